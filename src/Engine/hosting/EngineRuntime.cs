@@ -1,0 +1,131 @@
+namespace Engine;
+
+/// <summary>
+/// Everything one running engine owns: clocks, the main-thread context and scheduler, the world, tweens and
+/// templates. A host creates it and calls <see cref="RunFrame"/> once per frame; both hosts share this frame.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private readonly List<(FrameStage Stage, string Name, Action Tick)> _systems = new();
+    private SynchronizationContext? _previousContext;
+    private bool _disposed;
+
+    public EngineRuntime(TimeProvider? wallClock = null)
+    {
+        WallClock = wallClock ?? TimeProvider.System;
+        Clock = new FrameClock();
+        Context = new MainThreadContext();
+        Scheduler = new Scheduler(Clock);
+        World = new World();
+        Tweens = new TweenManager();
+        TaskFailureSink.HookUnobserved();
+    }
+
+    /// <summary>The running engine: the last one made current and not yet disposed.</summary>
+    public static EngineRuntime? Current { get; private set; }
+
+    public FrameClock Clock { get; }
+
+    public TimeProvider WallClock { get; set; }
+
+    public MainThreadContext Context { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public World World { get; }
+
+    public TweenManager Tweens { get; }
+
+    /// <summary>Set by the host; true while the application is paused (window minimised or unfocused).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Raised once when the application is about to quit, after components heard it.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Makes this engine current and installs its context on the calling thread, which becomes the main thread.</summary>
+    public void MakeCurrent()
+    {
+        Current = this;
+        World.Current = World;
+        Context.BindToCurrentThread();
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
+    /// <summary>Adds a system ticked at <paramref name="stage"/>, after the ones already added there.</summary>
+    public void AddSystem(FrameStage stage, string name, Action tick) => _systems.Add((stage, name, tick));
+
+    public bool RemoveSystem(string name) => _systems.RemoveAll(s => s.Name == name) > 0;
+
+    /// <summary>
+    /// One frame: input, scheduled waits and posted continuations, starts and updates, late updates, tweens,
+    /// layout, deferred destructions. A failure in one step is logged and the frame goes on.
+    /// </summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
+        Clock.BeginFrame(unscaledDelta);
+        RunSystems(FrameStage.Input);
+        Guard(Scheduler.Tick, "scheduler");
+        Context.Pump();
+        World.RunUpdate();
+        World.RunLateUpdate();
+        Guard(() => Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime), "tweens");
+        RunSystems(FrameStage.Layout);
+        World.RunEndOfFrame();
+        RunSystems(FrameStage.EndOfFrame);
+    }
+
+    /// <summary>Delivers a pause (true) or resume (false) to every live component, once per change.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        World.SendApplicationPause(paused);
+    }
+
+    /// <summary>Tells components the application quits, then destroys the world.</summary>
+    public void Quit()
+    {
+        if (_disposed) return;
+        World.SendApplicationQuit();
+        Guard(() => Quitting?.Invoke(), "quit handlers");
+        World.DestroyAll();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Tweens.KillAll(complete: false);
+        Scheduler.CancelAll();
+        Context.Pump();
+        if (Current == this)
+        {
+            Current = null;
+            World.Current = null;
+        }
+        if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
+    }
+
+    private void RunSystems(FrameStage stage)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            var (s, name, tick) = _systems[i];
+            if (s == stage) Guard(tick, name);
+        }
+    }
+
+    private static void Guard(Action step, string name)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, $"frame step '{name}' failed");
+        }
+    }
+}

@@ -1,0 +1,87 @@
+namespace Engine;
+
+/// <summary>
+/// Runs the engine without a window on a manual clock: tests step it frame by frame or by a span of time, and
+/// the wall clock moves with the frames. The thread that creates the host is its main thread.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>The frame length used when a step names none: 60 frames a second.</summary>
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    public HeadlessHost(DateTimeOffset? wallStart = null, TimeZoneInfo? zone = null)
+    {
+        WallClock = new ManualTimeProvider(wallStart ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero), zone);
+        Runtime = new EngineRuntime(WallClock);
+        Runtime.MakeCurrent();
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The wall clock; it advances by each frame's real seconds, and tests may move it further.</summary>
+    public ManualTimeProvider WallClock { get; }
+
+    public World World => Runtime.World;
+
+    public FrameClock Clock => Runtime.Clock;
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> real seconds.</summary>
+    public void Step(float seconds = DefaultFrameSeconds)
+    {
+        WallClock.Advance(TimeSpan.FromSeconds(seconds));
+        Runtime.RunFrame(seconds);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>
+    public void StepFrames(int frames, float seconds = DefaultFrameSeconds)
+    {
+        for (var i = 0; i < frames; i++) Step(seconds);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="span"/> of real time has passed.</summary>
+    public void Advance(TimeSpan span, float frameSeconds = DefaultFrameSeconds)
+    {
+        var remaining = span.TotalSeconds;
+        while (remaining > 1e-9)
+        {
+            var step = (float)Math.Min(frameSeconds, remaining);
+            Step(step);
+            remaining -= step;
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000, float seconds = DefaultFrameSeconds)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(seconds);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps frames until <paramref name="task"/> ends, then returns its outcome (rethrowing its failure).</summary>
+    public void RunUntilComplete(Task task, int maxFrames = 100_000, float seconds = DefaultFrameSeconds)
+    {
+        if (!StepUntil(() => task.IsCompleted, maxFrames, seconds))
+            throw new TimeoutException($"task did not complete within {maxFrames} frames");
+        task.GetAwaiter().GetResult();
+    }
+
+    public T RunUntilComplete<T>(Task<T> task, int maxFrames = 100_000, float seconds = DefaultFrameSeconds)
+    {
+        RunUntilComplete((Task)task, maxFrames, seconds);
+        return task.Result;
+    }
+
+    public void Pause(bool paused) => Runtime.SetPaused(paused);
+
+    public void Quit() => Runtime.Quit();
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        Runtime.Dispose();
+    }
+}

@@ -1,0 +1,89 @@
+namespace Engine;
+
+/// <summary>
+/// The synchronization context of the main thread. Work posted from any thread is queued under a lock held only
+/// for the queue operation and run by <see cref="Pump"/> once per frame, so every <c>await</c> resumes on the
+/// main thread.
+/// </summary>
+public sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly object _gate = new();
+    private Queue<(SendOrPostCallback Callback, object? State)> _pending = new();
+    private Queue<(SendOrPostCallback Callback, object? State)> _running = new();
+
+    public MainThreadContext() => MainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>The managed id of the thread that pumps this context.</summary>
+    public int MainThreadId { get; private set; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    /// <summary>Number of callbacks waiting for the next pump.</summary>
+    public int PendingCount
+    {
+        get
+        {
+            lock (_gate) return _pending.Count;
+        }
+    }
+
+    /// <summary>Makes the calling thread the main thread (used when a host starts on another thread).</summary>
+    public void BindToCurrentThread() => MainThreadId = Environment.CurrentManagedThreadId;
+
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        lock (_gate) _pending.Enqueue((d, state));
+    }
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread)
+        {
+            d(state);
+            return;
+        }
+        using var done = new ManualResetEventSlim();
+        Exception? failure = null;
+        Post(_ =>
+        {
+            try
+            {
+                d(state);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            finally
+            {
+                done.Set();
+            }
+        }, null);
+        done.Wait();
+        if (failure != null) throw new AggregateException(failure);
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>
+    /// Runs the callbacks posted before this call, each outside the lock. Callbacks they post wait for the next
+    /// pump, so a continuation that keeps re-posting itself cannot stall the frame.
+    /// </summary>
+    public void Pump()
+    {
+        lock (_gate) (_pending, _running) = (_running, _pending);
+        while (_running.Count > 0)
+        {
+            var (callback, state) = _running.Dequeue();
+            try
+            {
+                callback(state);
+            }
+            catch (Exception e)
+            {
+                TaskFailureSink.Report(e, "posted callback");
+            }
+        }
+    }
+}

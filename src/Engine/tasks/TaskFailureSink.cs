@@ -1,0 +1,38 @@
+namespace Engine;
+
+/// <summary>
+/// Receives task failures nobody awaited: posted callbacks that threw, fire-and-forget tasks that faulted and
+/// tasks the runtime found unobserved. The default handler logs them.
+/// </summary>
+public static class TaskFailureSink
+{
+    private static int _hooked;
+
+    /// <summary>Handles each failure; replace it to collect failures in a test.</summary>
+    public static Action<Exception, string> Handler { get; set; } = static (e, context) => EngineLog.Exception(e, context);
+
+    public static void Report(Exception exception, string context)
+    {
+        if (exception is OperationCanceledException) return; // cancellation is an outcome, not a failure
+        if (exception is AggregateException aggregate && aggregate.InnerExceptions.All(x => x is OperationCanceledException)) return;
+        try
+        {
+            Handler(exception, context);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "task failure handler failed");
+        }
+    }
+
+    /// <summary>Routes the runtime's unobserved task exceptions here (idempotent).</summary>
+    public static void HookUnobserved()
+    {
+        if (Interlocked.Exchange(ref _hooked, 1) == 1) return;
+        TaskScheduler.UnobservedTaskException += (_, args) =>
+        {
+            Report(args.Exception, "unobserved task");
+            args.SetObserved();
+        };
+    }
+}

@@ -1,0 +1,65 @@
+namespace Engine;
+
+/// <summary>The engine's awaitables, resolved by the running engine's <see cref="Scheduler"/> on the main thread.</summary>
+public static class Tasks
+{
+    private static EngineRuntime Runtime =>
+        EngineRuntime.Current ?? throw new InvalidOperationException("No engine is running; create a host first.");
+
+    /// <summary>Completes at the start of the next frame.</summary>
+    public static Task NextFrame(CancellationToken cancellationToken = default) =>
+        Runtime.Scheduler.WaitFrames(1, cancellationToken);
+
+    /// <summary>Completes after <paramref name="frames"/> frames.</summary>
+    public static Task Frames(int frames, CancellationToken cancellationToken = default) =>
+        Runtime.Scheduler.WaitFrames(frames, cancellationToken);
+
+    /// <summary>Waits in game time, which stops while <see cref="Time.TimeScale"/> is 0.</summary>
+    public static Task Delay(TimeSpan delay, CancellationToken cancellationToken = default) =>
+        Runtime.Scheduler.Delay(delay, ignoreTimeScale: false, cancellationToken);
+
+    /// <summary>Waits <paramref name="milliseconds"/> of game time, or of real time when <paramref name="ignoreTimeScale"/>.</summary>
+    public static Task Delay(int milliseconds, bool ignoreTimeScale = false, CancellationToken cancellationToken = default) =>
+        Runtime.Scheduler.Delay(TimeSpan.FromMilliseconds(milliseconds), ignoreTimeScale, cancellationToken);
+
+    /// <summary>Waits in real time, unaffected by <see cref="Time.TimeScale"/>.</summary>
+    public static Task DelayUnscaled(TimeSpan delay, CancellationToken cancellationToken = default) =>
+        Runtime.Scheduler.Delay(delay, ignoreTimeScale: true, cancellationToken);
+
+    /// <summary>Completes at the first frame on which <paramref name="condition"/> holds.</summary>
+    public static Task WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default) =>
+        Runtime.Scheduler.WaitUntil(condition, cancellationToken);
+
+    /// <summary>Completes at the first frame on which <paramref name="condition"/> no longer holds.</summary>
+    public static Task WaitWhile(Func<bool> condition, CancellationToken cancellationToken = default) =>
+        Runtime.Scheduler.WaitUntil(() => !condition(), cancellationToken);
+
+    /// <summary>Continues on the main thread: inline when already there, else at the next pump.</summary>
+    public static MainThreadAwaitable SwitchToMainThread() => new(Runtime.Context);
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the next pump; safe from any thread.</summary>
+    public static void Post(Action action) => Runtime.Context.Post(static s => ((Action)s!)(), action);
+
+    /// <summary>Lets a task run without awaiting it; a failure reaches <see cref="TaskFailureSink"/> instead of vanishing.</summary>
+    public static void Forget(this Task task, string context = "forgotten task")
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (task.IsCompleted)
+        {
+            if (task.IsFaulted) TaskFailureSink.Report(task.Exception!.GetBaseException(), context);
+            return;
+        }
+        task.ContinueWith(static (t, c) => TaskFailureSink.Report(t.Exception!.GetBaseException(), (string)c!), context,
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Awaits <paramref name="task"/> but gives up (cancelled) when <paramref name="cancellationToken"/> fires.</summary>
+    public static async Task<T> WithCancellation<T>(this Task<T> task, CancellationToken cancellationToken)
+    {
+        if (!cancellationToken.CanBeCanceled) return await task;
+        var cancelled = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using (cancellationToken.Register(() => cancelled.TrySetCanceled(cancellationToken)))
+            return await await Task.WhenAny(task, cancelled.Task);
+    }
+}
