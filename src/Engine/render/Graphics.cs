@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>The graphics device of the running host; headless until a window host installs its own.</summary>
+public static class Graphics
+{
+    public static IGraphicsDevice Device { get; set; } = new HeadlessGraphicsDevice();
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A graphics device without a GPU: textures keep their size (and pixels when made from pixels), images are
+/// decoded only as far as their PNG header, and text is measured with fixed proportions, so layout code runs
+/// the same in tests.
+/// </summary>
+public sealed class HeadlessGraphicsDevice : IGraphicsDevice
+{
+    /// <summary>Average glyph advance as a fraction of the font size.</summary>
+    public const float GlyphAdvance = 0.55f;
+
+    /// <summary>Line height as a fraction of the font size.</summary>
+    public const float LineHeight = 1.2f;
+
+    public Font DefaultFont { get; } = new("headless", null);
+
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) =>
+        new(this, width, height, rgba.ToArray());
+
+    public Texture? LoadTexture(ReadOnlySpan<byte> encoded, string name = "")
+    {
+        // PNG: 8-byte signature, then the IHDR chunk with big-endian width and height.
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (encoded.Length < 24 || !encoded[..8].SequenceEqual(signature)) return null;
+        var width = (encoded[16] << 24) | (encoded[17] << 16) | (encoded[18] << 8) | encoded[19];
+        var height = (encoded[20] << 24) | (encoded[21] << 16) | (encoded[22] << 8) | encoded[23];
+        if (width <= 0 || height <= 0) return null;
+        return new Texture(this, width, height, null) { Name = name };
+    }
+
+    public Font? LoadFont(ReadOnlySpan<byte> ttf, string name) => ttf.Length >= 12 ? new Font(name, null) : null;
+
+    public Vector2 MeasureText(Font font, string text, float fontSize) =>
+        new(text.Length * fontSize * GlyphAdvance, fontSize * LineHeight);
+
+    public void Release(Texture texture) { }
+
+    public void Release(Font font) { }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>What the engine needs of a graphics backend: textures and fonts from bytes, and text measurement.</summary>
+public interface IGraphicsDevice
+{
+    /// <summary>The font used when a requested one is missing; never null.</summary>
+    Font DefaultFont { get; }
+
+    /// <summary>Makes a texture from tightly packed RGBA8 pixels, top row first.</summary>
+    Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Decodes an encoded image (PNG, JPEG); null when the bytes are not an image.</summary>
+    Texture? LoadTexture(ReadOnlySpan<byte> encoded, string name = "");
+
+    /// <summary>Loads a TrueType font; null when the bytes are not a font.</summary>
+    Font? LoadFont(ReadOnlySpan<byte> ttf, string name);
+
+    /// <summary>Size in pixels of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
+    Vector2 MeasureText(Font font, string text, float fontSize);
+
+    void Release(Texture texture);
+
+    void Release(Font font);
+}
