@@ -75,6 +75,31 @@ public sealed class HeadlessHost : IDisposable
         return task.Result;
     }
 
+    /// <summary>
+    /// Starts <paramref name="flow"/> with the engine's context current, so its awaits resume on the frame loop
+    /// whatever context the caller (a test runner) has installed.
+    /// </summary>
+    public Task Start(Func<Task> flow)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.Context);
+        try
+        {
+            return flow();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> with the engine's context current (see <see cref="Start"/>).</summary>
+    public void Invoke(Action action) => Start(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
     public void Pause(bool paused) => Runtime.SetPaused(paused);
 
     public void Quit() => Runtime.Quit();
