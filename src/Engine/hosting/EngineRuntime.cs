@@ -58,7 +58,7 @@ public sealed class EngineRuntime : IDisposable
     public bool RemoveSystem(string name) => _systems.RemoveAll(s => s.Name == name) > 0;
 
     /// <summary>
-    /// One frame: input, scheduled waits and posted continuations, starts and updates, late updates, tweens,
+    /// One frame: input, scheduled waits and posted continuations, background systems, starts and updates, late updates, tweens,
     /// layout, deferred destructions. A failure in one step is logged and the frame goes on.
     /// </summary>
     public void RunFrame(float unscaledDelta)
@@ -68,6 +68,7 @@ public sealed class EngineRuntime : IDisposable
         RunSystems(FrameStage.Input);
         Guard(Scheduler.Tick, "scheduler");
         Context.Pump();
+        RunSystems(FrameStage.PreUpdate);
         World.RunUpdate();
         World.RunLateUpdate();
         Guard(() => Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime), "tweens");

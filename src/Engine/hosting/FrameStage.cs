@@ -6,6 +6,9 @@ public enum FrameStage
     /// <summary>First: the host's input events are applied.</summary>
     Input,
 
+    /// <summary>After scheduled waits and posted work, before component updates: background systems (asset operations).</summary>
+    PreUpdate,
+
     /// <summary>After updates, late updates and tweens: layout and other derived state.</summary>
     Layout,
 

@@ -61,11 +61,21 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Steps frames until <paramref name="task"/> ends, then returns its outcome (rethrowing its failure).</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="task"/> ends, then returns its outcome (rethrowing its failure). Between
+    /// frames it waits for work posted from other threads (network, files), so real I/O can finish; it gives up
+    /// after <paramref name="maxFrames"/> frames or 30 real seconds.
+    /// </summary>
     public void RunUntilComplete(Task task, int maxFrames = 100_000, float seconds = DefaultFrameSeconds)
     {
-        if (!StepUntil(() => task.IsCompleted, maxFrames, seconds))
-            throw new TimeoutException($"task did not complete within {maxFrames} frames");
+        var deadline = Environment.TickCount64 + 30_000;
+        for (var frame = 0; !task.IsCompleted; frame++)
+        {
+            if (frame >= maxFrames || Environment.TickCount64 > deadline)
+                throw new TimeoutException($"task did not complete within {frame} frames");
+            Step(seconds);
+            if (!task.IsCompleted && Runtime.Scheduler.PendingCount == 0) Runtime.Context.WaitForWork(TimeSpan.FromMilliseconds(20));
+        }
         task.GetAwaiter().GetResult();
     }
 

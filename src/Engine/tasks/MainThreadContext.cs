@@ -10,6 +10,7 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly object _gate = new();
     private Queue<(SendOrPostCallback Callback, object? State)> _pending = new();
     private Queue<(SendOrPostCallback Callback, object? State)> _running = new();
+    private readonly ManualResetEventSlim _posted = new(false);
 
     public MainThreadContext() => MainThreadId = Environment.CurrentManagedThreadId;
 
@@ -34,6 +35,18 @@ public sealed class MainThreadContext : SynchronizationContext
     {
         ArgumentNullException.ThrowIfNull(d);
         lock (_gate) _pending.Enqueue((d, state));
+        _posted.Set();
+    }
+
+    /// <summary>
+    /// Blocks until something is posted or <paramref name="timeout"/> passes; true when work is waiting.
+    /// Lets a headless loop idle while another thread (a download) finishes, without a fixed sleep.
+    /// </summary>
+    public bool WaitForWork(TimeSpan timeout)
+    {
+        if (PendingCount > 0) return true;
+        _posted.Wait(timeout);
+        return PendingCount > 0;
     }
 
     public override void Send(SendOrPostCallback d, object? state)
@@ -72,7 +85,11 @@ public sealed class MainThreadContext : SynchronizationContext
     /// </summary>
     public void Pump()
     {
-        lock (_gate) (_pending, _running) = (_running, _pending);
+        lock (_gate)
+        {
+            (_pending, _running) = (_running, _pending);
+            _posted.Reset();
+        }
         while (_running.Count > 0)
         {
             var (callback, state) = _running.Dequeue();

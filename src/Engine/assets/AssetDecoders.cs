@@ -1,0 +1,82 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine.Assets;
+
+/// <summary>What a decoder gets: the file's bytes and a way to read a sibling file of the same package.</summary>
+public sealed class AssetDecodeContext(string address, byte[] bytes, Func<string, byte[]?> readSibling)
+{
+    public string Address { get; } = address;
+
+    public byte[] Bytes { get; } = bytes;
+
+    /// <summary>Bytes of another file of the package by address, or null.</summary>
+    public byte[]? ReadSibling(string address) => readSibling(address);
+}
+
+/// <summary>
+/// Turns file bytes into typed assets (text, bytes, textures, sprites; hosts register audio) and frees them
+/// when unloaded. Sprites take their nine-slice insets from "name.slice.json" beside "name.png".
+/// </summary>
+public static class AssetDecoders
+{
+    private static readonly Dictionary<Type, (Func<AssetDecodeContext, object?> Decode, Action<object>? Unload)> Decoders = new();
+
+    static AssetDecoders()
+    {
+        Register(c => new TextAsset(Path.GetFileNameWithoutExtension(c.Address), c.Bytes));
+        Register(c => c.Bytes);
+        Register(c => TextAsset.DecodeUtf8(c.Bytes));
+        Register(c => Graphics.Device.LoadTexture(c.Bytes, c.Address), t => t.Dispose());
+        Register(DecodeSprite, s => s.Texture.Dispose());
+    }
+
+    /// <summary>Registers (or replaces) the decoder for <typeparamref name="T"/>.</summary>
+    public static void Register<T>(Func<AssetDecodeContext, T?> decode, Action<T>? unload = null) where T : class =>
+        Decoders[typeof(T)] = (c => decode(c), unload == null ? null : o => unload((T)o));
+
+    public static bool CanDecode(Type type) => Decoders.ContainsKey(type);
+
+    internal static object? Decode(Type type, AssetDecodeContext context)
+    {
+        if (!Decoders.TryGetValue(type, out var decoder))
+            throw new NotSupportedException($"no decoder for asset type {type.Name}");
+        return decoder.Decode(context);
+    }
+
+    internal static void Unload(Type type, object asset)
+    {
+        if (Decoders.TryGetValue(type, out var decoder)) decoder.Unload?.Invoke(asset);
+    }
+
+    /// <summary>Address of a sprite's slice sidecar: "x.png" → "x.slice.json".</summary>
+    public static string SliceAddressOf(string spriteAddress)
+    {
+        var dot = spriteAddress.LastIndexOf('.');
+        var stem = dot > spriteAddress.LastIndexOf('/') ? spriteAddress[..dot] : spriteAddress;
+        return stem + ".slice.json";
+    }
+
+    private static Sprite? DecodeSprite(AssetDecodeContext context)
+    {
+        var texture = Graphics.Device.LoadTexture(context.Bytes, context.Address);
+        if (texture == null) return null;
+        var border = Vector4.Zero;
+        if (context.ReadSibling(SliceAddressOf(context.Address)) is { } slice)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(slice);
+                var root = doc.RootElement;
+                float Get(string name) => root.TryGetProperty(name, out var v) && v.TryGetSingle(out var f) ? f : 0;
+                border = new Vector4(Get("left"), Get("bottom"), Get("right"), Get("top"));
+            }
+            catch (JsonException e)
+            {
+                AssetSystem.Log.Error($"slice file of '{context.Address}' is not valid JSON: {e.Message}");
+            }
+        }
+        var name = Path.GetFileNameWithoutExtension(context.Address);
+        return new Sprite(texture, border: border, name: name);
+    }
+}
