@@ -7,6 +7,8 @@ namespace Engine;
 public sealed class EngineRuntime : IDisposable
 {
     private readonly List<(FrameStage Stage, string Name, Action Tick)> _systems = new();
+    private readonly Action _tickScheduler;
+    private readonly Action _tickTweens;
     private SynchronizationContext? _previousContext;
     private bool _disposed;
 
@@ -19,6 +21,9 @@ public sealed class EngineRuntime : IDisposable
         World = new World();
         Tweens = new TweenManager();
         TaskFailureSink.HookUnobserved();
+        // Cached so the frame allocates nothing.
+        _tickScheduler = Scheduler.Tick;
+        _tickTweens = () => Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
     }
 
     /// <summary>The running engine: the last one made current and not yet disposed.</summary>
@@ -66,12 +71,12 @@ public sealed class EngineRuntime : IDisposable
         if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
         Clock.BeginFrame(unscaledDelta);
         RunSystems(FrameStage.Input);
-        Guard(Scheduler.Tick, "scheduler");
+        Guard(_tickScheduler, "scheduler");
         Context.Pump();
         RunSystems(FrameStage.PreUpdate);
         World.RunUpdate();
         World.RunLateUpdate();
-        Guard(() => Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime), "tweens");
+        Guard(_tickTweens, "tweens");
         RunSystems(FrameStage.Layout);
         World.RunEndOfFrame();
         RunSystems(FrameStage.EndOfFrame);
