@@ -18,8 +18,6 @@ internal sealed class PathTween : Tween
         IReadOnlyList<Vector3> points, float duration)
         : base(manager, target, duration)
     {
-        ArgumentNullException.ThrowIfNull(points);
-        if (points.Count == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
         _getter = getter;
         _setter = setter;
         _points = new Vector3[points.Count];

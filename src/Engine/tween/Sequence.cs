@@ -145,8 +145,9 @@ public sealed class Sequence : Tween
                 if (fire && e.Start >= to && e.Start < from && !Call(e.Callback, version)) return false;
                 continue;
             }
-            if (e.End < to) continue;
-            if (!Move(e.Tween!, to - e.Start, fire: false, version)) return false;
+            // A tween the timeline never reached has nothing to undo, and must not read its start value now.
+            if (e.End < to || !e.Tween!.HasStarted) continue;
+            if (!Move(e.Tween, to - e.Start, fire: false, version)) return false;
         }
         return true;
     }

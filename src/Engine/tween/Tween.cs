@@ -57,6 +57,7 @@ public abstract class Tween
     /// <summary>Seconds waited before the first loop.</summary>
     public float Delay => _delay;
 
+    /// <summary>The curve of each loop's progress (sequences: of the whole timeline).</summary>
     public Ease Ease => _ease;
 
     /// <summary>The overshoot of the back eases.</summary>
@@ -65,6 +66,7 @@ public abstract class Tween
     /// <summary>Number of loops; -1 loops forever (inside a sequence that counts as one loop).</summary>
     public int Loops => _loops;
 
+    /// <summary>How one loop leads into the next.</summary>
     public LoopType LoopType => _loopType;
 
     /// <summary>True when the end value is an offset from the start value.</summary>
@@ -99,7 +101,7 @@ public abstract class Tween
     {
         get
         {
-            if (_completed) return EffectiveLoops < 0 ? _loops : EffectiveLoops;
+            if (_completed) return EffectiveLoops;
             if (!_started || _duration <= 0) return 0;
             return (int)Math.Min(int.MaxValue, Math.Floor((_time - _delay) / _duration));
         }
@@ -120,19 +122,19 @@ public abstract class Tween
 
     /// <summary>Makes a tween of a float read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        new FloatTweener(TweenManager.Require(), null, getter, setter, endValue, duration);
+        new FloatTweener(TweenManager.Require(), null, NotNull(getter), NotNull(setter), endValue, duration);
 
     /// <summary>Makes a tween of a 2D vector read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        new Vector2Tweener(TweenManager.Require(), null, getter, setter, endValue, duration);
+        new Vector2Tweener(TweenManager.Require(), null, NotNull(getter), NotNull(setter), endValue, duration);
 
     /// <summary>Makes a tween of a 3D vector read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        new Vector3Tweener(TweenManager.Require(), null, getter, setter, endValue, duration);
+        new Vector3Tweener(TweenManager.Require(), null, NotNull(getter), NotNull(setter), endValue, duration);
 
     /// <summary>Makes a tween of a colour read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        new ColorTweener(TweenManager.Require(), null, getter, setter, endValue, duration);
+        new ColorTweener(TweenManager.Require(), null, NotNull(getter), NotNull(setter), endValue, duration);
 
     /// <summary>Makes an empty sequence; fill it in the same frame, before it takes its first step.</summary>
     public static Sequence Sequence() => new(TweenManager.Require());
@@ -177,8 +179,8 @@ public abstract class Tween
 
     /// <summary>
     /// Kills the tween, completing it first when <paramref name="complete"/> is true. Its kill callback runs and
-    /// every <see cref="ToTask"/> of it ends (normally, not as cancelled). A killed tween inside a sequence is
-    /// skipped from then on.
+    /// every <see cref="ToTask"/> of it ends (normally, not as cancelled). A tween inside a sequence is only
+    /// killed (completing is the sequence's business) and skipped from then on.
     /// </summary>
     public void Kill(bool complete = false)
     {
@@ -461,6 +463,14 @@ public abstract class Tween
         foreach (var waiter in waiters) waiter.Finish();
     }
 
+    // Arguments are checked before the constructor runs: a tween joins the manager as soon as it is made.
+    private static T NotNull<T>(T value, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(value))] string? name = null)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value, name);
+        return value;
+    }
+
     private static float Sanitize(float seconds) => float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
 
     /// <summary>One <see cref="ToTask"/> call: its task and its cancellation hook.</summary>
@@ -469,7 +479,7 @@ public abstract class Tween
         private readonly TaskCompletionSource _source = new();
         private readonly Tween _tween;
         private readonly CancellationToken _token;
-        private readonly SynchronizationContext? _mainContext;
+        private readonly MainThreadContext? _mainContext;
         private readonly CancellationTokenRegistration _registration;
 
         public Waiter(Tween tween, CancellationToken token)
@@ -477,7 +487,7 @@ public abstract class Tween
             _tween = tween;
             _token = token;
             if (!token.CanBeCanceled) return;
-            _mainContext = SynchronizationContext.Current;
+            _mainContext = EngineRuntime.Current?.Context;
             _registration = token.Register(static state => ((Waiter)state!).OnCancelled(), this);
         }
 
@@ -493,7 +503,7 @@ public abstract class Tween
         {
             if (_source.Task.IsCompleted) return;
             // Tweens belong to the main thread: a cancellation from elsewhere is carried out there.
-            if (_mainContext == null || SynchronizationContext.Current == _mainContext) CancelNow();
+            if (_mainContext == null || _mainContext.IsMainThread) CancelNow();
             else _mainContext.Post(static state => ((Waiter)state!).CancelNow(), this);
         }
 

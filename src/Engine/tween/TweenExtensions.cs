@@ -122,6 +122,8 @@ public static class TweenExtensions
         PathSpace space = PathSpace.World)
     {
         ArgumentNullException.ThrowIfNull(transform);
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Count == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
         var manager = TweenManager.Require();
         return space switch
         {

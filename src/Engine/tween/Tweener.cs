@@ -17,8 +17,6 @@ public abstract class Tweener<T> : Tween where T : struct
     private protected Tweener(TweenManager manager, object? target, Func<T> getter, Action<T> setter, T endValue, float duration)
         : base(manager, target, duration)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
         _getter = getter;
         _setter = setter;
         _endInput = endValue;
@@ -56,7 +54,7 @@ public abstract class Tweener<T> : Tween where T : struct
 
     /// <summary>
     /// Replaces the end value; for a relative tween that has not started, the new value is an offset too. A tween
-    /// that has started goes on from where it is towards the new end.
+    /// that has started keeps its start value and progress and heads for the new (absolute) end.
     /// </summary>
     public Tweener<T> ChangeEndValue(T endValue)
     {

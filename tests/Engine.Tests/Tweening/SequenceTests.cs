@@ -178,6 +178,30 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_restart_from_a_callback_leaves_unreached_tweens_to_read_their_start_value_later()
+    {
+        using var host = new TweenHost();
+        var c = new Box();
+        Sequence? sequence = null;
+        var restarted = false;
+        sequence = Tween.Sequence()
+            .InsertCallback(0.25f, () =>
+            {
+                if (restarted) return;
+                restarted = true;
+                sequence!.Restart();
+            })
+            .InsertCallback(0.375f, () => c.Value = 10f)
+            .Insert(0.5f, c.To(20f, 0.5f).SetEase(Ease.Linear));
+
+        host.Step(0.75f);
+        Assert.True(restarted);
+        host.Step(0.75f);
+
+        Assert.Equal(15f, c.Value);
+    }
+
+    [Fact]
     public void A_sequence_inside_a_sequence_plays_on_its_timeline()
     {
         using var host = new TweenHost();
