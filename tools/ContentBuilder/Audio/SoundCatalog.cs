@@ -73,16 +73,16 @@ public static class SoundCatalog
         return list;
     }
 
-    /// <summary>Makes the finished samples of <paramref name="spec"/>: room, centring, loudness and, for one-shots, clean edges.</summary>
+    /// <summary>Makes the finished samples of <paramref name="spec"/>: room, centring, clean edges for one-shots, then loudness.</summary>
     public static float[] Render(SoundSpec spec, int seed)
     {
         var clip = spec.Make(ContentBuilder.ThemeRandom.For(seed, spec.Address));
         if (!spec.Loop)
             clip.Reverb(0.16, 0.7);
         clip.RemoveDc();
-        clip.Normalize(spec.Rms, PeakLimit);
         if (!spec.Loop)
             clip.FadeEdges();
+        clip.Normalize(spec.Rms, PeakLimit);
         return clip.Samples;
     }
 }
