@@ -116,7 +116,7 @@ public static class SceneArt
             c.DrawCircle(w * (0.2f + 0.3f * (variant - 1)), h * (variant == 3 ? 0.5f : 0.24f), h * 0.12f, sun);
         for (var i = 0; i < 4; i++)
             Cloud(c, (float)random.NextDouble() * w, h * (0.1f + 0.12f * i), w * 0.08f, 200);
-        using (var island = Painter.Solid(new SKColor(0x5C, 0xC0, 0x57)))
+        using (var island = Painter.Vertical(new SKRect(0, h * 0.46f, w, h * 0.6f), new SKColor(0x8E, 0xDD, 0x6A), new SKColor(0x3F, 0xA8, 0x4A)))
         {
             c.DrawOval(new SKRect(w * 0.62f, h * 0.46f, w * 0.92f, h * 0.68f), island);
             c.DrawOval(new SKRect(w * 0.05f, h * 0.5f, w * 0.22f, h * 0.66f), island);
@@ -138,10 +138,14 @@ public static class SceneArt
 
     private static void Cloud(SKCanvas c, float cx, float cy, float size, byte alpha)
     {
-        using var paint = Painter.Solid(SKColors.White.WithAlpha(alpha));
+        // Drawn opaque into a translucent layer so the overlapping puffs read as one cloud.
+        using var layer = new SKPaint { Color = SKColors.White.WithAlpha(alpha) };
+        c.SaveLayer(layer);
+        using var paint = Painter.Solid(SKColors.White);
         c.DrawOval(new SKRect(cx - size, cy - size * 0.28f, cx + size, cy + size * 0.28f), paint);
         c.DrawCircle(cx - size * 0.35f, cy - size * 0.2f, size * 0.32f, paint);
         c.DrawCircle(cx + size * 0.15f, cy - size * 0.3f, size * 0.42f, paint);
+        c.Restore();
     }
 
     private static void Hill(SKCanvas c, float w, float h, float y, float waves, SKColor top, SKColor bottom)
