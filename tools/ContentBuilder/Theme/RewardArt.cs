@@ -137,7 +137,8 @@ public static class RewardArt
         var hue = MonthHue(month);
         if (medal is null)
         {
-            c.SaveLayer(new SKPaint { Color = SKColors.White.WithAlpha(150) });
+            using var faded = new SKPaint { Color = SKColors.White.WithAlpha(150) };
+            c.SaveLayer(faded);
             IconArt.Trophy(c, ThemePalette.Grey);
             c.Restore();
         }

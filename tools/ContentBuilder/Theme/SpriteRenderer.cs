@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace ContentBuilder.Theme;
 
-/// <summary>Renders sprite specifications to pixels and encodes them as PNG with fixed encoder settings.</summary>
+/// <summary>Renders sprite descriptions to pixels and encodes them as PNG with fixed encoder settings.</summary>
 public static class SpriteRenderer
 {
     /// <summary>Draws <paramref name="spec"/> on a transparent bitmap; the caller disposes it.</summary>
