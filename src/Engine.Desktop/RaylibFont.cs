@@ -19,6 +19,7 @@ internal sealed class RaylibFont
 
     private readonly byte[]? _ttf;
     private readonly HashSet<int> _codepoints = new();
+    private readonly Dictionary<int, int> _glyphIndex = new();
     private bool _warnedFull;
 
     private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font)
@@ -26,6 +27,7 @@ internal sealed class RaylibFont
         Name = name;
         _ttf = ttf;
         Font = font;
+        IndexGlyphs();
     }
 
     public string Name { get; }
@@ -53,14 +55,22 @@ internal sealed class RaylibFont
             return null;
         }
         font.Font = loaded;
+        font.IndexGlyphs();
         return font;
     }
 
     /// <summary>Spacing between glyphs: the built-in font needs a pixel per ten of size, TrueType fonts none.</summary>
     public float Spacing(float fontSize) => IsBuiltIn ? fontSize / 10f : 0f;
 
-    /// <summary>Makes sure every character of <paramref name="text"/> is in the atlas.</summary>
-    public void EnsureGlyphs(string text)
+    /// <summary>Index of <paramref name="codepoint"/>'s glyph, or of '?' (else the first glyph) when the atlas lacks it.</summary>
+    public int GlyphIndex(int codepoint) =>
+        _glyphIndex.TryGetValue(codepoint, out var index) ? index : _glyphIndex.GetValueOrDefault('?', 0);
+
+    /// <summary>
+    /// Makes sure every character of <paramref name="text"/> is in the atlas; <paramref name="flush"/> draws what
+    /// was queued with the old atlas before it is replaced.
+    /// </summary>
+    public void EnsureGlyphs(string text, Action flush)
     {
         if (IsBuiltIn || IsReleased) return;
         var added = false;
@@ -82,19 +92,26 @@ internal sealed class RaylibFont
             EngineLog.Error($"font '{Name}' could not be rebuilt with new characters");
             return;
         }
-        // Quads already batched refer to the old atlas: draw them before it goes.
-        Rlgl.DrawRenderBatchActive();
+        // Quads already queued refer to the old atlas: draw them before it goes.
+        flush();
         Raylib.UnloadFont(Font);
         Font = rebuilt;
+        IndexGlyphs();
     }
 
-    public void Release()
+    public void Release(Action flush)
     {
         if (IsReleased) return;
         IsReleased = true;
         if (IsBuiltIn) return;
-        Rlgl.DrawRenderBatchActive();
+        flush();
         Raylib.UnloadFont(Font);
+    }
+
+    private unsafe void IndexGlyphs()
+    {
+        _glyphIndex.Clear();
+        for (var i = 0; i < Font.GlyphCount; i++) _glyphIndex.TryAdd(Font.Glyphs[i].Value, i);
     }
 
     private Raylib_cs.Font? TryRasterise()

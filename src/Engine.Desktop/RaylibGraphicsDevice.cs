@@ -20,6 +20,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         _builtIn = RaylibFont.BuiltIn();
         DefaultFont = new Font("default", _builtIn);
+        Batch = QuadBatch.TryCreate();
     }
 
     /// <summary>The library's built-in bitmap font: always there, but Latin-only and coarse when large.</summary>
@@ -76,7 +77,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return new Vector2(0, Math.Max(0, fontSize) * HeadlessGraphicsDevice.LineHeight);
         var f = Resolve(font);
-        f.EnsureGlyphs(text);
+        f.EnsureGlyphs(text, Flush);
         var size = Raylib.MeasureTextEx(f.Font, text, fontSize, f.Spacing(fontSize));
         return new Vector2(size.X, fontSize * HeadlessGraphicsDevice.LineHeight);
     }
@@ -86,8 +87,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (_disposed || texture.Native is not RaylibTexture handle || handle.IsReleased) return;
         handle.IsReleased = true;
         _textures.Remove(handle);
-        // A quad batched this frame may still use it.
-        Rlgl.DrawRenderBatchActive();
+        // A quad queued this frame may still use it.
+        Flush();
         Raylib.UnloadTexture(handle.Texture);
     }
 
@@ -95,7 +96,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (_disposed || font.Native is not RaylibFont handle || handle.IsBuiltIn) return;
         _fonts.Remove(handle);
-        handle.Release();
+        handle.Release(Flush);
     }
 
     /// <summary>Frees every texture and font still loaded; call before the window closes.</summary>
@@ -109,8 +110,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Raylib.UnloadTexture(texture.Texture);
         }
         _textures.Clear();
-        foreach (var font in _fonts) font.Release();
+        foreach (var font in _fonts) font.Release(static () => { });
         _fonts.Clear();
+        Batch?.Dispose();
+    }
+
+    /// <summary>The multi-texture quad batch, or null when the GPU cannot run it.</summary>
+    internal QuadBatch? Batch { get; }
+
+    /// <summary>Draws every quad queued so far, ours and the library's.</summary>
+    internal void Flush()
+    {
+        Batch?.Flush();
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>The loaded font behind <paramref name="font"/>, or the built-in one (logged once per font) when it has none.</summary>

@@ -219,4 +219,31 @@ public sealed class WindowDrawingTests(WindowFixture window)
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void The_quad_by_quad_path_draws_the_same_frame_as_the_batch()
+    {
+        using var texture = Checker();
+        var font = Host.GraphicsDevice.DefaultFont;
+        var immediate = new RaylibDrawList(Host.GraphicsDevice, batched: false);
+        void Scene(IDrawList d)
+        {
+            d.Fill(10, 10, 40, 40, Color.Red);
+            d.DrawQuad(texture, Draw.Box(new Rect(60, 10, 80, 80), Color.White));
+            d.PushClip(new Rect(150, 10, 50, 50));
+            d.Fill(140, 0, 100, 100, Color.Green.WithAlpha(0.5f));
+            d.DrawText(font, "Clip", new Vector2(150, 20), 20, 0, Color.White);
+            d.PopClip();
+            d.DrawText(font, "Turned", new Vector2(40, 200), 20, 30, Color.Yellow);
+        }
+
+        var batched = window.Capture(Scene);
+        var single = window.Capture(_ => Scene(immediate));
+        var differing = 0;
+        for (var i = 0; i < batched.Rgba.Length; i++)
+            if (Math.Abs(batched.Rgba[i] - single.Rgba[i]) > 2) differing++;
+        Assert.Equal(0, differing);
+        Draw.AssertPixel(single, 30, 30, Color.Red);
+        Draw.AssertPixel(single, 220, 30, Color.Black);
+    }
 }
