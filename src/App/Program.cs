@@ -47,7 +47,15 @@ public static class Program
             Console.Error.WriteLine("ZORara: the window closed before the screenshot was taken");
             return 1;
         }
-        image.SavePng(path);
+        try
+        {
+            image.SavePng(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"ZORara: cannot write the screenshot to '{path}': {e.Message}");
+            return 1;
+        }
         Console.WriteLine($"ZORara: wrote {Path.GetFullPath(path)} ({image.Width}x{image.Height})");
         return 0;
     }
