@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Desktop;
 
 namespace ZORara.App;
 
@@ -6,10 +6,57 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The window host replaces this headless loop once it exists.
-        using var host = new HeadlessHost(DateTimeOffset.Now, TimeZoneInfo.Local);
-        host.StepFrames(3);
-        Console.WriteLine($"ZORara: engine ran {host.Clock.FrameCount} frames headless; no window yet.");
+        if (!CommandLine.TryParse(args, out var commandLine, out var error))
+        {
+            Console.Error.WriteLine($"ZORara: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        try
+        {
+            using var host = new DesktopHost();
+            var sample = new SampleScreen(host.GraphicsDevice);
+            host.Drawing += sample.Draw;
+            if (commandLine.ScreenshotPath is { } path) return Screenshot(host, path, commandLine.Frames ?? CommandLine.DefaultScreenshotFrames);
+            if (commandLine.Frames is { } frames)
+            {
+                for (var i = 0; i < frames && host.Step(); i++) { }
+                return 0;
+            }
+            host.Run();
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ZORara: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int Screenshot(DesktopHost host, string path, int frames)
+    {
+        for (var i = 1; i < frames; i++)
+        {
+            if (host.Step()) continue;
+            Console.Error.WriteLine("ZORara: the window closed before the screenshot was taken");
+            return 1;
+        }
+        var image = host.StepAndCapture();
+        if (image == null)
+        {
+            Console.Error.WriteLine("ZORara: the window closed before the screenshot was taken");
+            return 1;
+        }
+        try
+        {
+            image.SavePng(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"ZORara: cannot write the screenshot to '{path}': {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"ZORara: wrote {Path.GetFullPath(path)} ({image.Width}x{image.Height})");
         return 0;
     }
 }

@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace ZORara.App;
+
+/// <summary>The program's command-line options.</summary>
+public sealed class CommandLine
+{
+    /// <summary>Frames rendered before a screenshot is taken, unless <c>--frames</c> says otherwise.</summary>
+    public const int DefaultScreenshotFrames = 5;
+
+    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH]";
+
+    /// <summary>Where to write a PNG of the window after the first frames, then exit.</summary>
+    public string? ScreenshotPath { get; private init; }
+
+    /// <summary>Number of frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; private init; }
+
+    /// <summary>The folder for the player's data; reserved until storage uses it.</summary>
+    public string? DataDir { get; private init; }
+
+    /// <summary>Parses <paramref name="args"/>; false with a message naming the bad option.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLine commandLine, out string error)
+    {
+        string? screenshot = null, dataDir = null;
+        int? frames = null;
+        commandLine = new CommandLine();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = args[i];
+            if (option is not ("--screenshot" or "--frames" or "--data-dir"))
+            {
+                error = $"unknown option '{option}'";
+                return false;
+            }
+            if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]))
+            {
+                error = $"{option} needs a value";
+                return false;
+            }
+            var value = args[++i];
+            switch (option)
+            {
+                case "--screenshot":
+                    screenshot = value;
+                    break;
+                case "--data-dir":
+                    dataDir = value;
+                    break;
+                default:
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        return false;
+                    }
+                    frames = n;
+                    break;
+            }
+        }
+        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir };
+        return true;
+    }
+}

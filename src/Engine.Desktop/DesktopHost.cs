@@ -1,0 +1,218 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs the engine in a desktop window: a portrait, resizable window that follows the screen's pixel density,
+/// the same frame as the headless host, then the UI drawn through <see cref="DrawList"/>. Closing the window
+/// quits; minimising it or losing focus pauses; Escape is the back key and never closes the window. The window
+/// library allows one window per process, so only one host may be open at a time.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>The longest frame the engine is told about, so a stall (a drag of the window, a breakpoint) is not one huge step.</summary>
+    public const float MaxFrameSeconds = 1f / 3f;
+
+    private static int _open;
+
+    private readonly TimeProvider _frameTimer;
+    private readonly long _startTimestamp;
+    private readonly IGraphicsDevice _previousGraphics;
+    private readonly IAudioDevice _previousAudio;
+    private readonly DesktopInput _input = new();
+    private readonly RaylibInputReader _inputReader = new();
+    private readonly IInputSink _inputSink;
+    private long _lastTimestamp;
+    private bool _firstFrame = true;
+    private int _targetFrameRate;
+    private bool _quit;
+    private bool _disposed;
+
+    public DesktopHost(DesktopHostOptions? options = null) : this(options ?? new DesktopHostOptions(), new InputQueueSink()) { }
+
+    internal DesktopHost(DesktopHostOptions options, IInputSink inputSink)
+    {
+        if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"Cannot open a window: {reason}.");
+        if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("A desktop window is already open in this process.");
+        _inputSink = inputSink;
+        _previousGraphics = Graphics.Device;
+        _previousAudio = Audio.Device;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the window library failed to start.");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            TargetFrameRate = options.TargetFrameRate;
+
+            GraphicsDevice = new RaylibGraphicsDevice();
+            DrawList = new RaylibDrawList(GraphicsDevice);
+            AudioDevice = new RaylibAudioDevice(options.EnableAudio);
+            Graphics.Device = GraphicsDevice;
+            Audio.Device = AudioDevice;
+
+            _frameTimer = options.FrameTimer ?? TimeProvider.System;
+            _startTimestamp = _lastTimestamp = _frameTimer.GetTimestamp();
+            Runtime = new EngineRuntime(options.WallClock);
+            Runtime.MakeCurrent();
+            Runtime.Clock.RealtimeSource = () => _frameTimer.GetElapsedTime(_startTimestamp).TotalSeconds;
+            Runtime.Quitting += () => _quit = true;
+            UpdateScreen();
+            UISystems.Install(Runtime);
+        }
+        catch
+        {
+            Teardown();
+            throw;
+        }
+    }
+
+    public EngineRuntime Runtime { get; } = null!;
+
+    public World World => Runtime.World;
+
+    public RaylibGraphicsDevice GraphicsDevice { get; } = null!;
+
+    public RaylibAudioDevice AudioDevice { get; } = null!;
+
+    /// <summary>The draw list the frame's drawing goes through.</summary>
+    public RaylibDrawList DrawList { get; } = null!;
+
+    /// <summary>Colour the window is cleared to before each frame is drawn.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
+    /// <summary>Raised each frame after the world's UI is drawn, for drawing of the host's own (samples, overlays).</summary>
+    public event Action<IDrawList>? Drawing;
+
+    /// <summary>Frames a second the host aims at; 0 or less runs unthrottled.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = Math.Max(0, value);
+            Raylib.SetTargetFPS(_targetFrameRate);
+        }
+    }
+
+    /// <summary>True once the window was closed or the engine quit; <see cref="Step"/> then does nothing.</summary>
+    public bool IsQuitting => _quit;
+
+    /// <summary>Whether a window can be opened here; false with the reason when no display answers.</summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);
+
+    /// <summary>Runs one frame and presents it; false once the window was closed (the engine has then quit).</summary>
+    public bool Step() => StepCore(capture: false, out _);
+
+    /// <summary>Runs one frame and returns its pixels as presented; null once the window was closed.</summary>
+    public ScreenImage? StepAndCapture() => StepCore(capture: true, out var image) ? image : null;
+
+    /// <summary>Runs frames until the window is closed or the engine quits.</summary>
+    public void Run()
+    {
+        while (Step()) { }
+    }
+
+    /// <summary>Tells the engine the application quits; the next <see cref="Step"/> returns false.</summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        _quit = true;
+        Runtime.Quit();
+    }
+
+    /// <summary>Quits if still running, frees textures, fonts and sounds, and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Quit();
+        Runtime.Dispose();
+        Teardown();
+    }
+
+    private bool StepCore(bool capture, out ScreenImage? image)
+    {
+        image = null;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_quit) return false;
+        if (Raylib.WindowShouldClose())
+        {
+            Quit();
+            return false;
+        }
+
+        UpdateScreen();
+        Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        Guard(() => _input.Apply(_inputReader.Read(), _inputSink), "input");
+        Runtime.RunFrame(NextFrameSeconds());
+        if (_quit) return false;
+
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
+            DrawList.Begin();
+            Guard(() => UIDraw.RenderWorld(World, DrawList), "drawing the UI");
+            if (Drawing is { } drawing)
+                foreach (var handler in drawing.GetInvocationList())
+                    Guard(() => ((Action<IDrawList>)handler)(DrawList), "drawing");
+            DrawList.End();
+            if (capture) image = ScreenImage.FromScreen();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+        return true;
+    }
+
+    private float NextFrameSeconds()
+    {
+        var now = _frameTimer.GetTimestamp();
+        var seconds = _firstFrame
+            ? 1f / (_targetFrameRate > 0 ? _targetFrameRate : 60)
+            : (float)Math.Min(_frameTimer.GetElapsedTime(_lastTimestamp, now).TotalSeconds, MaxFrameSeconds);
+        _firstFrame = false;
+        _lastTimestamp = now;
+        return seconds;
+    }
+
+    private static void UpdateScreen()
+    {
+        // A minimised window reports no size; keep the last one.
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width > 0 && height > 0)
+        {
+            Screen.Width = width;
+            Screen.Height = height;
+        }
+        Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    private void Teardown()
+    {
+        GraphicsDevice?.Dispose();
+        AudioDevice?.Dispose();
+        Graphics.Device = _previousGraphics;
+        Audio.Device = _previousAudio;
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        Volatile.Write(ref _open, 0);
+    }
+
+    private static void Guard(Action step, string what)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, $"desktop host: {what} failed");
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop host opens its window and where it reads time.</summary>
+public sealed class DesktopHostOptions
+{
+    /// <summary>Window width in screen pixels; the default is a portrait phone shape.</summary>
+    public int Width { get; init; } = 450;
+
+    public int Height { get; init; } = 975;
+
+    public string Title { get; init; } = "ZORara";
+
+    /// <summary>Frames a second the host aims at; 0 or less runs unthrottled.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Opens the window without showing it (tests, benchmarks).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Opens the sound output; off, every sound is silent.</summary>
+    public bool EnableAudio { get; init; } = true;
+
+    /// <summary>The wall clock handed to the engine; the system clock by default.</summary>
+    public TimeProvider? WallClock { get; init; }
+
+    /// <summary>Where frame lengths are measured; the system's high-resolution timer by default.</summary>
+    public TimeProvider? FrameTimer { get; init; }
+}

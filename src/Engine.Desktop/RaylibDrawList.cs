@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Executes the UI's drawing calls in the window: quads with per-corner UVs, alpha blended, mirrored quads
+/// kept; text laid out glyph by glyph from the loaded fonts; and a stack of clip rectangles that intersect.
+/// Quads and glyphs of different textures share GPU draws until a clip changes. Text rotation is
+/// counter-clockwise on screen, like node rotation.
+/// </summary>
+public sealed unsafe class RaylibDrawList : IDrawList
+{
+    private readonly RaylibGraphicsDevice _device;
+    private readonly QuadBatch? _batch;
+    private readonly List<Rect> _clips = new();
+
+    /// <param name="batched">False draws quad by quad through the library, as on a GPU the shared batch cannot use.</param>
+    internal RaylibDrawList(RaylibGraphicsDevice device, bool batched = true)
+    {
+        _device = device;
+        _batch = batched ? device.Batch : null;
+    }
+
+    /// <summary>Number of clip rectangles currently pushed.</summary>
+    public int ClipDepth => _clips.Count;
+
+    public void DrawQuad(Texture? texture, in Quad quad)
+    {
+        uint id;
+        if (texture == null) id = Rlgl.GetTextureIdDefault();
+        else if (texture.IsDisposed) return;
+        else if (texture.Native is RaylibTexture { IsReleased: false } handle) id = handle.Texture.Id;
+        else id = Rlgl.GetTextureIdDefault(); // not made by this device: show its area in the tint colour
+
+        // Counter-clockwise from the top-left: top-left, bottom-left, bottom-right, top-right.
+        var color = RaylibConvert.ToRaylib(quad.Color);
+        if (_batch != null) _batch.Add(id, quad.P1, quad.Uv1, quad.P0, quad.Uv0, quad.P3, quad.Uv3, quad.P2, quad.Uv2, color);
+        else Immediate(id, quad.P1, quad.Uv1, quad.P0, quad.Uv0, quad.P3, quad.Uv3, quad.P2, quad.Uv2, color);
+    }
+
+    public void DrawText(Font font, string text, Vector2 position, float fontSize, float rotationDegrees, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return;
+        var f = _device.Resolve(font);
+        f.EnsureGlyphs(text, _device.Flush);
+        var tint = RaylibConvert.ToRaylib(color);
+        var atlas = f.Font.Texture;
+        if (atlas.Id == 0 || atlas.Width <= 0 || atlas.Height <= 0) return;
+
+        var scale = fontSize / f.Font.BaseSize;
+        var spacing = f.Spacing(fontSize);
+        var padding = (float)f.Font.GlyphPadding;
+        var turn = -rotationDegrees * MathF.PI / 180f; // y points down on screen
+        var (sin, cos) = MathF.SinCos(turn);
+        Vector2 Place(float x, float y) => position + new Vector2(x * cos - y * sin, x * sin + y * cos);
+
+        // The measured line is taller than the glyphs' em box; centre the glyphs in it.
+        var lineY = fontSize * (HeadlessGraphicsDevice.LineHeight - 1f) * 0.5f;
+        var penX = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                lineY += fontSize * HeadlessGraphicsDevice.LineHeight;
+                penX = 0;
+                continue;
+            }
+            var index = f.GlyphIndex(rune.Value);
+            var glyph = f.Font.Glyphs[index];
+            var rec = f.Font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                var x0 = penX + (glyph.OffsetX - padding) * scale;
+                var y0 = lineY + (glyph.OffsetY - padding) * scale;
+                var x1 = x0 + (rec.Width + 2 * padding) * scale;
+                var y1 = y0 + (rec.Height + 2 * padding) * scale;
+                var u0 = (rec.X - padding) / atlas.Width;
+                var v0 = (rec.Y - padding) / atlas.Height;
+                var u1 = (rec.X + rec.Width + padding) / atlas.Width;
+                var v1 = (rec.Y + rec.Height + padding) / atlas.Height;
+                var tl = Place(x0, y0);
+                var bl = Place(x0, y1);
+                var br = Place(x1, y1);
+                var tr = Place(x1, y0);
+                if (_batch != null) _batch.Add(atlas.Id, tl, new(u0, v0), bl, new(u0, v1), br, new(u1, v1), tr, new(u1, v0), tint);
+                else Immediate(atlas.Id, tl, new(u0, v0), bl, new(u0, v1), br, new(u1, v1), tr, new(u1, v0), tint);
+            }
+            penX += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+    }
+
+    public void PushClip(Rect screenRect)
+    {
+        var clip = _clips.Count == 0 ? screenRect : Intersect(_clips[^1], screenRect);
+        _clips.Add(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            EngineLog.Warning("PopClip without a matching PushClip");
+            return;
+        }
+        _clips.RemoveAt(_clips.Count - 1);
+        _batch?.Flush();
+        if (_clips.Count > 0) ApplyClip(_clips[^1]);
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>Starts a frame's drawing: no clip, both faces drawn (mirrored images have reversed corners).</summary>
+    internal void Begin()
+    {
+        _clips.Clear();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Ends a frame's drawing and draws what is queued; clips left pushed are dropped with a warning.</summary>
+    internal void End()
+    {
+        _batch?.Flush();
+        if (_clips.Count > 0)
+        {
+            EngineLog.Warning($"{_clips.Count} clip(s) still pushed at the end of the frame");
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Draws one quad through the library's own batch, for GPUs the shared batch cannot use.</summary>
+    private static void Immediate(uint texture, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3, Raylib_cs.Color c)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.TexCoord2f(uv2.X, uv2.Y);
+        Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(uv3.X, uv3.Y);
+        Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void ApplyClip(Rect clip)
+    {
+        _batch?.Flush();
+        var x0 = (int)MathF.Round(clip.X);
+        var y0 = (int)MathF.Round(clip.Y);
+        var x1 = (int)MathF.Round(clip.XMax);
+        var y1 = (int)MathF.Round(clip.YMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = Math.Max(a.X, b.X);
+        var y0 = Math.Max(a.Y, b.Y);
+        var x1 = Math.Min(a.XMax, b.XMax);
+        var y1 = Math.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}

@@ -1,0 +1,166 @@
+using System.Buffers.Binary;
+using System.Text;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// A TrueType font rasterised into a glyph atlas at <see cref="BaseSize"/> pixels, mipmapped so smaller sizes
+/// stay smooth. The atlas starts with Latin text and is rebuilt with any further characters the first time
+/// they are drawn or measured, so every language's text renders without loading every glyph up front.
+/// </summary>
+internal sealed class RaylibFont
+{
+    /// <summary>Rasterisation size: large enough for headings on a high-density window.</summary>
+    public const int BaseSize = 64;
+
+    /// <summary>A bound on the atlas, which grows with every new character.</summary>
+    public const int MaxCodepoints = 6000;
+
+    private readonly byte[]? _ttf;
+    private readonly HashSet<int> _codepoints = new();
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private bool _warnedFull;
+
+    private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font)
+    {
+        Name = name;
+        _ttf = ttf;
+        Font = font;
+        IndexGlyphs();
+    }
+
+    public string Name { get; }
+
+    public Raylib_cs.Font Font { get; private set; }
+
+    /// <summary>True for the window library's built-in bitmap font.</summary>
+    public bool IsBuiltIn => _ttf == null;
+
+    public bool IsReleased { get; private set; }
+
+    public static RaylibFont BuiltIn() => new("built-in", null, Raylib.GetFontDefault());
+
+    /// <summary>Loads a font from TrueType or OpenType bytes; null (with the reason) when they are not a usable font.</summary>
+    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, out string reason)
+    {
+        if (!LooksLikeFont(ttf, out reason)) return null;
+        var font = new RaylibFont(name, ttf.ToArray(), default);
+        for (var c = 32; c < 127; c++) font._codepoints.Add(c);
+        for (var c = 160; c < 384; c++) font._codepoints.Add(c); // Latin-1 and Latin Extended-A
+        foreach (var c in "‘’“”…–—•€™") font._codepoints.Add(c);
+        if (font.TryRasterise() is not { } loaded)
+        {
+            reason = "the font data could not be read";
+            return null;
+        }
+        font.Font = loaded;
+        font.IndexGlyphs();
+        return font;
+    }
+
+    /// <summary>Spacing between glyphs: the built-in font needs a pixel per ten of size, TrueType fonts none.</summary>
+    public float Spacing(float fontSize) => IsBuiltIn ? fontSize / 10f : 0f;
+
+    /// <summary>Index of <paramref name="codepoint"/>'s glyph, or of '?' (else the first glyph) when the atlas lacks it.</summary>
+    public int GlyphIndex(int codepoint) =>
+        _glyphIndex.TryGetValue(codepoint, out var index) ? index : _glyphIndex.GetValueOrDefault('?', 0);
+
+    /// <summary>
+    /// Makes sure every character of <paramref name="text"/> is in the atlas; <paramref name="flush"/> draws what
+    /// was queued with the old atlas before it is replaced.
+    /// </summary>
+    public void EnsureGlyphs(string text, Action flush)
+    {
+        if (IsBuiltIn || IsReleased) return;
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value < 32 || _codepoints.Contains(rune.Value)) continue;
+            if (_codepoints.Count >= MaxCodepoints)
+            {
+                if (!_warnedFull) EngineLog.Warning($"font '{Name}' holds {MaxCodepoints} characters; further ones draw as blanks");
+                _warnedFull = true;
+                break;
+            }
+            _codepoints.Add(rune.Value);
+            added = true;
+        }
+        if (!added) return;
+        if (TryRasterise() is not { } rebuilt)
+        {
+            EngineLog.Error($"font '{Name}' could not be rebuilt with new characters");
+            return;
+        }
+        // Quads already queued refer to the old atlas: draw them before it goes.
+        flush();
+        Raylib.UnloadFont(Font);
+        Font = rebuilt;
+        IndexGlyphs();
+    }
+
+    public void Release(Action flush)
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        if (IsBuiltIn) return;
+        flush();
+        Raylib.UnloadFont(Font);
+    }
+
+    private unsafe void IndexGlyphs()
+    {
+        _glyphIndex.Clear();
+        for (var i = 0; i < Font.GlyphCount; i++) _glyphIndex.TryAdd(Font.Glyphs[i].Value, i);
+    }
+
+    private Raylib_cs.Font? TryRasterise()
+    {
+        var codepoints = _codepoints.ToArray();
+        var font = Raylib.LoadFontFromMemory(".ttf", _ttf!, BaseSize, codepoints, codepoints.Length);
+        // On failure the library hands back its built-in font, recognisable by its atlas.
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            return null;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>
+    /// Checks the sfnt header and table directory, so damaged data never reaches the rasteriser, which does not
+    /// guard against reads past the end.
+    /// </summary>
+    private static bool LooksLikeFont(ReadOnlySpan<byte> data, out string reason)
+    {
+        reason = "";
+        if (data.Length < 12)
+        {
+            reason = "the data is too short to be a font";
+            return false;
+        }
+        var tag = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (tag != 0x00010000 && tag != 0x74727565 /* true */ && tag != 0x4F54544F /* OTTO */)
+        {
+            reason = tag == 0x74746366 ? "font collections are not supported" : "the data is not a TrueType or OpenType font";
+            return false;
+        }
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tables == 0 || 12 + tables * 16 > data.Length)
+        {
+            reason = "the font's table directory is damaged";
+            return false;
+        }
+        for (var i = 0; i < tables; i++)
+        {
+            var entry = data.Slice(12 + i * 16, 16);
+            var offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            var length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if ((ulong)offset + length > (ulong)data.Length)
+            {
+                reason = $"the font's '{Encoding.ASCII.GetString(entry[..4])}' table lies past the end of the data";
+                return false;
+            }
+        }
+        return true;
+    }
+}

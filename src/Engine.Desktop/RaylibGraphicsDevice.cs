@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The window's graphics device: textures from RGBA pixels or PNG/JPEG bytes (mipmapped, smoothly filtered),
+/// TrueType fonts, and text measured as it will be drawn. Needs the window to be open. A font that is missing
+/// or fails falls back, with a logged error, to the library's built-in font.
+/// </summary>
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    private readonly HashSet<RaylibTexture> _textures = new();
+    private readonly HashSet<RaylibFont> _fonts = new();
+    private readonly HashSet<string> _warnedFonts = new();
+    private readonly RaylibFont _builtIn;
+    private bool _disposed;
+
+    public RaylibGraphicsDevice()
+    {
+        _builtIn = RaylibFont.BuiltIn();
+        DefaultFont = new Font("default", _builtIn);
+        Batch = QuadBatch.TryCreate();
+    }
+
+    /// <summary>The library's built-in bitmap font: always there, but Latin-only and coarse when large.</summary>
+    public Font DefaultFont { get; }
+
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
+        if (rgba.Length < width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
+        Texture2D texture;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        return Wrap(texture, width, height, "");
+    }
+
+    public Texture? LoadTexture(ReadOnlySpan<byte> encoded, string name = "")
+    {
+        var extension = ImageExtension(encoded);
+        if (extension.IsEmpty)
+        {
+            EngineLog.Error($"texture '{name}' is not a PNG or JPEG image");
+            return null;
+        }
+        Image image;
+        fixed (byte* data = encoded)
+        fixed (byte* type = extension)
+            image = Raylib.LoadImageFromMemory((sbyte*)type, data, encoded.Length);
+        if (!Raylib.IsImageValid(image))
+        {
+            EngineLog.Error($"texture '{name}' could not be decoded");
+            return null;
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return Wrap(texture, image.Width, image.Height, name);
+    }
+
+    public Font? LoadFont(ReadOnlySpan<byte> ttf, string name)
+    {
+        var font = RaylibFont.Load(ttf, name, out var reason);
+        if (font == null)
+        {
+            EngineLog.Error($"font '{name}' could not be loaded ({reason}); text falls back to the default font");
+            return null;
+        }
+        _fonts.Add(font);
+        return new Font(name, font);
+    }
+
+    public Vector2 MeasureText(Font font, string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return new Vector2(0, Math.Max(0, fontSize) * HeadlessGraphicsDevice.LineHeight);
+        var f = Resolve(font);
+        f.EnsureGlyphs(text, Flush);
+        var size = Raylib.MeasureTextEx(f.Font, text, fontSize, f.Spacing(fontSize));
+        return new Vector2(size.X, fontSize * HeadlessGraphicsDevice.LineHeight);
+    }
+
+    public void Release(Texture texture)
+    {
+        if (_disposed || texture.Native is not RaylibTexture handle || handle.IsReleased) return;
+        handle.IsReleased = true;
+        _textures.Remove(handle);
+        // A quad queued this frame may still use it.
+        Flush();
+        Raylib.UnloadTexture(handle.Texture);
+    }
+
+    public void Release(Font font)
+    {
+        if (_disposed || font.Native is not RaylibFont handle || handle.IsBuiltIn) return;
+        _fonts.Remove(handle);
+        handle.Release(Flush);
+    }
+
+    /// <summary>Frees every texture and font still loaded; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var texture in _textures)
+        {
+            texture.IsReleased = true;
+            Raylib.UnloadTexture(texture.Texture);
+        }
+        _textures.Clear();
+        foreach (var font in _fonts) font.Release(static () => { });
+        _fonts.Clear();
+        Batch?.Dispose();
+    }
+
+    /// <summary>The multi-texture quad batch, or null when the GPU cannot run it.</summary>
+    internal QuadBatch? Batch { get; }
+
+    /// <summary>Draws every quad queued so far, ours and the library's.</summary>
+    internal void Flush()
+    {
+        Batch?.Flush();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The loaded font behind <paramref name="font"/>, or the built-in one (logged once per font) when it has none.</summary>
+    internal RaylibFont Resolve(Font? font)
+    {
+        if (font?.Native is RaylibFont handle && !handle.IsReleased) return handle;
+        var name = font?.Name ?? "(none)";
+        if (_warnedFonts.Add(name)) EngineLog.Warning($"font '{name}' is not loaded on the window; drawing it with the default font");
+        return _builtIn;
+    }
+
+    private Texture Wrap(Texture2D texture, int width, int height, string name)
+    {
+        if (texture.Id == 0)
+        {
+            EngineLog.Error($"texture '{name}' ({width}x{height}) could not be uploaded; it draws as a plain colour");
+            return new Texture(this, width, height, null) { Name = name };
+        }
+        // Screens are designed far larger than the window, so most images are drawn scaled down.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var handle = new RaylibTexture(texture);
+        _textures.Add(handle);
+        return new Texture(this, width, height, handle) { Name = name };
+    }
+
+    private static ReadOnlySpan<byte> PngExtension => ".png\0"u8;
+
+    private static ReadOnlySpan<byte> JpegExtension => ".jpg\0"u8;
+
+    private static ReadOnlySpan<byte> ImageExtension(ReadOnlySpan<byte> data)
+    {
+        if (data.Length >= 8 && data[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A])) return PngExtension;
+        if (data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF) return JpegExtension;
+        return default;
+    }
+}
