@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Turns the frame's touches into pointer events on UI nodes: press, release and click, and drags that begin
-/// once a finger moved <see cref="PixelDragThreshold"/> pixels. A finger that dragged never clicks. Events go to
-/// the front-most graphic under the finger and bubble up to the nearest node that handles them. Wheel steps go
-/// to the nearest scroll handler under the cursor. Synthetic pinch fingers make no pointer events.
+/// Turns the frame's touches into pointer events on UI nodes: press, release, click (sent to the nearest click
+/// handler when it is the same under the press and the release), and drags that begin once a finger moved
+/// <see cref="PixelDragThreshold"/> pixels. A finger that dragged never clicks. Events go to the front-most
+/// graphic under the finger and bubble up to the nearest node that handles them. Wheel steps go to the nearest
+/// scroll handler under the cursor. Synthetic pinch fingers make no pointer events.
 /// </summary>
 public sealed class EventSystem
 {
@@ -131,10 +132,13 @@ public sealed class EventSystem
         data.Delta = Vector2.Zero;
         data.PointerPressRaycast = data.PointerCurrentRaycast;
         var hit = data.PointerCurrentRaycast.Node;
-        var pressed = ExecuteEvents.ExecuteHierarchy(hit, data, ExecuteEvents.PointerDownHandler)
-                      ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+        var pressed = ExecuteEvents.ExecuteHierarchy(hit, data, ExecuteEvents.PointerDownHandler);
+        // The click goes to the nearest click handler, even when an ancestor took the press.
+        data.PressClickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+        pressed ??= data.PressClickHandler;
         var now = _runtime.Clock.UnscaledTime;
-        data.ClickCount = pressed != null && pressed == data.LastPress && now - data.ClickTime < DoubleClickSeconds ? data.ClickCount + 1 : 1;
+        var clickTarget = data.PressClickHandler;
+        data.ClickCount = clickTarget != null && clickTarget == data.LastPress && now - data.ClickTime < DoubleClickSeconds ? data.ClickCount + 1 : 1;
         data.ClickTime = now;
         data.PointerPress = pressed;
         data.RawPointerPress = hit;
@@ -151,6 +155,7 @@ public sealed class EventSystem
             // drag handler hears its release now.
             data.Dragging = true;
             data.EligibleForClick = false;
+            data.PressClickHandler = null;
             if (data.PointerPress != null && data.PointerPress != data.PointerDrag)
             {
                 ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
@@ -167,16 +172,17 @@ public sealed class EventSystem
         if (!data.IsPressed) return;
         ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(data.PointerCurrentRaycast.Node);
-        if (!canceled && data.EligibleForClick && data.PointerPress != null && data.PointerPress == clickHandler)
+        if (!canceled && data.EligibleForClick && clickHandler != null && clickHandler == data.PressClickHandler)
         {
-            ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerClickHandler);
-            data.LastPress = data.PointerPress;
+            ExecuteEvents.Execute(clickHandler, data, ExecuteEvents.PointerClickHandler);
+            data.LastPress = clickHandler;
         }
         if (data.Dragging && data.PointerDrag != null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
         data.IsPressed = false;
         data.EligibleForClick = false;
         data.Dragging = false;
         data.PointerPress = null;
+        data.PressClickHandler = null;
         data.RawPointerPress = null;
         data.PointerDrag = null;
     }

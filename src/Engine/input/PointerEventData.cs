@@ -33,8 +33,11 @@ public sealed class PointerEventData
     /// <summary>The front-most hit when the pointer was pressed.</summary>
     public RaycastResult PointerPressRaycast { get; set; }
 
-    /// <summary>The node that handled the press (or would receive the click).</summary>
+    /// <summary>The node that handled the press (or, when none did, the one that would receive the click); it hears the release.</summary>
     public Node? PointerPress { get; set; }
+
+    /// <summary>The nearest click handler at the press; the release clicks it when it is still the one under the pointer.</summary>
+    public Node? PressClickHandler { get; set; }
 
     /// <summary>The node hit at the press, whether or not it handled anything.</summary>
     public Node? RawPointerPress { get; set; }

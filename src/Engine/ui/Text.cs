@@ -41,7 +41,10 @@ public class Text : Graphic, ILayoutElement
 
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
 
-    /// <summary>Pick the largest size from <see cref="ResizeTextMinSize"/> to <see cref="ResizeTextMaxSize"/> at which the text fits.</summary>
+    /// <summary>
+    /// Pick the largest size from <see cref="ResizeTextMinSize"/> to <see cref="ResizeTextMaxSize"/> at which the text
+    /// fits without breaking a word; the minimum when nothing fits.
+    /// </summary>
     public bool ResizeTextForBestFit { get; set; }
 
     public int ResizeTextMinSize { get; set; } = 10;
@@ -148,7 +151,8 @@ public class Text : Graphic, ILayoutElement
         {
             var mid = (lo + hi) / 2;
             _layout.Layout(key.Device!, key.Font!, mid, LineSpacing, key.Wrap, key.Width);
-            var fits = _layout.Height <= key.Height + 0.01f && (key.Wrap || _layout.Width <= key.Width + 0.01f);
+            // Shrinking beats breaking a word in the middle.
+            var fits = _layout.Height <= key.Height + 0.01f && !_layout.BrokeWords && (key.Wrap || _layout.Width <= key.Width + 0.01f);
             if (fits)
             {
                 best = mid;

@@ -75,6 +75,9 @@ internal sealed class TextLayout
     /// <summary>The label size the layout was made at.</summary>
     public int FontSize { get; private set; }
 
+    /// <summary>True when a word wider than the line had to be broken between characters.</summary>
+    public bool BrokeWords { get; private set; }
+
     /// <summary>Splits <paramref name="text"/> into styled spans; the tags themselves are dropped.</summary>
     public void Parse(string text, bool richText)
     {
@@ -110,6 +113,7 @@ internal sealed class TextLayout
         Lines.Clear();
         _lineTokens.Clear();
         Width = 0;
+        BrokeWords = false;
         // A word is measured once per size; its width is kept in the token while this layout runs.
         for (var t = 0; t < _tokens.Count; t++)
         {
@@ -172,6 +176,7 @@ internal sealed class TextLayout
 
     private float BreakWord(Token token, int fontSize, float maxWidth, float x, ref bool wrapped)
     {
+        BrokeWords = true;
         var size = SizeOf(token.Span, fontSize);
         var i = 0;
         while (i < token.Length)
