@@ -2,5 +2,5 @@ namespace Engine.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => UIFrameBench.Run(args);
 }

@@ -66,17 +66,6 @@ internal sealed class InputState
         _pinch.Tick(_touches, RealTouchDown());
     }
 
-    /// <summary>Forgets all fingers, keys and pending events.</summary>
-    public void Reset()
-    {
-        _touches.Clear();
-        _deferred.Clear();
-        _keysHeld.Clear();
-        _pinch.Reset();
-        MouseHeld = false;
-        BeginFrame();
-    }
-
     private void BeginFrame()
     {
         for (var i = _touches.Count - 1; i >= 0; i--)

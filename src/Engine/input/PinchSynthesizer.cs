@@ -89,14 +89,6 @@ internal sealed class PinchSynthesizer
         }
     }
 
-    /// <summary>Drops the gesture at once (a new engine or a lost focus).</summary>
-    public void Reset()
-    {
-        _state = State.Idle;
-        _endAfterMove = false;
-        ClearPending();
-    }
-
     private void Begin(List<TouchRecord> touches)
     {
         _distance = StartDistance;

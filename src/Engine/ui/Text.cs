@@ -11,9 +11,11 @@ public class Text : Graphic, ILayoutElement
 {
     private string _text = "";
     private TextLayout _layout = new();
-    private TextLayout _measure = new();
+    private TextLayout _unwrapped = new();
+    private TextLayout _wrapped = new();
     private LayoutKey _layoutKey;
-    private LayoutKey _measureKey;
+    private LayoutKey _unwrappedKey;
+    private LayoutKey _wrappedKey;
     private int _visibleLines;
 
     /// <summary>The text shown; null counts as empty.</summary>
@@ -118,9 +120,11 @@ public class Text : Graphic, ILayoutElement
         var copy = (Text)base.CreateClone();
         // Layout caches are per label; a copy builds its own.
         copy._layout = new TextLayout();
-        copy._measure = new TextLayout();
+        copy._unwrapped = new TextLayout();
+        copy._wrapped = new TextLayout();
         copy._layoutKey = default;
-        copy._measureKey = default;
+        copy._unwrappedKey = default;
+        copy._wrappedKey = default;
         return copy;
     }
 
@@ -166,15 +170,18 @@ public class Text : Graphic, ILayoutElement
         if (_layout.FontSize != best) _layout.Layout(key.Device!, key.Font!, best, LineSpacing, key.Wrap, key.Width);
     }
 
+    // Preferred width and height are asked for alternately during layout, so each keeps its own cache.
     private TextLayout GetMeasure(bool wrap, float width)
     {
         var key = new LayoutKey(_text, ResolveFont(), Graphics.Device, FontSize, SupportRichText, LineSpacing, wrap,
             false, false, 0, 0, wrap ? width : 0f, 0f);
-        if (key == _measureKey) return _measure;
-        _measureKey = key;
-        _measure.Parse(_text, SupportRichText);
-        _measure.Layout(key.Device!, key.Font!, FontSize, LineSpacing, wrap, width);
-        return _measure;
+        ref var cachedKey = ref wrap ? ref _wrappedKey : ref _unwrappedKey;
+        var layout = wrap ? _wrapped : _unwrapped;
+        if (key == cachedKey) return layout;
+        cachedKey = key;
+        layout.Parse(_text, SupportRichText);
+        layout.Layout(key.Device!, key.Font!, FontSize, LineSpacing, wrap, width);
+        return layout;
     }
 
     private readonly record struct LayoutKey(

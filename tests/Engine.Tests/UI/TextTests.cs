@@ -128,6 +128,28 @@ public sealed class TextTests
         Assert.True(device.Calls > first);
     }
 
+    [Fact]
+    public void Layout_passes_reuse_the_measured_sizes_from_frame_to_frame()
+    {
+        using var ui = new UITestHost();
+        var device = new CountingDevice();
+        Graphics.Device = device;
+        var row = UITestHost.Box(ui.Canvas(), "row", Vector2.Zero, new Vector2(600, 100));
+        row.AddComponent<HorizontalLayoutGroup>();
+        for (var i = 0; i < 3; i++)
+        {
+            var label = UITestHost.Box(row, $"label{i}", Vector2.Zero, new Vector2(10, 10));
+            label.AddComponent<Text>().Content = $"label number {i}";
+            label.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        }
+
+        ui.Step(2);
+        var settled = device.Calls;
+        ui.Step(3);
+
+        Assert.Equal(settled, device.Calls);
+    }
+
     private sealed class CountingDevice : IGraphicsDevice
     {
         private readonly HeadlessGraphicsDevice _inner = new();
