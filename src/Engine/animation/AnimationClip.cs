@@ -8,6 +8,7 @@ public sealed class AnimationClip
 {
     private readonly List<AnimationEvent> _events = new();
 
+    /// <summary>Makes a clip; a negative or non-finite length counts as 0.</summary>
     public AnimationClip(string name, float length, bool loop = false, Action<Node, float>? sample = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -17,6 +18,7 @@ public sealed class AnimationClip
         Sample = sample;
     }
 
+    /// <summary>The state name the clip plays under.</summary>
     public string Name { get; }
 
     /// <summary>Seconds of one pass.</summary>

@@ -6,6 +6,7 @@ public sealed class AnimationEvent(float time, string name, Action? callback = n
     /// <summary>Seconds from the clip's start.</summary>
     public float Time { get; } = time;
 
+    /// <summary>Name passed to the animator's listeners.</summary>
     public string Name { get; } = name;
 
     /// <summary>Called when the event fires, before the animator's <see cref="Animator.EventFired"/>.</summary>

@@ -62,6 +62,7 @@ public sealed class Animator : Component
     public AnimationClip AddState(string name, float length, bool loop = false, Action<Node, float>? sample = null) =>
         AddState(new AnimationClip(name, length, loop, sample));
 
+    /// <summary>True when a state of that name was added.</summary>
     public bool HasState(string name) => _states.ContainsKey(name);
 
     /// <summary>Plays <paramref name="state"/> from <paramref name="normalizedTime"/> (0 to 1); events before that point do not fire.</summary>

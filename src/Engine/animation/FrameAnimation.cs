@@ -12,17 +12,22 @@ public sealed class FrameAnimation : Component
     /// <summary>The frames in order; the array is read, never changed.</summary>
     public Sprite[] Frames { get; set; } = [];
 
+    /// <summary>Frames a second.</summary>
     public float FrameRate { get; set; } = 12f;
 
+    /// <summary>Start over after the last frame; off stops on it.</summary>
     public bool Loop { get; set; } = true;
 
     /// <summary>Start from the first frame whenever the node becomes active.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
+    /// <summary>Advance in real time, unaffected by the time scale.</summary>
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>Index of the frame shown.</summary>
     public int CurrentFrame { get; private set; }
 
+    /// <summary>True until a non-looping animation finished or it was stopped.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Raised when a non-looping animation showed its last frame for its full time.</summary>
@@ -36,6 +41,7 @@ public sealed class FrameAnimation : Component
         Show(0);
     }
 
+    /// <summary>Stops on the frame shown.</summary>
     public void Stop() => IsPlaying = false;
 
     protected internal override void OnEnable()

@@ -21,6 +21,7 @@ public sealed class UIParticleBurst : Graphic
     private int _alive;
     private UIEvent _finished = new();
 
+    /// <summary>Particles let pointers through unless told otherwise.</summary>
     public UIParticleBurst() => RaycastTarget = false;
 
     /// <summary>The particle sprite; null draws flat squares.</summary>
@@ -32,8 +33,10 @@ public sealed class UIParticleBurst : Graphic
     /// <summary>Seconds a particle lives (each gets 75 % to 100 % of it).</summary>
     public float Lifetime { get; set; } = 0.8f;
 
+    /// <summary>Slowest launch speed, units a second.</summary>
     public float SpeedMin { get; set; } = 200f;
 
+    /// <summary>Fastest launch speed, units a second.</summary>
     public float SpeedMax { get; set; } = 600f;
 
     /// <summary>Centre of the emission directions in degrees, counter-clockwise from the right.</summary>
@@ -45,17 +48,22 @@ public sealed class UIParticleBurst : Graphic
     /// <summary>Acceleration along y (negative falls).</summary>
     public float Gravity { get; set; } = -600f;
 
+    /// <summary>Particle size at launch.</summary>
     public float StartSize { get; set; } = 24f;
 
+    /// <summary>Particle size at death.</summary>
     public float EndSize { get; set; }
 
+    /// <summary>Colour at launch, times the graphic's colour.</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>Colour at death, times the graphic's colour.</summary>
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
     /// <summary>Burst whenever the node becomes active.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
+    /// <summary>Advance in real time, unaffected by the time scale.</summary>
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>The source of randomness; set a seeded one for repeatable bursts.</summary>
@@ -70,6 +78,7 @@ public sealed class UIParticleBurst : Graphic
     /// <summary>True while particles are alive.</summary>
     public bool IsPlaying => _alive > 0;
 
+    /// <summary>Particles alive now.</summary>
     public int AliveCount => _alive;
 
     /// <summary>Raised when the last particle of a burst died.</summary>

@@ -109,6 +109,9 @@ public sealed class EventSystem
                         Move(data);
                     }
                     Release(data, canceled: touch.Phase == TouchPhase.Canceled);
+                    // Touch screens hand out new finger ids all the time; only the mouse's pointer is kept
+                    // (it remembers the last click for double clicks).
+                    if (touch.Id != 0) _pointers.Remove(touch.Id);
                     break;
             }
         }

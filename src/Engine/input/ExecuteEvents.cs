@@ -9,13 +9,21 @@ public static class ExecuteEvents
     /// <summary>Calls one handler with the event data.</summary>
     public delegate void EventFunction<in T>(T handler, PointerEventData eventData);
 
+    /// <summary>Calls <see cref="IPointerDownHandler.OnPointerDown"/>.</summary>
     public static readonly EventFunction<IPointerDownHandler> PointerDownHandler = static (h, d) => h.OnPointerDown(d);
+    /// <summary>Calls <see cref="IPointerUpHandler.OnPointerUp"/>.</summary>
     public static readonly EventFunction<IPointerUpHandler> PointerUpHandler = static (h, d) => h.OnPointerUp(d);
+    /// <summary>Calls <see cref="IPointerClickHandler.OnPointerClick"/>.</summary>
     public static readonly EventFunction<IPointerClickHandler> PointerClickHandler = static (h, d) => h.OnPointerClick(d);
+    /// <summary>Calls <see cref="IInitializePotentialDragHandler.OnInitializePotentialDrag"/>.</summary>
     public static readonly EventFunction<IInitializePotentialDragHandler> InitializePotentialDragHandler = static (h, d) => h.OnInitializePotentialDrag(d);
+    /// <summary>Calls <see cref="IBeginDragHandler.OnBeginDrag"/>.</summary>
     public static readonly EventFunction<IBeginDragHandler> BeginDragHandler = static (h, d) => h.OnBeginDrag(d);
+    /// <summary>Calls <see cref="IDragHandler.OnDrag"/>.</summary>
     public static readonly EventFunction<IDragHandler> DragHandler = static (h, d) => h.OnDrag(d);
+    /// <summary>Calls <see cref="IEndDragHandler.OnEndDrag"/>.</summary>
     public static readonly EventFunction<IEndDragHandler> EndDragHandler = static (h, d) => h.OnEndDrag(d);
+    /// <summary>Calls <see cref="IScrollHandler.OnScroll"/>.</summary>
     public static readonly EventFunction<IScrollHandler> ScrollHandler = static (h, d) => h.OnScroll(d);
 
     // Snapshots of component lists, reused; nested sends take the next one.

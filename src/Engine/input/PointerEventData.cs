@@ -8,11 +8,13 @@ namespace Engine;
 /// </summary>
 public sealed class PointerEventData
 {
+    /// <summary>Makes the data of one pointer.</summary>
     public PointerEventData(int pointerId = 0) => PointerId = pointerId;
 
     /// <summary>The finger id; -1 for the mouse cursor's wheel events.</summary>
     public int PointerId { get; internal set; }
 
+    /// <summary>Where the pointer is now.</summary>
     public Vector2 Position { get; set; }
 
     /// <summary>Movement since the previous frame.</summary>

@@ -14,6 +14,7 @@ public class Button : Component, IPointerClickHandler
     /// <summary>True when enabled, <see cref="Interactable"/> and no canvas group above forbids interaction.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Node);
 
+    /// <inheritdoc />
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;

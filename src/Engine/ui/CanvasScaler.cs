@@ -11,13 +11,16 @@ public sealed class CanvasScaler : Component
     /// <summary>The design resolution the UI is authored for.</summary>
     public static readonly Vector2 DesignResolution = new(1080f, 2340f);
 
+    /// <summary>Fixed pixels per unit, or scaling against the reference resolution.</summary>
     public CanvasScaleMode UIScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
+    /// <summary>The resolution the layout is authored for.</summary>
     public Vector2 ReferenceResolution { get; set; } = DesignResolution;
 
+    /// <summary>How a screen of another shape is fitted.</summary>
     public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>0 fits the width, 1 the height, values between blend the two.</summary>

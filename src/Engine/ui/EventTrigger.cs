@@ -21,27 +21,37 @@ public sealed class EventTrigger : Component, IConditionalEventHandler,
     /// <summary>Adds a callback for one event type.</summary>
     public void AddListener(EventTriggerType type, Action<PointerEventData> callback) => Get(type).AddListener(callback);
 
+    /// <summary>Removes one callback of one event type.</summary>
     public void RemoveListener(EventTriggerType type, Action<PointerEventData> callback)
     {
         if (_entries.TryGetValue(type, out var e)) e.RemoveListener(callback);
     }
 
+    /// <summary>Removes every callback of every event type.</summary>
     public void RemoveAllListeners() => _entries.Clear();
 
+    /// <inheritdoc />
     public void OnPointerDown(PointerEventData eventData) => Fire(EventTriggerType.PointerDown, eventData);
 
+    /// <inheritdoc />
     public void OnPointerUp(PointerEventData eventData) => Fire(EventTriggerType.PointerUp, eventData);
 
+    /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData) => Fire(EventTriggerType.PointerClick, eventData);
 
+    /// <inheritdoc />
     public void OnInitializePotentialDrag(PointerEventData eventData) => Fire(EventTriggerType.InitializePotentialDrag, eventData);
 
+    /// <inheritdoc />
     public void OnBeginDrag(PointerEventData eventData) => Fire(EventTriggerType.BeginDrag, eventData);
 
+    /// <inheritdoc />
     public void OnDrag(PointerEventData eventData) => Fire(EventTriggerType.Drag, eventData);
 
+    /// <inheritdoc />
     public void OnEndDrag(PointerEventData eventData) => Fire(EventTriggerType.EndDrag, eventData);
 
+    /// <inheritdoc />
     public void OnScroll(PointerEventData eventData) => Fire(EventTriggerType.Scroll, eventData);
 
     bool IConditionalEventHandler.Handles(Type handlerType)

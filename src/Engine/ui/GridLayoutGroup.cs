@@ -7,14 +7,19 @@ public sealed class GridLayoutGroup : LayoutGroup
 {
     private int _constraintCount = 2;
 
+    /// <summary>Size of every cell, in canvas units.</summary>
     public Vector2 CellSize { get; set; } = new(100f, 100f);
 
+    /// <summary>Gaps between columns (x) and rows (y).</summary>
     public Vector2 Spacing { get; set; }
 
+    /// <summary>Corner of the first cell.</summary>
     public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
 
+    /// <summary>Fill rows first or columns first.</summary>
     public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
 
+    /// <summary>What fixes the number of columns or rows.</summary>
     public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
 
     /// <summary>Columns or rows under a fixed constraint; at least 1.</summary>
@@ -24,6 +29,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         set => _constraintCount = Math.Max(1, value);
     }
 
+    /// <inheritdoc />
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();
@@ -48,6 +54,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             -1f, 0);
     }
 
+    /// <inheritdoc />
     public override void CalculateLayoutInputVertical()
     {
         var count = RectChildren.Count;
@@ -70,6 +77,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         SetLayoutInputForAxis(minSpace, minSpace, -1f, 1);
     }
 
+    /// <inheritdoc />
     public override void SetLayoutHorizontal()
     {
         // Sizes only; positions need both axes and are set with the vertical pass.
@@ -83,6 +91,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
+    /// <inheritdoc />
     public override void SetLayoutVertical()
     {
         var children = RectChildren;

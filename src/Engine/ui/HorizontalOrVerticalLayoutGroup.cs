@@ -9,11 +9,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>Give children the spare width (as if each were flexible).</summary>
     public bool ChildForceExpandWidth { get; set; } = true;
 
+    /// <summary>Give children the spare height (as if each were flexible).</summary>
     public bool ChildForceExpandHeight { get; set; } = true;
 
     /// <summary>Set the children's widths from their layout sizes; off keeps each child's own width.</summary>
     public bool ChildControlWidth { get; set; } = true;
 
+    /// <summary>Set the children's heights from their layout sizes; off keeps each child's own height.</summary>
     public bool ChildControlHeight { get; set; } = true;
 
     /// <summary>Computes the totals along <paramref name="axis"/>; <paramref name="isVertical"/> is the direction of the line of children.</summary>

@@ -10,6 +10,7 @@ public class Image : Graphic, ILayoutElement
     /// <summary>The sprite; null draws a flat rectangle in <see cref="Graphic.Color"/>.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>How the sprite covers the rectangle.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
 
     /// <summary>Keep the sprite's aspect ratio inside the rectangle (simple and filled types).</summary>
@@ -18,6 +19,7 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Draw the centre cell of a sliced image.</summary>
     public bool FillCenter { get; set; } = true;
 
+    /// <summary>How a filled image cuts the sprite.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 
     /// <summary>Part drawn by a filled image, 0 to 1.</summary>
@@ -41,24 +43,33 @@ public class Image : Graphic, ILayoutElement
         Transform.SizeDelta = Sprite.Size;
     }
 
+    /// <inheritdoc />
     public virtual void CalculateLayoutInputHorizontal() { }
 
+    /// <inheritdoc />
     public virtual void CalculateLayoutInputVertical() { }
 
+    /// <inheritdoc />
     public virtual float MinWidth => 0f;
 
+    /// <inheritdoc />
     public virtual float PreferredWidth =>
         Sprite == null ? 0f : Type == ImageType.Sliced ? Sprite.Border.X + Sprite.Border.Z : Sprite.Size.X;
 
+    /// <inheritdoc />
     public virtual float FlexibleWidth => -1f;
 
+    /// <inheritdoc />
     public virtual float MinHeight => 0f;
 
+    /// <inheritdoc />
     public virtual float PreferredHeight =>
         Sprite == null ? 0f : Type == ImageType.Sliced ? Sprite.Border.Y + Sprite.Border.W : Sprite.Size.Y;
 
+    /// <inheritdoc />
     public virtual float FlexibleHeight => -1f;
 
+    /// <inheritdoc />
     public virtual int LayoutPriority => 0;
 
     protected internal override void PopulateMesh(UIMesh mesh)

@@ -14,6 +14,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     private Vector2 _totalPreferred;
     private Vector2 _totalFlexible;
 
+    /// <summary>Space kept free inside the rectangle, in canvas units.</summary>
     public RectOffset Padding { get; set; }
 
     /// <summary>Where the children sit when they take less room than the group has.</summary>
@@ -22,6 +23,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     /// <summary>The children placed by the last layout, in sibling order.</summary>
     protected List<RectTransform> RectChildren => _rectChildren;
 
+    /// <inheritdoc />
     public virtual void CalculateLayoutInputHorizontal()
     {
         _rectChildren.Clear();
@@ -34,30 +36,43 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
         }
     }
 
+    /// <inheritdoc />
     public abstract void CalculateLayoutInputVertical();
 
+    /// <inheritdoc />
     public abstract void SetLayoutHorizontal();
 
+    /// <inheritdoc />
     public abstract void SetLayoutVertical();
 
+    /// <inheritdoc />
     public virtual float MinWidth => _totalMin.X;
 
+    /// <inheritdoc />
     public virtual float PreferredWidth => _totalPreferred.X;
 
+    /// <inheritdoc />
     public virtual float FlexibleWidth => _totalFlexible.X;
 
+    /// <inheritdoc />
     public virtual float MinHeight => _totalMin.Y;
 
+    /// <inheritdoc />
     public virtual float PreferredHeight => _totalPreferred.Y;
 
+    /// <inheritdoc />
     public virtual float FlexibleHeight => _totalFlexible.Y;
 
+    /// <inheritdoc />
     public virtual int LayoutPriority => 0;
 
+    /// <summary>The minimum size of the arrangement along an axis.</summary>
     protected float GetTotalMinSize(int axis) => axis == 0 ? _totalMin.X : _totalMin.Y;
 
+    /// <summary>The preferred size of the arrangement along an axis.</summary>
     protected float GetTotalPreferredSize(int axis) => axis == 0 ? _totalPreferred.X : _totalPreferred.Y;
 
+    /// <summary>The flexible weight of the arrangement along an axis.</summary>
     protected float GetTotalFlexibleSize(int axis) => axis == 0 ? _totalFlexible.X : _totalFlexible.Y;
 
     /// <summary>Records what the arrangement needs along one axis.</summary>

@@ -11,5 +11,6 @@ public sealed class RectMask : Component, IRaycastFilter
     /// <summary>The clip rectangle on screen (pixels, y down).</summary>
     public Rect ScreenRect => RectTransformUtility.ScreenBounds(Transform);
 
+    /// <inheritdoc />
     public bool IsRaycastLocationValid(Vector2 screenPoint) => !IsActiveAndEnabled || ScreenRect.Contains(screenPoint);
 }

@@ -37,10 +37,13 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>The visible area; null uses this node's rectangle.</summary>
     public RectTransform? Viewport { get; set; }
 
+    /// <summary>Whether the content moves sideways.</summary>
     public bool Horizontal { get; set; } = true;
 
+    /// <summary>Whether the content moves up and down.</summary>
     public bool Vertical { get; set; } = true;
 
+    /// <summary>What happens at the edges of the content.</summary>
     public ScrollMovementType MovementType { get; set; } = ScrollMovementType.Elastic;
 
     /// <summary>Seconds the content takes to spring back inside the edges.</summary>
@@ -92,12 +95,14 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
+    /// <summary>0 at the left edge of the content, 1 at the right.</summary>
     public float HorizontalNormalizedPosition
     {
         get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
+    /// <summary>0 at the bottom of the content, 1 at the top.</summary>
     public float VerticalNormalizedPosition
     {
         get => GetNormalizedPosition(1);
@@ -139,12 +144,14 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         return position;
     }
 
+    /// <inheritdoc />
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
     {
         Velocity = Vector2.Zero;
         _snapping = false;
     }
 
+    /// <inheritdoc />
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (Content == null || !IsActiveAndEnabled) return;
@@ -156,6 +163,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         _beginDragged.Invoke(eventData);
     }
 
+    /// <inheritdoc />
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || Content == null || !IsActiveAndEnabled) return;
@@ -173,6 +181,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         _dragged.Invoke(eventData);
     }
 
+    /// <inheritdoc />
     public virtual void OnEndDrag(PointerEventData eventData)
     {
         if (!_dragging) return;
@@ -180,6 +189,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         _endDragged.Invoke(eventData);
     }
 
+    /// <inheritdoc />
     public virtual void OnScroll(PointerEventData eventData)
     {
         if (Content == null || !IsActiveAndEnabled) return;

@@ -5,6 +5,7 @@ namespace Engine;
 /// <summary>Draws a copy of its graphic behind it, offset by <see cref="EffectDistance"/> and tinted <see cref="EffectColor"/>.</summary>
 public class Shadow : BaseMeshEffect
 {
+    /// <summary>Colour of the copy.</summary>
     public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>Offset of the copy in canvas units (y up: (1, −1) is right and down).</summary>

@@ -37,10 +37,13 @@ public class Text : Graphic, ILayoutElement
     /// <summary>Interpret the colour and size tags; off shows them as typed.</summary>
     public bool SupportRichText { get; set; } = true;
 
+    /// <summary>Where the lines sit in the rectangle.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
+    /// <summary>Wrap lines at the rectangle's width or let them run on.</summary>
     public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
 
+    /// <summary>Drop lines below the rectangle or let them run on.</summary>
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
 
     /// <summary>
@@ -49,8 +52,10 @@ public class Text : Graphic, ILayoutElement
     /// </summary>
     public bool ResizeTextForBestFit { get; set; }
 
+    /// <summary>Smallest size best fit may choose.</summary>
     public int ResizeTextMinSize { get; set; } = 10;
 
+    /// <summary>Largest size best fit may choose.</summary>
     public int ResizeTextMaxSize { get; set; } = 40;
 
     /// <summary>The size the current layout uses (the chosen one under best fit).</summary>
@@ -63,18 +68,25 @@ public class Text : Graphic, ILayoutElement
     public float PreferredHeight =>
         GetMeasure(HorizontalOverflow == HorizontalWrapMode.Wrap, Transform.Rect.Width).Height;
 
+    /// <inheritdoc />
     public virtual float MinWidth => 0f;
 
+    /// <inheritdoc />
     public virtual float FlexibleWidth => -1f;
 
+    /// <inheritdoc />
     public virtual float MinHeight => 0f;
 
+    /// <inheritdoc />
     public virtual float FlexibleHeight => -1f;
 
+    /// <inheritdoc />
     public virtual int LayoutPriority => 0;
 
+    /// <inheritdoc />
     public virtual void CalculateLayoutInputHorizontal() { }
 
+    /// <inheritdoc />
     public virtual void CalculateLayoutInputVertical() { }
 
     protected internal override void PopulateMesh(UIMesh mesh)

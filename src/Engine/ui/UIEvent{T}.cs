@@ -9,8 +9,10 @@ public sealed class UIEvent<T>
     private readonly List<Action<T>> _listeners = new();
     private Action<T>[]? _snapshot;
 
+    /// <summary>Number of registered listeners.</summary>
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>Adds a listener, called after those already added.</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -27,6 +29,7 @@ public sealed class UIEvent<T>
         _snapshot = null;
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners()
     {
         _listeners.Clear();

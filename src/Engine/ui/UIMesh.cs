@@ -10,6 +10,7 @@ public sealed class UIMesh
 {
     private UIMeshElement[] _items = new UIMeshElement[16];
 
+    /// <summary>Number of elements.</summary>
     public int Count { get; private set; }
 
     /// <summary>The element at <paramref name="index"/>, by reference so effects can change it in place.</summary>
@@ -22,8 +23,10 @@ public sealed class UIMesh
         }
     }
 
+    /// <summary>Empties the mesh, keeping its buffer.</summary>
     public void Clear() => Count = 0;
 
+    /// <summary>Appends an element.</summary>
     public void Add(in UIMeshElement element)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

@@ -9,12 +9,19 @@ namespace Engine;
 /// </summary>
 public struct UIMeshElement
 {
+    /// <summary>Quad or text run.</summary>
     public UIMeshElementKind Kind;
+    /// <summary>Texture of a quad; null fills it with the colour.</summary>
     public Texture? Texture;
+    /// <summary>Corners in the graphic's own space.</summary>
     public Vector2 P0, P1, P2, P3;
+    /// <summary>Texture coordinates of the corners.</summary>
     public Vector2 Uv0, Uv1, Uv2, Uv3;
+    /// <summary>Tint, before canvas-group alpha.</summary>
     public Color Color;
+    /// <summary>Font of a text run.</summary>
     public Font? Font;
+    /// <summary>Text of a run.</summary>
     public string? Text;
 
     /// <summary>Font size of a text run in canvas units.</summary>
