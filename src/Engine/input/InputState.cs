@@ -195,7 +195,9 @@ internal sealed class InputState
     {
         if (down)
         {
-            if (_keysHeld.Add(key)) _keysDown.Add(key);
+            // Only the press counts, not the key repeat of a held key.
+            if (!_keysHeld.Add(key)) return;
+            _keysDown.Add(key);
             if (KeyComparer.Equals(key, "Escape")) BackKeyDown = true;
         }
         else if (_keysHeld.Remove(key))

@@ -101,8 +101,10 @@ public sealed class InputTests
         Assert.True(EngineInput.BackKeyDown);
         Assert.True(EngineInput.GetKeyDown("f1"));
         Assert.True(EngineInput.GetKey("F1"));
+        InputQueue.Key("Escape", true); // key repeat while held
         InputQueue.Key("F1", false);
         ui.Step();
+        Assert.False(EngineInput.BackKeyDown);
         Assert.False(EngineInput.GetKey("F1"));
         Assert.True(EngineInput.GetKeyUp("F1"));
     }
