@@ -15,7 +15,16 @@ public static class Program
     private const int WarmupFrames = 300;
     private const int MeasuredFrames = 3000;
 
+    /// <summary>Runs the frame-loop benchmark, then the UI layout-and-draw benchmark ("ui" runs only the latter).</summary>
     public static int Main(string[] args)
+    {
+        if (args.Contains("ui")) return UIFrameBench.Run(args);
+        var loop = RunLoop();
+        var ui = UIFrameBench.Run(args);
+        return loop != 0 ? loop : ui;
+    }
+
+    private static int RunLoop()
     {
         using var host = new HeadlessHost();
         var root = host.World.CreateRoot("root");

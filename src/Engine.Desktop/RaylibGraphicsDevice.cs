@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// The window's graphics device: textures from RGBA pixels or PNG/JPEG bytes (mipmapped, smoothly filtered),
 /// TrueType fonts, and text measured as it will be drawn. Needs the window to be open. A font that is missing

@@ -2,6 +2,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>Pixels read back from the window: tightly packed RGBA8, top row first.</summary>
 public sealed unsafe class ScreenImage
 {

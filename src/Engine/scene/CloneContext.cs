@@ -4,7 +4,7 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Maps the nodes and components of a copied tree to their copies.</summary>
+/// <summary>Maps the nodes, components and rect transforms of a copied tree to their copies.</summary>
 public sealed class CloneContext
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
@@ -13,8 +13,13 @@ public sealed class CloneContext
     internal void Add(object source, object copy) => _map[source] = copy;
 
     /// <summary>The copy of <paramref name="source"/> when it lies inside the copied tree, else the source itself.</summary>
-    public T Map<T>(T source) where T : class =>
-        _map.TryGetValue(source, out var copy) ? (T)copy : source;
+    public T Map<T>(T source) where T : class
+    {
+        // A rect transform belongs to its node, so it maps through the node's copy.
+        if (source is RectTransform rect)
+            return _map.TryGetValue(rect.Node, out var node) ? (T)(object)((Node)node).Transform : source;
+        return _map.TryGetValue(source, out var copy) ? (T)copy : source;
+    }
 
     internal void RemapFields(Component copy)
     {
@@ -24,7 +29,7 @@ public sealed class CloneContext
             if (value == null) continue;
             switch (value)
             {
-                case Node or Component:
+                case Node or Component or RectTransform:
                     field.SetValue(copy, Map(value));
                     break;
                 case Array array:
@@ -57,7 +62,7 @@ public sealed class CloneContext
 
     private static bool IsSceneReference(Type type)
     {
-        if (typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)) return true;
+        if (typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(RectTransform)) return true;
         if (type.IsArray) return IsSceneReference(type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return IsSceneReference(type.GetGenericArguments()[0]);

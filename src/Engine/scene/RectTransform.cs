@@ -163,6 +163,19 @@ public sealed class RectTransform
 
     public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, WorldToLocal);
 
+    /// <summary>
+    /// A screen point (pixels, origin top-left, y down) in this node's own space; world space is screen pixels
+    /// with y up, as root canvases place themselves. A collapsed rectangle (scale 0) gives its origin.
+    /// </summary>
+    public Vector2 ScreenToLocal(Vector2 screenPoint) =>
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(this, screenPoint, out var local) ? local : Vector2.Zero;
+
+    /// <summary>A point of this node's own space on the screen (pixels, origin top-left, y down).</summary>
+    public Vector2 LocalToScreen(Vector2 localPoint) => RectTransformUtility.LocalPointToScreenPoint(this, localPoint);
+
+    /// <summary>True when the screen point lies inside this rectangle, rotation and scale included.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => RectTransformUtility.RectangleContainsScreenPoint(this, screenPoint);
+
     /// <summary>Fills <paramref name="corners"/> with the world corners: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector2> corners)
     {

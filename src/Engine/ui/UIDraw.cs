@@ -1,11 +1,109 @@
+using System.Numerics;
+
 namespace Engine;
 
-/// <summary>Walks the world's canvases and issues their drawing calls back to front.</summary>
+/// <summary>
+/// Walks the world's canvases and issues their drawing calls back to front: canvases by sorting layer, order and
+/// hierarchy, graphics in hierarchy order within a canvas, each tinted by its canvas groups' alpha and clipped by
+/// the rect masks above it. Geometry fully outside the current clip is skipped.
+/// </summary>
 public static class UIDraw
 {
+    private static readonly UIRenderList RenderList = new();
+    private static readonly UIMesh Mesh = new();
+    private static readonly List<Rect> Clips = new();
+    private static readonly HashSet<Graphic> Reported = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Draws every active canvas of <paramref name="world"/> into <paramref name="drawList"/>.</summary>
     public static void RenderWorld(World world, IDrawList drawList)
     {
-        // Placeholder until the UI toolkit lands: nothing is drawn yet.
+        UILayout.PlaceRootCanvases(world);
+        RenderList.Build(world);
+        Clips.Clear();
+        Clips.Add(new Rect(0, 0, Screen.Width, Screen.Height));
+        var commands = RenderList.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            switch (command.Kind)
+            {
+                case UIRenderList.CommandKind.PushClip:
+                    var rect = command.Mask!.ScreenRect;
+                    Clips.Add(Intersect(Clips[^1], rect));
+                    drawList.PushClip(rect);
+                    break;
+                case UIRenderList.CommandKind.PopClip:
+                    Clips.RemoveAt(Clips.Count - 1);
+                    drawList.PopClip();
+                    break;
+                default:
+                    if (command.Alpha > 0f) Draw(command.Graphic!, command.Alpha, drawList);
+                    break;
+            }
+        }
+    }
+
+    private static void Draw(Graphic graphic, float alpha, IDrawList drawList)
+    {
+        Mesh.Clear();
+        try
+        {
+            graphic.PopulateMesh(Mesh);
+            var components = graphic.Node.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is BaseMeshEffect { IsActiveAndEnabled: true } effect) effect.ModifyMesh(Mesh);
+        }
+        catch (Exception e)
+        {
+            if (Reported.Add(graphic)) EngineLog.Exception(e, $"{graphic.GetType().Name} on '{graphic.Node.Path}' failed to build its geometry");
+            return;
+        }
+        if (Mesh.Count == 0) return;
+
+        // Local space to screen pixels: the node's world matrix, then world (y up) to screen (y down).
+        var m = graphic.Transform.LocalToWorld * new Matrix3x2(1, 0, 0, -1, 0, Screen.Height);
+        var clip = Clips[^1];
+        var rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        var textScale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        for (var i = 0; i < Mesh.Count; i++)
+        {
+            ref var e = ref Mesh[i];
+            var color = e.Color.WithAlpha(e.Color.A * alpha);
+            if (color.A <= 0f) continue;
+            if (e.Texture is { IsDisposed: true }) continue;
+            var quad = new Quad
+            {
+                P0 = Vector2.Transform(e.P0, m), P1 = Vector2.Transform(e.P1, m),
+                P2 = Vector2.Transform(e.P2, m), P3 = Vector2.Transform(e.P3, m),
+                Uv0 = e.Uv0, Uv1 = e.Uv1, Uv2 = e.Uv2, Uv3 = e.Uv3,
+                Color = color,
+            };
+            if (!Overlaps(clip, quad)) continue;
+            if (e.Kind == UIMeshElementKind.Text)
+            {
+                if (e.Font != null && !string.IsNullOrEmpty(e.Text) && e.FontSize * textScale > 0.01f)
+                    drawList.DrawText(e.Font, e.Text, quad.P1, e.FontSize * textScale, rotation, color);
+            }
+            else
+            {
+                drawList.DrawQuad(e.Texture, quad);
+            }
+        }
+    }
+
+    private static bool Overlaps(Rect clip, in Quad q)
+    {
+        var minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X));
+        var maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
+        var minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y));
+        var maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+        return maxX > clip.X && minX < clip.XMax && maxY > clip.Y && minY < clip.YMax;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Min(a.Max, b.Max);
+        return Rect.FromMinMax(min, Vector2.Max(min, max));
     }
 }

@@ -1,0 +1,13 @@
+namespace Engine;
+
+internal enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    MouseMove,
+    Wheel,
+    Pinch,
+    BackKey,
+    Key,
+}

@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>What a <see cref="UIMeshElement"/> draws.</summary>
+public enum UIMeshElementKind
+{
+    /// <summary>A textured or flat quadrilateral.</summary>
+    Quad,
+
+    /// <summary>One run of text in one font size and colour.</summary>
+    Text,
+}

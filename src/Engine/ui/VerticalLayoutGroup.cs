@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>Lays its children out top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    /// <inheritdoc />
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        CalcAlongAxis(0, isVertical: true);
+    }
+
+    /// <inheritdoc />
+    public override void CalculateLayoutInputVertical() => CalcAlongAxis(1, isVertical: true);
+
+    /// <inheritdoc />
+    public override void SetLayoutHorizontal() => SetChildrenAlongAxis(0, isVertical: true);
+
+    /// <inheritdoc />
+    public override void SetLayoutVertical() => SetChildrenAlongAxis(1, isVertical: true);
+}
