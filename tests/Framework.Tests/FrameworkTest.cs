@@ -1,0 +1,32 @@
+using Engine;
+using NQ;
+
+namespace Framework.Tests;
+
+/// <summary>
+/// A headless engine and a recording logger for one test; restores every process-wide setting it touched.
+/// </summary>
+public abstract class FrameworkTest : IDisposable
+{
+    private readonly Action<EngineLogLevel, string> _engineSink = EngineLog.Sink;
+
+    protected FrameworkTest()
+    {
+        Host = new HeadlessHost();
+        LogKit.SetLogger(Log);
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected RecordingLogger Log { get; } = new();
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        App.Kits = new KitFactory();
+        PermisionKit.Platform = new DesktopPermissionPlatform();
+        EngineLog.Sink = _engineSink;
+        LogKit.Logger = null;
+        GC.SuppressFinalize(this);
+    }
+}
