@@ -149,7 +149,9 @@ public sealed class DesktopHost : IDisposable
         Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
         Guard(() => _input.Apply(_inputReader.Read(), _inputSink), "input");
         Runtime.RunFrame(NextFrameSeconds());
+        if (Application.IsQuitRequested) Quit();
         if (_quit) return false;
+        if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != _targetFrameRate) TargetFrameRate = Application.TargetFrameRate;
 
         Raylib.BeginDrawing();
         try
