@@ -17,13 +17,19 @@ public static class HostPump
         }
     }
 
+    /// <summary>Runs frames until <paramref name="task"/> ends and gives its result (or rethrows its failure).</summary>
+    public static T Await<T>(this HeadlessHost host, Task<T> task)
+    {
+        host.Until(() => task.IsCompleted, "the task");
+        return task.GetAwaiter().GetResult();
+    }
+
     /// <summary>Starts <paramref name="flow"/> on the engine's context and runs frames until it ends; its outcome is rethrown.</summary>
     public static T Run<T>(this HeadlessHost host, Func<Task<T>> flow)
     {
         Task<T> task = null!;
         host.Invoke(() => task = flow());
-        host.Until(() => task.IsCompleted, "the flow");
-        return task.GetAwaiter().GetResult();
+        return host.Await(task);
     }
 
     /// <summary>Starts <paramref name="flow"/> on the engine's context and runs frames until it ends.</summary>
