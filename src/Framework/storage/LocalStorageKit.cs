@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine;
 using Newtonsoft.Json;
@@ -142,8 +143,9 @@ public class LocalStorageKit
         IsValidKey(key) ? _store.GetFloat(AppendID(key), defaultValue) : defaultValue;
 
     /// <summary>The string under the key, or <paramref name="defaultValue"/> (which may be null) when none is stored.</summary>
-    public virtual string GetData(string key, string defaultValue) =>
-        IsValidKey(key) ? _store.GetString(AppendID(key), defaultValue)! : defaultValue;
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public virtual string? GetData(string key, string? defaultValue) =>
+        IsValidKey(key) ? _store.GetString(AppendID(key), defaultValue) : defaultValue;
 
     /// <summary>The 64-bit integer under the key; <paramref name="defaultValue"/> when none is stored or its text is damaged.</summary>
     public virtual long GetData(string key, long defaultValue)

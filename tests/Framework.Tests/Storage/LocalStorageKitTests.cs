@@ -101,7 +101,7 @@ public sealed class LocalStorageKitTests : IDisposable
         var kit = _folder.Kit();
         kit.SetData("I", 5);
 
-        Assert.Null(kit.GetData("NEVER", (string)null!));
+        Assert.Null(kit.GetData("NEVER", null));
         Assert.Equal(2.5f, kit.GetData("I", 2.5f));
         Assert.Equal("d", kit.GetData("I", "d"));
         Assert.Equal(9, kit.GetData("NEVER", 9));
