@@ -9,10 +9,13 @@ namespace Framework.Tests;
 public abstract class FrameworkTest : IDisposable
 {
     private readonly Action<EngineLogLevel, string> _engineSink = EngineLog.Sink;
+    private readonly PreferenceStore? _installedStore = PlayerPrefs.Store;
+    private readonly Support.StorageFolder _storage = new();
 
     protected FrameworkTest()
     {
         Host = new HeadlessHost();
+        PlayerPrefs.Store = _storage.Store;
         LogKit.SetLogger(Log);
     }
 
@@ -23,6 +26,8 @@ public abstract class FrameworkTest : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
+        PlayerPrefs.Store = _installedStore;
+        _storage.Dispose();
         App.Kits = new KitFactory();
         PermisionKit.Platform = new DesktopPermissionPlatform();
         EngineLog.Sink = _engineSink;

@@ -1,0 +1,45 @@
+using Engine;
+using Framework.Tests.Support;
+using NQ;
+
+namespace Framework.Tests.Storage;
+
+public sealed class HubStorageTests : IDisposable
+{
+    private readonly StorageFolder _folder = new();
+    private readonly LogCapture _log = new();
+    private readonly PreferenceStore? _installed = PlayerPrefs.Store;
+    private readonly HeadlessHost _host = new();
+
+    public HubStorageTests()
+    {
+        Engine.Audio.Device = new HeadlessAudioDevice();
+        PlayerPrefs.Store = _folder.Store;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        PlayerPrefs.Store = _installed;
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void The_hub_restores_audio_settings_from_storage_and_saves_them_on_pause()
+    {
+        var id = DeviceIdentity.ForFolder(_folder.Folder);
+        _folder.Store.SetFloat(id + "_BGM_VOLUME", 0.25f);
+
+        _host.World.CreateRoot("Game").AddComponent<App>();
+        App.Audio.UIVolume = 0.5f;
+        _host.Pause(true);
+
+        var saved = PreferenceStore.Open(_folder.FilePath);
+        Assert.Equal(id, App.LocalStorage.GetPlayerID());
+        Assert.Equal(0.25f, App.Audio.BGMVolume);
+        Assert.Equal(0.5f, saved.GetFloat(id + "_UI_VOLUME", 0f));
+        Assert.Equal(0, saved.GetInt(id + "_UI_MUTE", -1));
+        Assert.Equal(16, App.Audio.Root!.GetComponents<AudioSource>().Count);
+    }
+}
