@@ -1,10 +1,32 @@
+using ContentBuilder.Levels;
+
 namespace ContentBuilder;
 
+/// <summary>Entry point: dispatches to the sub-command named by the first argument.</summary>
 public static class Program
 {
+    /// <summary>Runs a sub-command and returns its exit code.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("ContentBuilder: nothing to build yet.");
+        var command = args.Length > 0 ? args[0] : "";
+        var rest = args.Skip(1).ToArray();
+        switch (command)
+        {
+            case "levels": return LevelsCommand.Run(rest);
+            case "validate": return ValidateCommand.Run(rest);
+            case "all": return All(rest);
+            default:
+                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|contact-sheet|all> [options]");
+                return 2;
+        }
+    }
+
+    // Every builder in turn; the first failure stops the run.
+    private static int All(string[] args)
+    {
+        int code;
+        if ((code = LevelsCommand.Run(args)) != 0)
+            return code;
         return 0;
     }
 }
