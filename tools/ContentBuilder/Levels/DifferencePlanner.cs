@@ -142,7 +142,9 @@ public sealed class DifferencePlanner
         var main = o.MainColor;
         var (_, s, l) = Hues.ToHsl(main);
         SKColor next;
-        if (s < 0.22f || l > 0.9f || l < 0.12f)
+        if (o.RecolorSet.Count > 0)
+            next = Palettes.PickOther(_random, o.RecolorSet.ToArray(), main);
+        else if (s < 0.22f || l > 0.9f || l < 0.12f)
             next = Palettes.PickOther(_random, Palettes.Vivid, main);
         else
             next = Hues.Turn(main, _random.Sign() * _random.Range(_rules.HueMin, _rules.HueMax));

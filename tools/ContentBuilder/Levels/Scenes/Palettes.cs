@@ -25,6 +25,12 @@ public static class Palettes
         Hues.Hex("#6CC04A"), Hues.Hex("#4FA84A"), Hues.Hex("#3E9B5F"), Hues.Hex("#7DBE3C"), Hues.Hex("#2F8F4E"),
     ];
 
+    /// <summary>Foliage colours a tree may turn to.</summary>
+    public static readonly SKColor[] Autumn =
+    [
+        Hues.Hex("#E67E22"), Hues.Hex("#F4C430"), Hues.Hex("#C0392B"), Hues.Hex("#2E6B3F"), Hues.Hex("#D35400"),
+    ];
+
     /// <summary>Wood browns.</summary>
     public static readonly SKColor[] Woods =
     [

@@ -29,6 +29,9 @@ public sealed record SceneObject
     /// <summary>Its colours; the first is the main colour a recolouring changes.</summary>
     public IReadOnlyList<SKColor> Colors { get; init; } = [];
 
+    /// <summary>Main colours a recolouring may choose from; empty means any hue turn of the current one.</summary>
+    public IReadOnlyList<SKColor> RecolorSet { get; init; } = [];
+
     /// <summary>Which of its sibling shapes it shows.</summary>
     public int Variant { get; init; }
 

@@ -9,6 +9,13 @@ public static class SceneRecipes
     public static readonly IReadOnlyList<SceneRecipe> All =
     [
         new ParkScene(),
+        new StreetScene(),
+        new KitchenScene(),
+        new BedroomScene(),
+        new BeachScene(),
+        new ReefScene(),
+        new WinterScene(),
+        new SpaceScene(),
     ];
 
     /// <summary>The recipe named <paramref name="name"/>.</summary>

@@ -167,8 +167,8 @@ public static class NatureProps
         for (var i = 0; i < tiers; i++)
         {
             var t = i / (float)tiers;
-            var top = h * (0.03f + t * 0.62f);
-            var bottom = h * (0.3f + t * 0.52f);
+            var top = h * (0.03f + t * 0.55f);
+            var bottom = h * (0.3f + (i + 1f) / tiers * 0.5f);
             var half = w * (0.22f + 0.28f * (i + 1) / tiers);
             using var tier = new SKPath();
             tier.MoveTo(w / 2, top);

@@ -45,7 +45,7 @@ public sealed class ParkScene : SceneRecipe
                 SceneBuilder.Standing(x, Horizon + r.Range(0, 22), s, s * (pine ? 1.6f : 1.3f)), 5, o => o with
                 {
                     Colors = [Hues.Mix(Palettes.Pick(r, Palettes.Leaves), Hues.Hex("#A8D5E2"), 0.3f), Hues.Hex("#8A6A4F"), Hues.Hex("#E74C3C")],
-                    Variant = pine ? r.Next(2) : r.Next(3), VariantCount = pine ? 2 : 3, Traits = Removable | Recolorable,
+                    Variant = pine ? r.Next(2) : r.Next(3), VariantCount = pine ? 2 : 3, Traits = Removable | Recolorable, RecolorSet = Palettes.Autumn,
                 });
         }
         b.Add("meadow", NatureProps.Meadow, new SKRect(0, Horizon + 20, Scene.Width, Scene.Height), 6, o => o with
