@@ -242,7 +242,97 @@ public sealed class DifferencePlanner
             return null;
         if (FoundRing.Box(patch) == null)
             return null;
-        return new Difference(kind, before, after, patch, delta.Strong);
+        return new Difference(kind, before, after, patch, delta.Strong, window);
+    }
+
+    /// <summary>
+    /// Settles the differences on full renders of the base and the twin: every changed pixel is given to the
+    /// difference whose object could have painted it, each patch becomes the box around its own pixels,
+    /// and a difference whose patch would now touch another's, leave the safe area, lose its ring or turn
+    /// too faint is dropped (and the twin rendered again); at most <paramref name="count"/> are kept. Window renders can differ from the full render
+    /// by a few anti-aliased pixels near their edges; this pass makes the patches exact.
+    /// </summary>
+    public (List<Difference> Differences, SKBitmap Changed) Settle(List<Difference> planned, int count)
+    {
+        var diffs = planned.ToList();
+        while (true)
+        {
+            var changed = _base.With(diffs.Select(d => d.After).ToList()).Render();
+            var settled = new List<Difference>();
+            var drop = -1;
+            var owned = Ownership(changed, diffs);
+            for (var i = 0; i < diffs.Count && drop < 0; i++)
+            {
+                if (owned[i].IsEmpty)
+                {
+                    drop = i;
+                    break;
+                }
+                var patch = PatchAround(owned[i], diffs[i].Reach);
+                var strong = PixelCompare.Compare(_baseImage, patch.Left, patch.Top, changed, patch.Left, patch.Top, patch.Width, patch.Height).Strong;
+                var safe = SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height);
+                if (!InsideSafeArea(safe) || FoundRing.Box(patch) == null || strong < _rules.MinStrong * 0.6 || settled.Any(s => Overlaps(s.Patch, safe, 4)))
+                    drop = i;
+                else
+                    settled.Add(diffs[i] with { Patch = patch, StrongPixels = strong });
+            }
+            if (drop < 0 && settled.Count <= count)
+                return (settled, changed);
+            changed.Dispose();
+            if (drop < 0)
+                diffs = diffs.Take(count).ToList();
+            else
+                diffs.RemoveAt(drop);
+        }
+    }
+
+    // Box of the changed pixels each difference owns: a pixel goes to the difference whose planned patch
+    // holds it, else to the first whose reach does.
+    private SKRectI[] Ownership(SKBitmap changed, List<Difference> diffs)
+    {
+        var boxes = new SKRectI[diffs.Count];
+        var minX = Enumerable.Repeat(int.MaxValue, diffs.Count).ToArray();
+        var minY = Enumerable.Repeat(int.MaxValue, diffs.Count).ToArray();
+        var maxX = Enumerable.Repeat(-1, diffs.Count).ToArray();
+        var maxY = Enumerable.Repeat(-1, diffs.Count).ToArray();
+        var a = _baseImage.GetPixelSpan();
+        var b = changed.GetPixelSpan();
+        var stride = _baseImage.RowBytes;
+        for (var y = 0; y < Scene.Height; y++)
+        {
+            var rowA = a.Slice(y * stride, Scene.Width * 4);
+            var rowB = b.Slice(y * changed.RowBytes, Scene.Width * 4);
+            if (rowA.SequenceEqual(rowB))
+                continue;
+            for (var x = 0; x < Scene.Width; x++)
+            {
+                var k = x * 4;
+                if (Math.Abs(rowA[k] - rowB[k]) <= PixelCompare.TouchThreshold && Math.Abs(rowA[k + 1] - rowB[k + 1]) <= PixelCompare.TouchThreshold &&
+                    Math.Abs(rowA[k + 2] - rowB[k + 2]) <= PixelCompare.TouchThreshold && Math.Abs(rowA[k + 3] - rowB[k + 3]) <= PixelCompare.TouchThreshold)
+                    continue;
+                var owner = -1;
+                for (var i = 0; i < diffs.Count && owner < 0; i++)
+                {
+                    if (diffs[i].Patch.Contains(x, y))
+                        owner = i;
+                }
+                for (var i = 0; i < diffs.Count && owner < 0; i++)
+                {
+                    var r = diffs[i].Reach;
+                    if (x >= r.Left - 1 && x < r.Right + 1 && y >= r.Top - 1 && y < r.Bottom + 1)
+                        owner = i;
+                }
+                if (owner < 0)
+                    throw new InvalidOperationException($"pixel ({x}, {y}) changed outside every difference's reach");
+                minX[owner] = Math.Min(minX[owner], x);
+                maxX[owner] = Math.Max(maxX[owner], x);
+                minY[owner] = Math.Min(minY[owner], y);
+                maxY[owner] = Math.Max(maxY[owner], y);
+            }
+        }
+        for (var i = 0; i < diffs.Count; i++)
+            boxes[i] = maxX[i] < 0 ? SKRectI.Empty : new SKRectI(minX[i], minY[i], maxX[i] + 1, maxY[i] + 1);
+        return boxes;
     }
 
     // A few pixels of unchanged picture around the change, even sides so the centre is a whole pixel.

@@ -20,34 +20,36 @@ public static class LevelGenerator
     public static LevelArtifacts Generate(LevelSpec spec)
     {
         var recipe = SceneRecipes.Get(spec.Recipe);
-        (Scene Scene, SKBitmap Base, List<Difference> Diffs)? best = null;
+        (Scene Scene, SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)? best = null;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
             var scene = recipe.Compose(SeededRandom.Derive(spec.Seed, attempt, 1));
             var basePicture = scene.Render();
             var planner = new DifferencePlanner(scene, basePicture, spec.Difficulty, SeededRandom.Derive(spec.Seed, attempt, 2));
-            var diffs = planner.Plan(spec.DifferenceCount);
+            // A few spare differences cover the ones the settling pass may drop.
+            var (diffs, changed) = planner.Settle(planner.Plan(spec.DifferenceCount + 3), spec.DifferenceCount);
             if (best == null || diffs.Count > best.Value.Diffs.Count)
             {
                 best?.Base.Dispose();
-                best = (scene, basePicture, diffs);
+                best?.Changed.Dispose();
+                best = (scene, basePicture, diffs, changed);
             }
             else
             {
                 basePicture.Dispose();
+                changed.Dispose();
             }
             if (diffs.Count >= spec.DifferenceCount)
                 break;
         }
-        var (chosenScene, image, differences) = best!.Value;
+        var (_, image, differences, twin) = best!.Value;
         if (differences.Count < spec.DifferenceCount)
             EngineLog.Warning($"[ContentBuilder] {spec.PsdId}: only {differences.Count} of {spec.DifferenceCount} differences fit");
-        return Assemble(spec, chosenScene, image, differences);
+        return Assemble(spec, image, differences, twin);
     }
 
-    private static LevelArtifacts Assemble(LevelSpec spec, Scene scene, SKBitmap basePicture, List<Difference> differences)
+    private static LevelArtifacts Assemble(LevelSpec spec, SKBitmap basePicture, List<Difference> differences, SKBitmap changed)
     {
-        var changed = scene.With(differences.Select(d => d.After).ToList()).Render();
         var entries = new List<PatchEntry>();
         var sprites = new List<(string, SKBitmap)>();
         for (var i = 0; i < differences.Count; i++)

@@ -35,13 +35,13 @@ public sealed class BeachScene : SceneRecipe
         var islandX = r.Range(100f, 900f);
         b.Add("island", NatureProps.Hills, new SKRect(islandX, Horizon - 50, islandX + 420, Horizon + 2), 2, o => o with { Colors = [Hues.Hex("#7FB77E")] });
         b.Add("sea", SeaProps.Sea, new SKRect(0, Horizon, Scene.Width, Shore + 40), 2, o => o with { Colors = [Hues.Hex("#2E86C1"), Hues.Hex("#5DADE2")] });
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 4; i++)
         {
             var s = r.Range(90, 130);
             b.Add("sailboat", SeaProps.Sailboat, SceneBuilder.Standing(r.Range(120, 1380), r.Range(Horizon + 60, Shore - 20), s, s * 1.1f), 3, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#E74C3C"), Hues.Hex("#34495E")]), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F"), Hues.Hex("#E74C3C")])],
-                Details = r.Next(2), DetailCount = 1, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable | Resizable, SlideRange = 80, Visible = i < 2,
+                Details = r.Next(2), DetailCount = 1, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable | Resizable, SlideRange = 80, Visible = i < 3,
             });
         }
         b.Add("sand", SeaProps.Sand, new SKRect(0, Shore, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#F3D9A4")] });
@@ -83,7 +83,7 @@ public sealed class BeachScene : SceneRecipe
         {
             Colors = [Hues.Hex("#E8C37E")], Details = r.Next(8), DetailCount = 3, Traits = Removable | Resizable,
         });
-        Place(b, "bucket", SeaProps.Bucket, 56, 60, 800, 975, 2, o => o with
+        Place(b, "bucket", SeaProps.Bucket, 56, 60, 760, 975, 3, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Recolorable | Resizable, SlideRange = 50,
         });
@@ -91,7 +91,7 @@ public sealed class BeachScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Recolorable, SlideRange = 40,
         });
-        Place(b, "ball", ParkProps.Ball, 72, 72, 760, 975, 1, o => o with
+        Place(b, "ball", ParkProps.Ball, 72, 72, 700, 975, 2, o => o with
         {
             Colors = [Hues.Hex("#E74C3C"), Hues.Hex("#F1C40F"), Hues.Hex("#3498DB")], Traits = Removable | Resizable, SlideRange = 70,
         });
@@ -99,17 +99,17 @@ public sealed class BeachScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid), SKColors.White], Traits = Removable | Recolorable,
         });
-        Place(b, "shell", SeaProps.Shell, 40, 32, 620, 985, 6, o => o with
+        Place(b, "shell", SeaProps.Shell, 44, 34, 620, 985, 8, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#FADBD8"), Hues.Hex("#FDEBD0"), Hues.Hex("#F5CBA7")])], Variant = r.Next(2), VariantCount = 2,
             Traits = Removable | Recolorable, Visible = r.Chance(0.85),
         });
-        Place(b, "starfish", SeaProps.Starfish, 50, 50, 620, 985, 3, o => o with
+        Place(b, "starfish", SeaProps.Starfish, 52, 52, 620, 985, 5, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#FF7F50"), Hues.Hex("#E74C3C"), Hues.Hex("#F39C12")])], Details = r.Next(2), DetailCount = 1,
             Traits = Removable | Recolorable | Resizable, Anchor = ObjectAnchor.Center, Visible = r.Chance(0.85),
         });
-        Place(b, "crab", SeaProps.Crab, 70, 46, 620, 985, 2, o => o with
+        Place(b, "crab", SeaProps.Crab, 74, 48, 620, 985, 3, o => o with
         {
             Colors = [Hues.Hex("#E74C3C")], Traits = Removable | Recolorable | Resizable, SlideRange = 60, Visible = r.Chance(0.8),
         });

@@ -100,9 +100,9 @@ public sealed class BedroomScene : SceneRecipe
         }
 
         // Shelves of books and pictures on the wall.
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < 3; i++)
         {
-            var spot = b.FindSpot(new SKRect(60, 300, Scene.Width - 60, 470), 280, 140, 60, 0);
+            var spot = b.FindSpot(new SKRect(60, 300, Scene.Width - 60, 500), 260, 140, 60, 0);
             if (spot == null)
                 continue;
             var s = spot.Value;
@@ -115,9 +115,9 @@ public sealed class BedroomScene : SceneRecipe
                     Colors = [Palettes.Pick(r, Covers), Palettes.Pick(r, Palettes.Leaves)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable,
                 });
         }
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var w = r.Range(100f, 150f);
+            var w = r.Range(90f, 140f);
             var spot = b.FindSpot(new SKRect(60, 120, Scene.Width - 60, 280), w, w * r.Range(0.75f, 1.1f), 60, 0);
             if (spot == null)
                 continue;
@@ -138,6 +138,33 @@ public sealed class BedroomScene : SceneRecipe
             });
         }
 
+        for (var i = 0; i < 2; i++)
+        {
+            var spot = b.FindSpot(new SKRect(60, 140, Scene.Width - 60, 540), 70, 90, 60, 0);
+            if (spot == null)
+                continue;
+            b.Take(spot.Value);
+            b.Add("poster", StreetProps.Poster, spot.Value, 3, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Pastels), Palettes.Pick(r, Covers)], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable,
+            });
+        }
+        // A mobile of stars hanging from the ceiling.
+        for (var i = 0; i < 6; i++)
+        {
+            var s = r.Range(34f, 46f);
+            var cx = r.Range(80f, Scene.Width - 80);
+            var spot = SceneBuilder.Centered(cx, r.Range(60f, 120f), s, s);
+            if (!b.IsFree(spot))
+                continue;
+            b.Take(spot);
+            b.Add("hanging-star", HangingStar, new SKRect(spot.Left, 0, spot.Right, spot.Bottom), 3, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#FFD23F"), Hues.Hex("#FF8FB1"), Hues.Hex("#7FDBFF"), Hues.Hex("#B8F2B0")])], Traits = Removable | Recolorable,
+                Anchor = ObjectAnchor.Top, Visible = i < 5,
+            });
+        }
+
         // The rug and the toys on the floor.
         var rugX = r.Range(300f, 700f);
         b.Add("rug", IndoorProps.Rug, new SKRect(rugX, 880, rugX + 520, 985), 1, o => o with
@@ -149,11 +176,11 @@ public sealed class BedroomScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#C68B59"), Hues.Hex("#E8C39E")])], Details = r.Next(4), DetailCount = 2, Traits = Removable | Recolorable | Resizable,
         });
-        Toy(b, floor, "block", BedroomProps.Block, 56, 56, 4, o => o with
+        Toy(b, floor, "block", BedroomProps.Block, 56, 56, 6, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable, SlideRange = 50,
         });
-        Toy(b, floor, "ball", ParkProps.Ball, 70, 70, 1, o => o with
+        Toy(b, floor, "ball", ParkProps.Ball, 70, 70, 2, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid), Hues.Hex("#FFFFFF"), Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Resizable, SlideRange = 70,
         });
@@ -173,6 +200,13 @@ public sealed class BedroomScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Covers), Palettes.Pick(r, Palettes.Leaves)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable | Resizable,
         });
+    }
+
+    private static void HangingStar(SKCanvas c, SceneObject o, float w, float h)
+    {
+        Ink.Line(c, w / 2, 0, w / 2, h - w * 0.9f, Hues.Hex("#8D8D8D"), 1.4f);
+        using var star = Ink.Star(w / 2, h - w / 2, w / 2 - 2, w * 0.2f);
+        Ink.Shape(c, star, o.Color(0), 1.6f);
     }
 
     private static void Books(SceneBuilder b, float left, float foot, int count, bool upright)

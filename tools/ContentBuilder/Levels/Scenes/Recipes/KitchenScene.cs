@@ -104,6 +104,16 @@ public sealed class KitchenScene : SceneRecipe
             }
         }
 
+        // Plants hanging in the window and pictures on the cupboard side of the wall.
+        for (var i = 0; i < 2; i++)
+        {
+            var hx = winX + (i == 0 ? 30 : winW - 100);
+            b.Add("hanging-plant", HangingPlant, new SKRect(hx, 40, hx + 70, 220), 3, o => o with
+            {
+                Colors = [Palettes.Pick(r, Pottery), Palettes.Pick(r, Palettes.Leaves)], Traits = Removable | Recolorable, Anchor = ObjectAnchor.Top, Visible = i == 0 || r.Chance(0.6),
+            });
+        }
+
         // Utensils hanging under a cupboard.
         var railX = r.Range(runLeft + 30, runRight - 260);
         if (railX + 230 < stoveX || railX > stoveX + 220)
@@ -133,7 +143,7 @@ public sealed class KitchenScene : SceneRecipe
             });
         }
 
-        AddOn(b, new SKRect(runLeft + 20, 440, runRight - 20, 470), "note", StreetProps.Poster, 60, 76, 2, o => o with
+        AddOn(b, new SKRect(runLeft + 20, 430, runRight - 20, 540), "note", StreetProps.Poster, 56, 70, 4, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Pastels), Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable,
         }, layer: 3);
@@ -154,7 +164,11 @@ public sealed class KitchenScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Pottery), Palettes.Pick(r, Palettes.Leaves)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable | Resizable,
         });
-        AddOn(b, counterArea, "fruit", KitchenProps.Fruit, 44, 44, 3, o => o with
+        AddOn(b, counterArea, "bowl", KitchenProps.Bowl, 90, 46, 1, o => o with
+        {
+            Colors = [Palettes.Pick(r, Pottery)], Variant = r.Next(2), VariantCount = 2, Traits = Removable | Recolorable,
+        });
+        AddOn(b, counterArea, "fruit", KitchenProps.Fruit, 44, 44, 4, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#E74C3C"), Hues.Hex("#8BC34A")])], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable,
         });
@@ -191,7 +205,11 @@ public sealed class KitchenScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Pottery)], Variant = r.Next(2), VariantCount = 2, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable, SlideRange = 40,
         }, layer: 9);
-        AddOn(b, tableArea, "fruit", KitchenProps.Fruit, 48, 48, 3, o => o with
+        AddOn(b, tableArea, "plate", KitchenProps.Plate, 70, 24, 2, o => o with
+        {
+            Colors = [Palettes.Pick(r, Pottery)], Traits = Removable | Recolorable,
+        }, layer: 9);
+        AddOn(b, tableArea, "fruit", KitchenProps.Fruit, 48, 48, 4, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#E74C3C"), Hues.Hex("#8BC34A")])], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable, Visible = r.Chance(0.8),
         }, layer: 9);
@@ -211,6 +229,18 @@ public sealed class KitchenScene : SceneRecipe
         {
             Colors = [Hues.Hex("#C8923F"), Palettes.Pick(r, Palettes.Vivid)], Details = r.Next(2), DetailCount = 1, Traits = Removable | Recolorable,
         }, layer: 9);
+    }
+
+    private static void HangingPlant(SKCanvas c, SceneObject o, float w, float h)
+    {
+        Ink.Line(c, w * 0.3f, 0, w * 0.45f, h * 0.55f, Hues.Hex("#8D6E63"), 1.4f);
+        Ink.Line(c, w * 0.7f, 0, w * 0.55f, h * 0.55f, Hues.Hex("#8D6E63"), 1.4f);
+        var rng = new Common.SeededRandom(o.Seed);
+        using var leaves = Ink.Blob(w * 0.05f, h * 0.4f, w * 0.9f, h * 0.3f, 4, rng, true);
+        Ink.Shape(c, leaves, o.Color(1));
+        for (var i = 0; i < 3; i++)
+            Ink.Line(c, w * (0.25f + i * 0.25f), h * 0.7f, w * (0.2f + i * 0.28f), h * 0.97f, Hues.Darken(o.Color(1), 0.1f), 4);
+        Ink.Box(c, w * 0.18f, h * 0.6f, w * 0.64f, h * 0.2f, 6, o.Color(0), 1.8f);
     }
 
     private static void AddCupboards(SceneBuilder b, float left, float right, SKColor paint)

@@ -84,21 +84,21 @@ public sealed class WinterScene : SceneRecipe
             b.Add("pond", ParkProps.Pond, pond, 5, o => o with { Colors = [Hues.Hex("#A9D6F5")] });
             b.Take(pond);
         }
-        Place(b, "lamp", ParkProps.LampPost, 44, 190, 660, 760, 3, o => o with
+        Place(b, "lamp", ParkProps.LampPost, 44, 190, 660, 760, 4, o => o with
         {
             Colors = [Hues.Hex("#2F3B45")], Details = r.Chance(0.8) ? 1 : 0, DetailCount = 1, Traits = Removable | Resizable, SlideRange = 40,
         });
         Place(b, "fence", ParkProps.Fence, 260, 70, 680, 760, 2, o => o with { Colors = [Hues.Hex("#F4F1EA")], Traits = Removable });
-        Place(b, "snowman", WinterProps.Snowman, 120, 170, 760, 960, 3, o => o with
+        Place(b, "snowman", WinterProps.Snowman, 110, 160, 740, 960, 4, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(2), VariantCount = 2, Details = r.Next(8) | 4, DetailCount = 3, Traits = Removable | Resizable | Recolorable,
         });
-        Place(b, "sled", WinterProps.Sled, 140, 60, 760, 975, 2, o => o with
+        Place(b, "sled", WinterProps.Sled, 130, 56, 760, 975, 3, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#C0392B"), Hues.Hex("#2E86C1"), Hues.Hex("#A0673A")])], Flipped = r.Chance(0.5),
             Traits = Removable | Recolorable | Flippable, SlideRange = 60,
         });
-        Place(b, "present", WinterProps.Present, 64, 70, 760, 980, 6, o => o with
+        Place(b, "present", WinterProps.Present, 64, 70, 740, 980, 8, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F"), Hues.Hex("#E74C3C")])], Variant = r.Next(2), VariantCount = 2,
             Traits = Removable | Recolorable | Resizable, SlideRange = 40, Visible = r.Chance(0.85),
