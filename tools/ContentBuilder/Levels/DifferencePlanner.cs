@@ -49,12 +49,14 @@ public sealed class DifferencePlanner
         foreach (var spacing in new[] { Spacing(count), Spacing(count) * 0.75f, 0f })
         {
             var perCell = spacing > 0 ? Math.Max(2, (int)Math.Ceiling(count / 9.0 * 1.6)) : int.MaxValue;
+            // No single kind of change may dominate a picture while others are still available.
+            var perKind = spacing > 0 ? Math.Max(2, (int)Math.Ceiling(count * 0.3)) : int.MaxValue;
             var order = Ordered(candidates);
             foreach (var (index, kind, before, after) in order)
             {
                 if (chosen.Count >= count)
                     break;
-                if (rejected.Contains(index) || chosen.Any(d => d.Before.Id == before.Id))
+                if (rejected.Contains(index) || chosen.Any(d => d.Before.Id == before.Id) || chosen.Count(d => d.Kind == kind) >= perKind)
                     continue;
                 var reach = Reach(before, after);
                 if (!InsideSafeArea(reach))

@@ -97,7 +97,7 @@ public sealed class ReefScene : SceneRecipe
         for (var i = 0; i < 3; i++)
         {
             var s = r.Range(70f, 100f);
-            var spot = b.FindSpot(new SKRect(60, 80, Scene.Width - 60, 450), s, s * 1.5f, 40, 0);
+            var spot = b.FindSpot(new SKRect(60, 80 + s * 1.5f, Scene.Width - 60, 480), s, s * 1.5f, 40, 0);
             if (spot == null)
                 continue;
             b.Take(spot.Value);
