@@ -29,12 +29,12 @@ public sealed class DifferencePlanner
     private readonly SeededRandom _random;
 
     /// <summary>Plans on <paramref name="scene"/>, whose full render is <paramref name="baseImage"/>.</summary>
-    public DifferencePlanner(Scene scene, SKBitmap baseImage, Difficulty difficulty, SeededRandom random)
+    public DifferencePlanner(Scene scene, SKBitmap baseImage, Difficulty difficulty, SeededRandom random, DifferenceRules? rules = null)
     {
         _base = scene;
         _baseImage = baseImage;
         _difficulty = difficulty;
-        _rules = DifferenceRules.For(difficulty);
+        _rules = rules ?? DifferenceRules.For(difficulty);
         _random = random;
     }
 

@@ -19,6 +19,12 @@ public sealed record DifferenceRules(int MinStrong, int MaxStrong, int MaxSide, 
     /// <summary>Smallest side of a tap box in the game; patches closer than this are spread apart when possible.</summary>
     public const int TapBox = 220;
 
+    /// <summary>The rules of the first levels, where a new player learns the game: big, obvious changes.</summary>
+    public static readonly DifferenceRules Gentle = new(2400, 34000, 280, 1.35f, 1.5f, 120, 180);
+
+    /// <summary>The rules of mainline level <paramref name="number"/> of the given difficulty.</summary>
+    public static DifferenceRules For(int number, Difficulty difficulty) => number <= 3 ? Gentle : For(difficulty);
+
     /// <summary>The rules of a difficulty.</summary>
     public static DifferenceRules For(Difficulty difficulty) => difficulty switch
     {

@@ -25,7 +25,8 @@ public static class LevelGenerator
         {
             var scene = recipe.Compose(SeededRandom.Derive(spec.Seed, attempt, 1));
             var basePicture = scene.Render();
-            var planner = new DifferencePlanner(scene, basePicture, spec.Difficulty, SeededRandom.Derive(spec.Seed, attempt, 2));
+            var planner = new DifferencePlanner(scene, basePicture, spec.Difficulty, SeededRandom.Derive(spec.Seed, attempt, 2),
+                DifferenceRules.For(spec.Number, spec.Difficulty));
             // A few spare differences cover the ones the settling pass may drop.
             var (diffs, changed) = planner.Settle(planner.Plan(spec.DifferenceCount + 3), spec.DifferenceCount);
             if (best == null || diffs.Count > best.Value.Diffs.Count)
