@@ -13,14 +13,14 @@ public sealed class GeneratedContentFixture : IDisposable
     public GeneratedContentFixture()
     {
         Result = LevelsCommand.Build(new LevelBuildOptions(Root, Count, Seed));
-        Specs = MainlinePlanner.Plan(Count, Seed);
+        Plans = MainlinePlanner.Plan(Count, Seed);
     }
 
     public string Root => _folder.Path;
 
     public LevelBuildResult Result { get; }
 
-    public IReadOnlyList<LevelSpec> Specs { get; }
+    public IReadOnlyList<LevelPlan> Plans { get; }
 
     public string File(string address) => Common.OutputPaths.Asset(Root, address);
 

@@ -86,8 +86,8 @@ public sealed class LevelValidatorTests
     [Fact]
     public void In_memory_check_catches_a_twin_that_differs_outside_the_patches()
     {
-        var spec = MainlinePlanner.Plan(1, 3)[0];
-        using var level = LevelGenerator.Generate(spec);
+        var plan = MainlinePlanner.Plan(1, 3)[0];
+        using var level = LevelGenerator.Generate(plan);
         var sound = new ValidationReport();
         LevelValidator.ValidateArtifacts(level, sound);
         Assert.True(sound.IsValid, string.Join("\n", sound.Errors));

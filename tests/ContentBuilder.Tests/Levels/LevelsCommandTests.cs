@@ -41,16 +41,16 @@ public sealed class LevelsCommandTests : IClassFixture<GeneratedContentFixture>
     [Fact]
     public void Every_level_has_its_pictures_sprites_and_thumbnail_at_their_addresses()
     {
-        foreach (var spec in _content.Specs)
+        foreach (var plan in _content.Plans)
         {
-            var doc = PatchDocument.Parse(File.ReadAllText(_content.File(LevelAddresses.PatchDb(spec.PsdId))));
-            Assert.Equal(spec.DifferenceCount, doc.Patches.Count());
-            using var basePicture = PngFile.Read(_content.File(LevelAddresses.BasePicture(spec.PsdId)));
+            var doc = PatchDocument.Parse(File.ReadAllText(_content.File(LevelAddresses.PatchDb(plan.PsdId))));
+            Assert.Equal(plan.DifferenceCount, doc.Patches.Count());
+            using var basePicture = PngFile.Read(_content.File(LevelAddresses.BasePicture(plan.PsdId)));
             Assert.Equal((1500, 1000), (basePicture!.Width, basePicture.Height));
-            using var thumb = PngFile.Read(_content.File(LevelAddresses.Thumbnail(spec.PsdId)));
+            using var thumb = PngFile.Read(_content.File(LevelAddresses.Thumbnail(plan.PsdId)));
             Assert.Equal((480, 480), (thumb!.Width, thumb.Height));
             foreach (var e in doc.Entries)
-                Assert.True(File.Exists(_content.File(LevelAddresses.Sprite(spec.PsdId, e.Name))), e.Name);
+                Assert.True(File.Exists(_content.File(LevelAddresses.Sprite(plan.PsdId, e.Name))), e.Name);
         }
     }
 

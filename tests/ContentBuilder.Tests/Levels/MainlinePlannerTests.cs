@@ -19,8 +19,8 @@ public sealed class MainlinePlannerTests
     [InlineData("super-hard on a twenty", 40, Difficulty.SuperHard, 25)]
     public void Levels_get_their_difficulty_and_number_of_differences(string name, int level, Difficulty difficulty, int count)
     {
-        var spec = MainlinePlanner.Plan(60, 1)[level - 1];
-        Assert.True(spec.Difficulty == difficulty && spec.DifferenceCount == count, $"{name}: {spec}");
+        var plan = MainlinePlanner.Plan(60, 1)[level - 1];
+        Assert.True(plan.Difficulty == difficulty && plan.DifferenceCount == count, $"{name}: {plan}");
     }
 
     [Fact]

@@ -12,15 +12,15 @@ public static class CatalogueFiles
     public const string Generation = "1";
 
     /// <summary>The text of "Mainline.json": a JSON array of picture ids, one per line.</summary>
-    public static string MainlineJson(IReadOnlyList<LevelSpec> specs) =>
-        "[\n" + string.Join(",\n", specs.Select(s => "  " + JsonConvert.ToString(s.PsdId))) + "\n]\n";
+    public static string MainlineJson(IReadOnlyList<LevelPlan> plans) =>
+        "[\n" + string.Join(",\n", plans.Select(s => "  " + JsonConvert.ToString(s.PsdId))) + "\n]\n";
 
     /// <summary>Range file number and text for every range the plan covers, one picture per line.</summary>
-    public static IEnumerable<(int Range, string Json)> RangeJson(IReadOnlyList<LevelSpec> specs)
+    public static IEnumerable<(int Range, string Json)> RangeJson(IReadOnlyList<LevelPlan> plans)
     {
-        for (var start = 0; start < specs.Count; start += LevelAddresses.RangeSize)
+        for (var start = 0; start < plans.Count; start += LevelAddresses.RangeSize)
         {
-            var lines = specs.Skip(start).Take(LevelAddresses.RangeSize).Select(s =>
+            var lines = plans.Skip(start).Take(LevelAddresses.RangeSize).Select(s =>
                 $"  {JsonConvert.ToString(s.PsdId)}: [{JsonConvert.ToString(Generation)}, {JsonConvert.ToString(Generation)}, {JsonConvert.ToString(Tags(s.Difficulty))}]");
             yield return (start / LevelAddresses.RangeSize, "{\n" + string.Join(",\n", lines) + "\n}\n");
         }

@@ -6,10 +6,10 @@ namespace ContentBuilder.Levels;
 public sealed class LevelArtifacts : IDisposable
 {
     /// <summary>Bundles the parts of a generated level; the bitmaps are owned by it from now on.</summary>
-    public LevelArtifacts(LevelSpec spec, SKBitmap basePicture, SKBitmap changed, SKBitmap thumbnail, PatchDocument document,
+    public LevelArtifacts(LevelPlan plan, SKBitmap basePicture, SKBitmap changed, SKBitmap thumbnail, PatchDocument document,
         IReadOnlyList<(string Name, SKBitmap Bitmap)> sprites, IReadOnlyList<Difference> differences)
     {
-        Spec = spec;
+        Plan = plan;
         Base = basePicture;
         Changed = changed;
         Thumbnail = thumbnail;
@@ -19,7 +19,7 @@ public sealed class LevelArtifacts : IDisposable
     }
 
     /// <summary>The plan of the level.</summary>
-    public LevelSpec Spec { get; }
+    public LevelPlan Plan { get; }
 
     /// <summary>The unchanged picture (1500 x 1000).</summary>
     public SKBitmap Base { get; }

@@ -17,18 +17,18 @@ public static class LevelGenerator
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
     /// kept and a warning is logged.
     /// </summary>
-    public static LevelArtifacts Generate(LevelSpec spec)
+    public static LevelArtifacts Generate(LevelPlan plan)
     {
-        var recipe = SceneRecipes.Get(spec.Recipe);
+        var recipe = SceneRecipes.Get(plan.Recipe);
         (Scene Scene, SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)? best = null;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var scene = recipe.Compose(SeededRandom.Derive(spec.Seed, attempt, 1));
+            var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1));
             var basePicture = scene.Render();
-            var planner = new DifferencePlanner(scene, basePicture, spec.Difficulty, SeededRandom.Derive(spec.Seed, attempt, 2),
-                DifferenceRules.For(spec.Number, spec.Difficulty));
+            var planner = new DifferencePlanner(scene, basePicture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
+                DifferenceRules.For(plan.Number, plan.Difficulty));
             // A few spare differences cover the ones the settling pass may drop.
-            var (diffs, changed) = planner.Settle(planner.Plan(spec.DifferenceCount + 3), spec.DifferenceCount);
+            var (diffs, changed) = planner.Settle(planner.Plan(plan.DifferenceCount + 3), plan.DifferenceCount);
             if (best == null || diffs.Count > best.Value.Diffs.Count)
             {
                 best?.Base.Dispose();
@@ -40,16 +40,16 @@ public static class LevelGenerator
                 basePicture.Dispose();
                 changed.Dispose();
             }
-            if (diffs.Count >= spec.DifferenceCount)
+            if (diffs.Count >= plan.DifferenceCount)
                 break;
         }
         var (_, image, differences, twin) = best!.Value;
-        if (differences.Count < spec.DifferenceCount)
-            EngineLog.Warning($"[ContentBuilder] {spec.PsdId}: only {differences.Count} of {spec.DifferenceCount} differences fit");
-        return Assemble(spec, image, differences, twin);
+        if (differences.Count < plan.DifferenceCount)
+            EngineLog.Warning($"[ContentBuilder] {plan.PsdId}: only {differences.Count} of {plan.DifferenceCount} differences fit");
+        return Assemble(plan, image, differences, twin);
     }
 
-    private static LevelArtifacts Assemble(LevelSpec spec, SKBitmap basePicture, List<Difference> differences, SKBitmap changed)
+    private static LevelArtifacts Assemble(LevelPlan plan, SKBitmap basePicture, List<Difference> differences, SKBitmap changed)
     {
         var entries = new List<PatchEntry>();
         var sprites = new List<(string, SKBitmap)>();
@@ -67,7 +67,7 @@ public static class LevelGenerator
             var ring = FoundRing.Box(p)!.Value;
             sprites.Add((circleKey, FoundRing.Paint(ring.Width, ring.Height)));
         }
-        return new LevelArtifacts(spec, basePicture, changed, Thumbnail(basePicture), new PatchDocument(entries), sprites, differences);
+        return new LevelArtifacts(plan, basePicture, changed, Thumbnail(basePicture), new PatchDocument(entries), sprites, differences);
     }
 
     /// <summary>A copy of <paramref name="rect"/> of <paramref name="source"/>.</summary>

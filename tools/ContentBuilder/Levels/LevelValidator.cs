@@ -102,7 +102,7 @@ public sealed class LevelValidator
     /// </summary>
     public static void ValidateArtifacts(LevelArtifacts level, ValidationReport report)
     {
-        var id = level.Spec.PsdId;
+        var id = level.Plan.PsdId;
         var sprites = level.Sprites.ToDictionary(s => s.Name, s => s.Bitmap, StringComparer.Ordinal);
         using var baseRgba = PngFile.ToRgba(level.Base);
         CheckLevel(id, level.Document, baseRgba, name => sprites.TryGetValue(name, out var b) ? b : null, report);

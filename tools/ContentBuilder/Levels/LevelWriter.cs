@@ -11,7 +11,7 @@ public static class LevelWriter
     /// </summary>
     public static long Write(string root, LevelArtifacts level)
     {
-        var id = level.Spec.PsdId;
+        var id = level.Plan.PsdId;
         ClearFolder(root, LevelAddresses.LevelFolder(id));
         ClearFolder(root, LevelAddresses.ThumbnailFolder(id));
         long bytes = 0;
@@ -24,13 +24,13 @@ public static class LevelWriter
     }
 
     /// <summary>Writes "Mainline.json" and the range files of the plan.</summary>
-    public static void WriteCatalogue(string root, IReadOnlyList<LevelSpec> specs)
+    public static void WriteCatalogue(string root, IReadOnlyList<LevelPlan> plans)
     {
-        WriteText(root, LevelAddresses.Mainline, CatalogueFiles.MainlineJson(specs));
-        foreach (var (range, json) in CatalogueFiles.RangeJson(specs))
+        WriteText(root, LevelAddresses.Mainline, CatalogueFiles.MainlineJson(plans));
+        foreach (var (range, json) in CatalogueFiles.RangeJson(plans))
             WriteText(root, LevelAddresses.MainlineRange(range), json);
         // Range files past the end of a shorter catalogue would describe pictures that no longer exist.
-        for (var range = (specs.Count + LevelAddresses.RangeSize - 1) / LevelAddresses.RangeSize; ; range++)
+        for (var range = (plans.Count + LevelAddresses.RangeSize - 1) / LevelAddresses.RangeSize; ; range++)
         {
             var stale = OutputPaths.Asset(root, LevelAddresses.MainlineRange(range));
             if (!File.Exists(stale))
@@ -40,9 +40,9 @@ public static class LevelWriter
     }
 
     /// <summary>Removes level and thumbnail folders of generated ids that the plan no longer holds.</summary>
-    public static void RemoveStaleLevels(string root, IReadOnlyList<LevelSpec> specs)
+    public static void RemoveStaleLevels(string root, IReadOnlyList<LevelPlan> plans)
     {
-        var keep = specs.Select(s => s.PsdId).ToHashSet(StringComparer.Ordinal);
+        var keep = plans.Select(s => s.PsdId).ToHashSet(StringComparer.Ordinal);
         foreach (var parent in new[] { LevelAddresses.LevelFolder("x"), LevelAddresses.ThumbnailFolder("x") })
         {
             var dir = Path.GetDirectoryName(OutputPaths.Asset(root, parent))!;

@@ -55,37 +55,37 @@ public static class LevelsCommand
     public static LevelBuildResult Build(LevelBuildOptions options)
     {
         var watch = Stopwatch.StartNew();
-        var specs = MainlinePlanner.Plan(options.Count, options.Seed);
-        if (!options.Force && LevelsStamp.IsUpToDate(options.Root, options.Count, options.Seed, specs))
+        var plans = MainlinePlanner.Plan(options.Count, options.Seed);
+        if (!options.Force && LevelsStamp.IsUpToDate(options.Root, options.Count, options.Seed, plans))
             return new LevelBuildResult(true, watch.Elapsed, [], []);
         Directory.CreateDirectory(options.Root);
         LevelsStamp.Clear(options.Root);
-        var bytes = new long[specs.Count];
-        var reports = new ValidationReport[specs.Count];
+        var bytes = new long[plans.Count];
+        var reports = new ValidationReport[plans.Count];
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount };
-        Parallel.For(0, specs.Count, parallel, i =>
+        Parallel.For(0, plans.Count, parallel, i =>
         {
             reports[i] = new ValidationReport();
             try
             {
-                using var level = LevelGenerator.Generate(specs[i]);
+                using var level = LevelGenerator.Generate(plans[i]);
                 LevelValidator.ValidateArtifacts(level, reports[i]);
-                if (level.Differences.Count < Math.Min(3, specs[i].DifferenceCount))
-                    reports[i].Add(specs[i].PsdId, $"only {level.Differences.Count} differences could be placed");
+                if (level.Differences.Count < Math.Min(3, plans[i].DifferenceCount))
+                    reports[i].Add(plans[i].PsdId, $"only {level.Differences.Count} differences could be placed");
                 if (reports[i].IsValid)
                     bytes[i] = LevelWriter.Write(options.Root, level);
             }
             catch (Exception e)
             {
-                EngineLog.Exception(e, $"[ContentBuilder] level {specs[i].PsdId}");
-                reports[i].Add(specs[i].PsdId, $"generation failed: {e.Message}");
+                EngineLog.Exception(e, $"[ContentBuilder] level {plans[i].PsdId}");
+                reports[i].Add(plans[i].PsdId, $"generation failed: {e.Message}");
             }
         });
         var errors = reports.SelectMany(r => r.Errors).ToList();
         if (errors.Count > 0)
             return new LevelBuildResult(false, watch.Elapsed, bytes, errors);
-        LevelWriter.RemoveStaleLevels(options.Root, specs);
-        LevelWriter.WriteCatalogue(options.Root, specs);
+        LevelWriter.RemoveStaleLevels(options.Root, plans);
+        LevelWriter.WriteCatalogue(options.Root, plans);
         LevelsStamp.Write(options.Root, options.Count, options.Seed);
         return new LevelBuildResult(false, watch.Elapsed, bytes, []);
     }

@@ -34,7 +34,7 @@ public static class LevelsStamp
     /// True when the stamp matches and every file the catalogue and the levels need is present.
     /// A damaged stamp counts as out of date.
     /// </summary>
-    public static bool IsUpToDate(string root, int count, ulong seed, IReadOnlyList<LevelSpec> specs)
+    public static bool IsUpToDate(string root, int count, ulong seed, IReadOnlyList<LevelPlan> plans)
     {
         var path = Path.Combine(root, FileName);
         if (!File.Exists(path))
@@ -52,7 +52,7 @@ public static class LevelsStamp
         }
         if (!File.Exists(Common.OutputPaths.Asset(root, LevelAddresses.Mainline)))
             return false;
-        return specs.All(s =>
+        return plans.All(s =>
             File.Exists(Common.OutputPaths.Asset(root, LevelAddresses.PatchDb(s.PsdId))) &&
             File.Exists(Common.OutputPaths.Asset(root, LevelAddresses.BasePicture(s.PsdId))) &&
             File.Exists(Common.OutputPaths.Asset(root, LevelAddresses.Thumbnail(s.PsdId))));

@@ -11,16 +11,16 @@ namespace ContentBuilder.Levels;
 public static class MainlinePlanner
 {
     /// <summary>The plan of <paramref name="count"/> levels from <paramref name="seed"/>.</summary>
-    public static IReadOnlyList<LevelSpec> Plan(int count, ulong seed)
+    public static IReadOnlyList<LevelPlan> Plan(int count, ulong seed)
     {
         var recipes = RecipeOrder(count, seed);
-        var specs = new List<LevelSpec>(count);
+        var plans = new List<LevelPlan>(count);
         for (var n = 1; n <= count; n++)
         {
             var difficulty = DifficultyOf(n);
-            specs.Add(new LevelSpec(n, PsdIdOf(n), recipes[n - 1], difficulty, DifferencesOf(n, difficulty), SeedOf(seed, n)));
+            plans.Add(new LevelPlan(n, PsdIdOf(n), recipes[n - 1], difficulty, DifferencesOf(n, difficulty), SeedOf(seed, n)));
         }
-        return specs;
+        return plans;
     }
 
     /// <summary>The picture id of mainline position <paramref name="n"/> ("zr0001").</summary>

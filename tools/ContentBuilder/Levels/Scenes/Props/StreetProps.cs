@@ -14,7 +14,6 @@ public static class StreetProps
     {
         var wall = o.Color(0);
         var trim = o.Color(1);
-        var rng = new SeededRandom(o.Seed);
         var roofH = o.Variant == 1 ? h * 0.16f : h * 0.05f;
         Ink.Box(c, 2, roofH, w - 4, h - roofH - 2, 2, wall, 2.4f, 0.08f);
         if (o.Variant == 1)
@@ -98,7 +97,6 @@ public static class StreetProps
         {
             Ink.Box(c, doorX - 6, h * 0.74f, doorW + 12, h * 0.025f, 2, trim, 1.6f);
         }
-        _ = rng;
     }
 
     /// <summary>A small car, side view facing right before flipping. Detail 0: a roof box; detail 1: a spoiler light.</summary>

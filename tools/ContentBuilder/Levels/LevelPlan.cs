@@ -7,4 +7,4 @@ namespace ContentBuilder.Levels;
 /// <param name="Difficulty">Difficulty written into the catalogue tags.</param>
 /// <param name="DifferenceCount">Number of differences to find.</param>
 /// <param name="Seed">Seed of this level's own random stream.</param>
-public sealed record LevelSpec(int Number, string PsdId, string Recipe, Difficulty Difficulty, int DifferenceCount, ulong Seed);
+public sealed record LevelPlan(int Number, string PsdId, string Recipe, Difficulty Difficulty, int DifferenceCount, ulong Seed);
