@@ -1,21 +1,38 @@
+using ContentBuilder.Levels;
+
 namespace ContentBuilder;
 
-/// <summary>Entry point: dispatches to one sub-command per kind of generated content.</summary>
+/// <summary>Entry point: dispatches to the sub-command named by the first argument.</summary>
 public static class Program
 {
-    /// <summary>Runs the sub-command named by the first argument with the remaining arguments.</summary>
+    /// <summary>Runs a sub-command and returns its exit code.</summary>
     public static int Main(string[] args)
     {
         var command = args.Length > 0 ? args[0] : "";
         var rest = args.Skip(1).ToArray();
         switch (command)
         {
+            case "levels": return LevelsCommand.Run(rest);
+            case "validate": return ValidateCommand.Run(rest);
             case "theme": return Theme.ThemeCommand.Run(rest);
             case "sounds": return Audio.SoundsCommand.Run(rest);
             case "contact-sheet": return Theme.ContactSheetCommand.Run(rest);
+            case "all": return All(rest);
             default:
-                Console.Error.WriteLine("usage: ContentBuilder <theme|sounds|contact-sheet> [--out DIR] [--seed N] [--file PATH]");
+                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|contact-sheet|all> [options]");
                 return 2;
         }
+    }
+
+    // Every builder in turn; the first failure stops the run.
+    private static int All(string[] args)
+    {
+        Func<string[], int>[] steps = [LevelsCommand.Run, Theme.ThemeCommand.Run, Audio.SoundsCommand.Run];
+        foreach (var step in steps)
+        {
+            var code = step(args);
+            if (code != 0) return code;
+        }
+        return 0;
     }
 }

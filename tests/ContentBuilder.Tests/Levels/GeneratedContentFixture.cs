@@ -1,0 +1,28 @@
+using ContentBuilder.Levels;
+
+namespace ContentBuilder.Tests.Levels;
+
+/// <summary>Three generated levels in a temporary content tree, shared by the tests that only read them.</summary>
+public sealed class GeneratedContentFixture : IDisposable
+{
+    public const int Count = 3;
+    public const ulong Seed = 42;
+
+    private readonly TempFolder _folder = new();
+
+    public GeneratedContentFixture()
+    {
+        Result = LevelsCommand.Build(new LevelBuildOptions(Root, Count, Seed));
+        Plans = MainlinePlanner.Plan(Count, Seed);
+    }
+
+    public string Root => _folder.Path;
+
+    public LevelBuildResult Result { get; }
+
+    public IReadOnlyList<LevelPlan> Plans { get; }
+
+    public string File(string address) => Common.OutputPaths.Asset(Root, address);
+
+    public void Dispose() => _folder.Dispose();
+}

@@ -1,0 +1,63 @@
+using ContentBuilder.Common;
+using ContentBuilder.Levels;
+using ContentBuilder.Levels.Scenes;
+using SkiaSharp;
+
+namespace ContentBuilder.Tests.Levels;
+
+public sealed class SceneTests
+{
+    public static TheoryData<string> Recipes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var r in SceneRecipes.All)
+            data.Add(r.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Recipes))]
+    public void Recipe_composes_a_busy_picture_with_spares_and_changeable_props(string recipe)
+    {
+        var scene = SceneRecipes.Get(recipe).Compose(new SeededRandom(4));
+        Assert.True(scene.Objects.Count(o => o.Visible) >= 35, $"{recipe}: {scene.Objects.Count} objects");
+        Assert.Contains(scene.Objects, o => !o.Visible);
+        Assert.True(scene.Objects.Count(o => o.Traits != ObjectTraits.None || o.DetailCount > 0 || o.VariantCount > 1) >= 25);
+        Assert.True(scene.Objects.Select(o => o.Kind).Distinct().Count() >= 10);
+        using var picture = scene.Render();
+        Assert.Equal((1500, 1000), (picture.Width, picture.Height));
+        // Nothing may leave the picture unpainted: the background covers it all.
+        Assert.Equal(255, picture.GetPixelSpan().ToArray().Where((_, i) => i % 4 == 3).Min());
+    }
+
+    [Theory]
+    [MemberData(nameof(Recipes))]
+    public void Recipe_draws_the_same_picture_for_the_same_seed(string recipe)
+    {
+        using var a = SceneRecipes.Get(recipe).Compose(new SeededRandom(9)).Render();
+        using var b = SceneRecipes.Get(recipe).Compose(new SeededRandom(9)).Render();
+        Assert.Equal(PngFile.Encode(a), PngFile.Encode(b));
+    }
+
+    [Fact]
+    public void Changing_one_object_only_touches_pixels_inside_its_paint_box()
+    {
+        var scene = SceneRecipes.Get("park").Compose(new SeededRandom(2));
+        var obj = scene.Objects.First(o => o.Visible && o.Traits.HasFlag(ObjectTraits.Removable) && o.Kind == "flower");
+        using var before = scene.Render();
+        using var after = scene.With(obj with { Visible = false }).Render();
+        var delta = PixelCompare.Compare(before, 0, 0, after, 0, 0, Scene.Width, Scene.Height);
+        Assert.True(delta.Touched > 0);
+        var box = SKRectI.Ceiling(Scene.PaintBox(obj));
+        Assert.True(box.Contains(delta.TouchedBox), $"{delta.TouchedBox} outside {box}");
+    }
+
+    // Every picture follows from this sequence; if it changes, so does all content for a given seed,
+    // and the generator version must be raised with it.
+    [Fact]
+    public void Random_sequence_never_changes_between_versions()
+    {
+        var r = new SeededRandom(1);
+        Assert.Equal([12966619160104079557UL, 9600361134598540522UL], new[] { r.NextULong(), r.NextULong() });
+    }
+}

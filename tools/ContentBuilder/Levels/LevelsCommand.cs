@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using ContentBuilder.Common;
+using Engine;
+
+namespace ContentBuilder.Levels;
+
+/// <summary>
+/// The "levels" command: generates the mainline's pictures, differences, sprites, thumbnails and catalogue
+/// into the content source tree. Options: "--count N" (default 60), "--seed N", "--out DIR", "--force".
+/// </summary>
+public static class LevelsCommand
+{
+    /// <summary>Levels generated when no count is given.</summary>
+    public const int DefaultCount = 60;
+
+    /// <summary>Seed used when none is given.</summary>
+    public const ulong DefaultSeed = 1;
+
+    /// <summary>Runs the command; returns the process exit code.</summary>
+    public static int Run(string[] args)
+    {
+        var line = CommandLine.Parse(args, ["--out", "--seed", "--count", "--jobs"], ["--force"]);
+        var count = (int)line.Integer("--count", DefaultCount, 1, 99_999);
+        var seed = (ulong)line.Integer("--seed", (long)DefaultSeed, 0, long.MaxValue);
+        var jobs = (int)line.Integer("--jobs", 0, 0, 1024);
+        if (line.Errors.Count > 0)
+        {
+            foreach (var e in line.Errors)
+                Console.Error.WriteLine(e);
+            Console.Error.WriteLine("usage: levels [--count N] [--seed N] [--out DIR] [--force] [--jobs N]");
+            return 2;
+        }
+        var root = OutputPaths.ResolveRoot(line.Text("--out"));
+        var result = Build(new LevelBuildOptions(root, count, seed, line.Has("--force"), jobs));
+        if (result.Skipped)
+        {
+            Console.WriteLine($"levels: up to date ({count} levels, seed {seed}) in {root}");
+            return 0;
+        }
+        foreach (var e in result.Errors)
+            Console.Error.WriteLine(e);
+        if (result.Errors.Count > 0)
+            return 1;
+        var total = result.LevelBytes.Sum();
+        Console.WriteLine(
+            $"levels: {count} levels in {result.Elapsed.TotalSeconds:F1} s, {total / 1048576.0:F1} MiB " +
+            $"({total / 1024.0 / Math.Max(1, count):F0} KiB per level) in {root}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Generates the levels in parallel (each from its own seed, so the output does not depend on the
+    /// order), validates each before writing it, then writes the catalogue and the stamp.
+    /// </summary>
+    public static LevelBuildResult Build(LevelBuildOptions options)
+    {
+        var watch = Stopwatch.StartNew();
+        var plans = MainlinePlanner.Plan(options.Count, options.Seed);
+        if (!options.Force && LevelsStamp.IsUpToDate(options.Root, options.Count, options.Seed, plans))
+            return new LevelBuildResult(true, watch.Elapsed, [], []);
+        Directory.CreateDirectory(options.Root);
+        LevelsStamp.Clear(options.Root);
+        var bytes = new long[plans.Count];
+        var reports = new ValidationReport[plans.Count];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount };
+        Parallel.For(0, plans.Count, parallel, i =>
+        {
+            reports[i] = new ValidationReport();
+            try
+            {
+                using var level = LevelGenerator.Generate(plans[i]);
+                LevelValidator.ValidateArtifacts(level, reports[i]);
+                if (level.Differences.Count < Math.Min(3, plans[i].DifferenceCount))
+                    reports[i].Add(plans[i].PsdId, $"only {level.Differences.Count} differences could be placed");
+                if (reports[i].IsValid)
+                    bytes[i] = LevelWriter.Write(options.Root, level);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, $"[ContentBuilder] level {plans[i].PsdId}");
+                reports[i].Add(plans[i].PsdId, $"generation failed: {e.Message}");
+            }
+        });
+        var errors = reports.SelectMany(r => r.Errors).ToList();
+        if (errors.Count > 0)
+            return new LevelBuildResult(false, watch.Elapsed, bytes, errors);
+        LevelWriter.RemoveStaleLevels(options.Root, plans);
+        LevelWriter.WriteCatalogue(options.Root, plans);
+        LevelsStamp.Write(options.Root, options.Count, options.Seed);
+        return new LevelBuildResult(false, watch.Elapsed, bytes, []);
+    }
+}

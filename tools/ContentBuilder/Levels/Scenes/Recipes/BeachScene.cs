@@ -1,0 +1,143 @@
+using ContentBuilder.Levels.Scenes.Props;
+using SkiaSharp;
+using static ContentBuilder.Levels.Scenes.ObjectTraits;
+
+namespace ContentBuilder.Levels.Scenes.Recipes;
+
+/// <summary>A summer beach: sea with boats, palms, parasols and towels, sandcastles, shells and crabs.</summary>
+public sealed class BeachScene : SceneRecipe
+{
+    private const float Horizon = 380;
+    private const float Shore = 560;
+
+    /// <inheritdoc />
+    public override string Name => "beach";
+
+    /// <inheritdoc />
+    protected override void Compose(SceneBuilder b)
+    {
+        var r = b.Random;
+        b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Horizon + 4), 0, o => o with
+        {
+            Colors = [Hues.Hex("#4FB3E8"), Hues.Hex("#8ED1F2"), Hues.Hex("#D7F1FA")],
+        });
+        b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(r.Range(150, 1350), r.Range(90, 140), 200, 200), 1,
+            o => o with { Colors = [Hues.Hex("#FFD23F")], Details = 1, DetailCount = 1, Anchor = ObjectAnchor.Center });
+        for (var i = 0; i < 6; i++)
+        {
+            var w = r.Range(140, 230);
+            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Centered((i + 0.5f) * Scene.Width / 6 + r.Range(-40, 40), r.Range(60, 230), w, w * 0.5f), 1, o => o with
+            {
+                Colors = [Hues.Hex("#D6E6F2")], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Resizable, Anchor = ObjectAnchor.Center,
+                SlideRange = 110, Floats = true, Visible = i < 4,
+            });
+        }
+        var islandX = r.Range(100f, 900f);
+        b.Add("island", NatureProps.Hills, new SKRect(islandX, Horizon - 50, islandX + 420, Horizon + 2), 2, o => o with { Colors = [Hues.Hex("#7FB77E")] });
+        b.Add("sea", SeaProps.Sea, new SKRect(0, Horizon, Scene.Width, Shore + 40), 2, o => o with { Colors = [Hues.Hex("#2E86C1"), Hues.Hex("#5DADE2")] });
+        for (var i = 0; i < 4; i++)
+        {
+            var s = r.Range(90, 130);
+            b.Add("sailboat", SeaProps.Sailboat, SceneBuilder.Standing(r.Range(120, 1380), r.Range(Horizon + 60, Shore - 20), s, s * 1.1f), 3, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#E74C3C"), Hues.Hex("#34495E")]), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F"), Hues.Hex("#E74C3C")])],
+                Details = r.Next(2), DetailCount = 1, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable | Resizable, SlideRange = 80, Visible = i < 3,
+            });
+        }
+        b.Add("sand", SeaProps.Sand, new SKRect(0, Shore, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#F3D9A4")] });
+
+        // Palms and the lifeguard tower at the back of the beach.
+        for (var i = 0; i < 3; i++)
+        {
+            var foot = r.Range(620f, 700f);
+            var s = r.Range(240f, 320f);
+            var spot = b.FindSpot(new SKRect(20, foot - 2, Scene.Width - 20, foot + 2), s * 0.8f, s * 1.3f, 40, 30);
+            if (spot == null)
+                continue;
+            b.Take(new SKRect(spot.Value.Left, spot.Value.Bottom - 80, spot.Value.Right, spot.Value.Bottom));
+            b.Add("palm", SeaProps.Palm, spot.Value, 6, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Leaves), Hues.Hex("#A0785A")], Details = r.Next(2), DetailCount = 1, Flipped = r.Chance(0.5), Traits = Flippable,
+            });
+        }
+        Place(b, "lifeguard", SeaProps.Lifeguard, 150, 220, 610, 660, 1, o => o with { Colors = [Hues.Hex("#E74C3C")], Details = 1, DetailCount = 1, Traits = Recolorable });
+
+        // Parasols with towels, then the small beach things.
+        for (var i = 0; i < 3; i++)
+        {
+            var spot = b.FindSpot(new SKRect(40, 740, Scene.Width - 300, 880), 260, 110, 40, 0);
+            if (spot == null)
+                continue;
+            var t = spot.Value;
+            b.Take(new SKRect(t.Left, t.Top - 150, t.Right, t.Bottom));
+            b.Add("towel", SeaProps.Towel, t, 5, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Vivid), SKColors.White], Traits = Recolorable | Removable, Depth = 0,
+            });
+            b.Add("parasol", SeaProps.Parasol, SceneBuilder.Standing(t.Left + 40, t.Top + 30, 200, 230), 7, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Vivid), SKColors.White], Variant = r.Next(3), VariantCount = 3, Traits = Recolorable,
+            });
+        }
+        Place(b, "sandcastle", SeaProps.Sandcastle, 150, 130, 820, 960, 2, o => o with
+        {
+            Colors = [Hues.Hex("#E8C37E")], Details = r.Next(8), DetailCount = 3, Traits = Removable | Resizable,
+        });
+        Place(b, "bucket", SeaProps.Bucket, 56, 60, 760, 975, 3, o => o with
+        {
+            Colors = [Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Recolorable | Resizable, SlideRange = 50,
+        });
+        Place(b, "spade", SeaProps.Spade, 36, 80, 800, 975, 2, o => o with
+        {
+            Colors = [Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Recolorable, SlideRange = 40,
+        });
+        Place(b, "ball", ParkProps.Ball, 72, 72, 700, 975, 2, o => o with
+        {
+            Colors = [Hues.Hex("#E74C3C"), Hues.Hex("#F1C40F"), Hues.Hex("#3498DB")], Traits = Removable | Resizable, SlideRange = 70,
+        });
+        Place(b, "surfboard", SeaProps.Surfboard, 70, 200, 700, 780, 2, o => o with
+        {
+            Colors = [Palettes.Pick(r, Palettes.Vivid), SKColors.White], Traits = Removable | Recolorable,
+        });
+        Place(b, "shell", SeaProps.Shell, 44, 34, 620, 985, 8, o => o with
+        {
+            Colors = [Palettes.Pick(r, [Hues.Hex("#FADBD8"), Hues.Hex("#FDEBD0"), Hues.Hex("#F5CBA7")])], Variant = r.Next(2), VariantCount = 2,
+            Traits = Removable | Recolorable, Visible = r.Chance(0.85),
+        });
+        Place(b, "starfish", SeaProps.Starfish, 52, 52, 620, 985, 5, o => o with
+        {
+            Colors = [Palettes.Pick(r, [Hues.Hex("#FF7F50"), Hues.Hex("#E74C3C"), Hues.Hex("#F39C12")])], Details = r.Next(2), DetailCount = 1,
+            Traits = Removable | Recolorable | Resizable, Anchor = ObjectAnchor.Center, Visible = r.Chance(0.85),
+        });
+        Place(b, "crab", SeaProps.Crab, 74, 48, 620, 985, 3, o => o with
+        {
+            Colors = [Hues.Hex("#E74C3C")], Traits = Removable | Recolorable | Resizable, SlideRange = 60, Visible = r.Chance(0.8),
+        });
+        Place(b, "rock", NatureProps.Rock, 90, 50, 600, 700, 2, o => o with
+        {
+            Colors = [Hues.Hex("#A59E94")], Details = r.Next(2), DetailCount = 1, Traits = Removable | Resizable,
+        });
+        for (var i = 0; i < 5; i++)
+        {
+            var s = r.Range(44, 58);
+            b.Add("gull", NatureProps.Bird, SceneBuilder.Centered(r.Range(100, 1400), r.Range(80, 330), s, s * 0.7f), 8, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#F4F6F7"), Hues.Hex("#D5D8DC")])], Flipped = r.Chance(0.5),
+                Traits = Removable | Flippable | Resizable, Anchor = ObjectAnchor.Center, SlideRange = 80, Floats = true, Visible = i < 4,
+            });
+        }
+    }
+
+    private static void Place(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, float footMin, float footMax, int count,
+        Func<SceneObject, SceneObject> configure)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var spot = b.FindSpot(new SKRect(40, footMin, Scene.Width - 40, footMax), w, h, 50, 0);
+            if (spot == null)
+                continue;
+            b.Take(spot.Value);
+            b.Add(kind, painter, spot.Value, 6, configure);
+        }
+    }
+}

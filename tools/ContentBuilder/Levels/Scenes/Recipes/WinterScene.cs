@@ -1,0 +1,142 @@
+using ContentBuilder.Levels.Scenes.Props;
+using SkiaSharp;
+using static ContentBuilder.Levels.Scenes.ObjectTraits;
+
+namespace ContentBuilder.Levels.Scenes.Recipes;
+
+/// <summary>A winter village at dusk: snowy cottages with lit windows, pines, a frozen pond, snowmen, sleds and presents.</summary>
+public sealed class WinterScene : SceneRecipe
+{
+    private const float Horizon = 470;
+
+    private static readonly SKColor[] Walls = [Hues.Hex("#E8A87C"), Hues.Hex("#C38D9E"), Hues.Hex("#85CDCA"), Hues.Hex("#F6D186"), Hues.Hex("#D4A5A5"), Hues.Hex("#B8C7E0")];
+    private static readonly SKColor[] Roofs = [Hues.Hex("#8E3B46"), Hues.Hex("#3E5C76"), Hues.Hex("#5E4B3C"), Hues.Hex("#2F5D50")];
+
+    /// <inheritdoc />
+    public override string Name => "winter";
+
+    /// <inheritdoc />
+    protected override void Compose(SceneBuilder b)
+    {
+        var r = b.Random;
+        b.Add("sky", WinterProps.NightSky, new SKRect(0, 0, Scene.Width, Horizon + 60), 0, o => o with
+        {
+            Colors = [Hues.Hex("#1B2A4E"), Hues.Hex("#3E5A8A"), Hues.Hex("#9DB4D6")],
+        });
+        b.Add("moon", WinterProps.Moon, SceneBuilder.Centered(r.Range(150, 1350), r.Range(90, 150), 170, 170), 1, o => o with
+        {
+            Colors = [Hues.Hex("#FFF6D5")], Variant = r.Next(2), VariantCount = 2, Traits = Resizable, Anchor = ObjectAnchor.Center,
+        });
+        for (var i = 0; i < 10; i++)
+        {
+            var s = r.Range(26, 40);
+            b.Add("star", WinterProps.Star, SceneBuilder.Centered(r.Range(60, 1440), r.Range(50, 300), s, s), 1, o => o with
+            {
+                Colors = [Hues.Hex("#FFF3B0")], Variant = r.Next(2), VariantCount = 2, Traits = Removable | Resizable, Anchor = ObjectAnchor.Center, Visible = i < 8,
+            });
+        }
+        b.Add("far-hills", NatureProps.Hills, new SKRect(-20, Horizon - 110, Scene.Width + 20, Horizon + 30), 2, o => o with { Colors = [Hues.Hex("#DCE7F3")] });
+        for (var x = r.Range(10f, 50f); x < Scene.Width; x += r.Range(40, 90))
+        {
+            var s = r.Range(30, 50);
+            b.Add("far-pine", NatureProps.Pine, SceneBuilder.Standing(x, Horizon + r.Range(-10, 15), s, s * 1.7f), 3, o => o with
+            {
+                Colors = [Hues.Hex("#4D7C73"), Hues.Hex("#6D4C41")], Details = 1, DetailCount = 1, Traits = Removable,
+            });
+        }
+        b.Add("snow", WinterProps.Snow, new SKRect(0, Horizon, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#FFFFFF"), Hues.Hex("#D6E4F0")] });
+
+        // Cottages along a lane.
+        var x0 = r.Range(20f, 90f);
+        while (x0 < Scene.Width - 150)
+        {
+            var w = r.Range(200f, 270f);
+            var two = r.Chance(0.4);
+            var h = w * (two ? 1.25f : 0.95f);
+            var foot = r.Range(600f, 650f);
+            var rect = new SKRect(x0, foot - h, x0 + w, foot);
+            b.Add("cottage", WinterProps.Cottage, rect, 5, o => o with
+            {
+                Colors = [Palettes.Pick(r, Walls), Palettes.Pick(r, Roofs), Palettes.Pick(r, [Hues.Hex("#8E3B46"), Hues.Hex("#2F5D50"), Hues.Hex("#5E4B3C")])],
+                Variant = two ? 1 : 0, Details = r.Next(8) | 1, DetailCount = 3,
+            });
+            b.Take(new SKRect(rect.Left, rect.Bottom - 60, rect.Right, rect.Bottom));
+            x0 += w + r.Range(120f, 220f);
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            var foot = r.Range(600f, 700f);
+            var s = r.Range(120f, 170f);
+            var spot = b.FindSpot(new SKRect(20, foot - 2, Scene.Width - 20, foot + 2), s, s * 1.6f, 40, 20);
+            if (spot == null)
+                continue;
+            b.Take(new SKRect(spot.Value.Left, spot.Value.Bottom - 60, spot.Value.Right, spot.Value.Bottom));
+            var tree = i == 0;
+            b.Add(tree ? "christmas-tree" : "pine", NatureProps.Pine, spot.Value, 6, o => o with
+            {
+                Colors = [Hues.Hex("#2F7D5B"), Hues.Hex("#6D4C41")], Variant = r.Next(2), VariantCount = 2, Details = tree ? 3 : 1, DetailCount = 2, Traits = Resizable,
+            });
+        }
+        var pondX = r.Range(200f, 900f);
+        var pond = new SKRect(pondX, 760, pondX + 380, 880);
+        if (b.IsFree(pond))
+        {
+            b.Add("pond", ParkProps.Pond, pond, 5, o => o with { Colors = [Hues.Hex("#A9D6F5")] });
+            b.Take(pond);
+        }
+        Place(b, "lamp", ParkProps.LampPost, 44, 190, 660, 760, 4, o => o with
+        {
+            Colors = [Hues.Hex("#2F3B45")], Details = r.Chance(0.8) ? 1 : 0, DetailCount = 1, Traits = Removable | Resizable, SlideRange = 40,
+        });
+        Place(b, "fence", ParkProps.Fence, 260, 70, 680, 760, 2, o => o with { Colors = [Hues.Hex("#F4F1EA")], Traits = Removable });
+        Place(b, "snowman", WinterProps.Snowman, 110, 160, 740, 960, 4, o => o with
+        {
+            Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(2), VariantCount = 2, Details = r.Next(8) | 4, DetailCount = 3, Traits = Removable | Resizable | Recolorable,
+        });
+        Place(b, "sled", WinterProps.Sled, 130, 56, 760, 975, 3, o => o with
+        {
+            Colors = [Palettes.Pick(r, [Hues.Hex("#C0392B"), Hues.Hex("#2E86C1"), Hues.Hex("#A0673A")])], Flipped = r.Chance(0.5),
+            Traits = Removable | Recolorable | Flippable, SlideRange = 60,
+        });
+        Place(b, "present", WinterProps.Present, 64, 70, 740, 980, 8, o => o with
+        {
+            Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F"), Hues.Hex("#E74C3C")])], Variant = r.Next(2), VariantCount = 2,
+            Traits = Removable | Recolorable | Resizable, SlideRange = 40, Visible = r.Chance(0.85),
+        });
+        Place(b, "bush", NatureProps.Bush, 110, 70, 690, 980, 4, o => o with
+        {
+            Colors = [Hues.Hex("#E8F1F8"), Hues.Hex("#B0203A")], Variant = r.Next(3), VariantCount = 3, Details = r.Chance(0.5) ? 2 : 0, DetailCount = 2, Traits = Removable | Resizable,
+        });
+        for (var i = 0; i < 4; i++)
+        {
+            var s = r.Range(40, 52);
+            b.Add("robin", NatureProps.Bird, SceneBuilder.Centered(r.Range(100, 1400), r.Range(200, 420), s, s * 0.7f), 8, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#C0392B"), Hues.Hex("#8E5A3C")])], Flipped = r.Chance(0.5),
+                Traits = Removable | Flippable | Recolorable, Anchor = ObjectAnchor.Center, SlideRange = 70, Floats = true, Visible = i < 3,
+            });
+        }
+        for (var i = 0; i < 8; i++)
+        {
+            var s = r.Range(30, 46);
+            b.Add("flake", WinterProps.Flake, SceneBuilder.Centered(r.Range(80, 1420), r.Range(80, 700), s, s), 9, o => o with
+            {
+                Traits = Removable | Resizable, Anchor = ObjectAnchor.Center, Visible = i < 6,
+            });
+        }
+        b.Add("snowfall", WinterProps.Snowfall, new SKRect(0, 0, Scene.Width, Scene.Height), 9);
+    }
+
+    private static void Place(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, float footMin, float footMax, int count,
+        Func<SceneObject, SceneObject> configure)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var spot = b.FindSpot(new SKRect(40, footMin, Scene.Width - 40, footMax), w, h, 50, 0);
+            if (spot == null)
+                continue;
+            b.Take(spot.Value);
+            b.Add(kind, painter, spot.Value, 7, configure);
+        }
+    }
+}

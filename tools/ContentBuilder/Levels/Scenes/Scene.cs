@@ -1,0 +1,98 @@
+using SkiaSharp;
+
+namespace ContentBuilder.Levels.Scenes;
+
+/// <summary>
+/// A picture as a list of objects. Rendering draws them by layer and depth, each clipped to its own box
+/// (plus a small bleed for anti-aliasing), so a change to one object only touches pixels inside that box.
+/// </summary>
+public sealed class Scene
+{
+    /// <summary>Picture width in pixels.</summary>
+    public const int Width = 1500;
+
+    /// <summary>Picture height in pixels.</summary>
+    public const int Height = 1000;
+
+    /// <summary>Pixels an object's drawing may spill past its box (anti-aliased edges).</summary>
+    public const float Bleed = 2f;
+
+    private readonly SceneObject[] _ordered;
+
+    /// <summary>Creates a scene of the given recipe from its objects.</summary>
+    public Scene(string recipe, IEnumerable<SceneObject> objects)
+    {
+        Recipe = recipe;
+        _ordered = objects.OrderBy(o => o.Layer).ThenBy(o => o.Depth).ThenBy(o => o.Id).ToArray();
+        Objects = _ordered;
+    }
+
+    /// <summary>Name of the recipe that composed it.</summary>
+    public string Recipe { get; }
+
+    /// <summary>All objects in drawing order, spare ones included.</summary>
+    public IReadOnlyList<SceneObject> Objects { get; }
+
+    /// <summary>The scene with <paramref name="replacement"/> in place of the object with the same id.</summary>
+    public Scene With(SceneObject replacement) =>
+        new(Recipe, _ordered.Select(o => o.Id == replacement.Id ? replacement : o));
+
+    /// <summary>The scene with every object of <paramref name="replacements"/> swapped in by id.</summary>
+    public Scene With(IReadOnlyCollection<SceneObject> replacements)
+    {
+        var byId = replacements.ToDictionary(r => r.Id);
+        return new Scene(Recipe, _ordered.Select(o => byId.TryGetValue(o.Id, out var r) ? r : o));
+    }
+
+    /// <summary>The object with the given id.</summary>
+    public SceneObject Get(int id) => _ordered.First(o => o.Id == id);
+
+    /// <summary>The box an object may paint, bleed included.</summary>
+    public static SKRect PaintBox(SceneObject obj)
+    {
+        var b = obj.Bounds;
+        b.Inflate(Bleed, Bleed);
+        return b;
+    }
+
+    /// <summary>Renders the whole picture into a new RGBA bitmap.</summary>
+    public SKBitmap Render() => Render(new SKRectI(0, 0, Width, Height));
+
+    /// <summary>Renders only <paramref name="window"/> of the picture (same pixels as the whole render there).</summary>
+    public SKBitmap Render(SKRectI window)
+    {
+        var info = new SKImageInfo(window.Width, window.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.White);
+            canvas.Translate(-window.Left, -window.Top);
+            var windowRect = SKRect.Create(window.Left, window.Top, window.Width, window.Height);
+            foreach (var obj in _ordered)
+            {
+                if (!obj.Visible)
+                    continue;
+                var box = PaintBox(obj);
+                if (!box.IntersectsWith(windowRect))
+                    continue;
+                Draw(canvas, obj, box);
+            }
+        }
+        return bitmap;
+    }
+
+    private static void Draw(SKCanvas canvas, SceneObject obj, SKRect box)
+    {
+        canvas.Save();
+        canvas.ClipRect(box, SKClipOperation.Intersect, true);
+        var b = obj.Bounds;
+        canvas.Translate(b.Left, b.Top);
+        if (obj.Flipped)
+        {
+            canvas.Translate(b.Width, 0);
+            canvas.Scale(-1, 1);
+        }
+        obj.Painter(canvas, obj, b.Width, b.Height);
+        canvas.Restore();
+    }
+}

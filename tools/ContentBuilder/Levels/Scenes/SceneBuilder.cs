@@ -1,0 +1,88 @@
+using ContentBuilder.Common;
+using SkiaSharp;
+
+namespace ContentBuilder.Levels.Scenes;
+
+/// <summary>
+/// Collects the objects of a scene while a recipe composes it: hands out ids and painter seeds, and keeps
+/// a rough occupancy map so props are spread over the picture instead of piling up.
+/// </summary>
+public sealed class SceneBuilder
+{
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<SKRect> _taken = [];
+
+    /// <summary>Starts a scene whose every random choice comes from <paramref name="random"/>.</summary>
+    public SceneBuilder(SeededRandom random) => Random = random;
+
+    /// <summary>The random source of the composition.</summary>
+    public SeededRandom Random { get; }
+
+    /// <summary>Objects added so far.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>
+    /// Adds an object with the given painter and box; <paramref name="configure"/> sets its other properties.
+    /// Depth defaults to the box's bottom edge.
+    /// </summary>
+    public SceneObject Add(string kind, ObjectPainter painter, SKRect bounds, int layer,
+        Func<SceneObject, SceneObject>? configure = null)
+    {
+        var obj = new SceneObject
+        {
+            Id = _objects.Count + 1,
+            Kind = kind,
+            Painter = painter,
+            Bounds = bounds,
+            Layer = layer,
+            Depth = bounds.Bottom,
+            Seed = Random.NextULong(),
+        };
+        if (configure != null)
+            obj = configure(obj);
+        _objects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Marks a region as used by a prop (for <see cref="IsFree"/>).</summary>
+    public void Take(SKRect rect) => _taken.Add(rect);
+
+    /// <summary>True when <paramref name="rect"/> overlaps no region taken so far (after shrinking them by <paramref name="slack"/>).</summary>
+    public bool IsFree(SKRect rect, float slack = 0)
+    {
+        foreach (var t in _taken)
+        {
+            var s = t;
+            s.Inflate(-slack, -slack);
+            if (s.Width > 0 && s.Height > 0 && s.IntersectsWith(rect))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Tries up to <paramref name="tries"/> random boxes of size (<paramref name="w"/>, <paramref name="h"/>) with their
+    /// foot inside <paramref name="area"/> and returns the first free one.
+    /// </summary>
+    public SKRect? FindSpot(SKRect area, float w, float h, int tries = 30, float slack = 0)
+    {
+        for (var i = 0; i < tries; i++)
+        {
+            var x = Random.Range(area.Left, Math.Max(area.Left + 1, area.Right - w));
+            var foot = Random.Range(area.Top, area.Bottom);
+            var r = new SKRect(x, foot - h, x + w, foot);
+            if (IsFree(r, slack))
+                return r;
+        }
+        return null;
+    }
+
+    /// <summary>The finished scene.</summary>
+    public Scene Build(string recipe) => new(recipe, _objects);
+
+    /// <summary>A box of size (<paramref name="w"/>, <paramref name="h"/>) standing with its foot centre at (<paramref name="cx"/>, <paramref name="foot"/>).</summary>
+    public static SKRect Standing(float cx, float foot, float w, float h) => new(cx - w / 2, foot - h, cx + w / 2, foot);
+
+    /// <summary>A box of size (<paramref name="w"/>, <paramref name="h"/>) centred on (<paramref name="cx"/>, <paramref name="cy"/>).</summary>
+    public static SKRect Centered(float cx, float cy, float w, float h) => new(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2);
+}
