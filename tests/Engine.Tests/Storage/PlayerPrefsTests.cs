@@ -4,7 +4,7 @@ namespace Engine.Tests.Storage;
 
 public sealed class PlayerPrefsTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
+    private readonly TempFolder _folder = new();
 
     public void Dispose()
     {

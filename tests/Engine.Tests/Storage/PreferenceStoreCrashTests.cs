@@ -12,7 +12,7 @@ public sealed class PreferenceStoreCrashTests : IDisposable
     // Never reached by a healthy run; only there so a hung child fails the test instead of the whole run.
     private static readonly TimeSpan Stuck = TimeSpan.FromMinutes(2);
 
-    private readonly TempDataFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly EngineLogCapture _log = new();
     private readonly ITestOutputHelper _output;
 

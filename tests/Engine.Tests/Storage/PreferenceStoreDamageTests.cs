@@ -8,7 +8,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     private static readonly DateTimeOffset Now = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
     private const string Stamp = "20260102030405";
 
-    private readonly TempDataFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly EngineLogCapture _log = new();
     private readonly ManualTimeProvider _clock = new(Now);
 

@@ -4,7 +4,7 @@ namespace Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly EngineLogCapture _log = new();
 
     private string StoreFile => _folder.File(DataPaths.PreferencesFileName);
