@@ -4,7 +4,8 @@ public sealed partial class LegacySDKProxy
 {
     /// <summary>
     /// The only raisers of the hubs. A raise from the main thread runs at once; one from another thread is queued
-    /// for the main thread. The results the Part calls "posted" always wait for the main thread's next pump.
+    /// for the main thread. Results of asynchronous roads (initialisation, purchases, restores) always wait for the
+    /// main thread's next pump.
     /// </summary>
     internal static class Dispatcher
     {

@@ -139,7 +139,11 @@ public sealed class AccountDataStore
             if (_flushPending) return;
             _flushPending = true;
         }
-        MainThreadExecutor.Delay(AccountWindow).ContinueWith(_ => Flush(), TaskScheduler.Default);
+        // A window cut short by shutdown publishes nothing.
+        MainThreadExecutor.Delay(AccountWindow).ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) Flush();
+        }, TaskScheduler.Default);
     }
 
     private void Flush()

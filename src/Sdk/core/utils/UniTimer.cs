@@ -57,7 +57,7 @@ public sealed class UniTimer : IDisposable
             _cancellation = new CancellationTokenSource();
             token = _cancellation.Token;
         }
-        Run(token).ContinueWith(static _ => { }, TaskScheduler.Default);
+        _ = Run(token);
         Log.D("Timer started.");
     }
 
