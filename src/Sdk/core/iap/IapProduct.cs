@@ -1,0 +1,4 @@
+namespace Vorq;
+
+/// <summary>A product the store can sell now: its id, sku and localized price.</summary>
+public sealed record IapProduct(ProductId ProductId, string Sku, string LocalizedPriceString, string IsoCurrencyCode);

@@ -1,0 +1,7 @@
+namespace Vorq;
+
+/// <summary>The product's flavours.</summary>
+public static class Flavors
+{
+    public const string main = "main";
+}

@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Vorq;
+
+/// <summary>
+/// Opens a web address with the operating system's default handler. The address is passed as one argument to
+/// the system's opener, never through a command shell, so nothing in it can run as a command.
+/// </summary>
+public static class SystemUrlLauncher
+{
+    /// <summary>Opens <paramref name="uri"/>; only absolute http and https addresses are accepted.</summary>
+    public static void Open(Uri uri)
+    {
+        if (!IsWebAddress(uri)) throw new ArgumentException("only http and https addresses can be opened", nameof(uri));
+        var start = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
+        if (OperatingSystem.IsWindows())
+        {
+            start.FileName = "rundll32.exe";
+            start.ArgumentList.Add("url.dll,FileProtocolHandler");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            start.FileName = "open";
+        }
+        else
+        {
+            start.FileName = "xdg-open";
+        }
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        using var process = Process.Start(start);
+    }
+
+    /// <summary>True for an absolute http or https address.</summary>
+    public static bool IsWebAddress(Uri? uri) =>
+        uri is { IsAbsoluteUri: true } && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+}

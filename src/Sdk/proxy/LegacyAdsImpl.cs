@@ -1,0 +1,153 @@
+namespace Vorq;
+
+/// <summary>
+/// The proxy's advertising: banner, interstitial and rewarded shows through the ads controller. While the ads
+/// SDK is not initialised every show answers false at once and nothing loads. A show's callback runs exactly
+/// once, on the main thread.
+/// </summary>
+public sealed class LegacyAdsImpl : ILegacySDKAdsProxy
+{
+    private const string Tag = "LegacyAdsImpl";
+
+    private readonly BehaviorSubject<bool> _customBannerReady = new(true);
+    private readonly LegacyAdsController legacyAdsController;
+    private bool _shouldHide;
+
+    public LegacyAdsImpl() => legacyAdsController = new LegacyAdsController(_customBannerReady);
+
+    /// <summary>Whether the SDK's ads manager exists and reports itself initialised; a failing check counts as false.</summary>
+    public static bool IsAdsInitialized
+    {
+        get
+        {
+            try
+            {
+                return AdsManagerDelegate.DelegateInstance?.IsInitialized ?? false;
+            }
+            catch (Exception e)
+            {
+                Log.E("IsAdsInitialized check failed: " + e.Message, Tag);
+                return false;
+            }
+        }
+    }
+
+    public bool BannerIsShown => legacyAdsController.BannerIsShown;
+
+    public bool IsAdsReady => IsAdsInitialized;
+
+    public void ShowBanner(string scene)
+    {
+        if (!IsAdsInitialized)
+        {
+            Log.I("IsAdsInitialized false!", Tag);
+            return;
+        }
+        _shouldHide = false;
+        legacyAdsController.DispatchResumed();
+    }
+
+    public void HideBanner()
+    {
+        if (!IsAdsInitialized)
+        {
+            Log.I("IsAdsInitialized false!", Tag);
+            return;
+        }
+        _shouldHide = true;
+        legacyAdsController.DispatchPaused();
+    }
+
+    /// <summary>True while the game asked the banner to stay hidden.</summary>
+    public bool ShouldHide => _shouldHide;
+
+    public bool CheckAndReloadRewardAdReady()
+    {
+        if (!NetworkMonitor.Instance.IsReachable) return false;
+        if (!IsAdsInitialized)
+        {
+            Log.D("IsAdsInitialized false!", Tag);
+            return false;
+        }
+        if (!legacyAdsController.IsLoadedRewardedAds) LoadRewardAd();
+        return legacyAdsController.IsLoadedRewardedAds;
+    }
+
+    public bool CheckAndReloadInterstitialAd()
+    {
+        if (!NetworkMonitor.Instance.IsReachable) return false;
+        if (!IsAdsInitialized)
+        {
+            Log.D("IsAdsInitialized false!", Tag);
+            return false;
+        }
+        if (!legacyAdsController.IsLoadedInterstitialAds) legacyAdsController.CheckAndLoadInterstitialAd();
+        return legacyAdsController.IsLoadedInterstitialAds;
+    }
+
+    public void ShowInterstitialAd(string placement, Action<string, bool>? onResult)
+    {
+        Log.I("ShowInterstitialAd", Tag);
+        var answer = Once(placement, onResult);
+        if (!IsAdsInitialized)
+        {
+            Log.I("ShowInterstitialAd failed IsAdsInitialized false!", Tag);
+            answer(false);
+            return;
+        }
+        Show(() => legacyAdsController.DirectShowInterstitialAd(placement), answer, "ShowInterstitialAd success !", "ShowInterstitialAd failed !");
+    }
+
+    public void LoadRewardAd()
+    {
+        if (!IsAdsInitialized) return;
+        VorqFoundation.SafeRun(legacyAdsController.CheckAndLoadRewardedAd);
+    }
+
+    public void ShowRewardAd(string placement, Action<string, bool>? onResult, Func<TaskCompletionSource<AdCause>, Task<AdCause>>? loadingDialog)
+    {
+        Log.I("ShowRewardAd", Tag);
+        var answer = Once(placement, onResult);
+        if (!IsAdsInitialized)
+        {
+            Log.I("ShowRewardAd failed IsAdsInitialized false !", Tag);
+            answer(false);
+            return;
+        }
+        Show(() => legacyAdsController.ShowRewardedAd(placement, false, loadingDialog), answer, "ShowRewardAd success", "ShowRewardAd failed");
+    }
+
+    public void ShowMaxDebugger() => Log.I("the ad mediation debugger is not available on this platform", Tag);
+
+    private static void Show(Func<Task<AdsResult>> show, Action<bool> answer, string successText, string failureText)
+    {
+        Task<AdsResult> running;
+        try
+        {
+            running = show();
+        }
+        catch (Exception e)
+        {
+            Log.E(failureText + " " + e.Message, Tag, e);
+            answer(false);
+            return;
+        }
+        running.ContinueWith(t =>
+        {
+            var success = t.IsCompletedSuccessfully && t.Result.Cause == AdCause.Success;
+            Log.I(success ? successText : failureText, Tag);
+            MainThreadExecutor.Run(() => answer(success));
+        }, TaskScheduler.Default);
+    }
+
+    // The callback of one show request: whatever happens, it runs once.
+    private static Action<bool> Once(string placement, Action<string, bool>? onResult)
+    {
+        var called = 0;
+        return success =>
+        {
+            if (Interlocked.Exchange(ref called, 1) == 1 || onResult == null) return;
+            VorqFoundation.SafeRun(() => onResult(placement, success));
+        };
+    }
+}

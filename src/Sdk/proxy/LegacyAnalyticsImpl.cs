@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Vorq;
+
+/// <summary>
+/// Turns the game's analytics calls into actions: queued (at most 200, later ones dropped) until the SDK is
+/// ready, then processed at once. The queue is released once, in order.
+/// </summary>
+public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
+{
+    /// <summary>The most actions the queue holds before the SDK is ready.</summary>
+    public const int MaxPendingActions = 200;
+
+    private static readonly object Gate = new();
+    private static bool _isAnalyticsReady;
+    private static Queue<AnalyticsAction?> _pendingAnalyticsActions = new();
+
+    /// <summary>True once the queue was released.</summary>
+    public static bool IsAnalyticsReady
+    {
+        get
+        {
+            lock (Gate) return _isAnalyticsReady;
+        }
+    }
+
+    /// <summary>Number of actions waiting for the SDK.</summary>
+    public static int PendingCount
+    {
+        get
+        {
+            lock (Gate) return _pendingAnalyticsActions.Count;
+        }
+    }
+
+    public void ApplySdkReady()
+    {
+        List<AnalyticsAction?> released;
+        lock (Gate)
+        {
+            if (_isAnalyticsReady) return;
+            _isAnalyticsReady = true;
+            released = _pendingAnalyticsActions.ToList();
+            _pendingAnalyticsActions.Clear();
+        }
+        try
+        {
+            foreach (var action in released)
+            {
+                if (action == null)
+                {
+                    Log.E("[Legacy] Try to get Pending action Failed: action is null");
+                    continue;
+                }
+                Process(action);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.E(string.Format("ApplySdkReady failed: {0}", e.Message));
+        }
+    }
+
+    public void SetScreen(string screenName, string className) => DispatchAnalyticAction(AnalyticsAction.SetScreen(screenName, className));
+
+    public void SetUserBLevel(int level) => SetUserProperty("b_level", level.ToString(CultureInfo.InvariantCulture));
+
+    public void SetUserBPlay(int play) => SetUserProperty("b_play", play.ToString(CultureInfo.InvariantCulture));
+
+    public void SetUserProperty(string key, string value) => DispatchAnalyticAction(AnalyticsAction.SetUserProperty(key, value));
+
+    public void LogEvent(string eventName, IEnumerable<KeyValuePair<string, object>>? data, EventSetting? setting, int priority) =>
+        DispatchAnalyticAction(AnalyticsAction.LogEvent(eventName, data, setting, priority));
+
+    public void LogEarnVirtualCurrency(string currencyName, int value, int balance, string category, string itemName, string levelName, string scene,
+        IReadOnlyDictionary<string, object?>? extra)
+    {
+        Log.D("LogEarnVirtualCurrency currencyName: " + currencyName + " value: " + value + " balance: " + balance + " category: " + category +
+              " itemName: " + itemName + " levelName: " + levelName + " scene: " + scene);
+        DispatchAnalyticAction(AnalyticsAction.LogEarnVirtualCurrency(new PendingCurrencyInfo(currencyName, value, balance, category, itemName, levelName, scene, extra)));
+    }
+
+    public void LogSpendVirtualCurrency(string currencyName, int value, int balance, string category, string itemName, string levelName, string scene,
+        IReadOnlyDictionary<string, object?>? extra)
+    {
+        Log.D("LogSpendVirtualCurrency currencyName: " + currencyName + " value: " + value + " balance: " + balance + " category: " + category +
+              " itemName: " + itemName + " levelName: " + levelName + " scene: " + scene);
+        DispatchAnalyticAction(AnalyticsAction.LogSpendVirtualCurrency(new PendingCurrencyInfo(currencyName, value, balance, category, itemName, levelName, scene, extra)));
+    }
+
+    public void LogCrashlytics(string message) => DispatchAnalyticAction(AnalyticsAction.LogCrashlytics(message));
+
+    /// <summary>Queues the action while the SDK is not ready, else processes it now.</summary>
+    public static void DispatchAnalyticAction(AnalyticsAction action)
+    {
+        lock (Gate)
+        {
+            if (!_isAnalyticsReady)
+            {
+                InsertPendingAnalyticsAction(action);
+                return;
+            }
+        }
+        Process(action);
+    }
+
+    // Called under the gate.
+    private static void InsertPendingAnalyticsAction(AnalyticsAction action)
+    {
+        if (_pendingAnalyticsActions.Count >= MaxPendingActions)
+        {
+            Log.E(string.Format("PendingAction Cache reach max limit: {0}，other action will be dropped!", MaxPendingActions));
+            return;
+        }
+        _pendingAnalyticsActions.Enqueue(action);
+    }
+
+    private static void Process(AnalyticsAction action) => VorqFoundation.SafeRun(action.Process);
+
+    internal static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            _isAnalyticsReady = false;
+            _pendingAnalyticsActions = new Queue<AnalyticsAction?>();
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace Vorq;
+
+/// <summary>
+/// Moves data of the previous SDK generation: four migrators ("firebase", "Ads", "iap", "Adjust"), each done
+/// once its flag "vorqsdk_v2_" + id reads "Migrated". A desktop never ran the previous generation, so each
+/// migrator has nothing to move and only records that it is done.
+/// </summary>
+public sealed class LegacySDKMigrationDelegate : IMigrationDelegate
+{
+    public const string DoneValue = "Migrated";
+
+    /// <summary>The migrator ids, in order.</summary>
+    public static readonly IReadOnlyList<string> MigratorIds = ["firebase", "Ads", "iap", "Adjust"];
+
+    private static readonly Lazy<LegacySDKMigrationDelegate> Lazy = new(() => new LegacySDKMigrationDelegate(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private LegacySDKMigrationDelegate() { }
+
+    public static LegacySDKMigrationDelegate Instance => Lazy.Value;
+
+    /// <summary>The completion flag of migrator <paramref name="id"/>.</summary>
+    public static PropertyKey FlagKey(string id) => PropertyKey.General("vorqsdk_v2_" + id, "migration");
+
+    public static bool IsDone(string id) => AppProperty.Instance.ReadString(FlagKey(id), "") == DoneValue;
+
+    public Task Migrate()
+    {
+        foreach (var id in MigratorIds)
+        {
+            if (IsDone(id)) continue;
+            AppProperty.Instance.WriteString(FlagKey(id), DoneValue);
+            Log.I("migration done: " + id, "Migration");
+        }
+        return Task.CompletedTask;
+    }
+}

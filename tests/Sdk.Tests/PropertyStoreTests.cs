@@ -1,0 +1,125 @@
+using Microsoft.Data.Sqlite;
+using Vorq;
+
+namespace Sdk.Tests;
+
+public sealed class PropertyStoreTests
+{
+    [Fact]
+    public void Values_round_trip_and_survive_reopening()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var path = Path.Combine(sdk.DataFolder, "p.db");
+        var key = PropertyKey.General("round_trip", "test");
+
+        using (var store = PropertyStore.Open(path))
+        {
+            Assert.Null(store.Get(key.Key));
+            store.Set(key, "one");
+            store.Set(key, "two");
+            Assert.Equal("two", store.Get(key.Key));
+        }
+        using var reopened = PropertyStore.Open(path);
+        Assert.Equal("two", reopened.Get(key.Key));
+        Assert.True(reopened.Remove(key.Key));
+        Assert.Null(reopened.Get(key.Key));
+    }
+
+    [Fact]
+    public void Keys_and_values_that_look_like_sql_are_stored_as_plain_text()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var path = Path.Combine(sdk.DataFolder, "p.db");
+        var key = PropertyKey.General("x'); DROP TABLE properties; --", "t'ag", "g\"roup");
+        const string value = "'; DELETE FROM properties WHERE 1=1; --";
+
+        using (var store = PropertyStore.Open(path, cacheSize: 0))
+        {
+            store.Set(key, value);
+            store.Set(PropertyKey.General("other"), "kept");
+            Assert.Equal(value, store.Get(key.Key));
+        }
+        using var reopened = PropertyStore.Open(path, cacheSize: 0);
+        Assert.Equal(value, reopened.Get(key.Key));
+        Assert.Equal("kept", reopened.Get(PropertyKey.General("other").Key));
+    }
+
+    [Fact]
+    public void The_table_has_its_columns_in_order_and_three_indexes()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var path = Path.Combine(sdk.DataFolder, "p.db");
+        PropertyStore.Open(path).Dispose();
+
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT name, type, dflt_value, pk FROM pragma_table_info('properties');";
+        var rows = new List<string>();
+        using (var reader = columns.ExecuteReader())
+            while (reader.Read()) rows.Add($"{reader.GetString(0)} {reader.GetString(1)} {(reader.IsDBNull(2) ? "-" : reader.GetString(2))} {reader.GetInt32(3)}");
+        Assert.Equal(["k TEXT - 1", "v TEXT '' 0", "g TEXT '' 0", "u INTEGER 0 0", "t TEXT '' 0", "s INTEGER 0 0", "upt INTEGER 0 0"], rows);
+
+        using var indexes = connection.CreateCommand();
+        indexes.CommandText = "SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'properties' AND sql IS NOT NULL ORDER BY name;";
+        var names = new List<string>();
+        using (var reader = indexes.ExecuteReader())
+            while (reader.Read()) names.Add(reader.GetString(0));
+        Assert.Equal(["property_group_idx", "property_idx", "property_usage_idx"], names);
+    }
+
+    [Fact]
+    public void The_sql_texts_are_constants_and_values_travel_as_parameters()
+    {
+        Assert.Equal("CREATE TABLE properties (k TEXT PRIMARY KEY, v TEXT DEFAULT '', g TEXT DEFAULT '', u INTEGER DEFAULT 0,t TEXT DEFAULT '', s INTEGER DEFAULT 0, upt INTEGER DEFAULT 0);",
+            PropertyStore.CreateTableSql);
+        var constants = typeof(PropertyStore).GetFields(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.Name.EndsWith("Sql", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToList();
+        Assert.Contains("INSERT OR REPLACE INTO properties (k, v, g, u, t, s, upt) VALUES ($k, $v, $g, $u, $t, $s, $upt);", constants);
+        Assert.Contains("SELECT v FROM properties WHERE k = $k;", constants);
+    }
+
+    [Fact]
+    public void A_damaged_database_is_kept_aside_and_a_new_one_started()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var path = Path.Combine(sdk.DataFolder, "p.db");
+        File.WriteAllText(path, "this is not a database, but it is the player's file");
+
+        using var store = PropertyStore.Open(path);
+        store.Set(PropertyKey.General("after"), "works");
+
+        Assert.Equal("works", store.Get(PropertyKey.General("after").Key));
+        var aside = Assert.Single(Directory.GetFiles(sdk.DataFolder, "p.db.corrupt-*"));
+        Assert.Equal("this is not a database, but it is the player's file", File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void Values_written_before_the_store_is_attached_move_into_it()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var key = PropertyKey.General("early");
+        AppProperty.Instance.WriteString(key, "kept");
+        Assert.Equal("kept", AppProperty.Instance.ReadString(key, "none"));
+
+        var store = PropertyStore.Open(Path.Combine(sdk.DataFolder, "p.db"));
+        AppProperty.Instance.Initialize(store);
+        Assert.Equal("kept", store.Get(key.Key));
+    }
+
+    [Fact]
+    public void A_key_is_registered_once_by_name()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var first = PropertyKey.General("same_name", "a");
+        var again = PropertyKey.General("same_name", "b");
+        var clash = PropertyKey.Create("same_name", "", "vorq", PropertyUsage.Setting, PropertyScope.Device);
+
+        Assert.Same(first, again);
+        Assert.Same(first, clash);
+        Assert.Equal("vorq@same_name", first.Key);
+        Assert.True(sdk.Logged("Key same_name already exists with different scope or usage"));
+    }
+}

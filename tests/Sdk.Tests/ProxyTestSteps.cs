@@ -1,0 +1,16 @@
+using Vorq;
+
+namespace Sdk.Tests;
+
+/// <summary>Starts the proxy the way the game root does and steps the engine until it reported.</summary>
+internal static class ProxyTestSteps
+{
+    public static bool Start(SdkFixture fixture, TestProtocol protocol)
+    {
+        bool? result = null;
+        LegacySDKProxy.CreateSdkInstance(protocol, new VorqRoot());
+        LegacySDKProxy.Initialize(protocol, new VorqRoot(), ok => result = ok);
+        Assert.True(fixture.RequireHost().StepUntil(() => result != null, 600), "initialisation did not report");
+        return result!.Value;
+    }
+}

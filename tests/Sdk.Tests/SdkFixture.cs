@@ -1,0 +1,111 @@
+using Engine;
+using Vorq;
+using Vorq.Analytics;
+using Vorq.Consent;
+using Vorq.Vibration;
+using Vorq.ZuzAve.Platform.Tools;
+
+namespace Sdk.Tests;
+
+/// <summary>
+/// A fresh SDK for one test: every static service reset, a headless engine, a temporary user data folder, the
+/// SDK clock on the engine's wall clock and the engine log captured. Create it inside the test method
+/// (<c>using var sdk = new SdkFixture();</c>): the engine installs its synchronization context on the creating
+/// thread, and the test runner must not see that context outside the method.
+/// </summary>
+public sealed class SdkFixture : IDisposable
+{
+    private readonly Action<EngineLogLevel, string> _previousSink;
+    private readonly Action<Exception, string> _previousFailureHandler;
+    private readonly object _gate = new();
+    private readonly List<(EngineLogLevel Level, string Line)> _lines = new();
+
+    public SdkFixture(bool withEngine = true)
+    {
+        ResetAll();
+        DataFolder = Path.Combine(Path.GetTempPath(), "sdk-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        _previousSink = EngineLog.Sink;
+        _previousFailureHandler = TaskFailureSink.Handler;
+        EngineLog.Sink = (level, line) =>
+        {
+            lock (_gate) _lines.Add((level, line));
+        };
+        TaskFailureSink.Handler = (e, context) =>
+        {
+            lock (_gate) _lines.Add((EngineLogLevel.Error, $"task failure {context}: {e}"));
+        };
+        VorqDesktop.DataFolder = DataFolder;
+        var ids = 0;
+        VorqDesktop.NewId = () => $"id{++ids:D4}";
+        VorqDesktop.UrlLauncher = uri => OpenedUrls.Add(uri);
+        if (withEngine) Host = new HeadlessHost(new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero));
+        Clock = Host?.WallClock ?? new ManualTimeProvider(new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero));
+        VorqDesktop.Clock = Clock;
+    }
+
+    public HeadlessHost? Host { get; }
+
+    public ManualTimeProvider Clock { get; }
+
+    public string DataFolder { get; }
+
+    public List<Uri> OpenedUrls { get; } = new();
+
+    public IReadOnlyList<(EngineLogLevel Level, string Line)> Lines
+    {
+        get
+        {
+            lock (_gate) return _lines.ToArray();
+        }
+    }
+
+    public bool Logged(string text) => Lines.Any(l => l.Line.Contains(text, StringComparison.Ordinal));
+
+    public int CountLogged(string text) => Lines.Count(l => l.Line.Contains(text, StringComparison.Ordinal));
+
+    public HeadlessHost RequireHost() => Host ?? throw new InvalidOperationException("fixture made without an engine");
+
+    public void Dispose()
+    {
+        Host?.Dispose();
+        ResetAll();
+        EngineLog.Sink = _previousSink;
+        TaskFailureSink.Handler = _previousFailureHandler;
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public static void ResetAll()
+    {
+        LegacySDKProxy.ResetForTests();
+        VorqSdk.ResetForTests();
+        RemoteConfigManager.ResetForTests();
+        AccountDataStore.ResetForTests();
+        AccountManager.ResetForTests();
+        AppProperty.ResetForTests();
+        VorqAnalytics.ResetForTests();
+        AnalyticsVorq.ResetForTests();
+        VorqConsentFlow.ResetForTests();
+        ConsentMessenger.ResetForTests();
+        AnalyticsMessenger.ResetForTests();
+        ConsentManager.ResetForTests();
+        AdsManager.ResetForTests();
+        IapManager.ResetForTests();
+        NetworkMonitor.ResetForTests();
+        AppLifecycle.ResetForTests();
+        Log.ResetForTests();
+        LorvaneAppSpec.ResetForTests();
+        LorvaneBuildSettings.Current = new LorvaneBuildSettings();
+        VorqDesktop.ResetForTests();
+        PluginMessages.ClearForTests();
+        Vorq.OfflineLog.OfflineLog.UseLogger(null);
+        VibrationService.UseLibrary(null);
+        PlatformUtils.UseAgent(null);
+    }
+}
