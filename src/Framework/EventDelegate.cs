@@ -1,0 +1,4 @@
+namespace NQ;
+
+/// <summary>Listener of an event without arguments.</summary>
+public delegate void EventDelegate();
