@@ -14,6 +14,15 @@ public class ConfigKit
 
     private Dictionary<Type, TableBase>? tables = new();
 
+    private DownLoadTaskQueueMgr? downloadQueue;
+
+    /// <summary>The queue packages are downloaded through; the program's one queue unless a test sets its own.</summary>
+    public DownLoadTaskQueueMgr DownloadQueue
+    {
+        get => downloadQueue ??= DownLoadTaskQueueMgr.Instance;
+        set => downloadQueue = value;
+    }
+
     /// <summary>True once the configuration package was made ready by download; it never turns back.</summary>
     public bool IsInitialized { get; protected set; }
 
@@ -40,7 +49,7 @@ public class ConfigKit
         }
 
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        DownLoadTaskQueueMgr.Instance.StartDownload(packageName, generation ?? string.Empty, version, EDownloadTaskPriority.VeryHigh,
+        DownloadQueue.StartDownload(packageName, generation ?? string.Empty, version, EDownloadTaskPriority.VeryHigh,
             _ =>
             {
                 IsInitialized = true;
