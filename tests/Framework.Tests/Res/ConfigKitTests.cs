@@ -12,7 +12,14 @@ public sealed class ConfigKitTests : IDisposable
 
     public ConfigKitTests() => _kit.DownloadQueue = new DownLoadTaskQueueMgr(_downloader);
 
-    public void Dispose() => _fx.Dispose();
+    private readonly List<Task> _loads = new();
+
+    public void Dispose()
+    {
+        // Loads a test left failed are observed here, so they cannot surface in a later test's failure report.
+        foreach (var load in _loads) _ = load.Exception;
+        _fx.Dispose();
+    }
 
     private Task Load(string generation, List<string>? calls = null)
     {
@@ -20,6 +27,7 @@ public sealed class ConfigKitTests : IDisposable
         _fx.Host.Invoke(() => task = _kit.LoadPackage(ResFixture.Config, generation,
             () => calls?.Add("success"), () => calls?.Add("fail"), p => calls?.Add($"progress {p}")));
         _fx.Host.StepFrames(2);
+        _loads.Add(task!);
         return task!;
     }
 
