@@ -13,5 +13,8 @@ public static partial class Define
 
         /// <summary>The fallback CDN base address.</summary>
         public const string STORAGE_CDN_FALLBACK = "STORAGE_CDN_FALLBACK";
+
+        /// <summary>Prefix of the per-generation package version keys; the content generation follows it.</summary>
+        public const string GENERATION_TO_ASSETSYSTEM = "GENERATION_TO_ASSETSYSTEM";
     }
 }

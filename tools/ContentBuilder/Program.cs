@@ -17,14 +17,15 @@ public static class Program
             case "theme": return Theme.ThemeCommand.Run(rest);
             case "sounds": return Audio.SoundsCommand.Run(rest);
             case "contact-sheet": return Theme.ContactSheetCommand.Run(rest);
+            case "pack": return Packing.PackCommand.Run(rest);
             case "all": return All(rest);
             default:
-                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|contact-sheet|all> [options]");
+                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|contact-sheet|pack|all> [options]");
                 return 2;
         }
     }
 
-    // Every builder in turn; the first failure stops the run.
+    // Every generator in turn, then the packer over what they wrote; the first failure stops the run.
     private static int All(string[] args)
     {
         Func<string[], int>[] steps = [LevelsCommand.Run, Theme.ThemeCommand.Run, Audio.SoundsCommand.Run];
@@ -33,6 +34,11 @@ public static class Program
             var code = step(args);
             if (code != 0) return code;
         }
-        return 0;
+        // The generators write "{content}/src"; the packer takes the content folder itself.
+        var outIndex = Array.IndexOf(args, "--out");
+        string[] packArgs = outIndex >= 0 && outIndex + 1 < args.Length
+            ? ["--content", Path.GetDirectoryName(Path.GetFullPath(args[outIndex + 1]))!]
+            : [];
+        return Packing.PackCommand.Run(packArgs);
     }
 }

@@ -26,6 +26,9 @@ public sealed class ResourcePackage
     /// <summary>The play mode it was initialised in, or null before that.</summary>
     public PlayMode? Mode => _parameters?.Mode;
 
+    /// <summary>The parameters it was initialised with (its services), or null before that.</summary>
+    public InitializeParameters? Parameters => _parameters;
+
     public OperationStatus InitializeStatus { get; private set; } = OperationStatus.None;
 
     /// <summary>The manifest assets are served from, or null when none is known yet.</summary>

@@ -176,6 +176,16 @@ public sealed class HostPackageTests : IDisposable
         Assert.NotNull(package.LoadAssetSync<Texture>("Assets/Game/Levels/101/Texture/base.png").AssetObject);
     }
 
+    [Fact]
+    public void A_package_keeps_the_services_it_was_initialised_with()
+    {
+        var package = AssetSystem.CreatePackage(Package);
+        Assert.Null(package.Parameters);
+        var remote = new PackageFixture.Remote(_cdn.BaseUrl, _cdn.BaseUrl, Package);
+        package.InitializeAsync(new HostParameters(remote, null, null, null));
+        Assert.Same(remote, Assert.IsType<HostParameters>(package.Parameters).Remote);
+    }
+
     private sealed class AllShipped : IBuildinQueryServices
     {
         public bool Query(string packageName, string fileName, string fileCRC) => true;

@@ -1,0 +1,15 @@
+namespace Content.Bench;
+
+/// <summary>
+/// Content package measures. Run in Release: dotnet run -c Release --project bench/Content.Bench
+/// Exit code 1 when opening a level package misses its 150 ms target.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var open = LevelOpenBench.Run();
+        DownloadBench.Run();
+        return open < 150 ? 0 : 1;
+    }
+}

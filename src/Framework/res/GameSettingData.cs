@@ -1,0 +1,60 @@
+using Newtonsoft.Json;
+
+namespace NQ;
+
+/// <summary>Loads the built-in settings "GameSetting" on first use and serves them to everyone.</summary>
+public static class GameSettingData
+{
+    /// <summary>Name of the settings among the built-in resources.</summary>
+    public const string ResourceName = "GameSetting";
+
+    private static GameSetting? _setting;
+
+    /// <summary>
+    /// The settings; while none is held each read tries to load them, and a failure logs
+    /// "需要在Resources创建GameSetting文件" and gives null. Hosts and tests may set them directly.
+    /// </summary>
+    public static GameSetting? Setting
+    {
+        get => _setting ??= Load();
+        set => _setting = value;
+    }
+
+    /// <summary>Base URL of the framework's server endpoints, or empty without settings.</summary>
+    public static string GetHost() => Setting?.hostUrl ?? string.Empty;
+
+    /// <summary>The gateway address (host + "/idle/gateway"), or null when the host is empty.</summary>
+    public static string? GetGatewayUrl()
+    {
+        var host = GetHost();
+        return string.IsNullOrEmpty(host) ? null : host + "/idle/gateway";
+    }
+
+    private static GameSetting? Load()
+    {
+        var text = BuiltinResources.LoadText(ResourceName);
+        GameSetting? setting = null;
+        if (text != null)
+        {
+            try
+            {
+                setting = Utility.Json.Deserialize<GameSetting>(text);
+            }
+            catch (JsonException e)
+            {
+                LogKit.E($"[GameSettingData] {ResourceName} is not valid JSON: {e.Message}");
+            }
+        }
+        if (setting == null)
+        {
+            LogKit.E("需要在Resources创建GameSetting文件");
+            return null;
+        }
+        // An explicit null in the file must not turn every lookup into a crash.
+        setting.builtinPackageList ??= new();
+        setting.platformSetting ??= new();
+        setting.appInfo ??= new();
+        setting.AssociateDomains ??= [];
+        return setting;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Text;
+using Engine.Assets;
+using Newtonsoft.Json;
+using NQ;
+
+namespace ContentBuilder.Packing;
+
+/// <summary>
+/// "pack": turns the source tree "content/src" into the shipped packages of "content/packages" (bundles
+/// scrambled as the game reads them), copies the list of shipped files to "content/resources", records every
+/// package in "content/resources/GameSetting.json", and with "--cdn DIR" lays the packages out for a CDN.
+/// A missing "content/src/packages.json" is written with the game's layout rules first.
+/// </summary>
+public static class PackCommand
+{
+    /// <summary>The package that holds every file of "Assets/ZORara/Bundles" no other rule claims.</summary>
+    public const string DefaultPackageName = "DefaultPackage";
+
+    /// <summary>Content generation recorded for newly listed packages.</summary>
+    public const string InitialGeneration = "1";
+
+    /// <summary>Play mode recorded for newly listed packages: shipped with the game.</summary>
+    public const int OfflinePlayMode = 1;
+
+    /// <summary>The layout rules, most specific first (the first rule whose folder holds a file wins).</summary>
+    public static readonly PackageLayout DefaultLayout = new([
+        new PackageLayout.Rule(ConfigKit.PackageName, "Assets/ZORara/Bundles/Configs"),
+        new PackageLayout.Rule("ArtPackage_{id}", "Assets/ZORara/Bundles/Art/Levels/{id}"),
+        new PackageLayout.Rule("ArtThumPackage_{id}", "Assets/ZORara/Bundles/Art/Textures/{id}"),
+        new PackageLayout.Rule(DefaultPackageName, "Assets/ZORara/Bundles"),
+    ]);
+
+    /// <summary>Runs the command; 0 on success, 1 when packing failed, 2 for bad options.</summary>
+    public static int Run(string[] args)
+    {
+        var options = PackOptions.Parse(args, Directory.GetCurrentDirectory(), out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"pack: {error}");
+            Console.Error.WriteLine("usage: ContentBuilder pack [--content DIR] [--cdn DIR]");
+            return 2;
+        }
+        try
+        {
+            var manifests = Pack(options);
+            Console.WriteLine($"pack: {manifests.Count} package(s) in {Path.Combine(options.ContentRoot, "packages")}");
+            if (options.CdnRoot != null) Console.WriteLine($"pack: CDN laid out in {options.CdnRoot}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or JsonException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine($"pack: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Does the packing described by <paramref name="options"/> and returns the built manifests.</summary>
+    public static IReadOnlyList<PackageManifest> Pack(PackOptions options)
+    {
+        var source = Path.Combine(options.ContentRoot, "src");
+        var packages = Path.Combine(options.ContentRoot, "packages");
+        var resources = Path.Combine(options.ContentRoot, "resources");
+        if (!Directory.Exists(source)) throw new DirectoryNotFoundException($"nothing to pack: {source} does not exist");
+
+        var layoutFile = Path.Combine(source, PackageLayout.FileName);
+        if (!File.Exists(layoutFile)) WriteIfChanged(layoutFile, DefaultLayout.ToJson());
+        var layout = PackageLayout.Load(source);
+
+        var manifests = new PackageBuilder(source, layout, Scramble).BuildAll(packages);
+        RemoveStalePackages(packages, manifests);
+
+        var buildinList = File.ReadAllText(Path.Combine(packages, PackageBuilder.BuildinManifestFileName));
+        WriteIfChanged(Path.Combine(resources, PackageBuilder.BuildinManifestFileName), buildinList);
+
+        var settingFile = Path.Combine(resources, GameSettingData.ResourceName + ".json");
+        var setting = File.Exists(settingFile)
+            ? Utility.Json.Deserialize<GameSetting>(File.ReadAllText(settingFile)) ?? throw new InvalidDataException($"{settingFile} is empty")
+            : NewSetting();
+        Record(setting, manifests);
+        WriteIfChanged(settingFile, JsonConvert.SerializeObject(setting, Formatting.Indented, Utility.Json.Settings));
+
+        if (options.CdnRoot != null) PackageBuilder.LayOutCdn(packages, options.CdnRoot, RemoteServices.PlatformName);
+        return manifests;
+    }
+
+    /// <summary>The scrambling the game's bundle reader undoes, applied to a copy.</summary>
+    public static byte[] Scramble(byte[] bundle) => EncryptoHTXOR.XORBytes((byte[])bundle.Clone(), Define.Crypto.HKEY, Define.Crypto.TKEY);
+
+    /// <summary>
+    /// Lists every built package with its new version: packages already listed keep their play mode and
+    /// generation, new ones ship offline at the first generation, and packages no longer built leave the list.
+    /// </summary>
+    public static void Record(GameSetting setting, IReadOnlyList<PackageManifest> manifests)
+    {
+        setting.builtinPackageList ??= new();
+        var built = manifests.Select(m => m.PackageName).ToHashSet(StringComparer.Ordinal);
+        setting.builtinPackageList.RemoveAll(e => e == null || !built.Contains(e.packageName));
+        foreach (var manifest in manifests.OrderBy(m => m.PackageName, StringComparer.Ordinal))
+        {
+            var known = setting.builtinPackageList.Find(e => e.packageName == manifest.PackageName);
+            setting.SetDefaultPackagePlayMode(manifest.PackageName, known?.playMode ?? OfflinePlayMode,
+                known?.generation ?? InitialGeneration, manifest.PackageVersion);
+        }
+        if (string.IsNullOrEmpty(setting.defaultPackageName)) setting.defaultPackageName = DefaultPackageName;
+    }
+
+    private static GameSetting NewSetting() => new()
+    {
+        defaultPackageName = DefaultPackageName,
+        platformSetting = new PlatformSetting { productName = "ZORara" },
+        appInfo = new AppInfo { appVersion = "1.0.0", appBuildCode = "1" },
+    };
+
+    // The packages folder is generated whole; a package whose sources are gone must not ship.
+    private static void RemoveStalePackages(string packagesRoot, IReadOnlyList<PackageManifest> manifests)
+    {
+        var built = manifests.Select(m => m.PackageName).ToHashSet(StringComparer.Ordinal);
+        foreach (var folder in Directory.EnumerateDirectories(packagesRoot))
+            if (!built.Contains(Path.GetFileName(folder))) Directory.Delete(folder, recursive: true);
+    }
+
+    // Unchanged files keep their timestamps, so a build can tell the content is up to date.
+    private static void WriteIfChanged(string path, string text)
+    {
+        var bytes = new UTF8Encoding(false).GetBytes(text);
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = path + ".tmp";
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+    }
+}

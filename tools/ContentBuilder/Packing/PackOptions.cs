@@ -1,0 +1,42 @@
+namespace ContentBuilder.Packing;
+
+/// <summary>
+/// Options of the pack command: the content folder ("--content DIR", by default "content" at the repository root)
+/// and an optional CDN folder to lay the packages out in ("--cdn DIR").
+/// </summary>
+public sealed record PackOptions(string ContentRoot, string? CdnRoot)
+{
+    /// <summary>Reads the options; null with <paramref name="error"/> set when they are malformed.</summary>
+    public static PackOptions? Parse(string[] args, string workingDirectory, out string? error)
+    {
+        string? content = null;
+        string? cdn = null;
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (name is not ("--content" or "--cdn"))
+            {
+                error = $"unknown option '{name}'";
+                return null;
+            }
+            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"option '{name}' needs a folder";
+                return null;
+            }
+            var value = Path.GetFullPath(args[++i], workingDirectory);
+            if (name == "--content") content = value;
+            else cdn = value;
+        }
+        return new PackOptions(content ?? Path.Combine(FindRepositoryRoot(workingDirectory), "content"), cdn);
+    }
+
+    /// <summary>The nearest folder at or above <paramref name="start"/> holding "ZORara.slnx"; <paramref name="start"/> itself when none does.</summary>
+    public static string FindRepositoryRoot(string start)
+    {
+        for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
+        return Path.GetFullPath(start);
+    }
+}
