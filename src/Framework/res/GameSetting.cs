@@ -49,10 +49,10 @@ public class GameSetting
         return null;
     }
 
-    /// <summary>The stored main CDN base when one is stored (even empty), else <see cref="cdnUrl"/>.</summary>
+    /// <summary>The stored main CDN base when a non-empty one is stored, else <see cref="cdnUrl"/>.</summary>
     public string GetCdnUrl() => Stored(Define.LocalStorage.STORAGE_CDN) ?? cdnUrl;
 
-    /// <summary>The stored fallback CDN base when one is stored (even empty), else <see cref="cdnUrlFallback"/>.</summary>
+    /// <summary>The stored fallback CDN base when a non-empty one is stored, else <see cref="cdnUrlFallback"/>.</summary>
     public string GetCdnUrlFallback() => Stored(Define.LocalStorage.STORAGE_CDN_FALLBACK) ?? cdnUrlFallback;
 
     /// <summary>Replaces the main CDN base for this run and stores it for later runs.</summary>
@@ -89,9 +89,12 @@ public class GameSetting
     /// <summary>Build tool: empties the package list.</summary>
     public void ClearDefaultPlayMode() => builtinPackageList.Clear();
 
+    // An empty stored base would turn every package URL into a bare path, so it counts as no override.
     private static string? Stored(string key)
     {
         var storage = App.LocalStorage;
-        return storage != null && storage.HasKey(key) ? storage.GetData(key, string.Empty) : null;
+        if (storage == null || !storage.HasKey(key)) return null;
+        var value = storage.GetData(key, string.Empty);
+        return string.IsNullOrEmpty(value) ? null : value;
     }
 }

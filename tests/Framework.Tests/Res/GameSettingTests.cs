@@ -79,7 +79,7 @@ public sealed class GameSettingTests : IDisposable
         var restarted = GameSettingData.Setting!;
         Assert.Equal("https://main.example", restarted.cdnUrl);
         Assert.Equal("https://new-main.example", restarted.GetCdnUrl());
-        Assert.Equal("", restarted.GetCdnUrlFallback()); // an empty stored base is an override too
+        Assert.Equal("https://fallback.example", restarted.GetCdnUrlFallback()); // an empty stored base is no override
     }
 
     [Fact]
