@@ -15,20 +15,25 @@ public sealed class AssetDecodeContext(string address, byte[] bytes, Func<string
 }
 
 /// <summary>
-/// Turns file bytes into typed assets (text, bytes, textures, sprites; hosts register audio) and frees them
+/// Turns file bytes into typed assets (text, bytes, textures, sprites, audio clips) and frees them
 /// when unloaded. Sprites take their nine-slice insets from "name.slice.json" beside "name.png".
 /// </summary>
 public static class AssetDecoders
 {
     private static readonly Dictionary<Type, (Func<AssetDecodeContext, object?> Decode, Action<object>? Unload)> Decoders = new();
 
-    static AssetDecoders()
+    static AssetDecoders() => ResetToDefaults();
+
+    /// <summary>Drops every registered decoder and installs the built-in ones again (tests replace decoders).</summary>
+    public static void ResetToDefaults()
     {
+        Decoders.Clear();
         Register(c => new TextAsset(Path.GetFileNameWithoutExtension(c.Address), c.Bytes));
         Register(c => c.Bytes);
         Register(c => TextAsset.DecodeUtf8(c.Bytes));
         Register(c => Graphics.Device.LoadTexture(c.Bytes, c.Address), t => t.Dispose());
         Register(DecodeSprite, s => s.Texture.Dispose());
+        Register(c => Audio.Device.LoadClip(c.Bytes, c.Address), clip => Audio.Device.Release(clip));
     }
 
     /// <summary>Registers (or replaces) the decoder for <typeparamref name="T"/>.</summary>

@@ -61,11 +61,23 @@ public class AudioKit
     private bool uiMute;
     private bool sceneMute;
 
-    /// <summary>A kit on <see cref="App.LocalStorage"/>, loading clips from the application folder.</summary>
+    /// <summary>A kit on <see cref="App.LocalStorage"/>, loading clips through the resource kit (the application folder without one).</summary>
     public AudioKit()
     {
-        ClipLoader = new AudioClipFolder(AppContext.BaseDirectory).Load;
+        var folder = new AudioClipFolder(AppContext.BaseDirectory);
+        var loaded = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        // Each clip is loaded once and kept for the run, so repeated plays file no new handles.
+        ClipLoader = address =>
+        {
+            if (loaded.TryGetValue(address, out var clip)) return clip;
+            clip = App.Res != null ? App.Res.LoadAsset<AudioClip>(address, ClipReleaseTag) : folder.Load(address);
+            if (clip != null) loaded[address] = clip;
+            return clip;
+        };
     }
+
+    /// <summary>Release tag of the clips the kit loads through the resource kit.</summary>
+    public const string ClipReleaseTag = "AudioKit";
 
     /// <summary>A kit on <paramref name="storage"/>, loading clips through <paramref name="clipLoader"/> (null: the application folder).</summary>
     public AudioKit(LocalStorageKit storage, Func<string, AudioClip?>? clipLoader = null)

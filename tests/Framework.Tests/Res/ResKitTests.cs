@@ -50,6 +50,26 @@ public sealed class ResKitTests : IDisposable
         finally
         {
             TemplateRegistry.Shared.Unregister(template);
+            AssetDecoders.ResetToDefaults();
+        }
+    }
+
+    [Fact]
+    public void The_audio_kit_loads_each_clip_once_through_the_resource_kit()
+    {
+        AssetDecoders.Register(c => new AudioClip(Path.GetFileNameWithoutExtension(c.Address), 0.5, c.Bytes));
+        try
+        {
+            App.Res.SetDefaultPackage(Offline(ResFixture.Default));
+            var audio = new AudioKit();
+            var first = audio.ClipLoader(ResFixture.Click);
+            Assert.Equal("click", first!.Name);
+            Assert.Same(first, audio.ClipLoader(ResFixture.Click));
+            Assert.Equal(1, App.Res.CountHandles(AudioKit.ClipReleaseTag));
+        }
+        finally
+        {
+            AssetDecoders.ResetToDefaults();
         }
     }
 
