@@ -15,7 +15,8 @@ public abstract class UITest : FrameworkTest
     private readonly int _height = Screen.Height;
     private readonly IGraphicsDevice _device = Graphics.Device;
 
-    protected UITest(int width = 1080, int height = 2340, Func<bool>? isTablet = null, IUITemplateLoader? loader = null)
+    protected UITest(int width = 1080, int height = 2340, Func<bool>? isTablet = null,
+        Func<TemplateRegistry, IUITemplateLoader>? makeLoader = null)
     {
         Screen.Width = width;
         Screen.Height = height;
@@ -23,7 +24,7 @@ public abstract class UITest : FrameworkTest
         UISystems.Install(Host.Runtime);
         Events = new EventKit();
         App.Event = Events;
-        Kit = new UIKit(loader ?? new RegistryTemplateLoader(Registry)) { IsTablet = isTablet };
+        Kit = new UIKit(makeLoader?.Invoke(Registry) ?? new RegistryTemplateLoader(Registry)) { IsTablet = isTablet };
         App.UI = Kit;
         ViewTrace.Lines.Clear();
         SampleViews.RegisterAll(Registry);
