@@ -20,10 +20,11 @@ public sealed class FPS : Component
     private float _lastInterval;
     private int _frames;
     private float _fps;
-    private Color _green = new(0f, 1f, 0f, 1f);
-    private Color _yellow = new(1f, 1f, 0f, 1f);
-    private Color _red = new(1f, 0f, 0f, 1f);
-    private Rect _position = new(0f, 0f, 500f, 300f);
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+    private static readonly Color Yellow = new(1f, 1f, 0f, 1f);
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    private readonly Rect _position = new(0f, 0f, 500f, 300f);
     private Node? _overlay;
     private Text? _label;
 
@@ -47,7 +48,10 @@ public sealed class FPS : Component
     public string Label => "FPS:" + _fps.ToString("F1", CultureInfo.InvariantCulture);
 
     /// <summary>The label's colour for the current rate.</summary>
-    public Color CurrentColor => _fps > 50f ? _green : _fps > 25f ? _yellow : _red;
+    public Color CurrentColor => ColorFor(_fps);
+
+    /// <summary>The label's colour at <paramref name="fps"/>: green above 50, yellow above 25, else red.</summary>
+    public static Color ColorFor(float fps) => fps > 50f ? Green : fps > 25f ? Yellow : Red;
 
     /// <summary>Label font size: screen width × 40 / 750, rounded down.</summary>
     public static int LabelFontSize => Screen.Width * 40 / 750;
