@@ -7,8 +7,14 @@ public static class Screen
 
     public static int Height { get; set; } = 2340;
 
-    /// <summary>The area free of notches and bars; the whole window on a desktop.</summary>
-    public static Rect SafeArea => new(0, 0, Width, Height);
+    /// <summary>
+    /// The area free of notches and bars, in pixels with y up from the bottom edge (so <c>Y</c> is the bottom inset);
+    /// the whole screen unless <see cref="SafeAreaOverride"/> is set.
+    /// </summary>
+    public static Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, Width, Height);
+
+    /// <summary>A safe area reported by the host (or fixed by a test); null means the whole screen is safe.</summary>
+    public static Rect? SafeAreaOverride { get; set; }
 
     /// <summary>Dots per inch the host reports; 0 when unknown.</summary>
     public static float Dpi { get; set; } = 0;
