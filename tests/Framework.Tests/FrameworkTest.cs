@@ -11,9 +11,12 @@ public abstract class FrameworkTest : IDisposable
     private readonly Action<EngineLogLevel, string> _engineSink = EngineLog.Sink;
     private readonly PreferenceStore? _installedStore = PlayerPrefs.Store;
     private readonly Support.StorageFolder _storage = new();
+    private readonly string _contentRoot = BuiltinResources.Root;
 
     protected FrameworkTest()
     {
+        // Never the repository's generated content: a test sees only what it ships itself.
+        BuiltinResources.Root = Path.Combine(_storage.Folder, "content");
         Host = new HeadlessHost();
         PlayerPrefs.Store = _storage.Store;
         LogKit.SetLogger(Log);
@@ -27,6 +30,7 @@ public abstract class FrameworkTest : IDisposable
     {
         Host.Dispose();
         PlayerPrefs.Store = _installedStore;
+        BuiltinResources.Root = _contentRoot;
         _storage.Dispose();
         App.Kits = new KitFactory();
         PermisionKit.Platform = new DesktopPermissionPlatform();

@@ -35,13 +35,13 @@ public class UIKit
     private readonly Dictionary<Type, UIPopup.OnCloseAnimCompleteDelegate> _closing = new();
     private readonly IUITemplateLoader _templateLoader;
 
-    /// <summary>An empty stack that loads templates from the shared template registry.</summary>
+    /// <summary>An empty stack that loads templates through the resource kit.</summary>
     public UIKit() : this(null)
     {
     }
 
-    /// <summary>An empty stack that loads and releases templates through <paramref name="templateLoader"/> (the shared registry when null).</summary>
-    public UIKit(IUITemplateLoader? templateLoader) => _templateLoader = templateLoader ?? new RegistryTemplateLoader();
+    /// <summary>An empty stack that loads and releases templates through <paramref name="templateLoader"/> (the resource kit when null).</summary>
+    public UIKit(IUITemplateLoader? templateLoader) => _templateLoader = templateLoader ?? new ResKitTemplateLoader();
 
     /// <summary>Where view templates come from and where their tags are released.</summary>
     public IUITemplateLoader TemplateLoader => _templateLoader;
