@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Assets;
 using Engine.Desktop;
 
 namespace ZORara.App;
@@ -14,9 +16,18 @@ public static class Program
         }
         try
         {
+            var dataFolder = DataPaths.ResolveDataFolder(args);
+            Directory.CreateDirectory(dataFolder);
+            var prefs = PreferenceStore.Open(DataPaths.PreferencesFile(dataFolder));
+            PlayerPrefs.Store = prefs;
+            AssetSystem.CacheRoot = Path.Combine(dataFolder, "Bundles");
+
             using var host = new DesktopHost();
+            // Saved whatever way the run ends; the hub also saves on pause and quit.
+            host.Runtime.Quitting += () => prefs.Save();
             var sample = new SampleScreen(host.GraphicsDevice);
             host.Drawing += sample.Draw;
+            StartScene.Build(host.World);
             if (commandLine.ScreenshotPath is { } path) return Screenshot(host, path, commandLine.Frames ?? CommandLine.DefaultScreenshotFrames);
             if (commandLine.Frames is { } frames)
             {
