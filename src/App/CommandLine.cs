@@ -16,7 +16,7 @@ public sealed class CommandLine
     /// <summary>Number of frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private init; }
 
-    /// <summary>The folder for the player's data (also read by <c>DataPaths</c> from the raw arguments).</summary>
+    /// <summary>The folder for the player's data (<c>DataPaths</c> reads it from the raw arguments).</summary>
     public string? DataDir { get; private init; }
 
     /// <summary>Parses <paramref name="args"/>; false with a message naming the bad option.</summary>
