@@ -1,4 +1,4 @@
 namespace Vorq;
 
-/// <summary>What the SDK starts with: the specification, the game's protocol and the root package.</summary>
+/// <summary>What the SDK starts with: the app spec, the game's protocol and the root package.</summary>
 public sealed record AppEnv(AppSpec Spec, IVorqSdkProtocol Protocol, VorqRoot Root);

@@ -4,7 +4,7 @@ using Vorq.Desktop;
 namespace Vorq;
 
 /// <summary>
-/// The SDK core, one per process: the specification, the game's protocol and root package, and the start-up
+/// The SDK core, one per process: the app spec, the game's protocol and root package, and the start-up
 /// that brings up every service in a fixed order. Start-up never stops on a failing step: the failure is
 /// logged (and reported as an exception where it matters) and the next step runs.
 /// </summary>

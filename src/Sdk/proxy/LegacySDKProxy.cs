@@ -46,7 +46,7 @@ public sealed partial class LegacySDKProxy
     /// <summary>Whether the player has paid: from the property store at initialisation, then set by owned assets; never cleared.</summary>
     public static bool IsIapUser => _isIapUser;
 
-    /// <summary>The application specification, made on first use.</summary>
+    /// <summary>The application spec, made on first use.</summary>
     public AppSpec? AppSpec
     {
         get
@@ -68,14 +68,14 @@ public sealed partial class LegacySDKProxy
 
     // ---- creation and initialisation
 
-    /// <summary>Creates the SDK from the "main" specification; every failure surfaces as an invalid-operation error.</summary>
+    /// <summary>Creates the SDK from the "main" app spec; every failure surfaces as an invalid-operation error.</summary>
     public static VorqSdk CreateSdkInstance(IVorqSdkProtocol protocol, VorqRoot root)
     {
         try
         {
             if (protocol == null) throw new ArgumentNullException(nameof(protocol), "Protocol cannot be null");
             if (root == null) throw new ArgumentNullException(nameof(root), "Root cannot be null");
-            var spec = VorqSpecFactory.Create(Flavors.main) ?? throw new InvalidOperationException("no application specification");
+            var spec = VorqSpecFactory.Create(Flavors.main) ?? throw new InvalidOperationException("no application spec");
             return VorqSdk.EnsureCreated(spec, protocol, root);
         }
         catch (Exception e)
@@ -109,7 +109,7 @@ public sealed partial class LegacySDKProxy
             IapImpl.Value.Prepare();
             if (onFirebaseReady != null) VorqFoundation.SafeRun(onFirebaseReady);
             Dispatcher.SDK.FirebaseReady(true);
-            var spec = VorqSpecFactory.Create(Flavors.main) ?? throw new InvalidOperationException("no application specification");
+            var spec = VorqSpecFactory.Create(Flavors.main) ?? throw new InvalidOperationException("no application spec");
             await VorqSdk.Initialize(new AppEnv(spec, protocol, root ?? new VorqRoot()));
             _isIapUser = await AppProperty.Instance.IsPaidUser() || _isIapUser;
             await MainThreadExecutor.SwitchToMainThread();

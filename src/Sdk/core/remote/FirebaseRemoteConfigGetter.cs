@@ -1,8 +1,8 @@
 namespace Vorq;
 
 /// <summary>
-/// The remote-configuration getter: the service's value of a key (after renaming through the specification's
-/// converted keys) when it has one, else the specification's default, else "". Never throws.
+/// The remote-configuration getter: the service's value of a key (after renaming through the app spec's
+/// converted keys) when it has one, else the app spec's default, else "". Never throws.
 /// </summary>
 public sealed class FirebaseRemoteConfigGetter : IRemoteConfigGetter
 {

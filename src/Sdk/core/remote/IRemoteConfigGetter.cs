@@ -9,6 +9,6 @@ public interface IRemoteConfigGetter
 
     LastFetchStatus LastFetchStatus { get; }
 
-    /// <summary>The key's text: the service's value, else the specification's default, else "".</summary>
+    /// <summary>The key's text: the service's value, else the app spec's default, else "".</summary>
     string GetString(string key);
 }

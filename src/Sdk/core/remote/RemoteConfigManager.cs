@@ -6,7 +6,7 @@ namespace Vorq;
 /// <summary>
 /// The SDK's remote configuration: sets the service's defaults, fetches on start-up within a clamped minimum
 /// interval, fetches again when the network returns after an hour, and publishes a new getter after every fetch.
-/// Values always have an answer: the remote value, else the specification's default, else "".
+/// Values always have an answer: the remote value, else the app spec's default, else "".
 /// </summary>
 public sealed class RemoteConfigManager
 {
@@ -49,7 +49,7 @@ public sealed class RemoteConfigManager
     /// <summary>Replaces the service (another platform's, or a test's) before start-up.</summary>
     public void UseService(IRemoteConfigService service) => _service = service ?? throw new ArgumentNullException(nameof(service));
 
-    /// <summary>Hands the specification's defaults to the service.</summary>
+    /// <summary>Hands the app spec's defaults to the service.</summary>
     public Task Prepare()
     {
         Log.D("RemoteConfig PrepareTask Start");

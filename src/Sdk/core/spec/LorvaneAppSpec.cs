@@ -1,7 +1,7 @@
 namespace Vorq;
 
 /// <summary>
-/// This product's specification, flavour "main": fixed deployment values, the catalogue and the SDK's remote
+/// This product's app spec, flavour "main": fixed deployment values, the catalogue and the SDK's remote
 /// defaults, with hosts, addresses and ids taken from <see cref="LorvaneBuildSettings.Current"/>.
 /// </summary>
 public sealed class LorvaneAppSpec : AppSpec

@@ -3,7 +3,7 @@ namespace Vorq;
 /// <summary>
 /// The product configuration supplied with a build: hosts, addresses, store and social ids, the mediation key
 /// and the ad and pre-bid ids. Nothing is built in: every value is empty until the build sets it, before the
-/// specification is first read.
+/// app spec is first read.
 /// </summary>
 public sealed record LorvaneBuildSettings
 {

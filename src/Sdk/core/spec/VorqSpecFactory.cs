@@ -1,6 +1,6 @@
 namespace Vorq;
 
-/// <summary>Makes the application specification of a flavour.</summary>
+/// <summary>Makes the application spec of a flavour.</summary>
 public static class VorqSpecFactory
 {
     /// <summary><see cref="LorvaneAppSpec.Instance"/> for "main"; any other flavour logs an error and gives null.</summary>

@@ -3,7 +3,7 @@ using Vorq;
 
 namespace Sdk.Tests;
 
-public sealed class SpecificationTests
+public sealed class AppSpecTests
 {
     [Fact]
     public void The_main_flavour_is_one_object_and_another_flavour_is_an_error()
@@ -26,7 +26,7 @@ public sealed class SpecificationTests
     }
 
     [Fact]
-    public void Build_settings_reach_the_specification()
+    public void Build_settings_reach_the_app_spec()
     {
         using var sdk = new SdkFixture(withEngine: false);
         LorvaneBuildSettings.Current = new LorvaneBuildSettings
