@@ -75,19 +75,8 @@ public class UIKit
     public T? OpenSync<T>(params object?[]? args) where T : UIBase
     {
         var type = typeof(T);
-        var open = TryOpenExistUI(type, args, out var isOpening);
-        if (open != null) return (T)open;
-        if (isOpening)
-        {
-            LogKit.E(OpeningMessage);
-            return null;
-        }
-        if (type.GetCustomAttribute<UIViewAttribute>(inherit: false) is not { } attribute)
-        {
-            LogKit.I(NoConfigMessage);
-            return null;
-        }
-        _uiOpenning.Add(type);
+        var attribute = BeginOpen(type, args, out var open);
+        if (attribute == null) return (T?)open;
         Node? template;
         try
         {
@@ -101,15 +90,12 @@ public class UIKit
         return (T?)OpenAfterLoad(type, template, attribute, args);
     }
 
-    /// <summary>
-    /// Opens view <typeparamref name="T"/> (or re-opens it) with an asynchronous template load; completes with null
-    /// when it cannot be opened, for instance while the same class is still loading.
-    /// </summary>
-    public async Task<T?> OpenAsync<T>(params object?[]? args) where T : UIBase
+    // The first steps of both opens: an open view is re-opened and returned; otherwise the attribute of a view to
+    // load, now marked as loading, or null (logged) when it is loading already or has no attribute.
+    private UIViewAttribute? BeginOpen(Type type, object?[]? args, out UIBase? open)
     {
-        var type = typeof(T);
-        var open = TryOpenExistUI(type, args, out var isOpening);
-        if (open != null) return (T)open;
+        open = TryOpenExistUI(type, args, out var isOpening);
+        if (open != null) return null;
         if (isOpening)
         {
             LogKit.E(OpeningMessage);
@@ -121,6 +107,18 @@ public class UIKit
             return null;
         }
         _uiOpenning.Add(type);
+        return attribute;
+    }
+
+    /// <summary>
+    /// Opens view <typeparamref name="T"/> (or re-opens it) with an asynchronous template load; completes with null
+    /// when it cannot be opened, for instance while the same class is still loading.
+    /// </summary>
+    public async Task<T?> OpenAsync<T>(params object?[]? args) where T : UIBase
+    {
+        var type = typeof(T);
+        var attribute = BeginOpen(type, args, out var open);
+        if (attribute == null) return (T?)open;
         Node? template;
         try
         {
