@@ -13,14 +13,17 @@ public static class OutputPaths
     /// The repository root: the nearest folder at or above <paramref name="start"/> holding "ZORara.slnx";
     /// <paramref name="start"/> itself when there is none.
     /// </summary>
-    public static string FindRepositoryRoot(string start)
+    public static string FindRepositoryRoot(string start) => TryFindRepositoryRoot(start) ?? Path.GetFullPath(start);
+
+    /// <summary>The nearest folder at or above <paramref name="start"/> holding "ZORara.slnx", or null.</summary>
+    public static string? TryFindRepositoryRoot(string start)
     {
         for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx")))
                 return dir.FullName;
         }
-        return Path.GetFullPath(start);
+        return null;
     }
 
     /// <summary>The output root: <paramref name="explicitRoot"/> when given, else the default under the repository root.</summary>

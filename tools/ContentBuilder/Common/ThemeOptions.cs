@@ -24,8 +24,8 @@ public sealed class ThemeOptions
     /// <summary>Parses the options; throws <see cref="ArgumentException"/> on an unknown or incomplete option.</summary>
     public static ThemeOptions Parse(string[] args, string? startDirectory = null)
     {
-        var repoRoot = FindRepoRoot(startDirectory ?? Directory.GetCurrentDirectory())
-                       ?? FindRepoRoot(AppContext.BaseDirectory)
+        var repoRoot = Common.OutputPaths.TryFindRepositoryRoot(startDirectory ?? Directory.GetCurrentDirectory())
+                       ?? Common.OutputPaths.TryFindRepositoryRoot(AppContext.BaseDirectory)
                        ?? Directory.GetCurrentDirectory();
         string? outRoot = null;
         string? file = null;
@@ -68,16 +68,5 @@ public sealed class ThemeOptions
         if (i + 1 >= args.Length)
             throw new ArgumentException($"{args[i]} needs a value");
         return args[++i];
-    }
-
-    private static string? FindRepoRoot(string start)
-    {
-        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-        {
-            if (System.IO.File.Exists(Path.Combine(dir.FullName, "ZORara.slnx")))
-                return dir.FullName;
-        }
-
-        return null;
     }
 }

@@ -29,14 +29,6 @@ public sealed record PackOptions(string ContentRoot, string? CdnRoot)
             if (name == "--content") content = value;
             else cdn = value;
         }
-        return new PackOptions(content ?? Path.Combine(FindRepositoryRoot(workingDirectory), "content"), cdn);
-    }
-
-    /// <summary>The nearest folder at or above <paramref name="start"/> holding "ZORara.slnx"; <paramref name="start"/> itself when none does.</summary>
-    public static string FindRepositoryRoot(string start)
-    {
-        for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
-        return Path.GetFullPath(start);
+        return new PackOptions(content ?? Path.Combine(Common.OutputPaths.FindRepositoryRoot(workingDirectory), "content"), cdn);
     }
 }
