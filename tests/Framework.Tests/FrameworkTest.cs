@@ -17,6 +17,8 @@ public abstract class FrameworkTest : IDisposable
     {
         // Never the repository's generated content: a test sees only what it ships itself.
         BuiltinResources.Root = Path.Combine(_storage.Folder, "content");
+        GameSettingData.Setting = null;
+        StreamingAssetsHelper.Reset();
         Host = new HeadlessHost();
         PlayerPrefs.Store = _storage.Store;
         LogKit.SetLogger(Log);
@@ -31,6 +33,9 @@ public abstract class FrameworkTest : IDisposable
         Host.Dispose();
         PlayerPrefs.Store = _installedStore;
         BuiltinResources.Root = _contentRoot;
+        GameSettingData.Setting = null;
+        StreamingAssetsHelper.Reset();
+        Engine.Assets.AssetSystem.Destroy();
         _storage.Dispose();
         App.Kits = new KitFactory();
         PermisionKit.Platform = new DesktopPermissionPlatform();

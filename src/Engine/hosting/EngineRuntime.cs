@@ -106,12 +106,15 @@ public sealed class EngineRuntime : IDisposable
         Tweens.KillAll(complete: false);
         Scheduler.CancelAll();
         Context.Pump();
+        Context.Close();
         if (Current == this)
         {
             Current = null;
             World.Current = null;
         }
-        if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
+        // Never hand the thread back to another engine's context: that engine may be gone too.
+        if (SynchronizationContext.Current == Context)
+            SynchronizationContext.SetSynchronizationContext(_previousContext is MainThreadContext ? null : _previousContext);
     }
 
     private void RunSystems(FrameStage stage)

@@ -11,6 +11,7 @@ public sealed class MainThreadContext : SynchronizationContext
     private Queue<(SendOrPostCallback Callback, object? State)> _pending = new();
     private Queue<(SendOrPostCallback Callback, object? State)> _running = new();
     private readonly ManualResetEventSlim _posted = new(false);
+    private bool _closed;
 
     public MainThreadContext() => MainThreadId = Environment.CurrentManagedThreadId;
 
@@ -34,8 +35,33 @@ public sealed class MainThreadContext : SynchronizationContext
     public override void Post(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
-        lock (_gate) _pending.Enqueue((d, state));
-        _posted.Set();
+        lock (_gate)
+        {
+            if (!_closed)
+            {
+                _pending.Enqueue((d, state));
+                _posted.Set();
+                return;
+            }
+        }
+        // Nobody pumps a closed context any more; a continuation still captured by it must not be lost.
+        ThreadPool.QueueUserWorkItem(static s => s.d(s.state), (d, state), preferLocal: false);
+    }
+
+    /// <summary>
+    /// Stops queueing: work posted from now on (and any still waiting) runs on the thread pool, so an await that
+    /// captured this context after its engine ended does not hang.
+    /// </summary>
+    public void Close()
+    {
+        Queue<(SendOrPostCallback Callback, object? State)> left;
+        lock (_gate)
+        {
+            _closed = true;
+            left = _pending;
+            _pending = new Queue<(SendOrPostCallback Callback, object? State)>();
+        }
+        foreach (var (callback, state) in left) ThreadPool.QueueUserWorkItem(static s => s.callback(s.state), (callback, state), preferLocal: false);
     }
 
     /// <summary>
