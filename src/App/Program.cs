@@ -18,13 +18,11 @@ public static class Program
         {
             var dataFolder = DataPaths.ResolveDataFolder(args);
             Directory.CreateDirectory(dataFolder);
-            var prefs = PreferenceStore.Open(DataPaths.PreferencesFile(dataFolder));
-            PlayerPrefs.Store = prefs;
+            PlayerPrefs.Store = PreferenceStore.Open(DataPaths.PreferencesFile(dataFolder));
             AssetSystem.CacheRoot = Path.Combine(dataFolder, "Bundles");
 
+            // The hub's local-storage kit saves the store on pause and at quit.
             using var host = new DesktopHost();
-            // Saved whatever way the run ends; the hub also saves on pause and quit.
-            host.Runtime.Quitting += () => prefs.Save();
             var sample = new SampleScreen(host.GraphicsDevice);
             host.Drawing += sample.Draw;
             StartScene.Build(host.World);

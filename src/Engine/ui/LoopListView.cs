@@ -307,7 +307,7 @@ public sealed class LoopListView : Component
         var index = Math.Clamp(_snapTargetIndex, 0, _count - 1);
         var target = Math.Clamp(_starts[index] + _sizes[index] * 0.5f - ViewExtent * 0.5f, 0f, MaxScroll);
         scroll.StopMovement();
-        var position = SmoothDamp(ScrollPosition, target, ref _snapVelocity, _param.SnapSmoothRate, dt);
+        var position = Damping.SmoothDamp(ScrollPosition, target, ref _snapVelocity, _param.SnapSmoothRate, dt);
         if (MathF.Abs(position - target) >= Math.Max(1e-4f, _param.SnapFinishThreshold))
         {
             ScrollPosition = position;
@@ -492,23 +492,5 @@ public sealed class LoopListView : Component
         for (var i = 0; i < _count; i++) _starts[i + 1] = _starts[i] + _sizes[i] + _paddings[i];
         if (ScrollRect?.Content is not { } content) return;
         content.SizeDelta = Vertical ? new Vector2(0f, TotalExtent) : new Vector2(TotalExtent, 0f);
-    }
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        if (target - current > 0f == output > target)
-        {
-            output = target;
-            velocity = 0f;
-        }
-        return output;
     }
 }

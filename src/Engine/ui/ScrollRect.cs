@@ -250,7 +250,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
                     {
                         var smoothTime = _scrolling ? Elasticity * 3f : Elasticity;
                         var p = Get(position, axis);
-                        position = Set(position, axis, SmoothDamp(p, p + Get(offset, axis), ref v, smoothTime, dt));
+                        position = Set(position, axis, Damping.SmoothDamp(p, p + Get(offset, axis), ref v, smoothTime, dt));
                         if (MathF.Abs(v) < 1) v = 0;
                     }
                     else if (Inertia)
@@ -402,23 +402,6 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     private static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0 ? 0 : (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
 
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        if (target - current > 0f == output > target)
-        {
-            output = target;
-            velocity = 0f;
-        }
-        return output;
-    }
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
