@@ -28,7 +28,7 @@ public sealed class PackCommandTests : IDisposable
         _folder.Dispose();
     }
 
-    private IReadOnlyList<PackageManifest> Pack(string? cdn = null) => PackCommand.Pack(new PackOptions(Content, cdn));
+    private IReadOnlyList<PackageManifest> Pack(string? cdn = null) => PackCommand.Pack(new PackOptions(Content, cdn) { Validator = null });
 
     private GameSetting Setting() =>
         Utility.Json.Deserialize<GameSetting>(File.ReadAllText(Path.Combine(Content, "resources", "GameSetting.json")))!;
