@@ -19,7 +19,8 @@ public sealed class MessageScreen
     public MessageScreen(string title, string message)
     {
         _title = title;
-        _message = message;
+        // The reasons are log lines in lower case; on screen they read as sentences.
+        _message = message.Length > 0 ? char.ToUpperInvariant(message[0]) + message[1..] : message;
     }
 
     /// <summary>Draws the title bar and the wrapped message to fit the current window.</summary>
