@@ -5,7 +5,7 @@ namespace Vorq;
 
 /// <summary>
 /// Where the SDK's desktop stand-ins meet the machine: the user data folder, clocks, the network, randomness,
-/// the window's shape and the consent question. The program sets these before the SDK starts; tests point them
+/// and the consent question. The program sets these before the SDK starts; tests point them
 /// at temporary folders and fakes. Every address and folder is empty until set, so nothing is built in.
 /// </summary>
 public static class VorqDesktop
@@ -24,9 +24,6 @@ public static class VorqDesktop
         get => _clock ?? Time.Wall;
         set => _clock = value;
     }
-
-    /// <summary>Whether the window counts as a tablet (a landscape or wide window); false by default.</summary>
-    public static Func<bool> IsTablet { get; set; } = static () => false;
 
     /// <summary>An optional address the remote-configuration stand-in reads as a JSON object of key to value.</summary>
     public static string RemoteConfigUrl { get; set; } = "";
@@ -62,7 +59,6 @@ public static class VorqDesktop
         DataFolder = "";
         CacheFolder = Path.GetTempPath();
         _clock = null;
-        IsTablet = static () => false;
         RemoteConfigUrl = "";
         HttpClientFactory = static () => SharedHttp.Value;
         NewId = static () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));

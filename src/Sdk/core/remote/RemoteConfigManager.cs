@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Vorq.Desktop;
 
 namespace Vorq;
@@ -124,12 +125,11 @@ public sealed class RemoteConfigManager
         }
     }
 
-    /// <summary>The active text of <paramref name="key"/>; <paramref name="defaultValue"/> when there is none.</summary>
-    public string? GetString(string key, string? defaultValue = null)
-    {
-        var value = Getter.GetString(key);
-        return string.IsNullOrEmpty(value) ? defaultValue ?? value : value;
-    }
+    /// <summary>
+    /// The active text of <paramref name="key"/>, "" included (a remote "" is a value, not an absence);
+    /// <paramref name="defaultValue"/> only when the getter answers null.
+    /// </summary>
+    public string? GetString(string key, string? defaultValue = null) => Getter.GetString(key) ?? defaultValue;
 
     public bool GetBool(string key, bool defaultValue = false) =>
         bool.TryParse(GetString(key), out var value) ? value : defaultValue;
@@ -161,6 +161,18 @@ public sealed class RemoteConfigManager
 
     /// <summary>"analytics_config": the analytics destinations and start delay.</summary>
     public AnalyticsConfig GetAnalyticsConfig() => GetConfig<AnalyticsConfig>("analytics_config") ?? new AnalyticsConfig();
+
+    /// <summary>"iads_config": the interstitial settings.</summary>
+    public IadsConfig GetIadsConfig() => GetConfig<IadsConfig>("iads_config") ?? new IadsConfig();
+
+    /// <summary>"rads_config": the rewarded-ad settings.</summary>
+    public RadsConfig GetRadsConfig() => GetConfig<RadsConfig>("rads_config") ?? new RadsConfig();
+
+    /// <summary>"bads_config": the banner settings.</summary>
+    public BadsConfig GetBadsConfig() => GetConfig<BadsConfig>("bads_config") ?? new BadsConfig();
+
+    /// <summary>"cdn_config" parsed as a JSON object; null when the key has no object (it has no default).</summary>
+    public JObject? GetCdnConfig() => GetConfig<JObject>("cdn_config");
 
     private void WatchConnectivity()
     {
