@@ -25,6 +25,13 @@ public static class VorqDesktop
         set => _clock = value;
     }
 
+    /// <summary>
+    /// The device's unique identifier as the engine reports it, the proxy's device id until the account has one.
+    /// By default derived from the machine and user names (stable from run to run); the game points it at the id
+    /// its local storage files values under.
+    /// </summary>
+    public static Func<string> DeviceUniqueIdentifier { get; set; } = MachineDeviceId;
+
     /// <summary>An optional address the remote-configuration stand-in reads as a JSON object of key to value.</summary>
     public static string RemoteConfigUrl { get; set; } = "";
 
@@ -54,8 +61,16 @@ public static class VorqDesktop
     /// <summary>The folder that receives exported files such as the log archive, or "".</summary>
     public static string ExportsFolder => DataFolder.Length == 0 ? "" : Path.Combine(DataFolder, "exports");
 
+    /// <summary>An id derived from the machine and user names: the same on every run of this user on this machine.</summary>
+    public static string MachineDeviceId()
+    {
+        var seed = System.Text.Encoding.UTF8.GetBytes($"{Environment.MachineName}\n{Environment.UserName}");
+        return Convert.ToHexStringLower(SHA256.HashData(seed))[..32];
+    }
+
     internal static void ResetForTests()
     {
+        DeviceUniqueIdentifier = MachineDeviceId;
         DataFolder = "";
         CacheFolder = Path.GetTempPath();
         _clock = null;

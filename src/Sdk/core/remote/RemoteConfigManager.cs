@@ -162,16 +162,18 @@ public sealed class RemoteConfigManager
     /// <summary>"analytics_config": the analytics destinations and start delay.</summary>
     public AnalyticsConfig GetAnalyticsConfig() => GetConfig<AnalyticsConfig>("analytics_config") ?? new AnalyticsConfig();
 
-    /// <summary>"iads_config": the interstitial settings.</summary>
-    public IadsConfig GetIadsConfig() => GetConfig<IadsConfig>("iads_config") ?? new IadsConfig();
+    // The ad settings are read into their own types by the ads code; here they are the JSON as configured.
 
-    /// <summary>"rads_config": the rewarded-ad settings.</summary>
-    public RadsConfig GetRadsConfig() => GetConfig<RadsConfig>("rads_config") ?? new RadsConfig();
+    /// <summary>"iads_config" (the interstitial settings) as a JSON object; null when it holds none.</summary>
+    public JObject? GetIadsConfig() => GetConfig<JObject>("iads_config");
 
-    /// <summary>"bads_config": the banner settings.</summary>
-    public BadsConfig GetBadsConfig() => GetConfig<BadsConfig>("bads_config") ?? new BadsConfig();
+    /// <summary>"rads_config" (the rewarded-ad settings) as a JSON object; null when it holds none.</summary>
+    public JObject? GetRadsConfig() => GetConfig<JObject>("rads_config");
 
-    /// <summary>"cdn_config" parsed as a JSON object; null when the key has no object (it has no default).</summary>
+    /// <summary>"bads_config" (the banner settings) as a JSON object; null when it holds none.</summary>
+    public JObject? GetBadsConfig() => GetConfig<JObject>("bads_config");
+
+    /// <summary>"cdn_config" as a JSON object; null when it holds none (it has no default).</summary>
     public JObject? GetCdnConfig() => GetConfig<JObject>("cdn_config");
 
     private void WatchConnectivity()
