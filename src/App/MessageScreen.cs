@@ -19,8 +19,9 @@ public sealed class MessageScreen
     public MessageScreen(string title, string message)
     {
         _title = title;
-        // The reasons are log lines in lower case; on screen they read as sentences.
-        _message = message.Length > 0 ? char.ToUpperInvariant(message[0]) + message[1..] : message;
+        // The reasons are log lines ("[Tag] lower case"); on screen they read as sentences.
+        var text = System.Text.RegularExpressions.Regex.Replace(message, @"^\[[^\]]*\]\s*", "");
+        _message = text.Length > 0 ? char.ToUpperInvariant(text[0]) + text[1..] : text;
     }
 
     /// <summary>Draws the title bar and the wrapped message to fit the current window.</summary>

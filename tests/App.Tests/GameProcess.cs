@@ -68,12 +68,21 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Waits for the game to end and gives its exit code.</summary>
+    /// <summary>Waits for the game to end and gives its exit code; a game that does not end fails with what it printed.</summary>
     public async Task<int> Exit()
     {
-        await _process.WaitForExitAsync().WaitAsync(Stuck);
+        try
+        {
+            await _process.WaitForExitAsync().WaitAsync(Stuck);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"the game did not end; it printed:\n{Tail(Output)}\n-- errors:\n{Tail(Errors)}");
+        }
         return _process.ExitCode;
     }
+
+    private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
 
     public void Dispose()
     {

@@ -31,10 +31,13 @@ public sealed class GameProcessTests : IDisposable
     {
         Skip.If(OperatingSystem.IsWindows(), "no POSIX signals on Windows");
         SkipWithoutDisplay();
+        var number = signal == PosixSignal.SIGTERM ? 15 : signal == PosixSignal.SIGINT ? 2 : 1;
+        // Started under nohup or as a background job, the tests (and so the game) ignore the signal, as they should.
+        Skip.If(IsIgnoredHere(number), $"{signal} is ignored by this test run, and so by the game it starts");
         using var game = GameProcess.Start(["--data-dir", DataDir]);
         await game.WaitForLine("初始化完成"); // the launcher is through: the game is in play
 
-        Assert.Equal(0, Kill(game.Id, signal == PosixSignal.SIGTERM ? 15 : signal == PosixSignal.SIGINT ? 2 : 1));
+        Assert.Equal(0, Kill(game.Id, number));
         Assert.Equal(0, await game.Exit());
 
         // The volumes the audio kit registered at start reach the disk only through the save at quit.
@@ -122,6 +125,14 @@ public sealed class GameProcessTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+    }
+
+    // Linux lists the ignored signals as a hexadecimal mask in the process status; elsewhere none are assumed.
+    private static bool IsIgnoredHere(int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
