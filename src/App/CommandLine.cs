@@ -39,6 +39,12 @@ public sealed class CommandLine
                 error = $"{option} needs a value";
                 return false;
             }
+            if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                // "--screenshot --frames 3" is a forgotten value, not a file named "--frames".
+                error = $"{option} needs a value, not the option '{args[i + 1]}'";
+                return false;
+            }
             var value = args[++i];
             switch (option)
             {

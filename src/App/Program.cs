@@ -1,11 +1,15 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Assets;
 using Engine.Desktop;
+using NQ;
 
 namespace ZORara.App;
 
 public static class Program
 {
+    private const string CannotStart = "ZORara cannot start";
+
     public static int Main(string[] args)
     {
         if (!CommandLine.TryParse(args, out var commandLine, out var error))
@@ -14,41 +18,89 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        DataFolderLock? folderLock = null;
         try
         {
             var dataFolder = DataPaths.ResolveDataFolder(args);
-            Directory.CreateDirectory(dataFolder);
-            PlayerPrefs.Store = PreferenceStore.Open(DataPaths.PreferencesFile(dataFolder));
+            DataPaths.CreateFolder(dataFolder);
+            // One copy per data folder: a second one would read the store the first is about to save over.
+            folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
+            if (folderLock == null) return Refuse(lockError, commandLine);
+            var prefsFile = DataPaths.PreferencesFile(dataFolder);
+            var store = PreferenceStore.Open(prefsFile);
+            if (store.LoadError is { } loadError)
+                return Refuse($"the saved settings in '{prefsFile}' cannot be read ({loadError}); they were left as they are", commandLine);
+            PlayerPrefs.Store = store;
             AssetSystem.CacheRoot = Path.Combine(dataFolder, "Bundles");
 
             // The hub's local-storage kit saves the store on pause and at quit.
             using var host = new DesktopHost();
+            using var signals = QuitOnSignals();
             var sample = new SampleScreen(host.GraphicsDevice);
             host.Drawing += sample.Draw;
             StartScene.Build(host.World);
-            if (commandLine.ScreenshotPath is { } path) return Screenshot(host, path, commandLine.Frames ?? CommandLine.DefaultScreenshotFrames);
-            if (commandLine.Frames is { } frames)
-            {
-                for (var i = 0; i < frames && host.Step(); i++) { }
-                return 0;
-            }
-            host.Run();
-            return 0;
+            return RunGame(host, commandLine);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"ZORara: {e.Message}");
             return 1;
         }
+        finally
+        {
+            folderLock?.Dispose();
+        }
     }
 
-    private static int Screenshot(DesktopHost host, string path, int frames)
+    private static int RunGame(DesktopHost host, CommandLine commandLine)
     {
-        for (var i = 1; i < frames; i++)
+        var limit = commandLine.ScreenshotPath != null ? commandLine.Frames ?? CommandLine.DefaultScreenshotFrames : commandLine.Frames;
+        string? failure = null;
+        for (var frame = 1; limit == null || frame < limit; frame++)
         {
-            if (host.Step()) continue;
-            Console.Error.WriteLine("ZORara: the window closed before the screenshot was taken");
-            return 1;
+            if (!host.Step()) return failure == null ? 0 : 1;
+            if (failure == null && LaunchFailure() is { } reason)
+            {
+                failure = reason;
+                Console.Error.WriteLine($"ZORara: the game failed to start: {reason}");
+                var screen = new MessageScreen(CannotStart, reason);
+                host.Drawing += screen.Draw;
+            }
+        }
+        var code = Finish(host, commandLine);
+        return failure == null ? code : 1;
+    }
+
+    // The launcher runs without being awaited; its failure would otherwise leave the window on nothing.
+    private static string? LaunchFailure() => NQ.App.Procedure?.GetState<ProcedureLauncher>()?.Failure;
+
+    /// <summary>
+    /// Says why the game stops, on the error stream and, when a window can open, in the window until it is closed
+    /// (or for the frames the command line asks for); always a failure exit code.
+    /// </summary>
+    private static int Refuse(string reason, CommandLine commandLine)
+    {
+        Console.Error.WriteLine($"ZORara: {reason}");
+        if (!DesktopHost.CanOpenWindow(out _)) return 1;
+        using var host = new DesktopHost();
+        var screen = new MessageScreen(CannotStart, reason);
+        host.Drawing += screen.Draw;
+        var limit = commandLine.ScreenshotPath != null ? commandLine.Frames ?? CommandLine.DefaultScreenshotFrames : commandLine.Frames;
+        for (var frame = 1; limit == null || frame < limit; frame++)
+        {
+            if (!host.Step()) return 1;
+        }
+        Finish(host, commandLine);
+        return 1;
+    }
+
+    /// <summary>The last frame: with a screenshot asked for, captured and written.</summary>
+    private static int Finish(DesktopHost host, CommandLine commandLine)
+    {
+        if (commandLine.ScreenshotPath is not { } path)
+        {
+            host.Step();
+            return 0;
         }
         var image = host.StepAndCapture();
         if (image == null)
@@ -67,5 +119,38 @@ public static class Program
         }
         Console.WriteLine($"ZORara: wrote {Path.GetFullPath(path)} ({image.Width}x{image.Height})");
         return 0;
+    }
+
+    /// <summary>
+    /// Makes a terminal's Ctrl+C, a session's hang-up and a system shutdown's SIGTERM a quit like closing the
+    /// window, so the hub saves the player's values before the process ends.
+    /// </summary>
+    private static IDisposable QuitOnSignals()
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true; // the main loop ends the process once the store is saved
+                    Application.Quit();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // SIGHUP has no counterpart on every system.
+            }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var registration in registrations) registration.Dispose();
+        }
     }
 }

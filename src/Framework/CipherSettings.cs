@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 using Newtonsoft.Json;
 
 namespace NQ;
@@ -66,7 +67,8 @@ public sealed record CipherSettings(string Key, string Iv)
     {
         try
         {
-            var read = JsonConvert.DeserializeObject<CipherSettings>(File.ReadAllText(path));
+            var text = SettingsFile.ReadText(path) ?? throw new FileNotFoundException("there is no such file", path);
+            var read = JsonConvert.DeserializeObject<CipherSettings>(text);
             if (read is { Key: not null, Iv: not null } && read.IsValid) return read;
             LogKit.E($"[CipherSettings] {path} needs \"Key\" (16, 24 or 32 bytes) and \"Iv\" (16 bytes); ignored");
         }

@@ -6,15 +6,33 @@ namespace NQ;
 /// <summary>
 /// The first procedure of every run: announces the launch, makes the settings' default package ready in its play
 /// mode, makes it the resource kit's default package, announces the end of the launch and enters
-/// <see cref="ProcedureGame"/>. Any failure keeps the program in the launcher with an error line.
+/// <see cref="ProcedureGame"/>. Any failure keeps the program in the launcher with an error line and in
+/// <see cref="Failure"/>, for the host to show.
 /// </summary>
 public class ProcedureLauncher : FsmState<App>
 {
+    /// <summary>Why the last launch failed, or null while it runs or after it succeeded.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Raises "EnterLauncherProcedure" and starts the launch without waiting for it; the arguments are ignored.</summary>
     public override void OnEnter(object[] args)
     {
+        Failure = null;
         App.Event?.DispatchEvent(Define.Event.EnterLauncherProcedure);
-        Launch().Forget("launcher");
+        LaunchAndRecord().Forget("launcher");
+    }
+
+    private async Task LaunchAndRecord()
+    {
+        try
+        {
+            await Launch();
+        }
+        catch (Exception e)
+        {
+            Failure = e.Message;
+            throw;
+        }
     }
 
     private static async Task Launch()
@@ -40,7 +58,7 @@ public class ProcedureLauncher : FsmState<App>
                 break;
             default:
                 LogKit.E("暂不支持...");
-                return;
+                throw new InvalidOperationException($"[ProcedureLauncher] default package '{packageName}' has the unknown play mode {element.playMode}");
         }
         if (init != null) await init.Task;
         if (init is { Status: not OperationStatus.Succeeded })

@@ -70,21 +70,55 @@ public sealed class DeviceFactsTests
         Assert.Equal("-05:00:00", PlatformUtils.OffsetText(TimeSpan.FromHours(-5)));
     }
 
+    public static TheoryData<string, int, (float, float, float), bool, string> Tablets => new()
+    {
+        { "wide enough", 600, (800, 1280, 213), true, "based on smallest screen width" },
+        { "phone", 411, (1080, 2340, 420), false, "Device is not a tablet" },
+        { "large diagonal", 599, (1200, 1920, 240), true, "based on screen diagonal" },
+        { "diagonal just 7 inches", 599, (0, 7 * 160, 0), false, "Device is not a tablet" },
+        { "width unreadable", -1, (1536, 2048, 264), true, "CheckTabletBySmallestScreenWidth" },
+    };
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_tablet_answer_follows_the_window_on_every_read(bool tablet)
+    [MemberData(nameof(Tablets))]
+    public void A_tablet_is_told_by_its_smallest_width_then_by_its_diagonal(
+        string name, int smallestWidthDp, (float Width, float Height, float Dpi) screen, bool tablet, string logged)
     {
         using var sdk = new SdkFixture(withEngine: false);
+        var lines = new List<string>();
+        Vorq.SDK.Zuzave.Logger.Logger.Instance.AddLogDelegate((_, message, _, _, _) => lines.Add(message));
+        PlatformUtils.UseAgent(new DeviceAgent(new FakeDeviceFacts(smallestWidthDp: smallestWidthDp), () => screen));
+
+        Assert.True(tablet == PlatformUtils.IsTablet, name);
+        Assert.True(lines.Any(l => l.Contains(logged, StringComparison.Ordinal)), $"{name}: {string.Join(" | ", lines)}");
+    }
+
+    [Fact]
+    public void The_tablet_test_runs_again_on_every_read()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var facts = new FakeDeviceFacts(smallestWidthDp: 360);
+        PlatformUtils.UseAgent(new DeviceAgent(facts, () => (720, 1280, 320)));
         Assert.False(PlatformUtils.IsTablet);
-        Vorq.VorqDesktop.IsTablet = () => tablet;
-        Assert.Equal(tablet, PlatformUtils.IsTablet);
+        facts.SmallestWidthDp = 720;
+        Assert.True(PlatformUtils.IsTablet);
+    }
+
+    [Fact]
+    public void A_desktop_reports_itself_as_a_desktop_and_measures_its_window()
+    {
+        var facts = new DesktopDeviceFacts(CultureInfo.InvariantCulture, new CultureInfo("en-GB"), TimeZoneInfo.Utc, () => (450, 975, 96));
+        var info = new DeviceAgent(facts).GetDeviceInfo()!;
+
+        Assert.Equal("Desktop", info.DeviceType);
+        Assert.Equal(750, facts.ReadSmallestScreenWidthDp()); // a window 4.7 inches wide
+        Assert.Equal(450, new DesktopDeviceFacts(screen: () => (450, 975, 0)).ReadSmallestScreenWidthDp()); // no density known: 160
     }
 
     [Fact]
     public void The_desktop_source_reads_language_and_region_from_the_culture()
     {
-        var facts = new DesktopDeviceFacts(new CultureInfo("zh-Hant-TW"), new CultureInfo("de-DE"), TimeZoneInfo.Utc, () => false);
+        var facts = new DesktopDeviceFacts(new CultureInfo("zh-Hant-TW"), new CultureInfo("de-DE"), TimeZoneInfo.Utc, () => (1080, 2340, 0));
         var info = DeviceAgent.Parse(facts.GetDeviceInfoText(), facts.ReadModel());
 
         Assert.Equal("zh-TW", info.Language);
@@ -97,7 +131,7 @@ public sealed class DeviceFactsTests
     [Fact]
     public void A_culture_without_a_region_gives_an_empty_country()
     {
-        var facts = new DesktopDeviceFacts(CultureInfo.InvariantCulture, CultureInfo.InvariantCulture, TimeZoneInfo.Utc, () => false);
+        var facts = new DesktopDeviceFacts(CultureInfo.InvariantCulture, CultureInfo.InvariantCulture, TimeZoneInfo.Utc, () => (1080, 2340, 0));
         Assert.Equal("", DeviceAgent.Parse(facts.GetDeviceInfoText(), "m").CountryCode);
     }
 }

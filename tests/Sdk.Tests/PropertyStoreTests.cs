@@ -97,6 +97,31 @@ public sealed class PropertyStoreTests
     }
 
     [Fact]
+    public void A_busy_database_is_reported_after_a_wait_and_never_set_aside()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var path = Path.Combine(sdk.DataFolder, "p.db");
+        using (var store = PropertyStore.Open(path))
+            store.Set(PropertyKey.General("paid"), "true");
+
+        using (var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            holder.Open();
+            using var exclusive = holder.CreateCommand();
+            exclusive.CommandText = "BEGIN EXCLUSIVE;";
+            exclusive.ExecuteNonQuery();
+
+            var error = Assert.Throws<IOException>(() => PropertyStore.Open(path, busyWait: TimeSpan.FromMilliseconds(100)));
+            Assert.Contains("in use by another process", error.Message);
+            Assert.Contains(path, error.Message);
+        }
+
+        Assert.Empty(Directory.GetFiles(sdk.DataFolder, "p.db.corrupt-*"));
+        using var reopened = PropertyStore.Open(path);
+        Assert.Equal("true", reopened.Get(PropertyKey.General("paid").Key));
+    }
+
+    [Fact]
     public void Values_written_before_the_store_is_attached_move_into_it()
     {
         using var sdk = new SdkFixture(withEngine: false);

@@ -26,6 +26,44 @@ public sealed class ProxyAnalyticsTests
     }
 
     [Fact]
+    public async Task An_action_from_another_thread_during_the_release_waits_behind_the_queued_ones()
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var processed = new List<string>();
+        using var firstRunning = new ManualResetEventSlim();
+        using var otherDispatched = new ManualResetEventSlim();
+        LegacyAnalyticsImpl.DispatchAnalyticAction(new Recorded("queued 1", processed, () =>
+        {
+            firstRunning.Set();
+            otherDispatched.Wait(TimeSpan.FromMinutes(1));
+        }));
+        LegacyAnalyticsImpl.DispatchAnalyticAction(new Recorded("queued 2", processed));
+
+        var release = Task.Run(() => new LegacyAnalyticsImpl().ApplySdkReady());
+        var other = Task.Run(() =>
+        {
+            firstRunning.Wait(TimeSpan.FromMinutes(1));
+            LegacyAnalyticsImpl.DispatchAnalyticAction(new Recorded("from another thread", processed));
+            otherDispatched.Set();
+        });
+        await Task.WhenAll(release, other).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(["queued 1", "queued 2", "from another thread"], processed);
+        Assert.True(LegacyAnalyticsImpl.IsAnalyticsReady);
+        LegacyAnalyticsImpl.DispatchAnalyticAction(new Recorded("after", processed));
+        Assert.Equal("after", processed[^1]);
+    }
+
+    private sealed class Recorded(string name, List<string> into, Action? during = null) : AnalyticsAction
+    {
+        public override void Process()
+        {
+            during?.Invoke();
+            lock (into) into.Add(name);
+        }
+    }
+
+    [Fact]
     public void The_queue_holds_two_hundred_actions_and_drops_the_rest_with_an_error()
     {
         using var sdk = new SdkFixture();

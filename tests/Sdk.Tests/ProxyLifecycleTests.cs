@@ -150,7 +150,35 @@ public sealed class ProxyLifecycleTests
         sdk.RequireHost().Step();
         sdk.RequireHost().Quit();
 
-        Assert.Equal(["paused False", "paused True", "paused False", "quit"], events);
+        // Nothing is heard for the state the app was already in when the SDK came up.
+        Assert.Equal(["paused True", "paused False", "quit"], events);
+    }
+
+    [Fact]
+    public void Initialising_raises_no_sign_in_or_pause_that_nothing_caused()
+    {
+        using var sdk = new SdkFixture();
+        var events = new List<string>();
+        LegacySDKProxy.Callbacks.SDK.OnFirebaseUserAuthResult += (signedIn, _) => events.Add("auth " + signedIn);
+        LegacySDKProxy.Callbacks.App.OnAppPaused += paused => events.Add("paused " + paused);
+
+        ProxyTestSteps.Start(sdk, new TestProtocol());
+        for (var i = 0; i < 5; i++) sdk.RequireHost().Step();
+
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void The_device_id_before_the_account_exists_is_the_device_unique_identifier()
+    {
+        using var sdk = new SdkFixture();
+        Assert.Equal(VorqDesktop.MachineDeviceId(), LegacySDKProxy.DeviceId);
+        VorqDesktop.DeviceUniqueIdentifier = () => "kit-device-id";
+        Assert.Equal("kit-device-id", LegacySDKProxy.DeviceId);
+
+        ProxyTestSteps.Start(sdk, new TestProtocol());
+        Assert.Equal(AccountDataStore.Instance.CurrentDevice!.DeviceId, LegacySDKProxy.DeviceId);
+        Assert.NotEqual("kit-device-id", LegacySDKProxy.DeviceId);
     }
 
     [Fact]

@@ -23,6 +23,29 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
+    public void A_remote_empty_string_is_a_value_and_the_typed_configs_read_the_json()
+    {
+        using var sdk = new SdkFixture();
+        File.WriteAllText(Path.Combine(sdk.DataFolder, DesktopRemoteConfigService.FileName),
+            """{ "greeting": "", "cdn_config": { "main": "https://cdn.example" }, "rads_config": "{\"free_s\":30}" }""");
+        ProxyTestSteps.Start(sdk, new TestProtocol());
+        var manager = RemoteConfigManager.Instance;
+
+        Assert.Equal("", manager.GetString("greeting", "fallback"));
+        Assert.Equal("https://cdn.example", (string?)manager.GetCdnConfig()?["main"]);
+        Assert.Equal(30, (int?)manager.GetRadsConfig()?["free_s"]);
+        Assert.Equal("3", (string?)manager.GetIadsConfig()?["validation"]);
+        Assert.Equal(1, (int?)manager.GetBadsConfig()?["win_count"]);
+    }
+
+    [Fact]
+    public void Without_a_cdn_config_there_is_none()
+    {
+        using var sdk = new SdkFixture();
+        Assert.Null(RemoteConfigManager.Instance.GetCdnConfig());
+    }
+
+    [Fact]
     public void A_missing_file_is_a_successful_fetch_with_the_defaults()
     {
         using var sdk = new SdkFixture();

@@ -83,7 +83,7 @@ public sealed class RecordingAnalyticsAgent : IAnalyticsAgent
 }
 
 /// <summary>Device facts from fixed values.</summary>
-public sealed class FakeDeviceFacts(string text = "", bool tablet = false, string hardwareId = "") : IDeviceFactsSource
+public sealed class FakeDeviceFacts(string text = "", int smallestWidthDp = 360, string hardwareId = "") : IDeviceFactsSource
 {
     public int Reads { get; private set; }
 
@@ -101,5 +101,9 @@ public sealed class FakeDeviceFacts(string text = "", bool tablet = false, strin
 
     public string ReadAdvertisingId() => "";
 
-    public bool IsTablet() => tablet;
+    public string ReadDeviceType() => "android";
+
+    public int SmallestWidthDp { get; set; } = smallestWidthDp;
+
+    public int ReadSmallestScreenWidthDp() => SmallestWidthDp < 0 ? throw new InvalidOperationException("no configuration") : SmallestWidthDp;
 }

@@ -41,6 +41,10 @@ public static class BundleFormat
             throw new InvalidDataException("not a bundle (bad header)");
         var count = BinaryPrimitives.ReadInt32LittleEndian(data[5..]);
         if (count < 0) throw new InvalidDataException("bundle entry count is negative");
+        // Each entry takes at least its two length prefixes, so the file's size bounds the count before it sizes
+        // anything: a damaged count is a clear error, never a huge allocation.
+        if (count > (data.Length - 9) / 8)
+            throw new InvalidDataException($"bundle claims {count} entries but its {data.Length} bytes hold at most {(data.Length - 9) / 8}");
         var index = new Dictionary<string, (int, int)>(count, StringComparer.Ordinal);
         var pos = 9;
         for (var i = 0; i < count; i++)

@@ -16,8 +16,13 @@ public sealed class PackageLayout
 
     public PackageLayout(IReadOnlyList<Rule> rules)
     {
-        foreach (var rule in rules)
+        ArgumentNullException.ThrowIfNull(rules);
+        for (var i = 0; i < rules.Count; i++)
         {
+            var rule = rules[i];
+            if (rule == null) throw new ArgumentException($"rule {i + 1} is null");
+            if (string.IsNullOrEmpty(rule.Package) || string.IsNullOrEmpty(rule.Folder))
+                throw new ArgumentException($"rule {i + 1} needs both a package and a folder");
             if (rule.Package.Contains(Placeholder) != rule.Folder.Contains(Placeholder))
                 throw new ArgumentException($"rule '{rule.Package}': both or neither of package and folder must hold {{id}}");
         }
@@ -29,12 +34,20 @@ public sealed class PackageLayout
     /// <summary>One mapping from a folder of addresses to a package.</summary>
     public sealed record Rule(string Package, string Folder);
 
+    /// <summary>The layout in the source root's "packages.json"; <see cref="InvalidDataException"/> when it is malformed or holds a null rule.</summary>
     public static PackageLayout Load(string sourceRoot)
     {
         var path = Path.Combine(sourceRoot, FileName);
-        var rules = JsonSerializer.Deserialize<List<Rule>>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
-            ?? throw new InvalidDataException($"{path} holds no rules");
-        return new PackageLayout(rules);
+        try
+        {
+            var rules = JsonSerializer.Deserialize<List<Rule>>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
+                ?? throw new InvalidDataException($"{path} holds no rules");
+            return new PackageLayout(rules);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            throw new InvalidDataException($"{path} is not a usable layout: {e.Message}", e);
+        }
     }
 
     public string ToJson() => JsonSerializer.Serialize(Rules, new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });

@@ -347,16 +347,17 @@ public sealed class ResourcePackage
         if (_bundles.TryGetValue(index, out var loaded)) return loaded;
         var info = ActiveManifest!.Bundles[index];
         var path = ResolveBundlePath(info) ?? throw new FileNotFoundException($"bundle '{info.FileName}' is neither cached nor shipped");
-        byte[] data;
         var decryption = _parameters switch
         {
             OfflineParameters o => o.Decryption,
             HostParameters h => h.Decryption,
             _ => null,
         };
+        byte[] data;
         if (info.Encrypted)
         {
             if (decryption == null) throw new InvalidDataException($"bundle '{info.FileName}' is scrambled but no decryption service is set");
+            CheckStoredFile(info, path, null);
             using var stream = decryption.LoadBundle(new DecryptFileInfo(info.BundleName, path, info.FileCRC));
             data = stream is MemoryStream ms && ms.TryGetBuffer(out var segment) && segment.Offset == 0 && segment.Count == segment.Array!.Length
                 ? segment.Array
@@ -365,10 +366,34 @@ public sealed class ResourcePackage
         else
         {
             data = File.ReadAllBytes(path);
+            CheckStoredFile(info, path, data);
         }
         loaded = new LoadedBundle(data, BundleFormat.Read(data));
         _bundles[index] = loaded;
         return loaded;
+    }
+
+    // A flipped byte in a shipped or cached bundle must be a clear error, never an asset silently altered.
+    private void CheckStoredFile(BundleInfo info, string path, byte[]? bytes)
+    {
+        long size;
+        string crc;
+        if (bytes != null)
+        {
+            size = bytes.Length;
+            crc = Crc32Hex(bytes);
+        }
+        else
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var hash = new Crc32();
+            hash.Append(file);
+            size = file.Length;
+            crc = hash.GetCurrentHashAsUInt32().ToString("x8");
+        }
+        if (size != info.FileSize || !string.Equals(crc, info.FileCRC, StringComparison.OrdinalIgnoreCase))
+            throw new InvalidDataException(
+                $"bundle '{info.FileName}' of package '{PackageName}' is damaged: {size} bytes with CRC {crc}, the manifest says {info.FileSize} bytes with CRC {info.FileCRC}");
     }
 
     private string? ResolveBundlePath(BundleInfo info)

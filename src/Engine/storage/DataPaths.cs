@@ -41,6 +41,24 @@ public static class DataPaths
         return Path.Combine(UserDataRoot(getVariable, platform), GameFolderName);
     }
 
+    /// <summary>
+    /// Creates <paramref name="dataFolder"/> when missing. Throws <see cref="IOException"/> naming the file when
+    /// the path, or a folder above it, is a file.
+    /// </summary>
+    public static void CreateFolder(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        for (var path = Path.GetFullPath(dataFolder); !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (Directory.Exists(path)) break;
+            if (File.Exists(path))
+                throw new IOException(path == Path.GetFullPath(dataFolder)
+                    ? $"the data folder '{path}' is a file, not a folder; name a folder with {DataDirOption}"
+                    : $"the data folder '{dataFolder}' cannot be made: '{path}' is a file, not a folder");
+        }
+        Directory.CreateDirectory(dataFolder);
+    }
+
     /// <summary>The preference store's file inside <paramref name="dataFolder"/>.</summary>
     public static string PreferencesFile(string dataFolder) => Path.Combine(dataFolder, PreferencesFileName);
 

@@ -31,12 +31,14 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly TimeProvider _clock;
+    private readonly TimeSpan _busyWait;
     private bool _clearPending;
 
-    private PreferenceStore(string filePath, TimeProvider clock)
+    private PreferenceStore(string filePath, TimeProvider clock, TimeSpan busyWait)
     {
         FilePath = Path.GetFullPath(filePath);
         _clock = clock;
+        _busyWait = busyWait;
     }
 
     private enum ValueKind
@@ -53,8 +55,18 @@ public sealed class PreferenceStore
         Mismatch,
     }
 
+    /// <summary>How long a read or save waits for a lock another process holds on the file before it fails.</summary>
+    public static readonly TimeSpan DefaultBusyWait = TimeSpan.FromSeconds(2);
+
     /// <summary>The store's file; it need not exist until the first save.</summary>
     public string FilePath { get; }
+
+    /// <summary>
+    /// Why the saved values could not be read (a lock held by another process, a file out of reach), or null when
+    /// they were read or there were none. While it is set, <see cref="Save"/> refuses to write: an empty start
+    /// saved over the file would replace the player's values with defaults.
+    /// </summary>
+    public string? LoadError { get; private set; }
 
     /// <summary>Every key the store holds, in no particular order (a copy).</summary>
     public IReadOnlyList<string> Keys
@@ -74,12 +86,14 @@ public sealed class PreferenceStore
     /// Opens the store at <paramref name="filePath"/> and reads every saved value. A file that is not a
     /// database of this store, or fails its integrity check, is moved aside to
     /// "{file}.corrupt-{yyyyMMddHHmmss}" (UTC from <paramref name="clock"/>) with a logged error, and the store
-    /// starts empty; any other read failure is logged and the file is left as it is. Never throws for the file.
+    /// starts empty; any other read failure (a lock that outlasts <paramref name="busyWait"/>, default
+    /// <see cref="DefaultBusyWait"/>) is logged, sets <see cref="LoadError"/> and leaves the file as it is. Never
+    /// throws for the file.
     /// </summary>
-    public static PreferenceStore Open(string filePath, TimeProvider? clock = null)
+    public static PreferenceStore Open(string filePath, TimeProvider? clock = null, TimeSpan? busyWait = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        var store = new PreferenceStore(filePath, clock ?? TimeProvider.System);
+        var store = new PreferenceStore(filePath, clock ?? TimeProvider.System, busyWait ?? DefaultBusyWait);
         store.Load();
         return store;
     }
@@ -153,13 +167,20 @@ public sealed class PreferenceStore
     /// <summary>
     /// Writes the changes since the last save in one transaction; true when they are on disk (or there were
     /// none). A failure (a full disk, say) is logged and returns false; the values stay in memory and the next
-    /// save writes them again. A file found damaged is moved aside and rewritten from memory.
+    /// save writes them again. A file found damaged is moved aside and rewritten from memory. A store whose file
+    /// could not be read (<see cref="LoadError"/>) never writes and returns false.
     /// </summary>
     public bool Save()
     {
         // One save at a time, so an older snapshot can never land after a newer one.
         lock (_saveGate)
         {
+            if (LoadError != null)
+            {
+                EngineLog.Error($"preference store: not saving '{FilePath}': its values could not be read ({LoadError}), and saving would replace them");
+                return false;
+            }
+
             Pending pending;
             lock (_gate)
             {
@@ -228,9 +249,10 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
-            // Not damage: the file may be locked or briefly out of reach, so it stays where it is. A later save
-            // writes only what changed, so the values it holds are not overwritten by this empty start.
-            EngineLog.Error($"preference store: cannot read '{FilePath}'; starting empty and leaving the file alone: {e.Message}");
+            // Not damage: the file may be locked or briefly out of reach, so it stays where it is, and no save of
+            // this empty start may write over it.
+            LoadError = e.Message;
+            EngineLog.Error($"preference store: cannot read '{FilePath}'; starting empty, and this run will not save over it: {e.Message}");
         }
     }
 
@@ -323,6 +345,8 @@ public sealed class PreferenceStore
             Mode = mode,
             // No pool: a pooled handle would keep the file open after a save and stop it being moved aside.
             Pooling = false,
+            // A lock held by another process is waited for briefly, never for the library's 30 s default.
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(_busyWait.TotalSeconds)), // 0 would wait forever
         }.ToString();
         var connection = new SqliteConnection(text);
         try
@@ -373,8 +397,14 @@ public sealed class PreferenceStore
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var entry = Decode(reader.GetInt64(1), reader.GetValue(2));
+            // A file written by other hands may hold NULL or mistyped keys and kinds; such a row is one lost value,
+            // never a store that cannot start.
+            if (reader.GetValue(0) is not string key)
+            {
+                EngineLog.Error($"preference store: '{FilePath}' holds a row without a text key; skipped it");
+                continue;
+            }
+            var entry = reader.GetValue(1) is long kind ? Decode(kind, reader.GetValue(2)) : null;
             if (entry is { } e)
                 rows.Add((key, e));
             else

@@ -9,15 +9,29 @@ public static class GameSettingData
     public const string ResourceName = "GameSetting";
 
     private static GameSetting? _setting;
+    private static bool _loadTried;
 
     /// <summary>
-    /// The settings; while none is held each read tries to load them, and a failure logs
-    /// "需要在Resources创建GameSetting文件" and gives null. Hosts and tests may set them directly.
+    /// The settings, loaded on the first read; a failed load logs "需要在Resources创建GameSetting文件" once and
+    /// every read gives null (the file is not read again). Hosts and tests may set them directly; setting null
+    /// makes the next read load them again.
     /// </summary>
     public static GameSetting? Setting
     {
-        get => _setting ??= Load();
-        set => _setting = value;
+        get
+        {
+            if (_setting == null && !_loadTried)
+            {
+                _loadTried = true;
+                _setting = Load();
+            }
+            return _setting;
+        }
+        set
+        {
+            _setting = value;
+            _loadTried = value != null;
+        }
     }
 
     /// <summary>Base URL of the framework's server endpoints, or empty without settings.</summary>

@@ -108,6 +108,36 @@ public class ResKit
     public Task<T?> LoadAssetAsync<T>(string path, string tag, string packageName) where T : class =>
         LoadAssetAsync<T>(path, tag, Resolve(packageName));
 
+    /// <summary>
+    /// Loads the scene at <paramref name="path"/> (a template of the shared registry; scenes are built in code) on
+    /// a later frame into the current world, replacing it or joining it by <paramref name="loadSceneMode"/>;
+    /// with <paramref name="suspendLoad"/> it waits for <see cref="SceneHandle.ActivateScene"/>. Scene handles are
+    /// not filed under a tag. Null (logged) without a package, a world or a scene of that path. The
+    /// <paramref name="priority"/> orders nothing here: a scene has no files to wait for.
+    /// </summary>
+    public async Task<SceneHandle?> LoadSceneAsync(string path, LoadSceneMode loadSceneMode = LoadSceneMode.Single, bool suspendLoad = false,
+        uint priority = 100, ResourcePackage? package = null)
+    {
+        _ = priority;
+        if (PreCheck(package) == null) return null;
+        var templates = TemplateRegistry.Shared;
+        if (!templates.Contains(path))
+        {
+            LogKit.E($"[ResKit] no scene is registered under '{path}'");
+            return null;
+        }
+        await Tasks.NextFrame();
+        if (World.Current is not { } world)
+        {
+            LogKit.E($"[ResKit] scene '{path}' has no world to load into");
+            return null;
+        }
+        var handle = new SceneHandle(path, world, loadSceneMode,
+            () => templates.Build(path) ?? throw new InvalidOperationException($"scene '{path}' was unregistered while it loaded"));
+        if (!suspendLoad) handle.ActivateScene();
+        return handle;
+    }
+
     /// <summary>A raw file's bytes, read now and filed under <paramref name="tag"/>; null when it fails.</summary>
     public byte[]? LoadRawData(string path, string tag, ResourcePackage? package = null) => LoadRaw(path, tag, package)?.GetRawFileData();
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Engine;
 
 namespace NQ;
 
@@ -13,41 +14,54 @@ public static class DeviceIdentity
     /// <summary>The file inside the data folder that holds the id.</summary>
     public const string FileName = "device-id";
 
+    /// <summary>The largest id file that is read; an id is at most 64 characters.</summary>
+    public const int MaxFileBytes = 1024;
+
     /// <summary>
     /// The id kept in <paramref name="folder"/>, made and written there when missing or unreadable. When the folder
     /// cannot be written (or is null) the id is derived from the machine and user names, which is stable as long
     /// as they are; that is logged.
     /// </summary>
-    public static string ForFolder(string? folder)
+    public static string ForFolder(string? folder) => ForFolder(folder, null);
+
+    /// <summary>
+    /// The id kept in <paramref name="folder"/>. When the file is missing or damaged, <paramref name="recover"/>
+    /// (the id the player's stored values are filed under, or null when it cannot tell) gives it back and it is
+    /// written again; only when that finds none is a new id made. When the file exists but cannot be read right
+    /// now, it is left as it is and the recovered id (else the machine's) serves this run. Every such step is logged.
+    /// </summary>
+    public static string ForFolder(string? folder, Func<string?>? recover)
     {
         if (string.IsNullOrEmpty(folder)) return FromMachine();
         var path = Path.Combine(folder, FileName);
+        string? text;
         try
         {
-            if (Read(path) is { } existing) return existing;
-            var damaged = File.Exists(path);
-            if (damaged) LogKit.E($"[DeviceIdentity] '{path}' does not hold a device id; making a new one");
-
-            Directory.CreateDirectory(folder);
-            var made = Guid.NewGuid().ToString("N");
-            var temporary = path + "." + made + ".tmp";
-            File.WriteAllText(temporary, made);
-            try
-            {
-                // A new file never overwrites: when another process made one meanwhile, its id wins and both agree.
-                File.Move(temporary, path, overwrite: damaged);
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                File.Delete(temporary);
-            }
-            return Read(path) ?? made;
+            text = SettingsFile.ReadText(path, MaxFileBytes)?.Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && IsTooLarge(path))
+        {
+            text = "";
+            LogKit.E($"[DeviceIdentity] '{path}' is too large to hold a device id ({e.Message})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogKit.E($"[DeviceIdentity] cannot keep the device id in '{path}' ({e.Message}); using one derived from the machine");
-            return FromMachine();
+            // Perhaps only for now: never replace an id that may be intact because one read failed.
+            var stand = Recover(recover) ?? FromMachine();
+            LogKit.E($"[DeviceIdentity] cannot read '{path}' ({e.Message}); leaving it as it is and using '{stand}' for this run");
+            return stand;
         }
+
+        if (text != null && IsValid(text)) return text;
+        var damaged = text != null;
+        var recovered = Recover(recover);
+        if (recovered != null)
+            LogKit.E(damaged
+                ? $"[DeviceIdentity] '{path}' does not hold a device id; restored the id '{recovered}' that the stored values are filed under"
+                : $"[DeviceIdentity] '{path}' is missing; restored the id '{recovered}' that the stored values are filed under");
+        else if (damaged)
+            LogKit.E($"[DeviceIdentity] '{path}' does not hold a device id and no stored values name one; making a new one");
+        return Write(folder, path, recovered ?? Guid.NewGuid().ToString("N"), replace: damaged, fallback: recovered ?? FromMachine());
     }
 
     /// <summary>An id derived from the machine and user names: the same on every run of this user on this machine.</summary>
@@ -57,13 +71,52 @@ public static class DeviceIdentity
         return Convert.ToHexStringLower(SHA256.HashData(seed))[..32];
     }
 
-    private static string? Read(string path)
+    /// <summary>Whether <paramref name="id"/> can be a device id: 1 to 64 ASCII letters, digits and dashes.</summary>
+    public static bool IsValid(string id) =>
+        id.Length is > 0 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
+
+    private static string Write(string folder, string path, string id, bool replace, string fallback)
     {
-        if (!File.Exists(path)) return null;
-        var text = File.ReadAllText(path).Trim();
-        return IsValid(text) ? text : null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            File.WriteAllText(temporary, id);
+            try
+            {
+                // A new file never overwrites: when another process made one meanwhile, its id wins and both agree.
+                File.Move(temporary, path, overwrite: replace);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                File.Delete(temporary);
+            }
+            var kept = SettingsFile.ReadText(path, MaxFileBytes)?.Trim();
+            return kept != null && IsValid(kept) ? kept : id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogKit.E($"[DeviceIdentity] cannot keep the device id in '{path}' ({e.Message}); using '{fallback}' for this run");
+            return fallback;
+        }
     }
 
-    private static bool IsValid(string id) =>
-        id.Length is > 0 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
+    private static string? Recover(Func<string?>? recover)
+    {
+        if (recover == null) return null;
+        var id = recover();
+        return id != null && IsValid(id) ? id : null;
+    }
+
+    private static bool IsTooLarge(string path)
+    {
+        try
+        {
+            return new FileInfo(path).Length > MaxFileBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -27,7 +27,6 @@ public class LocalStorageKit
     private const string Tag = "[LocalStorageKit]";
 
     private readonly PreferenceStore _store;
-    private readonly bool _persistent;
     private readonly Func<string> _deviceId;
     private Dictionary<string, TypeEnum> _registry = new(StringComparer.Ordinal);
     private string? _playerId;
@@ -50,26 +49,25 @@ public class LocalStorageKit
     }
 
     /// <summary>
-    /// The kit over the store the host installed in <see cref="PlayerPrefs.Store"/>. Without one it logs an error
-    /// and keeps values in memory for this run only, so start-up still goes on.
+    /// The kit over the store the host installed in <see cref="PlayerPrefs.Store"/>. Without one it throws: values
+    /// kept only in memory would be lost at quit without a word.
     /// </summary>
     public LocalStorageKit() : this(null)
     {
     }
 
     /// <summary>
-    /// The kit over <paramref name="store"/> (null: <see cref="PlayerPrefs.Store"/>), taking the device id from
-    /// <paramref name="deviceId"/> (null: <see cref="DeviceIdentity"/> in the store's folder). Loads the registry;
-    /// a damaged registry is logged and rebuilt from what the store holds.
+    /// The kit over <paramref name="store"/> (null: <see cref="PlayerPrefs.Store"/>, which must then be installed),
+    /// taking the device id from <paramref name="deviceId"/> (null: <see cref="DeviceIdentity"/> in the store's
+    /// folder, recovered from the stored keys when its file is lost). Loads the registry; a damaged registry is
+    /// logged and rebuilt from what the store holds.
     /// </summary>
     public LocalStorageKit(PreferenceStore? store, Func<string>? deviceId = null)
     {
         IsCloudStorage = true;
-        _store = store ?? PlayerPrefs.Store ?? OpenMemoryStore();
-        _persistent = store != null || PlayerPrefs.Store != null;
-        _deviceId = deviceId ?? (_persistent
-            ? () => DeviceIdentity.ForFolder(Path.GetDirectoryName(_store.FilePath))
-            : DeviceIdentity.FromMachine);
+        _store = store ?? PlayerPrefs.Store ?? throw new InvalidOperationException(
+            $"{Tag} no preference store is installed; the host sets PlayerPrefs.Store before the hub wakes, and nothing would be saved without it");
+        _deviceId = deviceId ?? (() => DeviceIdentity.ForFolder(Path.GetDirectoryName(_store.FilePath), RecoverDeviceId));
         LoadRegistry();
     }
 
@@ -158,7 +156,7 @@ public class LocalStorageKit
     /// <summary>Writes the store to disk; a failure is logged by the store and retried by the next save.</summary>
     public virtual void Save()
     {
-        if (_persistent) _store.Save();
+        _store.Save();
     }
 
     /// <summary>Saves when the application is paused; a resume does nothing.</summary>
@@ -332,7 +330,8 @@ public class LocalStorageKit
         var skipped = 0;
         foreach (var member in members.Properties())
         {
-            if (member.Value.Type == JTokenType.Integer && member.Value.Value<long>() is var code
+            // A number beyond 64 bits parses as a big integer, so only a plain 64-bit value is a type code.
+            if (member.Value is JValue { Type: JTokenType.Integer, Value: long code }
                 && Enum.IsDefined(typeof(TypeEnum), (int)Math.Clamp(code, int.MinValue, int.MaxValue)))
                 _registry[member.Name] = (TypeEnum)(int)code;
             else
@@ -378,10 +377,27 @@ public class LocalStorageKit
         return Utility.Json.Deserialize<RemoteStorageData>(text) ?? throw new JsonException("the cloud copy is null");
     }
 
-    private static PreferenceStore OpenMemoryStore()
+    /// <summary>
+    /// The device id the stored values are filed under, for when the id file is lost: the prefix before the first
+    /// "_" shared by most keys that are registered (or, without a registry, by most keys at all); null when no
+    /// key has one.
+    /// </summary>
+    internal string? RecoverDeviceId()
     {
-        LogKit.E($"{Tag} no preference store is installed; values are kept in memory for this run only");
-        // A file that does not exist opens empty; it is never saved, so nothing is written there.
-        return PreferenceStore.Open(Path.Combine(Path.GetTempPath(), $"zorara-unsaved-{Guid.NewGuid():N}.db"));
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var physical in _store.Keys)
+        {
+            var cut = physical.IndexOf('_', StringComparison.Ordinal);
+            if (cut <= 0 || cut == physical.Length - 1 || physical == AllKeysKey) continue;
+            var id = physical[..cut];
+            if (!DeviceIdentity.IsValid(id)) continue;
+            if (_registry.Count > 0 && !_registry.ContainsKey(physical[(cut + 1)..])) continue;
+            counts[id] = counts.GetValueOrDefault(id) + 1;
+        }
+        if (counts.Count == 0) return null;
+        var best = counts.OrderByDescending(c => c.Value).ThenBy(c => c.Key, StringComparer.Ordinal).First();
+        if (counts.Count > 1)
+            LogKit.W($"{Tag} the stored values are filed under {counts.Count.ToString(CultureInfo.InvariantCulture)} ids; taking '{best.Key}', which holds the most");
+        return best.Key;
     }
 }

@@ -113,7 +113,18 @@ public sealed class VorqSdk
             var folder = VorqDesktop.SdkFolder;
             if (folder.Length == 0) Log.W("no user data folder is set; SDK properties last for this session only", "VorqSdk");
             var path = folder.Length == 0 ? "" : Path.Combine(folder, PropertyDatabaseName);
-            AppProperty.Instance.Initialize(PropertyStore.Open(path, Deployment.PropertyCacheSize));
+            PropertyStore store;
+            try
+            {
+                store = PropertyStore.Open(path, Deployment.PropertyCacheSize);
+            }
+            catch (IOException e)
+            {
+                // The file stays as it is for the next run; this one keeps its properties in memory.
+                Log.E($"{e.Message}; SDK properties last for this session only", "VorqSdk", e);
+                store = PropertyStore.Open("", Deployment.PropertyCacheSize);
+            }
+            AppProperty.Instance.Initialize(store);
         }
         try
         {

@@ -5,7 +5,7 @@ namespace Vorq;
 
 /// <summary>
 /// Where the SDK's desktop stand-ins meet the machine: the user data folder, clocks, the network, randomness,
-/// the window's shape and the consent question. The program sets these before the SDK starts; tests point them
+/// and the consent question. The program sets these before the SDK starts; tests point them
 /// at temporary folders and fakes. Every address and folder is empty until set, so nothing is built in.
 /// </summary>
 public static class VorqDesktop
@@ -25,8 +25,12 @@ public static class VorqDesktop
         set => _clock = value;
     }
 
-    /// <summary>Whether the window counts as a tablet (a landscape or wide window); false by default.</summary>
-    public static Func<bool> IsTablet { get; set; } = static () => false;
+    /// <summary>
+    /// The device's unique identifier as the engine reports it, the proxy's device id until the account has one.
+    /// By default derived from the machine and user names (stable from run to run); the game points it at the id
+    /// its local storage files values under.
+    /// </summary>
+    public static Func<string> DeviceUniqueIdentifier { get; set; } = MachineDeviceId;
 
     /// <summary>An optional address the remote-configuration stand-in reads as a JSON object of key to value.</summary>
     public static string RemoteConfigUrl { get; set; } = "";
@@ -57,12 +61,19 @@ public static class VorqDesktop
     /// <summary>The folder that receives exported files such as the log archive, or "".</summary>
     public static string ExportsFolder => DataFolder.Length == 0 ? "" : Path.Combine(DataFolder, "exports");
 
+    /// <summary>An id derived from the machine and user names: the same on every run of this user on this machine.</summary>
+    public static string MachineDeviceId()
+    {
+        var seed = System.Text.Encoding.UTF8.GetBytes($"{Environment.MachineName}\n{Environment.UserName}");
+        return Convert.ToHexStringLower(SHA256.HashData(seed))[..32];
+    }
+
     internal static void ResetForTests()
     {
+        DeviceUniqueIdentifier = MachineDeviceId;
         DataFolder = "";
         CacheFolder = Path.GetTempPath();
         _clock = null;
-        IsTablet = static () => false;
         RemoteConfigUrl = "";
         HttpClientFactory = static () => SharedHttp.Value;
         NewId = static () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));

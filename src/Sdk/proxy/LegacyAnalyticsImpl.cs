@@ -4,7 +4,8 @@ namespace Vorq;
 
 /// <summary>
 /// Turns the game's analytics calls into actions: queued (at most 200, later ones dropped) until the SDK is
-/// ready, then processed at once. The queue is released once, in order.
+/// ready, then processed at once. The queue is released once, in order: an action dispatched from any thread
+/// while the release runs joins the end of the queue, so it is never processed ahead of older ones.
 /// </summary>
 public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
 {
@@ -13,6 +14,7 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
 
     private static readonly object Gate = new();
     private static bool _isAnalyticsReady;
+    private static bool _releasing;
     private static Queue<AnalyticsAction?> _pendingAnalyticsActions = new();
 
     /// <summary>True once the queue was released.</summary>
@@ -35,18 +37,26 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
 
     public void ApplySdkReady()
     {
-        List<AnalyticsAction?> released;
         lock (Gate)
         {
-            if (_isAnalyticsReady) return;
-            _isAnalyticsReady = true;
-            released = _pendingAnalyticsActions.ToList();
-            _pendingAnalyticsActions.Clear();
+            if (_isAnalyticsReady || _releasing) return;
+            _releasing = true;
         }
         try
         {
-            foreach (var action in released)
+            while (true)
             {
+                AnalyticsAction? action;
+                lock (Gate)
+                {
+                    if (_pendingAnalyticsActions.Count == 0)
+                    {
+                        // Only now: until the queue is empty, later actions must queue behind it.
+                        _isAnalyticsReady = true;
+                        return;
+                    }
+                    action = _pendingAnalyticsActions.Dequeue();
+                }
                 if (action == null)
                 {
                     Log.E("[Legacy] Try to get Pending action Failed: action is null");
@@ -58,6 +68,15 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
         catch (Exception e)
         {
             Log.E(string.Format("ApplySdkReady failed: {0}", e.Message));
+            lock (Gate)
+            {
+                _isAnalyticsReady = true;
+                _pendingAnalyticsActions.Clear();
+            }
+        }
+        finally
+        {
+            lock (Gate) _releasing = false;
         }
     }
 
@@ -97,7 +116,9 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
         {
             if (!_isAnalyticsReady)
             {
-                InsertPendingAnalyticsAction(action);
+                // While the release runs the queue only shrinks, so nothing is dropped for the cap then.
+                if (_releasing) _pendingAnalyticsActions.Enqueue(action);
+                else InsertPendingAnalyticsAction(action);
                 return;
             }
         }
@@ -122,6 +143,7 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
         lock (Gate)
         {
             _isAnalyticsReady = false;
+            _releasing = false;
             _pendingAnalyticsActions = new Queue<AnalyticsAction?>();
         }
     }

@@ -7,6 +7,19 @@ public sealed class LegacyPropertyImpl : ILegacySDKPropertyProxy
 
     public string UID => AccountDataStore.Instance.Uid ?? "";
 
-    /// <summary>The account's device id; "" until the account exists (a desktop has no engine-wide device id).</summary>
-    public string DeviceId => AccountDataStore.Instance.CurrentDevice?.DeviceId ?? "";
+    /// <summary>The account's device id; until the account has one, the device's unique identifier.</summary>
+    public string DeviceId => AccountDataStore.Instance.CurrentDevice?.DeviceId is { Length: > 0 } id ? id : DeviceUniqueIdentifier();
+
+    private static string DeviceUniqueIdentifier()
+    {
+        try
+        {
+            return VorqDesktop.DeviceUniqueIdentifier() ?? "";
+        }
+        catch (Exception e)
+        {
+            Log.W("device unique identifier unavailable: " + e.Message, "LegacyPropertyImpl");
+            return "";
+        }
+    }
 }

@@ -141,12 +141,13 @@ public sealed partial class LegacySDKProxy
 
     private static void SubscribeForRun()
     {
-        AppLifecycle.ObservableResumed.SubscribeOnMainThread(static resumed => Dispatcher.App.AppPaused(!resumed));
+        // Only changes are events: the state already there when the SDK comes up was not caused by anything.
+        AppLifecycle.ObservableResumed.SubscribeToChangesOnMainThread(static resumed => Dispatcher.App.AppPaused(!resumed));
         AppLifecycle.ObservableQuitting.SubscribeOnMainThread(static quitting =>
         {
             if (quitting) Dispatcher.App.AppQuit();
         });
-        AccountDataStore.Instance.ObservableAccount.SubscribeOnMainThread(static account =>
+        AccountDataStore.Instance.ObservableAccount.SubscribeToChangesOnMainThread(static account =>
             Dispatcher.SDK.FirebaseUserAuthResult(account.FirebaseUser != null, account.FirebaseUser));
         RemoteConfigManager.Instance.ObserveConfigGetter(ReportFetch);
         IapManager.Instance.ObservableAssetStore.SubscribeOnMainThread(static store =>

@@ -28,7 +28,7 @@ public sealed class PackCommandTests : IDisposable
         _folder.Dispose();
     }
 
-    private IReadOnlyList<PackageManifest> Pack(string? cdn = null) => PackCommand.Pack(new PackOptions(Content, cdn));
+    private IReadOnlyList<PackageManifest> Pack(string? cdn = null) => PackCommand.Pack(new PackOptions(Content, cdn) { Validator = null });
 
     private GameSetting Setting() =>
         Utility.Json.Deserialize<GameSetting>(File.ReadAllText(Path.Combine(Content, "resources", "GameSetting.json")))!;
@@ -97,5 +97,40 @@ public sealed class PackCommandTests : IDisposable
     {
         var resolved = args.Select(a => a == "missing-folder" ? Path.Combine(_folder.Path, "none") : a).ToArray();
         Assert.Equal(code, PackCommand.Run(resolved));
+    }
+
+    public static TheoryData<string, string, string> RefusedLayouts => new()
+    {
+        { "null rule", """[{"package":"ConfigPackage","folder":"Assets/ZORara/Bundles/Configs"}, null]""", "rule 2 is null" },
+        { "rule without folder", """[{"package":"ConfigPackage"}]""", "rule 1 needs both a package and a folder" },
+        { "packs nothing", """[{"package":"OtherPackage","folder":"Assets/Elsewhere"}]""", "puts no file" },
+        { "not json", "[{", "is not a usable layout" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedLayouts))]
+    public void A_layout_that_cannot_pack_is_refused_and_the_shipped_packages_stay(string name, string layout, string expected)
+    {
+        Pack();
+        var shipped = Directory.GetDirectories(Path.Combine(Content, "packages")).Order().ToArray();
+        File.WriteAllText(Path.Combine(Content, "src", PackageLayout.FileName), layout);
+
+        var error = Assert.Throws<InvalidDataException>(() => Pack());
+
+        Assert.True(error.Message.Contains(expected), $"{name}: {error.Message}");
+        Assert.Equal(shipped, Directory.GetDirectories(Path.Combine(Content, "packages")).Order().ToArray());
+        Assert.Equal(1, PackCommand.Run(["--content", Content]));
+    }
+
+    [Fact]
+    public void Content_that_does_not_validate_is_not_packed()
+    {
+        // A catalogue the game reads, naming a level whose pictures are missing, which the validator rejects.
+        _folder.Write("content/src/Assets/ZORara/Bundles/Configs/Mainline.json", "[\"101\"]");
+        var error = Assert.Throws<InvalidDataException>(() => PackCommand.Pack(new PackOptions(Content, null)));
+
+        Assert.Contains("does not validate, nothing was packed", error.Message);
+        Assert.True(error.Message.Contains("101"), error.Message);
+        Assert.False(Directory.Exists(Path.Combine(Content, "packages")));
     }
 }

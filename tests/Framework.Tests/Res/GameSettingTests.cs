@@ -28,9 +28,10 @@ public sealed class GameSettingTests : IDisposable
         GameSettingData.Setting = null;
 
         Assert.Null(GameSettingData.Setting);
-        Assert.True(_fx.Log.Has("error", "需要在Resources创建GameSetting文件"));
         Assert.Equal(string.Empty, GameSettingData.GetHost());
         Assert.Null(GameSettingData.GetGatewayUrl());
+        // Read once: later reads neither load the file again nor log again.
+        Assert.Equal(1, _fx.Log.Count("error", "需要在Resources创建GameSetting文件"));
     }
 
     [Fact]

@@ -91,6 +91,7 @@ public sealed class ProcedureTests : IDisposable
         Assert.True(_fx.Log.Has("error", "暂不支持..."));
         Assert.Null(App.GetProcedure<ProcedureGame>());
         Assert.Equal(["enter: default package made=False"], _events);
+        Assert.Contains("unknown play mode 5", App.GetProcedure<ProcedureLauncher>()!.Failure);
     }
 
     [Fact]
@@ -102,6 +103,7 @@ public sealed class ProcedureTests : IDisposable
         Assert.Null(App.GetProcedure<ProcedureGame>());
         Assert.Contains(_fx.Failures, f => f.Error.Message.Contains("NoSuchPackage", StringComparison.Ordinal));
         Assert.Equal(0, _rootsBuilt);
+        Assert.Contains("NoSuchPackage", App.GetProcedure<ProcedureLauncher>()!.Failure); // for the host to show
     }
 
     [Fact]

@@ -36,6 +36,7 @@ internal sealed class ResFixture : IDisposable
     private readonly string _savedCacheRoot = AssetSystem.CacheRoot;
     private readonly string _savedContentRoot = BuiltinResources.Root;
     private readonly Action<Exception, string> _savedFailureHandler = TaskFailureSink.Handler;
+    private readonly PreferenceStore? _savedStore = PlayerPrefs.Store;
     private TempFolder? _cdnFolder;
 
     public ResFixture(int bigFileBytes = 0)
@@ -52,6 +53,7 @@ internal sealed class ResFixture : IDisposable
         StreamingAssetsHelper.Reset();
         LogKit.SetLogger(Log);
         TaskFailureSink.Handler = (e, context) => Failures.Add((e, context));
+        PlayerPrefs.Store = PreferenceStore.Open(Path.Combine(Folder.Path, "prefs.db"));
         App.LocalStorage = new LocalStorageKit();
         App.Event = new EventKit();
         App.Res = new ResKit();
@@ -144,6 +146,7 @@ internal sealed class ResFixture : IDisposable
         App.Res = null!;
         App.Event = null!;
         App.LocalStorage = null!;
+        PlayerPrefs.Store = _savedStore;
         GameSettingData.Setting = null;
         StreamingAssetsHelper.Reset();
         BuiltinResources.Root = _savedContentRoot;

@@ -93,6 +93,40 @@ public sealed class ResKitTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_loads_on_a_later_frame_replacing_or_joining_the_world_or_waiting_when_suspended()
+    {
+        const string scene = "Assets/ZORara/Scenes/Shop";
+        TemplateRegistry.Shared.Register(scene, () => new Node("ShopRoot"));
+        try
+        {
+            App.Res.SetDefaultPackage(Offline(ResFixture.Art));
+            var world = _fx.Host.World;
+            var kept = world.CreateRoot("Kept");
+            world.KeepAlive(kept);
+            world.CreateRoot("Old");
+
+            var single = _fx.Run(() => App.Res.LoadSceneAsync(scene))!;
+            Assert.True(single.IsActivated);
+            Assert.Null(world.FindRoot("Old"));
+            Assert.NotNull(world.FindRoot("Kept"));
+            Assert.Same(single.Root, world.FindRoot("ShopRoot"));
+
+            var suspended = _fx.Run(() => App.Res.LoadSceneAsync(scene, LoadSceneMode.Additive, suspendLoad: true))!;
+            Assert.False(suspended.IsActivated);
+            suspended.ActivateScene();
+            Assert.Equal(2, world.Roots.Count(r => r.Name == "ShopRoot" && !r.IsDestroyed));
+            Assert.Same(suspended.Root, world.Roots[^1]);
+
+            Assert.Null(_fx.Run(() => App.Res.LoadSceneAsync("Assets/ZORara/Scenes/Missing")));
+            Assert.True(_fx.Log.Has("error", "no scene is registered under 'Assets/ZORara/Scenes/Missing'"));
+        }
+        finally
+        {
+            TemplateRegistry.Shared.Unregister(scene);
+        }
+    }
+
+    [Fact]
     public void Releasing_a_tag_releases_every_handle_filed_under_it()
     {
         var art = Offline(ResFixture.Art);

@@ -213,23 +213,32 @@ public sealed class LocalStorageKitTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_installed_store_values_live_in_memory_and_start_up_goes_on()
+    public void Without_an_installed_store_the_kit_fails_clearly()
     {
         var installed = PlayerPrefs.Store;
         PlayerPrefs.Store = null;
         try
         {
-            var kit = new LocalStorageKit();
-            kit.SetData("A", 3);
-            kit.Save();
-
-            Assert.Equal(3, kit.GetData("A", 0));
-            Assert.Contains(_log.Errors, e => e.Contains("no preference store"));
+            var error = Assert.Throws<InvalidOperationException>(() => new LocalStorageKit());
+            Assert.Contains("no preference store is installed", error.Message);
         }
         finally
         {
             PlayerPrefs.Store = installed;
         }
+    }
+
+    [Fact]
+    public void A_registry_value_beyond_64_bits_is_skipped_and_the_rest_kept()
+    {
+        _folder.Store.SetString(LocalStorageKit.AllKeysKey, "{\"A\":0,\"Huge\":123456789012345678901234567890,\"S\":2}");
+
+        var kit = _folder.Kit();
+
+        var registry = Registry().Properties().ToDictionary(p => p.Name, p => p.Value.Value<int>());
+        Assert.Equal(new Dictionary<string, int> { ["A"] = 0, ["S"] = 2 }, registry);
+        Assert.Contains(_log.Errors, e => e.Contains("1 unreadable entries"));
+        Assert.Equal(0, kit.GetData("A", 0));
     }
 
     [Fact]

@@ -62,9 +62,22 @@ public static class PackCommand
         var resources = Path.Combine(options.ContentRoot, "resources");
         if (!Directory.Exists(source)) throw new DirectoryNotFoundException($"nothing to pack: {source} does not exist");
 
+        if (options.Validator is { } validator)
+        {
+            // Documents the game would reject must never ship, so nothing is packed until the content passes.
+            var report = validator.ValidateTree(source);
+            if (!report.IsValid)
+                throw new InvalidDataException(
+                    $"the content in {source} does not validate, nothing was packed ({report.Errors.Count} problems):{Environment.NewLine}  "
+                    + string.Join(Environment.NewLine + "  ", report.Errors));
+        }
+
         var layoutFile = Path.Combine(source, PackageLayout.FileName);
         if (!File.Exists(layoutFile)) WriteIfChanged(layoutFile, DefaultLayout.ToJson());
         var layout = PackageLayout.Load(source);
+        if (!AnyFilePacked(source, layout))
+            throw new InvalidDataException(
+                $"the layout in {layoutFile} puts no file of {source} into a package; refusing to replace the shipped packages with none");
 
         var manifests = new PackageBuilder(source, layout, Scramble).BuildAll(packages);
         RemoveStalePackages(packages, manifests);
@@ -110,6 +123,16 @@ public static class PackCommand
         platformSetting = new PlatformSetting { productName = "ZORara" },
         appInfo = new AppInfo { appVersion = "1.0.0", appBuildCode = "1" },
     };
+
+    private static bool AnyFilePacked(string source, PackageLayout layout)
+    {
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var address = Path.GetRelativePath(source, file).Replace('\\', '/');
+            if (address != PackageLayout.FileName && layout.PackageOf(address) is { } package && AssetNames.IsSafe(package)) return true;
+        }
+        return false;
+    }
 
     // The packages folder is generated whole; a package whose sources are gone must not ship.
     private static void RemoveStalePackages(string packagesRoot, IReadOnlyList<PackageManifest> manifests)

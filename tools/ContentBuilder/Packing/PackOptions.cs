@@ -6,6 +6,12 @@ namespace ContentBuilder.Packing;
 /// </summary>
 public sealed record PackOptions(string ContentRoot, string? CdnRoot)
 {
+    /// <summary>
+    /// Checks the level content before anything is packed, as the "validate" command does (a catalogue of any
+    /// length); null packs unchecked, for tests of the packing alone.
+    /// </summary>
+    public Levels.LevelValidator? Validator { get; init; } = new() { MinCatalogueEntries = 1 };
+
     /// <summary>Reads the options; null with <paramref name="error"/> set when they are malformed.</summary>
     public static PackOptions? Parse(string[] args, string workingDirectory, out string? error)
     {

@@ -6,7 +6,8 @@ namespace Vorq;
 /// <summary>
 /// The SDK's property database: one SQLite table "properties" of text values by key. Every SQL text is a
 /// constant (or formatted from constants); keys and values always travel as parameters. A damaged database file
-/// is moved aside (kept for inspection) and a fresh one is started. Safe to use from any thread.
+/// is moved aside (kept for inspection) and a fresh one is started; a busy one is never taken for damaged. Safe
+/// to use from any thread.
 /// </summary>
 public sealed class PropertyStore : IDisposable
 {
@@ -26,6 +27,10 @@ public sealed class PropertyStore : IDisposable
     private const string UpsertSql = "INSERT OR REPLACE INTO properties (k, v, g, u, t, s, upt) VALUES ($k, $v, $g, $u, $t, $s, $upt);";
     private const string SelectSql = "SELECT v FROM properties WHERE k = $k;";
     private const string DeleteSql = "DELETE FROM properties WHERE k = $k;";
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     /// <summary>The statement that creates the table, columns in their fixed order.</summary>
     public static readonly string CreateTableSql =
@@ -52,26 +57,39 @@ public sealed class PropertyStore : IDisposable
     /// <summary>The database file, or ":memory:".</summary>
     public string Path { get; }
 
+    /// <summary>How long a statement waits for a lock another process holds on the file before it fails.</summary>
+    public static readonly TimeSpan DefaultBusyWait = TimeSpan.FromSeconds(2);
+
     /// <summary>
     /// Opens (creating when absent) the database at <paramref name="path"/>; an empty path keeps it in memory.
-    /// A file that is not a readable database is renamed to "*.corrupt-{time}" and replaced.
+    /// Only a file SQLite reports as corrupt or not a database is renamed to "*.corrupt-{time}" and replaced. A
+    /// file that stays busy or locked past <paramref name="busyWait"/> (the driver retries meanwhile), or cannot be
+    /// opened at all, is left as it is and reported by an <see cref="IOException"/> naming it.
     /// </summary>
-    public static PropertyStore Open(string path, int cacheSize = 256, TimeProvider? clock = null)
+    public static PropertyStore Open(string path, int cacheSize = 256, TimeProvider? clock = null, TimeSpan? busyWait = null)
     {
         clock ??= VorqDesktop.Clock;
-        if (string.IsNullOrEmpty(path)) return OpenAt(":memory:", cacheSize, clock);
+        var wait = busyWait ?? DefaultBusyWait;
+        if (string.IsNullOrEmpty(path)) return OpenAt(":memory:", cacheSize, clock, wait);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            return OpenAt(path, cacheSize, clock);
+            return OpenAt(path, cacheSize, clock, wait);
         }
-        catch (SqliteException e)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             var aside = $"{path}.corrupt-{clock.GetUtcNow():yyyyMMddHHmmss}";
             Log.E($"[PropertyStore] database unreadable ({e.Message}); moved to {aside} and starting a new one", "PropertyStore");
             SqliteConnection.ClearAllPools();
             File.Move(path, aside, overwrite: true);
-            return OpenAt(path, cacheSize, clock);
+            return OpenAt(path, cacheSize, clock, wait);
+        }
+        catch (SqliteException e)
+        {
+            var what = e.SqliteErrorCode is SqliteBusy or SqliteLocked
+                ? $"is in use by another process past a wait of {wait.TotalSeconds:0.#} s"
+                : "cannot be opened";
+            throw new IOException($"the property database '{path}' {what} ({e.Message}); it was left as it is", e);
         }
     }
 
@@ -144,9 +162,15 @@ public sealed class PropertyStore : IDisposable
         _cache[key] = value;
     }
 
-    private static PropertyStore OpenAt(string path, int cacheSize, TimeProvider clock)
+    private static PropertyStore OpenAt(string path, int cacheSize, TimeProvider clock, TimeSpan busyWait)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyWait.TotalSeconds)), // 0 would wait forever
+        };
         var connection = new SqliteConnection(builder.ToString());
         try
         {

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Vorq.Desktop;
 
 namespace Vorq;
@@ -124,12 +125,11 @@ public sealed class RemoteConfigManager
         }
     }
 
-    /// <summary>The active text of <paramref name="key"/>; <paramref name="defaultValue"/> when there is none.</summary>
-    public string? GetString(string key, string? defaultValue = null)
-    {
-        var value = Getter.GetString(key);
-        return string.IsNullOrEmpty(value) ? defaultValue ?? value : value;
-    }
+    /// <summary>
+    /// The active text of <paramref name="key"/>, "" included (a remote "" is a value, not an absence);
+    /// <paramref name="defaultValue"/> only when the getter answers null.
+    /// </summary>
+    public string? GetString(string key, string? defaultValue = null) => Getter.GetString(key) ?? defaultValue;
 
     public bool GetBool(string key, bool defaultValue = false) =>
         bool.TryParse(GetString(key), out var value) ? value : defaultValue;
@@ -161,6 +161,20 @@ public sealed class RemoteConfigManager
 
     /// <summary>"analytics_config": the analytics destinations and start delay.</summary>
     public AnalyticsConfig GetAnalyticsConfig() => GetConfig<AnalyticsConfig>("analytics_config") ?? new AnalyticsConfig();
+
+    // The ad settings are read into their own types by the ads code; here they are the JSON as configured.
+
+    /// <summary>"iads_config" (the interstitial settings) as a JSON object; null when it holds none.</summary>
+    public JObject? GetIadsConfig() => GetConfig<JObject>("iads_config");
+
+    /// <summary>"rads_config" (the rewarded-ad settings) as a JSON object; null when it holds none.</summary>
+    public JObject? GetRadsConfig() => GetConfig<JObject>("rads_config");
+
+    /// <summary>"bads_config" (the banner settings) as a JSON object; null when it holds none.</summary>
+    public JObject? GetBadsConfig() => GetConfig<JObject>("bads_config");
+
+    /// <summary>"cdn_config" as a JSON object; null when it holds none (it has no default).</summary>
+    public JObject? GetCdnConfig() => GetConfig<JObject>("cdn_config");
 
     private void WatchConnectivity()
     {

@@ -55,6 +55,28 @@ public sealed class BehaviorSubject<T> : IDisposable
         });
     }
 
+    /// <summary>
+    /// Calls <paramref name="onNext"/> with every value published from now on, but not the current one: for
+    /// listeners that report changes, to whom the value already there is no event.
+    /// </summary>
+    public IDisposable SubscribeToChanges(Action<T> onNext)
+    {
+        ArgumentNullException.ThrowIfNull(onNext);
+        lock (_gate)
+        {
+            if (IsDisposed) return Subscription.Empty;
+            _subscribers.Add(onNext);
+        }
+        return new Subscription(() =>
+        {
+            lock (_gate) _subscribers.Remove(onNext);
+        });
+    }
+
+    /// <summary>Like <see cref="SubscribeToChanges"/>, but each value reaches <paramref name="onNext"/> on the main thread.</summary>
+    public IDisposable SubscribeToChangesOnMainThread(Action<T> onNext) =>
+        SubscribeToChanges(value => MainThreadExecutor.Run(() => onNext(value)));
+
     /// <summary>Like <see cref="Subscribe"/>, but each value reaches <paramref name="onNext"/> on the main thread.</summary>
     public IDisposable SubscribeOnMainThread(Action<T> onNext) =>
         Subscribe(value => MainThreadExecutor.Run(() => onNext(value)));

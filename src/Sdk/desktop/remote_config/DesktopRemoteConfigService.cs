@@ -1,3 +1,4 @@
+using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -119,7 +120,8 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         if (!File.Exists(path)) return true;
         try
         {
-            var parsed = ParseValues(File.ReadAllText(path));
+            if (SettingsFile.ReadText(path) is not { } text) return true;
+            var parsed = ParseValues(text);
             if (parsed == null)
             {
                 Log.E($"[RemoteConfig] {path} is not a JSON object; keeping the active values", "RemoteConfig");

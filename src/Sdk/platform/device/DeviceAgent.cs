@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Logger = Vorq.SDK.Zuzave.Logger;
 
@@ -5,17 +6,31 @@ namespace Vorq.ZuzAve.Platform.Tools.Device;
 
 /// <summary>
 /// Turns a <see cref="IDeviceFactsSource"/> into device facts: parses the device-information text, validates the
-/// hardware id and never throws; failures are logged and give null, "Unknown" or "".
+/// hardware id, tells a tablet by its screen and never throws; failures are logged and give null, false,
+/// "Unknown" or "".
 /// </summary>
 public sealed class DeviceAgent : IDeviceAgent
 {
     public const string TAG = "DeviceAgentAndroid";
 
+    /// <summary>The smallest screen width, in density-independent pixels, from which a device is a tablet.</summary>
+    public const int TabletSmallestWidthDp = 600;
+
+    /// <summary>The screen diagonal, in inches, above which a device is a tablet.</summary>
+    public const float TabletDiagonalInches = 7.0f;
+
     private const int FieldCount = 7;
+    private const float DefaultDpi = 160f;
     private readonly IDeviceFactsSource? _source;
+    private readonly Func<(float Width, float Height, float Dpi)> _screen;
 
     /// <param name="source">The machine's facts; null when they cannot be reached (every read then falls back).</param>
-    public DeviceAgent(IDeviceFactsSource? source) => _source = source;
+    /// <param name="screen">The screen's size in pixels and its density in dots per inch; the engine's when null.</param>
+    public DeviceAgent(IDeviceFactsSource? source, Func<(float Width, float Height, float Dpi)>? screen = null)
+    {
+        _source = source;
+        _screen = screen ?? (static () => (Engine.Screen.Width, Engine.Screen.Height, Engine.Screen.Dpi));
+    }
 
     public VorqDeviceInfo? GetDeviceInfo()
     {
@@ -23,7 +38,7 @@ public sealed class DeviceAgent : IDeviceAgent
         try
         {
             var text = _source.GetDeviceInfoText();
-            return string.IsNullOrEmpty(text) ? null : Parse(text, GetDeviceName());
+            return string.IsNullOrEmpty(text) ? null : Parse(text, GetDeviceName(), _source.ReadDeviceType());
         }
         catch (Exception e)
         {
@@ -34,9 +49,9 @@ public sealed class DeviceAgent : IDeviceAgent
 
     /// <summary>
     /// Reads the seven "$"-separated positions (the fourth is unused, later ones ignored); fewer fields is an
-    /// error the caller turns into null.
+    /// error the caller turns into null. <paramref name="deviceType"/> is the source's ("android" on Android).
     /// </summary>
-    public static VorqDeviceInfo Parse(string text, string deviceName)
+    public static VorqDeviceInfo Parse(string text, string deviceName, string deviceType = "android")
     {
         var fields = text.Split('$');
         if (fields.Length < FieldCount) throw new FormatException($"device info has {fields.Length} fields, {FieldCount} expected");
@@ -48,23 +63,57 @@ public sealed class DeviceAgent : IDeviceAgent
             TimeZone = fields[4],
             Local = fields[5],
             CountryCode = fields[6],
-            DeviceType = "android",
+            DeviceType = deviceType,
             DeviceName = deviceName,
         };
     }
 
+    /// <summary>A tablet by its smallest screen width, else by its screen diagonal; run anew on every call.</summary>
     public bool IsTablet()
+    {
+        if (CheckTabletBySmallestScreenWidth())
+        {
+            Logger.Log.D("Device is a tablet based on smallest screen width", TAG);
+            return true;
+        }
+        var byDiagonal = CheckTabletByScreenDiagonal();
+        Logger.Log.D(byDiagonal ? "Device is a tablet based on screen diagonal" : "Device is not a tablet", TAG);
+        return byDiagonal;
+    }
+
+    private bool CheckTabletBySmallestScreenWidth()
     {
         if (_source == null) return false;
         try
         {
-            var tablet = _source.IsTablet();
-            Logger.Log.D(tablet ? "Device is a tablet based on window shape" : "Device is not a tablet", TAG);
+            var width = _source.ReadSmallestScreenWidthDp();
+            var tablet = width >= TabletSmallestWidthDp;
+            Logger.Log.D(string.Format(CultureInfo.InvariantCulture, "Smallest screen width: {0}dp, Is tablet: {1}", width, tablet), TAG);
             return tablet;
         }
         catch (Exception e)
         {
-            Logger.Log.E($"Error in CheckTabletByWindowShape: {e.Message}", TAG);
+            Logger.Log.E("Error in CheckTabletBySmallestScreenWidth: " + e.Message, TAG);
+            return false;
+        }
+    }
+
+    private bool CheckTabletByScreenDiagonal()
+    {
+        try
+        {
+            var (width, height, dpi) = _screen();
+            if (dpi <= 0) dpi = DefaultDpi;
+            var inchesWide = width / dpi;
+            var inchesHigh = height / dpi;
+            var diagonal = MathF.Sqrt(inchesWide * inchesWide + inchesHigh * inchesHigh);
+            var tablet = diagonal > TabletDiagonalInches;
+            Logger.Log.D(string.Format(CultureInfo.InvariantCulture, "Screen diagonal size: {0:F1} inches, Is tablet: {1}", diagonal, tablet), TAG);
+            return tablet;
+        }
+        catch (Exception e)
+        {
+            Logger.Log.E("Error in CheckTabletByScreenDiagonal: " + e.Message, TAG);
             return false;
         }
     }

@@ -2,8 +2,8 @@ namespace Vorq.ZuzAve.Platform.Tools.Device;
 
 /// <summary>
 /// The raw facts of the machine: the device-information text ("$"-separated: brand, language, model, an unused
-/// field, time zone, locale region, country code), the model name, the hardware and advertising ids and the
-/// tablet answer. Any member may throw; <see cref="DeviceAgent"/> logs and falls back.
+/// field, time zone, locale region, country code), the model name, the device type, the hardware and advertising
+/// ids and the smallest screen width. Any member may throw; <see cref="DeviceAgent"/> logs and falls back.
 /// </summary>
 public interface IDeviceFactsSource
 {
@@ -15,5 +15,9 @@ public interface IDeviceFactsSource
 
     string ReadAdvertisingId();
 
-    bool IsTablet();
+    /// <summary>The device type the facts report: "android" on Android, the engine's device type name elsewhere.</summary>
+    string ReadDeviceType();
+
+    /// <summary>The smallest width of the screen in density-independent pixels (160 to the inch).</summary>
+    int ReadSmallestScreenWidthDp();
 }

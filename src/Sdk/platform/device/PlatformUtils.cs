@@ -31,7 +31,7 @@ public static class PlatformUtils
     /// <summary>The two-letter country code, else the current region's ISO 3166 code.</summary>
     public static string CountryCode => GetDeviceInfo()?.CountryCode ?? CurrentRegion(static r => r.TwoLetterISORegionName);
 
-    public static string DeviceType => GetDeviceInfo()?.DeviceType ?? "Desktop";
+    public static string DeviceType => GetDeviceInfo()?.DeviceType ?? DesktopDeviceFacts.DesktopDeviceType;
 
     public static string AndroidAdvertiserId => Agent.GetAndroidAdvertiserId();
 

@@ -1,0 +1,38 @@
+using ZORara.App;
+
+namespace App.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], string> Refused => new()
+    {
+        { ["--screenshot", "--frames", "3"], "--screenshot needs a value, not the option '--frames'" },
+        { ["--data-dir", "--screenshot", "shot.png"], "--data-dir needs a value, not the option '--screenshot'" },
+        { ["--frames"], "--frames needs a value" },
+        { ["--frames", "0"], "--frames needs a whole number of at least 1, not '0'" },
+        { ["--window"], "unknown option '--window'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_missing_or_bad_value_is_refused_with_the_option_named(string[] args, string expected)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Values_are_taken_as_given()
+    {
+        Assert.True(CommandLine.TryParse(["--screenshot", "shot.png", "--frames", "3", "--data-dir", "-odd-folder"], out var line, out _));
+        Assert.Equal(("shot.png", 3, "-odd-folder"), (line.ScreenshotPath, line.Frames, line.DataDir));
+    }
+
+    [Fact]
+    public void Long_messages_wrap_at_spaces_within_the_width()
+    {
+        var lines = MessageScreen.Wrap("another copy of the game is already running", 20, text => text.Length);
+        Assert.Equal(["another copy of the", "game is already", "running"], lines);
+        Assert.Equal(["a-very-long-single-word-here"], MessageScreen.Wrap("a-very-long-single-word-here", 5, text => text.Length));
+    }
+}
