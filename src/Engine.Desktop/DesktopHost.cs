@@ -214,7 +214,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e, $"desktop host: {what} failed");
+            FailureHook.Report(e, $"desktop host: {what} failed");
         }
     }
 }

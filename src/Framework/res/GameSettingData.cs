@@ -10,6 +10,8 @@ public static class GameSettingData
 
     private static GameSetting? _setting;
 
+    static GameSettingData() => Engine.ProcessState.Register(nameof(GameSettingData), () => _setting, s => _setting = s);
+
     /// <summary>
     /// The settings; while none is held each read tries to load them, and a failure logs
     /// "需要在Resources创建GameSetting文件" and gives null. Hosts and tests may set them directly.

@@ -57,6 +57,8 @@ public static class VorqDesktop
     /// <summary>The folder that receives exported files such as the log archive, or "".</summary>
     public static string ExportsFolder => DataFolder.Length == 0 ? "" : Path.Combine(DataFolder, "exports");
 
+    static VorqDesktop() => global::Engine.ProcessState.Register(typeof(VorqDesktop).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         DataFolder = "";
