@@ -54,7 +54,6 @@ public sealed class StartSceneTests : IDisposable
     public void The_start_scene_wakes_the_hub_and_reaches_the_game_procedure_with_its_root()
     {
         using var host = new HeadlessHost();
-        UISystems.Install(host.Runtime);
         StartScene.Build(host.World);
 
         Assert.True(host.StepUntil(() => App.GetProcedure<ProcedureGame>() != null && host.World.FindRoot("Root") != null, maxFrames: 200));

@@ -131,13 +131,9 @@ public sealed class MainThreadContext : SynchronizationContext
             {
                 callback(state);
             }
-            catch (Exception e) when (!TaskFailureSink.IsCancellation(e))
+            catch (Exception e)
             {
-                FailureHook.Report(e, "posted callback");
-            }
-            catch (Exception)
-            {
-                // A cancelled continuation is an outcome, not a failure.
+                TaskFailureSink.Report(e, "posted callback");
             }
         }
     }

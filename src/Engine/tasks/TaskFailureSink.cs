@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Receives task failures nobody awaited: posted callbacks that threw, fire-and-forget tasks that faulted and
-/// tasks the runtime found unobserved. The default handler logs them.
+/// tasks the runtime found unobserved. The default handler passes them to <see cref="FailureHook"/>.
 /// </summary>
 public static class TaskFailureSink
 {
@@ -11,7 +11,7 @@ public static class TaskFailureSink
     static TaskFailureSink() => ProcessState.Register(nameof(TaskFailureSink), () => Handler, h => Handler = h);
 
     /// <summary>Handles each failure; replace it to collect failures in a test.</summary>
-    public static Action<Exception, string> Handler { get; set; } = static (e, context) => EngineLog.Exception(e, context);
+    public static Action<Exception, string> Handler { get; set; } = static (e, context) => FailureHook.Report(e, context);
 
     public static void Report(Exception exception, string context)
     {
