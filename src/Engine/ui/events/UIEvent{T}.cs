@@ -4,42 +4,12 @@ namespace Engine;
 /// A list of callbacks taking one argument (a scroll position, pointer data). Listeners added or removed while it
 /// invokes take effect from the next invocation. A copied widget starts with no listeners.
 /// </summary>
-public sealed class UIEvent<T>
+public sealed class UIEvent<T> : UIEventBase<Action<T>>
 {
-    private readonly List<Action<T>> _listeners = new();
-    private Action<T>[]? _snapshot;
-
-    /// <summary>Number of registered listeners.</summary>
-    public int ListenerCount => _listeners.Count;
-
-    /// <summary>Adds a listener, called after those already added.</summary>
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        _snapshot = null;
-    }
-
-    /// <summary>Removes the last registration of <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action<T> listener)
-    {
-        var index = _listeners.LastIndexOf(listener);
-        if (index < 0) return;
-        _listeners.RemoveAt(index);
-        _snapshot = null;
-    }
-
-    /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _snapshot = null;
-    }
-
     /// <summary>Calls every listener in the order they were added.</summary>
     public void Invoke(T value)
     {
-        var listeners = _snapshot ??= _listeners.ToArray();
+        var listeners = Listeners;
         for (var i = 0; i < listeners.Length; i++) listeners[i](value);
     }
 }
