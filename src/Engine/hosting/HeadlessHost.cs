@@ -85,7 +85,7 @@ public sealed class HeadlessHost : IDisposable
     public T RunUntilComplete<T>(Task<T> task, int maxFrames = 100_000, float seconds = DefaultFrameSeconds)
     {
         RunUntilComplete((Task)task, maxFrames, seconds);
-        return task.Result;
+        return task.GetAwaiter().GetResult();
     }
 
     /// <summary>
