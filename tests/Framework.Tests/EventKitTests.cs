@@ -188,14 +188,29 @@ public sealed class EventKitTests : IDisposable
     }
 
     [Fact]
-    public async Task Queued_dispatch_from_another_thread_runs_at_the_next_drain()
+    public void Queued_dispatch_from_another_thread_runs_at_the_next_drain()
     {
-        _bus.AddEvent<int>("NET_RECEIVE", v => _heard.Add($"cmd {v} on {Environment.CurrentManagedThreadId}"));
-
-        await Task.Run(() => _bus.DispatchEvent("NET_RECEIVE", 7, true));
+        var listenerThread = 0;
+        _bus.AddEvent<int>("NET_RECEIVE", v =>
+        {
+            listenerThread = Environment.CurrentManagedThreadId;
+            _heard.Add($"cmd {v}");
+        });
+        var dispatchThread = 0;
+        var worker = new Thread(() =>
+        {
+            dispatchThread = Environment.CurrentManagedThreadId;
+            _bus.DispatchEvent("NET_RECEIVE", 7, true);
+        });
+        worker.Start();
+        worker.Join();
         Assert.Empty(_heard);
+
+        var drainThread = Environment.CurrentManagedThreadId;
         _bus.Update();
 
-        Assert.Equal(new[] { $"cmd 7 on {Environment.CurrentManagedThreadId}" }, _heard);
+        Assert.Equal(new[] { "cmd 7" }, _heard);
+        Assert.NotEqual(dispatchThread, drainThread);
+        Assert.Equal(drainThread, listenerThread);
     }
 }
