@@ -16,6 +16,8 @@ public sealed class HubStorageTests : IDisposable
     {
         Engine.Audio.Device = new HeadlessAudioDevice();
         PlayerPrefs.Store = _folder.Store;
+        // Never the repository's generated content: without shipped settings the launcher stops at once.
+        BuiltinResources.Root = Path.Combine(_folder.Folder, "content");
     }
 
     public void Dispose()
