@@ -4,8 +4,12 @@ using System.Numerics;
 namespace Engine.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class GraphicsDeviceTests(WindowFixture window)
+public sealed class GraphicsDeviceTests(WindowFixture window) : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+
+    public void Dispose() => _isolation.Dispose();
+
     /// <summary>An 8x8 red JPEG.</summary>
     private const string RedJpeg =
         "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAMCAgMCAgMDAwMEAwMEBQgFBQQEBQoHBwYIDAoMDAsKCwsNDhIQDQ4RDgsLEBYQERMUFRUVDA8XGBYUGBIUFRT/" +
