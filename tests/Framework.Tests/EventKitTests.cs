@@ -1,16 +1,18 @@
+using TestSupport;
 using NQ;
 
 namespace Framework.Tests;
 
 public sealed class EventKitTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly EventKit _bus = new();
     private readonly RecordingLogger _log = new();
     private readonly List<string> _heard = new();
 
     public EventKitTests() => LogKit.SetLogger(_log);
 
-    public void Dispose() => LogKit.Logger = null;
+    public void Dispose() => _isolation.Dispose();
 
     [Fact]
     public void An_id_keeps_its_listener_type_until_its_last_listener_goes()
