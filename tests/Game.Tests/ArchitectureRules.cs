@@ -30,7 +30,8 @@ public static partial class ArchitectureRules
         foreach (var file in SourceFiles(Path.Combine(repositoryRoot, top), "*.cs").Concat(SourceFiles(Path.Combine(repositoryRoot, top), "*.csproj")))
         {
             if (file.StartsWith(desktop, StringComparison.Ordinal)) continue;
-            if (WindowLibrary().IsMatch(StripComments(File.ReadAllText(file))))
+            var text = File.ReadAllText(file);
+            if (WindowLibrary().IsMatch(file.EndsWith(".cs", StringComparison.Ordinal) ? StripComments(text) : text))
                 found.Add($"{Path.GetRelativePath(repositoryRoot, file).Replace('\\', '/')}: names the window library outside src/Engine.Desktop");
         }
         return found;
@@ -43,10 +44,11 @@ public static partial class ArchitectureRules
                     && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             : [];
 
-    private static string StripComments(string text) => Comments().Replace(text, "");
+    // Comments and string literals name things without using them (an asset path such as "Assets/ZORara/...").
+    private static string StripComments(string text) => CommentsAndStrings().Replace(text, "");
 
-    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
-    private static partial Regex Comments();
+    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""", RegexOptions.Singleline)]
+    private static partial Regex CommentsAndStrings();
 
     // A using of the namespace, a qualified name in it, or a declaration inside it.
     [GeneratedRegex(@"\b(using\s+(static\s+)?(\w+\s*=\s*)?|namespace\s+|global::)?ZORara\b(?!\w)")]

@@ -11,6 +11,8 @@ public sealed class ArchitectureTests
         { "a module file declared in the game", "src/Game/features/store/Odd.cs", "namespace ZORara.Store;", false },
         { "the callback in the module's game folder", "src/Game/features/daily/game/GameDailyCallback.cs", "using ZORara;\nnamespace RavarevAde.Daily;", true },
         { "a comment naming the game", "src/Game/features/daily/DailyMgr.cs", "// called back by ZORara\nnamespace RavarevAde.Daily;", true },
+        { "an asset path in a string", "src/Game/features/store/StoreView.cs", "namespace RavarevAde.Store; class V { const string P = \"Assets/ZORara/Bundles/x\"; }", true },
+        { "a game type after a string", "src/Game/features/store/StoreView2.cs", "namespace RavarevAde.Store; class V { string p = \"a\\\"b\"; ZORara.GameMgr? m; }", false },
         { "the shell in the game", "src/Game/shell/GameMgr.cs", "namespace ZORara;", true },
         { "the window library in the engine", "src/Engine/render/Draw.cs", "using Raylib_cs;", false },
         { "the window library in a project file", "src/App/App.csproj", "<PackageReference Include=\"Raylib-cs\" />", false },

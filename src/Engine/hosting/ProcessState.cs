@@ -54,8 +54,9 @@ public static class ProcessState
         var scope = new Scope();
         lock (Gate)
         {
-            foreach (var owner in Owners) scope.Add(owner);
+            // Open first: an owner whose registration a capture sets off joins through Register, exactly once.
             Open.Add(scope);
+            foreach (var owner in Owners.ToArray()) scope.Add(owner);
         }
         return scope;
     }
