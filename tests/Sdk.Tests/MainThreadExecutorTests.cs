@@ -12,6 +12,7 @@ public sealed class MainThreadExecutorTests
 
         Assert.Throws<InvalidOperationException>(() => MainThreadExecutor.RunOnMainThread(() => ran = true));
         Assert.Throws<InvalidOperationException>(() => MainThreadExecutor.Run(() => ran = true));
+        Assert.True(MainThreadExecutor.SwitchToMainThread().IsFaulted);
 
         Assert.False(ran);
     }

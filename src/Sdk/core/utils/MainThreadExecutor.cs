@@ -26,10 +26,10 @@ public static class MainThreadExecutor
         else RunOnMainThread(action);
     }
 
-    /// <summary>Continues on the main thread: inline when already there or when no engine runs.</summary>
+    /// <summary>Continues on the main thread: inline when already there; throws without a running engine.</summary>
     public static async Task SwitchToMainThread()
     {
-        if (IsMainThread) return;
+        if (RequireEngine().Context.IsMainThread) return;
         await Tasks.SwitchToMainThread();
     }
 
