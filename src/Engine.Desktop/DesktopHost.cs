@@ -56,12 +56,12 @@ public sealed class DesktopHost : IDisposable
 
             _frameTimer = options.FrameTimer ?? TimeProvider.System;
             _startTimestamp = _lastTimestamp = _frameTimer.GetTimestamp();
-            Runtime = new EngineRuntime(options.WallClock);
-            Runtime.MakeCurrent();
-            Runtime.Clock.RealtimeSource = () => _frameTimer.GetElapsedTime(_startTimestamp).TotalSeconds;
-            Runtime.Quitting += () => _quit = true;
-            UpdateScreen();
-            UISystems.Install(Runtime);
+            Runtime = options.CreateRuntime(options.WallClock, runtime =>
+            {
+                runtime.Clock.RealtimeSource = () => _frameTimer.GetElapsedTime(_startTimestamp).TotalSeconds;
+                runtime.Quitting += () => _quit = true;
+                UpdateScreen();
+            });
         }
         catch
         {
@@ -214,7 +214,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e, $"desktop host: {what} failed");
+            FailureHook.Report(e, $"desktop host: {what} failed");
         }
     }
 }

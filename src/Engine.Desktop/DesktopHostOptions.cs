@@ -1,7 +1,7 @@
 namespace Engine.Desktop;
 
-/// <summary>How the desktop host opens its window and where it reads time.</summary>
-public sealed class DesktopHostOptions
+/// <summary>How the desktop host opens its window and where it reads time, beside the frame options both hosts share.</summary>
+public sealed class DesktopHostOptions : HostOptions
 {
     /// <summary>Window width in screen pixels; the default is a portrait phone shape.</summary>
     public int Width { get; init; } = 450;

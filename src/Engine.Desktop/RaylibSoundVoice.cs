@@ -6,93 +6,48 @@ namespace Engine.Desktop;
 /// A voice of a short, fully decoded clip, played through its own alias of the shared samples. The library
 /// cannot seek such sounds, so playback always starts at the beginning and the position is the time played.
 /// </summary>
-internal sealed class RaylibSoundVoice : IAudioVoice
+internal sealed class RaylibSoundVoice : RaylibVoice
 {
-    private readonly RaylibClip _clip;
     private readonly Sound _alias;
-    private readonly double _length;
-    private bool _playing;
-    private bool _paused;
     private double _position;
-    private float _volume = 1f;
-    private float _pitch = 1f;
-    private bool _disposed;
 
-    public RaylibSoundVoice(RaylibClip clip, double length)
+    public RaylibSoundVoice(RaylibClip clip, double length) : base(clip, length)
     {
-        _clip = clip;
-        _length = length;
         _alias = Raylib.LoadSoundAlias(clip.Sound);
-        clip.Track(this);
+        Track();
     }
 
-    public bool IsPlaying => _playing && !_paused;
+    public override bool Loop { get; set; }
 
-    public bool Loop { get; set; }
-
-    public float Volume
-    {
-        get => _volume;
-        set
-        {
-            _volume = value;
-            if (!_disposed) Raylib.SetSoundVolume(_alias, value);
-        }
-    }
-
-    public float Pitch
-    {
-        get => _pitch;
-        set
-        {
-            _pitch = float.IsFinite(value) && value > 0 ? value : 1f;
-            if (!_disposed) Raylib.SetSoundPitch(_alias, _pitch);
-        }
-    }
-
-    public double Position
+    public override double Position
     {
         get => _position;
-        set => _position = double.IsFinite(value) ? Math.Clamp(value, 0, _length) : 0;
+        set => _position = double.IsFinite(value) ? Math.Clamp(value, 0, Length) : 0;
     }
 
-    public void Play()
+    public override void Play()
     {
-        if (_disposed) return;
+        if (Disposed) return;
         Raylib.PlaySound(_alias);
-        _playing = true;
-        _paused = false;
+        Playing = true;
+        Paused = false;
         _position = 0;
     }
 
-    public void Stop()
+    public override void Stop()
     {
-        if (!_disposed) Raylib.StopSound(_alias);
-        _playing = false;
-        _paused = false;
+        if (!Disposed) Raylib.StopSound(_alias);
+        Playing = false;
+        Paused = false;
         _position = 0;
     }
 
-    public void Pause()
+    public override void Update(float unscaledDelta)
     {
-        if (!IsPlaying || _disposed) return;
-        Raylib.PauseSound(_alias);
-        _paused = true;
-    }
-
-    public void Resume()
-    {
-        if (!_paused || _disposed) return;
-        Raylib.ResumeSound(_alias);
-        _paused = false;
-    }
-
-    public void Update(float unscaledDelta)
-    {
-        if (!IsPlaying || _disposed) return;
+        if (!IsPlaying || Disposed) return;
         if (Raylib.IsSoundPlaying(_alias))
         {
-            if (unscaledDelta > 0) _position = Math.Min(_length, _position + unscaledDelta * _pitch);
+            if (unscaledDelta > 0) _position = Math.Min(Length, _position + unscaledDelta * Pitch);
             return;
         }
         if (Loop)
@@ -102,18 +57,22 @@ internal sealed class RaylibSoundVoice : IAudioVoice
         }
         else
         {
-            _playing = false;
+            Playing = false;
             _position = 0;
         }
     }
 
-    public void Dispose()
+    private protected override void ApplyVolume(float volume) => Raylib.SetSoundVolume(_alias, volume);
+
+    private protected override void ApplyPitch(float pitch) => Raylib.SetSoundPitch(_alias, pitch);
+
+    private protected override void PauseVoice() => Raylib.PauseSound(_alias);
+
+    private protected override void ResumeVoice() => Raylib.ResumeSound(_alias);
+
+    private protected override void Release()
     {
-        if (_disposed) return;
         Raylib.StopSound(_alias);
         Raylib.UnloadSoundAlias(_alias);
-        _disposed = true;
-        _playing = false;
-        _clip.Untrack(this);
     }
 }

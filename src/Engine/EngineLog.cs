@@ -16,6 +16,8 @@ public static class EngineLog
 {
     private static readonly object Gate = new();
 
+    static EngineLog() => ProcessState.Register(nameof(EngineLog), () => Sink, s => Sink = s);
+
     /// <summary>Receives every engine log line; defaults to the console.</summary>
     public static Action<EngineLogLevel, string> Sink { get; set; } = WriteToConsole;
 

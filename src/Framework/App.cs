@@ -16,6 +16,10 @@ public class App : Component
     /// <summary>The hub component; set while it wakes.</summary>
     public static App Instance = null!;
 
+    static App() => ProcessState.Register(nameof(App),
+        () => (Instance, Kits, Procedure, Pool, Event, LocalStorage, Res, Config, Audio, UI, Net, Http, SubNet),
+        s => (Instance, Kits, Procedure, Pool, Event, LocalStorage, Res, Config, Audio, UI, Net, Http, SubNet) = s);
+
     /// <summary>Makes the logger and kits; replace before the hub wakes to stand in for a kit.</summary>
     public static KitFactory Kits { get; set; } = new();
 
@@ -139,7 +143,7 @@ public class App : Component
         }
     }
 
-    private static void Guard(Action step)
+    private static void Guard(Action step, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(step))] string what = "")
     {
         try
         {
@@ -147,7 +151,7 @@ public class App : Component
         }
         catch (Exception e)
         {
-            LogKit.Exception(e);
+            FailureHook.Report(e, $"hub step '{what}' failed");
         }
     }
 }

@@ -23,6 +23,8 @@ public sealed record CipherSettings(string Key, string Iv)
 
     private static CipherSettings? _current;
 
+    static CipherSettings() => Engine.ProcessState.Register(nameof(CipherSettings), () => _current, c => _current = c);
+
     /// <summary>The values the shipped server uses.</summary>
     public static CipherSettings Default { get; } = new("pwmvczrtnbhaxqe7", "pwmvczrtnbhaxqe8");
 

@@ -11,6 +11,8 @@ public static class LogKit
 {
     private static ILogger? _logger;
 
+    static LogKit() => Engine.ProcessState.Register(nameof(LogKit), () => _logger, l => _logger = l);
+
     /// <summary>
     /// The current logger; reading it creates and keeps a <see cref="DefaultLogger"/> when none is set.
     /// Setting null is allowed: the next read creates a new default.

@@ -11,6 +11,9 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
 {
     private static T? _instance;
 
+    // Joins process-state isolation: a test's instance never reaches the next test.
+    static MonoSingleton() => ProcessState.Register($"MonoSingleton<{typeof(T).FullName}>", () => _instance, i => _instance = i);
+
     /// <summary>The registered T, found in the scene or created on first read.</summary>
     public static T Instance
     {

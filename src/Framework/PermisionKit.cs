@@ -9,6 +9,8 @@ public static class PermisionKit
     /// <summary>The device answering the calls; the desktop's by default.</summary>
     public static IPermissionPlatform Platform { get; set; } = new DesktopPermissionPlatform();
 
+    static PermisionKit() => Engine.ProcessState.Register(nameof(PermisionKit), () => Platform, p => Platform = p);
+
     /// <summary>
     /// Logs the API level and, from level 33 on, whether the permission is granted, asking for it when not.
     /// Any failure is dropped silently: start-up must go on.

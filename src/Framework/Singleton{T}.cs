@@ -9,6 +9,9 @@ public abstract class Singleton<T> where T : class
     private static readonly object Lock = new();
     private static volatile T? _instance;
 
+    // Joins process-state isolation: a test's instance never reaches the next test.
+    static Singleton() => Engine.ProcessState.Register($"Singleton<{typeof(T).FullName}>", () => _instance, i => _instance = i);
+
     /// <summary>The one T, created on first read.</summary>
     public static T Instance
     {

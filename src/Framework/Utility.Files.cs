@@ -11,6 +11,8 @@ public static partial class Utility
         /// <summary>The folder of files shipped with the application; hosts and tests may point it elsewhere.</summary>
         public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
+        static Files() => Engine.ProcessState.Register(typeof(Files).FullName!, () => StreamingAssetsPath, p => StreamingAssetsPath = p);
+
         /// <summary>The whole text of a file, or "" (logged) when it is missing or unreadable.</summary>
         public static string ReadStringByFile(string path)
         {

@@ -1,8 +1,13 @@
+using TestSupport;
 namespace Engine.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class DesktopHostTests(WindowFixture window)
+public sealed class DesktopHostTests(WindowFixture window) : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+
+    public void Dispose() => _isolation.Dispose();
+
     private DesktopHost Host
     {
         get

@@ -1,10 +1,15 @@
+using TestSupport;
 using System.Numerics;
 
 namespace Engine.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class GraphicsDeviceTests(WindowFixture window)
+public sealed class GraphicsDeviceTests(WindowFixture window) : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+
+    public void Dispose() => _isolation.Dispose();
+
     /// <summary>An 8x8 red JPEG.</summary>
     private const string RedJpeg =
         "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAMCAgMCAgMDAwMEAwMEBQgFBQQEBQoHBwYIDAoMDAsKCwsNDhIQDQ4RDgsLEBYQERMUFRUVDA8XGBYUGBIUFRT/" +
@@ -60,7 +65,7 @@ public sealed class GraphicsDeviceTests(WindowFixture window)
     public void Bytes_that_are_no_image_give_no_texture_and_an_error(string _, byte[] data, string message)
     {
         var device = Device;
-        using var log = new LogCapture();
+        using var log = new EngineLogCapture();
         Assert.Null(device.LoadTexture(data, "broken.png"));
         Assert.True(log.Has(EngineLogLevel.Error, $"'broken.png' {message}"), string.Join("\n", log.Lines));
     }
@@ -104,7 +109,7 @@ public sealed class GraphicsDeviceTests(WindowFixture window)
     public void A_font_that_fails_is_null_with_an_error_naming_the_fallback(string _, byte[] data, string reason)
     {
         var device = Device;
-        using var log = new LogCapture();
+        using var log = new EngineLogCapture();
         Assert.Null(device.LoadFont(data, "Title"));
         Assert.True(log.Has(EngineLogLevel.Error, "font 'Title' could not be loaded"), string.Join("\n", log.Lines));
         Assert.True(log.Has(EngineLogLevel.Error, reason), string.Join("\n", log.Lines));
@@ -115,7 +120,7 @@ public sealed class GraphicsDeviceTests(WindowFixture window)
     public void Text_in_a_font_the_window_never_loaded_draws_in_the_default_font_with_one_warning()
     {
         var device = Device;
-        using var log = new LogCapture();
+        using var log = new EngineLogCapture();
         var ghost = new Font("ghost", null);
         var size = device.MeasureText(ghost, "HH", 30);
         var image = window.Capture(d =>

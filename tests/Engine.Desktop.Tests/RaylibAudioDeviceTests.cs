@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Buffers.Binary;
 
 namespace Engine.Desktop.Tests;
@@ -53,7 +54,7 @@ public sealed class RaylibAudioDeviceTests
     [MemberData(nameof(BadClips))]
     public void Undecodable_clips_are_null_with_an_error(string _, byte[] data, string message)
     {
-        using var log = new LogCapture();
+        using var log = new EngineLogCapture();
         using var device = new RaylibAudioDevice(openOutput: false);
         Assert.Null(device.LoadClip(data, "hit"));
         Assert.True(log.Has(EngineLogLevel.Error, $"'hit'"), string.Join("\n", log.Lines));

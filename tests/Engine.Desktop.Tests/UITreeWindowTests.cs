@@ -1,11 +1,16 @@
+using TestSupport;
 using System.Numerics;
 
 namespace Engine.Desktop.Tests;
 
 /// <summary>A node tree drawn by the window the way the game's screens are: through the canvases, not raw quads.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class UITreeWindowTests(WindowFixture window)
+public sealed class UITreeWindowTests(WindowFixture window) : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+
+    public void Dispose() => _isolation.Dispose();
+
     private static Node Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var node = parent.AddChild(new Node(name));

@@ -1,10 +1,15 @@
+using TestSupport;
 using System.Numerics;
 
 namespace Engine.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class WindowDrawingTests(WindowFixture window)
+public sealed class WindowDrawingTests(WindowFixture window) : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+
+    public void Dispose() => _isolation.Dispose();
+
     private static readonly Color Magenta = new(1, 0, 1);
     private static readonly Color Cyan = new(0, 1, 1);
 

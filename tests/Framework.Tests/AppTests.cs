@@ -14,6 +14,13 @@ public sealed class AppTests : FrameworkTest
         App.Kits = _kits;
     }
 
+    public override void Dispose()
+    {
+        // No shipped settings exist here, so the launcher the hub enters stops; that is not what these tests look at.
+        Isolation.TakeFailures((e, _) => e.Message.Contains("no game settings", StringComparison.Ordinal));
+        base.Dispose();
+    }
+
     // The launcher the hub enters also reports that no shipped settings exist here; everything else must match.
     private List<string> PermissionLines() =>
         Log.Lines.Where(l => !l.Contains("GameSetting", StringComparison.Ordinal) && !l.StartsWith("E:launcher:", StringComparison.Ordinal)).ToList();

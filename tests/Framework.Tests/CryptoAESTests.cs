@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Security.Cryptography;
 using NQ;
 
@@ -5,6 +6,7 @@ namespace Framework.Tests;
 
 public sealed class CryptoAESTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly RecordingLogger _log = new();
 
     public CryptoAESTests()
@@ -13,11 +15,7 @@ public sealed class CryptoAESTests : IDisposable
         LogKit.SetLogger(_log);
     }
 
-    public void Dispose()
-    {
-        CipherSettings.Current = CipherSettings.Default;
-        LogKit.Logger = null;
-    }
+    public void Dispose() => _isolation.Dispose();
 
     // Vectors made with an independent AES-128-CBC tool from the default key and vector.
     [Theory]

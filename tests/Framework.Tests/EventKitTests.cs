@@ -1,16 +1,18 @@
+using TestSupport;
 using NQ;
 
 namespace Framework.Tests;
 
 public sealed class EventKitTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly EventKit _bus = new();
     private readonly RecordingLogger _log = new();
     private readonly List<string> _heard = new();
 
     public EventKitTests() => LogKit.SetLogger(_log);
 
-    public void Dispose() => LogKit.Logger = null;
+    public void Dispose() => _isolation.Dispose();
 
     [Fact]
     public void An_id_keeps_its_listener_type_until_its_last_listener_goes()
@@ -188,14 +190,29 @@ public sealed class EventKitTests : IDisposable
     }
 
     [Fact]
-    public async Task Queued_dispatch_from_another_thread_runs_at_the_next_drain()
+    public void Queued_dispatch_from_another_thread_runs_at_the_next_drain()
     {
-        _bus.AddEvent<int>("NET_RECEIVE", v => _heard.Add($"cmd {v} on {Environment.CurrentManagedThreadId}"));
-
-        await Task.Run(() => _bus.DispatchEvent("NET_RECEIVE", 7, true));
+        var listenerThread = 0;
+        _bus.AddEvent<int>("NET_RECEIVE", v =>
+        {
+            listenerThread = Environment.CurrentManagedThreadId;
+            _heard.Add($"cmd {v}");
+        });
+        var dispatchThread = 0;
+        var worker = new Thread(() =>
+        {
+            dispatchThread = Environment.CurrentManagedThreadId;
+            _bus.DispatchEvent("NET_RECEIVE", 7, true);
+        });
+        worker.Start();
+        worker.Join();
         Assert.Empty(_heard);
+
+        var drainThread = Environment.CurrentManagedThreadId;
         _bus.Update();
 
-        Assert.Equal(new[] { $"cmd 7 on {Environment.CurrentManagedThreadId}" }, _heard);
+        Assert.Equal(new[] { "cmd 7" }, _heard);
+        Assert.NotEqual(dispatchThread, drainThread);
+        Assert.Equal(drainThread, listenerThread);
     }
 }

@@ -1,24 +1,22 @@
 using Engine;
 using NQ;
+using TestSupport;
 
 namespace Framework.Tests;
 
 /// <summary>
-/// A headless engine and a recording logger for one test; restores every process-wide setting it touched.
+/// A headless engine, a temporary preference store and a recording logger for one test, inside its own
+/// <see cref="TestIsolation"/>, so every process-wide setting the test touches is put back.
 /// </summary>
 public abstract class FrameworkTest : IDisposable
 {
-    private readonly Action<EngineLogLevel, string> _engineSink = EngineLog.Sink;
-    private readonly PreferenceStore? _installedStore = PlayerPrefs.Store;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly Support.StorageFolder _storage = new();
-    private readonly string _contentRoot = BuiltinResources.Root;
 
     protected FrameworkTest()
     {
         // Never the repository's generated content: a test sees only what it ships itself.
         BuiltinResources.Root = Path.Combine(_storage.Folder, "content");
-        GameSettingData.Setting = null;
-        StreamingAssetsHelper.Reset();
         Host = new HeadlessHost();
         PlayerPrefs.Store = _storage.Store;
         LogKit.SetLogger(Log);
@@ -28,19 +26,14 @@ public abstract class FrameworkTest : IDisposable
 
     protected RecordingLogger Log { get; } = new();
 
+    /// <summary>The test's isolation; take expected caught failures from it.</summary>
+    protected TestIsolation Isolation => _isolation;
+
     public virtual void Dispose()
     {
         Host.Dispose();
-        PlayerPrefs.Store = _installedStore;
-        BuiltinResources.Root = _contentRoot;
-        GameSettingData.Setting = null;
-        StreamingAssetsHelper.Reset();
-        Engine.Assets.AssetSystem.Destroy();
         _storage.Dispose();
-        App.Kits = new KitFactory();
-        PermisionKit.Platform = new DesktopPermissionPlatform();
-        EngineLog.Sink = _engineSink;
-        LogKit.Logger = null;
+        _isolation.Dispose();
         GC.SuppressFinalize(this);
     }
 }

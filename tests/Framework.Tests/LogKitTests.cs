@@ -1,13 +1,15 @@
+using TestSupport;
 using NQ;
 
 namespace Framework.Tests;
 
 public sealed class LogKitTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly StringWriter _out = new();
     private readonly StringWriter _err = new();
 
-    public void Dispose() => LogKit.Logger = null;
+    public void Dispose() => _isolation.Dispose();
 
     [Fact]
     public void A_log_call_without_a_logger_creates_a_default_one_and_writes()

@@ -21,6 +21,10 @@ public sealed class UtilityTests : FrameworkTest
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         try
         {
+            // The case is culture-sensitive: a reader on the current culture takes "1.5" for fifteen here.
+            var onCurrentCulture = new Newtonsoft.Json.JsonSerializerSettings { Culture = CultureInfo.CurrentCulture };
+            Assert.Equal(15f, Newtonsoft.Json.JsonConvert.DeserializeObject<Record>("{\"Volume\":\"1.5\"}", onCurrentCulture)!.Volume);
+
             var text = Utility.Json.Serialize(new Record { Volume = 0.75f, Items = new() { 9 } });
             var fromText = Utility.Json.Deserialize<Record>("{\"Volume\":\"1.5\"}")!;
 

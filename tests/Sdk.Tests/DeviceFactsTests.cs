@@ -115,17 +115,23 @@ public sealed class DeviceFactsTests
         Assert.Equal(450, new DesktopDeviceFacts(screen: () => (450, 975, 0)).ReadSmallestScreenWidthDp()); // no density known: 160
     }
 
-    [Fact]
-    public void The_desktop_source_reads_language_and_region_from_the_culture()
+    [Theory]
+    [InlineData("traditional Chinese by script", "zh-Hant-TW", "de-DE", "zh-TW", "DEU", "DE")]
+    [InlineData("traditional Chinese by region", "zh-HK", "zh-HK", "zh-TW", "HKG", "HK")]
+    [InlineData("simplified Chinese by script", "zh-Hans-SG", "en-SG", "zh-CN", "SGP", "SG")]
+    [InlineData("plain Chinese", "zh-CN", "zh-CN", "zh-CN", "CHN", "CN")]
+    [InlineData("a language apart from its region", "pt-BR", "en-GB", "pt", "GBR", "GB")]
+    [InlineData("a neutral region culture", "fr", "fr", "fr", "", "")]
+    public void The_desktop_source_gives_facts_the_agent_reads_back(string name, string ui, string region, string language, string local, string country)
     {
-        var facts = new DesktopDeviceFacts(new CultureInfo("zh-Hant-TW"), new CultureInfo("de-DE"), TimeZoneInfo.Utc, () => (1080, 2340, 0));
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test/Zone", TimeSpan.FromHours(2), "Test/Zone", "Test/Zone");
+        var facts = new DesktopDeviceFacts(new CultureInfo(ui), new CultureInfo(region), zone, () => (1080, 2340, 0));
+
         var info = DeviceAgent.Parse(facts.GetDeviceInfoText(), facts.ReadModel());
 
-        Assert.Equal("zh-TW", info.Language);
-        Assert.Equal(("DEU", "DE"), (info.Local, info.CountryCode));
-        Assert.Equal("", facts.ReadHardwareId());
-        Assert.Equal("zh-CN", DesktopDeviceFacts.LanguageCode(new CultureInfo("zh-CN")));
-        Assert.Equal("en", DesktopDeviceFacts.LanguageCode(new CultureInfo("en-US")));
+        Assert.False(string.IsNullOrEmpty(info.Brand), name);
+        Assert.Equal((language, local, country, "Test/Zone"), (info.Language, info.Local, info.CountryCode, info.TimeZone));
+        Assert.Equal(facts.ReadModel(), info.DeviceName);
     }
 
     [Fact]

@@ -68,17 +68,19 @@ public sealed class PropertyStoreTests
         Assert.Equal(["property_group_idx", "property_idx", "property_usage_idx"], names);
     }
 
-    [Fact]
-    public void The_sql_texts_are_constants_and_values_travel_as_parameters()
+    [Theory]
+    [InlineData("a quote that ends the text", "' OR '1'='1")]
+    [InlineData("a comment after the quote", "x' OR 1=1 --")]
+    [InlineData("a parameter marker", "$k")]
+    public void A_lookup_by_a_key_that_looks_like_sql_finds_only_that_key(string name, string probe)
     {
-        Assert.Equal("CREATE TABLE properties (k TEXT PRIMARY KEY, v TEXT DEFAULT '', g TEXT DEFAULT '', u INTEGER DEFAULT 0,t TEXT DEFAULT '', s INTEGER DEFAULT 0, upt INTEGER DEFAULT 0);",
-            PropertyStore.CreateTableSql);
-        var constants = typeof(PropertyStore).GetFields(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.Name.EndsWith("Sql", StringComparison.Ordinal))
-            .Select(f => (string)f.GetRawConstantValue()!)
-            .ToList();
-        Assert.Contains("INSERT OR REPLACE INTO properties (k, v, g, u, t, s, upt) VALUES ($k, $v, $g, $u, $t, $s, $upt);", constants);
-        Assert.Contains("SELECT v FROM properties WHERE k = $k;", constants);
+        using var sdk = new SdkFixture(withEngine: false);
+        using var store = PropertyStore.Open(Path.Combine(sdk.DataFolder, "p.db"), cacheSize: 0);
+        store.Set(PropertyKey.General("other"), "not yours");
+
+        Assert.True(store.Get(probe) == null, name);
+        Assert.False(store.Remove(probe), name);
+        Assert.Equal("not yours", store.Get(PropertyKey.General("other").Key));
     }
 
     [Fact]

@@ -18,18 +18,19 @@ public sealed class ProxyAdsAndPurchaseTests
         Assert.False(LegacySDKProxy.BannerIsShown);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Rewarded_and_interstitial_shows_answer_false_at_once_and_only_once(bool initialised)
+    [Fact]
+    public void Without_an_ads_sdk_rewarded_and_interstitial_shows_answer_false_at_once_and_only_once_even_after_start()
     {
         using var sdk = new SdkFixture();
-        if (initialised) ProxyTestSteps.Start(sdk, new TestProtocol());
+        ProxyTestSteps.Start(sdk, new TestProtocol());
         var answers = new List<(string, bool)>();
 
         LegacySDKProxy.ShowRewardAd("revive", (p, ok) => answers.Add((p, ok)));
         LegacySDKProxy.ShowInterstitialAd("game_win", (p, ok) => answers.Add((p, ok)));
         Assert.Equal([("revive", false), ("game_win", false)], answers);
+        // The refusal comes from the missing ads sdk, not from a proxy that never started.
+        Assert.True(sdk.Logged("ShowRewardAd failed IsAdsInitialized false"));
+        Assert.True(sdk.Logged("ShowInterstitialAd failed IsAdsInitialized false"));
 
         sdk.RequireHost().StepFrames(120);
         Assert.Equal(2, answers.Count);

@@ -4,29 +4,27 @@ using Vorq.Analytics;
 using Vorq.Consent;
 using Vorq.Vibration;
 using Vorq.ZuzAve.Platform.Tools;
+using TestSupport;
 
 namespace Sdk.Tests;
 
 /// <summary>
-/// A fresh SDK for one test: every static service reset, a headless engine, a temporary user data folder, the
-/// SDK clock on the engine's wall clock and the engine log captured. Create it inside the test method
-/// (<c>using var sdk = new SdkFixture();</c>): the engine installs its synchronization context on the creating
-/// thread, and the test runner must not see that context outside the method.
+/// A fresh SDK for one test inside its own <see cref="TestIsolation"/> (every SDK service starts and ends as a
+/// fresh process has it), a headless engine, a temporary user data folder, the SDK clock on the engine's wall
+/// clock and the engine log captured. Create it inside the test method (<c>using var sdk = new SdkFixture();</c>):
+/// the engine installs its synchronization context on the creating thread, and the test runner must not see that
+/// context outside the method.
 /// </summary>
 public sealed class SdkFixture : IDisposable
 {
-    private readonly Action<EngineLogLevel, string> _previousSink;
-    private readonly Action<Exception, string> _previousFailureHandler;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly object _gate = new();
     private readonly List<(EngineLogLevel Level, string Line)> _lines = new();
 
     public SdkFixture(bool withEngine = true)
     {
-        ResetAll();
         DataFolder = Path.Combine(Path.GetTempPath(), "sdk-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        _previousSink = EngineLog.Sink;
-        _previousFailureHandler = TaskFailureSink.Handler;
         EngineLog.Sink = (level, line) =>
         {
             lock (_gate) _lines.Add((level, line));
@@ -52,6 +50,9 @@ public sealed class SdkFixture : IDisposable
 
     public List<Uri> OpenedUrls { get; } = new();
 
+    /// <summary>The test's isolation; take expected caught failures from it.</summary>
+    public TestIsolation Isolation => _isolation;
+
     public IReadOnlyList<(EngineLogLevel Level, string Line)> Lines
     {
         get
@@ -69,9 +70,6 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Host?.Dispose();
-        ResetAll();
-        EngineLog.Sink = _previousSink;
-        TaskFailureSink.Handler = _previousFailureHandler;
         try
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -79,33 +77,6 @@ public sealed class SdkFixture : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    public static void ResetAll()
-    {
-        LegacySDKProxy.ResetForTests();
-        VorqSdk.ResetForTests();
-        RemoteConfigManager.ResetForTests();
-        AccountDataStore.ResetForTests();
-        AccountManager.ResetForTests();
-        AppProperty.ResetForTests();
-        VorqAnalytics.ResetForTests();
-        AnalyticsVorq.ResetForTests();
-        VorqConsentFlow.ResetForTests();
-        ConsentMessenger.ResetForTests();
-        AnalyticsMessenger.ResetForTests();
-        ConsentManager.ResetForTests();
-        AdsManager.ResetForTests();
-        IapManager.ResetForTests();
-        NetworkMonitor.ResetForTests();
-        AppLifecycle.ResetForTests();
-        Log.ResetForTests();
-        LorvaneAppSpec.ResetForTests();
-        LorvaneBuildSettings.Current = new LorvaneBuildSettings();
-        VorqDesktop.ResetForTests();
-        PluginMessages.ClearForTests();
-        Vorq.OfflineLog.OfflineLog.UseLogger(null);
-        VibrationService.UseLibrary(null);
-        PlatformUtils.UseAgent(null);
+        _isolation.Dispose();
     }
 }

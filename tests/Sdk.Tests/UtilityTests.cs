@@ -83,14 +83,17 @@ public sealed class UtilityTests
     public void The_event_bus_holds_listeners_weakly()
     {
         var bus = new GameEventBus();
-        var kept = new Listener();
+        var heard = new List<string>();
+        var kept = new Listener(heard, "kept");
         bus.AddListener(kept);
-        AddForgotten(bus);
+        var forgotten = AddForgotten(bus, heard);
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        GC.Collect();
 
         bus.Dispatch("hello");
-        Assert.Equal(["hello"], kept.Heard);
+        Assert.False(forgotten.IsAlive, "the bus kept a listener nobody else holds");
+        Assert.Equal(["kept hello"], heard);
         GC.KeepAlive(kept);
     }
 
@@ -110,12 +113,17 @@ public sealed class UtilityTests
         Assert.True(sdk.RequireHost().World.IsKeptAlive(helper.Node));
     }
 
-    private static void AddForgotten(GameEventBus bus) => bus.AddListener(new Listener());
-
-    private sealed class Listener : IGameEventListener<string>
+    // Not inlined, so no local of the test method keeps the listener alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference AddForgotten(GameEventBus bus, List<string> heard)
     {
-        public List<string> Heard { get; } = new();
+        var listener = new Listener(heard, "forgotten");
+        bus.AddListener(listener);
+        return new WeakReference(listener);
+    }
 
-        public void OnEvent(string gameEvent) => Heard.Add(gameEvent);
+    private sealed class Listener(List<string> heard, string name) : IGameEventListener<string>
+    {
+        public void OnEvent(string gameEvent) => heard.Add($"{name} {gameEvent}");
     }
 }

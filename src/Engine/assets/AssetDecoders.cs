@@ -22,7 +22,15 @@ public static class AssetDecoders
 {
     private static readonly Dictionary<Type, (Func<AssetDecodeContext, object?> Decode, Action<object>? Unload)> Decoders = new();
 
-    static AssetDecoders() => ResetToDefaults();
+    static AssetDecoders()
+    {
+        ResetToDefaults();
+        ProcessState.Register(nameof(AssetDecoders), () => Decoders.ToArray(), s =>
+        {
+            Decoders.Clear();
+            foreach (var (type, decoder) in s) Decoders[type] = decoder;
+        });
+    }
 
     /// <summary>Drops every registered decoder and installs the built-in ones again (tests replace decoders).</summary>
     public static void ResetToDefaults()

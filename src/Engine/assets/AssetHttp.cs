@@ -6,6 +6,8 @@ internal static class AssetHttp
     /// <summary>Turns a time-out in seconds into a span; tests shrink it so they need not wait real seconds.</summary>
     internal static Func<int, TimeSpan> TimeoutOf = static seconds => TimeSpan.FromSeconds(Math.Max(1, seconds));
 
+    static AssetHttp() => ProcessState.Register(nameof(AssetHttp), () => TimeoutOf, t => TimeoutOf = t);
+
     public static async Task<byte[]> GetBytes(string url, int timeoutSeconds, CancellationToken cancellationToken)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);

@@ -10,6 +10,13 @@ public static class AssetSystem
     private static readonly List<GameAsyncOperation> Running = new();
     private static EngineRuntime? _installedOn;
 
+    static AssetSystem() => ProcessState.Register(nameof(AssetSystem), () => (CacheRoot, Http), s =>
+    {
+        Destroy();
+        Log.Logger = null;
+        (CacheRoot, Http) = s;
+    });
+
     public static AssetLog Log { get; } = new();
 
     /// <summary>Root folder of host packages' caches, one sub-folder per package.</summary>

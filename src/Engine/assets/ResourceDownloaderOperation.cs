@@ -180,17 +180,11 @@ public sealed class ResourceDownloaderOperation : AssetOperation
         var append = existing > 0 && response.StatusCode == HttpStatusCode.PartialContent;
         if (!append) existing = 0;
         SetReceived(bundle, existing);
-        await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-        await using var file = new FileStream(partial, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
-        var buffer = new byte[81920];
-        int read;
-        while ((read = await body.ReadAsync(buffer, timeout.Token).ConfigureAwait(false)) > 0)
+        await DownloadBody.CopyToFile(response, partial, append, existing, beforeRead: null, written: length =>
         {
-            await file.WriteAsync(buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
-            existing += read;
-            if (existing > bundle.FileSize) throw new InvalidDataException("more bytes than the manifest says");
-            SetReceived(bundle, existing);
-        }
+            if (length > bundle.FileSize) throw new InvalidDataException("more bytes than the manifest says");
+            SetReceived(bundle, length);
+        }, timeout.Token).ConfigureAwait(false);
     }
 
     private static bool Verify(string path, BundleInfo bundle, out string why)

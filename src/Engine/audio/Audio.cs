@@ -5,6 +5,8 @@ public static class Audio
 {
     private static IAudioDevice _device = new HeadlessAudioDevice();
 
+    static Audio() => ProcessState.Register(nameof(Audio), () => _device, d => _device = d);
+
     public static IAudioDevice Device
     {
         get => _device;

@@ -5,6 +5,9 @@ namespace Engine;
 /// </summary>
 public static class Application
 {
+    static Application() => ProcessState.Register(nameof(Application),
+        () => (TargetFrameRate, IsQuitRequested), s => (TargetFrameRate, IsQuitRequested) = s);
+
     /// <summary>Frames per second the host should aim for; -1 leaves the host's own default.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 

@@ -12,6 +12,12 @@ public sealed class EngineRuntime : IDisposable
     private SynchronizationContext? _previousContext;
     private bool _disposed;
 
+    static EngineRuntime() => ProcessState.Register(nameof(EngineRuntime), () => (Current, World.Current), s =>
+    {
+        Current = s.Item1;
+        World.Current = s.Item2;
+    });
+
     public EngineRuntime(TimeProvider? wallClock = null)
     {
         WallClock = wallClock ?? TimeProvider.System;
@@ -47,9 +53,15 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Raised once when the application is about to quit, after components heard it.</summary>
     public event Action? Quitting;
 
-    /// <summary>Makes this engine current and installs its context on the calling thread, which becomes the main thread.</summary>
+    /// <summary>
+    /// Makes this engine current and installs its context on the calling thread, which becomes the main thread.
+    /// Throws while another engine is current: one process runs one engine, and the old one must be disposed first.
+    /// </summary>
     public void MakeCurrent()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Current is { } other && other != this)
+            throw new InvalidOperationException("another engine is still running in this process; dispose its host first");
         Current = this;
         World.Current = World;
         Context.BindToCurrentThread();
@@ -134,7 +146,7 @@ public sealed class EngineRuntime : IDisposable
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e, $"frame step '{name}' failed");
+            FailureHook.Report(e, $"frame step '{name}' failed");
         }
     }
 }

@@ -9,11 +9,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The frame length used when a step names none: 60 frames a second.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    public HeadlessHost(DateTimeOffset? wallStart = null, TimeZoneInfo? zone = null)
+    /// <summary>
+    /// Starts an engine whose wall clock reads <paramref name="wallStart"/> in <paramref name="zone"/>, assembled from
+    /// <paramref name="options"/> (the UI installed unless they say otherwise). Throws while another engine runs.
+    /// </summary>
+    public HeadlessHost(DateTimeOffset? wallStart = null, TimeZoneInfo? zone = null, HostOptions? options = null)
     {
         WallClock = new ManualTimeProvider(wallStart ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero), zone);
-        Runtime = new EngineRuntime(WallClock);
-        Runtime.MakeCurrent();
+        Runtime = (options ?? new HostOptions()).CreateRuntime(WallClock);
     }
 
     public EngineRuntime Runtime { get; }
@@ -82,7 +85,7 @@ public sealed class HeadlessHost : IDisposable
     public T RunUntilComplete<T>(Task<T> task, int maxFrames = 100_000, float seconds = DefaultFrameSeconds)
     {
         RunUntilComplete((Task)task, maxFrames, seconds);
-        return task.Result;
+        return task.GetAwaiter().GetResult();
     }
 
     /// <summary>

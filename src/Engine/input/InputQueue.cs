@@ -15,6 +15,8 @@ public static class InputQueue
     private static readonly List<InputEvent> Pending = new();
     private static bool _overflowLogged;
 
+    static InputQueue() => ProcessState.Register(nameof(InputQueue), Clear);
+
     /// <summary>A finger (or the left mouse button, id 0) went down.</summary>
     public static void PointerDown(int id, Vector2 screenPos) => Enqueue(new InputEvent(InputEventKind.PointerDown, id, screenPos));
 

@@ -3,6 +3,10 @@ namespace Engine;
 /// <summary>The drawable area of the host in pixels; the headless host keeps the design size of a phone.</summary>
 public static class Screen
 {
+    static Screen() => ProcessState.Register(nameof(Screen),
+        () => (Width, Height, SafeAreaOverride, Dpi, SleepTimeout),
+        s => (Width, Height, SafeAreaOverride, Dpi, SleepTimeout) = s);
+
     public static int Width { get; set; } = 1080;
 
     public static int Height { get; set; } = 2340;

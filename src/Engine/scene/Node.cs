@@ -260,12 +260,16 @@ public sealed class Node
 
     /// <summary>
     /// Makes a deep copy of <paramref name="template"/> (children, transforms, active flags and components)
-    /// under <paramref name="parent"/>; with no parent the copy becomes a root of the current world.
+    /// under <paramref name="parent"/>; with no parent the copy becomes a root of the current world, and without a
+    /// running world that is a mistake and throws (build detached trees with <c>new Node</c>).
     /// </summary>
     public static Node Instantiate(Node template, Node? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new InvalidOperationException($"'{template.Name}' was destroyed and cannot be copied.");
+        var world = parent == null
+            ? World.Current ?? throw new InvalidOperationException($"no running world to add the copy of '{template.Name}' to; pass a parent")
+            : null;
         var context = new CloneContext();
         var pairs = new List<(Component Source, Component Copy)>();
         var copy = CopyTree(template, context, pairs);
@@ -273,7 +277,7 @@ public sealed class Node
         foreach (var (source, c) in pairs) c.OnCloned(source, context);
 
         if (parent != null) copy.SetParent(parent);
-        else World.Current?.AddRoot(copy);
+        else world!.AddRoot(copy);
         return copy;
     }
 

@@ -10,6 +10,12 @@ public sealed class TemplateRegistry
 {
     private readonly ConcurrentDictionary<string, Func<Node>> _builders = new(StringComparer.Ordinal);
 
+    static TemplateRegistry() => ProcessState.Register(nameof(TemplateRegistry), () => (Shared, Shared.Snapshot()), s =>
+    {
+        Shared = s.Item1;
+        Shared.RestoreFrom(s.Item2);
+    });
+
     /// <summary>The registry of the running engine.</summary>
     public static TemplateRegistry Shared { get; set; } = new();
 
@@ -26,6 +32,14 @@ public sealed class TemplateRegistry
     public bool Unregister(string path) => _builders.TryRemove(path, out _);
 
     public IEnumerable<string> Paths => _builders.Keys;
+
+    private KeyValuePair<string, Func<Node>>[] Snapshot() => _builders.ToArray();
+
+    private void RestoreFrom(KeyValuePair<string, Func<Node>>[] builders)
+    {
+        _builders.Clear();
+        foreach (var (path, builder) in builders) _builders[path] = builder;
+    }
 
     /// <summary>Builds a detached, inert tree for <paramref name="path"/>, or null when nothing is registered.</summary>
     public Node? Build(string path) => _builders.TryGetValue(path, out var builder) ? builder() : null;

@@ -132,7 +132,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e, $"{component.GetType().Name}.{what} on '{component.Node?.Path}'");
+            FailureHook.Report(e, $"{component.GetType().Name}.{what} on '{component.Node?.Path}'");
         }
     }
 

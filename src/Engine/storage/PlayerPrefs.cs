@@ -10,6 +10,8 @@ public static class PlayerPrefs
 {
     private static volatile PreferenceStore? _store;
 
+    static PlayerPrefs() => ProcessState.Register(nameof(PlayerPrefs), () => _store, s => _store = s);
+
     /// <summary>The store every call goes to; set by the host, null until then.</summary>
     public static PreferenceStore? Store
     {

@@ -75,6 +75,13 @@ public sealed class MainThreadContext : SynchronizationContext
         return PendingCount > 0;
     }
 
+    /// <summary>How long <see cref="Send"/> from another thread waits for the main thread before it gives up.</summary>
+    public TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Runs <paramref name="d"/> on the main thread and waits for it; throws <see cref="TimeoutException"/> when the
+    /// main thread does not run it within <see cref="SendTimeout"/> (a stalled or ended frame loop).
+    /// </summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (IsMainThread)
@@ -99,7 +106,8 @@ public sealed class MainThreadContext : SynchronizationContext
                 done.Set();
             }
         }, null);
-        done.Wait();
+        if (!done.Wait(SendTimeout))
+            throw new TimeoutException($"the main thread did not run the sent callback within {SendTimeout.TotalSeconds:0.###} s");
         if (failure != null) throw new AggregateException(failure);
     }
 

@@ -406,7 +406,7 @@ public abstract class Tween
     private protected int IncrementAt(int loop) => _loopType == LoopType.Incremental ? loop : 0;
 
     private protected void LogFailure(Exception exception, string what) =>
-        EngineLog.Exception(exception, $"tween {what} on {_target?.ToString() ?? GetType().Name}");
+        FailureHook.Report(exception, $"tween {what} on {_target?.ToString() ?? GetType().Name}");
 
     private void CompleteCore()
     {

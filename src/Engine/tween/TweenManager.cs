@@ -15,8 +15,11 @@ public sealed class TweenManager
     /// <summary>The ease of tweens made from now on that name none; sequences always start linear.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>The randomness of shakes that are not given their own generator; replace it to make shakes repeatable.</summary>
-    public Random Random { get; set; } = new();
+    /// <summary>Seed of the default shake randomness, so a run's shakes repeat.</summary>
+    public const int DefaultSeed = 20240611;
+
+    /// <summary>The randomness of shakes that are not given their own generator; seeded with <see cref="DefaultSeed"/> unless replaced.</summary>
+    public Random Random { get; set; } = new(DefaultSeed);
 
     /// <summary>Tweens alive and driven by the manager (not counting those inside sequences).</summary>
     public int ActiveCount

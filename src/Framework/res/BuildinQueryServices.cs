@@ -8,6 +8,9 @@ public class BuildinQueryServices : IBuildinQueryServices
     /// <summary>Whether a shipped file must also match the CRC asked for.</summary>
     public static bool CompareFileCRC = true;
 
+    static BuildinQueryServices() =>
+        Engine.ProcessState.Register(nameof(BuildinQueryServices), () => CompareFileCRC, c => CompareFileCRC = c);
+
     /// <inheritdoc />
     public bool Query(string packageName, string fileName, string fileCRC) =>
         StreamingAssetsHelper.FileExists(packageName, fileName, fileCRC);

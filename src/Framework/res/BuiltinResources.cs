@@ -15,6 +15,8 @@ public static class BuiltinResources
 
     private static string? _root;
 
+    static BuiltinResources() => Engine.ProcessState.Register(nameof(BuiltinResources), () => _root, r => _root = r);
+
     /// <summary>
     /// The content folder. Unless set, the first of: "content" beside the program, or "content" in the nearest
     /// folder above the program that has one with a "resources" folder (a run from the source tree).

@@ -13,6 +13,8 @@ public class DecryptoHTXOR : IDecryptionServices
     /// <summary>The clock the restore time is measured with; tests may replace it.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    static DecryptoHTXOR() => Engine.ProcessState.Register(nameof(DecryptoHTXOR), () => Clock, c => Clock = c);
+
     /// <summary>
     /// Transforms <paramref name="bytes"/> in place and returns the same array: bytes before n / 4 (rounded down)
     /// with <paramref name="hKey"/>, the rest with <paramref name="tKey"/>, so files under 4 bytes use the tail key only.

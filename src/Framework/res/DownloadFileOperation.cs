@@ -30,8 +30,6 @@ public class DownloadFileOperation : AssetOperation
     /// <summary>The error text of a download whose file could not be moved into place.</summary>
     public const string MoveFailedError = "Failed to download file.";
 
-    private const int BufferSize = 81920;
-
     private readonly HttpClient _http;
     private readonly TimeProvider _clock;
     private readonly CancellationTokenSource _abort = new();
@@ -148,28 +146,15 @@ public class DownloadFileOperation : AssetOperation
 
             var total = response.Content.Headers.ContentLength;
             Directory.CreateDirectory(Path.GetDirectoryName(TempPath)!);
-            long received = 0;
             var reported = -1f;
-            await using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, useAsync: true))
-            await using (var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
+            var received = await DownloadBody.CopyToFile(response, TempPath, append: false, 0, () => idle.CancelAfter(idleLimit), length =>
             {
-                var buffer = new byte[BufferSize];
-                while (true)
+                if (total is > 0 && (float)length / total.Value is var progress && progress - reported >= 0.01f)
                 {
-                    idle.CancelAfter(idleLimit);
-                    var read = await body.ReadAsync(buffer, token).ConfigureAwait(false);
-                    if (read == 0) break;
-                    await file.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
-                    received += read;
-                    if (total is > 0 && (float)received / total.Value is var progress && progress - reported >= 0.01f)
-                    {
-                        reported = progress;
-                        Report(progress);
-                    }
+                    reported = progress;
+                    Report(progress);
                 }
-                // On disk before it replaces the target, so a crash cannot leave an empty file in its place.
-                file.Flush(flushToDisk: true);
-            }
+            }, token).ConfigureAwait(false);
             if (total is { } expected && received != expected) return $"the body ended after {received} of {expected} bytes";
             return null;
         }

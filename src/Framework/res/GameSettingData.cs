@@ -11,6 +11,8 @@ public static class GameSettingData
     private static GameSetting? _setting;
     private static bool _loadTried;
 
+    static GameSettingData() => Engine.ProcessState.Register(nameof(GameSettingData), () => _setting, s => _setting = s);
+
     /// <summary>
     /// The settings, loaded on the first read; a failed load logs "需要在Resources创建GameSetting文件" once and
     /// every read gives null (the file is not read again). Hosts and tests may set them directly; setting null

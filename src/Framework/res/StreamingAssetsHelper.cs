@@ -11,6 +11,8 @@ public static class StreamingAssetsHelper
     private static readonly Dictionary<string, PackageQuery> _packages = new(StringComparer.Ordinal);
     private static bool _isInit;
 
+    static StreamingAssetsHelper() => Engine.ProcessState.Register(nameof(StreamingAssetsHelper), Reset);
+
     /// <summary>
     /// True when <paramref name="fileName"/> of <paramref name="packageName"/> ships with the game and, while
     /// <see cref="BuildinQueryServices.CompareFileCRC"/> holds, its listed CRC equals <paramref name="fileCRC"/>.

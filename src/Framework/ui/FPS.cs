@@ -16,6 +16,8 @@ public sealed class FPS : Component
 
     private static FPS? _instance;
 
+    static FPS() => ProcessState.Register(nameof(FPS), () => _instance, i => _instance = i);
+
     private readonly float _updateInterval = 0.5f;
     private float _lastInterval;
     private int _frames;

@@ -18,6 +18,8 @@ public sealed class SafeAreaSizer : Component
 
     private static Node? _uiRoot;
 
+    static SafeAreaSizer() => ProcessState.Register(nameof(SafeAreaSizer), () => _uiRoot, r => _uiRoot = r);
+
     private readonly string _tag = "[SafeAreaSizer]";
 
     /// <summary>Notch allowance taken off the top inset, in screen pixels.</summary>

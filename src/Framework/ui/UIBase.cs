@@ -38,6 +38,8 @@ public abstract class UIBase : Component
     /// </summary>
     public static Action<string, string>? ScreenReporter { get; set; }
 
+    static UIBase() => ProcessState.Register(nameof(UIBase), () => ScreenReporter, r => ScreenReporter = r);
+
     /// <summary>Template address of the view, copied from its attribute when opened.</summary>
     public string Path { get; private set; } = "";
 

@@ -16,6 +16,9 @@ public static partial class Utility
         /// <summary>Runs before every action bound with <see cref="AddEventTriggerListener"/>.</summary>
         public static Action? BtnTriggerPreCallback;
 
+        static UIButton() => ProcessState.Register(typeof(UIButton).FullName!,
+            () => (BtnClickPreCallback, BtnTriggerPreCallback), s => (BtnClickPreCallback, BtnTriggerPreCallback) = s);
+
         /// <summary>
         /// Makes <paramref name="action"/> the button's only click action (listeners set up before are dropped), run
         /// after <see cref="BtnClickPreCallback"/>; adds or removes the press effect.

@@ -34,5 +34,7 @@ public sealed class AnalyticsMessenger : Component
 
     protected override void OnDestroy() => Channel.Detach(this, _receive);
 
+    static AnalyticsMessenger() => global::Engine.ProcessState.Register(typeof(AnalyticsMessenger).FullName!, ResetForTests);
+
     internal static void ResetForTests() => Channel.ResetForTests();
 }

@@ -222,5 +222,7 @@ public sealed class VorqSdk
         }
     }
 
+    static VorqSdk() => global::Engine.ProcessState.Register(typeof(VorqSdk).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _instance = null;
 }

@@ -68,6 +68,8 @@ public static class VorqDesktop
         return Convert.ToHexStringLower(SHA256.HashData(seed))[..32];
     }
 
+    static VorqDesktop() => global::Engine.ProcessState.Register(typeof(VorqDesktop).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         DeviceUniqueIdentifier = MachineDeviceId;

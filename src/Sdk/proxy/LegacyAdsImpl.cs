@@ -134,7 +134,7 @@ public sealed class LegacyAdsImpl : ILegacySDKAdsProxy
         }
         running.ContinueWith(t =>
         {
-            var success = t.IsCompletedSuccessfully && t.Result.Cause == AdCause.Success;
+            var success = t.IsCompletedSuccessfully && t.GetAwaiter().GetResult().Cause == AdCause.Success;
             Log.I(success ? successText : failureText, Tag);
             MainThreadExecutor.Run(() => answer(success));
         }, TaskScheduler.Default);

@@ -138,6 +138,8 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
 
     private static void Process(AnalyticsAction action) => VorqFoundation.SafeRun(action.Process);
 
+    static LegacyAnalyticsImpl() => global::Engine.ProcessState.Register(typeof(LegacyAnalyticsImpl).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         lock (Gate)

@@ -239,6 +239,8 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
         _ => ProductType.Consumable,
     };
 
+    static LegacyIapImpl() => global::Engine.ProcessState.Register(typeof(LegacyIapImpl).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         lock (PriceGate) _productPrices = new ConditionalWeakTable<ProductId, StrongBox<double>>();

@@ -26,6 +26,8 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnSdkInitComplete(bool success) => HubInvoker.Raise(OnSdkInitComplete, nameof(OnSdkInitComplete), success);
 
+            static SDK() => global::Engine.ProcessState.Register(typeof(SDK).FullName!, ResetForTests);
+
             internal static void ResetForTests()
             {
                 OnFirebaseReady = delegate { };
@@ -46,6 +48,8 @@ public sealed partial class LegacySDKProxy
             internal static void RaiseOnAppPaused(bool paused) => HubInvoker.Raise(OnAppPaused, nameof(OnAppPaused), paused);
 
             internal static void RaiseOnAppQuit() => HubInvoker.Raise(OnAppQuit, nameof(OnAppQuit));
+
+            static App() => global::Engine.ProcessState.Register(typeof(App).FullName!, ResetForTests);
 
             internal static void ResetForTests()
             {
@@ -117,6 +121,8 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnRewardADFailed() => HubInvoker.Raise(OnRewardADFailed, nameof(OnRewardADFailed));
 
+            static Ads() => global::Engine.ProcessState.Register(typeof(Ads).FullName!, ResetForTests);
+
             internal static void ResetForTests()
             {
                 OnAdsInitComplete = delegate { };
@@ -141,6 +147,8 @@ public sealed partial class LegacySDKProxy
             public static event Action<bool> OnRemoteFetchComplete = delegate { };
 
             internal static void RaiseOnRemoteFetchComplete(bool success) => HubInvoker.Raise(OnRemoteFetchComplete, nameof(OnRemoteFetchComplete), success);
+
+            static Remote() => global::Engine.ProcessState.Register(typeof(Remote).FullName!, ResetForTests);
 
             internal static void ResetForTests()
             {
@@ -186,6 +194,8 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnProductDetailsChanged() => HubInvoker.Raise(OnProductDetailsChanged, nameof(OnProductDetailsChanged));
 
+            static IAP() => global::Engine.ProcessState.Register(typeof(IAP).FullName!, ResetForTests);
+
             internal static void ResetForTests()
             {
                 OnIAPInitStart = delegate { };
@@ -197,6 +207,8 @@ public sealed partial class LegacySDKProxy
                 OnProductDetailsChanged = delegate { };
             }
         }
+
+        static Callbacks() => global::Engine.ProcessState.Register(typeof(Callbacks).FullName!, ResetForTests);
 
         internal static void ResetForTests()
         {

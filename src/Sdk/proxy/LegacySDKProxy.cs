@@ -376,6 +376,8 @@ public sealed partial class LegacySDKProxy
         return text is "." or ".." ? "_" : text;
     }
 
+    static LegacySDKProxy() => global::Engine.ProcessState.Register(typeof(LegacySDKProxy).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         lock (InitGate)

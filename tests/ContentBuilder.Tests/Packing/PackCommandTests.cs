@@ -8,6 +8,7 @@ namespace ContentBuilder.Tests.Packing;
 
 public sealed class PackCommandTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new("pack");
     private readonly HeadlessHost _host = new();
 
@@ -23,9 +24,9 @@ public sealed class PackCommandTests : IDisposable
 
     public void Dispose()
     {
-        AssetSystem.Destroy();
         _host.Dispose();
         _folder.Dispose();
+        _isolation.Dispose();
     }
 
     private IReadOnlyList<PackageManifest> Pack(string? cdn = null) => PackCommand.Pack(new PackOptions(Content, cdn) { Validator = null });

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Engine.Assets;
-using Engine.Tests.Storage;
+using TestSupport;
 
 namespace Engine.Tests.Assets;
 

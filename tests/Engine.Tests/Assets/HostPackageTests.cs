@@ -7,12 +7,12 @@ namespace Engine.Tests.Assets;
 public sealed class HostPackageTests : IDisposable
 {
     private const string Package = "ArtPackage_101";
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly PackageFixture _fixture = new PackageFixture().Build(bigFileBytes: 64 * 1024);
     private readonly TempFolder _cache = new("cache");
     private readonly TempFolder _cdnFolder = new("cdn");
     private readonly LoopbackCdn _cdn;
-    private readonly string _savedCacheRoot = AssetSystem.CacheRoot;
 
     public HostPackageTests()
     {
@@ -25,14 +25,12 @@ public sealed class HostPackageTests : IDisposable
 
     public void Dispose()
     {
-        AssetHttp.TimeoutOf = static s => TimeSpan.FromSeconds(Math.Max(1, s));
-        AssetSystem.Destroy();
-        AssetSystem.CacheRoot = _savedCacheRoot;
         _host.Dispose();
         _cdn.Dispose();
         _cache.Dispose();
         _cdnFolder.Dispose();
         _fixture.Dispose();
+        _isolation.Dispose();
     }
 
     private string CdnPath(string file) => $"/Bundles/Test/{Package}/{file}";

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 using Engine.Assets;
 
@@ -5,6 +6,7 @@ namespace Engine.Tests.Assets;
 
 public sealed class OfflinePackageTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly PackageFixture _fixture = new PackageFixture().Build();
 
@@ -12,9 +14,9 @@ public sealed class OfflinePackageTests : IDisposable
 
     public void Dispose()
     {
-        AssetSystem.Destroy();
         _host.Dispose();
         _fixture.Dispose();
+        _isolation.Dispose();
     }
 
     private ResourcePackage Offline(string name, PackageFixture.XorDecryption? decryption = null)

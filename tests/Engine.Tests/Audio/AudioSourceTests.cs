@@ -1,8 +1,9 @@
+using TestSupport;
 namespace Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    private readonly IAudioDevice _previousDevice = global::Engine.Audio.Device;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TrackingAudioDevice _device = new();
     private readonly HeadlessHost _host = new();
     private readonly AudioClip _oneSecond = new("one", 1.0, null);
@@ -12,7 +13,7 @@ public sealed class AudioSourceTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        global::Engine.Audio.Device = _previousDevice;
+        _isolation.Dispose();
     }
 
     private AudioSource MakeSource(AudioClip? clip = null)
@@ -197,7 +198,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_failing_device_is_logged_and_the_source_stays_silent()
     {
-        using var log = new LogCapture();
+        using var log = new EngineLogCapture();
         _device.FailVoices = true;
         var source = MakeSource();
         source.Play();

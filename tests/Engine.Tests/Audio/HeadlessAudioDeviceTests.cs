@@ -1,3 +1,4 @@
+using TestSupport;
 namespace Engine.Tests.Audio;
 
 public class HeadlessAudioDeviceTests
@@ -27,7 +28,7 @@ public class HeadlessAudioDeviceTests
     [InlineData("damaged wav", new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0, 0, 0 }, "damaged WAV")]
     public void Unreadable_bytes_give_no_clip_and_an_error(string _, byte[] data, string message)
     {
-        using var log = new LogCapture();
+        using var log = new EngineLogCapture();
         Assert.Null(_device.LoadClip(data, "broken"));
         Assert.True(log.Has(EngineLogLevel.Error, message));
         Assert.True(log.Has(EngineLogLevel.Error, "'broken'"));

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 using Engine.Tests.UI;
 using EngineInput = Engine.Input;
@@ -133,7 +134,8 @@ public sealed class InputTests
     [Fact]
     public void Nothing_is_read_without_the_ui_systems()
     {
-        using var host = new HeadlessHost();
+        using var isolation = TestIsolation.Begin();
+        using var host = new HeadlessHost(options: new HostOptions { InstallUI = false });
         InputQueue.PointerDown(0, Vector2.Zero);
         host.Step();
 

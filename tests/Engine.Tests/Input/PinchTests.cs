@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 using Engine.Tests.UI;
 using EngineInput = Engine.Input;

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 using Engine.Tests.UI;
 
@@ -191,25 +192,16 @@ public sealed class PointerEventTests
     public void A_throwing_handler_is_logged_and_the_others_still_run()
     {
         using var ui = new UITestHost();
-        var logged = new List<string>();
-        var oldSink = EngineLog.Sink;
-        EngineLog.Sink = (_, m) => logged.Add(m);
-        try
-        {
-            var canvas = ui.Canvas();
-            var node = UITestHost.ImageBox(canvas, "node", Vector2.Zero, new Vector2(200, 200)).Node;
-            node.AddComponent<Thrower>();
-            var after = node.AddComponent<ClickOnly>();
+        using var log = new EngineLogCapture();
+        var canvas = ui.Canvas();
+        var node = UITestHost.ImageBox(canvas, "node", Vector2.Zero, new Vector2(200, 200)).Node;
+        node.AddComponent<Thrower>();
+        var after = node.AddComponent<ClickOnly>();
 
-            ui.Tap(Centre);
+        ui.Tap(Centre);
 
-            Assert.Equal(1, after.Clicks);
-            Assert.Contains(logged, m => m.Contains("boom"));
-        }
-        finally
-        {
-            EngineLog.Sink = oldSink;
-        }
+        Assert.Equal(1, after.Clicks);
+        Assert.Contains(log.Lines, l => l.Message.Contains("boom"));
     }
 
     [Fact]

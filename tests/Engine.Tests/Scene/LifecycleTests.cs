@@ -1,13 +1,19 @@
+using TestSupport;
 using Engine;
 
 namespace Engine.Tests.Scene;
 
 public sealed class LifecycleTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly List<string> _log = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _isolation.Dispose();
+    }
 
     private LifecycleRecorder Record(Node node, string tag)
     {
@@ -130,23 +136,16 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_throwing_component_is_logged_and_the_others_still_run()
     {
-        var errors = new List<string>();
-        var previous = EngineLog.Sink;
-        EngineLog.Sink = (level, message) => { if (level == EngineLogLevel.Error) errors.Add(message); };
-        try
-        {
-            var bad = Record(_host.World.CreateRoot("bad"), "bad");
-            Record(_host.World.CreateRoot("good"), "good");
-            bad.OnUpdateAction = _ => throw new InvalidOperationException("boom");
-            _host.Step();
-            Assert.Contains("good.Update", _log);
-            Assert.Single(errors);
-            Assert.Contains("boom", errors[0]);
-        }
-        finally
-        {
-            EngineLog.Sink = previous;
-        }
+        using var log = new EngineLogCapture();
+        var bad = Record(_host.World.CreateRoot("bad"), "bad");
+        Record(_host.World.CreateRoot("good"), "good");
+        bad.OnUpdateAction = _ => throw new InvalidOperationException("boom");
+        _host.Step();
+        Assert.Contains("good.Update", _log);
+        Assert.Contains("boom", Assert.Single(log.Errors));
+        var failure = Assert.Single(_isolation.TakeFailures());
+        Assert.Equal("boom", failure.Error.Message);
+        Assert.Contains("Update on 'bad'", failure.Context);
     }
 
     [Fact]

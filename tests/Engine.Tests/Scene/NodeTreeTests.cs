@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 using Engine;
 
@@ -5,9 +6,14 @@ namespace Engine.Tests.Scene;
 
 public sealed class NodeTreeTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _isolation.Dispose();
+    }
 
     private sealed class Holder : Component
     {

@@ -1,12 +1,18 @@
+using TestSupport;
 using Engine;
 
 namespace Engine.Tests.Tasks;
 
 public sealed class SchedulerTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _isolation.Dispose();
+    }
 
     [Fact]
     public void Awaits_resume_on_the_main_thread_after_a_worker_hop()
@@ -120,10 +126,6 @@ public sealed class SchedulerTests : IDisposable
     [Fact]
     public void Unobserved_failures_reach_the_sink()
     {
-        var failures = new List<string>();
-        var previous = TaskFailureSink.Handler;
-        TaskFailureSink.Handler = (e, _) => failures.Add(e.Message);
-        try
         {
             async Task Fails()
             {
@@ -146,11 +148,8 @@ public sealed class SchedulerTests : IDisposable
             Engine.Tasks.Delay(TimeSpan.FromSeconds(5), cancelled.Token).Forget();
             cancelled.Cancel();
             _host.StepFrames(2);
+            var failures = _isolation.TakeFailures().Select(f => f.Error.Message);
             Assert.Equal(["lost", "async void"], failures.Order(StringComparer.Ordinal).Reverse());
-        }
-        finally
-        {
-            TaskFailureSink.Handler = previous;
         }
     }
 
@@ -170,6 +169,7 @@ public sealed class EndedEngineTests
     [Fact]
     public void Work_posted_to_the_context_of_an_ended_engine_still_runs_and_the_thread_is_not_left_on_it()
     {
+        using var isolation = TestIsolation.Begin();
         var host = new HeadlessHost();
         var context = host.Runtime.Context;
         host.Dispose();

@@ -1,15 +1,15 @@
 using Engine;
+using TestSupport;
 
 namespace Engine.Tests.Tweening;
 
 /// <summary>A headless engine for tween tests that also collects the warnings and errors the engine logs.</summary>
 internal sealed class TweenHost : IDisposable
 {
-    private readonly Action<EngineLogLevel, string> _previousSink;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
 
     public TweenHost()
     {
-        _previousSink = EngineLog.Sink;
         EngineLog.Sink = (level, message) =>
         {
             if (level != EngineLogLevel.Info) Problems.Add(message);
@@ -18,6 +18,9 @@ internal sealed class TweenHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The test's isolation; take expected failures from it.</summary>
+    public TestIsolation Isolation => _isolation;
 
     /// <summary>Warnings and errors logged since the host was made.</summary>
     public List<string> Problems { get; } = new();
@@ -35,7 +38,7 @@ internal sealed class TweenHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        EngineLog.Sink = _previousSink;
+        _isolation.Dispose();
     }
 }
 

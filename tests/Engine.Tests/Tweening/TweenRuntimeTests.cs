@@ -63,6 +63,7 @@ public class TweenRuntimeTests
         Assert.True(completed);
         Assert.Equal(4, host.Problems.Count);
         Assert.Contains("boom", host.Problems[0]);
+        Assert.Equal(4, host.Isolation.TakeFailures().Count);
         Assert.False(tween.IsActive);
     }
 
@@ -78,6 +79,7 @@ public class TweenRuntimeTests
         Assert.False(tween.IsActive);
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Single(host.Problems);
+        Assert.Single(host.Isolation.TakeFailures());
     }
 
     [Fact]
@@ -93,6 +95,7 @@ public class TweenRuntimeTests
         Assert.False(broken.IsActive);
         Assert.Equal(0.5f, fine.Value);
         Assert.Single(host.Problems);
+        Assert.Single(host.Isolation.TakeFailures());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Numerics;
 
 namespace Engine.Tests.UI;

@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine;
 using Framework.Tests.Support;
 using NQ;
@@ -6,6 +7,7 @@ namespace Framework.Tests.Audio;
 
 public sealed class AudioKitTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly StorageFolder _folder = new();
     private readonly LogCapture _log = new();
@@ -27,6 +29,7 @@ public sealed class AudioKitTests : IDisposable
         _log.Dispose();
         _folder.Dispose();
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine;
 using Framework.Tests.Support;
 using Microsoft.Extensions.Time.Testing;
@@ -10,6 +11,7 @@ namespace Framework.Tests.Net;
 
 public sealed class HttpKitTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly LoopbackHttpServer _server = new();
     private readonly LogCapture _log = new();
@@ -23,6 +25,7 @@ public sealed class HttpKitTests : IDisposable
         _log.Dispose();
         _server.Dispose();
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     [Theory]

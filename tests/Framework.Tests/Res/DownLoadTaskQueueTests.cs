@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine;
 using NQ;
 
@@ -5,6 +6,7 @@ namespace Framework.Tests.Res;
 
 public sealed class DownLoadTaskQueueTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly CapturingLogger _log = new();
     private readonly ScriptedDownloader _downloader = new();
@@ -19,8 +21,8 @@ public sealed class DownLoadTaskQueueTests : IDisposable
 
     public void Dispose()
     {
-        LogKit.SetLogger(null);
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     private void Request(string package, EDownloadTaskPriority priority, bool immediately = false, string generation = "1", string? version = "")

@@ -10,6 +10,7 @@ namespace Framework.Tests.Res;
 
 public sealed class FileDownloadQueueTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly LoopbackHttpServer _server = new();
     private readonly TempFolder _folder = new("zorara-downloads");
@@ -34,6 +35,7 @@ public sealed class FileDownloadQueueTests : IDisposable
         _server.Dispose();
         _folder.Dispose();
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     [Fact]

@@ -65,6 +65,8 @@ public sealed class GameSettingTests : IDisposable
     [Fact]
     public void A_replaced_cdn_base_wins_now_and_after_a_restart()
     {
+        using var storage = new Support.StorageFolder();
+        App.LocalStorage = storage.Kit();
         _fx.Setting.cdnUrl = "https://main.example";
         _fx.Setting.cdnUrlFallback = "https://fallback.example";
         _fx.WriteSetting();
@@ -76,7 +78,9 @@ public sealed class GameSettingTests : IDisposable
         setting.SetCdnUrlFallback("");
         Assert.Equal("https://new-main.example", setting.GetCdnUrl());
 
-        GameSettingData.Setting = null; // a restart: the asset is read again, local storage stays
+        // A restart: local storage is saved and reopened from its file, and the settings asset is read again.
+        App.LocalStorage = storage.Restart(App.LocalStorage);
+        GameSettingData.Setting = null;
         var restarted = GameSettingData.Setting!;
         Assert.Equal("https://main.example", restarted.cdnUrl);
         Assert.Equal("https://new-main.example", restarted.GetCdnUrl());

@@ -9,7 +9,6 @@ public sealed class ProcedureTests : IDisposable
 {
     private const string RootPath = "Assets/ZORara/Bundles/Root/Root";
     private readonly ResFixture _fx = new();
-    private readonly Action<EngineLogLevel, string> _savedEngineSink = EngineLog.Sink;
     private readonly List<string> _events = new();
     private int _rootsBuilt;
 
@@ -22,9 +21,6 @@ public sealed class ProcedureTests : IDisposable
 
     public void Dispose()
     {
-        TemplateRegistry.Shared.Unregister(RootPath);
-        App.Kits = new KitFactory();
-        EngineLog.Sink = _savedEngineSink;
         _fx.Dispose();
     }
 

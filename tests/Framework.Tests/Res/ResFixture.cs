@@ -33,10 +33,7 @@ internal sealed class ResFixture : IDisposable
         new PackageLayout.Rule(Default, "Assets/ZORara/Bundles"),
     ]);
 
-    private readonly string _savedCacheRoot = AssetSystem.CacheRoot;
-    private readonly string _savedContentRoot = BuiltinResources.Root;
-    private readonly Action<Exception, string> _savedFailureHandler = TaskFailureSink.Handler;
-    private readonly PreferenceStore? _savedStore = PlayerPrefs.Store;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private TempFolder? _cdnFolder;
 
     public ResFixture(int bigFileBytes = 0)
@@ -50,7 +47,6 @@ internal sealed class ResFixture : IDisposable
 
         BuiltinResources.Root = ContentRoot;
         AssetSystem.CacheRoot = Path.Combine(Folder.Path, "cache");
-        StreamingAssetsHelper.Reset();
         LogKit.SetLogger(Log);
         TaskFailureSink.Handler = (e, context) => Failures.Add((e, context));
         PlayerPrefs.Store = PreferenceStore.Open(Path.Combine(Folder.Path, "prefs.db"));
@@ -66,7 +62,11 @@ internal sealed class ResFixture : IDisposable
 
     public CapturingLogger Log { get; } = new();
 
+    /// <summary>Task failures nobody awaited, collected here instead of failing the test.</summary>
     public List<(Exception Error, string Context)> Failures { get; } = new();
+
+    /// <summary>The test's isolation; take expected caught failures from it.</summary>
+    public TestIsolation Isolation => _isolation;
 
     public string ContentRoot => Path.Combine(Folder.Path, "content");
 
@@ -143,20 +143,11 @@ internal sealed class ResFixture : IDisposable
     public void Dispose()
     {
         App.Res?.Destroy();
-        App.Res = null!;
-        App.Event = null!;
-        App.LocalStorage = null!;
-        PlayerPrefs.Store = _savedStore;
-        GameSettingData.Setting = null;
-        StreamingAssetsHelper.Reset();
-        BuiltinResources.Root = _savedContentRoot;
-        AssetSystem.CacheRoot = _savedCacheRoot;
-        TaskFailureSink.Handler = _savedFailureHandler;
-        LogKit.SetLogger(null);
         Host.Dispose();
         Cdn?.Dispose();
         _cdnFolder?.Dispose();
         Folder.Dispose();
+        _isolation.Dispose();
     }
 
     /// <summary>A PNG header of the given size: all the headless graphics device reads.</summary>

@@ -6,6 +6,7 @@ namespace Framework.Tests.Res;
 
 public sealed class ScramblerTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new("scramble");
     private readonly CapturingLogger _log = new();
 
@@ -13,8 +14,8 @@ public sealed class ScramblerTests : IDisposable
 
     public void Dispose()
     {
-        LogKit.SetLogger(null);
         _folder.Dispose();
+        _isolation.Dispose();
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine;
 using Framework.Tests.Support;
 using NQ;
@@ -6,23 +7,27 @@ namespace Framework.Tests.Storage;
 
 public sealed class HubStorageTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly StorageFolder _folder = new();
     private readonly LogCapture _log = new();
-    private readonly PreferenceStore? _installed = PlayerPrefs.Store;
     private readonly HeadlessHost _host = new();
 
     public HubStorageTests()
     {
         Engine.Audio.Device = new HeadlessAudioDevice();
         PlayerPrefs.Store = _folder.Store;
+        // Never the repository's generated content: without shipped settings the launcher stops at once.
+        BuiltinResources.Root = Path.Combine(_folder.Folder, "content");
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        PlayerPrefs.Store = _installed;
         _log.Dispose();
         _folder.Dispose();
+        // No shipped settings exist here, so the launcher the hub enters stops; that is not what these tests look at.
+        _isolation.TakeFailures((e, _) => e.Message.Contains("no game settings", StringComparison.Ordinal));
+        _isolation.Dispose();
     }
 
     [Fact]

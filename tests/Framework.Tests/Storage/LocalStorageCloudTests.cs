@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine;
 using Framework.Tests.Support;
 using Newtonsoft.Json.Linq;
@@ -10,6 +11,7 @@ public sealed class LocalStorageCloudTests : IDisposable
 {
     private const string Endpoint = "/idle/storage/storage";
 
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly LoopbackHttpServer _server = new();
     private readonly StorageFolder _folder = new();
@@ -32,11 +34,11 @@ public sealed class LocalStorageCloudTests : IDisposable
 
     public void Dispose()
     {
-        App.Event = null!;
         _log.Dispose();
         _folder.Dispose();
         _server.Dispose();
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     [Fact]

@@ -7,21 +7,16 @@ namespace Framework.Tests.UI;
 /// <summary>
 /// A headless engine with the UI toolkit, a start scene with "UIRoot" (a scaled root canvas with "Root" and
 /// "UICamera"), an event bus and a view stack over a private template registry holding the sample views. A driver
-/// ticks the view stack each frame, as the hub does. Restores every process-wide setting it touches.
+/// ticks the view stack each frame, as the hub does.
 /// </summary>
 public abstract class UITest : FrameworkTest
 {
-    private readonly int _width = Screen.Width;
-    private readonly int _height = Screen.Height;
-    private readonly IGraphicsDevice _device = Graphics.Device;
-
     protected UITest(int width = 1080, int height = 2340, Func<bool>? isTablet = null,
         Func<TemplateRegistry, IUITemplateLoader>? makeLoader = null)
     {
         Screen.Width = width;
         Screen.Height = height;
         Graphics.Device = new HeadlessGraphicsDevice();
-        UISystems.Install(Host.Runtime);
         Events = new EventKit();
         App.Event = Events;
         Kit = new UIKit(makeLoader?.Invoke(Registry) ?? new RegistryTemplateLoader(Registry)) { IsTablet = isTablet };
@@ -73,15 +68,6 @@ public abstract class UITest : FrameworkTest
     public override void Dispose()
     {
         base.Dispose();
-        Screen.Width = _width;
-        Screen.Height = _height;
-        Screen.SafeAreaOverride = null;
-        Graphics.Device = _device;
-        App.UI = null!;
-        App.Event = null!;
-        UIBase.ScreenReporter = null;
-        Utility.UIButton.BtnClickPreCallback = null;
-        Utility.UIButton.BtnTriggerPreCallback = null;
         GC.SuppressFinalize(this);
     }
 

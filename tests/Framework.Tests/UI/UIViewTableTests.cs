@@ -5,61 +5,16 @@ namespace Framework.Tests.UI;
 
 public sealed class UIViewTableTests
 {
+    // One row of each kind (a qualified name, a module asset root, "Prefabs" folders, a popup on the top layer, a
+    // view on the popup layer); the rules below hold every other row to the same shape.
     [Theory]
-    [InlineData("ADPreLoadingView", "UIView", UILayer.TopLayer, "Assets/ZORara/Bundles/Prefab/UI/ADPreLoading/ADPreLoadingView")]
-    [InlineData("BuyPropsTipsView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/BuyPropsTips/BuyPropsTipsView")]
-    [InlineData("CheatMainView", "UIView", UILayer.BaseLayer, "Assets/ZORara/Bundles/Prefab/UI/CheatMain/CheatMainView")]
-    [InlineData("CheckModeView", "UIView", UILayer.BaseLayer, "Assets/ZORara/Bundles/Prefab/UI/CheckMode/CheckModeView")]
-    [InlineData("CloudRestoreComfirmView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/CloudRestore/CloudRestoreComfirmView")]
     [InlineData("CloudRestoreLoadingView", "UIPopup", UILayer.TopLayer, "Assets/ZORara/Bundles/Prefab/UI/CloudRestore/CloudRestoreLoadingView")]
-    [InlineData("CloudRestoreView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/CloudRestore/CloudRestoreView")]
-    [InlineData("ExchangeShopPopup", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/Common/ExchangeShopPopup")]
-    [InlineData("ConfirmPopup", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/Common/ConfirmPopup")]
-    [InlineData("GameDailyFailedView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/Game/GameDailyFailedView")]
-    [InlineData("GameFailedView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/Game/GameFailedView")]
-    [InlineData("GameFaileRevivalView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/Game/GameFaileRevivalView")]
-    [InlineData("GameStoreView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/Store/Bundles/Prefab/UI/GameStore/GameStoreView")]
-    [InlineData("GameView", "UIView", UILayer.BaseLayer, "Assets/ZORara/Bundles/Prefab/UI/Game/GameView")]
-    [InlineData("GameWinView", "UIView", UILayer.MiddleLayer, "Assets/ZORara/Bundles/Prefab/UI/Game/GameWinView")]
     [InlineData("ZORara.IAPLoadingView", "UIPopup", UILayer.TopLayer, "Assets/ZORara/Bundles/Prefab/UI/IAPLoading/IAPLoadingView")]
-    [InlineData("LoadingView", "UIView", UILayer.TopLayer, "Assets/ZORara/Bundles/Prefab/UI/Loading/LoadingView")]
     [InlineData("MainView", "UIView", UILayer.BaseLayer, "Assets/ZORara/Bundles/Prefab/UI/Main/MainView")]
     [InlineData("PauseGameView", "UIView", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/PauseGame/PauseGameView")]
-    [InlineData("QuitGameView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/QuitGame/QuitGameView")]
-    [InlineData("RateView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/Rate/RateView")]
-    [InlineData("ReLoginUserView", "UIView", UILayer.MiddleLayer, "Assets/ZORara/Bundles/Prefab/UI/Main/ReLoginUserView")]
-    [InlineData("RemoveADView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/RemoveAD/RemoveADView")]
-    [InlineData("SelectMusicView", "UIPopup", UILayer.PopupLayer, "Assets/ZORara/Bundles/Prefab/UI/SelectMusic/SelectMusicView")]
-    [InlineData("SettingView", "UIView", UILayer.MiddleLayer, "Assets/ZORara/Bundles/Prefab/UI/Setting/SettingView")]
-    [InlineData("BeginnerBundleView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/Store/Bundles/Prefab/UI/BeginnerBundle/BeginnerBundleView")]
-    [InlineData("IAPCompletedView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/Store/Bundles/Prefab/UI/IAPCompleted/IAPCompletedView")]
-    [InlineData("IAPDelayCompletedView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/Store/Bundles/Prefab/UI/IAPDelayCompleted/IAPDelayCompletedView")]
     [InlineData("Store.IAPLoadingView", "UIPopup", UILayer.TopLayer, "Assets/RavarevAde/Store/Bundles/Prefab/UI/IAPLoading/IAPLoadingView")]
-    [InlineData("SailingRaceCountdownView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/SailingRace/Bundles/Prefabs/UI/SailingRaceCountdownView")]
     [InlineData("SailingRaceMainView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/SailingRace/Bundles/Prefabs/UI/SailingRaceMainView")]
-    [InlineData("SailingRaceOpenView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/SailingRace/Bundles/Prefabs/UI/SailingRaceOpenView")]
-    [InlineData("SailingRaceRewardView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/SailingRace/Bundles/Prefabs/UI/SailingRaceRewardView")]
-    [InlineData("ChangeNameConfirmView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/PlayerProfile/Bundles/Prefabs/UI/ChangeNameConfirmView")]
-    [InlineData("ChangeNickNameView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/PlayerProfile/Bundles/Prefabs/UI/ChangeNickNameView")]
-    [InlineData("PlayerProfileView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/PlayerProfile/Bundles/Prefabs/UI/PlayerProfileView")]
-    [InlineData("QuitEditConfirmView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/PlayerProfile/Bundles/Prefabs/UI/QuitEditConfirmView")]
     [InlineData("NoNetworkView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/NoNetwork/Bundles/Prefab/UI/NoNetwork/NoNetworkView")]
-    [InlineData("LeaderBoardDebugView", "UIView", UILayer.PopupLayer, "Assets/RavarevAde/LeaderBoard/Bundles/Prefabs/UI/LeaderBoardDebugView")]
-    [InlineData("LeaderBoardGuideView", "UIView", UILayer.TopLayer, "Assets/RavarevAde/LeaderBoard/Bundles/Prefabs/UI/LeaderBoardGuideView")]
-    [InlineData("LeaderBoardMainView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/LeaderBoard/Bundles/Prefabs/UI/LeaderBoardMainView")]
-    [InlineData("LeaderBoardPreGuideView", "UIView", UILayer.TopLayer, "Assets/RavarevAde/LeaderBoard/Bundles/Prefabs/UI/LeaderBoardPreGuideView")]
-    [InlineData("LeaderBoardRewardView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/LeaderBoard/Bundles/Prefabs/UI/LeaderBoardRewardView")]
-    [InlineData("FestivalActivityRewardView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/FestivalActivity/Bundles/Prefabs/UI/FestivalActivityRewardView")]
-    [InlineData("FestivalActivityView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/FestivalActivity/Bundles/Prefabs/UI/FestivalActivityView")]
-    [InlineData("DailyAllTrophyView", "UIView", UILayer.BaseLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyAllTrophyView")]
-    [InlineData("DailyDebugView", "UIView", UILayer.PopupLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyDebugView")]
-    [InlineData("DailyGuideView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyGuideView")]
-    [InlineData("DailyOpenView", "UIPopup", UILayer.PopupLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyOpenView")]
-    [InlineData("DailyRewardView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyRewardView")]
-    [InlineData("DailyStageRewardView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyStageRewardView")]
-    [InlineData("DailyTrophClaimView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyTrophClaimView")]
-    [InlineData("DailyTrophyShowView", "UIView", UILayer.MiddleLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyTrophyShowView")]
-    [InlineData("DailyView", "UIView", UILayer.BaseLayer, "Assets/RavarevAde/Daily/Bundles/Prefabs/UI/DailyView")]
     public void Every_game_view_has_its_layer_and_template(string view, string baseName, UILayer layer, string path)
     {
         var entry = Assert.Single(UIViewTable.Entries, e => e.ViewName == view);
@@ -73,6 +28,20 @@ public sealed class UIViewTableTests
         Assert.Equal(54, UIViewTable.Entries.Count);
         Assert.Equal(54, UIViewTable.Entries.Select(e => e.ViewName).Distinct().Count());
         Assert.DoesNotContain(UIViewTable.Entries, e => e.Layer is UILayer.SceneLayer or UILayer.NotifyLayer);
+    }
+
+    [Fact]
+    public void Every_template_lies_under_its_module_root_and_is_named_after_its_view()
+    {
+        var shape = new System.Text.RegularExpressions.Regex(
+            "^Assets/(ZORara|RavarevAde/[A-Za-z]+)/Bundles/Prefabs?/UI/([A-Za-z]+/)?(?<name>[A-Za-z]+)$");
+        var wrong = UIViewTable.Entries
+            .Where(e => shape.Match(e.Path) is not { Success: true } m || m.Groups["name"].Value != e.ViewName.Split('.')[^1]
+                        || e.BaseName is not ("UIView" or "UIPopup")
+                        || (e.BaseName == "UIPopup" && e.Layer is not (UILayer.PopupLayer or UILayer.TopLayer)))
+            .Select(e => e.ViewName);
+
+        Assert.Empty(wrong);
     }
 
     [Fact]

@@ -155,5 +155,7 @@ public sealed class AccountDataStore
     private AccountSnapshot Snapshot() =>
         new(User, CurrentDevice, AccountDataStatus, Credentials, ObservableDiscreteCredentials.Value, FirebaseUser);
 
+    static AccountDataStore() => global::Engine.ProcessState.Register(typeof(AccountDataStore).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _instance = new AccountDataStore();
 }

@@ -49,5 +49,7 @@ public sealed class AccountManager
         store.MarkInitialized();
     }
 
+    static AccountManager() => global::Engine.ProcessState.Register(typeof(AccountManager).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _instance = null;
 }

@@ -31,6 +31,8 @@ public sealed class AdsManager : IAdsManagerDelegate
         if (AdsSdk == null) Log.I("no ads SDK on this platform; ads stay unavailable", "Ads");
     }
 
+    static AdsManager() => global::Engine.ProcessState.Register(typeof(AdsManager).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         _instance = null;

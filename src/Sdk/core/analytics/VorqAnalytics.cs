@@ -218,5 +218,7 @@ public sealed class VorqAnalytics
 
     private static Lazy<VorqAnalytics> NewLazy() => new(() => new VorqAnalytics(), LazyThreadSafetyMode.ExecutionAndPublication);
 
+    static VorqAnalytics() => global::Engine.ProcessState.Register(typeof(VorqAnalytics).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _lazy = NewLazy();
 }

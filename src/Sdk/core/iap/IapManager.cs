@@ -49,5 +49,7 @@ public class IapManager
         return Task.FromResult(false);
     }
 
+    static IapManager() => global::Engine.ProcessState.Register(typeof(IapManager).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _instance = null;
 }

@@ -95,6 +95,8 @@ public sealed class AppProperty
         }
     }
 
+    static AppProperty() => global::Engine.ProcessState.Register(typeof(AppProperty).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         _instance._store?.Dispose();

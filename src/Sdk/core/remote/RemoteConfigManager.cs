@@ -194,5 +194,7 @@ public sealed class RemoteConfigManager
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
+    static RemoteConfigManager() => global::Engine.ProcessState.Register(typeof(RemoteConfigManager).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _instance = null;
 }

@@ -31,6 +31,8 @@ public sealed class AppLifecycle : Component
 
     protected override void OnApplicationQuit() => ObservableQuitting.AddIfChanged(true);
 
+    static AppLifecycle() => global::Engine.ProcessState.Register(typeof(AppLifecycle).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         ObservableResumed = new BehaviorSubject<bool>(true);

@@ -27,5 +27,7 @@ public sealed class NetworkMonitor
     /// <summary>Publishes a new connection state when it changed.</summary>
     public void Publish(ConnectionType type) => ObservableConnectionType.AddIfChanged(type);
 
+    static NetworkMonitor() => global::Engine.ProcessState.Register(typeof(NetworkMonitor).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _instance = new NetworkMonitor();
 }

@@ -79,5 +79,7 @@ public sealed class LorvaneAppSpec : AppSpec
         IronsourceAmazonRewardedSlotId: null,
         PubmaticAppStoreUrl: s.AndroidGooglePlayUrl);
 
+    static LorvaneAppSpec() => global::Engine.ProcessState.Register(typeof(LorvaneAppSpec).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _instance = null;
 }

@@ -10,6 +10,8 @@ public sealed record LorvaneBuildSettings
     /// <summary>The settings <see cref="LorvaneAppSpec.Instance"/> is built from.</summary>
     public static LorvaneBuildSettings Current { get; set; } = new();
 
+    static LorvaneBuildSettings() => global::Engine.ProcessState.Register(typeof(LorvaneBuildSettings).FullName!, () => Current, s => Current = s);
+
     public string Authority { get; init; } = "";
     public string StoragePrefix { get; init; } = "";
     public string DefaultCdnPrefix { get; init; } = "";

@@ -71,6 +71,8 @@ public static class Log
         if (level >= _persistentLevel) OfflineLogs.LogMessage(PersistentLogName, line);
     }
 
+    static Log() => global::Engine.ProcessState.Register(typeof(Log).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         _initialised = 0;

@@ -3,39 +3,33 @@ using Engine;
 namespace Vorq;
 
 /// <summary>
-/// Moves SDK work onto the engine's main thread. Without a running engine (tools, plain unit tests) there is no
-/// main thread to wait for, so work runs inline.
+/// Moves SDK work onto the engine's main thread. Main-thread work needs a running engine: without one it throws
+/// rather than running on whatever thread asked.
 /// </summary>
 public static class MainThreadExecutor
 {
     /// <summary>True on the engine's main thread, and everywhere while no engine runs.</summary>
     public static bool IsMainThread => EngineRuntime.Current?.Context.IsMainThread ?? true;
 
-    /// <summary>Queues <paramref name="action"/> for the main thread's next pump, even when called there.</summary>
+    /// <summary>Queues <paramref name="action"/> for the main thread's next pump, even when called there; throws without a running engine.</summary>
     public static void RunOnMainThread(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var runtime = EngineRuntime.Current;
-        if (runtime == null)
-        {
-            Guard(action);
-            return;
-        }
-        runtime.Context.Post(static s => Guard((Action)s!), action);
+        RequireEngine().Context.Post(static s => Guard((Action)s!), action);
     }
 
-    /// <summary>Runs <paramref name="action"/> now when on the main thread, else queues it there.</summary>
+    /// <summary>Runs <paramref name="action"/> now when on the main thread, else queues it there; throws without a running engine.</summary>
     public static void Run(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (IsMainThread) Guard(action);
+        if (RequireEngine().Context.IsMainThread) Guard(action);
         else RunOnMainThread(action);
     }
 
-    /// <summary>Continues on the main thread: inline when already there or when no engine runs.</summary>
+    /// <summary>Continues on the main thread: inline when already there; throws without a running engine.</summary>
     public static async Task SwitchToMainThread()
     {
-        if (IsMainThread) return;
+        if (RequireEngine().Context.IsMainThread) return;
         await Tasks.SwitchToMainThread();
     }
 
@@ -53,6 +47,9 @@ public static class MainThreadExecutor
         await SwitchToMainThread();
         await Tasks.DelayUnscaled(delay, cancellationToken);
     }
+
+    private static EngineRuntime RequireEngine() =>
+        EngineRuntime.Current ?? throw new InvalidOperationException("main-thread work needs a running engine, and none is running");
 
     private static void Guard(Action action)
     {

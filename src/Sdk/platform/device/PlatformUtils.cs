@@ -54,6 +54,8 @@ public static class PlatformUtils
         }
     }
 
+    static PlatformUtils() => global::Engine.ProcessState.Register(typeof(PlatformUtils).FullName!, static () => UseAgent(null));
+
     /// <summary>Replaces the agent and forgets the cached facts; null goes back to the machine's own agent.</summary>
     public static void UseAgent(IDeviceAgent? agent)
     {

@@ -74,6 +74,8 @@ public static class OfflineLog
         return "";
     }
 
+    static OfflineLog() => global::Engine.ProcessState.Register(typeof(OfflineLog).FullName!, static () => UseLogger(null));
+
     /// <summary>Replaces the writer (tests, or a program that keeps logs elsewhere); null makes a new default one.</summary>
     public static void UseLogger(IOfflineLogger? logger)
     {

@@ -27,6 +27,8 @@ public static class VibrationService
 
     public static void Double() => Preset(VibrationStyle.Double);
 
+    static VibrationService() => global::Engine.ProcessState.Register(typeof(VibrationService).FullName!, static () => UseLibrary(null));
+
     /// <summary>Replaces the handler; null goes back to the machine's own (created on next use).</summary>
     public static void UseLibrary(IVibrationLib? library)
     {

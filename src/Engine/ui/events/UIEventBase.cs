@@ -1,19 +1,19 @@
 namespace Engine;
 
 /// <summary>
-/// A list of callbacks a widget invokes (a button's click). Listeners added or removed while it invokes take
-/// effect from the next invocation. A copied widget starts with no listeners.
+/// The listener list behind <see cref="UIEvent"/> and <see cref="UIEvent{T}"/>. Listeners added or removed while
+/// it invokes take effect from the next invocation.
 /// </summary>
-public sealed class UIEvent
+public abstract class UIEventBase<TListener> where TListener : Delegate
 {
-    private readonly List<Action> _listeners = new();
-    private Action[]? _snapshot;
+    private readonly List<TListener> _listeners = new();
+    private TListener[]? _snapshot;
 
     /// <summary>Number of registered listeners.</summary>
     public int ListenerCount => _listeners.Count;
 
     /// <summary>Adds a listener, called after those already added.</summary>
-    public void AddListener(Action listener)
+    public void AddListener(TListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
@@ -21,7 +21,7 @@ public sealed class UIEvent
     }
 
     /// <summary>Removes the last registration of <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action listener)
+    public void RemoveListener(TListener listener)
     {
         var index = _listeners.LastIndexOf(listener);
         if (index < 0) return;
@@ -36,10 +36,6 @@ public sealed class UIEvent
         _snapshot = null;
     }
 
-    /// <summary>Calls every listener in the order they were added.</summary>
-    public void Invoke()
-    {
-        var listeners = _snapshot ??= _listeners.ToArray();
-        for (var i = 0; i < listeners.Length; i++) listeners[i]();
-    }
+    /// <summary>The listeners as of now, in the order they were added; the array is kept until the list changes.</summary>
+    private protected TListener[] Listeners => _snapshot ??= _listeners.ToArray();
 }

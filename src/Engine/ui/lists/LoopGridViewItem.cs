@@ -1,19 +1,13 @@
 namespace Engine;
 
 /// <summary>Marks the top node of one cell of a <see cref="LoopGridView"/>; the grid fills in which cell it currently shows.</summary>
-public sealed class LoopGridViewItem : Component
+public sealed class LoopGridViewItem : LoopViewItem
 {
-    /// <summary>Index of the item shown, or -1 while parked in the pool.</summary>
-    public int ItemIndex { get; internal set; } = -1;
-
     /// <summary>Row of the cell, from 0 at the top.</summary>
     public int Row { get; internal set; }
 
     /// <summary>Column of the cell, from 0 at the left.</summary>
     public int Column { get; internal set; }
-
-    /// <summary>Name of the template the cell was made from.</summary>
-    public string ItemPrefabName { get; internal set; } = "";
 
     /// <summary>The grid that owns the cell.</summary>
     public LoopGridView? ParentGridView { get; internal set; }

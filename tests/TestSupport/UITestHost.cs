@@ -1,25 +1,28 @@
 using System.Numerics;
-using TestSupport;
+using Engine;
 
-namespace Engine.Tests.UI;
+namespace TestSupport;
 
-/// <summary>A headless engine with the UI toolkit installed and a screen of a given size; restores the globals it changes.</summary>
-internal sealed class UITestHost : IDisposable
+/// <summary>
+/// A headless engine with the UI toolkit installed and a screen of a given size, inside its own
+/// <see cref="TestIsolation"/>: whatever the test changes process-wide is put back, and a failure the engine caught fails the test.
+/// </summary>
+public sealed class UITestHost : IDisposable
 {
-    private readonly int _oldWidth = Screen.Width;
-    private readonly int _oldHeight = Screen.Height;
-    private readonly IGraphicsDevice _oldDevice = Graphics.Device;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
 
-    public UITestHost(int width = 1080, int height = 2340)
+    public UITestHost(int width = 1080, int height = 2340, DateTimeOffset? wallStart = null)
     {
         Screen.Width = width;
         Screen.Height = height;
         Graphics.Device = new HeadlessGraphicsDevice();
-        Host = new HeadlessHost();
-        UISystems.Install(Host.Runtime);
+        Host = new HeadlessHost(wallStart);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The test's isolation; take expected failures from it.</summary>
+    public TestIsolation Isolation => _isolation;
 
     public World World => Host.World;
 
@@ -115,10 +118,13 @@ internal sealed class UITestHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        InputQueue.Clear();
-        Screen.Width = _oldWidth;
-        Screen.Height = _oldHeight;
-        Graphics.Device = _oldDevice;
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            _isolation.Dispose();
+        }
     }
 }

@@ -9,23 +9,17 @@ namespace Engine;
 /// <see cref="ItemSnapEnable"/> the list snaps an item's centre to the viewport's centre after a drag.
 /// Positions are canvas units along the list, 0 at its start.
 /// </summary>
-public sealed class LoopListView : Component
+public sealed class LoopListView : LoopViewBase<LoopListViewItem>
 {
     private const float FallbackExtent = 100f;
 
-    private List<ItemPrefabConfData> _prefabs = new();
-    private Dictionary<int, LoopListViewItem> _shown = new();
     private List<float> _sizes = new();
     private List<float> _paddings = new();
     private float[] _starts = [0f];
-    private LoopItemPool _pool = new();
     private LoopListViewInitParam _param = new();
     private Func<LoopListView, int, LoopListViewItem?>? _onGetItemByIndex;
-    private ScrollRect? _scroll;
     private bool _subscribed;
     private bool _layoutDirty = true;
-    private int _count;
-    private bool _inited;
     private bool _dragging;
     private bool _snapPending;
     private bool _snapping;
@@ -36,17 +30,8 @@ public sealed class LoopListView : Component
     /// <summary>Direction of the list; read when the list is initialised.</summary>
     public ListItemArrangeType ArrangeType { get; set; } = ListItemArrangeType.TopToBottom;
 
-    /// <summary>The item templates; items are requested by template name through <see cref="NewListViewItem"/>.</summary>
-    public List<ItemPrefabConfData> ItemPrefabDataList => _prefabs;
-
     /// <summary>Snap the nearest item to the viewport's centre after each drag.</summary>
     public bool ItemSnapEnable { get; set; }
-
-    /// <summary>Number of items in the list.</summary>
-    public int ItemTotalCount => _count;
-
-    /// <summary>Number of items that exist now (those in or at the edge of the viewport).</summary>
-    public int ShownItemCount => _shown.Count;
 
     /// <summary>The index of the shown item whose centre is nearest the viewport's centre, or -1.</summary>
     public int CurSnapNearestItemIndex => _nearestIndex;
@@ -57,12 +42,6 @@ public sealed class LoopListView : Component
     /// <summary>True while a snap is moving the list.</summary>
     public bool IsSnapping => _snapping;
 
-    /// <summary>The scroll view this list drives.</summary>
-    public ScrollRect? ScrollRect => _scroll ??= Node.GetComponent<ScrollRect>();
-
-    /// <summary>The visible area: the scroll view's viewport, or its own node.</summary>
-    public RectTransform? ViewPort => ScrollRect is { } scroll ? scroll.Viewport ?? scroll.Transform : null;
-
     /// <summary>Called when a drag ends, before the list decides where to snap; it may set a snap target.</summary>
     public Action? OnEndDragAction { get; set; }
 
@@ -72,7 +51,7 @@ public sealed class LoopListView : Component
     /// <summary>Called when a snap has reached its item.</summary>
     public Action<LoopListView, LoopListViewItem>? OnSnapItemFinished { get; set; }
 
-    private bool Vertical => ArrangeType == ListItemArrangeType.TopToBottom;
+    private protected override bool Vertical => ArrangeType == ListItemArrangeType.TopToBottom;
 
     /// <summary>
     /// Starts the list with <paramref name="itemTotalCount"/> items at its start. <paramref name="onGetItemByIndex"/> makes
@@ -82,44 +61,21 @@ public sealed class LoopListView : Component
         LoopListViewInitParam? initParam = null)
     {
         ArgumentNullException.ThrowIfNull(onGetItemByIndex);
-        if (ScrollRect is not { Content: { } content } scroll)
-        {
-            EngineLog.Error($"LoopListView on '{Node.Path}' needs a ScrollRect with content on the same node");
-            return;
-        }
-        foreach (var item in _shown.Values) Park(item);
-        _shown.Clear();
+        if (!BeginInit()) return;
+        var scroll = ScrollRect!;
         _param = initParam ?? new LoopListViewInitParam();
         _onGetItemByIndex = onGetItemByIndex;
-        foreach (var prefab in _prefabs)
-            if (prefab.ItemPrefab is { World: not null } live) live.SetActive(false); // a template kept in the scene is not an item
-        scroll.Horizontal = !Vertical;
-        scroll.Vertical = Vertical;
-        var t = content;
-        if (Vertical)
-        {
-            t.AnchorMin = new Vector2(0f, 1f);
-            t.AnchorMax = new Vector2(1f, 1f);
-            t.Pivot = new Vector2(0.5f, 1f);
-        }
-        else
-        {
-            t.AnchorMin = new Vector2(0f, 0f);
-            t.AnchorMax = new Vector2(0f, 1f);
-            t.Pivot = new Vector2(0f, 0.5f);
-        }
-        t.AnchoredPosition = Vector2.Zero;
         if (!_subscribed)
         {
             _subscribed = true;
             scroll.BeginDragged.AddListener(_ => OnBeginDrag());
             scroll.EndDragged.AddListener(_ => OnEndDrag());
         }
-        _count = Math.Max(0, itemTotalCount);
+        Count = Math.Max(0, itemTotalCount);
         _sizes.Clear();
         _paddings.Clear();
-        Resize(_count);
-        _inited = true;
+        Resize(Count);
+        Inited = true;
         _nearestIndex = -1;
         ClearSnapData();
         Refresh();
@@ -129,31 +85,23 @@ public sealed class LoopListView : Component
     /// <summary>An item made from the template named <paramref name="prefabName"/> (a parked one when there is one); null for an unknown name.</summary>
     public LoopListViewItem? NewListViewItem(string prefabName)
     {
-        var conf = _prefabs.Find(p => p.ItemPrefab?.Name == prefabName);
-        if (conf?.ItemPrefab == null || ScrollRect?.Content is not { } content)
-        {
-            EngineLog.Error($"LoopListView on '{Node.Path}' has no item template named '{prefabName}'");
-            return null;
-        }
-        var node = _pool.Get(conf.ItemPrefab, content.Node);
-        var item = node.GetOrAddComponent<LoopListViewItem>();
-        item.ItemPrefabName = prefabName;
-        item.ParentListView = this;
+        var item = NewItem(prefabName);
+        if (item != null) item.ParentListView = this;
         return item;
     }
 
     /// <summary>Changes the number of items, back to the start when <paramref name="resetPos"/>; shown items keep their contents.</summary>
     public void SetListItemCount(int itemCount, bool resetPos = true)
     {
-        if (!_inited) return;
+        if (!Inited) return;
         itemCount = Math.Max(0, itemCount);
-        if (itemCount < _count)
+        if (itemCount < Count)
         {
-            _sizes.RemoveRange(itemCount, _count - itemCount);
-            _paddings.RemoveRange(itemCount, _count - itemCount);
+            _sizes.RemoveRange(itemCount, Count - itemCount);
+            _paddings.RemoveRange(itemCount, Count - itemCount);
         }
-        _count = itemCount;
-        Resize(_count);
+        Count = itemCount;
+        Resize(Count);
         _layoutDirty = true;
         EnsureLayout();
         ScrollPosition = resetPos ? 0f : Math.Clamp(ScrollPosition, 0f, MaxScroll);
@@ -161,23 +109,11 @@ public sealed class LoopListView : Component
         Refresh();
     }
 
-    /// <summary>Asks the factory again for every shown item, so they show fresh data.</summary>
-    public void RefreshAllShownItem()
-    {
-        if (!_inited) return;
-        var indices = _shown.Keys.Order().ToArray();
-        foreach (var item in _shown.Values) Park(item);
-        _shown.Clear();
-        foreach (var index in indices)
-            if (index < _count && MakeItem(index, out _) is { } item) _shown[index] = item;
-        Refresh();
-    }
-
     /// <summary>Scrolls so that the start of item <paramref name="itemIndex"/> lies <paramref name="offset"/> from the viewport's start (kept inside the list).</summary>
     public void MovePanelToItemIndex(int itemIndex, float offset)
     {
-        if (!_inited || _count == 0) return;
-        itemIndex = Math.Clamp(itemIndex, 0, _count - 1);
+        if (!Inited || Count == 0) return;
+        itemIndex = Math.Clamp(itemIndex, 0, Count - 1);
         EnsureLayout();
         ScrollRect?.StopMovement();
         _snapping = false;
@@ -186,13 +122,10 @@ public sealed class LoopListView : Component
         UpdateNearest();
     }
 
-    /// <summary>The item that exists for <paramref name="itemIndex"/>, or null when it is not shown.</summary>
-    public LoopListViewItem? GetShownItemByItemIndex(int itemIndex) => _shown.GetValueOrDefault(itemIndex);
-
     /// <summary>Makes the next snap go to <paramref name="itemIndex"/> (it starts once no drag is running).</summary>
     public void SetSnapTargetItemIndex(int itemIndex)
     {
-        if (itemIndex < 0 || itemIndex >= _count) return;
+        if (itemIndex < 0 || itemIndex >= Count) return;
         _snapTargetIndex = itemIndex;
         _snapPending = true;
     }
@@ -220,7 +153,7 @@ public sealed class LoopListView : Component
 
     protected internal override void LateUpdate()
     {
-        if (!_inited) return;
+        if (!Inited) return;
         UpdateSnap(Time.UnscaledDeltaTime);
         Refresh();
         UpdateNearest();
@@ -228,48 +161,22 @@ public sealed class LoopListView : Component
 
     protected internal override void OnCloned(Component source, CloneContext context)
     {
-        var prefabs = new List<ItemPrefabConfData>();
-        foreach (var p in _prefabs)
-            prefabs.Add(new ItemPrefabConfData { ItemPrefab = p.ItemPrefab == null ? null : context.Map(p.ItemPrefab), Padding = p.Padding });
-        _prefabs = prefabs;
-        _shown = new Dictionary<int, LoopListViewItem>();
+        base.OnCloned(source, context);
         _sizes = new List<float>();
         _paddings = new List<float>();
         _starts = [0f];
-        _pool = new LoopItemPool();
         _param = new LoopListViewInitParam();
         _onGetItemByIndex = null;
-        _scroll = null;
         _subscribed = false;
-        _inited = false;
-        _count = 0;
         _layoutDirty = true;
         _nearestIndex = -1;
         ClearSnapData();
         _dragging = false;
     }
 
-    private float ViewExtent => ViewPort is { } view ? (Vertical ? view.Rect.Height : view.Rect.Width) : 0f;
-
-    private float TotalExtent => _starts[_count];
+    private float TotalExtent => _starts[Count];
 
     private float MaxScroll => Math.Max(0f, TotalExtent - ViewExtent);
-
-    /// <summary>How far the list is scrolled from its start.</summary>
-    private float ScrollPosition
-    {
-        get
-        {
-            if (ScrollRect?.Content is not { } content) return 0f;
-            return Vertical ? content.AnchoredPosition.Y : -content.AnchoredPosition.X;
-        }
-        set
-        {
-            if (ScrollRect?.Content is not { } content) return;
-            var p = content.AnchoredPosition;
-            content.AnchoredPosition = Vertical ? p with { Y = value } : p with { X = -value };
-        }
-    }
 
     private void OnBeginDrag()
     {
@@ -287,7 +194,7 @@ public sealed class LoopListView : Component
 
     private void UpdateSnap(float dt)
     {
-        if (!ItemSnapEnable || _dragging || _count == 0 || ScrollRect is not { } scroll) return;
+        if (!ItemSnapEnable || _dragging || Count == 0 || ScrollRect is not { } scroll) return;
         if (!_snapping)
         {
             if (!_snapPending) return;
@@ -304,7 +211,7 @@ public sealed class LoopListView : Component
             }
         }
         EnsureLayout();
-        var index = Math.Clamp(_snapTargetIndex, 0, _count - 1);
+        var index = Math.Clamp(_snapTargetIndex, 0, Count - 1);
         var target = Math.Clamp(_starts[index] + _sizes[index] * 0.5f - ViewExtent * 0.5f, 0f, MaxScroll);
         scroll.StopMovement();
         var position = Damping.SmoothDamp(ScrollPosition, target, ref _snapVelocity, _param.SnapSmoothRate, dt);
@@ -325,7 +232,7 @@ public sealed class LoopListView : Component
         var nearest = NearestIndex();
         if (nearest == _nearestIndex) return;
         _nearestIndex = nearest;
-        if (nearest >= 0 && _shown.TryGetValue(nearest, out var item)) OnSnapNearestChanged?.Invoke(this, item);
+        if (nearest >= 0 && Shown.TryGetValue(nearest, out var item)) OnSnapNearestChanged?.Invoke(this, item);
     }
 
     private int NearestIndex()
@@ -334,7 +241,7 @@ public sealed class LoopListView : Component
         var centre = ScrollPosition + ViewExtent * 0.5f;
         var best = -1;
         var bestDistance = float.MaxValue;
-        foreach (var index in _shown.Keys)
+        foreach (var index in Shown.Keys)
         {
             var distance = MathF.Abs(_starts[index] + _sizes[index] * 0.5f - centre);
             if (distance < bestDistance || (distance == bestDistance && index < best))
@@ -346,43 +253,35 @@ public sealed class LoopListView : Component
         return best;
     }
 
-    private void Refresh()
+    private protected override void Refresh()
     {
-        if (!_inited || ScrollRect?.Content == null) return;
+        if (!Inited || ScrollRect?.Content == null) return;
         // Newly made items may turn out larger or smaller than estimated, which moves the visible range.
         for (var pass = 0; pass < 3; pass++)
         {
             EnsureLayout();
             var (first, last) = VisibleRange();
-            foreach (var index in _shown.Keys.ToArray())
-            {
-                if (index >= first && index <= last && index < _count) continue;
-                Park(_shown[index]);
-                _shown.Remove(index);
-            }
+            ParkOutside(first, last);
             var measured = false;
             for (var i = first; i <= last; i++)
             {
-                if (_shown.ContainsKey(i) || MakeItem(i, out var resized) is not { } item) continue;
-                _shown[i] = item;
+                if (Shown.ContainsKey(i) || MakeItem(i, out var resized) is not { } item) continue;
+                Shown[i] = item;
                 measured |= resized;
             }
             if (!measured) break;
         }
         EnsureLayout();
-        foreach (var (index, item) in _shown) Place(item, index);
+        foreach (var (index, item) in Shown) Place(item, index);
     }
+
+    private protected override LoopListViewItem? MakeShown(int index) => MakeItem(index, out _);
 
     private LoopListViewItem? MakeItem(int index, out bool resized)
     {
         resized = false;
-        var item = _onGetItemByIndex?.Invoke(this, index);
-        if (item == null || item.IsDestroyed) return null;
-        item.ItemIndex = index;
-        item.ParentListView = this;
-        var content = ScrollRect!.Content!.Node;
-        if (item.Node.Parent != content) item.Node.SetParent(content);
-        item.Node.SetActive(true);
+        var item = Attach(_onGetItemByIndex?.Invoke(this, index), index, i => i.ParentListView = this);
+        if (item == null) return null;
         resized = Measure(index, item);
         return item;
     }
@@ -390,7 +289,7 @@ public sealed class LoopListView : Component
     private bool Measure(int index, LoopListViewItem item)
     {
         var size = Vertical ? item.Transform.Size.Y : item.Transform.Size.X;
-        var padding = _prefabs.Find(p => p.ItemPrefab?.Name == item.ItemPrefabName)?.Padding ?? 0f;
+        var padding = FindPrefab(item.ItemPrefabName)?.Padding ?? 0f;
         if (_sizes[index] == size && _paddings[index] == padding) return false;
         _sizes[index] = size;
         _paddings[index] = padding;
@@ -415,22 +314,15 @@ public sealed class LoopListView : Component
         }
     }
 
-    private void Park(LoopListViewItem item)
-    {
-        item.ItemIndex = -1;
-        if (item.ItemPrefabName.Length > 0) _pool.Park(item.Node, item.ItemPrefabName);
-        else Node.Destroy(item.Node);
-    }
-
     private (int First, int Last) VisibleRange()
     {
-        if (_count == 0) return (0, -1);
+        if (Count == 0) return (0, -1);
         var from = ScrollPosition;
         var to = from + ViewExtent;
         // The first item ending past the viewport's start through the last item starting before its end.
-        var first = Math.Clamp(UpperBound(from) - 1, 0, _count - 1);
-        while (first < _count - 1 && _starts[first + 1] <= from) first++;
-        var last = Math.Clamp(LowerBound(to) - 1, 0, _count - 1);
+        var first = Math.Clamp(UpperBound(from) - 1, 0, Count - 1);
+        while (first < Count - 1 && _starts[first + 1] <= from) first++;
+        var last = Math.Clamp(LowerBound(to) - 1, 0, Count - 1);
         if (first > last || _starts[first + 1] <= from || _starts[first] >= to) return (0, -1);
         return (first, last);
     }
@@ -438,7 +330,7 @@ public sealed class LoopListView : Component
     // Index of the first start greater than value.
     private int UpperBound(float value)
     {
-        int lo = 0, hi = _count + 1;
+        int lo = 0, hi = Count + 1;
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
@@ -451,7 +343,7 @@ public sealed class LoopListView : Component
     // Index of the first start not less than value.
     private int LowerBound(float value)
     {
-        int lo = 0, hi = _count + 1;
+        int lo = 0, hi = Count + 1;
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
@@ -475,7 +367,7 @@ public sealed class LoopListView : Component
 
     private (float Size, float Padding) DefaultExtent()
     {
-        foreach (var p in _prefabs)
+        foreach (var p in ItemPrefabDataList)
         {
             if (p.ItemPrefab == null) continue;
             var size = p.ItemPrefab.Transform.SizeDelta;
@@ -488,8 +380,8 @@ public sealed class LoopListView : Component
     {
         if (!_layoutDirty) return;
         _layoutDirty = false;
-        if (_starts.Length != _count + 1) _starts = new float[_count + 1];
-        for (var i = 0; i < _count; i++) _starts[i + 1] = _starts[i] + _sizes[i] + _paddings[i];
+        if (_starts.Length != Count + 1) _starts = new float[Count + 1];
+        for (var i = 0; i < Count; i++) _starts[i + 1] = _starts[i] + _sizes[i] + _paddings[i];
         if (ScrollRect?.Content is not { } content) return;
         content.SizeDelta = Vertical ? new Vector2(0f, TotalExtent) : new Vector2(TotalExtent, 0f);
     }

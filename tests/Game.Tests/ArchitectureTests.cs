@@ -1,0 +1,43 @@
+using TestSupport;
+
+namespace Game.Tests;
+
+public sealed class ArchitectureTests
+{
+    public static TheoryData<string, string, string, bool> Cases => new()
+    {
+        { "a module view using the game", "src/Game/features/daily/DailyView.cs", "using ZORara;\nnamespace RavarevAde.Daily;", false },
+        { "a module type naming a game type", "src/Game/features/store/StoreMgr.cs", "namespace RavarevAde.Store; class A { ZORara.GameMgr? m; }", false },
+        { "a module file declared in the game", "src/Game/features/store/Odd.cs", "namespace ZORara.Store;", false },
+        { "the callback in the module's game folder", "src/Game/features/daily/game/GameDailyCallback.cs", "using ZORara;\nnamespace RavarevAde.Daily;", true },
+        { "a comment naming the game", "src/Game/features/daily/DailyMgr.cs", "// called back by ZORara\nnamespace RavarevAde.Daily;", true },
+        { "an asset path in a string", "src/Game/features/store/StoreView.cs", "namespace RavarevAde.Store; class V { const string P = \"Assets/ZORara/Bundles/x\"; }", true },
+        { "a game type after a string", "src/Game/features/store/StoreView2.cs", "namespace RavarevAde.Store; class V { string p = \"a\\\"b\"; ZORara.GameMgr? m; }", false },
+        { "the shell in the game", "src/Game/shell/GameMgr.cs", "namespace ZORara;", true },
+        { "the window library in the engine", "src/Engine/render/Draw.cs", "using Raylib_cs;", false },
+        { "the window library in a project file", "src/App/App.csproj", "<PackageReference Include=\"Raylib-cs\" />", false },
+        { "the window library in the desktop host", "src/Engine.Desktop/Host.cs", "using Raylib_cs;", true },
+        { "the window library in a tool", "tools/ContentBuilder/Shot.cs", "Raylib.TakeScreenshot();", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_rules_find_what_breaks_the_seams(string name, string file, string text, bool allowed)
+    {
+        using var tree = new TempFolder("architecture");
+        tree.Write(file, text);
+
+        var violations = ArchitectureRules.Violations(tree.Path);
+
+        Assert.True(allowed == (violations.Count == 0), $"{name}: {string.Join("; ", violations)}");
+    }
+
+    [Fact]
+    public void The_source_tree_keeps_its_seams()
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "ZORara.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("repository root not found");
+
+        Assert.Empty(ArchitectureRules.Violations(root));
+    }
+}

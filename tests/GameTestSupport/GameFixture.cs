@@ -1,0 +1,149 @@
+using Engine;
+using Engine.Assets;
+using NQ;
+using TestSupport;
+using Vorq;
+using Xunit.Sdk;
+using ZORara;
+
+namespace GameTestSupport;
+
+/// <summary>
+/// The one fixture of game tests: its own <see cref="TestIsolation"/>, a headless engine with the UI installed on a
+/// fixed wall clock, a temporary data folder (preferences, package cache, SDK files), the shared
+/// <see cref="GameContent"/> as shipped content, and every engine and framework log line captured. Any error line
+/// the test did not take with <see cref="TakeErrors"/> fails it on dispose, as does any caught failure.
+/// Create it inside the test method or as the test class's first field, and dispose it last.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    /// <summary>The wall-clock time a fixture starts at unless told otherwise.</summary>
+    public static readonly DateTimeOffset DefaultStart = new(2026, 3, 2, 9, 0, 0, TimeSpan.Zero);
+
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+    private readonly Capture _log = new();
+    private bool _disposed;
+
+    public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340)
+    {
+        Data = new TempFolder("game-test");
+        Content = GameContent.Shared;
+        EngineLog.Sink = _log.Engine;
+        LogKit.SetLogger(_log);
+        App.Kits = new CapturingKits(_log);
+        BuiltinResources.Root = Content.Root;
+        AssetSystem.CacheRoot = Path.Combine(Data.Path, "cache");
+        PlayerPrefs.Store = PreferenceStore.Open(Data.File("prefs.db"));
+        Screen.Width = screenWidth;
+        Screen.Height = screenHeight;
+        Graphics.Device = new HeadlessGraphicsDevice();
+        Host = new HeadlessHost(wallStart ?? DefaultStart);
+        VorqDesktop.DataFolder = Path.Combine(Data.Path, "sdk");
+        VorqDesktop.Clock = Host.WallClock;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    /// <summary>The test's own data folder, deleted on dispose.</summary>
+    public TempFolder Data { get; }
+
+    /// <summary>The shipped content the test runs against.</summary>
+    public GameContent Content { get; }
+
+    /// <summary>The test's isolation; take expected caught failures from it.</summary>
+    public TestIsolation Isolation => _isolation;
+
+    /// <summary>Every engine and framework log line so far, as "level: message" with level I, W, E or X.</summary>
+    public IReadOnlyList<string> Lines => _log.Lines;
+
+    /// <summary>Error and exception lines so far that no test took.</summary>
+    public IReadOnlyList<string> Errors => _log.Errors;
+
+    /// <summary>Takes the error lines containing <paramref name="fragment"/>: the test expected them, so they do not fail it.</summary>
+    public IReadOnlyList<string> TakeErrors(string fragment) => _log.TakeErrors(fragment);
+
+    /// <summary>Builds the start scene and runs frames until the game procedure has its root; false when it never got there.</summary>
+    public bool StartGame(int maxFrames = 200)
+    {
+        StartScene.Build(World);
+        return Host.StepUntil(() => App.GetProcedure<ProcedureGame>() != null && World.FindRoot("Root") != null, maxFrames);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            var errors = _log.Errors;
+            Data.Dispose();
+            _isolation.Dispose();
+            if (errors.Count > 0)
+                throw new XunitException("the test logged errors it did not expect:\n" + string.Join("\n", errors));
+        }
+    }
+
+    private sealed class CapturingKits(ILogger logger) : KitFactory
+    {
+        public override ILogger CreateLogger() => logger;
+    }
+
+    private sealed class Capture : ILogger
+    {
+        private readonly List<(char Level, string Message, bool Taken)> _lines = new();
+
+        public IReadOnlyList<string> Lines
+        {
+            get
+            {
+                lock (_lines) return _lines.Select(l => $"{l.Level}: {l.Message}").ToArray();
+            }
+        }
+
+        public IReadOnlyList<string> Errors
+        {
+            get
+            {
+                lock (_lines) return _lines.Where(l => l.Level is 'E' or 'X' && !l.Taken).Select(l => l.Message).ToArray();
+            }
+        }
+
+        public IReadOnlyList<string> TakeErrors(string fragment)
+        {
+            lock (_lines)
+            {
+                var taken = new List<string>();
+                for (var i = 0; i < _lines.Count; i++)
+                {
+                    var line = _lines[i];
+                    if (line.Level is not ('E' or 'X') || line.Taken || !line.Message.Contains(fragment, StringComparison.Ordinal)) continue;
+                    _lines[i] = line with { Taken = true };
+                    taken.Add(line.Message);
+                }
+                return taken;
+            }
+        }
+
+        public void Engine(EngineLogLevel level, string message) =>
+            Add(level switch { EngineLogLevel.Info => 'I', EngineLogLevel.Warning => 'W', _ => 'E' }, message);
+
+        public void Log(string message) => Add('I', message);
+
+        public void Warning(string message) => Add('W', message);
+
+        public void Error(string message) => Add('E', message);
+
+        public void Exception(Exception exception) => Add('X', exception.ToString());
+
+        private void Add(char level, string message)
+        {
+            lock (_lines) _lines.Add((level, message, false));
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Engine;
+using Xunit.Sdk;
+
+namespace TestSupport;
+
+/// <summary>
+/// One test's isolation: every registered piece of process state is captured and put back on dispose, and every
+/// failure the engine catches and goes on from (a throwing component, frame step, tween or posted callback) is
+/// still logged but fails the test on dispose, unless the test took it with <see cref="TakeFailures"/>.
+/// Take it first and dispose it last: <c>using var _ = TestIsolation.Begin();</c>.
+/// </summary>
+public sealed class TestIsolation : IDisposable
+{
+    private readonly IDisposable _state;
+    private readonly object _gate = new();
+    private readonly List<(Exception Error, string Context)> _failures = new();
+    private bool _disposed;
+
+    private TestIsolation()
+    {
+        _state = ProcessState.Isolate();
+        FailureHook.Handler = Record;
+    }
+
+    /// <summary>Starts isolating the calling test.</summary>
+    public static TestIsolation Begin() => new();
+
+    /// <summary>The failures caught so far and not taken.</summary>
+    public IReadOnlyList<(Exception Error, string Context)> Failures
+    {
+        get
+        {
+            lock (_gate) return _failures.ToArray();
+        }
+    }
+
+    /// <summary>Takes the failures caught so far: a test that provokes them checks them here, and they no longer fail it.</summary>
+    public IReadOnlyList<(Exception Error, string Context)> TakeFailures()
+    {
+        lock (_gate)
+        {
+            var taken = _failures.ToArray();
+            _failures.Clear();
+            return taken;
+        }
+    }
+
+    /// <summary>Takes only the failures that <paramref name="expected"/> (error, context) accepts; the rest still fail the test.</summary>
+    public IReadOnlyList<(Exception Error, string Context)> TakeFailures(Func<Exception, string, bool> expected)
+    {
+        lock (_gate)
+        {
+            var taken = _failures.Where(f => expected(f.Error, f.Context)).ToArray();
+            _failures.RemoveAll(f => expected(f.Error, f.Context));
+            return taken;
+        }
+    }
+
+    /// <summary>Restores the process state; throws when failures were caught that the test did not take.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        var left = TakeFailures();
+        _state.Dispose();
+        if (left.Count > 0)
+            throw new XunitException("the engine caught failures the test did not expect:\n"
+                + string.Join("\n", left.Select(f => $"{f.Context}: {f.Error}")));
+    }
+
+    private void Record(Exception error, string context)
+    {
+        lock (_gate) _failures.Add((error, context));
+        FailureHook.LogFailure(error, context);
+    }
+}
