@@ -5,17 +5,14 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Collects quads in draw order and sends them in as few GPU draws as possible: each vertex names one of
-/// <see cref="Slots"/> bound textures, so quads of different textures share a draw. Every texture switch of
-/// a UI frame would otherwise cost a draw, and on a software renderer a draw costs tens of microseconds.
-/// A batch is drawn when it is full, when a ninth texture is needed, or when the caller flushes it (before a
-/// clip changes and at the end of the frame).
+/// Collects quads in draw order and sends them in one vertex upload per batch, drawn as one GPU draw per run of
+/// quads that share a texture. The fragment shader samples a single texture: a software rasteriser runs every
+/// branch of a per-pixel texture choice, so sampling one of several bound textures would cost all their lookups
+/// for every pixel. A batch is drawn when it is full or when the caller flushes it (before a clip changes and at
+/// the end of the frame).
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
-    /// <summary>Textures one draw can sample; the GL 3.3 minimum is sixteen.</summary>
-    public const int Slots = 8;
-
     public const int Capacity = 4096;
 
     private const string VertexShader = """
@@ -23,16 +20,13 @@ internal sealed unsafe class QuadBatch : IDisposable
         in vec2 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        in float vertexSlot;
         uniform mat4 mvp;
         out vec2 uv;
         out vec4 tint;
-        flat out int slot;
         void main()
         {
             uv = vertexTexCoord;
             tint = vertexColor;
-            slot = int(vertexSlot + 0.5);
             gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
         }
         """;
@@ -41,31 +35,11 @@ internal sealed unsafe class QuadBatch : IDisposable
         #version 330
         in vec2 uv;
         in vec4 tint;
-        flat in int slot;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
-        uniform sampler2D texture2;
-        uniform sampler2D texture3;
-        uniform sampler2D texture4;
-        uniform sampler2D texture5;
-        uniform sampler2D texture6;
-        uniform sampler2D texture7;
         out vec4 finalColor;
         void main()
         {
-            vec4 c;
-            switch (slot)
-            {
-                case 0: c = texture(texture0, uv); break;
-                case 1: c = texture(texture1, uv); break;
-                case 2: c = texture(texture2, uv); break;
-                case 3: c = texture(texture3, uv); break;
-                case 4: c = texture(texture4, uv); break;
-                case 5: c = texture(texture5, uv); break;
-                case 6: c = texture(texture6, uv); break;
-                default: c = texture(texture7, uv); break;
-            }
-            finalColor = c * tint;
+            finalColor = texture(texture0, uv) * tint;
         }
         """;
 
@@ -75,18 +49,19 @@ internal sealed unsafe class QuadBatch : IDisposable
         public Vector2 Position;
         public Vector2 Uv;
         public uint Color;
-        public float Slot;
     }
 
     private readonly Vertex[] _vertices = new Vertex[Capacity * 4];
-    private readonly uint[] _textures = new uint[Slots];
+    // Runs of quads of one texture: the texture and the first quad of each run.
+    private readonly uint[] _runTextures = new uint[Capacity];
+    private readonly int[] _runStarts = new int[Capacity];
     private readonly uint _shader;
     private readonly int _mvp;
     private readonly uint _vao;
     private readonly uint _vbo;
     private readonly uint _ebo;
     private int _quads;
-    private int _bound;
+    private int _runs;
     private bool _disposed;
 
     private QuadBatch(uint shader)
@@ -94,12 +69,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         _shader = shader;
         _mvp = Uniform("mvp");
         Rlgl.EnableShader(shader);
-        for (var i = 0; i < Slots; i++)
-        {
-            var unit = i;
-            var location = Uniform($"texture{i}");
-            if (location >= 0) Rlgl.SetUniform(location, &unit, (int)ShaderUniformDataType.Int, 1);
-        }
+        var unit = 0;
+        var location = Uniform("texture0");
+        if (location >= 0) Rlgl.SetUniform(location, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
 
         _vao = Rlgl.LoadVertexArray();
@@ -108,7 +80,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         Attribute("vertexPosition", 2, Rlgl.FLOAT, false, 0);
         Attribute("vertexTexCoord", 2, Rlgl.FLOAT, false, 8);
         Attribute("vertexColor", 4, Rlgl.UNSIGNED_BYTE, true, 16);
-        Attribute("vertexSlot", 1, Rlgl.FLOAT, false, 20);
         var indices = new ushort[Capacity * 6];
         for (var q = 0; q < Capacity; q++)
         {
@@ -146,18 +117,19 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Adds a quad; corners run top-left, bottom-left, bottom-right, top-right as the index pattern expects.</summary>
     public void Add(uint texture, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3, Raylib_cs.Color color)
     {
-        var slot = SlotOf(texture);
-        if (slot < 0 || _quads == Capacity)
+        if (_quads == Capacity) Flush();
+        if (_runs == 0 || _runTextures[_runs - 1] != texture)
         {
-            Flush();
-            slot = SlotOf(texture);
+            _runTextures[_runs] = texture;
+            _runStarts[_runs] = _quads;
+            _runs++;
         }
         var packed = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
         var i = _quads * 4;
-        _vertices[i] = new Vertex { Position = p0, Uv = uv0, Color = packed, Slot = slot };
-        _vertices[i + 1] = new Vertex { Position = p1, Uv = uv1, Color = packed, Slot = slot };
-        _vertices[i + 2] = new Vertex { Position = p2, Uv = uv2, Color = packed, Slot = slot };
-        _vertices[i + 3] = new Vertex { Position = p3, Uv = uv3, Color = packed, Slot = slot };
+        _vertices[i] = new Vertex { Position = p0, Uv = uv0, Color = packed };
+        _vertices[i + 1] = new Vertex { Position = p1, Uv = uv1, Color = packed };
+        _vertices[i + 2] = new Vertex { Position = p2, Uv = uv2, Color = packed };
+        _vertices[i + 3] = new Vertex { Position = p3, Uv = uv3, Color = packed };
         _quads++;
     }
 
@@ -168,23 +140,20 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        for (var s = 0; s < _bound; s++)
-        {
-            Rlgl.ActiveTextureSlot(s);
-            Rlgl.EnableTexture(_textures[s]);
-        }
         Rlgl.EnableVertexArray(_vao);
         fixed (Vertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vbo, data, _quads * 4 * sizeof(Vertex), 0);
-        Rlgl.DrawVertexArrayElements(0, _quads * 6, null);
-        Rlgl.DisableVertexArray();
-        for (var s = _bound - 1; s >= 0; s--)
+        Rlgl.ActiveTextureSlot(0);
+        for (var r = 0; r < _runs; r++)
         {
-            Rlgl.ActiveTextureSlot(s);
-            Rlgl.DisableTexture();
+            var end = r + 1 < _runs ? _runStarts[r + 1] : _quads;
+            Rlgl.EnableTexture(_runTextures[r]);
+            Rlgl.DrawVertexArrayElements(_runStarts[r] * 6, (end - _runStarts[r]) * 6, null);
         }
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _quads = 0;
-        _bound = 0;
+        _runs = 0;
     }
 
     public void Dispose()
@@ -195,15 +164,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadShaderProgram(_shader);
-    }
-
-    private int SlotOf(uint texture)
-    {
-        for (var s = 0; s < _bound; s++)
-            if (_textures[s] == texture) return s;
-        if (_bound == Slots) return -1;
-        _textures[_bound] = texture;
-        return _bound++;
     }
 
     private int Uniform(string name)
