@@ -22,7 +22,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         _builtIn = RaylibFont.BuiltIn();
         DefaultFont = new Font("default", _builtIn);
-        Batch = QuadBatch.TryCreate();
+        Batch = QuadBatch.TryCreate(GlRenderer.IsSoftware(GlRenderer.Name()));
     }
 
     /// <summary>The library's built-in bitmap font: always there, but Latin-only and coarse when large.</summary>
@@ -117,7 +117,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Batch?.Dispose();
     }
 
-    /// <summary>The multi-texture quad batch, or null when the GPU cannot run it.</summary>
+    /// <summary>The quad batch, or null when the GPU cannot run it.</summary>
     internal QuadBatch? Batch { get; }
 
     /// <summary>Draws every quad queued so far, ours and the library's.</summary>
