@@ -18,16 +18,16 @@ internal sealed class RaylibFont
     public const int MaxCodepoints = 6000;
 
     private readonly byte[]? _ttf;
-    private readonly bool _cpuMipmaps;
+    private readonly bool _software;
     private readonly HashSet<int> _codepoints = new();
     private readonly Dictionary<int, int> _glyphIndex = new();
     private bool _warnedFull;
 
-    private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font, bool cpuMipmaps = false)
+    private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font, bool software = false)
     {
         Name = name;
         _ttf = ttf;
-        _cpuMipmaps = cpuMipmaps;
+        _software = software;
         Font = font;
         IndexGlyphs();
     }
@@ -44,13 +44,13 @@ internal sealed class RaylibFont
     public static RaylibFont BuiltIn() => new("built-in", null, Raylib.GetFontDefault());
 
     /// <summary>
-    /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped on the CPU when <paramref name="cpuMipmaps"/>;
+    /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped and filtered as a software rasteriser needs when <paramref name="software"/>;
     /// null (with the reason) when they are not a usable font.
     /// </summary>
-    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, bool cpuMipmaps, out string reason)
+    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, bool software, out string reason)
     {
         if (!LooksLikeFont(ttf, out reason)) return null;
-        var font = new RaylibFont(name, ttf.ToArray(), default, cpuMipmaps);
+        var font = new RaylibFont(name, ttf.ToArray(), default, software);
         for (var c = 32; c < 127; c++) font._codepoints.Add(c);
         for (var c = 160; c < 384; c++) font._codepoints.Add(c); // Latin-1 and Latin Extended-A
         foreach (var c in "‘’“”…–—•€™") font._codepoints.Add(c);
@@ -126,9 +126,9 @@ internal sealed class RaylibFont
         // On failure the library hands back its built-in font, recognisable by its atlas.
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             return null;
-        if (_cpuMipmaps)
+        if (_software)
         {
-            // Read the atlas back and upload it again with its mipmaps (see RaylibGraphicsDevice.Upload).
+            // Read the atlas back and upload it again with its mipmaps (see RaylibGraphicsDevice.Upload and Filter).
             var atlas = Raylib.LoadImageFromTexture(font.Texture);
             var texture = atlas.Data == null ? default : RaylibGraphicsDevice.Upload(ref atlas, cpuMipmaps: true);
             Raylib.UnloadImage(atlas);
@@ -142,7 +142,7 @@ internal sealed class RaylibFont
         {
             Raylib.GenTextureMipmaps(ref font.Texture);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, RaylibGraphicsDevice.Filter(_software));
         return font;
     }
 

@@ -16,7 +16,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly HashSet<RaylibFont> _fonts = new();
     private readonly HashSet<string> _warnedFonts = new();
     private readonly RaylibFont _builtIn;
-    private readonly bool _cpuMipmaps;
+    private readonly bool _software;
     private bool _disposed;
 
     public RaylibGraphicsDevice()
@@ -25,7 +25,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         DefaultFont = new Font("default", _builtIn);
         var software = GlRenderer.IsSoftware(GlRenderer.Name());
         Batch = QuadBatch.TryCreate(software);
-        _cpuMipmaps = software;
+        _software = software;
     }
 
     /// <summary>The library's built-in bitmap font: always there, but Latin-only and coarse when large.</summary>
@@ -41,7 +41,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             // A copy the library owns, as building mipmaps reallocates it.
             image = Raylib.ImageCopy(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
-        var texture = Upload(ref image, _cpuMipmaps);
+        var texture = Upload(ref image, _software);
         Raylib.UnloadImage(image);
         return Wrap(texture, width, height, "");
     }
@@ -63,14 +63,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             EngineLog.Error($"texture '{name}' could not be decoded");
             return null;
         }
-        var texture = Upload(ref image, _cpuMipmaps);
+        var texture = Upload(ref image, _software);
         Raylib.UnloadImage(image);
         return Wrap(texture, image.Width, image.Height, name);
     }
 
     public Font? LoadFont(ReadOnlySpan<byte> ttf, string name)
     {
-        var font = RaylibFont.Load(ttf, name, _cpuMipmaps, out var reason);
+        var font = RaylibFont.Load(ttf, name, _software, out var reason);
         if (font == null)
         {
             EngineLog.Error($"font '{name}' could not be loaded ({reason}); text falls back to the default font");
@@ -148,12 +148,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             EngineLog.Error($"texture '{name}' ({width}x{height}) could not be uploaded; it draws as a plain colour");
             return new Texture(this, width, height, null) { Name = name };
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, Filter(_software));
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var handle = new RaylibTexture(texture);
         _textures.Add(handle);
         return new Texture(this, width, height, handle) { Name = name };
     }
+
+    /// <summary>
+    /// Filtering of mipmapped textures: blending two mipmap levels doubles a software rasteriser's texture reads,
+    /// so there each pixel reads the nearest level only.
+    /// </summary>
+    internal static TextureFilter Filter(bool software) => software ? TextureFilter.Bilinear : TextureFilter.Trilinear;
 
     /// <summary>
     /// Uploads a library-owned image with its mipmaps: screens are designed far larger than the window, so most
