@@ -5,14 +5,19 @@ using Engine.Desktop;
 namespace Desktop.Bench;
 
 /// <summary>
-/// Measures the CPU cost of drawing one frame of a typical screen in the window (run under Xvfb on a machine
-/// without a display): the time to issue the frame's drawing and hand it to the GPU, and the whole frame.
+/// Measures the CPU cost of a typical screen in the window (run under Xvfb on a machine without a display),
+/// drawn by the engine and, in the same window and run, by a plain program of the window library. Rounds of
+/// the two alternate so a busy machine weighs on both alike; each figure is the median over the rounds:
+/// the time to issue the frame's drawing and hand it to the GPU, the whole frame, and the process's CPU time.
 /// </summary>
 public static class Program
 {
     private const int WarmUpFrames = 120;
-    private const int MeasuredFrames = 600;
-    private const double TargetMilliseconds = 4.0;
+    private const int Rounds = 7;
+    private const int FramesPerRound = 150;
+    private const double IssueTarget = 0.3;
+    private const double FrameTarget = 0.8;
+    private const double CpuTarget = 0.8;
 
     public static int Main(string[] args)
     {
@@ -21,46 +26,132 @@ public static class Program
             Console.Error.WriteLine($"Desktop.Bench needs a display ({reason}); run it under xvfb-run.");
             return 2;
         }
+        var fontPath = args.FirstOrDefault() ?? "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         using var host = new DesktopHost(new DesktopHostOptions { TargetFrameRate = 0, EnableAudio = false, Title = "Desktop.Bench" });
-        var font = LoadFont(host.GraphicsDevice, args.FirstOrDefault());
+        var font = LoadFont(host.GraphicsDevice, fontPath);
         var screen = new TypicalScreen(host.GraphicsDevice, font, Screen.Width, Screen.Height);
+        using var raw = new RawScreen(screen, File.Exists(fontPath) ? fontPath : null);
 
-        var issue = new List<double>(MeasuredFrames);
-        var measuring = false;
+        var engine = new Side("engine");
+        var baseline = new Side("raw Raylib");
         var stopwatch = new Stopwatch();
+        var measuring = false;
         host.Drawing += draw =>
         {
             stopwatch.Restart();
             screen.Draw(draw);
-            Raylib_cs.Rlgl.DrawRenderBatchActive(); // count the hand-over of the batched vertices too
+            host.GraphicsDevice.Flush(); // the hand-over of every queued quad, which the frame's end would do
             stopwatch.Stop();
-            if (measuring) issue.Add(stopwatch.Elapsed.TotalMilliseconds);
+            if (measuring) engine.Issue.Add(stopwatch.Elapsed.TotalMilliseconds);
         };
+        void EngineFrame() => host.Step();
+        void RawFrame()
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            stopwatch.Restart();
+            raw.Draw();
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            stopwatch.Stop();
+            if (measuring) baseline.Issue.Add(stopwatch.Elapsed.TotalMilliseconds);
+            Raylib_cs.Raylib.EndDrawing();
+        }
 
-        for (var i = 0; i < WarmUpFrames; i++) host.Step();
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            EngineFrame();
+            RawFrame();
+        }
         measuring = true;
-        var process = Process.GetCurrentProcess();
-        var cpuBefore = process.TotalProcessorTime;
-        var wall = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++) host.Step();
-        wall.Stop();
-        process.Refresh();
-        var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
+        for (var round = 0; round < Rounds; round++)
+        {
+            // Alternate which side goes first, so neither always follows the other's leftovers.
+            if (round % 2 == 0)
+            {
+                engine.Round(EngineFrame);
+                baseline.Round(RawFrame);
+            }
+            else
+            {
+                baseline.Round(RawFrame);
+                engine.Round(EngineFrame);
+            }
+        }
 
-        issue.Sort();
-        var mean = issue.Average();
-        Console.WriteLine($"typical screen: {TypicalScreen.Sprites} sprites, {TypicalScreen.Labels} labels, {TypicalScreen.Clips} clips, {Screen.Width}x{Screen.Height}, font '{font.Name}'");
-        Console.WriteLine($"draw issue (CPU, main thread): mean {mean:0.000} ms, median {issue[issue.Count / 2]:0.000} ms, p95 {issue[(int)(issue.Count * 0.95)]:0.000} ms");
-        Console.WriteLine($"whole frame (wall, incl. software rasteriser): {wall.Elapsed.TotalMilliseconds / MeasuredFrames:0.000} ms; process CPU {cpuPerFrame:0.000} ms/frame");
-        Console.WriteLine(mean < TargetMilliseconds ? $"OK: under the {TargetMilliseconds} ms target" : $"OVER the {TargetMilliseconds} ms target");
+        Console.WriteLine($"typical screen: {TypicalScreen.Sprites} sprites from {TypicalScreen.TextureSizes.Length} textures, {TypicalScreen.Labels} labels, {TypicalScreen.Clips} clips, {Screen.Width}x{Screen.Height}, font '{font.Name}' / '{raw.Name}'");
+        Console.WriteLine($"allocator: {AllocatorSetting()}; load average {LoadAverage()}");
+        Console.WriteLine($"{Rounds} rounds of {FramesPerRound} frames a side, medians over the rounds:");
+        Console.WriteLine($"{"",-12}{"draw issue",12}{"whole frame",13}{"process CPU",13}   (ms; draw issue and frame on the main thread's clock, CPU per frame over all threads)");
+        foreach (var side in new[] { engine, baseline })
+            Console.WriteLine($"{side.Name,-12}{side.IssueMedian,12:0.000}{side.FrameMedian,13:0.000}{side.CpuMedian,13:0.000}");
+        var issue = engine.IssueMedian / baseline.IssueMedian;
+        var frame = engine.FrameMedian / baseline.FrameMedian;
+        var cpu = engine.CpuMedian / baseline.CpuMedian;
+        Console.WriteLine($"{"engine/raw",-12}{issue,12:0.00}{frame,13:0.00}{cpu,13:0.00}");
+        Console.WriteLine($"{"target",-12}{"<= " + IssueTarget.ToString("0.0"),12}{"<= " + FrameTarget.ToString("0.0"),13}{"<= " + CpuTarget.ToString("0.0"),13}");
+        var met = issue <= IssueTarget && frame <= FrameTarget && cpu <= CpuTarget;
+        Console.WriteLine(met ? "OK: every ratio within its target" : "OVER: a ratio misses its target");
         return 0;
     }
 
-    private static Font LoadFont(IGraphicsDevice device, string? path)
-    {
-        path ??= "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        return File.Exists(path) && device.LoadFont(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)) is { } font
+    private static Font LoadFont(IGraphicsDevice device, string path) =>
+        File.Exists(path) && device.LoadFont(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)) is { } font
             ? font
             : device.DefaultFont;
+
+    /// <summary>The glibc heap settings in force: trimming returns freed memory to the system and costs the rasteriser's allocations.</summary>
+    private static string AllocatorSetting()
+    {
+        var names = new[] { "MALLOC_TRIM_THRESHOLD_", "MALLOC_MMAP_THRESHOLD_", "MALLOC_ARENA_MAX", "GLIBC_TUNABLES" };
+        var set = names.Where(n => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(n)))
+            .Select(n => $"{n}={Environment.GetEnvironmentVariable(n)}").ToArray();
+        return set.Length == 0 ? "glibc defaults (no MALLOC_* or GLIBC_TUNABLES set), both sides in this one process" : string.Join(" ", set) + ", both sides in this one process";
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    /// <summary>One side's figures: draw issue per frame, and per round the frame's wall time and the process's CPU time.</summary>
+    private sealed class Side(string name)
+    {
+        private readonly List<double> _frames = new();
+        private readonly List<double> _cpu = new();
+
+        public string Name { get; } = name;
+
+        public List<double> Issue { get; } = new();
+
+        public double IssueMedian => Median(Issue);
+
+        public double FrameMedian => Median(_frames);
+
+        public double CpuMedian => Median(_cpu);
+
+        public void Round(Action frame)
+        {
+            var process = Process.GetCurrentProcess();
+            var cpuBefore = process.TotalProcessorTime;
+            var wall = Stopwatch.StartNew();
+            for (var i = 0; i < FramesPerRound; i++) frame();
+            wall.Stop();
+            process.Refresh();
+            _frames.Add(wall.Elapsed.TotalMilliseconds / FramesPerRound);
+            _cpu.Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / FramesPerRound);
+        }
+
+        private static double Median(List<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted.Length == 0 ? double.NaN : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        }
     }
 }

@@ -43,7 +43,10 @@ public sealed class DesktopHost : IDisposable
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+            // The display may have gone since the first check, and the window library crashes the process on a
+            // display that does not answer: ask once more right before, holding the connection while the window opens.
+            using (var display = DisplayProbe.Hold(out reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}."))
+                Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the window library failed to start.");
             Raylib.SetExitKey(KeyboardKey.Null);
             TargetFrameRate = options.TargetFrameRate;

@@ -5,18 +5,21 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Collects quads in draw order and sends them in as few GPU draws as possible: each vertex names one of
-/// <see cref="Slots"/> bound textures, so quads of different textures share a draw. Every texture switch of
-/// a UI frame would otherwise cost a draw, and on a software renderer a draw costs tens of microseconds.
-/// A batch is drawn when it is full, when a ninth texture is needed, or when the caller flushes it (before a
-/// clip changes and at the end of the frame).
+/// Collects quads in draw order and sends them in one vertex upload per batch, drawn as one GPU draw per run of
+/// quads. Each pixel samples exactly one texture: a software rasteriser runs every branch of a per-pixel choice,
+/// so choosing among bound textures in the shader would cost all their lookups for every pixel.
+/// On a GPU a run is the quads of one texture, as the window library's own batch breaks. A software rasteriser
+/// pays tens of microseconds a draw, so there a run binds up to <see cref="SoftwareSlots"/> textures and each quad
+/// indexes them: it shades one primitive at a time, so the index is the same across every pixel it shades
+/// together, which is what indexing a sampler array asks (GPUs shade several primitives together, so they may not).
+/// A batch is drawn when it is full or when the caller flushes it (before a clip changes and at the end of the frame).
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
-    /// <summary>Textures one draw can sample; the GL 3.3 minimum is sixteen.</summary>
-    public const int Slots = 8;
-
     public const int Capacity = 4096;
+
+    /// <summary>Textures one run binds on a software rasteriser; the GL 3.3 minimum is sixteen.</summary>
+    public const int SoftwareSlots = 8;
 
     private const string VertexShader = """
         #version 330
@@ -37,35 +40,28 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
+    private const string SingleFragmentShader = """
         #version 330
         in vec2 uv;
         in vec4 tint;
-        flat in int slot;
-        uniform sampler2D texture0;
-        uniform sampler2D texture1;
-        uniform sampler2D texture2;
-        uniform sampler2D texture3;
-        uniform sampler2D texture4;
-        uniform sampler2D texture5;
-        uniform sampler2D texture6;
-        uniform sampler2D texture7;
+        uniform sampler2D textures[1];
         out vec4 finalColor;
         void main()
         {
-            vec4 c;
-            switch (slot)
-            {
-                case 0: c = texture(texture0, uv); break;
-                case 1: c = texture(texture1, uv); break;
-                case 2: c = texture(texture2, uv); break;
-                case 3: c = texture(texture3, uv); break;
-                case 4: c = texture(texture4, uv); break;
-                case 5: c = texture(texture5, uv); break;
-                case 6: c = texture(texture6, uv); break;
-                default: c = texture(texture7, uv); break;
-            }
-            finalColor = c * tint;
+            finalColor = texture(textures[0], uv) * tint;
+        }
+        """;
+
+    private const string IndexedFragmentShader = """
+        #version 400
+        in vec2 uv;
+        in vec4 tint;
+        flat in int slot;
+        uniform sampler2D textures[8];
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(textures[slot], uv) * tint;
         }
         """;
 
@@ -79,27 +75,31 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     private readonly Vertex[] _vertices = new Vertex[Capacity * 4];
-    private readonly uint[] _textures = new uint[Slots];
+    private readonly int _slots;
+    // Runs of quads drawn together: the first quad of each, and the textures each binds (_slots a run).
+    private readonly int[] _runStarts = new int[Capacity];
+    private readonly int[] _runBound = new int[Capacity];
+    private readonly uint[] _runTextures;
     private readonly uint _shader;
     private readonly int _mvp;
     private readonly uint _vao;
     private readonly uint _vbo;
     private readonly uint _ebo;
     private int _quads;
-    private int _bound;
+    private int _runs;
     private bool _disposed;
 
-    private QuadBatch(uint shader)
+    private QuadBatch(uint shader, int slots)
     {
         _shader = shader;
+        _slots = slots;
+        _runTextures = new uint[Capacity * slots];
         _mvp = Uniform("mvp");
         Rlgl.EnableShader(shader);
-        for (var i = 0; i < Slots; i++)
-        {
-            var unit = i;
-            var location = Uniform($"texture{i}");
-            if (location >= 0) Rlgl.SetUniform(location, &unit, (int)ShaderUniformDataType.Int, 1);
-        }
+        var units = stackalloc int[slots];
+        for (var i = 0; i < slots; i++) units[i] = i;
+        var location = Uniform("textures");
+        if (location >= 0) Rlgl.SetUniform(location, units, (int)ShaderUniformDataType.Int, slots);
         Rlgl.DisableShader();
 
         _vao = Rlgl.LoadVertexArray();
@@ -124,19 +124,33 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Builds the batch; null when the GPU lacks what it needs, in which case callers draw quad by quad.</summary>
-    public static QuadBatch? TryCreate()
+    /// <summary>Textures one run of quads may bind: 1 on a GPU, <see cref="SoftwareSlots"/> on a software rasteriser.</summary>
+    public int Slots => _slots;
+
+    /// <summary>
+    /// Builds the batch, indexing several textures a draw when <paramref name="softwareRasteriser"/>; null when the
+    /// GPU lacks what it needs, in which case callers draw quad by quad.
+    /// </summary>
+    public static QuadBatch? TryCreate(bool softwareRasteriser)
     {
-        uint shader;
-        fixed (byte* vs = System.Text.Encoding.UTF8.GetBytes(VertexShader + "\0"))
-        fixed (byte* fs = System.Text.Encoding.UTF8.GetBytes(FragmentShader + "\0"))
-            shader = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
-        if (shader == 0 || shader == Rlgl.GetShaderIdDefault())
+        var slots = 1;
+        var shader = 0u;
+        if (softwareRasteriser)
+        {
+            shader = Compile(IndexedFragmentShader);
+            slots = SoftwareSlots;
+        }
+        if (shader == 0)
+        {
+            shader = Compile(SingleFragmentShader);
+            slots = 1;
+        }
+        if (shader == 0)
         {
             EngineLog.Warning("the batched quad shader did not compile; drawing quad by quad");
             return null;
         }
-        var batch = new QuadBatch(shader);
+        var batch = new QuadBatch(shader, slots);
         if (batch._vao != 0 && batch._vbo != 0 && batch._ebo != 0) return batch;
         batch.Dispose();
         EngineLog.Warning("the GPU offers no vertex arrays; drawing quad by quad");
@@ -146,11 +160,14 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Adds a quad; corners run top-left, bottom-left, bottom-right, top-right as the index pattern expects.</summary>
     public void Add(uint texture, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3, Raylib_cs.Color color)
     {
-        var slot = SlotOf(texture);
-        if (slot < 0 || _quads == Capacity)
+        if (_quads == Capacity) Flush();
+        var slot = _runs == 0 ? -1 : SlotOf(_runs - 1, texture);
+        if (slot < 0)
         {
-            Flush();
-            slot = SlotOf(texture);
+            // A new run starts when the texture is neither bound by the current one nor has a free slot there.
+            _runStarts[_runs] = _quads;
+            _runBound[_runs] = 0;
+            slot = SlotOf(_runs++, texture);
         }
         var packed = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
         var i = _quads * 4;
@@ -168,23 +185,29 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        for (var s = 0; s < _bound; s++)
-        {
-            Rlgl.ActiveTextureSlot(s);
-            Rlgl.EnableTexture(_textures[s]);
-        }
         Rlgl.EnableVertexArray(_vao);
         fixed (Vertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vbo, data, _quads * 4 * sizeof(Vertex), 0);
-        Rlgl.DrawVertexArrayElements(0, _quads * 6, null);
-        Rlgl.DisableVertexArray();
-        for (var s = _bound - 1; s >= 0; s--)
+        var bound = 0;
+        for (var r = 0; r < _runs; r++)
+        {
+            for (var s = 0; s < _runBound[r]; s++)
+            {
+                Rlgl.ActiveTextureSlot(s);
+                Rlgl.EnableTexture(_runTextures[r * _slots + s]);
+            }
+            bound = Math.Max(bound, _runBound[r]);
+            var end = r + 1 < _runs ? _runStarts[r + 1] : _quads;
+            Rlgl.DrawVertexArrayElements(_runStarts[r] * 6, (end - _runStarts[r]) * 6, null);
+        }
+        for (var s = bound - 1; s >= 0; s--)
         {
             Rlgl.ActiveTextureSlot(s);
             Rlgl.DisableTexture();
         }
+        Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _quads = 0;
-        _bound = 0;
+        _runs = 0;
     }
 
     public void Dispose()
@@ -197,13 +220,24 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.UnloadShaderProgram(_shader);
     }
 
-    private int SlotOf(uint texture)
+    /// <summary>The texture's slot in run <paramref name="run"/>, bound now if a slot is free; -1 when none is.</summary>
+    private int SlotOf(int run, uint texture)
     {
-        for (var s = 0; s < _bound; s++)
-            if (_textures[s] == texture) return s;
-        if (_bound == Slots) return -1;
-        _textures[_bound] = texture;
-        return _bound++;
+        var first = run * _slots;
+        for (var s = 0; s < _runBound[run]; s++)
+            if (_runTextures[first + s] == texture) return s;
+        if (_runBound[run] == _slots) return -1;
+        _runTextures[first + _runBound[run]] = texture;
+        return _runBound[run]++;
+    }
+
+    private static uint Compile(string fragmentShader)
+    {
+        uint shader;
+        fixed (byte* vs = System.Text.Encoding.UTF8.GetBytes(VertexShader + "\0"))
+        fixed (byte* fs = System.Text.Encoding.UTF8.GetBytes(fragmentShader + "\0"))
+            shader = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
+        return shader == Rlgl.GetShaderIdDefault() ? 0 : shader;
     }
 
     private int Uniform(string name)

@@ -22,6 +22,13 @@ public sealed unsafe class RaylibDrawList : IDrawList
         _batch = batched ? device.Batch : null;
     }
 
+    /// <summary>Draws through <paramref name="batch"/> instead of the device's own (tests compare the kinds of batch).</summary>
+    internal RaylibDrawList(RaylibGraphicsDevice device, QuadBatch batch)
+    {
+        _device = device;
+        _batch = batch;
+    }
+
     /// <summary>Number of clip rectangles currently pushed.</summary>
     public int ClipDepth => _clips.Count;
 

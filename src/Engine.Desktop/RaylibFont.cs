@@ -18,14 +18,16 @@ internal sealed class RaylibFont
     public const int MaxCodepoints = 6000;
 
     private readonly byte[]? _ttf;
+    private readonly bool _software;
     private readonly HashSet<int> _codepoints = new();
     private readonly Dictionary<int, int> _glyphIndex = new();
     private bool _warnedFull;
 
-    private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font)
+    private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font, bool software = false)
     {
         Name = name;
         _ttf = ttf;
+        _software = software;
         Font = font;
         IndexGlyphs();
     }
@@ -41,11 +43,14 @@ internal sealed class RaylibFont
 
     public static RaylibFont BuiltIn() => new("built-in", null, Raylib.GetFontDefault());
 
-    /// <summary>Loads a font from TrueType or OpenType bytes; null (with the reason) when they are not a usable font.</summary>
-    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, out string reason)
+    /// <summary>
+    /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped and filtered as a software rasteriser needs when <paramref name="software"/>;
+    /// null (with the reason) when they are not a usable font.
+    /// </summary>
+    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, bool software, out string reason)
     {
         if (!LooksLikeFont(ttf, out reason)) return null;
-        var font = new RaylibFont(name, ttf.ToArray(), default);
+        var font = new RaylibFont(name, ttf.ToArray(), default, software);
         for (var c = 32; c < 127; c++) font._codepoints.Add(c);
         for (var c = 160; c < 384; c++) font._codepoints.Add(c); // Latin-1 and Latin Extended-A
         foreach (var c in "‘’“”…–—•€™") font._codepoints.Add(c);
@@ -114,15 +119,30 @@ internal sealed class RaylibFont
         for (var i = 0; i < Font.GlyphCount; i++) _glyphIndex.TryAdd(Font.Glyphs[i].Value, i);
     }
 
-    private Raylib_cs.Font? TryRasterise()
+    private unsafe Raylib_cs.Font? TryRasterise()
     {
         var codepoints = _codepoints.ToArray();
         var font = Raylib.LoadFontFromMemory(".ttf", _ttf!, BaseSize, codepoints, codepoints.Length);
         // On failure the library hands back its built-in font, recognisable by its atlas.
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        if (_software)
+        {
+            // Read the atlas back and upload it again with its mipmaps (see RaylibGraphicsDevice.Upload and Filter).
+            var atlas = Raylib.LoadImageFromTexture(font.Texture);
+            var texture = atlas.Data == null ? default : RaylibGraphicsDevice.Upload(ref atlas, cpuMipmaps: true);
+            Raylib.UnloadImage(atlas);
+            if (texture.Id != 0)
+            {
+                Raylib.UnloadTexture(font.Texture);
+                font.Texture = texture;
+            }
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+        }
+        Raylib.SetTextureFilter(font.Texture, RaylibGraphicsDevice.Filter(_software));
         return font;
     }
 

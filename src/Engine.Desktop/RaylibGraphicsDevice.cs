@@ -16,13 +16,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly HashSet<RaylibFont> _fonts = new();
     private readonly HashSet<string> _warnedFonts = new();
     private readonly RaylibFont _builtIn;
+    private readonly bool _software;
     private bool _disposed;
 
     public RaylibGraphicsDevice()
     {
         _builtIn = RaylibFont.BuiltIn();
         DefaultFont = new Font("default", _builtIn);
-        Batch = QuadBatch.TryCreate();
+        var software = GlRenderer.IsSoftware(GlRenderer.Name());
+        Batch = QuadBatch.TryCreate(software);
+        _software = software;
     }
 
     /// <summary>The library's built-in bitmap font: always there, but Latin-only and coarse when large.</summary>
@@ -32,12 +35,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
         if (rgba.Length < width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
-        Texture2D texture;
+        Image image;
         fixed (byte* pixels = rgba)
         {
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            // A copy the library owns, as building mipmaps reallocates it.
+            image = Raylib.ImageCopy(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
+        var texture = Upload(ref image, _software);
+        Raylib.UnloadImage(image);
         return Wrap(texture, width, height, "");
     }
 
@@ -58,14 +63,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             EngineLog.Error($"texture '{name}' could not be decoded");
             return null;
         }
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = Upload(ref image, _software);
         Raylib.UnloadImage(image);
         return Wrap(texture, image.Width, image.Height, name);
     }
 
     public Font? LoadFont(ReadOnlySpan<byte> ttf, string name)
     {
-        var font = RaylibFont.Load(ttf, name, out var reason);
+        var font = RaylibFont.Load(ttf, name, _software, out var reason);
         if (font == null)
         {
             EngineLog.Error($"font '{name}' could not be loaded ({reason}); text falls back to the default font");
@@ -117,7 +122,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Batch?.Dispose();
     }
 
-    /// <summary>The multi-texture quad batch, or null when the GPU cannot run it.</summary>
+    /// <summary>The quad batch, or null when the GPU cannot run it.</summary>
     internal QuadBatch? Batch { get; }
 
     /// <summary>Draws every quad queued so far, ours and the library's.</summary>
@@ -143,13 +148,31 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             EngineLog.Error($"texture '{name}' ({width}x{height}) could not be uploaded; it draws as a plain colour");
             return new Texture(this, width, height, null) { Name = name };
         }
-        // Screens are designed far larger than the window, so most images are drawn scaled down.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, Filter(_software));
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var handle = new RaylibTexture(texture);
         _textures.Add(handle);
         return new Texture(this, width, height, handle) { Name = name };
+    }
+
+    /// <summary>
+    /// Filtering of mipmapped textures: blending two mipmap levels doubles a software rasteriser's texture reads,
+    /// so there each pixel reads the nearest level only.
+    /// </summary>
+    internal static TextureFilter Filter(bool software) => software ? TextureFilter.Bilinear : TextureFilter.Trilinear;
+
+    /// <summary>
+    /// Uploads a library-owned image with its mipmaps: screens are designed far larger than the window, so most
+    /// images are drawn scaled down. A software rasteriser builds GPU mipmaps with a shader it compiles on first
+    /// use, a fifth of a second at start-up, so there they are built on the CPU (the image is extended in place, so the caller frees the grown one).
+    /// </summary>
+    internal static Texture2D Upload(ref Image image, bool cpuMipmaps)
+    {
+        if (cpuMipmaps)
+            fixed (Image* extended = &image) Raylib.ImageMipmaps(extended);
+        var texture = Raylib.LoadTextureFromImage(image);
+        if (texture.Id != 0 && !cpuMipmaps) Raylib.GenTextureMipmaps(ref texture);
+        return texture;
     }
 
     private static ReadOnlySpan<byte> PngExtension => ".png\0"u8;

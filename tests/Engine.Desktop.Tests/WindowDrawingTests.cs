@@ -251,4 +251,73 @@ public sealed class WindowDrawingTests(WindowFixture window) : IDisposable
         Draw.AssertPixel(single, 30, 30, Color.Red);
         Draw.AssertPixel(single, 220, 30, Color.Black);
     }
+
+    public static TheoryData<string> BatchKinds => new() { "one texture a draw", "indexed textures" };
+
+    /// <summary>
+    /// More textures than a run binds, taken in turn, again in reverse, overlapping and inside a clip: every quad
+    /// must keep its own texture and the draw order, whichever run or draw it lands in.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(BatchKinds))]
+    public void Texture_changes_inside_a_batch_and_a_clip_keep_each_quads_texture_and_order(string kind)
+    {
+        var host = Host;
+        var indexed = kind == "indexed textures";
+        Skip.If(indexed && !GlRenderer.IsSoftware(GlRenderer.Name()), "indexed textures are used on software rasterisers only");
+        using var batch = QuadBatch.TryCreate(softwareRasteriser: indexed);
+        Skip.If(batch == null, "the GPU cannot run the quad batch");
+        Assert.Equal(indexed ? QuadBatch.SoftwareSlots : 1, batch!.Slots);
+
+        // Twelve solid textures, more than the eight a run binds, each a colour of its own.
+        var colours = new List<Color>();
+        foreach (var r in new[] { 0f, 0.5f, 1f })
+        foreach (var g in new[] { 0f, 0.5f, 1f })
+        foreach (var b in new[] { 0f, 1f })
+            if (r + g + b > 0 && colours.Count < 12) colours.Add(new Color(r, g, b));
+        var textures = colours.Select(c => Solid(c)).ToArray();
+        var list = new RaylibDrawList(host.GraphicsDevice, batch);
+        try
+        {
+            var image = window.Capture(_ =>
+            {
+                for (var i = 0; i < 12; i++) list.DrawQuad(textures[i], Draw.Box(new Rect(i * 20, 0, 20, 20), Color.White));
+                for (var i = 0; i < 12; i++) list.DrawQuad(textures[11 - i], Draw.Box(new Rect(i * 20, 20, 20, 20), Color.White));
+                // Each cell of the third row is drawn twice, the later texture on top.
+                for (var i = 0; i < 12; i++) list.DrawQuad(textures[i], Draw.Box(new Rect(i * 20, 40, 20, 20), Color.White));
+                list.DrawText(host.GraphicsDevice.DefaultFont, "x", new Vector2(0, 100), 10, 0, Color.White);
+                for (var i = 0; i < 12; i++) list.DrawQuad(textures[(i + 5) % 12], Draw.Box(new Rect(i * 20, 40, 20, 20), Color.White));
+                list.PushClip(new Rect(0, 60, 130, 20));
+                for (var i = 0; i < 12; i++) list.DrawQuad(textures[(i * 7) % 12], Draw.Box(new Rect(i * 20, 60, 20, 20), Color.White));
+                list.PopClip();
+                list.End();
+            });
+            for (var i = 0; i < 12; i++)
+            {
+                Draw.AssertPixel(image, i * 20 + 10, 10, colours[i]);
+                Draw.AssertPixel(image, i * 20 + 10, 30, colours[11 - i]);
+                Draw.AssertPixel(image, i * 20 + 10, 50, colours[(i + 5) % 12]);
+                Draw.AssertPixel(image, i * 20 + 10, 70, i * 20 + 10 < 130 ? colours[(i * 7) % 12] : Color.Black);
+            }
+            Draw.AssertPixel(image, 125, 70, colours[(6 * 7) % 12]); // the cell the clip cuts, inside it
+            Draw.AssertPixel(image, 135, 70, Color.Black);
+        }
+        finally
+        {
+            foreach (var texture in textures) texture.Dispose();
+        }
+    }
+
+    private Texture Solid(Color c)
+    {
+        var pixels = new byte[2 * 2 * 4];
+        for (var i = 0; i < 4; i++)
+        {
+            pixels[i * 4] = (byte)MathF.Round(c.R * 255);
+            pixels[i * 4 + 1] = (byte)MathF.Round(c.G * 255);
+            pixels[i * 4 + 2] = (byte)MathF.Round(c.B * 255);
+            pixels[i * 4 + 3] = 255;
+        }
+        return Host.GraphicsDevice.CreateTexture(2, 2, pixels);
+    }
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace RawStart;
+
+/// <summary>
+/// The start-up baseline: a plain program of the window library that opens a window like the game's, loads a
+/// font (the game's Latin set, mipmapped), textures and a sound, draws one frame and exits.
+/// Arguments: FONT SOUND TEXTURE...
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 3)
+        {
+            Console.Error.WriteLine("usage: RawStart FONT SOUND TEXTURE...");
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(450, 975, "RawStart");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.InitAudioDevice();
+
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).ToArray();
+        var font = Raylib.LoadFontEx(args[0], 64, codepoints, codepoints.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var sound = Raylib.LoadSound(args[1]);
+        var textures = args.Skip(2).Select(path =>
+        {
+            var texture = Raylib.LoadTexture(path);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }).ToArray();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 28, 40, 255));
+        for (var i = 0; i < textures.Length; i++)
+            Raylib.DrawTexturePro(textures[i], new Rectangle(0, 0, textures[i].Width, textures[i].Height), new Rectangle(20 + i * 100, 200, 90, 90), Vector2.Zero, 0, Color.White);
+        Raylib.DrawRectangle(0, 0, 450, 78, new Color(33, 150, 160, 255));
+        Raylib.DrawTextEx(font, "Find the difference!", new Vector2(20, 20), 32, 0, Color.White);
+        Raylib.EndDrawing();
+
+        foreach (var texture in textures) Raylib.UnloadTexture(texture);
+        Raylib.UnloadSound(sound);
+        Raylib.UnloadFont(font);
+        Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+
+namespace Start.Bench;
+
+/// <summary>
+/// Cold start of the built game next to a plain window-library program (RawStart) that opens a window, loads a
+/// font, textures and a sound and draws one frame. Both are started several times in turn, on the display
+/// already running (run it under xvfb-run, so the display's own start is not counted), and each start is timed
+/// from launching the process to its exit after the first frame (the game with <c>--frames 1</c>).
+/// Arguments: [RUNS].
+/// </summary>
+public static class Program
+{
+    private const int DefaultRuns = 9;
+    private const double TargetSeconds = 0.8;
+    private const double TargetRatio = 1.2;
+
+    public static int Main(string[] args)
+    {
+        var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : DefaultRuns;
+        var root = RepositoryRoot();
+        // bin/<configuration>/<framework>/ of this benchmark names the configuration to start.
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Parent!.Name;
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Name;
+        var game = Path.Combine(root, "src", "App", "bin", configuration, framework, "App");
+        var raw = Path.Combine(root, "bench", "RawStart", "bin", configuration, framework, "RawStart");
+        foreach (var program in new[] { game, raw })
+        {
+            if (File.Exists(program)) continue;
+            Console.Error.WriteLine($"Start.Bench: {program} is missing; build with `dotnet build -c {configuration} bench/Start.Bench`.");
+            return 2;
+        }
+        var assets = Path.Combine(root, "content", "src", "Assets");
+        var font = Path.Combine(assets, "ZORara", "Bundles", "Fonts", "DejaVuSans.ttf");
+        var sound = Directory.Exists(assets) ? Directory.EnumerateFiles(assets, "*.mp3", SearchOption.AllDirectories).Order().FirstOrDefault() : null;
+        var textures = Directory.Exists(assets) ? Directory.EnumerateFiles(assets, "*.png", SearchOption.AllDirectories).Order().Take(4).ToArray() : [];
+        if (!File.Exists(font) || sound == null || textures.Length == 0)
+        {
+            Console.Error.WriteLine($"Start.Bench: the game content under {assets} is missing; build the game without SkipGameContent first.");
+            return 2;
+        }
+
+        var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-{Environment.ProcessId}");
+        var gameTimes = new List<double>();
+        var rawTimes = new List<double>();
+        var failures = 0;
+        try
+        {
+            // One untimed start each fills the file cache.
+            for (var i = 0; i <= runs; i++)
+            {
+                var gameArgs = new[] { "--frames", "1", "--data-dir", Path.Combine(data, i.ToString()) };
+                var rawArgs = new[] { font, sound }.Concat(textures).ToArray();
+                // Alternate which goes first, so neither always follows the other.
+                var first = i % 2 == 0;
+                var a = Time(first ? game : raw, first ? gameArgs : rawArgs);
+                var b = Time(first ? raw : game, first ? rawArgs : gameArgs);
+                var (gameTime, rawTime) = first ? (a, b) : (b, a);
+                if (gameTime == null || rawTime == null) failures++;
+                if (i == 0) continue;
+                if (gameTime is { } g) gameTimes.Add(g);
+                if (rawTime is { } r) rawTimes.Add(r);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+
+        if (gameTimes.Count == 0 || rawTimes.Count == 0)
+        {
+            Console.Error.WriteLine("Start.Bench: no start of one of the programs succeeded");
+            return 1;
+        }
+        var gameMedian = Median(gameTimes);
+        var rawMedian = Median(rawTimes);
+        var ratio = gameMedian / rawMedian;
+        Console.WriteLine($"cold start, process launch to exit after the first frame, {runs} starts each ({configuration}); load average {LoadAverage()}");
+        Console.WriteLine($"allocator: {AllocatorSetting()}");
+        Console.WriteLine($"game       median {gameMedian:0.000} s over {gameTimes.Count}  (min {gameTimes.Min():0.000}, max {gameTimes.Max():0.000})");
+        Console.WriteLine($"raw Raylib median {rawMedian:0.000} s over {rawTimes.Count}  (min {rawTimes.Min():0.000}, max {rawTimes.Max():0.000})");
+        if (failures > 0) Console.WriteLine($"{failures} start(s) failed and are not counted (see above)");
+        Console.WriteLine($"game/raw   {ratio:0.00}   targets: game under {TargetSeconds} s, game/raw at most {TargetRatio}");
+        Console.WriteLine(gameMedian < TargetSeconds && ratio <= TargetRatio ? "OK: both targets met" : "OVER: a target is missed");
+        return 0;
+    }
+
+    private static double? Time(string program, string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        var stopwatch = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        process.OutputDataReceived += static (_, _) => { };
+        var errors = new List<string>();
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.WaitForExit();
+        stopwatch.Stop();
+        if (process.ExitCode == 0) return stopwatch.Elapsed.TotalSeconds;
+        Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} exited with {process.ExitCode}:");
+        lock (errors) foreach (var line in errors.TakeLast(10)) Console.Error.WriteLine("  " + line);
+        return null;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string AllocatorSetting()
+    {
+        var names = new[] { "MALLOC_TRIM_THRESHOLD_", "MALLOC_MMAP_THRESHOLD_", "MALLOC_ARENA_MAX", "GLIBC_TUNABLES" };
+        var set = names.Where(n => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(n)))
+            .Select(n => $"{n}={Environment.GetEnvironmentVariable(n)}").ToArray();
+        return (set.Length == 0 ? "glibc defaults (no MALLOC_* or GLIBC_TUNABLES set)" : string.Join(" ", set)) + ", inherited by both programs";
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}
