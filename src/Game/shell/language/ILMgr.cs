@@ -100,6 +100,7 @@ public static class ILMgr
 
     private static readonly HashSet<string> LoggedMissing = new(StringComparer.Ordinal);
     private static LocalizationPackage? _localization;
+    private static bool _gameSourceAdded;
 
     /// <summary>Each language's code in the localisation package.</summary>
     public static readonly IReadOnlyDictionary<ILLanguage, string> LanguageCodeMap = Codes.ToDictionary(e => e.Language, e => e.Code);
@@ -121,11 +122,14 @@ public static class ILMgr
     {
         get
         {
-            if (_localization != null) return _localization;
-            _localization = new LocalizationPackage();
-            if (App.Res != null) _localization.AddSource(LanguageSourceLoader.FromResKit(App.Res, SourceName, SourceFolder));
-            else LogKit.W("[ILMgr] no resource kit yet: the game's term tables are not loaded");
-            return _localization;
+            var localization = _localization ??= new LocalizationPackage();
+            // The hub may create its resource kit after the first lookup; the game's tables join as soon as it exists.
+            if (!_gameSourceAdded && App.Res != null)
+            {
+                _gameSourceAdded = true;
+                localization.AddSource(LanguageSourceLoader.FromResKit(App.Res, SourceName, SourceFolder));
+            }
+            return localization;
         }
     }
 
@@ -231,6 +235,8 @@ public static class ILMgr
     internal static void ResetForTests(LocalizationPackage? localization = null)
     {
         _localization = localization;
+        // A package handed in by a test keeps only its own sources.
+        _gameSourceAdded = localization != null;
         CurrentLanguage = ILLanguage.None;
         SystemCulture = static () => CultureInfo.CurrentUICulture;
         DeviceLanguageCode = static () => LegacySDKProxy.Device.Language;
