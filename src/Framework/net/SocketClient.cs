@@ -36,6 +36,12 @@ public class SocketClient
     private Action<bool, SocketStatus>? _onConnectCallback;
     private Action<int, byte[]>? _onReceive;
 
+    // Connect results are queued in the order of the status changes (under _stateLock) and delivered outside it
+    // by one thread at a time, so a listener never hears "disconnected" after the "connected" that followed it,
+    // and a listener may call back into the client without a lock being held.
+    private readonly Queue<(Action<bool, SocketStatus> Callback, bool Success, SocketStatus Status)> _reports = new();
+    private bool _delivering;
+
     /// <summary>
     /// Starts connecting to <paramref name="host"/> (an IPv4 address in text; no name lookup) and
     /// <paramref name="port"/>. The connect result, and later a server disconnect, go to
@@ -60,6 +66,7 @@ public class SocketClient
             {
                 _currStatus = SocketStatus.DisConnect;
                 LogKit.E($"Client : \"{_host}\" port {port} is not an IPv4 address and port; nothing is connected");
+                Report(false, status);
                 socket = null!;
                 connect = null!;
             }
@@ -75,7 +82,7 @@ public class SocketClient
 
         if (socket == null)
         {
-            onConnectCallback?.Invoke(false, status);
+            Deliver();
             return;
         }
         bool pending;
@@ -195,6 +202,7 @@ public class SocketClient
                 receive = new SocketAsyncEventArgs { UserToken = new Connection(socket, buffer) };
                 receive.SetBuffer(new byte[ReceiveBufferSize], 0, ReceiveBufferSize);
                 receive.Completed += OnReceiveCompleted;
+                Report(true, prev);
             }
         }
 
@@ -206,7 +214,7 @@ public class SocketClient
         }
         LogKit.I("Client : 连接服务器 [ " + remote + " ] 成功");
         // Reported before the first receive starts, so listeners hear of the connection before its frames.
-        Notify(true, prev);
+        Deliver();
         Receive(receive);
     }
 
@@ -219,10 +227,11 @@ public class SocketClient
             prev = _currStatus;
             _currStatus = SocketStatus.DisConnect;
             _socket = null;
+            Report(false, prev);
         }
         connect.Dispose();
         socket.Dispose();
-        Notify(false, prev);
+        Deliver();
     }
 
     // Receives until an operation stays pending; completions that finished at once are handled in this loop, not
@@ -307,8 +316,9 @@ public class SocketClient
         {
             if (!ReferenceEquals(socket, _socket)) return;
             CloseCurrent();
+            Report(false, SocketStatus.DisConnect);
         }
-        Notify(false, SocketStatus.DisConnect);
+        Deliver();
     }
 
     private bool IsCurrent(Socket socket)
@@ -368,7 +378,35 @@ public class SocketClient
         }
     }
 
-    private void Notify(bool success, SocketStatus status) => _onConnectCallback?.Invoke(success, status);
+    // Under _stateLock.
+    private void Report(bool success, SocketStatus status)
+    {
+        if (_onConnectCallback is not { } callback) return;
+        lock (_reports) _reports.Enqueue((callback, success, status));
+    }
+
+    // Outside _stateLock. A thread that finds another delivering leaves its report to that one.
+    private void Deliver()
+    {
+        while (true)
+        {
+            (Action<bool, SocketStatus> Callback, bool Success, SocketStatus Status) next;
+            lock (_reports)
+            {
+                if (_delivering || !_reports.TryDequeue(out next))
+                    return;
+                _delivering = true;
+            }
+            try
+            {
+                next.Callback(next.Success, next.Status);
+            }
+            finally
+            {
+                lock (_reports) _delivering = false;
+            }
+        }
+    }
 
     private static string Digits(byte[] bytes)
     {

@@ -44,7 +44,7 @@ public sealed class NetKitTests : IDisposable
         _kit.Initialized(role);
 
         _kit.Connect(_server.Host, _server.Port, 30);
-        Drain(() => _heard.Count == 1);
+        Drain(() => _heard.Count == 1 && _server.Accepted == 1);
         _server.Send(10, [0xAB, 0x01]);
         Drain(() => _heard.Count == 2);
 
@@ -87,7 +87,7 @@ public sealed class NetKitTests : IDisposable
     {
         _kit.Initialized(ConnectType.Main);
         _kit.Connect(_server.Host, _server.Port, 30);
-        Drain(() => _kit.IsConnect());
+        Drain(() => _kit.IsConnect() && _server.Accepted == 1);
         Assert.True(_kit.CheckConnect(true));
 
         _server.CloseConnections();
@@ -99,8 +99,8 @@ public sealed class NetKitTests : IDisposable
         Assert.Equal(1, _server.Accepted);
 
         Assert.False(_kit.CheckConnect(true));
-        Drain(() => _kit.IsConnect());
-        Assert.Equal(2, _server.Accepted);
+        Drain(() => _heard.Count == 3 && _server.Accepted == 2);
+        Assert.True(_kit.IsConnect());
         Assert.Equal("main True Connecting", _heard[^1]);
     }
 
@@ -109,7 +109,7 @@ public sealed class NetKitTests : IDisposable
     {
         _kit.Initialized(ConnectType.Main);
         _kit.Connect(_server.Host, _server.Port, 30);
-        Drain(() => _kit.IsConnect());
+        Drain(() => _kit.IsConnect() && _server.Accepted == 1);
 
         _kit.Connect(_server.Host, _server.Port, 30);
         Drain(() => _server.Accepted == 2 && _kit.IsConnect());

@@ -131,8 +131,8 @@ public sealed class SocketClientTests : IDisposable
 
         _client.Reconnect();
 
-        _host.Until(() => _client.IsConnect(), "the reconnect");
-        Assert.Equal(2, _server.Accepted);
+        _host.Until(() => _connects.Count == 3 && _server.Accepted == 2, "the reconnect");
+        Assert.True(_client.IsConnect());
         Assert.Equal((true, SocketStatus.Connecting), _connects.Last());
         _client.Send(1, [5]);
         _host.Until(() => _server.FrameCount == 1, "a frame on the new connection");

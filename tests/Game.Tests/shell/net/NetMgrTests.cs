@@ -118,7 +118,7 @@ public sealed class NetMgrTests : IDisposable
         NetMgr.AddNetEvent(MsgID.ChatNtf, onChat);
         NetMgr.AddNetEvent(MsgID.LoginAck, onLogin);
         NetMgr.Instance.ConnectSub();
-        Until(() => _sub.IsConnect(), "the sub connection");
+        Until(() => _sub.IsConnect() && _server.Accepted == 1, "the sub connection");
 
         _server.Send((int)MsgID.ChatNtf, new ChatNtf { PlayerID = 42, Type = ChatType.WorldChat, Name = "Zoë", Content = "hi" }.ToByteArray());
         _server.Send((int)MsgID.LoginAck, new LoginAck { PlayerID = 7, OpenID = "o" }.ToByteArray());
@@ -202,7 +202,7 @@ public sealed class NetMgrTests : IDisposable
     {
         NetMgr.Instance.Dispose();
         NetMgr.Instance.Connect();
-        Until(() => _main.IsConnect(), "the connection");
+        Until(() => _main.IsConnect() && _server.Accepted == 1, "the connection");
         _server.Send((int)MsgID.HeartBeatAck, Ack(1).ToByteArray());
         _host.StepFrames(10);
 
