@@ -76,7 +76,9 @@ public class Gateway
         }
         catch (JsonException e)
         {
-            LogKit.E("[Gateway] the gateway answer is not a readable record, the current one stays: " + e.Message);
+            // Only where it broke: the parser's own message may quote a value, and the answer holds the token.
+            var path = (e as JsonReaderException)?.Path ?? (e as JsonSerializationException)?.Path;
+            LogKit.E($"[Gateway] the gateway answer is not a readable record (at '{path}'), the current one stays");
             return _current;
         }
         if (parsed == null) return _current;

@@ -56,12 +56,14 @@ public sealed class GatewayTests : IDisposable
     [Theory]
     [InlineData("{\"jwt_token\":")]
     [InlineData("[1,2]")]
-    public void An_unreadable_gateway_answer_keeps_the_current_record(string json)
+    [InlineData("{\"jwt_token\":\"secret-token-value\",\"jwt_token_expire\":\"secret-token-value\"}")]
+    public void An_unreadable_gateway_answer_keeps_the_current_record_and_quotes_nothing(string json)
     {
         var record = Gateway.GetGateway(_gateway.RecordJson());
 
         Assert.Same(record, Gateway.GetGateway(json));
         Assert.Contains(_log.Errors, e => e.Contains("[Gateway]"));
+        Assert.DoesNotContain("secret-token-value", _log.All);
     }
 
     [Fact]
