@@ -33,6 +33,12 @@ public class GameSetting
     /// <summary>Fallback CDN base URL.</summary>
     public string cdnUrlFallback = string.Empty;
 
+    /// <summary>IPv4 address of the game server's socket connections; empty: the socket layer never connects.</summary>
+    public string socketHost = string.Empty;
+
+    /// <summary>Port of the game server's socket connections; 0: the socket layer never connects.</summary>
+    public int socketPort;
+
     /// <summary>Associated web domains of the app; read by nothing.</summary>
     public string[] AssociateDomains = [];
 
