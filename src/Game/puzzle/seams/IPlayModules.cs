@@ -2,7 +2,8 @@ namespace ZORara;
 
 /// <summary>
 /// What the catalogue and the play session ask of the modules around them (daily challenge, festival, music,
-/// purchases, QA check mode, developer panel, toast); <see cref="PuzzleServices.Modules"/> holds the one in use.
+/// purchases, store, procedures, QA check mode, developer panel, toast); <see cref="PuzzleServices.Modules"/>
+/// holds the one in use.
 /// </summary>
 public interface IPlayModules
 {
@@ -44,6 +45,12 @@ public interface IPlayModules
 
     /// <summary>A purchase is in flight (the game's or the store's).</summary>
     bool IsPurchasing { get; }
+
+    /// <summary>The store's daily limit of free rewarded advertisements and how many are left (-1 each when unlimited).</summary>
+    (int Limit, int Left) GetRewardAdLimits();
+
+    /// <summary>Leaves the play for the main menu (the gameplay procedure's exit disposes the session).</summary>
+    void GoToMain();
 
     /// <summary>Shows a short toast in the middle of the screen.</summary>
     void ShowToast(string text, float seconds);

@@ -2,7 +2,10 @@ using NQ;
 
 namespace ZORara;
 
-/// <summary>The neighbouring modules as they stand before they are bound: nothing runs, nothing is bought, toasts are logged.</summary>
+/// <summary>
+/// The neighbouring modules as they stand before they are bound: nothing runs, nothing is bought, toasts and the
+/// way back to the main menu are only logged.
+/// </summary>
 public sealed class IdlePlayModules : IPlayModules
 {
     /// <inheritdoc />
@@ -51,6 +54,12 @@ public sealed class IdlePlayModules : IPlayModules
     public void PlayGameBGM()
     {
     }
+
+    /// <inheritdoc />
+    public (int Limit, int Left) GetRewardAdLimits() => (-1, -1);
+
+    /// <inheritdoc />
+    public void GoToMain() => LogKit.W("[GamePlayMgr] no main menu to return to");
 
     /// <inheritdoc />
     public void ShowToast(string text, float seconds) => LogKit.I("[Toast] " + text);
