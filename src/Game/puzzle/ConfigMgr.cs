@@ -47,6 +47,12 @@ public class ConfigMgr : BaseMgr<ConfigMgr>
 
     private static int RangeSize => Define.Const.MAINLINE_RANGE_MAX_COUNT;
 
+    /// <summary>Range numbers in the cache (tests).</summary>
+    internal IReadOnlyCollection<int> LoadedRanges => _mainlineLevelRangeDatas.Keys;
+
+    /// <summary>The gaps of the played stretch (tests).</summary>
+    internal IReadOnlyList<string> Gaps => _unplayedMainlineDB;
+
     /// <summary>Does nothing: the game-entry procedure loads the catalogue.</summary>
     public override void Initialize()
     {

@@ -21,7 +21,7 @@ public class WebDownloadMgr : BaseMgr<WebDownloadMgr>
 
     private readonly Dictionary<string, AssetBundle> abname2CABObjdic = new(StringComparer.Ordinal);
 
-    /// <summary>Root folder of stored downloads; by default "WebDownload" under the package cache root.</summary>
+    /// <summary>Root folder of stored downloads; by default (and after setting null) "WebDownload" under the package cache root.</summary>
     public static string TempPath
     {
         get => _tempPath ??= Path.Combine(AssetSystem.CacheRoot, "WebDownload");

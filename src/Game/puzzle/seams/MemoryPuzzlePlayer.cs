@@ -66,8 +66,12 @@ public sealed class MemoryPuzzlePlayer : IPuzzlePlayerData
     /// <inheritdoc />
     public void InitRemoteHintCount() => InitialHintGrants++;
 
-    /// <summary>Adds a picture played in the older daily mode.</summary>
-    public void AddOldDaily(string psdid) => _oldDaily.Add(psdid);
+    /// <summary>Adds a picture played in the older daily mode, with its stored record when given.</summary>
+    public void AddOldDaily(string psdid, LevelData? record = null)
+    {
+        _oldDaily.Add(psdid);
+        if (record != null) _records[psdid] = NQ.Utility.Json.Serialize(record);
+    }
 
     /// <summary>Adds a picture to the played list without a stored record.</summary>
     public void AddPassedWithoutRecord(string psdid)
