@@ -10,6 +10,7 @@ public sealed class MemoryPuzzlePlayer : IPuzzlePlayerData
     private readonly HashSet<string> _passedSet = new(StringComparer.Ordinal);
     private readonly List<string> _oldDaily = new();
     private readonly Dictionary<string, string> _records = new(StringComparer.Ordinal);
+    private string _configGeneration = string.Empty;
 
     /// <inheritdoc />
     public int CurrMainlineLevel { get; set; } = 1;
@@ -17,8 +18,14 @@ public sealed class MemoryPuzzlePlayer : IPuzzlePlayerData
     /// <inheritdoc />
     public int MaxLevel { get; set; }
 
-    /// <inheritdoc />
-    public string ConfigGeneration { get; set; } = string.Empty;
+    /// <summary>The generation last loaded; until one is, the shipped configuration package's generation.</summary>
+    public string ConfigGeneration
+    {
+        get => string.IsNullOrEmpty(_configGeneration)
+            ? NQ.GameSettingData.Setting?.GetDefaultPackageElement(NQ.ConfigKit.PackageName)?.generation ?? string.Empty
+            : _configGeneration;
+        set => _configGeneration = value;
+    }
 
     /// <inheritdoc />
     public int HintCount { get; set; }
