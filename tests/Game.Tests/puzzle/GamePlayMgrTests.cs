@@ -240,5 +240,25 @@ public sealed class GamePlayMgrTests : IDisposable
         Assert.All(downloader.Started, s => Assert.Equal((PuzzleFixture.Generation, ""), (s.Generation, s.Version)));
     }
 
+    [Fact]
+    public void Starting_a_level_interrupts_a_less_urgent_download()
+    {
+        _fx.Level("a01");
+        _fx.LoadCatalogue();
+        _fx.Invoke(Play.Initialize);
+        var downloader = new HoldingDownloader();
+        Play.DownloadQueue = new DownLoadTaskQueueMgr(downloader);
+        _fx.Invoke(() => Play.DownloadQueue.StartDownload("ArtPackage_a05", PuzzleFixture.Generation, "", EDownloadTaskPriority.Normal));
+        _fx.Host.StepFrames(2);
+
+        _fx.Invoke(() => Play.StartGame(1));
+        _fx.Host.StepFrames(3);
+
+        Assert.Equal(EDownloadTaskPriority.VeryHigh, Play.DownloadQueue.DownloadingTaskGroup!.GetGroupPriority());
+        Assert.Equal(["ArtPackage_a05", "ArtPackage_a01"], downloader.Started.Select(s => s.Package));
+        Assert.Equal(_fx.Setting.GetDefaultPackageElement("ArtPackage_a01")!.builtinVersion, downloader.Started[1].Version);
+        Assert.True(Play.IsLoading);
+    }
+
     private static string AssetSystemCacheRoot() => Engine.Assets.AssetSystem.CacheRoot;
 }

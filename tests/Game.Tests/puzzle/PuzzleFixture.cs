@@ -110,11 +110,11 @@ internal sealed class PuzzleFixture : IDisposable
     public void Level(string psdid, int patches = 3, string? patchDb = null)
     {
         var folder = $"Assets/ZORara/Bundles/Art/Levels/{psdid}";
-        Write(folder + "/Texture/base.png", Png(1500, 1000));
+        Write(folder + "/Texture/base.png", PngHeader.Of(1500, 1000));
         for (var i = 1; i <= patches; i++)
         {
-            Write($"{folder}/Atlas/d{i:00}.png", Png(60, 40));
-            Write($"{folder}/Atlas/d{i:00}c{i:00}.png", Png(80, 80));
+            Write($"{folder}/Atlas/d{i:00}.png", PngHeader.Of(60, 40));
+            Write($"{folder}/Atlas/d{i:00}c{i:00}.png", PngHeader.Of(80, 80));
         }
         Write(GamePlayData.PatchDBPath(psdid), patchDb ?? PatchJson(patches));
     }
@@ -175,16 +175,6 @@ internal sealed class PuzzleFixture : IDisposable
         }
         entries.Add("\"base\":{\"name\":\"base\",\"pos\":[750,500],\"tag\":\"base\"}");
         return "{\"patchDict\":{" + string.Join(",", entries) + "}}";
-    }
-
-    /// <summary>A PNG header of the given size: all the headless graphics device reads.</summary>
-    public static byte[] Png(int width, int height)
-    {
-        var bytes = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
-        bytes[16] = (byte)(width >> 24); bytes[17] = (byte)(width >> 16); bytes[18] = (byte)(width >> 8); bytes[19] = (byte)width;
-        bytes[20] = (byte)(height >> 24); bytes[21] = (byte)(height >> 16); bytes[22] = (byte)(height >> 8); bytes[23] = (byte)height;
-        return bytes;
     }
 
     public static byte[] Scramble(byte[] bytes) => EncryptoHTXOR.XORBytes((byte[])bytes.Clone(), NQ.Define.Crypto.HKEY, NQ.Define.Crypto.TKEY);
