@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Runtime.ExceptionServices;
-
 namespace ZORara;
 
 /// <summary>
@@ -9,48 +6,13 @@ namespace ZORara;
 /// </summary>
 public class BaseModel<T> where T : BaseModel<T>, new()
 {
-    private static readonly object Lock = new();
-    private static volatile T? _instance;
-
-    static BaseModel() => ShellInstances.Register(() =>
-    {
-        lock (Lock) _instance = null;
-    });
-
     /// <summary>Does nothing beyond the base object.</summary>
     public BaseModel()
     {
     }
 
     /// <summary>The single T, created on first read; <see cref="Dispose"/> does not clear it.</summary>
-    public static T Instance
-    {
-        get
-        {
-            var instance = _instance;
-            if (instance != null) return instance;
-            lock (Lock)
-            {
-                _instance ??= Create();
-                return _instance;
-            }
-        }
-    }
-
-    // A throwing constructor leaves the slot empty, so the next read tries again; the caller sees the
-    // constructor's own exception rather than the reflection wrapper around it.
-    private static T Create()
-    {
-        try
-        {
-            return new T();
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
-    }
+    public static T Instance => ShellInstance<T>.Get();
 
     /// <summary>Called by the owner at the start of the model's phase; the base does nothing.</summary>
     public virtual void Initialize()
