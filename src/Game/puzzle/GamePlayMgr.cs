@@ -211,7 +211,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     {
         CancleGamePlayToken();
         _levelPlayDurationSecond = 0;
-        _ = CountPlaySeconds(_gamePlayToken.Token);
+        TimerMgr.SetInterval(1000, () => _levelPlayDurationSecond++, null, _gamePlayToken.Token);
     }
 
     /// <summary>Queues the downloads of the five levels after the current one, the nearest most urgent.</summary>
@@ -385,21 +385,6 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     {
         var shipped = GameSettingData.Setting?.HasDefaultPlayMode(packageName) ?? false;
         App.Res.DestroyPackage(packageName, deleteCachedFiles && !shipped);
-    }
-
-    private async Task CountPlaySeconds(CancellationToken token)
-    {
-        try
-        {
-            while (!token.IsCancellationRequested)
-            {
-                await Tasks.Delay(1000, false, token);
-                _levelPlayDurationSecond++;
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     private static bool IsCheckModeData() => App.Procedure != null && App.GetData<bool>("is_check_mode");
