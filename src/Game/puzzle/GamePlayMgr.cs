@@ -188,7 +188,9 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
             LogKit.E($"[GamePlayMgr] level {levelData.level} ({levelData.psdid}) cannot be played: {playData.GetLoadProblem()}");
             App.Res.ReleaseAsset(GamePlayData.AssetTag, packageName);
             DestroyLevelPackage(packageName, false);
-            if (previous != null && previous.GetPackageName() != packageName) _playData = null;
+            // Whatever played before is gone too: its package was destroyed above or just now.
+            _playData = null;
+            _gameView = null;
             Modules.CancelDailyWhenEnterLevelFailed();
             Modules.GoToMain();
             return false;
@@ -233,7 +235,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
             };
             DownloadQueue.StartDownload(record.GetLevelPackage(), record.levelGeneration, string.Empty, priority,
                 _ => LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid)),
-                _ => LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
+                _ => LogKit.W(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
         }
     }
 

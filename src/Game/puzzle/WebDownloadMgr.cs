@@ -190,17 +190,25 @@ public class WebDownloadMgr : BaseMgr<WebDownloadMgr>
                 error?.Invoke();
                 return;
             }
-            _ = AssetBundleMgr.Instance.LoadAssetBundleFromLocal(path, false,
-                bundle =>
-                {
-                    LogKit.I("webutil 加载ab包成功 " + path);
-                    callback((T)(object)bundle);
-                },
-                () =>
-                {
-                    LogKit.E("webutil 加载ab包失败 " + path);
-                    error?.Invoke();
-                });
+            try
+            {
+                AssetBundleMgr.Instance.LoadAssetBundleFromLocal(path, false,
+                    bundle =>
+                    {
+                        LogKit.I("webutil 加载ab包成功 " + path);
+                        callback((T)(object)bundle);
+                    },
+                    () =>
+                    {
+                        LogKit.E("webutil 加载ab包失败 " + path);
+                        error?.Invoke();
+                    }).Forget("WebDownloadMgr bundle load");
+            }
+            catch (InvalidOperationException e)
+            {
+                LogKit.E($"webutil 加载ab包失败 {path}: {e.Message}");
+                error?.Invoke();
+            }
             return;
         }
         var bytes = fetched ?? (File.Exists(path) ? File.ReadAllBytes(path) : null);
