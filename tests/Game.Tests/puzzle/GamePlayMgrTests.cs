@@ -133,6 +133,19 @@ public sealed class GamePlayMgrTests : IDisposable
         Assert.False(Play.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("an open daily challenge", true, new[] { "PlayGameBGM", "StartCurDaily 1 a01 120" })]
+    [InlineData("no daily challenge", false, new[] { "PlayGameBGM" })]
+    public void An_open_daily_challenge_starts_its_timed_play_with_the_level(string name, bool dailyOpen, string[] calls)
+    {
+        _fx.Modules.DailyIsOpen = dailyOpen;
+        Ready("a01");
+
+        Start(1);
+
+        Assert.True(_fx.Modules.Calls.SequenceEqual(calls), name + ": " + string.Join(", ", _fx.Modules.Calls));
+    }
+
     [Fact]
     public void Level_two_grants_the_initial_hints_once_even_when_the_catalogue_ends_before_it()
     {
