@@ -142,9 +142,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         App.UI.OpenSync<LoadingView>(0);
         var record = SubstituteFestivalLevel(levelData);
         var packageName = record.GetLevelPackage();
-        var builtinVersion = Modules.IsCheckMode
-            ? string.Empty
-            : GameSettingData.Setting?.GetDefaultPackageElement(packageName)?.builtinVersion ?? string.Empty;
+        var builtinVersion = Modules.IsCheckMode ? string.Empty : ShippedVersion(packageName);
 
         IsLoading = true;
         RevivalCount = 0;
@@ -216,7 +214,11 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         TimerMgr.SetInterval(1000, () => _levelPlayDurationSecond++, null, _gamePlayToken.Token);
     }
 
-    /// <summary>Queues the downloads of the five levels after the current one, the nearest most urgent.</summary>
+    /// <summary>
+    /// Queues the downloads of the five levels after the current one, the nearest most urgent. A package that
+    /// ships with the game is asked for at its shipped version, so it is ready at once instead of being looked
+    /// up on the CDN.
+    /// </summary>
     public void PreDownloadNextLevel()
     {
         var current = Player.CurrMainlineLevel;
@@ -233,7 +235,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
                 1 or 2 => EDownloadTaskPriority.High,
                 _ => EDownloadTaskPriority.Normal,
             };
-            DownloadQueue.StartDownload(record.GetLevelPackage(), record.levelGeneration, string.Empty, priority,
+            DownloadQueue.StartDownload(record.GetLevelPackage(), record.levelGeneration, ShippedVersion(record.GetLevelPackage()), priority,
                 _ => LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid)),
                 _ => LogKit.W(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
         }
@@ -381,6 +383,10 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         IsDiffAnimNew = settings.IsDiffAnimNew;
         TouchAreaExp = Math.Max(settings.TouchAreaExp, 0);
     }
+
+    // The version of the package's shipped copy, or empty (the version recorded for the generation) when none ships.
+    private static string ShippedVersion(string packageName) =>
+        GameSettingData.Setting?.GetDefaultPackageElement(packageName)?.builtinVersion ?? string.Empty;
 
     // A package that ships with the game keeps its files: only downloaded copies are ever deleted.
     private static void DestroyLevelPackage(string packageName, bool deleteCachedFiles)

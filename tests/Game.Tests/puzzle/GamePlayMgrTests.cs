@@ -254,6 +254,23 @@ public sealed class GamePlayMgrTests : IDisposable
     }
 
     [Fact]
+    public void Shipped_next_levels_are_ready_at_once_and_open_afterwards()
+    {
+        Ready("a01", "a02", "a03");
+        Start(1);
+
+        _fx.Invoke(Play.PreDownloadNextLevel);
+        _fx.Host.StepFrames(5);
+
+        Assert.True(_fx.Log.Has("info", "预下载完成：level 2, psd a02"));
+        Assert.True(_fx.Log.Has("info", "预下载完成：level 3, psd a03"));
+        _fx.RunUntil(() => _fx.Log.Has("warning", "预下载失败：level 4, psd a04"), "the unshipped level's pre-download to fail");
+        _fx.Player.CurrMainlineLevel = 2;
+        Start(2);
+        Assert.Equal("a02", Play.GetModel()!.GetLevelData().psdid);
+    }
+
+    [Fact]
     public void Starting_a_level_interrupts_a_less_urgent_download()
     {
         _fx.Level("a01");
