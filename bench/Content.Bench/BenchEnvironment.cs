@@ -52,13 +52,17 @@ public sealed class BenchEnvironment : IDisposable
         }
     }
 
-    private sealed class QuietLogger : ILogger
+    /// <summary>Drops information and warnings; errors go to the console unless <paramref name="ignore"/> says otherwise.</summary>
+    internal sealed class QuietLogger(Func<string, bool>? ignore = null) : ILogger
     {
         public void Log(string message) { }
 
         public void Warning(string message) { }
 
-        public void Error(string message) => Console.Error.WriteLine(message);
+        public void Error(string message)
+        {
+            if (ignore?.Invoke(message) != true) Console.Error.WriteLine(message);
+        }
 
         public void Exception(Exception exception) => Console.Error.WriteLine(exception);
     }

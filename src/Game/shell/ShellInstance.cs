@@ -5,17 +5,25 @@ namespace ZORara;
 
 /// <summary>
 /// The slot of one manager or model class: created on first read under a lock of its own, read without a lock
-/// afterwards, and known to <see cref="ShellInstances"/> so a test can empty it.
+/// afterwards, and known to <see cref="ShellInstances"/> and to the process-state isolation so a test can empty it.
 /// </summary>
 internal static class ShellInstance<T> where T : class, new()
 {
     private static readonly object Lock = new();
     private static volatile T? _instance;
 
-    static ShellInstance() => ShellInstances.Register(() =>
+    static ShellInstance()
     {
-        lock (Lock) _instance = null;
-    });
+        ShellInstances.Register(() =>
+        {
+            lock (Lock) _instance = null;
+        });
+        // Each test's isolation puts the slot back as it found it, so one test's manager never leaks into another.
+        Engine.ProcessState.Register($"ZORara.{typeof(T).FullName}", () => _instance, instance =>
+        {
+            lock (Lock) _instance = instance;
+        });
+    }
 
     /// <summary>The single T, created on first read.</summary>
     internal static T Get()

@@ -1,0 +1,399 @@
+using System.Globalization;
+using Engine;
+using NQ;
+
+namespace ZORara;
+
+/// <summary>
+/// The play session: finds the level record, downloads its package at the highest priority behind the loading
+/// screen, substitutes a festival picture, creates the play state and opens the puzzle view, counts the seconds
+/// played, pre-downloads the next five levels, opens the pause popup after a long absence and tears everything
+/// down when the gameplay procedure is left. Main thread only.
+/// </summary>
+public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
+{
+    /// <summary>Prefix of the cached level packages cleared once per install.</summary>
+    public const string LevelPackagePrefix = LevelData.LevelPackagePrefix;
+
+    /// <summary>Seconds away from a level after which the pause popup opens on return.</summary>
+    public const float PausePopupSeconds = 5f;
+
+    private const int PreDownloadCount = 5;
+
+    private GamePlayData? _playData;
+    private GameView? _gameView;
+    private bool _isInited;
+    private float _lastAppPauseTime;
+    private CancellationTokenSource _clickToken = new();
+    private CancellationTokenSource _gamePlayToken = new();
+    private long _levelPlayDurationSecond;
+    private DownLoadTaskQueueMgr? _downloadQueue;
+
+    /// <summary>A hint is being shown; cleared by the next tap on a patch.</summary>
+    public bool IsUsingHint { get; set; }
+
+    /// <summary>An advertisement is showing over the level; set and cleared by whoever shows it.</summary>
+    public bool PlayingAd { get; set; }
+
+    /// <summary>A level package download is in flight.</summary>
+    public bool IsLoading { get; private set; }
+
+    /// <summary>Finds in the current sound combo.</summary>
+    public int SoundComboCount { get; private set; }
+
+    /// <summary>Revivals bought in this level.</summary>
+    public int RevivalCount { get; set; }
+
+    /// <summary>"roam_config" A/B version.</summary>
+    public string RoamABVersion { get; private set; } = "-1";
+
+    /// <summary>Roam tour allowed.</summary>
+    public bool IsOpenRoam { get; private set; } = true;
+
+    /// <summary>Roam tour durations in seconds.</summary>
+    public float HorizontalDuration { get; private set; } = 7.5f;
+
+    /// <summary>Roam tour durations in seconds.</summary>
+    public float VerticalDuration { get; private set; } = 4.5f;
+
+    /// <summary>Roam tour durations in seconds.</summary>
+    public float BevelDuration { get; private set; } = 5f;
+
+    /// <summary>Roam tour durations in seconds.</summary>
+    public float ZoomUpDuration { get; private set; } = 1f;
+
+    /// <summary>Roam tour durations in seconds.</summary>
+    public float ZoomOutDuration { get; private set; } = 1f;
+
+    /// <summary>"game_other_config" showGuideHintInfinite.</summary>
+    public bool IsShowGuideHintInfinite { get; private set; } = true;
+
+    /// <summary>"game_other_config" A/B version.</summary>
+    public string GameOtherABVersion { get; private set; } = "-1";
+
+    /// <summary>"game_other_config" isNewUseHintMode.</summary>
+    public bool IsNewUseHintMode { get; private set; } = true;
+
+    /// <summary>"game_other_config" isShowDiffAnim.</summary>
+    public bool IsShowDiffAnim { get; private set; } = true;
+
+    /// <summary>"game_other_config" isDiffAnimNew.</summary>
+    public bool IsDiffAnimNew { get; private set; } = true;
+
+    /// <summary>Extra size of the tap boxes of patches.</summary>
+    public int TouchAreaExp { get; private set; }
+
+    /// <summary>The queue level packages download through; the program's one unless a test sets its own.</summary>
+    public DownLoadTaskQueueMgr DownloadQueue
+    {
+        get => _downloadQueue ??= DownLoadTaskQueueMgr.Instance;
+        set => _downloadQueue = value;
+    }
+
+    /// <summary>True while a play state exists and the puzzle view is open.</summary>
+    public bool IsPlaying => _playData != null && _gameView != null && !_gameView.IsNull();
+
+    /// <summary>Seconds counted by the play-time counter of this level.</summary>
+    public long LevelPlayDurationSecond => _levelPlayDurationSecond;
+
+    private static IPuzzlePlayerData Player => PuzzleServices.Player;
+
+    private static IPlayModules Modules => PuzzleServices.Modules;
+
+    /// <summary>The state of the level being played, or null.</summary>
+    public GamePlayData? GetModel() => _playData;
+
+    /// <summary>Number of differences of the current document (0 when none).</summary>
+    public int GetGamePatchCount() => _playData?.GetPatchItems()?.Count ?? 0;
+
+    /// <summary>
+    /// Entering the gameplay procedure: marks the session live and, once per install, clears the cached level
+    /// packages (tried again at the next entry when the clear fails).
+    /// </summary>
+    public override void Initialize()
+    {
+        _isInited = true;
+        PlayViewTemplates.RegisterMissing();
+        var key = Define.LocalStorage.V110_CLEAR_ArtPackage;
+        if (App.LocalStorage.GetData(key, "0") == "1") return;
+        if (App.Res.ClearAllCache(LevelPackagePrefix)) App.LocalStorage.SetData(key, "1");
+    }
+
+    /// <summary>Starts mainline level <paramref name="level"/>; with no record left, back to the main menu.</summary>
+    public void StartGame(int level)
+    {
+        var record = ConfigMgr.Instance.GetMainlineLevelData(level, true);
+        if (level == 2) Player.InitRemoteHintCount();
+        if (record == null)
+        {
+            LogKit.E("关卡已玩完");
+            Modules.GoToMain();
+            return;
+        }
+        StartGame(record);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="levelData"/>: opens the loading screen, substitutes a festival picture on a festival
+    /// level and downloads the level package at the highest priority, interrupting a less urgent download.
+    /// </summary>
+    public void StartGame(LevelData levelData)
+    {
+        App.UI.OpenSync<LoadingView>(0);
+        var record = SubstituteFestivalLevel(levelData);
+        var packageName = record.GetLevelPackage();
+        var builtinVersion = Modules.IsCheckMode ? string.Empty : ShippedVersion(packageName);
+
+        IsLoading = true;
+        RevivalCount = 0;
+        DownloadQueue.ResumeDownload();
+        DownloadQueue.StartDownload(packageName, record.levelGeneration, builtinVersion, EDownloadTaskPriority.VeryHigh,
+            _ => OnLevelDownloaded(record, packageName),
+            _ => OnLevelDownloadFailed(packageName),
+            (_, progress) => OnLevelDownloadProgress(progress),
+            immediately: true);
+    }
+
+    /// <summary>The level package is ready: closes the loading screen, copies the view settings, opens the level and starts its clocks.</summary>
+    public void OnGameLoadFinish(LevelData levelData, string packageName)
+    {
+        App.UI.Close<LoadingView>(true);
+        ApplyViewSettings(PuzzleServices.Settings.GetViewSettings(Player.MaxLevel));
+        Modules.PlayGameBGM();
+        _clickToken = new CancellationTokenSource();
+        if (!OpenGameView(levelData, PlayMode.Life, packageName)) return;
+        levelData.playCount += 1;
+        TryStartDailyPlay();
+        LogLevelStartEvent();
+        RecordGamePlayTime();
+        if (!IsCheckModeData()) Player.RecordPlayedLevel(levelData);
+    }
+
+    /// <summary>
+    /// Makes a new play state for <paramref name="levelData"/> and opens the puzzle view; a previous level's
+    /// package (a next level opened in place) is destroyed first. A level whose difference document cannot be
+    /// played is refused like a failed download (logged, back to the main menu) and false is returned.
+    /// </summary>
+    public bool OpenGameView(LevelData levelData, PlayMode playMode, string packageName)
+    {
+        var previous = _playData;
+        if (previous != null && previous.GetPackageName() != packageName) DestroyLevelPackage(previous.GetPackageName(), true);
+
+        var playData = new GamePlayData();
+        var hintInterval = PuzzleServices.Settings.GetHintInterval(Player.CurrMainlineLevel);
+        if (!playData.Initialize(levelData, playMode, Define.Const.LIFE_DEFAULT, hintInterval, packageName))
+        {
+            LogKit.E($"[GamePlayMgr] level {levelData.level} ({levelData.psdid}) cannot be played: {playData.GetLoadProblem()}");
+            App.Res.ReleaseAsset(GamePlayData.AssetTag, packageName);
+            DestroyLevelPackage(packageName, false);
+            // Whatever played before is gone too: its package was destroyed above or just now.
+            _playData = null;
+            _gameView = null;
+            Modules.CancelDailyWhenEnterLevelFailed();
+            Modules.GoToMain();
+            return false;
+        }
+        _playData = playData;
+        _gameView = App.UI.OpenSync<GameView>();
+        return true;
+    }
+
+    /// <summary>Starts the day's timed play when the daily challenge is open (outside the check mode).</summary>
+    public void TryStartDailyPlay()
+    {
+        if (IsCheckModeData() || !Modules.DailyIsOpen || _playData == null) return;
+        var record = _playData.GetLevelData();
+        Modules.StartCurDaily(record.level, record.psdid, PuzzleServices.Settings.GetDailyTimeLimit(GetGamePatchCount()));
+    }
+
+    /// <summary>Restarts the play-time counter: one more second for every second of game time until it is cancelled.</summary>
+    public void RecordGamePlayTime()
+    {
+        CancleGamePlayToken();
+        _levelPlayDurationSecond = 0;
+        TimerMgr.SetInterval(1000, () => _levelPlayDurationSecond++, null, _gamePlayToken.Token);
+    }
+
+    /// <summary>
+    /// Queues the downloads of the five levels after the current one, the nearest most urgent. A package that
+    /// ships with the game is asked for at its shipped version, so it is ready at once instead of being looked
+    /// up on the CDN.
+    /// </summary>
+    public void PreDownloadNextLevel()
+    {
+        var current = Player.CurrMainlineLevel;
+        for (var i = 0; i < PreDownloadCount; i++)
+        {
+            var level = current + 1 + i;
+            var record = ConfigMgr.Instance.GetMainlineLevelData(level, false);
+            if (record == null) continue;
+            var psdid = record.psdid;
+            LogKit.I(string.Format(CultureInfo.InvariantCulture, "开始预下载: {0}, {1}", level, psdid));
+            var priority = i switch
+            {
+                0 => EDownloadTaskPriority.VeryHigh,
+                1 or 2 => EDownloadTaskPriority.High,
+                _ => EDownloadTaskPriority.Normal,
+            };
+            DownloadQueue.StartDownload(record.GetLevelPackage(), record.levelGeneration, ShippedVersion(record.GetLevelPackage()), priority,
+                _ => LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid)),
+                _ => LogKit.W(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
+        }
+    }
+
+    /// <summary>
+    /// The application was paused (true) or resumed (false) during a play: a return more than 5 s of real time
+    /// after the pause opens the pause popup. Ignored outside a running play, during an advertisement or a purchase.
+    /// </summary>
+    public void OnApplicationPaused(bool pause)
+    {
+        if (!IsPlaying || _playData!.GetGameState() != GameState.Playing || PlayingAd || Modules.IsPurchasing) return;
+        var now = (float)Time.RealtimeSinceStartup;
+        if (pause)
+        {
+            _lastAppPauseTime = now;
+            return;
+        }
+        if (_lastAppPauseTime > 0 && now - _lastAppPauseTime > PausePopupSeconds)
+        {
+            _lastAppPauseTime = 0;
+            App.UI.OpenSync<PauseGameView>();
+        }
+    }
+
+    /// <summary>Cancels the pending found-patch animations and makes a new source for the next ones.</summary>
+    public void CancelOldClick()
+    {
+        _clickToken.Cancel();
+        _clickToken.Dispose();
+        _clickToken = new CancellationTokenSource();
+    }
+
+    /// <summary>Stops the play-time counter and makes a new source for the next one.</summary>
+    public void CancleGamePlayToken()
+    {
+        _gamePlayToken.Cancel();
+        _gamePlayToken.Dispose();
+        _gamePlayToken = new CancellationTokenSource();
+    }
+
+    /// <summary>The token the puzzle view's found-patch animations run under.</summary>
+    public CancellationToken ClickToken => _clickToken.Token;
+
+    /// <summary>Starts the sound combo again.</summary>
+    public void ClearSoundCombo()
+    {
+        SoundComboCount = 0;
+    }
+
+    /// <summary>
+    /// Leaving the gameplay procedure: releases the daily play, destroys the level package (keeping its cached
+    /// files), stops every clock and closes the level's views.
+    /// </summary>
+    public override void Dispose()
+    {
+        Modules.ReleaseDaily();
+        ClearSoundCombo();
+        if (_playData != null) DestroyLevelPackage(_playData.GetPackageName(), false);
+        _lastAppPauseTime = 0;
+        IsLoading = false;
+        _playData = null;
+        _gameView = null;
+        _isInited = false;
+        IsUsingHint = false;
+        PlayingAd = false;
+        CancelOldClick();
+        CancleGamePlayToken();
+        if (App.UI == null) return;
+        App.UI.Close<GameWinView>(true);
+        App.UI.Close<GameView>(true);
+        App.UI.Close<LoadingView>(true);
+    }
+
+    private void OnLevelDownloaded(LevelData record, string packageName)
+    {
+        IsLoading = false;
+        if (!_isInited) return;
+        LogKit.I("关卡资源下载完成: " + packageName);
+        App.Event.DispatchEvent(Define.Event.GAME_LOADING_PROGRESS, 1.0f);
+        App.Event.DispatchEvent(Define.Event.GAME_LOADING_COMPLETE);
+        OnGameLoadFinish(record, packageName);
+    }
+
+    private void OnLevelDownloadFailed(string packageName)
+    {
+        IsLoading = false;
+        if (!_isInited) return;
+        LogKit.E("关卡资源下载失败: " + packageName);
+        Modules.CancelDailyWhenEnterLevelFailed();
+        Modules.GoToMain();
+    }
+
+    // A progress report leaves the download in flight; only a late one after the session ended clears the flag.
+    private void OnLevelDownloadProgress(float progress)
+    {
+        if (!_isInited)
+        {
+            IsLoading = false;
+            return;
+        }
+        LogKit.I(string.Format(CultureInfo.InvariantCulture, "关卡资源下载进度：progress {0}", progress));
+        App.Event.DispatchEvent(Define.Event.GAME_LOADING_PROGRESS, progress);
+    }
+
+    // A festival level plays the festival's picture while the festival runs and has levels left.
+    private LevelData SubstituteFestivalLevel(LevelData record)
+    {
+        if (!Modules.InActivity || Modules.AllActivityLevelPassed || !Modules.IsActivitySpecialLevel(record.level)) return record;
+        var (psdid, generation) = Modules.GetActivityLevelInfo();
+        if (string.IsNullOrEmpty(psdid) || string.IsNullOrEmpty(generation)) return record;
+        LogKit.I(string.Format(CultureInfo.InvariantCulture, "FestivalActivityMgr 节日活动替换关卡: {0} {1}, {2}", record.level, record.psdid, psdid));
+        if (Player.TryGetLocalLevelData(psdid, out var stored) && stored != null)
+        {
+            stored.levelGeneration = generation;
+            stored.level = record.level;
+            stored.levelType = record.levelType;
+            return stored;
+        }
+        return new LevelData
+        {
+            psdid = psdid,
+            levelGeneration = generation,
+            level = record.level,
+            levelType = record.levelType,
+            tags = record.tags,
+            playCount = 0,
+            configIndex = 0,
+        };
+    }
+
+    private void ApplyViewSettings(PlayViewSettings settings)
+    {
+        RoamABVersion = settings.RoamABVersion;
+        IsOpenRoam = settings.IsOpenRoam;
+        HorizontalDuration = settings.HorizontalDuration;
+        VerticalDuration = settings.VerticalDuration;
+        BevelDuration = settings.BevelDuration;
+        ZoomUpDuration = settings.ZoomUpDuration;
+        ZoomOutDuration = settings.ZoomOutDuration;
+        IsShowGuideHintInfinite = settings.IsShowGuideHintInfinite;
+        GameOtherABVersion = settings.GameOtherABVersion;
+        IsNewUseHintMode = settings.IsNewUseHintMode;
+        IsShowDiffAnim = settings.IsShowDiffAnim;
+        IsDiffAnimNew = settings.IsDiffAnimNew;
+        TouchAreaExp = Math.Max(settings.TouchAreaExp, 0);
+    }
+
+    // The version of the package's shipped copy, or empty (the version recorded for the generation) when none ships.
+    private static string ShippedVersion(string packageName) =>
+        GameSettingData.Setting?.GetDefaultPackageElement(packageName)?.builtinVersion ?? string.Empty;
+
+    // A package that ships with the game keeps its files: only downloaded copies are ever deleted.
+    private static void DestroyLevelPackage(string packageName, bool deleteCachedFiles)
+    {
+        var shipped = GameSettingData.Setting?.HasDefaultPlayMode(packageName) ?? false;
+        App.Res.DestroyPackage(packageName, deleteCachedFiles && !shipped);
+    }
+
+    private static bool IsCheckModeData() => App.Procedure != null && App.GetData<bool>("is_check_mode");
+}

@@ -1,0 +1,57 @@
+namespace ZORara;
+
+/// <summary>
+/// What the catalogue and the play session ask of the modules around them (daily challenge, festival, music,
+/// purchases, store, procedures, QA check mode, developer panel, toast); <see cref="PuzzleServices.Modules"/>
+/// holds the one in use.
+/// </summary>
+public interface IPlayModules
+{
+    /// <summary>The QA check mode is on.</summary>
+    bool IsCheckMode { get; }
+
+    /// <summary>The developer panel's debug mode is on.</summary>
+    bool DebugMode { get; }
+
+    /// <summary>A timed daily play is running.</summary>
+    bool InDailyPlay { get; }
+
+    /// <summary>The daily challenge is open.</summary>
+    bool DailyIsOpen { get; }
+
+    /// <summary>Starts the day's timed play of <paramref name="psdid"/> when the day was accepted.</summary>
+    void StartCurDaily(int level, string psdid, int limitSeconds);
+
+    /// <summary>Returns an accepted day to not accepted after a failed level download.</summary>
+    void CancelDailyWhenEnterLevelFailed();
+
+    /// <summary>Releases the daily play when the play session ends.</summary>
+    void ReleaseDaily();
+
+    /// <summary>A festival activity is running.</summary>
+    bool InActivity { get; }
+
+    /// <summary>Every festival level has been passed.</summary>
+    bool AllActivityLevelPassed { get; }
+
+    /// <summary>Mainline level <paramref name="level"/> is a festival level.</summary>
+    bool IsActivitySpecialLevel(int level);
+
+    /// <summary>The festival picture to play and its generation; empty texts when there is none.</summary>
+    (string PsdId, string Generation) GetActivityLevelInfo();
+
+    /// <summary>Starts the in-game music.</summary>
+    void PlayGameBGM();
+
+    /// <summary>A purchase is in flight (the game's or the store's).</summary>
+    bool IsPurchasing { get; }
+
+    /// <summary>The store's daily limit of free rewarded advertisements and how many are left (-1 each when unlimited).</summary>
+    (int Limit, int Left) GetRewardAdLimits();
+
+    /// <summary>Leaves the play for the main menu (the gameplay procedure's exit disposes the session).</summary>
+    void GoToMain();
+
+    /// <summary>Shows a short toast in the middle of the screen.</summary>
+    void ShowToast(string text, float seconds);
+}

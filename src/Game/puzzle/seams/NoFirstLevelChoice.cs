@@ -1,0 +1,17 @@
+namespace ZORara;
+
+/// <summary>The first-level choice switched off: no test, no saved choice, nothing removed.</summary>
+public sealed class NoFirstLevelChoice : IFirstLevelChoice
+{
+    /// <inheritdoc />
+    public bool IsEnableFirstLevel => false;
+
+    /// <inheritdoc />
+    public bool IsAlreadyTestUser => false;
+
+    /// <inheritdoc />
+    public LevelData? GetFirstLevel() => null;
+
+    /// <inheritdoc />
+    public bool RemoveTestLevel(List<string> order) => false;
+}

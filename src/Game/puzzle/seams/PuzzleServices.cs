@@ -1,0 +1,34 @@
+namespace ZORara;
+
+/// <summary>
+/// The services the puzzle reaches outside itself: the player's progress, the first-level choice, the
+/// neighbouring modules, the remote settings and analytics. Each starts as a stand-in and is replaced by the real service
+/// at start-up (or by a fixture in a test).
+/// </summary>
+public static class PuzzleServices
+{
+    /// <summary>The player's progress.</summary>
+    public static IPuzzlePlayerData Player { get; set; } = new MemoryPuzzlePlayer();
+
+    /// <summary>The first-level choice.</summary>
+    public static IFirstLevelChoice FirstLevel { get; set; } = new NoFirstLevelChoice();
+
+    /// <summary>The neighbouring modules.</summary>
+    public static IPlayModules Modules { get; set; } = new IdlePlayModules();
+
+    /// <summary>The remote settings.</summary>
+    public static IPlaySettings Settings { get; set; } = new DefaultPlaySettings();
+
+    /// <summary>Where analytics go.</summary>
+    public static IPlayAnalytics Analytics { get; set; } = new SdkPlayAnalytics();
+
+    /// <summary>Puts every stand-in back (tests).</summary>
+    public static void Reset()
+    {
+        Player = new MemoryPuzzlePlayer();
+        FirstLevel = new NoFirstLevelChoice();
+        Modules = new IdlePlayModules();
+        Settings = new DefaultPlaySettings();
+        Analytics = new SdkPlayAnalytics();
+    }
+}
