@@ -640,16 +640,22 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         LogKit.I(string.Format("InitReLoginAdsRemoveTimestamp: {0}", _reLoginAdsRemoveTimestamp));
     }
 
-    // A window longer than about 24 days does not fit one timer's 32-bit milliseconds: wait in parts.
+    // A window longer than about 24 days does not fit one timer's 32-bit milliseconds: wait in parts, each
+    // measured against the same due time so that the parts' frame delays do not add up.
     private static async Task ShowBannerAfter(long milliseconds, CancellationToken token)
     {
-        while (milliseconds > int.MaxValue)
+        var due = Time.Elapsed + milliseconds / 1000.0;
+        while (true)
         {
+            var left = Math.Max(0, Math.Ceiling((due - Time.Elapsed) * 1000));
+            if (left <= int.MaxValue)
+            {
+                await TimerMgr.Delay((int)left, () => ShellHooks.ShowBanner("game"), token);
+                return;
+            }
             await TimerMgr.Delay(int.MaxValue, null, token);
             if (token.IsCancellationRequested) return;
-            milliseconds -= int.MaxValue;
         }
-        await TimerMgr.Delay((int)milliseconds, () => ShellHooks.ShowBanner("game"), token);
     }
 
     private List<string> ReadIdList(string key, string crashPrefix)
