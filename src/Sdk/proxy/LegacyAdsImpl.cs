@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vorq;
 
 /// <summary>
@@ -117,7 +119,7 @@ public sealed class LegacyAdsImpl : ILegacySDKAdsProxy
         Show(() => legacyAdsController.ShowRewardedAd(placement, false, loadingDialog), answer, "ShowRewardAd success", "ShowRewardAd failed");
     }
 
-    public void ShowMaxDebugger() => Log.I("the ad mediation debugger is not available on this platform", Tag);
+    public void ShowMaxDebugger() => VorqFoundation.SafeRun(() => Vorq.SDK.Framework.Ads.Max.MaxVorqAds.Instance.Invoke("openDebugger").Forget("mediation debugger"));
 
     private static void Show(Func<Task<AdsResult>> show, Action<bool> answer, string successText, string failureText)
     {

@@ -206,8 +206,8 @@ public sealed partial class LegacySDKProxy
 
     public static void ShowMaxDebugger() => AdsImpl.Value.ShowMaxDebugger();
 
-    /// <summary>Mutes advertisement audio; without an ad mediation SDK there is nothing to mute.</summary>
-    public static void SetMuted(bool muted) => Log.D($"SetMuted {muted}: no ad mediation SDK on this platform", Tag);
+    /// <summary>Passes the mute flag to the ad mediation SDK.</summary>
+    public static void SetMuted(bool muted) => VorqFoundation.SafeRun(() => Vorq.SDK.Framework.Ads.Max.MaxPlatform.Sdk.SetMuted(muted));
 
     // ---- analytics
 
