@@ -107,5 +107,11 @@ public sealed class SdkFixture : IDisposable
         Vorq.OfflineLog.OfflineLog.UseLogger(null);
         VibrationService.UseLibrary(null);
         PlatformUtils.UseAgent(null);
+        Vorq.SDK.Framework.Ads.Max.MaxVorqAds.ResetForTests();
+        Vorq.SDK.Framework.Ads.Max.MaxPlatform.ResetForTests();
+        Vorq.Desktop.Ads.SimulatedAdSettings.ResetForTests();
+        Vorq.Desktop.DesktopSkin.ResetForTests();
+        InAppPurchasing.ResetForTests();
+        Vorq.Desktop.Iap.LocalPurchaseStore.ResetForTests();
     }
 }
