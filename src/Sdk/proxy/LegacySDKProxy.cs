@@ -107,6 +107,8 @@ public sealed partial class LegacySDKProxy
             }
             await VorqSdk.PrepareEnv();
             IapImpl.Value.Prepare();
+            // The ads controller must exist before the ads manager is up, to bind the ads and report them ready.
+            _ = AdsImpl.Value;
             if (onFirebaseReady != null) VorqFoundation.SafeRun(onFirebaseReady);
             Dispatcher.SDK.FirebaseReady(true);
             var spec = VorqSpecFactory.Create(Flavors.main) ?? throw new InvalidOperationException("no application spec");

@@ -60,6 +60,7 @@ public sealed class AdsCacheHandler : AdsLifecycleObserver
     {
         CancelRetry();
         var retry = _retry = new CancellationTokenSource();
+        _ad.IsRetryPending = true;
         Log.D($"retry load of {_ad.AdUnitId} in {delay.TotalSeconds:0}s", Tag);
         RetryAfter(delay, retry.Token).Forget("ad retry");
     }
@@ -74,12 +75,15 @@ public sealed class AdsCacheHandler : AdsLifecycleObserver
         {
             return;
         }
-        if (token.IsCancellationRequested || _ad.IsLoaded || _ad.IsLoading) return;
+        if (token.IsCancellationRequested) return;
+        _ad.IsRetryPending = false;
+        if (_ad.IsLoaded || _ad.IsLoading) return;
         await _ad.Load();
     }
 
     private void CancelRetry()
     {
+        _ad.IsRetryPending = false;
         _retry?.Cancel();
         _retry?.Dispose();
         _retry = null;

@@ -156,6 +156,7 @@ public class AdsController
                 Log.D("Rewarded ad is already loaded or loading.", Tag);
                 return;
             }
+            if (ad.IsRetryPending) return;
             ad.Load().Forget("rewarded load");
         }
         catch (Exception e)
@@ -175,6 +176,7 @@ public class AdsController
                 Log.D("Interstitial ad is already loaded or loading.", Tag);
                 return;
             }
+            if (ad.IsRetryPending) return;
             ad.Load().Forget("interstitial load");
         }
         catch (Exception e)

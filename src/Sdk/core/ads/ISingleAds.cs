@@ -15,6 +15,9 @@ public interface ISingleAds
 
     bool IsLoading { get; }
 
+    /// <summary>A failed load waits for its scheduled retry; other load requests leave it to the retry.</summary>
+    bool IsRetryPending { get; set; }
+
     /// <summary>Requests a load; failures become <see cref="AdCause.LoadFailed"/>, never an exception.</summary>
     Task<AdCause> Load();
 

@@ -34,6 +34,8 @@ public abstract class SingleAds<T> : ISingleAds where T : struct, Enum
 
     public bool IsLoading => GetState() == AdState.Loading;
 
+    public bool IsRetryPending { get; set; }
+
     /// <summary>Lets the SDK core attach its handlers (cache and retry for full-screen ads).</summary>
     public virtual void Init() => AdsManager.Instance.AttachHandlers(this);
 
