@@ -200,9 +200,10 @@ public class IapManager : IPurchaseListener
     /// <summary>Entry n + 2 of 1, 1, 2, 3, 5, …: 2, 3, 5, 8, … seconds before attempt n.</summary>
     public static TimeSpan AttemptDelay(int attempt)
     {
+        var cap = (long)MaxAttemptDelay.TotalSeconds;
         long a = 1, b = 1;
-        for (var i = 0; i < attempt + 2 && b < MaxAttemptDelay.TotalSeconds; i++) (a, b) = (b, a + b);
-        return TimeSpan.FromSeconds(Math.Min(a, MaxAttemptDelay.TotalSeconds));
+        for (var i = 0; i < attempt + 2 && a < cap; i++) (a, b) = (b, a + b);
+        return TimeSpan.FromSeconds(Math.Min(a, cap));
     }
 
     private async Task CheckAndLoad()
