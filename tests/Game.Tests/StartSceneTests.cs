@@ -23,7 +23,7 @@ public sealed class StartSceneTests : IDisposable
         var content = Path.Combine(_folder.Path, "content");
         _folder.Write("content/src/Assets/ZORara/Bundles/UI/hello.txt", "hello");
         var layout = new PackageLayout([new PackageLayout.Rule(DefaultPackage, "Assets/ZORara/Bundles")]);
-        var scramble = (byte[] b) => EncryptoHTXOR.XORBytes(b, Define.Crypto.HKEY, Define.Crypto.TKEY);
+        var scramble = (byte[] b) => EncryptoHTXOR.XORBytes(b, NQ.Define.Crypto.HKEY, NQ.Define.Crypto.TKEY);
         var manifests = new PackageBuilder(Path.Combine(content, "src"), layout, scramble).BuildAll(Path.Combine(content, "packages"));
         var setting = new GameSetting { defaultPackageName = DefaultPackage };
         setting.SetDefaultPackagePlayMode(DefaultPackage, 1, "1", manifests[0].PackageVersion);

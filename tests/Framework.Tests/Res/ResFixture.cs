@@ -24,6 +24,7 @@ internal sealed class ResFixture : IDisposable
     public const string Mainline = "Assets/ZORara/Bundles/Configs/Mainline.json";
     public const string Table = "Assets/ZORara/Bundles/Configs/Items.json";
     public const string Hello = "Assets/ZORara/Bundles/UI/hello.txt";
+    public const string Terms = "Assets/ZORara/Bundles/Localization/Game";
     public const string Click = "Assets/ZORara/Bundles/Audio/click.wav";
 
     public static readonly PackageLayout Layout = new([
@@ -181,6 +182,8 @@ internal sealed class ResFixture : IDisposable
             Folder.Write("content/src/Assets/ZORara/Bundles/Art/Levels/101/Big/blob.bin", big);
         }
         Folder.Write("content/src/" + Hello, "hello");
+        Folder.Write("content/src/" + Terms + "/en.json", "{\"level_main\":\"Level {0}\"}");
+        Folder.Write("content/src/" + Terms + "/ja.json", "[\"not a table\"]");
         Folder.Write("content/src/" + Click, Encoding.ASCII.GetBytes("RIFF-click"));
         Directory.CreateDirectory(Resources);
     }

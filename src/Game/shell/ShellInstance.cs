@@ -1,0 +1,46 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
+namespace ZORara;
+
+/// <summary>
+/// The slot of one manager or model class: created on first read under a lock of its own, read without a lock
+/// afterwards, and known to <see cref="ShellInstances"/> so a test can empty it.
+/// </summary>
+internal static class ShellInstance<T> where T : class, new()
+{
+    private static readonly object Lock = new();
+    private static volatile T? _instance;
+
+    static ShellInstance() => ShellInstances.Register(() =>
+    {
+        lock (Lock) _instance = null;
+    });
+
+    /// <summary>The single T, created on first read.</summary>
+    internal static T Get()
+    {
+        var instance = _instance;
+        if (instance != null) return instance;
+        lock (Lock)
+        {
+            _instance ??= Create();
+            return _instance;
+        }
+    }
+
+    // A throwing constructor leaves the slot empty, so the next read tries again; the caller sees the
+    // constructor's own exception rather than the reflection wrapper around it.
+    private static T Create()
+    {
+        try
+        {
+            return new T();
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
+}
