@@ -81,37 +81,5 @@ public sealed class SdkFixture : IDisposable
         }
     }
 
-    public static void ResetAll()
-    {
-        LegacySDKProxy.ResetForTests();
-        VorqSdk.ResetForTests();
-        RemoteConfigManager.ResetForTests();
-        AccountDataStore.ResetForTests();
-        AccountManager.ResetForTests();
-        AppProperty.ResetForTests();
-        VorqAnalytics.ResetForTests();
-        AnalyticsVorq.ResetForTests();
-        VorqConsentFlow.ResetForTests();
-        ConsentMessenger.ResetForTests();
-        AnalyticsMessenger.ResetForTests();
-        ConsentManager.ResetForTests();
-        AdsManager.ResetForTests();
-        IapManager.ResetForTests();
-        NetworkMonitor.ResetForTests();
-        AppLifecycle.ResetForTests();
-        Log.ResetForTests();
-        LorvaneAppSpec.ResetForTests();
-        LorvaneBuildSettings.Current = new LorvaneBuildSettings();
-        VorqDesktop.ResetForTests();
-        PluginMessages.ClearForTests();
-        Vorq.OfflineLog.OfflineLog.UseLogger(null);
-        VibrationService.UseLibrary(null);
-        PlatformUtils.UseAgent(null);
-        Vorq.SDK.Framework.Ads.Max.MaxVorqAds.ResetForTests();
-        Vorq.SDK.Framework.Ads.Max.MaxPlatform.ResetForTests();
-        Vorq.Desktop.Ads.SimulatedAdSettings.ResetForTests();
-        Vorq.Desktop.DesktopSkin.ResetForTests();
-        InAppPurchasing.ResetForTests();
-        Vorq.Desktop.Iap.LocalPurchaseStore.ResetForTests();
-    }
+    public static void ResetAll() => SdkTestReset.ResetAll();
 }
