@@ -33,6 +33,8 @@ public sealed class AdsGameFixture : IDisposable
         ShellInstances.ResetForTests();
         ShellFacts.ResetForTests();
         AdInfo.ResetForTests();
+        FPSInfo.ResetForTests();
+        AndroidRatingMgr.ResetForTests();
         RateModel.Now = static () => Utility.Time.Timestamp;
         EngineLog.Sink = (_, line) => _lines.Add(line);
         LogKit.SetLogger(new LineLogger(_lines));

@@ -54,6 +54,15 @@ public sealed class AndroidRatingMgr : MonoSingleton<AndroidRatingMgr>
 
     public void Dispose() { }
 
+    internal static void ResetForTests()
+    {
+        ReviewService = new NoInAppReviewService();
+        UrlOpener = static url =>
+        {
+            if (Uri.TryCreate(url, UriKind.Absolute, out var uri)) VorqDesktop.UrlLauncher(uri);
+        };
+    }
+
     private async Task InitReview(bool force)
     {
         try
