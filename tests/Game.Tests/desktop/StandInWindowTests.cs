@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+using Engine.Assets;
+using Engine.Desktop;
+using Vorq;
+using Vorq.Desktop;
+using Vorq.Desktop.Ads;
+using Vorq.Desktop.Iap;
+
+namespace Game.Tests.desktop;
+
+/// <summary>
+/// The desktop stand-ins drawn by a real window with the theme's generated sprites and font: the rewarded ad's
+/// overlay and the local store's confirmation. With "ZORARA_SHOTS_DIR" set, each frame is also written there as PNG.
+/// </summary>
+public sealed class StandInWindowTests
+{
+    private const int Width = 450;
+    private const int Height = 975;
+
+    [SkippableFact]
+    public void The_rewarded_overlay_and_the_purchase_confirmation_draw_over_the_whole_window()
+    {
+        Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), "no display: " + reason);
+        var repo = RepositoryRoot();
+        var sprites = Path.Combine(repo, "content", "src");
+        Skip.IfNot(Directory.Exists(Path.Combine(sprites, "Assets/ZORara/Bundles/UI/Common")), "the theme's sprites are not generated (build src/App first)");
+
+        var savedLoader = DesktopSkin.SpriteLoader;
+        var savedFont = DesktopSkin.FontLoader;
+        try
+        {
+            using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "stand-ins", EnableAudio = false });
+            DesktopSkin.Forget();
+            DesktopSkin.SpriteLoader = address => LoadSprite(sprites, address);
+            DesktopSkin.FontLoader = () => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+
+            var overlay = SimulatedAdOverlay.Open(rewarded: true, "game_hint", _ => { })!;
+            var ad = Capture(host, "rewarded-overlay.png");
+            // The backdrop covers the window; the panel's light paper sits in the middle.
+            AssertDark(ad.GetPixel(10, Height / 2));
+            AssertLight(ad.GetPixel(55, Height / 2));
+            Assert.False(overlay.CanClose);
+            overlay.Close();
+
+            var product = new PurchasingProduct(LorvaneProducts.RemoveAds.Sku, PurchasingProductType.NonConsumable, "Remove Ads",
+                "No more ads.", LocalStoreCatalog.PriceText(9.99m), 9.99m, "USD");
+            var answer = LocalPurchaseDialog.Ask(product);
+            var dialog = Capture(host, "purchase-confirmation.png");
+            AssertLight(dialog.GetPixel(55, Height / 2));
+            AssertDark(dialog.GetPixel(10, Height / 2));
+            LocalPurchaseDialog.Current!.Cancel();
+            host.Step();
+            Assert.True(answer.IsCompletedSuccessfully && !answer.Result);
+        }
+        finally
+        {
+            DesktopSkin.SpriteLoader = savedLoader;
+            DesktopSkin.FontLoader = savedFont;
+            DesktopSkin.Forget();
+        }
+    }
+
+    private static ScreenImage Capture(DesktopHost host, string name)
+    {
+        for (var i = 0; i < 4; i++) host.Step();
+        var image = host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
+        if (Environment.GetEnvironmentVariable("ZORARA_SHOTS_DIR") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            image.SavePng(Path.Combine(folder, name));
+        }
+        return image;
+    }
+
+    private static void AssertDark(Color c) => Assert.True(c.R + c.G + c.B < 0.6f, $"expected a dark pixel, got {c}");
+
+    private static void AssertLight(Color c) => Assert.True(c.R + c.G + c.B > 2.2f, $"expected a light pixel, got {c}");
+
+    private static Sprite? LoadSprite(string root, string address)
+    {
+        var file = Path.Combine(root, address);
+        if (!File.Exists(file)) return null;
+        var texture = Graphics.Device.LoadTexture(File.ReadAllBytes(file), address);
+        if (texture == null) return null;
+        var border = Vector4.Zero;
+        var slice = Path.Combine(root, AssetDecoders.SliceAddressOf(address));
+        if (File.Exists(slice))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(slice));
+            float Get(string n) => doc.RootElement.TryGetProperty(n, out var v) ? v.GetSingle() : 0;
+            border = new Vector4(Get("left"), Get("bottom"), Get("right"), Get("top"));
+        }
+        return new Sprite(texture, border: border, name: Path.GetFileNameWithoutExtension(address));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("repository root not found");
+    }
+}
