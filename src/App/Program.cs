@@ -20,6 +20,9 @@ public static class Program
             Directory.CreateDirectory(dataFolder);
             PlayerPrefs.Store = PreferenceStore.Open(DataPaths.PreferencesFile(dataFolder));
             AssetSystem.CacheRoot = Path.Combine(dataFolder, "Bundles");
+            // The simulated ad network serves any ad unit; the local store keeps its ledger in the data folder.
+            Vorq.VorqDesktop.DataFolder = dataFolder;
+            Vorq.LorvaneBuildSettings.Current = Vorq.Desktop.Ads.SimulatedAdSettings.WithSimulatedAdIds(Vorq.LorvaneBuildSettings.Current);
 
             // The hub's local-storage kit saves the store on pause and at quit.
             using var host = new DesktopHost();

@@ -78,4 +78,14 @@ public sealed class MaxAdapterPiecesTests
     [Fact]
     public void The_epoch_is_timestamp_zero() =>
         Assert.Equal(0, PlatformInAppPurchase.DateToTimeStamp(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+
+    [Fact]
+    public void The_desktop_build_fills_only_the_ad_ids_the_build_left_empty()
+    {
+        var settings = Vorq.Desktop.Ads.SimulatedAdSettings.WithSimulatedAdIds(new LorvaneBuildSettings { RewardsId = new AdUnitId("mine", "mine") });
+        Assert.Equal("mine", settings.RewardsId.Id);
+        Assert.Equal("simulated-interstitial", settings.InterstitialId.Id);
+        Assert.Equal("simulated-app", settings.AmazonAppId.Id);
+        Assert.Equal("simulated-slot-banner", settings.AmazonBannerSlotId.Id);
+    }
 }

@@ -24,6 +24,26 @@ public static class SimulatedAdSettings
     /// <summary>The width of a phone screen in density-independent units, from which the window's density follows.</summary>
     public const float PhoneWidthDp = 360f;
 
+    /// <summary>
+    /// The build settings with every empty ad unit, pre-bid application and slot id filled with an id of the
+    /// simulated network, which serves any id; ids the build supplies are kept.
+    /// </summary>
+    public static LorvaneBuildSettings WithSimulatedAdIds(LorvaneBuildSettings settings)
+    {
+        static AdUnitId Unit(AdUnitId id, string name) => id.Id.Length > 0 ? id : new AdUnitId("simulated-" + name, "simulated-" + name);
+        static AdSlotId Slot(AdSlotId id, string name) => id.Id.Length > 0 ? id : new AdSlotId("simulated-slot-" + name, "simulated-slot-" + name);
+        return settings with
+        {
+            BannerId = Unit(settings.BannerId, "banner"),
+            InterstitialId = Unit(settings.InterstitialId, "interstitial"),
+            RewardsId = Unit(settings.RewardsId, "rewarded"),
+            AmazonAppId = settings.AmazonAppId.Id.Length > 0 ? settings.AmazonAppId : new AdAppId("simulated-app", "simulated-app"),
+            AmazonBannerSlotId = Slot(settings.AmazonBannerSlotId, "banner"),
+            AmazonInterstitialSlotId = Slot(settings.AmazonInterstitialSlotId, "interstitial"),
+            AmazonRewardedSlotId = Slot(settings.AmazonRewardedSlotId, "rewarded"),
+        };
+    }
+
     internal static void ResetForTests()
     {
         LoadDelay = TimeSpan.FromSeconds(1);
