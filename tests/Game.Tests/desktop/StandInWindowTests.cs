@@ -12,7 +12,9 @@ namespace Game.Tests.desktop;
 
 /// <summary>
 /// The desktop stand-ins drawn by a real window with the theme's generated sprites and font: the rewarded ad's
-/// overlay and the local store's confirmation. With "ZORARA_SHOTS_DIR" set, each frame is also written there as PNG.
+/// overlay and the local store's confirmation, each written as PNG into the folder "ZORARA_SHOTS_DIR" names. It
+/// runs only when that variable is set: a second window process beside the window tests makes the shared virtual
+/// display stop answering.
 /// </summary>
 public sealed class StandInWindowTests
 {
@@ -22,6 +24,8 @@ public sealed class StandInWindowTests
     [SkippableFact]
     public void The_rewarded_overlay_and_the_purchase_confirmation_draw_over_the_whole_window()
     {
+        var shots = Environment.GetEnvironmentVariable("ZORARA_SHOTS_DIR");
+        Skip.If(string.IsNullOrEmpty(shots), "set ZORARA_SHOTS_DIR to draw the stand-ins' screenshots");
         Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), "no display: " + reason);
         var repo = RepositoryRoot();
         var sprites = Path.Combine(repo, "content", "src");
@@ -37,7 +41,7 @@ public sealed class StandInWindowTests
             DesktopSkin.FontLoader = () => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
 
             var overlay = SimulatedAdOverlay.Open(rewarded: true, "game_hint", _ => { })!;
-            var ad = Capture(host, "rewarded-overlay.png");
+            var ad = Capture(host, Path.Combine(shots!, "rewarded-overlay.png"));
             // The backdrop covers the window; the panel's light paper sits in the middle.
             AssertDark(ad.GetPixel(10, Height / 2));
             AssertLight(ad.GetPixel(55, Height / 2));
@@ -47,7 +51,7 @@ public sealed class StandInWindowTests
             var product = new PurchasingProduct(LorvaneProducts.RemoveAds.Sku, PurchasingProductType.NonConsumable, "Remove Ads",
                 "No more ads.", LocalStoreCatalog.PriceText(9.99m), 9.99m, "USD");
             var answer = LocalPurchaseDialog.Ask(product);
-            var dialog = Capture(host, "purchase-confirmation.png");
+            var dialog = Capture(host, Path.Combine(shots!, "purchase-confirmation.png"));
             AssertLight(dialog.GetPixel(55, Height / 2));
             AssertDark(dialog.GetPixel(10, Height / 2));
             LocalPurchaseDialog.Current!.Cancel();
@@ -62,15 +66,12 @@ public sealed class StandInWindowTests
         }
     }
 
-    private static ScreenImage Capture(DesktopHost host, string name)
+    private static ScreenImage Capture(DesktopHost host, string file)
     {
         for (var i = 0; i < 4; i++) host.Step();
         var image = host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
-        if (Environment.GetEnvironmentVariable("ZORARA_SHOTS_DIR") is { Length: > 0 } folder)
-        {
-            Directory.CreateDirectory(folder);
-            image.SavePng(Path.Combine(folder, name));
-        }
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        image.SavePng(file);
         return image;
     }
 
