@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Vorq.SDK.Framework.Ads.Max;
 
 /// <summary>
@@ -67,9 +65,9 @@ public sealed class MaxBanner : BannerAd<BannerAdEvent>, IAdsAudit
                         ["hasAmazonConfig"] = _maxCustomAmazon != null ? "True" : "False",
                         ["hasAmazonSlotId"] = _adAmazonSlotId != null ? "True" : "False",
                     });
-                var watch = Stopwatch.StartNew();
+                var started = VorqDesktop.Clock.GetTimestamp();
                 var success = await _maxCustomAmazon.RequestBanner(_adUnitId, _adAmazonSlotId);
-                OnAmazonAnswer(success, watch.ElapsedMilliseconds);
+                OnAmazonAnswer(success, (long)VorqDesktop.Clock.GetElapsedTime(started).TotalMilliseconds);
             }
             Sdk.CreateBanner(Id, MaxBannerPosition.BottomCenter);
             Sdk.SetBannerExtraParameter(Id, "adaptive_banner", "false");

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Vorq.SDK.Framework.Ads.Max;
 
 /// <summary>
@@ -87,9 +85,9 @@ internal sealed class MaxFullscreenCore
                         ["hasAmazonConfig"] = _maxCustomAmazon != null ? "True" : "False",
                         ["hasAmazonSlotId"] = _adAmazonSlotId != null ? "True" : "False",
                     });
-                var watch = Stopwatch.StartNew();
+                var started = VorqDesktop.Clock.GetTimestamp();
                 var success = await _kind.BidRequest(_maxCustomAmazon, _adUnitId, _adAmazonSlotId);
-                OnAmazonAnswer(success, watch.ElapsedMilliseconds);
+                OnAmazonAnswer(success, (long)VorqDesktop.Clock.GetElapsedTime(started).TotalMilliseconds);
             }
             _kind.Load(MaxPlatform.Sdk, id);
             return AdCause.Success;
