@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 using Engine;
 using Engine.Assets;
 using Engine.Desktop;
@@ -7,6 +5,8 @@ using Vorq;
 using Vorq.Desktop;
 using Vorq.Desktop.Ads;
 using Vorq.Desktop.Iap;
+using NQ;
+using ZORara;
 
 namespace Game.Tests.desktop;
 
@@ -31,14 +31,18 @@ public sealed class StandInWindowTests
         var sprites = Path.Combine(repo, "content", "src");
         Skip.IfNot(Directory.Exists(Path.Combine(sprites, "Assets/ZORara/Bundles/UI/Common")), "the theme's sprites are not generated (build src/App first)");
 
-        var savedLoader = DesktopSkin.SpriteLoader;
-        var savedFont = DesktopSkin.FontLoader;
+        var savedRoot = BuiltinResources.Root;
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "stand-ins", EnableAudio = false });
+            // The theme from the generated sources, as the simulated play mode serves it.
+            BuiltinResources.Root = Path.Combine(repo, "content");
+            App.Res = new ResKit();
+            App.Res.Init(new DefaultLogger());
+            var init = App.Res.InitSimulatePackage(DesktopSkin.PackageName)!;
+            Assert.True(StepUntil(host, () => init.IsDone), "the theme package did not open");
+            App.Res.SetDefaultPackage(App.Res.GetPackage(DesktopSkin.PackageName));
             DesktopSkin.Forget();
-            DesktopSkin.SpriteLoader = address => LoadSprite(sprites, address);
-            DesktopSkin.FontLoader = () => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
 
             var overlay = SimulatedAdOverlay.Open(rewarded: true, "game_hint", _ => { })!;
             var ad = Capture(host, Path.Combine(shots!, "rewarded-overlay.png"));
@@ -57,13 +61,46 @@ public sealed class StandInWindowTests
             LocalPurchaseDialog.Current!.Cancel();
             host.Step();
             Assert.True(answer.IsCompletedSuccessfully && !answer.Result);
+
+            OpenViewStack(host);
+            IAPLoadingView.Register(TemplateRegistry.Shared);
+            App.UI.OpenSync<IAPLoadingView>(LoadingType.IAP, LoadState.Loading, "remove_ads");
+            for (var i = 0; i < 20; i++) host.Step();
+            var popup = Capture(host, Path.Combine(shots!, "iap-loading.png"));
+            AssertLight(popup.GetPixel(Width / 2 - 150, Height / 2));
         }
         finally
         {
-            DesktopSkin.SpriteLoader = savedLoader;
-            DesktopSkin.FontLoader = savedFont;
+            App.UI = null!;
+            App.Event = null!;
+            App.Res = null!;
+            AssetSystem.Destroy();
+            BuiltinResources.Root = savedRoot;
             DesktopSkin.Forget();
         }
+    }
+
+    private static void OpenViewStack(DesktopHost host)
+    {
+        App.Event = new EventKit();
+        App.UI = new UIKit(new RegistryTemplateLoader(TemplateRegistry.Shared));
+        var uiRoot = new Node(UIKit.UIRootName);
+        uiRoot.AddComponent<Canvas>();
+        uiRoot.AddComponent<CanvasScaler>();
+        uiRoot.AddComponent<ReferenceResolution>();
+        uiRoot.AddComponent<GraphicRaycaster>();
+        var root = new Node("Root");
+        root.SetParent(uiRoot);
+        root.Transform.StretchToParent();
+        new Node("UICamera").SetParent(uiRoot);
+        uiRoot.Find("UICamera")!.AddComponent<Camera>();
+        host.World.AddRoot(uiRoot);
+    }
+
+    private static bool StepUntil(DesktopHost host, Func<bool> done)
+    {
+        for (var i = 0; i < 600 && !done(); i++) host.Step();
+        return done();
     }
 
     private static ScreenImage Capture(DesktopHost host, string file)
@@ -78,23 +115,6 @@ public sealed class StandInWindowTests
     private static void AssertDark(Color c) => Assert.True(c.R + c.G + c.B < 0.6f, $"expected a dark pixel, got {c}");
 
     private static void AssertLight(Color c) => Assert.True(c.R + c.G + c.B > 2.2f, $"expected a light pixel, got {c}");
-
-    private static Sprite? LoadSprite(string root, string address)
-    {
-        var file = Path.Combine(root, address);
-        if (!File.Exists(file)) return null;
-        var texture = Graphics.Device.LoadTexture(File.ReadAllBytes(file), address);
-        if (texture == null) return null;
-        var border = Vector4.Zero;
-        var slice = Path.Combine(root, AssetDecoders.SliceAddressOf(address));
-        if (File.Exists(slice))
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(slice));
-            float Get(string n) => doc.RootElement.TryGetProperty(n, out var v) ? v.GetSingle() : 0;
-            border = new Vector4(Get("left"), Get("bottom"), Get("right"), Get("top"));
-        }
-        return new Sprite(texture, border: border, name: Path.GetFileNameWithoutExtension(address));
-    }
 
     private static string RepositoryRoot()
     {

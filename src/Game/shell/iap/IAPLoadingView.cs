@@ -19,6 +19,8 @@ public sealed class IAPLoadingView : UIPopup
     public const float CloseAfterSeconds = 1.5f;
 
     private const string Common = "Assets/ZORara/Bundles/UI/Common/";
+    private const string FontAddress = "Assets/ZORara/Bundles/Fonts/DejaVuSans-Bold.ttf";
+    private static Font? _font;
     private static readonly Color Ink = Color.FromBytes(70, 52, 40);
 
     private LoadingType _type = LoadingType.None;
@@ -152,7 +154,7 @@ public sealed class IAPLoadingView : UIPopup
         var spinner = Child(root, "spinner", new Vector2(0, 110), new Vector2(150, 150));
         Picture(spinner, Common + "Common_icon_clock.png", Color.FromBytes(255, 196, 40));
         var status = Child(root, "status", new Vector2(0, -60), new Vector2(660, 150));
-        status.AddComponent(new Text { Content = "", FontSize = 50, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        status.AddComponent(new Text { Content = "", Font = ThemeFont(), FontSize = 50, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         var cancel = Child(root, "btn_cancel", new Vector2(0, -200), new Vector2(360, 130));
         Picture(cancel, Common + "Common_btn_blue_normal.png", Color.FromBytes(60, 130, 220)).RaycastTarget = true;
         cancel.AddComponent<Button>();
@@ -160,6 +162,7 @@ public sealed class IAPLoadingView : UIPopup
         label.AddComponent(new Text
         {
             Content = ILMgr.TryTranslate("cancel", out var text) ? text : "Cancel",
+            Font = ThemeFont(),
             FontSize = 46, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
         });
         cancel.SetActive(false);
@@ -173,6 +176,15 @@ public sealed class IAPLoadingView : UIPopup
         node.Transform.AnchoredPosition = position;
         node.Transform.SizeDelta = size;
         return node;
+    }
+
+    // The theme's bold face from the resource kit, loaded once; the device's font without it.
+    private static Font? ThemeFont()
+    {
+        if (_font != null) return _font;
+        var bytes = App.Res?.LoadRawData(FontAddress, TemplatePath);
+        if (bytes != null) _font = Graphics.Device.LoadFont(bytes, "DejaVuSans-Bold");
+        return _font;
     }
 
     private static Image Picture(Node node, string address, Color fallback)
