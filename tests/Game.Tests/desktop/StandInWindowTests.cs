@@ -62,6 +62,13 @@ public sealed class StandInWindowTests
             host.Step();
             Assert.True(answer.IsCompletedSuccessfully && !answer.Result);
 
+            var strip = SimulatedBannerStrip.Open()!;
+            strip.Visible = true;
+            var banner = Capture(host, Path.Combine(shots!, "banner-strip.png"));
+            Assert.True(strip.HeightUnits > 100, "the strip is too thin to read");
+            AssertDark(banner.GetPixel(Width - 5, Height - 5));
+            strip.Close();
+
             OpenViewStack(host);
             IAPLoadingView.Register(TemplateRegistry.Shared);
             App.UI.OpenSync<IAPLoadingView>(LoadingType.IAP, LoadState.Loading, "remove_ads");

@@ -51,6 +51,13 @@ public sealed class SimulatedBannerStrip : Component
         bar.Transform.AnchorMax = new Vector2(1, 0);
         bar.Transform.Pivot = new Vector2(0.5f, 0);
         bar.AddComponent(new Image { Color = Strip, RaycastTarget = true });
+        // A thin edge keeps the black strip apart from dark screens above it.
+        var edge = bar.AddChild(new Node("edge"));
+        edge.Transform.AnchorMin = new Vector2(0, 1);
+        edge.Transform.AnchorMax = new Vector2(1, 1);
+        edge.Transform.Pivot = new Vector2(0.5f, 1);
+        edge.Transform.SizeDelta = new Vector2(0, 6);
+        edge.AddComponent(new Image { Color = Color.FromBytes(90, 98, 120), RaycastTarget = false });
         var icon = OverlayCanvas.Box(bar, "icon", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 110));
         OverlayCanvas.Picture(icon, DesktopSkin.AdIconSprite, Color.FromBytes(255, 196, 40));
         var label = bar.AddChild(new Node("text"));
