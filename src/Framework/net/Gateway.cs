@@ -101,7 +101,7 @@ public class Gateway
     /// <summary>
     /// Renews the token for ever, <see cref="ExpiryMargin"/> before each expiry but never more often than
     /// <see cref="MinRefreshInterval"/>, waiting in real time. A lifetime within the margin refuses to start; a
-    /// failed refresh ends the loop with its error. Meant to run unawaited.
+    /// failed refresh is logged and ends the loop. Meant to run unawaited, so it never ends faulted.
     /// </summary>
     public async Task AddJwtTokenTimer()
     {
@@ -115,7 +115,16 @@ public class Gateway
         while (true)
         {
             await Tasks.DelayUnscaled(interval);
-            await UpdateStorageToken();
+            try
+            {
+                await UpdateStorageToken();
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // Nobody awaits the loop: a fault left on its task would be lost, so it is said here.
+                LogKit.E("[Gateway] the token refresh failed; the refresh loop stops: " + e.GetType().Name);
+                return;
+            }
         }
     }
 

@@ -164,7 +164,7 @@ public sealed class GatewayTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_request_ends_the_refresh_loop_with_its_error()
+    public void A_refused_request_ends_the_refresh_loop_with_a_logged_error()
     {
         _gateway.ExpireSeconds = 660;
         var record = Gateway.GetGateway(_gateway.RecordJson())!;
@@ -175,7 +175,8 @@ public sealed class GatewayTests : IDisposable
         _host.Advance(TimeSpan.FromSeconds(60), frameSeconds: 0.5f);
         _host.Until(() => loop.IsCompleted, "the loop to end");
 
-        Assert.True(loop.IsFaulted);
+        Assert.True(loop.IsCompletedSuccessfully);
+        Assert.Contains(_log.Errors, e => e.Contains("the refresh loop stops"));
         _host.Advance(TimeSpan.FromSeconds(120), frameSeconds: 1f);
         Assert.Single(_gateway.RefreshTokens);
     }

@@ -44,5 +44,6 @@ public class ADConfig : RemoteConfigBase
     /// <summary>The current <see cref="replay_config"/>.</summary>
     public static int GetReplayAdConfig() => Current.replay_config;
 
-    private static ADConfig Current => RemoteConfigMgr.GetRemoteConfig<ADConfig>(Define.RemoteConfig.AD) ?? new ADConfig();
+    /// <summary>The fetched setting, or the built-in one.</summary>
+    internal static ADConfig Current => RemoteConfigMgr.GetRemoteConfig<ADConfig>(Define.RemoteConfig.AD) ?? new ADConfig();
 }

@@ -32,10 +32,13 @@ public class AdsDilutionConfig : RemoteConfigBase
     /// The interval of the last pair whose threshold is at most <paramref name="passCount"/>; 0 without dilution
     /// or when every threshold is above it.
     /// </summary>
-    public static int GetAdsPlayInterval(int passCount)
+    public static int GetAdsPlayInterval(int passCount) => Current.PlayInterval(passCount);
+
+    /// <summary>This setting's interval for <paramref name="passCount"/> levels passed today (see <see cref="GetAdsPlayInterval"/>).</summary>
+    public int PlayInterval(int passCount)
     {
-        if (!CheckHaveAdsDilution()) return 0;
-        var list = Current.ad_dilution;
+        var list = ad_dilution;
+        if (list == null || list.Count == 0 || list.Count % 2 != 0) return 0;
         for (var i = list.Count - 2; i >= 0; i -= 2)
             if (list[i] <= passCount) return list[i + 1];
         return 0;

@@ -42,4 +42,7 @@ public class RatingConfig : RemoteConfigBase
             daysDurationList = (int[])DefaultDaysDurations.Clone();
         }
     }
+
+    /// <summary>The fetched setting, or the built-in one.</summary>
+    internal static RatingConfig Current => RemoteConfigMgr.GetRemoteConfig<RatingConfig>(Define.RemoteConfig.RATING) ?? new RatingConfig();
 }

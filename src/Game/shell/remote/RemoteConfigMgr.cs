@@ -132,6 +132,8 @@ public static class RemoteConfigMgr
         }
     }
 
+    static RemoteConfigMgr() => Engine.ProcessState.Register(typeof(RemoteConfigMgr).FullName!, ResetForTests);
+
     /// <summary>Forgets every registered object, the raw cache, the SDK subscription and the text source.</summary>
     internal static void ResetForTests()
     {
