@@ -17,10 +17,11 @@ public static class Program
             case "theme": return Theme.ThemeCommand.Run(rest);
             case "sounds": return Audio.SoundsCommand.Run(rest);
             case "contact-sheet": return Theme.ContactSheetCommand.Run(rest);
+            case "level-sheet": return LevelSheetCommand.Run(rest);
             case "pack": return Packing.PackCommand.Run(rest);
             case "all": return All(rest);
             default:
-                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|contact-sheet|pack|all> [options]");
+                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|contact-sheet|level-sheet|pack|all> [options]");
                 return 2;
         }
     }

@@ -21,33 +21,47 @@ public static class LevelGenerator
     {
         var recipe = SceneRecipes.Get(plan.Recipe);
         (Scene Scene, SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)? best = null;
-        for (var attempt = 0; attempt < Attempts; attempt++)
+        // A picture that cannot hold the planned count drops to the next count the lives are tuned for
+        // rather than to an odd one in between.
+        var targets = plan.DifferenceCount > TapBox.ApartUpTo ? new[] { plan.DifferenceCount, TapBox.ApartUpTo } : [plan.DifferenceCount];
+        foreach (var target in targets)
         {
-            var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1));
-            var basePicture = scene.Render();
-            var planner = new DifferencePlanner(scene, basePicture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                DifferenceRules.For(plan.Number, plan.Difficulty));
-            // A few spare differences cover the ones the settling pass may drop.
-            var (diffs, changed) = planner.Settle(planner.Plan(plan.DifferenceCount + 3), plan.DifferenceCount);
-            if (best == null || diffs.Count > best.Value.Diffs.Count)
+            for (var attempt = 0; attempt < Attempts; attempt++)
             {
-                best?.Base.Dispose();
-                best?.Changed.Dispose();
-                best = (scene, basePicture, diffs, changed);
+                var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1));
+                var basePicture = scene.Render();
+                var planner = new DifferencePlanner(scene, basePicture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2, target),
+                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null);
+                // One spare covers a difference the settling pass may drop.
+                var (diffs, changed) = planner.Settle(planner.Plan(target + 1, target), target);
+                if (best == null || diffs.Count > best.Value.Diffs.Count || (diffs.Count == target && best.Value.Diffs.Count != target))
+                {
+                    best?.Base.Dispose();
+                    best?.Changed.Dispose();
+                    best = (scene, basePicture, diffs, changed);
+                }
+                else
+                {
+                    basePicture.Dispose();
+                    changed.Dispose();
+                }
+                if (diffs.Count >= target)
+                    break;
             }
-            else
-            {
-                basePicture.Dispose();
-                changed.Dispose();
-            }
-            if (diffs.Count >= plan.DifferenceCount)
+            if (best!.Value.Diffs.Count == target)
                 break;
         }
         var (_, image, differences, twin) = best!.Value;
         if (differences.Count < plan.DifferenceCount)
-            EngineLog.Warning($"[ContentBuilder] {plan.PsdId}: only {differences.Count} of {plan.DifferenceCount} differences fit");
+            EngineLog.Warning($"[ContentBuilder] {plan.PsdId}: {differences.Count} of {plan.DifferenceCount} differences fit");
         return Assemble(plan, image, differences, twin);
     }
+
+    // The first level teaches the game: only whole things in the lower part of the picture appearing,
+    // vanishing or changing colour, never a sky edit or a detail.
+    private static bool Teaches(DifferenceKind kind, SceneObject o) =>
+        kind is DifferenceKind.Removed or DifferenceKind.Added or DifferenceKind.Recolored &&
+        o.Bounds.Top >= Scene.Height * 0.55f && o.Bounds.Width * o.Bounds.Height >= 7000;
 
     private static LevelArtifacts Assemble(LevelPlan plan, SKBitmap basePicture, List<Difference> differences, SKBitmap changed)
     {

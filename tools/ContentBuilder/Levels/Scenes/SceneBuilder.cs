@@ -77,6 +77,26 @@ public sealed class SceneBuilder
         return null;
     }
 
+    /// <summary>
+    /// A free box of size (<paramref name="w"/>, <paramref name="h"/>) wholly inside <paramref name="area"/> that overlaps
+    /// no taken region and no object smaller than <paramref name="background"/> square pixels (larger ones are
+    /// the setting it may stand on); null when none is found.
+    /// </summary>
+    public SKRect? FindClear(SKRect area, float w, float h, float background = 120_000, int tries = 24)
+    {
+        if (area.Width < w || area.Height < h)
+            return null;
+        for (var i = 0; i < tries; i++)
+        {
+            var x = Random.Range(area.Left, area.Right - w);
+            var y = Random.Range(area.Top, area.Bottom - h);
+            var r = new SKRect(x, y, x + w, y + h);
+            if (IsFree(r) && !_objects.Any(o => o.Bounds.Width * o.Bounds.Height < background && o.Bounds.IntersectsWith(r)))
+                return r;
+        }
+        return null;
+    }
+
     /// <summary>The finished scene.</summary>
     public Scene Build(string recipe) => new(recipe, _objects);
 

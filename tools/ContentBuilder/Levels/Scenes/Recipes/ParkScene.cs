@@ -13,6 +13,9 @@ public sealed class ParkScene : SceneRecipe
     public override string Name => "park";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;
@@ -155,7 +158,7 @@ public sealed class ParkScene : SceneRecipe
         // Bushes, flowers, rocks, mushrooms, grass.
         for (var i = 0; i < 7; i++)
         {
-            AddProp(b, "bush", NatureProps.Bush, r.Range(110, 170), r.Range(70, 100), 560, 980, o => o with
+            AddProp(b, "bush", NatureProps.Bush, r.Range(110, 170), r.Range(70, 100), 560, 952, o => o with
             {
                 Colors = [Palettes.Pick(r, Palettes.Leaves), Palettes.Pick(r, Palettes.Petals)], Variant = r.Next(3), VariantCount = 3,
                 Details = r.Next(3), DetailCount = 2, Traits = Removable | Resizable,
@@ -163,7 +166,7 @@ public sealed class ParkScene : SceneRecipe
         }
         for (var i = 0; i < 26; i++)
         {
-            var foot = r.Range(620f, 990f);
+            var foot = r.Range(620f, 952f);
             var s = Perspective(foot);
             AddProp(b, "flower", NatureProps.Flower, 34 * s + 10, 70 * s + 20, foot - 1, foot + 1, o => o with
             {
@@ -173,14 +176,14 @@ public sealed class ParkScene : SceneRecipe
         }
         for (var i = 0; i < 5; i++)
         {
-            AddProp(b, "rock", NatureProps.Rock, r.Range(50, 90), r.Range(34, 50), 600, 990, o => o with
+            AddProp(b, "rock", NatureProps.Rock, r.Range(50, 90), r.Range(34, 50), 600, 952, o => o with
             {
                 Colors = [Hues.Hex("#A7A9AC")], Details = r.Chance(0.5) ? 1 : 0, DetailCount = 1, Traits = Removable | Resizable, Visible = i < 4,
             });
         }
         for (var i = 0; i < 4; i++)
         {
-            AddProp(b, "mushroom", NatureProps.Mushroom, 40, 44, 700, 990, o => o with
+            AddProp(b, "mushroom", NatureProps.Mushroom, 40, 44, 700, 952, o => o with
             {
                 Colors = [Hues.Hex("#E74C3C")], Details = 1, DetailCount = 1, Traits = Removable | Recolorable, Visible = i < 3,
             });
@@ -244,4 +247,38 @@ public sealed class ParkScene : SceneRecipe
             b.Add(kind, painter, spot.Value, 10, configure);
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y < Horizon - 20)
+        {
+            var s = r.Range(64, 80);
+            if (Near(b, at, s, s * 0.7f) is { } sky)
+                b.Add("bird", NatureProps.Bird, sky, 13, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#3A6EA5"), Hues.Hex("#E67E22"), Hues.Hex("#C0392B")])], Flipped = r.Chance(0.5),
+                    Traits = Removable | Recolorable | Flippable, Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        if (r.Chance(0.5))
+        {
+            if (Near(b, at, 70, 110) is { } spot)
+                b.Add("flower", NatureProps.Flower, spot, 10, o => o with
+                {
+                    Colors = [Palettes.Pick(r, Palettes.Petals), Hues.Hex("#4C9A3B")], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable,
+                });
+        }
+        else if (Near(b, at, 130, 84) is { } bush)
+        {
+            b.Add("bush", NatureProps.Bush, bush, 10, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Leaves), Palettes.Pick(r, Palettes.Petals)], Variant = r.Next(3), VariantCount = 3,
+                Traits = Removable | Resizable,
+            });
+        }
+    }
+
 }

@@ -22,6 +22,9 @@ public sealed class StreetScene : SceneRecipe
     public override string Name => "street";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;
@@ -205,4 +208,27 @@ public sealed class StreetScene : SceneRecipe
                 Ink.Rect(c, x + 10, wy, bw - 20, 5, Hues.Alpha(SKColors.White, 60));
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y < Kerb - 80)
+        {
+            var s = r.Range(64, 78);
+            if (Near(b, at, s, s * 0.7f, 60_000) is { } sky)
+                b.Add("bird", NatureProps.Bird, sky, 9, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#3A6EA5"), Hues.Hex("#E67E22"), Hues.Hex("#C0392B")])], Flipped = r.Chance(0.5),
+                    Traits = Removable | Recolorable | Flippable, Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        if (at.Y < RoadTop && Near(b, at, 40, 70) is { } hydrant)
+            b.Add("hydrant", StreetProps.Hydrant, hydrant, 6, o => o with
+            {
+                Colors = [Hues.Hex("#E74C3C")], Traits = Removable | Recolorable, RecolorSet = [Hues.Hex("#F1C40F"), Hues.Hex("#3498DB"), Hues.Hex("#2ECC71")],
+            });
+    }
+
 }
