@@ -28,6 +28,7 @@ public sealed class DifferencePlanner
     private readonly Difficulty _difficulty;
     private readonly SeededRandom _random;
     private readonly Func<DifferenceKind, SceneObject, bool>? _allowed;
+    private List<Difference>? _pool;
 
     /// <summary>
     /// Plans on <paramref name="scene"/>, whose full render is <paramref name="baseImage"/>; <paramref name="allowed"/>,
@@ -54,7 +55,7 @@ public sealed class DifferencePlanner
     /// </summary>
     public List<Difference> Plan(int count, int levelCount)
     {
-        var pool = Pool();
+        var pool = _pool ??= Pool();
         // Kept a little under the allowance: the settling pass may widen a patch by a pixel or two.
         var budget = TapBox.SharedAllowance(levelCount) * 0.8f;
         var boxes = pool.Select(d => Box(d.Patch, BoxGap)).ToArray();
@@ -158,11 +159,10 @@ public sealed class DifferencePlanner
             if (set.Count > best.Count)
                 best = set;
         }
-        if (Environment.GetEnvironmentVariable("PLANDBG") == "1") Console.Error.WriteLine($"DBG {_base.Recipe} want {count} pool {pool.Count} objs {pool.Select(p => p.Before.Id).Distinct().Count()} best {best.Count}");
         return best.Take(count).Select(k => pool[k]).ToList();
     }
 
-    private const int Rounds = 8;
+    private const int Rounds = 6;
 
     // Two changes meet when either one's changed pixels lie where the other paints; apart, each looks the
     // same in the finished twin as it did when measured alone.

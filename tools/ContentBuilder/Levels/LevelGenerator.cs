@@ -11,7 +11,7 @@ namespace ContentBuilder.Levels;
 /// </summary>
 public static class LevelGenerator
 {
-    private const int Attempts = 6;
+    private const int Attempts = 3;
 
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
@@ -20,38 +20,54 @@ public static class LevelGenerator
     public static LevelArtifacts Generate(LevelPlan plan)
     {
         var recipe = SceneRecipes.Get(plan.Recipe);
-        (Scene Scene, SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)? best = null;
         // A picture that cannot hold the planned count drops to the next count the lives are tuned for
         // rather than to an odd one in between.
-        var targets = plan.DifferenceCount > TapBox.ApartUpTo ? new[] { plan.DifferenceCount, TapBox.ApartUpTo } : [plan.DifferenceCount];
-        foreach (var target in targets)
+        int[] targets = plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
+        var best = new (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[targets.Length];
+        // The first level's few large changes are cheap to look for and must be found.
+        var attempts = plan.Number == 1 ? 4 * Attempts : Attempts;
+        for (var attempt = 0; attempt < attempts && best[0]?.Diffs.Count != targets[0]; attempt++)
         {
-            for (var attempt = 0; attempt < Attempts; attempt++)
+            var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1));
+            var basePicture = scene.Render();
+            var kept = false;
+            var planner = new DifferencePlanner(scene, basePicture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
+                DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null);
+            for (var t = 0; t < targets.Length; t++)
             {
-                var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1));
-                var basePicture = scene.Render();
-                var planner = new DifferencePlanner(scene, basePicture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2, target),
-                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null);
+                if (best[t]?.Diffs.Count == targets[t])
+                    continue;
                 // One spare covers a difference the settling pass may drop.
-                var (diffs, changed) = planner.Settle(planner.Plan(target + 1, target), target);
-                if (best == null || diffs.Count > best.Value.Diffs.Count || (diffs.Count == target && best.Value.Diffs.Count != target))
+                var (diffs, changed) = planner.Settle(planner.Plan(targets[t] + 1, targets[t]), targets[t]);
+                if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
                 {
-                    best?.Base.Dispose();
-                    best?.Changed.Dispose();
-                    best = (scene, basePicture, diffs, changed);
+                    best[t]?.Changed.Dispose();
+                    if (best[t] is { } old && !best.Any(b => b != null && !ReferenceEquals(b.Value.Diffs, old.Diffs) && ReferenceEquals(b.Value.Base, old.Base)))
+                        old.Base.Dispose();
+                    best[t] = (basePicture, diffs, changed);
+                    kept = true;
                 }
                 else
                 {
-                    basePicture.Dispose();
                     changed.Dispose();
                 }
-                if (diffs.Count >= target)
+                if (diffs.Count == targets[t])
                     break;
             }
-            if (best!.Value.Diffs.Count == target)
-                break;
+            if (!kept)
+                basePicture.Dispose();
         }
-        var (_, image, differences, twin) = best!.Value;
+        // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
+        var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
+        for (var t = 0; t < targets.Length; t++)
+        {
+            if (t == pick || best[t] == null)
+                continue;
+            best[t]!.Value.Changed.Dispose();
+            if (!ReferenceEquals(best[t]!.Value.Base, best[pick]!.Value.Base))
+                best[t]!.Value.Base.Dispose();
+        }
+        var (image, differences, twin) = best[pick]!.Value;
         if (differences.Count < plan.DifferenceCount)
             EngineLog.Warning($"[ContentBuilder] {plan.PsdId}: {differences.Count} of {plan.DifferenceCount} differences fit");
         return Assemble(plan, image, differences, twin);
@@ -61,7 +77,7 @@ public static class LevelGenerator
     // vanishing or changing colour, never a sky edit or a detail.
     private static bool Teaches(DifferenceKind kind, SceneObject o) =>
         kind is DifferenceKind.Removed or DifferenceKind.Added or DifferenceKind.Recolored &&
-        o.Bounds.Top >= Scene.Height * 0.55f && o.Bounds.Width * o.Bounds.Height >= 7000;
+        o.Bounds.Top >= Scene.Height * 0.5f && o.Bounds.Width * o.Bounds.Height >= 4500;
 
     private static LevelArtifacts Assemble(LevelPlan plan, SKBitmap basePicture, List<Difference> differences, SKBitmap changed)
     {

@@ -97,11 +97,32 @@ public sealed class SceneBuilder
         return null;
     }
 
+    /// <summary>Mirrors the whole composition about the picture's vertical centre line.</summary>
+    public void Mirror()
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            _objects[i] = o with { Bounds = new SKRect(Scene.Width - o.Bounds.Right, o.Bounds.Top, Scene.Width - o.Bounds.Left, o.Bounds.Bottom), Flipped = !o.Flipped };
+        }
+        for (var i = 0; i < _taken.Count; i++)
+            _taken[i] = new SKRect(Scene.Width - _taken[i].Right, _taken[i].Top, Scene.Width - _taken[i].Left, _taken[i].Bottom);
+    }
+
     /// <summary>The finished scene.</summary>
     public Scene Build(string recipe) => new(recipe, _objects);
 
     /// <summary>A box of size (<paramref name="w"/>, <paramref name="h"/>) standing with its foot centre at (<paramref name="cx"/>, <paramref name="foot"/>).</summary>
     public static SKRect Standing(float cx, float foot, float w, float h) => new(cx - w / 2, foot - h, cx + w / 2, foot);
+
+    /// <summary><paramref name="r"/> moved the least distance that puts it wholly inside the picture, <paramref name="margin"/> from its edges.</summary>
+    public static SKRect Within(SKRect r, float margin = 10)
+    {
+        var dx = Math.Max(0, margin - r.Left) - Math.Max(0, r.Right - (Scene.Width - margin));
+        var dy = Math.Max(0, margin - r.Top) - Math.Max(0, r.Bottom - (Scene.Height - margin));
+        r.Offset(dx, dy);
+        return r;
+    }
 
     /// <summary>A box of size (<paramref name="w"/>, <paramref name="h"/>) centred on (<paramref name="cx"/>, <paramref name="cy"/>).</summary>
     public static SKRect Centered(float cx, float cy, float w, float h) => new(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2);

@@ -24,6 +24,9 @@ public abstract class SceneRecipe
         var builder = new SceneBuilder(random);
         Compose(builder);
         FillBareCells(builder);
+        // Half the pictures of a kind are mirrored, so the pond or the fridge is not always on the same side.
+        if (random.Chance(0.5))
+            builder.Mirror();
         return builder.Build(Name);
     }
 

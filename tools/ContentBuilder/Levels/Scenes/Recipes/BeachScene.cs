@@ -26,7 +26,7 @@ public sealed class BeachScene : SceneRecipe
         for (var i = 0; i < 6; i++)
         {
             var w = r.Range(140, 230);
-            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Centered((i + 0.5f) * Scene.Width / 6 + r.Range(-40, 40), r.Range(60, 230), w, w * 0.5f), 1, o => o with
+            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Within(SceneBuilder.Centered((i + 0.5f) * Scene.Width / 6 + r.Range(-40, 40), r.Range(60, 230), w, w * 0.5f)), 1, o => o with
             {
                 Colors = [Hues.Hex("#D6E6F2")], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Resizable, Anchor = ObjectAnchor.Center,
                 SlideRange = 110, Floats = true, Visible = i < 4,

@@ -31,7 +31,7 @@ public sealed class ParkScene : SceneRecipe
         {
             var w = r.Range(150, 260);
             var x = (i + 0.5f) * Scene.Width / (cloudCount + 2) + r.Range(-60, 60);
-            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Centered(x, r.Range(60, 300), w, w * 0.5f), 2, o => o with
+            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Within(SceneBuilder.Centered(x, r.Range(60, 300), w, w * 0.5f)), 2, o => o with
             {
                 Colors = [Hues.Hex("#D6E6F2")], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Resizable,
                 Anchor = ObjectAnchor.Center, SlideRange = 120, Floats = true, Visible = i < cloudCount,
