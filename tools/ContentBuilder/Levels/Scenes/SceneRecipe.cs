@@ -13,8 +13,8 @@ public abstract class SceneRecipe
     public abstract string Name { get; }
 
     /// <summary>
-    /// Most differences its pictures hold with every tap box clear of the others: 20 for open scenes with
-    /// room everywhere, 15 for rooms and crowded settings.
+    /// Most differences its pictures hold with their tap boxes (at least 220 a side) clear of each other:
+    /// 20 only for scenes with changeable things all over the picture, 15 for the others.
     /// </summary>
     public virtual int MostDifferences => 15;
 

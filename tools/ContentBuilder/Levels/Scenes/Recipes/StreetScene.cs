@@ -22,9 +22,6 @@ public sealed class StreetScene : SceneRecipe
     public override string Name => "street";
 
     /// <inheritdoc />
-    public override int MostDifferences => 20;
-
-    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;
