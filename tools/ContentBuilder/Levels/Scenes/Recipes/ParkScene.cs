@@ -18,7 +18,7 @@ public sealed class ParkScene : SceneRecipe
         var r = b.Random;
         b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Horizon + 60), 0, o => o with
         {
-            Colors = [Hues.Hex("#5DADEC"), Hues.Hex("#9ED2F6"), Hues.Hex("#E3F4FB")],
+            Colors = Palettes.Sky(r, [Hues.Hex("#5DADEC"), Hues.Hex("#9ED2F6"), Hues.Hex("#E3F4FB")]),
         });
         var sunLeft = r.Chance(0.5);
         b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(sunLeft ? r.Range(140, 300) : r.Range(1200, 1360), r.Range(110, 160), 210, 210), 1,
@@ -108,7 +108,8 @@ public sealed class ParkScene : SceneRecipe
             });
         }
 
-        // Big trees in the middle ground.
+        // Big trees in the middle ground, in autumn now and then.
+        var foliage = r.Chance(0.3) ? Palettes.Autumn : Palettes.Leaves;
         var treeCount = r.Range(4, 6);
         for (var i = 0; i < treeCount; i++)
         {
@@ -121,7 +122,7 @@ public sealed class ParkScene : SceneRecipe
             b.Take(new SKRect(rect.MidX - s * 0.25f, rect.Bottom - s * 0.5f, rect.MidX + s * 0.25f, rect.Bottom));
             b.Add("tree", NatureProps.Tree, rect, 10, o => o with
             {
-                Colors = [Palettes.Pick(r, Palettes.Leaves), Palettes.Pick(r, Palettes.Woods), r.Chance(0.5) ? Hues.Hex("#E74C3C") : Hues.Hex("#FFB142")],
+                Colors = [Palettes.Pick(r, foliage), Palettes.Pick(r, Palettes.Woods), r.Chance(0.5) ? Hues.Hex("#E74C3C") : Hues.Hex("#FFB142")],
                 Variant = r.Next(3), VariantCount = 3, Details = r.Chance(0.5) ? 1 : 0, DetailCount = 2, Traits = Resizable,
             });
         }
