@@ -9,6 +9,9 @@ namespace ContentBuilder.Levels.Scenes;
 /// </summary>
 public sealed class SceneBuilder
 {
+    // Square pixels up to which a thing (a shell, a flower) may lie under a spare.
+    private const float SmallThing = 6000;
+
     private readonly List<SceneObject> _objects = [];
     private readonly List<SKRect> _taken = [];
 
@@ -17,6 +20,12 @@ public sealed class SceneBuilder
 
     /// <summary>The random source of the composition.</summary>
     public SeededRandom Random { get; }
+
+    /// <summary>
+    /// While set, added objects are spares (drawn only when a difference adds them), and <see cref="FindClear"/>
+    /// lets them cover small things, as something put down in the twin would.
+    /// </summary>
+    public bool Spares { get; set; }
 
     /// <summary>Objects added so far.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -40,6 +49,8 @@ public sealed class SceneBuilder
         };
         if (configure != null)
             obj = configure(obj);
+        if (Spares)
+            obj = obj with { Visible = false };
         _objects.Add(obj);
         return obj;
     }
@@ -91,7 +102,8 @@ public sealed class SceneBuilder
             var x = Random.Range(area.Left, area.Right - w);
             var y = Random.Range(area.Top, area.Bottom - h);
             var r = new SKRect(x, y, x + w, y + h);
-            if (IsFree(r) && !_objects.Any(o => o.Bounds.Width * o.Bounds.Height < background && o.Bounds.IntersectsWith(r)))
+            if (Spares ? !_objects.Any(o => o.Bounds.Width * o.Bounds.Height is > SmallThing and var a && a < background && o.Bounds.IntersectsWith(r))
+                : IsFree(r) && !_objects.Any(o => o.Bounds.Width * o.Bounds.Height < background && o.Bounds.IntersectsWith(r)))
                 return r;
         }
         return null;

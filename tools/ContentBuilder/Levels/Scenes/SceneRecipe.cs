@@ -14,7 +14,8 @@ public abstract class SceneRecipe
 
     /// <summary>
     /// Most differences its pictures hold with their tap boxes (at least 220 a side) clear of each other:
-    /// 20 only for scenes with changeable things all over the picture, 15 for the others.
+    /// 20 for open scenes with changeable things all over the picture (when a composition falls short, the
+    /// level gets 15), 15 for rooms and crowded settings.
     /// </summary>
     public virtual int MostDifferences => 15;
 
@@ -57,19 +58,25 @@ public abstract class SceneRecipe
         var area = new SKRect(40, 40, Scene.Width - 40, Scene.Height - 40);
         var w = area.Width / Columns;
         var h = area.Height / Rows;
-        // The lattice, then the same shifted by half a cell, which stands in where the first is blocked.
-        foreach (var shift in new[] { 0.5f, 1f })
+        // The lattice, then the same shifted by half a cell, which stands in where the first is blocked;
+        // where a point stays bare, a spare that only the twin shows may be put down over small things.
+        foreach (var spares in new[] { false, true })
         {
-            for (var row = 0; row + shift < Rows; row++)
+            b.Spares = spares;
+            foreach (var shift in new[] { 0.5f, 1f })
             {
-                for (var col = 0; col + shift < Columns; col++)
+                for (var row = 0; row + shift < Rows; row++)
                 {
-                    var at = new SKPoint(area.Left + (col + shift) * w, area.Top + (row + shift) * h);
-                    if (!b.Objects.Any(o => Changeable(o) && Math.Abs(o.Bounds.MidX - at.X) <= 2 * Jitter && Math.Abs(o.Bounds.MidY - at.Y) <= 2 * Jitter))
-                        Fill(b, at);
+                    for (var col = 0; col + shift < Columns; col++)
+                    {
+                        var at = new SKPoint(area.Left + (col + shift) * w, area.Top + (row + shift) * h);
+                        if (!b.Objects.Any(o => Changeable(o) && Math.Abs(o.Bounds.MidX - at.X) <= 2 * Jitter && Math.Abs(o.Bounds.MidY - at.Y) <= 2 * Jitter))
+                            Fill(b, at);
+                    }
                 }
             }
         }
+        b.Spares = false;
     }
 
     private static bool Changeable(SceneObject o) =>

@@ -13,6 +13,9 @@ public sealed class ParkScene : SceneRecipe
     public override string Name => "park";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;

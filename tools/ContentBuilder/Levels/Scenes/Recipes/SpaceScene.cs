@@ -15,6 +15,9 @@ public sealed class SpaceScene : SceneRecipe
     public override string Name => "space";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;

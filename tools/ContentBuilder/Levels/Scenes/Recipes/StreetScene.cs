@@ -22,6 +22,9 @@ public sealed class StreetScene : SceneRecipe
     public override string Name => "street";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;
@@ -210,7 +213,7 @@ public sealed class StreetScene : SceneRecipe
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
         var r = b.Random;
-        if (at.Y < Kerb - 80)
+        if (at.Y < 240)
         {
             var s = r.Range(64, 78);
             if (Near(b, at, s, s * 0.7f, 60_000) is { } sky)
@@ -218,6 +221,17 @@ public sealed class StreetScene : SceneRecipe
                 {
                     Colors = [Palettes.Pick(r, [Hues.Hex("#3A6EA5"), Hues.Hex("#E67E22"), Hues.Hex("#C0392B")])], Flipped = r.Chance(0.5),
                     Traits = Removable | Recolorable | Flippable, Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        if (at.Y < Kerb - 80)
+        {
+            // Posters on the house fronts.
+            if (Near(b, at, 52, 70, 200_000) is { } wall)
+                b.Add("poster", StreetProps.Poster, wall, 4, o => o with
+                {
+                    Colors = [Palettes.Pick(r, Palettes.Pastels), Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(4), VariantCount = 4,
+                    Traits = Removable | Recolorable,
                 });
             return;
         }
