@@ -6,7 +6,8 @@ namespace ContentBuilder.Levels;
 
 /// <summary>
 /// Chooses a level's differences among the changes its scene's objects can take: each one measured on
-/// its own (visible, not glaring), inside the picture away from the edges, and apart from the others.
+/// its own (visible, not glaring), inside the picture away from the edges, with its tap box clear of the
+/// others' as the game sizes them.
 /// </summary>
 public sealed class DifferencePlanner
 {
