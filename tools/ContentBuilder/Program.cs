@@ -19,10 +19,11 @@ public static class Program
             case "terms": return Localization.TermsCommand.Run(rest);
             case "settings": return Settings.SettingsCommand.Run(rest);
             case "contact-sheet": return Theme.ContactSheetCommand.Run(rest);
+            case "level-sheet": return LevelSheetCommand.Run(rest);
             case "pack": return Packing.PackCommand.Run(rest);
             case "all": return All(rest);
             default:
-                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|terms|settings|contact-sheet|pack|all> [options]");
+                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|terms|settings|contact-sheet|level-sheet|pack|all> [options]");
                 return 2;
         }
     }

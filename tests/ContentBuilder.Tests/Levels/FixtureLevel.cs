@@ -92,6 +92,14 @@ public sealed class FixtureLevel : IDisposable
         _folder.Dispose();
     }
 
+    /// <summary>Adds a difference: <paramref name="change"/> paints it on the twin, <paramref name="patch"/> holds it.</summary>
+    public void AddDifference(string key, SKRectI patch, Action<SKCanvas> change)
+    {
+        using (var c = new SKCanvas(Changed))
+            change(c);
+        AddDifference(key, patch);
+    }
+
     private void AddDifference(string key, SKRectI patch)
     {
         var x = patch.Left + patch.Width / 2;

@@ -19,19 +19,32 @@ public sealed class LevelGeneratorTests
     }
 
     [Theory]
-    [InlineData("normal", 7)]
+    [InlineData("normal", 9)]
     [InlineData("hard", 10)]
     [InlineData("super-hard", 20)]
-    public void Differences_stay_away_from_the_edges_and_from_each_other(string name, int number)
+    public void Differences_stay_away_from_the_edges_and_keep_their_tap_boxes_apart(string name, int number)
     {
         var plan = MainlinePlanner.Plan(number, 1)[number - 1];
         using var level = LevelGenerator.Generate(plan);
-        Assert.True(level.Differences.Count == plan.DifferenceCount, name);
+        Assert.True(level.Differences.Count >= 12, $"{name}: {level.Differences.Count}");
         var rects = level.Differences.Select(d => d.Patch).ToList();
         Assert.All(rects, r => Assert.True(r.Left >= 40 && r.Top >= 40 && r.Right <= 1460 && r.Bottom <= 960, $"{name}: {r}"));
-        for (var i = 0; i < rects.Count; i++)
-            for (var j = i + 1; j < rects.Count; j++)
-                Assert.False(rects[i].IntersectsWith(rects[j]), $"{name}: {rects[i]} and {rects[j]}");
+        var shared = TapBox.SharedArea(rects.Select(r => TapBox.Around(r)).ToList());
+        Assert.True(shared <= TapBox.SharedAllowance(rects.Count), $"{name}: {shared} px under two boxes");
         Assert.True(level.Differences.Select(d => d.Kind).Distinct().Count() >= 4, name);
+    }
+
+    [Fact]
+    public void First_level_teaches_with_three_big_changes_in_the_foreground()
+    {
+        var plan = MainlinePlanner.Plan(1, LevelsCommand.DefaultSeed)[0];
+        using var level = LevelGenerator.Generate(plan);
+        Assert.Equal(3, level.Differences.Count);
+        Assert.All(level.Differences, d =>
+        {
+            Assert.Contains(d.Kind, new[] { DifferenceKind.Removed, DifferenceKind.Added, DifferenceKind.Recolored });
+            Assert.True(d.Patch.Top >= 490, $"{d.Before.Kind} at {d.Patch} is not in the foreground");
+            Assert.True(d.StrongPixels >= DifferenceRules.Gentle.MinStrong, $"{d.Before.Kind}: {d.StrongPixels} px");
+        });
     }
 }

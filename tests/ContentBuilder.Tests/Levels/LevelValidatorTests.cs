@@ -24,6 +24,9 @@ public sealed class LevelValidatorTests
         { "missing thumbnail", "ArtThumPackage_fx0001" },
         { "base of the wrong size", "base picture is 100x100" },
         { "transparent patch", "not opaque" },
+        { "tap boxes overlapping", "tap boxes overlap (d01/d03)" },
+        { "speck of a difference", "\"d03\" hardly differs from the base picture (400 clearly changed pixels" },
+        { "faint difference", "\"d03\" changes too faintly to be seen" },
     };
 
     [Fact]
@@ -73,6 +76,19 @@ public sealed class LevelValidatorTests
         }
         var report = level.Validate(min);
         Assert.Contains(report.Errors, e => e.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("game default", 0, true)]
+    [InlineData("boxes widened by the remote extra size", 20, false)]
+    public void Tap_boxes_are_checked_as_the_game_sizes_them(string name, int touchAreaExp, bool valid)
+    {
+        using var level = new FixtureLevel();
+        // 225 px right of d01's centre: clear of its 220 px box, not of a 240 px one.
+        level.AddDifference("d03", SKRectI.Create(525, 300, 100, 80), c => c.DrawRect(SKRect.Create(545, 320, 60, 40), new SKPaint { Color = SKColors.Red }));
+        level.Write();
+        var report = new LevelValidator { MinCatalogueEntries = 1, TouchAreaExp = touchAreaExp }.ValidateTree(level.Root);
+        Assert.True(report.IsValid == valid, $"{name}: {string.Join("\n", report.Errors)}");
     }
 
     [Fact]
@@ -154,6 +170,21 @@ public sealed class LevelValidatorTests
                 break;
             case "transparent patch":
                 level.Sprites["d01"].Erase(SKColors.Transparent);
+                break;
+            case "tap boxes overlapping":
+                // 200 px right of d01's centre: the patches are apart, their 220 px tap boxes are not.
+                level.AddDifference("d03", SKRectI.Create(500, 300, 100, 80), c => c.DrawRect(SKRect.Create(520, 320, 60, 40), new SKPaint { Color = SKColors.Red }));
+                break;
+            case "speck of a difference":
+                level.AddDifference("d03", SKRectI.Create(600, 120, 40, 40), c => c.DrawRect(SKRect.Create(610, 130, 20, 20), new SKPaint { Color = SKColors.Red }));
+                break;
+            case "faint difference":
+                // Enough clearly changed pixels, but most of the change is a barely different blue around them.
+                level.AddDifference("d03", SKRectI.Create(600, 100, 120, 120), c =>
+                {
+                    c.DrawRect(SKRect.Create(610, 110, 100, 100), new SKPaint { Color = new SKColor(128, 200, 245) });
+                    c.DrawRect(SKRect.Create(645, 145, 30, 30), new SKPaint { Color = SKColors.Red });
+                });
                 break;
             default:
                 throw new ArgumentException(name);

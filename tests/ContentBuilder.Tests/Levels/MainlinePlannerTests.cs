@@ -9,18 +9,31 @@ public sealed class MainlinePlannerTests
     [InlineData("tutorial level", 1, Difficulty.Normal, 3)]
     [InlineData("second level", 2, Difficulty.Normal, 4)]
     [InlineData("third level", 3, Difficulty.Normal, 5)]
-    [InlineData("first ten", 4, Difficulty.Normal, 10)]
-    [InlineData("plain level", 7, Difficulty.Normal, 15)]
+    [InlineData("ramp", 5, Difficulty.Normal, 8)]
+    [InlineData("end of the ramp", 7, Difficulty.Normal, 12)]
+    [InlineData("plain level", 9, Difficulty.Normal, 15)]
     [InlineData("breather", 11, Difficulty.Normal, 12)]
     [InlineData("big normal", 14, Difficulty.Normal, 20)]
     [InlineData("first hard", 10, Difficulty.Hard, 20)]
     [InlineData("hard ending in 7", 37, Difficulty.Hard, 20)]
-    [InlineData("super-hard", 30, Difficulty.SuperHard, 22)]
-    [InlineData("super-hard on a twenty", 40, Difficulty.SuperHard, 25)]
+    [InlineData("super-hard", 30, Difficulty.SuperHard, 20)]
+    [InlineData("super-hard on a twenty", 40, Difficulty.SuperHard, 20)]
     public void Levels_get_their_difficulty_and_number_of_differences(string name, int level, Difficulty difficulty, int count)
     {
         var plan = MainlinePlanner.Plan(60, 1)[level - 1];
-        Assert.True(plan.Difficulty == difficulty && plan.DifferenceCount == count, $"{name}: {plan}");
+        var asked = MainlinePlanner.DifferencesOf(level, plan.Difficulty);
+        Assert.True(plan.Difficulty == difficulty && asked == count, $"{name}: {plan}, asked {asked}");
+        Assert.Equal(Math.Min(count, SceneRecipes.Get(plan.Recipe).MostDifferences), plan.DifferenceCount);
+    }
+
+    [Fact]
+    public void Default_mainline_has_120_levels_of_at_most_20_differences()
+    {
+        var plan = MainlinePlanner.Plan(LevelsCommand.DefaultCount, LevelsCommand.DefaultSeed);
+        Assert.Equal(120, plan.Count);
+        Assert.All(plan, p => Assert.InRange(p.DifferenceCount, 3, 20));
+        // Only the tuned counts past the opening ramp.
+        Assert.All(plan.Skip(7), p => Assert.Contains(p.DifferenceCount, new[] { 12, 15, 20 }));
     }
 
     [Fact]

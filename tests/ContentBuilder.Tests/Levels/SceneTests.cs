@@ -1,6 +1,7 @@
 using ContentBuilder.Common;
 using ContentBuilder.Levels;
 using ContentBuilder.Levels.Scenes;
+using ContentBuilder.Levels.Scenes.Props;
 using SkiaSharp;
 
 namespace ContentBuilder.Tests.Levels;
@@ -50,6 +51,21 @@ public sealed class SceneTests
         Assert.True(delta.Touched > 0);
         var box = SKRectI.Ceiling(Scene.PaintBox(obj));
         Assert.True(box.Contains(delta.TouchedBox), $"{delta.TouchedBox} outside {box}");
+    }
+
+    [Fact]
+    public void Cloud_is_drawn_whole_inside_its_box()
+    {
+        var cloud = new SceneObject
+        {
+            Id = 1, Kind = "cloud", Painter = NatureProps.Cloud, Bounds = SKRect.Create(100, 100, 240, 120), Colors = [Hues.Hex("#D6E6F2")], Variant = 2, Seed = 5,
+        };
+        using var picture = new Scene("test", [cloud]).Render(SKRectI.Create(90, 90, 260, 140));
+        int Inked(int y) => Enumerable.Range(0, picture.Width).Count(x => picture.GetPixel(x, y) != SKColors.White);
+        var top = Enumerable.Range(0, picture.Height).First(y => Inked(y) > 0);
+        // The outline starts inside the box with the round top of a lobe; a cloud cut by its box starts with a flat run.
+        Assert.True(top >= 10, $"ink above the box at row {top}");
+        Assert.InRange(Inked(top), 1, 60);
     }
 
     // Every picture follows from this sequence; if it changes, so does all content for a given seed,

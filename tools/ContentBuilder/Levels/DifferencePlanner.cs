@@ -6,7 +6,8 @@ namespace ContentBuilder.Levels;
 
 /// <summary>
 /// Chooses a level's differences among the changes its scene's objects can take: each one measured on
-/// its own (visible, not glaring), inside the picture away from the edges, and apart from the others.
+/// its own (visible, not glaring), inside the picture away from the edges, with its tap box clear of the
+/// others' as the game sizes them.
 /// </summary>
 public sealed class DifferencePlanner
 {
@@ -27,10 +28,17 @@ public sealed class DifferencePlanner
     private readonly DifferenceRules _rules;
     private readonly Difficulty _difficulty;
     private readonly SeededRandom _random;
+    private readonly Func<DifferenceKind, SceneObject, bool>? _allowed;
+    private List<Difference>? _pool;
 
-    /// <summary>Plans on <paramref name="scene"/>, whose full render is <paramref name="baseImage"/>.</summary>
-    public DifferencePlanner(Scene scene, SKBitmap baseImage, Difficulty difficulty, SeededRandom random, DifferenceRules? rules = null)
+    /// <summary>
+    /// Plans on <paramref name="scene"/>, whose full render is <paramref name="baseImage"/>; <paramref name="allowed"/>,
+    /// when given, picks the changes a difference may be.
+    /// </summary>
+    public DifferencePlanner(Scene scene, SKBitmap baseImage, Difficulty difficulty, SeededRandom random, DifferenceRules? rules = null,
+        Func<DifferenceKind, SceneObject, bool>? allowed = null)
     {
+        _allowed = allowed;
         _base = scene;
         _baseImage = baseImage;
         _difficulty = difficulty;
@@ -38,47 +46,165 @@ public sealed class DifferencePlanner
         _random = random;
     }
 
-    /// <summary>Up to <paramref name="count"/> differences, in the order they were chosen.</summary>
-    public List<Difference> Plan(int count)
+    /// <summary>
+    /// Up to <paramref name="count"/> differences whose tap boxes share no more of the picture than a level
+    /// of <paramref name="levelCount"/> differences allows. Every possible change is measured on its own
+    /// first; the choice among them is then pure geometry: a greedy pass in a random order weighted by kind
+    /// (which spreads the differences and mixes their kinds), a local search that trades one chosen change
+    /// for two whose boxes fit, and, where the level allows shared area, a last pass that spends it. Several
+    /// orders are tried; the first complete set wins, else the largest.
+    /// </summary>
+    public List<Difference> Plan(int count, int levelCount)
     {
-        var candidates = Candidates();
-        var chosen = new List<Difference>();
-        var current = _base;
-        var rejected = new HashSet<int>();
-        // Tap boxes of the game are at least 220 px; keep differences that far apart while the picture has room.
-        foreach (var spacing in new[] { Spacing(count), Spacing(count) * 0.75f, 0f })
+        var pool = _pool ??= Pool();
+        // Kept a little under the allowance: the settling pass may widen a patch by a pixel or two.
+        var budget = TapBox.SharedAllowance(levelCount) * 0.8f;
+        var boxes = pool.Select(d => Box(d.Patch, BoxGap)).ToArray();
+        var n = pool.Count;
+        // Apart: boxes clear of each other. Compatible: may stand together when the shared budget allows.
+        var near = new List<int>[n];
+        var clash = new List<int>[n];
+        for (var a = 0; a < n; a++)
         {
-            var perCell = spacing > 0 ? Math.Max(2, (int)Math.Ceiling(count / 9.0 * 1.6)) : int.MaxValue;
-            // No single kind of change may dominate a picture while others are still available.
-            var perKind = spacing > 0 ? Math.Max(2, (int)Math.Ceiling(count * 0.3)) : int.MaxValue;
-            var order = Ordered(candidates);
-            foreach (var (index, kind, before, after) in order)
-            {
-                if (chosen.Count >= count)
-                    break;
-                if (rejected.Contains(index) || chosen.Any(d => d.Before.Id == before.Id) || chosen.Count(d => d.Kind == kind) >= perKind)
-                    continue;
-                var reach = Reach(before, after);
-                if (!InsideSafeArea(reach))
-                    continue;
-                var measured = Measure(current, kind, before, after, reach);
-                if (measured == null)
-                {
-                    rejected.Add(index);
-                    continue;
-                }
-                if (chosen.Any(d => TooClose(d.Patch, measured.Patch, spacing)) || CellCount(chosen, measured.Patch) >= perCell)
-                    continue;
-                chosen.Add(measured);
-                current = current.With(after);
-            }
-            if (chosen.Count >= count)
-                break;
+            near[a] = [];
+            clash[a] = [];
         }
-        return chosen;
+        for (var a = 0; a < n; a++)
+        {
+            for (var b = a + 1; b < n; b++)
+            {
+                if (pool[a].Before.Id == pool[b].Before.Id || Touches(pool[a], pool[b]))
+                {
+                    clash[a].Add(b);
+                    clash[b].Add(a);
+                }
+                else if (TapBox.Overlap(boxes[a], boxes[b]) > 0)
+                {
+                    near[a].Add(b);
+                    near[b].Add(a);
+                }
+            }
+        }
+        List<int> best = [];
+        for (var round = 0; round < Rounds && best.Count < count; round++)
+        {
+            var order = Enumerable.Range(0, n)
+                .Select(k => (k, Key: Math.Pow(_random.NextDouble() + 1e-9, 1.0 / Weight(pool[k].Kind))))
+                .OrderByDescending(e => e.Key).ThenBy(e => e.k).Select(e => e.k).ToList();
+            var chosen = new bool[n];
+            var set = new List<int>();
+            bool Free(int k) => !chosen[k] && !clash[k].Any(c => chosen[c]) && !near[k].Any(c => chosen[c]);
+            var perCell = Math.Max(2, (int)Math.Ceiling(count / 9.0 * 1.6));
+            var perKind = Math.Max(2, (int)Math.Ceiling(count * 0.3));
+            foreach (var k in order)
+            {
+                if (set.Count >= count)
+                    break;
+                if (Free(k) && set.Count(s => pool[s].Kind == pool[k].Kind) < perKind && CellCount(set.Select(s => pool[s]), pool[k].Patch) < perCell)
+                {
+                    chosen[k] = true;
+                    set.Add(k);
+                }
+            }
+            foreach (var k in order)
+            {
+                if (set.Count < count && Free(k))
+                {
+                    chosen[k] = true;
+                    set.Add(k);
+                }
+            }
+            // Trade one for two: drop a chosen change when two changes that only it blocks fit together.
+            for (var improved = true; improved && set.Count < count;)
+            {
+                improved = false;
+                foreach (var x in set.ToList())
+                {
+                    chosen[x] = false;
+                    var freed = order.Where(k => k != x && Free(k) && (clash[k].Contains(x) || near[k].Contains(x))).ToList();
+                    var pair = freed.SelectMany((a, ia) => freed.Skip(ia + 1).Where(b => !clash[a].Contains(b) && !near[a].Contains(b)).Select(b => (a, b)))
+                        .FirstOrDefault((-1, -1));
+                    if (pair.Item1 < 0)
+                    {
+                        chosen[x] = true;
+                        continue;
+                    }
+                    set.Remove(x);
+                    foreach (var k in new[] { pair.Item1, pair.Item2 }.Concat(freed))
+                    {
+                        if (set.Count < count + 1 && Free(k))
+                        {
+                            chosen[k] = true;
+                            set.Add(k);
+                        }
+                    }
+                    improved = true;
+                    break;
+                }
+            }
+            if (budget > 0)
+            {
+                var shared = 0f;
+                foreach (var k in order)
+                {
+                    if (set.Count >= count || chosen[k] || clash[k].Any(c => chosen[c]))
+                        continue;
+                    var added = near[k].Where(c => chosen[c]).Sum(c => TapBox.Overlap(boxes[c], boxes[k]));
+                    if (shared + added > budget)
+                        continue;
+                    shared += added;
+                    chosen[k] = true;
+                    set.Add(k);
+                }
+            }
+            if (set.Count > best.Count)
+                best = set;
+        }
+        return best.Take(count).Select(k => pool[k]).ToList();
     }
 
-    private static float Spacing(int count) => count <= 10 ? 1f : count <= 16 ? 0.8f : 0.62f;
+    private const int Rounds = 6;
+
+    // Two changes meet when either one's changed pixels lie where the other paints; apart, each looks the
+    // same in the finished twin as it did when measured alone.
+    private static bool Touches(Difference a, Difference b) =>
+        a.Patch.IntersectsWith(b.Reach) || b.Patch.IntersectsWith(a.Reach);
+
+    // Every change an object can take, measured alone against the base picture; those that are not a fair
+    // difference (too faint, too glaring, too big, at the edge) are left out.
+    private List<Difference> Pool()
+    {
+        var pool = new List<Difference>();
+        foreach (var (_, kind, before, after) in Candidates())
+        {
+            if (_allowed != null && !_allowed(kind, before))
+                continue;
+            var reach = Reach(before, after);
+            if (!InsideSafeArea(reach))
+                continue;
+            var measured = Measure(kind, before, after, reach);
+            if (measured != null)
+                pool.Add(measured);
+        }
+        return pool;
+    }
+
+    // Gap kept between tap boxes while planning, for the same reason as the budget's margin.
+    private const float BoxGap = 3;
+
+    private static SKRect Box(SKRectI patch, float gap)
+    {
+        var box = TapBox.Around(patch);
+        box.Inflate(gap, gap);
+        return box;
+    }
+
+    // Picture area the new patch's tap box shares with those chosen (pairwise, so an overlap of three counts twice).
+    private static float SharedWith(IEnumerable<Difference> chosen, SKRectI patch, float gap)
+    {
+        var box = Box(patch, gap);
+        return chosen.Sum(d => TapBox.Overlap(box, Box(d.Patch, gap)));
+    }
 
     private List<(int Index, DifferenceKind Kind, SceneObject Before, SceneObject After)> Candidates()
     {
@@ -108,36 +234,13 @@ public sealed class DifferencePlanner
         return list;
     }
 
-    // Kinds are drawn by weight so a level mixes removals, colours, shapes and details.
-    private List<(int Index, DifferenceKind Kind, SceneObject Before, SceneObject After)> Ordered(
-        List<(int Index, DifferenceKind Kind, SceneObject Before, SceneObject After)> candidates)
-    {
-        var byKind = candidates.GroupBy(c => c.Kind).ToDictionary(g => g.Key, g =>
-        {
-            var items = g.ToList();
-            _random.Shuffle(items);
-            return new Queue<(int, DifferenceKind, SceneObject, SceneObject)>(items);
-        });
-        var result = new List<(int, DifferenceKind, SceneObject, SceneObject)>();
-        while (byKind.Values.Any(q => q.Count > 0))
-        {
-            var live = KindWeights.Where(k => byKind.TryGetValue(k.Kind, out var q) && q.Count > 0).ToList();
-            var total = live.Sum(k => Weight(k));
-            var pick = _random.Next(total);
-            foreach (var k in live)
-            {
-                pick -= Weight(k);
-                if (pick < 0)
-                {
-                    result.Add(byKind[k.Kind].Dequeue());
-                    break;
-                }
-            }
-        }
-        return result;
-    }
+    private int MinVisible => Math.Max(_rules.MinStrong, LevelValidator.MinVisiblePixels + 50);
 
-    private int Weight((DifferenceKind Kind, int Normal, int Hard) k) => _difficulty == Difficulty.Normal ? k.Normal : k.Hard;
+    private int Weight(DifferenceKind kind)
+    {
+        var k = KindWeights.First(w => w.Kind == kind);
+        return _difficulty == Difficulty.Normal ? k.Normal : k.Hard;
+    }
 
     private SceneObject Recolor(SceneObject o)
     {
@@ -198,43 +301,22 @@ public sealed class DifferencePlanner
     private static bool Overlaps(SKRectI a, SKRect b, float gap) =>
         a.Left - gap < b.Right && b.Left < a.Right + gap && a.Top - gap < b.Bottom && b.Top < a.Bottom + gap;
 
-    private static bool TooClose(SKRectI a, SKRectI b, float spacing)
-    {
-        if (Overlaps(a, SKRect.Create(b.Left, b.Top, b.Width, b.Height), 8))
-            return true;
-        if (spacing <= 0)
-            return false;
-        var wa = Math.Max(a.Width, DifferenceRules.TapBox) * spacing;
-        var ha = Math.Max(a.Height, DifferenceRules.TapBox) * spacing;
-        var wb = Math.Max(b.Width, DifferenceRules.TapBox) * spacing;
-        var hb = Math.Max(b.Height, DifferenceRules.TapBox) * spacing;
-        var dx = Math.Abs(a.MidX - b.MidX);
-        var dy = Math.Abs(a.MidY - b.MidY);
-        return dx < (wa + wb) / 2 && dy < (ha + hb) / 2;
-    }
-
-    private static int CellCount(List<Difference> chosen, SKRectI patch)
+    private static int CellCount(IEnumerable<Difference> chosen, SKRectI patch)
     {
         static (int, int) Cell(SKRectI r) => (Math.Clamp(r.MidX * 3 / Scene.Width, 0, 2), Math.Clamp(r.MidY * 3 / Scene.Height, 0, 2));
         var cell = Cell(patch);
         return chosen.Count(d => Cell(d.Patch) == cell);
     }
 
-    // Measured against the picture with the differences chosen so far, so a change that would alter or
-    // reveal part of an earlier one shows up as pixels inside that one's patch and is refused.
-    private Difference? Measure(Scene current, DifferenceKind kind, SceneObject before, SceneObject after, SKRect reach)
+    // Measured alone against the base picture.
+    private Difference? Measure(DifferenceKind kind, SceneObject before, SceneObject after, SKRect reach)
     {
         var window = SKRectI.Intersect(SKRectI.Ceiling(reach), new SKRectI(0, 0, Scene.Width, Scene.Height));
         if (window.Width <= 0 || window.Height <= 0)
             return null;
-        using var now = ReferenceEquals(current, _base) ? null : current.Render(window);
-        using var twin = current.With(after).Render(window);
-        var delta = now == null
-            ? PixelCompare.Compare(_baseImage, window.Left, window.Top, twin, 0, 0, window.Width, window.Height)
-            : PixelCompare.Compare(now, 0, 0, twin, 0, 0, window.Width, window.Height);
-        if (delta.Touched > 0 && now != null)
-            delta = delta with { TouchedBox = SKRectI.Create(delta.TouchedBox.Left + window.Left, delta.TouchedBox.Top + window.Top, delta.TouchedBox.Width, delta.TouchedBox.Height) };
-        if (delta.Touched == 0 || delta.Strong < _rules.MinStrong || delta.Strong > _rules.MaxStrong)
+        using var twin = _base.With(after).Render(window);
+        var delta = PixelCompare.Compare(_baseImage, window.Left, window.Top, twin, 0, 0, window.Width, window.Height);
+        if (delta.Touched == 0 || delta.Strong < MinVisible || delta.Strong > _rules.MaxStrong || delta.Contrast < LevelValidator.MinContrast + 3)
             return null;
         var patch = PatchAround(delta.TouchedBox, window);
         if (patch.Width > _rules.MaxSide || patch.Height > _rules.MaxSide)
@@ -257,10 +339,12 @@ public sealed class DifferencePlanner
     public (List<Difference> Differences, SKBitmap Changed) Settle(List<Difference> planned, int count)
     {
         var diffs = planned.ToList();
+        var allowance = TapBox.SharedAllowance(count);
         while (true)
         {
             var changed = _base.With(diffs.Select(d => d.After).ToList()).Render();
             var settled = new List<Difference>();
+            var shared = 0f;
             var drop = -1;
             var owned = Ownership(changed, diffs);
             for (var i = 0; i < diffs.Count && drop < 0; i++)
@@ -271,12 +355,19 @@ public sealed class DifferencePlanner
                     break;
                 }
                 var patch = PatchAround(owned[i], diffs[i].Reach);
-                var strong = PixelCompare.Compare(_baseImage, patch.Left, patch.Top, changed, patch.Left, patch.Top, patch.Width, patch.Height).Strong;
+                var delta = PixelCompare.Compare(_baseImage, patch.Left, patch.Top, changed, patch.Left, patch.Top, patch.Width, patch.Height);
                 var safe = SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height);
-                if (!InsideSafeArea(safe) || FoundRing.Box(patch) == null || strong < _rules.MinStrong * 0.6 || settled.Any(s => Overlaps(s.Patch, safe, 4)))
+                var added = SharedWith(settled, patch, 0);
+                if (!InsideSafeArea(safe) || FoundRing.Box(patch) == null || delta.Strong < LevelValidator.MinVisiblePixels ||
+                    delta.Contrast < LevelValidator.MinContrast || settled.Any(s => Overlaps(s.Patch, safe, 4)) || (added > 0 && shared + added > allowance))
+                {
                     drop = i;
+                }
                 else
-                    settled.Add(diffs[i] with { Patch = patch, StrongPixels = strong });
+                {
+                    shared += added;
+                    settled.Add(diffs[i] with { Patch = patch, StrongPixels = delta.Strong });
+                }
             }
             if (drop < 0 && settled.Count <= count)
                 return (settled, changed);

@@ -16,9 +16,6 @@ public sealed record DifferenceRules(int MinStrong, int MaxStrong, int MaxSide, 
     /// <summary>Keep-out band along the picture's edges, in pixels.</summary>
     public const int EdgeMargin = 40;
 
-    /// <summary>Smallest side of a tap box in the game; patches closer than this are spread apart when possible.</summary>
-    public const int TapBox = 220;
-
     /// <summary>The rules of the first levels, where a new player learns the game: big, obvious changes.</summary>
     public static readonly DifferenceRules Gentle = new(2400, 34000, 280, 1.35f, 1.5f, 120, 180);
 
@@ -28,8 +25,8 @@ public sealed record DifferenceRules(int MinStrong, int MaxStrong, int MaxSide, 
     /// <summary>The rules of a difficulty.</summary>
     public static DifferenceRules For(Difficulty difficulty) => difficulty switch
     {
-        Difficulty.Hard => new DifferenceRules(500, 22000, 260, 1.22f, 1.32f, 45, 110),
-        Difficulty.SuperHard => new DifferenceRules(300, 14000, 230, 1.16f, 1.26f, 30, 70),
+        Difficulty.Hard => new DifferenceRules(750, 22000, 260, 1.22f, 1.32f, 45, 110),
+        Difficulty.SuperHard => new DifferenceRules(750, 14000, 230, 1.16f, 1.26f, 30, 70),
         _ => new DifferenceRules(900, 34000, 280, 1.3f, 1.45f, 90, 180),
     };
 }

@@ -11,7 +11,7 @@ namespace ContentBuilder.Levels;
 /// </summary>
 public static class LevelGenerator
 {
-    private const int Attempts = 6;
+    private const int Attempts = 3;
 
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
@@ -20,34 +20,64 @@ public static class LevelGenerator
     public static LevelArtifacts Generate(LevelPlan plan)
     {
         var recipe = SceneRecipes.Get(plan.Recipe);
-        (Scene Scene, SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)? best = null;
-        for (var attempt = 0; attempt < Attempts; attempt++)
+        // A picture that cannot hold the planned count drops to the next count the lives are tuned for
+        // rather than to an odd one in between.
+        int[] targets = plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
+        var best = new (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[targets.Length];
+        // The first level's few large changes are cheap to look for and must be found.
+        var attempts = plan.Number == 1 ? 4 * Attempts : Attempts;
+        for (var attempt = 0; attempt < attempts && best[0]?.Diffs.Count != targets[0]; attempt++)
         {
             var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1));
             var basePicture = scene.Render();
+            var kept = false;
             var planner = new DifferencePlanner(scene, basePicture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                DifferenceRules.For(plan.Number, plan.Difficulty));
-            // A few spare differences cover the ones the settling pass may drop.
-            var (diffs, changed) = planner.Settle(planner.Plan(plan.DifferenceCount + 3), plan.DifferenceCount);
-            if (best == null || diffs.Count > best.Value.Diffs.Count)
+                DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null);
+            for (var t = 0; t < targets.Length; t++)
             {
-                best?.Base.Dispose();
-                best?.Changed.Dispose();
-                best = (scene, basePicture, diffs, changed);
+                if (best[t]?.Diffs.Count == targets[t])
+                    continue;
+                // One spare covers a difference the settling pass may drop.
+                var (diffs, changed) = planner.Settle(planner.Plan(targets[t] + 1, targets[t]), targets[t]);
+                if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
+                {
+                    best[t]?.Changed.Dispose();
+                    if (best[t] is { } old && !best.Any(b => b != null && !ReferenceEquals(b.Value.Diffs, old.Diffs) && ReferenceEquals(b.Value.Base, old.Base)))
+                        old.Base.Dispose();
+                    best[t] = (basePicture, diffs, changed);
+                    kept = true;
+                }
+                else
+                {
+                    changed.Dispose();
+                }
+                if (diffs.Count == targets[t])
+                    break;
             }
-            else
-            {
+            if (!kept)
                 basePicture.Dispose();
-                changed.Dispose();
-            }
-            if (diffs.Count >= plan.DifferenceCount)
-                break;
         }
-        var (_, image, differences, twin) = best!.Value;
+        // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
+        var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
+        for (var t = 0; t < targets.Length; t++)
+        {
+            if (t == pick || best[t] == null)
+                continue;
+            best[t]!.Value.Changed.Dispose();
+            if (!ReferenceEquals(best[t]!.Value.Base, best[pick]!.Value.Base))
+                best[t]!.Value.Base.Dispose();
+        }
+        var (image, differences, twin) = best[pick]!.Value;
         if (differences.Count < plan.DifferenceCount)
-            EngineLog.Warning($"[ContentBuilder] {plan.PsdId}: only {differences.Count} of {plan.DifferenceCount} differences fit");
+            EngineLog.Warning($"[ContentBuilder] {plan.PsdId}: {differences.Count} of {plan.DifferenceCount} differences fit");
         return Assemble(plan, image, differences, twin);
     }
+
+    // The first level teaches the game: only whole things in the lower part of the picture appearing,
+    // vanishing or changing colour, never a sky edit or a detail.
+    private static bool Teaches(DifferenceKind kind, SceneObject o) =>
+        kind is DifferenceKind.Removed or DifferenceKind.Added or DifferenceKind.Recolored &&
+        o.Bounds.Top >= Scene.Height * 0.5f && o.Bounds.Width * o.Bounds.Height >= 4500;
 
     private static LevelArtifacts Assemble(LevelPlan plan, SKBitmap basePicture, List<Difference> differences, SKBitmap changed)
     {

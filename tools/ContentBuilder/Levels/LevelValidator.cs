@@ -11,11 +11,23 @@ namespace ContentBuilder.Levels;
 /// </summary>
 public sealed class LevelValidator
 {
-    /// <summary>Fewest pixels a patch must change by a clearly visible colour distance.</summary>
-    public const int MinStrongPixels = 150;
+    /// <summary>
+    /// Fewest pixels a difference must change by a clearly visible colour distance: below this it is a
+    /// speck (a tiny star, an 18-pixel flower) that a player hunts for pixel by pixel.
+    /// </summary>
+    public const int MinVisiblePixels = 700;
+
+    /// <summary>
+    /// Lowest mean colour distance of a difference's changed pixels: below this the change hardly stands
+    /// out from what was there (grey on grey, white on white).
+    /// </summary>
+    public const float MinContrast = 55;
 
     /// <summary>Fewest entries the catalogue must have.</summary>
     public int MinCatalogueEntries { get; init; } = 20;
+
+    /// <summary>The extra size the game adds to every tap box (the remote "touchAreaExp"); 0 unless configured.</summary>
+    public int TouchAreaExp { get; init; } = TapBox.DefaultExpansion;
 
     /// <summary>Levels checked at once.</summary>
     public int MaxParallelism { get; init; } = Environment.ProcessorCount;
@@ -32,7 +44,7 @@ public sealed class LevelValidator
         {
             reports[i] = new ValidationReport();
             if (LevelAddresses.IsSafeId(ids[i]))
-                ValidateLevel(root, ids[i], reports[i]);
+                ValidateLevel(root, ids[i], reports[i], TouchAreaExp);
         });
         foreach (var r in reports)
             report.Append(r);
@@ -40,7 +52,7 @@ public sealed class LevelValidator
     }
 
     /// <summary>Validates one level's files (both packages' content) under <paramref name="root"/>.</summary>
-    public void ValidateLevel(string root, string psdid, ValidationReport report)
+    public static void ValidateLevel(string root, string psdid, ValidationReport report, int expansion = TapBox.DefaultExpansion)
     {
         if (!LevelAddresses.IsSafeId(psdid))
         {
@@ -87,7 +99,7 @@ public sealed class LevelValidator
                     loaded[name] = bitmap;
                 }
                 return bitmap;
-            }, report);
+            }, report, expansion);
         }
         finally
         {
@@ -105,7 +117,7 @@ public sealed class LevelValidator
         var id = level.Plan.PsdId;
         var sprites = level.Sprites.ToDictionary(s => s.Name, s => s.Bitmap, StringComparer.Ordinal);
         using var baseRgba = PngFile.ToRgba(level.Base);
-        CheckLevel(id, level.Document, baseRgba, name => sprites.TryGetValue(name, out var b) ? b : null, report);
+        CheckLevel(id, level.Document, baseRgba, name => sprites.TryGetValue(name, out var b) ? b : null, report, TapBox.DefaultExpansion);
         if (!report.IsValid)
             return;
         using var composite = baseRgba.Copy();
@@ -124,7 +136,7 @@ public sealed class LevelValidator
             report.Add(id, $"the changed picture differs from base plus patches at {delta.TouchedBox}");
     }
 
-    private static void CheckLevel(string id, PatchDocument doc, SKBitmap basePicture, Func<string, SKBitmap?> sprite, ValidationReport report)
+    private static void CheckLevel(string id, PatchDocument doc, SKBitmap basePicture, Func<string, SKBitmap?> sprite, ValidationReport report, int expansion)
     {
         if (basePicture.Width != LevelAddresses.PictureWidth || basePicture.Height != LevelAddresses.PictureHeight)
         {
@@ -183,6 +195,30 @@ public sealed class LevelValidator
                     report.Add(id, $"patches \"{rects[i].Key}\" and \"{rects[j].Key}\" overlap");
             }
         }
+        CheckTapBoxes(id, rects, patches.Count, expansion, report);
+    }
+
+    // A tap under two boxes may credit the neighbouring difference; the game's boxes are what counts.
+    private static void CheckTapBoxes(string id, List<(string Key, SKRect Rect)> rects, int differences, int expansion, ValidationReport report)
+    {
+        var boxes = rects.Select(r => TapBox.Around(r.Rect.MidX, r.Rect.MidY, r.Rect.Width, r.Rect.Height, expansion)).ToList();
+        var shared = TapBox.SharedArea(boxes);
+        var allowance = TapBox.SharedAllowance(differences);
+        if (shared <= allowance)
+            return;
+        var pairs = new List<string>();
+        for (var i = 0; i < boxes.Count && pairs.Count < 4; i++)
+        {
+            for (var j = i + 1; j < boxes.Count && pairs.Count < 4; j++)
+            {
+                if (TapBox.Overlap(boxes[i], boxes[j]) > 0)
+                    pairs.Add($"{rects[i].Key}/{rects[j].Key}");
+            }
+        }
+        var whole = (float)LevelAddresses.PictureWidth * LevelAddresses.PictureHeight;
+        report.Add(id, allowance == 0
+            ? $"tap boxes overlap ({string.Join(", ", pairs)}); on a level of {differences} differences none may"
+            : $"{shared / whole:P1} of the picture lies under two tap boxes ({string.Join(", ", pairs)}), at most {TapBox.SharedShare:P0} may");
     }
 
     private static bool CheckPlacement(string id, PatchEntry p, SKBitmap bitmap, SKRect rect, ValidationReport report)
@@ -215,8 +251,10 @@ public sealed class LevelValidator
             }
         }
         var delta = PixelCompare.Compare(basePicture, x, y, bitmap, 0, 0, bitmap.Width, bitmap.Height);
-        if (delta.Strong < MinStrongPixels)
-            report.Add(id, $"patch \"{p.Key}\" hardly differs from the base picture ({delta.Strong} clearly changed pixels)");
+        if (delta.Strong < MinVisiblePixels)
+            report.Add(id, $"patch \"{p.Key}\" hardly differs from the base picture ({delta.Strong} clearly changed pixels, at least {MinVisiblePixels} needed)");
+        else if (delta.Contrast < MinContrast)
+            report.Add(id, $"patch \"{p.Key}\" changes too faintly to be seen (contrast {delta.Contrast:F0}, at least {MinContrast:F0} needed)");
         // The outermost ring of a patch must match the picture: otherwise the change runs past the patch
         // and the twin differs from the base outside every patch.
         var inner = new SKRectI(x + 1, y + 1, x + bitmap.Width - 1, y + bitmap.Height - 1);

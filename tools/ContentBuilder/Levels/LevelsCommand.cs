@@ -6,12 +6,12 @@ namespace ContentBuilder.Levels;
 
 /// <summary>
 /// The "levels" command: generates the mainline's pictures, differences, sprites, thumbnails and catalogue
-/// into the content source tree. Options: "--count N" (default 60), "--seed N", "--out DIR", "--force".
+/// into the content source tree. Options: "--count N" (default 120), "--seed N", "--out DIR", "--force".
 /// </summary>
 public static class LevelsCommand
 {
     /// <summary>Levels generated when no count is given.</summary>
-    public const int DefaultCount = 60;
+    public const int DefaultCount = 120;
 
     /// <summary>Seed used when none is given.</summary>
     public const ulong DefaultSeed = 1;

@@ -5,8 +5,8 @@ namespace ContentBuilder.Levels;
 
 /// <summary>
 /// Lays out the mainline: a gentle start with 3 to 5 differences (the first level's tutorial needs 3),
-/// then mostly 15 and 20, with hard and super-hard pictures at a steady rhythm that carry more and
-/// subtler differences, and the scene kinds mixed so neighbours never repeat.
+/// then mostly 15 and 20, with hard and super-hard pictures at a steady rhythm that carry 20 subtler
+/// differences, and the scene kinds mixed so neighbours never repeat.
 /// </summary>
 public static class MainlinePlanner
 {
@@ -18,7 +18,8 @@ public static class MainlinePlanner
         for (var n = 1; n <= count; n++)
         {
             var difficulty = DifficultyOf(n);
-            plans.Add(new LevelPlan(n, PsdIdOf(n), recipes[n - 1], difficulty, DifferencesOf(n, difficulty), SeedOf(seed, n)));
+            var differences = Math.Min(DifferencesOf(n, difficulty), SceneRecipes.Get(recipes[n - 1]).MostDifferences);
+            plans.Add(new LevelPlan(n, PsdIdOf(n), recipes[n - 1], difficulty, differences, SeedOf(seed, n)));
         }
         return plans;
     }
@@ -36,7 +37,7 @@ public static class MainlinePlanner
         return Difficulty.Normal;
     }
 
-    /// <summary>How many differences level <paramref name="n"/> has.</summary>
+    /// <summary>How many differences level <paramref name="n"/> asks for (its scene may hold fewer; see <see cref="SceneRecipe.MostDifferences"/>).</summary>
     public static int DifferencesOf(int n, Difficulty difficulty)
     {
         switch (n)
@@ -44,14 +45,15 @@ public static class MainlinePlanner
             case 1: return 3;
             case 2: return 4;
             case 3: return 5;
-            case 4: return 10;
-            case 5: return 10;
-            case 6: return 12;
+            case 4: return 6;
+            case 5: return 8;
+            case 6: return 10;
+            case 7: return 12;
         }
         return difficulty switch
         {
-            Difficulty.SuperHard => n % 20 == 0 ? 25 : 22,
-            Difficulty.Hard => 20,
+            // 20 is the most a picture holds with every tap box clear of the others.
+            Difficulty.SuperHard or Difficulty.Hard => 20,
             _ => (n % 8) switch
             {
                 3 => 12,

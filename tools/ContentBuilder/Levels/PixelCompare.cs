@@ -28,6 +28,7 @@ public static class PixelCompare
         var strideA = a.RowBytes;
         var strideB = b.RowBytes;
         int touched = 0, strong = 0;
+        double distance = 0;
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         var strongSq = StrongThreshold * StrongThreshold;
         for (var y = 0; y < h; y++)
@@ -47,8 +48,10 @@ public static class PixelCompare
                 if (max <= TouchThreshold)
                     continue;
                 touched++;
-                if (dr * dr + dg * dg + db * db + da * da > strongSq)
+                var sq = dr * dr + dg * dg + db * db + da * da;
+                if (sq > strongSq)
                     strong++;
+                distance += Math.Sqrt(sq);
                 minX = Math.Min(minX, x);
                 maxX = Math.Max(maxX, x);
                 minY = Math.Min(minY, y);
@@ -56,7 +59,7 @@ public static class PixelCompare
             }
         }
         var box = touched == 0 ? SKRectI.Empty : new SKRectI(ax + minX, ay + minY, ax + maxX + 1, ay + maxY + 1);
-        return new PixelDelta(touched, strong, box);
+        return new PixelDelta(touched, strong, box, touched == 0 ? 0 : (float)(distance / touched));
     }
 
     private static void Require(SKBitmap bitmap)

@@ -169,7 +169,7 @@ public static class Ink
         return path;
     }
 
-    /// <summary>A cloud-like blob: overlapping circles along a base line, unioned into one path.</summary>
+    /// <summary>A cloud-like blob: overlapping circles along a base line, unioned into one path that fits the box whole.</summary>
     public static SKPath Puff(float x, float y, float w, float h, int lobes, Common.SeededRandom rng)
     {
         var path = new SKPath();
@@ -188,6 +188,15 @@ public static class Ink
                 path.Reset();
                 path.AddPath(merged);
             }
+        }
+        // The lobes rise above the top edge; fit the whole outline into the box so nothing is cut flat.
+        var bounds = path.TightBounds;
+        if (bounds.Width > 0 && bounds.Height > 0)
+        {
+            var fit = SKMatrix.CreateTranslation(-bounds.Left, -bounds.Top)
+                .PostConcat(SKMatrix.CreateScale(w / bounds.Width, h / bounds.Height))
+                .PostConcat(SKMatrix.CreateTranslation(x, y));
+            path.Transform(fit);
         }
         return path;
     }

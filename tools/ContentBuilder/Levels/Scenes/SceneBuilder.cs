@@ -9,6 +9,9 @@ namespace ContentBuilder.Levels.Scenes;
 /// </summary>
 public sealed class SceneBuilder
 {
+    // Square pixels up to which a thing (a shell, a flower) may lie under a spare.
+    private const float SmallThing = 6000;
+
     private readonly List<SceneObject> _objects = [];
     private readonly List<SKRect> _taken = [];
 
@@ -17,6 +20,12 @@ public sealed class SceneBuilder
 
     /// <summary>The random source of the composition.</summary>
     public SeededRandom Random { get; }
+
+    /// <summary>
+    /// While set, added objects are spares (drawn only when a difference adds them), and <see cref="FindClear"/>
+    /// lets them cover small things, as something put down in the twin would.
+    /// </summary>
+    public bool Spares { get; set; }
 
     /// <summary>Objects added so far.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -40,6 +49,8 @@ public sealed class SceneBuilder
         };
         if (configure != null)
             obj = configure(obj);
+        if (Spares)
+            obj = obj with { Visible = false };
         _objects.Add(obj);
         return obj;
     }
@@ -77,11 +88,53 @@ public sealed class SceneBuilder
         return null;
     }
 
+    /// <summary>
+    /// A free box of size (<paramref name="w"/>, <paramref name="h"/>) wholly inside <paramref name="area"/> that overlaps
+    /// no taken region and no object smaller than <paramref name="background"/> square pixels (larger ones are
+    /// the setting it may stand on); null when none is found.
+    /// </summary>
+    public SKRect? FindClear(SKRect area, float w, float h, float background = 120_000, int tries = 24)
+    {
+        if (area.Width < w || area.Height < h)
+            return null;
+        for (var i = 0; i < tries; i++)
+        {
+            var x = Random.Range(area.Left, area.Right - w);
+            var y = Random.Range(area.Top, area.Bottom - h);
+            var r = new SKRect(x, y, x + w, y + h);
+            if (Spares ? !_objects.Any(o => o.Bounds.Width * o.Bounds.Height is > SmallThing and var a && a < background && o.Bounds.IntersectsWith(r))
+                : IsFree(r) && !_objects.Any(o => o.Bounds.Width * o.Bounds.Height < background && o.Bounds.IntersectsWith(r)))
+                return r;
+        }
+        return null;
+    }
+
+    /// <summary>Mirrors the whole composition about the picture's vertical centre line.</summary>
+    public void Mirror()
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            _objects[i] = o with { Bounds = new SKRect(Scene.Width - o.Bounds.Right, o.Bounds.Top, Scene.Width - o.Bounds.Left, o.Bounds.Bottom), Flipped = !o.Flipped };
+        }
+        for (var i = 0; i < _taken.Count; i++)
+            _taken[i] = new SKRect(Scene.Width - _taken[i].Right, _taken[i].Top, Scene.Width - _taken[i].Left, _taken[i].Bottom);
+    }
+
     /// <summary>The finished scene.</summary>
     public Scene Build(string recipe) => new(recipe, _objects);
 
     /// <summary>A box of size (<paramref name="w"/>, <paramref name="h"/>) standing with its foot centre at (<paramref name="cx"/>, <paramref name="foot"/>).</summary>
     public static SKRect Standing(float cx, float foot, float w, float h) => new(cx - w / 2, foot - h, cx + w / 2, foot);
+
+    /// <summary><paramref name="r"/> moved the least distance that puts it wholly inside the picture, <paramref name="margin"/> from its edges.</summary>
+    public static SKRect Within(SKRect r, float margin = 10)
+    {
+        var dx = Math.Max(0, margin - r.Left) - Math.Max(0, r.Right - (Scene.Width - margin));
+        var dy = Math.Max(0, margin - r.Top) - Math.Max(0, r.Bottom - (Scene.Height - margin));
+        r.Offset(dx, dy);
+        return r;
+    }
 
     /// <summary>A box of size (<paramref name="w"/>, <paramref name="h"/>) centred on (<paramref name="cx"/>, <paramref name="cy"/>).</summary>
     public static SKRect Centered(float cx, float cy, float w, float h) => new(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2);

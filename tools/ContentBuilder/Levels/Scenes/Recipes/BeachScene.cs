@@ -19,14 +19,14 @@ public sealed class BeachScene : SceneRecipe
         var r = b.Random;
         b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Horizon + 4), 0, o => o with
         {
-            Colors = [Hues.Hex("#4FB3E8"), Hues.Hex("#8ED1F2"), Hues.Hex("#D7F1FA")],
+            Colors = Palettes.Sky(r, [Hues.Hex("#4FB3E8"), Hues.Hex("#8ED1F2"), Hues.Hex("#D7F1FA")]),
         });
         b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(r.Range(150, 1350), r.Range(90, 140), 200, 200), 1,
             o => o with { Colors = [Hues.Hex("#FFD23F")], Details = 1, DetailCount = 1, Anchor = ObjectAnchor.Center });
         for (var i = 0; i < 6; i++)
         {
             var w = r.Range(140, 230);
-            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Centered((i + 0.5f) * Scene.Width / 6 + r.Range(-40, 40), r.Range(60, 230), w, w * 0.5f), 1, o => o with
+            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Within(SceneBuilder.Centered((i + 0.5f) * Scene.Width / 6 + r.Range(-40, 40), r.Range(60, 230), w, w * 0.5f)), 1, o => o with
             {
                 Colors = [Hues.Hex("#D6E6F2")], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Resizable, Anchor = ObjectAnchor.Center,
                 SlideRange = 110, Floats = true, Visible = i < 4,
@@ -83,15 +83,15 @@ public sealed class BeachScene : SceneRecipe
         {
             Colors = [Hues.Hex("#E8C37E")], Details = r.Next(8), DetailCount = 3, Traits = Removable | Resizable,
         });
-        Place(b, "bucket", SeaProps.Bucket, 56, 60, 760, 975, 3, o => o with
+        Place(b, "bucket", SeaProps.Bucket, 56, 60, 760, 952, 3, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Recolorable | Resizable, SlideRange = 50,
         });
-        Place(b, "spade", SeaProps.Spade, 36, 80, 800, 975, 2, o => o with
+        Place(b, "spade", SeaProps.Spade, 36, 80, 800, 952, 2, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Recolorable, SlideRange = 40,
         });
-        Place(b, "ball", ParkProps.Ball, 72, 72, 700, 975, 2, o => o with
+        Place(b, "ball", ParkProps.Ball, 72, 72, 700, 952, 2, o => o with
         {
             Colors = [Hues.Hex("#E74C3C"), Hues.Hex("#F1C40F"), Hues.Hex("#3498DB")], Traits = Removable | Resizable, SlideRange = 70,
         });
@@ -99,17 +99,17 @@ public sealed class BeachScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid), SKColors.White], Traits = Removable | Recolorable,
         });
-        Place(b, "shell", SeaProps.Shell, 44, 34, 620, 985, 8, o => o with
+        Place(b, "shell", SeaProps.Shell, 44, 34, 620, 952, 8, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#FADBD8"), Hues.Hex("#FDEBD0"), Hues.Hex("#F5CBA7")])], Variant = r.Next(2), VariantCount = 2,
             Traits = Removable | Recolorable, Visible = r.Chance(0.85),
         });
-        Place(b, "starfish", SeaProps.Starfish, 52, 52, 620, 985, 5, o => o with
+        Place(b, "starfish", SeaProps.Starfish, 52, 52, 620, 952, 5, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#FF7F50"), Hues.Hex("#E74C3C"), Hues.Hex("#F39C12")])], Details = r.Next(2), DetailCount = 1,
             Traits = Removable | Recolorable | Resizable, Anchor = ObjectAnchor.Center, Visible = r.Chance(0.85),
         });
-        Place(b, "crab", SeaProps.Crab, 74, 48, 620, 985, 3, o => o with
+        Place(b, "crab", SeaProps.Crab, 74, 48, 620, 952, 3, o => o with
         {
             Colors = [Hues.Hex("#E74C3C")], Traits = Removable | Recolorable | Resizable, SlideRange = 60, Visible = r.Chance(0.8),
         });
@@ -140,4 +140,44 @@ public sealed class BeachScene : SceneRecipe
             b.Add(kind, painter, spot.Value, 6, configure);
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y < Horizon - 10)
+        {
+            var s = r.Range(64, 78);
+            if (Near(b, at, s, s * 0.7f) is { } sky)
+                b.Add("gull", NatureProps.Bird, sky, 8, o => o with
+                {
+                    Colors = [Hues.Hex("#5D6D7E")], Flipped = r.Chance(0.5), Traits = Removable | Flippable, Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        if (at.Y < Shore + 20)
+        {
+            var s = r.Range(90, 110);
+            if (Near(b, at, s, s * 1.1f) is { } boat)
+                b.Add("sailboat", SeaProps.Sailboat, boat, 3, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#E74C3C"), Hues.Hex("#34495E")]), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F")])],
+                    Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable,
+                });
+            return;
+        }
+        if (r.Chance(0.5))
+        {
+            if (Near(b, at, 70, 70) is { } star)
+                b.Add("starfish", SeaProps.Starfish, star, 6, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#FF7F50"), Hues.Hex("#E74C3C"), Hues.Hex("#F39C12")])], Traits = Removable | Recolorable, Anchor = ObjectAnchor.Center,
+                });
+        }
+        else if (Near(b, at, 64, 68) is { } bucket)
+        {
+            b.Add("bucket", SeaProps.Bucket, bucket, 6, o => o with { Colors = [Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Recolorable });
+        }
+    }
+
 }

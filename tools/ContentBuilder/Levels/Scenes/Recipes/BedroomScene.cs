@@ -171,7 +171,7 @@ public sealed class BedroomScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Covers), Palettes.Pick(r, Palettes.Pastels)], Variant = r.Next(2), VariantCount = 2, Traits = Recolorable,
         });
-        var floor = new SKRect(60, 900, Scene.Width - 60, 975);
+        var floor = new SKRect(60, 890, Scene.Width - 60, 952);
         Toy(b, floor, "teddy", BedroomProps.Teddy, 110, 130, 1, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#C68B59"), Hues.Hex("#E8C39E")])], Details = r.Next(4), DetailCount = 2, Traits = Removable | Recolorable | Resizable,
@@ -236,4 +236,26 @@ public sealed class BedroomScene : SceneRecipe
             b.Add(kind, painter, spot.Value, 8, configure);
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y > FloorTop + 60)
+        {
+            if (Near(b, at, 64, 64, 200_000) is { } block)
+                b.Add("block", BedroomProps.Block, block, 9, o => o with
+                {
+                    Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable,
+                });
+            return;
+        }
+        if (at.Y < FloorTop - 20 && Near(b, at, 76, 90, 200_000) is { } frame)
+            b.Add("picture", IndoorProps.Picture, frame, 3, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#A0673A"), Hues.Hex("#F1C40F"), Hues.Hex("#2C3E50")])], Variant = r.Next(4), VariantCount = 4,
+                Traits = Removable | Recolorable, Anchor = ObjectAnchor.Center,
+            });
+    }
+
 }

@@ -41,6 +41,15 @@ public sealed class KitchenScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#ECF0F1"), Hues.Hex("#F5B7B1"), Hues.Hex("#AED6F1")])], Details = r.Next(8), DetailCount = 3,
         });
+        for (var i = 0; i < 3; i++)
+        {
+            var y = fridge.Top + 60 + i * 190 + r.Range(0, 60);
+            b.Add("magnet", IndoorProps.Picture, SceneBuilder.Centered(fridge.MidX + r.Range(-50, 30), y, 52, 62), 5, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable, Anchor = ObjectAnchor.Center,
+                Visible = i < 2 || r.Chance(0.5),
+            });
+        }
         var runLeft = fridgeLeft ? fridge.Right + 10 : 0;
         var runRight = fridgeLeft ? Scene.Width : fridge.Left - 10;
 
@@ -61,10 +70,7 @@ public sealed class KitchenScene : SceneRecipe
         });
 
         // Counter run with lower cupboards, a stove and a shelf of jars.
-        b.Add("lower-cupboards", IndoorProps.Cabinet, new SKRect(runLeft, CounterTop + 26, runRight, FloorTop + 2), 3, o => o with
-        {
-            Colors = [cabinet], Variant = 0, Details = r.Next(2), DetailCount = 1,
-        });
+        AddDoors(b, "lower-cupboard", new SKRect(runLeft, CounterTop + 26, runRight, FloorTop + 2), cabinet);
         var stoveX = r.Range(runLeft + 40, runRight - 260);
         b.Add("stove", KitchenProps.Stove, new SKRect(stoveX, CounterTop + 4, stoveX + 220, FloorTop + 2), 4, o => o with
         {
@@ -217,15 +223,15 @@ public sealed class KitchenScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Pottery), Palettes.Pick(r, Palettes.Leaves)], Variant = r.Next(3), VariantCount = 3, Details = 1, DetailCount = 1, Traits = Removable | Recolorable,
         }, layer: 9);
-        AddOn(b, new SKRect(60, 930, Scene.Width - 60, 960), "pet-bowl", KitchenProps.Bowl, 90, 44, 1, o => o with
+        AddOn(b, new SKRect(60, 910, Scene.Width - 60, 950), "pet-bowl", KitchenProps.Bowl, 90, 44, 1, o => o with
         {
             Colors = [Palettes.Pick(r, Pottery)], Variant = r.Next(2), VariantCount = 2, Traits = Removable | Recolorable, SlideRange = 60,
         }, layer: 9);
-        AddOn(b, new SKRect(60, 930, Scene.Width - 60, 975), "ball", ParkProps.Ball, 64, 64, 1, o => o with
+        AddOn(b, new SKRect(60, 910, Scene.Width - 60, 952), "ball", ParkProps.Ball, 64, 64, 1, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid), Hues.Hex("#FFFFFF"), Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Resizable, SlideRange = 80,
         }, layer: 9);
-        AddOn(b, new SKRect(60, 940, Scene.Width - 60, 975), "floor-basket", ParkProps.Basket, 110, 90, 1, o => o with
+        AddOn(b, new SKRect(60, 920, Scene.Width - 60, 952), "floor-basket", ParkProps.Basket, 110, 90, 1, o => o with
         {
             Colors = [Hues.Hex("#C8923F"), Palettes.Pick(r, Palettes.Vivid)], Details = r.Next(2), DetailCount = 1, Traits = Removable | Recolorable,
         }, layer: 9);
@@ -248,10 +254,22 @@ public sealed class KitchenScene : SceneRecipe
         if (right - left < 120)
             return;
         var r = b.Random;
-        b.Add("upper-cupboard", IndoorProps.Cabinet, new SKRect(left, 60, right, 290), 3, o => o with
+        AddDoors(b, "upper-cupboard", new SKRect(left, 60, right, 290), paint);
+    }
+
+    // One object per door, so a single door can take another colour.
+    private static void AddDoors(SceneBuilder b, string kind, SKRect run, SKColor paint)
+    {
+        var knobs = b.Random.Next(2);
+        var n = Math.Max(1, (int)MathF.Round(run.Width / 110));
+        for (var i = 0; i < n; i++)
         {
-            Colors = [paint], Variant = 0, Details = r.Next(2), DetailCount = 1,
-        });
+            var door = new SKRect(run.Left + i * run.Width / n, run.Top, run.Left + (i + 1) * run.Width / n, run.Bottom);
+            b.Add(kind, IndoorProps.Cabinet, door, 3, o => o with
+            {
+                Colors = [paint], Variant = 0, Details = knobs, DetailCount = 1, Traits = Recolorable, RecolorSet = CabinetPaint, Flipped = i % 2 == 1,
+            });
+        }
     }
 
     private static void AddOn(SceneBuilder b, SKRect area, string kind, ObjectPainter painter, float w, float h, int count,
@@ -266,4 +284,26 @@ public sealed class KitchenScene : SceneRecipe
             b.Add(kind, painter, spot.Value, layer, configure);
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y > FloorTop + 60)
+        {
+            if (Near(b, at, 76, 76, 200_000) is { } ball)
+                b.Add("ball", ParkProps.Ball, ball, 9, o => o with
+                {
+                    Colors = [Palettes.Pick(r, Palettes.Vivid), Hues.Hex("#F1C40F"), Hues.Hex("#3498DB")], Traits = Removable | Recolorable,
+                });
+            return;
+        }
+        if (at.Y < CounterTop - 20 && Near(b, at, 70, 84, 200_000) is { } frame)
+            b.Add("picture", IndoorProps.Picture, frame, 3, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#A0673A"), Hues.Hex("#F1C40F"), Hues.Hex("#2C3E50")])], Variant = r.Next(4), VariantCount = 4,
+                Traits = Removable | Recolorable, Anchor = ObjectAnchor.Center,
+            });
+    }
+
 }

@@ -13,12 +13,15 @@ public sealed class ParkScene : SceneRecipe
     public override string Name => "park";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;
         b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Horizon + 60), 0, o => o with
         {
-            Colors = [Hues.Hex("#5DADEC"), Hues.Hex("#9ED2F6"), Hues.Hex("#E3F4FB")],
+            Colors = Palettes.Sky(r, [Hues.Hex("#5DADEC"), Hues.Hex("#9ED2F6"), Hues.Hex("#E3F4FB")]),
         });
         var sunLeft = r.Chance(0.5);
         b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(sunLeft ? r.Range(140, 300) : r.Range(1200, 1360), r.Range(110, 160), 210, 210), 1,
@@ -28,7 +31,7 @@ public sealed class ParkScene : SceneRecipe
         {
             var w = r.Range(150, 260);
             var x = (i + 0.5f) * Scene.Width / (cloudCount + 2) + r.Range(-60, 60);
-            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Centered(x, r.Range(60, 300), w, w * 0.5f), 2, o => o with
+            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Within(SceneBuilder.Centered(x, r.Range(60, 300), w, w * 0.5f)), 2, o => o with
             {
                 Colors = [Hues.Hex("#D6E6F2")], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Resizable,
                 Anchor = ObjectAnchor.Center, SlideRange = 120, Floats = true, Visible = i < cloudCount,
@@ -108,7 +111,8 @@ public sealed class ParkScene : SceneRecipe
             });
         }
 
-        // Big trees in the middle ground.
+        // Big trees in the middle ground, in autumn now and then.
+        var foliage = r.Chance(0.3) ? Palettes.Autumn : Palettes.Leaves;
         var treeCount = r.Range(4, 6);
         for (var i = 0; i < treeCount; i++)
         {
@@ -121,7 +125,7 @@ public sealed class ParkScene : SceneRecipe
             b.Take(new SKRect(rect.MidX - s * 0.25f, rect.Bottom - s * 0.5f, rect.MidX + s * 0.25f, rect.Bottom));
             b.Add("tree", NatureProps.Tree, rect, 10, o => o with
             {
-                Colors = [Palettes.Pick(r, Palettes.Leaves), Palettes.Pick(r, Palettes.Woods), r.Chance(0.5) ? Hues.Hex("#E74C3C") : Hues.Hex("#FFB142")],
+                Colors = [Palettes.Pick(r, foliage), Palettes.Pick(r, Palettes.Woods), r.Chance(0.5) ? Hues.Hex("#E74C3C") : Hues.Hex("#FFB142")],
                 Variant = r.Next(3), VariantCount = 3, Details = r.Chance(0.5) ? 1 : 0, DetailCount = 2, Traits = Resizable,
             });
         }
@@ -155,7 +159,7 @@ public sealed class ParkScene : SceneRecipe
         // Bushes, flowers, rocks, mushrooms, grass.
         for (var i = 0; i < 7; i++)
         {
-            AddProp(b, "bush", NatureProps.Bush, r.Range(110, 170), r.Range(70, 100), 560, 980, o => o with
+            AddProp(b, "bush", NatureProps.Bush, r.Range(110, 170), r.Range(70, 100), 560, 952, o => o with
             {
                 Colors = [Palettes.Pick(r, Palettes.Leaves), Palettes.Pick(r, Palettes.Petals)], Variant = r.Next(3), VariantCount = 3,
                 Details = r.Next(3), DetailCount = 2, Traits = Removable | Resizable,
@@ -163,7 +167,7 @@ public sealed class ParkScene : SceneRecipe
         }
         for (var i = 0; i < 26; i++)
         {
-            var foot = r.Range(620f, 990f);
+            var foot = r.Range(620f, 952f);
             var s = Perspective(foot);
             AddProp(b, "flower", NatureProps.Flower, 34 * s + 10, 70 * s + 20, foot - 1, foot + 1, o => o with
             {
@@ -173,14 +177,14 @@ public sealed class ParkScene : SceneRecipe
         }
         for (var i = 0; i < 5; i++)
         {
-            AddProp(b, "rock", NatureProps.Rock, r.Range(50, 90), r.Range(34, 50), 600, 990, o => o with
+            AddProp(b, "rock", NatureProps.Rock, r.Range(50, 90), r.Range(34, 50), 600, 952, o => o with
             {
                 Colors = [Hues.Hex("#A7A9AC")], Details = r.Chance(0.5) ? 1 : 0, DetailCount = 1, Traits = Removable | Resizable, Visible = i < 4,
             });
         }
         for (var i = 0; i < 4; i++)
         {
-            AddProp(b, "mushroom", NatureProps.Mushroom, 40, 44, 700, 990, o => o with
+            AddProp(b, "mushroom", NatureProps.Mushroom, 40, 44, 700, 952, o => o with
             {
                 Colors = [Hues.Hex("#E74C3C")], Details = 1, DetailCount = 1, Traits = Removable | Recolorable, Visible = i < 3,
             });
@@ -244,4 +248,38 @@ public sealed class ParkScene : SceneRecipe
             b.Add(kind, painter, spot.Value, 10, configure);
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y < Horizon - 20)
+        {
+            var s = r.Range(64, 80);
+            if (Near(b, at, s, s * 0.7f) is { } sky)
+                b.Add("bird", NatureProps.Bird, sky, 13, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#3A6EA5"), Hues.Hex("#E67E22"), Hues.Hex("#C0392B")])], Flipped = r.Chance(0.5),
+                    Traits = Removable | Recolorable | Flippable, Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        if (r.Chance(0.5))
+        {
+            if (Near(b, at, 70, 110) is { } spot)
+                b.Add("flower", NatureProps.Flower, spot, 10, o => o with
+                {
+                    Colors = [Palettes.Pick(r, Palettes.Petals), Hues.Hex("#4C9A3B")], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable,
+                });
+        }
+        else if (Near(b, at, 130, 84) is { } bush)
+        {
+            b.Add("bush", NatureProps.Bush, bush, 10, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Leaves), Palettes.Pick(r, Palettes.Petals)], Variant = r.Next(3), VariantCount = 3,
+                Traits = Removable | Resizable,
+            });
+        }
+    }
+
 }

@@ -16,6 +16,9 @@ public sealed class ReefScene : SceneRecipe
     public override string Name => "reef";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;
@@ -45,7 +48,7 @@ public sealed class ReefScene : SceneRecipe
         for (var i = 0; i < 7; i++)
         {
             var h = r.Range(160f, 260f);
-            Place(b, "seaweed", SeaProps.Seaweed, h * 0.4f, h, 690, 980, o => o with
+            Place(b, "seaweed", SeaProps.Seaweed, h * 0.4f, h, 690, 952, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#2ECC71"), Hues.Hex("#27AE60"), Hues.Hex("#6AB04C")])], Traits = Removable | Resizable | Recolorable,
                 RecolorSet = [Hues.Hex("#D35400"), Hues.Hex("#8E44AD"), Hues.Hex("#16A085")], Visible = i < 6,
@@ -56,18 +59,18 @@ public sealed class ReefScene : SceneRecipe
             Colors = [Hues.Hex("#8E5A3C")], Details = r.Next(2), DetailCount = 1, Traits = Resizable,
         });
         for (var i = 0; i < 4; i++)
-            Place(b, "starfish", SeaProps.Starfish, 54, 54, 740, 985, o => o with
+            Place(b, "starfish", SeaProps.Starfish, 54, 54, 740, 952, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#FF7F50"), Hues.Hex("#E74C3C"), Hues.Hex("#F39C12"), Hues.Hex("#9B59B6")])], Details = r.Next(2), DetailCount = 1,
                 Traits = Removable | Recolorable | Resizable, Anchor = ObjectAnchor.Center, Visible = i < 3,
             });
         for (var i = 0; i < 4; i++)
-            Place(b, "shell", SeaProps.Shell, 46, 36, 740, 985, o => o with
+            Place(b, "shell", SeaProps.Shell, 46, 36, 740, 952, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#FADBD8"), Hues.Hex("#FDEBD0"), Hues.Hex("#F5CBA7")])], Variant = r.Next(2), VariantCount = 2,
                 Traits = Removable | Recolorable, Visible = i < 3,
             });
-        Place(b, "crab", SeaProps.Crab, 80, 52, 760, 985, o => o with { Colors = [Hues.Hex("#E74C3C")], Traits = Removable | Recolorable | Resizable, SlideRange = 60 });
+        Place(b, "crab", SeaProps.Crab, 80, 52, 760, 952, o => o with { Colors = [Hues.Hex("#E74C3C")], Traits = Removable | Recolorable | Resizable, SlideRange = 60 });
         Place(b, "anchor", Anchor, 90, 120, 800, 960, o => o with { Colors = [Hues.Hex("#5D6D7E")], Traits = Removable | Resizable | Flippable });
 
         // Swimmers in open water.
@@ -139,4 +142,27 @@ public sealed class ReefScene : SceneRecipe
         b.Take(spot.Value);
         b.Add(kind, painter, spot.Value, 6, configure);
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y < Floor - 20)
+        {
+            var s = r.Range(80, 100);
+            if (Near(b, at, s, s * 0.6f) is { } water)
+                b.Add("fish", SeaProps.Fish, water, 8, o => o with
+                {
+                    Colors = [Palettes.Pick(r, FishColors), Palettes.Pick(r, FishColors)], Variant = r.Next(3), VariantCount = 3, Flipped = r.Chance(0.5),
+                    Traits = Removable | Recolorable | Flippable, Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        if (Near(b, at, 70, 70) is { } star)
+            b.Add("starfish", SeaProps.Starfish, star, 6, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#FF7F50"), Hues.Hex("#E74C3C"), Hues.Hex("#F39C12")])], Traits = Removable | Recolorable, Anchor = ObjectAnchor.Center,
+            });
+    }
+
 }

@@ -15,6 +15,9 @@ public sealed class SpaceScene : SceneRecipe
     public override string Name => "space";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;
@@ -76,7 +79,7 @@ public sealed class SpaceScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#5DADE2"), Hues.Hex("#E74C3C"), Hues.Hex("#F5B041")])], Details = r.Next(4), DetailCount = 2, Traits = Recolorable,
         });
-        Place(b, "rover", SpaceProps.Rover, 150, 90, 860, 975, 1, o => o with
+        Place(b, "rover", SpaceProps.Rover, 150, 90, 860, 952, 1, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#F5B041"), Hues.Hex("#ECF0F1")])], Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable, SlideRange = 70,
         });
@@ -84,13 +87,13 @@ public sealed class SpaceScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable,
         });
-        Place(b, "crater", SpaceProps.Crater, 120, 40, 760, 985, 4, o => o with { Colors = [Hues.Hex("#B8B8C8")], Traits = Removable | Resizable });
-        Place(b, "alien-plant", SpaceProps.AlienPlant, 70, 100, 760, 985, 4, o => o with
+        Place(b, "crater", SpaceProps.Crater, 120, 40, 760, 952, 4, o => o with { Colors = [Hues.Hex("#B8B8C8")], Traits = Removable | Resizable });
+        Place(b, "alien-plant", SpaceProps.AlienPlant, 70, 100, 760, 952, 4, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#58D68D"), Hues.Hex("#48C9B0")]), Palettes.Pick(r, [Hues.Hex("#F4D03F"), Hues.Hex("#FF7EB3"), Hues.Hex("#7FDBFF")])],
             Traits = Removable | Recolorable | Resizable, Visible = r.Chance(0.85),
         });
-        Place(b, "rock", NatureProps.Rock, 80, 46, 740, 985, 4, o => o with
+        Place(b, "rock", NatureProps.Rock, 80, 46, 740, 952, 4, o => o with
         {
             Colors = [Hues.Hex("#8E8EA0")], Traits = Removable | Resizable,
         });
@@ -120,4 +123,28 @@ public sealed class SpaceScene : SceneRecipe
             b.Add(kind, painter, spot.Value, 6, configure);
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y < Ground - 10)
+        {
+            var s = r.Range(80, 96);
+            if (Near(b, at, s, s * 0.85f) is { } space)
+                b.Add("asteroid", SpaceProps.Asteroid, space, 6, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#A0522D"), Hues.Hex("#8D8D8D"), Hues.Hex("#B9770E")])], Traits = Removable | Recolorable,
+                    RecolorSet = [Hues.Hex("#E74C3C"), Hues.Hex("#5DADE2"), Hues.Hex("#F4D03F")],
+                });
+            return;
+        }
+        if (Near(b, at, 80, 110) is { } plant)
+            b.Add("alien-plant", SpaceProps.AlienPlant, plant, 6, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#58D68D"), Hues.Hex("#48C9B0")]), Palettes.Pick(r, [Hues.Hex("#F4D03F"), Hues.Hex("#FF7EB3"), Hues.Hex("#7FDBFF")])],
+                Traits = Removable | Recolorable,
+            });
+    }
+
 }

@@ -22,19 +22,22 @@ public sealed class StreetScene : SceneRecipe
     public override string Name => "street";
 
     /// <inheritdoc />
+    public override int MostDifferences => 20;
+
+    /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
         var r = b.Random;
         b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Kerb), 0, o => o with
         {
-            Colors = [Hues.Hex("#6BB6E8"), Hues.Hex("#A8D8F4"), Hues.Hex("#E6F5FB")],
+            Colors = Palettes.Sky(r, [Hues.Hex("#6BB6E8"), Hues.Hex("#A8D8F4"), Hues.Hex("#E6F5FB")]),
         });
         b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(r.Range(150, 1350), r.Range(90, 130), 180, 180), 1,
             o => o with { Colors = [Hues.Hex("#FFD23F")], Details = 1, DetailCount = 1, Anchor = ObjectAnchor.Center });
         for (var i = 0; i < 6; i++)
         {
             var w = r.Range(130, 220);
-            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Centered((i + 0.5f) * Scene.Width / 6 + r.Range(-50, 50), r.Range(50, 190), w, w * 0.5f), 1, o => o with
+            b.Add("cloud", NatureProps.Cloud, SceneBuilder.Within(SceneBuilder.Centered((i + 0.5f) * Scene.Width / 6 + r.Range(-50, 50), r.Range(50, 190), w, w * 0.5f)), 1, o => o with
             {
                 Colors = [Hues.Hex("#D6E6F2")], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Resizable,
                 Anchor = ObjectAnchor.Center, SlideRange = 110, Floats = true, Visible = i < 4,
@@ -205,4 +208,38 @@ public sealed class StreetScene : SceneRecipe
                 Ink.Rect(c, x + 10, wy, bw - 20, 5, Hues.Alpha(SKColors.White, 60));
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y < 240)
+        {
+            var s = r.Range(64, 78);
+            if (Near(b, at, s, s * 0.7f, 60_000) is { } sky)
+                b.Add("bird", NatureProps.Bird, sky, 9, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#3A6EA5"), Hues.Hex("#E67E22"), Hues.Hex("#C0392B")])], Flipped = r.Chance(0.5),
+                    Traits = Removable | Recolorable | Flippable, Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        if (at.Y < Kerb - 80)
+        {
+            // Posters on the house fronts.
+            if (Near(b, at, 52, 70, 200_000) is { } wall)
+                b.Add("poster", StreetProps.Poster, wall, 4, o => o with
+                {
+                    Colors = [Palettes.Pick(r, Palettes.Pastels), Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(4), VariantCount = 4,
+                    Traits = Removable | Recolorable,
+                });
+            return;
+        }
+        if (at.Y < RoadTop && Near(b, at, 40, 70) is { } hydrant)
+            b.Add("hydrant", StreetProps.Hydrant, hydrant, 6, o => o with
+            {
+                Colors = [Hues.Hex("#E74C3C")], Traits = Removable | Recolorable, RecolorSet = [Hues.Hex("#F1C40F"), Hues.Hex("#3498DB"), Hues.Hex("#2ECC71")],
+            });
+    }
+
 }

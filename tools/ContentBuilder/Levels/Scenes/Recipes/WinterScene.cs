@@ -93,17 +93,17 @@ public sealed class WinterScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(2), VariantCount = 2, Details = r.Next(8) | 4, DetailCount = 3, Traits = Removable | Resizable | Recolorable,
         });
-        Place(b, "sled", WinterProps.Sled, 130, 56, 760, 975, 3, o => o with
+        Place(b, "sled", WinterProps.Sled, 130, 56, 760, 952, 3, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#C0392B"), Hues.Hex("#2E86C1"), Hues.Hex("#A0673A")])], Flipped = r.Chance(0.5),
             Traits = Removable | Recolorable | Flippable, SlideRange = 60,
         });
-        Place(b, "present", WinterProps.Present, 64, 70, 740, 980, 8, o => o with
+        Place(b, "present", WinterProps.Present, 64, 70, 740, 952, 8, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F"), Hues.Hex("#E74C3C")])], Variant = r.Next(2), VariantCount = 2,
             Traits = Removable | Recolorable | Resizable, SlideRange = 40, Visible = r.Chance(0.85),
         });
-        Place(b, "bush", NatureProps.Bush, 110, 70, 690, 980, 4, o => o with
+        Place(b, "bush", NatureProps.Bush, 110, 70, 690, 952, 4, o => o with
         {
             Colors = [Hues.Hex("#E8F1F8"), Hues.Hex("#B0203A")], Variant = r.Next(3), VariantCount = 3, Details = r.Chance(0.5) ? 2 : 0, DetailCount = 2, Traits = Removable | Resizable,
         });
@@ -139,4 +139,27 @@ public sealed class WinterScene : SceneRecipe
             b.Add(kind, painter, spot.Value, 7, configure);
         }
     }
+
+    /// <inheritdoc />
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        if (at.Y < Horizon - 20)
+        {
+            var s = r.Range(60, 72);
+            if (Near(b, at, s, s) is { } sky)
+                b.Add("star", WinterProps.Star, sky, 1, o => o with
+                {
+                    Colors = [Hues.Hex("#FFE066")], Variant = r.Next(2), VariantCount = 2, Traits = Removable, Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        if (Near(b, at, 70, 76) is { } gift)
+            b.Add("present", WinterProps.Present, gift, 6, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F"), Hues.Hex("#E74C3C")])], Variant = r.Next(2), VariantCount = 2,
+                Traits = Removable | Recolorable,
+            });
+    }
+
 }
