@@ -101,6 +101,8 @@ public sealed class AdsGameFixture : IDisposable
 
     public bool Logged(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
 
+    public IReadOnlyList<string> LinesContaining(string text) => _lines.Where(l => l.Contains(text, StringComparison.Ordinal)).ToList();
+
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void Wait(double seconds) => Host.Advance(TimeSpan.FromSeconds(seconds));
 
