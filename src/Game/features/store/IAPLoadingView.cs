@@ -49,19 +49,20 @@ public sealed class IAPLoadingView : ProgressPopup
     }
 
     /// <inheritdoc />
-    protected override string LoadingTerm => "feature_store_loading";
+    protected override (string Term, string English) LoadingText => ("feature_store_loading", "Loading");
 
     /// <inheritdoc />
-    protected override string DescriptionTerm => "feature_store_loading_des";
+    protected override (string Term, string English) DescriptionText =>
+        ("feature_store_loading_des", "This is taking longer than usual. You can cancel and try again later.");
 
     /// <inheritdoc />
-    protected override string CancelTerm => "feature_store_cancel";
+    protected override (string Term, string English) CancelText => ("feature_store_cancel", "Cancel");
 
     /// <inheritdoc />
-    protected override string SuccessTerm(int kind) => "feature_store_succ";
+    protected override (string Term, string English) SuccessText(int kind) => ("feature_store_succ", "Purchase successful!");
 
     /// <inheritdoc />
-    protected override string FailedTerm(int kind) => "feature_store_failed";
+    protected override (string Term, string English) FailedText(int kind) => ("feature_store_failed", "Purchase failed. Please try again.");
 
     /// <inheritdoc />
     protected override void CloseSelf() => App.UI?.Close<IAPLoadingView>(true);

@@ -67,20 +67,20 @@ public abstract class ProgressPopup : UIPopup
     /// <summary>The state text, when it shows; "" otherwise.</summary>
     public string StatusText => txt_content is { } text && text.Node.ActiveSelf ? text.Content : "";
 
-    /// <summary>The term of the Loading text.</summary>
-    protected abstract string LoadingTerm { get; }
+    /// <summary>The term of the Loading text and its English text for a missing table.</summary>
+    protected abstract (string Term, string English) LoadingText { get; }
 
-    /// <summary>The term of the Success text for a wait of <paramref name="kind"/>.</summary>
-    protected abstract string SuccessTerm(int kind);
+    /// <summary>The Success text for a wait of <paramref name="kind"/>.</summary>
+    protected abstract (string Term, string English) SuccessText(int kind);
 
-    /// <summary>The term of the Failed text for a wait of <paramref name="kind"/>.</summary>
-    protected abstract string FailedTerm(int kind);
+    /// <summary>The Failed text for a wait of <paramref name="kind"/>.</summary>
+    protected abstract (string Term, string English) FailedText(int kind);
 
-    /// <summary>The term of the long-wait description.</summary>
-    protected abstract string DescriptionTerm { get; }
+    /// <summary>The long-wait description.</summary>
+    protected abstract (string Term, string English) DescriptionText { get; }
 
-    /// <summary>The term of the cancel button.</summary>
-    protected abstract string CancelTerm { get; }
+    /// <summary>The cancel button's label.</summary>
+    protected abstract (string Term, string English) CancelText { get; }
 
     /// <summary>Closes this popup through the view kit with its close animation.</summary>
     protected abstract void CloseSelf();
@@ -106,9 +106,8 @@ public abstract class ProgressPopup : UIPopup
         _imgBG = FindChildComponent<Image>("bg");
         _spinner = FindChild("root/panel/content/obj_loading/ring")?.Node;
         if (btn_cancel != null) Utility.UIButton.AddButtonListener(btn_cancel, OnClickCancel, true);
-        if (FindChildComponent<Text>("root/panel/obj_cancel/btn_cancel/label") is { } label) label.Content = StoreGame.Translate(CancelTerm, "Cancel");
-        if (obj_des?.GetComponent<Text>() is { } description)
-            description.Content = StoreGame.Translate(DescriptionTerm, "This is taking longer than usual. You can cancel and try again later.");
+        if (FindChildComponent<Text>("root/panel/obj_cancel/btn_cancel/label") is { } label) label.Content = Translate(CancelText);
+        if (obj_des?.GetComponent<Text>() is { } description) description.Content = Translate(DescriptionText);
     }
 
     /// <inheritdoc />
@@ -199,7 +198,7 @@ public abstract class ProgressPopup : UIPopup
         if (state == StateLoading)
         {
             obj_loading?.SetActive(true);
-            SetText(LoadingTerm, "Loading");
+            SetText(LoadingText);
             _cancelBtnShowToken = Arm(CancelShowMs, () => obj_cancel?.SetActive(true));
             _desShowToken = Arm(DescriptionShowMs, () =>
             {
@@ -213,12 +212,12 @@ public abstract class ProgressPopup : UIPopup
         if (state == StateSuccess)
         {
             obj_success?.SetActive(true);
-            SetText(SuccessTerm(_type), "Purchase successful!");
+            SetText(SuccessText(_type));
         }
         else
         {
             obj_failed?.SetActive(true);
-            SetText(FailedTerm(_type), "Purchase failed. Please try again.");
+            SetText(FailedText(_type));
         }
         _closeToken = Arm(CloseMs, CloseSelf);
     }
@@ -231,10 +230,12 @@ public abstract class ProgressPopup : UIPopup
         CloseSelf();
     }
 
-    private void SetText(string term, string fallback)
+    private void SetText((string Term, string English) text)
     {
-        if (txt_content != null) txt_content.Content = StoreGame.Translate(term, fallback);
+        if (txt_content != null) txt_content.Content = Translate(text);
     }
+
+    private static string Translate((string Term, string English) text) => StoreGame.Translate(text.Term, text.English);
 
     private static CancellationTokenSource Arm(int milliseconds, Action action)
     {

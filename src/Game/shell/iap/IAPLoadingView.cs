@@ -36,19 +36,22 @@ public sealed class IAPLoadingView : ProgressPopup
     }
 
     /// <inheritdoc />
-    protected override string LoadingTerm => "loading";
+    protected override (string Term, string English) LoadingText => ("loading", "Loading");
 
     /// <inheritdoc />
-    protected override string DescriptionTerm => "loading_des";
+    protected override (string Term, string English) DescriptionText =>
+        ("loading_des", "This is taking longer than usual. You can cancel and try again later.");
 
     /// <inheritdoc />
-    protected override string CancelTerm => "loading_cancel";
+    protected override (string Term, string English) CancelText => ("loading_cancel", "Cancel");
 
     /// <inheritdoc />
-    protected override string SuccessTerm(int kind) => "purchase_succeeded";
+    protected override (string Term, string English) SuccessText(int kind) => ("purchase_succeeded", "Purchase successful!");
 
     /// <inheritdoc />
-    protected override string FailedTerm(int kind) => kind == (int)LoadingType.RewardAD ? "reward_ad_failed" : "purchase_failed";
+    protected override (string Term, string English) FailedText(int kind) => kind == (int)LoadingType.RewardAD
+        ? ("reward_ad_failed", "The video could not be loaded. Please try again later.")
+        : ("purchase_failed", "Purchase failed. Please try again.");
 
     /// <inheritdoc />
     protected override void CloseSelf() => App.UI?.Close<IAPLoadingView>(true);
