@@ -268,17 +268,17 @@ public abstract class ProgressPopup : UIPopup
         bg.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 150) });
         var root = Child(view, "root", Vector2.Zero, Vector2.Zero);
         root.Transform.StretchToParent();
-        var panel = Child(root, "panel", new Vector2(0, 40), new Vector2(820, 640));
+        var panel = Child(root, "panel", new Vector2(0, 40), new Vector2(820, 700));
         Picture(panel, templatePath, Common + "Common_panel_popup.png", Color.FromBytes(250, 244, 228));
         var content = Child(panel, "content", new Vector2(0, 40), new Vector2(820, 560));
 
-        var loading = Child(content, "obj_loading", new Vector2(0, 130), new Vector2(200, 200));
-        var ring = Child(loading, "ring", Vector2.Zero, new Vector2(200, 200));
+        var loading = Child(content, "obj_loading", new Vector2(0, 130), new Vector2(180, 180));
+        var ring = Child(loading, "ring", Vector2.Zero, new Vector2(180, 180));
         const int dots = 10;
         for (var i = 0; i < dots; i++)
         {
             var angle = MathF.PI * 2 * i / dots;
-            var dot = Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 70, new Vector2(40, 40) * (0.55f + 0.45f * (dots - i) / dots));
+            var dot = Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (dots - i) / dots));
             var image = Picture(dot, templatePath, Common + "Common_circle_solid.png", Color.White);
             image.Color = Color.FromBytes(255, 176, 32, (byte)(255 - i * 20));
         }
@@ -286,12 +286,12 @@ public abstract class ProgressPopup : UIPopup
         Badge(content, "obj_success", templatePath, Color.FromBytes(88, 184, 72), Common + "Common_icon_check.png");
         Badge(content, "obj_failed", templatePath, Color.FromBytes(224, 84, 72), Common + "Common_icon_close.png");
 
-        var text = Child(content, "txt_content", new Vector2(0, -70), new Vector2(740, 150));
-        text.AddComponent(Label("", 58));
-        var description = Child(content, "obj_des", new Vector2(0, 40), new Vector2(720, 320));
+        var text = Child(content, "txt_content", new Vector2(0, -100), new Vector2(740, 210));
+        text.AddComponent(Label("", 54));
+        var description = Child(content, "obj_des", new Vector2(0, 40), new Vector2(720, 380));
         description.AddComponent(Label("", 50));
 
-        var cancel = Child(panel, "obj_cancel", new Vector2(0, -215), new Vector2(400, 140));
+        var cancel = Child(panel, "obj_cancel", new Vector2(0, -250), new Vector2(400, 140));
         var button = Child(cancel, "btn_cancel", Vector2.Zero, new Vector2(400, 140));
         Picture(button, templatePath, Common + "Common_btn_blue_normal.png", Color.FromBytes(60, 130, 220)).RaycastTarget = true;
         button.AddComponent<Button>();
@@ -305,9 +305,9 @@ public abstract class ProgressPopup : UIPopup
 
     private static void Badge(Node parent, string name, string tag, Color colour, string icon)
     {
-        var badge = Child(parent, name, new Vector2(0, 130), new Vector2(200, 200));
+        var badge = Child(parent, name, new Vector2(0, 130), new Vector2(170, 170));
         Picture(badge, tag, Common + "Common_circle_solid.png", colour).Color = colour;
-        var mark = Child(badge, "icon", Vector2.Zero, new Vector2(150, 150));
+        var mark = Child(badge, "icon", Vector2.Zero, new Vector2(128, 128));
         Picture(mark, tag, icon, Color.White);
         badge.SetActive(false);
     }
@@ -319,6 +319,9 @@ public abstract class ProgressPopup : UIPopup
         FontSize = size,
         Color = Ink,
         Alignment = TextAnchor.MiddleCenter,
+        ResizeTextForBestFit = true,
+        ResizeTextMinSize = 34,
+        ResizeTextMaxSize = size,
         RaycastTarget = false,
     };
 
