@@ -142,7 +142,7 @@ public sealed class BundleAndRewardTests
         store.RewardedAdWatched();
         store.Wait(0.2);
         store.Store.LogShopRV("mainpage");
-        store.Wait(0.2);
+        store.Until(() => store.Game.Events.Any(e => e.Name == "hint_shoprv_click"), "the tap event");
 
         var tap = store.Game.Events.Single(e => e.Name == "hint_shoprv_click").Parameters;
         Assert.Equal(("mainpage", 3, 2), ((string)tap["type"]!, Convert.ToInt32(tap["rv_limit"]), Convert.ToInt32(tap["rv_left"])));

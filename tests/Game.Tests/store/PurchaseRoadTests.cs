@@ -20,7 +20,7 @@ public sealed class PurchaseRoadTests
         Assert.Equal(StoreIAPLoadingView.LoadState.Loading, Popup!.State);
         Assert.Equal("Loading", Popup.StatusText);
 
-        store.Wait(0.5);
+        store.Until(() => Popup?.State == StoreIAPLoadingView.LoadState.Success, "the success");
         Assert.Equal(["coin3 True"], results);
         Assert.False(StoreFacade.IsPurchasing());
         Assert.Equal(10000, StoreFacade.GetCoinCount());
@@ -30,7 +30,7 @@ public sealed class PurchaseRoadTests
         Assert.Contains("purchase end coin3 True", store.Notices);
         Assert.Empty(store.Completed);
 
-        store.Wait(2);
+        store.Until(() => store.Completed.Count > 0, "the result popup");
         Assert.Null(Popup);
         Assert.Equal([(10000, false, "coin3")], store.Completed);
         Assert.Empty(new LocalPurchaseLedger(LocalPurchaseStore.LedgerFolder).Let(l => l.Load()).Unconfirmed);
@@ -45,7 +45,7 @@ public sealed class PurchaseRoadTests
         Assert.True(StoreFacade.CanBuyBeginnerBundle());
 
         store.Store.Purchase("bundle1", "popup", null);
-        store.Wait(2.5);
+        store.Until(() => store.Completed.Count > 0, "the result popup");
 
         Assert.Equal(["3 x 3 iap_buy True", "1 x 3000 iap_buy True", "2 x 1 iap_buy True"], store.Helper.Grants);
         Assert.Equal(3000, StoreFacade.GetCoinCount());
@@ -60,10 +60,9 @@ public sealed class PurchaseRoadTests
         using var store = new StoreFixture();
         StoreFacade.SetAlreadyPurchaseBundle("bundle1", true);
         store.Store.Purchase("bundle1", "popup", null);
-        store.Wait(0.5);
-
-        Assert.Equal(StoreIAPLoadingView.LoadState.Failed, Popup!.State);
-        Assert.Equal("Purchase failed. Please try again.", Popup.StatusText);
+        store.Until(() => Popup?.State == StoreIAPLoadingView.LoadState.Failed, "the failure");
+        store.Wait(0.05);
+        Assert.Equal("Purchase failed. Please try again.", Popup!.StatusText);
         Assert.Empty(store.Helper.Grants);
         Assert.DoesNotContain(store.Notices, n => n.StartsWith("purchase end", StringComparison.Ordinal));
         store.Wait(2);
@@ -84,10 +83,9 @@ public sealed class PurchaseRoadTests
         Assert.Null(Popup);
 
         answer.SetResult(true);
-        store.Wait(0.3);
-        Assert.Equal(StoreIAPLoadingView.LoadState.Success, Popup!.State);
-        Assert.True(Popup.IsDelayReward);
-        store.Wait(2);
+        store.Until(() => Popup?.State == StoreIAPLoadingView.LoadState.Success, "the reopened popup");
+        Assert.True(Popup!.IsDelayReward);
+        store.Until(() => store.Completed.Count > 0, "the late result popup");
         Assert.Equal([(1000, true, "coin1")], store.Completed);
         Assert.Equal(1000, StoreFacade.GetCoinCount());
     }
@@ -107,7 +105,7 @@ public sealed class PurchaseRoadTests
         Assert.Equal("coin1", Popup!.ProductName);
         Assert.True(store.Game.Logged("refused"));
         answer.SetResult(true);
-        store.Wait(0.5);
+        store.Until(() => results.Count == 2, "the first purchase's end");
         Assert.Equal(["coin6 False", "coin1 True"], results);
         Assert.Equal(1000, StoreFacade.GetCoinCount());
     }
@@ -120,9 +118,7 @@ public sealed class PurchaseRoadTests
         {
             store.Helper.Throw = new InvalidOperationException("the wallet is gone");
             store.Store.Purchase("bundle1", "popup", null);
-            store.Wait(0.5);
-
-            Assert.Equal(StoreIAPLoadingView.LoadState.Failed, Popup!.State);
+            store.Until(() => Popup?.State == StoreIAPLoadingView.LoadState.Failed, "the failure");
             Assert.Contains("purchase end bundle1 False", store.Notices);
             Assert.False(StoreFacade.IsAlreadyPurchaseBundle("bundle1"));
             Assert.True(store.Game.Logged("granting bundle1 failed: the wallet is gone"));
@@ -132,7 +128,7 @@ public sealed class PurchaseRoadTests
         using (var store = new StoreFixture(folder: folder, startSdk: false))
         {
             store.Game.StartSdk();
-            store.Wait(2.5);
+            store.Until(() => store.Completed.Count > 0, "the redelivered purchase's result");
             Assert.Equal(["3 x 3 iap_buy True", "1 x 3000 iap_buy True", "2 x 1 iap_buy True"], store.Helper.Grants);
             Assert.True(StoreFacade.IsAlreadyPurchaseBundle("bundle1"));
             // Nobody waited for it this run: a late reward.

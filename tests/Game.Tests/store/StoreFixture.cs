@@ -49,6 +49,12 @@ internal sealed class StoreFixture : IDisposable
 
     public void Wait(double seconds) => Game.Wait(seconds);
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds (at most 20 s of game time). The SDK finishes purchases and
+    /// sends analytics after work off the main thread, so their results land on a frame that depends on the machine.
+    /// </summary>
+    public void Until(Func<bool> condition, string what) => Assert.True(Game.Host.StepUntil(condition, 1200), "never happened: " + what);
+
     /// <summary>A new remote value for the store, as a fetch delivers it.</summary>
     public void Fetch(string storeConfig)
     {

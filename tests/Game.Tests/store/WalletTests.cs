@@ -40,9 +40,12 @@ public sealed class WalletTests
         StoreFacade.ChangeCoinCount(-500, "buy_hint", false);
         StoreFacade.ChangeCoinCount(50, "mainline_pass_level", false);
         StoreFacade.ChangeCoinCount(0, "mainline_pass_level", false);
-        store.Wait(0.2);
+        List<(string Name, Dictionary<string, object?> Parameters)> Currency() =>
+            store.Game.Events.Where(e => e.Parameters.ContainsKey("virtual_currency_name") || e.Name.Contains("virtual_currency", StringComparison.Ordinal)).ToList();
+        store.Until(() => Currency().Count >= 2, "the currency events");
+        store.Wait(0.5);
 
-        var currency = store.Game.Events.Where(e => e.Parameters.ContainsKey("virtual_currency_name") || e.Name.Contains("virtual_currency", StringComparison.Ordinal)).ToList();
+        var currency = Currency();
         Assert.Equal(2, currency.Count);
         Assert.Contains("300", string.Join(",", currency[0].Parameters.Values));
         Assert.Contains("buy_hint", currency[0].Parameters.Values);
