@@ -29,16 +29,16 @@ internal sealed class StoreTestSetup
         return setup;
     }
 
-    /// <summary>Copies the data a restart keeps (the SDK folder and the store's ledger) into another fixture.</summary>
-    public static void CopyData(SdkFixture from, SdkFixture to, bool withGrants = true)
+    /// <summary>Copies the data a restart keeps (the SDK folder and the store's ledger) from one data folder to another.</summary>
+    public static void CopyData(string from, string to, bool withGrants = true)
     {
         foreach (var folder in withGrants ? new[] { "vorq", "store" } : ["store"])
         {
-            var source = Path.Combine(from.DataFolder, folder);
+            var source = Path.Combine(from, folder);
             if (!Directory.Exists(source)) continue;
             foreach (var file in Directory.GetFiles(source))
             {
-                var target = Path.Combine(to.DataFolder, folder, Path.GetFileName(file));
+                var target = Path.Combine(to, folder, Path.GetFileName(file));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.Copy(file, target, overwrite: true);
             }
