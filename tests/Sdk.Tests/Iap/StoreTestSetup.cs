@@ -25,7 +25,7 @@ internal sealed class StoreTestSetup
         LegacySDKProxy.Callbacks.IAP.OnPurchaseEnd += (name, ok) => setup.Events.Add($"end {name} {ok}");
         LegacySDKProxy.Callbacks.IAP.OnIAPRestored += (ok, name) => setup.Events.Add($"restored {ok} '{name}'");
         Assert.True(ProxyTestSteps.Start(sdk, new TestProtocol()));
-        Assert.True(sdk.RequireHost().StepUntil(() => IapManager.Instance.IapAvailable, 600), "the store never became available");
+        Assert.True(sdk.RequireHost().RunUntil(() => IapManager.Instance.IapAvailable), "the store never became available");
         return setup;
     }
 
