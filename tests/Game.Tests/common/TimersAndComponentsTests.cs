@@ -248,8 +248,8 @@ public sealed class TimersAndComponentsTests : IDisposable
         anim.frameRate = 200;
         anim.PlayAnimation();
         var shown = new List<string>();
-        // Sample just after each 200 ms step.
-        _host.Advance(TimeSpan.FromSeconds(0.02));
+        // Sample between the steps (each wait starts on the frame the last one ended).
+        _host.Advance(TimeSpan.FromSeconds(0.1));
         for (var i = 0; i < 4; i++)
         {
             shown.Add(anim.img.Sprite!.Name);
