@@ -105,7 +105,7 @@ public static class CommonTemplates
         return root;
     }
 
-    /// <summary>The tip bubble: a light body with a dark text and a turned square as its arrow.</summary>
+    /// <summary>The tip bubble: a light body with a dark text and a turned square in the body's colour as its arrow.</summary>
     public static Node BuildTipItem()
     {
         var root = new Node("CommonTipItem");
@@ -113,21 +113,21 @@ public static class CommonTemplates
         var tip = root.AddComponent<UICommonTipItem>();
         tip._canvasGroup = root.AddComponent<CanvasGroup>();
 
-        var arrow = Child(root, "Arrow");
-        arrow.Transform.SizeDelta = new Vector2(40, 40);
-        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-        var arrowImage = arrow.AddComponent<Image>();
-        arrowImage.Sprite = CommonSkin.Sprite(CommonSkin.White);
-        arrowImage.Color = new Color(1f, 0.97f, 0.88f);
-        tip._arrawRT = arrow.Transform;
-
         var body = Child(root, "Content");
         body.Transform.SizeDelta = new Vector2(400, 120);
         var bodyImage = body.AddComponent<Image>();
         bodyImage.Sprite = CommonSkin.Sprite(CommonSkin.TipBox);
         bodyImage.Type = ImageType.Sliced;
-        bodyImage.Color = new Color(1f, 0.97f, 0.88f);
         tip._contentRT = body.Transform;
+
+        var arrow = Child(root, "Arrow");
+        arrow.Transform.SizeDelta = new Vector2(52, 52);
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        var arrowImage = arrow.AddComponent<Image>();
+        arrowImage.Sprite = CommonSkin.Sprite(CommonSkin.White);
+        // The panels own fill, so the arrow joins the body as one bubble.
+        arrowImage.Color = Color.FromBytes(0xF6, 0xE4, 0xC8);
+        tip._arrawRT = arrow.Transform;
 
         var label = Child(body, "TipText");
         label.Transform.SizeDelta = new Vector2(400, 60);
