@@ -1,5 +1,5 @@
 using Engine;
-using ZORara;
+using RavarevAde.Common;
 
 namespace Store;
 

@@ -1,4 +1,5 @@
 using Engine;
+using RavarevAde.Common;
 using NQ;
 
 namespace Store;
@@ -25,7 +26,7 @@ public sealed class TextAlphaComp : Component
         Tween.To(() => value, a =>
         {
             value = a;
-            ZORara.TextEffectAlpha.Set(txt, gradient, outline, shadow, a);
+            TextEffectAlpha.Set(txt, gradient, outline, shadow, a);
         }, endVal, duration).SetTarget(this);
     }
 }

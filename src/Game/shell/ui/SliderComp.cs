@@ -1,4 +1,5 @@
 using Engine;
+using RavarevAde.Common;
 
 namespace ZORara;
 

@@ -1,4 +1,5 @@
 using Engine;
+using RavarevAde.Common;
 using NQ;
 
 namespace ZORara;

@@ -1,7 +1,7 @@
 using Engine;
 using NQ;
 
-namespace ZORara;
+namespace RavarevAde.Common;
 
 /// <summary>The one alpha setter of a text and its effects, shared by the game's and the store's text faders.</summary>
 internal static class TextEffectAlpha

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace ZORara;
+namespace RavarevAde.Common;
 
 /// <summary>The one slide both slider components run: a scaled-time wait, then the anchored x eased OutBack.</summary>
 internal static class SlideIn
