@@ -16,12 +16,13 @@ public static class Program
             case "validate": return ValidateCommand.Run(rest);
             case "theme": return Theme.ThemeCommand.Run(rest);
             case "sounds": return Audio.SoundsCommand.Run(rest);
+            case "bgm": return Audio.BgmCommand.Run(rest);
             case "terms": return Localization.TermsCommand.Run(rest);
             case "contact-sheet": return Theme.ContactSheetCommand.Run(rest);
             case "pack": return Packing.PackCommand.Run(rest);
             case "all": return All(rest);
             default:
-                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|terms|contact-sheet|pack|all> [options]");
+                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|bgm|terms|contact-sheet|pack|all> [options]");
                 return 2;
         }
     }
@@ -29,7 +30,7 @@ public static class Program
     // Every generator in turn, then the packer over what they wrote; the first failure stops the run.
     private static int All(string[] args)
     {
-        Func<string[], int>[] steps = [LevelsCommand.Run, Theme.ThemeCommand.Run, Audio.SoundsCommand.Run, Localization.TermsCommand.Run];
+        Func<string[], int>[] steps = [LevelsCommand.Run, Theme.ThemeCommand.Run, Audio.SoundsCommand.Run, Audio.BgmCommand.Run, Localization.TermsCommand.Run];
         foreach (var step in steps)
         {
             var code = step(args);
