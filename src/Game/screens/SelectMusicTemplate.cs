@@ -102,21 +102,21 @@ public static class SelectMusicTemplate
         var note = Child(disc, "note", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(76, 76));
         note.AddComponent(new Image { Sprite = Sprite("Common_icon_music_on.png") });
 
-        var name = Child(row, "txt_name", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(-470, -30));
+        var name = Child(row, "txt_name", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(162, 0), new Vector2(-462, -100));
         item.txt_name = (Text)name.AddComponent(new Text
         {
-            Font = UITheme.Font(true), FontSize = 50, Color = Ink, Alignment = TextAnchor.MiddleLeft,
-            ResizeTextForBestFit = true, ResizeTextMinSize = 30, ResizeTextMaxSize = 50,
+            Font = UITheme.Font(true), FontSize = 48, Color = Ink, Alignment = TextAnchor.MiddleLeft,
+            ResizeTextForBestFit = true, ResizeTextMinSize = 28, ResizeTextMaxSize = 48,
         });
 
-        var play = Child(row, "btn_play", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-230, 4), new Vector2(124, 132));
+        var play = Child(row, "btn_play", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-214, 4), new Vector2(124, 132));
         play.AddComponent(new Image { Sprite = Sprite("Common_btn_circle_green.png") });
         item.btn_play = play.AddComponent<Button>();
         item.obj_play = Icon(play, "obj_play", "Common_icon_play.png", 84);
         item.obj_pause = Icon(play, "obj_pause", "Common_icon_pause.png", 84);
         item.obj_pause.SetActive(false);
 
-        var select = Child(row, "btn_select", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-92, 0), new Vector2(112, 112));
+        var select = Child(row, "btn_select", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-84, 0), new Vector2(108, 108));
         select.AddComponent(new Image { Sprite = Sprite("Common_item_frame.png"), Type = ImageType.Sliced });
         item.btn_select = select.AddComponent<Button>();
         var check = Icon(select, "obj_selected", "Common_icon_check.png", 110);

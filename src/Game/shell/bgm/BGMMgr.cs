@@ -37,6 +37,7 @@ public class BGMMgr : Singleton<BGMMgr>
     private AudioClip? _gameClip;
     private AudioClip? _trialClip;
     private CancellationTokenSource? _retry;
+    private static BGMMgr? _testInstance;
 
     private BGMMgr() : this(null, null, null, null, null, null, null, null)
     {
@@ -55,6 +56,9 @@ public class BGMMgr : Singleton<BGMMgr>
         _loadBuiltin = loadBuiltin ?? (static (address, tag) => App.Res?.LoadAsset<AudioClip>(address, tag));
         _random = random ?? Random.Shared;
     }
+
+    /// <summary>The one manager, created on first read (a test may stand its own in through <see cref="UseForTests"/>).</summary>
+    public static new BGMMgr Instance => _testInstance ?? Singleton<BGMMgr>.Instance;
 
     /// <summary>The shipped track list, loaded on first use and kept.</summary>
     public BGMSetting Setting => _setting ??= BGMSetting.Load();
@@ -206,6 +210,9 @@ public class BGMMgr : Singleton<BGMMgr>
 
     /// <summary>Whether any downloadable track is not available yet.</summary>
     public bool HasUnDownloadedBGM() => Setting.bgmDatas.Exists(data => !data.builtin && !FileExistBGM(data.id));
+
+    /// <summary>Makes <paramref name="manager"/> the one every caller reaches; null goes back to the real one.</summary>
+    internal static void UseForTests(BGMMgr? manager) => _testInstance = manager;
 
     /// <summary>Stops the retry interval; for tests and shutdown.</summary>
     internal void StopRetry()
