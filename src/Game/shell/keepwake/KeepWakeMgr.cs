@@ -13,12 +13,12 @@ public class KeepWakeMgr : Component
     private IKeepWake? _keepWake;
     private bool _isRunning;
 
-    /// <summary>The cached instance, else one in the scene, else a new node "KeepWakeMgr" with the component.</summary>
+    /// <summary>The cached instance of the running world, else one in the scene, else a new node "KeepWakeMgr" with the component.</summary>
     public static KeepWakeMgr Instance
     {
         get
         {
-            if (_instance != null && !_instance.IsDestroyed) return _instance;
+            if (_instance != null && !_instance.IsDestroyed && _instance.Node.World == World.Current) return _instance;
             _instance = World.Current?.Find<KeepWakeMgr>();
             if (_instance != null) return _instance;
             var node = new Node(nameof(KeepWakeMgr));
