@@ -20,6 +20,7 @@ public sealed class SelectMusicWindowTests(ITestOutputHelper output) : IDisposab
     public void Dispose()
     {
         BGMMgr.UseForTests(null);
+        ILMgr.ResetForTests();
         AssetSystem.Destroy();
         BuiltinResources.Root = _savedContent;
         GameSettingData.Setting = null;
