@@ -52,6 +52,9 @@ internal sealed class MusicFixture : IDisposable
     /// <summary>A manager over the fixture's services, with a seeded random; the last one made is the one views reach.</summary>
     public BGMMgr Make(BGMSetting setting, int seed = 1)
     {
+        // The test runner puts its own context on the test thread after the constructor; downloads started under it
+        // would continue there, and the runner waits for that work after the test, beyond the engine's frames.
+        SynchronizationContext.SetSynchronizationContext(Host.Runtime.Context);
         var music = new BGMMgr(setting, () => Storage, () => Audio, () => Downloads, () => Cdn.BaseUrl, () => DataFolder,
             (address, _) => new AudioClip(Path.GetFileName(address), 30, null), new Random(seed));
         _made.Add(music);
@@ -87,6 +90,9 @@ internal sealed class MusicFixture : IDisposable
     public void Dispose()
     {
         foreach (var music in _made) music.StopRetry();
+        // A download still under way would finish inside the next test's engine.
+        Downloads.ResumeAll();
+        Until(() => Downloads.GetDownloadingCount() == 0 && Downloads.GetQueueCount() == 0, "the downloads to end");
         BGMMgr.UseForTests(null);
         App.LocalStorage = null!;
         App.Audio = null!;
