@@ -39,6 +39,9 @@ public class BGMMgr : Singleton<BGMMgr>
     private CancellationTokenSource? _retry;
     private static BGMMgr? _testInstance;
 
+    // The program's data folder, resolved once from its command line and environment as the program resolves it.
+    private static readonly Lazy<string> DataFolder = new(static () => DataPaths.ResolveDataFolder(Environment.GetCommandLineArgs().Skip(1).ToArray()));
+
     private BGMMgr() : this(null, null, null, null, null, null, null, null)
     {
     }
@@ -52,7 +55,7 @@ public class BGMMgr : Singleton<BGMMgr>
         _audio = audio ?? (static () => App.Audio);
         _downloads = downloads ?? (static () => FileDownloadQueueMgr.Instance);
         _cdnBase = cdnBase ?? (static () => GameSettingData.Setting?.GetCdnUrl() ?? string.Empty);
-        _persistentDataPath = persistentDataPath ?? (static () => DataPaths.ResolveDataFolder(Environment.GetCommandLineArgs().Skip(1).ToArray()));
+        _persistentDataPath = persistentDataPath ?? (static () => DataFolder.Value);
         _loadBuiltin = loadBuiltin ?? (static (address, tag) => App.Res?.LoadAsset<AudioClip>(address, tag));
         _random = random ?? Random.Shared;
     }
