@@ -18,7 +18,7 @@ public static class GameViewTemplate
     public const float RestScale = 0.7f;
 
     /// <summary>Half the distance between the two frames' centres.</summary>
-    public const float FrameOffsetY = 362f;
+    public const float FrameOffsetY = 366f;
 
     /// <summary>The goal row's height below the top edge.</summary>
     public const float GoalRowY = -212f;
@@ -86,7 +86,7 @@ public static class GameViewTemplate
 
     private static void BuildPictures(Node root, Art art)
     {
-        var area = Box(root, "trans_difference", Center, new Vector2(0, -10), new Vector2(1080, 2 * FrameOffsetY + FrameSize.Y));
+        var area = Box(root, "trans_difference", Center, new Vector2(0, 14), new Vector2(1080, 2 * FrameOffsetY + FrameSize.Y));
         area.AddComponent<CanvasGroup>();
         area.AddComponent(new UIAdaptScale { stretchType = 1, autoAdapt = false });
         var catcher = Stretch(area, "obj_click_error");
