@@ -111,6 +111,8 @@ public static class GameViewTemplate
                 MinScale = RestScale,
                 MaxScale = 6f,
                 roamScale = 2.4f,
+                // A wheel notch comes as one pinch step; at 60 frames a second it is applied whole.
+                zoomLerpSpeed = 60f,
                 containerTransform = panel.Transform,
                 target = picture.Transform,
             });
