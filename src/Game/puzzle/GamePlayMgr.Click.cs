@@ -1,3 +1,4 @@
+using Engine;
 using NQ;
 
 namespace ZORara;
@@ -32,5 +33,13 @@ public partial class GamePlayMgr
             // The level was left or lost meanwhile.
         }
         if (isWin) LogKit.I($"[GamePlayMgr] level {_playData.GetLevelData().level} won");
+    }
+
+    /// <summary>The developer's find: taps the first difference not found yet.</summary>
+    public void DebugFind()
+    {
+        var patches = _playData?.GetPatchItems();
+        var first = patches?.Values.FirstOrDefault(p => !p.IsCircleFound());
+        if (first != null) ClickPatch(first, null).Forget("GamePlayMgr.DebugFind");
     }
 }

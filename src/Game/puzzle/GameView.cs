@@ -215,10 +215,9 @@ public sealed partial class GameView : UIView
     {
         if (btn_back != null) Utility.UIButton.AddButtonListener(btn_back, OnBackCallback, true);
         if (btn_hints != null) Utility.UIButton.AddButtonListener(btn_hints, OnHintClick, true);
-        if (btn_debug_find != null) Utility.UIButton.AddButtonListener(btn_debug_find, () => { }, true);
-        if (btn_debug_complete != null) Utility.UIButton.AddButtonListener(btn_debug_complete, () => { }, true);
+        if (btn_debug_find != null) Utility.UIButton.AddButtonListener(btn_debug_find, GamePlayMgr.Instance.DebugFind, true);
         if (btn_reset != null) Utility.UIButton.AddButtonListener(btn_reset, OnResetZoomClick, true);
-        if (obj_coin_node != null) Utility.UIButton.AddButtonListener(obj_coin_node, () => { }, true);
+        if (obj_coin_node != null) Utility.UIButton.AddButtonListener(obj_coin_node, OnCoinClick, true);
         if (btn_reset_new != null) Utility.UIButton.AddButtonListener(btn_reset_new, OnResetZoomNewClick, true);
         if (btn_roam != null) Utility.UIButton.AddButtonListener(btn_roam, OnRoamingClick, true);
         obj_click_error?.AddPointClick(OnErrorClick);
@@ -234,9 +233,9 @@ public sealed partial class GameView : UIView
         var model = GamePlayMgr.Instance.GetModel();
         _levelData = model?.GetLevelData();
         _packageName = model?.GetPackageName() ?? string.Empty;
-        var quickPatch = PuzzleServices.Modules.DebugMode;
-        btn_debug_find?.Node.SetActive(quickPatch);
-        btn_debug_complete?.Node.SetActive(quickPatch);
+        // The forced win comes with the level end; until then only the developer's find is offered.
+        btn_debug_find?.Node.SetActive(PuzzleServices.Modules.DebugMode);
+        btn_debug_complete?.Node.SetActive(false);
 
         InitZoom();
         SetZoomLock(false);
@@ -443,7 +442,12 @@ public sealed partial class GameView : UIView
         if (txt_hints_num != null) txt_hints_num.Content = PuzzleServices.Player.HintCount.ToString(CultureInfo.InvariantCulture);
     }
 
+    // The hint rules, the in-level store and the wallet join the screen with their own parts.
     private void OnHintClick()
+    {
+    }
+
+    private void OnCoinClick()
     {
     }
 
