@@ -124,6 +124,22 @@ public sealed class SceneBuilder
         return null;
     }
 
+    /// <summary>
+    /// Lifts the last object added above the things it overlaps (not the setting: walls, floors, sky), so
+    /// a prop put down over them is seen.
+    /// </summary>
+    public void RaiseLast()
+    {
+        var last = _objects[^1];
+        var top = _objects.Where(o => o.Id != last.Id && o.Visible && o.Bounds.IntersectsWith(last.Bounds) && o.Bounds.Width * o.Bounds.Height < Setting)
+            .Select(o => o.Layer).DefaultIfEmpty(last.Layer - 1).Max();
+        if (top >= last.Layer)
+            _objects[^1] = last with { Layer = top + 1 };
+    }
+
+    // Square pixels from which an object is the setting others stand on.
+    private const float Setting = 300_000;
+
     /// <summary>Mirrors the whole composition about the picture's vertical centre line.</summary>
     public void Mirror()
     {

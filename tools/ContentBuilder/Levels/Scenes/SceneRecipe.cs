@@ -57,6 +57,7 @@ public abstract class SceneRecipe
                 if (b.Objects.Count > count)
                 {
                     b.AtSite = false;
+                    b.RaiseLast();
                     if (Environment.GetEnvironmentVariable("I16DBG") == "1")
                         Console.Error.WriteLine($"DBG {Name} site {at} -> {b.Objects[^1].Kind} {b.Objects[^1].Bounds} spare {spares}");
                     return;
