@@ -54,8 +54,9 @@ public sealed class DifferencePlanner
     /// <summary>
     /// Up to <paramref name="count"/> differences whose tap boxes share no more of the picture than a level
     /// of <paramref name="levelCount"/> differences allows. Every possible change is measured on its own
-    /// first; the choice among them is then pure geometry: a greedy pass in a random order weighted by kind
-    /// (which spreads the differences and mixes their kinds), a local search that trades one chosen change
+    /// first; the choice among them is then pure geometry: every other round starts from a packing of boxes
+    /// in bands (<see cref="BandLayout"/>), then a greedy pass in a random order weighted by kind (which
+    /// spreads the differences and mixes their kinds), a local search that trades one chosen change
     /// for two whose boxes fit, and, where the level allows shared area, a last pass that spends it. Several
     /// orders are tried; the first complete set wins, else the largest.
     /// </summary>
@@ -111,8 +112,6 @@ public sealed class DifferencePlanner
                     chosen[k] = true;
                     set.Add(k);
                 }, _random);
-                if (Environment.GetEnvironmentVariable("I16DBG") == "1")
-                    Console.Error.WriteLine($"DBG round {round} rows {layout.Rows} cuts {string.Join(",", layout.Cuts.Select(c => (int)c))} packed {set.Count} pool {n} reused {ReferenceEquals(layout, Layout)}");
                 if (set.Count < count && set.Count > _bestPacked)
                 {
                     _bestPacked = set.Count;

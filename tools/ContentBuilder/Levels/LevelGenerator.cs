@@ -24,12 +24,12 @@ public static class LevelGenerator
         // rather than to an odd one in between.
         int[] targets = plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
         var best = new (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[targets.Length];
-        // The first level's few large changes are cheap to look for and must be found.
-        var attempts = plan.Number == 1 ? 4 * Attempts : Attempts;
+        // The first level's few large changes and the dense packings of 20 get more compositions to look in.
+        var attempts = plan.Number == 1 || plan.DifferenceCount > TapBox.ApartUpTo ? 2 * Attempts : Attempts;
         for (var attempt = 0; attempt < attempts && best[0]?.Diffs.Count != targets[0]; attempt++)
         {
-            // Where the composition leaves cells of the tiling without a possible change, the same
-            // composition is made again with props put there.
+            // Where the best packing of a composition leaves room for more tap boxes, the same composition
+            // is made again with props put there.
             var sites = new List<SKPoint>();
             BandLayout? layout = null;
             DifferencePlanner? earlier = null;
@@ -80,8 +80,6 @@ public static class LevelGenerator
             // One spare covers a difference the settling pass may drop.
             var planned = planner.Plan(targets[t] + 1, targets[t]);
             var (diffs, changed) = planner.Settle(planned, targets[t]);
-            if (Environment.GetEnvironmentVariable("I16DBG") == "1")
-                Console.Error.WriteLine($"DBG target {targets[t]} planned {planned.Count} settled {diffs.Count} bare {planner.BareSites.Count}");
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
             {
                 best[t]?.Changed.Dispose();

@@ -36,8 +36,6 @@ public abstract class SceneRecipe
             builder.Mirror();
         foreach (var at in sites)
             FillSite(builder, at);
-        if (sites.Count > 0 && Environment.GetEnvironmentVariable("I16DBG") == "1")
-            Console.Error.WriteLine($"DBG {Name} sites {string.Join(' ', sites)}");
         return builder.Build(Name);
     }
 
@@ -58,8 +56,6 @@ public abstract class SceneRecipe
                 {
                     b.AtSite = false;
                     b.RaiseLast();
-                    if (Environment.GetEnvironmentVariable("I16DBG") == "1")
-                        Console.Error.WriteLine($"DBG {Name} site {at} -> {b.Objects[^1].Kind} {b.Objects[^1].Bounds} spare {spares}");
                     return;
                 }
             }
