@@ -117,7 +117,7 @@ public sealed class SceneBuilder
             var x = Random.Range(area.Left, area.Right - w);
             var y = Random.Range(area.Top, area.Bottom - h);
             var r = new SKRect(x, y, x + w, y + h);
-            if (Spares ? !_objects.Any(o => o.Bounds.Width * o.Bounds.Height is var a && a > least && a < background && o.Bounds.IntersectsWith(r))
+            if (Spares ? !_objects.Any(o => o.Bounds.Width * o.Bounds.Height is var a && a > least && a < background && o.Bounds.IntersectsWith(r)) && !(AtSite && Covers(r))
                 : IsFree(r) && !_objects.Any(o => o.Bounds.Width * o.Bounds.Height < background && o.Bounds.IntersectsWith(r)))
                 return r;
         }
@@ -139,6 +139,9 @@ public sealed class SceneBuilder
 
     // Square pixels from which an object is the setting others stand on.
     private const float Setting = 300_000;
+
+    // Whether a spare put at a site would cover a window or the sky seen through one, where nothing hangs.
+    private bool Covers(SKRect r) => _objects.Any(o => o.Visible && o.Kind == "window" && o.Bounds.IntersectsWith(r));
 
     /// <summary>Mirrors the whole composition about the picture's vertical centre line.</summary>
     public void Mirror()
