@@ -78,7 +78,12 @@ public static class Program
         }
         if (level != 1)
         {
-            Tasks.Post(() => GamePlayMgr.Instance.StartGame(level));
+            // The open screen would only be refreshed: the level opens on a new one.
+            Tasks.Post(() =>
+            {
+                App.UI.Close<GameView>(true);
+                GamePlayMgr.Instance.StartGame(level);
+            });
             window.StepUntil(() => GamePlayMgr.Instance.GetModel()?.GetLevelData().level == level && window.View != null, 2000);
         }
         var view = window.View!;
