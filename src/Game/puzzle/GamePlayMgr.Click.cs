@@ -50,7 +50,9 @@ public partial class GamePlayMgr
         var view = _gameView!;
         if (isWin)
         {
+            // The pictures hold still through the completion; the reset of the zoom still runs.
             view.StopRoam();
+            view.SetZoomLock(true);
             view.SetDragLock(true);
         }
         CheckSoundCombo();
