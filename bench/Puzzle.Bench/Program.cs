@@ -10,7 +10,7 @@ namespace Puzzle.Bench;
 /// <summary>
 /// One frame of the puzzle screen in the window while the wheel zooms (run under Xvfb without a display): the CPU
 /// time of the engine's frame (input, updates, tweens, layout) plus the issue of its drawing, on a level of 20
-/// differences. With "--screenshot DIR" it writes the first level unzoomed and zoomed instead.
+/// differences. With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead.
 /// </summary>
 public static class Program
 {
@@ -27,20 +27,23 @@ public static class Program
         }
         if (args.Length >= 2 && args[0] == "--play-shots") return PlayShots.Run(args[1]);
         var shots = args.Length >= 2 && args[0] == "--screenshot" ? args[1] : null;
-        return shots != null ? Screenshots(shots, args.Length >= 3 ? int.Parse(args[2]) : 1) : Bench();
+        if (shots == null) return Bench();
+        var level = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+        var size = args.Length >= 4 ? args[3].Split('x').Select(v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [540, 1170];
+        return Screenshots(shots, level, size[0], size[1]);
     }
 
-    private static int Screenshots(string folder, int level)
+    private static int Screenshots(string folder, int level, int width, int height)
     {
         Directory.CreateDirectory(folder);
-        using var window = new PuzzleWindow(540, 1170);
+        using var window = new PuzzleWindow(width, height);
         if (!window.OpenLevel(level))
         {
             Console.Error.WriteLine("the level did not open");
             return 1;
         }
         window.Steps(60);
-        Save(window, Path.Combine(folder, $"level{level}-unzoomed.png"));
+        Save(window, Path.Combine(folder, $"level{level}-{width}x{height}-unzoomed.png"));
         // Four wheel steps about a point of the upper picture, as a player zooms in on a spot.
         var point = window.ScreenPointOf(1, new Vector2(500, 600));
         for (var i = 0; i < 12; i++)
@@ -49,7 +52,7 @@ public static class Program
             window.Steps(2);
         }
         window.Steps(60);
-        Save(window, Path.Combine(folder, $"level{level}-zoomed.png"));
+        Save(window, Path.Combine(folder, $"level{level}-{width}x{height}-zoomed.png"));
         return 0;
     }
 

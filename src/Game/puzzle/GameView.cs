@@ -218,7 +218,7 @@ public sealed partial class GameView : UIView
         if (btn_debug_find != null) Utility.UIButton.AddButtonListener(btn_debug_find, GamePlayMgr.Instance.DebugFind, true);
         if (btn_debug_complete != null) Utility.UIButton.AddButtonListener(btn_debug_complete, GamePlayMgr.Instance.DebugForceGameWin, true);
         if (btn_reset != null) Utility.UIButton.AddButtonListener(btn_reset, OnResetZoomClick, true);
-        if (obj_coin_node != null) Utility.UIButton.AddButtonListener(obj_coin_node, () => { }, true);
+        if (obj_coin_node != null) Utility.UIButton.AddButtonListener(obj_coin_node, OnCoinClick, true);
         if (btn_reset_new != null) Utility.UIButton.AddButtonListener(btn_reset_new, OnResetZoomNewClick, true);
         if (btn_roam != null) Utility.UIButton.AddButtonListener(btn_roam, OnRoamingClick, true);
         obj_click_error?.AddPointClick(OnErrorClick);
@@ -235,9 +235,8 @@ public sealed partial class GameView : UIView
         var model = GamePlayMgr.Instance.GetModel();
         _levelData = model?.GetLevelData();
         _packageName = model?.GetPackageName() ?? string.Empty;
-        var quickPatch = PuzzleServices.Modules.DebugMode;
-        btn_debug_find?.Node.SetActive(quickPatch);
-        btn_debug_complete?.Node.SetActive(quickPatch);
+        btn_debug_find?.Node.SetActive(PuzzleServices.Modules.DebugMode);
+        btn_debug_complete?.Node.SetActive(PuzzleServices.Modules.DebugMode);
 
         InitZoom();
         SetZoomLock(false);
@@ -423,6 +422,11 @@ public sealed partial class GameView : UIView
     public void RefreshHintView(bool isAnim, int count)
     {
         if (txt_hints_num != null) txt_hints_num.Content = PuzzleServices.Player.HintCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The in-level store and the wallet join the screen with their own parts.
+    private void OnCoinClick()
+    {
     }
 
     /// <summary>Shows or hides the hint button; nothing once the view has exited.</summary>

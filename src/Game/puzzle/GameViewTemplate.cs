@@ -87,6 +87,8 @@ public static class GameViewTemplate
     private static void BuildPictures(Node root, Art art)
     {
         var area = Box(root, "trans_difference", Center, new Vector2(0, 14), new Vector2(1080, 2 * FrameOffsetY + FrameSize.Y));
+        // The lower edge of the pictures bounds the bottom bar's gap from above on wider screens.
+        Box(area, "bottom_edge", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, -20), Vector2.Zero);
         area.AddComponent<CanvasGroup>();
         area.AddComponent(new UIAdaptScale { stretchType = 1, autoAdapt = false });
         var catcher = Stretch(area, "obj_click_error");
@@ -196,7 +198,14 @@ public static class GameViewTemplate
         var hints = Box(bottom, "btn_hints", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, -300), new Vector2(230, 244));
         hints.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_btn_hint.png") });
         hints.AddComponent<Button>();
-        hints.AddComponent(new GameViewHintAdapt { originPosY = HintButtonY, ratioTarget = topAdapt.Transform });
+        var floor = Box(bottom, "floor", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, 16), Vector2.Zero);
+        hints.AddComponent(new GameViewHintAdapt
+        {
+            originPosY = HintButtonY,
+            ratioTarget = topAdapt.Transform,
+            upTarget = topAdapt.Parent!.Find("trans_difference/bottom_edge")!.Transform,
+            downTarget = floor.Transform,
+        });
         Box(hints, "arrow_pos", Center, new Vector2(0, 150), Vector2.Zero);
         var badge = Box(hints, "hide_img_hint_num_bg", Center, new Vector2(80, 86), new Vector2(76, 76));
         badge.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_badge.png"), Type = ImageType.Sliced, RaycastTarget = false });

@@ -296,6 +296,23 @@ public sealed class PuzzleScreenTests
     }
 
     [Fact]
+    public void The_developers_find_takes_the_differences_in_document_order_until_the_level_is_won()
+    {
+        using var fx = new PuzzleScreenFixture(Spread);
+        Assert.False(fx.View.Node.Find("root/top_adapt/bottom/btn_debug_find")!.ActiveSelf);
+
+        fx.Host.Invoke(GamePlayMgr.Instance.DebugFind);
+        fx.Steps(2);
+        Assert.Equal([true, false, false], new[] { "d01", "d02", "d03" }.Select(fx.Found));
+        fx.Host.Invoke(GamePlayMgr.Instance.DebugFind);
+        fx.Host.Invoke(GamePlayMgr.Instance.DebugFind);
+        fx.Host.Invoke(GamePlayMgr.Instance.DebugFind);
+        fx.Steps(30);
+        Assert.Equal(GameState.Win, fx.Model.GetGameState());
+        Assert.All(fx.View.GoalItems, slot => Assert.True(slot.Find("complete")!.ActiveSelf));
+    }
+
+    [Fact]
     public void Leaving_the_level_releases_the_level_art_and_destroys_the_effect_pools()
     {
         using var fx = new PuzzleScreenFixture(Spread);
