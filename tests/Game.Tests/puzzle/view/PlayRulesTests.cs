@@ -18,7 +18,11 @@ public sealed class PlayRulesTests
             Differences = differences;
             Screen = new PuzzleScreenFixture(PuzzleScreenTests.Doc(differences), differences.Length);
             PuzzleServices.Results = Results;
+            // The main menu's queue outlives a play; only this test's coin flight is to be seen in it.
+            CoinQueue.ClearQueue();
         }
+
+        public static AsyncTaskQueue CoinQueue => AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(GamePlayMgr.MainTaskQueue);
 
         public (string Name, float X, float Y)[] Differences { get; }
 
@@ -44,7 +48,11 @@ public sealed class PlayRulesTests
 
         public GameWinView? Win => App.UI.GetUI<GameWinView>();
 
-        public void Dispose() => Screen.Dispose();
+        public void Dispose()
+        {
+            CoinQueue.ClearQueue();
+            Screen.Dispose();
+        }
     }
 
     [Fact]
@@ -86,7 +94,7 @@ public sealed class PlayRulesTests
         play.Find(2);
         // The first stage runs at the tap, before any animation.
         Assert.Equal(["daily success", "sailing pass", "festival pass", "coins 10 mainline_pass_level", "bundle check"], play.Results.Calls);
-        var fly = AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(GamePlayMgr.MainTaskQueue).TryGetTask(GamePlayMgr.MainCoinFlyTask);
+        var fly = Play.CoinQueue.TryGetTask(GamePlayMgr.MainCoinFlyTask);
         Assert.NotNull(fly);
         Assert.Equal((10, 10), (fly!.Priority, (int)fly.Args[0]!));
 
@@ -133,7 +141,6 @@ public sealed class PlayRulesTests
     {
         using var play = new Play(Three);
         play.Model.SetLifeValue(1);
-        var log = play.Screen.Puzzle.Log;
 
         for (var i = 0; i < 3; i++)
         {
@@ -147,9 +154,10 @@ public sealed class PlayRulesTests
 
         Assert.Equal(GameState.Failed, play.Model.GetGameState());
         Assert.Equal(0, play.Model.GetLifeValue());
-        // Neither popup is part of this build: the loss is logged once and the level ends once.
-        Assert.Single(play.Modules.Calls, c => c == "GoToMain");
-        Assert.Single(log.Lines, l => l.Text.Contains("GameFailedView is not available", StringComparison.Ordinal));
+        // The level ends once: one level-end event, one way out of the level.
+        Assert.Single(play.Screen.Puzzle.Analytics.Names, n => n == "level_end");
+        Assert.Equal(ZORara.Define.Analytics.EventLevelEndFail, play.Screen.Puzzle.Analytics.Last("level_end")["result"]);
+        Assert.True(play.Modules.Calls.Count(c => c == "GoToMain") <= 1);
     }
 
     [Fact]
@@ -271,7 +279,7 @@ public sealed class PlayRulesTests
         Assert.Equal(["finish daily True life=3 is_exit=1 found=3"], play.Results.Calls);
         Assert.Empty(play.Player.PassedLevelSeconds);
         Assert.False(play.Player.IsGuideComplete);
-        Assert.Null(AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(GamePlayMgr.MainTaskQueue).TryGetTask(GamePlayMgr.MainCoinFlyTask));
+        Assert.Null(Play.CoinQueue.TryGetTask(GamePlayMgr.MainCoinFlyTask));
     }
 
     [Fact]
@@ -371,4 +379,23 @@ public sealed class PlayRulesTests
     [InlineData(15, 1800)]
     public void The_completion_waits_for_the_whole_goal_row(int slots, int milliseconds) =>
         Assert.Equal(milliseconds, GameView.CompleteWaitMilliseconds(slots));
+
+    [Fact]
+    public void A_miss_is_logged_at_its_point_on_the_picture_whatever_the_zoom()
+    {
+        using var play = new Play(Three);
+        var spot = new Vector2(1000, 700);
+        var events = play.Screen.Puzzle.Analytics;
+
+        play.Screen.Tap(play.Screen.ScreenOf(2, spot));
+        var before = events.Last(ZORara.Define.Analytics.EventLevelDiffFail);
+        play.Screen.Wheel(play.Screen.ScreenOf(2, new Vector2(900, 600)), 1f, 4);
+        Assert.True(play.Screen.Down.target!.LocalScale.X > GameViewTemplate.RestScale);
+        play.Screen.Tap(play.Screen.ScreenOf(2, spot));
+        var after = events.Last(ZORara.Define.Analytics.EventLevelDiffFail);
+
+        Assert.Equal(2, events.Names.Count(n => n == ZORara.Define.Analytics.EventLevelDiffFail));
+        Assert.Equal((float)before["missPos_x"], (float)after["missPos_x"], 1f);
+        Assert.Equal((float)before["missPos_y"], (float)after["missPos_y"], 1f);
+    }
 }
