@@ -15,6 +15,7 @@ public static class StartScene
     /// <summary>Builds the scene into <paramref name="world"/>; the hub wakes as its node is added.</summary>
     public static void Build(World world)
     {
+        SelectMusicTemplate.Register();
         var uiRoot = new Node(UIKit.UIRootName);
         uiRoot.AddComponent<Canvas>();
         uiRoot.AddComponent<CanvasScaler>();
