@@ -139,10 +139,18 @@ public sealed class AccountDataStore
             if (_flushPending) return;
             _flushPending = true;
         }
-        // A window cut short by shutdown publishes nothing.
+        // A window cut short by shutdown publishes nothing, nor one whose engine stopped as it ended (the flush runs
+        // on a pool thread and would otherwise fault unseen).
         MainThreadExecutor.Delay(AccountWindow).ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully) Flush();
+            if (!t.IsCompletedSuccessfully) return;
+            try
+            {
+                Flush();
+            }
+            catch (InvalidOperationException) when (global::Engine.EngineRuntime.Current == null)
+            {
+            }
         }, TaskScheduler.Default);
     }
 
