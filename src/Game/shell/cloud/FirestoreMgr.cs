@@ -227,6 +227,8 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
         StoreFacade.SetBundleUnlockTime(BeginnerBundle, Math.Max(0, data.BeginnerUnlockTime));
         StoreFacade.SetAlreadyPurchaseBundle(BeginnerBundle, data.IsAlreadyPurchaseBeginner);
         StoreFacade.CheckBeginnerBundleUnlock();
+        // What was applied, so a level cut to the catalogue does not offer the same restore again.
+        _remotePlayerData = BuildLocalData();
         App.Event.DispatchEvent(Define.Event.FIRESTORE_PROGRESS_RESTORE_FINISH);
         LegacySDKProxy.LogEvent("data_restore_success", new Dictionary<string, object>
         {
