@@ -148,8 +148,11 @@ public sealed class Root : Component
         {
             _retryPending = false;
         }
-        LegacySDKProxy.FetchAll();
+        FetchAll();
     }
+
+    /// <summary>Forces a remote fetch (replaced in tests).</summary>
+    internal Action FetchAll { get; set; } = LegacySDKProxy.FetchAll;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -189,7 +192,7 @@ public sealed class Root : Component
     /// <inheritdoc />
     protected override void OnDestroy() => StoreFacade.Destroy();
 
-    private void OnRemoteFetchComplete(bool success)
+    internal void OnRemoteFetchComplete(bool success)
     {
         if (success) remoteRetryTimes = 0;
         else if (!_retryPending) RetryFetchRemoteConfig().Forget("remote config retry");
