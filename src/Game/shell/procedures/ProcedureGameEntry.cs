@@ -41,7 +41,7 @@ public class ProcedureGameEntry : FsmState<App>
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            GameStartup.Fail("the level catalogue could not be loaded (" + e.Message + ")");
+            GameStartup.Fail("the level catalogue could not be loaded, so the game's content is damaged or missing; reinstalling the game repairs it. " + e.Message);
             return;
         }
         if (ConfigMgr.Instance.GetOriginMainlineDB().Count == 0)

@@ -21,6 +21,7 @@ public static class GameWiring
         PuzzleServices.Settings = new RemotePlaySettings();
         PuzzleServices.Analytics = new SdkPlayAnalytics();
         PuzzleServices.Modules = new GamePlayModules();
+        ReportScreens();
     }
 
     /// <summary>The view contract's screen reports go to the SDK's analytics.</summary>
