@@ -51,6 +51,8 @@ public class ProcedureGameEntry : FsmState<App>
         }
         ILMgr.InitGameLanguage();
         RegisterGameEvents();
+        // The first screen would cover the consent question; the game goes on once it is answered.
+        await Tasks.WaitWhile(static () => App.UI.GetUI<ConsentView>() != null);
         if (player.CurrMainlineLevel == 1)
             App.ChangeProcedure<ProcedureGameplay>(new GamePlayParam { isCheckMode = false, level = player.CurrMainlineLevel });
         else

@@ -20,16 +20,7 @@ public sealed class GameStartTests
         foreach (var noise in StartupNoise) game.TakeErrors(noise);
     }
 
-    private static void RunUntil(GameFixture game, Func<bool> condition, string what)
-    {
-        var deadline = Environment.TickCount64 + 20_000;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > deadline) throw new TimeoutException("gave up waiting for " + what + "\n" + string.Join("\n", game.Lines.TakeLast(30)));
-            game.Host.Step();
-            if (!condition()) game.Host.Runtime.Context.WaitForWork(TimeSpan.FromMilliseconds(5));
-        }
-    }
+    private static void RunUntil(GameFixture game, Func<bool> condition, string what) => StartupWait.RunUntil(game, condition, what);
 
     // The stored level is written just before the player data is read, under the player's own key form.
     private static void ReturningPlayer() => Root.StepObserver = step =>
