@@ -57,9 +57,16 @@ public static class Program
     {
         var limit = commandLine.ScreenshotPath != null ? commandLine.Frames ?? CommandLine.DefaultScreenshotFrames : commandLine.Frames;
         string? failure = null;
+        var interactive = false;
         for (var frame = 1; limit == null || frame < limit; frame++)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
+            if (!interactive && GameStartup.IsFirstScreenInteractive())
+            {
+                interactive = true;
+                // The start benchmark waits for this line.
+                Console.WriteLine($"ZORara: first screen interactive at frame {frame}");
+            }
             if (failure == null && LaunchFailure() is { } reason)
             {
                 failure = reason;

@@ -72,17 +72,17 @@ public sealed class ConsentView : UIPopup
         var dim = view.AddChild(new Node("dim"));
         dim.Transform.StretchToParent();
         dim.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 150) });
-        var root = ThemeUi.Child(view, "root", Vector2.Zero, new Vector2(900, 1000));
+        var root = ThemeUi.Child(view, "root", Vector2.Zero, new Vector2(900, 1100));
         ThemeUi.Picture(root, ThemeUi.Common + "Common_panel_popup.png", Color.FromBytes(250, 244, 228), TemplatePath);
-        var title = ThemeUi.Child(root, "title", new Vector2(0, 370), new Vector2(780, 110));
+        var title = ThemeUi.Child(root, "title", new Vector2(0, 420), new Vector2(780, 110));
         ThemeUi.Label(title, ThemeUi.Term("consent_title", "Your privacy"), 66, ThemeUi.Ink, TemplatePath);
-        var body = ThemeUi.Child(root, "body", new Vector2(0, 80), new Vector2(760, 420));
+        var body = ThemeUi.Child(root, "body", new Vector2(0, 140), new Vector2(760, 380));
         ThemeUi.Label(body, ThemeUi.Term("consent_body",
-            "We show ads to keep the game free. May we use data from this device to make the ads more relevant to you? You can change this later in the settings."),
+            "We show ads to keep the game free. May we use data from this device to make the ads more relevant to you?"),
             42, ThemeUi.Ink, TemplatePath).Alignment = TextAnchor.MiddleCenter;
-        ThemeUi.TextButton(root, "btn_accept", new Vector2(0, -250), new Vector2(620, 150), ThemeUi.Common + "Common_btn_green_normal.png",
+        ThemeUi.TextButton(root, "btn_accept", new Vector2(0, -200), new Vector2(620, 150), ThemeUi.Common + "Common_btn_green_normal.png",
             Color.FromBytes(90, 190, 60), ThemeUi.Term("consent_accept", "Yes, personalise"), 50, TemplatePath);
-        ThemeUi.TextButton(root, "btn_refuse", new Vector2(0, -410), new Vector2(620, 130), ThemeUi.Common + "Common_btn_blue_normal.png",
+        ThemeUi.TextButton(root, "btn_refuse", new Vector2(0, -380), new Vector2(620, 130), ThemeUi.Common + "Common_btn_blue_normal.png",
             Color.FromBytes(60, 130, 220), ThemeUi.Term("consent_refuse", "No, thanks"), 46, TemplatePath);
         return view;
     }

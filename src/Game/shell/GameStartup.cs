@@ -13,6 +13,14 @@ public static class GameStartup
     /// <summary>The first failure of this run, or null.</summary>
     public static string? Failure { get; private set; }
 
+    /// <summary>The first screen takes input: the main page is shown, or the level being played is open.</summary>
+    public static bool IsFirstScreenInteractive()
+    {
+        var current = App.Procedure?.GetCurrentStateType();
+        if (current == typeof(ProcedureMain)) return App.UI?.GetUI<MainView>() is { } main && main.Node.ActiveInHierarchy;
+        return current == typeof(ProcedureGameplay) && GamePlayMgr.Instance.IsPlaying;
+    }
+
     /// <summary>Records the first failure and logs it.</summary>
     public static void Fail(string reason)
     {
