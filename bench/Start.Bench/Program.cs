@@ -97,16 +97,22 @@ public static class Program
         {
             // A returning player: a first run makes the folder, then the stored level is moved on to 2.
             var seeded = Path.Combine(data, "seed");
-            if (TimeInteractive(game, seeded) == null) return;
+            if (TimeInteractive(game, seeded, Us) == null) return;
             SetLevel(seeded, 2);
-            foreach (var (name, seed) in new[] { ("new player, level 1", (string?)null), ("returning player, main page", seeded) })
+            var cases = new[]
+            {
+                ("new player, region without consent, level 1", (string?)null, Us),
+                ("new player, unknown region, consent question", null, "C.UTF-8"),
+                ("returning player, main page", seeded, Us),
+            };
+            foreach (var (name, seed, language) in cases)
             {
                 var times = new List<double>();
                 for (var i = 0; i <= runs; i++)
                 {
                     var folder = Path.Combine(data, $"{times.Count}-{i}-{name.Length}");
                     if (seed != null) CopyFolder(seed, folder);
-                    var time = TimeInteractive(game, folder);
+                    var time = TimeInteractive(game, folder, language);
                     if (i > 0 && time is { } t) times.Add(t);
                 }
                 if (times.Count == 0) continue;
@@ -121,9 +127,14 @@ public static class Program
         }
     }
 
-    private static double? TimeInteractive(string program, string dataFolder)
+    private const string Us = "en_US.UTF-8";
+
+    private static double? TimeInteractive(string program, string dataFolder, string language)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The region decides whether the consent question comes first.
+        start.Environment["LANG"] = language;
+        start.Environment["LC_ALL"] = language;
         foreach (var arg in new[] { "--frames", "600", "--data-dir", dataFolder }) start.ArgumentList.Add(arg);
         var stopwatch = Stopwatch.StartNew();
         using var process = Process.Start(start)!;

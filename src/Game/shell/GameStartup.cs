@@ -13,9 +13,10 @@ public static class GameStartup
     /// <summary>The first failure of this run, or null.</summary>
     public static string? Failure { get; private set; }
 
-    /// <summary>The first screen takes input: the main page is shown, or the level being played is open.</summary>
+    /// <summary>The first screen takes input: the consent question, the main page, or the level being played.</summary>
     public static bool IsFirstScreenInteractive()
     {
+        if (App.UI?.GetUI<ConsentView>() is { } consent && consent.Node.ActiveInHierarchy) return true;
         var current = App.Procedure?.GetCurrentStateType();
         if (current == typeof(ProcedureMain)) return App.UI?.GetUI<MainView>() is { } main && main.Node.ActiveInHierarchy;
         return current == typeof(ProcedureGameplay) && GamePlayMgr.Instance.IsPlaying;

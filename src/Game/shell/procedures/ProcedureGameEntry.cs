@@ -12,6 +12,9 @@ namespace ZORara;
 /// </summary>
 public class ProcedureGameEntry : FsmState<App>
 {
+    /// <summary>The sound of every button click.</summary>
+    public const string ButtonClickSound = "Assets/ZORara/Bundles/Audio/Sound/btn_click.mp3";
+
     /// <summary>Set while the start-up routine runs (tests).</summary>
     internal Task? StartUp { get; private set; }
 
@@ -27,6 +30,8 @@ public class ProcedureGameEntry : FsmState<App>
     public async Task StartUpGameLogic()
     {
         var player = PlayerDataMgr.Instance;
+        // Every bound button plays the click first; its haptic comes with the haptics.
+        Utility.UIButton.BtnClickPreCallback += static () => App.Audio?.PlayEffect(ButtonClickSound);
         if (player.IsCoverInstall(out _))
         {
             player.ConfigGeneration = string.Empty;
