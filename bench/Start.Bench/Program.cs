@@ -97,7 +97,7 @@ public static class Program
         {
             // A returning player: a first run makes the folder, then the stored level is moved on to 2.
             var seeded = Path.Combine(data, "seed");
-            if (TimeInteractive(game, seeded, Us) == null) return;
+            if (Time(game, ["--frames", "30", "--data-dir", seeded]) == null) return;
             SetLevel(seeded, 2);
             var cases = new[]
             {

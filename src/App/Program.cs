@@ -32,6 +32,9 @@ public static class Program
                 return Refuse($"the saved settings in '{prefsFile}' cannot be read ({loadError}); they were left as they are", commandLine);
             PlayerPrefs.Store = store;
             AssetSystem.CacheRoot = Path.Combine(dataFolder, "Bundles");
+            // The simulated ad network serves any ad unit; the local store keeps its ledger in the data folder.
+            Vorq.VorqDesktop.DataFolder = dataFolder;
+            Vorq.LorvaneBuildSettings.Current = Vorq.Desktop.Ads.SimulatedAdSettings.WithSimulatedAdIds(Vorq.LorvaneBuildSettings.Current);
 
             GameSdkSettings.Configure(dataFolder);
             if (commandLine.CloudDir != null) Vorq.VorqDesktop.CloudFolder = Path.GetFullPath(commandLine.CloudDir);

@@ -5,7 +5,7 @@ namespace Sdk.Tests;
 /// <summary>Starts the proxy the way the game root does and steps the engine until it reported.</summary>
 internal static class ProxyTestSteps
 {
-    public static bool Start(SdkFixture fixture, TestProtocol protocol)
+    public static bool Start(SdkFixture fixture, IVorqSdkProtocol protocol)
     {
         bool? result = null;
         LegacySDKProxy.CreateSdkInstance(protocol, new VorqRoot());

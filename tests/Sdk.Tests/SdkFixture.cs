@@ -79,4 +79,6 @@ public sealed class SdkFixture : IDisposable
         }
         _isolation.Dispose();
     }
+
+    public static void ResetAll() => SdkTestReset.ResetAll();
 }

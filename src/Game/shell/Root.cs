@@ -68,8 +68,12 @@ public sealed class Root : Component
         ("player data", static () => PlayerDataMgr.Instance.Initialize()),
         ("SDK callbacks", RegiestVorqSDKCallback),
         ("remote config", static () => RemoteConfigMgr.Initialize(typeof(Root))),
+        ("purchases", static () => IAPMgr.Instance.Initialize()),
+        ("advertisements", static () => ADMgr.Instance.Initialize()),
         ("SDK", static () => LegacySDKProxy.Initialize(ZORaraProtocol.Instance, new ZORaraRoot(0), VorqSDKInitCallback)),
+        ("in-app review", static () => AndroidRatingMgr.Instance.Initialize()),
         ("catalogue", static () => ConfigMgr.Instance.Initialize()),
+        ("rating", static () => RateModel.Instance.Initialize()),
         ("store", static () => StoreFacade.Initialize(new StoreExternalHelper())),
         ("tablet test", static () => App.UI.IsTablet = IsTablet),
     ];

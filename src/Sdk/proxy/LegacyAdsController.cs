@@ -1,7 +1,20 @@
 namespace Vorq;
 
-/// <summary>The proxy's ads controller: a banner loads and shows only while the game's banner condition holds.</summary>
-public sealed class LegacyAdsController(BehaviorSubject<bool> customBannerReady) : AdsController
+/// <summary>
+/// The proxy's ads controller: a banner loads and shows only while the game's banner condition holds, and the
+/// ads count as ready (<c>Callbacks.Ads.OnAdsInitComplete</c>) once they are bound.
+/// </summary>
+public sealed class LegacyAdsController : AdsController
 {
-    protected override bool LoadBannerWhenReady => customBannerReady.Value;
+    private readonly BehaviorSubject<bool> _customBannerReady;
+
+    public LegacyAdsController(BehaviorSubject<bool> customBannerReady)
+    {
+        _customBannerReady = customBannerReady;
+        WatchAdsManager();
+    }
+
+    protected override bool LoadBannerWhenReady => _customBannerReady.Value;
+
+    protected override void OnAdsBound() => LegacySDKProxy.Dispatcher.Ads.AdsInitComplete();
 }

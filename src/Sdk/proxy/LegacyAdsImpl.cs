@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vorq;
 
 /// <summary>
@@ -117,27 +119,26 @@ public sealed class LegacyAdsImpl : ILegacySDKAdsProxy
         Show(() => legacyAdsController.ShowRewardedAd(placement, false, loadingDialog), answer, "ShowRewardAd success", "ShowRewardAd failed");
     }
 
-    public void ShowMaxDebugger() => Log.I("the ad mediation debugger is not available on this platform", Tag);
+    public void ShowMaxDebugger() => VorqFoundation.SafeRun(() => Vorq.SDK.Framework.Ads.Max.MaxVorqAds.Instance.Invoke("openDebugger").Forget("mediation debugger"));
 
-    private static void Show(Func<Task<AdsResult>> show, Action<bool> answer, string successText, string failureText)
+    private static void Show(Func<Task<AdsResult>> show, Action<bool> answer, string successText, string failureText) =>
+        ShowAsync(show, answer, successText, failureText).Forget("ad show");
+
+    // Awaited on the caller's (main) thread, so the answer comes in the frame the ad closed, not after a pool hop.
+    private static async Task ShowAsync(Func<Task<AdsResult>> show, Action<bool> answer, string successText, string failureText)
     {
-        Task<AdsResult> running;
+        var success = false;
         try
         {
-            running = show();
+            var result = await show();
+            success = result.Cause == AdCause.Success;
+            Log.I(success ? successText : failureText, Tag);
         }
         catch (Exception e)
         {
             Log.E(failureText + " " + e.Message, Tag, e);
-            answer(false);
-            return;
         }
-        running.ContinueWith(t =>
-        {
-            var success = t.IsCompletedSuccessfully && t.GetAwaiter().GetResult().Cause == AdCause.Success;
-            Log.I(success ? successText : failureText, Tag);
-            MainThreadExecutor.Run(() => answer(success));
-        }, TaskScheduler.Default);
+        MainThreadExecutor.Run(() => answer(success));
     }
 
     // The callback of one show request: whatever happens, it runs once.

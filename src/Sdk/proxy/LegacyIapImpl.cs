@@ -5,11 +5,14 @@ namespace Vorq;
 
 /// <summary>
 /// The proxy's purchases: product infos from the store or from registered USD prices, the purchase road and the
-/// restore road. Without a store every purchase and restore fails; nothing succeeds on its own.
+/// restore road. A purchase succeeds only through the store; without one every purchase and restore fails.
 /// </summary>
 public sealed class LegacyIapImpl : ILegacySDKIAPProxy
 {
     private const string Tag = "LegacyIapImpl";
+
+    /// <summary>The failure reason of a purchase refused because another one is still pending.</summary>
+    public const string PendingRefusal = "ExistingPurchasePending";
     private static readonly TimeSpan PurchaseDelay = TimeSpan.FromMilliseconds(200);
     private static readonly TimeSpan RestoreWait = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan RestoreSettle = TimeSpan.FromSeconds(2);
@@ -46,6 +49,11 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
         {
             if (details.Count > 0) LegacySDKProxy.Dispatcher.IAP.ProductDetailsChanged();
         });
+        // A purchase the store delivered again after a crash ends like any purchase, so the game grants it.
+        manager.PurchaseRecovered += product =>
+        {
+            if (Products.GetProductName(product) is { } name) LegacySDKProxy.Dispatcher.IAP.PurchaseOver(name, true, null);
+        };
     }
 
     public void Restore()
@@ -111,11 +119,21 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
     private async Task PurchaseAsync(string productName, string category, Action<string, bool>? callback)
     {
         var success = false;
+        var reason = "";
         try
         {
             LegacySDKProxy.Dispatcher.IAP.PurchaseStart(productName);
             await MainThreadExecutor.Delay(PurchaseDelay);
-            success = await RequestPurchase(productName, category);
+            if (IapManager.Instance.HasPendingRequest)
+            {
+                // One purchase at a time: a second one never receives the first one's result.
+                Log.W("Purchase productName:" + productName + " refused: another purchase is pending", Tag);
+                reason = PendingRefusal;
+            }
+            else
+            {
+                success = await RequestPurchase(productName, category);
+            }
         }
         catch (Exception e)
         {
@@ -124,7 +142,7 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
         }
         finally
         {
-            LegacySDKProxy.Dispatcher.IAP.PurchaseOver(productName, success, callback);
+            LegacySDKProxy.Dispatcher.IAP.PurchaseOver(productName, success, callback, reason);
         }
     }
 

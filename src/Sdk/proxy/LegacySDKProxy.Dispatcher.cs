@@ -67,12 +67,12 @@ public sealed partial class LegacySDKProxy
 
             public static void PurchaseStart(string productName) => MainThreadExecutor.Run(() => Callbacks.IAP.RaiseOnPurchaseStart(productName));
 
-            /// <summary>Posts, in this order: the caller's callback, the failure (with an empty reason) and the end.</summary>
-            public static void PurchaseOver(string productName, bool success, Action<string, bool>? callback) =>
+            /// <summary>Posts, in this order: the caller's callback, the failure (with its reason, usually empty) and the end.</summary>
+            public static void PurchaseOver(string productName, bool success, Action<string, bool>? callback, string failedReason = "") =>
                 MainThreadExecutor.RunOnMainThread(() =>
                 {
                     if (callback != null) VorqFoundation.SafeRun(() => callback(productName, success));
-                    if (!success) Callbacks.IAP.RaiseOnPurchaseFailed(productName, "");
+                    if (!success) Callbacks.IAP.RaiseOnPurchaseFailed(productName, failedReason);
                     Callbacks.IAP.RaiseOnPurchaseEnd(productName, success);
                 });
 

@@ -107,6 +107,8 @@ public sealed partial class LegacySDKProxy
             }
             await VorqSdk.PrepareEnv();
             IapImpl.Value.Prepare();
+            // The ads controller must exist before the ads manager is up, to bind the ads and report them ready.
+            _ = AdsImpl.Value;
             if (onFirebaseReady != null) VorqFoundation.SafeRun(onFirebaseReady);
             Dispatcher.SDK.FirebaseReady(true);
             var spec = VorqSpecFactory.Create(Flavors.main) ?? throw new InvalidOperationException("no application spec");
@@ -207,8 +209,8 @@ public sealed partial class LegacySDKProxy
 
     public static void ShowMaxDebugger() => AdsImpl.Value.ShowMaxDebugger();
 
-    /// <summary>Mutes advertisement audio; without an ad mediation SDK there is nothing to mute.</summary>
-    public static void SetMuted(bool muted) => Log.D($"SetMuted {muted}: no ad mediation SDK on this platform", Tag);
+    /// <summary>Passes the mute flag to the ad mediation SDK.</summary>
+    public static void SetMuted(bool muted) => VorqFoundation.SafeRun(() => Vorq.SDK.Framework.Ads.Max.MaxPlatform.Sdk.SetMuted(muted));
 
     // ---- analytics
 

@@ -22,6 +22,9 @@ public class ADConfig : RemoteConfigBase
         ];
     }
 
+    /// <summary>The remote key.</summary>
+    public const string Key = "ad_config";
+
     /// <inheritdoc />
     public override string RemoteKey => Define.RemoteConfig.AD;
 
@@ -44,5 +47,5 @@ public class ADConfig : RemoteConfigBase
     /// <summary>The current <see cref="replay_config"/>.</summary>
     public static int GetReplayAdConfig() => Current.replay_config;
 
-    private static ADConfig Current => RemoteConfigMgr.GetRemoteConfig<ADConfig>(Define.RemoteConfig.AD) ?? new ADConfig();
+    public static ADConfig Current => RemoteConfigMgr.GetRemoteConfig<ADConfig>(Define.RemoteConfig.AD) ?? new ADConfig();
 }

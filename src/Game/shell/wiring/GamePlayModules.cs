@@ -29,7 +29,7 @@ public sealed class GamePlayModules : IPlayModules
     public bool AllActivityLevelPassed => _idle.AllActivityLevelPassed;
 
     /// <inheritdoc />
-    public bool IsPurchasing => _idle.IsPurchasing;
+    public bool IsPurchasing => IAPMgr.Instance.IsPurchasing;
 
     /// <inheritdoc />
     public void StartCurDaily(int level, string psdid, int limitSeconds) => _idle.StartCurDaily(level, psdid, limitSeconds);

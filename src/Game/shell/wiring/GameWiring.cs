@@ -13,7 +13,21 @@ public static class GameWiring
         ShellHooks.GetPsdIdByLevel = static level => ConfigMgr.Instance.GetPsdIdByLevel(level);
         ShellHooks.LogHintRule = static value => GamePlayMgr.Instance.LogHintRule(value);
         ShellHooks.LogEarnHint = static (index, psdid, category, amount) => GamePlayMgr.Instance.LogEarnHint(index, psdid, category, amount);
+        ShellHooks.ShowBanner = static placement => ADMgr.Instance.ShowBanner(placement);
+        ShellHooks.HideBanner = static () => ADMgr.Instance.HideBanner();
+        ShellHooks.SetLastInterstitialLevel = static level => ADMgr.Instance.SetLastPlayInsertAdsLevel(level);
         ShellHooks.IsDebugMode = static () => CheatMainModel.Instance.DebugMode;
+
+        ShellFacts.IsRemovedAds = static () => PlayerDataMgr.Instance.IsRemovedAds;
+        ShellFacts.SetRemovedAds = static removed => PlayerDataMgr.Instance.IsRemovedAds = removed;
+        ShellFacts.HaveReLoginAdsRemove = static () => PlayerDataMgr.Instance.HaveReLoginAdsRemove;
+        ShellFacts.CurrMainlineLevel = static () => PlayerDataMgr.Instance.CurrMainlineLevel;
+        ShellFacts.PassLevelCountOnDay = static () => PlayerDataMgr.Instance.PassLevelCountOnDay;
+        ShellFacts.MarkIapUser = static () => PlayerDataMgr.Instance.IsIapUser = true;
+        ShellFacts.IsPlayingOrLoading = static () => GamePlayMgr.Instance.IsPlaying || GamePlayMgr.Instance.IsLoading;
+        ShellFacts.UseNewGuideMode = static () =>
+            (RemoteConfigMgr.GetRemoteConfig<GamePlayConfig>(Define.RemoteConfig.GAME_PLAY) ?? new GamePlayConfig()).rookie_guide == 1;
+        ShellFacts.ShowSpecialToast = static text => LeastToast.Show(text, 2f);
         ShellHooks.ShowToast = LeastToast.Show;
 
         PuzzleServices.Player = new PlayerPuzzleData();

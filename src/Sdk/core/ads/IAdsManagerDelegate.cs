@@ -8,4 +8,21 @@ public interface IAdsManagerDelegate
 
     /// <summary>True once the player bought the removal of ads.</summary>
     bool IsPurchasedNoAd { get; }
+
+    /// <summary>Waits until the ads SDK is up or <paramref name="timeout"/> passed; the answer is whether it is up.</summary>
+    Task<bool> WaitAdsAvailable(TimeSpan timeout);
+
+    Task<ISingleAds?> GetInterstitialAds();
+
+    Task<ISingleAds?> GetRewardsAds();
+
+    Task<ISingleAds?> CreateBannerAds(string? scene, AdsLifecycleObserver? observer);
+
+    AdCause ValidateBanner();
+
+    AdCause ValidateInterstitial(string scene);
+
+    Task<AdCause> ValidateRewards(string scene);
+
+    object? GetConfig(string key);
 }

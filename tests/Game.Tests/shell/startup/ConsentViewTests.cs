@@ -6,9 +6,6 @@ namespace Game.Tests.shell.startup;
 
 public sealed class ConsentViewTests
 {
-    private static readonly string[] StartupNoise =
-        ["[RemoteConfigMgr]", "下载完成", "添加记录关卡", "Overlay installation", "is not in package", "加载音效失败"];
-
     [Theory]
     [InlineData("accepted", true)]
     [InlineData("refused", false)]
@@ -33,6 +30,6 @@ public sealed class ConsentViewTests
         StartupWait.RunUntil(game, () => answer != null && App.Procedure.GetCurrentStateType() == typeof(ProcedureGameplay), "the level after the answer");
         Assert.Equal(accept, answer);
         Assert.Null(App.UI.GetUI<ConsentView>());
-        foreach (var noise in StartupNoise) game.TakeErrors(noise);
+        game.TakeStartupNoise();
     }
 }

@@ -9,16 +9,7 @@ namespace Game.Tests.shell.startup;
 
 public sealed class GameStartTests
 {
-    // Lines the start-up logs at error level by design: remote keys without a fetched value, finished downloads,
-    // a played level recorded and the first install.
-    private static readonly string[] StartupNoise =
-        ["[RemoteConfigMgr] the value is null or empty", "下载完成", "添加记录关卡", "Overlay installation or first installation",
-         "is not in package 'DefaultPackage'", "加载音效失败"];
-
-    private static void Settle(GameFixture game)
-    {
-        foreach (var noise in StartupNoise) game.TakeErrors(noise);
-    }
+    private static void Settle(GameFixture game) => game.TakeStartupNoise();
 
     private static void RunUntil(GameFixture game, Func<bool> condition, string what) => StartupWait.RunUntil(game, condition, what);
 
@@ -82,13 +73,20 @@ public sealed class GameStartTests
         Assert.True(game.StartGame());
         RunUntil(game, () => ConfigMgr.Instance.IsFirstConfigLoaded, "the catalogue");
 
-        Assert.Equal(["wiring", "player data", "SDK callbacks", "remote config", "SDK", "catalogue", "store", "tablet test"], steps);
+        Assert.Equal(
+            ["wiring", "player data", "SDK callbacks", "remote config", "purchases", "advertisements", "SDK", "in-app review", "catalogue", "rating", "store", "tablet test"],
+            steps);
         Assert.True(ShellHooks.IsCatalogueLoaded());
         Assert.Equal(GameContent.Levels[2], ShellHooks.GetPsdIdByLevel(3));
         Assert.IsType<PlayerPuzzleData>(PuzzleServices.Player);
         Assert.IsType<RemotePlaySettings>(PuzzleServices.Settings);
         Assert.IsType<GamePlayModules>(PuzzleServices.Modules);
         Assert.NotNull(App.UI.IsTablet);
+        ShellHooks.SetLastInterstitialLevel(7);
+        Assert.Equal(7, ADMgr.Instance.LastPlayInsertAdsLevel);
+        Assert.Equal(1, ShellFacts.CurrMainlineLevel());
+        ShellFacts.SetRemovedAds(true);
+        Assert.True(PlayerDataMgr.Instance.IsRemovedAds);
         RunUntil(game, () => GamePlayMgr.Instance.IsPlaying, "the level to open");
         Settle(game);
     }

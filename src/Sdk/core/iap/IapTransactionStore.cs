@@ -1,0 +1,88 @@
+using Newtonsoft.Json;
+
+namespace Vorq;
+
+/// <summary>
+/// The purchase manager's transaction records in one JSON file in the SDK folder, written whole through a
+/// temporary file so a crash never leaves half a record. A purchase counts as granted once its record says so;
+/// that is what lets a store purchase re-delivered after a crash be confirmed without granting it twice.
+/// Without a data folder the records live in memory only.
+/// </summary>
+public sealed class IapTransactionStore
+{
+    public const string FileName = "transactions.json";
+    private const string Tag = "IAP";
+    private const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private readonly string _path;
+    private List<IapTransaction> _records = new();
+
+    public IapTransactionStore(string folder) => _path = folder.Length == 0 ? "" : Path.Combine(folder, FileName);
+
+    public IReadOnlyList<IapTransaction> Records => _records;
+
+    /// <summary>How many purchases were granted.</summary>
+    public int PurchaseCount => _records.Count(static r => r.State == IapTransactionState.Succeeded);
+
+    /// <summary>Reads the records; a damaged file is logged, set aside and replaced by an empty list.</summary>
+    public void Reload()
+    {
+        _records = new List<IapTransaction>();
+        if (_path.Length == 0 || !File.Exists(_path)) return;
+        try
+        {
+            var info = new FileInfo(_path);
+            if (info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes is more than a transaction file holds");
+            _records = JsonConvert.DeserializeObject<List<IapTransaction>>(File.ReadAllText(_path)) ?? new List<IapTransaction>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            Log.E($"transaction records unreadable ({e.Message}); kept aside as {FileName}.damaged", Tag);
+            TryMoveAside();
+        }
+    }
+
+    public IapTransaction? Find(string purchaseId) =>
+        purchaseId.Length == 0 ? null : _records.LastOrDefault(r => r.PurchaseId == purchaseId);
+
+    public bool IsGranted(string purchaseId) => Find(purchaseId)?.State == IapTransactionState.Succeeded;
+
+    /// <summary>Adds or replaces the record of <paramref name="record"/>'s purchase and writes the file; false when it could not be written.</summary>
+    public bool Save(IapTransaction record)
+    {
+        var index = record.PurchaseId.Length == 0 ? -1 : _records.FindLastIndex(r => r.PurchaseId == record.PurchaseId);
+        if (index >= 0) _records[index] = record;
+        else _records.Add(record);
+        return Write();
+    }
+
+    private bool Write()
+    {
+        if (_path.Length == 0) return true;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var temp = _path + ".tmp";
+            File.WriteAllText(temp, JsonConvert.SerializeObject(_records, Formatting.Indented));
+            File.Move(temp, _path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.E("transaction records could not be written: " + e.Message, Tag);
+            return false;
+        }
+    }
+
+    private void TryMoveAside()
+    {
+        try
+        {
+            File.Move(_path, _path + ".damaged", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.W("damaged transaction file could not be moved: " + e.Message, Tag);
+        }
+    }
+}
