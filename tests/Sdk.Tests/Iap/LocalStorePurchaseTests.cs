@@ -60,14 +60,18 @@ public sealed class LocalStorePurchaseTests
     public void Remove_ads_bought_once_comes_back_on_restore_after_a_restart()
     {
         string[] restored;
+        string kept;
         using (var first = new SdkFixture())
         {
             StoreTestSetup.Start(first);
             LegacySDKProxy.Purchase("remove_ads", "settings", null);
             first.RequireHost().Advance(TimeSpan.FromSeconds(1));
             Assert.Contains("zqvm.a.iap.ads", StoreTestSetup.Ledger(first).Owned.Keys);
+            kept = StoreTestSetup.Keep(first);
+        }
+        {
             using var second = new SdkFixture();
-            StoreTestSetup.CopyData(first, second);
+            StoreTestSetup.Restore(kept, second);
             var store = StoreTestSetup.Start(second);
             second.RequireHost().Advance(TimeSpan.FromSeconds(3));
             Assert.Contains(Products.RemoveAds, IapManager.Instance.AssetStore.Assets);
@@ -85,14 +89,18 @@ public sealed class LocalStorePurchaseTests
     [InlineData(false, new[] { "end coin1 True" })]
     public void A_kill_between_the_purchase_and_its_confirmation_redelivers_it_once_and_never_doubles_it(bool grantStored, string[] afterRestart)
     {
-        using var first = new SdkFixture();
-        StoreTestSetup.Start(first, new KilledBeforeConfirmStore());
-        LegacySDKProxy.Purchase("coin1", "store", null);
-        first.RequireHost().Advance(TimeSpan.FromSeconds(1));
-        Assert.Single(StoreTestSetup.Ledger(first).Unconfirmed);
+        string kept;
+        using (var first = new SdkFixture())
+        {
+            StoreTestSetup.Start(first, new KilledBeforeConfirmStore());
+            LegacySDKProxy.Purchase("coin1", "store", null);
+            first.RequireHost().Advance(TimeSpan.FromSeconds(1));
+            Assert.Single(StoreTestSetup.Ledger(first).Unconfirmed);
+            kept = StoreTestSetup.Keep(first, withGrants: grantStored);
+        }
 
         using var second = new SdkFixture();
-        StoreTestSetup.CopyData(first, second, withGrants: grantStored);
+        StoreTestSetup.Restore(kept, second);
         var store = StoreTestSetup.Start(second);
         second.RequireHost().Advance(TimeSpan.FromSeconds(1));
 

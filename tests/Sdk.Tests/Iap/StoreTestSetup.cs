@@ -30,15 +30,35 @@ internal sealed class StoreTestSetup
     }
 
     /// <summary>Copies the data a restart keeps (the SDK folder and the store's ledger) into another fixture.</summary>
-    public static void CopyData(SdkFixture from, SdkFixture to, bool withGrants = true)
+    public static void CopyData(SdkFixture from, SdkFixture to, bool withGrants = true) => CopyData(from.DataFolder, to.DataFolder, withGrants);
+
+    /// <summary>
+    /// Keeps the data a restart keeps in a folder of its own, so the first run's engine can end before the second
+    /// starts (one engine runs at a time); the caller deletes the folder.
+    /// </summary>
+    public static string Keep(SdkFixture from, bool withGrants = true)
+    {
+        var kept = Path.Combine(Path.GetTempPath(), "sdk-restart-" + Guid.NewGuid().ToString("N"));
+        CopyData(from.DataFolder, kept, withGrants);
+        return kept;
+    }
+
+    /// <summary>Copies data kept by <see cref="Keep"/> into <paramref name="to"/> and deletes it.</summary>
+    public static void Restore(string kept, SdkFixture to)
+    {
+        CopyData(kept, to.DataFolder, withGrants: true);
+        Directory.Delete(kept, recursive: true);
+    }
+
+    private static void CopyData(string from, string to, bool withGrants)
     {
         foreach (var folder in withGrants ? new[] { "vorq", "store" } : ["store"])
         {
-            var source = Path.Combine(from.DataFolder, folder);
+            var source = Path.Combine(from, folder);
             if (!Directory.Exists(source)) continue;
             foreach (var file in Directory.GetFiles(source))
             {
-                var target = Path.Combine(to.DataFolder, folder, Path.GetFileName(file));
+                var target = Path.Combine(to, folder, Path.GetFileName(file));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.Copy(file, target, overwrite: true);
             }

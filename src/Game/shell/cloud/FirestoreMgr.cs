@@ -281,8 +281,9 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
             onGet?.Invoke(null);
             return;
         }
-        if (serial != _requestSerial)
+        if (serial != _requestSerial || App.LocalStorage == null)
         {
+            // Cancelled, or the run ended while the store answered.
             LogKit.I("FirestoreMgr TryGetPlayerDataAsync Cancelled, do nothing!");
             onGet?.Invoke(null);
             return;
