@@ -26,6 +26,8 @@ public sealed class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(["--screenshot", "shot.png", "--frames", "3", "--data-dir", "-odd-folder"], out var line, out _));
         Assert.Equal(("shot.png", 3, "-odd-folder"), (line.ScreenshotPath, line.Frames, line.DataDir));
+        Assert.True(CommandLine.TryParse(["--cloud-dir", "/mnt/synced/zorara"], out var cloud, out _));
+        Assert.Equal("/mnt/synced/zorara", cloud.CloudDir);
     }
 
     [Fact]
