@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace Start.Bench;
 
@@ -7,6 +8,8 @@ namespace Start.Bench;
 /// font, textures and a sound and draws one frame. Both are started several times in turn, on the display
 /// already running (run it under xvfb-run, so the display's own start is not counted), and each start is timed
 /// from launching the process to its exit after the first frame (the game with <c>--frames 1</c>).
+/// Then the game alone, timed from launching the process to its first interactive frame (the line the game
+/// prints when its first screen takes input): a new player's level 1, and a returning player's main page.
 /// Arguments: [RUNS].
 /// </summary>
 public static class Program
@@ -82,7 +85,100 @@ public static class Program
         if (failures > 0) Console.WriteLine($"{failures} start(s) failed and are not counted (see above)");
         Console.WriteLine($"game/raw   {ratio:0.00}   targets: game under {TargetSeconds} s, game/raw at most {TargetRatio}");
         Console.WriteLine(gameMedian < TargetSeconds && ratio <= TargetRatio ? "OK: both targets met" : "OVER: a target is missed");
+        MeasureInteractive(game, runs);
         return 0;
+    }
+
+    /// <summary>Launch to the first interactive frame of the first screen, for a new and a returning player.</summary>
+    private static void MeasureInteractive(string game, int runs)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-i-{Environment.ProcessId}");
+        try
+        {
+            // A returning player: a first run makes the folder, then the stored level is moved on to 2.
+            var seeded = Path.Combine(data, "seed");
+            if (Time(game, ["--frames", "30", "--data-dir", seeded]) == null) return;
+            SetLevel(seeded, 2);
+            var cases = new[]
+            {
+                ("new player, region without consent, level 1", (string?)null, Us),
+                ("new player, unknown region, consent question", null, "C.UTF-8"),
+                ("returning player, main page", seeded, Us),
+            };
+            foreach (var (name, seed, language) in cases)
+            {
+                var times = new List<double>();
+                for (var i = 0; i <= runs; i++)
+                {
+                    var folder = Path.Combine(data, $"{times.Count}-{i}-{name.Length}");
+                    if (seed != null) CopyFolder(seed, folder);
+                    var time = TimeInteractive(game, folder, language);
+                    if (i > 0 && time is { } t) times.Add(t);
+                }
+                if (times.Count == 0) continue;
+                var median = Median(times);
+                Console.WriteLine($"interactive {name}: median {median:0.000} s over {times.Count}  (min {times.Min():0.000}, max {times.Max():0.000})  " +
+                    (median < TargetSeconds ? "OK" : "OVER") + $" (target under {TargetSeconds} s)");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private const string Us = "en_US.UTF-8";
+
+    private static double? TimeInteractive(string program, string dataFolder, string language)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The region decides whether the consent question comes first.
+        start.Environment["LANG"] = language;
+        start.Environment["LC_ALL"] = language;
+        foreach (var arg in new[] { "--frames", "600", "--data-dir", dataFolder }) start.ArgumentList.Add(arg);
+        var stopwatch = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        double? seen = null;
+        using var ready = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null || !e.Data.Contains("first screen interactive", StringComparison.Ordinal)) return;
+            seen ??= stopwatch.Elapsed.TotalSeconds;
+            ready.Set();
+        };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        while (!ready.Wait(50) && !process.HasExited)
+        {
+        }
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        if (seen == null) Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} never reported an interactive first screen (exit {process.ExitCode})");
+        return seen;
+    }
+
+    private static void SetLevel(string dataFolder, int level)
+    {
+        var id = File.ReadAllText(Path.Combine(dataFolder, "device-id")).Trim();
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataFolder, "prefs.db"), Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, 0, $value)";
+        command.Parameters.AddWithValue("$key", id + "_CURR_MAINLINE_LEVEL");
+        command.Parameters.AddWithValue("$value", level);
+        command.ExecuteNonQuery();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            if (Path.GetFileName(file) == "instance.lock") continue;
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     private static double? Time(string program, string[] args)

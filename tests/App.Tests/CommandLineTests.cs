@@ -26,6 +26,8 @@ public sealed class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(["--screenshot", "shot.png", "--frames", "3", "--data-dir", "-odd-folder"], out var line, out _));
         Assert.Equal(("shot.png", 3, "-odd-folder"), (line.ScreenshotPath, line.Frames, line.DataDir));
+        Assert.True(CommandLine.TryParse(["--cloud-dir", "/mnt/synced/zorara"], out var cloud, out _));
+        Assert.Equal("/mnt/synced/zorara", cloud.CloudDir);
     }
 
     [Fact]
@@ -33,6 +35,7 @@ public sealed class CommandLineTests
     {
         var lines = MessageScreen.Wrap("another copy of the game is already running", 20, text => text.Length);
         Assert.Equal(["another copy of the", "game is already", "running"], lines);
-        Assert.Equal(["a-very-long-single-word-here"], MessageScreen.Wrap("a-very-long-single-word-here", 5, text => text.Length));
+        Assert.Equal(["a-ver", "y-lon", "g"], MessageScreen.Wrap("a-very-long", 5, text => text.Length));
+        Assert.Equal(["see", "'Assets/", "Configs/", "Main.json'"], MessageScreen.Wrap("see 'Assets/Configs/Main.json'", 10, text => text.Length));
     }
 }

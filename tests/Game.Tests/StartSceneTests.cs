@@ -16,5 +16,7 @@ public sealed class StartSceneTests
         Assert.NotNull(App.UI.GetUIRoot());
         Assert.Equal(GameContent.HelloText, App.Res.LoadRawText(GameContent.HelloAddress, "test"));
         Assert.True(game.World.IsKeptAlive(game.World.FindRoot("App")!));
+        game.Host.StepFrames(10);
+        game.TakeStartupNoise();
     }
 }

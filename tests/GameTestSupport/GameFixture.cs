@@ -24,10 +24,10 @@ public sealed class GameFixture : IDisposable
     private readonly Capture _log = new();
     private bool _disposed;
 
-    public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340)
+    public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340, GameContent? content = null)
     {
         Data = new TempFolder("game-test");
-        Content = GameContent.Shared;
+        Content = content ?? GameContent.Shared;
         EngineLog.Sink = _log.Engine;
         LogKit.SetLogger(_log);
         App.Kits = new CapturingKits(_log);
@@ -63,6 +63,22 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>Takes the error lines containing <paramref name="fragment"/>: the test expected them, so they do not fail it.</summary>
     public IReadOnlyList<string> TakeErrors(string fragment) => _log.TakeErrors(fragment);
+
+    /// <summary>
+    /// Lines a game start logs at error level by design: remote keys without a fetched value, finished package
+    /// loads, a played level recorded, the first install, and theme files the small content does not ship.
+    /// </summary>
+    public static readonly IReadOnlyList<string> StartupNoise =
+    [
+        "[RemoteConfigMgr] the value is null or empty", "下载完成", "添加记录关卡", "Overlay installation or first installation",
+        "is not in package 'DefaultPackage'", "加载音效失败",
+    ];
+
+    /// <summary>Takes the <see cref="StartupNoise"/> lines logged so far.</summary>
+    public void TakeStartupNoise()
+    {
+        foreach (var noise in StartupNoise) TakeErrors(noise);
+    }
 
     /// <summary>Builds the start scene and runs frames until the game procedure has its root; false when it never got there.</summary>
     public bool StartGame(int maxFrames = 200)

@@ -23,6 +23,8 @@ public sealed class SdkFixture : IDisposable
 
     public SdkFixture(bool withEngine = true)
     {
+        // The ads and purchase stand-ins keep state the isolation does not track.
+        ResetAll();
         DataFolder = Path.Combine(Path.GetTempPath(), "sdk-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         EngineLog.Sink = (level, line) =>
@@ -70,6 +72,7 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Host?.Dispose();
+        ResetAll();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -22,6 +22,9 @@ public class ADConfig : RemoteConfigBase
         ];
     }
 
+    /// <summary>The remote key.</summary>
+    public const string Key = "ad_config";
+
     /// <inheritdoc />
     public override string RemoteKey => Define.RemoteConfig.AD;
 
@@ -45,5 +48,5 @@ public class ADConfig : RemoteConfigBase
     public static int GetReplayAdConfig() => Current.replay_config;
 
     /// <summary>The fetched setting, or the built-in one.</summary>
-    internal static ADConfig Current => RemoteConfigMgr.GetRemoteConfig<ADConfig>(Define.RemoteConfig.AD) ?? new ADConfig();
+    public static ADConfig Current => RemoteConfigMgr.GetRemoteConfig<ADConfig>(Define.RemoteConfig.AD) ?? new ADConfig();
 }

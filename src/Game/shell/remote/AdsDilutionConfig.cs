@@ -14,8 +14,20 @@ public class AdsDilutionConfig : RemoteConfigBase
     /// <summary>1 = a rewarded advertisement restarts the interstitial cool-down.</summary>
     public int rv_reset_cd;
 
+    /// <summary>The remote key.</summary>
+    public const string Key = "ad_dilution_config";
+
     /// <inheritdoc />
     public override string RemoteKey => Define.RemoteConfig.ADS_DILUTION;
+
+    /// <summary>The interval of the last pair whose threshold is at most <paramref name="passCount"/>; 0 without dilution.</summary>
+    public int PlayInterval(int passCount)
+    {
+        if (ad_dilution is not { Count: > 0 } list || list.Count % 2 != 0) return 0;
+        for (var i = list.Count - 2; i >= 0; i -= 2)
+            if (list[i] <= passCount) return list[i + 1];
+        return 0;
+    }
 
     /// <inheritdoc />
     public override void OnValueChanged() =>
@@ -33,16 +45,6 @@ public class AdsDilutionConfig : RemoteConfigBase
     /// or when every threshold is above it.
     /// </summary>
     public static int GetAdsPlayInterval(int passCount) => Current.PlayInterval(passCount);
-
-    /// <summary>This setting's interval for <paramref name="passCount"/> levels passed today (see <see cref="GetAdsPlayInterval"/>).</summary>
-    public int PlayInterval(int passCount)
-    {
-        var list = ad_dilution;
-        if (list == null || list.Count == 0 || list.Count % 2 != 0) return 0;
-        for (var i = list.Count - 2; i >= 0; i -= 2)
-            if (list[i] <= passCount) return list[i + 1];
-        return 0;
-    }
 
     /// <summary>The current <see cref="ad_cd"/>.</summary>
     public static int GetAdsCd() => Current.ad_cd;

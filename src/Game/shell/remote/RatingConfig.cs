@@ -22,6 +22,12 @@ public class RatingConfig : RemoteConfigBase
     /// <inheritdoc />
     public override string RemoteKey => Define.RemoteConfig.RATING;
 
+    /// <summary>The remote key.</summary>
+    public const string Key = "rating_config";
+
+    /// <summary>The settings in force: the remote value, else the built-in ones.</summary>
+    public static RatingConfig Current => RemoteConfigMgr.GetRemoteConfig<RatingConfig>(Define.RemoteConfig.RATING) ?? new RatingConfig();
+
     /// <inheritdoc />
     public override void OnValueChanged() =>
         LogKit.I(string.Format("RatingConfig FetchSuccess: {0} levelDurationList: {1}, daysDurationList: {2}", sdk_rating_interval,
@@ -42,7 +48,4 @@ public class RatingConfig : RemoteConfigBase
             daysDurationList = (int[])DefaultDaysDurations.Clone();
         }
     }
-
-    /// <summary>The fetched setting, or the built-in one.</summary>
-    internal static RatingConfig Current => RemoteConfigMgr.GetRemoteConfig<RatingConfig>(Define.RemoteConfig.RATING) ?? new RatingConfig();
 }
