@@ -41,11 +41,11 @@ public static class LoadingViewTemplate
         var centre = UIBuild.Child(root, "obj_center", new Vector2(0, -40), new Vector2(10, 10));
         _ = centre;
         var icon = UIBuild.Child(root, "obj_icon", new Vector2(IconRadius, -40), new Vector2(190, 190));
-        UIBuild.Picture(icon, ScreenSkin.Icon("magnifier"), Color.FromBytes(255, 210, 60));
+        UIBuild.Picture(icon, ScreenSkin.Icon("magnifier"), Color.FromBytes(255, 210, 60)).Color = Color.FromBytes(255, 214, 96);
         icon.AddComponent(new RoundAction { radius = IconRadius, speed = IconSpeed });
 
         var text = UIBuild.Child(root, "txt_loading", new Vector2(0, -380), new Vector2(900, 130));
-        var label = UIBuild.Label(text, "Loading", 76, Color.White);
+        var label = UIBuild.Label(text, "Loading", 84, Color.White);
         label.ResizeTextForBestFit = false;
         text.AddComponent(new Outline { EffectColor = Color.FromBytes(20, 40, 90), EffectDistance = new Vector2(3, -3) });
 

@@ -182,6 +182,8 @@ public sealed class MainView : UIView
 
     protected override void Start()
     {
+        // The tabs and pages are sized from the canvas: place it first if no frame has laid it out yet.
+        Canvas.ForceUpdateCanvases();
         base.Start();
         UILeaderboardEntry.OpenLeaderboardMainView ??= LeaderBoardGameCallback.OpenLeaderboardMainView;
         AdjustBanner();

@@ -96,11 +96,6 @@ public static class MainViewTemplate
         plate.Transform.OffsetMin = new Vector2(-20, -600);
         plate.Transform.OffsetMax = new Vector2(20, 0);
         UIBuild.Picture(plate, ScreenSkin.BottomBar, Shade, raycast: true);
-        var shade = UIBuild.Stretched(bottom, "bar_shade");
-        shade.Transform.OffsetMin = new Vector2(0, -600);
-        shade.Transform.OffsetMax = new Vector2(0, -(BarHeight - MainView.BannerAllowance));
-        UIBuild.Tint(shade, new Color(0.04f, 0.14f, 0.34f, 0.28f));
-
         var layout = bottom.AddChild(new Node("layout"));
         layout.Transform.AnchorMin = Vector2.Zero;
         layout.Transform.AnchorMax = new Vector2(1, 0);
@@ -108,9 +103,11 @@ public static class MainViewTemplate
         layout.Transform.AnchoredPosition = new Vector2(0, MainView.BannerAllowance + 8);
         layout.Transform.SizeDelta = new Vector2(0, TabRowHeight);
 
-        var choose = UIBuild.Child(layout, "obj_choose_bg", new Vector2(MainView.CheckedWidth / 2 + MainView.UncheckedWidth, 18),
-            new Vector2(MainView.CheckedWidth, TabRowHeight + 26), new Vector2(0, 0.5f));
-        UIBuild.Picture(choose, ScreenSkin.TabOn, Color.FromBytes(255, 250, 236));
+        // The selection plate rises above the row and reaches down past the screen's edge, so it reads as a raised tab.
+        var choose = UIBuild.Child(layout, "obj_choose_bg", new Vector2(MainView.CheckedWidth / 2 + MainView.UncheckedWidth, TabRowHeight / 2 + 30),
+            new Vector2(MainView.CheckedWidth, TabRowHeight + 800), new Vector2(0, 0.5f));
+        choose.Transform.Pivot = new Vector2(0.5f, 1f);
+        UIBuild.Picture(choose, ScreenSkin.TabOn, Color.FromBytes(255, 250, 236)).Color = Color.FromBytes(255, 204, 72);
         var line = UIBuild.Child(layout, "split_line", new Vector2(MainView.UncheckedWidth, 0), new Vector2(5, 110), new Vector2(0, 0.5f));
         UIBuild.Tint(line, new Color(1f, 1f, 1f, 0.35f));
 
@@ -132,7 +129,7 @@ public static class MainViewTemplate
         var picture = UIBuild.Child(tab, "icon", new Vector2(0, MainView.UncheckedIconY), new Vector2(136, 136));
         UIBuild.Picture(picture, ScreenSkin.Icon(icon), Color.White);
         var text = UIBuild.Child(tab, "name", new Vector2(0, -66), new Vector2(300, 56));
-        UIBuild.Label(text, label, 44, Color.FromBytes(60, 96, 170));
+        UIBuild.Label(text, label, 44, Color.FromBytes(120, 62, 12));
         text.SetActive(false);
         return tab;
     }
