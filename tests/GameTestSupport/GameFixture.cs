@@ -24,10 +24,10 @@ public sealed class GameFixture : IDisposable
     private readonly Capture _log = new();
     private bool _disposed;
 
-    public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340)
+    public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340, GameContent? content = null)
     {
         Data = new TempFolder("game-test");
-        Content = GameContent.Shared;
+        Content = content ?? GameContent.Shared;
         EngineLog.Sink = _log.Engine;
         LogKit.SetLogger(_log);
         App.Kits = new CapturingKits(_log);
