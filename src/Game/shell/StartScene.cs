@@ -36,7 +36,7 @@ public static class StartScene
     public static void RegisterTemplates(TemplateRegistry registry)
     {
         Root.RegisterTemplate(registry);
-        MainView.Register(registry);
+        ScreenTemplates.Register(registry);
         ConsentView.Register(registry);
         PlayViewTemplates.RegisterMissing();
     }

@@ -9,12 +9,10 @@ namespace Game.Tests.screens;
 /// <summary>
 /// A headless game fixture with the view stack the screens open on: a "UIRoot" canvas scaled against the design
 /// resolution over the shared template registry (the screens' templates registered), events, local storage and a
-/// fixed banner height. Puts the banner height back on dispose.
+/// fixed banner height.
 /// </summary>
 internal sealed class ScreenHost : IDisposable
 {
-    private readonly float _savedBanner = BannerHelper.MaxBannerHeight;
-
     public ScreenHost(int width = 1080, int height = 2340, float bannerHeight = 150f, bool tablet = false)
     {
         Game = new GameFixture(screenWidth: width, screenHeight: height);
@@ -110,7 +108,6 @@ internal sealed class ScreenHost : IDisposable
 
     public void Dispose()
     {
-        BannerHelper.MaxBannerHeight = _savedBanner;
         Game.Dispose();
     }
 }

@@ -22,7 +22,10 @@ public static class MainViewTemplate
     /// <summary>Height of a tab's touch area.</summary>
     public const float TabHeight = 190f;
 
-    private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal)
+    {
+        [UIItemMain.TemplateName] = UIItemMain.Build,
+    };
     private static readonly Color Shade = Color.FromBytes(34, 92, 170);
 
     static MainViewTemplate() => ProcessState.Register(nameof(MainViewTemplate), () => new Dictionary<string, Func<Node>>(Builders), saved =>
