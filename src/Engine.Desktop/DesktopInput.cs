@@ -37,6 +37,7 @@ internal sealed class DesktopInput
             if (key == BackKeyName) sink.BackKey();
         }
         foreach (var key in input.KeysReleased) sink.Key(key, false);
+        if (input.Typed.Length > 0) sink.Text(input.Typed.ToString());
     }
 
     private void ApplyTouches(InputSnapshot input, IInputSink sink)

@@ -18,4 +18,7 @@ internal interface IInputSink
     void BackKey();
 
     void Key(string keyName, bool down);
+
+    /// <summary>Typed text; '\b' is a backspace.</summary>
+    void Text(string text);
 }

@@ -18,4 +18,6 @@ internal sealed class InputQueueSink : IInputSink
     public void BackKey() => InputQueue.BackKey();
 
     public void Key(string keyName, bool down) => InputQueue.Key(keyName, down);
+
+    public void Text(string text) => InputQueue.Text(text);
 }

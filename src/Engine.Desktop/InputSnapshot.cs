@@ -19,11 +19,15 @@ internal sealed class InputSnapshot
 
     public List<string> KeysReleased { get; } = new();
 
+    /// <summary>Characters typed this frame in order, '\b' for each backspace (held ones repeat).</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
+
     public void Clear()
     {
         Wheel = 0;
         Touches.Clear();
         KeysPressed.Clear();
         KeysReleased.Clear();
+        Typed.Clear();
     }
 }

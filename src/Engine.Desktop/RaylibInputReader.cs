@@ -29,6 +29,10 @@ internal sealed class RaylibInputReader
             if (Raylib.IsKeyPressed(key)) _snapshot.KeysPressed.Add(name);
             else if (Raylib.IsKeyReleased(key)) _snapshot.KeysReleased.Add(name);
         }
+        // The library composes typed characters (any script) into a queue of code points.
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (System.Text.Rune.IsValid(c)) _snapshot.Typed.Append(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _snapshot.Typed.Append('\b');
         return _snapshot;
     }
 }

@@ -40,6 +40,19 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
+    public void Typed_text_of_any_script_and_backspaces_pass_as_one_text_event_after_the_keys()
+    {
+        Frame(default);
+        var snapshot = new InputSnapshot();
+        snapshot.KeysPressed.Add("Backspace");
+        snapshot.Typed.Append("日本é").Append('\b');
+        _sink.Events.Clear();
+        _input.Apply(snapshot, _sink);
+        Assert.Equal(["key Backspace down", "text 日本é<bs>"], _sink.Events);
+        Assert.Empty(Frame(default));
+    }
+
+    [Fact]
     public void Escape_is_also_the_back_key_and_other_keys_are_not()
     {
         Frame(default);

@@ -22,5 +22,7 @@ public sealed class RecordingInputSink : IInputSink
 
     void IInputSink.Key(string keyName, bool down) => Events.Add($"key {keyName} {(down ? "down" : "up")}");
 
+    void IInputSink.Text(string text) => Events.Add($"text {text.Replace("\b", "<bs>", StringComparison.Ordinal)}");
+
     private static string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X},{p.Y}");
 }

@@ -4,26 +4,45 @@ namespace Game.Tests;
 
 /// <summary>
 /// The seams the source tree keeps, checked over the files of a repository: a feature module reaches the game's
-/// namespace only from its callback folder (src/Game/features/&lt;module&gt;/game), and only the desktop project
-/// names the window library.
+/// namespace only from its callback folder (src/Game/features/&lt;module&gt;/game) or through the game's shared
+/// services (<see cref="SharedServices"/>), and only the desktop project names the window library.
 /// </summary>
 public static partial class ArchitectureRules
 {
     /// <summary>The game's namespace.</summary>
     public const string GameNamespace = "ZORara";
 
+    /// <summary>The game's types that every module may use: the shell's shared services.</summary>
+    public static readonly IReadOnlySet<string> SharedServices = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "ADMgr", "AsyncTask", "AsyncTaskQueue", "AsyncTaskQueueMgr", "AudioExtension", "BannerHelper", "Define",
+        "FirestoreMgr", "FirestorePlayerData", "GameHintConfig", "IAPMgr", "ILLanguage", "ILMgr", "MailMgr",
+        "MMVibrationMgr", "PlayerDataMgr", "RateModel", "ReLoginConfig", "RemoteConfigBase", "RemoteConfigMgr",
+        "SelectMusicView", "TimerMgr", "VibrationType", "ZRUtility",
+    };
+
     /// <summary>Every break of the rules under <paramref name="repositoryRoot"/>, as "path: what".</summary>
     public static IReadOnlyList<string> Violations(string repositoryRoot)
     {
         var found = new List<string>();
         var features = Path.Combine(repositoryRoot, "src", "Game", "features");
+        var gameTypes = GameTypes(Path.Combine(repositoryRoot, "src", "Game"), features);
         foreach (var file in SourceFiles(features, "*.cs"))
         {
             var relative = Path.GetRelativePath(features, file).Replace('\\', '/');
             var parts = relative.Split('/');
             if (parts.Length > 2 && parts[1] == "game") continue;
-            if (GameNamespaceUse().IsMatch(StripComments(File.ReadAllText(file))))
-                found.Add($"src/Game/features/{relative}: uses the game's namespace outside the module's game folder");
+            var code = StripComments(File.ReadAllText(file));
+            if (Declaration().IsMatch(code))
+            {
+                found.Add($"src/Game/features/{relative}: declares types in the game's namespace");
+                continue;
+            }
+            var named = Qualified().Matches(code).Select(m => m.Groups[1].Value);
+            if (Opening().IsMatch(code)) named = named.Concat(Words().Matches(code).Select(m => m.Value).Where(gameTypes.Contains));
+            var beyond = named.Where(t => !SharedServices.Contains(t)).Distinct().Order(StringComparer.Ordinal).ToList();
+            if (beyond.Count > 0)
+                found.Add($"src/Game/features/{relative}: uses the game's {string.Join(", ", beyond)} outside the module's game folder");
         }
         var desktop = Path.Combine(repositoryRoot, "src", "Engine.Desktop") + Path.DirectorySeparatorChar;
         foreach (var top in new[] { "src", "tools" })
@@ -50,9 +69,35 @@ public static partial class ArchitectureRules
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""", RegexOptions.Singleline)]
     private static partial Regex CommentsAndStrings();
 
-    // A using of the namespace, a qualified name in it, or a declaration inside it.
-    [GeneratedRegex(@"\b(using\s+(static\s+)?(\w+\s*=\s*)?|namespace\s+|global::)?ZORara\b(?!\w)")]
-    private static partial Regex GameNamespaceUse();
+    // The type names the game declares outside its feature modules.
+    private static HashSet<string> GameTypes(string game, string features)
+    {
+        var types = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in SourceFiles(game, "*.cs").Where(f => !f.StartsWith(features, StringComparison.Ordinal)))
+        {
+            var code = StripComments(File.ReadAllText(file));
+            if (!Declaration().IsMatch(code)) continue;
+            foreach (Match m in TypeDeclaration().Matches(code)) types.Add(m.Groups[1].Value);
+        }
+        return types;
+    }
+
+    [GeneratedRegex(@"\bnamespace\s+ZORara\b")]
+    private static partial Regex Declaration();
+
+    [GeneratedRegex(@"\busing\s+(static\s+)?ZORara\s*;")]
+    private static partial Regex Opening();
+
+    // "ZORara.Name" (an alias "using X = ZORara.Name;" too).
+    [GeneratedRegex(@"(?<![\w.])(?:global::)?ZORara\.(\w+)")]
+    private static partial Regex Qualified();
+
+    // Top-level declarations only (file-scoped namespaces): a nested type such as Define.Task is not a game type of its own.
+    [GeneratedRegex(@"^(?:(?:public|internal|sealed|static|abstract|partial|readonly|file)\s+)*(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?|delegate\s+[\w<>?,\s]+?)\s+(\w+)", RegexOptions.Multiline)]
+    private static partial Regex TypeDeclaration();
+
+    [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
+    private static partial Regex Words();
 
     [GeneratedRegex(@"\bRaylib", RegexOptions.IgnoreCase)]
     private static partial Regex WindowLibrary();

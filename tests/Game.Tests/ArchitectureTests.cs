@@ -6,7 +6,9 @@ public sealed class ArchitectureTests
 {
     public static TheoryData<string, string, string, bool> Cases => new()
     {
-        { "a module view using the game", "src/Game/features/daily/DailyView.cs", "using ZORara;\nnamespace RavarevAde.Daily;", false },
+        { "a module view using a game type", "src/Game/features/daily/DailyView.cs", "using ZORara;\nnamespace RavarevAde.Daily; class V { GameMgr? m; }", false },
+        { "a module view using a shared service", "src/Game/features/daily/DailyTip.cs", "using ZORara;\nnamespace RavarevAde.Daily; class V { string t = ILMgr.Translate(\"x\"); }", true },
+        { "a module naming a shared service in full", "src/Game/features/store/Timer.cs", "namespace RavarevAde.Store; class T { void A() => ZORara.TimerMgr.SetTimeout(1, null); }", true },
         { "a module type naming a game type", "src/Game/features/store/StoreMgr.cs", "namespace RavarevAde.Store; class A { ZORara.GameMgr? m; }", false },
         { "a module file declared in the game", "src/Game/features/store/Odd.cs", "namespace ZORara.Store;", false },
         { "the callback in the module's game folder", "src/Game/features/daily/game/GameDailyCallback.cs", "using ZORara;\nnamespace RavarevAde.Daily;", true },
@@ -25,6 +27,7 @@ public sealed class ArchitectureTests
     public void The_rules_find_what_breaks_the_seams(string name, string file, string text, bool allowed)
     {
         using var tree = new TempFolder("architecture");
+        tree.Write("src/Game/shell/GameMgr.cs", "namespace ZORara;\npublic class GameMgr { }");
         tree.Write(file, text);
 
         var violations = ArchitectureRules.Violations(tree.Path);
@@ -38,6 +41,7 @@ public sealed class ArchitectureTests
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "ZORara.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("repository root not found");
 
-        Assert.Empty(ArchitectureRules.Violations(root));
+        var violations = ArchitectureRules.Violations(root);
+        Assert.True(violations.Count == 0, string.Join("\n", violations));
     }
 }

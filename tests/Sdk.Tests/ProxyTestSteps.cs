@@ -10,7 +10,7 @@ internal static class ProxyTestSteps
         bool? result = null;
         LegacySDKProxy.CreateSdkInstance(protocol, new VorqRoot());
         LegacySDKProxy.Initialize(protocol, new VorqRoot(), ok => result = ok);
-        Assert.True(fixture.RequireHost().StepUntil(() => result != null, 600), "initialisation did not report");
+        Assert.True(fixture.RequireHost().RunUntil(() => result != null), "initialisation did not report");
         return result!.Value;
     }
 }

@@ -16,6 +16,7 @@ public static class Program
             case "validate": return ValidateCommand.Run(rest);
             case "theme": return Theme.ThemeCommand.Run(rest);
             case "sounds": return Audio.SoundsCommand.Run(rest);
+            case "bgm": return Audio.BgmCommand.Run(rest);
             case "terms": return Localization.TermsCommand.Run(rest);
             case "settings": return Settings.SettingsCommand.Run(rest);
             case "contact-sheet": return Theme.ContactSheetCommand.Run(rest);
@@ -23,7 +24,7 @@ public static class Program
             case "pack": return Packing.PackCommand.Run(rest);
             case "all": return All(rest);
             default:
-                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|terms|settings|contact-sheet|level-sheet|pack|all> [options]");
+                Console.Error.WriteLine("usage: ContentBuilder <levels|validate|theme|sounds|bgm|terms|settings|contact-sheet|level-sheet|pack|all> [options]");
                 return 2;
         }
     }
@@ -31,7 +32,7 @@ public static class Program
     // Every generator in turn, then the packer over what they wrote; the first failure stops the run.
     private static int All(string[] args)
     {
-        Func<string[], int>[] steps = [LevelsCommand.Run, Theme.ThemeCommand.Run, Audio.SoundsCommand.Run, Localization.TermsCommand.Run, Settings.SettingsCommand.Run];
+        Func<string[], int>[] steps = [LevelsCommand.Run, Theme.ThemeCommand.Run, Audio.SoundsCommand.Run, Audio.BgmCommand.Run, Localization.TermsCommand.Run, Settings.SettingsCommand.Run];
         foreach (var step in steps)
         {
             var code = step(args);

@@ -65,6 +65,9 @@ public sealed class Animator : Component
     /// <summary>True when a state of that name was added.</summary>
     public bool HasState(string name) => _states.ContainsKey(name);
 
+    /// <summary>The clip of the state named <paramref name="name"/>, or null.</summary>
+    public AnimationClip? GetClip(string name) => _states.GetValueOrDefault(name);
+
     /// <summary>Plays <paramref name="state"/> from <paramref name="normalizedTime"/> (0 to 1); events before that point do not fire.</summary>
     public void Play(string state, float normalizedTime = 0f)
     {

@@ -82,6 +82,23 @@ public sealed class HeadlessHost : IDisposable
         task.GetAwaiter().GetResult();
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, waiting between frames for work posted from other
+    /// threads as <see cref="RunUntilComplete(Task, int, float)"/> does; false after <paramref name="maxFrames"/>
+    /// frames or 30 real seconds.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000, float seconds = DefaultFrameSeconds)
+    {
+        var deadline = Environment.TickCount64 + 30_000;
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame >= maxFrames || Environment.TickCount64 > deadline) return false;
+            Step(seconds);
+            if (!condition() && Runtime.Scheduler.PendingCount == 0) Runtime.Context.WaitForWork(TimeSpan.FromMilliseconds(20));
+        }
+        return true;
+    }
+
     public T RunUntilComplete<T>(Task<T> task, int maxFrames = 100_000, float seconds = DefaultFrameSeconds)
     {
         RunUntilComplete((Task)task, maxFrames, seconds);

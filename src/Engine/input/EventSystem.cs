@@ -11,6 +11,8 @@ namespace Engine;
 /// </summary>
 public sealed class EventSystem
 {
+    private Node? _selected;
+
     /// <summary>Seconds between two clicks on one node that count as a double click.</summary>
     public const double DoubleClickSeconds = 0.3;
 
@@ -37,6 +39,24 @@ public sealed class EventSystem
     public bool SendPointerEvents { get; set; } = true;
 
     /// <summary>Every graphic under the pointer's position, front-most first.</summary>
+    /// <summary>The selected node (a text field being typed into), or null.</summary>
+    public Node? CurrentSelectedGameObject => Node.IsNullOrDestroyed(_selected) ? null : _selected;
+
+    /// <summary>
+    /// Makes <paramref name="selected"/> the selected node: the previous one hears its deselect first, then the
+    /// new one its select. Selecting the node already selected does nothing; null clears the selection.
+    /// </summary>
+    public void SetSelectedGameObject(Node? selected, PointerEventData? eventData = null)
+    {
+        var current = CurrentSelectedGameObject;
+        if (current == selected) return;
+        _selected = selected;
+        if (current != null) ExecuteEvents.Execute(current, eventData ?? new PointerEventData(-1), ExecuteEvents.DeselectHandler);
+        // A deselect handler may have chosen another node meanwhile; that choice stands.
+        if (selected != null && _selected == selected)
+            ExecuteEvents.Execute(selected, eventData ?? new PointerEventData(-1), ExecuteEvents.SelectHandler);
+    }
+
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results) => RaycastAll(eventData.Position, results);
 
     /// <summary>
@@ -135,6 +155,8 @@ public sealed class EventSystem
         data.Delta = Vector2.Zero;
         data.PointerPressRaycast = data.PointerCurrentRaycast;
         var hit = data.PointerCurrentRaycast.Node;
+        // A press selects the selectable under it, and a press anywhere else ends the current selection.
+        SetSelectedGameObject(ExecuteEvents.GetEventHandler<ISelectHandler>(hit), data);
         var pressed = ExecuteEvents.ExecuteHierarchy(hit, data, ExecuteEvents.PointerDownHandler);
         // The click goes to the nearest click handler, even when an ancestor took the press.
         data.PressClickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);

@@ -26,6 +26,12 @@ public static class ExecuteEvents
     /// <summary>Calls <see cref="IScrollHandler.OnScroll"/>.</summary>
     public static readonly EventFunction<IScrollHandler> ScrollHandler = static (h, d) => h.OnScroll(d);
 
+    /// <summary>Calls <see cref="ISelectHandler.OnSelect"/>.</summary>
+    public static readonly EventFunction<ISelectHandler> SelectHandler = static (h, d) => h.OnSelect(d);
+
+    /// <summary>Calls <see cref="IDeselectHandler.OnDeselect"/>.</summary>
+    public static readonly EventFunction<IDeselectHandler> DeselectHandler = static (h, d) => h.OnDeselect(d);
+
     // Snapshots of component lists, reused; nested sends take the next one.
     private static readonly Stack<List<Component>> Pool = new();
 

@@ -47,6 +47,9 @@ public static class Input
     /// <summary>True in the frame the device back key (Escape) went down.</summary>
     public static bool BackKeyDown => State.BackKeyDown;
 
+    /// <summary>Text typed this frame (any script); each backspace is the character '\b'.</summary>
+    public static string InputString => State.TypedText;
+
     /// <summary>True while the named key is held; names compare without case ("Escape", "Space", "F1").</summary>
     public static bool GetKey(string keyName) => State.IsKeyHeld(keyName);
 

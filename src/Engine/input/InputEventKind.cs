@@ -10,4 +10,5 @@ internal enum InputEventKind
     Pinch,
     BackKey,
     Key,
+    Text,
 }

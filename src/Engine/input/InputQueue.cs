@@ -47,6 +47,15 @@ public static class InputQueue
         Enqueue(new InputEvent(InputEventKind.Key, 0, Vector2.Zero, down ? 1f : 0f, keyName));
     }
 
+    /// <summary>
+    /// Text the keyboard typed (any script, as the platform composed it); a backspace is the character '\b'.
+    /// </summary>
+    public static void Text(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        Enqueue(new InputEvent(InputEventKind.Text, 0, Vector2.Zero, 0f, text));
+    }
+
     /// <summary>Moves every waiting event into <paramref name="into"/>, oldest first.</summary>
     internal static void DrainTo(List<InputEvent> into)
     {

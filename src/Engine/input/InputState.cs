@@ -19,6 +19,7 @@ internal sealed class InputState
     private readonly HashSet<string> _keysHeld = new(KeyComparer);
     private readonly HashSet<string> _keysDown = new(KeyComparer);
     private readonly HashSet<string> _keysUp = new(KeyComparer);
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly PinchSynthesizer _pinch = new();
 
     public IReadOnlyList<TouchRecord> Touches => _touches;
@@ -35,6 +36,9 @@ internal sealed class InputState
     public Vector2 ScrollDelta { get; private set; }
 
     public bool BackKeyDown { get; private set; }
+
+    /// <summary>Text typed this frame, in order; '\b' stands for a backspace.</summary>
+    public string TypedText => _typed.ToString();
 
     public bool IsKeyHeld(string key) => _keysHeld.Contains(key);
 
@@ -86,6 +90,7 @@ internal sealed class InputState
         BackKeyDown = false;
         _keysDown.Clear();
         _keysUp.Clear();
+        _typed.Clear();
     }
 
     private void Apply(in InputEvent e)
@@ -114,6 +119,9 @@ internal sealed class InputState
                 break;
             case InputEventKind.Key:
                 ApplyKey(e.KeyName!, e.Value > 0.5f);
+                break;
+            case InputEventKind.Text:
+                _typed.Append(e.KeyName);
                 break;
         }
     }

@@ -9,9 +9,12 @@ namespace NQ;
 /// </summary>
 public sealed class UIButtonClickHandler : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>The size factor of a pressed control.</summary>
+    public const float DefaultScale = 0.97f;
+
     private Vector3 _originScale = Vector3.One;
     private Button? _btn;
-    private float _scale = 0.97f;
+    private float _scale = DefaultScale;
 
     /// <summary>Size factor while pressed.</summary>
     public float Scale

@@ -13,7 +13,7 @@ public static class PlayViewTemplates
     {
         LoadingView.Register(TemplateRegistry.Shared);
         Register<PauseGameView>(PauseGameView.TemplatePath);
-        Register<GameView>(GameView.TemplatePath);
+        GameViewTemplate.Register();
         Register<GameWinView>(GameWinView.TemplatePath);
     }
 

@@ -26,12 +26,28 @@ public sealed class LevelGeneratorTests
     {
         var plan = MainlinePlanner.Plan(number, 1)[number - 1];
         using var level = LevelGenerator.Generate(plan);
-        Assert.True(level.Differences.Count >= 12, $"{name}: {level.Differences.Count}");
+        Assert.True(level.Differences.Count == plan.DifferenceCount, $"{name}: {level.Differences.Count} of {plan.DifferenceCount}");
         var rects = level.Differences.Select(d => d.Patch).ToList();
         Assert.All(rects, r => Assert.True(r.Left >= 40 && r.Top >= 40 && r.Right <= 1460 && r.Bottom <= 960, $"{name}: {r}"));
         var shared = TapBox.SharedArea(rects.Select(r => TapBox.Around(r)).ToList());
         Assert.True(shared <= TapBox.SharedAllowance(rects.Count), $"{name}: {shared} px under two boxes");
         Assert.True(level.Differences.Select(d => d.Kind).Distinct().Count() >= 4, name);
+    }
+
+    [Fact]
+    public void Every_level_of_a_generated_set_reaches_its_planned_count()
+    {
+        // The opening ramp, every scene at 15, and the hard and super-hard pictures at 20 (or 15 in rooms).
+        var plans = MainlinePlanner.Plan(40, LevelsCommand.DefaultSeed);
+        var counts = new int[plans.Count];
+        Parallel.For(0, plans.Count, i =>
+        {
+            using var level = LevelGenerator.Generate(plans[i]);
+            counts[i] = level.Differences.Count;
+        });
+        var missed = plans.Where((p, i) => counts[i] != p.DifferenceCount).Select(p => $"{p.PsdId} ({p.Recipe}): {counts[p.Number - 1]} of {p.DifferenceCount}");
+        Assert.Empty(missed);
+        Assert.Contains(plans, p => p.DifferenceCount == 20);
     }
 
     [Fact]

@@ -12,8 +12,8 @@ public sealed class MainlinePlannerTests
     [InlineData("ramp", 5, Difficulty.Normal, 8)]
     [InlineData("end of the ramp", 7, Difficulty.Normal, 12)]
     [InlineData("plain level", 9, Difficulty.Normal, 15)]
-    [InlineData("breather", 11, Difficulty.Normal, 12)]
-    [InlineData("big normal", 14, Difficulty.Normal, 20)]
+    [InlineData("normal after the ramp", 11, Difficulty.Normal, 15)]
+    [InlineData("normal on a former twenty", 14, Difficulty.Normal, 15)]
     [InlineData("first hard", 10, Difficulty.Hard, 20)]
     [InlineData("hard ending in 7", 37, Difficulty.Hard, 20)]
     [InlineData("super-hard", 30, Difficulty.SuperHard, 20)]
@@ -32,8 +32,10 @@ public sealed class MainlinePlannerTests
         var plan = MainlinePlanner.Plan(LevelsCommand.DefaultCount, LevelsCommand.DefaultSeed);
         Assert.Equal(120, plan.Count);
         Assert.All(plan, p => Assert.InRange(p.DifferenceCount, 3, 20));
-        // Only the tuned counts past the opening ramp.
-        Assert.All(plan.Skip(7), p => Assert.Contains(p.DifferenceCount, new[] { 12, 15, 20 }));
+        // Past the opening ramp only the counts the lives are tuned for: 15, and 20 on hard pictures of
+        // scenes that hold them.
+        Assert.All(plan.Skip(7), p => Assert.Equal(
+            p.Difficulty == Difficulty.Normal ? 15 : Math.Min(20, SceneRecipes.Get(p.Recipe).MostDifferences), p.DifferenceCount));
     }
 
     [Fact]

@@ -99,8 +99,8 @@ public sealed class AdsGameFixture : IDisposable
         var protocol = new GameTestProtocol();
         LegacySDKProxy.CreateSdkInstance(protocol, new VorqRoot());
         LegacySDKProxy.Initialize(protocol, new VorqRoot(), ok => result = ok);
-        Assert.True(Host.StepUntil(() => result == true && bound, 600), "the SDK did not start with its ads");
-        Assert.True(Host.StepUntil(() => IapManager.Instance.IapAvailable, 600), "the store never became available");
+        Assert.True(Host.RunUntil(() => result == true && bound), "the SDK did not start with its ads");
+        Assert.True(Host.RunUntil(() => IapManager.Instance.IapAvailable), "the store never became available");
         Wait(1.5);
     }
 

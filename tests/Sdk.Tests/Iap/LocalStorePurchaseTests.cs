@@ -1,3 +1,4 @@
+using TestSupport;
 using Vorq;
 
 namespace Sdk.Tests.Iap;
@@ -60,14 +61,19 @@ public sealed class LocalStorePurchaseTests
     public void Remove_ads_bought_once_comes_back_on_restore_after_a_restart()
     {
         string[] restored;
+        using var kept = new TempFolder("sdk-restart");
         using (var first = new SdkFixture())
         {
             StoreTestSetup.Start(first);
             LegacySDKProxy.Purchase("remove_ads", "settings", null);
             first.RequireHost().Advance(TimeSpan.FromSeconds(1));
             Assert.Contains("zqvm.a.iap.ads", StoreTestSetup.Ledger(first).Owned.Keys);
-            using var second = new SdkFixture();
-            StoreTestSetup.CopyData(first, second);
+            StoreTestSetup.CopyData(first.DataFolder, kept.Path);
+        }
+        // The first run has ended: the second starts on the data it left.
+        using (var second = new SdkFixture())
+        {
+            StoreTestSetup.CopyData(kept.Path, second.DataFolder);
             var store = StoreTestSetup.Start(second);
             second.RequireHost().Advance(TimeSpan.FromSeconds(3));
             Assert.Contains(Products.RemoveAds, IapManager.Instance.AssetStore.Assets);
@@ -85,14 +91,18 @@ public sealed class LocalStorePurchaseTests
     [InlineData(false, new[] { "end coin1 True" })]
     public void A_kill_between_the_purchase_and_its_confirmation_redelivers_it_once_and_never_doubles_it(bool grantStored, string[] afterRestart)
     {
-        using var first = new SdkFixture();
-        StoreTestSetup.Start(first, new KilledBeforeConfirmStore());
-        LegacySDKProxy.Purchase("coin1", "store", null);
-        first.RequireHost().Advance(TimeSpan.FromSeconds(1));
-        Assert.Single(StoreTestSetup.Ledger(first).Unconfirmed);
+        using var kept = new TempFolder("sdk-restart");
+        using (var first = new SdkFixture())
+        {
+            StoreTestSetup.Start(first, new KilledBeforeConfirmStore());
+            LegacySDKProxy.Purchase("coin1", "store", null);
+            first.RequireHost().Advance(TimeSpan.FromSeconds(1));
+            Assert.Single(StoreTestSetup.Ledger(first).Unconfirmed);
+            StoreTestSetup.CopyData(first.DataFolder, kept.Path, withGrants: grantStored);
+        }
 
         using var second = new SdkFixture();
-        StoreTestSetup.CopyData(first, second, withGrants: grantStored);
+        StoreTestSetup.CopyData(kept.Path, second.DataFolder);
         var store = StoreTestSetup.Start(second);
         second.RequireHost().Advance(TimeSpan.FromSeconds(1));
 

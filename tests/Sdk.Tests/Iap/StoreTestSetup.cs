@@ -25,20 +25,20 @@ internal sealed class StoreTestSetup
         LegacySDKProxy.Callbacks.IAP.OnPurchaseEnd += (name, ok) => setup.Events.Add($"end {name} {ok}");
         LegacySDKProxy.Callbacks.IAP.OnIAPRestored += (ok, name) => setup.Events.Add($"restored {ok} '{name}'");
         Assert.True(ProxyTestSteps.Start(sdk, new TestProtocol()));
-        Assert.True(sdk.RequireHost().StepUntil(() => IapManager.Instance.IapAvailable, 600), "the store never became available");
+        Assert.True(sdk.RequireHost().RunUntil(() => IapManager.Instance.IapAvailable), "the store never became available");
         return setup;
     }
 
-    /// <summary>Copies the data a restart keeps (the SDK folder and the store's ledger) into another fixture.</summary>
-    public static void CopyData(SdkFixture from, SdkFixture to, bool withGrants = true)
+    /// <summary>Copies the data a restart keeps (the SDK folder and the store's ledger) from one data folder to another.</summary>
+    public static void CopyData(string from, string to, bool withGrants = true)
     {
         foreach (var folder in withGrants ? new[] { "vorq", "store" } : ["store"])
         {
-            var source = Path.Combine(from.DataFolder, folder);
+            var source = Path.Combine(from, folder);
             if (!Directory.Exists(source)) continue;
             foreach (var file in Directory.GetFiles(source))
             {
-                var target = Path.Combine(to.DataFolder, folder, Path.GetFileName(file));
+                var target = Path.Combine(to, folder, Path.GetFileName(file));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.Copy(file, target, overwrite: true);
             }

@@ -30,6 +30,8 @@ public sealed class DifferencePlanner
     private readonly SeededRandom _random;
     private readonly Func<DifferenceKind, SceneObject, bool>? _allowed;
     private List<Difference>? _pool;
+    private List<SKPoint> _sites = [];
+    private int _bestPacked;
 
     /// <summary>
     /// Plans on <paramref name="scene"/>, whose full render is <paramref name="baseImage"/>; <paramref name="allowed"/>,
@@ -46,11 +48,15 @@ public sealed class DifferencePlanner
         _random = random;
     }
 
+    /// <summary>The full render of the scene planned on.</summary>
+    public SKBitmap BaseImage => _baseImage;
+
     /// <summary>
     /// Up to <paramref name="count"/> differences whose tap boxes share no more of the picture than a level
     /// of <paramref name="levelCount"/> differences allows. Every possible change is measured on its own
-    /// first; the choice among them is then pure geometry: a greedy pass in a random order weighted by kind
-    /// (which spreads the differences and mixes their kinds), a local search that trades one chosen change
+    /// first; the choice among them is then pure geometry: every other round starts from a packing of boxes
+    /// in bands (<see cref="BandLayout"/>), then a greedy pass in a random order weighted by kind (which
+    /// spreads the differences and mixes their kinds), a local search that trades one chosen change
     /// for two whose boxes fit, and, where the level allows shared area, a last pass that spends it. Several
     /// orders are tried; the first complete set wins, else the largest.
     /// </summary>
@@ -94,6 +100,25 @@ public sealed class DifferencePlanner
             var chosen = new bool[n];
             var set = new List<int>();
             bool Free(int k) => !chosen[k] && !clash[k].Any(c => chosen[c]) && !near[k].Any(c => chosen[c]);
+            // Every other round starts from a packing in bands across (or down) the picture: within a
+            // band the boxes only need to keep apart along it, which the earliest-ending-first rule packs
+            // best; boxes in different bands cannot meet.
+            if (round % 2 == 1)
+            {
+                // The first such round keeps the bands a previous composition asked props for.
+                var layout = round == 1 && Layout != null ? Layout : BandLayout.Random(count, count <= 18 || round / 2 % 2 == 0, _random);
+                layout.Pack(boxes, Free, k =>
+                {
+                    chosen[k] = true;
+                    set.Add(k);
+                }, _random);
+                if (set.Count < count && set.Count > _bestPacked)
+                {
+                    _bestPacked = set.Count;
+                    _sites = layout.Gaps(set.Select(k => boxes[k]).ToList());
+                    Layout = layout;
+                }
+            }
             var perCell = Math.Max(2, (int)Math.Ceiling(count / 9.0 * 1.6));
             var perKind = Math.Max(2, (int)Math.Ceiling(count * 0.3));
             foreach (var k in order)
@@ -163,7 +188,19 @@ public sealed class DifferencePlanner
         return best.Take(count).Select(k => pool[k]).ToList();
     }
 
-    private const int Rounds = 6;
+    private const int Rounds = 12;
+
+    /// <summary>
+    /// Points where a prop would let the last plan's best packing hold one more difference (empty when
+    /// nothing was planned short of its count).
+    /// </summary>
+    public IReadOnlyList<SKPoint> BareSites => _sites;
+
+    /// <summary>
+    /// The bands of the best packing short of its count (whose gaps <see cref="BareSites"/> lists); set before
+    /// planning to start from given bands.
+    /// </summary>
+    public BandLayout? Layout { get; set; }
 
     // Two changes meet when either one's changed pixels lie where the other paints; apart, each looks the
     // same in the finished twin as it did when measured alone.
@@ -182,12 +219,34 @@ public sealed class DifferencePlanner
             var reach = Reach(before, after);
             if (!InsideSafeArea(reach))
                 continue;
-            var measured = Measure(kind, before, after, reach);
+            // A change measured on an earlier composition of the same scene stands where nothing new is drawn.
+            // (The change itself is the earlier one: the new props shift the random choices of the later ones.)
+            Difference? measured;
+            if (Earlier?._measured.TryGetValue((before.Id, kind), out var earlier) == true &&
+                !_base.Objects.Any(o => o.Visible && o.Id > Earlier.LastId && Scene.PaintBox(o).IntersectsWith(earlier.Reach)))
+            {
+                (reach, measured) = earlier;
+            }
+            else
+            {
+                measured = Measure(kind, before, after, reach);
+            }
+            _measured[(before.Id, kind)] = (reach, measured);
             if (measured != null)
                 pool.Add(measured);
         }
         return pool;
     }
+
+    private readonly Dictionary<(int, DifferenceKind), (SKRect Reach, Difference? Measured)> _measured = [];
+
+    private int LastId => _base.Objects.Count == 0 ? 0 : _base.Objects.Max(o => o.Id);
+
+    /// <summary>
+    /// A planner of an earlier composition of this scene (the same objects, with props added after them and
+    /// the same random sequence): its measurements are taken over where the new props draw nothing.
+    /// </summary>
+    public DifferencePlanner? Earlier { get; set; }
 
     // Gap kept between tap boxes while planning, for the same reason as the budget's margin.
     private const float BoxGap = 3;

@@ -11,7 +11,7 @@ namespace ContentBuilder.Levels;
 /// </summary>
 public static class LevelGenerator
 {
-    private const int Attempts = 3;
+    private const int Attempts = 8;
 
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
@@ -24,38 +24,31 @@ public static class LevelGenerator
         // rather than to an odd one in between.
         int[] targets = plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
         var best = new (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[targets.Length];
-        // The first level's few large changes are cheap to look for and must be found.
-        var attempts = plan.Number == 1 ? 4 * Attempts : Attempts;
+        // The first level's few large changes and the dense packings of 20 get more compositions to look in.
+        var attempts = plan.Number == 1 || plan.DifferenceCount > TapBox.ApartUpTo ? 2 * Attempts : Attempts;
         for (var attempt = 0; attempt < attempts && best[0]?.Diffs.Count != targets[0]; attempt++)
         {
-            var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1));
-            var basePicture = scene.Render();
-            var kept = false;
-            var planner = new DifferencePlanner(scene, basePicture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null);
-            for (var t = 0; t < targets.Length; t++)
+            // Where the best packing of a composition leaves room for more tap boxes, the same composition
+            // is made again with props put there.
+            var sites = new List<SKPoint>();
+            BandLayout? layout = null;
+            DifferencePlanner? earlier = null;
+            for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
             {
-                if (best[t]?.Diffs.Count == targets[t])
-                    continue;
-                // One spare covers a difference the settling pass may drop.
-                var (diffs, changed) = planner.Settle(planner.Plan(targets[t] + 1, targets[t]), targets[t]);
-                if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
-                {
-                    best[t]?.Changed.Dispose();
-                    if (best[t] is { } old && !best.Any(b => b != null && !ReferenceEquals(b.Value.Diffs, old.Diffs) && ReferenceEquals(b.Value.Base, old.Base)))
-                        old.Base.Dispose();
-                    best[t] = (basePicture, diffs, changed);
-                    kept = true;
-                }
-                else
-                {
-                    changed.Dispose();
-                }
-                if (diffs.Count == targets[t])
+                var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites);
+                var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
+                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
+                // The fallback count is planned on the last compositions only, when the planned one has not fitted.
+                Try(planner, attempt == attempts - 1 ? targets : targets[..1], best);
+                if (best[0]?.Diffs.Count == targets[0])
                     break;
+                var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();
+                if (bare.Count == 0)
+                    break;
+                sites.AddRange(bare);
+                layout = planner.Layout;
+                earlier = planner;
             }
-            if (!kept)
-                basePicture.Dispose();
         }
         // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
         var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
@@ -69,8 +62,41 @@ public static class LevelGenerator
         }
         var (image, differences, twin) = best[pick]!.Value;
         if (differences.Count < plan.DifferenceCount)
-            EngineLog.Warning($"[ContentBuilder] {plan.PsdId}: {differences.Count} of {plan.DifferenceCount} differences fit");
+            EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe}): {differences.Count} of {plan.DifferenceCount} differences fit");
         return Assemble(plan, image, differences, twin);
+    }
+
+    private const int FillPasses = 3;
+
+    // Plans each target count on the planner's scene, keeping for each the attempt with the most differences.
+    private static void Try(DifferencePlanner planner, int[] targets, (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[] best)
+    {
+        var basePicture = planner.BaseImage;
+        var kept = false;
+        for (var t = 0; t < targets.Length; t++)
+        {
+            if (best[t]?.Diffs.Count == targets[t])
+                continue;
+            // One spare covers a difference the settling pass may drop.
+            var planned = planner.Plan(targets[t] + 1, targets[t]);
+            var (diffs, changed) = planner.Settle(planned, targets[t]);
+            if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
+            {
+                best[t]?.Changed.Dispose();
+                if (best[t] is { } old && !best.Any(b => b != null && !ReferenceEquals(b.Value.Diffs, old.Diffs) && ReferenceEquals(b.Value.Base, old.Base)))
+                    old.Base.Dispose();
+                best[t] = (basePicture, diffs, changed);
+                kept = true;
+            }
+            else
+            {
+                changed.Dispose();
+            }
+            if (diffs.Count == targets[t])
+                break;
+        }
+        if (!kept)
+            basePicture.Dispose();
     }
 
     // The first level teaches the game: only whole things in the lower part of the picture appearing,

@@ -5,8 +5,8 @@ namespace ContentBuilder.Levels;
 
 /// <summary>
 /// Lays out the mainline: a gentle start with 3 to 5 differences (the first level's tutorial needs 3),
-/// then mostly 15 and 20, with hard and super-hard pictures at a steady rhythm that carry 20 subtler
-/// differences, and the scene kinds mixed so neighbours never repeat.
+/// then 15, with hard and super-hard pictures at a steady rhythm that carry 20 subtler differences (15 in
+/// rooms, which hold no more), and the scene kinds mixed so neighbours never repeat.
 /// </summary>
 public static class MainlinePlanner
 {
@@ -50,17 +50,8 @@ public static class MainlinePlanner
             case 6: return 10;
             case 7: return 12;
         }
-        return difficulty switch
-        {
-            // 20 is the most a picture holds with every tap box clear of the others.
-            Difficulty.SuperHard or Difficulty.Hard => 20,
-            _ => (n % 8) switch
-            {
-                3 => 12,
-                6 => 20,
-                _ => 15,
-            },
-        };
+        // The lives are tuned for these two counts: 3 up to 19 differences, 5 from 20.
+        return difficulty is Difficulty.SuperHard or Difficulty.Hard ? 20 : 15;
     }
 
     private static ulong SeedOf(ulong seed, int n) => SeededRandom.Derive(seed, n).NextULong();

@@ -63,6 +63,26 @@ public static class IconArt
         Painter.Glyph(c, p, 15);
     }
 
+    /// <summary>A play triangle.</summary>
+    public static void Play(SKCanvas c)
+    {
+        using var p = new SKPath();
+        p.MoveTo(34, 24);
+        p.LineTo(76, 50);
+        p.LineTo(34, 76);
+        p.Close();
+        Painter.Glyph(c, p);
+    }
+
+    /// <summary>Two pause bars.</summary>
+    public static void Pause(SKCanvas c)
+    {
+        using var p = new SKPath();
+        p.AddRect(new SKRect(30, 26, 42, 74));
+        p.AddRect(new SKRect(58, 26, 70, 74));
+        Painter.Glyph(c, p);
+    }
+
     /// <summary>A settings gear.</summary>
     public static void Gear(SKCanvas c)
     {

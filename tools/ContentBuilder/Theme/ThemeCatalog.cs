@@ -108,6 +108,8 @@ public static class ThemeCatalog
         list.Add(Icon("close", (c, _) => IconArt.Cross(c)));
         list.Add(Icon("plus", (c, _) => IconArt.Plus(c)));
         list.Add(Icon("check", (c, _) => IconArt.Check(c)));
+        list.Add(Icon("play", (c, _) => IconArt.Play(c)));
+        list.Add(Icon("pause", (c, _) => IconArt.Pause(c)));
         list.Add(Icon("settings", (c, _) => IconArt.Gear(c)));
         list.Add(Icon("sound_on", (c, _) => IconArt.Sound(c, true)));
         list.Add(Icon("sound_off", (c, _) => IconArt.Sound(c, false)));

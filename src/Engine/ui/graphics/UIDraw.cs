@@ -63,7 +63,10 @@ public static class UIDraw
         // Local space to screen pixels: the node's world matrix, then world (y up) to screen (y down).
         var m = graphic.Transform.LocalToWorld * new Matrix3x2(1, 0, 0, -1, 0, Screen.Height);
         var clip = Clips[^1];
-        var rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        // World y up to screen y down flips the sign once; a node mirrored left to right flips it back. Text
+        // is never drawn in mirror writing: a mirrored run is drawn readable from its on-screen left edge.
+        var mirrored = m.GetDeterminant() > 0f;
+        var rotation = (mirrored ? MathF.Atan2(-m.M12, -m.M11) : MathF.Atan2(m.M12, m.M11)) * (180f / MathF.PI);
         var textScale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         for (var i = 0; i < Mesh.Count; i++)
         {
@@ -82,7 +85,7 @@ public static class UIDraw
             if (e.Kind == UIMeshElementKind.Text)
             {
                 if (e.Font != null && !string.IsNullOrEmpty(e.Text) && e.FontSize * textScale > 0.01f)
-                    drawList.DrawText(e.Font, e.Text, quad.P1, e.FontSize * textScale, rotation, color);
+                    drawList.DrawText(e.Font, e.Text, mirrored ? quad.P2 : quad.P1, e.FontSize * textScale, rotation, color);
             }
             else
             {

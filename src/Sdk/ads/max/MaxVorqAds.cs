@@ -233,5 +233,7 @@ public sealed class MaxVorqAds : VorqAdsSdk, IGameEventListener<Dictionary<objec
         return await finished.Task;
     }
 
+    static MaxVorqAds() => global::Engine.ProcessState.Register(typeof(MaxVorqAds).FullName!, ResetForTests);
+
     internal static void ResetForTests() => _instance = new Lazy<MaxVorqAds>(() => new MaxVorqAds(), LazyThreadSafetyMode.ExecutionAndPublication);
 }

@@ -44,6 +44,8 @@ public static class SimulatedAdSettings
         };
     }
 
+    static SimulatedAdSettings() => global::Engine.ProcessState.Register(typeof(SimulatedAdSettings).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         LoadDelay = TimeSpan.FromSeconds(1);

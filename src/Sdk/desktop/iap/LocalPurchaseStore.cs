@@ -134,6 +134,8 @@ public sealed class LocalPurchaseStore : IPurchasingModule, IPurchasingControlle
         }
     }
 
+    static LocalPurchaseStore() => global::Engine.ProcessState.Register(typeof(LocalPurchaseStore).FullName!, ResetForTests);
+
     internal static void ResetForTests() => Confirmation = LocalPurchaseDialog.Ask;
 
     private static string Receipt(string transaction, string sku) =>

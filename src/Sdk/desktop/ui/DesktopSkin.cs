@@ -98,6 +98,8 @@ public static class DesktopSkin
         return bytes == null ? null : Graphics.Device.LoadFont(bytes, "DejaVuSans-Bold");
     }
 
+    static DesktopSkin() => global::Engine.ProcessState.Register(typeof(DesktopSkin).FullName!, ResetForTests);
+
     internal static void ResetForTests()
     {
         Forget();

@@ -12,6 +12,9 @@ public sealed class SceneBuilder
     // Square pixels up to which a thing (a shell, a flower) may lie under a spare.
     private const float SmallThing = 6000;
 
+    // How much wider a prop put at a site may look for room: a site keeps about this much slack.
+    private const float SiteReach = 6;
+
     private readonly List<SceneObject> _objects = [];
     private readonly List<SKRect> _taken = [];
 
@@ -26,6 +29,12 @@ public sealed class SceneBuilder
     /// lets them cover small things, as something put down in the twin would.
     /// </summary>
     public bool Spares { get; set; }
+
+    /// <summary>
+    /// While set, props are being put at sites the planner asked for: <see cref="FindClear"/> looks a little
+    /// wider, and a spare may cover anything but the setting.
+    /// </summary>
+    public bool AtSite { get; set; }
 
     /// <summary>Objects added so far.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -95,19 +104,44 @@ public sealed class SceneBuilder
     /// </summary>
     public SKRect? FindClear(SKRect area, float w, float h, float background = 120_000, int tries = 24)
     {
+        if (AtSite)
+        {
+            area.Inflate(SiteReach, SiteReach);
+            tries *= 2;
+        }
         if (area.Width < w || area.Height < h)
             return null;
+        var least = AtSite ? float.MaxValue : SmallThing;
         for (var i = 0; i < tries; i++)
         {
             var x = Random.Range(area.Left, area.Right - w);
             var y = Random.Range(area.Top, area.Bottom - h);
             var r = new SKRect(x, y, x + w, y + h);
-            if (Spares ? !_objects.Any(o => o.Bounds.Width * o.Bounds.Height is > SmallThing and var a && a < background && o.Bounds.IntersectsWith(r))
+            if (Spares ? !_objects.Any(o => o.Bounds.Width * o.Bounds.Height is var a && a > least && a < background && o.Bounds.IntersectsWith(r)) && !(AtSite && Covers(r))
                 : IsFree(r) && !_objects.Any(o => o.Bounds.Width * o.Bounds.Height < background && o.Bounds.IntersectsWith(r)))
                 return r;
         }
         return null;
     }
+
+    /// <summary>
+    /// Lifts the last object added above the things it overlaps (not the setting: walls, floors, sky), so
+    /// a prop put down over them is seen.
+    /// </summary>
+    public void RaiseLast()
+    {
+        var last = _objects[^1];
+        var top = _objects.Where(o => o.Id != last.Id && o.Visible && o.Bounds.IntersectsWith(last.Bounds) && o.Bounds.Width * o.Bounds.Height < Setting)
+            .Select(o => o.Layer).DefaultIfEmpty(last.Layer - 1).Max();
+        if (top >= last.Layer)
+            _objects[^1] = last with { Layer = top + 1 };
+    }
+
+    // Square pixels from which an object is the setting others stand on.
+    private const float Setting = 300_000;
+
+    // Whether a spare put at a site would cover a window or the sky seen through one, where nothing hangs.
+    private bool Covers(SKRect r) => _objects.Any(o => o.Visible && o.Kind == "window" && o.Bounds.IntersectsWith(r));
 
     /// <summary>Mirrors the whole composition about the picture's vertical centre line.</summary>
     public void Mirror()

@@ -20,7 +20,13 @@ public abstract class SceneRecipe
     public virtual int MostDifferences => 15;
 
     /// <summary>Composes a new scene; the same random sequence always gives the same scene.</summary>
-    public Scene Compose(SeededRandom random)
+    public Scene Compose(SeededRandom random) => Compose(random, []);
+
+    /// <summary>
+    /// Composes the scene <see cref="Compose(SeededRandom)"/> gives for the same sequence, with a prop added
+    /// at each of <paramref name="sites"/> (picture points) where one belongs, shown or a spare.
+    /// </summary>
+    public Scene Compose(SeededRandom random, IReadOnlyList<SKPoint> sites)
     {
         var builder = new SceneBuilder(random);
         Compose(builder);
@@ -28,8 +34,36 @@ public abstract class SceneRecipe
         // Half the pictures of a kind are mirrored, so the pond or the fridge is not always on the same side.
         if (random.Chance(0.5))
             builder.Mirror();
+        foreach (var at in sites)
+            FillSite(builder, at);
         return builder.Build(Name);
     }
+
+    // A shown prop where there is room, else a spare over small things; a step off the centre when
+    // neither fits there.
+    private void FillSite(SceneBuilder b, SKPoint at)
+    {
+        var count = b.Objects.Count;
+        b.AtSite = true;
+        foreach (var (dx, dy) in SiteSteps)
+        {
+            foreach (var spares in new[] { false, true })
+            {
+                b.Spares = spares;
+                Fill(b, new SKPoint(at.X + dx, at.Y + dy));
+                b.Spares = false;
+                if (b.Objects.Count > count)
+                {
+                    b.AtSite = false;
+                    b.RaiseLast();
+                    return;
+                }
+            }
+        }
+        b.AtSite = false;
+    }
+
+    private static readonly (float, float)[] SiteSteps = [(0, 0), (-8, 0), (8, 0), (0, -6), (0, 6)];
 
     /// <summary>Adds the recipe's objects to <paramref name="b"/>.</summary>
     protected abstract void Compose(SceneBuilder b);

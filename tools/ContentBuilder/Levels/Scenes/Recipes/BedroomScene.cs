@@ -241,7 +241,7 @@ public sealed class BedroomScene : SceneRecipe
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
         var r = b.Random;
-        if (at.Y > FloorTop + 60)
+        if (at.Y > FloorTop + 20)
         {
             if (Near(b, at, 64, 64, 200_000) is { } block)
                 b.Add("block", BedroomProps.Block, block, 9, o => o with

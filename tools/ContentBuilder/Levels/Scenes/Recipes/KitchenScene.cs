@@ -289,7 +289,7 @@ public sealed class KitchenScene : SceneRecipe
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
         var r = b.Random;
-        if (at.Y > FloorTop + 60)
+        if (at.Y > FloorTop)
         {
             if (Near(b, at, 76, 76, 200_000) is { } ball)
                 b.Add("ball", ParkProps.Ball, ball, 9, o => o with
@@ -298,7 +298,7 @@ public sealed class KitchenScene : SceneRecipe
                 });
             return;
         }
-        if (at.Y < CounterTop - 20 && Near(b, at, 70, 84, 200_000) is { } frame)
+        if (at.Y < CounterTop - 10 && Near(b, at, 70, 84, 200_000) is { } frame)
             b.Add("picture", IndoorProps.Picture, frame, 3, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#A0673A"), Hues.Hex("#F1C40F"), Hues.Hex("#2C3E50")])], Variant = r.Next(4), VariantCount = 4,

@@ -255,6 +255,16 @@ public sealed class ParkScene : SceneRecipe
         var r = b.Random;
         if (at.Y < Horizon - 20)
         {
+            // Mostly birds; now and then a balloon, so a full sky is not one flock.
+            if (r.Chance(0.3))
+            {
+                if (Near(b, at, 50, 100) is { } up)
+                    b.Add("balloon", ParkProps.Balloon, up, 13, o => o with
+                    {
+                        Colors = [Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Recolorable, Anchor = ObjectAnchor.Center,
+                    });
+                return;
+            }
             var s = r.Range(64, 80);
             if (Near(b, at, s, s * 0.7f) is { } sky)
                 b.Add("bird", NatureProps.Bird, sky, 13, o => o with

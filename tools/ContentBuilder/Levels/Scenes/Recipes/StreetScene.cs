@@ -235,7 +235,19 @@ public sealed class StreetScene : SceneRecipe
                 });
             return;
         }
-        if (at.Y < RoadTop && Near(b, at, 40, 70) is { } hydrant)
+        if (at.Y >= RoadTop)
+        {
+            // A pigeon that wandered onto the road.
+            var s = r.Range(56, 64);
+            if (Near(b, at, s, s * 0.8f, 200_000) is { } road)
+                b.Add("pigeon", ParkProps.Duck, road, 9, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#95A5A6"), Hues.Hex("#7F8C8D"), Hues.Hex("#F5F5F0")])], Flipped = r.Chance(0.5),
+                    Traits = Removable | Flippable | Recolorable, RecolorSet = [Hues.Hex("#E67E22"), Hues.Hex("#F1C40F"), Hues.Hex("#2C3E50")],
+                });
+            return;
+        }
+        if (Near(b, at, 40, 70) is { } hydrant)
             b.Add("hydrant", StreetProps.Hydrant, hydrant, 6, o => o with
             {
                 Colors = [Hues.Hex("#E74C3C")], Traits = Removable | Recolorable, RecolorSet = [Hues.Hex("#F1C40F"), Hues.Hex("#3498DB"), Hues.Hex("#2ECC71")],

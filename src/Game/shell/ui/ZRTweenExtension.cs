@@ -1,0 +1,14 @@
+using Engine;
+
+namespace ZORara;
+
+/// <summary>Awaiting the game's own tweens.</summary>
+public static class ZRTweenExtension
+{
+    /// <summary>A task that ends when <paramref name="tween"/> completes; a cancelled token kills the tween and ends it as cancelled.</summary>
+    public static Task WithKillAndCancel(this Tween tween, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        return tween.ToTask(cancellationToken);
+    }
+}
