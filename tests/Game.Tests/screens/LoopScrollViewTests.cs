@@ -263,6 +263,7 @@ public sealed class LoopScrollViewTests : IDisposable
     {
         var outerNode = UIBuild.Child(App.UI.GetUIRoot()!.Node, "outer", Vector2.Zero, new Vector2(900, 1200));
         var outer = (RecordingScroll)outerNode.AddComponent(new RecordingScroll { Horizontal = false, Vertical = true });
+        var listView = outerNode.AddComponent<LoopListView>(); // the engine's list view over the same scroll area
         var innerNode = UIBuild.Child(outerNode, "inner", Vector2.Zero, new Vector2(900, 300));
         var inner = (SettingsScrollRect)innerNode.AddComponent(new SettingsScrollRect { Horizontal = true, Vertical = true });
 
@@ -270,12 +271,13 @@ public sealed class LoopScrollViewTests : IDisposable
         Assert.Contains(_host.Game.Lines, l => l.Contains("不能同时选择Horizontal和Vertical", StringComparison.Ordinal));
         Assert.Equal(SettingsScrollRect.Direction.Horizontal, inner.dir);
         Assert.Same(outer, inner.UpperScroll);
+        Assert.Same(listView, inner.ListView);
 
         inner.OnBeginDrag(new PointerEventData { Delta = new Vector2(5, 5) });
         inner.OnDrag(new PointerEventData());
         inner.OnEndDrag(new PointerEventData());
         inner.OnScroll(new PointerEventData { ScrollDelta = new Vector2(0, 1) });
-        Assert.Equal(["begin", "drag", "end", "scroll"], outer.Calls);
+        Assert.Equal(["begin", "drag", "end", "scroll"], outer.Calls); // once each, though the list view drives the same area
 
         outer.Calls.Clear();
         inner.OnBeginDrag(new PointerEventData { Delta = new Vector2(9, 2) });
