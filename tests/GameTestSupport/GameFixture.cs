@@ -40,7 +40,12 @@ public sealed class GameFixture : IDisposable
         Host = new HeadlessHost(wallStart ?? DefaultStart);
         VorqDesktop.DataFolder = Path.Combine(Data.Path, "sdk");
         VorqDesktop.Clock = Host.WallClock;
+        // A phone's banner, as if measured already: the measurement logs its figures at error level.
+        BannerHelper.MaxBannerHeight = PhoneBannerHeight;
     }
+
+    /// <summary>The banner height, in design-canvas units, a game test starts with (a 50-unit banner at density 3).</summary>
+    public const float PhoneBannerHeight = 150f;
 
     public HeadlessHost Host { get; }
 

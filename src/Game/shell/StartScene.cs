@@ -15,8 +15,8 @@ public static class StartScene
     /// <summary>Builds the scene into <paramref name="world"/>; the hub wakes as its node is added.</summary>
     public static void Build(World world)
     {
-        SelectMusicTemplate.Register();
         RegisterTemplates(TemplateRegistry.Shared);
+        SelectMusicTemplate.Register();
         var uiRoot = new Node(UIKit.UIRootName);
         uiRoot.AddComponent<Canvas>();
         uiRoot.AddComponent<CanvasScaler>();
@@ -37,7 +37,7 @@ public static class StartScene
     public static void RegisterTemplates(TemplateRegistry registry)
     {
         Root.RegisterTemplate(registry);
-        MainView.Register(registry);
+        ScreenTemplates.Register(registry);
         ConsentView.Register(registry);
         PlayViewTemplates.RegisterMissing();
     }

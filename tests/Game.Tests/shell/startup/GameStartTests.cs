@@ -41,7 +41,7 @@ public sealed class GameStartTests
         Assert.True(game.StartGame());
         RunUntil(game, () => App.UI.GetUI<MainView>() != null, "the main page");
         Assert.Equal(typeof(ProcedureMain), Current());
-        var main = App.UI.GetUI<MainView>()!;
+        var main = Assert.IsType<UIItemMain>(App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem());
         Assert.Equal("Level 2", main.LevelText);
 
         game.Host.Invoke(main.Play);
