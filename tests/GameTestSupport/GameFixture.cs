@@ -77,6 +77,8 @@ public sealed class GameFixture : IDisposable
     [
         "[RemoteConfigMgr] the value is null or empty", "下载完成", "添加记录关卡", "Overlay installation or first installation",
         "is not in package 'DefaultPackage'", "加载音效失败",
+        // The store logs its timers and purchase ends at error level, as its design writes them.
+        "set cross day timer success", "set cd timer success", "purchase end",
     ];
 
     /// <summary>Takes the <see cref="StartupNoise"/> lines logged so far.</summary>
