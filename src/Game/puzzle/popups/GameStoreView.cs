@@ -35,12 +35,12 @@ public sealed class GameStoreView : UIView
 
     private RectTransform? m_item_store;
     private Button? btn_close;
-    private CanvasGroup? _raycaster;
+    private GraphicRaycaster? _raycaster;
     private CancellationTokenSource _life = new();
     private bool _subscribed;
 
     /// <summary>Whether taps reach the view (off while the tiles slide in).</summary>
-    public bool AcceptsTaps => _raycaster?.BlocksRaycasts ?? true;
+    public bool AcceptsTaps => Node.GetComponent<GraphicRaycaster>()?.Enabled ?? true;
 
     /// <summary>Presses the close button.</summary>
     public void PressClose() => Close();
@@ -53,7 +53,6 @@ public sealed class GameStoreView : UIView
     {
         m_item_store = FindChild("root/m_item_store");
         btn_close = FindChildComponent<Button>("root/adapt_h/btn_close");
-        _raycaster = Node.GetComponent<CanvasGroup>();
     }
 
     /// <inheritdoc />
@@ -105,7 +104,8 @@ public sealed class GameStoreView : UIView
     {
         var token = _life.Token;
         var content = FindChild(ContentPath);
-        if (_raycaster != null) _raycaster.BlocksRaycasts = false;
+        _raycaster = Node.GetComponent<GraphicRaycaster>() ?? Node.AddComponent<GraphicRaycaster>();
+        _raycaster.Enabled = false;
         var tiles = new List<Node>();
         if (content != null)
         {
@@ -121,7 +121,7 @@ public sealed class GameStoreView : UIView
         var raycaster = _raycaster;
         TimerMgr.SetTimeout(tiles.Count * 50, () =>
         {
-            if (raycaster != null) raycaster.BlocksRaycasts = true;
+            if (!raycaster.IsDestroyed) raycaster.Enabled = true;
         }, token);
         for (var i = 0; i < tiles.Count; i++)
         {
@@ -165,7 +165,6 @@ public sealed class GameStoreView : UIView
     public static Node BuildTemplate()
     {
         var node = PopupArt.View<GameStoreView>(out _);
-        node.AddComponent<CanvasGroup>();
         var bg = PopupArt.Stretched(node, "bg");
         bg.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, 190), RaycastTarget = true });
         var root = PopupArt.Stretched(node, "root");

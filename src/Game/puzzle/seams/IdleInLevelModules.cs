@@ -6,7 +6,7 @@ namespace ZORara;
 /// The store and its neighbours as they stand before they are bound: a wallet kept in memory, an empty catalogue,
 /// an unlimited free advertisement without cool-down, no daily play, race or guide; analytics go to the play's.
 /// </summary>
-public sealed class IdleInLevelModules : IInLevelModules
+public class IdleInLevelModules : IInLevelModules
 {
     private readonly Dictionary<string, InLevelGoods> _goods = new(StringComparer.Ordinal);
     private int _coins;
@@ -88,7 +88,7 @@ public sealed class IdleInLevelModules : IInLevelModules
     public InLevelGoods? FindGoods(string goodsName) => _goods.GetValueOrDefault(goodsName);
 
     /// <inheritdoc />
-    public void BuyGoods(string goodsName, string source) => LogKit.W($"[InLevel] no store to buy {goodsName} from {source}");
+    public virtual void BuyGoods(string goodsName, string source) => LogKit.W($"[InLevel] no store to buy {goodsName} from {source}");
 
     /// <inheritdoc />
     public RewardADState GetRewardADState(out int remaining, out bool unlimited)
@@ -101,7 +101,7 @@ public sealed class IdleInLevelModules : IInLevelModules
     }
 
     /// <inheritdoc />
-    public void SetCDTimer()
+    public virtual void SetCDTimer()
     {
     }
 
@@ -109,27 +109,27 @@ public sealed class IdleInLevelModules : IInLevelModules
     public void RaiseRewardStateChanged() => RewardStateChanged?.Invoke();
 
     /// <inheritdoc />
-    public void LogIAPImp(string source) => Log("iap_imp", source);
+    public virtual void LogIAPImp(string source) => Log("iap_imp", source);
 
     /// <inheritdoc />
-    public void LogIAPClose(string source) => Log("iap_close", source);
+    public virtual void LogIAPClose(string source) => Log("iap_close", source);
 
     /// <inheritdoc />
-    public void PauseDailyTimer()
+    public virtual void PauseDailyTimer()
     {
     }
 
     /// <inheritdoc />
-    public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) =>
+    public virtual void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) =>
         LogKit.W("[InLevel] no daily challenge to finish");
 
     /// <inheritdoc />
-    public void TryAddTipsLevelPass()
+    public virtual void TryAddTipsLevelPass()
     {
     }
 
     /// <inheritdoc />
-    public void Haptic(VibrationType type)
+    public virtual void Haptic(VibrationType type)
     {
     }
 
