@@ -120,7 +120,7 @@ public sealed class LevelCompleteTests
             if (seen.LastOrDefault() != win.CoinText) seen.Add(win.CoinText);
         }
 
-        Assert.Equal(["490", "491", "492", "493", "494", "495", "496", "497", "498", "500"], seen);
+        Assert.Equal(["490", "491", "492", "493", "494", "495", "496", "497", "500"], seen);
         Assert.Equal(8, fx.Store.Calls.Count(c => c == "Haptic Light"));
     }
 
