@@ -14,7 +14,7 @@ public static class PlayViewTemplates
         InLevelTemplates.Register();
         Register<LoadingView>(LoadingView.TemplatePath);
         Register<PauseGameView>(PauseGameView.TemplatePath);
-        Register<GameView>(GameView.TemplatePath);
+        GameViewTemplate.Register();
         Register<GameWinView>(GameWinView.TemplatePath);
     }
 

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using NQ;
+using ZORara;
+
+namespace Puzzle.Bench;
+
+/// <summary>
+/// One frame of the puzzle screen in the window while the wheel zooms (run under Xvfb without a display): the CPU
+/// time of the engine's frame (input, updates, tweens, layout) plus the issue of its drawing, on a level of 20
+/// differences. With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead.
+/// </summary>
+public static class Program
+{
+    private const double TargetMs = 2.0;
+    private const int WarmUpFrames = 200;
+    private const int Frames = 1500;
+
+    public static int Main(string[] args)
+    {
+        if (!DesktopHost.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"Puzzle.Bench needs a display ({reason}); run it under xvfb-run.");
+            return 2;
+        }
+        if (args.Length >= 2 && args[0] == "--play-shots") return PlayShots.Run(args[1]);
+        var shots = args.Length >= 2 && args[0] == "--screenshot" ? args[1] : null;
+        if (shots == null) return Bench();
+        var level = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+        var size = args.Length >= 4 ? args[3].Split('x').Select(v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [540, 1170];
+        return Screenshots(shots, level, size[0], size[1]);
+    }
+
+    private static int Screenshots(string folder, int level, int width, int height)
+    {
+        Directory.CreateDirectory(folder);
+        using var window = new PuzzleWindow(width, height);
+        if (!window.OpenLevel(level))
+        {
+            Console.Error.WriteLine("the level did not open");
+            return 1;
+        }
+        window.Steps(60);
+        Save(window, Path.Combine(folder, $"level{level}-{width}x{height}-unzoomed.png"));
+        // Four wheel steps about a point of the upper picture, as a player zooms in on a spot.
+        var point = window.ScreenPointOf(1, new Vector2(500, 600));
+        for (var i = 0; i < 12; i++)
+        {
+            InputQueue.Wheel(1f, point);
+            window.Steps(2);
+        }
+        window.Steps(60);
+        Save(window, Path.Combine(folder, $"level{level}-{width}x{height}-zoomed.png"));
+        return 0;
+    }
+
+    private static void Save(PuzzleWindow window, string path)
+    {
+        var image = window.Host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
+        image.SavePng(path);
+        Console.WriteLine($"wrote {path}");
+    }
+
+    private static int Bench()
+    {
+        using var window = new PuzzleWindow(450, 975);
+        if (!window.StepUntil(() => App.GetProcedure<ProcedureGame>() != null, 2000)) return 1;
+        var level = 0;
+        if (!window.OpenLevel(1)) return 1;
+        foreach (var (number, patches) in window.Levels(60))
+        {
+            if (patches != 20) continue;
+            level = number;
+            break;
+        }
+        if (level == 0)
+        {
+            Console.Error.WriteLine("no level of 20 differences among the first 60");
+            return 1;
+        }
+        if (level != 1)
+        {
+            // The open screen would only be refreshed: the level opens on a new one.
+            Tasks.Post(() =>
+            {
+                App.UI.Close<GameView>(true);
+                GamePlayMgr.Instance.StartGame(level);
+            });
+            window.StepUntil(() => GamePlayMgr.Instance.GetModel()?.GetLevelData().level == level && window.View != null, 2000);
+        }
+        var view = window.View!;
+        window.Steps(60);
+        var patchesOnScreen = view.PatchItems.Count;
+        var host = window.Host;
+        var stopwatch = new Stopwatch();
+        var samples = new List<double>();
+        var measuring = false;
+        host.Drawing += _ =>
+        {
+            host.GraphicsDevice.Flush();
+            stopwatch.Stop();
+            if (measuring) samples.Add(stopwatch.Elapsed.TotalMilliseconds);
+        };
+        var point = window.ScreenPointOf(1, new Vector2(750, 500));
+        var step = 0;
+        void Frame()
+        {
+            // The wheel turns in and out in bursts, so the pinch stays busy and the ease-back runs too.
+            var direction = (step++ / 40) % 2 == 0 ? 1f : -1f;
+            if (step % 2 == 0) InputQueue.Wheel(direction, point);
+            stopwatch.Restart();
+            host.Step();
+        }
+        for (var i = 0; i < WarmUpFrames; i++) Frame();
+        measuring = true;
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        for (var i = 0; i < Frames; i++) Frame();
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
+        samples.Sort();
+        var median = samples[samples.Count / 2];
+        var p95 = samples[(int)(samples.Count * 0.95)];
+        Console.WriteLine($"puzzle screen, level {level}: {patchesOnScreen} differences ({4 * patchesOnScreen} patch and circle items), {Screen.Width}x{Screen.Height}, wheel zooming in and out");
+        Console.WriteLine($"engine logic + draw issue per frame: median {median:0.000} ms, 95th percentile {p95:0.000} ms; process CPU per frame (all threads, with the present) {cpu:0.000} ms");
+        Console.WriteLine($"target: median under {TargetMs:0.0} ms -> {(median < TargetMs ? "OK" : "OVER")}");
+        return 0;
+    }
+}
