@@ -61,7 +61,10 @@ public sealed partial class GameWinView
         var mask = PopupArt.Child(mid, "mask", Vector2.Zero, PictureSize);
         mask.AddComponent<RectMask>();
         mask.AddComponent(new Image { Color = Color.FromBytes(235, 228, 215), RaycastTarget = false });
-        PopupArt.Child(mask, "obj_base", Vector2.Zero, PictureSize);
+        // The clone keeps the puzzle's 1500 × 1000 design size; the base scales it into the frame.
+        var pictureBase = PopupArt.Child(mask, "obj_base", Vector2.Zero, Define.Const.DESIGN_DIFF_BACKGROUND);
+        var fit = PictureSize.X / Define.Const.DESIGN_DIFF_BACKGROUND.X;
+        pictureBase.Transform.LocalScale = new Vector3(fit, fit, 1f);
         var check = PopupArt.Child(mid, "check", new Vector2(PictureSize.X / 2 - 20, -PictureSize.Y / 2 + 20), new Vector2(170, 170));
         PopupArt.Picture(check, PopupArt.Game + "Game_found_mark.png", Color.FromBytes(90, 190, 70));
 

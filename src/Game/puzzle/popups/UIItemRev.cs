@@ -109,7 +109,7 @@ public sealed class UIItemRev : Component
         var cost = GameFaileRevivalView.CurrentCost();
         App.UI?.Close<GameFaileRevivalView>(true);
         InLevelServices.Modules.ChangeCoinCount(-cost, "revival");
-        InLevelServices.Revive();
+        GamePlayMgr.Instance.RevivalGame();
     }
 
     /// <summary>Presses restart (acts once).</summary>

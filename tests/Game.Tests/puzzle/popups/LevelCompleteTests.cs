@@ -112,7 +112,12 @@ public sealed class LevelCompleteTests
         var win = OpenWin(fx, newFlow: true, coins: 10);
         Assert.Equal("490", win.CoinText);
         var seen = new List<string>();
-        fx.Puzzle.Invoke(() => win.StartFlyCoin(10, null));
+        fx.Puzzle.Invoke(() =>
+        {
+            win._animator!.Stop();
+            fx.Store.Calls.Clear();
+            win.StartFlyCoin(10, null);
+        });
         Assert.Equal("+ 10", win.FlyLabel);
         for (var i = 0; i < 90 && win.CoinText != "500"; i++)
         {
