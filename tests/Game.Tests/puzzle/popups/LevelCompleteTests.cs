@@ -119,6 +119,12 @@ public sealed class LevelCompleteTests
             win.StartFlyCoin(10, null);
         });
         Assert.Equal("+ 10", win.FlyLabel);
+        fx.Steps(3);
+        var fly = win.Node.Find("root/obj_fly")!;
+        Assert.True(fly.ActiveInHierarchy);
+        var coins = fly.Find("flying_item_controller")!.Children;
+        Assert.Equal(8, coins.Count);
+        Assert.All(coins, c => Assert.True(c.ActiveInHierarchy && c.Transform.Rect.Width > 50, $"{c.Name} {c.Transform.Position} {c.Transform.Rect}"));
         for (var i = 0; i < 90 && win.CoinText != "500"; i++)
         {
             fx.Steps(1);
