@@ -42,6 +42,8 @@ internal sealed class PopupFixture : IDisposable
         VorqDesktop.Clock = Host.WallClock;
         BannerHelper.MaxBannerHeight = 180f;
         InLevelServices.Modules = Store;
+        // The task queues live for the whole run; a test starts with the menu's queue empty.
+        AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(ZORara.Define.Task.MainTask).ClearQueue();
         if (sdk) StartSdk(failAdLoads);
 
         _fx.Catalogue([("p01", "0"), ("p02", "0"), ("p03", "1")]);

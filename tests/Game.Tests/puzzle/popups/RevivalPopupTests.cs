@@ -132,4 +132,16 @@ public sealed class RevivalPopupTests
         Assert.Contains("GoToMain", fx.Modules.Calls);
         Assert.Null(fx.Get<GameDailyFailedView>());
     }
+
+    [Fact]
+    public void A_play_revived_without_the_popup_takes_the_offer_away()
+    {
+        using var fx = new PopupFixture();
+        fx.LoseLastLife();
+        Assert.NotNull(fx.Get<GameFaileRevivalView>());
+        fx.Puzzle.Invoke(GamePlayMgr.Instance.RevivalGame);
+        fx.Steps(5);
+        Assert.Null(fx.Get<GameFaileRevivalView>());
+        Assert.Equal(GameState.Playing, fx.Model.GetGameState());
+    }
 }
