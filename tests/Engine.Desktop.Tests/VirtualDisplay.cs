@@ -41,7 +41,7 @@ internal sealed partial class VirtualDisplay : IDisposable
         try
         {
             // -displayfd picks a free display and writes its number once the server accepts connections.
-            server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+            server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
