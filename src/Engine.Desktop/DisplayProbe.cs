@@ -5,6 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Checks that an X display answers before the window library is asked to open a window there: that library
 /// crashes the process instead of failing when no display exists, or when the display goes while it connects.
+/// The probe speaks through libxcb, which reports a lost connection as an error state: libX11 ends the whole
+/// process (exit code 1, no stack) when a connection it holds was dropped, even in XCloseDisplay.
 /// </summary>
 internal static unsafe class DisplayProbe
 {
@@ -25,46 +27,66 @@ internal static unsafe class DisplayProbe
     /// Held while the window opens, it keeps a virtual display from resetting (as it does when its last client
     /// leaves) just as the window library connects.
     /// </summary>
-    public static IDisposable? Hold(out string reason)
+    public static IDisposable? Hold(out string reason) => Hold(Environment.GetEnvironmentVariable("DISPLAY"), out reason);
+
+    /// <summary>As <see cref="Hold(out string)"/>, on the display <paramref name="name"/> names.</summary>
+    public static IDisposable? Hold(string? name, out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new Connection(0, 0, null);
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
+        if (string.IsNullOrEmpty(name))
         {
-            reason = "libX11 is not installed, so no window can open";
+            reason = "no display: DISPLAY is not set (run under xvfb-run for a virtual one)";
+            return null;
+        }
+        if (!NativeLibrary.TryLoad("libxcb.so.1", out var library))
+        {
+            reason = "libxcb is not installed, so no window can open";
             return null;
         }
         try
         {
-            var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay");
-            var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
-            var name = Environment.GetEnvironmentVariable("DISPLAY");
-            for (var attempt = 0; attempt < (string.IsNullOrEmpty(name) ? 1 : Attempts); attempt++)
+            var connect = (delegate* unmanaged[Cdecl]<byte*, int*, nint>)NativeLibrary.GetExport(library, "xcb_connect");
+            var hasError = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(library, "xcb_connection_has_error");
+            var disconnect = (delegate* unmanaged[Cdecl]<nint, void>)NativeLibrary.GetExport(library, "xcb_disconnect");
+            var ask = (delegate* unmanaged[Cdecl]<nint, uint>)NativeLibrary.GetExport(library, "xcb_get_input_focus");
+            var answer = (delegate* unmanaged[Cdecl]<nint, uint, nint*, void*>)NativeLibrary.GetExport(library, "xcb_get_input_focus_reply");
+            var nameBytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+            for (var attempt = 0; attempt < Attempts; attempt++)
             {
-                var display = open(null);
-                if (display != 0) return new Connection(library, display, close);
+                nint connection;
+                fixed (byte* text = nameBytes) connection = connect(text, null);
+                if (connection == 0) continue;
+                // One round trip: a connection the server took just before it reset is dropped without a word,
+                // and only an answered request shows the server counts it as a client.
+                nint error = 0;
+                var reply = hasError(connection) == 0 ? answer(connection, ask(connection), &error) : null;
+                var alive = reply != null && hasError(connection) == 0;
+                NativeMemory.Free(reply);
+                if (error != 0) NativeMemory.Free((void*)error);
+                if (alive) return new Connection(library, connection, disconnect);
+                disconnect(connection);
             }
-            reason = string.IsNullOrEmpty(name)
-                ? "no display: DISPLAY is not set (run under xvfb-run for a virtual one)"
-                : $"the X display '{name}' does not answer";
+            reason = $"the X display '{name}' does not answer";
         }
         catch (EntryPointNotFoundException)
         {
-            reason = "libX11 lacks XOpenDisplay";
+            reason = "libxcb lacks its connection functions";
         }
         NativeLibrary.Free(library);
         return null;
     }
 
-    private sealed class Connection(nint library, nint display, delegate* unmanaged[Cdecl]<nint, int> close) : IDisposable
+    private sealed class Connection(nint library, nint connection, delegate* unmanaged[Cdecl]<nint, void> disconnect) : IDisposable
     {
         private bool _closed;
 
         public void Dispose()
         {
-            if (_closed || display == 0) return;
+            if (_closed || connection == 0) return;
             _closed = true;
-            close(display);
+            // Safe on a connection the server has dropped meanwhile.
+            disconnect(connection);
             NativeLibrary.Free(library);
         }
     }

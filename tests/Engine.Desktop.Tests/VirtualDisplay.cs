@@ -19,8 +19,11 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    /// <summary>Starts Xvfb and points DISPLAY at it; null with the reason when Xvfb is missing or fails.</summary>
-    public static VirtualDisplay? TryStart(out string reason)
+    /// <summary>
+    /// Starts Xvfb and, when <paramref name="makeCurrent"/>, points DISPLAY at it; null with the reason when Xvfb
+    /// is missing or fails.
+    /// </summary>
+    public static VirtualDisplay? TryStart(out string reason, bool makeCurrent = true)
     {
         reason = "";
         if (!OperatingSystem.IsLinux())
@@ -38,7 +41,7 @@ internal sealed partial class VirtualDisplay : IDisposable
         try
         {
             // -displayfd picks a free display and writes its number once the server accepts connections.
-            server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+            server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -59,6 +62,7 @@ internal sealed partial class VirtualDisplay : IDisposable
                 return null;
             }
             var name = $":{number}";
+            if (!makeCurrent) return new VirtualDisplay(server, name);
             Environment.SetEnvironmentVariable("DISPLAY", name);
             // The window library reads the process environment, which the managed copy does not update.
             SetNativeEnvironment("DISPLAY", name, 1);

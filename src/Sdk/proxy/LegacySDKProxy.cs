@@ -149,6 +149,8 @@ public sealed partial class LegacySDKProxy
         {
             if (quitting) Dispatcher.App.AppQuit();
         });
+        // The account initialisation changed is the state the SDK came up in: publish its open window first.
+        AccountDataStore.Instance.PublishPending();
         AccountDataStore.Instance.ObservableAccount.SubscribeToChangesOnMainThread(static account =>
             Dispatcher.SDK.FirebaseUserAuthResult(account.FirebaseUser != null, account.FirebaseUser));
         RemoteConfigManager.Instance.ObserveConfigGetter(ReportFetch);

@@ -42,7 +42,7 @@ internal static class AdsTestSetup
         var bound = false;
         LegacySDKProxy.Callbacks.Ads.OnAdsInitComplete += () => bound = true;
         Assert.True(ProxyTestSteps.Start(sdk, new AdsTestProtocol()));
-        Assert.True(sdk.RequireHost().RunUntil(() => bound), "the ads were never bound");
+        Assert.True(sdk.RequireHost().RunUntil(() => bound), "the ads were never bound; the log:\n" + string.Join("\n", sdk.Lines.Select(l => l.Line)));
         return network;
     }
 }

@@ -13,6 +13,7 @@ public sealed class AccountDataStore
     private static AccountDataStore _instance = new();
     private readonly object _gate = new();
     private bool _flushPending;
+    private int _window;
 
     public static AccountDataStore Instance => _instance;
 
@@ -131,33 +132,60 @@ public sealed class AccountDataStore
         return headers;
     }
 
+    /// <summary>Publishes the combined account of an open window now instead of when the window ends.</summary>
+    public void PublishPending()
+    {
+        int window;
+        lock (_gate)
+        {
+            if (!_flushPending) return;
+            window = _window;
+        }
+        Publish(window);
+    }
+
     private void Changed(Action change)
     {
         change();
+        int window;
         lock (_gate)
         {
             if (_flushPending) return;
             _flushPending = true;
+            window = ++_window;
         }
-        // A window cut short by shutdown publishes nothing, nor one whose engine stopped as it ended (the flush runs
-        // on a pool thread and would otherwise fault unseen).
+        // The window runs on the engine's frame clock. Without an engine there is no frame to wait for, and a
+        // real-time timer would outlive its caller and publish into whatever engine runs later: publish now.
+        var engine = global::Engine.EngineRuntime.Current;
+        if (engine == null)
+        {
+            Publish(window);
+            return;
+        }
+        // The delay ends on the engine's main thread. A window cut short by shutdown, or outlived by its engine,
+        // publishes nothing.
         MainThreadExecutor.Delay(AccountWindow).ContinueWith(t =>
         {
-            if (!t.IsCompletedSuccessfully) return;
-            try
-            {
-                Flush();
-            }
-            catch (InvalidOperationException) when (global::Engine.EngineRuntime.Current == null)
-            {
-            }
-        }, TaskScheduler.Default);
+            if (!t.IsCompletedSuccessfully || global::Engine.EngineRuntime.Current != engine) Close(window);
+            else if (engine.Context.IsMainThread) Publish(window);
+            else engine.Context.Post(_ => Publish(window), null);
+        }, TaskContinuationOptions.ExecuteSynchronously);
     }
 
-    private void Flush()
+    private void Publish(int window)
     {
-        lock (_gate) _flushPending = false;
-        MainThreadExecutor.Run(() => ObservableAccount.Add(Snapshot()));
+        if (Close(window)) ObservableAccount.Add(Snapshot());
+    }
+
+    /// <summary>Ends the window; false when it already ended (published early, or a later one is open).</summary>
+    private bool Close(int window)
+    {
+        lock (_gate)
+        {
+            if (!_flushPending || window != _window) return false;
+            _flushPending = false;
+            return true;
+        }
     }
 
     private AccountSnapshot Snapshot() =>
