@@ -25,6 +25,7 @@ public static class Program
             Console.Error.WriteLine($"Puzzle.Bench needs a display ({reason}); run it under xvfb-run.");
             return 2;
         }
+        if (args.Length >= 2 && args[0] == "--play-shots") return PlayShots.Run(args[1]);
         var shots = args.Length >= 2 && args[0] == "--screenshot" ? args[1] : null;
         if (shots == null) return Bench();
         var level = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;

@@ -283,6 +283,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     /// <summary>Starts the sound combo again.</summary>
     public void ClearSoundCombo()
     {
+        _lastSoundComboTime = 0;
         SoundComboCount = 0;
     }
 

@@ -216,12 +216,14 @@ public sealed partial class GameView : UIView
         if (btn_back != null) Utility.UIButton.AddButtonListener(btn_back, OnBackCallback, true);
         if (btn_hints != null) Utility.UIButton.AddButtonListener(btn_hints, OnHintClick, true);
         if (btn_debug_find != null) Utility.UIButton.AddButtonListener(btn_debug_find, GamePlayMgr.Instance.DebugFind, true);
+        if (btn_debug_complete != null) Utility.UIButton.AddButtonListener(btn_debug_complete, GamePlayMgr.Instance.DebugForceGameWin, true);
         if (btn_reset != null) Utility.UIButton.AddButtonListener(btn_reset, OnResetZoomClick, true);
         if (obj_coin_node != null) Utility.UIButton.AddButtonListener(obj_coin_node, OnCoinClick, true);
         if (btn_reset_new != null) Utility.UIButton.AddButtonListener(btn_reset_new, OnResetZoomNewClick, true);
         if (btn_roam != null) Utility.UIButton.AddButtonListener(btn_roam, OnRoamingClick, true);
         obj_click_error?.AddPointClick(OnErrorClick);
         App.Event?.AddEvent(Define.Event.HINT_COUNT_CHANGE, () => RefreshHintView(false, 0), this);
+        App.Event?.AddEvent(Define.Event.REVIVAL_ANIM_EVENT, OnRevivalAnim, this);
         PinchZoom.OnRoamStart += OnRoamStart;
         PinchZoom.OnRoamEnd += OnRoamEnd;
     }
@@ -233,9 +235,8 @@ public sealed partial class GameView : UIView
         var model = GamePlayMgr.Instance.GetModel();
         _levelData = model?.GetLevelData();
         _packageName = model?.GetPackageName() ?? string.Empty;
-        // The forced win comes with the level end; until then only the developer's find is offered.
         btn_debug_find?.Node.SetActive(PuzzleServices.Modules.DebugMode);
-        btn_debug_complete?.Node.SetActive(false);
+        btn_debug_complete?.Node.SetActive(PuzzleServices.Modules.DebugMode);
 
         InitZoom();
         SetZoomLock(false);
@@ -282,6 +283,8 @@ public sealed partial class GameView : UIView
         _isClose = true;
         base.OnExit();
         _destroyToken.Cancel();
+        ClearErrorGuide(true);
+        _revivalCts?.Cancel();
         DoTweenHelper.KillTweens(Transform, true);
         RemoveZoomHandlers();
         App.Pool?.DestroyGameObjectPool(FxPoolName);
@@ -415,43 +418,16 @@ public sealed partial class GameView : UIView
     public (PatchItem? Up, PatchItem? Down) GetPatchItem(string patch) =>
         _patchItemAll.TryGetValue(patch, out var pair) ? pair : (null, null);
 
-    /// <summary>
-    /// The least form of the found sequence: both circles of the difference show and the next goal slot fills.
-    /// </summary>
-    public async Task ClickPatch(PatchData patchData, PatchItem? patchItem, CancellationToken token)
-    {
-        if (_isClose) return;
-        RefreshGoalView();
-        if (!_circleItemsDict.TryGetValue(patchData.name, out var circles)) return;
-        await Task.WhenAll(circles.Select(c => c.ShowCircle())).WaitAsync(token);
-    }
-
-    /// <summary>A tap beside every difference: the wrong-tap mark at the tapped point.</summary>
-    public void OnErrorClick(PointerEventData eventData)
-    {
-        if (_isClose || obj_error == null || GamePlayMgr.Instance.GetModel()?.GetGameState() != GameState.Playing) return;
-        var mark = Node.Instantiate(obj_error, obj_error.Parent);
-        var world = RectTransformUtility.ScreenToWorld(eventData.Position);
-        mark.Transform.Position = new Vector3(world, 0f);
-        mark.SetActive(true);
-    }
-
     /// <summary>The hint count on the hint button; its states by strategy come with the hints.</summary>
     public void RefreshHintView(bool isAnim, int count)
     {
         if (txt_hints_num != null) txt_hints_num.Content = PuzzleServices.Player.HintCount.ToString(CultureInfo.InvariantCulture);
     }
 
-    // The hint rules, the in-level store and the wallet join the screen with their own parts.
-    private void OnHintClick()
-    {
-    }
-
+    // The in-level store and the wallet join the screen with their own parts.
     private void OnCoinClick()
     {
     }
-
-    private void OnBackCallback() => PuzzleServices.Modules.GoToMain();
 
     /// <summary>Shows or hides the hint button; nothing once the view has exited.</summary>
     public void SetHintBtnActive(bool active)

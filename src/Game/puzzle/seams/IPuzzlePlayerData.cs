@@ -47,4 +47,25 @@ public interface IPuzzlePlayerData
 
     /// <summary>Grants the initial hints once per player.</summary>
     void InitRemoteHintCount();
+
+    // The members below are the play's results; a binding that does not take them over reaches the player data manager.
+
+    /// <summary>Moves the current mainline level; it is stored at once.</summary>
+    void SetCurrMainlineLevel(int level) => PlayerDataMgr.Instance.CurrMainlineLevel = level;
+
+    /// <summary>Sets the hint balance.</summary>
+    void SetHintCount(int count) => PlayerDataMgr.Instance.HintCount = count;
+
+    /// <summary>The first-level tutorial has been completed.</summary>
+    bool IsGuideComplete
+    {
+        get => PlayerDataMgr.Instance.IsGuideComplete;
+        set => PlayerDataMgr.Instance.IsGuideComplete = value;
+    }
+
+    /// <summary>Counts a passed level played in <paramref name="levelSeconds"/>.</summary>
+    void IncPassLevel(float levelSeconds) => PlayerDataMgr.Instance.IncPassLevel(levelSeconds);
+
+    /// <summary>Writes the stored progress to disk now, so that quitting right after loses nothing.</summary>
+    void SaveProgress() => NQ.App.LocalStorage?.Save();
 }

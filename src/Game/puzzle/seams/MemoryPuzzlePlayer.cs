@@ -85,4 +85,25 @@ public sealed class MemoryPuzzlePlayer : IPuzzlePlayerData
     {
         if (_passedSet.Add(psdid)) _passed.Add(psdid);
     }
+
+    /// <inheritdoc />
+    public void SetCurrMainlineLevel(int level) => CurrMainlineLevel = level;
+
+    /// <inheritdoc />
+    public void SetHintCount(int count) => HintCount = count;
+
+    /// <inheritdoc />
+    public bool IsGuideComplete { get; set; }
+
+    /// <summary>Seconds of every passed level counted, in order.</summary>
+    public List<float> PassedLevelSeconds { get; } = new();
+
+    /// <inheritdoc />
+    public void IncPassLevel(float levelSeconds) => PassedLevelSeconds.Add(levelSeconds);
+
+    /// <summary>The progress as it stood at each save: (current mainline level, hints).</summary>
+    public List<(int Level, int Hints)> Saves { get; } = new();
+
+    /// <inheritdoc />
+    public void SaveProgress() => Saves.Add((CurrMainlineLevel, HintCount));
 }

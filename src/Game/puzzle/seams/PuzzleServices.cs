@@ -22,6 +22,9 @@ public static class PuzzleServices
     /// <summary>Where analytics go.</summary>
     public static IPlayAnalytics Analytics { get; set; } = new SdkPlayAnalytics();
 
+    /// <summary>The services a level's end reaches.</summary>
+    public static IPlayResults Results { get; set; } = new IdlePlayResults();
+
     /// <summary>Puts every stand-in back (tests).</summary>
     public static void Reset()
     {
@@ -30,5 +33,6 @@ public static class PuzzleServices
         Modules = new IdlePlayModules();
         Settings = new DefaultPlaySettings();
         Analytics = new SdkPlayAnalytics();
+        Results = new IdlePlayResults();
     }
 }

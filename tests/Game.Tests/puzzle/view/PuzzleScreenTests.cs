@@ -307,7 +307,7 @@ public sealed class PuzzleScreenTests
         fx.Host.Invoke(GamePlayMgr.Instance.DebugFind);
         fx.Host.Invoke(GamePlayMgr.Instance.DebugFind);
         fx.Host.Invoke(GamePlayMgr.Instance.DebugFind);
-        fx.Steps(30);
+        fx.Steps(80); // the last mark flies for a second
         Assert.Equal(GameState.Win, fx.Model.GetGameState());
         Assert.All(fx.View.GoalItems, slot => Assert.True(slot.Find("complete")!.ActiveSelf));
     }
