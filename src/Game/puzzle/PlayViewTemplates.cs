@@ -11,6 +11,7 @@ public static class PlayViewTemplates
     /// <summary>Registers the stand-in templates that are missing.</summary>
     public static void RegisterMissing()
     {
+        InLevelTemplates.Register();
         Register<LoadingView>(LoadingView.TemplatePath);
         Register<PauseGameView>(PauseGameView.TemplatePath);
         GameViewTemplate.Register();

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+using NQ;
+
+namespace ZORara;
+
+/// <summary>
+/// The failure popup after the last life is lost without a revival offer: restart the level (then an interstitial)
+/// or leave for the main menu. During a daily play its one button reads "continue" and returns to the main menu.
+/// </summary>
+[UIView(UILayer.PopupLayer, TemplatePath, false)]
+public sealed class GameFailedView : UIPopup
+{
+    /// <summary>Template address and release tag.</summary>
+    public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/Game/GameFailedView";
+
+    /// <summary>The effect played when the popup opens.</summary>
+    public const string FailedSound = "Assets/ZORara/Bundles/Audio/Sound/failed.mp3";
+
+    private Button? btn_close_bg;
+    private Button? btn_close;
+    private Text? txt_title;
+    private Text? txt_Desc;
+    private Button? btn_restart;
+    private Text? txt_restart;
+    private bool _isClick;
+
+    /// <summary>The description shown.</summary>
+    public string Description => txt_Desc?.Content ?? "";
+
+    /// <summary>The main button's label.</summary>
+    public string RestartLabel => txt_restart?.Content ?? "";
+
+    /// <summary>Whether the close button shows.</summary>
+    public bool CanClose => btn_close?.Node.ActiveSelf ?? false;
+
+    /// <summary>Presses the main button.</summary>
+    public void PressRestart() => OnRestart();
+
+    /// <summary>Presses the close button.</summary>
+    public void PressClose() => OnClose();
+
+    /// <inheritdoc />
+    protected override BaseLogic? CreateLogic(object?[]? args) => null;
+
+    /// <inheritdoc />
+    protected override void ScriptGenerator()
+    {
+        btn_close_bg = FindChildComponent<Button>("btn_close_bg");
+        btn_close = FindChildComponent<Button>("root/panel/btn_close");
+        txt_title = FindChildComponent<Text>("root/panel/txt_title");
+        txt_Desc = FindChildComponent<Text>("root/panel/txt_Desc");
+        btn_restart = FindChildComponent<Button>("root/panel/btnBg/btn_restart");
+        txt_restart = FindChildComponent<Text>("root/panel/btnBg/btn_restart/txt_restart");
+    }
+
+    /// <inheritdoc />
+    protected override void AddEvent()
+    {
+        _isClick = false;
+        if (btn_close_bg != null)
+        {
+            btn_close_bg.OnClick.RemoveAllListeners();
+            btn_close_bg.OnClick.AddListener(OnClose);
+        }
+        if (btn_close != null) Utility.UIButton.AddButtonListener(btn_close, OnClose, true);
+        if (btn_restart != null) Utility.UIButton.AddButtonListener(btn_restart, OnRestart, true);
+        App.Audio?.PlayEffect(FailedSound);
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnter()
+    {
+        base.OnEnter();
+        GamePlayMgr.Instance.LogLevelFailPopupOpenEvent();
+        if (txt_title != null) txt_title.Content = PopupArt.Term("failed_title", "Out of Lives");
+        var daily = InLevelServices.InDailyPlay;
+        if (txt_restart != null) txt_restart.Content = daily ? PopupArt.Term("continue_key", "Continue") : PopupArt.Term("Restart", "Restart");
+        if (txt_Desc != null)
+            txt_Desc.Content = daily
+                ? PopupArt.Term("daily_failed_tip", "The daily challenge is over for today. Come back tomorrow!")
+                : PopupArt.Term("failed_des", "You ran out of lives. Try this level again!");
+        btn_close?.Node.SetActive(!daily);
+    }
+
+    /// <inheritdoc />
+    public override void OnDeviceBack()
+    {
+        base.OnDeviceBack();
+        if (CanClose) OnClose();
+        else OnRestart();
+    }
+
+    private void OnRestart()
+    {
+        if (_isClick) return;
+        _isClick = true;
+        if (InLevelServices.InDailyPlay)
+        {
+            LevelRestart.CheckBanner();
+            App.UI?.Close<GameFailedView>(true);
+            InLevelServices.GoToMain();
+            return;
+        }
+        LevelRestart.RestartWithInterstitial(() => App.UI?.Close<GameFailedView>(true));
+    }
+
+    private void OnClose()
+    {
+        if (_isClick) return;
+        _isClick = true;
+        GamePlayMgr.Instance.LogLevelFailPopupCloseEvent();
+        App.UI?.Close<GameFailedView>(true);
+        InLevelServices.GoToMain();
+        LevelRestart.CheckBanner();
+    }
+
+    /// <summary>The popup's template: a dimmed screen, the panel with a broken heart, the text and the green button.</summary>
+    public static Node BuildTemplate()
+    {
+        var node = PopupArt.View<GameFailedView>(out _);
+        PopupArt.Dim(node);
+        var root = PopupArt.Stretched(node, "root");
+        var panel = PopupArt.Panel(root, "panel", new Vector2(0, 40), new Vector2(900, 1000), "Out of Lives", out _);
+        PopupArt.CloseButton(panel, "btn_close", new Vector2(400, 430));
+        var heartGlow = PopupArt.Child(panel, "glow", new Vector2(0, 210), new Vector2(420, 420));
+        PopupArt.Picture(heartGlow, PopupArt.Common + "Common_circle_soft.png", Color.FromBytes(255, 210, 200, 120)).Color = Color.FromBytes(255, 150, 140, 140);
+        var heart = PopupArt.Child(panel, "heart", new Vector2(0, 210), new Vector2(280, 280));
+        PopupArt.Picture(heart, PopupArt.Common + "Common_icon_heart.png", Color.FromBytes(230, 60, 70)).Color = Color.FromBytes(150, 150, 160);
+        var desc = PopupArt.Child(panel, "txt_Desc", new Vector2(0, -40), new Vector2(760, 200));
+        PopupArt.Label(desc, "", 50, PopupArt.Ink);
+        var btnBg = PopupArt.Child(panel, "btnBg", new Vector2(0, -300), new Vector2(600, 190));
+        PopupArt.ColourButton(btnBg, "btn_restart", "green", Vector2.Zero, new Vector2(560, 180), "txt_restart", "Restart", 66);
+        return node;
+    }
+}

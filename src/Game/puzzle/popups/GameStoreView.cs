@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine;
+using NQ;
+
+namespace ZORara;
+
+/// <summary>
+/// The store opened from inside a level. It hosts the store module's body on "root/m_item_store" (a titled panel
+/// until the body is attached) and adds the in-level behaviour: the tiles' entrance, closing the out-of-hints popup
+/// after a bundle purchase or a hint reward, and the impression analytics.
+/// </summary>
+[UIView(UILayer.MiddleLayer, TemplatePath, false)]
+public sealed class GameStoreView : UIView
+{
+    /// <summary>Template address and release tag.</summary>
+    public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/GameStore/GameStoreView";
+
+    /// <summary>Source name of the purchase-offer analytics.</summary>
+    public const string IapSource = "game_store";
+
+    /// <summary>Where the store body's tiles lie.</summary>
+    public const string ContentPath = "root/m_item_store/adapt_v/scr_view/Viewport/Content";
+
+    /// <summary>The slide-in state of each tile's "root".</summary>
+    public const string TileState = "ui_item_store";
+
+    /// <summary>The goods whose purchase closes the out-of-hints popup.</summary>
+    public static readonly string[] BundleGoods = ["bundle1", "bundle2", "bundle3"];
+
+    /// <summary>The free product that can grant hints.</summary>
+    public const string FreeHintGoods = "ad_reward1";
+
+    /// <summary>The item id of hints in product rewards.</summary>
+    public const string HintItemId = "3";
+
+    private RectTransform? m_item_store;
+    private Button? btn_close;
+    private GraphicRaycaster? _raycaster;
+    private CancellationTokenSource _life = new();
+    private bool _subscribed;
+
+    /// <summary>Whether taps reach the view (off while the tiles slide in).</summary>
+    public bool AcceptsTaps => Node.GetComponent<GraphicRaycaster>()?.Enabled ?? true;
+
+    /// <summary>Presses the close button.</summary>
+    public void PressClose() => Close();
+
+    /// <inheritdoc />
+    protected override BaseLogic? CreateLogic(object?[]? args) => null;
+
+    /// <inheritdoc />
+    protected override void ScriptGenerator()
+    {
+        m_item_store = FindChild("root/m_item_store");
+        btn_close = FindChildComponent<Button>("root/adapt_h/btn_close");
+    }
+
+    /// <inheritdoc />
+    protected override void OnBeforeStart()
+    {
+        if (m_item_store != null) PlayAnim().Forget("store entrance");
+        InLevelServices.Modules.LogIAPImp(IapSource);
+    }
+
+    /// <inheritdoc />
+    protected override void AddEvent()
+    {
+        if (btn_close != null) Utility.UIButton.AddButtonListener(btn_close, Close, true);
+        if (_subscribed) return;
+        _subscribed = true;
+        InLevelServices.Modules.PurchaseEnded += OnPurchaseEnd;
+        InLevelServices.Modules.FreeProductBought += OnBuyFreeProduct;
+    }
+
+    /// <inheritdoc />
+    public override void OnRefresh()
+    {
+        base.OnRefresh();
+        PlayAnim().Forget("store entrance");
+    }
+
+    /// <inheritdoc />
+    public override void OnDeviceBack()
+    {
+        base.OnDeviceBack();
+        Close();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        _life.Cancel();
+        InLevelServices.Modules.LogIAPClose(IapSource);
+        if (_subscribed)
+        {
+            InLevelServices.Modules.PurchaseEnded -= OnPurchaseEnd;
+            InLevelServices.Modules.FreeProductBought -= OnBuyFreeProduct;
+        }
+        base.OnDestroy();
+    }
+
+    /// <summary>The tiles' entrance: taps off for 50 ms per tile, each tile sliding in 15 ms after the one before.</summary>
+    public async Task PlayAnim()
+    {
+        var token = _life.Token;
+        var content = FindChild(ContentPath);
+        _raycaster = Node.GetComponent<GraphicRaycaster>() ?? Node.AddComponent<GraphicRaycaster>();
+        _raycaster.Enabled = false;
+        var tiles = new List<Node>();
+        if (content != null)
+        {
+            content.LocalPosition = new Vector3(content.LocalPosition.X, 0, content.LocalPosition.Z);
+            foreach (var child in content.Node.Children)
+            {
+                if (!child.ActiveInHierarchy || child.Find("root") is not { } tileRoot) continue;
+                if (tileRoot.GetComponent<Animator>() is { } a) a.Enabled = false;
+                tileRoot.Transform.AnchoredPosition = new Vector2(2000, tileRoot.Transform.AnchoredPosition.Y);
+                tiles.Add(child);
+            }
+        }
+        var raycaster = _raycaster;
+        TimerMgr.SetTimeout(tiles.Count * 50, () =>
+        {
+            if (!raycaster.IsDestroyed) raycaster.Enabled = true;
+        }, token);
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (token.IsCancellationRequested) return;
+            if (tiles[i].ActiveInHierarchy && tiles[i].Find("root")?.GetComponent<Animator>() is { } animator)
+            {
+                animator.Enabled = true;
+                animator.Play(TileState);
+            }
+            if (i < tiles.Count - 1)
+            {
+                try
+                {
+                    await Tasks.Delay(15, false, token);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private void OnPurchaseEnd(string goodsName, bool success)
+    {
+        if (success && BundleGoods.Contains(goodsName)) App.UI?.Close<BuyPropsTipsView>(false);
+    }
+
+    private void OnBuyFreeProduct(string goodsName)
+    {
+        if (goodsName != FreeHintGoods) return;
+        if (!InLevelServices.Modules.GetProductRewards(goodsName).TryGetValue(HintItemId, out var count) || count == 0) return;
+        App.UI?.Close<BuyPropsTipsView>(false);
+        Close();
+        App.Event?.DispatchEvent(Define.Event.PLAY_HINT_ANIM, count);
+    }
+
+    private void Close() => App.UI?.Close<GameStoreView>(true);
+
+    /// <summary>The view's template: a full-screen light backdrop with the title ribbon, the close button and the body's place.</summary>
+    public static Node BuildTemplate()
+    {
+        var node = PopupArt.View<GameStoreView>(out _);
+        var bg = PopupArt.Stretched(node, "bg");
+        bg.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, 190), RaycastTarget = true });
+        var root = PopupArt.Stretched(node, "root");
+        var store = PopupArt.Child(root, "m_item_store", new Vector2(0, -40), new Vector2(980, 1900));
+        PopupArt.Picture(store, PopupArt.Common + "Common_panel_popup.png", raycast: true);
+        var ribbon = PopupArt.Child(store, "title_bg", new Vector2(0, 940), new Vector2(760, 180));
+        PopupArt.Picture(ribbon, PopupArt.Common + "Common_panel_title.png", Color.FromBytes(250, 200, 60));
+        var title = PopupArt.Child(store, "txt_title", new Vector2(0, 950), new Vector2(560, 110));
+        PopupArt.Label(title, PopupArt.Term("store", "Store"), 72, Color.White);
+        PopupArt.Outline(title, Color.FromBytes(130, 70, 10), 5f);
+        var v = PopupArt.Stretched(store, "adapt_v");
+        var scroll = PopupArt.Stretched(v, "scr_view");
+        var viewport = PopupArt.Stretched(scroll, "Viewport");
+        viewport.AddChild(new Node("Content"));
+        var bag = PopupArt.Child(store, "icon", new Vector2(0, 120), new Vector2(300, 300));
+        PopupArt.Picture(bag, PopupArt.Common + "Common_icon_store.png", Color.FromBytes(240, 160, 60));
+        var wait = PopupArt.Child(store, "txt_wait", new Vector2(0, -140), new Vector2(800, 140));
+        PopupArt.Label(wait, PopupArt.Term("store_loading", "Loading the store..."), 52, PopupArt.Ink);
+        var h = PopupArt.Stretched(root, "adapt_h");
+        PopupArt.CloseButton(h, "btn_close", new Vector2(440, 900));
+        return node;
+    }
+}

@@ -1,0 +1,28 @@
+using Engine;
+
+namespace ZORara;
+
+/// <summary>Registers the templates of the in-level popups, the in-level store and the level-complete screen; a template registered first is kept.</summary>
+public static class InLevelTemplates
+{
+    /// <summary>Registers the templates that are missing in the shared registry.</summary>
+    public static void Register() => Register(TemplateRegistry.Shared);
+
+    /// <summary>Registers the templates that are missing in <paramref name="registry"/>.</summary>
+    public static void Register(TemplateRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        Add(registry, GameWinView.TemplatePath, GameWinView.BuildTemplate);
+        Add(registry, GameFailedView.TemplatePath, GameFailedView.BuildTemplate);
+        Add(registry, GameFaileRevivalView.TemplatePath, GameFaileRevivalView.BuildTemplate);
+        Add(registry, GameDailyFailedView.TemplatePath, GameDailyFailedView.BuildTemplate);
+        Add(registry, BuyPropsTipsView.TemplatePath, BuyPropsTipsView.BuildTemplate);
+        Add(registry, GameStoreView.TemplatePath, GameStoreView.BuildTemplate);
+        Add(registry, ADPreLoadingView.TemplatePath, ADPreLoadingView.BuildTemplate);
+    }
+
+    private static void Add(TemplateRegistry registry, string path, Func<Node> build)
+    {
+        if (!registry.Contains(path)) registry.Register(path, build);
+    }
+}
