@@ -92,6 +92,7 @@ public sealed partial class GameView : UIView
     private Node? obj_explode_prefab;
     private Node? m_item_guide_root;
     private Node? obj_shine;
+    private IInLevelModules? _rewardSource;
     private Node? item_fly;
     private PinchZoom? _pinchZoomUp;
     private PinchZoom? _pinchZoomDown;
@@ -229,7 +230,8 @@ public sealed partial class GameView : UIView
         App.Event?.AddEvent(Define.Event.HINT_COUNT_CHANGE, () => RefreshHintView(false, 0), this);
         App.Event?.AddEvent(Define.Event.REVIVAL_ANIM_EVENT, OnRevivalAnim, this);
         App.Event?.AddEvent<int>(Define.Event.PLAY_HINT_ANIM, OnHintFlyAnim, this);
-        InLevelServices.Modules.RewardStateChanged += OnRewardStateChanged;
+        _rewardSource = InLevelServices.Modules;
+        _rewardSource.RewardStateChanged += OnRewardStateChanged;
         PinchZoom.OnRoamStart += OnRoamStart;
         PinchZoom.OnRoamEnd += OnRoamEnd;
     }
@@ -308,7 +310,8 @@ public sealed partial class GameView : UIView
         _destroyToken.Cancel();
         StopCountdowns();
         _attention?.Kill();
-        InLevelServices.Modules.RewardStateChanged -= OnRewardStateChanged;
+        if (_rewardSource != null) _rewardSource.RewardStateChanged -= OnRewardStateChanged;
+        _rewardSource = null;
         GuideMgr.Instance.Destroy();
         ClearErrorGuide(true);
         _revivalCts?.Cancel();
