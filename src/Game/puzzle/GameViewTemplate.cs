@@ -124,10 +124,15 @@ public static class GameViewTemplate
         for (var i = 0; i < 2; i++)
         {
             var holder = Box(pinch, $"anim_finger_{i + 1}", Center, Vector2.Zero, Vector2.Zero);
-            var hand = Box(holder, "hand", (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.85f)), Vector2.Zero, new Vector2(150, 150));
-            var image = hand.Add(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
-            // The two hands point towards each other, as in a pinch.
-            hand.Transform.LocalRotation = i == 0 ? 30f : 210f;
+            // Thumb and finger: two hands whose tips meet on the point and part, as in a pinch that zooms in.
+            Image? image = null;
+            foreach (var (name, rotation) in new[] { ("hand_a", 20f), ("hand_b", 200f) })
+            {
+                var hand = Box(holder, name, (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.85f)), Vector2.Zero, new Vector2(130, 130));
+                var picture = hand.Add(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
+                hand.Transform.LocalRotation = rotation;
+                image ??= picture;
+            }
             anims[i] = holder.Add(new FrameAnimation { img = image, frameRate = 400 });
             holder.SetActive(false);
         }

@@ -249,6 +249,25 @@ public sealed class UIItemGuide : Component
             anim.Node.SetActive(true);
             anim.Transform.Position = pos with { Z = 0f };
             anim.PlayAnimation();
+            Pinch(anim.Node);
+        }
+    }
+
+    // The two hands of a pinch part along the diagonal and close again, over and over.
+    private void Pinch(Node holder)
+    {
+        foreach (var (name, direction) in new[] { ("hand_a", new Vector2(-1f, 1f)), ("hand_b", new Vector2(1f, -1f)) })
+        {
+            if (holder.Find(name)?.Transform is not { } hand) continue;
+            Tweens.Kill(hand);
+            hand.AnchoredPosition = Vector2.Zero;
+            var sq = Tween.Sequence();
+            sq.Append(hand.TweenAnchorPos(direction * 55f, 0.6f).SetEase(Ease.OutSine));
+            sq.AppendInterval(0.3f);
+            sq.Append(hand.TweenAnchorPos(Vector2.Zero, 0.01f));
+            sq.AppendInterval(0.3f);
+            sq.SetLoops(-1);
+            sq.SetTarget(hand);
         }
     }
 
@@ -259,6 +278,8 @@ public sealed class UIItemGuide : Component
         {
             if (anim == null) continue;
             anim.StopAnimation();
+            foreach (var name in new[] { "hand_a", "hand_b" })
+                if (anim.Node.Find(name)?.Transform is { } hand) Tweens.Kill(hand);
             anim.Node.SetActive(false);
             anim.Node.Parent?.SetActive(false);
         }
