@@ -308,6 +308,8 @@ public sealed class GuideMgr : Singleton<GuideMgr>
             _uiItemGuide?.HideFinger2();
             _uiItemGuide?.HideTips();
             _uiItemGuide?.HideAnimFinger();
+            // A lifted hint button goes back before its layer is hidden, or a stop in the hint step would hide it for good.
+            RestoreHighLight();
             _uiItemGuide?.HideHighLightChild();
         }
         catch (Exception e)

@@ -181,6 +181,21 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_restart_in_the_hint_step_puts_the_lifted_hint_button_back_on_its_bar()
+    {
+        using var t = new Tutorial();
+        t.TapDifference("d01");
+        Assert.True(t.StepUntil(GuideStep.Zoom));
+        t.TapDifference("d02");
+        Assert.True(t.StepUntil(GuideStep.ClickHint));
+        Assert.Equal("high_light_root", t.HintButton!.Parent!.Name);
+
+        t.Fx.Puzzle.Invoke(() => GamePlayMgr.Instance.RestartGame().Forget("restart"));
+        Assert.True(t.Fx.Host.StepUntil(() => Tutorial.Guide.PatchDataInClickGuide != null, 300));
+        Assert.Equal("bottom", t.HintButton!.Parent!.Name);
+    }
+
+    [Fact]
     public void With_the_tutorial_complete_the_first_level_opens_with_every_bar_and_no_tutorial()
     {
         using var fx = new PuzzleScreenFixture(PuzzleScreenTests.Doc(Three), Three.Length);
