@@ -400,4 +400,38 @@ public sealed class PlayRulesTests
         Assert.Equal((float)before["missPos_x"], (float)after["missPos_x"], 1f);
         Assert.Equal((float)before["missPos_y"], (float)after["missPos_y"], 1f);
     }
+
+    [Theory]
+    [InlineData("a find between the misses", 2, true)]
+    [InlineData("no hints left", 0, false)]
+    public void Two_misses_start_no_error_guide_with(string what, int hints, bool findBetween)
+    {
+        using var play = new Play(Three);
+        play.Player.HintCount = hints;
+
+        play.Miss();
+        play.Screen.Steps(10);
+        if (findBetween) play.Find(2);
+        play.Miss();
+        play.Screen.Steps(10);
+
+        Assert.False(play.View.InErrorGuide(), what);
+        Assert.Equal(1, play.Model.GetLifeValue());
+    }
+
+    [Fact]
+    public void The_error_guide_ends_by_itself_after_ten_seconds()
+    {
+        using var play = new Play(Three);
+        play.Player.HintCount = 1;
+        play.Miss();
+        play.Miss();
+        play.Screen.Steps(10);
+        Assert.True(play.View.InErrorGuide());
+
+        play.Screen.Host.Advance(TimeSpan.FromSeconds(10.2));
+
+        Assert.False(play.View.InErrorGuide());
+        Assert.False(play.View.Node.Find("root/top_adapt/bottom/btn_hints/obj_finger")!.ActiveSelf);
+    }
 }
