@@ -29,6 +29,7 @@ public sealed class GameFaileRevivalView : UIPopup
     private RevivalConfig _revivalConfig = new();
     private CancellationTokenSource _life = new();
     private bool _closed;
+    private bool _leaving;
 
     /// <summary>Whether the popup serves a daily play.</summary>
     public bool IsDaily => _isDaily;
@@ -90,6 +91,8 @@ public sealed class GameFaileRevivalView : UIPopup
     {
         if (txt_coin_count?.Node.Parent is { } coinNode) Utility.UIButton.AddButtonListener(coinNode, OpenStore, true);
         btn_close_bg?.OnClick.RemoveAllListeners();
+        // A play revived by any road no longer needs the offer; the listener goes with the view.
+        App.Event?.AddEvent(Define.Event.REVIVAL_ANIM_EVENT, OnRevived, this);
         App.Audio?.PlayEffect(GameFailedView.FailedSound);
     }
 
@@ -134,12 +137,24 @@ public sealed class GameFaileRevivalView : UIPopup
         base.OnDestroy();
     }
 
+    /// <summary>Closes the popup; the revival and the restart leave through here.</summary>
+    public void Leave(bool closeAnim)
+    {
+        _leaving = true;
+        App.UI?.Close<GameFaileRevivalView>(closeAnim);
+    }
+
+    private void OnRevived()
+    {
+        if (!_leaving) Leave(false);
+    }
+
     /// <summary>Gives up: closes the popup, then the daily failure popup or the main menu, then logs the level end.</summary>
     public void OnClose()
     {
         if (_closed) return;
         _closed = true;
-        App.UI?.Close<GameFaileRevivalView>(true);
+        Leave(true);
         if (_isDaily) App.UI?.OpenSync<GameDailyFailedView>();
         else InLevelServices.GoToMain();
         GamePlayMgr.Instance.LogLevelEndEvent(true);

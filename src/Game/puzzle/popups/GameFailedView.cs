@@ -65,6 +65,8 @@ public sealed class GameFailedView : UIPopup
         }
         if (btn_close != null) Utility.UIButton.AddButtonListener(btn_close, OnClose, true);
         if (btn_restart != null) Utility.UIButton.AddButtonListener(btn_restart, OnRestart, true);
+        // A play revived by any road no longer shows its loss; the listener goes with the view.
+        App.Event?.AddEvent(Define.Event.REVIVAL_ANIM_EVENT, OnRevived, this);
         App.Audio?.PlayEffect(FailedSound);
     }
 
@@ -89,6 +91,13 @@ public sealed class GameFailedView : UIPopup
         base.OnDeviceBack();
         if (CanClose) OnClose();
         else OnRestart();
+    }
+
+    private void OnRevived()
+    {
+        if (_isClick) return;
+        _isClick = true;
+        App.UI?.Close<GameFailedView>(false);
     }
 
     private void OnRestart()

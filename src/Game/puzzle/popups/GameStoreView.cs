@@ -182,7 +182,7 @@ public sealed class GameStoreView : UIView
         var bag = PopupArt.Child(store, "icon", new Vector2(0, 120), new Vector2(300, 300));
         PopupArt.Picture(bag, PopupArt.Common + "Common_icon_store.png", Color.FromBytes(240, 160, 60));
         var wait = PopupArt.Child(store, "txt_wait", new Vector2(0, -140), new Vector2(800, 140));
-        PopupArt.Label(wait, PopupArt.Term("store_loading", "Loading the store..."), 52, PopupArt.Ink);
+        PopupArt.Label(wait, PopupArt.Term("store_coming_soon", "More offers are coming soon!"), 52, PopupArt.Ink);
         var h = PopupArt.Stretched(root, "adapt_h");
         PopupArt.CloseButton(h, "btn_close", new Vector2(440, 900));
         return node;

@@ -47,23 +47,32 @@ public sealed partial class GameWinView
         spin.DefaultState = "spin";
 
         var ribbonBlock = PopupArt.Stretched(root, "obj_Fx_Ribbon_About_Emission_Block");
-        var confetti = PopupArt.Child(ribbonBlock, "confetti", new Vector2(0, 1250), new Vector2(1080, 10));
-        confetti.AddComponent(new UIParticleBurst
+        var confettiTints = new[] { Color.FromBytes(255, 210, 70), Color.FromBytes(255, 110, 150), Color.FromBytes(110, 200, 255), Color.FromBytes(140, 230, 120) };
+        for (var i = 0; i < 4; i++)
         {
-            Sprite = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_fx_confetti.png"),
-            Count = 70, Lifetime = 2.6f, SpeedMin = 250, SpeedMax = 700, Direction = -90, Spread = 70, Gravity = -380,
-            StartSize = 34, EndSize = 26, StartColor = Color.FromBytes(255, 230, 120), EndColor = Color.FromBytes(255, 120, 160, 0),
-            Random = new Random(26),
-        });
+            var confetti = PopupArt.Child(ribbonBlock, "confetti" + i, new Vector2(-405 + 270 * i, 1230), new Vector2(10, 10));
+            confetti.AddComponent(new UIParticleBurst
+            {
+                Sprite = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_fx_confetti.png"),
+                Count = 16, Lifetime = 2.8f, SpeedMin = 120, SpeedMax = 420, Direction = -90, Spread = 110, Gravity = -260,
+                StartSize = 30, EndSize = 24, StartColor = confettiTints[i], EndColor = confettiTints[i].WithAlpha(0f),
+                Random = new Random(26 + i),
+            });
+        }
 
         var mid = PopupArt.Child(root, "obj_mid", new Vector2(0, 130), PictureSize + new Vector2(50, 50));
         PopupArt.Picture(mid, PopupArt.Game + "Game_picture_frame.png", Color.FromBytes(255, 250, 235));
         var mask = PopupArt.Child(mid, "mask", Vector2.Zero, PictureSize);
         mask.AddComponent<RectMask>();
         mask.AddComponent(new Image { Color = Color.FromBytes(235, 228, 215), RaycastTarget = false });
-        PopupArt.Child(mask, "obj_base", Vector2.Zero, PictureSize);
-        var check = PopupArt.Child(mid, "check", new Vector2(PictureSize.X / 2 - 20, -PictureSize.Y / 2 + 20), new Vector2(170, 170));
-        PopupArt.Picture(check, PopupArt.Game + "Game_found_mark.png", Color.FromBytes(90, 190, 70));
+        // The clone keeps the puzzle's 1500 × 1000 design size; the base scales it into the frame.
+        var pictureBase = PopupArt.Child(mask, "obj_base", Vector2.Zero, Define.Const.DESIGN_DIFF_BACKGROUND);
+        var fit = PictureSize.X / Define.Const.DESIGN_DIFF_BACKGROUND.X;
+        pictureBase.Transform.LocalScale = new Vector3(fit, fit, 1f);
+        var check = PopupArt.Child(mid, "check", new Vector2(PictureSize.X / 2 - 10, -PictureSize.Y / 2 + 10), new Vector2(150, 160));
+        PopupArt.Picture(check, PopupArt.Common + "Common_btn_circle_green.png", Color.FromBytes(90, 190, 70));
+        var tick = PopupArt.Child(check, "tick", new Vector2(0, 8), new Vector2(96, 96));
+        PopupArt.Picture(tick, PopupArt.Common + "Common_icon_check.png", Color.White);
 
         var title = PopupArt.Child(root, "title_wrapper", new Vector2(0, 800), new Vector2(940, 270));
         PopupArt.Picture(title, PopupArt.Game + "Game_win_ribbon.png", Color.FromBytes(240, 80, 80));
@@ -126,7 +135,7 @@ public sealed partial class GameWinView
 
     private static void BuildNextButton(Node root, GameWinView view)
     {
-        var holder = PopupArt.Child(root, "obj_new_play_node", new Vector2(0, -640), new Vector2(760, 300));
+        var holder = PopupArt.Child(root, "obj_new_play_node", new Vector2(0, -560), new Vector2(760, 300));
         holder.AddComponent<CanvasGroup>();
         var btn = PopupArt.Child(holder, "btn_new_play", Vector2.Zero, new Vector2(700, 270));
         view._imgPlayBg = PopupArt.Picture(btn, PopupArt.Common + "Common_btn_play_bg_normal.png", Color.FromBytes(250, 200, 60), raycast: true);
@@ -221,7 +230,7 @@ public sealed partial class GameWinView
         if (root.Find("obj_new_play_node") is { } next)
         {
             var k = Easing.Evaluate(Ease.OutBack, Span(t, 0.7f, 1.1f));
-            next.Transform.AnchoredPosition = new Vector2(0, -900 + 260 * k);
+            next.Transform.AnchoredPosition = new Vector2(0, -820 + 260 * k);
             if (next.GetComponent<CanvasGroup>() is { } g) g.Alpha = Span(t, 0.7f, 0.9f);
         }
     }

@@ -1,5 +1,4 @@
 using Engine;
-using NQ;
 
 namespace ZORara;
 
@@ -11,27 +10,7 @@ public static class InLevelServices
 {
     private static IInLevelModules _modules = new IdleInLevelModules();
 
-    private static Func<Task> _restart = DefaultRestart;
-    private static Action _revive = DefaultRevive;
-
-    static InLevelServices()
-    {
-        ProcessState.Register(nameof(InLevelServices), () => (_modules, _restart, _revive), s => (_modules, _restart, _revive) = s);
-    }
-
-    /// <summary>Restarts the level being played (the play session's restart).</summary>
-    public static Func<Task> Restart
-    {
-        get => _restart;
-        set => _restart = value ?? DefaultRestart;
-    }
-
-    /// <summary>Revives the play with all lives back (the play session's revival).</summary>
-    public static Action Revive
-    {
-        get => _revive;
-        set => _revive = value ?? DefaultRevive;
-    }
+    static InLevelServices() => ProcessState.Register(nameof(InLevelServices), () => _modules, m => _modules = m);
 
     /// <summary>The store, daily challenge and the other neighbours.</summary>
     public static IInLevelModules Modules
@@ -42,14 +21,6 @@ public static class InLevelServices
 
     /// <summary>Changes to the main procedure.</summary>
     public static void GoToMain() => PuzzleServices.Modules.GoToMain();
-
-    private static Task DefaultRestart()
-    {
-        LogKit.W("[InLevel] no play session to restart");
-        return Task.CompletedTask;
-    }
-
-    private static void DefaultRevive() => LogKit.W("[InLevel] no play session to revive");
 
     /// <summary>A daily play is running.</summary>
     public static bool InDailyPlay => PuzzleServices.Modules.InDailyPlay;

@@ -14,7 +14,7 @@ public static class LevelRestart
         ArgumentNullException.ThrowIfNull(closePopup);
         var play = GamePlayMgr.Instance;
         var level = play.GetModel()?.GetLevelData();
-        InLevelServices.Restart().Forget("level restart");
+        play.RestartGame().Forget("level restart");
         closePopup();
         if (ADConfig.GetReplayAdConfig() != 0) return;
         play.PlayingAd = true;

@@ -150,6 +150,9 @@ public static class PopupArt
         coinNode = Child(adapt, "coin_node", new Vector2(0, 2340 / 2f - 190), new Vector2(420, 110));
         coinNode.Transform.AnchorMin = coinNode.Transform.AnchorMax = new Vector2(0.5f, 1f);
         coinNode.Transform.AnchoredPosition = new Vector2(0, -190);
+        // A denser box under the translucent bar, so the screen's own bar beneath does not show through.
+        var underlay = Child(coinNode, "underlay", Vector2.Zero, new Vector2(404, 108));
+        Picture(underlay, Common + "Common_toast_bg.png", Color.FromBytes(30, 30, 50, 220));
         Picture(coinNode, Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
         coinNode.AddComponent<Button>();
         var icon = Child(coinNode, "obj_icon", new Vector2(-190, 0), new Vector2(130, 130));

@@ -107,9 +107,15 @@ public sealed class UIItemRev : Component
             return;
         }
         var cost = GameFaileRevivalView.CurrentCost();
-        App.UI?.Close<GameFaileRevivalView>(true);
+        Leave();
         InLevelServices.Modules.ChangeCoinCount(-cost, "revival");
-        InLevelServices.Revive();
+        GamePlayMgr.Instance.RevivalGame();
+    }
+
+    private void Leave()
+    {
+        if (parentView != null && !parentView.IsDestroyed) parentView.Leave(true);
+        else App.UI?.Close<GameFaileRevivalView>(true);
     }
 
     /// <summary>Presses restart (acts once).</summary>
@@ -118,6 +124,6 @@ public sealed class UIItemRev : Component
         if (_isClick) return;
         _isClick = true;
         GamePlayMgr.Instance.LogLevelEndEvent(true);
-        LevelRestart.RestartWithInterstitial(() => App.UI?.Close<GameFaileRevivalView>(true));
+        LevelRestart.RestartWithInterstitial(Leave);
     }
 }

@@ -39,7 +39,7 @@ public sealed class WinCoinFlight : Component
             coin.Transform.AnchorMin = coin.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
             coin.Transform.SizeDelta = new Vector2(96, 96);
             coin.AddComponent(new Image { Sprite = coinSprite, Color = coinSprite == null ? Color.FromBytes(250, 200, 40) : Color.White, RaycastTarget = false, PreserveAspect = true });
-            var spread = new Vector3((float)(random.NextDouble() - 0.5) * 260f, (float)(random.NextDouble() - 0.5) * 160f, 0);
+            var spread = new Vector3((float)(random.NextDouble() - 0.5) * 260f, -40f - (float)random.NextDouble() * 150f, 0);
             coin.Transform.Position = from + spread;
             _coins.Add(coin);
             coin.Transform.TweenMove(target, FlightSeconds).SetEase(ease).SetDelay(i * StaggerSeconds).OnComplete(() =>

@@ -8,8 +8,12 @@ public sealed class FailurePopupTests
     [Fact]
     public void Restart_starts_the_level_over_once_and_the_interstitial_request_clears_the_ad_flag()
     {
-        using var fx = new PopupFixture();
-        var popup = fx.Open<GameFailedView>();
+        using var fx = new PopupFixture(level: 1);
+        var plays = fx.PlayCount;
+        fx.LoseLastLife();
+        // Level 1 never offers a revival.
+        Assert.Null(fx.Get<GameFaileRevivalView>());
+        var popup = fx.Get<GameFailedView>()!;
         Assert.Equal("Restart", popup.RestartLabel);
         Assert.True(popup.CanClose);
         Assert.Contains("failure_popup_open", fx.Analytics.Names);
@@ -21,9 +25,10 @@ public sealed class FailurePopupTests
         });
         fx.Steps(30);
 
-        Assert.Equal(["RestartGame"], fx.Calls);
+        Assert.Equal(plays + 1, fx.PlayCount);
+        Assert.Equal(GameState.Playing, fx.Model.GetGameState());
         Assert.Null(fx.Get<GameFailedView>());
-        // Level 2 is not an interstitial level: the request fails at once and the flag is cleared by its callback.
+        // Level 1 is not an interstitial level: the request fails at once and the flag is cleared by its callback.
         Assert.False(GamePlayMgr.Instance.PlayingAd);
         Assert.DoesNotContain("GoToMain", fx.Modules.Calls);
     }
@@ -31,14 +36,16 @@ public sealed class FailurePopupTests
     [Fact]
     public void Closing_logs_the_close_and_returns_to_the_main_menu_without_a_restart()
     {
-        using var fx = new PopupFixture();
-        var popup = fx.Open<GameFailedView>();
+        using var fx = new PopupFixture(level: 1);
+        var plays = fx.PlayCount;
+        fx.LoseLastLife();
+        var popup = fx.Get<GameFailedView>()!;
         fx.Click(popup, "root/panel/btn_close");
 
         Assert.Null(fx.Get<GameFailedView>());
         Assert.Equal(["GoToMain"], fx.Modules.Calls.Where(c => c == "GoToMain"));
         Assert.Contains("failure_popup_close", fx.Analytics.Names);
-        Assert.Empty(fx.Calls);
+        Assert.Equal(GameState.Failed, fx.Model.GetGameState());
     }
 
     [Fact]
@@ -46,6 +53,7 @@ public sealed class FailurePopupTests
     {
         using var fx = new PopupFixture();
         fx.Modules.InDailyPlay = true;
+        var plays = fx.PlayCount;
         var popup = fx.Open<GameFailedView>();
         Assert.False(popup.CanClose);
         Assert.Equal("Continue", popup.RestartLabel);
@@ -53,7 +61,7 @@ public sealed class FailurePopupTests
 
         fx.Click(popup, "root/panel/btnBg/btn_restart");
 
-        Assert.Empty(fx.Calls);
+        Assert.Equal(plays, fx.PlayCount);
         Assert.Contains("GoToMain", fx.Modules.Calls);
         Assert.Null(fx.Get<GameFailedView>());
     }
@@ -63,6 +71,7 @@ public sealed class FailurePopupTests
     {
         using var fx = new PopupFixture();
         RemoteConfigMgr.RegisterRemoteConfig(new ADConfig { replay_config = 1 });
+        var plays = fx.PlayCount;
         var popup = fx.Open<GameFailedView>();
         var flags = new List<bool>();
         fx.Puzzle.Invoke(() =>
@@ -70,8 +79,9 @@ public sealed class FailurePopupTests
             popup.PressRestart();
             flags.Add(GamePlayMgr.Instance.PlayingAd);
         });
+        fx.Steps(30);
 
-        Assert.Equal(["RestartGame"], fx.Calls);
+        Assert.Equal(plays + 1, fx.PlayCount);
         Assert.Equal([false], flags);
     }
 }

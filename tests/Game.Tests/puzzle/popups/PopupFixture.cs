@@ -42,12 +42,8 @@ internal sealed class PopupFixture : IDisposable
         VorqDesktop.Clock = Host.WallClock;
         BannerHelper.MaxBannerHeight = 180f;
         InLevelServices.Modules = Store;
-        InLevelServices.Restart = () =>
-        {
-            Calls.Add("RestartGame");
-            return Task.CompletedTask;
-        };
-        InLevelServices.Revive = () => Calls.Add("RevivalGame");
+        // The task queues live for the whole run; a test starts with the menu's queue empty.
+        AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(ZORara.Define.Task.MainTask).ClearQueue();
         if (sdk) StartSdk(failAdLoads);
 
         _fx.Catalogue([("p01", "0"), ("p02", "0"), ("p03", "1")]);
@@ -72,8 +68,19 @@ internal sealed class PopupFixture : IDisposable
 
     public SimulatedMediationNetwork? Network { get; private set; }
 
-    /// <summary>Calls the popups made of the play session (restart, revival).</summary>
-    public List<string> Calls { get; } = new();
+    /// <summary>How often the level was played (a restart counts one more).</summary>
+    public int PlayCount => Model.GetLevelData().playCount;
+
+    /// <summary>Loses the level's last life the way a miss does: the play opens its loss popup.</summary>
+    public void LoseLastLife()
+    {
+        Puzzle.Invoke(() =>
+        {
+            Model.SetLifeValue(1);
+            GamePlayMgr.Instance.ChangeLife(-1);
+        });
+        Steps(30);
+    }
 
     public GamePlayData Model => GamePlayMgr.Instance.GetModel()!;
 

@@ -27,7 +27,10 @@ public sealed class RevivalPopupTests
     {
         using var fx = new PopupFixture();
         fx.Store.ChangeCoinCount(1000, "test");
-        var popup = fx.Open<GameFaileRevivalView>(false);
+        fx.LoseLastLife();
+        Assert.Equal(GameState.Failed, fx.Model.GetGameState());
+        var popup = fx.Get<GameFaileRevivalView>()!;
+        Assert.False(popup.IsDaily);
         Assert.True(popup.IsEnoughCoin);
         Assert.Null(popup.Panel!.ShownProduct);
         Assert.Equal("1000", popup.CoinText);
@@ -35,7 +38,9 @@ public sealed class RevivalPopupTests
         fx.Click(popup, "root/m_item_main/panel/btn_continue");
 
         Assert.Equal(100, fx.Store.GetCoinCount());
-        Assert.Equal(["RevivalGame"], fx.Calls);
+        Assert.Equal(1, GamePlayMgr.Instance.RevivalCount);
+        Assert.Equal(GameState.Playing, fx.Model.GetGameState());
+        Assert.Equal(fx.Model.GetPlayModeValue(), fx.Model.GetLifeValue());
         Assert.Null(fx.Get<GameFaileRevivalView>());
         Assert.DoesNotContain("iap_imp " + GameFaileRevivalView.IapSource, fx.Store.Calls);
     }
@@ -55,7 +60,7 @@ public sealed class RevivalPopupTests
         var store = fx.Get<GameStoreView>();
         Assert.NotNull(store);
         Assert.NotNull(fx.Get<GameFaileRevivalView>());
-        Assert.Empty(fx.Calls);
+        Assert.Equal(0, GamePlayMgr.Instance.RevivalCount);
 
         fx.Store.ChangeCoinCount(1, "purchase");
         fx.Puzzle.Invoke(store!.PressClose);
@@ -65,13 +70,15 @@ public sealed class RevivalPopupTests
         fx.Click(popup, "root/m_item_main/panel/btn_continue");
 
         Assert.Equal(0, fx.Store.GetCoinCount());
-        Assert.Equal(["RevivalGame"], fx.Calls);
+        Assert.Equal(1, GamePlayMgr.Instance.RevivalCount);
     }
 
     [Fact]
     public void Restart_logs_the_level_end_and_restarts_once()
     {
         using var fx = new PopupFixture();
+        GamePlayMgr.Instance.RevivalCount = 2;
+        var plays = fx.PlayCount;
         var popup = fx.Open<GameFaileRevivalView>(false);
         var restart = popup.Panel!;
         fx.Puzzle.Invoke(() =>
@@ -81,7 +88,9 @@ public sealed class RevivalPopupTests
         });
         fx.Steps(30);
 
-        Assert.Equal(["RestartGame"], fx.Calls);
+        Assert.Equal(plays + 1, fx.PlayCount);
+        // Restarting resets the revival price.
+        Assert.Equal(0, GamePlayMgr.Instance.RevivalCount);
         Assert.Single(fx.Analytics.Names, n => n == "level_end");
         Assert.Null(fx.Get<GameFaileRevivalView>());
         Assert.False(GamePlayMgr.Instance.PlayingAd);
@@ -122,5 +131,17 @@ public sealed class RevivalPopupTests
         fx.Click(daily!, "root/panel/continue/btn_continue");
         Assert.Contains("GoToMain", fx.Modules.Calls);
         Assert.Null(fx.Get<GameDailyFailedView>());
+    }
+
+    [Fact]
+    public void A_play_revived_without_the_popup_takes_the_offer_away()
+    {
+        using var fx = new PopupFixture();
+        fx.LoseLastLife();
+        Assert.NotNull(fx.Get<GameFaileRevivalView>());
+        fx.Puzzle.Invoke(GamePlayMgr.Instance.RevivalGame);
+        fx.Steps(5);
+        Assert.Null(fx.Get<GameFaileRevivalView>());
+        Assert.Equal(GameState.Playing, fx.Model.GetGameState());
     }
 }
