@@ -64,6 +64,7 @@ public sealed partial class GameView
     private void RedrawHintButton(bool fake, int count)
     {
         if (_isClose) return;
+        FollowRewardSource();
         var b = PuzzleServices.Player.HintCount - (fake ? count : 0);
         if (txt_hints_num != null)
         {

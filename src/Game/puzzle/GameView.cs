@@ -230,8 +230,7 @@ public sealed partial class GameView : UIView
         App.Event?.AddEvent(Define.Event.HINT_COUNT_CHANGE, () => RefreshHintView(false, 0), this);
         App.Event?.AddEvent(Define.Event.REVIVAL_ANIM_EVENT, OnRevivalAnim, this);
         App.Event?.AddEvent<int>(Define.Event.PLAY_HINT_ANIM, OnHintFlyAnim, this);
-        _rewardSource = InLevelServices.Modules;
-        _rewardSource.RewardStateChanged += OnRewardStateChanged;
+        FollowRewardSource();
         PinchZoom.OnRoamStart += OnRoamStart;
         PinchZoom.OnRoamEnd += OnRoamEnd;
     }
@@ -458,6 +457,16 @@ public sealed partial class GameView : UIView
         guide.Destroy();
         guide.Init(ItemGuide, this);
         guide.StartGuide().Forget("GuideMgr.StartGuide");
+    }
+
+    // Listens to the store in use; a store bound after the screen opened replaces the one it heard before.
+    private void FollowRewardSource()
+    {
+        var current = InLevelServices.Modules;
+        if (ReferenceEquals(current, _rewardSource)) return;
+        if (_rewardSource != null) _rewardSource.RewardStateChanged -= OnRewardStateChanged;
+        _rewardSource = current;
+        _rewardSource.RewardStateChanged += OnRewardStateChanged;
     }
 
     // The store's cool-down ended or the day changed: the advertisement state on the button may differ.

@@ -21,9 +21,10 @@ public sealed class HintButtonTests
             _savedStrategy = _rule.gameHintStrategy;
             _rule.gameHintStrategy = strategy;
             Fx = new PuzzleScreenFixture(PuzzleScreenTests.Doc(("d01", 750, 500), ("d02", 200, 800), ("d03", 1300, 150)));
-            // The screen listens to the stand-in that was in place when it opened.
-            Store = (IdleInLevelModules)InLevelServices.Modules;
+            // A store of this test's own; the screen follows it from its next redraw.
+            Store = new IdleInLevelModules();
             Store.ChangeCoinCount(-Store.GetCoinCount(), "test");
+            InLevelServices.Modules = Store;
             Fx.Puzzle.Player.CurrMainlineLevel = level;
         }
 

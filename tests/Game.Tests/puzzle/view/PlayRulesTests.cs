@@ -424,6 +424,8 @@ public sealed class PlayRulesTests
     {
         using var play = new Play(Three);
         play.Player.HintCount = 1;
+        // Above level 10 the idle nudge that follows only plays the shine, so the finger seen is the error guide's.
+        play.Player.CurrMainlineLevel = 11;
         play.Miss();
         play.Miss();
         play.Screen.Steps(10);
