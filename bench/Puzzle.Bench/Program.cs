@@ -10,7 +10,7 @@ namespace Puzzle.Bench;
 /// <summary>
 /// One frame of the puzzle screen in the window while the wheel zooms (run under Xvfb without a display): the CPU
 /// time of the engine's frame (input, updates, tweens, layout) plus the issue of its drawing, on a level of 20
-/// differences. With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead.
+/// differences. With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead; "--tutorial-shots DIR" writes each step of the first level's tutorial.
 /// </summary>
 public static class Program
 {
@@ -26,6 +26,7 @@ public static class Program
             return 2;
         }
         if (args.Length >= 2 && args[0] == "--play-shots") return PlayShots.Run(args[1]);
+        if (args.Length >= 2 && args[0] == "--tutorial-shots") return TutorialShots.Run(args[1]);
         var shots = args.Length >= 2 && args[0] == "--screenshot" ? args[1] : null;
         if (shots == null) return Bench();
         var level = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;

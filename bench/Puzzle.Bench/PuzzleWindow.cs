@@ -29,11 +29,11 @@ public sealed class PuzzleWindow : IDisposable
     public GameView? View => App.UI?.GetUI<GameView>();
 
     /// <summary>Steps until the game procedure has its root, then opens <paramref name="level"/>; false when it never shows.</summary>
-    public bool OpenLevel(int level, int maxFrames = 2000)
+    public bool OpenLevel(int level, int maxFrames = 2000, bool tutorial = false)
     {
         if (!StepUntil(() => App.GetProcedure<ProcedureGame>() != null && Host.World.FindRoot("Root") != null, maxFrames)) return false;
         var ready = false;
-        Tasks.Post(() => Open(level, () => ready = true).Forget("opening the level"));
+        Tasks.Post(() => Open(level, tutorial, () => ready = true).Forget("opening the level"));
         return StepUntil(() => ready && View != null && GamePlayMgr.Instance.IsPlaying, maxFrames);
     }
 
@@ -73,9 +73,9 @@ public sealed class PuzzleWindow : IDisposable
         return layer.LocalToScreen(design - ZORara.Define.Const.DESIGN_DIFF_BACKGROUND / 2f);
     }
 
-    private static async Task Open(int level, Action done)
+    private static async Task Open(int level, bool tutorial, Action done)
     {
-        PlayerDataMgr.Instance.IsGuideComplete = true;
+        PlayerDataMgr.Instance.IsGuideComplete = !tutorial;
         await ConfigMgr.Instance.LoadPackage("1");
         await ConfigMgr.Instance.LoadMainlineConfig();
         ConfigMgr.Instance.LoadMainlineRangesAround(level);

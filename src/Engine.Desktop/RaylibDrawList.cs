@@ -46,6 +46,17 @@ public sealed unsafe class RaylibDrawList : IDrawList
         else Immediate(id, quad.P1, quad.Uv1, quad.P0, quad.Uv0, quad.P3, quad.Uv3, quad.P2, quad.Uv2, color);
     }
 
+    public void DrawHoleMask(in Quad quad, Vector4 hole1, Vector4 hole2)
+    {
+        if (_device.HoleMask is not { } shader)
+        {
+            HoleMaskStrips.Fill(this, quad, hole1, hole2);
+            return;
+        }
+        _batch?.Flush();
+        shader.Draw(quad, hole1, hole2);
+    }
+
     public void DrawText(Font font, string text, Vector2 position, float fontSize, float rotationDegrees, Color color)
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return;

@@ -25,6 +25,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         DefaultFont = new Font("default", _builtIn);
         var software = GlRenderer.IsSoftware(GlRenderer.Name());
         Batch = QuadBatch.TryCreate(software);
+        HoleMask = HoleMaskShader.TryCreate();
         _software = software;
     }
 
@@ -120,10 +121,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         foreach (var font in _fonts) font.Release(static () => { });
         _fonts.Clear();
         Batch?.Dispose();
+        HoleMask?.Dispose();
     }
 
     /// <summary>The quad batch, or null when the GPU cannot run it.</summary>
     internal QuadBatch? Batch { get; }
+
+    /// <summary>The hole mask's shader; null draws masks in strips.</summary>
+    internal HoleMaskShader? HoleMask { get; }
 
     /// <summary>Draws every quad queued so far, ours and the library's.</summary>
     internal void Flush()

@@ -18,4 +18,10 @@ public interface IDrawList
     void PushClip(Rect screenRect);
 
     void PopClip();
+
+    /// <summary>
+    /// Fills a quad in its colour except inside two circles (screen pixels: centre x, y, radius, soft edge width;
+    /// radius 0 is no hole). This form cuts the quad into thin strips around the holes; the window host uses a shader.
+    /// </summary>
+    void DrawHoleMask(in Quad quad, Vector4 hole1, Vector4 hole2) => HoleMaskStrips.Fill(this, quad, hole1, hole2);
 }

@@ -37,6 +37,11 @@ public partial class GamePlayMgr
     public async Task ClickPatch(PatchData patchData, PatchItem? patchItem)
     {
         if (_playData == null) return;
+        if (GuideMgr.Instance.PatchDataInClickGuide is { } guided && guided.name != patchData.name)
+        {
+            LogKit.W("[GamePlayMgr] the tutorial points at another difference; tap refused");
+            return;
+        }
         IsUsingHint = false;
         if (!_playData.SetCircleFound(patchData))
         {
@@ -192,7 +197,7 @@ public partial class GamePlayMgr
             LogSpendHint(level, record?.psdid ?? string.Empty, "hint");
         }
         IsUsingHint = true;
-        if (ViewOpen) _gameView!.ShowHintMask(target, true);
+        if (ViewOpen) _gameView!.ShowHintMask(target, true).Forget("GameView.ShowHintMask");
     }
 
     /// <summary>

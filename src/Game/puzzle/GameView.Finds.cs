@@ -63,7 +63,14 @@ public sealed partial class GameView
         if (model != null) model.ContinuousClickErrorCount = 0;
         ClearErrorGuide(true);
         var wasHinting = _isHinting;
-        HideHintMask();
+        var guiding = GuideMgr.Instance.IsGuiding;
+        if (guiding)
+        {
+            _isHinting = false;
+            _hintPatchData = null;
+            App.Event?.DispatchEvent(Define.Event.GUIDE_STEP_COMPLETE);
+        }
+        else HideHintMask();
         if (wasHinting)
         {
             ResetZoom(() =>
@@ -89,6 +96,7 @@ public sealed partial class GameView
         await PlayFlyAnim(start, end, isLast, wins, token);
         if (_isClose || target == null || target.IsDestroyed) return;
         target.SetActive(true);
+        if (GuideMgr.Instance.IsGuiding) App.Event?.DispatchEvent(Define.Event.GUIDE_NEXT);
         var t = target.Transform;
         t.LocalScale = new Vector3(0f, 0f, 1f);
         var pop = Tween.Sequence();
@@ -173,6 +181,8 @@ public sealed partial class GameView
         if (_isClose || GamePlayMgr.Instance.GetModel()?.GetGameState() == GameState.Win) return;
         var screen = RectTransformUtility.ScreenToWorld(eventData.Position);
         var world = new Vector3(screen, 0f);
+        // In the new tutorial a near miss of the pointed difference counts as its tap.
+        if (GamePlayConfig.UseNewGuideMode() && GuideMgr.Instance.CheckStartGuideClickArea(world)) return;
         PuzzleServices.Results.Haptic(Define.Vibration.CLICK_ERROR_VIBRATION);
         App.Audio?.PlayEffect(WrongSoundPath);
         if (obj_error != null)
@@ -314,44 +324,4 @@ public sealed partial class GameView
 
     private static bool Contains(Image? picture, Vector3 world) =>
         picture != null && AnimationHelper.GetWorldRect(picture.Transform).Contains(new Vector2(world.X, world.Y));
-
-    /// <summary>
-    /// Shows the hint on <paramref name="patchData"/>: its circles on both pictures flash until it is found or the
-    /// reveal closes. The full reveal (mask and zoom to the difference) belongs to the hint button's own screen work.
-    /// </summary>
-    public void ShowHintMask(PatchData patchData, bool isAnim)
-    {
-        if (_isClose) return;
-        _isHinting = true;
-        _hintPatchData = patchData;
-        if (!_circleItemsDict.TryGetValue(patchData.name, out var circles)) return;
-        foreach (var circle in circles)
-        {
-            var flash = circle.ShowHighlightEffect();
-            flash.SetTarget(circle.Transform);
-        }
-    }
-
-    /// <summary>Closes the hint reveal.</summary>
-    public void HideHintMask()
-    {
-        _isHinting = false;
-        _hintPatchData = null;
-    }
-
-    // Free on the first level, paid from the stock, else the out-of-hints offer.
-    private void OnHintClick()
-    {
-        var session = GamePlayMgr.Instance;
-        if (_isClose || session.IsUsingHint || _isHinting || session.GetModel()?.GetGameState() != GameState.Playing) return;
-        if (IsGuideLevel()) session.UseHint(true, null);
-        else if (PuzzleServices.Player.HintCount > 0) session.UseHint(false, GetErrorNearestPatchData());
-        else
-        {
-            PlayPopups.Open(PlayPopups.BuyHints);
-            return;
-        }
-        ClearErrorGuide(true);
-        App.Event?.DispatchEvent(Define.Event.USE_HINT);
-    }
 }

@@ -234,7 +234,7 @@ public sealed partial class GameView
     }
 
     // The tutorial runs on the first level until it is completed.
-    private static bool GuideRunning => IsGuideLevel() && IsGuideUnComplete();
+    private static bool GuideRunning => GuideMgr.Instance.IsGuiding;
 
     private void OnRoamStart() => _isRoaming = true;
 

@@ -91,6 +91,9 @@ public sealed partial class GameView : UIView
     private Node? obj_guide_temp;
     private Node? obj_explode_prefab;
     private Node? m_item_guide_root;
+    private Node? obj_shine;
+    private IInLevelModules? _rewardSource;
+    private Node? item_fly;
     private PinchZoom? _pinchZoomUp;
     private PinchZoom? _pinchZoomDown;
 
@@ -204,6 +207,8 @@ public sealed partial class GameView : UIView
         obj_guide_temp = Find("root/obj_guide_temp");
         obj_explode_prefab = Find("root/explode_node/obj_explode_prefab");
         m_item_guide_root = Find("root/m_item_guide_root");
+        obj_shine = Find("root/top_adapt/bottom/btn_hints/obj_shine");
+        item_fly = Find("root/item_fly");
         _pinchZoomUp = img_base_1?.GetComponent<PinchZoom>();
         _pinchZoomDown = img_base_2?.GetComponent<PinchZoom>();
     }
@@ -224,6 +229,8 @@ public sealed partial class GameView : UIView
         obj_click_error?.AddPointClick(OnErrorClick);
         App.Event?.AddEvent(Define.Event.HINT_COUNT_CHANGE, () => RefreshHintView(false, 0), this);
         App.Event?.AddEvent(Define.Event.REVIVAL_ANIM_EVENT, OnRevivalAnim, this);
+        App.Event?.AddEvent<int>(Define.Event.PLAY_HINT_ANIM, OnHintFlyAnim, this);
+        FollowRewardSource();
         PinchZoom.OnRoamStart += OnRoamStart;
         PinchZoom.OnRoamEnd += OnRoamEnd;
     }
@@ -248,6 +255,7 @@ public sealed partial class GameView : UIView
             LoadBackground(_levelData);
             LoadDifference(model, _levelData);
         }
+        ItemGuide?.Init();
         RefreshHintView(false, 0);
         if (trans_difference != null)
         {
@@ -259,7 +267,7 @@ public sealed partial class GameView : UIView
         App.Pool?.CreateGameObjectPool(ExplodePoolName, obj_explode_prefab, 5, false);
         if (model?.GetPlayMode() == PlayMode.Life) RefreshLifeView();
         if (txt_coin_count != null) txt_coin_count.Content = "0";
-        var showBars = !IsGuideUnComplete();
+        var showBars = !ShouldRunGuide();
         SetBackBtnActive(showBars);
         SetHintBtnActive(showBars);
         var livesBelow = _hintStrategy is 1 or 2;
@@ -268,6 +276,22 @@ public sealed partial class GameView : UIView
         obj_coin_node?.Node.SetActive(livesBelow);
         if (txt_price != null) txt_price.Content = _hintPrice.ToString(CultureInfo.InvariantCulture);
         PlayEnterAnim();
+        AfterEnter().Forget("GameView.AfterEnter");
+        HintTimer().Forget("GameView.HintTimer");
+    }
+
+    // The tutorial starts once the bars have slid in.
+    private async Task AfterEnter()
+    {
+        try
+        {
+            await Tasks.DelayUnscaled(TimeSpan.FromSeconds(EnterSeconds), _destroyToken.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (!_isClose && ShouldRunGuide()) StartGuideNow();
     }
 
     /// <inheritdoc />
@@ -283,6 +307,11 @@ public sealed partial class GameView : UIView
         _isClose = true;
         base.OnExit();
         _destroyToken.Cancel();
+        StopCountdowns();
+        _attention?.Kill();
+        if (_rewardSource != null) _rewardSource.RewardStateChanged -= OnRewardStateChanged;
+        _rewardSource = null;
+        GuideMgr.Instance.Destroy();
         ClearErrorGuide(true);
         _revivalCts?.Cancel();
         DoTweenHelper.KillTweens(Transform, true);
@@ -407,22 +436,48 @@ public sealed partial class GameView : UIView
         foreach (var patch in _patchItems) patch.Reset();
     }
 
-    /// <summary>Clears the hint state; the tutorial that would restart on the first level is not part of this screen yet.</summary>
+    /// <summary>
+    /// After a restart: the reveal closes, and on the first level with the tutorial not complete the tutorial starts
+    /// again (true), which then owns the locks and the raycast block.
+    /// </summary>
     public bool ResetGuide()
     {
-        _isHinting = false;
-        return false;
+        HideHintMask();
+        ItemGuide?.CloseGuideMask();
+        if (!ShouldRunGuide()) return false;
+        StartGuideNow();
+        return true;
+    }
+
+    private static bool ShouldRunGuide() => IsGuideLevel() && IsGuideUnComplete();
+
+    private void StartGuideNow()
+    {
+        var guide = GuideMgr.Instance;
+        guide.Destroy();
+        guide.Init(ItemGuide, this);
+        guide.StartGuide().Forget("GuideMgr.StartGuide");
+    }
+
+    // Listens to the store in use; a store bound after the screen opened replaces the one it heard before.
+    private void FollowRewardSource()
+    {
+        var current = InLevelServices.Modules;
+        if (ReferenceEquals(current, _rewardSource)) return;
+        if (_rewardSource != null) _rewardSource.RewardStateChanged -= OnRewardStateChanged;
+        _rewardSource = current;
+        _rewardSource.RewardStateChanged += OnRewardStateChanged;
+    }
+
+    // The store's cool-down ended or the day changed: the advertisement state on the button may differ.
+    private void OnRewardStateChanged()
+    {
+        if (!_isClose) RefreshHintView(false, 0);
     }
 
     /// <summary>The difference's (upper, lower) patch items; (null, null) when unknown.</summary>
     public (PatchItem? Up, PatchItem? Down) GetPatchItem(string patch) =>
         _patchItemAll.TryGetValue(patch, out var pair) ? pair : (null, null);
-
-    /// <summary>The hint count on the hint button; its states by strategy come with the hints.</summary>
-    public void RefreshHintView(bool isAnim, int count)
-    {
-        if (txt_hints_num != null) txt_hints_num.Content = PuzzleServices.Player.HintCount.ToString(CultureInfo.InvariantCulture);
-    }
 
     // The in-level store and the wallet join the screen with their own parts.
     private void OnCoinClick()
@@ -453,12 +508,6 @@ public sealed partial class GameView : UIView
 
     /// <summary>Shows or hides the holder of the roam and reset-new buttons.</summary>
     public void SetRoamBtnActive(bool active) => obj_roam_node?.SetActive(active);
-
-    /// <summary>Enables or disables the hint button's press.</summary>
-    public void SetHintBtnAnim(bool enable)
-    {
-        if (btn_hints != null) btn_hints.Interactable = enable;
-    }
 
     /// <summary>World position of the hint button's "arrow_pos".</summary>
     public Vector3 GetHintArrowPos() => btn_hints?.Node.Find("arrow_pos")?.Transform.Position ?? Vector3.Zero;

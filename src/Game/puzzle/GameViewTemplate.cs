@@ -69,10 +69,13 @@ public static class GameViewTemplate
         Box(root, "obj_guide_temp", Center, Vector2.Zero, new Vector2(300, 300)).SetActive(false);
         var explode = Stretch(root, "explode_node");
         Effect(explode, "obj_explode_prefab", art.Sprite(GameViewArt.Common + "Common_fx_star.png"), 140);
-        var guide = Stretch(root, "m_item_guide_root");
-        Stretch(Stretch(guide, "normal_node"), "arrow_node");
-        guide.SetActive(false);
-        Box(root, "item_fly", Center, Vector2.Zero, new Vector2(160, 160));
+        BuildGuide(root, art);
+        var fly = Box(root, "item_fly", Center, Vector2.Zero, new Vector2(160, 160));
+        fly.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icom_hint.png"), RaycastTarget = false, PreserveAspect = true });
+        var count = Box(fly, "txt_count", Center, new Vector2(70, -50), new Vector2(120, 60));
+        count.AddComponent(Label(art.Bold, 48, Color.White, TextAnchor.MiddleCenter));
+        count.AddComponent(new Outline { EffectColor = Ink });
+        fly.SetActive(false);
 
         var patchItem = BuildPatchItem(root);
         gameView.patchItemPrefab = patchItem;
@@ -80,6 +83,86 @@ public static class GameViewTemplate
         gameView.sp_grey = art.Sprite(GameViewArt.Game + "Game_btn_hint_grey.png");
         view.AddComponent(gameView);
         return view;
+    }
+
+    // The tutorial overlay: the shade with its holes, the lifted control's layer, the marks, the fingers and the tips.
+    private static void BuildGuide(Node root, Art art)
+    {
+        var guide = Stretch(root, "m_item_guide_root");
+        var mask = Stretch(guide, "mask");
+        mask.AddComponent(new HoleMaskImage { MaskColor = new Color(0.05f, 0.03f, 0.08f, 0.72f) });
+        mask.AddComponent<EventPenetrate>();
+        mask.AddComponent<Button>();
+        mask.SetActive(false);
+        var highLight = Stretch(guide, "high_light_root");
+        highLight.SetActive(false);
+        var normal = Stretch(guide, "normal_node");
+        var arrow = Icon(normal, "arrow_node", art.Sprite(GameViewArt.Common + "Common_icon_play.png"), 110, Vector2.Zero);
+        arrow.Transform.LocalRotation = -90f;
+        arrow.SetActive(false);
+        normal.SetActive(false);
+
+        var fingers = Stretch(guide, "fingers");
+        var pointers = new RectTransform[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var finger = Box(fingers, $"finger_{i + 1}", Center, Vector2.Zero, Vector2.Zero);
+            var ripple = Icon(finger, "point", art.Sprite(GameViewArt.Common + "Common_circle_soft.png"), 90, Vector2.Zero);
+            ripple.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.9f);
+            ripple.SetActive(false);
+            // The fingertip (the sprite's top-left) sits on the point.
+            var hand = Box(finger, "hand", (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.85f)), Vector2.Zero, new Vector2(150, 150));
+            hand.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
+            finger.AddComponent(new FingerAnim { point = ripple.GetComponent<Image>(), finger = hand.Transform });
+            finger.SetActive(false);
+            pointers[i] = finger.Transform;
+        }
+        fingers.SetActive(false);
+
+        var pinch = Stretch(guide, "anim_fingers");
+        var anims = new FrameAnimation[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var holder = Box(pinch, $"anim_finger_{i + 1}", Center, Vector2.Zero, Vector2.Zero);
+            // Thumb and finger: two hands whose tips meet on the point and part, as in a pinch that zooms in.
+            Image? image = null;
+            foreach (var (name, rotation) in new[] { ("hand_a", 20f), ("hand_b", 200f) })
+            {
+                var hand = Box(holder, name, (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.85f)), Vector2.Zero, new Vector2(130, 130));
+                var picture = hand.Add(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
+                hand.Transform.LocalRotation = rotation;
+                image ??= picture;
+            }
+            anims[i] = holder.Add(new FrameAnimation { img = image, frameRate = 400 });
+            holder.SetActive(false);
+        }
+        pinch.SetActive(false);
+
+        var tipsBox = Box(guide, "tips", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0)), new Vector2(0, 560), new Vector2(900, 200));
+        var tipsBg = Stretch(tipsBox, "bg");
+        tipsBg.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_toast_bg.png"), Type = ImageType.Sliced, RaycastTarget = false });
+        var tipsText = Box(tipsBg, "txt_tips", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), Vector2.Zero, new Vector2(-80, -40)).Add(new Text
+        {
+            Font = art.Bold,
+            FontSize = 52,
+            Color = Color.White,
+            Alignment = TextAnchor.MiddleCenter,
+            RaycastTarget = false,
+        });
+        tipsBox.SetActive(false);
+
+        guide.AddComponent(new UIItemGuide
+        {
+            mask = mask,
+            transFinger1 = pointers[0],
+            transFinger2 = pointers[1],
+            animFinger1 = anims[0],
+            animFinger2 = anims[1],
+            txtTips = tipsText,
+            normalRoot = normal.Transform,
+            highLightRoot = highLight.Transform,
+        });
+        guide.SetActive(false);
     }
 
     private static readonly (Vector2 Min, Vector2 Max, Vector2 Pivot) Center = (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f));
@@ -226,6 +309,8 @@ public static class GameViewTemplate
         var adapt = Box(hints, "adapt_node", Center, new Vector2(0, -120), new Vector2(180, 56));
         Stretch(Stretch(adapt, "ad_left_node"), "txt_left_count").AddComponent(Label(art.Bold, 34, Color.White, TextAnchor.MiddleCenter));
         adapt.SetActive(false);
+        var shine = Icon(hints, "obj_shine", art.Sprite(GameViewArt.Common + "Common_fx_shine.png"), 300, Vector2.Zero);
+        shine.SetActive(false);
         Icon(hints, "obj_finger", art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), 140, new Vector2(90, -90)).SetActive(false);
 
         var life = Counter(bottom, "obj_life_node_bottom", (new(0, 0), new(0, 0), new(0, 0.5f)), new Vector2(-260, HintButtonY), art);

@@ -87,11 +87,23 @@ public static class UIDraw
                 if (e.Font != null && !string.IsNullOrEmpty(e.Text) && e.FontSize * textScale > 0.01f)
                     drawList.DrawText(e.Font, e.Text, mirrored ? quad.P2 : quad.P1, e.FontSize * textScale, rotation, color);
             }
+            else if (e.Kind == UIMeshElementKind.HoleMask)
+            {
+                drawList.DrawHoleMask(quad, HoleToScreen(e.Hole1, m, textScale), HoleToScreen(e.Hole2, m, textScale));
+            }
             else
             {
                 drawList.DrawQuad(e.Texture, quad);
             }
         }
+    }
+
+    // A hole's centre goes through the matrix; its radius and soft edge take the matrix's vertical scale.
+    private static Vector4 HoleToScreen(Vector4 hole, Matrix3x2 m, float scale)
+    {
+        if (!(hole.Z > 0f)) return Vector4.Zero;
+        var c = Vector2.Transform(new Vector2(hole.X, hole.Y), m);
+        return new Vector4(c.X, c.Y, hole.Z * scale, hole.W * scale);
     }
 
     private static bool Overlaps(Rect clip, in Quad q)

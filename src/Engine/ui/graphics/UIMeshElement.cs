@@ -27,6 +27,9 @@ public struct UIMeshElement
     /// <summary>Font size of a text run in canvas units.</summary>
     public float FontSize;
 
+    /// <summary>Holes of a hole mask: centre (x, y), radius, soft edge width; a radius of 0 is no hole.</summary>
+    public Vector4 Hole1, Hole2;
+
     /// <summary>Moves every corner by <paramref name="delta"/>.</summary>
     public void Translate(Vector2 delta)
     {

@@ -8,4 +8,7 @@ public enum UIMeshElementKind
 
     /// <summary>One run of text in one font size and colour.</summary>
     Text,
+
+    /// <summary>A flat quad with up to two round holes cut out of it (<see cref="UIMeshElement.Hole1"/>, <see cref="UIMeshElement.Hole2"/>).</summary>
+    HoleMask,
 }

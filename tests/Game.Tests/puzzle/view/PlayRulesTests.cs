@@ -294,6 +294,8 @@ public sealed class PlayRulesTests
         Assert.Equal(GameState.Failed, play.Model.GetGameState());
         Assert.Equal(900, revival.GetRevivalCost(session.RevivalCount));
 
+        // The popup the loss opened goes as its own revival button would take it away.
+        play.Screen.Puzzle.Invoke(() => App.UI.Close<GameFailedView>(false));
         play.Screen.Puzzle.Invoke(session.RevivalGame);
         Assert.Equal(GameState.Playing, play.Model.GetGameState());
         Assert.Equal(3, play.Model.GetLifeValue());
@@ -422,6 +424,8 @@ public sealed class PlayRulesTests
     {
         using var play = new Play(Three);
         play.Player.HintCount = 1;
+        // Above level 10 the idle nudge that follows only plays the shine, so the finger seen is the error guide's.
+        play.Player.CurrMainlineLevel = 11;
         play.Miss();
         play.Miss();
         play.Screen.Steps(10);

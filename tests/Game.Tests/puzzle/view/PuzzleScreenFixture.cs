@@ -17,7 +17,8 @@ internal sealed class PuzzleScreenFixture : IDisposable
     private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly PuzzleFixture _fx;
 
-    public PuzzleScreenFixture(string? patchDb = null, int patches = 3, bool roam = true, int touchAreaExp = 0)
+    /// <param name="tutorial">False marks the tutorial complete first, so the first level opens without it.</param>
+    public PuzzleScreenFixture(string? patchDb = null, int patches = 3, bool roam = true, int touchAreaExp = 0, bool tutorial = false)
     {
         Screen.Width = 1080;
         Screen.Height = 2340;
@@ -31,6 +32,7 @@ internal sealed class PuzzleScreenFixture : IDisposable
         _fx.Catalogue([(Level, "0")]);
         _fx.Level(Level, patches, patchDb);
         _fx.LoadCatalogue();
+        if (!tutorial) _fx.Invoke(() => PlayerDataMgr.Instance.IsGuideComplete = true);
         _fx.Invoke(GamePlayMgr.Instance.Initialize);
         _fx.Invoke(() => GamePlayMgr.Instance.StartGame(1));
         _fx.RunUntil(() => !GamePlayMgr.Instance.IsLoading, "the level download");
