@@ -23,6 +23,7 @@ public sealed class GameFixture : IDisposable
     private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly Capture _log = new();
     private bool _disposed;
+    private bool _takesStartupNoise;
 
     public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340, GameContent? content = null)
     {
@@ -81,9 +82,14 @@ public sealed class GameFixture : IDisposable
         "set cross day timer success", "set cd timer success", "purchase end",
     ];
 
-    /// <summary>Takes the <see cref="StartupNoise"/> lines logged so far.</summary>
+    /// <summary>
+    /// Takes the <see cref="StartupNoise"/> lines logged so far, and those the start logs later: the remote fetch and
+    /// the store's timers end on their own frames, so their lines can arrive after the test's last step or while
+    /// the host shuts down.
+    /// </summary>
     public void TakeStartupNoise()
     {
+        _takesStartupNoise = true;
         foreach (var noise in StartupNoise) TakeErrors(noise);
     }
 
@@ -104,6 +110,7 @@ public sealed class GameFixture : IDisposable
         }
         finally
         {
+            if (_takesStartupNoise) TakeStartupNoise();
             var errors = _log.Errors;
             Data.Dispose();
             _isolation.Dispose();
