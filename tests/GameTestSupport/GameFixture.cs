@@ -33,6 +33,9 @@ public sealed class GameFixture : IDisposable
         LogKit.SetLogger(_log);
         App.Kits = new CapturingKits(_log);
         BuiltinResources.Root = Content.Root;
+        // Both are read from the content once per process: a test outside an isolation may have left another's.
+        GameSettingData.Setting = null;
+        StreamingAssetsHelper.Reset();
         AssetSystem.CacheRoot = Path.Combine(Data.Path, "cache");
         PlayerPrefs.Store = PreferenceStore.Open(Data.File("prefs.db"));
         Screen.Width = screenWidth;
