@@ -23,6 +23,7 @@ public sealed class GameFixture : IDisposable
     private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly Capture _log = new();
     private bool _disposed;
+    private bool _takesStartupNoise;
 
     public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340, GameContent? content = null)
     {
@@ -32,6 +33,9 @@ public sealed class GameFixture : IDisposable
         LogKit.SetLogger(_log);
         App.Kits = new CapturingKits(_log);
         BuiltinResources.Root = Content.Root;
+        // Both are read from the content once per process: a test outside an isolation may have left another's.
+        GameSettingData.Setting = null;
+        StreamingAssetsHelper.Reset();
         AssetSystem.CacheRoot = Path.Combine(Data.Path, "cache");
         PlayerPrefs.Store = PreferenceStore.Open(Data.File("prefs.db"));
         Screen.Width = screenWidth;
@@ -81,9 +85,14 @@ public sealed class GameFixture : IDisposable
         "set cross day timer success", "set cd timer success", "purchase end",
     ];
 
-    /// <summary>Takes the <see cref="StartupNoise"/> lines logged so far.</summary>
+    /// <summary>
+    /// Takes the <see cref="StartupNoise"/> lines logged so far, and those the start logs later: the remote fetch and
+    /// the store's timers end on their own frames, so their lines can arrive after the test's last step or while
+    /// the host shuts down.
+    /// </summary>
     public void TakeStartupNoise()
     {
+        _takesStartupNoise = true;
         foreach (var noise in StartupNoise) TakeErrors(noise);
     }
 
@@ -104,6 +113,7 @@ public sealed class GameFixture : IDisposable
         }
         finally
         {
+            if (_takesStartupNoise) TakeStartupNoise();
             var errors = _log.Errors;
             Data.Dispose();
             _isolation.Dispose();

@@ -19,6 +19,8 @@ namespace Game.Tests.ads;
 /// </summary>
 public sealed class AdsGameFixture : IDisposable
 {
+    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
+    private readonly IDisposable _state = ProcessState.Isolate();
     private readonly TempFolder _folder;
     private readonly bool _ownsFolder;
     private readonly PreferenceStore? _savedStore = PlayerPrefs.Store;
@@ -121,21 +123,28 @@ public sealed class AdsGameFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        SdkTestReset.ResetAll();
-        ShellInstances.ResetForTests();
-        ShellFacts.ResetForTests();
-        RemoteConfigMgr.ResetForTests();
-        App.UI = null!;
-        App.Event = null!;
-        App.LocalStorage = null!;
-        PlayerPrefs.Store = _savedStore;
-        Graphics.Device = _device;
-        Screen.Width = _width;
-        Screen.Height = _height;
-        EngineLog.Sink = _savedSink;
-        LogKit.Logger = null;
-        if (_ownsFolder) _folder.Dispose();
+        try
+        {
+            Host.Dispose();
+            SdkTestReset.ResetAll();
+            ShellInstances.ResetForTests();
+            ShellFacts.ResetForTests();
+            RemoteConfigMgr.ResetForTests();
+            App.UI = null!;
+            App.Event = null!;
+            App.LocalStorage = null!;
+            PlayerPrefs.Store = _savedStore;
+            Graphics.Device = _device;
+            Screen.Width = _width;
+            Screen.Height = _height;
+            EngineLog.Sink = _savedSink;
+            LogKit.Logger = null;
+            if (_ownsFolder) _folder.Dispose();
+        }
+        finally
+        {
+            _state.Dispose();
+        }
     }
 
     private void BuildUIRoot()

@@ -8,6 +8,8 @@ namespace Game.Tests.common;
 /// <summary>A headless engine with the UI installed on the design screen; restores the globals it changes.</summary>
 internal sealed class CommonUiHost : IDisposable
 {
+    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
+    private readonly IDisposable _state = ProcessState.Isolate();
     private readonly int _oldWidth = Screen.Width;
     private readonly int _oldHeight = Screen.Height;
     private readonly IGraphicsDevice _oldDevice = Graphics.Device;
@@ -51,11 +53,18 @@ internal sealed class CommonUiHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Toast.ResetForTests();
-        ILMgr.ResetForTests();
-        Screen.Width = _oldWidth;
-        Screen.Height = _oldHeight;
-        Graphics.Device = _oldDevice;
+        try
+        {
+            Host.Dispose();
+            Toast.ResetForTests();
+            ILMgr.ResetForTests();
+            Screen.Width = _oldWidth;
+            Screen.Height = _oldHeight;
+            Graphics.Device = _oldDevice;
+        }
+        finally
+        {
+            _state.Dispose();
+        }
     }
 }

@@ -17,6 +17,8 @@ namespace Game.Tests.puzzle;
 /// </summary>
 internal sealed class PuzzleFixture : IDisposable
 {
+    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
+    private readonly IDisposable _state = ProcessState.Isolate();
     public const string Generation = "1";
 
     private static readonly PackageLayout Layout = new([
@@ -201,5 +203,6 @@ internal sealed class PuzzleFixture : IDisposable
         LogKit.SetLogger(null);
         Host.Dispose();
         Folder.Dispose();
+        _state.Dispose();
     }
 }

@@ -12,6 +12,8 @@ namespace Game.Tests.screens;
 /// <summary>The music popup drawn in a real window over the shipped theme, saved as a picture to look at.</summary>
 public sealed class SelectMusicWindowTests(ITestOutputHelper output) : IDisposable
 {
+    // The game root starts for real here: the hub, its kits and the click hook must not reach the next test.
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new("select-music-window");
     private readonly string _savedContent = BuiltinResources.Root;
     private readonly string _savedCache = AssetSystem.CacheRoot;
@@ -28,7 +30,14 @@ public sealed class SelectMusicWindowTests(ITestOutputHelper output) : IDisposab
         AssetSystem.CacheRoot = _savedCache;
         PlayerPrefs.Store = _savedStore;
         LogKit.Logger = null;
-        _folder.Dispose();
+        try
+        {
+            _folder.Dispose();
+        }
+        finally
+        {
+            _isolation.Dispose();
+        }
     }
 
     [SkippableFact]
@@ -47,8 +56,13 @@ public sealed class SelectMusicWindowTests(ITestOutputHelper output) : IDisposab
         {
             Width = 540, Height = 1170, Title = "music", TargetFrameRate = 0, EnableAudio = false, FrameTimer = timer,
         });
+        // A returning player: the start ends on the main page, which the popup dims, instead of opening level 1 over it.
+        Root.StepObserver = step =>
+        {
+            if (step == "player data") App.LocalStorage.SetData(ZORara.Define.LocalStorage.CURR_MAINLINE_LEVEL, 2);
+        };
         StartScene.Build(host.World);
-        Assert.True(Step(host, timer, () => App.GetProcedure<ProcedureGame>() != null, 300), "the hub never reached the game procedure");
+        Assert.True(Step(host, timer, () => App.UI?.GetUI<MainView>() != null, 600), "the start never reached the main page");
         ILMgr.ChangeLanguage(ILLanguage.English);
 
         var data = _folder.File("data");
@@ -61,6 +75,8 @@ public sealed class SelectMusicWindowTests(ITestOutputHelper output) : IDisposab
         music.TryRemoveSelectedBGM("b2");
         music.StopRetry();
 
+        Step(host, timer, () => false, 30);
+        var undimmed = host.StepAndCapture()!.GetPixel(10, 10);
         var view = App.UI.OpenSync<SelectMusicView>();
         Assert.NotNull(view);
         Step(host, timer, () => false, 30);
@@ -73,7 +89,8 @@ public sealed class SelectMusicWindowTests(ITestOutputHelper output) : IDisposab
 
         Assert.Equal(3, view.Items.Count);
         var backdrop = image.GetPixel(10, 10);
-        Assert.True(backdrop.R < 0.25f && backdrop.G < 0.25f, $"the backdrop is not dimmed: {backdrop}");
+        Assert.True(backdrop.R < undimmed.R * 0.7f && backdrop.G < undimmed.G * 0.7f && backdrop.B < undimmed.B * 0.7f,
+            $"the backdrop is not dimmed: {backdrop} over the page's {undimmed}");
         var panel = image.GetPixel(image.Width / 2, image.Height / 2);
         Assert.True(panel.R > 0.8f && panel.G > 0.7f, $"the panel is not drawn in the middle: {panel}");
     }

@@ -5,6 +5,8 @@ namespace Game.Tests.shell;
 
 public sealed class AsyncTaskQueueTests : IDisposable
 {
+    // The queue manager is process-wide: the queues made here must not reach the next test.
+    private readonly IDisposable _state = ProcessState.Isolate();
     private readonly HeadlessHost _host = new();
     private readonly Action<EngineLogLevel, string> _savedSink = EngineLog.Sink;
     private readonly List<(EngineLogLevel Level, string Text)> _log = new();
@@ -17,6 +19,7 @@ public sealed class AsyncTaskQueueTests : IDisposable
     {
         EngineLog.Sink = _savedSink;
         _host.Dispose();
+        _state.Dispose();
     }
 
     // A handler that records its name and the frame it started on, then takes one frame.

@@ -13,6 +13,8 @@ namespace Game.Tests.shell;
 /// </summary>
 internal sealed class MusicFixture : IDisposable
 {
+    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
+    private readonly IDisposable _state = ProcessState.Isolate();
     private readonly ILogger _savedLogger = LogKit.Logger;
     private readonly List<BGMMgr> _made = new();
 
@@ -89,18 +91,25 @@ internal sealed class MusicFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (var music in _made) music.StopRetry();
-        // A download still under way would finish inside the next test's engine.
-        Downloads.ResumeAll();
-        Until(() => Downloads.GetDownloadingCount() == 0 && Downloads.GetQueueCount() == 0, "the downloads to end");
-        BGMMgr.UseForTests(null);
-        App.LocalStorage = null!;
-        App.Audio = null!;
-        LogKit.Logger = _savedLogger;
-        Audio.Destroy();
-        Cdn.Dispose();
-        Host.Dispose();
-        Folder.Dispose();
+        try
+        {
+            foreach (var music in _made) music.StopRetry();
+            // A download still under way would finish inside the next test's engine.
+            Downloads.ResumeAll();
+            Until(() => Downloads.GetDownloadingCount() == 0 && Downloads.GetQueueCount() == 0, "the downloads to end");
+            BGMMgr.UseForTests(null);
+            App.LocalStorage = null!;
+            App.Audio = null!;
+            LogKit.Logger = _savedLogger;
+            Audio.Destroy();
+            Cdn.Dispose();
+            Host.Dispose();
+            Folder.Dispose();
+        }
+        finally
+        {
+            _state.Dispose();
+        }
     }
 
     /// <summary>Keeps every line the code logs, by level.</summary>

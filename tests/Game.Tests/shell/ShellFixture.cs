@@ -12,6 +12,8 @@ namespace Game.Tests.shell;
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
+    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
+    private readonly IDisposable _state = ProcessState.Isolate();
     private readonly TempFolder _folder = new("zorara-shell");
     private readonly LocalStorageKit? _savedStorage = App.LocalStorage;
     private readonly EventKit? _savedEvents = App.Event;
@@ -62,17 +64,24 @@ internal sealed class ShellFixture : IDisposable
 
     public void Dispose()
     {
-        PlayerDataMgr.Instance.Dispose();
-        ShellInstances.ResetForTests();
-        RemoteConfigMgr.ResetForTests();
-        ShellHooks.ResetForTests();
-        FirstLevelSetting.ResetForTests();
-        GameSettingData.Setting = null;
-        App.LocalStorage = _savedStorage!;
-        App.Event = _savedEvents!;
-        LogKit.Logger = _savedLogger;
-        Host.Dispose();
-        _folder.Dispose();
+        try
+        {
+            PlayerDataMgr.Instance.Dispose();
+            ShellInstances.ResetForTests();
+            RemoteConfigMgr.ResetForTests();
+            ShellHooks.ResetForTests();
+            FirstLevelSetting.ResetForTests();
+            GameSettingData.Setting = null;
+            App.LocalStorage = _savedStorage!;
+            App.Event = _savedEvents!;
+            LogKit.Logger = _savedLogger;
+            Host.Dispose();
+            _folder.Dispose();
+        }
+        finally
+        {
+            _state.Dispose();
+        }
     }
 
     private void ResetShell()

@@ -16,6 +16,8 @@ public class FirstLevelSetting
 
     private static FirstLevelSetting? _setting;
 
+    static FirstLevelSetting() => Engine.ProcessState.Register(typeof(FirstLevelSetting).FullName!, ResetForTests);
+
     /// <summary>The random first level is in use.</summary>
     public bool enableFirstLevel;
 
