@@ -49,6 +49,8 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
         {
             if (details.Count > 0) LegacySDKProxy.Dispatcher.IAP.ProductDetailsChanged();
         });
+        manager.GrantPurchase = product =>
+            Products.GetProductName(product) is not { } name || LegacySDKProxy.PurchaseGrant is not { } grant || grant(name);
         // A purchase the store delivered again after a crash ends like any purchase, so the game grants it.
         manager.PurchaseRecovered += product =>
         {

@@ -262,6 +262,13 @@ public sealed partial class LegacySDKProxy
 
     public static ProductInfo? GetProductInfo(string productName) => IapImpl.Value.GetProductInfo(productName);
 
+    /// <summary>
+    /// The game's grant of a bought product, by product name, run before the purchase is recorded and confirmed to
+    /// the store. False or a throw leaves the purchase unconfirmed: it ends as failed and the store delivers it
+    /// again. Null confirms every purchase and leaves the grant to the purchase-end notification.
+    /// </summary>
+    public static Func<string, bool>? PurchaseGrant { get; set; }
+
     public static void SetBuyNoAds(bool value) => IapImpl.Value.SetBuyNoAds(value);
 
     public static void RegisterProductUsdPrice(ProductId productId, double value) => IapImpl.Value.RegisterProductPrice(productId, value);
@@ -389,6 +396,7 @@ public sealed partial class LegacySDKProxy
             _isIapUser = false;
             _initializing = false;
         }
+        PurchaseGrant = null;
         LazyProxy.ResetForTests();
         AdsImpl.ResetForTests();
         AnalyticsImpl.ResetForTests();

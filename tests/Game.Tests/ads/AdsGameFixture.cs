@@ -19,7 +19,8 @@ namespace Game.Tests.ads;
 /// </summary>
 public sealed class AdsGameFixture : IDisposable
 {
-    private readonly TempFolder _folder = new("ads-game");
+    private readonly TempFolder _folder;
+    private readonly bool _ownsFolder;
     private readonly PreferenceStore? _savedStore = PlayerPrefs.Store;
     private readonly Action<EngineLogLevel, string> _savedSink = EngineLog.Sink;
     private readonly IGraphicsDevice _device = Graphics.Device;
@@ -27,8 +28,12 @@ public sealed class AdsGameFixture : IDisposable
     private readonly int _height = Screen.Height;
     private readonly List<string> _lines = new();
 
-    public AdsGameFixture(IReadOnlyDictionary<string, object>? remote = null, bool failLoads = false, bool startSdk = true)
+    public AdsGameFixture(IReadOnlyDictionary<string, object>? remote = null, bool failLoads = false, bool startSdk = true,
+        DateTimeOffset? start = null, TempFolder? folder = null)
     {
+        // A folder handed in outlives the fixture, so a second fixture over it is the game's next start.
+        _ownsFolder = folder == null;
+        _folder = folder ?? new TempFolder("ads-game");
         SdkTestReset.ResetAll();
         ShellInstances.ResetForTests();
         ShellFacts.ResetForTests();
@@ -42,7 +47,7 @@ public sealed class AdsGameFixture : IDisposable
         Screen.Width = 1080;
         Screen.Height = 2340;
         Graphics.Device = new HeadlessGraphicsDevice();
-        Host = new HeadlessHost(new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero));
+        Host = new HeadlessHost(start ?? new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero));
         UISystems.Install(Host.Runtime);
         VorqDesktop.DataFolder = _folder.Path;
         VorqDesktop.Clock = Host.WallClock;
@@ -86,7 +91,17 @@ public sealed class AdsGameFixture : IDisposable
 
     public List<string> Asked { get; } = new();
 
+    /// <summary>Every analytics event that reached the SDK's destinations, with its parameters.</summary>
+    public List<(string Name, Dictionary<string, object?> Parameters)> Events => Protocol.Recorder.Events;
+
+    /// <summary>Every user property set, in order.</summary>
+    public List<(string Key, string Value)> Properties => Protocol.Recorder.Properties;
+
+    private GameTestProtocol Protocol { get; } = new();
+
     public bool Logged(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    public IReadOnlyList<string> LinesContaining(string text) => _lines.Where(l => l.Contains(text, StringComparison.Ordinal)).ToList();
 
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void Wait(double seconds) => Host.Advance(TimeSpan.FromSeconds(seconds));
@@ -96,7 +111,7 @@ public sealed class AdsGameFixture : IDisposable
         bool? result = null;
         var bound = false;
         LegacySDKProxy.Callbacks.Ads.OnAdsInitComplete += () => bound = true;
-        var protocol = new GameTestProtocol();
+        var protocol = Protocol;
         LegacySDKProxy.CreateSdkInstance(protocol, new VorqRoot());
         LegacySDKProxy.Initialize(protocol, new VorqRoot(), ok => result = ok);
         Assert.True(Host.RunUntil(() => result == true && bound), "the SDK did not start with its ads");
@@ -120,7 +135,7 @@ public sealed class AdsGameFixture : IDisposable
         Screen.Height = _height;
         EngineLog.Sink = _savedSink;
         LogKit.Logger = null;
-        _folder.Dispose();
+        if (_ownsFolder) _folder.Dispose();
     }
 
     private void BuildUIRoot()
@@ -164,7 +179,23 @@ public sealed class AdsGameFixture : IDisposable
         public IAdsSpecDelegate? AdsSpecDelegate => this;
         public IAnalyticsDelegate? AnalyticsDelegate => this;
         public IMigrationDelegate? MigrationDelegate => LegacySDKMigrationDelegate.Instance;
-        public IReadOnlyList<AnalyticsTransmitter> CustomTransmitters => [];
+        public RecordingTransmitter Recorder { get; } = new();
+        public IReadOnlyList<AnalyticsTransmitter> CustomTransmitters => [Recorder];
         public Task<VorqAdsSdk?> BuildAdsSdk() => Task.FromResult<VorqAdsSdk?>(MaxVorqAds.Instance);
+    }
+
+    internal sealed class RecordingTransmitter : AnalyticsTransmitter
+    {
+        public List<(string Name, Dictionary<string, object?> Parameters)> Events { get; } = new();
+
+        public List<(string Key, string Value)> Properties { get; } = new();
+
+        public override AnalyticsCapabilities Transmit(string name, IReadOnlyDictionary<string, object?> parameters, AnalyticsCapabilities capabilities, TransmitOptions options)
+        {
+            Events.Add((name, new Dictionary<string, object?>(parameters)));
+            return capabilities;
+        }
+
+        public override void TransmitProperty(string key, string value) => Properties.Add((key, value));
     }
 }

@@ -19,6 +19,9 @@ public static class SettingsCommand
     /// <summary>The asset folder the game reads its level-time tables from.</summary>
     public const string LevelTimeAddressRoot = "Assets/ZORara/Bundles/LocalConfigs/LevelTime";
 
+    /// <summary>Address of the store's goods presentation settings (tile template and compact-mode flag per goods).</summary>
+    public const string GoodsConfigAddress = "Assets/RavarevAde/Store/Bundles/Config/GoodsConfig.json";
+
     /// <summary>How many candidates the first level is drawn from.</summary>
     public const int CandidateCount = 3;
 
@@ -34,6 +37,7 @@ public static class SettingsCommand
             var resources = Path.Combine(Path.GetDirectoryName(options.OutRoot)!, "resources");
             var candidates = WriteFirstLevelSetting(options.OutRoot, resources);
             var tables = CopyLevelTimeTables(Path.Combine(options.RepoRoot, "assets", "level_time"), options.OutRoot);
+            CopyGoodsConfig(Path.Combine(options.RepoRoot, "assets", "store", "GoodsConfig.json"), options.OutRoot);
             Console.WriteLine($"settings: {candidates} first-level candidate(s) in {resources}, {tables} level-time table(s)");
             return 0;
         }
@@ -93,6 +97,22 @@ public static class SettingsCommand
         }
         if (count == 0) throw new InvalidDataException($"no level-time tables in {sourceFolder}");
         return count;
+    }
+
+    /// <summary>Copies the store's goods presentation below <paramref name="outRoot"/>; a file that is not a list under "data" stops the build.</summary>
+    public static void CopyGoodsConfig(string sourceFile, string outRoot)
+    {
+        if (!File.Exists(sourceFile)) throw new FileNotFoundException($"no goods presentation: {sourceFile} does not exist", sourceFile);
+        var text = File.ReadAllText(sourceFile);
+        try
+        {
+            if (JToken.Parse(text) is not JObject root || root["data"] is not JArray) throw new InvalidDataException($"{sourceFile} needs a list under \"data\"");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{sourceFile} is not valid JSON: {e.Message}");
+        }
+        WriteIfChanged(OutputPaths.Asset(outRoot, GoodsConfigAddress), text);
     }
 
     private static void Check(string text, string name)

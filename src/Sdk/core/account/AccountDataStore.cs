@@ -139,11 +139,12 @@ public sealed class AccountDataStore
             if (_flushPending) return;
             _flushPending = true;
         }
-        // A window cut short by shutdown publishes nothing.
+        // A window cut short by shutdown publishes nothing. The flush runs where the window ended (the main thread,
+        // while the engine still runs): on a pool thread it could find the engine already stopped and fault unseen.
         MainThreadExecutor.Delay(AccountWindow).ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully) Flush();
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void Flush()

@@ -47,6 +47,12 @@ public class IapManager : IPurchaseListener
     public bool HasPendingRequest => _pending != null;
 
     /// <summary>
+    /// Grants a bought product before its record is saved and the store is told to finish it; false or a throw
+    /// leaves the purchase unconfirmed, so the request fails and the store delivers the purchase again.
+    /// </summary>
+    public Func<ProductId, bool>? GrantPurchase { get; set; }
+
+    /// <summary>
     /// A purchase granted without a waiting request (one the store re-delivered at start): its product. The
     /// proxy reports these as finished purchases so the game grants them.
     /// </summary>
@@ -268,6 +274,12 @@ public class IapManager : IPurchaseListener
             return;
         }
         Log.I(string.Format("CompletePurchase productId:{0} purchaseDetails:{1}", product.Sku, purchase.PurchaseID), Tag);
+        if (!Grant(product))
+        {
+            Log.W("purchase " + purchase.PurchaseID + " of " + product.Sku + " was not granted; left unconfirmed", Tag);
+            pending?.Finish(false);
+            return;
+        }
         var scene = pending?.Scene ?? "recovered";
         var record = new IapTransaction(purchase.PurchaseID, product.Sku, IapTransactionState.Succeeded, scene, "", purchase.TransactionDate);
         if (!transactions.Save(record))
@@ -287,6 +299,20 @@ public class IapManager : IPurchaseListener
         Log.I("Prepare Report Transaction... " + purchase.PurchaseID, Tag);
         if (pending != null) pending.Finish(true);
         else PurchaseRecovered?.Invoke(product);
+    }
+
+    private bool Grant(ProductId product)
+    {
+        if (GrantPurchase is not { } grant) return true;
+        try
+        {
+            return grant(product);
+        }
+        catch (Exception e)
+        {
+            Log.E("granting " + product.Sku + " failed: " + e.Message, Tag, e);
+            return false;
+        }
     }
 
     private void DeliverManifest(ProductId product, string scene)
