@@ -139,12 +139,19 @@ public sealed class AccountDataStore
             if (_flushPending) return;
             _flushPending = true;
         }
-        // A window cut short by shutdown publishes nothing. The flush runs where the window ended (the main thread,
-        // while the engine still runs): on a pool thread it could find the engine already stopped and fault unseen.
+        // A window cut short by shutdown publishes nothing, nor one whose engine stopped as it ended (the flush runs
+        // on a pool thread and would otherwise fault unseen).
         MainThreadExecutor.Delay(AccountWindow).ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully) Flush();
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            if (!t.IsCompletedSuccessfully) return;
+            try
+            {
+                Flush();
+            }
+            catch (InvalidOperationException) when (global::Engine.EngineRuntime.Current == null)
+            {
+            }
+        }, TaskScheduler.Default);
     }
 
     private void Flush()

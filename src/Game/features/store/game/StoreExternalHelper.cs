@@ -24,7 +24,7 @@ public sealed class StoreExternalHelper : IExternalHelper
     {
         ProfileInited = static () => false;
         AddNewAvatarFrame = static (_, _) => false;
-        PlayHaptic = static _ => { };
+        PlayHaptic = static kind => MMVibrationMgr.Instance.Haptic(kind);
         _waitingForProfile = false;
     });
 
@@ -40,8 +40,8 @@ public sealed class StoreExternalHelper : IExternalHelper
     /// <summary>Grants an avatar frame (id, seconds valid, negative for ever); the profile module installs its own.</summary>
     public static Func<int, long, bool> AddNewAvatarFrame { get; set; } = static (_, _) => false;
 
-    /// <summary>Plays a haptic kind; the haptics manager installs its own.</summary>
-    public static Action<VibrationType> PlayHaptic { get; set; } = static _ => { };
+    /// <summary>Plays a haptic kind through the game's haptics manager; tests replace it.</summary>
+    public static Action<VibrationType> PlayHaptic { get; set; } = static kind => MMVibrationMgr.Instance.Haptic(kind);
 
     /// <summary>Frames owed until the profile is ready.</summary>
     public static int PendingFrames
