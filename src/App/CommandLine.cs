@@ -8,7 +8,7 @@ public sealed class CommandLine
     /// <summary>Frames rendered before a screenshot is taken, unless <c>--frames</c> says otherwise.</summary>
     public const int DefaultScreenshotFrames = 5;
 
-    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH]";
+    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH] [--cloud-dir PATH]";
 
     /// <summary>Where to write a PNG of the window after the first frames, then exit.</summary>
     public string? ScreenshotPath { get; private init; }
@@ -19,17 +19,20 @@ public sealed class CommandLine
     /// <summary>The folder for the player's data (<c>DataPaths</c> reads it from the raw arguments).</summary>
     public string? DataDir { get; private init; }
 
+    /// <summary>The folder of the cloud save's document store (a synced folder shares it between machines); null for the default.</summary>
+    public string? CloudDir { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; false with a message naming the bad option.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine commandLine, out string error)
     {
-        string? screenshot = null, dataDir = null;
+        string? screenshot = null, dataDir = null, cloudDir = null;
         int? frames = null;
         commandLine = new CommandLine();
         error = "";
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
-            if (option is not ("--screenshot" or "--frames" or "--data-dir"))
+            if (option is not ("--screenshot" or "--frames" or "--data-dir" or "--cloud-dir"))
             {
                 error = $"unknown option '{option}'";
                 return false;
@@ -54,6 +57,9 @@ public sealed class CommandLine
                 case "--data-dir":
                     dataDir = value;
                     break;
+                case "--cloud-dir":
+                    cloudDir = value;
+                    break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
@@ -64,7 +70,7 @@ public sealed class CommandLine
                     break;
             }
         }
-        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir };
+        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir, CloudDir = cloudDir };
         return true;
     }
 }

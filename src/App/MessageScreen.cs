@@ -45,12 +45,16 @@ public sealed class MessageScreen
         draw.DrawText(font, "Close the window to exit.", new Vector2(w * 0.05f, y + size), size * 0.8f, 0, Text);
     }
 
-    /// <summary>Breaks <paramref name="text"/> at spaces into lines no wider than <paramref name="width"/> (a longer word stands alone).</summary>
+    /// <summary>
+    /// Breaks <paramref name="text"/> at spaces into lines no wider than <paramref name="width"/>; a word wider than
+    /// a line (a file path) is broken after its slashes, or anywhere, so it stays inside the window.
+    /// </summary>
     public static IReadOnlyList<string> Wrap(string text, float width, Func<string, float> measure)
     {
         var lines = new List<string>();
         var line = "";
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var whole in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var word in Pieces(whole, width, measure))
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
             if (line.Length > 0 && measure(candidate) > width)
@@ -65,6 +69,20 @@ public sealed class MessageScreen
         }
         if (line.Length > 0) lines.Add(line);
         return lines;
+    }
+
+    private static IEnumerable<string> Pieces(string word, float width, Func<string, float> measure)
+    {
+        while (word.Length > 1 && measure(word) > width)
+        {
+            var fit = 1;
+            while (fit < word.Length && measure(word[..(fit + 1)]) <= width) fit++;
+            var slash = word.LastIndexOf('/', fit - 1, fit);
+            var cut = slash > 0 ? slash + 1 : fit;
+            yield return word[..cut];
+            word = word[cut..];
+        }
+        if (word.Length > 0) yield return word;
     }
 
     private static void Fill(IDrawList draw, Rect r, Color color) => draw.DrawQuad(null, new Quad

@@ -36,11 +36,12 @@ public static class Program
             Vorq.VorqDesktop.DataFolder = dataFolder;
             Vorq.LorvaneBuildSettings.Current = Vorq.Desktop.Ads.SimulatedAdSettings.WithSimulatedAdIds(Vorq.LorvaneBuildSettings.Current);
 
+            GameSdkSettings.Configure(dataFolder);
+            if (commandLine.CloudDir != null) Vorq.VorqDesktop.CloudFolder = Path.GetFullPath(commandLine.CloudDir);
+
             // The hub's local-storage kit saves the store on pause and at quit.
             using var host = new DesktopHost();
             using var signals = QuitOnSignals();
-            var sample = new SampleScreen(host.GraphicsDevice);
-            host.Drawing += sample.Draw;
             StartScene.Build(host.World);
             return RunGame(host, commandLine);
         }
@@ -74,8 +75,9 @@ public static class Program
         return failure == null ? code : 1;
     }
 
-    // The launcher runs without being awaited; its failure would otherwise leave the window on nothing.
-    private static string? LaunchFailure() => NQ.App.Procedure?.GetState<ProcedureLauncher>()?.Failure;
+    // The launch and the start-up run without being awaited; a failure would otherwise leave the window on nothing.
+    private static string? LaunchFailure() =>
+        NQ.App.Procedure?.GetState<ProcedureLauncher>()?.Failure ?? NQ.App.Procedure?.GetState<ProcedureGame>()?.Failure ?? GameStartup.Failure;
 
     /// <summary>
     /// Says why the game stops, on the error stream and, when a window can open, in the window until it is closed

@@ -65,6 +65,9 @@ public class Fsm<T>
     /// <summary>The type that was current when <see cref="ChangeState(Type, object[])"/> was last called, or null.</summary>
     public Type? GetPrevStateType() => _prevStateType;
 
+    /// <summary>The type of the current state, or null before the first change.</summary>
+    public Type? GetCurrentStateType() => _currState?.GetType();
+
     /// <summary>Runs the current state's <see cref="FsmState{T}.OnUpdate"/>; the hub calls it once per frame.</summary>
     public void Update() => _currState?.OnUpdate();
 

@@ -33,6 +33,7 @@ public sealed class CommandLineTests
     {
         var lines = MessageScreen.Wrap("another copy of the game is already running", 20, text => text.Length);
         Assert.Equal(["another copy of the", "game is already", "running"], lines);
-        Assert.Equal(["a-very-long-single-word-here"], MessageScreen.Wrap("a-very-long-single-word-here", 5, text => text.Length));
+        Assert.Equal(["a-ver", "y-lon", "g"], MessageScreen.Wrap("a-very-long", 5, text => text.Length));
+        Assert.Equal(["see", "'Assets/", "Configs/", "Main.json'"], MessageScreen.Wrap("see 'Assets/Configs/Main.json'", 10, text => text.Length));
     }
 }

@@ -102,6 +102,24 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("the game failed to start", game.Errors);
     }
 
+    [SkippableFact]
+    public async Task A_damaged_catalogue_package_is_shown_and_ends_with_a_failure_code()
+    {
+        SkipWithoutDisplay();
+        var content = NQ.BuiltinResources.FindDefaultRoot(Path.GetDirectoryName(typeof(ZORara.App.CommandLine).Assembly.Location)!);
+        Skip.IfNot(Directory.Exists(Path.Combine(content, "packages", "ConfigPackage")), "no built game content");
+        var copy = Path.Combine(_folder.Path, "program");
+        CopyFolder(Path.GetDirectoryName(typeof(ZORara.App.CommandLine).Assembly.Location)!, copy);
+        CopyFolder(Path.Combine(content, "resources"), Path.Combine(copy, "content", "resources"));
+        CopyFolder(Path.Combine(content, "packages"), Path.Combine(copy, "content", "packages"));
+        foreach (var bundle in Directory.GetFiles(Path.Combine(copy, "content", "packages", "ConfigPackage"), "*.bundle"))
+            File.WriteAllBytes(bundle, new byte[64]);
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "120"], Path.Combine(copy, "App.dll"));
+
+        Assert.Equal(1, await game.Exit());
+        Assert.Contains("the game failed to start: the level catalogue could not be loaded", game.Errors);
+    }
+
     private byte[] SeedStore()
     {
         var store = Engine.PreferenceStore.Open(StoreFile);

@@ -20,31 +20,66 @@ public sealed class GameContent
     /// <summary>What <see cref="HelloAddress"/> holds.</summary>
     public const string HelloText = "hello";
 
-    private static readonly Lazy<GameContent> SharedContent = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>The pictures of the small mainline catalogue, in order; each has a level package of three differences.</summary>
+    public static readonly IReadOnlyList<string> Levels = ["t001", "t002", "t003"];
+
+    private static readonly Lazy<GameContent> SharedContent = new(() => Build(damagedCatalogue: false), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameContent> DamagedContent = new(() => Build(damagedCatalogue: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private GameContent(string root) => Root = root;
 
     /// <summary>The content of this run, built on first use and deleted when the run ends.</summary>
     public static GameContent Shared => SharedContent.Value;
 
+    /// <summary>The same content with an unreadable "Mainline.json".</summary>
+    public static GameContent DamagedCatalogue => DamagedContent.Value;
+
     /// <summary>The content folder (what <see cref="BuiltinResources.Root"/> points at).</summary>
     public string Root { get; }
 
-    private static GameContent Build()
+    private static GameContent Build(bool damagedCatalogue)
     {
         var folder = new TempFolder("game-content");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => folder.Dispose();
         var content = Path.Combine(folder.Path, "content");
         folder.Write("content/src/" + HelloAddress, HelloText);
-        var layout = new PackageLayout([new PackageLayout.Rule(DefaultPackage, "Assets/ZORara/Bundles")]);
+        WriteCatalogue(folder, damagedCatalogue);
+        var layout = new PackageLayout([
+            new PackageLayout.Rule(ConfigKit.PackageName, "Assets/ZORara/Bundles/Configs"),
+            new PackageLayout.Rule("ArtPackage_{id}", "Assets/ZORara/Bundles/Art/Levels/{id}"),
+            new PackageLayout.Rule(DefaultPackage, "Assets/ZORara/Bundles"),
+        ]);
         var scramble = (byte[] b) => EncryptoHTXOR.XORBytes(b, Define.Crypto.HKEY, Define.Crypto.TKEY);
         var packages = Path.Combine(content, "packages");
         var manifests = new PackageBuilder(Path.Combine(content, "src"), layout, scramble).BuildAll(packages);
         var setting = new GameSetting { defaultPackageName = DefaultPackage };
-        setting.SetDefaultPackagePlayMode(DefaultPackage, 1, "1", manifests[0].PackageVersion);
+        foreach (var manifest in manifests) setting.SetDefaultPackagePlayMode(manifest.PackageName, 1, "1", manifest.PackageVersion);
         folder.Write("content/resources/GameSetting.json", JsonConvert.SerializeObject(setting, Utility.Json.Settings));
         File.Copy(Path.Combine(packages, PackageBuilder.BuildinManifestFileName),
             folder.File("content/resources/BuildinFileManifest.json"), overwrite: true);
         return new GameContent(content);
+    }
+
+    private static void WriteCatalogue(TempFolder folder, bool damaged)
+    {
+        const string configs = "content/src/Assets/ZORara/Bundles/Configs/";
+        folder.Write(configs + "Mainline.json", damaged ? "[\"t001\", " : JsonConvert.SerializeObject(Levels));
+        folder.Write(configs + "Mainline_0.json",
+            "{" + string.Join(",", Levels.Select(id => JsonConvert.ToString(id) + ":[\"1\",\"1\",\"\"]")) + "}");
+        foreach (var id in Levels)
+        {
+            var level = $"content/src/Assets/ZORara/Bundles/Art/Levels/{id}/";
+            folder.Write(level + "Texture/base.png", PngHeader.Of(1500, 1000));
+            var entries = new List<string>();
+            for (var i = 1; i <= 3; i++)
+            {
+                folder.Write(level + $"Atlas/d{i:00}.png", PngHeader.Of(60, 40));
+                folder.Write(level + $"Atlas/d{i:00}c{i:00}.png", PngHeader.Of(80, 80));
+                entries.Add($"\"d{i:00}\":{{\"name\":\"d{i:00}\",\"pos\":[{300 * i},{200 * i}],\"tag\":\"patch\"}}");
+                entries.Add($"\"d{i:00}c{i:00}\":{{\"name\":\"d{i:00}c{i:00}\",\"pos\":[{300 * i},{200 * i}],\"tag\":\"circle\"}}");
+            }
+            entries.Add("\"base\":{\"name\":\"base\",\"pos\":[750,500],\"tag\":\"base\"}");
+            folder.Write(level + "PatchDB.json", "{\"patchDict\":{" + string.Join(",", entries) + "}}");
+        }
     }
 }

@@ -24,10 +24,10 @@ public sealed class GameFixture : IDisposable
     private readonly Capture _log = new();
     private bool _disposed;
 
-    public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340)
+    public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340, GameContent? content = null)
     {
         Data = new TempFolder("game-test");
-        Content = GameContent.Shared;
+        Content = content ?? GameContent.Shared;
         EngineLog.Sink = _log.Engine;
         LogKit.SetLogger(_log);
         App.Kits = new CapturingKits(_log);
@@ -40,7 +40,12 @@ public sealed class GameFixture : IDisposable
         Host = new HeadlessHost(wallStart ?? DefaultStart);
         VorqDesktop.DataFolder = Path.Combine(Data.Path, "sdk");
         VorqDesktop.Clock = Host.WallClock;
+        // A phone's banner, as if measured already: the measurement logs its figures at error level.
+        BannerHelper.MaxBannerHeight = PhoneBannerHeight;
     }
+
+    /// <summary>The banner height, in design-canvas units, a game test starts with (a 50-unit banner at density 3).</summary>
+    public const float PhoneBannerHeight = 150f;
 
     public HeadlessHost Host { get; }
 

@@ -11,7 +11,7 @@ public static class GameSettingData
     private static GameSetting? _setting;
     private static bool _loadTried;
 
-    static GameSettingData() => Engine.ProcessState.Register(nameof(GameSettingData), () => _setting, s => _setting = s);
+    static GameSettingData() => Engine.ProcessState.Register(nameof(GameSettingData), () => (_setting, _loadTried), s => (_setting, _loadTried) = s);
 
     /// <summary>
     /// The settings, loaded on the first read; a failed load logs "需要在Resources创建GameSetting文件" once and

@@ -53,6 +53,13 @@ public class ConfigMgr : BaseMgr<ConfigMgr>
     /// <summary>The gaps of the played stretch (tests).</summary>
     internal IReadOnlyList<string> Gaps => _unplayedMainlineDB;
 
+    /// <summary>Puts a mainline order in place without reading the package (tests).</summary>
+    internal void SetOrderForTests(List<string> order)
+    {
+        _originMainlineDB = order;
+        _psd2IndexConfig = IndexOf(order);
+    }
+
     /// <summary>Does nothing: the game-entry procedure loads the catalogue.</summary>
     public override void Initialize()
     {

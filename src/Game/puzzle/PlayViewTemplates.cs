@@ -11,7 +11,7 @@ public static class PlayViewTemplates
     /// <summary>Registers the stand-in templates that are missing.</summary>
     public static void RegisterMissing()
     {
-        Register<LoadingView>(LoadingView.TemplatePath);
+        LoadingView.Register(TemplateRegistry.Shared);
         Register<PauseGameView>(PauseGameView.TemplatePath);
         GameViewTemplate.Register();
         Register<GameWinView>(GameWinView.TemplatePath);

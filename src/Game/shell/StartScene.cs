@@ -15,6 +15,7 @@ public static class StartScene
     /// <summary>Builds the scene into <paramref name="world"/>; the hub wakes as its node is added.</summary>
     public static void Build(World world)
     {
+        RegisterTemplates(TemplateRegistry.Shared);
         SelectMusicTemplate.Register();
         var uiRoot = new Node(UIKit.UIRootName);
         uiRoot.AddComponent<Canvas>();
@@ -30,5 +31,14 @@ public static class StartScene
         var hub = new Node("App");
         hub.AddComponent(new NQ.App { startUpAppName = StartUpAppName });
         world.AddRoot(hub);
+    }
+
+    /// <summary>The templates the game builds in code: its root and the views that have no template of their own yet.</summary>
+    public static void RegisterTemplates(TemplateRegistry registry)
+    {
+        Root.RegisterTemplate(registry);
+        ScreenTemplates.Register(registry);
+        ConsentView.Register(registry);
+        PlayViewTemplates.RegisterMissing();
     }
 }

@@ -50,7 +50,18 @@ public static class VorqDesktop
     /// <summary>Hands an http or https address to the operating system; replaced in tests.</summary>
     public static Action<Uri> UrlLauncher { get; set; } = SystemUrlLauncher.Open;
 
+    /// <summary>
+    /// The folder of the cloud document store; a synced folder lets several machines share one store. While
+    /// empty, the "cloud" folder inside the SDK's folder.
+    /// </summary>
+    public static string CloudFolder
+    {
+        get => _cloudFolder.Length > 0 ? _cloudFolder : SdkFolder.Length == 0 ? "" : Path.Combine(SdkFolder, "cloud");
+        set => _cloudFolder = value ?? "";
+    }
+
     private static TimeProvider? _clock;
+    private static string _cloudFolder = "";
 
     /// <summary>The SDK's own folder inside the user data folder, or "" while there is none.</summary>
     public static string SdkFolder => DataFolder.Length == 0 ? "" : Path.Combine(DataFolder, "vorq");
@@ -74,6 +85,7 @@ public static class VorqDesktop
     {
         DeviceUniqueIdentifier = MachineDeviceId;
         DataFolder = "";
+        _cloudFolder = "";
         CacheFolder = Path.GetTempPath();
         _clock = null;
         RemoteConfigUrl = "";

@@ -62,12 +62,13 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_game_root_a_placeholder_root_stands_in()
+    public void Without_the_game_root_the_game_procedure_reports_why()
     {
         TemplateRegistry.Shared.Unregister(RootPath);
         StartApp();
-        Assert.NotNull(_fx.Host.World.FindRoot("Root"));
-        Assert.True(_fx.Log.Has("warning", "a placeholder root stands in"));
+        Assert.Null(_fx.Host.World.FindRoot("Root"));
+        Assert.Contains("could not be loaded", App.GetProcedure<ProcedureGame>()!.Failure);
+        Assert.Single(_fx.Failures);
     }
 
     [Fact]

@@ -10,6 +10,9 @@ public static class BannerHelper
     /// <summary>The cached height in canvas units; -1 until measured.</summary>
     public static float MaxBannerHeight = -1;
 
+    // Cached for the run: each test's isolation puts the cache back, so one test's measurement never reaches another.
+    static BannerHelper() => ProcessState.Register(typeof(BannerHelper).FullName!, () => MaxBannerHeight, h => MaxBannerHeight = h);
+
     /// <summary>The banner's height in <paramref name="fullScreenRectTransform"/>'s units; measured again while 10 or less.</summary>
     public static float GetHeightInPixelsUsingPercent(RectTransform fullScreenRectTransform)
     {

@@ -44,6 +44,8 @@ public sealed class AccountManager
         {
             store.UpdateDeviceInfo(new DeviceInfo(_record.DeviceId, PlatformUtils.DeviceType, PlatformUtils.DeviceName, PlatformUtils.Language, PlatformUtils.CountryCode));
             store.UpdateVorqUser(new VorqUser(_record.Uid, _record.Token, "", _record.CreatedAt, null));
+            // The cloud document store signs in with the local account itself.
+            store.UpdateFirebaseUser(new CloudUser(_record.Uid));
             store.TransitionTo(AccountDataStatus.Ready);
         }
         store.MarkInitialized();

@@ -1,0 +1,16 @@
+namespace Screens.Bench;
+
+/// <summary>
+/// The game screens' measures. Run in Release: dotnet run -c Release --project bench/Screens.Bench
+/// Exit code 1 when a flinging 1,000-row recycling list's frame logic reaches 1 ms or the main menu takes 100 ms
+/// or more from its open to its first drawn frame.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var fling = LoopScrollBench.Run();
+        var open = MainViewOpenBench.Run();
+        return fling < 1 && open < 100 ? 0 : 1;
+    }
+}

@@ -1,0 +1,16 @@
+using Engine;
+
+namespace ZORara;
+
+/// <summary>Registers the templates of the game's screens: the main menu, the loading overlay and the small popups.</summary>
+public static class ScreenTemplates
+{
+    /// <summary>Registers every screen template that <paramref name="registry"/> (the shared one by default) does not hold yet.</summary>
+    public static void Register(TemplateRegistry? registry = null)
+    {
+        registry ??= TemplateRegistry.Shared;
+        MainView.Register(registry);
+        LoadingView.Register(registry);
+        PopupTemplates.Register(registry);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Engine;
+using NQ;
+using RavarevAde.LeaderBoard;
+
+namespace ZORara;
+
+/// <summary>
+/// The main menu's template for the 1080 × 2340 canvas: the painted menu background, the page list (a horizontal
+/// scroll area with its page view and three page templates) and, on an adapting root, the bottom tab bar with its
+/// selection plate, split line and the store, main and leaderboard tabs. A page's template comes from
+/// <see cref="PageBuilders"/>, so the pages' own screens replace the titled stand-ins by name.
+/// </summary>
+public static class MainViewTemplate
+{
+    /// <summary>Height of the bottom bar, banner room included.</summary>
+    public const float BarHeight = 390f;
+
+    /// <summary>Height of the tab row.</summary>
+    public const float TabRowHeight = 214f;
+
+    /// <summary>Height of a tab's touch area.</summary>
+    public const float TabHeight = 190f;
+
+    private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal)
+    {
+        [UIItemMain.TemplateName] = UIItemMain.Build,
+    };
+    private static readonly Color Shade = Color.FromBytes(34, 92, 170);
+
+    static MainViewTemplate() => ProcessState.Register(nameof(MainViewTemplate), () => new Dictionary<string, Func<Node>>(Builders), saved =>
+    {
+        Builders.Clear();
+        foreach (var (name, builder) in saved) Builders[name] = builder;
+    });
+
+    /// <summary>The page templates by name; a name without a builder of its own gets a titled stand-in.</summary>
+    public static IReadOnlyDictionary<string, Func<Node>> PageBuilders => Builders;
+
+    /// <summary>Makes <paramref name="builder"/> build the page template <paramref name="name"/> ("m_item_store", "m_item_main", "LeaderBoardPageItem").</summary>
+    public static void SetPageBuilder(string name, Func<Node> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        Builders[name] = builder;
+    }
+
+    /// <summary>Builds the template.</summary>
+    public static Node Build()
+    {
+        var view = new Node(nameof(MainView));
+        view.Transform.StretchToParent();
+        var menu = view.AddComponent<MainView>();
+
+        var bg = UIBuild.Stretched(view, "bg");
+        UIBuild.Picture(bg, ScreenSkin.MenuBackground, Color.FromBytes(96, 170, 230));
+
+        var root = UIBuild.Stretched(view, "root");
+        var pageList = UIBuild.Stretched(root, "obj_pageList");
+        UIBuild.Tint(pageList, new Color(0f, 0f, 0f, 0f), raycast: true);
+        var content = pageList.AddChild(new Node("content"));
+        content.Transform.AnchorMin = Vector2.Zero;
+        content.Transform.AnchorMax = new Vector2(0, 1);
+        content.Transform.Pivot = new Vector2(0, 0.5f);
+        content.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X * 3, 0);
+        var scroll = pageList.AddComponent(new ScrollRect
+        {
+            Content = content.Transform,
+            Viewport = pageList.Transform,
+            Horizontal = true,
+            Vertical = false,
+            MovementType = ScrollMovementType.Elastic,
+        });
+        var pages = pageList.AddComponent<PageView>();
+        pages.scrollRect = (ScrollRect)scroll;
+        foreach (var name in new[] { "m_item_store", "m_item_main", "LeaderBoardPageItem" })
+        {
+            var page = Builders.TryGetValue(name, out var builder) ? builder() : StandInPage(name);
+            pages.itemTemplates.Add(new TemplateElement { name = name, template = page });
+        }
+
+        var adapt = UIBuild.Stretched(root, "adapt_v");
+        adapt.AddComponent(new AdaptComp { type = AdaptComp.AdaptType.All });
+        BuildBar(adapt, menu);
+        return view;
+    }
+
+    private static void BuildBar(Node adapt, MainView menu)
+    {
+        var bottom = adapt.AddChild(new Node("obj_bottom"));
+        bottom.Transform.AnchorMin = Vector2.Zero;
+        bottom.Transform.AnchorMax = new Vector2(1, 0);
+        bottom.Transform.Pivot = new Vector2(0.5f, 0);
+        bottom.Transform.SizeDelta = new Vector2(0, BarHeight);
+        bottom.AddComponent(new CanvasGroup { Alpha = 0f });
+
+        // The plate reaches below the screen's edge, so a safe-area or banner lift never shows a gap under it.
+        var plate = UIBuild.Stretched(bottom, "bar_bg");
+        plate.Transform.OffsetMin = new Vector2(-20, -600);
+        plate.Transform.OffsetMax = new Vector2(20, 0);
+        UIBuild.Picture(plate, ScreenSkin.BottomBar, Shade, raycast: true);
+        var layout = bottom.AddChild(new Node("layout"));
+        layout.Transform.AnchorMin = Vector2.Zero;
+        layout.Transform.AnchorMax = new Vector2(1, 0);
+        layout.Transform.Pivot = new Vector2(0.5f, 0);
+        layout.Transform.AnchoredPosition = new Vector2(0, MainView.BannerAllowance + 8);
+        layout.Transform.SizeDelta = new Vector2(0, TabRowHeight);
+
+        // The selection plate rises above the row and reaches down past the screen's edge, so it reads as a raised tab.
+        var choose = UIBuild.Child(layout, "obj_choose_bg", new Vector2(MainView.CheckedWidth / 2 + MainView.UncheckedWidth, TabRowHeight / 2 + 30),
+            new Vector2(MainView.CheckedWidth, TabRowHeight + 800), new Vector2(0, 0.5f));
+        choose.Transform.Pivot = new Vector2(0.5f, 1f);
+        UIBuild.Picture(choose, ScreenSkin.TabOn, Color.FromBytes(255, 250, 236)).Color = Color.FromBytes(255, 204, 72);
+        var line = UIBuild.Child(layout, "split_line", new Vector2(MainView.UncheckedWidth, 0), new Vector2(5, 110), new Vector2(0, 0.5f));
+        UIBuild.Tint(line, new Color(1f, 1f, 1f, 0.35f));
+
+        menu.transBg = choose.Transform;
+        menu.dotSplitLineTrans = line.Transform;
+        menu.dotStore = Tab(layout, "m_item_btn_store", "store", "Shop", 0);
+        menu.dotMain = Tab(layout, "m_item_btn_main", "home", "Home", 1);
+        menu.dotLeaderBoard = Tab(layout, "m_item_btn_leaderboard", "leaderboard", "Ranks", 2);
+        menu.dotLeaderBoard.AddComponent<UILeaderboardEntry>();
+    }
+
+    private static Node Tab(Node layout, string name, string icon, string label, int index)
+    {
+        var width = index == 1 ? MainView.CheckedWidth : MainView.UncheckedWidth;
+        var tab = UIBuild.Child(layout, name, new Vector2(MainView.TabCentre(index, 1, 0, MainView.CheckedWidth, MainView.UncheckedWidth), 0),
+            new Vector2(width, TabHeight), new Vector2(0, 0.5f));
+        UIBuild.Tint(tab, new Color(0f, 0f, 0f, 0f), raycast: true);
+        tab.AddComponent<Button>();
+        var picture = UIBuild.Child(tab, "icon", new Vector2(0, MainView.UncheckedIconY), new Vector2(136, 136));
+        UIBuild.Picture(picture, ScreenSkin.Icon(icon), Color.White);
+        var text = UIBuild.Child(tab, "name", new Vector2(0, -66), new Vector2(300, 56));
+        UIBuild.Label(text, label, 44, Color.FromBytes(120, 62, 12));
+        text.SetActive(false);
+        return tab;
+    }
+
+    /// <summary>A titled stand-in page: a ribbon with the page's title over a card with a picture and a line of text.</summary>
+    public static Node StandInPage(string name)
+    {
+        var (title, picture, line) = name switch
+        {
+            "m_item_store" => ("Shop", ScreenSkin.Common + "Store_pic_bundle.png", "Coins, hints and bundles\nare on their way!"),
+            "LeaderBoardPageItem" => ("Leaderboard", ScreenSkin.Icon("trophy_gold"), "Weekly ranks open soon.\nKeep finding differences!"),
+            _ => ("", ScreenSkin.Title, "Find every difference\nand beat the clock!"),
+        };
+        var page = new Node(name);
+        page.Transform.AnchorMin = Vector2.Zero;
+        page.Transform.AnchorMax = new Vector2(0, 1);
+        page.Transform.Pivot = new Vector2(0, 0.5f);
+        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
+        page.AddComponent<PageItem>();
+
+        var card = UIBuild.Child(page, "card", new Vector2(0, 60), new Vector2(900, 1040), new Vector2(0.5f, 0.5f));
+        if (title.Length > 0)
+        {
+            UIBuild.Picture(card, ScreenSkin.Panel, Color.FromBytes(250, 244, 228));
+            var ribbon = UIBuild.Child(card, "title_bg", new Vector2(0, 520), new Vector2(760, 180));
+            UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
+            var text = UIBuild.Child(card, "txt_title", new Vector2(0, 534), new Vector2(620, 110));
+            UIBuild.Label(text, title, 70, Color.White);
+            text.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(3, -3) });
+            var glow = UIBuild.Child(card, "glow", new Vector2(0, 110), new Vector2(560, 560));
+            UIBuild.Picture(glow, ScreenSkin.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.3f)).Color = new Color(1f, 0.86f, 0.45f, 0.55f);
+            var art = UIBuild.Child(card, "img_art", new Vector2(0, 110), new Vector2(400, 400));
+            UIBuild.Picture(art, picture, Color.FromBytes(255, 210, 60)).PreserveAspect = true;
+            var caption = UIBuild.Child(card, "txt_caption", new Vector2(0, -290), new Vector2(760, 220));
+            UIBuild.Label(caption, line, 54, UIBuild.Ink).LineSpacing = 1.15f;
+        }
+        else
+        {
+            var art = UIBuild.Child(card, "img_title", new Vector2(0, 300), new Vector2(900, 360));
+            UIBuild.Picture(art, picture, new Color(1f, 1f, 1f, 0f)).PreserveAspect = true;
+            var caption = UIBuild.Child(card, "txt_caption", new Vector2(0, -140), new Vector2(860, 220));
+            UIBuild.Label(caption, line, 60, Color.White).LineSpacing = 1.15f;
+            caption.AddComponent(new Outline { EffectColor = Color.FromBytes(20, 60, 120), EffectDistance = new Vector2(3, -3) });
+        }
+        return page;
+    }
+}

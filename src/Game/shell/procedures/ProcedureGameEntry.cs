@@ -1,0 +1,84 @@
+using System.Globalization;
+using Engine;
+using NQ;
+using Vorq;
+
+namespace ZORara;
+
+/// <summary>
+/// Finishes the start-up the game root began: the reinstall reset, the first-level choice, the catalogue's first
+/// load, the language and the view listeners; then routes a player on level 1 straight into it and everyone else
+/// to the main menu. A failure stops here with the reason for the window.
+/// </summary>
+public class ProcedureGameEntry : FsmState<App>
+{
+    /// <summary>Set while the start-up routine runs (tests).</summary>
+    internal Task? StartUp { get; private set; }
+
+    /// <inheritdoc />
+    public override void OnEnter(object[] args)
+    {
+        base.OnEnter(args);
+        StartUp = StartUpGameLogic();
+        StartUp.Forget("game entry");
+    }
+
+    /// <summary>The start-up; ends at the first procedure of play.</summary>
+    public async Task StartUpGameLogic()
+    {
+        var player = PlayerDataMgr.Instance;
+        if (player.IsCoverInstall(out _))
+        {
+            player.ConfigGeneration = string.Empty;
+            var element = GameSettingData.Setting?.GetDefaultPackageElement(ConfigKit.PackageName);
+            if (element != null) App.LocalStorage.SetData(PackageDownloadMgr.GetGenerationKey(element.generation), string.Empty);
+            LogKit.E("Overlay installation or first installation");
+        }
+        FirstLevelMgr.Instance.Init();
+        try
+        {
+            await LoadConfig();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            GameStartup.Fail("the level catalogue could not be loaded, so the game's content is damaged or missing; reinstalling the game repairs it. " + e.Message);
+            return;
+        }
+        if (ConfigMgr.Instance.GetOriginMainlineDB().Count == 0)
+        {
+            GameStartup.Fail("the level catalogue holds no levels");
+            return;
+        }
+        ILMgr.InitGameLanguage();
+        RegisterGameEvents();
+        // The first screen would cover the consent question; the game goes on once it is answered.
+        await Tasks.WaitWhile(static () => App.UI.GetUI<ConsentView>() != null);
+        if (player.CurrMainlineLevel == 1)
+            App.ChangeProcedure<ProcedureGameplay>(new GamePlayParam { isCheckMode = false, level = player.CurrMainlineLevel });
+        else
+            App.ChangeProcedure<ProcedureMain>();
+    }
+
+    /// <summary>The catalogue's first load: the package, the order and the ranges around the current level.</summary>
+    public async Task LoadConfig()
+    {
+        var config = ConfigMgr.Instance;
+        var start = Time.UtcNow;
+        config.IsFirstConfigLoaded = false;
+        await config.LoadPackage(PlayerDataMgr.Instance.ConfigGeneration);
+        LogKit.I(string.Format(CultureInfo.InvariantCulture, "加载ConfigPackage耗时：{0}ms", (long)(Time.UtcNow - start).TotalMilliseconds));
+        start = Time.UtcNow;
+        await config.LoadMainlineConfig();
+        config.LoadMainlineRangesAround(PlayerDataMgr.Instance.CurrMainlineLevel);
+        config.IsFirstConfigLoaded = true;
+        App.Event.DispatchEvent(Define.Event.GATEWAY_LOAD_CONFIG);
+        LogKit.I(string.Format(CultureInfo.InvariantCulture, "加载主线配置耗时：{0}ms", (long)(Time.UtcNow - start).TotalMilliseconds));
+    }
+
+    /// <summary>Any view that opens or closes hides a toast on screen.</summary>
+    public void RegisterGameEvents()
+    {
+        App.Event.AddEvent<string>("NQ_OPEN_UI_ONENTER", static _ => LeastToast.Dismiss(), this);
+        App.Event.AddEvent<string>("NQ_CLOSE_UI_ONEXIT", static _ => LeastToast.Dismiss(), this);
+    }
+}

@@ -1,0 +1,60 @@
+using NQ;
+
+namespace ZORara;
+
+/// <summary>
+/// The modules around the play session as far as they exist: the developer flag, the toast and the way back to
+/// the main menu; the daily challenge, festival, music and store answer as idle until their issues.
+/// </summary>
+public sealed class GamePlayModules : IPlayModules
+{
+    private readonly IdlePlayModules _idle = new();
+
+    /// <inheritdoc />
+    public bool IsCheckMode => false;
+
+    /// <inheritdoc />
+    public bool DebugMode => CheatMainModel.Instance.DebugMode;
+
+    /// <inheritdoc />
+    public bool InDailyPlay => _idle.InDailyPlay;
+
+    /// <inheritdoc />
+    public bool DailyIsOpen => _idle.DailyIsOpen;
+
+    /// <inheritdoc />
+    public bool InActivity => _idle.InActivity;
+
+    /// <inheritdoc />
+    public bool AllActivityLevelPassed => _idle.AllActivityLevelPassed;
+
+    /// <inheritdoc />
+    public bool IsPurchasing => _idle.IsPurchasing;
+
+    /// <inheritdoc />
+    public void StartCurDaily(int level, string psdid, int limitSeconds) => _idle.StartCurDaily(level, psdid, limitSeconds);
+
+    /// <inheritdoc />
+    public void CancelDailyWhenEnterLevelFailed() => _idle.CancelDailyWhenEnterLevelFailed();
+
+    /// <inheritdoc />
+    public void ReleaseDaily() => _idle.ReleaseDaily();
+
+    /// <inheritdoc />
+    public bool IsActivitySpecialLevel(int level) => _idle.IsActivitySpecialLevel(level);
+
+    /// <inheritdoc />
+    public (string PsdId, string Generation) GetActivityLevelInfo() => _idle.GetActivityLevelInfo();
+
+    /// <inheritdoc />
+    public void PlayGameBGM() => LogKit.I("[GamePlayMgr] no in-game music yet");
+
+    /// <inheritdoc />
+    public (int Limit, int Left) GetRewardAdLimits() => _idle.GetRewardAdLimits();
+
+    /// <inheritdoc />
+    public void GoToMain() => App.ChangeProcedure<ProcedureMain>();
+
+    /// <inheritdoc />
+    public void ShowToast(string text, float seconds) => ShellHooks.ShowToast(text, seconds);
+}
