@@ -86,6 +86,8 @@ public sealed class GameFixture : IDisposable
         }
         finally
         {
+            // The store reports arming its midnight timer at error level on every start; that line is no failure.
+            _log.TakeErrors("set cross day timer success:");
             var errors = _log.Errors;
             Data.Dispose();
             _isolation.Dispose();
