@@ -163,10 +163,10 @@ public sealed class BeginnerBundleView : UIPopup
         var item = Child(panel, "obj_item_node", new Vector2(0, -60), new Vector2(900, 960));
         var tile = item.AddComponent<UIItemBundle>();
         Picture(Child(item, "img_pic", new Vector2(0, 250), new Vector2(420, 336)), StoreSkin.BundlePicture).PreserveAspect = true;
-        var discount = Child(item, "discount_node", new Vector2(300, 360), new Vector2(240, 120));
+        var discount = Child(item, "discount_node", new Vector2(290, 360), new Vector2(290, 120));
         Sliced(discount, C + "Common_badge.png").Color = Color.FromBytes(232, 64, 64);
-        discount.Transform.LocalEulerAngles = new Vector3(0, 0, -10);
-        var txtDiscount = Label(Child(discount, "txt_discount", Vector2.Zero, new Vector2(220, 90)), "", 46, Color.White);
+        var txtDiscount = Label(Child(discount, "txt_discount", Vector2.Zero, new Vector2(250, 90)), "", 42, Color.White);
+        txtDiscount.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var rewards = Child(item, "m_item_reward_node", new Vector2(0, -90), new Vector2(860, 260));
         Sliced(rewards, C + "Common_panel_inner.png");
         var slots = new (string Id, string Sprite, float X, bool Mul, bool Thousands, bool HideOne)[]

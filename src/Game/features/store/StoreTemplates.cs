@@ -79,11 +79,11 @@ public static class StoreTemplates
             tile.itemInfos.Add(new BundleCountInfo { itemId = id, objItem = slot, txtCount = text, hasMulSign = mul, hasThousands = thousands, hideOneCount = hideOne });
         }
 
-        var discount = Child(root, "obj_discount_node", new Vector2(400, 250), new Vector2(220, 110));
+        var discount = Child(root, "obj_discount_node", new Vector2(390, 250), new Vector2(250, 110));
         Sliced(discount, C + "Common_badge.png").Color = Color.FromBytes(232, 64, 64);
-        discount.Transform.LocalEulerAngles = new Vector3(0, 0, -8);
         tile.obj_discount_node = discount;
-        tile.txt_discount_code = Label(Child(discount, "txt_discount_code", Vector2.Zero, new Vector2(200, 80)), "", 42, Color.White);
+        tile.txt_discount_code = Label(Child(discount, "txt_discount_code", Vector2.Zero, new Vector2(220, 80)), "", 38, Color.White);
+        tile.txt_discount_code.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         var time = Child(root, "obj_time_node", new Vector2(-300, -200), new Vector2(340, 90));
         Sliced(time, C + "Common_counter_bg.png");
@@ -110,7 +110,7 @@ public static class StoreTemplates
         Picture(Child(root, "icon", new Vector2(-360, 10), new Vector2(170, 170)), C + "Common_icom_hint.png").PreserveAspect = true;
         tile.txt_count = Label(Child(root, "txt_count", new Vector2(-290, -70), new Vector2(150, 64)), "", 48, Ink);
         tile.hasMulSign = true;
-        Label(Child(root, "txt_title", new Vector2(-60, 30), new Vector2(300, 80)), StoreSkin.Translate("feature_store_free", "Free"), 62, Ink);
+        Label(Child(root, "txt_title", new Vector2(-60, 30), new Vector2(340, 80)), StoreSkin.Translate("feature_store_free_hint", "Free hint"), 56, Ink);
         var red = Child(root, "obj_red_node", new Vector2(-60, -50), new Vector2(260, 64));
         Sliced(red, C + "Common_counter_bg.png");
         var left = Child(red, "txt_free_count", new Vector2(60, 0), new Vector2(100, 56));
