@@ -16,5 +16,8 @@ public sealed class StartSceneTests
         Assert.NotNull(App.UI.GetUIRoot());
         Assert.Equal(GameContent.HelloText, App.Res.LoadRawText(GameContent.HelloAddress, "test"));
         Assert.True(game.World.IsKeptAlive(game.World.FindRoot("App")!));
+        // The start-up logs at error level by design: remote keys without a fetched value, the first install, finished downloads.
+        foreach (var noise in new[] { "[RemoteConfigMgr] the value is null or empty", "Overlay installation or first installation", "下载完成" })
+            game.TakeErrors(noise);
     }
 }
