@@ -21,7 +21,7 @@ public sealed class UIItemStore : PageItem
     /// <summary>Path from the menu's "root" to the main tab's icon.</summary>
     public const string MainTabIconPath = "adapt_v/obj_bottom/layout/m_item_btn_main/icon";
 
-    /// <summary>The store body's template.</summary>
+    /// <summary>The store body's template; the registered body when the page template leaves it out.</summary>
     public Node? viewTemplate;
 
     /// <summary>The page's item-fly component.</summary>
@@ -67,7 +67,14 @@ public sealed class UIItemStore : PageItem
     /// <summary>Makes the store body (despite the name) under the page, below the page's own children, once.</summary>
     public void CheckAndLoadLeaderBoardView()
     {
-        if (_imp != null || viewTemplate == null) return;
+        if (_imp != null) return;
+        // Built on first need, so a menu that never shows its store loads none of the store's sprites and font.
+        if (viewTemplate == null)
+        {
+            StoreTemplates.EnsureRegistered();
+            viewTemplate = TemplateRegistry.Shared.Build(StorePageTemplates.BodyPath);
+        }
+        if (viewTemplate == null) return;
         var body = Node.Instantiate(viewTemplate, Node);
         body.SetAsFirstSibling();
         body.Transform.LocalPosition = Vector3.Zero;
@@ -107,8 +114,6 @@ public sealed class UIItemStore : PageItem
         page.Transform.Pivot = new Vector2(0, 0.5f);
         page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
         var store = page.AddComponent<UIItemStore>();
-        StoreTemplates.EnsureRegistered();
-        store.viewTemplate = TemplateRegistry.Shared.Build(StorePageTemplates.BodyPath);
         var fly = ItemFlyComp.Build(page, "Assets/ZORara/Bundles/UI/Common/Common_icom_hint.png", RavarevAde.Common.CommonSkin.Sprite);
         fly.Transform.AnchoredPosition = new Vector2(0, 200);
         store.itemFlyComp = fly;
