@@ -19,6 +19,8 @@ public sealed class StorePageTests
         var store = new StoreFixture();
         GoodsConfig.LoadText = () => File.ReadAllText(Shipped());
         App.Pool = new PoolKit();
+        // Sounds stay silent here: an audio kit another test left behind has no channels any more.
+        App.Audio = null!;
         store.Helper.CompletedLevel = 20;
         store.Store.SetBundleUnlockTime("bundle1", (int)store.Now);
         return store;
