@@ -110,6 +110,12 @@ internal sealed class ScreenHost : IDisposable
 
     public void Dispose()
     {
+        // A turn to the store page makes the store's body, which says what this host leaves out: the store's
+        // remote setting, its goods tiles asset and the platform's product details.
+        Game.TakeErrors("GetRemoteString is null: ravarevade_storeconfig");
+        Game.TakeErrors("The GoodsConfig file needs to be created");
+        Game.TakeErrors(": get goods element failed");
+        Game.TakeErrors(": get product info failed");
         Game.Dispose();
     }
 }

@@ -8,6 +8,20 @@ public sealed class LeaderBoard
     /// <summary>The single instance.</summary>
     public static LeaderBoard Instance => Shared;
 
+    /// <summary>Address of the board's template.</summary>
+    public const string ViewPath = "Assets/RavarevAde/LeaderBoard/Bundles/Prefabs/UI/LeaderBoardView";
+
+    /// <summary>The play level that opens the leaderboard, until its remote settings exist.</summary>
+    public int OpenLevel { get; set; } = 10;
+
+    /// <summary>The board's template (loaded under an empty tag), or null.</summary>
+    public static global::Engine.Node? LoadLeaderBoardView()
+    {
+        var registry = global::Engine.TemplateRegistry.Shared;
+        if (!registry.Contains(ViewPath)) registry.Register(ViewPath, UILeaderBoardView.BuildTemplate);
+        return NQ.App.Res?.DefaultPackage != null ? NQ.App.Res.LoadAsset<global::Engine.Node>(ViewPath, "") : registry.Build(ViewPath);
+    }
+
     /// <summary>Whether the unlock condition is met.</summary>
     public bool MeetUnlockCondition() => false;
 

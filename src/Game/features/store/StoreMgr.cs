@@ -55,6 +55,7 @@ public sealed partial class StoreMgr : Singleton<StoreMgr>
     {
         UpdateLocalizationSources();
         IAPLoadingView.Register(Engine.TemplateRegistry.Shared);
+        StoreViews.Install();
         StoreCallback.OnShowCompletedView -= OnShowCompletedView;
         StoreCallback.OnShowCompletedView += OnShowCompletedView;
         SetDailyRefreshTimer();

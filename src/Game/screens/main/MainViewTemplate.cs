@@ -25,6 +25,8 @@ public static class MainViewTemplate
     private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal)
     {
         [UIItemMain.TemplateName] = UIItemMain.Build,
+        [UIItemStore.TemplateName] = UIItemStore.Build,
+        [UILeaderBoardPageItem.TemplateName] = UILeaderBoardPageItem.Build,
     };
     private static readonly Color Shade = Color.FromBytes(34, 92, 170);
 

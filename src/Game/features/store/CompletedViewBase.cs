@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using NQ;
+using Vorq.VFX;
+using static Store.StoreTemplates;
+
+namespace Store;
+
+/// <summary>
+/// The two purchase-complete popups' common body: the counter starts at the balance before the purchase and,
+/// when the player closes the popup, eight coins fly into it, each adding an eighth, then the popup closes.
+/// </summary>
+public abstract class CompletedViewBase : UIPopup
+{
+    /// <summary>Sound of the coins' appearance.</summary>
+    public const string AppearSound = "Assets/RavarevAde/Store/Bundles/Audio/Sound/coin_appear.mp3";
+
+    /// <summary>Sound of each coin's landing.</summary>
+    public const string CollectSound = "Assets/RavarevAde/Store/Bundles/Audio/Sound/coin_collect.mp3";
+
+    /// <summary>Coins of the flight.</summary>
+    public const int FlyCoins = 8;
+
+    private Button? btn_close_bg;
+    private Button? btn_close;
+    private Button? btn_continue;
+    private Node? objFly;
+    private FlyingItemController? _fly;
+    private Node? endPoint;
+    private Text? txt_coin_count;
+    private int _originalCoinCount;
+    private int _coins;
+    private readonly CancellationTokenSource _life = new();
+
+    /// <summary>The number the counter shows.</summary>
+    public int ShownCount => _originalCoinCount;
+
+    /// <summary>The coins of the purchase.</summary>
+    public int Coins => _coins;
+
+    /// <summary>The counter's text.</summary>
+    public string CounterText => txt_coin_count?.Content ?? "";
+
+    /// <summary>The fly effect.</summary>
+    public FlyingItemController? Fly => _fly;
+
+    /// <summary>Punch the icon before the sound and haptic (the late popup's order).</summary>
+    protected virtual bool PunchFirst => false;
+
+    /// <summary>Closes this popup.</summary>
+    protected abstract void Close(bool anim);
+
+    /// <summary>The close handler: no coins close at once, else the coins fly.</summary>
+    public void OnCloseCallback()
+    {
+        if (_coins <= 0) Close(true);
+        else if (objFly is not { ActiveSelf: true }) PlayFlyAnim(_coins).Forget(GetType().Name);
+    }
+
+    /// <summary>Sets the counter to the current balance.</summary>
+    public void OnCoinChange(int changeVal)
+    {
+        _originalCoinCount = StoreMgr.Instance.GetCoinCount();
+        WriteCounter();
+    }
+
+    /// <summary>Flies eight coins into the counter, stepping it by an eighth each, then closes.</summary>
+    public async Task PlayFlyAnim(int count)
+    {
+        var token = _life.Token;
+        btn_close_bg?.Node.SetActive(false);
+        btn_close?.Node.Parent?.SetActive(false);
+        objFly?.SetActive(true);
+        var step = count / FlyCoins;
+        SUtility.Audio.PlaySound(AppearSound);
+        if (App.UI?.IsTablet?.Invoke() == true && FindChild("adapt_up/path_node") is { } tabletPath && _fly != null) _fly.pathNode = tabletPath;
+        var done = new TaskCompletionSource();
+        var icon = txt_coin_count?.Node.Parent?.Transform;
+        _fly?.StartFlying(FlyCoins, endPoint?.Transform.Position ?? Vector3.Zero, Ease.InExpo, () =>
+        {
+            if (PunchFirst) Punch(icon);
+            SUtility.Audio.PlaySound(CollectSound);
+            StoreMgr.Instance.ExternalHelper?.Haptic(ShakeType.Light);
+            if (!PunchFirst) Punch(icon);
+            _originalCoinCount += step;
+            WriteCounter();
+        }, () =>
+        {
+            OnCoinChange(0);
+            done.TrySetResult();
+        });
+        PlusText(count, token).Forget(GetType().Name + ".PlusText");
+        try
+        {
+            await done.Task.WaitAsync(token);
+            await Tasks.Delay(300, false, token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        Close(false);
+    }
+
+    /// <inheritdoc />
+    public override void OnDeviceBack() => OnCloseCallback();
+
+    /// <inheritdoc />
+    protected override BaseLogic? CreateLogic(object?[]? args) => null;
+
+    /// <inheritdoc />
+    protected override void ScriptGenerator()
+    {
+        btn_close_bg = FindChildComponent<Button>("btn_close_bg");
+        btn_close = FindChildComponent<Button>("root/panel/btn_close");
+        btn_continue = FindChildComponent<Button>("root/panel/btnBg/btn_continue");
+        objFly = FindChild("obj_fly")?.Node;
+        _fly = objFly?.GetComponentInChildren<FlyingItemController>(true);
+        endPoint = FindChild("root/coin/endPoint")?.Node;
+        txt_coin_count = FindChildComponent<Text>("root/coin/icon/txt_coin_count");
+    }
+
+    /// <inheritdoc />
+    protected override void OnBeforeStart()
+    {
+        base.OnBeforeStart();
+        _coins = args is { Length: > 0 } && args[0] is int coins ? coins : 0;
+        _originalCoinCount = StoreMgr.Instance.GetCoinCount() - _coins;
+        WriteCounter();
+        OnStarting();
+    }
+
+    /// <summary>Runs when the popup starts, after its counter is set.</summary>
+    protected virtual void OnStarting() { }
+
+    /// <inheritdoc />
+    protected override void AddEvent()
+    {
+        base.AddEvent();
+        if (btn_close_bg != null)
+        {
+            btn_close_bg.OnClick.RemoveAllListeners();
+            btn_close_bg.OnClick.AddListener(OnCloseCallback);
+        }
+        if (btn_close != null) Utility.UIButton.AddButtonListener(btn_close, OnCloseCallback, true);
+        if (btn_continue != null) Utility.UIButton.AddButtonListener(btn_continue, OnCloseCallback, true);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        _life.Cancel();
+        base.OnDestroy();
+    }
+
+    private void WriteCounter()
+    {
+        if (txt_coin_count != null) txt_coin_count.Content = _originalCoinCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Punch(RectTransform? icon)
+    {
+        if (icon == null) return;
+        var sequence = Tween.Sequence();
+        sequence.Append(icon.TweenScale(0.9f, 0.1f));
+        sequence.Append(icon.TweenScale(1f, 0.1f));
+    }
+
+    private async Task PlusText(int count, CancellationToken token)
+    {
+        if (objFly?.Find("txt_count") is not { } node || node.GetComponent<Text>() is not { } text) return;
+        var start = objFly.Find("startpoint")?.Transform;
+        if (start != null)
+        {
+            var local = start.LocalPosition - new Vector3(0, 20, 0);
+            var world = start.Parent?.TransformPoint(new Vector2(local.X, local.Y)) ?? new Vector2(local.X, local.Y);
+            node.Transform.Position = new Vector3(world, 0);
+        }
+        text.Content = "+" + count.ToString("### ###", CultureInfo.InvariantCulture).Trim();
+        if (node.GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.OverrideSorting = true;
+            canvas.SortingLayerName = "TopLayer";
+            canvas.SortingOrder = 20;
+        }
+        var group = node.GetOrAddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        node.SetActive(true);
+        try
+        {
+            group.TweenFade(1f, 0.7f).WithKillAndCancel(token).Forget("CompletedView.FadeIn");
+            node.Transform.TweenLocalMoveY(node.Transform.LocalPosition.Y + 150f, 1.5f).WithKillAndCancel(token).Forget("CompletedView.Rise");
+            await Tasks.Delay(1700, false, token);
+            await group.TweenFade(0f, 0.7f).WithKillAndCancel(token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>The popup's template: a dimmed backdrop, the coin counter at the top, the panel and a coin fly group.</summary>
+    protected static Node BuildTemplate<TView>(string title, string message) where TView : CompletedViewBase, new()
+    {
+        var view = new Node(typeof(TView).Name);
+        view.Transform.StretchToParent();
+        view.AddComponent<TView>();
+        var bg = view.AddChild(new Node("btn_close_bg"));
+        bg.Transform.StretchToParent();
+        bg.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 160);
+        bg.AddComponent<Button>();
+        var root = view.AddChild(new Node("root"));
+        root.Transform.StretchToParent();
+
+        var coin = Child(root, "coin", new Vector2(0, 0), new Vector2(340, 120));
+        coin.Transform.AnchorMin = coin.Transform.AnchorMax = new Vector2(0.5f, 1f);
+        coin.Transform.AnchoredPosition = new Vector2(0, -200);
+        Sliced(coin, C + "Common_counter_bg.png");
+        var icon = Child(coin, "icon", new Vector2(-130, 0), new Vector2(120, 120));
+        Picture(icon, C + "Common_icon_coin.png");
+        Label(Child(icon, "txt_coin_count", new Vector2(170, 0), new Vector2(230, 90)), "0", 54, Color.White);
+        Child(coin, "endPoint", new Vector2(-130, 0), new Vector2(10, 10));
+
+        var panel = Child(root, "panel", new Vector2(0, 40), new Vector2(900, 900));
+        Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
+        var ribbon = Child(panel, "ribbon", new Vector2(0, 440), new Vector2(720, 180));
+        Sliced(ribbon, C + "Common_panel_title.png");
+        Label(Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(640, 120)), title, 66, Color.White).ResizeTextForBestFit = true;
+        Label(Child(panel, "txt_title", new Vector2(0, 230), new Vector2(780, 120)), message, 52, Ink);
+        Picture(Child(panel, "pic", new Vector2(0, 20), new Vector2(330, 256)), StoreSkin.CoinPile("coin4")).PreserveAspect = true;
+        var close = Child(panel, "btn_close", new Vector2(410, 400), new Vector2(130, 140));
+        Picture(close, C + "Common_btn_close.png").RaycastTarget = true;
+        close.AddComponent<Button>();
+        var btnBg = Child(panel, "btnBg", new Vector2(0, -300), new Vector2(520, 170));
+        var cont = Child(btnBg, "btn_continue", Vector2.Zero, new Vector2(480, 160));
+        Sliced(cont, C + "Common_btn_green_normal.png").RaycastTarget = true;
+        cont.AddComponent<Button>();
+        Label(Child(cont, "txt_continue", new Vector2(0, 8), new Vector2(420, 110)), StoreSkin.Translate("feature_store_continue", "Continue"), 60, Color.White);
+
+        var fly = FlyTemplates.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
+        var group = fly.Node.Parent!;
+        Child(group, "startpoint", new Vector2(0, 40), new Vector2(10, 10));
+        var plus = Child(group, "txt_count", new Vector2(0, 20), new Vector2(500, 120));
+        plus.AddComponent<Canvas>();
+        var plusText = Label(plus, "", 84, Color.FromBytes(255, 214, 64));
+        var outline = plus.AddComponent<Outline>();
+        outline.EffectColor = Color.FromBytes(110, 60, 10);
+        outline.EffectDistance = new Vector2(4, -4);
+        _ = plusText;
+        plus.SetActive(false);
+        return view;
+    }
+}

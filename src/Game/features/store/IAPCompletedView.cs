@@ -1,0 +1,35 @@
+using Engine;
+using NQ;
+
+namespace Store;
+
+/// <summary>The purchase-complete popup after a purchase the player waited for: [coins, goods].</summary>
+[UIView(UILayer.PopupLayer, TemplatePath, false)]
+public sealed class IAPCompletedView : CompletedViewBase
+{
+    /// <summary>Template address.</summary>
+    public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/IAPCompleted/IAPCompletedView";
+
+    private string? _productName;
+
+    /// <summary>The goods bought.</summary>
+    public string? ProductName => _productName;
+
+    /// <summary>Registers the template (once per registry).</summary>
+    public static void Register(TemplateRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (!registry.Contains(TemplatePath))
+            registry.Register(TemplatePath, () => BuildTemplate<IAPCompletedView>(
+                StoreSkin.Translate("feature_store_succ_title", "Thank you!"), StoreSkin.Translate("feature_store_succ", "Purchase successful!")));
+    }
+
+    /// <inheritdoc />
+    protected override void Close(bool anim) => App.UI?.Close<IAPCompletedView>(anim);
+
+    /// <inheritdoc />
+    protected override void OnStarting()
+    {
+        if (args is { Length: >= 2 }) _productName = args[1] as string;
+    }
+}

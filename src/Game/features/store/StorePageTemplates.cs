@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+using static Store.StoreTemplates;
+
+namespace Store;
+
+/// <summary>
+/// The store body's template built in code: the backdrop "bg", the title and the body's coin label, and a
+/// vertical scroll list whose content column holds the tiles and, last, the expand row.
+/// </summary>
+public static class StorePageTemplates
+{
+    /// <summary>Template of the store body as the menu's store page hosts it.</summary>
+    public const string BodyPath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/UIItemStoreImp";
+
+    /// <summary>Room kept free under the list for the menu's tab bar.</summary>
+    public const float MenuBarRoom = 400f;
+
+    /// <summary>Registers the templates not registered yet.</summary>
+    public static void EnsureRegistered()
+    {
+        var registry = TemplateRegistry.Shared;
+        if (!registry.Contains(BodyPath)) registry.Register(BodyPath, () => BuildBody(false));
+    }
+
+    /// <summary>
+    /// The body; in simple mode (the in-level store) it is built without the menu bar's room, and the body hides
+    /// its "bg" and fills itself when it wakes.
+    /// </summary>
+    public static Node BuildBody(bool simpleMode)
+    {
+        var root = new Node("m_item_store");
+        root.Transform.StretchToParent();
+        var body = root.AddComponent<UIItemStoreImp>();
+        body.isSampleMode = simpleMode;
+
+        var bg = root.AddChild(new Node("bg"));
+        bg.Transform.StretchToParent();
+        Picture(bg, C + "Common_white.png").Color = new Color(1f, 0.97f, 0.9f, 0.35f);
+
+        var top = root.AddChild(new Node("top"));
+        top.Transform.AnchorMin = new Vector2(0, 1);
+        top.Transform.AnchorMax = new Vector2(1, 1);
+        top.Transform.Pivot = new Vector2(0.5f, 1);
+        top.Transform.SizeDelta = new Vector2(0, 300);
+        top.Transform.AnchoredPosition = new Vector2(0, -90);
+        var ribbon = Child(top, "title", new Vector2(-150, -20), new Vector2(560, 150));
+        Sliced(ribbon, C + "Common_panel_title.png");
+        Label(Child(ribbon, "txt_title", new Vector2(0, 10), new Vector2(480, 110)), StoreSkin.Translate("feature_store_title", "Shop"), 72, Color.White);
+        var coins = Child(top, "coin", new Vector2(330, -20), new Vector2(320, 110));
+        Sliced(coins, C + "Common_counter_bg.png");
+        Picture(Child(coins, "icon", new Vector2(-125, 0), new Vector2(110, 110)), C + "Common_icon_coin.png");
+        body.txt_coin_count = Label(Child(coins, "txt_coin_count", new Vector2(40, 0), new Vector2(220, 90)), "0", 54, Color.White);
+
+        var list = root.AddChild(new Node("scroll"));
+        list.Transform.AnchorMin = Vector2.Zero;
+        list.Transform.AnchorMax = Vector2.One;
+        list.Transform.OffsetMin = new Vector2(0, simpleMode ? 40 : MenuBarRoom);
+        list.Transform.OffsetMax = new Vector2(0, -330);
+        list.AddComponent<RectMask>();
+        Picture(list, C + "Common_white.png").Color = new Color(1, 1, 1, 0);
+        list.GetComponent<Image>()!.RaycastTarget = true;
+        var content = list.AddChild(new Node("content"));
+        content.Transform.AnchorMin = new Vector2(0, 1);
+        content.Transform.AnchorMax = new Vector2(1, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(0, 0, 20, 60);
+        column.Spacing = 36;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlWidth = false;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = false;
+        column.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = list.AddComponent<SubScrollView>();
+        scroll.Content = content.Transform;
+        scroll.Viewport = list.Transform;
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = ScrollMovementType.Elastic;
+        body.tran_content = content.Transform;
+
+        var expanded = Tile("obj_expanded", 170f);
+        expanded.SetParent(content);
+        var expandRoot = Child(expanded, "root", Vector2.Zero, new Vector2(TileWidth, 170));
+        var button = Child(expandRoot, "btn_expanded", Vector2.Zero, new Vector2(560, 150));
+        Sliced(button, C + "Common_btn_blue_normal.png").RaycastTarget = true;
+        button.AddComponent<Button>();
+        Label(Child(button, "txt", new Vector2(0, 8), new Vector2(500, 100)), StoreSkin.Translate("feature_store_more", "More offers"), 56, Color.White);
+        expanded.SetActive(false);
+        body.obj_expanded = expanded;
+        return root;
+    }
+}
