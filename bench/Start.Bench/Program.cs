@@ -118,7 +118,7 @@ public static class Program
                 if (times.Count == 0) continue;
                 var median = Median(times);
                 Console.WriteLine($"interactive {name}: median {median:0.000} s over {times.Count}  (min {times.Min():0.000}, max {times.Max():0.000})  " +
-                    (median < TargetSeconds ? "OK" : "OVER") + $" (target under {TargetSeconds} s)");
+                    (median < TargetSeconds ? "OK" : "OVER") + $" (target under {TargetSeconds} s); load average {LoadAverage()}");
             }
         }
         finally
