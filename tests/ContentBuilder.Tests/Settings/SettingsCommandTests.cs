@@ -21,19 +21,19 @@ public sealed class SettingsCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_candidates_are_the_first_three_normal_pictures_of_the_mainline_order_with_equal_weights()
+    public void The_candidate_is_the_first_normal_picture_of_the_mainline_order()
     {
         Catalogue("""["p1","p2","p3","p4","p5","p6"]""",
-            """{"p1":["1","2","1"],"p2":["1","1","0"],"p3":["3","1",""],"p4":["1","1","2"],"p5":["1","1","0|x"],"p6":["1","1","0"]}""");
+            """{"p1":["1","2","1"],"p2":["3","1","0"],"p3":["1","1",""],"p4":["1","1","2"],"p5":["1","1","0|x"],"p6":["1","1","0"]}""");
 
-        Assert.Equal(3, SettingsCommand.WriteFirstLevelSetting(Source, Resources));
+        Assert.Equal(1, SettingsCommand.WriteFirstLevelSetting(Source, Resources));
 
         var setting = JObject.Parse(File.ReadAllText(Path.Combine(Resources, "FirstLevelSetting.json")));
         Assert.True((bool)setting["enableFirstLevel"]!);
         var candidates = (JArray)setting["firstLevels"]!;
-        Assert.Equal(["p2", "p3", "p5"], candidates.Select(c => (string)c["psdid"]!));
-        Assert.Equal("3", (string)candidates[1]["levelGeneration"]!);
-        Assert.All(candidates, c => Assert.Equal(1.0, (double)c["weight"]!));
+        Assert.Equal(["p2"], candidates.Select(c => (string)c["psdid"]!));
+        Assert.Equal("3", (string)candidates[0]["levelGeneration"]!);
+        Assert.Equal(1.0, (double)candidates[0]["weight"]!);
     }
 
     [Fact]

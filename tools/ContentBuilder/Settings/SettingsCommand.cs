@@ -22,8 +22,12 @@ public static class SettingsCommand
     /// <summary>Address of the store's goods presentation settings (tile template and compact-mode flag per goods).</summary>
     public const string GoodsConfigAddress = "Assets/RavarevAde/Store/Bundles/Config/GoodsConfig.json";
 
-    /// <summary>How many candidates the first level is drawn from.</summary>
-    public const int CandidateCount = 3;
+    /// <summary>
+    /// How many candidates the first level is drawn from: one, because the generator builds the first picture of the
+    /// order to teach (three large, obvious differences); a draw among later pictures would start a new player on a
+    /// level with more and smaller differences.
+    /// </summary>
+    public const int CandidateCount = 1;
 
     private const string MainlineAddress = "Assets/ZORara/Bundles/Configs/Mainline.json";
     private const string FirstRangeAddress = "Assets/ZORara/Bundles/Configs/Mainline_0.json";
