@@ -83,7 +83,14 @@ public class ProcedureGameEntry : FsmState<App>
     /// <summary>Any view that opens or closes hides a toast on screen.</summary>
     public void RegisterGameEvents()
     {
-        App.Event.AddEvent<string>("NQ_OPEN_UI_ONENTER", static _ => LeastToast.Dismiss(), this);
-        App.Event.AddEvent<string>("NQ_CLOSE_UI_ONEXIT", static _ => LeastToast.Dismiss(), this);
+        App.Event.AddEvent<string>("NQ_OPEN_UI_ONENTER", static _ => DismissToasts(), this);
+        App.Event.AddEvent<string>("NQ_CLOSE_UI_ONEXIT", static _ => DismissToasts(), this);
+    }
+
+    // Any view that opens or closes hides a visible toast, the common one and the in-level one.
+    private static void DismissToasts()
+    {
+        RavarevAde.Common.Toast.Dismiss();
+        GameViewToastUI.Dismiss();
     }
 }

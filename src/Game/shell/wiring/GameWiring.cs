@@ -27,8 +27,8 @@ public static class GameWiring
         ShellFacts.IsPlayingOrLoading = static () => GamePlayMgr.Instance.IsPlaying || GamePlayMgr.Instance.IsLoading;
         ShellFacts.UseNewGuideMode = static () =>
             (RemoteConfigMgr.GetRemoteConfig<GamePlayConfig>(Define.RemoteConfig.GAME_PLAY) ?? new GamePlayConfig()).rookie_guide == 1;
-        ShellFacts.ShowSpecialToast = static text => LeastToast.Show(text, 2f);
-        ShellHooks.ShowToast = LeastToast.Show;
+        ShellFacts.ShowSpecialToast = static text => RavarevAde.Common.Toast.Show(text, 2f);
+        ShellHooks.ShowToast = static (text, duration) => RavarevAde.Common.Toast.Show(text, duration);
 
         PuzzleServices.Player = new PlayerPuzzleData();
         PuzzleServices.FirstLevel = new FirstLevelChoice();
