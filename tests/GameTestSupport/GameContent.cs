@@ -55,6 +55,9 @@ public sealed class GameContent
         var setting = new GameSetting { defaultPackageName = DefaultPackage };
         foreach (var manifest in manifests) setting.SetDefaultPackagePlayMode(manifest.PackageName, 1, "1", manifest.PackageVersion);
         folder.Write("content/resources/GameSetting.json", JsonConvert.SerializeObject(setting, Utility.Json.Settings));
+        // One built-in track and nothing to download, so a start reaches no CDN.
+        folder.Write("content/resources/BGMSetting.json",
+            "{\"bgmDatas\":[{\"id\":\"bgm_01\",\"lan_key\":\"bgm_name_01\",\"audio_name\":\"game_bgm.mp3\",\"builtin\":true,\"size\":0}]}");
         File.Copy(Path.Combine(packages, PackageBuilder.BuildinManifestFileName),
             folder.File("content/resources/BuildinFileManifest.json"), overwrite: true);
         return new GameContent(content);

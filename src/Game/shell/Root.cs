@@ -72,6 +72,7 @@ public sealed class Root : Component
         ("advertisements", static () => ADMgr.Instance.Initialize()),
         ("SDK", static () => LegacySDKProxy.Initialize(ZORaraProtocol.Instance, new ZORaraRoot(0), VorqSDKInitCallback)),
         ("in-app review", static () => AndroidRatingMgr.Instance.Initialize()),
+        ("haptics", static () => MMVibrationMgr.Instance.Initialize()),
         ("catalogue", static () => ConfigMgr.Instance.Initialize()),
         ("rating", static () => RateModel.Instance.Initialize()),
         ("store", static () => StoreFacade.Initialize(new StoreExternalHelper())),

@@ -30,8 +30,13 @@ public class ProcedureGameEntry : FsmState<App>
     public async Task StartUpGameLogic()
     {
         var player = PlayerDataMgr.Instance;
-        // Every bound button plays the click first; its haptic comes with the haptics.
-        Utility.UIButton.BtnClickPreCallback += static () => App.Audio?.PlayEffect(ButtonClickSound);
+        KeepWake.KeepWakeMgr.Instance.Open(RemoteConfigMgr.GetRemoteConfig<KeepWake.KeepWakeConfig>(Define.RemoteConfig.KEEP_WAKE) ?? new KeepWake.KeepWakeConfig());
+        // Every bound button plays the click and its light haptic first.
+        Utility.UIButton.BtnClickPreCallback += static () =>
+        {
+            App.Audio?.PlayEffect(ButtonClickSound);
+            MMVibrationMgr.Instance.Haptic(Define.Vibration.UI_VIBRATION);
+        };
         if (player.IsCoverInstall(out _))
         {
             player.ConfigGeneration = string.Empty;
@@ -55,6 +60,7 @@ public class ProcedureGameEntry : FsmState<App>
             return;
         }
         ILMgr.InitGameLanguage();
+        BGMMgr.Instance.Init();
         RegisterGameEvents();
         // The first screen would cover the consent question; the game goes on once it is answered.
         await Tasks.WaitWhile(static () => App.UI.GetUI<ConsentView>() != null);

@@ -74,7 +74,7 @@ public sealed class GameStartTests
         RunUntil(game, () => ConfigMgr.Instance.IsFirstConfigLoaded, "the catalogue");
 
         Assert.Equal(
-            ["wiring", "player data", "SDK callbacks", "remote config", "purchases", "advertisements", "SDK", "in-app review", "catalogue", "rating", "store", "tablet test"],
+            ["wiring", "player data", "SDK callbacks", "remote config", "purchases", "advertisements", "SDK", "in-app review", "haptics", "catalogue", "rating", "store", "tablet test"],
             steps);
         Assert.True(ShellHooks.IsCatalogueLoaded());
         Assert.Equal(GameContent.Levels[2], ShellHooks.GetPsdIdByLevel(3));
