@@ -187,6 +187,9 @@ internal sealed class PuzzleFixture : IDisposable
         ShellInstances.ResetForTests();
         PuzzleServices.Reset();
         PackageDownloadMgr.Instance.AbortAllDownload();
+        // The aborted downloads end on later frames; let them end here, under this fixture's logger and engine,
+        // rather than on the thread pool during the next test.
+        Host.RunUntil(static () => DownLoadTaskQueueMgr.Instance.DownloadingTaskGroup == null, maxFrames: 600);
         App.Res?.Destroy();
         App.Res = null!;
         App.Event = null!;
