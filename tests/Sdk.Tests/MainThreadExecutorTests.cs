@@ -12,7 +12,8 @@ public sealed class MainThreadExecutorTests
 
         Assert.Throws<InvalidOperationException>(() => MainThreadExecutor.RunOnMainThread(() => ran = true));
         Assert.Throws<InvalidOperationException>(() => MainThreadExecutor.Run(() => ran = true));
-        Assert.True(MainThreadExecutor.SwitchToMainThread().IsFaulted);
+        // Reading the exception observes it: left unread, the finalizer would report it during a later test.
+        Assert.IsType<InvalidOperationException>(MainThreadExecutor.SwitchToMainThread().Exception?.InnerException);
 
         Assert.False(ran);
     }
