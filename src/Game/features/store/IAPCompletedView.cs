@@ -1,5 +1,6 @@
 using Engine;
 using NQ;
+using ZORara;
 
 namespace Store;
 
@@ -9,6 +10,9 @@ public sealed class IAPCompletedView : CompletedViewBase
 {
     /// <summary>Template address.</summary>
     public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/IAPCompleted/IAPCompletedView";
+
+    /// <summary>The goods whose purchase also closes the in-level out-of-hints popup under the store.</summary>
+    public static readonly string[] HintOfferGoods = ["bundle2", "bundle3"];
 
     private string? _productName;
 
@@ -31,5 +35,13 @@ public sealed class IAPCompletedView : CompletedViewBase
     protected override void OnStarting()
     {
         if (args is { Length: >= 2 }) _productName = args[1] as string;
+    }
+
+    /// <summary>The in-level store (and, after a hint bundle, the out-of-hints popup) closes under the popup.</summary>
+    protected override void OnEnter()
+    {
+        base.OnEnter();
+        App.UI?.Close<GameStoreView>(true);
+        if (_productName != null && HintOfferGoods.Contains(_productName)) App.UI?.Close<BuyPropsTipsView>(true);
     }
 }
