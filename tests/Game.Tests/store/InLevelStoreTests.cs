@@ -107,7 +107,7 @@ public sealed class InLevelStoreTests
         BannerHelper.MaxBannerHeight = 180f;
         var view = App.UI.OpenSync<IAPDelayCompletedView>(1000)!;
         store.Game.Host.StepFrames(2);
-        var fit = view.AdaptComp!;
+        var fit = (PopupAdaptComp)view.AdaptComp!;
         Assert.Equal(180f, fit.Lift);
         Assert.Same(view.Node.Find("root/panel")!.Transform, fit.obj_panel);
         // Once the popup has grown in, the panel sits in the middle of what the banner leaves free, clear of the coin counter.

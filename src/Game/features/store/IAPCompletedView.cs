@@ -1,6 +1,5 @@
 using Engine;
 using NQ;
-using ZORara;
 
 namespace Store;
 
@@ -41,7 +40,6 @@ public sealed class IAPCompletedView : CompletedViewBase
     protected override void OnEnter()
     {
         base.OnEnter();
-        App.UI?.Close<GameStoreView>(true);
-        if (_productName != null && HintOfferGoods.Contains(_productName)) App.UI?.Close<BuyPropsTipsView>(true);
+        StoreInLevel.CloseStore(_productName != null && HintOfferGoods.Contains(_productName));
     }
 }

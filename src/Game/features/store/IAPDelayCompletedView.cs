@@ -1,6 +1,5 @@
 using Engine;
 using NQ;
-using ZORara;
 
 namespace Store;
 
@@ -11,10 +10,10 @@ public sealed class IAPDelayCompletedView : CompletedViewBase
     /// <summary>Template address.</summary>
     public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/IAPDelayCompleted/IAPDelayCompletedView";
 
-    private PopupAdaptComp? _popupAdaptComp;
+    private Component? _popupAdaptComp;
 
     /// <summary>The popup-fit component, found when the popup starts.</summary>
-    public PopupAdaptComp? AdaptComp => _popupAdaptComp;
+    public Component? AdaptComp => _popupAdaptComp;
 
     /// <summary>Registers the template (once per registry).</summary>
     public static void Register(TemplateRegistry registry)
@@ -31,22 +30,18 @@ public sealed class IAPDelayCompletedView : CompletedViewBase
         var adaptRoot = view.AddChild(new Node("adapt_root"));
         adaptRoot.Transform.StretchToParent();
         adaptRoot.SetAsFirstSibling();
-        var comp = view.AddComponent<PopupAdaptComp>();
-        comp.isAutoAdapt = false;
-        comp.obj_adapt_root = adaptRoot.Transform;
-        comp.obj_panel = view.Find("root/panel")?.Transform;
-        comp.obj_asset_bar = view.Find("root/coin")?.Transform;
+        StoreInLevel.AddPopupFit(view, adaptRoot.Transform, view.Find("root/panel")?.Transform, view.Find("root/coin")?.Transform);
         return view;
     }
 
     /// <inheritdoc />
-    protected override void OnStarting() => _popupAdaptComp = Node.GetComponent<PopupAdaptComp>();
+    protected override void OnStarting() => _popupAdaptComp = StoreInLevel.FindPopupFit(Node);
 
     /// <inheritdoc />
     protected override void AddEvent()
     {
         base.AddEvent();
-        _popupAdaptComp?.Adapt();
+        StoreInLevel.Adapt(_popupAdaptComp);
     }
 
     /// <inheritdoc />
