@@ -10,7 +10,8 @@ public sealed class BenchScene : IDisposable
 {
     private readonly string _cache = Path.Combine(Path.GetTempPath(), $"zorara-bench-screens-{Guid.NewGuid():N}");
 
-    public BenchScene()
+    /// <param name="shipped">Read the packed packages the game ships instead of the plain sources.</param>
+    public BenchScene(bool shipped = false)
     {
         Screen.Width = 1080;
         Screen.Height = 2340;
@@ -30,7 +31,7 @@ public sealed class BenchScene : IDisposable
         HasContent = File.Exists(Path.Combine(content, "resources", "GameSetting.json"));
         if (HasContent)
         {
-            var init = App.Res.InitSimulatePackage("DefaultPackage");
+            var init = shipped ? App.Res.InitOfflinePackage("DefaultPackage") : App.Res.InitSimulatePackage("DefaultPackage");
             Host.StepUntil(() => init == null || init.IsDone, 10_000);
             if (App.Res.GetPackage("DefaultPackage") is { } package) App.Res.SetDefaultPackage(package);
         }

@@ -14,9 +14,9 @@ public sealed class StorePageTests
             ?? (c.GetComponent<UIItemFreeProduct>() != null ? "ad" : c.Name)).ToList()!;
 
     // The store with the shipped goods tiles asset, the beginner bundle unlocked now.
-    internal static StoreFixture Store()
+    internal static StoreFixture Store(bool startSdk = true)
     {
-        var store = new StoreFixture();
+        var store = new StoreFixture(startSdk: startSdk);
         GoodsConfig.LoadText = () => File.ReadAllText(Shipped());
         App.Pool = new PoolKit();
         // Sounds stay silent here: an audio kit another test left behind has no channels any more.
@@ -36,9 +36,9 @@ public sealed class StorePageTests
         throw new FileNotFoundException("assets/store/GoodsConfig.json");
     }
 
-    private static (StoreFixture Store, MainView Menu) OpenMenu()
+    private static (StoreFixture Store, MainView Menu) OpenMenu(bool startSdk = true)
     {
-        var store = Store();
+        var store = Store(startSdk);
         ScreenTemplates.Register();
         var menu = App.UI.OpenSync<MainView>(true)!;
         store.Game.Host.StepFrames(2);
@@ -114,6 +114,28 @@ public sealed class StorePageTests
         Assert.Equal(["bundle1", "coin1", "coin2", "coin3", "coin4", "coin5", "coin6"], Tiles(body));
         Assert.Equal(1, animations);
         Assert.True(body.IsInGame);
+    }
+
+    [Fact]
+    public void Product_details_that_arrive_after_the_page_was_built_rebuild_its_tiles_with_the_store_prices()
+    {
+        var (store, menu) = OpenMenu(startSdk: false);
+        using var _ = store;
+        var body = ShowStorePage(store, menu).Imp!;
+        var before = Tiles(body);
+        var coin1 = body.tran_content!.Node.Children.Select(c => c.GetComponent<UIItemSingleProduct>()).First(t => t?.GoodsName == "coin1")!;
+        // Before the store answers, the tile has only the product setting's dollar price.
+        Assert.Null(Vorq.LegacySDKProxy.GetProductInfo("coin1")!.LocalizedPriceString);
+        Assert.StartsWith("$", coin1.txt_price!.Content);
+
+        store.Game.StartSdk();
+        var localized = Vorq.LegacySDKProxy.GetProductInfo("coin1")!.LocalizedPriceString;
+        Assert.False(string.IsNullOrEmpty(localized));
+        Assert.Equal(before, Tiles(body));
+        var rebuilt = body.tran_content.Node.Children.Select(c => c.GetComponent<UIItemSingleProduct>()).First(t => t?.GoodsName == "coin1")!;
+        Assert.Equal(localized, rebuilt.txt_price!.Content);
+        Assert.All(body.tran_content.Node.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UIItemSingleProduct>()).OfType<UIItemSingleProduct>(),
+            t => Assert.Equal(Vorq.LegacySDKProxy.GetProductInfo(t.GoodsName!)!.LocalizedPriceString, t.txt_price!.Content));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace ContentBuilder.Packing;
 /// "pack": turns the source tree "content/src" into the shipped packages of "content/packages" (bundles
 /// scrambled as the game reads them), copies the list of shipped files to "content/resources", records every
 /// package in "content/resources/GameSetting.json", and with "--cdn DIR" lays the packages out for a CDN.
-/// A missing "content/src/packages.json" is written with the game's layout rules first.
+/// A missing "content/src/packages.json", or one an earlier packer wrote, is written with the game's layout rules first.
 /// </summary>
 public static class PackCommand
 {
@@ -22,13 +22,26 @@ public static class PackCommand
     /// <summary>Play mode recorded for newly listed packages: shipped with the game.</summary>
     public const int OfflinePlayMode = 1;
 
-    /// <summary>The layout rules, most specific first (the first rule whose folder holds a file wins).</summary>
+    /// <summary>The store module's shipped files (its goods presentation and sounds), which the default package carries.</summary>
+    public const string StoreFolder = "Assets/RavarevAde/Store/Bundles";
+
+    /// <summary>
+    /// The layout rules, most specific first (the first rule whose folder holds a file wins). The default package's
+    /// own folder comes first among its rules: simulate mode reads a package from its first folder.
+    /// </summary>
     public static readonly PackageLayout DefaultLayout = new([
         new PackageLayout.Rule(ConfigKit.PackageName, "Assets/ZORara/Bundles/Configs"),
         new PackageLayout.Rule("ArtPackage_{id}", "Assets/ZORara/Bundles/Art/Levels/{id}"),
         new PackageLayout.Rule("ArtThumPackage_{id}", "Assets/ZORara/Bundles/Art/Textures/{id}"),
         new PackageLayout.Rule(DefaultPackageName, "Assets/ZORara/Bundles"),
+        new PackageLayout.Rule(DefaultPackageName, StoreFolder),
     ]);
+
+    // Layouts earlier packers wrote: a source root still holding one was never edited by hand and gets the current one.
+    private static readonly PackageLayout[] FormerLayouts =
+    [
+        new([.. DefaultLayout.Rules.Where(static r => r.Folder != StoreFolder)]),
+    ];
 
     /// <summary>Runs the command; 0 on success, 1 when packing failed, 2 for bad options.</summary>
     public static int Run(string[] args)
@@ -73,7 +86,7 @@ public static class PackCommand
         }
 
         var layoutFile = Path.Combine(source, PackageLayout.FileName);
-        if (!File.Exists(layoutFile)) WriteIfChanged(layoutFile, DefaultLayout.ToJson());
+        if (!File.Exists(layoutFile) || IsFormerLayout(source)) WriteIfChanged(layoutFile, DefaultLayout.ToJson());
         var layout = PackageLayout.Load(source);
         if (!AnyFilePacked(source, layout))
             throw new InvalidDataException(
@@ -123,6 +136,20 @@ public static class PackCommand
         platformSetting = new PlatformSetting { productName = "ZORara" },
         appInfo = new AppInfo { appVersion = "1.0.0", appBuildCode = "1" },
     };
+
+    private static bool IsFormerLayout(string source)
+    {
+        try
+        {
+            var rules = PackageLayout.Load(source).Rules;
+            return FormerLayouts.Any(f => f.Rules.SequenceEqual(rules));
+        }
+        catch (InvalidDataException)
+        {
+            // A broken layout is reported by the load that follows, not replaced.
+            return false;
+        }
+    }
 
     private static bool AnyFilePacked(string source, PackageLayout layout)
     {

@@ -13,6 +13,9 @@ public static class StorePageTemplates
     /// <summary>Template of the store body as the menu's store page hosts it.</summary>
     public const string BodyPath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/UIItemStoreImp";
 
+    /// <summary>Where the tiles lie, from the body's node.</summary>
+    public const string ContentPath = "adapt_v/scr_view/Viewport/Content";
+
     /// <summary>Room kept free under the list for the menu's tab bar.</summary>
     public const float MenuBarRoom = 400f;
 
@@ -52,15 +55,20 @@ public static class StorePageTemplates
         Picture(Child(coins, "icon", new Vector2(-125, 0), new Vector2(110, 110)), C + "Common_icon_coin.png");
         body.txt_coin_count = Label(Child(coins, "txt_coin_count", new Vector2(40, 0), new Vector2(220, 90)), "0", 54, Color.White);
 
-        var list = root.AddChild(new Node("scroll"));
-        list.Transform.AnchorMin = Vector2.Zero;
-        list.Transform.AnchorMax = Vector2.One;
-        list.Transform.OffsetMin = new Vector2(0, simpleMode ? 40 : MenuBarRoom);
-        list.Transform.OffsetMax = new Vector2(0, -330);
-        list.AddComponent<RectMask>();
+        // The list at "adapt_v/scr_view/Viewport/Content", where the in-level store's entrance finds the tiles.
+        var adapt = root.AddChild(new Node("adapt_v"));
+        adapt.Transform.AnchorMin = Vector2.Zero;
+        adapt.Transform.AnchorMax = Vector2.One;
+        adapt.Transform.OffsetMin = new Vector2(0, simpleMode ? 40 : MenuBarRoom);
+        adapt.Transform.OffsetMax = new Vector2(0, -330);
+        var list = adapt.AddChild(new Node("scr_view"));
+        list.Transform.StretchToParent();
         Picture(list, C + "Common_white.png").Color = new Color(1, 1, 1, 0);
         list.GetComponent<Image>()!.RaycastTarget = true;
-        var content = list.AddChild(new Node("content"));
+        var viewport = list.AddChild(new Node("Viewport"));
+        viewport.Transform.StretchToParent();
+        viewport.AddComponent<RectMask>();
+        var content = viewport.AddChild(new Node("Content"));
         content.Transform.AnchorMin = new Vector2(0, 1);
         content.Transform.AnchorMax = new Vector2(1, 1);
         content.Transform.Pivot = new Vector2(0.5f, 1);
@@ -75,7 +83,7 @@ public static class StorePageTemplates
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = list.AddComponent<SubScrollView>();
         scroll.Content = content.Transform;
-        scroll.Viewport = list.Transform;
+        scroll.Viewport = viewport.Transform;
         scroll.Horizontal = false;
         scroll.Vertical = true;
         scroll.MovementType = ScrollMovementType.Elastic;
@@ -83,7 +91,7 @@ public static class StorePageTemplates
 
         var expanded = Tile("obj_expanded", 170f);
         expanded.SetParent(content);
-        var expandRoot = Child(expanded, "root", Vector2.Zero, new Vector2(TileWidth, 170));
+        var expandRoot = Face(expanded);
         var button = Child(expandRoot, "btn_expanded", Vector2.Zero, new Vector2(560, 150));
         Sliced(button, C + "Common_btn_blue_normal.png").RaycastTarget = true;
         button.AddComponent<Button>();

@@ -21,6 +21,15 @@ public static class StoreTemplates
     /// <summary>Width of a tile in the column.</summary>
     public const float TileWidth = 1000f;
 
+    /// <summary>The slide-in state of each tile's "root", played by the in-level store's entrance.</summary>
+    public const string EnterState = "ui_item_store";
+
+    /// <summary>Length of the slide-in, in seconds.</summary>
+    public const float EnterSeconds = 0.3f;
+
+    /// <summary>Where the slide-in starts: off the canvas to the right.</summary>
+    public const float EnterOffset = 2000f;
+
     internal const string C = StoreSkin.Common;
     internal static readonly Color Ink = Color.FromBytes(96, 58, 28);
 
@@ -37,8 +46,9 @@ public static class StoreTemplates
     /// <summary>A coin pack: the pile of its tier, the count and the green price button.</summary>
     public static Node BuildCoinTile()
     {
-        var root = Tile("UIItemCoin", 250f);
-        var tile = root.AddComponent<UIItemSingleProduct>();
+        var node = Tile("UIItemCoin", 250f);
+        var tile = node.AddComponent<UIItemSingleProduct>();
+        var root = Face(node);
         Sliced(root, C + "Common_item_frame.png");
         var pic = Child(root, "img_pic", new Vector2(-340, 0), new Vector2(252, 196));
         tile.img_pic = Picture(pic, StoreSkin.CoinPile("coin3"));
@@ -47,14 +57,15 @@ public static class StoreTemplates
         tile.txt_count = Label(count, "", 76, Ink);
         tile.hasThousands = true;
         (tile.btn_buy, tile.txt_price) = PriceButton(root, new Vector2(300, 0), new Vector2(320, 150), "Common_btn_green_normal.png");
-        return root;
+        return node;
     }
 
     /// <summary>A bundle: its title, picture, three item slots, discount badge, countdown and price button.</summary>
     public static Node BuildBundleTile()
     {
-        var root = Tile("UIItemBundle", 640f);
-        var tile = root.AddComponent<UIItemBundle>();
+        var node = Tile("UIItemBundle", 640f);
+        var tile = node.AddComponent<UIItemBundle>();
+        var root = Face(node);
         Sliced(root, C + "Common_panel_inner.png");
         var ribbon = Child(root, "title", new Vector2(0, 270), new Vector2(620, 120));
         Sliced(ribbon, C + "Common_panel_title.png");
@@ -98,14 +109,15 @@ public static class StoreTemplates
         time.SetActive(false);
 
         (tile.btn_buy, tile.txt_price) = PriceButton(root, new Vector2(210, -200), new Vector2(420, 150), "Common_btn_green_normal.png");
-        return root;
+        return node;
     }
 
     /// <summary>The advertisement-funded goods: the hint with its count, today's remainder, the ad button or its countdown.</summary>
     public static Node BuildFreeTile()
     {
-        var root = Tile("UIItemFree", 250f);
-        var tile = root.AddComponent<UIItemFreeProduct>();
+        var node = Tile("UIItemFree", 250f);
+        var tile = node.AddComponent<UIItemFreeProduct>();
+        var root = Face(node);
         Sliced(root, C + "Common_item_frame.png");
         Picture(Child(root, "icon", new Vector2(-360, 10), new Vector2(170, 170)), C + "Common_icom_hint.png").PreserveAspect = true;
         tile.txt_count = Label(Child(root, "txt_count", new Vector2(-290, -70), new Vector2(150, 64)), "", 48, Ink);
@@ -132,7 +144,7 @@ public static class StoreTemplates
         tile.txt_time = Label(Child(gray, "txt_time", new Vector2(30, 8), new Vector2(220, 80)), "", 40, Color.White);
         gray.SetActive(false);
         tile.obj_gray_node = gray;
-        return root;
+        return node;
     }
 
     internal static Node Tile(string name, float height)
@@ -142,6 +154,24 @@ public static class StoreTemplates
         var element = root.AddComponent<LayoutElement>();
         element.PreferredWidth = TileWidth;
         element.PreferredHeight = height;
+        return root;
+    }
+
+    /// <summary>
+    /// The tile's face "root", stretched over the tile, which the in-level store's entrance slides in from the right
+    /// while the column's layout keeps the tile itself in place.
+    /// </summary>
+    internal static Node Face(Node tile)
+    {
+        var root = tile.AddChild(new Node("root"));
+        root.Transform.StretchToParent();
+        var animator = root.AddComponent<Animator>();
+        animator.Enabled = false;
+        animator.AddState(EnterState, EnterSeconds, false, static (n, t) =>
+        {
+            var x = EnterOffset * (1f - Easing.Evaluate(Ease.OutCubic, Math.Clamp(t / EnterSeconds, 0f, 1f)));
+            n.Transform.AnchoredPosition = new Vector2(x, n.Transform.AnchoredPosition.Y);
+        });
         return root;
     }
 

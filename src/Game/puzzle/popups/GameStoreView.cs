@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
 using NQ;
+using Store;
 
 namespace ZORara;
 
 /// <summary>
-/// The store opened from inside a level. It hosts the store module's body on "root/m_item_store" (a titled panel
-/// until the body is attached) and adds the in-level behaviour: the tiles' entrance, closing the out-of-hints popup
-/// after a bundle purchase or a hint reward, and the impression analytics.
+/// The store opened from inside a level. It hosts the store module's body on "root/m_item_store" in simple mode and
+/// adds the in-level behaviour: the tiles' entrance, closing the out-of-hints popup after a bundle purchase or a hint
+/// reward, and the impression analytics.
 /// </summary>
 [UIView(UILayer.MiddleLayer, TemplatePath, false)]
 public sealed class GameStoreView : UIView
@@ -19,10 +20,10 @@ public sealed class GameStoreView : UIView
     public const string IapSource = "game_store";
 
     /// <summary>Where the store body's tiles lie.</summary>
-    public const string ContentPath = "root/m_item_store/adapt_v/scr_view/Viewport/Content";
+    public const string ContentPath = "root/m_item_store/" + StorePageTemplates.ContentPath;
 
     /// <summary>The slide-in state of each tile's "root".</summary>
-    public const string TileState = "ui_item_store";
+    public const string TileState = StoreTemplates.EnterState;
 
     /// <summary>The goods whose purchase closes the out-of-hints popup.</summary>
     public static readonly string[] BundleGoods = ["bundle1", "bundle2", "bundle3"];
@@ -35,12 +36,16 @@ public sealed class GameStoreView : UIView
 
     private RectTransform? m_item_store;
     private Button? btn_close;
+    private UIItemStoreImp? _uiItemStoreImp;
     private GraphicRaycaster? _raycaster;
     private CancellationTokenSource _life = new();
     private bool _subscribed;
 
     /// <summary>Whether taps reach the view (off while the tiles slide in).</summary>
     public bool AcceptsTaps => Node.GetComponent<GraphicRaycaster>()?.Enabled ?? true;
+
+    /// <summary>The hosted store body.</summary>
+    public UIItemStoreImp? Body => _uiItemStoreImp;
 
     /// <summary>Presses the close button.</summary>
     public void PressClose() => Close();
@@ -53,12 +58,18 @@ public sealed class GameStoreView : UIView
     {
         m_item_store = FindChild("root/m_item_store");
         btn_close = FindChildComponent<Button>("root/adapt_h/btn_close");
+        _uiItemStoreImp = m_item_store?.Node.GetComponent<UIItemStoreImp>();
     }
 
     /// <inheritdoc />
     protected override void OnBeforeStart()
     {
-        if (m_item_store != null) PlayAnim().Forget("store entrance");
+        if (_uiItemStoreImp != null)
+        {
+            // The body fills itself when it wakes; a body already awake gets its entrance now.
+            _uiItemStoreImp.OnAnimAction = () => PlayAnim().Forget("store entrance");
+            if (_uiItemStoreImp.Inited) PlayAnim().Forget("store entrance");
+        }
         InLevelServices.Modules.LogIAPImp(IapSource);
     }
 
@@ -76,7 +87,7 @@ public sealed class GameStoreView : UIView
     public override void OnRefresh()
     {
         base.OnRefresh();
-        PlayAnim().Forget("store entrance");
+        _uiItemStoreImp?.ShowView();
     }
 
     /// <inheritdoc />
@@ -90,6 +101,7 @@ public sealed class GameStoreView : UIView
     protected override void OnDestroy()
     {
         _life.Cancel();
+        if (_uiItemStoreImp != null) _uiItemStoreImp.OnAnimAction = null;
         InLevelServices.Modules.LogIAPClose(IapSource);
         if (_subscribed)
         {
@@ -161,30 +173,25 @@ public sealed class GameStoreView : UIView
 
     private void Close() => App.UI?.Close<GameStoreView>(true);
 
-    /// <summary>The view's template: a full-screen light backdrop with the title ribbon, the close button and the body's place.</summary>
+    /// <summary>
+    /// The view's template: a dimmed full-screen backdrop, the popup panel with the store body in simple mode (its
+    /// title ribbon and coin label at the panel's top, its column of tiles below) and the close button on the corner.
+    /// </summary>
     public static Node BuildTemplate()
     {
         var node = PopupArt.View<GameStoreView>(out _);
         var bg = PopupArt.Stretched(node, "bg");
         bg.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, 190), RaycastTarget = true });
         var root = PopupArt.Stretched(node, "root");
-        var store = PopupArt.Child(root, "m_item_store", new Vector2(0, -40), new Vector2(980, 1900));
-        PopupArt.Picture(store, PopupArt.Common + "Common_panel_popup.png", raycast: true);
-        var ribbon = PopupArt.Child(store, "title_bg", new Vector2(0, 940), new Vector2(760, 180));
-        PopupArt.Picture(ribbon, PopupArt.Common + "Common_panel_title.png", Color.FromBytes(250, 200, 60));
-        var title = PopupArt.Child(store, "txt_title", new Vector2(0, 950), new Vector2(560, 110));
-        PopupArt.Label(title, PopupArt.Term("store", "Store"), 72, Color.White);
-        PopupArt.Outline(title, Color.FromBytes(130, 70, 10), 5f);
-        var v = PopupArt.Stretched(store, "adapt_v");
-        var scroll = PopupArt.Stretched(v, "scr_view");
-        var viewport = PopupArt.Stretched(scroll, "Viewport");
-        viewport.AddChild(new Node("Content"));
-        var bag = PopupArt.Child(store, "icon", new Vector2(0, 120), new Vector2(300, 300));
-        PopupArt.Picture(bag, PopupArt.Common + "Common_icon_store.png", Color.FromBytes(240, 160, 60));
-        var wait = PopupArt.Child(store, "txt_wait", new Vector2(0, -140), new Vector2(800, 140));
-        PopupArt.Label(wait, PopupArt.Term("store_coming_soon", "More offers are coming soon!"), 52, PopupArt.Ink);
+        var panel = PopupArt.Child(root, "panel", new Vector2(0, -60), new Vector2(1060, 2020));
+        PopupArt.Picture(panel, PopupArt.Common + "Common_panel_popup.png", raycast: true);
+        var body = StorePageTemplates.BuildBody(true);
+        body.SetParent(root);
+        body.Transform.AnchorMin = body.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
+        body.Transform.SizeDelta = new Vector2(1060, 2150);
+        body.Transform.AnchoredPosition = new Vector2(0, -30);
         var h = PopupArt.Stretched(root, "adapt_h");
-        PopupArt.CloseButton(h, "btn_close", new Vector2(440, 900));
+        PopupArt.CloseButton(h, "btn_close", new Vector2(470, 900));
         return node;
     }
 }

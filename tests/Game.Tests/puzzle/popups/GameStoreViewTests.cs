@@ -15,6 +15,8 @@ public sealed class GameStoreViewTests
         var animators = new List<Animator>();
         fx.Puzzle.Invoke(() =>
         {
+            // The body's own rows step aside, so the column is the six rows below.
+            foreach (var row in content.Children) row.SetActive(false);
             for (var i = 0; i < 6; i++)
             {
                 var tile = content.AddChild(new Node("tile" + i));
