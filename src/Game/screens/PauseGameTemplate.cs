@@ -13,7 +13,7 @@ public static class PauseGameTemplate
     private const float SwitchSize = 210;
     private static readonly Color Paper = Color.FromBytes(250, 244, 228);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
-    private static readonly Color OffGrey = Color.FromBytes(170, 164, 156);
+    private static readonly Color OffGrey = Color.FromBytes(150, 146, 140);
     private static readonly Color TipInk = Color.FromBytes(196, 96, 24);
 
     /// <summary>A fresh tree of the view.</summary>
@@ -70,11 +70,13 @@ public static class PauseGameTemplate
         var holder = content.AddChild(new Node(row));
         holder.Transform.SizeDelta = new Vector2(SwitchSize, 300);
         var button = UIBuild.Child(holder, name, new Vector2(0, 40), new Vector2(SwitchSize, SwitchSize + 10));
-        UIBuild.Picture(button, ScreenSkin.Common + $"Common_btn_circle_{colour}.png", Color.FromBytes(64, 140, 228), raycast: true);
+        var plate = ScreenSkin.Common + $"Common_btn_circle_{colour}.png";
+        UIBuild.Picture(button, plate, Color.FromBytes(64, 140, 228), raycast: true);
         button.AddComponent<Button>();
         Icon(button, "icon", ScreenSkin.Icon(icon + "_on"), Color.White);
+        // The off mark is the same plate darkened, with the crossed-out icon over the lit one.
         var off = UIBuild.Child(button, offName, Vector2.Zero, button.Transform.SizeDelta);
-        off.AddComponent(new Image { Sprite = ScreenSkin.Sprite(ScreenSkin.Common + "Common_btn_circle_blue.png"), Color = OffGrey, RaycastTarget = false });
+        off.AddComponent(new Image { Sprite = ScreenSkin.Sprite(plate), Color = OffGrey, RaycastTarget = false });
         Icon(off, "icon", ScreenSkin.Icon(icon + "_off"), Color.White);
         off.SetActive(false);
         var label = UIBuild.Child(holder, "txt_" + row.ToLowerInvariant(), new Vector2(0, -110), new Vector2(SwitchSize + 60, 70));
