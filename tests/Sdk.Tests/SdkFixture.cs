@@ -13,11 +13,15 @@ namespace Sdk.Tests;
 /// fresh process has it), a headless engine, a temporary user data folder, the SDK clock on the engine's wall
 /// clock and the engine log captured. Create it inside the test method (<c>using var sdk = new SdkFixture();</c>):
 /// the engine installs its synchronization context on the creating thread, and the test runner must not see that
-/// context outside the method.
+/// context outside the method. A task faulted and never observed is reported by the finalizer whenever a collection
+/// happens to run; the fixture finalizes before its isolation begins and again before it ends, so such a report
+/// fails the test that left the task behind, and never a later one.
 /// </summary>
 public sealed class SdkFixture : IDisposable
 {
-    private readonly TestIsolation _isolation = TestIsolation.Begin();
+    private const string Unobserved = "task failure unobserved task";
+
+    private readonly TestIsolation _isolation = BeginAfterFinalizing();
     private readonly object _gate = new();
     private readonly List<(EngineLogLevel Level, string Line)> _lines = new();
 
@@ -73,6 +77,8 @@ public sealed class SdkFixture : IDisposable
     {
         Host?.Dispose();
         ResetAll();
+        FinalizeGarbage();
+        var unobserved = Lines.Where(l => l.Line.StartsWith(Unobserved, StringComparison.Ordinal)).Select(l => l.Line).ToList();
         try
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -81,6 +87,21 @@ public sealed class SdkFixture : IDisposable
         {
         }
         _isolation.Dispose();
+        if (unobserved.Count > 0)
+            throw new Xunit.Sdk.XunitException("the test left faulted tasks nobody observed:\n" + string.Join("\n", unobserved));
+    }
+
+    // What earlier tests left for the finalizer is reported here, outside every test's isolation.
+    private static TestIsolation BeginAfterFinalizing()
+    {
+        FinalizeGarbage();
+        return TestIsolation.Begin();
+    }
+
+    private static void FinalizeGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     public static void ResetAll() => SdkTestReset.ResetAll();

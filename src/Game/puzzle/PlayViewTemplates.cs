@@ -13,7 +13,7 @@ public static class PlayViewTemplates
     {
         InLevelTemplates.Register();
         LoadingView.Register(TemplateRegistry.Shared);
-        Register<PauseGameView>(PauseGameView.TemplatePath);
+        PauseGameView.Register(TemplateRegistry.Shared);
         GameViewTemplate.Register();
         Register<GameWinView>(GameWinView.TemplatePath);
     }

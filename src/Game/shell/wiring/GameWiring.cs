@@ -1,3 +1,4 @@
+using NQ;
 using Vorq;
 
 namespace ZORara;
@@ -28,6 +29,7 @@ public static class GameWiring
         ShellFacts.UseNewGuideMode = static () =>
             (RemoteConfigMgr.GetRemoteConfig<GamePlayConfig>(Define.RemoteConfig.GAME_PLAY) ?? new GamePlayConfig()).rookie_guide == 1;
         ShellFacts.ShowSpecialToast = static text => RavarevAde.Common.Toast.Show(text, 2f);
+        ShellFacts.OpenRateView = static () => App.UI?.OpenSync<RateView>();
         ShellHooks.ShowToast = static (text, duration) => RavarevAde.Common.Toast.Show(text, duration);
 
         PuzzleServices.Player = new PlayerPuzzleData();

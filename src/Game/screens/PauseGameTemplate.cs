@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+
+namespace ZORara;
+
+/// <summary>
+/// Builds the template of <see cref="PauseGameView"/> for the 1080 × 2340 canvas: a dimmed screen, the cream panel
+/// with its title ribbon and close button, a row of three round switches (sound, music, vibration) whose off marks
+/// cover the lit icon with a grey one, the floating tip under them and the green Continue button.
+/// </summary>
+public static class PauseGameTemplate
+{
+    private const float SwitchSize = 210;
+    private static readonly Color Paper = Color.FromBytes(250, 244, 228);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    private static readonly Color OffGrey = Color.FromBytes(150, 146, 140);
+    private static readonly Color TipInk = Color.FromBytes(196, 96, 24);
+
+    /// <summary>A fresh tree of the view.</summary>
+    public static Node Build()
+    {
+        var view = new Node(nameof(PauseGameView));
+        view.Transform.StretchToParent();
+        view.AddComponent<PauseGameView>();
+        var dim = UIBuild.Stretched(view, "btn_close_bg");
+        UIBuild.Tint(dim, Dim, raycast: true);
+        dim.AddComponent<Button>();
+        var root = UIBuild.Stretched(view, "root");
+
+        var panel = UIBuild.Child(root, "panel", new Vector2(0, 20), new Vector2(900, 980));
+        UIBuild.Picture(panel, ScreenSkin.Panel, Paper, raycast: true);
+        var ribbon = UIBuild.Child(panel, "title_bg", new Vector2(0, 480), new Vector2(720, 170));
+        UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
+        var title = UIBuild.Child(panel, "txt_title", new Vector2(0, 492), new Vector2(600, 100));
+        UIBuild.Label(title, "Paused", 66, Color.White);
+        title.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(3, -3) });
+        var close = UIBuild.Child(panel, "btn_close", new Vector2(410, 460), new Vector2(120, 130));
+        UIBuild.Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
+        close.AddComponent<Button>();
+
+        var question = UIBuild.Child(panel, "txt_desc", new Vector2(0, 300), new Vector2(760, 90));
+        UIBuild.Label(question, "Take a breath, then carry on!", 46, UIBuild.Ink);
+
+        var content = UIBuild.Child(panel, "Content", new Vector2(0, 70), new Vector2(860, 300));
+        content.AddComponent(new HorizontalLayoutGroup
+        {
+            Spacing = PauseGameView.SpacingWithVibration, ChildAlignment = TextAnchor.MiddleCenter,
+            ChildControlWidth = false, ChildControlHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false,
+        });
+        Switch(content, "Sound", "btn_Sound", "img_sound_off", "blue", "sound", "Sound");
+        Switch(content, "Music", "btn_Music", "img_music_off", "purple", "music", "Music");
+        Switch(content, "Shake", "btn_Shake", "img_shake_off", "green", "vibration", "Vibration");
+
+        var tipRoot = UIBuild.Child(panel, "obj_tipRoot", new Vector2(0, -150), new Vector2(760, 110));
+        tipRoot.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
+        var tip = UIBuild.Child(tipRoot, "txt_tip1", Vector2.Zero, new Vector2(760, 100));
+        UIBuild.Label(tip, "", 56, TipInk);
+        tip.AddComponent(new Outline { EffectColor = Color.White, EffectDistance = new Vector2(3, -3) });
+
+        var holder = UIBuild.Child(panel, "btnBg2", new Vector2(0, -340), new Vector2(480, 170));
+        var button = UIBuild.PlateButton(holder, "btn_Continue", Vector2.Zero, holder.Transform.SizeDelta, ScreenSkin.Button("green"),
+            Color.FromBytes(88, 190, 72), "Continue", 60);
+        button.Transform.StretchToParent();
+        return view;
+    }
+
+    // A row holding a round switch with its lit icon, the off mark over it and a caption below.
+    private static void Switch(Node content, string row, string name, string offName, string colour, string icon, string caption)
+    {
+        var holder = content.AddChild(new Node(row));
+        holder.Transform.SizeDelta = new Vector2(SwitchSize, 300);
+        var button = UIBuild.Child(holder, name, new Vector2(0, 40), new Vector2(SwitchSize, SwitchSize + 10));
+        var plate = ScreenSkin.Common + $"Common_btn_circle_{colour}.png";
+        UIBuild.Picture(button, plate, Color.FromBytes(64, 140, 228), raycast: true);
+        button.AddComponent<Button>();
+        Icon(button, "icon", ScreenSkin.Icon(icon + "_on"), Color.White);
+        // The off mark is the same plate darkened, with the crossed-out icon over the lit one.
+        var off = UIBuild.Child(button, offName, Vector2.Zero, button.Transform.SizeDelta);
+        off.AddComponent(new Image { Sprite = ScreenSkin.Sprite(plate), Color = OffGrey, RaycastTarget = false });
+        Icon(off, "icon", ScreenSkin.Icon(icon + "_off"), Color.White);
+        off.SetActive(false);
+        var label = UIBuild.Child(holder, "txt_" + row.ToLowerInvariant(), new Vector2(0, -110), new Vector2(SwitchSize + 60, 70));
+        UIBuild.Label(label, caption, 42, UIBuild.Ink);
+    }
+
+    private static void Icon(Node parent, string name, string address, Color fallback)
+    {
+        var icon = UIBuild.Child(parent, name, new Vector2(0, 6), new Vector2(124, 124));
+        var image = UIBuild.Picture(icon, address, fallback);
+        image.PreserveAspect = true;
+    }
+}
