@@ -260,11 +260,9 @@ public sealed class ReLoginUserView : UIView
         var award = string.Format(CultureInfo.InvariantCulture, "hint_{0};coin_{1}", reward.hint_count, reward.coin_count);
         // Reported only when an ads-free window was actually granted.
         if (reward.ads_remove_time > 0) award += ";ads_remove";
-        LegacySDKProxy.LogEvent(ClaimEvent, new Dictionary<string, object>
-        {
-            ["award"] = award,
-            ["day"] = (int)(Player.TimeIntervalToLastLogin / 86400),
-        });
+        var day = (int)(Player.TimeIntervalToLastLogin / 86400);
+        LogKit.I(string.Format(CultureInfo.InvariantCulture, "ReLoginUserView {0}: award={1}, day={2}", ClaimEvent, award, day));
+        LegacySDKProxy.LogEvent(ClaimEvent, new Dictionary<string, object> { ["award"] = award, ["day"] = day });
         Player.ClaimedReLoginRewards = true;
     }
 
