@@ -28,7 +28,7 @@ public static class ReLoginUserTemplate
         blocker.Enabled = false;
 
         var bg = UIBuild.Stretched(root, "btn_bg");
-        UIBuild.Tint(bg, new Color(0.05f, 0.03f, 0.12f, 0.78f), raycast: true);
+        UIBuild.Tint(bg, new Color(0.04f, 0.03f, 0.1f, 0.84f), raycast: true);
         bg.AddComponent<Button>();
         bg.AddComponent<CanvasGroup>();
 
