@@ -138,6 +138,20 @@ public sealed class CloudRestoreViewTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_opened_again_releases_the_first_opener_and_waits_for_the_second()
+    {
+        var (view, first) = Offer();
+        var second = CloudRestoreView.OpenAndWait(App.UI, new FirestorePlayerData { Level = 90, CoinCount = 3, HintCount = 1 });
+        _host.Step();
+
+        Assert.True(first.IsCompleted);
+        Assert.False(second.IsCompleted);
+        Assert.Equal("90", view.LevelNumText);
+        _host.BackKey();
+        Assert.True(second.IsCompleted);
+    }
+
+    [Fact]
     public void A_confirmation_the_manager_refuses_says_so_and_changes_nothing()
     {
         var data = HoldCloudSave();

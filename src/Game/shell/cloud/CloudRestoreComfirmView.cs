@@ -17,6 +17,7 @@ public sealed class CloudRestoreComfirmView : UIPopup
 
     private FirestorePlayerData? _firestorePlayerData;
     private TaskCompletionSource? _uts;
+    private object?[]? _readArgs;
     private Button? _btnBg;
     private Button? _btnConfirm;
     private Button? _btnClose;
@@ -65,17 +66,33 @@ public sealed class CloudRestoreComfirmView : UIPopup
     protected override void OnBeforeStart()
     {
         base.OnBeforeStart();
-        _firestorePlayerData = _args is { Length: > 0 } ? _args[0] as FirestorePlayerData : null;
-        _uts = _args is { Length: > 1 } ? _args[1] as TaskCompletionSource : null;
+        ReadArgs();
         if (_firestorePlayerData == null)
         {
             LogKit.W("CloudRestoreComfirmView: opened without a cloud document");
             CloseSelf();
-            return;
         }
+    }
+
+    protected override void AddEvent()
+    {
+        base.AddEvent();
         _btnBg?.OnClick.AddListener(CloseSelf);
         if (_btnClose != null) Utility.UIButton.AddButtonListener(_btnClose, CloseSelf, true);
         if (_btnConfirm != null) Utility.UIButton.AddButtonListener(_btnConfirm, OnClickConfirmButton, true);
+    }
+
+    /// <inheritdoc />
+    public override void OnRefresh()
+    {
+        base.OnRefresh();
+        // Opened again with new arguments (during its close animation too): it asks again for the new opener.
+        if (ReferenceEquals(_args, _readArgs)) return;
+        var previous = _uts;
+        ReadArgs();
+        if (previous != _uts) previous?.TrySetResult();
+        _closing = false;
+        if (_firestorePlayerData == null) CloseSelf();
     }
 
     protected override void OnExit()
@@ -88,6 +105,13 @@ public sealed class CloudRestoreComfirmView : UIPopup
     {
         Complete();
         base.OnDestroy();
+    }
+
+    private void ReadArgs()
+    {
+        _readArgs = _args;
+        _firestorePlayerData = _args is { Length: > 0 } ? _args[0] as FirestorePlayerData : null;
+        _uts = _args is { Length: > 1 } ? _args[1] as TaskCompletionSource : null;
     }
 
     // Every way out: the close animation starts and the opener goes on at once.

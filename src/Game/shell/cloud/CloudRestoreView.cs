@@ -22,6 +22,7 @@ public sealed class CloudRestoreView : UIPopup
 
     private FirestorePlayerData? _firestorePlayerData;
     private TaskCompletionSource? _uts;
+    private object?[]? _readArgs;
     private Text? _txtTips;
     private Text? _txtCoin;
     private Text? _txtHint;
@@ -103,8 +104,19 @@ public sealed class CloudRestoreView : UIPopup
     protected override void OnBeforeStart()
     {
         base.OnBeforeStart();
-        _firestorePlayerData = _args is { Length: > 0 } ? _args[0] as FirestorePlayerData : null;
-        _uts = _args is { Length: > 1 } ? _args[1] as TaskCompletionSource : null;
+        ReadArgs();
+    }
+
+    /// <inheritdoc />
+    public override void OnRefresh()
+    {
+        base.OnRefresh();
+        // Opened again with new arguments: the earlier opener stops waiting and the new document is shown.
+        if (ReferenceEquals(_args, _readArgs)) return;
+        var previous = _uts;
+        ReadArgs();
+        if (previous != _uts) previous?.TrySetResult();
+        if (_firestorePlayerData != null) Fill(_firestorePlayerData);
     }
 
     protected override void AddEvent()
@@ -125,6 +137,20 @@ public sealed class CloudRestoreView : UIPopup
             CloseAndComplete();
             return;
         }
+        Fill(data);
+        FirestoreMgr.Instance.HadFinishAutoTryGetFirestoreData = false;
+        LegacySDKProxy.LogEvent("data_restore_popup");
+    }
+
+    private void ReadArgs()
+    {
+        _readArgs = _args;
+        _firestorePlayerData = _args is { Length: > 0 } ? _args[0] as FirestorePlayerData : null;
+        _uts = _args is { Length: > 1 } ? _args[1] as TaskCompletionSource : null;
+    }
+
+    private void Fill(FirestorePlayerData data)
+    {
         if (_txtLevelNum != null) _txtLevelNum.Content = data.Level.ToString(CultureInfo.InvariantCulture);
         if (_txtCoin != null) _txtCoin.Content = data.CoinCount.ToString(CultureInfo.InvariantCulture);
         if (_txtHint != null) _txtHint.Content = "×" + data.HintCount.ToString(CultureInfo.InvariantCulture);
@@ -134,8 +160,6 @@ public sealed class CloudRestoreView : UIPopup
             var word = "<color=" + SaveWordColour + ">" + ILMgr.Translate("progress_restore_savedata") + "</color>";
             _txtTips.Content = string.Format(CultureInfo.InvariantCulture, ILMgr.Translate("progress_restore_tip2"), word);
         }
-        FirestoreMgr.Instance.HadFinishAutoTryGetFirestoreData = false;
-        LegacySDKProxy.LogEvent("data_restore_popup");
     }
 
     protected override void OnExit()
