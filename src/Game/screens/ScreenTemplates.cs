@@ -12,5 +12,7 @@ public static class ScreenTemplates
         MainView.Register(registry);
         LoadingView.Register(registry);
         PopupTemplates.Register(registry);
+        SettingViewTemplate.Register(registry);
+        CheatMainView.Register(registry);
     }
 }
