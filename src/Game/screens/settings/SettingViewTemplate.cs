@@ -12,7 +12,7 @@ namespace ZORara;
 public static class SettingViewTemplate
 {
     /// <summary>Height of a row on the design canvas.</summary>
-    public const float RowHeight = 168;
+    public const float RowHeight = 192;
 
     private const float TopHeight = 250;
     private const string Tag = SettingView.TemplatePath;
@@ -58,9 +58,10 @@ public static class SettingViewTemplate
         content.Transform.AnchorMin = new Vector2(0, 1);
         content.Transform.AnchorMax = new Vector2(1, 1);
         content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = Vector2.Zero;
         content.AddComponent(new VerticalLayoutGroup
         {
-            Spacing = 20, Padding = new RectOffset(8, 8, 24, 40),
+            Spacing = 26, Padding = new RectOffset(8, 8, 24, 40),
             ChildControlHeight = true, ChildControlWidth = true, ChildForceExpandHeight = false, ChildForceExpandWidth = true,
         });
         content.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
@@ -108,7 +109,7 @@ public static class SettingViewTemplate
     private static void RemoveAds(Node content)
     {
         var block = content.AddChild(new Node("obj_RemoveADRoot"));
-        block.AddComponent(new LayoutElement { PreferredHeight = 212, MinHeight = 212 });
+        block.AddComponent(new LayoutElement { PreferredHeight = 232, MinHeight = 232 });
         Picture(block, ScreenSkin.InnerPanel, RowPlate).Color = RowPlate;
         Card(block);
         block.AddComponent<UIItemSettingEle>();
@@ -116,14 +117,14 @@ public static class SettingViewTemplate
         var row = UIBuild.Stretched(block, "obj_RemoveAD");
         Picture(row, ScreenSkin.InnerPanel, RowPlate, raycast: true).Color = Color.FromBytes(255, 232, 178);
         row.AddComponent<Button>();
-        var icon = UIBuild.Child(row, "icon", new Vector2(104, 4), new Vector2(132, 132), new Vector2(0, 0.5f));
+        var icon = UIBuild.Child(row, "icon", new Vector2(100, 4), new Vector2(144, 144), new Vector2(0, 0.5f));
         Picture(icon, ScreenSkin.Icon("no_ads"), Color.FromBytes(226, 72, 72));
-        var name = Anchored(row, "txt_name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(190, 28), new Vector2(440, 70));
-        UIBuild.Label(name, "Remove Ads", 52, Ink, TextAnchor.MiddleLeft);
-        var tip = Anchored(row, "txt_tip", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(190, -38), new Vector2(440, 56));
-        UIBuild.Label(tip, "No more ads between levels.", 34, Faint, TextAnchor.MiddleLeft);
+        var name = Anchored(row, "txt_name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196 + 220, 34), new Vector2(440, 76));
+        UIBuild.Label(name, "Remove Ads", 56, Ink, TextAnchor.MiddleLeft);
+        var tip = Anchored(row, "txt_tip", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196 + 220, -38), new Vector2(440, 56));
+        UIBuild.Label(tip, "No more ads between levels.", 36, Faint, TextAnchor.MiddleLeft);
 
-        var buy = UIBuild.PlateButton(row, "obj_btn_buy", new Vector2(-150, 4), new Vector2(250, 128), ScreenSkin.Button("green"), OnGreen, "");
+        var buy = UIBuild.PlateButton(row, "obj_btn_buy", new Vector2(-154, 4), new Vector2(260, 136), ScreenSkin.Button("green"), OnGreen, "");
         buy.Transform.AnchorMin = buy.Transform.AnchorMax = new Vector2(1, 0.5f);
         var price = UIBuild.Child(buy.Node, "txt_price", new Vector2(0, 8), new Vector2(210, 90));
         UIBuild.Label(price, "$9.99", 50, Color.White);
@@ -151,10 +152,10 @@ public static class SettingViewTemplate
     private static Node Mark(Node row, string name, string icon, bool isOn)
     {
         var mark = UIBuild.Stretched(row, name);
-        var glyph = UIBuild.Child(mark, "icon", new Vector2(80, 6), new Vector2(84, 84), new Vector2(0, 0.5f));
+        var glyph = UIBuild.Child(mark, "icon", new Vector2(88, 6), new Vector2(92, 92), new Vector2(0, 0.5f));
         Picture(glyph, ScreenSkin.Icon(icon), Color.White);
 
-        const float width = 172, height = 92;
+        const float width = 184, height = 98;
         var toggle = UIBuild.Child(mark, "toggle", new Vector2(-(width / 2 + 40), 0), new Vector2(width, height), new Vector2(1, 0.5f));
         var colour = isOn ? OnGreen : OffGrey;
         var left = UIBuild.Child(toggle, "end_l", new Vector2(height / 2, 0), new Vector2(height, height), new Vector2(0, 0.5f));
@@ -184,15 +185,15 @@ public static class SettingViewTemplate
         row.AddComponent<Button>();
         row.AddComponent<UIItemSettingEle>();
 
-        var badge = UIBuild.Child(row, "badge", new Vector2(80, 0), new Vector2(120, 128), new Vector2(0, 0.5f));
+        var badge = UIBuild.Child(row, "badge", new Vector2(88, 0), new Vector2(132, 140), new Vector2(0, 0.5f));
         Picture(badge, ScreenSkin.Common + $"Common_btn_circle_{colour}.png", OnGreen);
         if (icon != null)
         {
-            var glyph = UIBuild.Child(row, "icon", new Vector2(80, 6), new Vector2(84, 84), new Vector2(0, 0.5f));
+            var glyph = UIBuild.Child(row, "icon", new Vector2(88, 6), new Vector2(92, 92), new Vector2(0, 0.5f));
             Picture(glyph, ScreenSkin.Icon(icon), Color.White);
         }
-        var text = Anchored(row, "txt_name", Vector2.Zero, Vector2.One, new Vector2(-35, 0), new Vector2(-410, 0));
-        UIBuild.Label(text, label, 52, Ink, TextAnchor.MiddleLeft);
+        var text = Anchored(row, "txt_name", Vector2.Zero, Vector2.One, new Vector2(-30, 0), new Vector2(-440, 0));
+        UIBuild.Label(text, label, 56, Ink, TextAnchor.MiddleLeft);
         return row;
     }
 
@@ -205,8 +206,8 @@ public static class SettingViewTemplate
 
     private static void BadgeGlyph(Node row, string glyph)
     {
-        var text = UIBuild.Child(row, "icon", new Vector2(80, 8), new Vector2(120, 100), new Vector2(0, 0.5f));
-        UIBuild.Label(text, glyph, 64, Color.White);
+        var text = UIBuild.Child(row, "icon", new Vector2(88, 8), new Vector2(120, 100), new Vector2(0, 0.5f));
+        UIBuild.Label(text, glyph, 70, Color.White);
     }
 
     private static void Chevron(Node row)
