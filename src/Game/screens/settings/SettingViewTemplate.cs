@@ -224,6 +224,7 @@ public static class SettingViewTemplate
         line.AddComponent<UIItemSettingLine>();
         var mask = Anchored(line, "mask_bg", new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-120, 8));
         UIBuild.Tint(mask, Color.FromBytes(210, 228, 246));
+        mask.SetActive(false);
         var rule = Anchored(line, "line", new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-80, 3));
         UIBuild.Tint(rule, new Color(Ink.R, Ink.G, Ink.B, 0.18f));
     }
