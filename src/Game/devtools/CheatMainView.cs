@@ -45,8 +45,8 @@ public sealed class CheatMainView : UIView
         var arrow = UIBuild.Child(back, "icon", new Vector2(0, 6), new Vector2(80, 80));
         UIBuild.Picture(arrow, ScreenSkin.Icon("back"), Color.White);
 
-        var note = UIBuild.Child(root, "txt_note", new Vector2(0, 200), new Vector2(900, 200));
-        UIBuild.Label(note, "Developer tools are not part of this build yet.", 44, Color.FromBytes(200, 206, 220));
+        var note = UIBuild.Child(root, "txt_note", new Vector2(0, 200), new Vector2(1000, 200));
+        UIBuild.Label(note, "The developer tools are not in this build yet.", 42, Color.FromBytes(200, 206, 220));
         return view;
     }
 

@@ -85,6 +85,20 @@ public sealed class SettingWindowTests(ITestOutputHelper output) : IDisposable
         var close = RectTransformUtility.WorldToScreenPoint(new System.Numerics.Vector3(view!.FindChild("root/top/adapt_h/btn_close")!.WorldRect.Center, 0));
         var red = image.GetPixel((int)close.X - 18, (int)close.Y);
         Assert.True(red.R > 0.7f && red.G < 0.5f, $"the close button is not drawn: {red} at {close}");
+        if (look != "tablet") return;
+
+        // The developer entry leads to the developer panel's page.
+        view.FindChildComponent<Button>("root/menu/Viewport/Content/obj_Dev")!.OnClick.Invoke();
+        Step(host, timer, () => false, 10);
+        var panel = App.UI.GetUI<CheatMainView>();
+        Assert.NotNull(panel);
+        var shot = host.StepAndCapture()!;
+        var panelFile = Path.Combine(Path.GetTempPath(), "ZORara-CheatMainView.png");
+        shot.SavePng(panelFile);
+        output.WriteLine("screenshot: " + panelFile);
+        var back = RectTransformUtility.WorldToScreenPoint(new System.Numerics.Vector3(panel!.FindChild("root/top/btn_back")!.WorldRect.Center, 0));
+        var blue = shot.GetPixel((int)back.X + 20, (int)back.Y + 14);
+        Assert.True(blue.B > 0.6f && blue.R < 0.5f, $"the back button is not drawn: {blue} at {back}");
     }
 
     private static bool Step(DesktopHost host, StepTimer timer, Func<bool> done, int frames)
