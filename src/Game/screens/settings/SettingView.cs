@@ -18,9 +18,6 @@ public class SettingView : UIView
     /// <summary>Template address and release tag.</summary>
     public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/Setting/SettingView";
 
-    /// <summary>The track turning music on always starts, whatever the player chose.</summary>
-    public const string MainBgmPath = "Assets/ZORara/Bundles/Audio/Music/main_bgm.mp3";
-
     /// <summary>Taps on the version text, in one opening, that turn developer mode on.</summary>
     public const int DeveloperModeTaps = 20;
 
@@ -254,7 +251,8 @@ public class SettingView : UIView
         if (audio.BGMMute)
         {
             audio.BGMMute = false;
-            audio.PlayBGM(MainBgmPath);
+            // The menu's own track, whatever the player chose for levels.
+            audio.PlayBGM(BGMMgr.MainBGMPath);
         }
         else
         {
