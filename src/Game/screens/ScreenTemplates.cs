@@ -14,5 +14,7 @@ public static class ScreenTemplates
         PopupTemplates.Register(registry);
         ReLoginUserView.Register(registry);
         CloudRestoreViews.Register(registry);
+        SettingViewTemplate.Register(registry);
+        CheatMainView.Register(registry);
     }
 }

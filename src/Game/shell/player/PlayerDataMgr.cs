@@ -459,11 +459,16 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
     /// <summary>Stores the configuration fetch mode.</summary>
     public void SetConfigFetchMode(int mode) => Storage.SetData(Define.LocalStorage.CONFIG_FETCH_MODE, mode);
 
-    /// <summary>The stored developer-mode switch.</summary>
-    public bool IsOpenDeveloperMode() => Storage.GetData(Define.LocalStorage.IS_OPEN_DEVELOPER_MODE, 0) == 1;
+    /// <summary>The stored developer-mode switch; always false in a build without the developer panel.</summary>
+    public bool IsOpenDeveloperMode() =>
+        DeveloperPanelSwitch.Enabled && Storage.GetData(Define.LocalStorage.IS_OPEN_DEVELOPER_MODE, 0) == 1;
 
-    /// <summary>Stores the developer-mode switch.</summary>
-    public void SetDeveloperMode(bool open) => StoreFlag(Define.LocalStorage.IS_OPEN_DEVELOPER_MODE, open);
+    /// <summary>Stores the developer-mode switch; a build without the developer panel stores nothing.</summary>
+    public void SetDeveloperMode(bool open)
+    {
+        if (!DeveloperPanelSwitch.Enabled) return;
+        StoreFlag(Define.LocalStorage.IS_OPEN_DEVELOPER_MODE, open);
+    }
 
     /// <summary>
     /// True on a fresh install or after an update: the stored build identifier differs from this build's, which
