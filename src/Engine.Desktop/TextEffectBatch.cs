@@ -46,8 +46,8 @@ internal sealed unsafe class TextEffectBatch : IDisposable
         }
         """;
 
-    // Sizes are screen pixels; the atlas derivatives turn them into atlas offsets, so rotated, mirrored and
-    // scaled text all work. Rings of twelve samples at the full and half radius find the nearest ink.
+    // Sizes are window pixels (y up, as derivatives run); the atlas derivatives turn them into atlas offsets, so
+    // rotated, mirrored and scaled text all work. Rings of twelve samples at the full and half radius find the nearest ink.
     private const string FragmentShader = """
         in vec2 uv;
         flat in vec4 rect;
@@ -230,9 +230,9 @@ internal sealed unsafe class TextEffectBatch : IDisposable
     {
         var outline = m.GetColor("_OutlineColor");
         var shadow = m.GetColor("_ShadowColor");
-        // Material sizes are the text's local units, y up; the shader works in screen pixels, y down.
+        // Material sizes are the text's local units, y up; the shader works in window pixels, whose y is up too.
         var width = Math.Max(0f, m.GetFloat("_OutlineWidth") * scale);
-        var offset = new Vector2(m.GetFloat("_ShadowX") * scale, -m.GetFloat("_ShadowY") * scale);
+        var offset = new Vector2(m.GetFloat("_ShadowX") * scale, m.GetFloat("_ShadowY") * scale);
         var extend = Math.Max(0f, m.GetFloat("_ShadowExtend") * scale);
         Uniform(p.OutlineColor, new Vector4(outline.R, outline.G, outline.B, outline.A), ShaderUniformDataType.Vec4);
         Uniform(p.OutlineWidth, width, ShaderUniformDataType.Float);
