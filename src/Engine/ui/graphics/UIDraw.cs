@@ -164,6 +164,15 @@ public static class UIDraw
         return atlas != null;
     }
 
+    // A nested canvas draws inside the canvases above it, so the channels any of them passes reach the shader.
+    private static AdditionalCanvasShaderChannels Channels(Node node)
+    {
+        var channels = AdditionalCanvasShaderChannels.None;
+        for (var n = node; n != null; n = n.Parent)
+            if (n.GetComponent<Canvas>() is { IsDestroyed: false } canvas) channels |= canvas.AdditionalShaderChannels;
+        return channels;
+    }
+
     private static UIVertex Corner(float x, float y, float u, float v, Color32 color) => new()
     {
         Position = new Vector3(x, y, 0f),
@@ -178,7 +187,7 @@ public static class UIDraw
         var count = Vertices.CurrentIndexCount;
         if (count == 0 || atlas is { IsDisposed: true }) return;
         if (_screenVertices.Length < count) Array.Resize(ref _screenVertices, Math.Max(count, _screenVertices.Length * 2));
-        var channels = graphic.Canvas?.AdditionalShaderChannels ?? AdditionalCanvasShaderChannels.None;
+        var channels = Channels(graphic.Node);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (var i = 0; i < count; i++)
         {
