@@ -67,6 +67,75 @@ public sealed class TextEffectWindowTests(WindowFixture window) : IDisposable
         Assert.Equal(0, Draw.LitPixels(image, 242, 40, 280, 280));
     }
 
+    [SkippableTheory]
+    [InlineData("upright", false)]
+    [InlineData("mirrored left to right", true)]
+    public void A_text_drawn_glyph_by_glyph_lands_where_its_run_draws_and_a_new_character_announces_the_atlas_rebuild(string name, bool mirrored)
+    {
+        Skip.If(window.Host == null, window.SkipReason);
+        var host = window.Host!;
+        var font = host.GraphicsDevice.LoadFont(File.ReadAllBytes(Path.Combine(RepositoryRoot(), "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+        Assert.NotNull(font);
+        var rebuilt = new List<Font>();
+        Font.TextureRebuilt += rebuilt.Add;
+        var root = new Node("Canvas");
+        root.AddComponent<Canvas>();
+        var label = root.AddChild(new Node("label"));
+        label.Transform.AnchorMin = label.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
+        label.Transform.SizeDelta = new Vector2(300, 80);
+        if (mirrored) label.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var text = (Text)label.AddComponent(new Text { Content = "Hey Ω!", Font = font, FontSize = 48, Color = Color.White, Alignment = TextAnchor.MiddleCenter });
+        host.World.AddRoot(root);
+        try
+        {
+            var runs = window.Capture(_ => { });
+            Assert.Contains(font, rebuilt); // 'Ω' is not among the characters a font starts with
+
+            label.AddComponent(new KeepGlyphs());
+            var plain = window.Capture(_ => { });
+            text.Material = new Material(host.GraphicsDevice.FindShader(ShaderName)!);
+            var shaded = window.Capture(_ => { });
+
+            var lit = Draw.LitPixels(runs, 0, 0, WindowFixture.Width, WindowFixture.Height);
+            Assert.True(lit > 400, $"{name}: {lit} lit pixels");
+            Assert.True(Differing(runs, plain) < lit / 50, $"{name}: {Differing(runs, plain)} of {lit} pixels differ drawn plainly glyph by glyph");
+            Assert.True(Differing(runs, shaded) < lit / 50, $"{name}: {Differing(runs, shaded)} of {lit} pixels differ drawn by the effect shader");
+        }
+        finally
+        {
+            Node.DestroyImmediate(root);
+            host.GraphicsDevice.Release(font);
+        }
+    }
+
+    private static int Differing(ScreenImage a, ScreenImage b)
+    {
+        var count = 0;
+        for (var y = 0; y < a.Height; y++)
+        for (var x = 0; x < a.Width; x++)
+        {
+            var p = a.GetPixel(x, y);
+            var q = b.GetPixel(x, y);
+            if (MathF.Abs(p.R - q.R) > 0.25f || MathF.Abs(p.G - q.G) > 0.25f || MathF.Abs(p.B - q.B) > 0.25f) count++;
+        }
+        return count;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("repository root not found");
+    }
+
+    /// <summary>A vertex effect that leaves the glyphs as they are, so the text is drawn glyph by glyph.</summary>
+    private sealed class KeepGlyphs : BaseMeshEffect, IMeshModifier
+    {
+        public override void ModifyMesh(UIMesh mesh) { }
+
+        public void ModifyMesh(VertexHelper vertices) { }
+    }
+
     private static byte[] Atlas()
     {
         var pixels = new byte[64 * 32 * 4];
