@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace VemdraxUI.TextEffect;
@@ -302,12 +303,14 @@ public sealed class UITextEffect : BaseMeshEffect, IMeshModifier
 
     private void _ProcessVertices()
     {
-        var count = m_VetexList.Count;
+        // In place: the list's vertices are large, so each is changed where it lies instead of copied out and back.
+        var vertices = CollectionsMarshal.AsSpan(m_VetexList);
+        var count = vertices.Length;
         for (var i = 0; i <= count - 3; i += 3)
         {
-            var a = m_VetexList[i];
-            var b = m_VetexList[i + 1];
-            var c = m_VetexList[i + 2];
+            ref var a = ref vertices[i];
+            ref var b = ref vertices[i + 1];
+            ref var c = ref vertices[i + 2];
             var pA = new Vector2(a.Position.X, a.Position.Y);
             var pB = new Vector2(b.Position.X, b.Position.Y);
             var pC = new Vector2(c.Position.X, c.Position.Y);
@@ -345,9 +348,9 @@ public sealed class UITextEffect : BaseMeshEffect, IMeshModifier
             var origin = new Vector4(uvMin.X, uvMin.Y, uvMax.X, uvMax.Y);
             var reach = MathF.Max(MathF.Abs(shadowX) + shadowExtend, shadowExtend + MathF.Abs(shadowY));
 
-            a = _SetNewPosAndUV(a, reach, center, triX, triY, uvX, uvY, origin, outlineWidth, contrary);
-            b = _SetNewPosAndUV(b, reach, center, triX, triY, uvX, uvY, origin, outlineWidth, contrary);
-            c = _SetNewPosAndUV(c, reach, center, triX, triY, uvX, uvY, origin, outlineWidth, contrary);
+            _SetNewPosAndUV(ref a, reach, center, triX, triY, uvX, uvY, origin, outlineWidth, contrary);
+            _SetNewPosAndUV(ref b, reach, center, triX, triY, uvX, uvY, origin, outlineWidth, contrary);
+            _SetNewPosAndUV(ref c, reach, center, triX, triY, uvX, uvY, origin, outlineWidth, contrary);
 
             if (isGradual)
             {
@@ -358,14 +361,10 @@ public sealed class UITextEffect : BaseMeshEffect, IMeshModifier
                 b.Color = first;
                 c.Color = last;
             }
-
-            m_VetexList[i] = a;
-            m_VetexList[i + 1] = b;
-            m_VetexList[i + 2] = c;
         }
     }
 
-    private static UIVertex _SetNewPosAndUV(UIVertex pVertex, float pOutLineWidth, Vector2 pPosCenter, Vector2 pTriangleX, Vector2 pTriangleY,
+    private static void _SetNewPosAndUV(ref UIVertex pVertex, float pOutLineWidth, Vector2 pPosCenter, Vector2 pTriangleX, Vector2 pTriangleY,
         Vector2 pUVX, Vector2 pUVY, Vector4 pUVOrigin, float outlineWidth, bool isContrary)
     {
         var margin = MathF.Max(pOutLineWidth * 1.42f, outlineWidth * 1.42f);
@@ -380,7 +379,6 @@ public sealed class UITextEffect : BaseMeshEffect, IMeshModifier
         pVertex.Uv0.Y += shift.Y;
         pVertex.Uv1 = new Vector4(pUVOrigin.X, pUVOrigin.Y, 0f, 0f);
         pVertex.Uv2 = new Vector4(pUVOrigin.Z, pUVOrigin.W, isContrary ? 0f : 1f, 0f);
-        return pVertex;
     }
 
     private static Vector2 Normalised(Vector2 v)
