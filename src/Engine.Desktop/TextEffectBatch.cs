@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// Draws glyph triangles with the text effect shader "Tessmor/UITextEffect/UITextEffect": the glyph in its vertex
 /// colour, an outline and a drop shadow, all in one pass over quads an effect enlarged beyond the glyph. Each
 /// glyph carries its atlas rectangle, and every atlas lookup is clamped into it and counted only inside it, so
-/// neighbouring glyphs never bleed into the margin. Glyphs sharing an atlas and a material draw together; a
+/// neighbouring glyphs never bleed into the margin. Glyphs sharing an atlas and material values draw together; a
 /// change of either, or any other drawing, flushes. Outline and shadow are compiled variants (the keywords
 /// "ENABLE_OUTLINE" and "ENABLE_SHADOW") rather than branches, as a software rasteriser pays for every branch
 /// of each pixel; a variant is compiled the first time it is drawn.
@@ -133,9 +133,8 @@ internal sealed unsafe class TextEffectBatch : IDisposable
     private readonly uint _vbo;
     private int _count;
     private uint _texture;
-    private Material? _material;
-    private int _materialVersion;
-    private float _unitScale;
+    // The values the queued triangles draw with, taken when they were queued.
+    private Values _values;
     private bool _disposed;
 
     private TextEffectBatch()
@@ -171,14 +170,12 @@ internal sealed unsafe class TextEffectBatch : IDisposable
     public bool Add(uint texture, ReadOnlySpan<UIVertex> vertices, Material material, float unitScale)
     {
         if (_disposed) return false;
-        var variant = Variant(material);
-        if (ProgramFor(variant) == null) return false;
-        if (_count > 0 && (_texture != texture || !ReferenceEquals(_material, material) || _materialVersion != material.Version || _unitScale != unitScale))
-            Flush();
+        var values = Values.Of(material, unitScale);
+        if (ProgramFor(values.Variant) == null) return false;
+        // Texts whose materials hold the same values share a draw.
+        if (_count > 0 && (_texture != texture || values != _values)) Flush();
         _texture = texture;
-        _material = material;
-        _materialVersion = material.Version;
-        _unitScale = unitScale;
+        _values = values;
         var whole = vertices.Length - vertices.Length % 3;
         for (var i = 0; i < whole; i++)
         {
@@ -191,8 +188,8 @@ internal sealed unsafe class TextEffectBatch : IDisposable
     /// <summary>Draws the queued triangles, after anything the library itself has batched.</summary>
     public void Flush()
     {
-        if (_count == 0 || _disposed || _material == null) return;
-        var program = ProgramFor(Variant(_material));
+        if (_count == 0 || _disposed) return;
+        var program = ProgramFor(_values.Variant);
         if (program == null)
         {
             _count = 0;
@@ -201,7 +198,11 @@ internal sealed unsafe class TextEffectBatch : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(program.Id);
         Rlgl.SetUniformMatrix(program.Mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        SetUniforms(program, _material, _unitScale);
+        Uniform(program.OutlineColor, _values.OutlineColor, ShaderUniformDataType.Vec4);
+        Uniform(program.OutlineWidth, _values.OutlineWidth, ShaderUniformDataType.Float);
+        Uniform(program.ShadowColor, _values.ShadowColor, ShaderUniformDataType.Vec4);
+        Uniform(program.ShadowOffset, _values.ShadowOffset, ShaderUniformDataType.Vec2);
+        Uniform(program.ShadowExtend, _values.ShadowExtend, ShaderUniformDataType.Float);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
         Rlgl.EnableVertexArray(_vao);
@@ -223,22 +224,22 @@ internal sealed unsafe class TextEffectBatch : IDisposable
             if (program != null) Rlgl.UnloadShaderProgram(program.Id);
     }
 
-    private static int Variant(Material material) =>
-        (material.IsKeywordEnabled(OutlineKeyword) ? 1 : 0) | (material.IsKeywordEnabled(ShadowKeyword) ? 2 : 0);
-
-    private static void SetUniforms(Program p, Material m, float scale)
+    /// <summary>A material's values as the shader takes them: sizes in window pixels, y up.</summary>
+    private readonly record struct Values(int Variant, Vector4 OutlineColor, float OutlineWidth, Vector4 ShadowColor, Vector2 ShadowOffset, float ShadowExtend)
     {
-        var outline = m.GetColor("_OutlineColor");
-        var shadow = m.GetColor("_ShadowColor");
-        // Material sizes are the text's local units, y up; the shader works in window pixels, whose y is up too.
-        var width = Math.Max(0f, m.GetFloat("_OutlineWidth") * scale);
-        var offset = new Vector2(m.GetFloat("_ShadowX") * scale, m.GetFloat("_ShadowY") * scale);
-        var extend = Math.Max(0f, m.GetFloat("_ShadowExtend") * scale);
-        Uniform(p.OutlineColor, new Vector4(outline.R, outline.G, outline.B, outline.A), ShaderUniformDataType.Vec4);
-        Uniform(p.OutlineWidth, width, ShaderUniformDataType.Float);
-        Uniform(p.ShadowColor, new Vector4(shadow.R, shadow.G, shadow.B, shadow.A), ShaderUniformDataType.Vec4);
-        Uniform(p.ShadowOffset, offset, ShaderUniformDataType.Vec2);
-        Uniform(p.ShadowExtend, extend, ShaderUniformDataType.Float);
+        public static Values Of(Material m, float scale)
+        {
+            var variant = (m.IsKeywordEnabled(OutlineKeyword) ? 1 : 0) | (m.IsKeywordEnabled(ShadowKeyword) ? 2 : 0);
+            var outline = m.GetColor("_OutlineColor");
+            var shadow = m.GetColor("_ShadowColor");
+            // Material sizes are the text's local units, y up, as window pixels run for the shader's derivatives.
+            return new Values(variant,
+                new Vector4(outline.R, outline.G, outline.B, outline.A),
+                Math.Max(0f, m.GetFloat("_OutlineWidth") * scale),
+                new Vector4(shadow.R, shadow.G, shadow.B, shadow.A),
+                new Vector2(m.GetFloat("_ShadowX") * scale, m.GetFloat("_ShadowY") * scale),
+                Math.Max(0f, m.GetFloat("_ShadowExtend") * scale));
+        }
     }
 
     private static void Uniform<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged

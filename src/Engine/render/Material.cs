@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// A shader with its values: named floats, vectors and colours and the keywords switched on. Graphics draw with
-/// their material when they have one and the device knows its shader. <see cref="Version"/> counts changes, so a
-/// device uploads the values again only when they changed.
+/// their material when they have one and the device knows its shader. <see cref="Version"/> counts real changes,
+/// so a holder can tell whether the values moved since it last looked.
 /// </summary>
 public sealed class Material(Shader shader)
 {

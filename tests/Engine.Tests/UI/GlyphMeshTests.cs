@@ -97,7 +97,7 @@ public sealed class GlyphMeshTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MaterialChanges))]
-    public void A_material_counts_only_real_changes_so_a_device_uploads_its_values_only_then(string name, Action<Material> change, bool changed)
+    public void A_material_counts_only_real_changes_of_its_values_and_keywords(string name, Action<Material> change, bool changed)
     {
         var material = new Material(new Shader("test", ["K"]));
         material.SetFloat("_W", 1f);
