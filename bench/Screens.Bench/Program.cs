@@ -3,8 +3,8 @@ namespace Screens.Bench;
 /// <summary>
 /// The game screens' measures. Run in Release: dotnet run -c Release --project bench/Screens.Bench
 /// Exit code 1 when a flinging 1,000-row recycling list's frame logic reaches 1 ms or the main menu takes 100 ms
-/// or more from its open to its first drawn frame, or a frame with a 20-coin burst in flight reaches 1 ms. The store
-/// body's rebuild is reported without a target.
+/// or more from its open to its first drawn frame, or a frame with a 20-coin burst in flight reaches 1 ms, or the
+/// text effect's mesh change of a 200-glyph text allocates. The store body's rebuild is reported without a target.
 /// </summary>
 public static class Program
 {
@@ -14,6 +14,7 @@ public static class Program
         var open = MainViewOpenBench.Run();
         var burst = FlyBurstBench.Run();
         StoreRebuildBench.Run();
-        return fling < 1 && open < 100 && burst < 1 ? 0 : 1;
+        var effect = TextEffectBench.Run();
+        return fling < 1 && open < 100 && burst < 1 && effect == 0 ? 0 : 1;
     }
 }

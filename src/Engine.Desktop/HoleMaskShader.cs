@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
+using Shader = Raylib_cs.Shader;
+
 /// <summary>
 /// Draws a hole mask with one quad: the quad's screen position rides in the texture coordinates and the fragment
 /// shader fades the shade out inside two circles over their soft edge. Null when the shader does not compile;

@@ -13,13 +13,16 @@ public sealed unsafe class RaylibDrawList : IDrawList
 {
     private readonly RaylibGraphicsDevice _device;
     private readonly QuadBatch? _batch;
+    private readonly TextEffectBatch? _effects;
     private readonly List<Rect> _clips = new();
+    private readonly List<GlyphQuad> _glyphs = new();
 
     /// <param name="batched">False draws quad by quad through the library, as on a GPU the shared batch cannot use.</param>
     internal RaylibDrawList(RaylibGraphicsDevice device, bool batched = true)
     {
         _device = device;
         _batch = batched ? device.Batch : null;
+        _effects = batched ? device.Effects : null;
     }
 
     /// <summary>Draws through <paramref name="batch"/> instead of the device's own (tests compare the kinds of batch).</summary>
@@ -27,6 +30,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
     {
         _device = device;
         _batch = batch;
+        _effects = device.Effects;
     }
 
     /// <summary>Number of clip rectangles currently pushed.</summary>
@@ -42,6 +46,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
 
         // Counter-clockwise from the top-left: top-left, bottom-left, bottom-right, top-right.
         var color = RaylibConvert.ToRaylib(quad.Color);
+        _effects?.Flush();
         if (_batch != null) _batch.Add(id, quad.P1, quad.Uv1, quad.P0, quad.Uv0, quad.P3, quad.Uv3, quad.P2, quad.Uv2, color);
         else Immediate(id, quad.P1, quad.Uv1, quad.P0, quad.Uv0, quad.P3, quad.Uv3, quad.P2, quad.Uv2, color);
     }
@@ -54,6 +59,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
             return;
         }
         _batch?.Flush();
+        _effects?.Flush();
         shader.Draw(quad, hole1, hole2);
     }
 
@@ -66,46 +72,45 @@ public sealed unsafe class RaylibDrawList : IDrawList
         var atlas = f.Font.Texture;
         if (atlas.Id == 0 || atlas.Width <= 0 || atlas.Height <= 0) return;
 
-        var scale = fontSize / f.Font.BaseSize;
-        var spacing = f.Spacing(fontSize);
-        var padding = (float)f.Font.GlyphPadding;
         var turn = -rotationDegrees * MathF.PI / 180f; // y points down on screen
         var (sin, cos) = MathF.SinCos(turn);
         Vector2 Place(float x, float y) => position + new Vector2(x * cos - y * sin, x * sin + y * cos);
 
-        // The measured line is taller than the glyphs' em box; centre the glyphs in it.
-        var lineY = fontSize * (HeadlessGraphicsDevice.LineHeight - 1f) * 0.5f;
-        var penX = 0f;
-        foreach (var rune in text.EnumerateRunes())
+        _effects?.Flush();
+        f.LayoutGlyphs(text, fontSize, _glyphs);
+        for (var i = 0; i < _glyphs.Count; i++)
         {
-            if (rune.Value == '\n')
-            {
-                lineY += fontSize * HeadlessGraphicsDevice.LineHeight;
-                penX = 0;
-                continue;
-            }
-            var index = f.GlyphIndex(rune.Value);
-            var glyph = f.Font.Glyphs[index];
-            var rec = f.Font.Recs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
-            {
-                var x0 = penX + (glyph.OffsetX - padding) * scale;
-                var y0 = lineY + (glyph.OffsetY - padding) * scale;
-                var x1 = x0 + (rec.Width + 2 * padding) * scale;
-                var y1 = y0 + (rec.Height + 2 * padding) * scale;
-                var u0 = (rec.X - padding) / atlas.Width;
-                var v0 = (rec.Y - padding) / atlas.Height;
-                var u1 = (rec.X + rec.Width + padding) / atlas.Width;
-                var v1 = (rec.Y + rec.Height + padding) / atlas.Height;
-                var tl = Place(x0, y0);
-                var bl = Place(x0, y1);
-                var br = Place(x1, y1);
-                var tr = Place(x1, y0);
-                if (_batch != null) _batch.Add(atlas.Id, tl, new(u0, v0), bl, new(u0, v1), br, new(u1, v1), tr, new(u1, v0), tint);
-                else Immediate(atlas.Id, tl, new(u0, v0), bl, new(u0, v1), br, new(u1, v1), tr, new(u1, v0), tint);
-            }
-            penX += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+            var (box, uv) = _glyphs[i];
+            var tl = Place(box.X, box.Y);
+            var bl = Place(box.X, box.YMax);
+            var br = Place(box.XMax, box.YMax);
+            var tr = Place(box.XMax, box.Y);
+            Vector2 uvTl = new(uv.X, uv.Y), uvBl = new(uv.X, uv.YMax), uvBr = new(uv.XMax, uv.YMax), uvTr = new(uv.XMax, uv.Y);
+            if (_batch != null) _batch.Add(atlas.Id, tl, uvTl, bl, uvBl, br, uvBr, tr, uvTr, tint);
+            else Immediate(atlas.Id, tl, uvTl, bl, uvBl, br, uvBr, tr, uvTr, tint);
         }
+    }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices, Material? material, float unitScale)
+    {
+        if (vertices.Length < 3) return;
+        uint id;
+        if (texture == null) id = Rlgl.GetTextureIdDefault();
+        else if (texture.IsDisposed) return;
+        else if (texture.Native is RaylibTexture handle)
+        {
+            if (handle.IsReleased) return; // an atlas rebuilt since: the next frame lays the glyphs out again
+            id = handle.Texture.Id;
+        }
+        else id = Rlgl.GetTextureIdDefault();
+
+        if (_effects != null && material != null && material.Shader.Name == TextEffectBatch.ShaderName)
+        {
+            // Drawn in order: what the quad batch holds goes first.
+            _batch?.Flush();
+            if (_effects.Add(id, vertices, material, unitScale)) return;
+        }
+        GlyphTriangles.DrawPlain(this, texture, vertices);
     }
 
     public void PushClip(Rect screenRect)
@@ -124,6 +129,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
         }
         _clips.RemoveAt(_clips.Count - 1);
         _batch?.Flush();
+        _effects?.Flush();
         if (_clips.Count > 0) ApplyClip(_clips[^1]);
         else Raylib.EndScissorMode();
     }
@@ -139,6 +145,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
     internal void End()
     {
         _batch?.Flush();
+        _effects?.Flush();
         if (_clips.Count > 0)
         {
             EngineLog.Warning($"{_clips.Count} clip(s) still pushed at the end of the frame");
@@ -170,6 +177,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
     private void ApplyClip(Rect clip)
     {
         _batch?.Flush();
+        _effects?.Flush();
         var x0 = (int)MathF.Round(clip.X);
         var y0 = (int)MathF.Round(clip.Y);
         var x1 = (int)MathF.Round(clip.XMax);

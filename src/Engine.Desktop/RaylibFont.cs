@@ -22,6 +22,7 @@ internal sealed class RaylibFont
     private readonly HashSet<int> _codepoints = new();
     private readonly Dictionary<int, int> _glyphIndex = new();
     private bool _warnedFull;
+    private Texture? _atlas;
 
     private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font, bool software = false)
     {
@@ -40,6 +41,9 @@ internal sealed class RaylibFont
     public bool IsBuiltIn => _ttf == null;
 
     public bool IsReleased { get; private set; }
+
+    /// <summary>The engine's font this one is loaded for; told when the atlas is rebuilt.</summary>
+    public Engine.Font? Owner { get; set; }
 
     public static RaylibFont BuiltIn() => new("built-in", null, Raylib.GetFontDefault());
 
@@ -99,15 +103,70 @@ internal sealed class RaylibFont
         }
         // Quads already queued refer to the old atlas: draw them before it goes.
         flush();
+        RetireAtlas();
         Raylib.UnloadFont(Font);
         Font = rebuilt;
         IndexGlyphs();
+        if (Owner != null) Engine.Font.NotifyTextureRebuilt(Owner);
+    }
+
+    /// <summary>The current atlas as an engine texture; a rebuild replaces it and the old one draws no more.</summary>
+    public Texture Atlas(IGraphicsDevice device)
+    {
+        if (_atlas != null) return _atlas;
+        var texture = Font.Texture;
+        return _atlas = new Texture(device, texture.Width, texture.Height, new RaylibTexture(texture) { IsReleased = IsReleased }) { Name = Name + " atlas" };
+    }
+
+    /// <summary>
+    /// Lays <paramref name="text"/> out as <see cref="RaylibDrawList.DrawText"/> draws it: each visible glyph's padded
+    /// box from the line's top-left and its padded rectangle in the atlas. Call <see cref="EnsureGlyphs"/> first.
+    /// </summary>
+    public unsafe void LayoutGlyphs(string text, float fontSize, List<GlyphQuad> glyphs)
+    {
+        glyphs.Clear();
+        var atlas = Font.Texture;
+        if (atlas.Id == 0 || atlas.Width <= 0 || atlas.Height <= 0 || !(fontSize > 0)) return;
+        var scale = fontSize / Font.BaseSize;
+        var spacing = Spacing(fontSize);
+        var padding = (float)Font.GlyphPadding;
+        // The measured line is taller than the glyphs' em box; centre the glyphs in it.
+        var lineY = fontSize * (HeadlessGraphicsDevice.LineHeight - 1f) * 0.5f;
+        var penX = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                lineY += fontSize * HeadlessGraphicsDevice.LineHeight;
+                penX = 0;
+                continue;
+            }
+            var index = GlyphIndex(rune.Value);
+            var glyph = Font.Glyphs[index];
+            var rec = Font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                var box = new Rect(penX + (glyph.OffsetX - padding) * scale, lineY + (glyph.OffsetY - padding) * scale,
+                    (rec.Width + 2 * padding) * scale, (rec.Height + 2 * padding) * scale);
+                var uv = new Rect((rec.X - padding) / atlas.Width, (rec.Y - padding) / atlas.Height,
+                    (rec.Width + 2 * padding) / atlas.Width, (rec.Height + 2 * padding) / atlas.Height);
+                glyphs.Add(new GlyphQuad(box, uv));
+            }
+            penX += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+    }
+
+    private void RetireAtlas()
+    {
+        if (_atlas?.Native is RaylibTexture handle) handle.IsReleased = true;
+        _atlas = null;
     }
 
     public void Release(Action flush)
     {
         if (IsReleased) return;
         IsReleased = true;
+        RetireAtlas();
         if (IsBuiltIn) return;
         flush();
         Raylib.UnloadFont(Font);

@@ -26,6 +26,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var software = GlRenderer.IsSoftware(GlRenderer.Name());
         Batch = QuadBatch.TryCreate(software);
         HoleMask = HoleMaskShader.TryCreate();
+        Effects = TextEffectBatch.TryCreate();
         _software = software;
     }
 
@@ -78,7 +79,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return null;
         }
         _fonts.Add(font);
-        return new Font(name, font);
+        var loaded = new Font(name, font);
+        font.Owner = loaded;
+        return loaded;
     }
 
     public Vector2 MeasureText(Font font, string text, float fontSize)
@@ -90,11 +93,23 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return new Vector2(size.X, fontSize * HeadlessGraphicsDevice.LineHeight);
     }
 
+    public bool TryLayoutGlyphs(Font font, string text, float fontSize, List<GlyphQuad> glyphs)
+    {
+        var f = Resolve(font);
+        f.EnsureGlyphs(text, Flush);
+        f.LayoutGlyphs(text, fontSize, glyphs);
+        return true;
+    }
+
+    public Texture? GetFontAtlas(Font font) => Resolve(font).Atlas(this);
+
+    public Shader? FindShader(string name) => Effects != null && name == TextEffectBatch.ShaderName ? TextEffectBatch.Info : null;
+
     public void Release(Texture texture)
     {
-        if (_disposed || texture.Native is not RaylibTexture handle || handle.IsReleased) return;
+        // A font's atlas belongs to its font, which frees it.
+        if (_disposed || texture.Native is not RaylibTexture handle || handle.IsReleased || !_textures.Remove(handle)) return;
         handle.IsReleased = true;
-        _textures.Remove(handle);
         // A quad queued this frame may still use it.
         Flush();
         Raylib.UnloadTexture(handle.Texture);
@@ -122,6 +137,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _fonts.Clear();
         Batch?.Dispose();
         HoleMask?.Dispose();
+        Effects?.Dispose();
     }
 
     /// <summary>The quad batch, or null when the GPU cannot run it.</summary>
@@ -130,10 +146,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>The hole mask's shader; null draws masks in strips.</summary>
     internal HoleMaskShader? HoleMask { get; }
 
+    /// <summary>The text effect's batch, or null when the GPU cannot run it.</summary>
+    internal TextEffectBatch? Effects { get; }
+
     /// <summary>Draws every quad queued so far, ours and the library's.</summary>
     internal void Flush()
     {
         Batch?.Flush();
+        Effects?.Flush();
         Rlgl.DrawRenderBatchActive();
     }
 

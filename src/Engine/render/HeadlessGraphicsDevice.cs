@@ -15,7 +15,49 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     /// <summary>Line height as a fraction of the font size.</summary>
     public const float LineHeight = 1.2f;
 
+    /// <summary>Cells a side of the stand-in glyph atlas (one cell per character code modulo the cell count).</summary>
+    public const int AtlasCells = 16;
+
+    private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
+    private Texture? _atlas;
+
     public Font DefaultFont { get; } = new("headless", null);
+
+    /// <summary>
+    /// Lay text out glyph by glyph (fixed advances, a stand-in atlas of <see cref="AtlasCells"/> squared cells) for
+    /// tests of glyph effects; off (the default) draws text as whole runs only, as most tests expect.
+    /// </summary>
+    public bool LaysOutGlyphs { get; init; }
+
+    /// <summary>Offers <paramref name="shader"/> by its name, for tests of code that looks shaders up.</summary>
+    public void RegisterShader(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        _shaders[shader.Name] = shader;
+    }
+
+    public Shader? FindShader(string name) => _shaders.GetValueOrDefault(name);
+
+    public Texture? GetFontAtlas(Font font) => LaysOutGlyphs ? _atlas ??= new Texture(this, 1024, 1024, null) { Name = "headless atlas" } : null;
+
+    public bool TryLayoutGlyphs(Font font, string text, float fontSize, List<GlyphQuad> glyphs)
+    {
+        glyphs.Clear();
+        if (!LaysOutGlyphs) return false;
+        var advance = fontSize * GlyphAdvance;
+        var cell = 1f / AtlasCells;
+        // The glyph box is the em square's width of one advance, centred in the line as the window draws it.
+        var top = fontSize * (LineHeight - 1f) * 0.5f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c is ' ' or '\t' or '\n') continue;
+            var index = c % (AtlasCells * AtlasCells);
+            var uv = new Rect(index % AtlasCells * cell, index / AtlasCells * cell, cell, cell);
+            glyphs.Add(new GlyphQuad(new Rect(i * advance, top, advance, fontSize), uv));
+        }
+        return true;
+    }
 
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) =>
         new(this, width, height, rgba.ToArray());

@@ -20,6 +20,14 @@ public interface IDrawList
     void PopClip();
 
     /// <summary>
+    /// Draws a triangle list (three vertices a triangle) of glyphs from <paramref name="texture"/>, positions in screen
+    /// pixels, with <paramref name="material"/> when the device runs its shader; <paramref name="unitScale"/> is the
+    /// screen pixels per local unit that the material's sizes are given in. This form draws the glyphs plainly as quads.
+    /// </summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices, Material? material, float unitScale) =>
+        GlyphTriangles.DrawPlain(this, texture, vertices);
+
+    /// <summary>
     /// Fills a quad in its colour except inside two circles (screen pixels: centre x, y, radius, soft edge width;
     /// radius 0 is no hole). This form cuts the quad into thin strips around the holes; the window host uses a shader.
     /// </summary>

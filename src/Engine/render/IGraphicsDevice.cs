@@ -20,6 +20,22 @@ public interface IGraphicsDevice
     /// <summary>Size in pixels of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
     Vector2 MeasureText(Font font, string text, float fontSize);
 
+    /// <summary>
+    /// Lays out one line of <paramref name="text"/> glyph by glyph into <paramref name="glyphs"/> (emptied first), as
+    /// the device draws it; false when this device draws text only as whole runs.
+    /// </summary>
+    bool TryLayoutGlyphs(Font font, string text, float fontSize, List<GlyphQuad> glyphs)
+    {
+        glyphs.Clear();
+        return false;
+    }
+
+    /// <summary>The font's current glyph atlas (replaced when it is rebuilt, see <see cref="Font.TextureRebuilt"/>); null when there is none.</summary>
+    Texture? GetFontAtlas(Font font) => null;
+
+    /// <summary>The shader this device offers under <paramref name="name"/>; null when it has none.</summary>
+    Shader? FindShader(string name) => null;
+
     void Release(Texture texture);
 
     void Release(Font font);

@@ -31,6 +31,9 @@ public sealed class Canvas : Component
     /// <summary>Order within the sorting layer; higher draws in front.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Vertex channels beyond position, colour and uv0 that this canvas's graphics hand to their shaders.</summary>
+    public AdditionalCanvasShaderChannels AdditionalShaderChannels { get; set; }
+
     /// <summary>Screen pixels per canvas unit. A <see cref="CanvasScaler"/> on a root canvas sets it; otherwise it is 1 unless set.</summary>
     public float ScaleFactor
     {

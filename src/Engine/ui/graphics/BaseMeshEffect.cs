@@ -11,4 +11,10 @@ public abstract class BaseMeshEffect : Component
 
     /// <summary>Changes <paramref name="mesh"/> in place; elements later in the mesh draw on top.</summary>
     public abstract void ModifyMesh(UIMesh mesh);
+
+    /// <summary>Marks the graphic's mesh stale, so it is built with this effect.</summary>
+    protected internal override void OnEnable() => Graphic?.SetVerticesDirty();
+
+    /// <summary>Marks the graphic's mesh stale, so it is built without this effect.</summary>
+    protected internal override void OnDisable() => Graphic?.SetVerticesDirty();
 }

@@ -9,6 +9,7 @@ namespace Engine;
 public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 {
     private Color _color = Color.White;
+    private Material? _material;
 
     /// <summary>Tint multiplied into the graphic (the text colour of a label).</summary>
     public Color Color
@@ -26,6 +27,21 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 
     /// <summary>Whether pointers can hit this graphic; off lets them pass to what lies behind.</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>
+    /// The material drawn with; null is the default. Only text drawn glyph by glyph (under a vertex-changing mesh
+    /// effect) reaches the device with its material.
+    /// </summary>
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            if (ReferenceEquals(_material, value)) return;
+            _material = value;
+            SetVerticesDirty();
+        }
+    }
 
     /// <summary>The canvas this graphic draws in (the nearest enabled one above it).</summary>
     public Canvas? Canvas => Canvas.FindFor(Node);

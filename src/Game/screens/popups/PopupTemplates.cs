@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using RavarevAde.NoNetwork;
+using VemdraxUI.TextEffect;
 
 namespace ZORara;
 
@@ -136,7 +137,20 @@ public static class PopupTemplates
         UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
         var title = UIBuild.Child(panel, name, new Vector2(0, y + 12), new Vector2(600, 100));
         UIBuild.Label(title, text, 62, Color.White);
-        title.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(3, -3) });
+        title.AddComponent(new UITextEffect
+        {
+            IsOutline = true,
+            OutlineWidth = 4f,
+            OutlineColor = Color.FromBytes(150, 84, 10),
+            IsShadow = true,
+            ShadowX = 0f,
+            ShadowY = -7f,
+            ShadowExtend = 1f,
+            ShadowColor = new Color(0.3f, 0.12f, 0f, 0.6f),
+            IsGradual = true,
+            TopColor = Color.White,
+            BottomColor = Color.FromBytes(255, 226, 140),
+        });
     }
 
     private static void CloseButton(Node panel, string name)
