@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using VemdraxUI.TextEffect;
 
 namespace ZORara;
 
@@ -33,7 +34,7 @@ public static class PauseGameTemplate
         UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
         var title = UIBuild.Child(panel, "txt_title", new Vector2(0, 492), new Vector2(600, 100));
         UIBuild.Label(title, "Paused", 66, Color.White);
-        title.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(3, -3) });
+        TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
         var close = UIBuild.Child(panel, "btn_close", new Vector2(410, 460), new Vector2(120, 130));
         UIBuild.Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();

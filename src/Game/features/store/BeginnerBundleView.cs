@@ -3,6 +3,7 @@ using Engine;
 using NQ;
 using Vorq;
 using static Store.StoreTemplates;
+using VemdraxUI.TextEffect;
 
 namespace Store;
 
@@ -143,8 +144,9 @@ public sealed class BeginnerBundleView : UIPopup
         Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
         var title = Child(panel, "title", new Vector2(0, 640), new Vector2(760, 190));
         Sliced(title, C + "Common_panel_title.png");
-        Label(Child(title, "txt_title", new Vector2(0, 14), new Vector2(660, 130)),
-            StoreSkin.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 70, Color.White).ResizeTextForBestFit = true;
+        var titleText = Child(title, "txt_title", new Vector2(0, 14), new Vector2(660, 130));
+        Label(titleText, StoreSkin.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 70, Color.White).ResizeTextForBestFit = true;
+        TitleTextEffect.Apply(titleText, Color.FromBytes(150, 84, 10));
         var close = Child(panel, "btn_close", new Vector2(440, 600), new Vector2(130, 140));
         Picture(close, C + "Common_btn_close.png").RaycastTarget = true;
         close.AddComponent<Button>();

@@ -4,6 +4,7 @@ using Engine;
 using NQ;
 using Vorq.VFX;
 using static Store.StoreTemplates;
+using VemdraxUI.TextEffect;
 
 namespace Store;
 
@@ -225,7 +226,9 @@ public abstract class CompletedViewBase : UIPopup
         Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
         var ribbon = Child(panel, "ribbon", new Vector2(0, 440), new Vector2(720, 180));
         Sliced(ribbon, C + "Common_panel_title.png");
-        Label(Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(640, 120)), title, 66, Color.White).ResizeTextForBestFit = true;
+        var titleNode = Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(640, 120));
+        Label(titleNode, title, 66, Color.White).ResizeTextForBestFit = true;
+        TitleTextEffect.Apply(titleNode, Color.FromBytes(150, 84, 10));
         Label(Child(panel, "txt_title", new Vector2(0, 230), new Vector2(780, 120)), message, 52, Ink);
         Picture(Child(panel, "pic", new Vector2(0, 20), new Vector2(330, 256)), StoreSkin.CoinPile("coin4")).PreserveAspect = true;
         var close = Child(panel, "btn_close", new Vector2(410, 400), new Vector2(130, 140));

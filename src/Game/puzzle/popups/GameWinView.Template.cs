@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using NQ;
+using VemdraxUI.TextEffect;
 
 namespace ZORara;
 
@@ -78,7 +79,7 @@ public sealed partial class GameWinView
         PopupArt.Picture(title, PopupArt.Game + "Game_win_ribbon.png", Color.FromBytes(240, 80, 80));
         var titleText = PopupArt.Child(title, "txt_title", new Vector2(0, 22), new Vector2(640, 120));
         PopupArt.Label(titleText, PopupArt.Term("level_complete", "Level Complete!"), 76, Color.White);
-        PopupArt.Outline(titleText, Color.FromBytes(130, 30, 30), 5f);
+        TitleTextEffect.Apply(titleText, Color.FromBytes(130, 30, 30), 5f);
 
         var des = PopupArt.Child(root, "des_wrapper", new Vector2(0, 615), new Vector2(960, 110));
         des.AddComponent<CanvasGroup>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using NQ;
 using RavarevAde.Common;
+using VemdraxUI.TextEffect;
 
 namespace ZORara;
 
@@ -136,7 +137,7 @@ public static class PopupArt
         Picture(ribbon, Common + "Common_panel_title.png", Color.FromBytes(250, 200, 60));
         var titleNode = Child(panel, "txt_title", new Vector2(0, size.Y / 2), new Vector2(Math.Min(size.X - 200, 620), 110));
         titleText = Label(titleNode, title, 66, Color.White);
-        Outline(titleNode, Color.FromBytes(130, 70, 10), 5f);
+        TitleTextEffect.Apply(titleNode, Color.FromBytes(130, 70, 10), 5f);
         return panel;
     }
 

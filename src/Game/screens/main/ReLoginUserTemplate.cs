@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Vorq.VFX;
+using VemdraxUI.TextEffect;
 
 namespace ZORara;
 
@@ -46,7 +47,7 @@ public static class ReLoginUserTemplate
         UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Gold);
         var title = UIBuild.Child(bg, "txt_title", new Vector2(0, 618), new Vector2(760, 130));
         UIBuild.Label(title, Term("relogin_title", "Welcome Back!"), 92, Color.White);
-        title.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(4, -4) });
+        TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10), 5f);
         var tips = UIBuild.Child(bg, "txt_tips", new Vector2(0, 420), new Vector2(900, 90));
         UIBuild.Label(tips, Term("relogin_tips", "We missed you! Here is a gift for you."), 54, Color.White);
         tips.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.5f), EffectDistance = new Vector2(0, -4) });

@@ -137,20 +137,7 @@ public static class PopupTemplates
         UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
         var title = UIBuild.Child(panel, name, new Vector2(0, y + 12), new Vector2(600, 100));
         UIBuild.Label(title, text, 62, Color.White);
-        title.AddComponent(new UITextEffect
-        {
-            IsOutline = true,
-            OutlineWidth = 4f,
-            OutlineColor = Color.FromBytes(150, 84, 10),
-            IsShadow = true,
-            ShadowX = 0f,
-            ShadowY = -7f,
-            ShadowExtend = 1f,
-            ShadowColor = new Color(0.3f, 0.12f, 0f, 0.6f),
-            IsGradual = true,
-            TopColor = Color.White,
-            BottomColor = Color.FromBytes(255, 226, 140),
-        });
+        TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
     }
 
     private static void CloseButton(Node panel, string name)

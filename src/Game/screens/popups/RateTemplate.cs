@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using RavarevAde.Common;
+using VemdraxUI.TextEffect;
 
 namespace ZORara;
 
@@ -132,7 +133,7 @@ public static class RateTemplate
     private static void TitleLabel(Node node, string content)
     {
         UIBuild.Label(node, content, 66, Color.White);
-        node.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(3, -3) });
+        TitleTextEffect.Apply(node, Color.FromBytes(150, 84, 10));
     }
 
     private static Node Message(Node parent, string name, string content)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using VemdraxUI.TextEffect;
 
 namespace ZORara;
 
@@ -124,7 +125,7 @@ public static class CloudRestoreTemplates
         UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
         var title = UIBuild.Child(panel, "txt_title", new Vector2(0, y + 14), new Vector2(600, 100));
         UIBuild.Label(title, text, 64, Color.White);
-        title.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(3, -3) });
+        TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
     }
 
     private static void CloseButton(Node panel)

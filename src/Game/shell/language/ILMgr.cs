@@ -102,6 +102,9 @@ public static class ILMgr
     private static LocalizationPackage? _localization;
     private static bool _gameSourceAdded;
 
+    // The loaded tables belong to the resource kit that read them: a later hub must read its own.
+    static ILMgr() => global::Engine.ProcessState.Register(typeof(ILMgr).FullName!, static () => ResetForTests());
+
     /// <summary>Each language's code in the localisation package.</summary>
     public static readonly IReadOnlyDictionary<ILLanguage, string> LanguageCodeMap = Codes.ToDictionary(e => e.Language, e => e.Code);
 
