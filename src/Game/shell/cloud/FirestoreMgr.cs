@@ -134,9 +134,9 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
 
     /// <summary>
     /// Fetches the document once per run and hands it to <paramref name="onGet"/>, or null when it cannot be had;
-    /// <paramref name="onGet"/> is called on every path, once. A missing cloud document hands over a snapshot of
-    /// the local progress. With <paramref name="needLoading"/> the cloud loading popup covers the fetch and its
-    /// cancel button cancels it.
+    /// <paramref name="onGet"/> is called once on every path but one. A missing cloud document hands over a snapshot
+    /// of the local progress. With <paramref name="needLoading"/> the cloud loading popup covers the fetch: its cancel
+    /// button cancels it, and a cancelled or failed fetch then answers nothing, the popup having told the player.
     /// </summary>
     public void TryGetPlayerDataAsync(Action<FirestorePlayerData?>? onGet, bool needLoading)
     {
@@ -154,10 +154,10 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
             return;
         }
         if (needLoading) App.UI?.OpenSync<CloudRestoreLoadingView>(null, (Action)CancelFetch, null);
-        FetchAsync(id, onGet).Forget("cloud save fetch");
+        FetchAsync(id, onGet, needLoading).Forget("cloud save fetch");
     }
 
-    /// <summary>Cancels the fetch in flight: its answer is dropped and its callback gets null.</summary>
+    /// <summary>Cancels the fetch in flight: its answer is dropped; its callback gets null unless the loading popup covered it.</summary>
     public void CancelFetch()
     {
         LogKit.I("FirestoreMgr TryGetPlayerDataAsync Cancelled!");
@@ -263,7 +263,7 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
     /// <inheritdoc />
     public override void Dispose() => _requestSerial++;
 
-    private async Task FetchAsync(string id, Action<FirestorePlayerData?>? onGet)
+    private async Task FetchAsync(string id, Action<FirestorePlayerData?>? onGet, bool needLoading)
     {
         var serial = ++_requestSerial;
         var collection = GetPlayerDataCollectionKey();
@@ -279,19 +279,19 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
             if (serial != _requestSerial)
             {
                 LogKit.I("FirestoreMgr TryGetPlayerDataAsync Cancelled, do nothing!");
-                onGet?.Invoke(null);
+                if (!needLoading) onGet?.Invoke(null);
                 return;
             }
             LogKit.E("FirestoreMgr TryGetPlayerDataAsync Failed: " + e.Message);
             App.Event.DispatchEvent(Define.Event.FIRESTORE_PROGRESS_ASYNC_GET_FAILED);
-            onGet?.Invoke(null);
+            if (!needLoading) onGet?.Invoke(null);
             return;
         }
         if (serial != _requestSerial || App.LocalStorage == null)
         {
             // Cancelled, or the run ended while the store answered.
             LogKit.I("FirestoreMgr TryGetPlayerDataAsync Cancelled, do nothing!");
-            onGet?.Invoke(null);
+            if (!needLoading) onGet?.Invoke(null);
             return;
         }
         if (Storage.GetData(FirstInitKey, 0) == 0)

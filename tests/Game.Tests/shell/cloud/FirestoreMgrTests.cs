@@ -192,17 +192,20 @@ public sealed class FirestoreMgrTests : IDisposable
         Assert.Contains(_shell.Logs, l => l.StartsWith("E FirestoreMgr", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_cancelled_fetch_answers_null_and_keeps_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cancelled_fetch_keeps_nothing_and_answers_null_only_without_the_loading_popup(bool needLoading)
     {
         PutCloud(new FirestorePlayerData { Level = 80 });
-        var tcs = new TaskCompletionSource<FirestorePlayerData?>();
+        var answers = new List<FirestorePlayerData?>();
         _shell.Host.Invoke(() =>
         {
-            Mgr.TryGetPlayerDataAsync(d => tcs.TrySetResult(d), true);
+            Mgr.TryGetPlayerDataAsync(answers.Add, needLoading);
             Mgr.CancelFetch();
         });
-        Assert.Null(_shell.Host.RunUntilComplete(tcs.Task));
+        Assert.True(_shell.Host.RunUntil(() => _shell.Logs.Any(l => l.Contains("Cancelled, do nothing!", StringComparison.Ordinal))));
+        Assert.Equal(needLoading ? [] : [null], answers);
         Assert.Null(Mgr.RemotePlayerData);
     }
 
