@@ -64,7 +64,11 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
     public FirestorePlayerData? RemotePlayerData => _remotePlayerData;
 
     /// <summary>An automatic or first successful fetch has finished.</summary>
-    public bool HadFinishAutoTryGetFirestoreData => _hadFinishAutoTryGetFirestoreData;
+    public bool HadFinishAutoTryGetFirestoreData
+    {
+        get => _hadFinishAutoTryGetFirestoreData;
+        set => _hadFinishAutoTryGetFirestoreData = value;
+    }
 
     /// <summary>More than two minutes passed since the last manual fetch.</summary>
     public bool InFirestoreOpTime => Utility.Time.Timestamp - LastTryGetRemoteDataTimestamp > ManualFetchIntervalSeconds;

@@ -1,0 +1,138 @@
+using System.Reflection;
+using NQ;
+using RavarevAde.Daily;
+using RavarevAde.FestivalActivity;
+using RavarevAde.LeaderBoard;
+using RavarevAde.SailingRace;
+using Store;
+using Vorq;
+
+namespace ZORara;
+
+/// <summary>The main page's services over the game's managers and the feature modules' facades.</summary>
+public sealed class MainPageServices : IMainPageServices
+{
+    private static readonly Dictionary<string, Type?> ViewTypes = new(StringComparer.Ordinal);
+
+    /// <inheritdoc />
+    public bool DailyNeedShowDailyOrRewardView() => DailyManager.Instance.NeedShowDailyOrRewardView();
+
+    /// <inheritdoc />
+    public bool DailyHasPopup() => DailyManager.Instance.HasPopup();
+
+    /// <inheritdoc />
+    public bool DailyHaveNewMonthRewardToClaim() => DailyManager.Instance.HaveNewMonthRewardToClaim(0, 0);
+
+    /// <inheritdoc />
+    public void DailyCheckOpenDailyTipAfterCd() => DailyManager.Instance.CheckOpenDailyTipAfterCd(true, null);
+
+    /// <inheritdoc />
+    public void DailyCheckDailyReward(TaskCompletionSource source) => DailyManager.Instance.CheckDailyReward(source);
+
+    /// <inheritdoc />
+    public void DailyCheckDailyTips(TaskCompletionSource source) => DailyManager.Instance.CheckDailyTips(source);
+
+    /// <inheritdoc />
+    public bool LeaderBoardIsShowGuide() => LeaderBoard.IsShowGuide();
+
+    /// <inheritdoc />
+    public bool LeaderBoardIsForceGuide() => LeaderBoard.IsForceGuide();
+
+    /// <inheritdoc />
+    public void LeaderBoardTryUnlockFunctionAndShowGuide(TaskCompletionSource source) => LeaderBoard.TryUnlockFunctionAndShowGuide(source);
+
+    /// <inheritdoc />
+    public bool RaceNeedShowOpenTip() => SailingRaceMgr.Instance.NeedShowOpenTip();
+
+    /// <inheritdoc />
+    public bool RaceNeedOpenMainView()
+    {
+        var race = SailingRaceMgr.Instance;
+        return race.NeedOpenMainViewByFailed() || race.NeedOpenMainViewByTimeOver() || (!race.NeedAnimAfterPassLevel && race.NeedOpenMainViewToClaimRewards);
+    }
+
+    /// <inheritdoc />
+    public bool RaceNeedAnimAfterPassLevel() => SailingRaceMgr.Instance.NeedAnimAfterPassLevel;
+
+    /// <inheritdoc />
+    public void RaceClearOpenMainViewToClaimRewards() => SailingRaceMgr.Instance.NeedOpenMainViewToClaimRewards = false;
+
+    /// <inheritdoc />
+    public void RaceTryDispatchEntryItemAnimEvent() => SailingRaceMgr.Instance.TryDispatchEntryItemAnimEvent();
+
+    /// <inheritdoc />
+    public bool FestivalInActivity() => FestivalActivityMgr.Instance.InActivity();
+
+    /// <inheritdoc />
+    public bool FestivalIsActivitySpecialLevel(int level) => FestivalActivityMgr.Instance.IsActivitySpecialLevel(level);
+
+    /// <inheritdoc />
+    public bool FestivalNeedAutoShowRewardView() => FestivalActivityMgr.Instance.NeedAutoShowRewardView();
+
+    /// <inheritdoc />
+    public bool FestivalNeedPlayPassLevelAnim() => FestivalActivityMgr.Instance.NeedPlayPassLevelAnim;
+
+    /// <inheritdoc />
+    public void FestivalTryDispatchEntryItemAnimEvent() => FestivalActivityMgr.Instance.TryDispatchEntryItemAnimEvent();
+
+    /// <inheritdoc />
+    public int FestivalClaimNextStage()
+    {
+        var stage = FestivalActivityMgr.Instance.ClaimedStageIndex + 1;
+        FestivalActivityMgr.Instance.ClaimTargetStageRewards(stage);
+        return stage;
+    }
+
+    /// <inheritdoc />
+    public bool HaveReLoginReward() => ReLoginConfig.CheckHaveReLoginReward();
+
+    /// <inheritdoc />
+    public bool CloudHadFinishAutoFetch() => FirestoreMgr.Instance.HadFinishAutoTryGetFirestoreData;
+
+    /// <inheritdoc />
+    public void CloudClearAutoFetch() => FirestoreMgr.Instance.HadFinishAutoTryGetFirestoreData = false;
+
+    /// <inheritdoc />
+    public bool CloudHaveValidData() => FirestoreMgr.Instance.HaveValidFirestoreData();
+
+    /// <inheritdoc />
+    public FirestorePlayerData? CloudRemoteData() => FirestoreMgr.Instance.RemotePlayerData;
+
+    /// <inheritdoc />
+    public bool CanPopupBeginnerBundle() => StoreFacade.CanPopupBeginnerBundle();
+
+    /// <inheritdoc />
+    public void MarkBeginnerPopped() => StoreFacade.IsAlreadyPopupBeginner = true;
+
+    /// <inheritdoc />
+    public bool IsPlaying() => GamePlayMgr.Instance.IsPlaying;
+
+    /// <inheritdoc />
+    public bool IsNetworkReachable() => NetworkMonitor.Instance.IsReachable;
+
+    /// <inheritdoc />
+    public string ReachabilityName() => NetworkMonitor.Instance.ReachabilityName;
+
+    /// <inheritdoc />
+    public bool OpenView(string viewName, params object?[] args)
+    {
+        if (App.UI == null || ViewType(viewName) is not { } type) return false;
+        // Views other issues build are found by their table name, so the page opens them once they exist.
+        var open = typeof(UIKit).GetMethod(nameof(UIKit.OpenSync))!.MakeGenericMethod(type);
+        return open.Invoke(App.UI, [args]) != null;
+    }
+
+    private static Type? ViewType(string viewName)
+    {
+        lock (ViewTypes)
+        {
+            if (ViewTypes.TryGetValue(viewName, out var known)) return known;
+            var type = typeof(MainPageServices).Assembly.GetTypes().FirstOrDefault(t =>
+                typeof(UIBase).IsAssignableFrom(t) && !t.IsAbstract && t.GetCustomAttribute<UIViewAttribute>(false) != null
+                && (t.Name == viewName || t.FullName == viewName));
+            if (type == null) LogKit.I("[UIItemMain] no view " + viewName + " in this build");
+            ViewTypes[viewName] = type;
+            return type;
+        }
+    }
+}
