@@ -96,6 +96,12 @@ public interface IMainPageServices
     /// <summary>The device's reachability name, for the log.</summary>
     string ReachabilityName();
 
+    /// <summary>The catalogue record of mainline level <paramref name="level"/>, or null past the catalogue.</summary>
+    LevelData? GetMainlineLevelData(int level);
+
+    /// <summary>Leaves the menu for the level of <paramref name="param"/>.</summary>
+    void StartLevel(GamePlayParam param);
+
     /// <summary>Opens the view named <paramref name="viewName"/> in the view table with <paramref name="args"/>; false when it does not exist.</summary>
     bool OpenView(string viewName, params object?[] args);
 }

@@ -114,6 +114,12 @@ public sealed class MainPageServices : IMainPageServices
     public string ReachabilityName() => NetworkMonitor.Instance.ReachabilityName;
 
     /// <inheritdoc />
+    public LevelData? GetMainlineLevelData(int level) => ConfigMgr.Instance.GetMainlineLevelData(level, false);
+
+    /// <inheritdoc />
+    public void StartLevel(GamePlayParam param) => App.ChangeProcedure<ProcedureGameplay>(param);
+
+    /// <inheritdoc />
     public bool OpenView(string viewName, params object?[] args)
     {
         if (App.UI == null || ViewType(viewName) is not { } type) return false;

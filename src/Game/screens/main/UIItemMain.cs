@@ -92,7 +92,11 @@ public sealed partial class UIItemMain : PageItem
     private Animator? _pageAnimator;
     private EventDelegate? _onRemoved, _onCloudFetched, _onRestored;
 
-    static UIItemMain() => ProcessState.Register(nameof(UIItemMain), static () => (_isFirstEnter, _services), static saved => (_isFirstEnter, _services) = saved);
+    static UIItemMain() => ProcessState.Register(nameof(UIItemMain), static () =>
+    {
+        _isFirstEnter = true;
+        _services = new MainPageServices();
+    });
 
     /// <summary>What the page asks of the modules and the device; tests replace it.</summary>
     public static IMainPageServices Services
@@ -242,7 +246,7 @@ public sealed partial class UIItemMain : PageItem
     {
         var player = PlayerDataMgr.Instance;
         var level = usePreLevel ? player.MaxLevel : player.CurrMainlineLevel;
-        var data = ConfigMgr.Instance.GetMainlineLevelData(level, false);
+        var data = Services.GetMainlineLevelData(level);
         var text = string.Format(CultureInfo.InvariantCulture, Term("level_main", "Level {0}"), level);
         if (data == null)
         {
@@ -303,8 +307,8 @@ public sealed partial class UIItemMain : PageItem
     public void OnPlayBtnClick()
     {
         var level = PlayerDataMgr.Instance.CurrMainlineLevel;
-        if (ConfigMgr.Instance.GetMainlineLevelData(level, false) is not { } data) return;
         var s = Services;
+        if (s.GetMainlineLevelData(level) is not { } data) return;
         LogKit.E(string.Format(CultureInfo.InvariantCulture, "[NET STATE] network state: {0}", s.ReachabilityName()));
         if (!s.IsNetworkReachable())
         {
@@ -320,7 +324,7 @@ public sealed partial class UIItemMain : PageItem
                 }
             }
         }
-        App.ChangeProcedure<ProcedureGameplay>(new GamePlayParam { isCheckMode = false, level = level });
+        s.StartLevel(new GamePlayParam { isCheckMode = false, level = level });
     }
 
     /// <summary>The play button's action, for callers without a tap.</summary>

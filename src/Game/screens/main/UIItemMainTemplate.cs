@@ -143,6 +143,7 @@ public static class UIItemMainTemplate
         var beginner = UIBuild.Child(top, "obj_beginner", new Vector2(130, -370), new Vector2(200, 230), new Vector2(0f, 1f));
         var tap = UIBuild.Child(beginner, "node", Vector2.Zero, new Vector2(200, 230));
         UIBuild.Tint(tap, new Color(0f, 0f, 0f, 0f), raycast: true);
+        tap.AddComponent<Button>();
         var halo = UIBuild.Child(tap, "glow", new Vector2(0, 20), new Vector2(230, 230));
         UIBuild.Picture(halo, ScreenSkin.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.4f)).Color = new Color(1f, 0.92f, 0.55f, 0.7f);
         var gift = UIBuild.Child(tap, "icon", new Vector2(0, 24), new Vector2(190, 152));
