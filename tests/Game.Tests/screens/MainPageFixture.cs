@@ -109,8 +109,6 @@ internal sealed class MainPageFixture : IDisposable
 
     public void Dispose()
     {
-        // The headless host has no remote settings: the play button's multiplier reads the built-in defaults.
-        Screen.Game.TakeErrors("GetRemoteString is null: game_hint_rule_config");
         Screen.Dispose();
     }
 

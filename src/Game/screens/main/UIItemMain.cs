@@ -327,9 +327,6 @@ public sealed partial class UIItemMain : PageItem
         s.StartLevel(new GamePlayParam { isCheckMode = false, level = level });
     }
 
-    /// <summary>The play button's action, for callers without a tap.</summary>
-    public void Play() => OnPlayBtnClick();
-
     /// <summary>Opens the view named <paramref name="viewName"/> when this build has it.</summary>
     private static void OpenByName(string viewName)
     {
