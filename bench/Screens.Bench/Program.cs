@@ -3,7 +3,8 @@ namespace Screens.Bench;
 /// <summary>
 /// The game screens' measures. Run in Release: dotnet run -c Release --project bench/Screens.Bench
 /// Exit code 1 when a flinging 1,000-row recycling list's frame logic reaches 1 ms or the main menu takes 100 ms
-/// or more from its open to its first drawn frame, or a frame with a 20-coin burst in flight reaches 1 ms.
+/// or more from its open to its first drawn frame, or a frame with a 20-coin burst in flight reaches 1 ms, or the
+/// change to the main procedure takes 100 ms or more to the menu's first interactive frame.
 /// </summary>
 public static class Program
 {
@@ -12,6 +13,7 @@ public static class Program
         var fling = LoopScrollBench.Run();
         var open = MainViewOpenBench.Run();
         var burst = FlyBurstBench.Run();
-        return fling < 1 && open < 100 && burst < 1 ? 0 : 1;
+        var back = MainProcedureBench.Run();
+        return fling < 1 && open < 100 && burst < 1 && back < 100 ? 0 : 1;
     }
 }
