@@ -63,7 +63,7 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
     /// <summary>The cloud document as last read or written, or a snapshot of the local progress when the cloud had none.</summary>
     public FirestorePlayerData? RemotePlayerData => _remotePlayerData;
 
-    /// <summary>An automatic or first successful fetch has finished.</summary>
+    /// <summary>An automatic or first successful fetch has finished; the offer popup clears it once the save is shown.</summary>
     public bool HadFinishAutoTryGetFirestoreData
     {
         get => _hadFinishAutoTryGetFirestoreData;
@@ -135,7 +135,8 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
     /// <summary>
     /// Fetches the document once per run and hands it to <paramref name="onGet"/>, or null when it cannot be had;
     /// <paramref name="onGet"/> is called on every path, once. A missing cloud document hands over a snapshot of
-    /// the local progress. The loading popup of <paramref name="needLoading"/> comes with the main menu.
+    /// the local progress. With <paramref name="needLoading"/> the cloud loading popup covers the fetch and its
+    /// cancel button cancels it.
     /// </summary>
     public void TryGetPlayerDataAsync(Action<FirestorePlayerData?>? onGet, bool needLoading)
     {
@@ -152,6 +153,7 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
             onGet?.Invoke(null);
             return;
         }
+        if (needLoading) App.UI?.OpenSync<CloudRestoreLoadingView>(null, (Action)CancelFetch, null);
         FetchAsync(id, onGet).Forget("cloud save fetch");
     }
 

@@ -1,0 +1,23 @@
+using Engine;
+using Newtonsoft.Json;
+using NQ;
+using ZORara;
+
+namespace Game.Tests.screens;
+
+/// <summary>The game's shipped English terms as the only language, for screens whose texts a test reads.</summary>
+internal static class ShippedEnglish
+{
+    /// <summary>Installs the terms; undo with <see cref="ILMgr.ResetForTests"/>.</summary>
+    public static void Install()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) dir = dir.Parent;
+        var file = Path.Combine(dir!.FullName, "assets", "localization", "ZORara", "en.json");
+        var terms = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(file))!;
+        var package = new LocalizationPackage();
+        package.AddSource(new LanguageSource("shipped", new Dictionary<string, IReadOnlyDictionary<string, string>> { ["en"] = terms }));
+        ILMgr.ResetForTests(package);
+        ILMgr.ChangeLanguage(ILLanguage.English);
+    }
+}
