@@ -119,6 +119,9 @@ internal sealed class MainPageFixture : IDisposable
         public bool FestivalRuns, FestivalSpecial, FestivalReward, FestivalPassAnim, ReLogin, CloudFetched, CloudValid, Beginner, Playing;
         public bool Online = true;
 
+        /// <summary>Views opened for real through the game's own services, after they are recorded.</summary>
+        public HashSet<string> Real { get; } = new(StringComparer.Ordinal);
+
         /// <summary>Views close the moment they open unless listed here.</summary>
         public HashSet<string> StayOpen { get; } = new(StringComparer.Ordinal);
 
@@ -242,12 +245,16 @@ internal sealed class MainPageFixture : IDisposable
             Started.Add(param);
         }
 
+        public bool IsViewOpen(string viewName) => Real.Count > 0 && new MainPageServices().IsViewOpen(viewName);
+
         public bool OpenView(string viewName, params object?[] args)
         {
             if (Missing.Contains(viewName)) return false;
             fixture.Add("open " + viewName);
             Opened.Add((viewName, args, fixture.Seconds));
+            // The reward is granted (or found empty) as the popup opens: it is not due any more either way.
             if (viewName == nameof(ReLoginUserView)) ReLogin = false;
+            if (Real.Contains(viewName)) return new MainPageServices().OpenView(viewName, args);
             Hold(viewName, args.OfType<TaskCompletionSource>().FirstOrDefault());
             return true;
         }

@@ -171,7 +171,7 @@ public sealed class MainPageQueueTests
         fx.OpenMenu();
         Assert.True(fx.RunUntil(() => fx.Modules.Opened.Count == 2, 3f));
         fx.Modules.Close(nameof(BeginnerBundleView));
-        Assert.True(fx.RunUntil(() => fx.Modules.Opened.Count == 3, 3f));
+        Assert.True(fx.RunUntil(() => fx.Modules.Opened.Count == 3, 3f), string.Join("\n", fx.Record.Concat(fx.Screen.Game.Lines.Where(l => !l.Contains("GetMainline", StringComparison.Ordinal)).TakeLast(50))));
         Assert.Equal([nameof(BeginnerBundleView), nameof(BeginnerBundleView), "SailingRaceOpenView"], fx.Modules.Opened.Select(o => o.Name));
     }
 
@@ -265,5 +265,36 @@ public sealed class MainPageQueueTests
         App.UI.OpenSync<QuitGameView>();
         fx.Step(2);
         Assert.False(fx.Page.CheckCanShowMetaTaskView());
+    }
+
+    [Fact]
+    public void The_queue_waits_for_the_real_cloud_offer_to_close_before_the_next_popup()
+    {
+        using var fx = new MainPageFixture(level: 6);
+        fx.Modules.CloudFetched = fx.Modules.CloudValid = true;
+        fx.Modules.Beginner = true;
+        fx.Modules.Real.Add(nameof(CloudRestoreView));
+        fx.OpenMenu();
+        Assert.True(fx.RunUntil(() => App.UI.GetUI<CloudRestoreView>() != null, 3f));
+        fx.Run(2f);
+        Assert.DoesNotContain("run MainBeginnerBundlePopup", fx.Record);
+        Assert.False(fx.Modules.CloudFetched); // offered: a later show does not queue it again
+
+        fx.Screen.BackKey();
+        Assert.True(fx.RunUntil(() => fx.Record.Contains("open BeginnerBundleView"), 3f));
+        Assert.Null(App.UI.GetUI<CloudRestoreView>());
+    }
+
+    [Fact]
+    public void A_returning_reward_that_turns_out_empty_closes_at_once_and_the_queue_goes_on()
+    {
+        using var fx = new MainPageFixture();
+        fx.Modules.ReLogin = true;
+        fx.Modules.Beginner = true;
+        fx.Modules.Real.Add(nameof(ReLoginUserView));
+        fx.OpenMenu();
+        Assert.True(fx.RunUntil(() => fx.Record.Contains("open BeginnerBundleView"), 6f));
+        Assert.Equal(["run ReLoginUserReward", "open ReLoginUserView", "run MainBeginnerBundlePopup", "open BeginnerBundleView"], fx.Record);
+        Assert.Null(App.UI.GetUI<ReLoginUserView>());
     }
 }

@@ -102,6 +102,9 @@ public interface IMainPageServices
     /// <summary>Leaves the menu for the level of <paramref name="param"/>.</summary>
     void StartLevel(GamePlayParam param);
 
+    /// <summary>Whether the view named <paramref name="viewName"/> is still on the view stack (a closing popup counts).</summary>
+    bool IsViewOpen(string viewName);
+
     /// <summary>Opens the view named <paramref name="viewName"/> in the view table with <paramref name="args"/>; false when it does not exist.</summary>
     bool OpenView(string viewName, params object?[] args);
 }

@@ -120,9 +120,35 @@ public sealed class MainPageServices : IMainPageServices
     public void StartLevel(GamePlayParam param) => App.ChangeProcedure<ProcedureGameplay>(param);
 
     /// <inheritdoc />
+    public bool IsViewOpen(string viewName)
+    {
+        if (App.UI == null) return false;
+        return viewName switch
+        {
+            nameof(ReLoginUserView) => App.UI.GetUI<ReLoginUserView>() != null,
+            nameof(CloudRestoreView) => App.UI.GetUI<CloudRestoreView>() != null,
+            nameof(CloudRestoreComfirmView) => App.UI.GetUI<CloudRestoreComfirmView>() != null,
+            nameof(BeginnerBundleView) => App.UI.GetUI<BeginnerBundleView>() != null,
+            _ => false,
+        };
+    }
+
+    /// <inheritdoc />
     public bool OpenView(string viewName, params object?[] args)
     {
-        if (App.UI == null || ViewType(viewName) is not { } type) return false;
+        if (App.UI == null) return false;
+        switch (viewName)
+        {
+            case nameof(ReLoginUserView):
+                return App.UI.OpenSync<ReLoginUserView>(args) != null;
+            case nameof(CloudRestoreView):
+                return App.UI.OpenSync<CloudRestoreView>(args) != null;
+            case nameof(BeginnerBundleView):
+                return App.UI.OpenSync<BeginnerBundleView>(args) != null;
+            case "NoNetworkView":
+                return App.UI.OpenSync<RavarevAde.NoNetwork.NoNetworkView>(args) != null;
+        }
+        if (ViewType(viewName) is not { } type) return false;
         // Views other issues build are found by their table name, so the page opens them once they exist.
         var open = typeof(UIKit).GetMethod(nameof(UIKit.OpenSync))!.MakeGenericMethod(type);
         return open.Invoke(App.UI, [args]) != null;

@@ -122,6 +122,7 @@ public sealed partial class UIItemMain
         var source = NewSource();
         if (!s.OpenView(nameof(CloudRestoreView), s.CloudRemoteData(), source)) return;
         await source.Task.WaitAsync(token);
+        await UntilClosed(token, nameof(CloudRestoreView), nameof(CloudRestoreComfirmView));
 
         bool Offerable() => s.CloudHaveValidData() && s.CloudHadFinishAutoFetch();
     }
@@ -138,7 +139,9 @@ public sealed partial class UIItemMain
         Services.MarkBeginnerPopped();
         var source = NewSource();
         if (!_hasFlyCoinTask) await Tasks.Delay(50, false, token);
-        if (CheckCanShowMetaTaskView() && Services.OpenView(nameof(BeginnerBundleView), source)) await source.Task.WaitAsync(token);
+        if (!CheckCanShowMetaTaskView() || !Services.OpenView(nameof(BeginnerBundleView), source)) return;
+        await source.Task.WaitAsync(token);
+        await UntilClosed(token, nameof(BeginnerBundleView));
     }
 
     private async Task OnMainDailyTips(CancellationToken token, object?[] args)
@@ -162,6 +165,7 @@ public sealed partial class UIItemMain
         var source = NewSource();
         if (!s.OpenView(nameof(ReLoginUserView), source, _coinIcon, btn_play?.Node.Parent, _coinText)) return;
         await source.Task.WaitAsync(token);
+        await UntilClosed(token, nameof(ReLoginUserView));
     }
 
     private async Task OnShowSailingRaceOpenTip(CancellationToken token, object?[] args)
@@ -197,6 +201,11 @@ public sealed partial class UIItemMain
         if (race) s.RaceTryDispatchEntryItemAnimEvent();
         if (s.FestivalNeedPlayPassLevelAnim()) CommonUtils.DelayDoAfterSeconds(race ? 0.35 : 0, s.FestivalTryDispatchEntryItemAnimEvent);
     }
+
+    // A popup completes its source as its close animation starts; the next one waits until it is off the stack, as
+    // the gate would otherwise see it on top and skip a popup that is due.
+    private static Task UntilClosed(CancellationToken token, params string[] views) =>
+        Tasks.WaitUntil(() => !views.Any(Services.IsViewOpen), token);
 
     // The menu's canvas ignores touches while an animation must not be interrupted.
     private void BlockInput(bool block)
