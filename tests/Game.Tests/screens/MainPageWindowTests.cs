@@ -65,11 +65,12 @@ public sealed class MainPageWindowTests(ITestOutputHelper output) : IDisposable
         Step(host, timer, () => false, 60);
         var main = (UIItemMain)App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem()!;
         var entry = main.Node.GetComponent<UIItemMainEntry>()!;
+        StoreMgr.Instance.SetCoinCount(160);
         var before = StoreMgr.Instance.GetCoinCount();
         StoreMgr.Instance.ChangeCoinCount(20, "mainline_pass_level", false);
 
         StoreCallback.OnMainFlyCoinAnim!(20, 0, null, false, null);
-        Step(host, timer, () => false, 62);
+        Step(host, timer, () => false, 84);
         var image = host.StepAndCapture()!;
         var file = Path.Combine(Path.GetTempPath(), "ZORara-MainPage-flight.png");
         image.SavePng(file);

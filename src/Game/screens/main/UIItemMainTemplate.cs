@@ -162,7 +162,7 @@ public static class UIItemMainTemplate
 
     private static void BuildFlights(Node adapt, UIItemMainEntry entry)
     {
-        var mainFly = Flight(adapt, "flying_gold", new Vector2(0, PlayPosition.Y + 190), new Vector2(-380, 420));
+        var mainFly = Flight(adapt, "flying_gold", new Vector2(0, PlayPosition.Y + 190), new Vector2(-240, 420));
         var dailyFly = Flight(adapt, "flying_gold_daily", new Vector2(0, 120), new Vector2(-300, 600));
         _ = mainFly;
         _ = dailyFly;
