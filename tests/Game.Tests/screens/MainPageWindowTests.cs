@@ -55,10 +55,10 @@ public sealed class MainPageWindowTests(ITestOutputHelper output) : IDisposable
         {
             Width = 540, Height = 1170, Title = "main", TargetFrameRate = 0, EnableAudio = false, FrameTimer = timer,
         });
-        // A returning player on level 7 who has just won 20 coins: the start ends on the main page.
+        // A returning player on level 10 who has just won 20 coins: the start ends on the main page.
         Root.StepObserver = step =>
         {
-            if (step == "player data") App.LocalStorage.SetData(ZORara.Define.LocalStorage.CURR_MAINLINE_LEVEL, 7);
+            if (step == "player data") App.LocalStorage.SetData(ZORara.Define.LocalStorage.CURR_MAINLINE_LEVEL, 10);
         };
         StartScene.Build(host.World);
         Assert.True(Step(host, timer, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, 600), "the start never reached the main page");
@@ -79,7 +79,7 @@ public sealed class MainPageWindowTests(ITestOutputHelper output) : IDisposable
         var shown = int.Parse(entry.CounterText, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(shown, before, before + 20);
         Assert.True(entry.MainFly!.ActiveSelf, "the flight is not shown");
-        Assert.Equal("Level 7", main.LevelText);
+        Assert.Equal("Level 10", main.LevelText);
         Step(host, timer, () => false, 180);
         Assert.Equal((before + 20).ToString(System.Globalization.CultureInfo.InvariantCulture), entry.CounterText);
     }
