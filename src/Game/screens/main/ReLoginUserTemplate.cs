@@ -30,7 +30,8 @@ public static class ReLoginUserTemplate
         var bg = UIBuild.Stretched(root, "btn_bg");
         UIBuild.Tint(bg, new Color(0.04f, 0.03f, 0.1f, 0.84f), raycast: true);
         bg.AddComponent<Button>();
-        bg.AddComponent<CanvasGroup>();
+        // Faded in by the entry state, so the first frames before the animator runs show nothing half-placed.
+        bg.AddComponent<CanvasGroup>().Alpha = 0f;
 
         var rays = UIBuild.Child(bg, "fx_rays", new Vector2(0, 60), new Vector2(1400, 1400));
         UIBuild.Picture(rays, Common + "Common_fx_rays.png", Color.Clear).Color = Gold.WithAlpha(0.45f);

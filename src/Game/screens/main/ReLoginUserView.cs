@@ -281,7 +281,12 @@ public sealed class ReLoginUserView : UIView
             await Tasks.NextFrame(token);
             if (_group != null) LayoutRebuilder.ForceRebuildLayoutImmediate(_group);
             await Tasks.Frames(2, token);
-            if (_animator == null || _animator.IsDestroyed) return;
+            if (_animator == null || _animator.IsDestroyed)
+            {
+                // The template starts faded out for its entry state; without the animator it is shown as it stands.
+                if (_btnBg?.Node.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
+                return;
+            }
             _animator.Enabled = true;
             await Tasks.Delay(EntryAnimatorMilliseconds, true, token);
             // A claim in the meantime plays its own state on this animator, which must run to its end.
