@@ -297,4 +297,25 @@ public sealed class MainPageQueueTests
         Assert.Equal(["run ReLoginUserReward", "open ReLoginUserView", "run MainBeginnerBundlePopup", "open BeginnerBundleView"], fx.Record);
         Assert.Null(App.UI.GetUI<ReLoginUserView>());
     }
+
+    [Fact]
+    public void After_restore_is_chosen_the_queue_waits_for_the_confirmation_to_close()
+    {
+        using var fx = new MainPageFixture(level: 6);
+        fx.Modules.CloudFetched = fx.Modules.CloudValid = true;
+        fx.Modules.Beginner = true;
+        fx.Modules.Real.Add(nameof(CloudRestoreView));
+        fx.OpenMenu();
+        Assert.True(fx.RunUntil(() => App.UI.GetUI<CloudRestoreView>() != null, 3f));
+        fx.Run(0.5f);
+
+        fx.Screen.Tap(App.UI.GetUI<CloudRestoreView>()!.FindChild("root/Popups_bg/btnBg/btn_restore")!.Node);
+        Assert.True(fx.RunUntil(() => App.UI.GetUI<CloudRestoreComfirmView>() != null && App.UI.GetUI<CloudRestoreView>() == null, 3f));
+        fx.Run(2f);
+        Assert.DoesNotContain("run MainBeginnerBundlePopup", fx.Record);
+
+        fx.Screen.BackKey();
+        Assert.True(fx.RunUntil(() => fx.Record.Contains("open BeginnerBundleView"), 3f));
+        Assert.Null(App.UI.GetUI<CloudRestoreComfirmView>());
+    }
 }
