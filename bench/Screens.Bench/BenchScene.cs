@@ -44,6 +44,8 @@ public sealed class BenchScene : IDisposable
         uiRoot.AddChild(new Node("UICamera")).AddComponent<Camera>();
         Host.World.AddRoot(uiRoot);
         BannerHelper.MaxBannerHeight = 150f;
+        // The game root registers every remote setting at start-up, before any screen reads one.
+        RemoteConfigMgr.Initialize(typeof(Root));
         ScreenTemplates.Register();
         Host.StepFrames(2);
     }

@@ -116,6 +116,9 @@ internal sealed class ScreenHost : IDisposable
         Game.TakeErrors("The GoodsConfig file needs to be created");
         Game.TakeErrors(": get goods element failed");
         Game.TakeErrors(": get product info failed");
+        // The main page reads the returning-player and level-coin settings, which this host has no remote values of.
+        Game.TakeErrors("GetRemoteString is null: relogin_config");
+        Game.TakeErrors("GetRemoteString is null: game_hint_rule_config");
         Game.Dispose();
     }
 }

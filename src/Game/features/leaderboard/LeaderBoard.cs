@@ -1,6 +1,6 @@
 namespace RavarevAde.LeaderBoard;
 
-/// <summary>The leaderboard, as little as the cloud save needs until its issue: it never unlocks.</summary>
+/// <summary>The leaderboard, as little as the cloud save and the main page need until its issue: it never unlocks and shows no guide.</summary>
 public sealed class LeaderBoard
 {
     private static readonly LeaderBoard Shared = new();
@@ -24,6 +24,15 @@ public sealed class LeaderBoard
 
     /// <summary>Whether the unlock condition is met.</summary>
     public bool MeetUnlockCondition() => false;
+
+    /// <summary>Whether the guide is a forced one: true while the weekly board's remote settings are missing, as here.</summary>
+    public static bool IsForceGuide() => true;
+
+    /// <summary>Whether the leaderboard wants its guide shown; never here, as it never unlocks.</summary>
+    public static bool IsShowGuide() => false;
+
+    /// <summary>Unlocks the leaderboard and shows its guide when due; neither is here, so the source completes at once.</summary>
+    public static void TryUnlockFunctionAndShowGuide(TaskCompletionSource? source) => source?.TrySetResult();
 
     /// <summary>Unlocks the leaderboard.</summary>
     public void UnlockFunction()

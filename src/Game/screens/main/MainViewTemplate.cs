@@ -24,7 +24,7 @@ public static class MainViewTemplate
 
     private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal)
     {
-        [UIItemMain.TemplateName] = UIItemMain.Build,
+        [UIItemMain.TemplateName] = UIItemMainTemplate.Build,
         [UIItemStore.TemplateName] = UIItemStore.Build,
         [UILeaderBoardPageItem.TemplateName] = UILeaderBoardPageItem.Build,
     };

@@ -44,7 +44,8 @@ public sealed class GameStartTests
         var main = Assert.IsType<UIItemMain>(App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem());
         Assert.Equal("Level 2", main.LevelText);
 
-        game.Host.Invoke(main.Play);
+        game.Host.Invoke(main.OnPlayBtnClick);
+        Assert.Single(game.TakeErrors("[NET STATE] network state: ReachableViaLocalAreaNetwork"));
         RunUntil(game, () => GamePlayMgr.Instance.IsPlaying, "level 2 to open");
         Assert.Equal(GameContent.Levels[1], GamePlayMgr.Instance.GetModel()!.GetLevelData().psdid);
         Assert.Null(App.UI.GetUI<MainView>());

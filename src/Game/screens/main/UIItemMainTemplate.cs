@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine;
+using NQ;
+using Vorq.VFX;
+
+namespace ZORara;
+
+/// <summary>
+/// The main page's template for the 1080 × 2340 canvas: the title over the painted menu background, the play button
+/// (plate, face, shine, level and difficulty texts, multiplier badge) on a holder that bounces after a won level,
+/// and on an adapting root the coin counter, the settings button, the beginner entry, the remove-ads button and the
+/// two coin flights with their "+N" labels.
+/// </summary>
+public static class UIItemMainTemplate
+{
+    /// <summary>Where the play button sits on the page, above the tab bar.</summary>
+    public static readonly Vector2 PlayPosition = new(0, -430);
+
+    /// <summary>Where the coin counter's icon sits, from the top centre of the page.</summary>
+    public static readonly Vector2 CoinIconPosition = new(-410, -150);
+
+    private const string C = ScreenSkin.Common;
+    private static readonly Color Gold = Color.FromBytes(255, 214, 64);
+    private static readonly Color Brown = Color.FromBytes(110, 60, 10);
+
+    /// <summary>Builds the template.</summary>
+    public static Node Build()
+    {
+        var page = new Node(UIItemMain.TemplateName);
+        page.Transform.AnchorMin = Vector2.Zero;
+        page.Transform.AnchorMax = new Vector2(0, 1);
+        page.Transform.Pivot = new Vector2(0, 0.5f);
+        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
+        var main = page.AddComponent<UIItemMain>();
+
+        var glow = UIBuild.Child(page, "title_glow", new Vector2(0, 400), new Vector2(1000, 620));
+        UIBuild.Picture(glow, ScreenSkin.SoftCircle, new Color(1f, 0.95f, 0.7f, 0.35f)).Color = new Color(1f, 0.95f, 0.75f, 0.45f);
+        var title = UIBuild.Child(page, "title", new Vector2(0, 400), new Vector2(940, 376));
+        UIBuild.Picture(title, ScreenSkin.Title, Gold).PreserveAspect = true;
+
+        BuildPlay(page, main);
+        var entry = page.AddComponent<UIItemMainEntry>();
+        var adapt = UIBuild.Stretched(page, "adapt_v");
+        adapt.AddComponent(new AdaptComp { type = AdaptComp.AdaptType.All });
+        BuildTop(adapt, main, entry);
+        BuildFlights(adapt, entry);
+        AddEnterAnimation(page);
+        return page;
+    }
+
+    private static void BuildPlay(Node page, UIItemMain main)
+    {
+        var holder = UIBuild.Child(page, "obj_play", PlayPosition, new Vector2(720, 300));
+        var bounce = holder.AddComponent<Animator>();
+        // A squash and two overshoots, as a button that is pressed by the win and springs back.
+        bounce.AddState(UIItemMain.ButtonAnimState, 0.6f, false, static (n, t) =>
+        {
+            var k = t / 0.6f;
+            var s = k < 0.2f ? 1f - 0.12f * (k / 0.2f)
+                : k < 0.5f ? 0.88f + 0.27f * ((k - 0.2f) / 0.3f)
+                : k < 0.75f ? 1.15f - 0.2f * ((k - 0.5f) / 0.25f)
+                : 0.95f + 0.05f * ((k - 0.75f) / 0.25f);
+            n.Transform.LocalScale = new Vector3(s, s, 1f);
+        });
+        bounce.Enabled = false;
+
+        var btn = UIBuild.Child(holder, "btn_play", Vector2.Zero, new Vector2(700, 270));
+        UIBuild.Tint(btn, new Color(0f, 0f, 0f, 0f), raycast: true);
+        main.btn_play = btn.AddComponent<Button>();
+        var plate = UIBuild.Child(btn, "img_play_bg", Vector2.Zero, new Vector2(700, 270));
+        main.img_play_bg = UIBuild.Picture(plate, C + "Common_btn_play_bg_normal.png", Color.FromBytes(250, 200, 60));
+        main.sp_normal_bg = main.img_play_bg.Sprite;
+        main.sp_gray_bg = ScreenSkin.Sprite(C + "Common_btn_play_bg_grey.png");
+        var special = UIBuild.Child(btn, "obj_play_bg_special", Vector2.Zero, new Vector2(700, 270));
+        UIBuild.Picture(special, C + "Common_btn_play_bg_special.png", Color.FromBytes(255, 180, 40));
+        special.SetActive(false);
+        main.obj_play_bg_special = special;
+
+        var face = UIBuild.Child(btn, "img_play", new Vector2(0, 6), new Vector2(640, 214));
+        main.img_play = UIBuild.Picture(face, C + "Common_btn_play_normal.png", Color.FromBytes(90, 180, 60));
+        main.sp_normal = main.img_play.Sprite;
+        main.sp_hard = ScreenSkin.Sprite(C + "Common_btn_play_hard.png");
+        main.sp_super_hard = ScreenSkin.Sprite(C + "Common_btn_play_super_hard.png");
+        main.sp_gray = ScreenSkin.Sprite(C + "Common_btn_play_grey.png");
+        var mask = UIBuild.Child(face, "shine_mask", new Vector2(0, 4), new Vector2(600, 180));
+        mask.AddComponent<RectMask>();
+        var shine = UIBuild.Child(mask, "shiny", new Vector2(-400, 0), new Vector2(90, 240));
+        var band = UIBuild.Picture(shine, C + "Common_fx_shine.png", new Color(1f, 1f, 1f, 0.3f));
+        band.Color = new Color(1f, 1f, 1f, 0.6f);
+        shine.Transform.LocalRotation = 0.3f;
+        main.shiny = shine.AddComponent<UIShiny>();
+
+        main.txt_level = LevelText(btn, "txt_level", new Vector2(0, 14), new Vector2(560, 130), 100, "#124504");
+        main.txt_level_other = LevelText(btn, "txt_level_other", new Vector2(0, 40), new Vector2(560, 100), 76, "#290753");
+        main.txt_level_other.Node.SetActive(false);
+        var diff = UIBuild.Child(btn, "txt_diff", new Vector2(0, -46), new Vector2(420, 70));
+        main.txt_diff = UIBuild.Label(diff, "", 50, Color.FromBytes(255, 232, 130));
+        diff.AddComponent(new BetterOutline { EffectColor = Color.FromBytes(41, 7, 83), EffectDistance = new Vector2(4, -4) });
+        diff.SetActive(false);
+
+        var badge = UIBuild.Child(holder, "obj_coin", new Vector2(290, 118), new Vector2(200, 92));
+        UIBuild.Picture(badge, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
+        UIBuild.Picture(UIBuild.Child(badge, "icon", new Vector2(-56, 0), new Vector2(80, 80)), C + "Common_icon_coin.png", Gold);
+        var num = UIBuild.Child(badge, "txt_coinNum", new Vector2(30, 0), new Vector2(110, 78));
+        main.txt_coinNum = UIBuild.Label(num, "×2", 50, Color.FromBytes(255, 220, 90));
+        num.AddComponent(new BetterOutline { EffectColor = Color.FromBytes(60, 30, 10), EffectDistance = new Vector2(3, -3) });
+        badge.SetActive(false);
+        main.obj_coin = badge;
+    }
+
+    private static Text LevelText(Node parent, string name, Vector2 position, Vector2 size, int fontSize, string outline)
+    {
+        var node = UIBuild.Child(parent, name, position, size);
+        var text = UIBuild.Label(node, "", fontSize, Color.White);
+        var v = Convert.ToUInt32(outline.TrimStart('#'), 16);
+        node.AddComponent(new BetterOutline { EffectColor = Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v), EffectDistance = new Vector2(5, -5) });
+        return text;
+    }
+
+    private static void BuildTop(Node adapt, UIItemMain main, UIItemMainEntry entry)
+    {
+        var top = UIBuild.Stretched(adapt, "top_adapt");
+        var node = UIBuild.Child(top, "top_node", new Vector2(0, -150), new Vector2(1080, 200), new Vector2(0.5f, 1f));
+
+        var coin = UIBuild.Child(node, "coin_node", new Vector2(CoinIconPosition.X + 150, 0), new Vector2(380, 124));
+        UIBuild.Picture(coin, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
+        coin.AddComponent<Button>();
+        UIBuild.Picture(UIBuild.Child(coin, "icon", new Vector2(-150, 0), new Vector2(136, 136)), C + "Common_icon_coin.png", Gold);
+        var count = UIBuild.Child(coin, "txt_count", new Vector2(14, 2), new Vector2(210, 90));
+        UIBuild.Label(count, "0", 58, Color.White);
+        count.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.4f), EffectDistance = new Vector2(0, -3) });
+        var add = UIBuild.Child(coin, "add", new Vector2(172, 0), new Vector2(88, 94));
+        UIBuild.Picture(add, C + "Common_btn_circle_green.png", Color.FromBytes(90, 190, 60));
+        UIBuild.Picture(UIBuild.Child(add, "icon", new Vector2(0, 4), new Vector2(60, 60)), ScreenSkin.Icon("plus"), Color.White);
+        entry.obj_coin_node = coin;
+        UIBuild.Child(top, "coin_end_point", CoinIconPosition, new Vector2(10, 10), new Vector2(0.5f, 1f));
+
+        var setting = UIBuild.Child(node, "btn_setting", new Vector2(430, 0), new Vector2(150, 160));
+        UIBuild.Picture(setting, C + "Common_btn_circle_blue.png", Color.FromBytes(60, 140, 230), raycast: true);
+        main.btn_setting = setting.AddComponent<Button>();
+        UIBuild.Picture(UIBuild.Child(setting, "icon", new Vector2(0, 6), new Vector2(100, 100)), ScreenSkin.Icon("settings"), Color.White);
+
+        var beginner = UIBuild.Child(top, "obj_beginner", new Vector2(130, -370), new Vector2(200, 230), new Vector2(0f, 1f));
+        var tap = UIBuild.Child(beginner, "node", Vector2.Zero, new Vector2(200, 230));
+        UIBuild.Tint(tap, new Color(0f, 0f, 0f, 0f), raycast: true);
+        tap.AddComponent<Button>();
+        var halo = UIBuild.Child(tap, "glow", new Vector2(0, 20), new Vector2(230, 230));
+        UIBuild.Picture(halo, ScreenSkin.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.4f)).Color = new Color(1f, 0.92f, 0.55f, 0.7f);
+        var gift = UIBuild.Child(tap, "icon", new Vector2(0, 24), new Vector2(190, 152));
+        UIBuild.Picture(gift, C + "Store_pic_bundle.png", Gold).PreserveAspect = true;
+        var time = UIBuild.Child(tap, "time_node", new Vector2(0, -78), new Vector2(200, 56));
+        UIBuild.Picture(time, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
+        UIBuild.Label(UIBuild.Child(time, "txt_time", new Vector2(0, 2), new Vector2(184, 46)), "", 34, Color.White);
+        beginner.SetActive(false);
+        entry.obj_beginner = beginner;
+
+        var remove = UIBuild.Child(top, "btn_remove_ad", new Vector2(-120, -350), new Vector2(170, 180), new Vector2(1f, 1f));
+        UIBuild.Picture(remove, C + "Common_btn_circle_red.png", Color.FromBytes(230, 80, 70), raycast: true);
+        main.btn_remove_ad = remove.AddComponent<Button>();
+        UIBuild.Picture(UIBuild.Child(remove, "icon", new Vector2(0, 8), new Vector2(116, 116)), ScreenSkin.Icon("no_ads"), Color.White);
+    }
+
+    private static void BuildFlights(Node adapt, UIItemMainEntry entry)
+    {
+        var mainFly = Flight(adapt, "flying_gold", new Vector2(0, PlayPosition.Y + 190), new Vector2(-240, 420));
+        var dailyFly = Flight(adapt, "flying_gold_daily", new Vector2(0, 120), new Vector2(-300, 600));
+        _ = mainFly;
+        _ = dailyFly;
+        entry.trans_path_node = PathNode(adapt, "path_node", new Vector2(-520, 300));
+        entry.trans_path_node_daily = PathNode(adapt, "path_node_daily", new Vector2(-460, 640));
+    }
+
+    // A fly node: the coin group ("flying_item_controller" with its start, path and coin), "startpoint" and the "+N" label.
+    private static Node Flight(Node adapt, string name, Vector2 start, Vector2 bend)
+    {
+        var controller = FlyTemplates.BuildCoinGroup(adapt, start, bend);
+        var group = controller.Node.Parent!;
+        group.Name = name;
+        UIBuild.Child(group, "startpoint", start, new Vector2(10, 10));
+        var label = UIBuild.Child(group, "txt_count", start, new Vector2(520, 130));
+        label.AddComponent<Canvas>();
+        UIBuild.Label(label, "", 88, Gold);
+        label.AddComponent(new BetterOutline { EffectColor = Brown, EffectDistance = new Vector2(5, -5) });
+        label.AddComponent<CanvasGroup>().Alpha = 0f;
+        return group;
+    }
+
+    private static RectTransform PathNode(Node adapt, string name, Vector2 point)
+    {
+        var holder = UIBuild.Stretched(adapt, name);
+        UIBuild.Child(holder, "point_0", point, new Vector2(10, 10));
+        return holder.Transform;
+    }
+
+    // The enter animation of every entry but the first: the title drops in and the play button springs up.
+    private static void AddEnterAnimation(Node page)
+    {
+        var animator = page.AddComponent<Animator>();
+        animator.AddState(UIItemMain.TemplateName, 0.45f, false, static (n, t) =>
+        {
+            var k = Math.Clamp(t / 0.45f, 0f, 1f);
+            var back = 1f + 2.2f * MathF.Pow(k - 1f, 3) + 1.2f * MathF.Pow(k - 1f, 2);
+            if (n.Find("title") is { } title) title.Transform.LocalScale = new Vector3(0.85f + 0.15f * back, 0.85f + 0.15f * back, 1f);
+            if (n.Find("obj_play") is { } play) play.Transform.LocalScale = new Vector3(0.7f + 0.3f * back, 0.7f + 0.3f * back, 1f);
+        });
+    }
+}
