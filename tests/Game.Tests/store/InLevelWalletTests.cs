@@ -91,6 +91,15 @@ public sealed class InLevelWalletTests
         // A change of the store's wallet from anywhere reaches the counter.
         run.Game.Host.Invoke(() => StoreFacade.ChangeCoinCount(20, "test", false));
         Assert.Equal("2500", run.CoinCounter);
+
+        // Once the level is won its counter stays put: the level-complete screen counts the payout.
+        run.Game.Host.Invoke(() =>
+        {
+            GamePlayMgr.Instance.GetModel()!.ChangeGameState(GameState.Win);
+            StoreFacade.ChangeCoinCount(20, "mainline_pass_level", false);
+        });
+        Assert.Equal("2500", run.CoinCounter);
+        Assert.Equal(2520, StoreFacade.GetCoinCount());
     }
 
     [Fact]
