@@ -266,7 +266,7 @@ public sealed partial class GameView : UIView
         App.Pool?.CreateGameObjectPool(FxPoolName, obj_normal_fx, 5, false);
         App.Pool?.CreateGameObjectPool(ExplodePoolName, obj_explode_prefab, 5, false);
         if (model?.GetPlayMode() == PlayMode.Life) RefreshLifeView();
-        if (txt_coin_count != null) txt_coin_count.Content = "0";
+        ShowCoinCount();
         var showBars = !ShouldRunGuide();
         SetBackBtnActive(showBars);
         SetHintBtnActive(showBars);
@@ -309,7 +309,11 @@ public sealed partial class GameView : UIView
         _destroyToken.Cancel();
         StopCountdowns();
         _attention?.Kill();
-        if (_rewardSource != null) _rewardSource.RewardStateChanged -= OnRewardStateChanged;
+        if (_rewardSource != null)
+        {
+            _rewardSource.RewardStateChanged -= OnRewardStateChanged;
+            _rewardSource.CoinChanged -= OnCoinChange;
+        }
         _rewardSource = null;
         GuideMgr.Instance.Destroy();
         ClearErrorGuide(true);
@@ -464,9 +468,26 @@ public sealed partial class GameView : UIView
     {
         var current = InLevelServices.Modules;
         if (ReferenceEquals(current, _rewardSource)) return;
-        if (_rewardSource != null) _rewardSource.RewardStateChanged -= OnRewardStateChanged;
+        if (_rewardSource != null)
+        {
+            _rewardSource.RewardStateChanged -= OnRewardStateChanged;
+            _rewardSource.CoinChanged -= OnCoinChange;
+        }
         _rewardSource = current;
         _rewardSource.RewardStateChanged += OnRewardStateChanged;
+        _rewardSource.CoinChanged += OnCoinChange;
+    }
+
+    // Every wallet change until the level is won; the balance is read again rather than added up.
+    private void OnCoinChange(int change)
+    {
+        if (_isClose || GamePlayMgr.Instance.GetModel()?.GetGameState() == GameState.Win) return;
+        ShowCoinCount();
+    }
+
+    private void ShowCoinCount()
+    {
+        if (txt_coin_count != null) txt_coin_count.Content = Store.GetCoinCount().ToString(CultureInfo.InvariantCulture);
     }
 
     // The store's cool-down ended or the day changed: the advertisement state on the button may differ.
@@ -479,10 +500,7 @@ public sealed partial class GameView : UIView
     public (PatchItem? Up, PatchItem? Down) GetPatchItem(string patch) =>
         _patchItemAll.TryGetValue(patch, out var pair) ? pair : (null, null);
 
-    // The in-level store and the wallet join the screen with their own parts.
-    private void OnCoinClick()
-    {
-    }
+    private void OnCoinClick() => PlayPopups.Open(nameof(GameStoreView));
 
     /// <summary>Shows or hides the hint button; nothing once the view has exited.</summary>
     public void SetHintBtnActive(bool active)
