@@ -40,7 +40,8 @@ public sealed class InLevelWalletTests
             Until(() => App.UI.GetUI<MainView>() != null
                 && RemoteConfigMgr.GetRemoteConfig<GameHintConfig>(Define.RemoteConfig.GAME_HINT)!.gameHintStrategy == strategy, "the main page with the fetched hint rule");
             var main = Assert.IsType<UIItemMain>(App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem());
-            Game.Host.Invoke(main.Play);
+            Game.Host.Invoke(main.OnPlayBtnClick);
+            Game.TakeErrors("[NET STATE]");
             Until(() => GamePlayMgr.Instance.IsPlaying && App.UI.GetUI<GameView>() != null, "the level to open");
             Game.Host.StepFrames(30);
         }
@@ -100,6 +101,29 @@ public sealed class InLevelWalletTests
         });
         Assert.Equal("2500", run.CoinCounter);
         Assert.Equal(2520, StoreFacade.GetCoinCount());
+    }
+
+    [Fact]
+    public void A_won_level_pays_its_coins_into_the_store_s_wallet_and_they_survive_a_restart()
+    {
+        using var player = new TempFolder("in-level-wallet");
+        int paid;
+        using (var run = new Run(player, coins: 100))
+        {
+            Assert.IsType<GamePlayResults>(PuzzleServices.Results);
+            var difficulty = GamePlayMgr.Instance.GetModel()!.GetLevelData().GetDifficultyType();
+            paid = RemoteConfigMgr.GetRemoteConfig<GameHintConfig>(Define.RemoteConfig.GAME_HINT)!.GetMainlineLevelCoin(difficulty);
+            Assert.True(paid > 0);
+            run.Until(() =>
+            {
+                if (GamePlayMgr.Instance.GetModel()!.GetGameState() == GameState.Playing) GamePlayMgr.Instance.DebugFind();
+                return GamePlayMgr.Instance.GetModel()!.GetGameState() == GameState.Win;
+            }, "the level to be won");
+            Assert.Equal(100 + paid, StoreFacade.GetCoinCount());
+        }
+
+        using var again = new Run(player);
+        Assert.Equal(100 + paid, StoreFacade.GetCoinCount());
     }
 
     [Fact]

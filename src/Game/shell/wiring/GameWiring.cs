@@ -37,6 +37,7 @@ public static class GameWiring
         PuzzleServices.Settings = new RemotePlaySettings();
         PuzzleServices.Analytics = new SdkPlayAnalytics();
         PuzzleServices.Modules = new GamePlayModules();
+        PuzzleServices.Results = new GamePlayResults();
         InLevelServices.Modules = new StoreInLevelModules();
         ReportScreens();
     }

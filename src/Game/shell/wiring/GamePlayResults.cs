@@ -1,0 +1,73 @@
+using NQ;
+using Store;
+
+namespace ZORara;
+
+/// <summary>
+/// A level's end as the game binds it: coins into the store's wallet, the beginner bundle's unlock check, the cloud
+/// upload and haptics reach their managers. The daily challenge, the sailing race, the festival and the leaderboard
+/// are stand-ins that hold nothing a level's end changes, and the QA check mode is not in this build.
+/// </summary>
+public sealed class GamePlayResults : IPlayResults
+{
+    /// <inheritdoc />
+    public bool DailyPlayFailed => false;
+
+    /// <inheritdoc />
+    public int DailyInsertAdSkipLevelThreshold => 10;
+
+    /// <inheritdoc />
+    public void OnMainlineSuccess()
+    {
+    }
+
+    /// <inheritdoc />
+    public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info)
+    {
+    }
+
+    /// <inheritdoc />
+    public void ResumeDailyTimer()
+    {
+    }
+
+    /// <inheritdoc />
+    public void OpenDailyView()
+    {
+    }
+
+    /// <inheritdoc />
+    public void OnGameLevelPass()
+    {
+    }
+
+    /// <inheritdoc />
+    public void OnGameLevelExit()
+    {
+    }
+
+    /// <inheritdoc />
+    public void OnMainLevelPass()
+    {
+    }
+
+    /// <inheritdoc />
+    public void ChangeCoinCount(int coins, string reason, bool showAnim) => StoreFacade.ChangeCoinCount(coins, reason, false);
+
+    /// <inheritdoc />
+    public void CheckBeginnerBundleUnlock() => StoreFacade.CheckBeginnerBundleUnlock();
+
+    /// <inheritdoc />
+    public void AddLeaderBoardScore(int score, bool isPass, long levelMilliseconds)
+    {
+    }
+
+    /// <inheritdoc />
+    public void CheckSetDataAsync(bool force) => FirestoreMgr.Instance.CheckSetDataAsync(force);
+
+    /// <inheritdoc />
+    public void Haptic(VibrationType type) => MMVibrationMgr.Instance.Haptic(type);
+
+    /// <inheritdoc />
+    public void GoToCheckMode(string operatorName) => LogKit.I("[PlayResults] no check mode in this build");
+}
