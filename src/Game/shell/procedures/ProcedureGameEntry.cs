@@ -45,6 +45,12 @@ public class ProcedureGameEntry : FsmState<App>
             LogKit.E("Overlay installation or first installation");
         }
         FirstLevelMgr.Instance.Init();
+        // Before the catalogue load, which reads the ranges around the current level.
+        if (GameStartup.DevelopmentLevel is { } level && level >= 1)
+        {
+            LogKit.I($"[Startup] development start at level {level}");
+            player.CurrMainlineLevel = level;
+        }
         try
         {
             await LoadConfig();
@@ -64,7 +70,7 @@ public class ProcedureGameEntry : FsmState<App>
         RegisterGameEvents();
         // The first screen would cover the consent question; the game goes on once it is answered.
         await Tasks.WaitWhile(static () => App.UI.GetUI<ConsentView>() != null);
-        if (player.CurrMainlineLevel == 1)
+        if (player.CurrMainlineLevel == 1 || GameStartup.DevelopmentLevel != null)
             App.ChangeProcedure<ProcedureGameplay>(new GamePlayParam { isCheckMode = false, level = player.CurrMainlineLevel });
         else
             App.ChangeProcedure<ProcedureMain>();
