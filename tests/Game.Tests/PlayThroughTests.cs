@@ -169,6 +169,8 @@ public sealed class PlayThroughTests
             p.RunUntil(() => App.UI.GetUI<QuitGameView>() == null, "the quit question to close");
             Assert.NotNull(App.UI.GetUI<MainView>());
 
+            // A setting changed on the way (the settings page switches the music the same way).
+            App.Audio.BGMMute = true;
             coins = Store.StoreFacade.GetCoinCount();
             hints = PlayerDataMgr.Instance.HintCount;
             // Closing the window: the hub saves the player's values as the program quits.
@@ -191,6 +193,7 @@ public sealed class PlayThroughTests
             Assert.True(PlayerDataMgr.Instance.IsGuideComplete);
             Assert.Equal(coins, Store.StoreFacade.GetCoinCount());
             Assert.Equal(hints, PlayerDataMgr.Instance.HintCount);
+            Assert.True(App.Audio.BGMMute);
             Assert.Equal("Level 4", Player.MainPage().LevelText);
             TakeKnownNoise(again);
         }

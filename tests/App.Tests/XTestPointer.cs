@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace App.Tests;
+
+/// <summary>
+/// A mouse driven through the X server's test extension: its moves, clicks and wheel turns reach the window as a
+/// player's would, through the window library and the desktop host's input path. Null from <see cref="TryOpen"/>
+/// where there is no X display or no extension library.
+/// </summary>
+internal sealed class XTestPointer : IDisposable
+{
+    private const uint LeftButton = 1;
+    private const uint WheelUp = 4;
+
+    private readonly IntPtr _display;
+
+    private XTestPointer(IntPtr display) => _display = display;
+
+    public static XTestPointer? TryOpen(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            reason = "no X display";
+            return null;
+        }
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                reason = "the X display does not answer";
+                return null;
+            }
+            return new XTestPointer(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "no X test extension library: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Moves the pointer to <paramref name="desktop"/> (desktop pixels).</summary>
+    public void MoveTo(Vector2 desktop)
+    {
+        XTestFakeMotionEvent(_display, -1, (int)MathF.Round(desktop.X), (int)MathF.Round(desktop.Y), 0);
+        XFlush(_display);
+    }
+
+    /// <summary>Presses (true) or releases the left button where the pointer is.</summary>
+    public void Left(bool down)
+    {
+        XTestFakeButtonEvent(_display, LeftButton, down ? 1 : 0, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>One wheel notch away from the user.</summary>
+    public void WheelNotch()
+    {
+        XTestFakeButtonEvent(_display, WheelUp, 1, 0);
+        XTestFakeButtonEvent(_display, WheelUp, 0, 0);
+        XFlush(_display);
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
+}
