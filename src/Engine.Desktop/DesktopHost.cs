@@ -22,7 +22,6 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly RaylibInputReader _inputReader = new();
     private readonly IInputSink _inputSink;
-    private readonly System.Numerics.Vector2? _canvasAspect;
     private long _lastTimestamp;
     private bool _firstFrame = true;
     private int _targetFrameRate;
@@ -37,7 +36,7 @@ public sealed class DesktopHost : IDisposable
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"Cannot open a window: {reason}.");
         if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("A desktop window is already open in this process.");
         _inputSink = inputSink;
-        _canvasAspect = options.CanvasAspect;
+        CanvasAspect = options.CanvasAspect;
         _previousGraphics = Graphics.Device;
         _previousAudio = Audio.Device;
         try
@@ -92,6 +91,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Raised each frame after the world's UI is drawn, for drawing of the host's own (samples, overlays).</summary>
     public event Action<IDrawList>? Drawing;
+
+    /// <summary>The shape the engine's screen keeps in the window, letterboxed; null for the whole window. Applies from the next frame.</summary>
+    public System.Numerics.Vector2? CanvasAspect { get; set; }
 
     /// <summary>The top-left corner of the window's drawing area on the desktop, in screen pixels.</summary>
     public System.Numerics.Vector2 WindowPosition => Raylib.GetWindowPosition();
@@ -207,7 +209,7 @@ public sealed class DesktopHost : IDisposable
         var height = Raylib.GetScreenHeight();
         if (width > 0 && height > 0)
         {
-            Viewport = Letterbox.Fit(width, height, _canvasAspect);
+            Viewport = Letterbox.Fit(width, height, CanvasAspect);
             Screen.Width = Viewport.Width;
             Screen.Height = Viewport.Height;
         }
