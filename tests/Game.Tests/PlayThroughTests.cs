@@ -131,6 +131,16 @@ public sealed class PlayThroughTests
             // Level 2: two misses cost two lives, then every difference, on the lower copy.
             p.TapNode(Play(menu));
             p.OpenedLevel(2);
+
+            // Away from the window (minimised) for more than 5 s: coming back pauses the level with its popup.
+            game.Host.Pause(true);
+            game.Host.Advance(TimeSpan.FromSeconds(6));
+            game.Host.Pause(false);
+            p.Steps(2);
+            Assert.NotNull(App.UI.GetUI<PauseGameView>());
+            game.Host.Invoke(() => App.UI.Close<PauseGameView>(false));
+            p.Steps(2);
+
             var lives = Player.Model.GetLifeValue();
             p.Miss(new Vector2(1450, 60));
             p.Steps(20);
