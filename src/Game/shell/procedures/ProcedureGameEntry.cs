@@ -42,7 +42,7 @@ public class ProcedureGameEntry : FsmState<App>
             player.ConfigGeneration = string.Empty;
             var element = GameSettingData.Setting?.GetDefaultPackageElement(ConfigKit.PackageName);
             if (element != null) App.LocalStorage.SetData(PackageDownloadMgr.GetGenerationKey(element.generation), string.Empty);
-            LogKit.E("Overlay installation or first installation");
+            LogKit.I("Overlay installation or first installation");
         }
         FirstLevelMgr.Instance.Init();
         // Before the catalogue load, which reads the ranges around the current level.
