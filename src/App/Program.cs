@@ -64,6 +64,8 @@ public static class Program
         Vorq.LorvaneBuildSettings.Current = Vorq.Desktop.Ads.SimulatedAdSettings.WithSimulatedAdIds(Vorq.LorvaneBuildSettings.Current);
         if (commandLine.CloudDir != null) Vorq.VorqDesktop.CloudFolder = Path.GetFullPath(commandLine.CloudDir);
         GameStartup.DevelopmentLevel = commandLine.Level;
+        // A development start goes straight to its level: consent is refused without asking (no personalised ads).
+        if (commandLine.Level != null) Vorq.VorqDesktop.ConsentQuestion = static () => Task.FromResult(false);
         return null;
     }
 

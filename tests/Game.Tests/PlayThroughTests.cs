@@ -245,12 +245,10 @@ public sealed class PlayThroughTests
         Player.View.Node.Find("root/top_adapt/bottom/btn_hints") ?? Player.View.Node.Find("root/m_item_guide_root/high_light_root/btn_hints")
         ?? throw new InvalidOperationException("no hint button");
 
-    // The SDK reports a restore that found nothing as one unnamed product, which the store logs as not its own;
-    // the small content ships no font.
+    // The small content ships no font.
     private static void TakeKnownNoise(GameFixture game)
     {
         game.TakeStartupNoise();
-        game.TakeErrors("StoreMgr.IAP: The product does not belong to the store module : ");
         game.TakeErrors("[CommonSkin] font missing");
     }
 
