@@ -100,6 +100,15 @@ public sealed class FirstLevelWindowTests : IDisposable
         Assert.Equal(typeof(ProcedureMain), NQ.App.Procedure.GetCurrentStateType());
         play.Steps(60);
         play.Shot("first_level_then_menu");
+
+        // Escape is the back key: on the main menu it asks before quitting, and again it closes the question.
+        play.Escape();
+        play.Until(() => NQ.App.UI.GetUI<QuitGameView>() is { } q && q.Node.ActiveInHierarchy, "the quit question");
+        play.Steps(40);
+        play.Shot("first_level_quit_question");
+        play.Escape();
+        play.Until(() => NQ.App.UI.GetUI<QuitGameView>() == null, "the quit question to close");
+        Assert.False(host.IsQuitting);
     }
 
     private static GameView View() => NQ.App.UI.GetUI<GameView>() ?? throw new InvalidOperationException("the puzzle screen is not open");
@@ -159,6 +168,14 @@ public sealed class FirstLevelWindowTests : IDisposable
                 Steps(2);
             }
             Steps(40);
+        }
+
+        public void Escape()
+        {
+            mouse.Escape(true);
+            Steps(2);
+            mouse.Escape(false);
+            Steps(2);
         }
 
         private void ClickAt(Vector2 point)

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace App.Tests;
 
 /// <summary>
-/// A mouse driven through the X server's test extension: its moves, clicks and wheel turns reach the window as a
+/// A mouse (and the Escape key) driven through the X server's test extension: its moves, clicks and wheel turns reach the window as a
 /// player's would, through the window library and the desktop host's input path. Null from <see cref="TryOpen"/>
 /// where there is no X display or no extension library.
 /// </summary>
@@ -12,6 +12,7 @@ internal sealed class XTestPointer : IDisposable
 {
     private const uint LeftButton = 1;
     private const uint WheelUp = 4;
+    private const nuint EscapeKeysym = 0xff1b;
 
     private readonly IntPtr _display;
 
@@ -64,6 +65,13 @@ internal sealed class XTestPointer : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Presses (true) or releases Escape; the window library sees a press only in a frame of its own.</summary>
+    public void Escape(bool down)
+    {
+        XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, EscapeKeysym), down ? 1 : 0, 0);
+        XFlush(_display);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     [DllImport("libX11.so.6")]
@@ -74,6 +82,12 @@ internal sealed class XTestPointer : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
