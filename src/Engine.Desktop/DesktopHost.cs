@@ -171,21 +171,22 @@ public sealed class DesktopHost : IDisposable
         if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != _targetFrameRate) TargetFrameRate = Application.TargetFrameRate;
 
         Raylib.BeginDrawing();
+        var boxed = false;
         try
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
-            var boxed = BeginViewport();
+            boxed = BeginViewport();
             DrawList.Begin(Viewport.Offset);
             Guard(() => UIDraw.RenderWorld(World, DrawList), "drawing the UI");
             if (Drawing is { } drawing)
                 foreach (var handler in drawing.GetInvocationList())
                     Guard(() => ((Action<IDrawList>)handler)(DrawList), "drawing");
             DrawList.End();
-            if (boxed) EndViewport();
             if (capture) image = ScreenImage.FromScreen();
         }
         finally
         {
+            if (boxed) EndViewport();
             Raylib.EndDrawing();
         }
         return true;
