@@ -33,8 +33,25 @@ public sealed class FirstLevelWindowTests : IDisposable
     {
         Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), reason);
         Skip.IfNot(Directory.Exists(Path.Combine(BuiltinResources.Root, "packages", "ConfigPackage")), "no built game content");
-        using var mouse = XTestPointer.TryOpen(out reason);
+        // A display of its own: the windows other test runs open on a shared one would take the mouse's clicks.
+        using var display = Engine.Desktop.Tests.VirtualDisplay.TryStart(out reason, makeCurrent: false);
+        Skip.If(display == null, reason);
+        using var mouse = XTestPointer.TryOpen(display!.Name, out reason);
         Skip.If(mouse == null, reason);
+        var shared = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        Engine.Desktop.Tests.VirtualDisplay.PointWindowLibraryAt(display.Name);
+        try
+        {
+            Run(mouse!);
+        }
+        finally
+        {
+            Engine.Desktop.Tests.VirtualDisplay.PointWindowLibraryAt(shared);
+        }
+    }
+
+    private void Run(XTestPointer mouse)
+    {
         Assert.True(CommandLine.TryParse([], out var commandLine, out _));
         Assert.Null(Program.Prepare(_folder.Path, commandLine));
         var timer = new SteppedTimer();
@@ -48,7 +65,7 @@ public sealed class FirstLevelWindowTests : IDisposable
             FrameTimer = timer,
             CanvasAspect = CanvasScaler.DesignResolution,
         });
-        var play = new Play(host, timer, mouse!);
+        var play = new Play(host, timer, mouse);
         StartScene.Build(host.World);
 
         // The canvas keeps its shape in the wide window: bars left and right.

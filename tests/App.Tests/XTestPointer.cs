@@ -18,17 +18,18 @@ internal sealed class XTestPointer : IDisposable
 
     private XTestPointer(IntPtr display) => _display = display;
 
-    public static XTestPointer? TryOpen(out string reason)
+    /// <param name="displayName">The X display, such as ":99".</param>
+    public static XTestPointer? TryOpen(string displayName, out string reason)
     {
         reason = "";
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!OperatingSystem.IsLinux())
         {
             reason = "no X display";
             return null;
         }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = XOpenDisplay(displayName);
             if (display == IntPtr.Zero)
             {
                 reason = "the X display does not answer";
@@ -75,7 +76,7 @@ internal sealed class XTestPointer : IDisposable
     public void Dispose() => XCloseDisplay(_display);
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

@@ -179,9 +179,11 @@ public sealed class PlayThroughTests
             p.RunUntil(() => App.UI.GetUI<QuitGameView>() == null, "the quit question to close");
             Assert.NotNull(App.UI.GetUI<MainView>());
 
-            // A setting changed on the way (the settings page switches the music the same way).
+            // A setting changed and coins earned on the way (the small content's Normal levels pay none).
             App.Audio.BGMMute = true;
+            Store.StoreFacade.ChangeCoinCount(120, "reward", false);
             coins = Store.StoreFacade.GetCoinCount();
+            Assert.True(coins >= 120);
             hints = PlayerDataMgr.Instance.HintCount;
             // Closing the window: the hub saves the player's values as the program quits.
             game.Host.Quit();
