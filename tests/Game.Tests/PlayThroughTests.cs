@@ -211,6 +211,20 @@ public sealed class PlayThroughTests
         }
     }
 
+    [Fact]
+    public void A_development_start_opens_its_level_straight_away_as_the_players_current_one()
+    {
+        using var game = new GameFixture();
+        GameStartup.DevelopmentLevel = 3;
+        var p = new Player(game);
+        p.Start();
+        p.OpenedLevel(3);
+        Assert.Equal(3, PlayerDataMgr.Instance.CurrMainlineLevel);
+        Assert.DoesNotContain(nameof(MainView), p.Opened);
+        Assert.False(GuideMgr.Instance.IsGuiding);
+        TakeKnownNoise(game);
+    }
+
     // The first level teaches one difference, the zoom, one more, then the hint button; its last difference is the hinted one.
     private static void PlayTutorial(Player p)
     {
