@@ -212,7 +212,7 @@ public sealed class PlayThroughTests
     }
 
     [Fact]
-    public void A_development_start_opens_its_level_straight_away_as_the_players_current_one()
+    public void A_development_start_opens_its_level_straight_away_and_the_back_key_leaves_it_for_the_menu()
     {
         using var game = new GameFixture();
         GameStartup.DevelopmentLevel = 3;
@@ -222,6 +222,12 @@ public sealed class PlayThroughTests
         Assert.Equal(3, PlayerDataMgr.Instance.CurrMainlineLevel);
         Assert.DoesNotContain(nameof(MainView), p.Opened);
         Assert.False(GuideMgr.Instance.IsGuiding);
+
+        // The back key in a level leaves it for the main menu, the level still to play.
+        InputQueue.BackKey();
+        p.RunUntil(() => App.Procedure.GetCurrentStateType() == typeof(ProcedureMain) && App.UI.GetUI<MainView>() is { } m && m.Node.ActiveInHierarchy,
+            "the main menu");
+        Assert.Equal(3, PlayerDataMgr.Instance.CurrMainlineLevel);
         TakeKnownNoise(game);
     }
 
