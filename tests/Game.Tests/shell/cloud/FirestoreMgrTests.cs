@@ -197,11 +197,23 @@ public sealed class FirestoreMgrTests : IDisposable
     {
         PutCloud(new FirestorePlayerData { Level = 80 });
         var tcs = new TaskCompletionSource<FirestorePlayerData?>();
-        _shell.Host.Invoke(() =>
+        // The store's file locked, so the fetch is still in flight when it is cancelled (a quick answer would
+        // otherwise come back before the cancel, on a busy machine).
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_cloud.Path, LocalDocumentStore.FileName)};Pooling=False"))
         {
-            Mgr.TryGetPlayerDataAsync(d => tcs.TrySetResult(d), true);
-            Mgr.CancelFetch();
-        });
+            holder.Open();
+            using var exclusive = holder.CreateCommand();
+            exclusive.CommandText = "BEGIN EXCLUSIVE;";
+            exclusive.ExecuteNonQuery();
+            _shell.Host.Invoke(() =>
+            {
+                Mgr.TryGetPlayerDataAsync(d => tcs.TrySetResult(d), true);
+                Mgr.CancelFetch();
+            });
+            _shell.Host.Step();
+            Assert.Contains("I FirestoreMgr TryGetPlayerDataAsync Cancelled!", _shell.Logs);
+            Assert.False(tcs.Task.IsCompleted);
+        }
         Assert.Null(_shell.Host.RunUntilComplete(tcs.Task));
         Assert.Null(Mgr.RemotePlayerData);
     }
