@@ -15,6 +15,8 @@ public sealed class BenchEnvironment : IDisposable
         LogKit.SetLogger(new QuietLogger());
         BuiltinResources.Root = Content;
         AssetSystem.CacheRoot = Path.Combine(Root, "cache");
+        // The hub's storage kit saves into the host's preference store, which a bench has to give it as a host does.
+        PlayerPrefs.Store = PreferenceStore.Open(Path.Combine(Root, "prefs.db"));
         App.LocalStorage = new LocalStorageKit();
         App.Res = new ResKit();
         App.Res.Init(LogKit.Logger);

@@ -10,7 +10,7 @@ namespace Puzzle.Bench;
 /// <summary>
 /// One frame of the puzzle screen in the window while the wheel zooms (run under Xvfb without a display): the CPU
 /// time of the engine's frame (input, updates, tweens, layout) plus the issue of its drawing, on a level of 20
-/// differences. With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead; "--tutorial-shots DIR" writes each step of the first level's tutorial.
+/// differences; then levels opened one after another, each to its first frame playing. With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead; "--tutorial-shots DIR" writes each step of the first level's tutorial.
 /// </summary>
 public static class Program
 {
@@ -127,6 +127,48 @@ public static class Program
         Console.WriteLine($"puzzle screen, level {level}: {patchesOnScreen} differences ({4 * patchesOnScreen} patch and circle items), {Screen.Width}x{Screen.Height}, wheel zooming in and out");
         Console.WriteLine($"engine logic + draw issue per frame: median {median:0.000} ms, 95th percentile {p95:0.000} ms; process CPU per frame (all threads, with the present) {cpu:0.000} ms");
         Console.WriteLine($"target: median under {TargetMs:0.0} ms -> {(median < TargetMs ? "OK" : "OVER")}");
+        LevelOpen(window, level);
         return 0;
     }
+
+    /// <summary>
+    /// Levels opened one after another as the level-complete screen's next button opens them: from the start of
+    /// the level to the first presented frame of it playing (package load, textures to the GPU, the screen built).
+    /// </summary>
+    private static void LevelOpen(PuzzleWindow window, int after)
+    {
+        var times = new List<double>();
+        var built = new List<double>();
+        var stopwatch = new Stopwatch();
+        for (var level = after + 1; level <= after + LevelOpenRuns; level++)
+        {
+            var next = level;
+            var started = false;
+            Tasks.Post(() =>
+            {
+                App.UI.Close<GameView>(true);
+                stopwatch.Restart();
+                GamePlayMgr.Instance.StartGame(next);
+                started = true;
+            });
+            if (!window.StepUntil(() => started && GamePlayMgr.Instance.GetModel()?.GetLevelData().level == next && GamePlayMgr.Instance.IsPlaying && window.View != null, 2000))
+            {
+                Console.Error.WriteLine($"level {next} did not open");
+                return;
+            }
+            built.Add(stopwatch.Elapsed.TotalMilliseconds);
+            window.Host.Step();
+            stopwatch.Stop();
+            times.Add(stopwatch.Elapsed.TotalMilliseconds);
+            window.Steps(30);
+        }
+        times.Sort();
+        built.Sort();
+        var median = times[times.Count / 2];
+        Console.WriteLine($"level open in the window, levels {after + 1} to {after + LevelOpenRuns}: median {median:0.0} ms, best {times[0]:0.0} ms, worst {times[^1]:0.0} ms (the screen built and playing: median {built[built.Count / 2]:0.0} ms, the rest is its first frame)");
+        Console.WriteLine($"target: median under {LevelOpenTargetMs} ms -> {(median < LevelOpenTargetMs ? "OK" : "OVER")}");
+    }
+
+    private const int LevelOpenRuns = 9;
+    private const double LevelOpenTargetMs = 150;
 }

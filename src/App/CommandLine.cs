@@ -8,7 +8,7 @@ public sealed class CommandLine
     /// <summary>Frames rendered before a screenshot is taken, unless <c>--frames</c> says otherwise.</summary>
     public const int DefaultScreenshotFrames = 5;
 
-    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH] [--cloud-dir PATH]";
+    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH] [--cloud-dir PATH] [--level N]";
 
     /// <summary>Where to write a PNG of the window after the first frames, then exit.</summary>
     public string? ScreenshotPath { get; private init; }
@@ -22,17 +22,20 @@ public sealed class CommandLine
     /// <summary>The folder of the cloud save's document store (a synced folder shares it between machines); null for the default.</summary>
     public string? CloudDir { get; private init; }
 
+    /// <summary>A level to start in directly (development); null for the normal start.</summary>
+    public int? Level { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; false with a message naming the bad option.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine commandLine, out string error)
     {
         string? screenshot = null, dataDir = null, cloudDir = null;
-        int? frames = null;
+        int? frames = null, level = null;
         commandLine = new CommandLine();
         error = "";
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
-            if (option is not ("--screenshot" or "--frames" or "--data-dir" or "--cloud-dir"))
+            if (option is not ("--screenshot" or "--frames" or "--data-dir" or "--cloud-dir" or "--level"))
             {
                 error = $"unknown option '{option}'";
                 return false;
@@ -63,14 +66,15 @@ public sealed class CommandLine
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        error = $"{option} needs a whole number of at least 1, not '{value}'";
                         return false;
                     }
-                    frames = n;
+                    if (option == "--level") level = n;
+                    else frames = n;
                     break;
             }
         }
-        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir, CloudDir = cloudDir };
+        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir, CloudDir = cloudDir, Level = level };
         return true;
     }
 }

@@ -26,21 +26,11 @@ public static class Program
             // One copy per data folder: a second one would read the store the first is about to save over.
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
-            var prefsFile = DataPaths.PreferencesFile(dataFolder);
-            var store = PreferenceStore.Open(prefsFile);
-            if (store.LoadError is { } loadError)
-                return Refuse($"the saved settings in '{prefsFile}' cannot be read ({loadError}); they were left as they are", commandLine);
-            PlayerPrefs.Store = store;
-            AssetSystem.CacheRoot = Path.Combine(dataFolder, "Bundles");
-            // The simulated ad network serves any ad unit; the local store keeps its ledger in the data folder.
-            Vorq.VorqDesktop.DataFolder = dataFolder;
-            Vorq.LorvaneBuildSettings.Current = Vorq.Desktop.Ads.SimulatedAdSettings.WithSimulatedAdIds(Vorq.LorvaneBuildSettings.Current);
-
-            GameSdkSettings.Configure(dataFolder);
-            if (commandLine.CloudDir != null) Vorq.VorqDesktop.CloudFolder = Path.GetFullPath(commandLine.CloudDir);
+            if (Prepare(dataFolder, commandLine) is { } refusal) return Refuse(refusal, commandLine);
 
             // The hub's local-storage kit saves the store on pause and at quit.
-            using var host = new DesktopHost();
+            // The canvas keeps the design's shape in any window, bars beside or above it.
+            using var host = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution });
             using var signals = QuitOnSignals();
             StartScene.Build(host.World);
             return RunGame(host, commandLine);
@@ -54,6 +44,29 @@ public static class Program
         {
             folderLock?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Points the player's settings, the package cache and the SDK at <paramref name="dataFolder"/> and takes the
+    /// command line's game options; the reason the game must not start, or null.
+    /// </summary>
+    public static string? Prepare(string dataFolder, CommandLine commandLine)
+    {
+        var prefsFile = DataPaths.PreferencesFile(dataFolder);
+        var store = PreferenceStore.Open(prefsFile);
+        if (store.LoadError is { } loadError)
+            return $"the saved settings in '{prefsFile}' cannot be read ({loadError}); they were left as they are";
+        PlayerPrefs.Store = store;
+        AssetSystem.CacheRoot = Path.Combine(dataFolder, "Bundles");
+        GameSdkSettings.Configure(dataFolder);
+        // After the SDK's build settings are made, which they would replace: the simulated ad network serves any
+        // ad unit; the local store keeps its ledger in the data folder.
+        Vorq.LorvaneBuildSettings.Current = Vorq.Desktop.Ads.SimulatedAdSettings.WithSimulatedAdIds(Vorq.LorvaneBuildSettings.Current);
+        if (commandLine.CloudDir != null) Vorq.VorqDesktop.CloudFolder = Path.GetFullPath(commandLine.CloudDir);
+        GameStartup.DevelopmentLevel = commandLine.Level;
+        // A development start goes straight to its level: consent is refused without asking (no personalised ads).
+        if (commandLine.Level != null) Vorq.VorqDesktop.ConsentQuestion = static () => Task.FromResult(false);
+        return null;
     }
 
     private static int RunGame(DesktopHost host, CommandLine commandLine)

@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private int _targetFrameRate;
     private bool _quit;
     private bool _disposed;
+    private System.Numerics.Matrix4x4 _savedProjection;
 
     public DesktopHost(DesktopHostOptions? options = null) : this(options ?? new DesktopHostOptions(), new InputQueueSink()) { }
 
@@ -35,6 +36,7 @@ public sealed class DesktopHost : IDisposable
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"Cannot open a window: {reason}.");
         if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("A desktop window is already open in this process.");
         _inputSink = inputSink;
+        CanvasAspect = options.CanvasAspect;
         _previousGraphics = Graphics.Device;
         _previousAudio = Audio.Device;
         try
@@ -90,6 +92,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised each frame after the world's UI is drawn, for drawing of the host's own (samples, overlays).</summary>
     public event Action<IDrawList>? Drawing;
 
+    /// <summary>The shape the engine's screen keeps in the window, letterboxed; null for the whole window. Applies from the next frame.</summary>
+    public System.Numerics.Vector2? CanvasAspect { get; set; }
+
+    /// <summary>The top-left corner of the window's drawing area on the desktop, in screen pixels.</summary>
+    public System.Numerics.Vector2 WindowPosition => Raylib.GetWindowPosition();
+
+    /// <summary>Where the engine's screen lies in the window (all of it unless the options fix the canvas shape).</summary>
+    public Letterbox Viewport { get; private set; }
+
     /// <summary>Frames a second the host aims at; 0 or less runs unthrottled.</summary>
     public int TargetFrameRate
     {
@@ -118,6 +129,9 @@ public sealed class DesktopHost : IDisposable
     {
         while (Step()) { }
     }
+
+    /// <summary>Resizes the window to <paramref name="width"/> by <paramref name="height"/> screen pixels, as a player's drag would.</summary>
+    internal static void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     /// <summary>Tells the engine the application quits; the next <see cref="Step"/> returns false.</summary>
     public void Quit()
@@ -150,17 +164,19 @@ public sealed class DesktopHost : IDisposable
 
         UpdateScreen();
         Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-        Guard(() => _input.Apply(_inputReader.Read(), _inputSink), "input");
+        Guard(() => _input.Apply(_inputReader.Read(Viewport), _inputSink), "input");
         Runtime.RunFrame(NextFrameSeconds());
         if (Application.IsQuitRequested) Quit();
         if (_quit) return false;
         if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != _targetFrameRate) TargetFrameRate = Application.TargetFrameRate;
 
         Raylib.BeginDrawing();
+        var boxed = false;
         try
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
-            DrawList.Begin();
+            boxed = BeginViewport();
+            DrawList.Begin(Viewport.Offset);
             Guard(() => UIDraw.RenderWorld(World, DrawList), "drawing the UI");
             if (Drawing is { } drawing)
                 foreach (var handler in drawing.GetInvocationList())
@@ -170,6 +186,7 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            if (boxed) EndViewport();
             Raylib.EndDrawing();
         }
         return true;
@@ -186,17 +203,50 @@ public sealed class DesktopHost : IDisposable
         return seconds;
     }
 
-    private static void UpdateScreen()
+    private void UpdateScreen()
     {
         // A minimised window reports no size; keep the last one.
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         if (width > 0 && height > 0)
         {
-            Screen.Width = width;
-            Screen.Height = height;
+            Viewport = Letterbox.Fit(width, height, CanvasAspect);
+            Screen.Width = Viewport.Width;
+            Screen.Height = Viewport.Height;
         }
         Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    // Draws the frame into the letterbox: the GL viewport and an orthographic projection of its size, so the
+    // engine draws in its own screen pixels and the shared quad batch (which reads the projection) follows.
+    private bool BeginViewport()
+    {
+        var box = Viewport;
+        if (box.X == 0 && box.Y == 0 && box.Width == Raylib.GetScreenWidth() && box.Height == Raylib.GetScreenHeight()) return false;
+        Rlgl.DrawRenderBatchActive();
+        var scale = RenderScale();
+        Rlgl.Viewport((int)(box.X * scale.X), (int)((Raylib.GetScreenHeight() - box.Y - box.Height) * scale.Y),
+            (int)(box.Width * scale.X), (int)(box.Height * scale.Y));
+        _savedProjection = Rlgl.GetMatrixProjection();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, box.Width, box.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        return true;
+    }
+
+    private void EndViewport()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private static System.Numerics.Vector2 RenderScale()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        return w <= 0 || h <= 0 ? System.Numerics.Vector2.One : new(Raylib.GetRenderWidth() / w, Raylib.GetRenderHeight() / h);
     }
 
     private void Teardown()

@@ -19,6 +19,12 @@ public sealed class DesktopHostOptions : HostOptions
     /// <summary>Opens the sound output; off, every sound is silent.</summary>
     public bool EnableAudio { get; init; } = true;
 
+    /// <summary>
+    /// The shape (width by height) the engine's screen keeps: the window shows it as large as fits, centred, with
+    /// bars of the clear colour beside or above it, and pointer positions are mapped into it. Null uses the whole window.
+    /// </summary>
+    public System.Numerics.Vector2? CanvasAspect { get; init; }
+
     /// <summary>The wall clock handed to the engine; the system clock by default.</summary>
     public TimeProvider? WallClock { get; init; }
 

@@ -16,6 +16,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
     private readonly TextEffectBatch? _effects;
     private readonly List<Rect> _clips = new();
     private readonly List<GlyphQuad> _glyphs = new();
+    private System.Numerics.Vector2 _origin;
 
     /// <param name="batched">False draws quad by quad through the library, as on a GPU the shared batch cannot use.</param>
     internal RaylibDrawList(RaylibGraphicsDevice device, bool batched = true)
@@ -135,8 +136,10 @@ public sealed unsafe class RaylibDrawList : IDrawList
     }
 
     /// <summary>Starts a frame's drawing: no clip, both faces drawn (mirrored images have reversed corners).</summary>
-    internal void Begin()
+    /// <param name="origin">Where the engine's screen starts in the window, for the clip rectangles (window pixels).</param>
+    internal void Begin(System.Numerics.Vector2 origin = default)
     {
+        _origin = origin;
         _clips.Clear();
         Rlgl.DisableBackfaceCulling();
     }
@@ -178,10 +181,10 @@ public sealed unsafe class RaylibDrawList : IDrawList
     {
         _batch?.Flush();
         _effects?.Flush();
-        var x0 = (int)MathF.Round(clip.X);
-        var y0 = (int)MathF.Round(clip.Y);
-        var x1 = (int)MathF.Round(clip.XMax);
-        var y1 = (int)MathF.Round(clip.YMax);
+        var x0 = (int)MathF.Round(clip.X + _origin.X);
+        var y0 = (int)MathF.Round(clip.Y + _origin.Y);
+        var x1 = (int)MathF.Round(clip.XMax + _origin.X);
+        var y1 = (int)MathF.Round(clip.YMax + _origin.Y);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 

@@ -12,17 +12,18 @@ internal sealed class RaylibInputReader
 
     private readonly InputSnapshot _snapshot = new();
 
-    public InputSnapshot Read()
+    /// <summary>The state with pointer positions in the engine's screen, <paramref name="viewport"/> of the window.</summary>
+    public InputSnapshot Read(Letterbox viewport)
     {
         _snapshot.Clear();
-        _snapshot.Mouse = Raylib.GetMousePosition();
+        _snapshot.Mouse = viewport.ToArea(Raylib.GetMousePosition());
         _snapshot.LeftButtonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         _snapshot.Wheel = Raylib.GetMouseWheelMove();
 
         // Point 0 is the one the library mirrors from the mouse; real extra fingers follow it.
         var count = Raylib.GetTouchPointCount();
         for (var i = 1; i < count; i++)
-            _snapshot.Touches.Add((1 + Math.Max(0, Raylib.GetTouchPointId(i)), Raylib.GetTouchPosition(i)));
+            _snapshot.Touches.Add((1 + Math.Max(0, Raylib.GetTouchPointId(i)), viewport.ToArea(Raylib.GetTouchPosition(i))));
 
         foreach (var (key, name) in Keys)
         {

@@ -10,6 +10,8 @@ public sealed class CommandLineTests
         { ["--data-dir", "--screenshot", "shot.png"], "--data-dir needs a value, not the option '--screenshot'" },
         { ["--frames"], "--frames needs a value" },
         { ["--frames", "0"], "--frames needs a whole number of at least 1, not '0'" },
+        { ["--level", "0"], "--level needs a whole number of at least 1, not '0'" },
+        { ["--level", "two"], "--level needs a whole number of at least 1, not 'two'" },
         { ["--window"], "unknown option '--window'" },
     };
 
@@ -28,6 +30,8 @@ public sealed class CommandLineTests
         Assert.Equal(("shot.png", 3, "-odd-folder"), (line.ScreenshotPath, line.Frames, line.DataDir));
         Assert.True(CommandLine.TryParse(["--cloud-dir", "/mnt/synced/zorara"], out var cloud, out _));
         Assert.Equal("/mnt/synced/zorara", cloud.CloudDir);
+        Assert.True(CommandLine.TryParse(["--level", "12"], out var level, out _));
+        Assert.Equal((12, (int?)null), (level.Level, level.Frames));
     }
 
     [Fact]

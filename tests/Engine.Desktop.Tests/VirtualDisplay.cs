@@ -78,6 +78,12 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose() => Stop(_server);
 
+    /// <summary>
+    /// Points the window library (which reads the process environment) at <paramref name="display"/>, leaving the
+    /// managed environment, and so the processes a test starts and the display probe, where they were.
+    /// </summary>
+    public static void PointWindowLibraryAt(string display) => SetNativeEnvironment("DISPLAY", display, 1);
+
     private static void Stop(Process server)
     {
         try

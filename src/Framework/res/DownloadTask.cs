@@ -131,7 +131,7 @@ public class DownloadTask
         Status = EDownloadTaskStatus.DownloadSuccess;
         TaskGroup?.OnTaskDownloadFinish(this);
         Invoke(OnSuccess);
-        LogKit.E(string.Format("下载完成 {0}  {1}", PackageName, Priority));
+        LogKit.I(string.Format("下载完成 {0}  {1}", PackageName, Priority));
     }
 
     private void Failed(int mine)

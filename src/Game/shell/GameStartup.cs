@@ -8,7 +8,17 @@ namespace ZORara;
 /// </summary>
 public static class GameStartup
 {
-    static GameStartup() => global::Engine.ProcessState.Register(typeof(GameStartup).FullName!, static () => Failure = null);
+    static GameStartup() => global::Engine.ProcessState.Register(typeof(GameStartup).FullName!, static () =>
+    {
+        Failure = null;
+        DevelopmentLevel = null;
+    });
+
+    /// <summary>
+    /// A level to start in for development (the program's <c>--level</c>), or null: the start-up makes it the
+    /// player's current level and opens it instead of the first screen.
+    /// </summary>
+    public static int? DevelopmentLevel { get; set; }
 
     /// <summary>The first failure of this run, or null.</summary>
     public static string? Failure { get; private set; }

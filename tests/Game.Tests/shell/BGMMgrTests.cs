@@ -158,6 +158,23 @@ public sealed class BGMMgrTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_CDN_base_nothing_is_fetched_at_the_start_or_the_retry_ticks_and_no_error_is_logged()
+    {
+        _fx.Serve("d1.mp3", MusicTracks.Track());
+        var music = _fx.Make(MusicTracks.Setting(1, 1), cdnBase: "");
+
+        music.Init();
+        _fx.Host.Advance(TimeSpan.FromMilliseconds(BGMMgr.RetryIntervalMs * 2 + 1000), frameSeconds: 1f);
+
+        Assert.Equal(0, _fx.Downloads.GetQueueCount() + _fx.Downloads.GetDownloadingCount());
+        Assert.Empty(_fx.Cdn.Server.Requests);
+        Assert.False(music.FileExistBGM("d1"));
+        Assert.Equal(["b1"], music.SelectedIds);
+        Assert.Empty(_fx.Log.Errors);
+        Assert.Single(_fx.Log.Lines, l => l.Contains("no CDN base", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_failed_download_is_tried_again_at_the_retry_tick_and_then_arrives()
     {
         _fx.Serve("d1.mp3", MusicTracks.Track());

@@ -52,12 +52,12 @@ internal sealed class MusicFixture : IDisposable
     public string DataFolder => Folder.File("data");
 
     /// <summary>A manager over the fixture's services, with a seeded random; the last one made is the one views reach.</summary>
-    public BGMMgr Make(BGMSetting setting, int seed = 1)
+    public BGMMgr Make(BGMSetting setting, int seed = 1, string? cdnBase = null)
     {
         // The test runner puts its own context on the test thread after the constructor; downloads started under it
         // would continue there, and the runner waits for that work after the test, beyond the engine's frames.
         SynchronizationContext.SetSynchronizationContext(Host.Runtime.Context);
-        var music = new BGMMgr(setting, () => Storage, () => Audio, () => Downloads, () => Cdn.BaseUrl, () => DataFolder,
+        var music = new BGMMgr(setting, () => Storage, () => Audio, () => Downloads, () => cdnBase ?? Cdn.BaseUrl, () => DataFolder,
             (address, _) => new AudioClip(Path.GetFileName(address), 30, null), new Random(seed));
         _made.Add(music);
         BGMMgr.UseForTests(music);

@@ -140,6 +140,8 @@ public sealed class PurchaseRoadTests
     public void Restores_grant_a_catalogue_goods_once_without_a_view_and_leave_other_products_alone()
     {
         using var store = new StoreFixture();
+        // The SDK's "nothing to restore" (no name) is no product at all: nothing happens, no error is logged.
+        store.Store.OnIAPRestored(true, "");
         store.Store.OnIAPRestored(true, "bundle1");
         store.Store.OnIAPRestored(true, "bundle1");
         store.Store.OnIAPRestored(true, "remove_ads");

@@ -25,7 +25,7 @@ public static class LevelGenerator
         int[] targets = plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
         var best = new (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[targets.Length];
         // The first level's few large changes and the dense packings of 20 get more compositions to look in.
-        var attempts = plan.Number == 1 || plan.DifferenceCount > TapBox.ApartUpTo ? 2 * Attempts : Attempts;
+        var attempts = plan.Number == 1 ? 2 * Attempts : plan.DifferenceCount > TapBox.ApartUpTo ? 4 * Attempts : Attempts;
         for (var attempt = 0; attempt < attempts && best[0]?.Diffs.Count != targets[0]; attempt++)
         {
             // Where the best packing of a composition leaves room for more tap boxes, the same composition

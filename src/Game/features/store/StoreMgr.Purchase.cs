@@ -82,6 +82,8 @@ public sealed partial class StoreMgr
     public void OnIAPRestored(bool success, string productName)
     {
         LogKit.I("restore成功：" + success + "  " + productName);
+        // The SDK reports a restore that found nothing as one product without a name.
+        if (string.IsNullOrEmpty(productName)) return;
         if (!HasGoods(productName))
         {
             LogKit.E("StoreMgr.IAP: The product does not belong to the store module : " + productName);

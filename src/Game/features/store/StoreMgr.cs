@@ -165,7 +165,7 @@ public sealed partial class StoreMgr : Singleton<StoreMgr>
         _crossedDayCts?.Dispose();
         var cts = _crossedDayCts = new CancellationTokenSource();
         var due = StoreClock.NextLocalMidnight();
-        LogKit.E(string.Format(CultureInfo.InvariantCulture, "set cross day timer success: {0}s", due - StoreClock.Now));
+        LogKit.I(string.Format(CultureInfo.InvariantCulture, "set cross day timer success: {0}s", due - StoreClock.Now));
         StoreClock.At(due, () =>
         {
             StoreCallback.OnCrossedDay?.Invoke();

@@ -29,6 +29,7 @@ public class BGMMgr : Singleton<BGMMgr>
     private readonly Func<AudioKit> _audio;
     private readonly Func<FileDownloadQueueMgr> _downloads;
     private readonly Func<string> _cdnBase;
+    private bool _noCdnSaid;
     private readonly Func<string> _persistentDataPath;
     private readonly Func<string, string, AudioClip?> _loadBuiltin;
     private readonly Random _random;
@@ -266,6 +267,13 @@ public class BGMMgr : Singleton<BGMMgr>
     private void StartDownloads()
     {
         var cdn = _cdnBase();
+        if (string.IsNullOrEmpty(cdn))
+        {
+            // A build without a CDN (the desktop's) has nowhere to fetch from: its built-in tracks are all there is.
+            if (!_noCdnSaid) LogKit.I("[BGMMgr] no CDN base; the downloadable tracks are not fetched");
+            _noCdnSaid = true;
+            return;
+        }
         foreach (var data in GetUnDownloadedBGMDatas())
         {
             var url = cdn + BGMData.DownloadFolder + data.audio_name;

@@ -445,7 +445,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         var played = PassedMainline;
         if (!passedMainlineDict!.ContainsKey(psdId))
         {
-            LogKit.E("添加记录关卡：" + psdId);
+            LogKit.I("添加记录关卡：" + psdId);
             played.Add(psdId);
             passedMainlineDict[psdId] = true;
             Storage.SetData(Define.LocalStorage.PLAYED_LEVEL_LIST, Utility.Json.Serialize(played));

@@ -42,9 +42,15 @@ public class ProcedureGameEntry : FsmState<App>
             player.ConfigGeneration = string.Empty;
             var element = GameSettingData.Setting?.GetDefaultPackageElement(ConfigKit.PackageName);
             if (element != null) App.LocalStorage.SetData(PackageDownloadMgr.GetGenerationKey(element.generation), string.Empty);
-            LogKit.E("Overlay installation or first installation");
+            LogKit.I("Overlay installation or first installation");
         }
         FirstLevelMgr.Instance.Init();
+        // Before the catalogue load, which reads the ranges around the current level.
+        if (GameStartup.DevelopmentLevel is { } level && level >= 1)
+        {
+            LogKit.I($"[Startup] development start at level {level}");
+            player.CurrMainlineLevel = level;
+        }
         try
         {
             await LoadConfig();
@@ -64,7 +70,7 @@ public class ProcedureGameEntry : FsmState<App>
         RegisterGameEvents();
         // The first screen would cover the consent question; the game goes on once it is answered.
         await Tasks.WaitWhile(static () => App.UI.GetUI<ConsentView>() != null);
-        if (player.CurrMainlineLevel == 1)
+        if (player.CurrMainlineLevel == 1 || GameStartup.DevelopmentLevel != null)
             App.ChangeProcedure<ProcedureGameplay>(new GamePlayParam { isCheckMode = false, level = player.CurrMainlineLevel });
         else
             App.ChangeProcedure<ProcedureMain>();

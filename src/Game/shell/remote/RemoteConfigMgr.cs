@@ -148,7 +148,8 @@ public static class RemoteConfigMgr
         var text = RemoteString(key);
         if (string.IsNullOrEmpty(text))
         {
-            LogKit.E(TAG + " the value is null or empty, key: " + key);
+            // A remote without the key keeps the defaults; every key is empty on a desktop, which has no remote.
+            LogKit.W(TAG + " the value is null or empty, key: " + key);
             return;
         }
         var old = _cacheRemoteData[key];

@@ -199,11 +199,23 @@ public sealed class FirestoreMgrTests : IDisposable
     {
         PutCloud(new FirestorePlayerData { Level = 80 });
         var answers = new List<FirestorePlayerData?>();
-        _shell.Host.Invoke(() =>
+        // The store's file locked, so the fetch is still in flight when it is cancelled (a quick answer would
+        // otherwise come back before the cancel, on a busy machine).
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_cloud.Path, LocalDocumentStore.FileName)};Pooling=False"))
         {
-            Mgr.TryGetPlayerDataAsync(answers.Add, needLoading);
-            Mgr.CancelFetch();
-        });
+            holder.Open();
+            using var exclusive = holder.CreateCommand();
+            exclusive.CommandText = "BEGIN EXCLUSIVE;";
+            exclusive.ExecuteNonQuery();
+            _shell.Host.Invoke(() =>
+            {
+                Mgr.TryGetPlayerDataAsync(answers.Add, needLoading);
+                Mgr.CancelFetch();
+            });
+            _shell.Host.Step();
+            Assert.Contains("I FirestoreMgr TryGetPlayerDataAsync Cancelled!", _shell.Logs);
+            Assert.Empty(answers);
+        }
         Assert.True(_shell.Host.RunUntil(() => _shell.Logs.Any(l => l.Contains("Cancelled, do nothing!", StringComparison.Ordinal))));
         Assert.Equal(needLoading ? [] : [null], answers);
         Assert.Null(Mgr.RemotePlayerData);

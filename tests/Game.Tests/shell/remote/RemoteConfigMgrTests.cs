@@ -185,7 +185,9 @@ public sealed class RemoteConfigMgrTests : IDisposable
         _shell.Remote[SampleConfig.Key] = "";
         RemoteConfigMgr.OnFetchComplete(true);
         Assert.Equal(4, Sample.count);
-        Assert.Contains(_shell.Errors, e => e.Contains("the value is null or empty, key: sample_config"));
+        // A remote without the key (a desktop build has none at all) keeps the defaults: a warning, not an error.
+        Assert.Contains("W [RemoteConfigMgr] the value is null or empty, key: sample_config", _shell.Logs);
+        Assert.Empty(_shell.Errors);
         Assert.Empty(SampleConfig.Hooks);
     }
 
