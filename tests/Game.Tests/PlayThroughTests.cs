@@ -94,6 +94,9 @@ public sealed class PlayThroughTests
             RunUntil(() => App.Procedure.GetCurrentStateType() == typeof(ProcedureMain) && App.UI.GetUI<MainView>() is { } m && m.Node.ActiveInHierarchy,
                 "the main menu");
             Assert.Null(App.UI.GetUI<GameView>());
+            // After a win the Play button shows the level just won, then the page's queue turns it to the next one
+            // (past the small catalogue's last level, to its "coming soon" face).
+            RunUntil(() => MainPage().LevelText != $"Level {nextLevel - 1}", "the Play button to leave the level just won");
             Steps(30);
             return MainPage();
         }
@@ -138,8 +141,9 @@ public sealed class PlayThroughTests
             game.Host.Pause(false);
             p.Steps(2);
             Assert.NotNull(App.UI.GetUI<PauseGameView>());
-            game.Host.Invoke(() => App.UI.Close<PauseGameView>(false));
-            p.Steps(2);
+            InputQueue.BackKey();
+            p.RunUntil(() => App.UI.GetUI<PauseGameView>() == null, "the back key to close the pause popup");
+            Assert.True(GamePlayMgr.Instance.IsPlaying);
 
             var lives = Player.Model.GetLifeValue();
             p.Miss(new Vector2(1450, 60));
@@ -206,7 +210,8 @@ public sealed class PlayThroughTests
             Assert.Equal(coins, Store.StoreFacade.GetCoinCount());
             Assert.Equal(hints, PlayerDataMgr.Instance.HintCount);
             Assert.True(App.Audio.BGMMute);
-            Assert.Equal("Level 4", Player.MainPage().LevelText);
+            // Level 4 lies past the small catalogue's three levels.
+            Assert.Equal("Coming Soon", Player.MainPage().LevelText);
             TakeKnownNoise(again);
         }
     }
@@ -272,6 +277,11 @@ public sealed class PlayThroughTests
     {
         game.TakeStartupNoise();
         game.TakeErrors("[CommonSkin] font missing");
+        // A won level uploads the progress when due; the fixture's SDK signs no account in, so there is no document id.
+        game.TakeErrors("TrySetPlayerDataAsync: 没有获取到document");
+        // Both written at error level by design: the network state at each Play, the pause popup's start.
+        game.TakeErrors("[NET STATE] network state");
+        game.TakeErrors("PauseGameView OnBeforeStart!!");
     }
 
     private static Node? ResetButton() =>
