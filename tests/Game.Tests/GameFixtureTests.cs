@@ -27,6 +27,19 @@ public sealed class GameFixtureTests
     }
 
     [Fact]
+    public void A_test_that_fails_before_taking_its_error_lines_shows_its_own_failure_first()
+    {
+        var game = new GameFixture();
+        LogKit.E("expected: no network");
+        // The assertion the test would have failed on, before it reached its TakeErrors.
+        Assert.Throws<EqualException>(() => Assert.Equal(4, 3));
+
+        var error = Assert.Throws<XunitException>(game.Dispose);
+        Assert.StartsWith("the test failed first: Assert.Equal() Failure", error.Message);
+        Assert.Contains("no network", error.Message);
+    }
+
+    [Fact]
     public void Expected_errors_are_taken_and_the_process_state_is_put_back()
     {
         var before = (Screen.Width, BuiltinResources.Root, PlayerPrefs.Store);

@@ -22,11 +22,14 @@ public sealed class GameFixture : IDisposable
 
     private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly Capture _log = new();
+    private readonly int _testThread = Environment.CurrentManagedThreadId;
+    private Exception? _testFailure;
     private bool _disposed;
     private bool _takesStartupNoise;
 
     public GameFixture(DateTimeOffset? wallStart = null, int screenWidth = 1080, int screenHeight = 2340, GameContent? content = null)
     {
+        AppDomain.CurrentDomain.FirstChanceException += OnFirstChanceException;
         Data = new TempFolder("game-test");
         Content = content ?? GameContent.Shared;
         EngineLog.Sink = _log.Engine;
@@ -113,13 +116,22 @@ public sealed class GameFixture : IDisposable
         }
         finally
         {
+            AppDomain.CurrentDomain.FirstChanceException -= OnFirstChanceException;
             if (_takesStartupNoise) TakeStartupNoise();
             var errors = _log.Errors;
             Data.Dispose();
             _isolation.Dispose();
+            // A test that failed before it took its expected lines would otherwise show only those lines.
+            var failedFirst = _testFailure == null ? "" : "the test failed first: " + _testFailure.Message + "\n";
             if (errors.Count > 0)
-                throw new XunitException("the test logged errors it did not expect:\n" + string.Join("\n", errors));
+                throw new XunitException(failedFirst + "the test logged errors it did not expect:\n" + string.Join("\n", errors), _testFailure);
         }
+    }
+
+    // Remembers the test's own failure (an assertion, or a wait that gave up) as it is thrown on the test's thread.
+    private void OnFirstChanceException(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+    {
+        if (Environment.CurrentManagedThreadId == _testThread && e.Exception is XunitException or TimeoutException) _testFailure ??= e.Exception;
     }
 
     private sealed class CapturingKits(ILogger logger) : KitFactory
