@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Assets;
 using Engine.Desktop;
 using NQ;
 using Vorq.Desktop;
@@ -20,41 +19,22 @@ public sealed class PopupTitleWindowTests
     [SkippableFact]
     public void The_quit_popup_title_draws_with_its_outline_shadow_and_gradient()
     {
-        var shots = Environment.GetEnvironmentVariable("ZORARA_SHOTS_DIR");
-        Skip.If(string.IsNullOrEmpty(shots), "set ZORARA_SHOTS_DIR to draw the popup title's screenshot");
-        Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), "no display: " + reason);
-        var repo = ThemeWindow.RepositoryRoot();
-        Skip.IfNot(Directory.Exists(Path.Combine(repo, "content", "src", "Assets/ZORara/Bundles/UI/Common")), "the theme's sprites are not generated (build src/App first)");
+        var (shots, repo) = GameWindow.RequireShots("set ZORARA_SHOTS_DIR to draw the popup title's screenshot");
 
         using var isolation = TestSupport.TestIsolation.Begin();
         try
         {
-            using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "popup title", EnableAudio = false });
-            BuiltinResources.Root = Path.Combine(repo, "content");
-            App.Res = new ResKit();
-            App.Res.Init(new DefaultLogger());
-            var init = App.Res.InitSimulatePackage(DesktopSkin.PackageName)!;
-            for (var i = 0; i < 600 && !init.IsDone; i++) host.Step();
-            Assert.True(init.IsDone, "the theme package did not open");
-            App.Res.SetDefaultPackage(App.Res.GetPackage(DesktopSkin.PackageName));
+            using var window = new GameWindow("popup title", Width, Height);
+            window.OpenTheme(repo);
             ScreenSkin.Forget();
-            App.Event = new EventKit();
-            App.UI = new UIKit(new RegistryTemplateLoader(TemplateRegistry.Shared));
-            var uiRoot = new Node(UIKit.UIRootName);
-            uiRoot.AddComponent<Canvas>();
-            uiRoot.AddComponent<CanvasScaler>();
-            uiRoot.AddComponent<ReferenceResolution>();
-            uiRoot.AddComponent<GraphicRaycaster>();
-            uiRoot.AddChild(new Node("Root")).Transform.StretchToParent();
-            uiRoot.AddChild(new Node("UICamera")).AddComponent<Camera>();
-            host.World.AddRoot(uiRoot);
+            window.OpenViewStack();
             PopupTemplates.Register(TemplateRegistry.Shared);
 
             App.UI.OpenSync<QuitGameView>();
-            for (var i = 0; i < 30; i++) host.Step();
-            var image = host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
-            image.SavePng(Path.Combine(shots!, "popup-title-effect.png"));
-            Zoom(image, 100, 325, 340, 70, 4).SavePng(Path.Combine(shots!, "popup-title-effect-zoom.png"));
+            window.Step(30);
+            var image = window.Host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
+            image.SavePng(Path.Combine(shots, "popup-title-effect.png"));
+            Zoom(image, 100, 325, 340, 70, 4).SavePng(Path.Combine(shots, "popup-title-effect-zoom.png"));
 
             // The title's band: the outline's brown round every letter; the gradient whitens the upper part of the
             // letters and gilds their foot.
@@ -83,10 +63,7 @@ public sealed class PopupTitleWindowTests
         }
         finally
         {
-            App.UI = null!;
-            App.Event = null!;
-            App.Res = null!;
-            AssetSystem.Destroy();
+            GameWindow.CloseTheme();
             ScreenSkin.Forget();
         }
     }
