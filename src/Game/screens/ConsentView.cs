@@ -69,6 +69,10 @@ public sealed class ConsentView : UIPopup
         var view = new Node(nameof(ConsentView));
         view.Transform.StretchToParent();
         view.AddComponent<ConsentView>();
+        // The question comes before the first screen: the menu's sky stands behind it instead of an empty window.
+        var bg = view.AddChild(new Node("bg"));
+        bg.Transform.StretchToParent();
+        ThemeUi.Picture(bg, ScreenSkin.MenuBackground, Color.FromBytes(96, 170, 230), TemplatePath);
         var dim = view.AddChild(new Node("dim"));
         dim.Transform.StretchToParent();
         dim.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 150) });
