@@ -64,6 +64,21 @@ public sealed class MenuWindowTests
             strip.Visible = true;
             window.Capture(Path.Combine(shots, "menu-store-banner.png"), settle: 2);
             strip.Close();
+            // Two swipes leftwards: the store page, then the main page, then the leaderboard page.
+            for (var swipe = 0; swipe < 2; swipe++)
+            {
+                var start = new Vector2(Width * 0.8f, Height * 0.45f);
+                InputQueue.PointerDown(0, start);
+                window.Host.Step();
+                for (var i = 1; i <= 8; i++)
+                {
+                    InputQueue.PointerMove(0, start - new Vector2(Width * 0.6f * i / 8, 0));
+                    window.Host.Step();
+                }
+                InputQueue.PointerUp(0, start - new Vector2(Width * 0.6f, 0));
+                window.Step(60);
+            }
+            window.Capture(Path.Combine(shots, "menu-leaderboard.png"), settle: 2);
 
             App.UI.OpenSync<QuitGameView>();
             window.Step(20);

@@ -54,6 +54,20 @@ public sealed class MainViewTests
         Assert.Equal(w, menu.pageView!.GetCurrentItem()!.Transform.Rect.Width, 1);
     }
 
+    [Fact]
+    public void The_leaderboard_page_s_board_fills_its_page()
+    {
+        using var host = new ScreenHost();
+        var menu = host.Open<MainView>(true);
+        menu.pageView!.GotoIndex(MainView.LeaderboardPage, false, 0f, null, false, true);
+        host.Run(0.5f);
+
+        var page = Assert.IsType<UILeaderBoardPageItem>(menu.pageView.GetCurrentItem());
+        var board = page.Board!.Node;
+        Assert.Equal(ScreenCentre(page.Node), ScreenCentre(board));
+        Assert.Equal(page.Transform.Rect.Size, board.Transform.Rect.Size);
+    }
+
     public static TheoryData<string, float, bool, bool, float> Banners => new()
     {
         { "a banner of 150 leaves the layout", 150f, false, false, 0f },

@@ -40,6 +40,8 @@ public sealed class UILeaderBoardPageItem : PageItem
         board.Transform.LocalPosition = Vector3.Zero;
         board.Transform.LocalEulerAngles = Vector3.Zero;
         board.Transform.LocalScale = Vector3.One;
+        // The reset put the board's centre on the page's left-edge pivot: fill the page as the store page's body does.
+        board.Transform.StretchToParent();
         _uiLeaderBoardView = board.GetComponent<UILeaderBoardView>();
     }
 
