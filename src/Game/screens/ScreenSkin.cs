@@ -54,8 +54,6 @@ public static class ScreenSkin
     private const string ReleaseTag = "ZORara.ScreenSkin";
 
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
-    private static Font? _font;
-    private static bool _fontTried;
 
     static ScreenSkin() => ProcessState.Register(nameof(ScreenSkin), Forget);
 
@@ -85,21 +83,9 @@ public static class ScreenSkin
         return sprite;
     }
 
-    /// <summary>The bold font, loaded once; null when it cannot be loaded (texts then use the device's default).</summary>
-    public static Font? Font()
-    {
-        if (_fontTried) return _font;
-        _fontTried = true;
-        var bytes = App.Res is { DefaultPackage: not null } res ? res.LoadRawData(BoldFont, ReleaseTag) : null;
-        if (bytes != null) _font = Graphics.Device.LoadFont(bytes, "DejaVuSans-Bold");
-        return _font;
-    }
+    /// <summary>The bold font, shared with every other screen helper; null when it cannot be loaded (texts then use the device's default).</summary>
+    public static Font? Font() => UITheme.Font(true);
 
-    /// <summary>Forgets the loaded sprites and font (a new package or graphics device).</summary>
-    public static void Forget()
-    {
-        Sprites.Clear();
-        _font = null;
-        _fontTried = false;
-    }
+    /// <summary>Forgets the loaded sprites (a new package or graphics device); the font is kept per device.</summary>
+    public static void Forget() => Sprites.Clear();
 }

@@ -9,13 +9,9 @@ internal static class ThemeUi
 {
     public const string Common = "Assets/ZORara/Bundles/UI/Common/";
     public const string Main = "Assets/ZORara/Bundles/UI/Main/";
-    private const string FontAddress = "Assets/ZORara/Bundles/Fonts/DejaVuSans-Bold.ttf";
-    private static Font? _font;
 
     /// <summary>The theme's dark ink for text on light panels.</summary>
     public static readonly Color Ink = Color.FromBytes(70, 52, 40);
-
-    static ThemeUi() => global::Engine.ProcessState.Register(typeof(ThemeUi).FullName!, static () => _font = null);
 
     public static Node Child(Node parent, string name, Vector2 position, Vector2 size)
     {
@@ -24,15 +20,6 @@ internal static class ThemeUi
         node.Transform.AnchoredPosition = position;
         node.Transform.SizeDelta = size;
         return node;
-    }
-
-    /// <summary>The theme's bold face, loaded once; the device's font without it.</summary>
-    public static Font? Font(string releaseTag)
-    {
-        if (_font != null) return _font;
-        var bytes = App.Res?.LoadRawData(FontAddress, releaseTag);
-        if (bytes != null) _font = Graphics.Device.LoadFont(bytes, "DejaVuSans-Bold");
-        return _font;
     }
 
     public static Image Picture(Node node, string address, Color fallback, string releaseTag)
@@ -50,7 +37,7 @@ internal static class ThemeUi
     public static Text Label(Node node, string content, int size, Color color, string releaseTag) =>
         (Text)node.AddComponent(new Text
         {
-            Content = content, Font = Font(releaseTag), FontSize = size, Color = color,
+            Content = content, Font = UITheme.Font(true), FontSize = size, Color = color,
             Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
         });
 
