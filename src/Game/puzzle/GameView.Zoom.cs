@@ -24,9 +24,6 @@ public sealed partial class GameView
     /// <summary>The reset state last applied: reset shown (true) or not.</summary>
     public bool ResetEnable => _resetEnable;
 
-    /// <summary>Seconds of idling since the last tap, started over after a roam tour.</summary>
-    public double FingerUpTime { get; private set; }
-
     private bool ZoomedIn => (_pinchZoomUp?.target?.LocalScale.X ?? 0f) > ZoomedInScale;
 
     private void InitZoom()
@@ -241,7 +238,8 @@ public sealed partial class GameView
     private void OnRoamEnd()
     {
         _isRoaming = false;
-        FingerUpTime = Time.Wall.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
+        // Watching the tour was not idling: the hint nudge's interval starts over.
+        _fingerUpTime = 0;
         if (!IsNull()) SetResetBtnEnable(ZoomedIn, false);
     }
 }

@@ -272,6 +272,25 @@ public sealed class HintButtonTests
     }
 
     [Fact]
+    public void A_finished_roam_tour_starts_the_idle_interval_over()
+    {
+        using var s = new Screen(0, level: 3);
+        s.Player.HintCount = 2;
+        var finger = s.Button.Find("obj_finger")!;
+        s.Fx.Puzzle.Invoke(() => s.View.OnRoamingClick());
+        s.Fx.Steps(2);
+        Assert.True(s.View.IsRoaming);
+        for (var i = 0; i < 60 * 60 && s.View.IsRoaming; i++) s.Fx.Steps(1);
+        Assert.False(s.View.IsRoaming);
+
+        // The tour outlasted the interval, but watching it was not idling.
+        s.Fx.Host.Advance(TimeSpan.FromSeconds(5));
+        Assert.False(finger.ActiveSelf);
+        s.Fx.Host.Advance(TimeSpan.FromSeconds(9));
+        Assert.True(finger.ActiveSelf);
+    }
+
+    [Fact]
     public void Above_level_10_the_idle_nudge_only_plays_the_shine_never_the_finger()
     {
         using var s = new Screen(0, level: 11);
