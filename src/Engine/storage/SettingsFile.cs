@@ -30,10 +30,16 @@ public static class SettingsFile
         if (length > maxBytes) throw new IOException($"'{path}' holds {length} bytes, more than the {maxBytes} a settings file may");
 
         using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var buffer = new byte[maxBytes + 1];
+        // Sized to the file plus one byte, grown (up to the cap plus one) only if it grew since its length was taken.
+        var buffer = new byte[length + 1];
         var read = 0;
-        while (read < buffer.Length)
+        while (true)
         {
+            if (read == buffer.Length)
+            {
+                if (buffer.Length > maxBytes) break;
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, buffer.Length * 2L));
+            }
             var n = stream.Read(buffer, read, buffer.Length - read);
             if (n == 0) break;
             read += n;
