@@ -40,5 +40,7 @@ internal static class SdkTestReset
         Vorq.Desktop.DesktopSkin.ResetForTests();
         InAppPurchasing.ResetForTests();
         Vorq.Desktop.Iap.LocalPurchaseStore.ResetForTests();
+        Vorq.SDK.Framework.Analytics.Appsflyer.VorqAppsflyer.ResetForTests();
+        Vorq.SDK.Framework.Analytics.Appsflyer.VorqAppsflyerManager.ResetForTests();
     }
 }

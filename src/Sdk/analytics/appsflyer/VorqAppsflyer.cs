@@ -23,7 +23,9 @@ public sealed class VorqAppsflyer : AnalyticsTransmitter
     /// <summary>The last conversion record processed.</summary>
     public static AppsflyerConversionData? ConversionData { get; private set; }
 
-    static VorqAppsflyer() => global::Engine.ProcessState.Register(typeof(VorqAppsflyer).FullName!, static () => ConversionData = null);
+    static VorqAppsflyer() => global::Engine.ProcessState.Register(typeof(VorqAppsflyer).FullName!, ResetForTests);
+
+    internal static void ResetForTests() => ConversionData = null;
 
     /// <summary>A new adapter forwarding <paramref name="explicitEvents"/>.</summary>
     public static VorqAppsflyer Prepare(IEnumerable<string> explicitEvents) => new(explicitEvents);

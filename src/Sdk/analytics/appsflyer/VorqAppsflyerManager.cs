@@ -6,7 +6,9 @@ namespace Vorq.SDK.Framework.Analytics.Appsflyer;
 /// </summary>
 public sealed class VorqAppsflyerManager
 {
-    static VorqAppsflyerManager() => global::Engine.ProcessState.Register(typeof(VorqAppsflyerManager).FullName!, static () => Instance = null);
+    static VorqAppsflyerManager() => global::Engine.ProcessState.Register(typeof(VorqAppsflyerManager).FullName!, ResetForTests);
+
+    internal static void ResetForTests() => Instance = null;
 
     /// <summary>The live receiver, or none.</summary>
     public static VorqAppsflyerManager? Instance { get; private set; }
