@@ -10,6 +10,7 @@ public abstract class LoopViewBase<TItem> : Component where TItem : LoopViewItem
 {
     private List<ItemPrefabConfData> _prefabs = new();
     private Dictionary<int, TItem> _shown = new();
+    private readonly List<int> _leaving = new();
     private LoopItemPool _pool = new();
     private ScrollRect? _scroll;
 
@@ -170,9 +171,12 @@ public abstract class LoopViewBase<TItem> : Component where TItem : LoopViewItem
     /// <summary>Parks and forgets every shown item outside <paramref name="first"/>..<paramref name="last"/>.</summary>
     private protected void ParkOutside(int first, int last)
     {
-        foreach (var index in _shown.Keys.ToArray())
+        // Runs on every refresh: the leaving indices go through one reused list rather than a fresh copy of the keys.
+        _leaving.Clear();
+        foreach (var index in _shown.Keys)
+            if (index < first || index > last || index >= Count) _leaving.Add(index);
+        foreach (var index in _leaving)
         {
-            if (index >= first && index <= last && index < Count) continue;
             Park(_shown[index]);
             _shown.Remove(index);
         }
