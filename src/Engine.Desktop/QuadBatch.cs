@@ -231,19 +231,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         return _runBound[run]++;
     }
 
-    private static uint Compile(string fragmentShader)
-    {
-        uint shader;
-        fixed (byte* vs = System.Text.Encoding.UTF8.GetBytes(VertexShader + "\0"))
-        fixed (byte* fs = System.Text.Encoding.UTF8.GetBytes(fragmentShader + "\0"))
-            shader = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
-        return shader == Rlgl.GetShaderIdDefault() ? 0 : shader;
-    }
+    private static uint Compile(string fragmentShader) => ShaderCode.Compile(VertexShader, fragmentShader);
 
-    private int Uniform(string name)
-    {
-        fixed (byte* n = System.Text.Encoding.ASCII.GetBytes(name + "\0")) return Rlgl.GetLocationUniform(_shader, (sbyte*)n);
-    }
+    private int Uniform(string name) => ShaderCode.Location(_shader, name);
 
     private void Attribute(string name, int components, int type, bool normalised, int offset)
     {

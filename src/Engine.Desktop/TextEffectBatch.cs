@@ -292,19 +292,9 @@ internal sealed unsafe class TextEffectBatch : IDisposable
         return _programs[variant] = program;
     }
 
-    private static uint Compile(string fragmentShader)
-    {
-        uint shader;
-        fixed (byte* vs = System.Text.Encoding.UTF8.GetBytes(VertexShader + "\0"))
-        fixed (byte* fs = System.Text.Encoding.UTF8.GetBytes(fragmentShader + "\0"))
-            shader = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
-        return shader == Rlgl.GetShaderIdDefault() ? 0 : shader;
-    }
+    private static uint Compile(string fragmentShader) => ShaderCode.Compile(VertexShader, fragmentShader);
 
-    private static int Location(uint program, string name)
-    {
-        fixed (byte* n = System.Text.Encoding.ASCII.GetBytes(name + "\0")) return Rlgl.GetLocationUniform(program, (sbyte*)n);
-    }
+    private static int Location(uint program, string name) => ShaderCode.Location(program, name);
 
     private static void Attribute(uint location, int components, int type, bool normalised, int offset)
     {
