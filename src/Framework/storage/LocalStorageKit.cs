@@ -28,6 +28,7 @@ public class LocalStorageKit
 
     private readonly PreferenceStore _store;
     private readonly Func<string> _deviceId;
+    private string? _folderDeviceId;
     private Dictionary<string, TypeEnum> _registry = new(StringComparer.Ordinal);
     private string? _playerId;
     private HttpKit? _http;
@@ -67,7 +68,8 @@ public class LocalStorageKit
         IsCloudStorage = true;
         _store = store ?? PlayerPrefs.Store ?? throw new InvalidOperationException(
             $"{Tag} no preference store is installed; the host sets PlayerPrefs.Store before the hub wakes, and nothing would be saved without it");
-        _deviceId = deviceId ?? (() => DeviceIdentity.ForFolder(Path.GetDirectoryName(_store.FilePath), RecoverDeviceId));
+        // Read once: every device-id question would otherwise read the file again (and rebuild a lost one each time).
+        _deviceId = deviceId ?? (() => _folderDeviceId ??= DeviceIdentity.ForFolder(Path.GetDirectoryName(_store.FilePath), RecoverDeviceId));
         LoadRegistry();
     }
 
