@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using Engine;
 using Engine.Assets;
@@ -73,11 +74,10 @@ public static class PlaySessionBench
                 host.Invoke(play.Dispose);
                 host.StepFrames(2);
             }
-            times.Sort();
-            var median = times[times.Count / 2];
+            var stats = BenchStats.Summary(times);
             Console.WriteLine($"level session: level {level} of {order.Count} from the shipped packages, {sprites} textures, {Runs} runs");
-            Console.WriteLine($"  median {median:F1} ms, best {times[0]:F1} ms, worst {times[^1]:F1} ms (target < 150 ms; lookup, start, document, picture and sprites)");
-            return median;
+            Console.WriteLine($"  median {stats.Median:F1} ms, best {stats.Min:F1} ms, worst {stats.Max:F1} ms (target < 150 ms; lookup, start, document, picture and sprites)");
+            return stats.Median;
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BenchSupport;
 using Engine;
 using Engine.Desktop;
 
@@ -79,7 +80,7 @@ public static class Program
         }
 
         Console.WriteLine($"typical screen: {TypicalScreen.Sprites} sprites from {TypicalScreen.TextureSizes.Length} textures, {TypicalScreen.Labels} labels, {TypicalScreen.Clips} clips, {Screen.Width}x{Screen.Height}, font '{font.Name}' / '{raw.Name}'");
-        Console.WriteLine($"allocator: {AllocatorSetting()}; load average {LoadAverage()}");
+        Console.WriteLine($"allocator: {BenchStats.AllocatorSetting()}, both sides in this one process; load average {BenchStats.LoadAverage()}");
         Console.WriteLine($"{Rounds} rounds of {FramesPerRound} frames a side, medians over the rounds:");
         Console.WriteLine($"{"",-12}{"draw issue",12}{"whole frame",13}{"process CPU",13}   (ms; draw issue and frame on the main thread's clock, CPU per frame over all threads)");
         foreach (var side in new[] { engine, baseline })
@@ -99,27 +100,6 @@ public static class Program
             ? font
             : device.DefaultFont;
 
-    /// <summary>The glibc heap settings in force: trimming returns freed memory to the system and costs the rasteriser's allocations.</summary>
-    private static string AllocatorSetting()
-    {
-        var names = new[] { "MALLOC_TRIM_THRESHOLD_", "MALLOC_MMAP_THRESHOLD_", "MALLOC_ARENA_MAX", "GLIBC_TUNABLES" };
-        var set = names.Where(n => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(n)))
-            .Select(n => $"{n}={Environment.GetEnvironmentVariable(n)}").ToArray();
-        return set.Length == 0 ? "glibc defaults (no MALLOC_* or GLIBC_TUNABLES set), both sides in this one process" : string.Join(" ", set) + ", both sides in this one process";
-    }
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
-    }
-
     /// <summary>One side's figures: draw issue per frame, and per round the frame's wall time and the process's CPU time.</summary>
     private sealed class Side(string name)
     {
@@ -130,11 +110,11 @@ public static class Program
 
         public List<double> Issue { get; } = new();
 
-        public double IssueMedian => Median(Issue);
+        public double IssueMedian => BenchStats.Median(Issue);
 
-        public double FrameMedian => Median(_frames);
+        public double FrameMedian => BenchStats.Median(_frames);
 
-        public double CpuMedian => Median(_cpu);
+        public double CpuMedian => BenchStats.Median(_cpu);
 
         public void Round(Action frame)
         {
@@ -146,12 +126,6 @@ public static class Program
             process.Refresh();
             _frames.Add(wall.Elapsed.TotalMilliseconds / FramesPerRound);
             _cpu.Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / FramesPerRound);
-        }
-
-        private static double Median(List<double> values)
-        {
-            var sorted = values.Order().ToArray();
-            return sorted.Length == 0 ? double.NaN : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
         }
     }
 }

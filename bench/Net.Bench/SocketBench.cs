@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using NQ;
 using TestSupport.Net;
@@ -65,9 +66,7 @@ public static class SocketBench
         run(server, client, counter);
         var results = Enumerable.Range(0, Runs).Select(_ => run(server, client, counter)).ToList();
         client.DisConnect();
-        var rates = results.Select(r => r.Item1).Order().ToList();
-        var bytes = results.Select(r => r.Item2).Order().ToList();
-        return (rates[Runs / 2], bytes[Runs / 2]);
+        return (BenchStats.Summary(results.Select(r => r.Item1)).Median, BenchStats.Summary(results.Select(r => r.Item2)).Median);
     }
 
     private static void Report(string what, (double Rate, double Bytes) result) =>

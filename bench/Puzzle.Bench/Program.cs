@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -121,12 +122,10 @@ public static class Program
         for (var i = 0; i < Frames; i++) Frame();
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
-        samples.Sort();
-        var median = samples[samples.Count / 2];
-        var p95 = samples[(int)(samples.Count * 0.95)];
+        var stats = BenchStats.Summary(samples);
         Console.WriteLine($"puzzle screen, level {level}: {patchesOnScreen} differences ({4 * patchesOnScreen} patch and circle items), {Screen.Width}x{Screen.Height}, wheel zooming in and out");
-        Console.WriteLine($"engine logic + draw issue per frame: median {median:0.000} ms, 95th percentile {p95:0.000} ms; process CPU per frame (all threads, with the present) {cpu:0.000} ms");
-        Console.WriteLine($"target: median under {TargetMs:0.0} ms -> {(median < TargetMs ? "OK" : "OVER")}");
+        Console.WriteLine($"engine logic + draw issue per frame: median {stats.Median:0.000} ms, 95th percentile {stats.P95:0.000} ms; process CPU per frame (all threads, with the present) {cpu:0.000} ms");
+        Console.WriteLine($"target: median under {TargetMs:0.0} ms -> {(stats.Median < TargetMs ? "OK" : "OVER")}");
         LevelOpen(window, level);
         return 0;
     }
@@ -162,11 +161,10 @@ public static class Program
             times.Add(stopwatch.Elapsed.TotalMilliseconds);
             window.Steps(30);
         }
-        times.Sort();
-        built.Sort();
-        var median = times[times.Count / 2];
-        Console.WriteLine($"level open in the window, levels {after + 1} to {after + LevelOpenRuns}: median {median:0.0} ms, best {times[0]:0.0} ms, worst {times[^1]:0.0} ms (the screen built and playing: median {built[built.Count / 2]:0.0} ms, the rest is its first frame)");
-        Console.WriteLine($"target: median under {LevelOpenTargetMs} ms -> {(median < LevelOpenTargetMs ? "OK" : "OVER")}");
+        var open = BenchStats.Summary(times);
+        var screen = BenchStats.Summary(built);
+        Console.WriteLine($"level open in the window, levels {after + 1} to {after + LevelOpenRuns}: median {open.Median:0.0} ms, best {open.Min:0.0} ms, worst {open.Max:0.0} ms (the screen built and playing: median {screen.Median:0.0} ms, the rest is its first frame)");
+        Console.WriteLine($"target: median under {LevelOpenTargetMs} ms -> {(open.Median < LevelOpenTargetMs ? "OK" : "OVER")}");
     }
 
     private const int LevelOpenRuns = 9;

@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -42,10 +43,9 @@ public static class FlyBurstBench
             times[frame] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             inFlight += fly.InUse.Count;
         }
-        Array.Sort(times);
-        var median = times[times.Length / 2];
+        var stats = BenchStats.Summary(times);
         Console.WriteLine($"coin burst: 20 coins with trails, {MeasuredFrames} frames after {WarmupFrames} warm-up, {inFlight / (double)MeasuredFrames:F1} coins in use on average, {completed} bursts completed");
-        Console.WriteLine($"  frame median {median:F3} ms, p99 {times[(int)(times.Length * 0.99)]:F3} ms, worst {times[^1]:F3} ms (target < 1 ms; update, tweens, layout)");
-        return median;
+        Console.WriteLine($"  frame median {stats.Median:F3} ms, p99 {stats.P99:F3} ms, worst {stats.Max:F3} ms (target < 1 ms; update, tweens, layout)");
+        return stats.Median;
     }
 }

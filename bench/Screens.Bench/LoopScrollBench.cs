@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -64,10 +65,9 @@ public static class LoopScrollBench
             var t1 = Stopwatch.GetTimestamp();
             if (frame >= 0) times[frame] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         }
-        Array.Sort(times);
-        var median = times[times.Length / 2];
+        var stats = BenchStats.Summary(times);
         Console.WriteLine($"recycling list: {Rows} rows of 180 units, {list.LiveItems.Count} live objects, flung at 9,000 units/s; {MeasuredFrames} frames after {WarmupFrames} warm-up, {binds} binds");
-        Console.WriteLine($"  frame median {median:F3} ms, p99 {times[(int)(times.Length * 0.99)]:F3} ms, worst {times[^1]:F3} ms (target < 1 ms; update, recycling, layout)");
-        return median;
+        Console.WriteLine($"  frame median {stats.Median:F3} ms, p99 {stats.P99:F3} ms, worst {stats.Max:F3} ms (target < 1 ms; update, recycling, layout)");
+        return stats.Median;
     }
 }

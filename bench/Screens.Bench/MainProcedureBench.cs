@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using Engine;
 using NQ;
@@ -51,12 +52,11 @@ public static class MainProcedureBench
         App.Procedure = null!;
         ScreenSkin.Forget();
         RavarevAde.Common.CommonSkin.Forget();
-        times.Sort();
-        var median = times[times.Count / 2];
+        var stats = BenchStats.Summary(times);
         Console.WriteLine($"procedure change to the main menu's first interactive frame: {frames} frame(s), theme sprites {(scene.HasContent ? "from the shipped content" : "missing (flat colours)")}");
         Console.WriteLine($"  first change {first:F1} ms (the first in this scene: its templates built, its sprites loaded)");
-        Console.WriteLine($"  later changes median {median:F1} ms, worst {times[^1]:F1} ms (target < 100 ms)");
-        return median;
+        Console.WriteLine($"  later changes median {stats.Median:F1} ms, worst {stats.Max:F1} ms (target < 100 ms)");
+        return stats.Median;
     }
 
     private static bool Interactive()

@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using Engine;
 using NQ;
@@ -45,8 +46,7 @@ public static class MainViewOpenBench
             App.UI.Close<MainView>(false);
             scene.Host.StepFrames(2);
         }
-        times.Sort();
-        var median = times[times.Count / 2];
+        var stats = BenchStats.Summary(times);
 
         // Warm code, cold assets: the theme's sprites and font read and decoded again.
         ScreenSkin.Forget();
@@ -61,7 +61,7 @@ public static class MainViewOpenBench
         Console.WriteLine($"main menu open to first drawn frame: {draws} draw calls, theme sprites {(scene.HasContent ? "from the shipped content" : "missing (flat colours)")}");
         Console.WriteLine($"  first open {first:F1} ms (after one other screen: the menu's code compiled, template built, sprites and font loaded)");
         Console.WriteLine($"  sprites and font loaded again in a warm process {cold.Elapsed.TotalMilliseconds:F1} ms");
-        Console.WriteLine($"  later opens median {median:F1} ms, worst {times[^1]:F1} ms (target < 100 ms)");
-        return Math.Max(median, first);
+        Console.WriteLine($"  later opens median {stats.Median:F1} ms, worst {stats.Max:F1} ms (target < 100 ms)");
+        return Math.Max(stats.Median, first);
     }
 }

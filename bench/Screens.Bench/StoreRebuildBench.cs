@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using Engine;
 using NQ;
@@ -48,11 +49,10 @@ public static class StoreRebuildBench
             if (run >= 0) times[run] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             scene.Host.Step();
         }
-        Array.Sort(times);
-        var median = times[Runs / 2];
+        var stats = BenchStats.Summary(times);
         Console.WriteLine($"store rebuild: default catalogue, {tiles} tiles, {body.Pools.Count} pools{(scene.HasContent ? "" : " (no shipped content: flat tiles)")}");
-        Console.WriteLine($"  first build {first.Elapsed.TotalMilliseconds:F2} ms (templates loaded, pools made); rebuild median {median:F3} ms, p99 {times[(int)(Runs * 0.99)]:F3} ms, worst {times[^1]:F3} ms");
+        Console.WriteLine($"  first build {first.Elapsed.TotalMilliseconds:F2} ms (templates loaded, pools made); rebuild median {stats.Median:F3} ms, p99 {stats.P99:F3} ms, worst {stats.Max:F3} ms");
         Node.Destroy(node);
-        return median;
+        return stats.Median;
     }
 }

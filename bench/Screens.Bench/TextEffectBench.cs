@@ -1,3 +1,4 @@
+using BenchSupport;
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
@@ -49,10 +50,10 @@ public static class TextEffectBench
             times[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
             allocated += after - before;
         }
-        Array.Sort(times);
+        var stats = BenchStats.Summary(times);
         var perRebuild = allocated / (double)Measured;
         Console.WriteLine($"text effect: ModifyMesh of a {Glyphs}-glyph text ({Glyphs * 6} vertices), {Measured} rebuilds after {Warmup} warm-up");
-        Console.WriteLine($"  median {times[Measured / 2]:F1} µs, p99 {times[(int)(Measured * 0.99)]:F1} µs; {perRebuild:F1} bytes allocated per rebuild (target 0)");
+        Console.WriteLine($"  median {stats.Median:F1} µs, p99 {stats.P99:F1} µs; {perRebuild:F1} bytes allocated per rebuild (target 0)");
         return perRebuild;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BenchSupport;
 using Microsoft.Data.Sqlite;
 
 namespace Start.Bench;
@@ -75,11 +76,11 @@ public static class Program
             Console.Error.WriteLine("Start.Bench: no start of one of the programs succeeded");
             return 1;
         }
-        var gameMedian = Median(gameTimes);
-        var rawMedian = Median(rawTimes);
+        var gameMedian = BenchStats.Median(gameTimes);
+        var rawMedian = BenchStats.Median(rawTimes);
         var ratio = gameMedian / rawMedian;
-        Console.WriteLine($"cold start, process launch to exit after the first frame, {runs} starts each ({configuration}); load average {LoadAverage()}");
-        Console.WriteLine($"allocator: {AllocatorSetting()}");
+        Console.WriteLine($"cold start, process launch to exit after the first frame, {runs} starts each ({configuration}); load average {BenchStats.LoadAverage()}");
+        Console.WriteLine($"allocator: {BenchStats.AllocatorSetting()}, inherited by both programs");
         Console.WriteLine($"game       median {gameMedian:0.000} s over {gameTimes.Count}  (min {gameTimes.Min():0.000}, max {gameTimes.Max():0.000})");
         Console.WriteLine($"raw Raylib median {rawMedian:0.000} s over {rawTimes.Count}  (min {rawTimes.Min():0.000}, max {rawTimes.Max():0.000})");
         if (failures > 0) Console.WriteLine($"{failures} start(s) failed and are not counted (see above)");
@@ -116,9 +117,9 @@ public static class Program
                     if (i > 0 && time is { } t) times.Add(t);
                 }
                 if (times.Count == 0) continue;
-                var median = Median(times);
+                var median = BenchStats.Median(times);
                 Console.WriteLine($"interactive {name}: median {median:0.000} s over {times.Count}  (min {times.Min():0.000}, max {times.Max():0.000})  " +
-                    (median < TargetSeconds ? "OK" : "OVER") + $" (target under {TargetSeconds} s); load average {LoadAverage()}");
+                    (median < TargetSeconds ? "OK" : "OVER") + $" (target under {TargetSeconds} s); load average {BenchStats.LoadAverage()}");
             }
         }
         finally
@@ -207,29 +208,4 @@ public static class Program
         return Directory.GetCurrentDirectory();
     }
 
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    private static string AllocatorSetting()
-    {
-        var names = new[] { "MALLOC_TRIM_THRESHOLD_", "MALLOC_MMAP_THRESHOLD_", "MALLOC_ARENA_MAX", "GLIBC_TUNABLES" };
-        var set = names.Where(n => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(n)))
-            .Select(n => $"{n}={Environment.GetEnvironmentVariable(n)}").ToArray();
-        return (set.Length == 0 ? "glibc defaults (no MALLOC_* or GLIBC_TUNABLES set)" : string.Join(" ", set)) + ", inherited by both programs";
-    }
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
-    }
 }
