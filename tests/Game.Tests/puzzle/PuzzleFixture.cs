@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.Assets;
+using GameTestSupport;
 using Newtonsoft.Json;
 using NQ;
 using TestSupport;
