@@ -22,7 +22,7 @@ public sealed class CommonPiecesWindowTests
     public void Toasts_a_tip_bubble_and_a_mirrored_panel_draw_in_the_window()
     {
         Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), "no display: " + reason);
-        var repo = RepositoryRoot();
+        var repo = ThemeWindow.RepositoryRoot();
         var sprites = Path.Combine(repo, "content", "src");
         Skip.IfNot(File.Exists(Path.Combine(sprites, CommonSkin.ToastBox)), "the theme's sprites are not generated (build src/App first)");
 
@@ -150,12 +150,5 @@ public sealed class CommonPiecesWindowTests
             border = new Vector4(Get("left"), Get("bottom"), Get("right"), Get("top"));
         }
         return new Sprite(texture, border: border, name: Path.GetFileNameWithoutExtension(address));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root not found");
     }
 }

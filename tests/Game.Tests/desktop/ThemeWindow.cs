@@ -72,11 +72,14 @@ internal sealed class ThemeWindow : IDisposable
         CommonSkin.Forget();
     }
 
-    public static string RepositoryRoot()
+    public static string RepositoryRoot() => TryRepositoryRoot() ?? throw new InvalidOperationException("repository root not found");
+
+    /// <summary>The folder holding "ZORara.slnx" above the test binaries; null when there is none.</summary>
+    public static string? TryRepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root not found");
+        return null;
     }
 
     private static Sprite? LoadSprite(string root, string address)
