@@ -82,7 +82,8 @@ internal sealed class ThemeWindow : IDisposable
         return null;
     }
 
-    private static Sprite? LoadSprite(string root, string address)
+    /// <summary>Loads the sprite at <paramref name="address"/> under <paramref name="root"/> with its slice borders; null when the file is missing.</summary>
+    internal static Sprite? LoadSprite(string root, string address)
     {
         var file = Path.Combine(root, address);
         if (!File.Exists(file)) return null;
