@@ -1,3 +1,4 @@
+using Game.Tests.desktop;
 using TestSupport;
 
 namespace Game.Tests;
@@ -38,8 +39,7 @@ public sealed class ArchitectureTests
     [Fact]
     public void The_source_tree_keeps_its_seams()
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "ZORara.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("repository root not found");
+        var root = ThemeWindow.RepositoryRoot();
 
         var violations = ArchitectureRules.Violations(root);
         Assert.True(violations.Count == 0, string.Join("\n", violations));

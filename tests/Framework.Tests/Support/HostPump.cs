@@ -1,21 +1,14 @@
 using Engine;
+using TestSupport;
 
 namespace Framework.Tests.Support;
 
 /// <summary>Runs a headless host's frames until a condition holds, letting real I/O (loopback requests, files) finish between frames.</summary>
 public static class HostPump
 {
-    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after 10 real seconds.</summary>
-    public static void Until(this HeadlessHost host, Func<bool> condition, string? what = null)
-    {
-        var deadline = Environment.TickCount64 + 10_000;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > deadline) throw new TimeoutException("gave up waiting" + (what == null ? "" : " for " + what));
-            host.Step();
-            if (!condition()) host.Runtime.Context.WaitForWork(TimeSpan.FromMilliseconds(10));
-        }
-    }
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after 20 real seconds.</summary>
+    public static void Until(this HeadlessHost host, Func<bool> condition, string? what = null) =>
+        host.PumpUntil(condition, what ?? "a condition");
 
     /// <summary>Runs frames until <paramref name="task"/> ends and gives its result (or rethrows its failure).</summary>
     public static T Await<T>(this HeadlessHost host, Task<T> task)

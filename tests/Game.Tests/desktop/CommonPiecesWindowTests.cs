@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Text.Json;
 using Engine;
-using Engine.Assets;
 using Engine.Desktop;
 using RavarevAde.Common;
 using ZORara;
@@ -22,7 +20,7 @@ public sealed class CommonPiecesWindowTests
     public void Toasts_a_tip_bubble_and_a_mirrored_panel_draw_in_the_window()
     {
         Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), "no display: " + reason);
-        var repo = RepositoryRoot();
+        var repo = ThemeWindow.RepositoryRoot();
         var sprites = Path.Combine(repo, "content", "src");
         Skip.IfNot(File.Exists(Path.Combine(sprites, CommonSkin.ToastBox)), "the theme's sprites are not generated (build src/App first)");
 
@@ -33,7 +31,7 @@ public sealed class CommonPiecesWindowTests
             using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "common pieces", EnableAudio = false });
             host.ClearColor = new Color(0.55f, 0.78f, 0.93f);
             CommonSkin.Forget();
-            CommonSkin.SpriteLoader = address => LoadSprite(sprites, address);
+            CommonSkin.SpriteLoader = address => ThemeWindow.LoadSprite(sprites, address);
             CommonSkin.FontLoader = () => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
             Toast.ResetForTests();
             ILMgr.ResetForTests(new LocalizationPackage { CurrentLanguageCode = "ar" });
@@ -134,28 +132,4 @@ public sealed class CommonPiecesWindowTests
     }
 
     private static void AssertDark(Color c) => Assert.True(c.R + c.G + c.B < 0.9f, $"expected a dark pixel, got {c}");
-
-    private static Sprite? LoadSprite(string root, string address)
-    {
-        var file = Path.Combine(root, address);
-        if (!File.Exists(file)) return null;
-        var texture = Graphics.Device.LoadTexture(File.ReadAllBytes(file), address);
-        if (texture == null) return null;
-        var border = Vector4.Zero;
-        var slice = Path.Combine(root, AssetDecoders.SliceAddressOf(address));
-        if (File.Exists(slice))
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(slice));
-            float Get(string n) => doc.RootElement.TryGetProperty(n, out var v) ? v.GetSingle() : 0;
-            border = new Vector4(Get("left"), Get("bottom"), Get("right"), Get("top"));
-        }
-        return new Sprite(texture, border: border, name: Path.GetFileNameWithoutExtension(address));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root not found");
-    }
 }

@@ -72,14 +72,18 @@ internal sealed class ThemeWindow : IDisposable
         CommonSkin.Forget();
     }
 
-    public static string RepositoryRoot()
+    public static string RepositoryRoot() => TryRepositoryRoot() ?? throw new InvalidOperationException("repository root not found");
+
+    /// <summary>The folder holding "ZORara.slnx" above the test binaries; null when there is none.</summary>
+    public static string? TryRepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root not found");
+        return null;
     }
 
-    private static Sprite? LoadSprite(string root, string address)
+    /// <summary>Loads the sprite at <paramref name="address"/> under <paramref name="root"/> with its slice borders; null when the file is missing.</summary>
+    internal static Sprite? LoadSprite(string root, string address)
     {
         var file = Path.Combine(root, address);
         if (!File.Exists(file)) return null;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.Assets;
+using GameTestSupport;
 using Newtonsoft.Json;
 using NQ;
 using TestSupport;
@@ -151,16 +152,7 @@ internal sealed class PuzzleFixture : IDisposable
     public void Invoke(Action action) => Host.Invoke(action);
 
     /// <summary>Steps frames until <paramref name="condition"/> holds, letting file work finish between frames.</summary>
-    public void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = Environment.TickCount64 + 20_000;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > deadline) throw new TimeoutException("gave up waiting for " + what);
-            Host.Step();
-            if (!condition()) Host.Runtime.Context.WaitForWork(TimeSpan.FromMilliseconds(5));
-        }
-    }
+    public void RunUntil(Func<bool> condition, string what) => Host.PumpUntil(condition, what, pauseMs: 5);
 
     public void Write(string address, string text) => Folder.Write("content/src/" + address, text);
 

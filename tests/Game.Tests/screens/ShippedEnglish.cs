@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.desktop;
 using Newtonsoft.Json;
 using NQ;
 using ZORara;
@@ -11,9 +12,7 @@ internal static class ShippedEnglish
     /// <summary>Installs the terms; undo with <see cref="ILMgr.ResetForTests"/>.</summary>
     public static void Install()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) dir = dir.Parent;
-        var file = Path.Combine(dir!.FullName, "assets", "localization", "ZORara", "en.json");
+        var file = Path.Combine(ThemeWindow.RepositoryRoot(), "assets", "localization", "ZORara", "en.json");
         var terms = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(file))!;
         var package = new LocalizationPackage();
         package.AddSource(new LanguageSource("shipped", new Dictionary<string, IReadOnlyDictionary<string, string>> { ["en"] = terms }));

@@ -73,10 +73,9 @@ internal sealed class ShippedGame(string folder, ITestOutputHelper output) : IDi
 
     private static string? ShippedContent()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) dir = dir.Parent;
-        if (dir == null) return null;
-        var content = Path.Combine(dir.FullName, "content");
+        var root = ThemeWindow.TryRepositoryRoot();
+        if (root == null) return null;
+        var content = Path.Combine(root, "content");
         return File.Exists(Path.Combine(content, "resources", "GameSetting.json")) ? content : null;
     }
 }

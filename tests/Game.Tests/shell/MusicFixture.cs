@@ -78,16 +78,7 @@ internal sealed class MusicFixture : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds, letting loopback requests finish in between; fails after 10 real seconds.</summary>
-    public void Until(Func<bool> condition, string what)
-    {
-        var deadline = Environment.TickCount64 + 10_000;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > deadline) throw new TimeoutException("gave up waiting for " + what);
-            Host.Step();
-            if (!condition()) Host.Runtime.Context.WaitForWork(TimeSpan.FromMilliseconds(10));
-        }
-    }
+    public void Until(Func<bool> condition, string what) => Host.PumpUntil(condition, what);
 
     public void Dispose()
     {

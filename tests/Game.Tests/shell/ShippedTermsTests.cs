@@ -1,3 +1,4 @@
+using Game.Tests.desktop;
 using Newtonsoft.Json;
 using ZORara;
 
@@ -7,9 +8,7 @@ public sealed class ShippedTermsTests
 {
     private static Dictionary<string, string> English(string module)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) dir = dir.Parent!;
-        var file = Path.Combine(dir.FullName, "assets", "localization", module, "en.json");
+        var file = Path.Combine(ThemeWindow.RepositoryRoot(), "assets", "localization", module, "en.json");
         return JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(file))!;
     }
 

@@ -1,3 +1,4 @@
+using Game.Tests.desktop;
 using Store;
 
 namespace Game.Tests.store;
@@ -99,8 +100,6 @@ public sealed class CatalogueTests
 
     private static string ShippedGoodsConfig()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) dir = dir.Parent!;
-        return Path.Combine(dir.FullName, "assets", "store", "GoodsConfig.json");
+        return Path.Combine(ThemeWindow.RepositoryRoot(), "assets", "store", "GoodsConfig.json");
     }
 }

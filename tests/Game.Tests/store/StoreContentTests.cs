@@ -2,6 +2,7 @@ using ContentBuilder.Packing;
 using ContentBuilder.Settings;
 using Engine;
 using Engine.Assets;
+using Game.Tests.desktop;
 using NQ;
 using Store;
 using TestSupport;
@@ -59,8 +60,6 @@ public sealed class StoreContentTests
 
     private static string ShippedGoodsConfig()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) dir = dir.Parent!;
-        return Path.Combine(dir.FullName, "assets", "store", "GoodsConfig.json");
+        return Path.Combine(ThemeWindow.RepositoryRoot(), "assets", "store", "GoodsConfig.json");
     }
 }

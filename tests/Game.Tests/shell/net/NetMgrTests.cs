@@ -2,6 +2,7 @@ using Engine;
 using Google.Protobuf;
 using NQ;
 using Protocol;
+using TestSupport;
 using TestSupport.Net;
 using ZORara;
 
@@ -216,16 +217,7 @@ public sealed class NetMgrTests : IDisposable
     private int Heartbeats() => _server.Received.Count(f => f.Cmd == (int)MsgID.HeartBeatReq);
 
     // Steps frames, letting the loopback I/O finish in between; gives up after 10 real seconds.
-    private void Until(Func<bool> condition, string what)
-    {
-        var deadline = Environment.TickCount64 + 10_000;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > deadline) throw new TimeoutException("gave up waiting for " + what);
-            _host.Step();
-            if (!condition()) _host.Runtime.Context.WaitForWork(TimeSpan.FromMilliseconds(10));
-        }
-    }
+    private void Until(Func<bool> condition, string what) => _host.PumpUntil(condition, what);
 
     // Socket completions log from I/O threads.
     private sealed class ThreadSafeLog : ILogger

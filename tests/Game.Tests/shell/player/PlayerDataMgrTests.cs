@@ -1,3 +1,4 @@
+using Game.Tests.desktop;
 using System.Globalization;
 using Newtonsoft.Json;
 using NQ;
@@ -272,11 +273,10 @@ public sealed class PlayerDataMgrTests : IDisposable
     [Fact]
     public void The_shipped_level_time_tables_are_read_as_rows_for_every_region()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) dir = dir.Parent!;
+        var root = ThemeWindow.RepositoryRoot();
         foreach (var region in new[] { "us", "world" })
         {
-            var text = File.ReadAllText(Path.Combine(dir.FullName, "assets", "level_time", $"level_time_{region}_ios.json"));
+            var text = File.ReadAllText(Path.Combine(root, "assets", "level_time", $"level_time_{region}_ios.json"));
             var rows = JsonConvert.DeserializeObject<List<PlayerDataMgr.LevelTimeConfig>>(text)!;
             Assert.Equal(50, rows[0].level);
             Assert.All(rows, r => Assert.InRange(r.pro_time, 0.1f, r.rookie_time - 0.1f));

@@ -1,9 +1,9 @@
 using NQ;
 
-namespace Game.Tests.puzzle;
+namespace GameTestSupport;
 
-/// <summary>A logger that keeps every line for assertions.</summary>
-internal sealed class CapturingLogger : ILogger
+/// <summary>A logger that keeps every line (from any thread) for assertions.</summary>
+public sealed class CapturingLogger : ILogger
 {
     private readonly List<(string Level, string Text)> _lines = new();
 
