@@ -200,6 +200,20 @@ public sealed class AttributionAdapterTests
         else Assert.Equal(expected, Assert.Single(service.Consents));
     }
 
+    [Theory]
+    [InlineData(UMPConsentStatus.NotRequired, false)]
+    [InlineData(UMPConsentStatus.Obtained, true)]
+    public void A_consent_refresh_of_the_analytics_core_reaches_the_service(UMPConsentStatus status, bool eea)
+    {
+        using var sdk = new SdkFixture();
+        var service = new FakeAttributionService();
+        Prepared(sdk, service);
+
+        sdk.RequireHost().RunUntilComplete(VorqAnalytics.Instance.RefreshConsents(status));
+
+        Assert.Equal(eea, Assert.Single(service.Consents).IsUserSubjectToGdpr);
+    }
+
     [Fact]
     public void A_failing_start_is_retried_after_2_2_3_and_5_seconds_and_then_events_flow()
     {
