@@ -47,6 +47,19 @@ public sealed class AttributionTests
     }
 
     [Fact]
+    public void The_games_attribution_configuration_lists_its_events_and_takes_its_key_from_the_build_settings()
+    {
+        var environment = new Dictionary<string, string?> { [ZORaraAnalytics.DevKeyVariable] = "k", [ZORaraAnalytics.AppIdVariable] = "id42" };
+        var config = ZORaraAnalytics.CreateAppsFlyerConfig(environment.GetValueOrDefault);
+
+        Assert.Equal(("k", "id42", false), (config.DevKey, config.AppId, config.DebugMode));
+        Assert.Empty(config.Strategy.PriorityMatchers);
+        Assert.Equal(ZORaraAnalytics.AttributionEvents.Order(), config.Strategy.ExplicitEvents.Keys.Order());
+        Assert.All(config.Strategy.ExplicitEvents.Values, r => Assert.Null(r.Convertor));
+        Assert.Equal("", ZORaraAnalytics.CreateAppsFlyerConfig(_ => null).DevKey);
+    }
+
+    [Fact]
     public void The_started_game_reports_an_organic_install_and_writes_its_events_and_ad_revenue_to_the_attribution_log()
     {
         using var game = new GameFixture();

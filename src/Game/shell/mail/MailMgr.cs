@@ -91,7 +91,8 @@ public sealed class MailMgr : Singleton<MailMgr>
         }
         catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or TimeoutException or OperationCanceledException
                                       or MailKit.Security.AuthenticationException or SslHandshakeException or CommandException or ProtocolException
-                                      or ServiceNotConnectedException or ServiceNotAuthenticatedException or NotSupportedException)
+                                      or ServiceNotConnectedException or ServiceNotAuthenticatedException or NotSupportedException
+                                      or InvalidOperationException or ArgumentException)
         {
             return Failed(token, e.GetType().Name + ": " + e.Message, settings);
         }
