@@ -16,21 +16,36 @@ public sealed class ZORaraAnalytics : IAnalyticsDelegate
         "level_end_success_35", "level_end_success_40", "level_end_success_45", "level_end_success_50",
     ];
 
-    private static readonly Lazy<ZORaraAnalytics> Lazy = new(static () => new ZORaraAnalytics(), LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>Environment variable holding the attribution service's developer key, supplied with the build.</summary>
+    public const string DevKeyVariable = "ZR_ATTRIBUTION_DEV_KEY";
+
+    /// <summary>Environment variable holding the application's store id for the attribution service.</summary>
+    public const string AppIdVariable = "ZR_ATTRIBUTION_APP_ID";
+
+    private static Lazy<ZORaraAnalytics> _lazy = NewLazy();
 
     private readonly List<AnalyticsTransmitter> _customTransmitters = new();
 
     private ZORaraAnalytics()
     {
         CreateAppsflyerObject();
-        _customTransmitters.Add(VorqAppsflyer.Prepare(AttributionEvents));
+        _customTransmitters.Add(VorqAppsflyer.Prepare(CreateAppsFlyerConfig(Environment.GetEnvironmentVariable)));
     }
 
     /// <summary>The single instance.</summary>
-    public static ZORaraAnalytics Instance => Lazy.Value;
+    public static ZORaraAnalytics Instance => _lazy.Value;
+
+    // Its transmitter holds the attribution adapter's state; a fresh process (and each test) starts without one.
+    static ZORaraAnalytics() => Engine.ProcessState.Register(typeof(ZORaraAnalytics).FullName!, static () => _lazy = NewLazy());
+
+    private static Lazy<ZORaraAnalytics> NewLazy() => new(static () => new ZORaraAnalytics(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <inheritdoc />
     public IReadOnlyList<AnalyticsTransmitter> CustomTransmitters => _customTransmitters;
+
+    /// <summary>The attribution configuration: the listed events with the default rule, no matchers, debug off.</summary>
+    public static AppsFlyerConfig CreateAppsFlyerConfig(Func<string, string?> environment) =>
+        new(environment(DevKeyVariable) ?? "", environment(AppIdVariable) ?? "", new AppsFlyerStrategy(AttributionEvents, []), false);
 
     /// <summary>Creates the attribution callback receiver; the receiver keeps its first live instance.</summary>
     public void CreateAppsflyerObject() => VorqAppsflyerManager.Create();

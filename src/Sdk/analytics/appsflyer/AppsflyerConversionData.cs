@@ -1,28 +1,24 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Vorq.SDK.Framework.Analytics.Appsflyer;
 
-/// <summary>An install's conversion record as the attribution service sends it: the raw JSON and its entries.</summary>
+/// <summary>
+/// An install's conversion record as the attribution service sends it: the raw JSON and its entries. Its readers
+/// never throw: unreadable text has no entries, a bad entry reads as null.
+/// </summary>
 public sealed class AppsflyerConversionData : IEquatable<AppsflyerConversionData>
 {
-    private readonly Dictionary<string, object?> _entries = new(StringComparer.Ordinal);
+    private const string Tag = "AppsFlyer";
+
+    private readonly IReadOnlyDictionary<string, object?> _entries;
 
     /// <summary>Parses <paramref name="raw"/>; empty or unreadable text gives no entries.</summary>
     public AppsflyerConversionData(string? raw)
     {
         RawConversionData = raw ?? "";
-        if (RawConversionData.Length == 0) return;
-        try
-        {
-            if (JsonConvert.DeserializeObject<JObject>(RawConversionData) is { } parsed)
-                foreach (var (key, value) in parsed)
-                    _entries[key] = value is JValue v ? v.Value : value?.ToString(Formatting.None);
-        }
-        catch (JsonException e)
-        {
-            Log.W("Failed to parse conversion data: " + e.Message, "AppsFlyer");
-        }
+        _entries = RawConversionData.Length == 0 ? new Dictionary<string, object?>() : Parse(RawConversionData);
     }
 
     /// <summary>The empty record.</summary>
@@ -38,16 +34,41 @@ public sealed class AppsflyerConversionData : IEquatable<AppsflyerConversionData
     public bool IsValid => RawConversionData.Length > 0;
 
     /// <summary>No record, no status, or the status "Organic".</summary>
-    public bool IsOrganicInstall() => !_entries.TryGetValue("af_status", out var status) || string.Equals(status?.ToString(), "Organic", StringComparison.Ordinal);
+    public bool IsOrganicInstall() =>
+        !_entries.TryGetValue("af_status", out var status) || string.Equals(Text(status), "Organic", StringComparison.Ordinal);
 
     /// <summary>The media source, or null.</summary>
-    public string? GetMediaSource() => Text("media_source");
+    public string? GetMediaSource() => _entries.TryGetValue("media_source", out var value) ? Text(value) : null;
 
     /// <summary>The campaign, or null.</summary>
-    public string? GetCampaign() => Text("campaign");
+    public string? GetCampaign() => _entries.TryGetValue("campaign", out var value) ? Text(value) : null;
+
+    /// <summary>The install time read in the device's culture, or null when absent or unreadable.</summary>
+    public DateTime? GetInstallTime()
+    {
+        if (!_entries.TryGetValue("install_time", out var value) || value == null) return null;
+        if (value is DateTime time) return time;
+        return DateTime.TryParse(Text(value), CultureInfo.CurrentCulture, DateTimeStyles.None, out var parsed) ? parsed : null;
+    }
+
+    /// <summary>The ad name when it is text; null otherwise (a non-text value is logged).</summary>
+    public string? GetAd()
+    {
+        if (!_entries.TryGetValue("af_ad", out var value) || value == null) return null;
+        if (value is string text) return text;
+        Log.W("Failed to get ad from conversion data: the value is " + value.GetType().Name + ", not text", Tag);
+        return null;
+    }
 
     /// <summary>An entry, or null.</summary>
-    public object? GetValue(string key) => _entries.GetValueOrDefault(key);
+    public object? GetValue(string key) => key != null && _entries.TryGetValue(key, out var value) ? value : null;
+
+    /// <summary>Logs the raw text and every entry.</summary>
+    public void Dump()
+    {
+        Log.I("[APPSFLYER] Raw conversion data: " + RawConversionData, Tag);
+        foreach (var (key, value) in _entries) Log.D(string.Format(CultureInfo.InvariantCulture, "  - {0}: {1}", key, value), Tag);
+    }
 
     /// <inheritdoc />
     public bool Equals(AppsflyerConversionData? other) => other != null && string.Equals(RawConversionData, other.RawConversionData, StringComparison.Ordinal);
@@ -61,5 +82,29 @@ public sealed class AppsflyerConversionData : IEquatable<AppsflyerConversionData
     /// <inheritdoc />
     public override string ToString() => RawConversionData;
 
-    private string? Text(string key) => _entries.TryGetValue(key, out var value) ? value?.ToString() : null;
+    private static string? Text(object? value) => value switch
+    {
+        null => null,
+        string s => s,
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString(),
+    };
+
+    // The service's callback text is one JSON object; nested values are kept as their JSON text.
+    private static IReadOnlyDictionary<string, object?> Parse(string raw)
+    {
+        var entries = new Dictionary<string, object?>(StringComparer.Ordinal);
+        try
+        {
+            if (JsonConvert.DeserializeObject<JToken>(raw, new JsonSerializerSettings { DateParseHandling = DateParseHandling.None }) is JObject parsed)
+                foreach (var (key, value) in parsed)
+                    entries[key] = value is JValue v ? v.Value : value?.ToString(Formatting.None);
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException)
+        {
+            Log.W("Failed to parse conversion data: " + e.Message, Tag);
+            entries.Clear();
+        }
+        return entries;
+    }
 }

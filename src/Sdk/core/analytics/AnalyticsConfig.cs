@@ -10,6 +10,9 @@ public sealed class AnalyticsConfig
 
     [JsonProperty("init_delay_s")] public int InitDelayS { get; set; } = 10;
 
+    /// <summary>The attribution service's data-usage consent inside the consent region.</summary>
+    [JsonProperty("appsflyer_force_data_usage")] public bool AppsflyerForceDataUsage { get; set; }
+
     /// <summary>The destinations as capability bits; unknown names are ignored.</summary>
     public AnalyticsCapabilities ToCapabilities()
     {

@@ -17,7 +17,7 @@ public abstract class AnalyticsTransmitter
     public virtual void OnFCMTokenReceived(object sender, string token) { }
 
     /// <summary>Receives the user's consent state.</summary>
-    public virtual void SetConsent(IReadOnlyDictionary<string, string> consent) { }
+    public virtual void SetConsent(ConsentData consent) { }
 
     public virtual void RefreshId() { }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using Newtonsoft.Json;
 using Vorq.Analytics;
 using Vorq.Consent;
@@ -40,6 +41,9 @@ public sealed class VorqAnalytics
 
     public IReadOnlyList<AnalyticsTransmitter> Transmitters => _transmitters;
 
+    /// <summary>The account's device id, or "" before the account has one.</summary>
+    public string DeviceId => AccountDataStore.Instance.CurrentDevice?.DeviceId ?? "";
+
     /// <summary>The screen last set.</summary>
     public string CurrentScreen { get; private set; } = "";
 
@@ -59,7 +63,46 @@ public sealed class VorqAnalytics
                 Log.W($"transmitter {transmitter.GetType().Name} Prepare failed: {e.Message}", "Analytics");
             }
         }
+        // Paid impressions reach the transmitters (the attribution service's ad revenue) from the ads manager.
+        AdsManager.Instance.ImpressionReceived -= OnAdsImpression;
+        AdsManager.Instance.ImpressionReceived += OnAdsImpression;
     }
+
+    /// <summary>
+    /// Hands one paid ad impression to every transmitter; answers what each reported, once all have. A
+    /// transmitter that fails is logged and left out.
+    /// </summary>
+    public async Task<IReadOnlyList<TrackRevenueResult>> TrackAdRevenue(ImpressionData impression)
+    {
+        ArgumentNullException.ThrowIfNull(impression);
+        var pending = new List<Task<TrackRevenueResult>>();
+        foreach (var transmitter in _transmitters)
+        {
+            try
+            {
+                pending.Add(transmitter.TransmitAdRevenue(impression));
+            }
+            catch (Exception e)
+            {
+                Log.W($"transmitter {transmitter.GetType().Name} TransmitAdRevenue failed: {e.Message}", "Analytics");
+            }
+        }
+        var results = new List<TrackRevenueResult>();
+        foreach (var task in pending)
+        {
+            try
+            {
+                results.Add(await task);
+            }
+            catch (Exception e)
+            {
+                Log.W("ad revenue not transmitted: " + e.Message, "Analytics");
+            }
+        }
+        return results;
+    }
+
+    private void OnAdsImpression(ImpressionData impression) => TrackAdRevenue(impression).Forget("ad revenue");
 
     /// <summary>Applies the remote analytics configuration, starts the SDK's own analytics and the transmitters.</summary>
     public async Task Initialize(IAnalyticsDelegate? analyticsDelegate)
@@ -136,7 +179,7 @@ public sealed class VorqAnalytics
     public async Task RefreshConsents(UMPConsentStatus status)
     {
         var purposes = await VorqConsentFlow.Instance.GetPurposeConsents();
-        var consent = new Dictionary<string, string> { ["status"] = status.ToString(), ["purposes"] = purposes };
+        var consent = ConsentData.From(status, purposes);
         foreach (var transmitter in _transmitters) VorqFoundation.SafeRun(() => transmitter.SetConsent(consent));
     }
 
