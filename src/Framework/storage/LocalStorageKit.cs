@@ -384,7 +384,7 @@ public class LocalStorageKit
     /// "_" shared by most keys that are registered (or, without a registry, by most keys at all); null when no
     /// key has one.
     /// </summary>
-    internal string? RecoverDeviceId()
+    internal string? RecoverDeviceId(string? fileId = null)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var physical in _store.Keys)
@@ -396,7 +396,8 @@ public class LocalStorageKit
             if (_registry.Count > 0 && !_registry.ContainsKey(physical[(cut + 1)..])) continue;
             counts[id] = counts.GetValueOrDefault(id) + 1;
         }
-        if (counts.Count == 0) return null;
+        // The file's id in use, or nothing stored: the file is right.
+        if (counts.Count == 0 || (fileId != null && counts.ContainsKey(fileId))) return null;
         var best = counts.OrderByDescending(c => c.Value).ThenBy(c => c.Key, StringComparer.Ordinal).First();
         if (counts.Count > 1)
             LogKit.W($"{Tag} the stored values are filed under {counts.Count.ToString(CultureInfo.InvariantCulture)} ids; taking '{best.Key}', which holds the most");
