@@ -42,8 +42,9 @@ public sealed class DeviceIdFileTests
         Assert.Equal(7, PlayerDataMgr.Instance.HintCount);
         Assert.Equal(PlayerId, App.LocalStorage.GetDeviceId());
         Assert.Equal(PlayerId, File.ReadAllText(idFile).Trim());
-        var restored = game.TakeErrors("[DeviceIdentity]");
-        Assert.Equal(damage == "valid" ? 0 : 1, restored.Count);
+        var told = game.TakeErrors("[DeviceIdentity]");
+        if (damage == "valid") Assert.Empty(told);
+        else Assert.Contains(told, line => line.Contains($"restored the id '{PlayerId}'"));
         game.TakeStartupNoise();
     }
 }
