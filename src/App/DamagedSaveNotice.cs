@@ -44,10 +44,18 @@ public sealed class DamagedSaveNotice
     /// </summary>
     public static PreferenceStore OpenStore(string file)
     {
+        var store = OpenStore(file, out var notice);
+        _pending = notice;
+        return store;
+    }
+
+    /// <summary>Opens the preference store at <paramref name="file"/>; <paramref name="notice"/> tells of a damaged file it set aside.</summary>
+    public static PreferenceStore OpenStore(string file, out DamagedSaveNotice? notice)
+    {
         var before = SetAsideCopies(file);
         var store = PreferenceStore.Open(file);
         var moved = SetAsideCopies(file).Except(before, StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-        _pending = moved.Count == 0 ? null : new DamagedSaveNotice(Path.GetFullPath(file), moved);
+        notice = moved.Count == 0 ? null : new DamagedSaveNotice(Path.GetFullPath(file), moved);
         return store;
     }
 

@@ -11,7 +11,6 @@ public sealed class DamagedSaveNoticeTests : IDisposable
 {
     private const string Damage = "not a saved game at all";
 
-    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new("damaged-save");
 
     private string DataDir => Path.Combine(_folder.Path, "data");
@@ -22,7 +21,6 @@ public sealed class DamagedSaveNoticeTests : IDisposable
     {
         SqliteConnection.ClearAllPools();
         _folder.Dispose();
-        _isolation.Dispose();
     }
 
     private void DamageStore()
@@ -36,20 +34,20 @@ public sealed class DamagedSaveNoticeTests : IDisposable
     {
         DamageStore();
 
-        DamagedSaveNotice.OpenStore(StoreFile);
+        DamagedSaveNotice.OpenStore(StoreFile, out var notice);
 
-        var notice = DamagedSaveNotice.Pending;
         Assert.NotNull(notice);
         var aside = Assert.Single(notice.SetAside);
         Assert.Equal(Damage, File.ReadAllText(aside));
         Assert.Contains(StoreFile, notice.Message);
         Assert.Contains(aside, notice.Message);
 
-        var store = DamagedSaveNotice.OpenStore(StoreFile);
+        var store = DamagedSaveNotice.OpenStore(StoreFile, out notice);
+        Assert.Null(notice);
         store.SetInt("kept", 1);
         Assert.True(store.Save());
-        DamagedSaveNotice.OpenStore(StoreFile);
-        Assert.Null(DamagedSaveNotice.Pending);
+        DamagedSaveNotice.OpenStore(StoreFile, out notice);
+        Assert.Null(notice);
     }
 
     [SkippableFact]

@@ -380,12 +380,14 @@ public class LocalStorageKit
     }
 
     /// <summary>
-    /// The device id the stored values are filed under, for when the id file is lost: the prefix before the first
-    /// "_" shared by most keys that are registered (or, without a registry, by most keys at all); null when no
-    /// key has one.
+    /// The device id the stored values are filed under, for when the id file is lost or names <paramref name="fileId"/>,
+    /// an id none of them uses: the prefix before the first "_" shared by most keys that are registered (or, for a
+    /// lost file without a registry, by most keys at all); null when no key has one or the file's id is in use.
     /// </summary>
     internal string? RecoverDeviceId(string? fileId = null)
     {
+        // A well-formed id in the file gives way only to values the registry vouches for.
+        if (fileId != null && _registry.Count == 0) return null;
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var physical in _store.Keys)
         {
