@@ -22,6 +22,9 @@ public sealed class CommandLine
     /// <summary>The folder of the cloud save's document store (a synced folder shares it between machines); null for the default.</summary>
     public string? CloudDir { get; private init; }
 
+    /// <summary>The frames the run lasts: the screenshot's frame, else <see cref="Frames"/>; null for no limit.</summary>
+    public int? FrameLimit => ScreenshotPath != null ? Frames ?? DefaultScreenshotFrames : Frames;
+
     /// <summary>A level to start in directly (development); null for the normal start.</summary>
     public int? Level { get; private init; }
 

@@ -4,8 +4,8 @@ using Engine;
 namespace ZORara.App;
 
 /// <summary>
-/// The screen shown when the game cannot start: a title and the reason, wrapped to the window, so a player who
-/// launched it from a menu (and sees no console) learns why it stops.
+/// A screen of its own in the window: a title, a message wrapped to the window and a last line saying what to do;
+/// shown when the game cannot start, so a player who launched it from a menu (and sees no console) learns why.
 /// </summary>
 public sealed class MessageScreen
 {
@@ -15,10 +15,13 @@ public sealed class MessageScreen
 
     private readonly string _title;
     private readonly string _message;
+    private readonly string _footer;
 
-    public MessageScreen(string title, string message)
+    /// <param name="footer">The last line, saying what the player can do.</param>
+    public MessageScreen(string title, string message, string footer = "Close the window to exit.")
     {
         _title = title;
+        _footer = footer;
         // The reasons are log lines ("[Tag] lower case"); on screen they read as sentences.
         var text = System.Text.RegularExpressions.Regex.Replace(message, @"^\[[^\]]*\]\s*", "");
         _message = text.Length > 0 ? char.ToUpperInvariant(text[0]) + text[1..] : text;
@@ -33,6 +36,9 @@ public sealed class MessageScreen
         Fill(draw, new Rect(0, 0, w, h), Background);
         Fill(draw, new Rect(0, 0, w, h * 0.08f), Bar);
         var titleSize = Math.Min(h * 0.035f, w * 0.06f);
+        // A long title shrinks to the window's width rather than run off it.
+        var titleWidth = device.MeasureText(font, _title, titleSize).X;
+        if (titleWidth > w * 0.9f) titleSize *= w * 0.9f / titleWidth;
         draw.DrawText(font, _title, new Vector2(w * 0.05f, h * 0.04f - titleSize / 2), titleSize, 0, Color.White);
 
         var size = Math.Min(h * 0.025f, w * 0.045f);
@@ -42,7 +48,7 @@ public sealed class MessageScreen
             draw.DrawText(font, line, new Vector2(w * 0.05f, y), size, 0, Text);
             y += size * 1.4f;
         }
-        draw.DrawText(font, "Close the window to exit.", new Vector2(w * 0.05f, y + size), size * 0.8f, 0, Text);
+        draw.DrawText(font, _footer, new Vector2(w * 0.05f, y + size), size * 0.8f, 0, Text);
     }
 
     /// <summary>

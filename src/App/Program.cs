@@ -32,6 +32,8 @@ public static class Program
             // The canvas keeps the design's shape in any window, bars beside or above it.
             using var host = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution });
             using var signals = QuitOnSignals();
+            // A saved game that could not be read is told before the new game starts.
+            if (!DamagedSaveNotice.ShowPending(host, commandLine.FrameLimit, out var closed)) return closed ? 0 : Finish(host, commandLine);
             StartScene.Build(host.World);
             return RunGame(host, commandLine);
         }
@@ -53,7 +55,7 @@ public static class Program
     public static string? Prepare(string dataFolder, CommandLine commandLine)
     {
         var prefsFile = DataPaths.PreferencesFile(dataFolder);
-        var store = PreferenceStore.Open(prefsFile);
+        var store = DamagedSaveNotice.OpenStore(prefsFile);
         if (store.LoadError is { } loadError)
             return $"the saved settings in '{prefsFile}' cannot be read ({loadError}); they were left as they are";
         PlayerPrefs.Store = store;

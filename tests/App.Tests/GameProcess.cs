@@ -41,8 +41,11 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game's program (<paramref name="program"/>: its dll, by default the one built beside the tests).</summary>
-    public static GameProcess Start(IEnumerable<string> args, string? program = null)
+    /// <summary>
+    /// Starts the game's program (<paramref name="program"/>: its dll, by default the one built beside the tests), on
+    /// the X display <paramref name="display"/> names when given.
+    /// </summary>
+    public static GameProcess Start(IEnumerable<string> args, string? program = null, string? display = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -53,6 +56,7 @@ internal sealed class GameProcess : IDisposable
         start.ArgumentList.Add(program ?? typeof(ZORara.App.CommandLine).Assembly.Location);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment.Remove("ZORARA_DATA_DIR");
+        if (display != null) start.Environment["DISPLAY"] = display;
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("the game did not start"));
     }
 

@@ -155,17 +155,33 @@ public sealed class ProxyLifecycleTests
     }
 
     [Fact]
-    public void Initialising_raises_no_sign_in_or_pause_that_nothing_caused()
+    public void Initialising_raises_the_local_account_sign_in_once_and_no_pause()
     {
         using var sdk = new SdkFixture();
         var events = new List<string>();
-        LegacySDKProxy.Callbacks.SDK.OnFirebaseUserAuthResult += (signedIn, _) => events.Add("auth " + signedIn);
+        LegacySDKProxy.Callbacks.SDK.OnFirebaseUserAuthResult += (signedIn, user) => events.Add($"auth {signedIn} {user}");
         LegacySDKProxy.Callbacks.App.OnAppPaused += paused => events.Add("paused " + paused);
 
         ProxyTestSteps.Start(sdk, new TestProtocol());
-        for (var i = 0; i < 5; i++) sdk.RequireHost().Step();
+        for (var i = 0; i < 20; i++) sdk.RequireHost().Step();
 
-        Assert.Empty(events);
+        // The sign-in happened while the SDK started, before anyone could subscribe: the game still hears it.
+        Assert.Equal([$"auth True CloudUser {AccountDataStore.Instance.Uid}"], events);
+        Assert.False(string.IsNullOrEmpty(AccountDataStore.Instance.Uid));
+    }
+
+    [Fact]
+    public void A_later_sign_out_is_heard_as_a_failed_sign_in()
+    {
+        using var sdk = new SdkFixture();
+        var events = new List<bool>();
+        LegacySDKProxy.Callbacks.SDK.OnFirebaseUserAuthResult += (signedIn, _) => events.Add(signedIn);
+        ProxyTestSteps.Start(sdk, new TestProtocol());
+
+        AccountDataStore.Instance.Logout();
+        for (var i = 0; i < 20; i++) sdk.RequireHost().Step();
+
+        Assert.Equal([true, false], events);
     }
 
     [Fact]

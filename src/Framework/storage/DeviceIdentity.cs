@@ -25,12 +25,14 @@ public static class DeviceIdentity
     public static string ForFolder(string? folder) => ForFolder(folder, null);
 
     /// <summary>
-    /// The id kept in <paramref name="folder"/>. When the file is missing or damaged, <paramref name="recover"/>
-    /// (the id the player's stored values are filed under, or null when it cannot tell) gives it back and it is
-    /// written again; only when that finds none is a new id made. When the file exists but cannot be read right
-    /// now, it is left as it is and the recovered id (else the machine's) serves this run. Every such step is logged.
+    /// The id kept in <paramref name="folder"/>. <paramref name="recover"/> is handed the id the file holds (null
+    /// when it holds none) and answers the id the player's stored values are filed under when that is another one,
+    /// else null. When the file is missing or damaged, or holds a well-formed id (cut short, say) that no stored
+    /// value uses while another id does, the recovered id is written again; only when none is found is a new id
+    /// made. When the file exists but cannot be read right now, it is left as it is and the recovered id (else the
+    /// machine's) serves this run. Every such step is logged.
     /// </summary>
-    public static string ForFolder(string? folder, Func<string?>? recover)
+    public static string ForFolder(string? folder, Func<string?, string?>? recover)
     {
         if (string.IsNullOrEmpty(folder)) return FromMachine();
         var path = Path.Combine(folder, FileName);
@@ -47,14 +49,20 @@ public static class DeviceIdentity
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Perhaps only for now: never replace an id that may be intact because one read failed.
-            var stand = Recover(recover) ?? FromMachine();
+            var stand = Recover(recover, null) ?? FromMachine();
             LogKit.E($"[DeviceIdentity] cannot read '{path}' ({e.Message}); leaving it as it is and using '{stand}' for this run");
             return stand;
         }
 
-        if (text != null && IsValid(text)) return text;
+        if (text != null && IsValid(text))
+        {
+            var filed = Recover(recover, text);
+            if (filed == null || filed == text) return text;
+            LogKit.E($"[DeviceIdentity] '{path}' holds the id '{text}', which no stored value is filed under; restored the id '{filed}' that they are filed under");
+            return Write(folder, path, filed, replace: true, fallback: filed);
+        }
         var damaged = text != null;
-        var recovered = Recover(recover);
+        var recovered = Recover(recover, null);
         if (recovered != null)
             LogKit.E(damaged
                 ? $"[DeviceIdentity] '{path}' does not hold a device id; restored the id '{recovered}' that the stored values are filed under"
@@ -101,10 +109,10 @@ public static class DeviceIdentity
         }
     }
 
-    private static string? Recover(Func<string?>? recover)
+    private static string? Recover(Func<string?, string?>? recover, string? fileId)
     {
         if (recover == null) return null;
-        var id = recover();
+        var id = recover(fileId);
         return id != null && IsValid(id) ? id : null;
     }
 

@@ -380,12 +380,14 @@ public class LocalStorageKit
     }
 
     /// <summary>
-    /// The device id the stored values are filed under, for when the id file is lost: the prefix before the first
-    /// "_" shared by most keys that are registered (or, without a registry, by most keys at all); null when no
-    /// key has one.
+    /// The device id the stored values are filed under, for when the id file is lost or names <paramref name="fileId"/>,
+    /// an id none of them uses: the prefix before the first "_" shared by most keys that are registered (or, for a
+    /// lost file without a registry, by most keys at all); null when no key has one or the file's id is in use.
     /// </summary>
-    internal string? RecoverDeviceId()
+    internal string? RecoverDeviceId(string? fileId = null)
     {
+        // A well-formed id in the file gives way only to values the registry vouches for.
+        if (fileId != null && _registry.Count == 0) return null;
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var physical in _store.Keys)
         {
@@ -396,7 +398,8 @@ public class LocalStorageKit
             if (_registry.Count > 0 && !_registry.ContainsKey(physical[(cut + 1)..])) continue;
             counts[id] = counts.GetValueOrDefault(id) + 1;
         }
-        if (counts.Count == 0) return null;
+        // The file's id in use, or nothing stored: the file is right.
+        if (counts.Count == 0 || (fileId != null && counts.ContainsKey(fileId))) return null;
         var best = counts.OrderByDescending(c => c.Value).ThenBy(c => c.Key, StringComparer.Ordinal).First();
         if (counts.Count > 1)
             LogKit.W($"{Tag} the stored values are filed under {counts.Count.ToString(CultureInfo.InvariantCulture)} ids; taking '{best.Key}', which holds the most");

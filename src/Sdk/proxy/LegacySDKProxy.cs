@@ -149,9 +149,10 @@ public sealed partial class LegacySDKProxy
         {
             if (quitting) Dispatcher.App.AppQuit();
         });
-        // The account initialisation changed is the state the SDK came up in: publish its open window first.
+        // The account manager signs in while the SDK starts, before this subscription: the account as it stands
+        // now is that sign-in's result, so the game hears it first (its open window published at once), then every change.
         AccountDataStore.Instance.PublishPending();
-        AccountDataStore.Instance.ObservableAccount.SubscribeToChangesOnMainThread(static account =>
+        AccountDataStore.Instance.ObservableAccount.SubscribeOnMainThread(static account =>
             Dispatcher.SDK.FirebaseUserAuthResult(account.FirebaseUser != null, account.FirebaseUser));
         RemoteConfigManager.Instance.ObserveConfigGetter(ReportFetch);
         IapManager.Instance.ObservableAssetStore.SubscribeOnMainThread(static store =>

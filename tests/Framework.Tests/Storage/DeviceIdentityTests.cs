@@ -28,7 +28,7 @@ public sealed class DeviceIdentityTests : IDisposable
         _folder.Dispose();
     }
 
-    public static TheoryData<string> LostFiles => new() { "missing", "garbage", "empty", "oversized" };
+    public static TheoryData<string> LostFiles => new() { "missing", "garbage", "empty", "oversized", "a", "cut short", "other id" };
 
     [Theory]
     [MemberData(nameof(LostFiles))]
@@ -44,6 +44,16 @@ public sealed class DeviceIdentityTests : IDisposable
                 break;
             case "oversized":
                 File.WriteAllText(IdFile, new string('a', DeviceIdentity.MaxFileBytes + 1));
+                break;
+            // Well-formed ids that no stored value is filed under, while the player's values are.
+            case "a":
+                File.WriteAllText(IdFile, "a");
+                break;
+            case "cut short":
+                File.WriteAllText(IdFile, PlayerId[..16]);
+                break;
+            case "other id":
+                File.WriteAllText(IdFile, "kept-id\n");
                 break;
         }
 
@@ -72,8 +82,19 @@ public sealed class DeviceIdentityTests : IDisposable
     [Fact]
     public void An_intact_id_file_wins_and_a_new_player_gets_a_new_id()
     {
-        File.WriteAllText(IdFile, "kept-id\n");
+        File.WriteAllText(IdFile, PlayerId + "\n");
+        Assert.Equal(PlayerId, new LocalStorageKit(_folder.Store).GetPlayerID());
+        Assert.Equal(PlayerId + "\n", File.ReadAllText(IdFile));
+
+        // Values under the file's id and under another: the file's id is in use, so it stays.
+        new LocalStorageKit(_folder.Store, () => "kept-id").SetData("CURR_MAINLINE_LEVEL", 3);
+        File.WriteAllText(IdFile, "kept-id");
         Assert.Equal("kept-id", new LocalStorageKit(_folder.Store).GetPlayerID());
+
+        // A new player's store holds nothing, so whatever well-formed id the file names is theirs.
+        _folder.Store.DeleteAll();
+        File.WriteAllText(IdFile, "a");
+        Assert.Equal("a", new LocalStorageKit(_folder.Store).GetPlayerID());
 
         File.Delete(IdFile);
         _folder.Store.DeleteAll();

@@ -41,6 +41,7 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
     private object? _curFirebaseUser;
     private FirestorePlayerData? _remotePlayerData;
     private bool _hadFinishAutoTryGetFirestoreData;
+    private bool _autoFetchPending;
     private long _lastTryGetRemoteDataTimestamp = -1;
     private int _lastSetDataAsyncLevel = -1;
     private long _lastSetDataAsyncTimestamp = -1;
@@ -119,8 +120,12 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
             LogKit.W("FirestoreMgr TryInitRemoteData: 已经进行过一次被动拉取存档数据了");
             return;
         }
+        // Each account change repeats the sign-in result: one automatic fetch at a time.
+        if (_autoFetchPending) return;
+        _autoFetchPending = true;
         TryGetPlayerDataAsync(data =>
         {
+            _autoFetchPending = false;
             _hadFinishAutoTryGetFirestoreData = true;
             if (data == null)
             {
