@@ -47,7 +47,8 @@ public sealed class PurchaseOnceTests
         using var kept = new TempFolder("purchase-once-kept");
         var told = 0;
         var restartFrom = first;
-        using (var store = Start(first, fault == Fault.KillBeforeConfirmation ? new SnapshotAtConfirmation(() => Snapshot(first, kept)) : null))
+        Action? atConfirmation = null;
+        using (var store = Start(first, fault == Fault.KillBeforeConfirmation ? new CallbackAtConfirmation(() => atConfirmation?.Invoke()) : null))
         {
             var killed = false;
             void Kill()
@@ -75,6 +76,7 @@ public sealed class PurchaseOnceTests
                     restartFrom = kept;
                     break;
                 case Fault.KillBeforeConfirmation:
+                    atConfirmation = Kill;
                     restartFrom = kept;
                     break;
                 case Fault.RecordWriteFails:
@@ -86,8 +88,8 @@ public sealed class PurchaseOnceTests
             }
 
             Buy(store);
-            if (fault != Fault.KillDuringGrant && fault != Fault.KillAfterGrant && fault != Fault.KillBeforeConfirmation)
-                told = store.Notices.Count(n => n == Success);
+            Assert.Equal(fault is Fault.KillDuringGrant or Fault.KillAfterGrant or Fault.KillBeforeConfirmation, killed);
+            if (!killed) told = store.Notices.Count(n => n == Success);
             Assert.Equal(toldBeforeRestart, told);
             if (fault == Fault.CoinListenerThrows)
                 Assert.Single(store.Isolation.TakeFailures(), f => f.Error.Message == "the coin counter is gone");
@@ -100,6 +102,7 @@ public sealed class PurchaseOnceTests
         }
 
         using var again = Start(restartFrom, null);
+        if (toldAfterRestart > 0) again.Until(() => again.Completed.Count > 0, "the delivered purchase's result");
         again.Wait(3);
         Assert.Equal(Coin1Coins, StoreFacade.GetCoinCount());
         Assert.Equal(Coin1Coins, again.Store.IapCoinCount);
@@ -214,13 +217,12 @@ public sealed class PurchaseOnceTests
         }
     }
 
-    // The local store, with the disk's state taken at the moment the store is told to finish a purchase.
-    private sealed class SnapshotAtConfirmation(Action snapshot) : IPurchasingModule, IPurchasingStoreListener, IPurchasingController
+    // The local store, calling back at the moment the store is told to finish a purchase.
+    private sealed class CallbackAtConfirmation(Action snapshot) : IPurchasingModule, IPurchasingStoreListener, IPurchasingController
     {
         private readonly LocalPurchaseStore _store = new();
         private IPurchasingStoreListener? _listener;
         private IPurchasingController? _controller;
-        private bool _taken;
 
         public int StoreCode => _store.StoreCode;
 
@@ -252,11 +254,7 @@ public sealed class PurchaseOnceTests
 
         public void ConfirmPendingPurchase(PurchasingProduct product)
         {
-            if (!_taken)
-            {
-                _taken = true;
-                snapshot();
-            }
+            snapshot();
             _controller!.ConfirmPendingPurchase(product);
         }
     }
