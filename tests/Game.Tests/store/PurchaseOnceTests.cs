@@ -133,6 +133,40 @@ public sealed class PurchaseOnceTests
         Assert.Empty(Ledger().Unconfirmed);
     }
 
+    // The preference file goes out of reach while the coins are granted: the purchase fails unconfirmed with the
+    // coins and their mark in memory. Killed, both are lost and the restart delivers it; saved later, both land and
+    // the restart grants nothing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_grant_that_cannot_be_saved_is_left_for_the_next_start_and_still_paid_once(bool savedLater)
+    {
+        using var first = new TempFolder("purchase-once");
+        using (var store = Start(first, null))
+        {
+            var prefs = Engine.PlayerPrefs.Store!.FilePath;
+            StoreCallback.OnCoinChange += _ =>
+            {
+                File.Move(prefs, prefs + ".away");
+                Directory.CreateDirectory(prefs);
+            };
+            Buy(store, "purchase end coin1 False");
+            Assert.True(store.Game.Logged("coin1 was granted but could not be saved"));
+            Assert.Equal(Coin1Coins, StoreFacade.GetCoinCount());
+            Assert.Single(Ledger().Unconfirmed);
+            Directory.Delete(prefs);
+            File.Move(prefs + ".away", prefs);
+            if (savedLater) Assert.True(App.LocalStorage.Commit());
+        }
+
+        using var again = Start(first, null);
+        again.Until(() => again.Completed.Count > 0, "the delivered purchase's result");
+        again.Wait(1);
+        Assert.Equal(Coin1Coins, StoreFacade.GetCoinCount());
+        Assert.Equal([(Coin1Coins, true, "coin1")], again.Completed);
+        Assert.Empty(Ledger().Unconfirmed);
+    }
+
     [Theory]
     [InlineData("vorq/" + IapTransactionStore.FileName, "[null]", false)]
     [InlineData("vorq/" + IapTransactionStore.FileName, "[{\"PurchaseId\":null,\"Sku\":null,\"State\":1}]", false)]
@@ -182,11 +216,13 @@ public sealed class PurchaseOnceTests
         Assert.Equal(LorvaneProducts.Coin6.Sku, Ledger().Unconfirmed["local-forged-1"]);
     }
 
-    // The game's store over the SDK on the data in the folder, granting through the game's own item helper.
+    // The game's store and purchase manager over the SDK on the data in the folder, granting through the game's own
+    // item helper.
     private static StoreFixture Start(TempFolder folder, IPurchasingModule? module)
     {
         var store = new StoreFixture(startSdk: false, folder: folder, initialize: false);
         if (module != null) InAppPurchasing.Module = module;
+        IAPMgr.Instance.Initialize();
         store.Store.Initialize(new StoreExternalHelper());
         store.Game.StartSdk();
         return store;
