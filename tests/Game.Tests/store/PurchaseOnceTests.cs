@@ -202,18 +202,26 @@ public sealed class PurchaseOnceTests
     {
         using var folder = new TempFolder("purchase-forged");
         folder.Write("store/" + LocalPurchaseLedger.FileName,
-            $"{{\"Owned\":{{}},\"Unconfirmed\":{{\"local-forged-1\":\"{LorvaneProducts.Coin6.Sku}\"}},\"Purchases\":{{\"local-forged-1\":\"{new string('0', 64)}\"}}}}");
-        using var store = Start(folder, null);
-        store.Wait(3);
+            $"{{\"Owned\":{{}},\"Unconfirmed\":{{\"local-forged-1\":\"{LorvaneProducts.Coin6.Sku}\",\"local-forged-2\":\"{LorvaneProducts.Coin1.Sku}\"}}," +
+            $"\"Purchases\":{{\"local-forged-1\":\"{new string('0', 64)}\"}}}}");
+        using (var store = Start(folder, null))
+        {
+            store.Wait(3);
 
-        Assert.Equal(0, StoreFacade.GetCoinCount());
-        Assert.Empty(store.Completed);
-        Assert.True(store.Game.Logged("the unconfirmed purchase local-forged-1 of " + LorvaneProducts.Coin6.Sku + " has no record of this store; not delivered"));
+            Assert.Equal(0, StoreFacade.GetCoinCount());
+            Assert.Empty(store.Completed);
+            Assert.True(store.Game.Logged("the unconfirmed purchase local-forged-1 of " + LorvaneProducts.Coin6.Sku + " has no record of this store; not delivered"));
 
-        // A real purchase still goes through, and the forged entry stays where it was written.
-        Buy(store);
+            // A real purchase of the same goods still goes through, and the forged entries stay where they were written.
+            Buy(store);
+            Assert.Equal(Coin1Coins, StoreFacade.GetCoinCount());
+            Assert.Equal(["local-forged-1", "local-forged-2"], Ledger().Unconfirmed.Keys.Order(StringComparer.Ordinal));
+        }
+
+        using var again = Start(folder, null);
+        again.Wait(3);
         Assert.Equal(Coin1Coins, StoreFacade.GetCoinCount());
-        Assert.Equal(LorvaneProducts.Coin6.Sku, Ledger().Unconfirmed["local-forged-1"]);
+        Assert.Empty(again.Completed);
     }
 
     // The game's store and purchase manager over the SDK on the data in the folder, granting through the game's own

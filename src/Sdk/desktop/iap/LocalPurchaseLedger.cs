@@ -77,14 +77,14 @@ public sealed class LocalPurchaseLedger
     }
 
     /// <summary>
-    /// Confirms the unconfirmed purchase <paramref name="transactionId"/> (or, when that is not one, the first of
-    /// <paramref name="sku"/>); a non-consumable becomes owned.
+    /// Confirms the unconfirmed purchase <paramref name="transactionId"/> of <paramref name="sku"/> (without an id,
+    /// the first genuine one of <paramref name="sku"/>); a non-consumable becomes owned. False when there is none.
     /// </summary>
     public bool Confirm(string? transactionId, string sku, bool nonConsumable)
     {
-        var key = transactionId != null && _data.Unconfirmed.TryGetValue(transactionId, out var bought) && bought == sku
-            ? transactionId
-            : _data.Unconfirmed.FirstOrDefault(p => p.Value == sku).Key;
+        var key = transactionId == null
+            ? _data.Unconfirmed.FirstOrDefault(p => p.Value == sku && IsGenuine(p.Key)).Key
+            : _data.Unconfirmed.TryGetValue(transactionId, out var bought) && bought == sku ? transactionId : null;
         if (key == null) return false;
         _data.Unconfirmed.Remove(key);
         _data.Purchases.Remove(key);
