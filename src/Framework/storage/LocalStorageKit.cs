@@ -161,6 +161,9 @@ public class LocalStorageKit
         _store.Save();
     }
 
+    /// <summary>Writes the store to disk now; true only when every value is on disk (a failure is logged by the store).</summary>
+    public virtual bool Commit() => _store.Save();
+
     /// <summary>Saves when the application is paused; a resume does nothing.</summary>
     public virtual void OnApplicationPause(bool paused)
     {

@@ -86,10 +86,12 @@ public sealed class LocalStorePurchaseTests
         Assert.All(restored, e => Assert.Equal("restored True 'remove_ads'", e));
     }
 
+    // The player was never told of a purchase cut short before its confirmation, so the restart reports it once;
+    // the game is asked to grant it only when no grant was recorded.
     [Theory]
-    [InlineData(true, new string[0])]
-    [InlineData(false, new[] { "end coin1 True" })]
-    public void A_kill_between_the_purchase_and_its_confirmation_redelivers_it_once_and_never_doubles_it(bool grantStored, string[] afterRestart)
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_kill_between_the_purchase_and_its_confirmation_redelivers_it_once_and_never_doubles_it(bool grantStored, int grantsAfterRestart)
     {
         using var kept = new TempFolder("sdk-restart");
         using (var first = new SdkFixture())
@@ -103,10 +105,17 @@ public sealed class LocalStorePurchaseTests
 
         using var second = new SdkFixture();
         StoreTestSetup.CopyData(kept.Path, second.DataFolder);
+        var grants = new List<string>();
+        LegacySDKProxy.PurchaseGrant = name =>
+        {
+            grants.Add(name);
+            return true;
+        };
         var store = StoreTestSetup.Start(second);
         second.RequireHost().Advance(TimeSpan.FromSeconds(1));
 
-        Assert.Equal(afterRestart, store.Events.Where(e => !e.StartsWith("restored")));
+        Assert.Equal(["end coin1 True"], store.Events.Where(e => !e.StartsWith("restored")));
+        Assert.Equal(grantsAfterRestart, grants.Count);
         Assert.Empty(StoreTestSetup.Ledger(second).Unconfirmed);
         Assert.Equal(0, store.Asked);
     }

@@ -9,6 +9,10 @@ public sealed partial class StoreMgr
     private const int PurchaseTimeoutMs = 60000;
     private const string IapCategory = "iap_buy";
 
+    // Prefix of the key that marks a store transaction as granted (joined to its transaction id); it is written in
+    // the same committed save as the goods it granted.
+    private const string GrantedPurchaseKeyPrefix = "STORE_IAP_GRANTED_";
+
     // How the grant of each goods went before the SDK reported its purchase's end.
     private readonly Dictionary<string, GrantOutcome> _grants = new(StringComparer.Ordinal);
     private string? _purchasingGoods;
@@ -61,18 +65,15 @@ public sealed partial class StoreMgr
         var outcome = _grants.Remove(productName, out var granted) ? granted : (GrantOutcome?)null;
         if (success)
         {
-            // Without the SDK's grant step (or for a purchase it confirmed on its own) the grant happens now.
-            if (outcome == null)
-            {
-                GrantPurchase(productName);
-                outcome = _grants.Remove(productName, out granted) ? granted : GrantOutcome.Failed;
-            }
             if (outcome == GrantOutcome.Owned)
             {
                 ShowResult(productName, IAPLoadingView.LoadState.Failed);
                 return;
             }
-            success = outcome == GrantOutcome.Granted;
+            // Without an outcome the SDK finished a purchase it had granted before (the goods were stored then);
+            // granting here again would pay one purchase twice.
+            if (outcome == null) LogKit.I($"{_tag}: {productName} was granted before this end; nothing granted again");
+            success = outcome != GrantOutcome.Failed;
         }
         ShowResult(productName, success ? IAPLoadingView.LoadState.Success : IAPLoadingView.LoadState.Failed);
         StoreCallback.OnPurchaseEnd?.Invoke(productName, success);
@@ -120,15 +121,32 @@ public sealed partial class StoreMgr
         LegacySDKProxy.LogEvent("iap_get", new Dictionary<string, object> { ["scene"] = scene, ["item_name"] = productName });
     }
 
-    // The SDK's grant step, before it records and confirms the purchase: false leaves the purchase unconfirmed.
+    // The SDK's grant step, before it records and confirms the purchase. True only once the goods are on disk
+    // together with the transaction's mark (or were before, for that transaction): a kill after it cannot lose
+    // them, and a second delivery of the transaction grants nothing. False leaves the purchase unconfirmed.
     internal bool GrantPurchase(string productName)
     {
         if (!HasGoods(productName)) return true;
+        var transaction = IapManager.Instance.GrantingPurchaseId;
+        var mark = string.IsNullOrEmpty(transaction) ? null : GrantedPurchaseKeyPrefix + transaction;
+        if (mark != null && StoreStorage.HasKey(mark))
+        {
+            LogKit.I($"{_tag}: purchase {transaction} of {productName} was granted before; not granting it again");
+            _grants[productName] = GrantOutcome.AlreadyGranted;
+            return true;
+        }
         var nonConsumable = IsNonConsumable(productName);
         if (nonConsumable && IsAlreadyPurchaseBundle(productName))
         {
             _grants[productName] = GrantOutcome.Owned;
             return true;
+        }
+        // A store that cannot save now would lose the grant on a kill: nothing is granted, the purchase waits.
+        if (!StoreStorage.Commit())
+        {
+            LogKit.E($"{_tag}: the store cannot save; {productName} is not granted now and stays unconfirmed for the next start");
+            _grants[productName] = GrantOutcome.Failed;
+            return false;
         }
         if (!TryGrantItems(productName))
         {
@@ -136,6 +154,15 @@ public sealed partial class StoreMgr
             return false;
         }
         if (nonConsumable) SetAlreadyPurchaseBundle(productName, true);
+        if (mark != null) StoreStorage.SetString(mark, productName);
+        if (!StoreStorage.Commit())
+        {
+            // The goods and the mark stay in memory together: a later save writes both, a kill loses both and the
+            // store delivers the purchase again. Either way it is granted once.
+            LogKit.E($"{_tag}: {productName} was granted but could not be saved; it stays unconfirmed for the next start");
+            _grants[productName] = GrantOutcome.Failed;
+            return false;
+        }
         _grants[productName] = GrantOutcome.Granted;
         return true;
     }
@@ -165,6 +192,7 @@ public sealed partial class StoreMgr
     private enum GrantOutcome
     {
         Granted,
+        AlreadyGranted,
         Owned,
         Failed,
     }

@@ -115,7 +115,7 @@ public sealed partial class StoreMgr : Singleton<StoreMgr>
             else NoIapCoinCount = (int)Math.Min((long)NoIapCoinCount + value, int.MaxValue);
         }
         LegacySDKProxy.SetUserCoin(balance);
-        StoreCallback.OnCoinChange?.Invoke(change);
+        RaiseCoinChange(change);
     }
 
     /// <summary>Overwrites the balance (cloud restore): no analytics, no counters, <see cref="StoreCallback.OnCoinChange"/> with 0.</summary>
@@ -124,7 +124,25 @@ public sealed partial class StoreMgr : Singleton<StoreMgr>
         _coinCount = coinCount;
         StoreStorage.SetInt(STORE_USER_COIN_COUNT, coinCount);
         LegacySDKProxy.SetUserCoin(coinCount);
-        StoreCallback.OnCoinChange?.Invoke(0);
+        RaiseCoinChange(0);
+    }
+
+    // The coins are stored before the listeners hear of them: a listener that throws is reported and the others
+    // still hear, and the change stands (a purchase that paid them must not count as not granted).
+    private static void RaiseCoinChange(int change)
+    {
+        if (StoreCallback.OnCoinChange is not { } listeners) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<int>)listener)(change);
+            }
+            catch (Exception e)
+            {
+                Engine.FailureHook.Report(e, "[StoreMgr] a coin change listener");
+            }
+        }
     }
 
     /// <summary>Lifetime coins received with the purchase flag; setting reports the user property.</summary>

@@ -14,6 +14,15 @@ internal static class StoreStorage
     /// <summary>Stores <paramref name="value"/>.</summary>
     public static void SetInt(string key, int value) => App.LocalStorage?.SetData(key, value);
 
+    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
+    public static bool HasKey(string key) => App.LocalStorage?.HasKey(key) ?? false;
+
+    /// <summary>Stores a string.</summary>
+    public static void SetString(string key, string value) => App.LocalStorage?.SetData(key, value);
+
+    /// <summary>Writes every stored value to disk now; false when they are not all on disk (or there is no storage).</summary>
+    public static bool Commit() => App.LocalStorage?.Commit() ?? false;
+
     /// <summary>A Unix time in a 32-bit key's form.</summary>
     public static int ToStored(long unixSeconds) => (int)Math.Clamp(unixSeconds, 0, int.MaxValue);
 

@@ -4,9 +4,10 @@ namespace Vorq;
 
 /// <summary>
 /// The SDK core's purchase manager: it starts the purchase wrapper with growing retries, publishes availability,
-/// the owned assets and the loaded product details, and runs one purchase at a time. A purchase's grant is
-/// recorded before the store is told to finish it, so a purchase the store re-delivers after a crash is
-/// confirmed without being granted twice, and one whose grant was never recorded is granted then.
+/// the owned assets and the loaded product details, and runs one purchase at a time. The game's grant comes
+/// first and is on disk when it answers true; only then is the purchase recorded and the store told to finish
+/// it, so a purchase the store re-delivers after a crash is confirmed without being granted twice (the grant
+/// knows its transaction through <see cref="GrantingPurchaseId"/>), and one never granted is granted then.
 /// </summary>
 public class IapManager : IPurchaseListener
 {
@@ -47,14 +48,21 @@ public class IapManager : IPurchaseListener
     public bool HasPendingRequest => _pending != null;
 
     /// <summary>
-    /// Grants a bought product before its record is saved and the store is told to finish it; false or a throw
-    /// leaves the purchase unconfirmed, so the request fails and the store delivers the purchase again.
+    /// Grants a bought product before its record is saved and the store is told to finish it. True means the
+    /// grant is stored for good (or was already, for this transaction); false or a throw leaves the purchase
+    /// unconfirmed, so the request fails and the store delivers the purchase again.
     /// </summary>
     public Func<ProductId, bool>? GrantPurchase { get; set; }
 
     /// <summary>
-    /// A purchase granted without a waiting request (one the store re-delivered at start): its product. The
-    /// proxy reports these as finished purchases so the game grants them.
+    /// The store's transaction id of the purchase being granted, while <see cref="GrantPurchase"/> runs; null
+    /// otherwise. A grant keeps it with what it granted, so a delivery of the same transaction grants nothing.
+    /// </summary>
+    public string? GrantingPurchaseId { get; private set; }
+
+    /// <summary>
+    /// A purchase finished without a waiting request (one the store re-delivered at start, granted now or
+    /// before a crash cut it short): its product. The proxy reports these as finished purchases.
     /// </summary>
     public event Action<ProductId>? PurchaseRecovered;
 
@@ -267,14 +275,15 @@ public class IapManager : IPurchaseListener
         var pending = _pending is { } p && p.Sku == purchase.ProductID ? p : null;
         if (transactions.IsGranted(purchase.PurchaseID))
         {
-            // Granted before a crash kept the store from finishing it: finish it now, grant nothing again.
+            // Granted before a crash kept the store from finishing it: finish it now, grant nothing again. A
+            // waiting request is for a new purchase, so this old one does not answer it.
             Log.I("purchase " + purchase.PurchaseID + " was granted before; confirming it", Tag);
             _purchase?.CompletePurchase(purchase).Forget("complete purchase");
-            pending?.Finish(true);
+            if (pending == null) PurchaseRecovered?.Invoke(product);
             return;
         }
         Log.I(string.Format("CompletePurchase productId:{0} purchaseDetails:{1}", product.Sku, purchase.PurchaseID), Tag);
-        if (!Grant(product))
+        if (!Grant(product, purchase.PurchaseID))
         {
             Log.W("purchase " + purchase.PurchaseID + " of " + product.Sku + " was not granted; left unconfirmed", Tag);
             pending?.Finish(false);
@@ -282,13 +291,9 @@ public class IapManager : IPurchaseListener
         }
         var scene = pending?.Scene ?? "recovered";
         var record = new IapTransaction(purchase.PurchaseID, product.Sku, IapTransactionState.Succeeded, scene, "", purchase.TransactionDate);
-        if (!transactions.Save(record))
-        {
-            // Not confirmed: the store keeps the purchase and delivers it again at the next start.
-            Log.W("CompleteTransaction failed!", Tag);
-            pending?.Finish(false);
-            return;
-        }
+        // The grant is stored for good already, and it guards itself against a second delivery: a record that
+        // cannot be written is logged, and the purchase is still confirmed and reported as the success it is.
+        if (!transactions.Save(record)) Log.E("CompleteTransaction failed! purchase " + purchase.PurchaseID + " is granted but not on record", Tag);
         DeliverManifest(product, scene);
         if (product.Attr == TransactionAttribute.Asset && !AssetStore.Assets.Contains(product))
             ObservableAssetStore.Add(new AssetStore([.. AssetStore.Assets, product]));
@@ -301,9 +306,10 @@ public class IapManager : IPurchaseListener
         else PurchaseRecovered?.Invoke(product);
     }
 
-    private bool Grant(ProductId product)
+    private bool Grant(ProductId product, string purchaseId)
     {
         if (GrantPurchase is not { } grant) return true;
+        GrantingPurchaseId = purchaseId.Length == 0 ? null : purchaseId;
         try
         {
             return grant(product);
@@ -312,6 +318,10 @@ public class IapManager : IPurchaseListener
         {
             Log.E("granting " + product.Sku + " failed: " + e.Message, Tag, e);
             return false;
+        }
+        finally
+        {
+            GrantingPurchaseId = null;
         }
     }
 

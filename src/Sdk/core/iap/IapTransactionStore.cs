@@ -24,7 +24,10 @@ public sealed class IapTransactionStore
     /// <summary>How many purchases were granted.</summary>
     public int PurchaseCount => _records.Count(static r => r.State == IapTransactionState.Succeeded);
 
-    /// <summary>Reads the records; a damaged file is logged, set aside and replaced by an empty list.</summary>
+    /// <summary>
+    /// Reads the records. Null entries and null members read as absent; a file that is not a list of records
+    /// is logged, set aside ("{file}.corrupt-{time}") and replaced by an empty list.
+    /// </summary>
     public void Reload()
     {
         _records = new List<IapTransaction>();
@@ -33,12 +36,21 @@ public sealed class IapTransactionStore
         {
             var info = new FileInfo(_path);
             if (info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes is more than a transaction file holds");
-            _records = JsonConvert.DeserializeObject<List<IapTransaction>>(File.ReadAllText(_path)) ?? new List<IapTransaction>();
+            var read = JsonConvert.DeserializeObject<List<IapTransaction?>>(File.ReadAllText(_path)) ?? new List<IapTransaction?>();
+            var skipped = read.Count(static r => r == null);
+            _records = read.OfType<IapTransaction>().Select(static r => r with
+            {
+                PurchaseId = r.PurchaseId ?? "",
+                Sku = r.Sku ?? "",
+                Scene = r.Scene ?? "",
+                Reason = r.Reason ?? "",
+            }).ToList();
+            if (skipped > 0) Log.W($"transaction records: skipped {skipped} empty entries", Tag);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
-            Log.E($"transaction records unreadable ({e.Message}); kept aside as {FileName}.damaged", Tag);
-            TryMoveAside();
+            var aside = DamagedFiles.SetAside(_path, Tag);
+            Log.E($"transaction records unreadable ({e.Message}); " + (aside == null ? "starting empty" : $"kept aside as {Path.GetFileName(aside)}"), Tag);
         }
     }
 
@@ -71,18 +83,6 @@ public sealed class IapTransactionStore
         {
             Log.E("transaction records could not be written: " + e.Message, Tag);
             return false;
-        }
-    }
-
-    private void TryMoveAside()
-    {
-        try
-        {
-            File.Move(_path, _path + ".damaged", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.W("damaged transaction file could not be moved: " + e.Message, Tag);
         }
     }
 }

@@ -90,6 +90,8 @@ public sealed class PlatformInAppPurchase : InAppPurchase, IPurchasingStoreListe
     public override Task<bool> CompletePurchase(PurchaseDetails details)
     {
         if (!_isInitialized || _controller == null || !GetProductById(details.ProductID, out var product)) return Task.FromResult(false);
+        // The product names its latest transaction; the one confirmed is the one granted.
+        if (details.PurchaseID.Length > 0) product!.TransactionId = details.PurchaseID;
         _controller.ConfirmPendingPurchase(product!);
         return Task.FromResult(true);
     }

@@ -7,7 +7,8 @@ namespace Vorq.Desktop.Iap;
 /// The desktop's store: it sells the catalogue's products at their USD prices, asks the player to confirm
 /// every purchase ("Buy" / "Cancel"), keeps owned non-consumables in the data folder and gives them back on
 /// restore. A purchase stays unconfirmed until the game has stored its grant; one left unconfirmed by a crash
-/// is delivered again at the next start. Nothing is ever bought without the player's "Buy".
+/// is delivered again at the next start, unless the ledger holds no record that this store made it. Nothing is
+/// ever bought without the player's "Buy".
 /// </summary>
 public sealed class LocalPurchaseStore : IPurchasingModule, IPurchasingController, IPurchasingExtensions
 {
@@ -67,7 +68,7 @@ public sealed class LocalPurchaseStore : IPurchasingModule, IPurchasingControlle
 
     public void ConfirmPendingPurchase(PurchasingProduct product)
     {
-        if (_ledger.Confirm(product.Id, product.Type != PurchasingProductType.Consumable))
+        if (_ledger.Confirm(product.TransactionId, product.Id, product.Type != PurchasingProductType.Consumable))
             Log.I("purchase of " + product.Id + " confirmed", Tag);
     }
 
@@ -125,6 +126,11 @@ public sealed class LocalPurchaseStore : IPurchasingModule, IPurchasingControlle
     {
         foreach (var (transaction, sku) in _ledger.Unconfirmed.ToArray())
         {
+            if (!_ledger.IsGenuine(transaction))
+            {
+                Log.E("the unconfirmed purchase " + transaction + " of " + sku + " has no record of this store; not delivered", Tag);
+                continue;
+            }
             var product = WithId(sku);
             if (product == null) continue;
             Log.I("delivering the unconfirmed purchase " + transaction + " of " + sku + " again", Tag);
