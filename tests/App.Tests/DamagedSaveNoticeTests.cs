@@ -83,7 +83,8 @@ public sealed class DamagedSaveNoticeTests : IDisposable
 
         // Told once: the next start has nothing to tell.
         using var again = GameProcess.Start(["--data-dir", DataDir, "--frames", "5"], display: display.Name);
-        Assert.Equal(0, await again.Exit());
+        var code = await again.Exit();
+        Assert.True(code == 0, $"the next start exited {code}: {again.Errors}");
         Assert.DoesNotContain(DamagedSaveNotice.Title, again.Output);
     }
 }

@@ -90,7 +90,13 @@ internal sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill();
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            // A kill is only sent: until the process is gone it still holds the data folder's lock, and a start
+            // right after this would be refused as a second copy.
+            _process.WaitForExit(Stuck);
+        }
         _process.Dispose();
     }
 
