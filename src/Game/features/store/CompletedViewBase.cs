@@ -269,6 +269,11 @@ public abstract class CompletedViewBase : UIPopup
 
         var fly = FlyTemplates.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
         var group = fly.Node.Parent!;
+        // The panel and its backdrop hide for the flight; this lighter shade keeps the rising "+N" readable over the page.
+        var shade = Child(group, "shade", Vector2.Zero, Vector2.Zero);
+        shade.Transform.StretchToParent();
+        shade.SetAsFirstSibling();
+        shade.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 110), RaycastTarget = false });
         Child(group, "startpoint", new Vector2(0, 40), new Vector2(10, 10));
         var plus = Child(group, "txt_count", new Vector2(0, 20), new Vector2(500, 120));
         plus.AddComponent<Canvas>();
