@@ -127,10 +127,13 @@ public sealed class PlayerFeedbackWindowTests(ITestOutputHelper output) : IDispo
         Assert.Null(Toast.SpecialToast);
     }
 
-    [SkippableFact]
-    public void The_level_complete_screen_shows_one_title_and_the_reward()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_complete_screen_shows_one_title_and_the_reward(bool newFlow)
     {
         using var window = StartOnMainPage("level complete", 2);
+        if (newFlow) SettlementConfig.GetConfig().settlement_type = 1;
         var main = (UIItemMain)App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem()!;
         main.OnPlayBtnClick();
         Assert.True(window.Step(() => GamePlayMgr.Instance.IsPlaying && App.UI.GetUI<LoadingView>() == null, 1200), "level 2 never opened");
@@ -138,8 +141,9 @@ public sealed class PlayerFeedbackWindowTests(ITestOutputHelper output) : IDispo
         GamePlayMgr.Instance.DebugForceGameWin();
         Assert.True(window.Step(() => App.UI.GetUI<GameWinView>() is { } w && w.Node.ActiveInHierarchy, 900), "the level-complete screen never opened");
         window.Step(150);
-        window.Shot("level-complete.png", GameWindow.ShotsFolder);
+        window.Shot(newFlow ? "level-complete-new-flow.png" : "level-complete.png", GameWindow.ShotsFolder);
         var win = App.UI.GetUI<GameWinView>()!;
+        Assert.Equal(newFlow, win.CoinNodeShown);
         Assert.Equal("Level 2 Complete!", win.Title);
         Assert.Equal(win.AddCoinCount > 0, win.RewardShown);
     }
