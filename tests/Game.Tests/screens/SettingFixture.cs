@@ -118,11 +118,8 @@ internal sealed class SettingFixture : IDisposable
         return Game.Events.Last(e => e.Name == name).Parameters;
     }
 
-    /// <summary>The special toast's text while it is up, else null.</summary>
-    public string? ToastText => Toast.SpecialToast is { } toast && toast.Node.ActiveInHierarchy ? toast.uiText?.Content : null;
-
-    /// <summary>The special toast's offset from its base position.</summary>
-    public Vector2 ToastOffset => Toast.SpecialToast is { _toastRectTransform: { } rect } toast ? rect.AnchoredPosition - toast.BasePosition : Vector2.Zero;
+    /// <summary>The common toast's text while it is up, else null.</summary>
+    public string? ToastText => Toast.ShownText;
 
     public void Dispose()
     {

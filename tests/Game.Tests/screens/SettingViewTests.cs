@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Newtonsoft.Json;
 using NQ;
+using RavarevAde.Common;
 using Vorq.Desktop;
 using ZORara;
 using Define = ZORara.Define;
@@ -132,7 +133,7 @@ public sealed class SettingViewTests
 
         Assert.Equal(offered ? new[] { cloudLevel } : Array.Empty<int>(), fx.Offered.Select(d => d.Level));
         Assert.Equal(offered ? null : "No saved progress found.", fx.ToastText);
-        if (!offered) Assert.Equal(-60, fx.ToastOffset.Y, 15f);
+        Assert.Null(Toast.SpecialToast);
         Assert.InRange(cloud.LastTryGetRemoteDataTimestamp, before, tapped);
     }
 
@@ -152,7 +153,7 @@ public sealed class SettingViewTests
         fx.Tap("obj_RestoreProgress");
 
         Assert.Equal("Too many tries.", fx.ToastText);
-        Assert.Equal(-85, fx.ToastOffset.Y, 15f);
+        Assert.Null(Toast.SpecialToast);
         Assert.Equal(first, cloud.LastTryGetRemoteDataTimestamp);
         Assert.Equal(first, long.Parse(App.LocalStorage.GetData("Cached_Last_Try_Get_Remote_Data_Time_Key", "")!, CultureInfo.InvariantCulture));
     }

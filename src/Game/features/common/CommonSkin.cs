@@ -21,6 +21,14 @@ public static class CommonSkin
     private static Font? _font;
     private static bool _fontTried;
 
+    // The font belongs to the graphics device it was loaded on: a new start loads it again on its own.
+    static CommonSkin() => ProcessState.Register(typeof(CommonSkin).FullName!, static () =>
+    {
+        SpriteLoader = DefaultSprite;
+        FontLoader = DefaultFont;
+        Forget();
+    });
+
     /// <summary>Loads a sprite by address (null when missing); the default package's by default, tests and tools replace it.</summary>
     public static Func<string, Sprite?> SpriteLoader { get; set; } = DefaultSprite;
 

@@ -30,6 +30,9 @@ public static class Toast
     /// <summary>Whether the special toast exists.</summary>
     public static bool SpecialIsLoaded { get; internal set; }
 
+    /// <summary>The plain toast's message while it is on screen, else null.</summary>
+    public static string? ShownText => isLoaded && toastUI is { IsShowing: true } ui ? ui.uiText?.Content : null;
+
     /// <summary>The special toast, once made.</summary>
     public static SpecialToastUI? SpecialToast => _specialToastUI;
 

@@ -45,6 +45,9 @@ public sealed class ToastUI : Component
     /// <summary>Shows <paramref name="text"/> on a box of <paramref name="color"/>.</summary>
     public void Init(string text, float duration, Color color, ToastPosition position) => Show(text, duration, color, position);
 
+    /// <summary>A message is fading in, showing or fading out.</summary>
+    public bool IsShowing => _sequence != null;
+
     /// <summary>Restarts the toast from invisible with the new message.</summary>
     public void Show(string text, float duration, Color color, ToastPosition position)
     {
@@ -92,6 +95,7 @@ public sealed class ToastUI : Component
             await Fade(0f, 1f, fadeDuration, token);
             await Tasks.Delay(TimeSpan.FromSeconds(Math.Max(0f, duration)), token);
             await Fade(1f, 0f, fadeDuration, token);
+            _sequence = null;
         }
         catch (OperationCanceledException)
         {

@@ -32,6 +32,7 @@ public abstract class CompletedViewBase : UIPopup
     private Text? txt_coin_count;
     private int _originalCoinCount;
     private int _coins;
+    private CoinCounterSpot? _pageCounter;
     private readonly CancellationTokenSource _life = new();
 
     /// <summary>The number the counter shows.</summary>
@@ -45,6 +46,9 @@ public abstract class CompletedViewBase : UIPopup
 
     /// <summary>The fly effect.</summary>
     public FlyingItemController? Fly => _fly;
+
+    /// <summary>The page's coin counter this popup's counter stands in for, or null.</summary>
+    public CoinCounterSpot? PageCounter => _pageCounter;
 
     /// <summary>Punch the icon before the sound and haptic (the late popup's order).</summary>
     protected virtual bool PunchFirst => false;
@@ -129,6 +133,7 @@ public abstract class CompletedViewBase : UIPopup
         _coins = args is { Length: > 0 } && args[0] is int coins ? coins : 0;
         _originalCoinCount = StoreMgr.Instance.GetCoinCount() - _coins;
         WriteCounter();
+        StandInForPageCounter();
         OnStarting();
     }
 
@@ -152,7 +157,26 @@ public abstract class CompletedViewBase : UIPopup
     protected override void OnDestroy()
     {
         _life.Cancel();
+        _pageCounter?.Uncover();
+        _pageCounter = null;
         base.OnDestroy();
+    }
+
+    // The page under the popup has a counter of its own, which already shows the new balance: the popup's counter
+    // takes its place and hides it while the coins fly, so one counter shows, counting up to the balance.
+    private void StandInForPageCounter()
+    {
+        if (FindChild("root/coin") is not { } coin) return;
+        var page = CoinCounterSpot.OnScreen(Node.Transform.WorldRect);
+        if (page == null) return;
+        var (centre, size) = page.Place();
+        // Out of the panel's root, so the popup's opening scale does not move it off the page's counter.
+        coin.Node.SetParent(Node);
+        var scale = Node.Transform.LossyScale.X is > 0f and var s ? s : 1f;
+        coin.SizeDelta = size / scale;
+        coin.Position = new Vector3(centre, 0);
+        page.Cover();
+        _pageCounter = page;
     }
 
     private void WriteCounter()
@@ -200,8 +224,12 @@ public abstract class CompletedViewBase : UIPopup
         }
     }
 
-    /// <summary>The popup's template: a dimmed backdrop, the coin counter at the top, the panel and a coin fly group.</summary>
-    protected static Node BuildTemplate<TView>(string title, string message) where TView : CompletedViewBase, new()
+    /// <summary>
+    /// The popup's template: a dimmed backdrop, the coin counter at the top, the panel with its title and coins, and a
+    /// coin fly group. The progress popup before it has already said that the purchase succeeded, so the panel does
+    /// not say it again.
+    /// </summary>
+    protected static Node BuildTemplate<TView>(string title) where TView : CompletedViewBase, new()
     {
         var view = new Node(typeof(TView).Name);
         view.Transform.StretchToParent();
@@ -229,8 +257,7 @@ public abstract class CompletedViewBase : UIPopup
         var titleNode = Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(640, 120));
         Label(titleNode, title, 66, Color.White).ResizeTextForBestFit = true;
         TitleTextEffect.Apply(titleNode, Color.FromBytes(150, 84, 10));
-        Label(Child(panel, "txt_title", new Vector2(0, 230), new Vector2(780, 120)), message, 52, Ink);
-        Picture(Child(panel, "pic", new Vector2(0, 20), new Vector2(330, 256)), StoreSkin.CoinPile("coin4")).PreserveAspect = true;
+        Picture(Child(panel, "pic", new Vector2(0, 90), new Vector2(440, 340)), StoreSkin.CoinPile("coin4")).PreserveAspect = true;
         var close = Child(panel, "btn_close", new Vector2(410, 400), new Vector2(130, 140));
         Picture(close, C + "Common_btn_close.png").RaycastTarget = true;
         close.AddComponent<Button>();
@@ -242,6 +269,11 @@ public abstract class CompletedViewBase : UIPopup
 
         var fly = FlyTemplates.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
         var group = fly.Node.Parent!;
+        // The panel and its backdrop hide for the flight; this lighter shade keeps the rising "+N" readable over the page.
+        var shade = Child(group, "shade", Vector2.Zero, Vector2.Zero);
+        shade.Transform.StretchToParent();
+        shade.SetAsFirstSibling();
+        shade.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 110), RaycastTarget = false });
         Child(group, "startpoint", new Vector2(0, 40), new Vector2(10, 10));
         var plus = Child(group, "txt_count", new Vector2(0, 20), new Vector2(500, 120));
         plus.AddComponent<Canvas>();

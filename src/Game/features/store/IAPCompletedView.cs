@@ -24,7 +24,7 @@ public sealed class IAPCompletedView : CompletedViewBase
         ArgumentNullException.ThrowIfNull(registry);
         if (!registry.Contains(TemplatePath))
             registry.Register(TemplatePath, () => BuildTemplate<IAPCompletedView>(
-                StoreSkin.Translate("feature_store_succ_title", "Thank you!"), StoreSkin.Translate("feature_store_succ", "Purchase successful!")));
+                StoreSkin.Translate("feature_store_succ_title", "Thank you!")));
     }
 
     /// <inheritdoc />

@@ -26,7 +26,7 @@ public sealed class IAPDelayCompletedView : CompletedViewBase
     public static Node BuildDelayTemplate()
     {
         var view = BuildTemplate<IAPDelayCompletedView>(
-            StoreSkin.Translate("feature_store_delay_title", "Your coins arrived"), StoreSkin.Translate("feature_store_succ", "Purchase successful!"));
+            StoreSkin.Translate("feature_store_delay_title", "Your coins arrived"));
         var adaptRoot = view.AddChild(new Node("adapt_root"));
         adaptRoot.Transform.StretchToParent();
         adaptRoot.SetAsFirstSibling();

@@ -52,6 +52,7 @@ public static class StorePageTemplates
         Label(Child(ribbon, "txt_title", new Vector2(0, 10), new Vector2(480, 110)), StoreSkin.Translate("feature_store_title", "Shop"), 72, Color.White);
         var coins = Child(top, "coin", new Vector2(330, -20), new Vector2(320, 110));
         Sliced(coins, C + "Common_counter_bg.png");
+        coins.AddComponent<CoinCounterSpot>();
         Picture(Child(coins, "icon", new Vector2(-125, 0), new Vector2(110, 110)), C + "Common_icon_coin.png");
         body.txt_coin_count = Label(Child(coins, "txt_coin_count", new Vector2(40, 0), new Vector2(220, 90)), "0", 54, Color.White);
 

@@ -78,14 +78,20 @@ public sealed partial class GameWinView
         var title = PopupArt.Child(root, "title_wrapper", new Vector2(0, 800), new Vector2(940, 270));
         PopupArt.Picture(title, PopupArt.Game + "Game_win_ribbon.png", Color.FromBytes(240, 80, 80));
         var titleText = PopupArt.Child(title, "txt_title", new Vector2(0, 22), new Vector2(640, 120));
-        PopupArt.Label(titleText, PopupArt.Term("level_complete", "Level Complete!"), 76, Color.White);
+        var titleLabel = PopupArt.Label(titleText, PopupArt.Term("level_complete", "Level Complete!"), 76, Color.White);
+        titleLabel.ResizeTextForBestFit = true;
+        titleLabel.ResizeTextMinSize = 40;
+        titleLabel.ResizeTextMaxSize = 76;
         TitleTextEffect.Apply(titleText, Color.FromBytes(130, 30, 30), 5f);
 
-        var des = PopupArt.Child(root, "des_wrapper", new Vector2(0, 615), new Vector2(960, 110));
+        // The reward under the title: a coin and the coins the level paid.
+        var des = PopupArt.Child(root, "des_wrapper", new Vector2(0, 600), new Vector2(960, 130));
         des.AddComponent<CanvasGroup>();
-        var desText = PopupArt.Child(des, "txt_des", Vector2.Zero, new Vector2(960, 110));
-        PopupArt.Label(desText, "", 50, Color.White);
-        PopupArt.Outline(desText, Color.FromBytes(30, 20, 60), 4f);
+        var rewardIcon = PopupArt.Child(des, "obj_reward_icon", new Vector2(-80, 0), new Vector2(110, 110));
+        PopupArt.Picture(rewardIcon, PopupArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
+        var desText = PopupArt.Child(des, "txt_des", new Vector2(60, 4), new Vector2(400, 120));
+        PopupArt.Label(desText, "", 84, Color.FromBytes(255, 225, 90));
+        PopupArt.Outline(desText, Color.FromBytes(110, 50, 10), 5f);
 
         var coinAdapt = PopupArt.Stretched(root, "obj_coin_adapt");
         coinAdapt.AddComponent<CanvasGroup>();

@@ -37,6 +37,8 @@ public sealed partial class GameWinView : UIView
     private RectTransform? obj_fx_firework;
     private Text? txt_title;
     private Text? txt_des;
+    private RectTransform? obj_reward;
+    private RectTransform? obj_reward_icon;
     private RectTransform? obj_coin_node;
     private Text? txt_coin_count;
     private RectTransform? obj_icon;
@@ -110,8 +112,14 @@ public sealed partial class GameWinView : UIView
     /// <summary>The next button's face sprite.</summary>
     public Sprite? ButtonFace => _imgPlay?.Sprite;
 
-    /// <summary>The description.</summary>
+    /// <summary>The line under the title: the level's reward, or "" when it pays none.</summary>
     public string Description => txt_des?.Content ?? "";
+
+    /// <summary>The title.</summary>
+    public string Title => txt_title?.Content ?? "";
+
+    /// <summary>Whether the reward line (coin and count) shows.</summary>
+    public bool RewardShown => obj_reward is { Node.ActiveSelf: true };
 
     /// <summary>The daily tip, or "" when hidden.</summary>
     public string DailyTip => obj_dailyTip is { Node.ActiveSelf: true } ? txt_dailyTip?.Content ?? "" : "";
@@ -135,6 +143,8 @@ public sealed partial class GameWinView : UIView
         obj_fx_firework = FindChild("root/obj_fx_firework");
         txt_title = FindChildComponent<Text>("root/title_wrapper/txt_title");
         txt_des = FindChildComponent<Text>("root/des_wrapper/txt_des");
+        obj_reward = FindChild("root/des_wrapper");
+        obj_reward_icon = FindChild("root/des_wrapper/obj_reward_icon");
         obj_coin_node = FindChild("root/obj_coin_adapt/obj_coin_node");
         txt_coin_count = FindChildComponent<Text>("root/obj_coin_adapt/obj_coin_node/txt_coin_count");
         obj_icon = FindChild("root/obj_coin_adapt/obj_coin_node/obj_icon");
@@ -270,12 +280,30 @@ public sealed partial class GameWinView : UIView
         }
     }
 
-    /// <summary>"win_des" with the played level's number.</summary>
+    /// <summary>
+    /// One title naming the level, and under it the coins the level paid with a coin beside them (hidden when it
+    /// paid none, and in the QA check mode, which pays nothing).
+    /// </summary>
     public void SetDes()
     {
-        if (txt_des == null) return;
         var level = GamePlayMgr.Instance.GetModel()?.GetLevelData().level ?? 0;
-        txt_des.Content = string.Format(CultureInfo.InvariantCulture, PopupArt.Term("win_des", "You found every difference in Level {0}!"), level);
+        if (txt_title != null)
+            txt_title.Content = string.Format(CultureInfo.InvariantCulture, PopupArt.Term("win_title", "Level {0} Complete!"), level);
+        var paid = _addCoinCount > 0 && !PuzzleServices.Modules.IsCheckMode;
+        obj_reward?.Node.SetActive(paid);
+        if (txt_des == null) return;
+        txt_des.Content = paid
+            ? string.Format(CultureInfo.InvariantCulture, PopupArt.Term("win_reward", "+{0}"), _addCoinCount.ToString("N0", CultureInfo.InvariantCulture))
+            : "";
+        if (!paid || obj_reward_icon == null) return;
+        // The coin and the count centred together as one group.
+        const float gap = 18f;
+        var textWidth = txt_des.PreferredWidth + 8f;
+        var iconWidth = obj_reward_icon.SizeDelta.X;
+        var left = -(iconWidth + gap + textWidth) / 2f;
+        obj_reward_icon.AnchoredPosition = new Vector2(left + iconWidth / 2f, 0);
+        txt_des.Transform.SizeDelta = new Vector2(textWidth, txt_des.Transform.SizeDelta.Y);
+        txt_des.Transform.AnchoredPosition = new Vector2(left + iconWidth + gap + textWidth / 2f, txt_des.Transform.AnchoredPosition.Y);
     }
 
     /// <summary>The next button's look for the flow, the next level and its difficulty.</summary>

@@ -125,6 +125,7 @@ public static class UIItemMainTemplate
         var coin = UIBuild.Child(node, "coin_node", new Vector2(CoinIconPosition.X + 150, 0), new Vector2(380, 124));
         UIBuild.Picture(coin, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
         coin.AddComponent<Button>();
+        coin.AddComponent<Store.CoinCounterSpot>();
         UIBuild.Picture(UIBuild.Child(coin, "icon", new Vector2(-150, 0), new Vector2(136, 136)), C + "Common_icon_coin.png", Gold);
         var count = UIBuild.Child(coin, "txt_count", new Vector2(14, 2), new Vector2(210, 90));
         UIBuild.Label(count, "0", 58, Color.White);

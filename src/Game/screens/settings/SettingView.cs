@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using NQ;
 using RavarevAde.Common;
@@ -20,6 +19,9 @@ public class SettingView : UIView
 
     /// <summary>Taps on the version text, in one opening, that turn developer mode on.</summary>
     public const int DeveloperModeTaps = 20;
+
+    /// <summary>Seconds a toast naming an address stays, long enough to read or copy it down.</summary>
+    public const float AddressToastSeconds = 4f;
 
     private const string Content = "root/menu/Viewport/Content/";
 
@@ -148,8 +150,8 @@ public class SettingView : UIView
         Bind(obj_Vibration, OnClickVibration, false);
         Bind(obj_Contact, OnClickContact, false);
         Bind(obj_RestoreProgress, OnClickRestoreProgressButton, false);
-        Bind(obj_terms, static () => LegacySDKProxy.OpenUrl(LegacySDKProxy.TermsUrl), true);
-        Bind(obj_privacy, static () => LegacySDKProxy.OpenUrl(LegacySDKProxy.PrivacyUrl), true);
+        Bind(obj_terms, static () => OpenPage(LegacySDKProxy.TermsUrl), true);
+        Bind(obj_privacy, static () => OpenPage(LegacySDKProxy.PrivacyUrl), true);
         Bind(obj_Dev, static () => App.UI?.OpenSync<CheatMainView>(), false);
         Bind(obj_SelectMusic, static () => App.UI?.OpenSync<SelectMusicView>(), false);
         if (txt_version != null)
@@ -214,7 +216,7 @@ public class SettingView : UIView
         var cloud = FirestoreMgr.Instance;
         if (!cloud.InFirestoreOpTime)
         {
-            Toast.ShowSpecialToast(ILMgr.Translate("progress_restore_toomany"), new Vector2(0, -85));
+            Toast.Show(ILMgr.Translate("progress_restore_toomany"));
             return;
         }
         cloud.LastTryGetRemoteDataTimestamp = Utility.Time.Timestamp;
@@ -228,7 +230,7 @@ public class SettingView : UIView
             CloudRestoreOpener(remote);
             return;
         }
-        Toast.ShowSpecialToast(ILMgr.Translate("no_saved_available_progress"), new Vector2(0, -60));
+        Toast.Show(ILMgr.Translate("no_saved_available_progress"));
     }
 
     private void OnClickSound()
@@ -293,7 +295,28 @@ public class SettingView : UIView
     private void OnRemovedAds() => obj_RemoveADRoot?.SetActive(!PlayerDataMgr.Instance.IsRemovedAds);
 
     private static void OnClickContact() =>
-        MailMgr.Instance.SendMailByMailApp([Define.Mail.ADDRESS], Define.Mail.TITLE, "");
+        OpenOrShowAddress(() => MailMgr.Instance.SendMailByMailApp([Define.Mail.ADDRESS], Define.Mail.TITLE, ""), "open_mail_failed", Define.Mail.ADDRESS);
+
+    private static void OpenPage(string url) =>
+        OpenOrShowAddress(() => LegacySDKProxy.OpenUrl(url), "open_page_failed", url);
+
+    // Where the system has no program to open links with, the tap would otherwise do nothing visible: the player
+    // is told the address instead.
+    private static void OpenOrShowAddress(Action open, string term, string address)
+    {
+        var failed = false;
+        void OnFailed(Uri _) => failed = true;
+        SystemUrlLauncher.OpenFailed += OnFailed;
+        try
+        {
+            open();
+        }
+        finally
+        {
+            SystemUrlLauncher.OpenFailed -= OnFailed;
+        }
+        if (failed) Toast.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, ILMgr.Translate(term), address), AddressToastSeconds);
+    }
 
     private void OnClickVersion()
     {

@@ -164,4 +164,18 @@ public sealed class LevelCompleteTests
         Assert.Contains("GoToMain", fx.Modules.Calls);
         Assert.DoesNotContain("settlement_next_level", fx.Analytics.Names);
     }
+
+    [Theory]
+    [InlineData(false, false, "+10")]
+    [InlineData(true, false, "+10")]
+    [InlineData(false, true, "")]
+    public void The_screen_has_one_title_naming_the_level_and_under_it_the_coins_the_level_paid(bool newFlow, bool checkMode, string reward)
+    {
+        using var fx = new PopupFixture();
+        fx.Modules.IsCheckMode = checkMode;
+        var win = OpenWin(fx, newFlow);
+        Assert.Equal("Level 2 Complete!", win.Title);
+        Assert.Equal(reward, win.Description);
+        Assert.Equal(reward.Length > 0, win.RewardShown);
+    }
 }
