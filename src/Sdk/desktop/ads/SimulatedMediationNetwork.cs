@@ -25,6 +25,9 @@ public sealed class SimulatedMediationNetwork : IMaxSdk, IDisposable
 
     public bool Muted { get; private set; }
 
+    /// <summary>The privacy flag the SDK set; null while nothing was set.</summary>
+    public bool? HasUserConsent { get; private set; }
+
     public string CountryCode => PlatformUtils.CountryCode;
 
     public float AdaptiveBannerHeight => SimulatedAdSettings.BannerHeightDp;
@@ -60,6 +63,8 @@ public sealed class SimulatedMediationNetwork : IMaxSdk, IDisposable
     }
 
     public void SetMuted(bool muted) => Muted = muted;
+
+    public void SetHasUserConsent(bool consent) => HasUserConsent = consent;
 
     public void SetVerboseLogging(bool verbose) { }
 
