@@ -10,7 +10,8 @@ using ZORara;
 namespace Game.Tests.screens;
 
 /// <summary>
-/// The shipped game's advertisements drawn in a real window over the shipped content: the banner under a level,
+/// The shipped game's advertisements drawn in a real window over the shipped content: the banner under the main
+/// menu and under a level,
 /// the rewarded ad counting down for a hint and the interstitial after the win, saved as pictures to look at
 /// (into the folder "ZORARA_SHOTS_DIR" names, else the temporary folder).
 /// </summary>
@@ -32,10 +33,13 @@ public sealed class AdsWindowTests(ITestOutputHelper output) : IDisposable
         _game.Folder.Write("sdk/remote_config.json", """{"game_hint_rule_config":{"gameHintStrategy":2,"hintPrice":900,"gameProductHintCount":1}}""");
         using var window = _game.OpenWindow("ads", 540, 1170);
         window.StartReturningPlayer(Level);
+        var network = Assert.IsType<SimulatedMediationNetwork>(MaxPlatform.Sdk);
+        Assert.True(window.Step(() => network.BannerVisible, 900), "no banner under the main menu");
+        window.Step(60);
+        window.Shot("Ads-banner-main.png", GameWindow.ShotsFolder);
         var main = (UIItemMain)App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem()!;
         Tasks.Post(main.OnPlayBtnClick);
         Assert.True(window.Step(() => GamePlayMgr.Instance.IsPlaying && App.UI.GetUI<GameView>() != null, 3000), "the level never opened");
-        var network = Assert.IsType<SimulatedMediationNetwork>(MaxPlatform.Sdk);
 
         Assert.True(window.Step(() => network.BannerVisible && ADMgr.Instance.IsRewardAdReady(), 900), "no banner or rewarded ad");
         window.Step(60);
