@@ -61,9 +61,6 @@ public static class Program
         PlayerPrefs.Store = store;
         AssetSystem.CacheRoot = Path.Combine(dataFolder, "Bundles");
         GameSdkSettings.Configure(dataFolder);
-        // After the SDK's build settings are made, which they would replace: the simulated ad network serves any
-        // ad unit; the local store keeps its ledger in the data folder.
-        Vorq.LorvaneBuildSettings.Current = Vorq.Desktop.Ads.SimulatedAdSettings.WithSimulatedAdIds(Vorq.LorvaneBuildSettings.Current);
         if (commandLine.CloudDir != null) Vorq.VorqDesktop.CloudFolder = Path.GetFullPath(commandLine.CloudDir);
         GameStartup.DevelopmentLevel = commandLine.Level;
         // A development start goes straight to its level: consent is refused without asking (no personalised ads).

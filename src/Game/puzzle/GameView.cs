@@ -138,6 +138,15 @@ public sealed partial class GameView : UIView
         AdaptScreen();
     }
 
+    // The bottom bar keeps the banner's room free below it; a player who bought the removal of ads never sees a
+    // banner, so the bar sits on the screen's edge.
+    private void LeaveBannerRoom()
+    {
+        if (Node.Find("root/top_adapt/bottom")?.Transform is not { } bottom) return;
+        var room = ShellFacts.IsRemovedAds() ? 0f : GameViewTemplate.BannerRoom;
+        bottom.AnchoredPosition = bottom.AnchoredPosition with { Y = room };
+    }
+
     // Screens between the design and 9:16 shrink the picture area; the goal row and the hint button always take their rule's scale.
     private void AdaptScreen()
     {
@@ -230,6 +239,7 @@ public sealed partial class GameView : UIView
         App.Event?.AddEvent(Define.Event.HINT_COUNT_CHANGE, () => RefreshHintView(false, 0), this);
         App.Event?.AddEvent(Define.Event.REVIVAL_ANIM_EVENT, OnRevivalAnim, this);
         App.Event?.AddEvent<int>(Define.Event.PLAY_HINT_ANIM, OnHintFlyAnim, this);
+        App.Event?.AddEvent(Define.Event.REMOVED_ADS_SUCCESS, LeaveBannerRoom, this);
         FollowRewardSource();
         PinchZoom.OnRoamStart += OnRoamStart;
         PinchZoom.OnRoamEnd += OnRoamEnd;
@@ -245,6 +255,7 @@ public sealed partial class GameView : UIView
         btn_debug_find?.Node.SetActive(PuzzleServices.Modules.DebugMode);
         btn_debug_complete?.Node.SetActive(PuzzleServices.Modules.DebugMode);
 
+        LeaveBannerRoom();
         InitZoom();
         SetZoomLock(false);
         SetDragLock(false);

@@ -23,8 +23,17 @@ public static class GameViewTemplate
     /// <summary>The goal row's height below the top edge.</summary>
     public const float GoalRowY = -212f;
 
-    /// <summary>The hint button's height above the bottom edge.</summary>
-    public const float HintButtonY = 200f;
+    /// <summary>
+    /// The room kept free under the bottom bar for the banner: a phone's 50-unit banner at up to 3.1 pixels per unit,
+    /// in design units (the main menu leaves the same).
+    /// </summary>
+    public const float BannerRoom = 155.2f;
+
+    /// <summary>The bottom bar's height: from the banner's room up to just under the lower picture's frame.</summary>
+    public const float BottomBarHeight = 290f;
+
+    /// <summary>The hint button's height above the bottom bar's lower edge, in the middle of the bar.</summary>
+    public const float HintButtonY = BottomBarHeight / 2;
 
     private static readonly Color Ink = Color.FromBytes(74, 52, 38);
     private static readonly Color Cream = Color.FromBytes(255, 248, 232);
@@ -274,8 +283,9 @@ public static class GameViewTemplate
 
     private static void BuildBottom(Node topAdapt, Art art)
     {
-        var bottom = Box(topAdapt, "bottom", (new(0, 0), new(1, 0), new(0.5f, 0)), Vector2.Zero, new Vector2(0, 400));
-        var bar = Box(bottom, "bar", (new(0, 0), new(1, 0), new(0.5f, 0)), new Vector2(0, -20), new Vector2(40, 370));
+        // Above the banner's room, so no control of the bar ever lies under the banner.
+        var bottom = Box(topAdapt, "bottom", (new(0, 0), new(1, 0), new(0.5f, 0)), new Vector2(0, BannerRoom), new Vector2(0, BottomBarHeight));
+        var bar = Box(bottom, "bar", (new(0, 0), new(1, 0), new(0.5f, 0)), Vector2.Zero, new Vector2(40, BottomBarHeight));
         bar.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_bar_bottom.png"), Type = ImageType.Sliced, RaycastTarget = false });
 
         var hints = Box(bottom, "btn_hints", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, -300), new Vector2(230, 244));
@@ -320,7 +330,7 @@ public static class GameViewTemplate
         MinusOne(lifeText, "obj_hpReduce2", art);
         life.SetActive(false);
 
-        var roam = Box(bottom, "obj_roam_node", (new(0, 0), new(1, 0), new(0.5f, 0)), Vector2.Zero, new Vector2(0, 400));
+        var roam = Box(bottom, "obj_roam_node", (new(0, 0), new(1, 0), new(0.5f, 0)), Vector2.Zero, new Vector2(0, BottomBarHeight));
         RoundButton(roam, "btn_reset_new", art, "zoom_reset").SetActive(false);
         RoundButton(roam, "btn_roam", art, "roam");
         RoundButton(bottom, "btn_reset", art, "zoom_reset").SetActive(false);

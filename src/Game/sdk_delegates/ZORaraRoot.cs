@@ -13,6 +13,9 @@ public sealed class ZORaraRoot : VorqRoot
         (LorvaneProducts.Coin2, 4.99),
         (LorvaneProducts.Coin3, 9.99),
         (LorvaneProducts.Coin4, 24.99),
+        (LorvaneProducts.Coin5, 49.99),
+        (LorvaneProducts.Coin6, 99.99),
+        (LorvaneProducts.Bundle1, 0.99),
     ];
 
     /// <summary>A root package of <paramref name="priority"/> without children.</summary>

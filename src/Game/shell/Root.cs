@@ -37,6 +37,7 @@ public sealed class Root : Component
         {
             var node = new Node("Root");
             node.AddComponent<Root>();
+            DebugInfo.Place(node);
             return node;
         });
     }

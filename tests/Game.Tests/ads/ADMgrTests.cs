@@ -1,5 +1,6 @@
 using NQ;
 using Vorq;
+using Vorq.SDK.Framework.Ads.Max;
 using ZORara;
 
 namespace Game.Tests.ads;
@@ -106,9 +107,8 @@ public sealed class ADMgrTests
                 break;
             case Ending.FailedToLoad:
                 Assert.NotNull(App.UI.GetUI<IAPLoadingView>());
-                game.Wait(2);
-                // The SDK's report of the failed load, as its rewarded observer raises it.
-                ads.OnRewardedADFailed();
+                // The retry of the load that failed at the start fails too, and the SDK's rewarded observer says so.
+                game.Wait(12);
                 break;
             case Ending.WaitingCancelled:
                 var popup = App.UI.GetUI<IAPLoadingView>()!;
@@ -119,9 +119,8 @@ public sealed class ADMgrTests
                 break;
             case Ending.LoadedWhileWaiting:
                 Vorq.Desktop.Ads.SimulatedAdSettings.FailLoads = false;
+                // The retry loads; the SDK's rewarded observer reports it and the waiting popup gives way to the ad.
                 game.Wait(12);
-                // The SDK's report of the loaded ad, as its rewarded observer raises it.
-                ads.OnRewardedADLoaded();
                 game.Host.StepFrames(3);
                 Assert.Null(App.UI.GetUI<IAPLoadingView>());
                 game.Wait(5.5);
@@ -131,8 +130,8 @@ public sealed class ADMgrTests
         game.Wait(1);
         Assert.Equal(expected, string.Join(",", outcome));
 
-        // The request has ended: a later load failure must not reach its failure action.
-        ads.OnRewardedADFailed();
+        // The request has ended: a later load failure the network reports must not reach its failure action.
+        game.Network.RewardedEvents.RaiseLoadFailed("reward", new MaxErrorInfo(204, "no fill"));
         game.Wait(1);
         Assert.Equal(expected, string.Join(",", outcome));
         Assert.False(ads.HasPendingRewardFailure);

@@ -1,5 +1,7 @@
 using Engine;
 using Game.Tests.ads;
+using Game.Tests.shell.startup;
+using GameTestSupport;
 using Vorq.Desktop.Ads;
 using ZORara;
 
@@ -43,5 +45,33 @@ public sealed class DebugInfoTests
         Assert.Equal(before, game.Network.LoadRequests("inter"));
         Assert.Equal(new Color(1, 0, 0), info.Labels.Interstitial!.Color);
         Assert.True(SimulatedAdSettings.FailLoads);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_build_with_the_developer_panel_carries_the_overlay_on_the_game_root_off_until_switched_on(bool panel)
+    {
+        using var game = new GameFixture();
+        DeveloperPanelSwitch.Enabled = panel;
+        Assert.True(game.StartGame());
+        StartupWait.RunUntil(game, () => GamePlayMgr.Instance.IsPlaying, "the level to open");
+        var info = game.World.FindRoot("Root")!.GetComponent<DebugInfo>();
+        game.TakeStartupNoise();
+        if (!panel)
+        {
+            Assert.Null(info);
+            Assert.Null(DebugInfo.Instance);
+            return;
+        }
+        Assert.Same(DebugInfo.Instance, info);
+        Assert.False(info!.EnableInfo);
+        Assert.False(info.Labels.Fps!.Node.ActiveInHierarchy);
+
+        info.EnableInfo = true;
+        game.Host.StepFrames(40);
+        Assert.True(info.Labels.Fps.Node.ActiveInHierarchy);
+        Assert.StartsWith("FPS:", info.Labels.Fps.Content);
+        Assert.Equal(AdInfo.SQUARE_SYMBOL, info.Labels.Interstitial!.Content);
     }
 }

@@ -68,25 +68,24 @@ public sealed class RateModelTests
         Assert.Equal(expected, decideAt(Install + days * Day, currentLevel));
     }
 
-    [Fact]
-    public void The_in_app_review_counts_as_done_only_after_it_ran()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_in_app_review_counts_as_done_once_launched_whether_or_not_the_platform_runs_it(bool platformRunsIt)
     {
         using var game = Fresh(out var decideAt);
+        var review = new ReviewThatRuns();
+        if (platformRunsIt) AndroidRatingMgr.ReviewService = review;
         decideAt(Install, 3);
         RateModel.Instance.AddRateLocalData(5, 2);
         decideAt(Install, 4);
 
-        // No review on this platform and no store page configured: nothing ran, so nothing is counted.
         Assert.Equal(RateType.IAR, RateModel.Instance.ShowRate());
-        game.Wait(0.5);
-        Assert.False(RateModel.Instance.GetInAppReviewSuccess());
-
-        var review = new ReviewThatRuns();
-        AndroidRatingMgr.ReviewService = review;
-        Assert.Equal(RateType.IAR, RateModel.Instance.ShowRate());
-        game.Wait(0.5);
-        Assert.Equal(1, review.Launches);
         Assert.True(RateModel.Instance.GetInAppReviewSuccess());
+        game.Wait(0.5);
+        Assert.Equal(platformRunsIt ? 1 : 0, review.Launches);
+        // Never chosen again: the wins that follow are free for their interstitials.
+        Assert.Equal(RateType.None, decideAt(Install, 5));
         Assert.Equal(RateType.None, decideAt(Install + 30 * Day, 300));
     }
 

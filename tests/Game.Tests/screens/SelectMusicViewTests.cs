@@ -171,6 +171,21 @@ public sealed class SelectMusicViewTests : IDisposable
     }
 
     [Fact]
+    public void In_the_wired_game_the_refused_deselection_pops_up_the_special_toast()
+    {
+        Library();
+        GameWiring.Install();
+        var view = Open();
+        var (b1, d1) = (view.Items[0], view.Items[2]);
+        b1.btn_select!.OnClick.Invoke();
+
+        d1.btn_select!.OnClick.Invoke();
+
+        Assert.Equal("Keep at least one song selected.", RavarevAde.Common.Toast.SpecialToast?.uiText?.Content);
+        Assert.Equal(["d1"], BGMMgr.Instance.SelectedIds);
+    }
+
+    [Fact]
     public void While_music_is_muted_the_preview_is_heard_and_the_menu_music_after_it_stays_muted()
     {
         Library();

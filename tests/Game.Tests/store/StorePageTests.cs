@@ -69,6 +69,22 @@ public sealed class StorePageTests
     }
 
     [Fact]
+    public void The_free_product_s_hints_fly_to_the_main_tab_and_input_comes_back_when_the_tab_has_bounced()
+    {
+        var (store, menu) = OpenMenu();
+        using var _ = store;
+        var page = ShowStorePage(store, menu);
+        var raycaster = page.Node.GetComponentInParent<GraphicRaycaster>()!;
+
+        StoreCallback.OnBuyFreeProduct?.Invoke(UIItemStore.FreeProduct);
+        Assert.True(page.itemFlyComp!.IsFlying);
+        Assert.False(raycaster.Enabled);
+        store.Game.Host.StepFrames(150);
+        Assert.False(page.itemFlyComp.IsFlying);
+        Assert.True(raycaster.Enabled);
+    }
+
+    [Fact]
     public void A_bought_beginner_bundle_rebuilds_the_page_a_coin_pack_does_not_and_expiry_drops_the_tile()
     {
         var (store, menu) = OpenMenu();

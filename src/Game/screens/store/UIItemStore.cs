@@ -91,9 +91,13 @@ public sealed class UIItemStore : PageItem
         if (productName != FreeProduct || itemFlyComp == null) return;
         var rewards = StoreFacade.GetProductRewards(productName);
         if (rewards == null || !rewards.TryGetValue("3", out var count) || count <= 0) return;
-        var root = Ancestor(4);
-        var target = root?.Find(MainTabIconPath);
-        if (target == null) return;
+        // The page sits in the page view's content, under the page list, under the menu's "root".
+        var target = Ancestor(3)?.Find(MainTabIconPath);
+        if (target == null)
+        {
+            LogKit.W("[UIItemStore] the main tab's icon is not above the store page; the free hints do not fly");
+            return;
+        }
         _blocked = Node.GetComponentInParent<GraphicRaycaster>();
         if (_blocked != null) _blocked.Enabled = false;
         itemFlyComp.StartFly(target.Transform.Position, 0.5f, count, Ease.Linear, () =>

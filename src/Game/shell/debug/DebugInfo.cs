@@ -6,6 +6,7 @@ namespace ZORara;
 /// <summary>
 /// The tester's overlay on top of everything: the frame rate in the top-left corner and the two ad readiness
 /// lights in the top-right corner. It measures and draws only while enabled; the developer panel switches it.
+/// Only a build with the developer panel carries it, on the game root.
 /// </summary>
 public sealed class DebugInfo : Component
 {
@@ -33,6 +34,19 @@ public sealed class DebugInfo : Component
         }
     }
 
+    /// <summary>
+    /// Puts the overlay on <paramref name="node"/> in a build with the developer panel, switched on while developer
+    /// mode is open; nothing otherwise. The overlay found, or null.
+    /// </summary>
+    public static DebugInfo? Place(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!DeveloperPanelSwitch.Enabled) return null;
+        var info = node.GetComponent<DebugInfo>() ?? node.AddComponent<DebugInfo>();
+        info.Enabled = PlayerDataMgr.Instance.IsOpenDeveloperMode();
+        return info;
+    }
+
     /// <summary>The labels, for tests: rate, interstitial square, rewarded dot.</summary>
     public (Text? Fps, Text? Interstitial, Text? Reward) Labels => (_fps, _inter, _reward);
 
@@ -48,6 +62,8 @@ public sealed class DebugInfo : Component
         _inter = Label(_overlay, "inter", AdInfo.InterPosition, new Vector2(1, 1), TextAnchor.UpperCenter);
         _reward = Label(_overlay, "reward", AdInfo.RewardPosition, new Vector2(1, 1), TextAnchor.UpperCenter);
         Node.World?.AddRoot(_overlay);
+        // A component placed switched off wakes all the same; its overlay stays hidden until it is switched on.
+        _overlay.SetActive(Enabled);
     }
 
     protected override void OnEnable() => _overlay?.SetActive(true);

@@ -5,8 +5,8 @@ namespace ZORara;
 
 /// <summary>
 /// The rating prompts' history and the decision, after a won level, between nothing, the game's rating dialog
-/// and the store's in-app review. The in-app review counts as done only once it ran (or the store page opened
-/// in its place); after that no prompt is chosen again.
+/// and the store's in-app review. The in-app review counts as done as soon as it is launched, whether or not the
+/// platform can run it; after that no prompt is chosen again.
 /// </summary>
 public sealed class RateModel : BaseModel<RateModel>
 {
@@ -81,16 +81,16 @@ public sealed class RateModel : BaseModel<RateModel>
         UpdateInAppReviewCondition();
     }
 
-    /// <summary>Launches the in-app review; it is stored as done when it ran.</summary>
+    /// <summary>
+    /// Launches the in-app review, stored as done before the launch: a platform that cannot run it must not choose
+    /// it after every win from now on (which would keep every post-win interstitial away).
+    /// </summary>
     public void ShowIAR()
     {
         LogKit.I("RateModel ShowIAR!!!");
         LogKit.I("rate...");
-        AndroidRatingMgr.Instance.RateAndReview(() =>
-        {
-            SetInAppReviewSuccess(true);
-            LogKit.I("rate success...");
-        });
+        SetInAppReviewSuccess(true);
+        AndroidRatingMgr.Instance.RateAndReview(() => LogKit.I("rate success..."));
     }
 
     public void SetInAppReviewSuccess(bool value) => App.LocalStorage?.SetData(IN_APP_REVIEW_SUCCESS, value ? 1 : 0);

@@ -2,6 +2,7 @@ using Engine;
 using NQ;
 using Vorq;
 using Vorq.Desktop;
+using Vorq.Desktop.Ads;
 using Vorq.ZuzAve.Platform.Tools;
 using Vorq.ZuzAve.Platform.Tools.Device;
 
@@ -9,8 +10,9 @@ namespace ZORara;
 
 /// <summary>
 /// What the program tells the SDK before it starts: its folder under the player's data folder, the device id the
-/// player's storage files values under, the build settings record, the consent dialog and a screen figure that
-/// makes the window a phone-sized device (the game's own ratio test then tells tablets).
+/// player's storage files values under, the build settings record (with the simulated ad network's ids where the
+/// build names none), the consent dialog and a screen figure that makes the window a phone-sized device (the
+/// game's own ratio test then tells tablets).
 /// </summary>
 public static class GameSdkSettings
 {
@@ -32,13 +34,14 @@ public static class GameSdkSettings
         VorqDesktop.DataFolder = dataFolder;
         VorqDesktop.DeviceUniqueIdentifier = () => App.LocalStorage?.GetDeviceId() ?? DeviceIdentity.ForFolder(dataFolder);
         VorqDesktop.ConsentQuestion = ConsentView.Ask;
-        LorvaneBuildSettings.Current = new LorvaneBuildSettings
+        // The simulated ad network serves any ad unit, so a desktop build shows its ads without ids of its own.
+        LorvaneBuildSettings.Current = SimulatedAdSettings.WithSimulatedAdIds(new LorvaneBuildSettings
         {
             PolicyUrl = PrivacyUrl,
             TermsUrl = TermsUrl,
             EmailUrl = "mailto:" + Define.Mail.ADDRESS,
             ApplicationId = ApplicationId,
-        };
+        });
         UsePhoneScreen();
     }
 

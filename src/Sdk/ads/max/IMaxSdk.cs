@@ -16,6 +16,9 @@ public interface IMaxSdk
 
     void SetMuted(bool muted);
 
+    /// <summary>The privacy flag: whether the user consented to personalised advertising.</summary>
+    void SetHasUserConsent(bool consent);
+
     void SetVerboseLogging(bool verbose);
 
     void SetExtraParameter(string key, string value);

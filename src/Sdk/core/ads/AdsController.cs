@@ -23,11 +23,25 @@ public class AdsController
     private bool _bannerWanted;
     private bool _bound;
     private IDisposable? _initWatch;
+    private readonly AdsLifecycleObserver? _bannerLifecycle;
+    private readonly AdsLifecycleObserver? _interstitialLifecycle;
+    private readonly AdsLifecycleObserver? _rewardedLifecycle;
 
-    public AdsController()
+    public AdsController() : this(null, null, null)
+    {
+    }
+
+    /// <summary>
+    /// A controller whose ads also report their lifecycles to the given observers, each to the one of its format,
+    /// from the first load request on.
+    /// </summary>
+    protected AdsController(AdsLifecycleObserver? bannerObserver, AdsLifecycleObserver? interstitialObserver, AdsLifecycleObserver? rewardedObserver)
     {
         _fullscreenObserver = new FullscreenObserver(this);
         _bannerObserver = new BannerObserver(this);
+        _bannerLifecycle = bannerObserver;
+        _interstitialLifecycle = interstitialObserver;
+        _rewardedLifecycle = rewardedObserver;
     }
 
     /// <summary>Whether the banner is on screen, as a stream.</summary>
@@ -233,6 +247,8 @@ public class AdsController
             RewardedAd = await manager.GetRewardsAds();
             InterstitialAd?.Lifecycle.AddObserver(_fullscreenObserver);
             RewardedAd?.Lifecycle.AddObserver(_fullscreenObserver);
+            if (_interstitialLifecycle != null) InterstitialAd?.Lifecycle.AddObserver(_interstitialLifecycle);
+            if (_rewardedLifecycle != null) RewardedAd?.Lifecycle.AddObserver(_rewardedLifecycle);
             var bannerId = VorqSdk.Instance?.AdsProfile.BannerId;
             if (bannerId != null && bannerId.Id.Length > 0) await InitializeBanner();
         }
@@ -254,11 +270,14 @@ public class AdsController
         {
             BannerAd = null;
             old.Lifecycle.RemoveObserver(_bannerObserver);
+            if (_bannerLifecycle != null) old.Lifecycle.RemoveObserver(_bannerLifecycle);
             await old.Hide();
             await old.Dispose();
             ObservableBannerShow.AddIfChanged(false);
         }
-        BannerAd = await manager.CreateBannerAds(BannerScene, _bannerObserver);
+        var banner = await manager.CreateBannerAds(BannerScene, _bannerObserver);
+        if (banner != null && _bannerLifecycle != null) banner.Lifecycle.AddObserver(_bannerLifecycle);
+        BannerAd = banner;
         UpdateBanner();
     }
 

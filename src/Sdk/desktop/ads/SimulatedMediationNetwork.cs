@@ -25,6 +25,9 @@ public sealed class SimulatedMediationNetwork : IMaxSdk, IDisposable
 
     public bool Muted { get; private set; }
 
+    /// <summary>The privacy flag the SDK set; null while nothing was set.</summary>
+    public bool? HasUserConsent { get; private set; }
+
     public string CountryCode => PlatformUtils.CountryCode;
 
     public float AdaptiveBannerHeight => SimulatedAdSettings.BannerHeightDp;
@@ -60,6 +63,8 @@ public sealed class SimulatedMediationNetwork : IMaxSdk, IDisposable
     }
 
     public void SetMuted(bool muted) => Muted = muted;
+
+    public void SetHasUserConsent(bool consent) => HasUserConsent = consent;
 
     public void SetVerboseLogging(bool verbose) { }
 
@@ -150,6 +155,7 @@ public sealed class SimulatedMediationNetwork : IMaxSdk, IDisposable
         }
         unit.Loaded = true;
         unit.Info = NewInfo(adUnitId, format, "");
+        if (format == "BANNER") events.RaiseReviewCreativeIdGenerated(adUnitId, "review-" + unit.Info.CreativeIdentifier, unit.Info);
         events.RaiseLoaded(adUnitId, unit.Info);
         if (format == "BANNER") UpdateStrip();
     }
@@ -177,6 +183,8 @@ public sealed class SimulatedMediationNetwork : IMaxSdk, IDisposable
                 events.RaiseDisplayFailed(adUnitId, new MaxErrorInfo(-1, "no window to show the ad in"), info);
                 return;
             }
+            // Announced before the display, as a real network does, so the display and revenue reports carry it.
+            events.RaiseReviewCreativeIdGenerated(adUnitId, "review-" + info.CreativeIdentifier, info);
             events.RaiseDisplayed(adUnitId, info);
             events.RaiseRevenuePaid(adUnitId, info);
         });
