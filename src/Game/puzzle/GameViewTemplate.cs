@@ -161,6 +161,8 @@ public static class GameViewTemplate
             txtTips = tipsText,
             normalRoot = normal.Transform,
             highLightRoot = highLight.Transform,
+            clipArea1 = root.Find("trans_difference/pnl_difference_1")?.Transform,
+            clipArea2 = root.Find("trans_difference/pnl_difference_2")?.Transform,
         });
         guide.SetActive(false);
     }
