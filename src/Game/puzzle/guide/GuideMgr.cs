@@ -230,12 +230,9 @@ public sealed class GuideMgr : Singleton<GuideMgr>
 
     private static Vector3 Centre(PatchItem item) => new(Bounds(item).Center, 0f);
 
-    /// <summary>
-    /// From the centre of a difference's item to the point a finger touches: at its lower-right edge, and at least
-    /// <paramref name="reach"/> (how far the hand spreads left of and above its tip) away, so the hand leaves the
-    /// middle of the difference in sight.
-    /// </summary>
-    public static Vector3 FingerOffset(PatchItem item, Vector2 reach)
+    // From the centre of a difference's item to the point a finger touches: at its lower-right edge, and at least
+    // the hand's reach left of and above its tip away, so the hand leaves the middle of the difference in sight.
+    private static Vector3 FingerOffset(PatchItem item, Vector2 reach)
     {
         var r = Bounds(item);
         return new Vector3(MathF.Max(r.Width * 0.4f, reach.X), -MathF.Max(r.Height * 0.4f, reach.Y), 0f);

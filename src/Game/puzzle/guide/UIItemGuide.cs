@@ -327,7 +327,9 @@ public sealed class UIItemGuide : Component
         if (transFinger1 == null || transFinger1.Node.GetComponent<FingerAnim>()?.finger is not { } hand) return Vector2.Zero;
         var tip = transFinger1.Position;
         var r = hand.WorldRect;
-        return new Vector2(MathF.Max(0f, tip.X - r.X), MathF.Max(0f, r.YMax - tip.Y));
+        // Measured at the hand's full size, whatever moment of its press it is in.
+        var press = hand.LocalScale.X > 0f ? hand.LocalScale.X : 1f;
+        return new Vector2(MathF.Max(0f, tip.X - r.X), MathF.Max(0f, r.YMax - tip.Y)) / press;
     }
 
     /// <summary>Hides finger 1, and the fingers' parent when finger 2 is hidden too.</summary>

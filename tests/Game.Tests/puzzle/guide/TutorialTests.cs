@@ -342,6 +342,21 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void The_step_moves_on_a_moment_after_the_found_mark_lands_not_as_it_lands()
+    {
+        using var t = new Tutorial();
+        var mark = t.View.Node.Find("root/top_adapt/top/obj_goal_node")!.Children.First(c => c.ActiveSelf).Find("complete")!;
+        t.TapDifference("d01");
+        Assert.True(t.Fx.Host.StepUntil(() => mark.ActiveSelf, 200, 0.01f));
+        Assert.Equal(GuideStep.StartClick, Tutorial.Guide.GetGuideStep());
+
+        t.Fx.Host.StepFrames(25, 0.01f);
+        Assert.Equal(GuideStep.StartClick, Tutorial.Guide.GetGuideStep());
+        t.Fx.Host.StepFrames(10, 0.01f);
+        Assert.Equal(GuideStep.Zoom, Tutorial.Guide.GetGuideStep());
+    }
+
+    [Fact]
     public void The_zoom_step_tells_a_mouse_player_to_turn_the_wheel_and_the_tips_go_with_the_step()
     {
         using var t = new Tutorial();
