@@ -49,6 +49,15 @@ public sealed class UIItemGuide : Component
     /// <summary>The frame of the lower picture: the second hole shows only inside it (set by the template).</summary>
     public RectTransform? clipArea2;
 
+    /// <summary>The shade over the upper picture's frame, cut by the first hole only (set by the template).</summary>
+    public HoleMaskImage? clipHole1;
+
+    /// <summary>The shade over the lower picture's frame, cut by the second hole only (set by the template).</summary>
+    public HoleMaskImage? clipHole2;
+
+    /// <summary>Seven plain shades for the bands around the two frames (set by the template).</summary>
+    public Image[]? clipShades;
+
     private RectTransform? _rectTrans;
     private HoleMaskImage? _mat;
     private EventPenetrate? _eventPenetrate;
@@ -58,10 +67,8 @@ public sealed class UIItemGuide : Component
     private Tween? _tweenerExit;
     private Tween? _normalTweener;
     private readonly CancellationTokenSource _destroy = new();
-    private HoleMaskImage? _clipHole1;
-    private HoleMaskImage? _clipHole2;
-    private readonly List<Image> _clipShades = new();
     private Color _shadeColor;
+    private bool _shadeColorKept;
     private Vector2 _tipsHome;
     private bool _tipsHomeKept;
 
@@ -91,33 +98,16 @@ public sealed class UIItemGuide : Component
             _tipsHome = box.AnchoredPosition;
             _tipsHomeKept = true;
         }
-        BuildClipPanes();
-    }
-
-    /// <summary>True while the holes are clipped to the pictures' frames (the shade is drawn in panes around them).</summary>
-    public bool ClipsHoles => _clipHole1 != null && _clipHole1.Node.ActiveSelf;
-
-    // The shade is drawn in pieces: one holed pane over each picture frame, carrying only that picture's hole, and
-    // plain panes around the frames. The full-screen image stays as the tap catcher and the keeper of the holes.
-    private void BuildClipPanes()
-    {
-        if (_clipHole1 != null || mask == null || _mat == null || clipArea1 == null || clipArea2 == null) return;
-        _shadeColor = _mat.MaskColor;
-        _clipHole1 = (HoleMaskImage)Pane("clip_hole_1").AddComponent(new HoleMaskImage { MaskColor = _shadeColor, RaycastTarget = false });
-        _clipHole2 = (HoleMaskImage)Pane("clip_hole_2").AddComponent(new HoleMaskImage { MaskColor = _shadeColor, RaycastTarget = false });
-        for (var i = 0; i < 7; i++) _clipShades.Add((Image)Pane("clip_shade_" + i).AddComponent(new Image { Color = _shadeColor, RaycastTarget = false }));
+        if (_mat != null && !_shadeColorKept)
+        {
+            _shadeColor = _mat.MaskColor;
+            _shadeColorKept = true;
+        }
         LayoutClipPanes();
     }
 
-    private Node Pane(string name)
-    {
-        var node = mask!.AddChild(new Node(name));
-        var t = node.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        return node;
-    }
+    /// <summary>True while the holes are clipped to the pictures' frames (the shade is drawn in panes around them).</summary>
+    public bool ClipsHoles => clipHole1 != null && clipHole1.Node.ActiveSelf;
 
     /// <inheritdoc />
     protected override void LateUpdate()
@@ -125,10 +115,14 @@ public sealed class UIItemGuide : Component
         if (IsMaskShown) LayoutClipPanes();
     }
 
-    // Lays the panes over the frames' current places and copies each hole into its frame's pane.
+    // The shade is drawn in panes: one holed pane over each picture frame, carrying only that picture's hole, and
+    // plain panes in the bands around the frames. The full-screen image stays the tap catcher and the keeper of
+    // the holes; it draws the shade itself only when the frames leave no clean bands. This lays the panes over the
+    // frames' current places and copies each hole into its frame's pane.
     private void LayoutClipPanes()
     {
-        if (_clipHole1 == null || _clipHole2 == null || _mat == null || _rectTrans == null || clipArea1 == null || clipArea2 == null) return;
+        if (clipHole1 is not { } hole1 || clipHole2 is not { } hole2 || clipShades is not { Length: 7 } shades) return;
+        if (_mat == null || _rectTrans == null || clipArea1 == null || clipArea2 == null) return;
         var screen = _rectTrans.WorldRect;
         var a = clipArea1.WorldRect;
         var b = clipArea2.WorldRect;
@@ -137,12 +131,12 @@ public sealed class UIItemGuide : Component
         // Frames side by side or overlapping leave no clean bands: the whole shade then draws unclipped.
         var clip = lower.YMax <= upper.Y && !clipArea1.Node.IsDestroyed && !clipArea2.Node.IsDestroyed;
         _mat.MaskColor = clip ? _shadeColor with { A = 0f } : _shadeColor;
-        _clipHole1.Node.SetActive(clip);
-        _clipHole2.Node.SetActive(clip);
-        foreach (var shade in _clipShades) shade.Node.SetActive(clip);
+        hole1.Node.SetActive(clip);
+        hole2.Node.SetActive(clip);
+        foreach (var shade in shades) shade.Node.SetActive(clip);
         if (!clip) return;
-        PlaceHole(_clipHole1, a, _mat.Origin);
-        PlaceHole(_clipHole2, b, _mat.Origin2);
+        PlaceHole(hole1, a, _mat.Origin);
+        PlaceHole(hole2, b, _mat.Origin2);
         Span<Rect> bands =
         [
             Band(screen.X, upper.YMax, screen.XMax, screen.YMax),
@@ -153,7 +147,7 @@ public sealed class UIItemGuide : Component
             Band(lower.XMax, lower.Y, screen.XMax, lower.YMax),
             Band(screen.X, screen.Y, screen.XMax, lower.Y),
         ];
-        for (var i = 0; i < _clipShades.Count; i++) PlaceWorld(_clipShades[i].Transform, bands[i]);
+        for (var i = 0; i < shades.Length; i++) PlaceWorld(shades[i].Transform, bands[i]);
     }
 
     private static Rect Band(float x0, float y0, float x1, float y1) => Rect.FromMinMax(new Vector2(x0, y0), new Vector2(MathF.Max(x0, x1), MathF.Max(y0, y1)));
@@ -164,7 +158,8 @@ public sealed class UIItemGuide : Component
         pane.Origin = hole == Vector4.Zero ? Vector4.Zero : hole with { X = hole.X - min.X, Y = hole.Y - min.Y };
     }
 
-    // Puts a pane over a world rectangle; gives its lower-left corner in the shade's own space.
+    // Puts a pane (anchored and pivoted at its parent's lower-left corner) over a world rectangle; gives its
+    // lower-left corner in the shade's own space.
     private Vector2 PlaceWorld(RectTransform pane, Rect world)
     {
         var shade = _rectTrans!;
