@@ -424,7 +424,7 @@ public sealed class UIItemGuide : Component
         var steps = (int)(bounds.Height / step) + 1;
         for (var k = 0; k <= steps; k++)
         {
-            foreach (var sign in k == 0 ? Upward : BothWays)
+            foreach (var sign in k == 0 ? Here : BothWays)
             {
                 var dy = want + sign * k * step;
                 var spot = home with { Y = home.Y + dy };
@@ -437,7 +437,7 @@ public sealed class UIItemGuide : Component
         LogKit.W("[UIItemGuide] no place for the tips clear of its targets; it stays at its own place");
     }
 
-    private static readonly float[] Upward = [1f];
+    private static readonly float[] Here = [1f];
     private static readonly float[] BothWays = [1f, -1f];
 
     private static bool Covers(Rect spot, IReadOnlyList<Rect> keepClear)
