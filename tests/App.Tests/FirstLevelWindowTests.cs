@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
@@ -14,6 +13,7 @@ namespace App.Tests;
 /// through the window library and the desktop host: the consent question, the tutorial, every difference and
 /// the level-complete screen, whose picture is written to "ZORARA_SHOTS_DIR" when it is set.
 /// </summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class FirstLevelWindowTests : IDisposable
 {
     private const int Width = 800;
@@ -54,7 +54,7 @@ public sealed class FirstLevelWindowTests : IDisposable
     {
         Assert.True(CommandLine.TryParse([], out var commandLine, out _));
         Assert.Null(Program.Prepare(_folder.Path, commandLine));
-        var timer = new SteppedTimer();
+        var timer = new SteppedFrameTimer();
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Width = Width,
@@ -65,7 +65,7 @@ public sealed class FirstLevelWindowTests : IDisposable
             FrameTimer = timer,
             CanvasAspect = CanvasScaler.DesignResolution,
         });
-        var play = new Play(host, timer, mouse);
+        var play = new WindowPlay(host, timer, mouse);
         StartScene.Build(host.World);
 
         // The canvas keeps its shape in the wide window: bars left and right.
@@ -128,99 +128,5 @@ public sealed class FirstLevelWindowTests : IDisposable
         Assert.False(host.IsQuitting);
     }
 
-    private static GameView View() => NQ.App.UI.GetUI<GameView>() ?? throw new InvalidOperationException("the puzzle screen is not open");
-
-    /// <summary>Steps the window's frames and clicks with the X mouse at points of the engine's screen.</summary>
-    private sealed class Play(DesktopHost host, SteppedTimer timer, XTestPointer mouse)
-    {
-        public void Steps(int frames)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                timer.Advance();
-                Assert.True(host.Step(), "the window closed");
-            }
-        }
-
-        public void Until(Func<bool> condition, string what)
-        {
-            var watch = Stopwatch.StartNew();
-            while (!condition())
-            {
-                if (watch.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("gave up waiting for " + what);
-                Steps(1);
-            }
-        }
-
-        /// <summary>The next frame's pixels, also written to "ZORARA_SHOTS_DIR" as NAME.png when it is set.</summary>
-        public ScreenImage Shot(string name)
-        {
-            timer.Advance();
-            var image = host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
-            if (Environment.GetEnvironmentVariable("ZORARA_SHOTS_DIR") is { Length: > 0 } folder) image.SavePng(Path.Combine(folder, name + ".png"));
-            return image;
-        }
-
-        public Vector2 PatchPoint(string patch, int copy)
-        {
-            var (up, down) = View().GetPatchItem(patch);
-            return Centre((copy == 1 ? up : down)!.Node);
-        }
-
-        public void ClickDifference(string patch, int copy) => ClickAt(PatchPoint(patch, copy));
-
-        public void Click(Node node)
-        {
-            Assert.True(node.ActiveInHierarchy, node.Name + " is not shown");
-            ClickAt(Centre(node));
-        }
-
-        public void Wheel(Vector2 point, int notches)
-        {
-            mouse.MoveTo(Desktop(point));
-            Steps(2);
-            for (var i = 0; i < notches; i++)
-            {
-                mouse.WheelNotch();
-                Steps(2);
-            }
-            Steps(40);
-        }
-
-        public void Escape()
-        {
-            mouse.Escape(true);
-            Steps(2);
-            mouse.Escape(false);
-            Steps(2);
-        }
-
-        private void ClickAt(Vector2 point)
-        {
-            mouse.MoveTo(Desktop(point));
-            Steps(2);
-            mouse.Left(true);
-            Steps(2);
-            mouse.Left(false);
-            Steps(3);
-        }
-
-        // An engine screen point on the desktop: through the window's place and the letterbox.
-        private Vector2 Desktop(Vector2 point) => host.WindowPosition + host.Viewport.Offset + point;
-
-        private static Vector2 Centre(Node node) =>
-            RectTransformUtility.WorldToScreenPoint(new Vector3(node.Transform.TransformPoint(node.Transform.Rect.Center), 0));
-    }
-
-    /// <summary>A frame timer that moves one sixtieth of a second per frame, so animations take the same frames on any machine.</summary>
-    private sealed class SteppedTimer : TimeProvider
-    {
-        private long _ticks;
-
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-
-        public override long GetTimestamp() => _ticks;
-
-        public void Advance() => _ticks += TimeSpan.TicksPerSecond / 60;
-    }
+    private static GameView View() => WindowPlay.View();
 }

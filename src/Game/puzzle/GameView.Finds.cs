@@ -96,7 +96,6 @@ public sealed partial class GameView
         await PlayFlyAnim(start, end, isLast, wins, token);
         if (_isClose || target == null || target.IsDestroyed) return;
         target.SetActive(true);
-        if (GuideMgr.Instance.IsGuiding) App.Event?.DispatchEvent(Define.Event.GUIDE_NEXT);
         var t = target.Transform;
         t.LocalScale = new Vector3(0f, 0f, 1f);
         var pop = Tween.Sequence();
@@ -137,13 +136,16 @@ public sealed partial class GameView
             {
                 return;
             }
-            TimerMgr.SetTimeout(300, () =>
-            {
-                if (pooled) App.Pool?.RecycleGameObject(FxPoolName, fx);
-                else fx.SetActive(false);
-            }, life);
         }
         else if (isLast && wins) PlayCompleteAnim().Forget("GameView.PlayCompleteAnim");
+        // The tutorial moves on a moment after the mark has landed, when the effect goes.
+        TimerMgr.SetTimeout(300, () =>
+        {
+            if (GuideMgr.Instance.IsGuiding) App.Event?.DispatchEvent(Define.Event.GUIDE_NEXT);
+            if (fx == null) return;
+            if (pooled) App.Pool?.RecycleGameObject(FxPoolName, fx);
+            else fx.SetActive(false);
+        }, _destroyToken.Token);
         await Tasks.NextFrame();
         token.ThrowIfCancellationRequested();
     }
@@ -183,6 +185,8 @@ public sealed partial class GameView
         var world = new Vector3(screen, 0f);
         // In the new tutorial a near miss of the pointed difference counts as its tap.
         if (GamePlayConfig.UseNewGuideMode() && GuideMgr.Instance.CheckStartGuideClickArea(world)) return;
+        // While the tutorial points at its first difference a miss costs nothing and shows nothing.
+        if (GuideMgr.Instance.IsGuiding && GuideMgr.Instance.GetGuideStep() == GuideStep.StartClick) return;
         PuzzleServices.Results.Haptic(Define.Vibration.CLICK_ERROR_VIBRATION);
         App.Audio?.PlayEffect(WrongSoundPath);
         if (obj_error != null)
@@ -241,7 +245,7 @@ public sealed partial class GameView
     {
         var model = GamePlayMgr.Instance.GetModel();
         if (_isClose || model == null || !GamePlayConfig.HaveContinueErrorGuide()) return;
-        if (model.GetGameState() != GameState.Playing || model.GetLifeValue() <= 0 || _isHinting || PuzzleServices.Player.HintCount <= 0) return;
+        if (model.GetGameState() != GameState.Playing || model.GetLifeValue() <= 0 || GuideMgr.Instance.IsGuiding || _isHinting || PuzzleServices.Player.HintCount <= 0) return;
         model.ContinuousClickErrorCount += 1;
         if (model.ContinuousClickErrorCount < 2) return;
         model.ContinuousClickErrorCount = 0;

@@ -281,6 +281,8 @@ public sealed partial class GameView : UIView
         var showBars = !ShouldRunGuide();
         SetBackBtnActive(showBars);
         SetHintBtnActive(showBars);
+        // The tutorial hides the roam button too; hiding it here keeps it from showing until the tutorial starts.
+        if (!showBars) SetRoamBtnActive(false);
         var livesBelow = _hintStrategy is 1 or 2;
         obj_life_node?.SetActive(!livesBelow);
         obj_life_node_bottom?.SetActive(livesBelow);

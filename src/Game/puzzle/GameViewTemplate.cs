@@ -99,9 +99,18 @@ public static class GameViewTemplate
     {
         var guide = Stretch(root, "m_item_guide_root");
         var mask = Stretch(guide, "mask");
-        mask.AddComponent(new HoleMaskImage { MaskColor = new Color(0.05f, 0.03f, 0.08f, 0.72f) });
+        var shadeColor = new Color(0.05f, 0.03f, 0.08f, 0.72f);
+        mask.AddComponent(new HoleMaskImage { MaskColor = shadeColor });
         mask.AddComponent<EventPenetrate>();
         mask.AddComponent<Button>();
+        // The shade's panes, laid over and around the picture frames while the shade shows.
+        var corner = (Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var clipHoles = new HoleMaskImage[2];
+        for (var i = 0; i < 2; i++)
+            clipHoles[i] = Box(mask, $"clip_hole_{i + 1}", corner, Vector2.Zero, Vector2.Zero).Add(new HoleMaskImage { MaskColor = shadeColor, RaycastTarget = false });
+        var clipShades = new Image[7];
+        for (var i = 0; i < 7; i++)
+            clipShades[i] = Box(mask, $"clip_shade_{i}", corner, Vector2.Zero, Vector2.Zero).Add(new Image { Color = shadeColor, RaycastTarget = false });
         mask.SetActive(false);
         var highLight = Stretch(guide, "high_light_root");
         highLight.SetActive(false);
@@ -170,6 +179,11 @@ public static class GameViewTemplate
             txtTips = tipsText,
             normalRoot = normal.Transform,
             highLightRoot = highLight.Transform,
+            clipArea1 = root.Find("trans_difference/pnl_difference_1")?.Transform,
+            clipArea2 = root.Find("trans_difference/pnl_difference_2")?.Transform,
+            clipHole1 = clipHoles[0],
+            clipHole2 = clipHoles[1],
+            clipShades = clipShades,
         });
         guide.SetActive(false);
     }

@@ -20,6 +20,18 @@ public sealed class GuideMgr : Singleton<GuideMgr>
     private const string ArrowNode = "arrow_node";
     private const string HintButtonPath = "root/top_adapt/bottom/btn_hints";
 
+    /// <summary>The zoom step's words for a player without a touch screen, who zooms with the mouse wheel.</summary>
+    public const string WheelTipTerm = "guide_zoom_wheel";
+
+    // Design units the pinch hands reach beyond the difference they play on (hand size and spread).
+    private const float PinchReach = 190f;
+
+    // Design units between the middle of a difference and the nearest edge of the hand pointing at it.
+    private const float FingerGap = 12f;
+
+    // Design units the tips box keeps from what it must not cover.
+    private const float TipsClearance = 24f;
+
     private UIItemGuide? _uiItemGuide;
     private GameView? _gameView;
     private GuideStep _guideStep;
@@ -94,8 +106,7 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         }
         await _uiItemGuide.CreateCircleMaskFixedRad(up.ray, down.ray, view.GetMaskRad(), false);
         if (!IsCurrent(view, GuideStep.StartClick)) return;
-        _uiItemGuide.ShowFinger1(up.Transform.Position, Vector3.Zero);
-        _uiItemGuide.ShowFinger2(down.Transform.Position, Vector3.Zero);
+        PointAt(up, down);
         view.SetRaycastBlock(false);
         PatchDataInClickGuide = patch;
     }
@@ -134,6 +145,13 @@ public sealed class GuideMgr : Singleton<GuideMgr>
     public void OnStepComplete()
     {
         var view = _gameView;
+        if (NothingLeft())
+        {
+            // The find won the level: the tutorial goes quietly and the level's completion takes the screen.
+            if (_guideStep == GuideStep.ClickHintDiff && GamePlayConfig.UseNewGuideMode()) PlayerDataMgr.Instance.IsGuideComplete = true;
+            EndWithLevel();
+            return;
+        }
         switch (_guideStep)
         {
             case GuideStep.StartClick:
@@ -146,6 +164,7 @@ public sealed class GuideMgr : Singleton<GuideMgr>
             case GuideStep.Zoom:
                 view?.SetRaycastBlock(true);
                 _uiItemGuide?.HideAnimFinger();
+                _uiItemGuide?.HideTips();
                 break;
             case GuideStep.ClickDiff:
                 view?.SetRaycastBlock(true);
@@ -195,8 +214,28 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         _gameView.SetZoomFixedCenter(true);
         _gameView.SetZoomPos(up.Transform.Position, down.Transform.Position);
         if (!fingers) return;
-        _uiItemGuide?.ShowFinger1(up.Transform.Position, Vector3.Zero);
-        _uiItemGuide?.ShowFinger2(down.Transform.Position, Vector3.Zero);
+        PointAt(up, down);
+    }
+
+    // The fingertips rest just off the lower-right edge of the difference on each copy, so the hands do not hide it.
+    private void PointAt(PatchItem up, PatchItem down)
+    {
+        if (_uiItemGuide == null) return;
+        var reach = _uiItemGuide.FingerReach() + new Vector2(FingerGap * DesignScale());
+        _uiItemGuide.ShowFinger1(Centre(up), FingerOffset(up, reach));
+        _uiItemGuide.ShowFinger2(Centre(down), FingerOffset(down, reach));
+    }
+
+    private static Rect Bounds(PatchItem item) => (item.body?.Transform ?? item.ray ?? item.Transform).WorldRect;
+
+    private static Vector3 Centre(PatchItem item) => new(Bounds(item).Center, 0f);
+
+    // From the centre of a difference's item to the point a finger touches: at its lower-right edge, and at least
+    // the hand's reach left of and above its tip away, so the hand leaves the middle of the difference in sight.
+    private static Vector3 FingerOffset(PatchItem item, Vector2 reach)
+    {
+        var r = Bounds(item);
+        return new Vector3(MathF.Max(r.Width * 0.4f, reach.X), -MathF.Max(r.Height * 0.4f, reach.Y), 0f);
     }
 
     /// <summary>Hides the pinch fingers.</summary>
@@ -225,7 +264,24 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         _uiItemGuide?.ShowAnimFinger(up.Transform.Position, down.Transform.Position, Vector3.Zero);
         view.SetZoomFixedCenter(true);
         view.SetZoomPos(up.Transform.Position, down.Transform.Position);
+        ShowWheelTip(up, down);
     }
+
+    // The pinch means nothing to a mouse: the desktop host has no touch screen (the engine's input cannot tell a
+    // touch from the mouse), so the step also says to turn the wheel, just below the lower copy's pinch.
+    private void ShowWheelTip(PatchItem up, PatchItem down)
+    {
+        if (_uiItemGuide == null) return;
+        var reach = PinchReach * DesignScale();
+        var keepClear = new[] { Grow(Bounds(up), reach), Grow(Bounds(down), reach) };
+        var below = Bounds(down).Y - reach - TipsClearance * DesignScale() - (_uiItemGuide.TipsBox?.WorldRect.Height ?? 0f) / 2f;
+        _uiItemGuide.ShowTips(ILMgr.Translate(WheelTipTerm), keepClear, below);
+    }
+
+    // World units per design unit of the puzzle screen.
+    private float DesignScale() => _uiItemGuide?.Transform.LossyScale.Y is > 0f and var s ? s : 1f;
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
     /// <summary>The tap step: fingers on the zoom difference; one already found skips to the hint step.</summary>
     public void StartClickDiff()
@@ -236,6 +292,7 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         view.SetZoomLock(false);
         view.SetDragLock(true);
         _uiItemGuide?.HideAnimFinger();
+        _uiItemGuide?.HideTips();
         _guideStep = GuideStep.ClickDiff;
         if (_zoomPatchData == null) return;
         if (IsFound(_zoomPatchData))
@@ -245,8 +302,7 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         }
         var (up, down) = view.GetPatchItem(_zoomPatchData.name);
         if (up == null || down == null) return;
-        _uiItemGuide?.ShowFinger1(up.Transform.Position, Vector3.Zero);
-        _uiItemGuide?.ShowFinger2(down.Transform.Position, Vector3.Zero);
+        PointAt(up, down);
     }
 
     /// <summary>The hint step: the hint button lifted above the shade with the tips and the arrow; a tap elsewhere ends the tutorial.</summary>
@@ -254,17 +310,22 @@ public sealed class GuideMgr : Singleton<GuideMgr>
     {
         var view = _gameView;
         if (view == null) return;
+        if (NothingLeft())
+        {
+            // No difference is left for the hint to show: the step is skipped and the tutorial ends.
+            EndWithLevel();
+            return;
+        }
         _guideStep = GuideStep.ClickHint;
         view.SetRaycastBlock(false);
         _uiItemGuide?.HideFinger1();
         _uiItemGuide?.HideFinger2();
         view.SetHintBtnActive(true);
         view.SetHintBtnAnim(false);
-        view.ResetZoom().Forget("GameView.ResetZoom");
+        var rested = view.ResetZoom();
         view.SetDragLock(false);
         view.SetZoomFixedCenter(false);
         if (_uiItemGuide == null) return;
-        _uiItemGuide.ShowTips(ILMgr.Translate("guide_des"));
         _uiItemGuide.ShowNormalUI(ArrowNode, view.GetHintArrowPos());
         _highLightTuple = _uiItemGuide.HighLightChild(view.Transform, HintButtonPath, null);
         _uiItemGuide.CreateMaskClick(() =>
@@ -272,6 +333,22 @@ public sealed class GuideMgr : Singleton<GuideMgr>
             if (GamePlayConfig.UseNewGuideMode()) PlayerDataMgr.Instance.IsGuideComplete = true;
             NextGuide(2);
         });
+        ShowHintTipWhenRested(view, rested).Forget("GuideMgr.ShowHintTip");
+    }
+
+    // The tips find their place once the pictures have eased back from the zoom, where the hinted difference will be.
+    private async Task ShowHintTipWhenRested(GameView view, Task rested)
+    {
+        try
+        {
+            await rested;
+        }
+        catch (Exception e)
+        {
+            FailureHook.Report(e, "GameView.ResetZoom");
+        }
+        if (!IsCurrent(view, GuideStep.ClickHint) || _uiItemGuide == null) return;
+        _uiItemGuide.ShowTips(ILMgr.Translate("guide_des"), HintTipKeepClear(view));
     }
 
     /// <summary>Hands the level back: the bars show again and the hint button starts to call for attention.</summary>
@@ -315,6 +392,48 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         catch (Exception e)
         {
             LogKit.E("[GuideMgr] StopGuide: " + e.Message);
+        }
+    }
+
+    // The tips of the hint step leave clear the difference the hint will show, the arrow and the lifted button.
+    private List<Rect> HintTipKeepClear(GameView view)
+    {
+        var margin = TipsClearance * DesignScale();
+        var keepClear = new List<Rect>();
+        if (GamePlayMgr.Instance.GetNotFindPatch(false) is { } next)
+        {
+            var (up, down) = view.GetPatchItem(next.name);
+            foreach (var item in new[] { up, down })
+                if (item != null) keepClear.Add(Grow(Bounds(item), margin));
+        }
+        foreach (var node in new[] { _uiItemGuide?.normalRoot?.Node.Find(ArrowNode), _highLightTuple?.Child.Node })
+            if (node is { ActiveInHierarchy: true }) keepClear.Add(Grow(node.Transform.WorldRect, margin));
+        return keepClear;
+    }
+
+    private static bool NothingLeft() => GamePlayMgr.Instance.GetModel() != null && GamePlayMgr.Instance.GetNotFindPatch(false) == null;
+
+    // The tutorial ends with the level: pointers, tips and shade go, but the bars stay as the completion sets them.
+    private void EndWithLevel()
+    {
+        IsGuiding = false;
+        PatchDataInClickGuide = null;
+        _guideStep = GuideStep.None;
+        try
+        {
+            _uiItemGuide?.HideFinger1();
+            _uiItemGuide?.HideFinger2();
+            _uiItemGuide?.HideTips();
+            _uiItemGuide?.HideAnimFinger();
+            _uiItemGuide?.HideNormalUI(ArrowNode);
+            _uiItemGuide?.CloseGuideMask();
+            _uiItemGuide?.RemoveMaskClickEvent();
+            RestoreHighLight();
+            _uiItemGuide?.HideHighLightChild();
+        }
+        catch (Exception e)
+        {
+            LogKit.E("[GuideMgr] EndWithLevel: " + e.Message);
         }
     }
 

@@ -43,6 +43,21 @@ public sealed class UIItemGuide : Component
     /// <summary>The layer above the shade for a lifted control.</summary>
     public RectTransform? highLightRoot;
 
+    /// <summary>The frame of the upper picture: the first hole shows only inside it (set by the template).</summary>
+    public RectTransform? clipArea1;
+
+    /// <summary>The frame of the lower picture: the second hole shows only inside it (set by the template).</summary>
+    public RectTransform? clipArea2;
+
+    /// <summary>The shade over the upper picture's frame, cut by the first hole only (set by the template).</summary>
+    public HoleMaskImage? clipHole1;
+
+    /// <summary>The shade over the lower picture's frame, cut by the second hole only (set by the template).</summary>
+    public HoleMaskImage? clipHole2;
+
+    /// <summary>Seven plain shades for the bands around the two frames (set by the template).</summary>
+    public Image[]? clipShades;
+
     private RectTransform? _rectTrans;
     private HoleMaskImage? _mat;
     private EventPenetrate? _eventPenetrate;
@@ -52,6 +67,10 @@ public sealed class UIItemGuide : Component
     private Tween? _tweenerExit;
     private Tween? _normalTweener;
     private readonly CancellationTokenSource _destroy = new();
+    private Color _shadeColor;
+    private bool _shadeColorKept;
+    private Vector2 _tipsHome;
+    private bool _tipsHomeKept;
 
     /// <summary>The target hole radius.</summary>
     public float TargetRadius => _curRadNum;
@@ -74,6 +93,83 @@ public sealed class UIItemGuide : Component
         if (_mat != null) _mat.Color = Color.White;
         _eventPenetrate = mask.GetComponent<EventPenetrate>();
         _maskButton = mask.GetComponent<Button>();
+        if (TipsBox is { } box && !_tipsHomeKept)
+        {
+            _tipsHome = box.AnchoredPosition;
+            _tipsHomeKept = true;
+        }
+        if (_mat != null && !_shadeColorKept)
+        {
+            _shadeColor = _mat.MaskColor;
+            _shadeColorKept = true;
+        }
+        LayoutClipPanes();
+    }
+
+    /// <summary>True while the holes are clipped to the pictures' frames (the shade is drawn in panes around them).</summary>
+    public bool ClipsHoles => clipHole1 != null && clipHole1.Node.ActiveSelf;
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        if (IsMaskShown) LayoutClipPanes();
+    }
+
+    // The shade is drawn in panes: one holed pane over each picture frame, carrying only that picture's hole, and
+    // plain panes in the bands around the frames. The full-screen image stays the tap catcher and the keeper of
+    // the holes; it draws the shade itself only when the frames leave no clean bands. This lays the panes over the
+    // frames' current places and copies each hole into its frame's pane.
+    private void LayoutClipPanes()
+    {
+        if (clipHole1 is not { } hole1 || clipHole2 is not { } hole2 || clipShades is not { Length: 7 } shades) return;
+        if (_mat == null || _rectTrans == null || clipArea1 == null || clipArea2 == null) return;
+        var screen = _rectTrans.WorldRect;
+        var a = clipArea1.WorldRect;
+        var b = clipArea2.WorldRect;
+        var upper = a.Center.Y >= b.Center.Y ? a : b;
+        var lower = a.Center.Y >= b.Center.Y ? b : a;
+        // Frames side by side or overlapping leave no clean bands: the whole shade then draws unclipped.
+        var clip = lower.YMax <= upper.Y && !clipArea1.Node.IsDestroyed && !clipArea2.Node.IsDestroyed;
+        _mat.MaskColor = clip ? _shadeColor with { A = 0f } : _shadeColor;
+        hole1.Node.SetActive(clip);
+        hole2.Node.SetActive(clip);
+        foreach (var shade in shades) shade.Node.SetActive(clip);
+        if (!clip) return;
+        PlaceHole(hole1, a, _mat.Origin);
+        PlaceHole(hole2, b, _mat.Origin2);
+        Span<Rect> bands =
+        [
+            Band(screen.X, upper.YMax, screen.XMax, screen.YMax),
+            Band(screen.X, upper.Y, upper.X, upper.YMax),
+            Band(upper.XMax, upper.Y, screen.XMax, upper.YMax),
+            Band(screen.X, lower.YMax, screen.XMax, upper.Y),
+            Band(screen.X, lower.Y, lower.X, lower.YMax),
+            Band(lower.XMax, lower.Y, screen.XMax, lower.YMax),
+            Band(screen.X, screen.Y, screen.XMax, lower.Y),
+        ];
+        for (var i = 0; i < shades.Length; i++) PlaceWorld(shades[i].Transform, bands[i]);
+    }
+
+    private static Rect Band(float x0, float y0, float x1, float y1) => Rect.FromMinMax(new Vector2(x0, y0), new Vector2(MathF.Max(x0, x1), MathF.Max(y0, y1)));
+
+    private void PlaceHole(HoleMaskImage pane, Rect frame, Vector4 hole)
+    {
+        var min = PlaceWorld(pane.Transform, frame);
+        pane.Origin = hole == Vector4.Zero ? Vector4.Zero : hole with { X = hole.X - min.X, Y = hole.Y - min.Y };
+    }
+
+    // Puts a pane (anchored and pivoted at its parent's lower-left corner) over a world rectangle; gives its
+    // lower-left corner in the shade's own space.
+    private Vector2 PlaceWorld(RectTransform pane, Rect world)
+    {
+        var shade = _rectTrans!;
+        var p0 = shade.InverseTransformPoint(world.Min);
+        var p1 = shade.InverseTransformPoint(world.Max);
+        var min = Vector2.Min(p0, p1);
+        var max = Vector2.Max(p0, p1);
+        pane.AnchoredPosition = min - shade.Rect.Min;
+        pane.SizeDelta = max - min;
+        return min;
     }
 
     /// <summary>Opens the shade with holes at two overlay points, closing from a wide radius onto <paramref name="rad"/>.</summary>
@@ -217,6 +313,20 @@ public sealed class UIItemGuide : Component
         finger.Node.SetActive(true);
     }
 
+    /// <summary>
+    /// How far the first finger's hand reaches left of and above its fingertip (world units): a fingertip placed
+    /// further than this right of and below a point leaves the point uncovered.
+    /// </summary>
+    public Vector2 FingerReach()
+    {
+        if (transFinger1 == null || transFinger1.Node.GetComponent<FingerAnim>()?.finger is not { } hand) return Vector2.Zero;
+        var tip = transFinger1.Position;
+        var r = hand.WorldRect;
+        // Measured at the hand's full size, whatever moment of its press it is in.
+        var press = hand.LocalScale.X > 0f ? hand.LocalScale.X : 1f;
+        return new Vector2(MathF.Max(0f, tip.X - r.X), MathF.Max(0f, r.YMax - tip.Y)) / press;
+    }
+
     /// <summary>Hides finger 1, and the fingers' parent when finger 2 is hidden too.</summary>
     public void HideFinger1() => HideFinger(transFinger1, transFinger2);
 
@@ -295,6 +405,50 @@ public sealed class UIItemGuide : Component
         txtTips.Node.Parent?.SetActive(true);
         txtTips.Node.SetActive(true);
     }
+
+    /// <summary>
+    /// Shows the tips box with <paramref name="content"/> at the place nearest to <paramref name="nearWorldY"/> (its
+    /// template place when none) where it covers none of <paramref name="keepClear"/> (world rectangles).
+    /// </summary>
+    public void ShowTips(string content, IReadOnlyList<Rect> keepClear, float? nearWorldY = null)
+    {
+        ShowTips(content);
+        if (TipsBox is not { } box || box.Parent is not { } parent) return;
+        box.AnchoredPosition = _tipsHome;
+        var home = box.WorldRect;
+        var scale = parent.LossyScale.Y;
+        if (scale <= 0f) return;
+        var bounds = (_rectTrans ?? Transform).WorldRect;
+        var want = (nearWorldY ?? home.Center.Y) - home.Center.Y;
+        var step = MathF.Max(home.Height / 10f, 1f);
+        var steps = (int)(bounds.Height / step) + 1;
+        for (var k = 0; k <= steps; k++)
+        {
+            foreach (var sign in k == 0 ? Here : BothWays)
+            {
+                var dy = want + sign * k * step;
+                var spot = home with { Y = home.Y + dy };
+                if (spot.Y < bounds.Y || spot.YMax > bounds.YMax) continue;
+                if (Covers(spot, keepClear)) continue;
+                box.AnchoredPosition = _tipsHome + new Vector2(0f, dy / scale);
+                return;
+            }
+        }
+        LogKit.W("[UIItemGuide] no place for the tips clear of its targets; it stays at its own place");
+    }
+
+    private static readonly float[] Here = [1f];
+    private static readonly float[] BothWays = [1f, -1f];
+
+    private static bool Covers(Rect spot, IReadOnlyList<Rect> keepClear)
+    {
+        for (var i = 0; i < keepClear.Count; i++)
+            if (spot.Overlaps(keepClear[i])) return true;
+        return false;
+    }
+
+    /// <summary>The tips box (the text's grandparent).</summary>
+    public RectTransform? TipsBox => txtTips?.Node.Parent?.Parent?.Transform;
 
     /// <summary>Hides the tips box.</summary>
     public void HideTips() => txtTips?.Node.Parent?.Parent?.SetActive(false);
