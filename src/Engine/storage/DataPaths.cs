@@ -86,28 +86,38 @@ public static class DataPaths
             // Local rather than roaming: the store is a live database, not a file to copy between machines.
             var local = getVariable("LOCALAPPDATA");
             if (!string.IsNullOrWhiteSpace(local)) return local;
-            return Path.Combine(Home(getVariable, "USERPROFILE", systemHome), "AppData", "Local");
+            return Path.Combine(Home(getVariable, "USERPROFILE", systemHome, windows: true), "AppData", "Local");
         }
 
         if (platform == OSPlatform.OSX)
-            return Path.Combine(Home(getVariable, "HOME", systemHome), "Library", "Application Support");
+            return Path.Combine(Home(getVariable, "HOME", systemHome, windows: false), "Library", "Application Support");
 
         // The base-directory rules ignore a relative XDG_DATA_HOME.
         var xdg = getVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
-        return Path.Combine(Home(getVariable, "HOME", systemHome), ".local", "share");
+        return Path.Combine(Home(getVariable, "HOME", systemHome, windows: false), ".local", "share");
     }
 
-    private static string Home(Func<string, string?> getVariable, string variable, Func<string> systemHome)
+    private static string Home(Func<string, string?> getVariable, string variable, Func<string> systemHome, bool windows)
     {
         var home = getVariable(variable);
         if (string.IsNullOrWhiteSpace(home)) home = systemHome();
         // A relative or empty home would put the player's files in whatever folder the game was started from, and
         // the system answers the file-system root for an account it has no record of.
-        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home) || Path.GetPathRoot(home) == home)
+        if (string.IsNullOrWhiteSpace(home) || !IsUsableHome(home, windows))
             throw new InvalidOperationException(
                 $"no home folder is known ({variable} is not set and the system names none), so there is nowhere to keep the player's files; name a data folder with {DataDirOption} <folder>");
         return home;
+    }
+
+    // Absolute and below the root, judged by the platform the folder is for (a Windows path read on another system too).
+    private static bool IsUsableHome(string home, bool windows)
+    {
+        var trimmed = home.TrimEnd('/', '\\');
+        if (!windows) return home.StartsWith('/') && trimmed.Length > 0;
+        var drive = trimmed.Length > 3 && char.IsAsciiLetter(trimmed[0]) && trimmed[1] == ':' && trimmed[2] is '\\' or '/';
+        var share = trimmed.StartsWith(@"\\", StringComparison.Ordinal) && trimmed.Length > 2;
+        return drive || share;
     }
 
     private static string SystemHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

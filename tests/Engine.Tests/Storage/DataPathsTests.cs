@@ -46,6 +46,7 @@ public sealed class DataPathsTests
     [InlineData("/", "linux")]
     [InlineData("", "osx")]
     [InlineData("", "windows")]
+    [InlineData(@"C:\", "windows")]
     public void Without_a_home_folder_the_working_folder_is_never_taken_and_the_option_is_named(string systemHome, string platform)
     {
         var os = platform switch
