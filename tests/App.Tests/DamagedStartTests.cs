@@ -76,14 +76,12 @@ public sealed class DamagedStartTests : IDisposable
         switch (damage)
         {
             case "the store replaced by a folder":
-                Assert.Equal("mine", File.ReadAllText(Path.Combine(StoreFile, "keep.txt")));
-                Assert.Single(Directory.GetFileSystemEntries(StoreFile));
+                Assert.True(File.ReadAllText(Path.Combine(StoreFile, "keep.txt")) == "mine" && Directory.GetFileSystemEntries(StoreFile).Length == 1, kept);
                 break;
             case "no home folder and no data folder named":
-                Assert.Empty(Directory.GetFileSystemEntries(workingFolder!));
+                Assert.True(Directory.GetFileSystemEntries(workingFolder!).Length == 0, kept);
                 break;
         }
-        _ = kept;
     }
 
     [SkippableTheory]
