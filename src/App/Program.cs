@@ -18,11 +18,20 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        string dataFolder;
+        try
+        {
+            dataFolder = DataPaths.ResolveDataFolder(args);
+            DataPaths.CreateFolder(dataFolder);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            // No folder to keep the player's files in: said in the window too, where a player started from a menu looks.
+            return Refuse(e.Message, commandLine);
+        }
         DataFolderLock? folderLock = null;
         try
         {
-            var dataFolder = DataPaths.ResolveDataFolder(args);
-            DataPaths.CreateFolder(dataFolder);
             // One copy per data folder: a second one would read the store the first is about to save over.
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
