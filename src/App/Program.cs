@@ -18,11 +18,20 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        string dataFolder;
+        try
+        {
+            dataFolder = DataPaths.ResolveDataFolder(args);
+            DataPaths.CreateFolder(dataFolder);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            // No folder to keep the player's files in: said in the window too, where a player started from a menu looks.
+            return Refuse(e.Message, commandLine);
+        }
         DataFolderLock? folderLock = null;
         try
         {
-            var dataFolder = DataPaths.ResolveDataFolder(args);
-            DataPaths.CreateFolder(dataFolder);
             // One copy per data folder: a second one would read the store the first is about to save over.
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
@@ -30,12 +39,33 @@ public static class Program
 
             // The hub's local-storage kit saves the store on pause and at quit.
             // The canvas keeps the design's shape in any window, bars beside or above it.
-            using var host = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution });
-            using var signals = QuitOnSignals();
-            // A saved game that could not be read is told before the new game starts.
-            if (!DamagedSaveNotice.ShowPending(host, commandLine.FrameLimit, out var closed)) return closed ? 0 : Finish(host, commandLine);
-            StartScene.Build(host.World);
-            return RunGame(host, commandLine);
+            int code;
+            string? displayLoss;
+            using (var host = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution }))
+            using (QuitOnSignals())
+            {
+                // A dropped display connection ends the process inside the window library: the hub has saved by
+                // then, and what it could not save is said here, as at a normal quit.
+                var held = folderLock;
+                host.DisplayLost += reason =>
+                {
+                    var lost = EndAfterQuit(1, reason);
+                    held.Dispose();
+                    Environment.Exit(lost);
+                };
+                // A saved game that could not be read is told before the new game starts.
+                if (!DamagedSaveNotice.ShowPending(host, commandLine.FrameLimit, out var closed))
+                {
+                    code = closed ? 0 : Finish(host, commandLine);
+                }
+                else
+                {
+                    StartScene.Build(host.World);
+                    code = RunGame(host, commandLine);
+                }
+                displayLoss = host.DisplayLoss;
+            }
+            return EndAfterQuit(displayLoss == null ? code : 1, displayLoss);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -46,6 +76,23 @@ public static class Program
         {
             folderLock?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// After the engine's quit (whose hub saved the store once): what is still unsaved is saved again while another
+    /// program's lock allows within a bound, and anything not saved is said on the error stream and in the exit
+    /// code. <paramref name="displayLoss"/> is why the window went, when it was not the player who closed it.
+    /// </summary>
+    private static int EndAfterQuit(int code, string? displayLoss)
+    {
+        if (displayLoss != null) Console.Error.WriteLine($"ZORara: {displayLoss}; the game quit");
+        if (PlayerPrefs.Store is { } store && new QuitSave().Run(store) is { } unsaved)
+        {
+            Console.Error.WriteLine($"ZORara: {unsaved}");
+            return 1;
+        }
+        if (displayLoss != null) Console.Error.WriteLine("ZORara: the player's progress was saved");
+        return code;
     }
 
     /// <summary>

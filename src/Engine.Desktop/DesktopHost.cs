@@ -50,6 +50,9 @@ public sealed class DesktopHost : IDisposable
             using (var display = DisplayProbe.Hold(out reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}."))
                 Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the window library failed to start.");
+            DisplayLossWatch.Install();
+            DisplayLossWatch.Reset();
+            DisplayLossWatch.ConnectionLost = OnConnectionLost;
             Raylib.SetExitKey(KeyboardKey.Null);
             TargetFrameRate = options.TargetFrameRate;
 
@@ -112,6 +115,19 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Why the run ended without the player closing the window (the display connection dropped, the window was
+    /// destroyed by another program), or null. The engine's quit has run by then, as for a close.
+    /// </summary>
+    public string? DisplayLoss { get; private set; }
+
+    /// <summary>
+    /// Raised once the connection to the display is gone, after the engine's quit ran (the hub has saved), with
+    /// the reason. The process cannot go on: it ends when the handlers return, with exit code 1 unless a handler
+    /// ends it itself.
+    /// </summary>
+    public event Action<string>? DisplayLost;
+
     /// <summary>True once the window was closed or the engine quit; <see cref="Step"/> then does nothing.</summary>
     public bool IsQuitting => _quit;
 
@@ -156,6 +172,13 @@ public sealed class DesktopHost : IDisposable
         image = null;
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_quit) return false;
+        if (DisplayLossWatch.WindowGone)
+        {
+            DisplayLoss = "the game's window was destroyed by another program";
+            EngineLog.Error($"desktop host: {DisplayLoss}; quitting");
+            Quit();
+            return false;
+        }
         if (Raylib.WindowShouldClose())
         {
             Quit();
@@ -249,8 +272,19 @@ public sealed class DesktopHost : IDisposable
         return w <= 0 || h <= 0 ? System.Numerics.Vector2.One : new(Raylib.GetRenderWidth() / w, Raylib.GetRenderHeight() / h);
     }
 
+    private void OnConnectionLost()
+    {
+        DisplayLoss = "the connection to the display was lost";
+        EngineLog.Error($"desktop host: {DisplayLoss}; quitting");
+        if (!_disposed) Guard(Quit, "the quit after the display was lost");
+        if (DisplayLost is { } lost)
+            foreach (var handler in lost.GetInvocationList())
+                Guard(() => ((Action<string>)handler)(DisplayLoss), "a display-loss handler");
+    }
+
     private void Teardown()
     {
+        if (DisplayLossWatch.ConnectionLost == OnConnectionLost) DisplayLossWatch.ConnectionLost = null;
         GraphicsDevice?.Dispose();
         AudioDevice?.Dispose();
         Graphics.Device = _previousGraphics;

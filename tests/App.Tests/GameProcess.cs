@@ -45,18 +45,33 @@ internal sealed class GameProcess : IDisposable
     /// Starts the game's program (<paramref name="program"/>: its dll, by default the one built beside the tests), on
     /// the X display <paramref name="display"/> names when given.
     /// </summary>
-    public static GameProcess Start(IEnumerable<string> args, string? program = null, string? display = null)
+    /// <param name="environment">Changes to the game's environment: a null value removes the variable.</param>
+    public static GameProcess Start(IEnumerable<string> args, string? program = null, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null, string? display = null) =>
+        Start("dotnet", [], args, program, environment, workingFolder, display);
+
+    /// <summary>As <see cref="Start(IEnumerable{string}, string?, IReadOnlyDictionary{string, string?}?, string?, string?)"/>, under another account: setpriv with <paramref name="setprivArgs"/>.</summary>
+    public static GameProcess StartAs(IEnumerable<string> setprivArgs, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null) =>
+        Start("/usr/bin/setpriv", [.. setprivArgs, "dotnet"], args, null, environment, workingFolder, null);
+
+    private static GameProcess Start(string command, IEnumerable<string> before, IEnumerable<string> args, string? program, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, string? display)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(command)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var arg in before) start.ArgumentList.Add(arg);
         start.ArgumentList.Add(program ?? typeof(ZORara.App.CommandLine).Assembly.Location);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment.Remove("ZORARA_DATA_DIR");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         if (display != null) start.Environment["DISPLAY"] = display;
+        if (workingFolder != null) start.WorkingDirectory = workingFolder;
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("the game did not start"));
     }
 

@@ -34,6 +34,22 @@ public sealed class GameContent
     /// <summary>The same content with an unreadable "Mainline.json".</summary>
     public static GameContent DamagedCatalogue => DamagedContent.Value;
 
+    /// <summary>A copy of <see cref="Shared"/> in <paramref name="folder"/>, for a test that damages its files.</summary>
+    public static GameContent CopyOfShared(TempFolder folder)
+    {
+        var root = Path.Combine(folder.Path, "content");
+        foreach (var file in Directory.EnumerateFiles(Shared.Root, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(Shared.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return new GameContent(root);
+    }
+
+    /// <summary>The shipped folder of the package of level <paramref name="psdid"/>.</summary>
+    public string LevelPackageFolder(string psdid) => Path.Combine(Root, "packages", "ArtPackage_" + psdid);
+
     /// <summary>The content folder (what <see cref="BuiltinResources.Root"/> points at).</summary>
     public string Root { get; }
 

@@ -15,6 +15,7 @@ public sealed class ResourcePackage
     private readonly Dictionary<string, int> _assetBundle = new(StringComparer.Ordinal);
     private readonly Dictionary<int, LoadedBundle> _bundles = new();
     private readonly Dictionary<(string Address, Type Type), LoadedAsset> _assets = new();
+    private readonly HashSet<string> _damagedShipped = new(StringComparer.Ordinal);
     private InitializeParameters? _parameters;
     private string _simulateRoot = "";
     private bool _destroyed;
@@ -132,7 +133,10 @@ public sealed class ResourcePackage
         return op;
     }
 
-    /// <summary>A downloader for every bundle of the active manifest that is neither cached nor shipped.</summary>
+    /// <summary>
+    /// A downloader for every bundle of the active manifest that is neither cached nor shipped (a shipped copy
+    /// <see cref="CheckBundleFiles"/> found damaged counts as not shipped).
+    /// </summary>
     public ResourceDownloaderOperation CreateResourceDownloader(int downloadingMaxNumber, int failedTryAgain, int timeoutSeconds)
     {
         var host = _parameters as HostParameters;
@@ -144,6 +148,40 @@ public sealed class ResourcePackage
         }
         return new ResourceDownloaderOperation(this, host?.Remote, needed, downloadingMaxNumber, failedTryAgain, timeoutSeconds,
             host?.ResumeDownloadMinimumSize ?? long.MaxValue);
+    }
+
+    /// <summary>
+    /// Checks the size and CRC of every bundle file of the active manifest that the package would read (host
+    /// mode). A damaged cached copy is deleted, so the shipped copy or a download takes its place; a damaged
+    /// shipped copy (which is never changed) is no longer counted as shipped, so the bundle is downloaded into the
+    /// cache. Each is logged as an error; the file names of the damaged bundles are returned.
+    /// </summary>
+    public IReadOnlyList<string> CheckBundleFiles()
+    {
+        var damaged = new List<string>();
+        if (_parameters is not HostParameters host || ActiveManifest == null) return damaged;
+        foreach (var bundle in ActiveManifest.Bundles)
+        {
+            if (IsBundleCached(bundle) && FileProblem(bundle, CachedBundlePath(bundle)) is { } cachedProblem)
+            {
+                damaged.Add(bundle.FileName);
+                try
+                {
+                    File.Delete(CachedBundlePath(bundle));
+                    AssetSystem.Log.Error($"cached {cachedProblem}; deleted it, the shipped copy or a new download replaces it");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    AssetSystem.Log.Error($"cached {cachedProblem}, and it could not be deleted: {e.Message}");
+                }
+            }
+            if (IsBundleCached(bundle) || host.ShippedRoot == null || !IsBundleBuiltin(bundle)) continue;
+            if (FileProblem(bundle, Path.Combine(host.ShippedRoot, PackageName, bundle.FileName)) is not { } shippedProblem) continue;
+            if (!damaged.Contains(bundle.FileName)) damaged.Add(bundle.FileName);
+            _damagedShipped.Add(bundle.FileName);
+            AssetSystem.Log.Error($"shipped {shippedProblem}; it is left as it is and downloaded instead");
+        }
+        return damaged;
     }
 
     /// <summary>Deletes cached bundles and manifests the active manifest no longer uses. Shipped files are never touched.</summary>
@@ -189,7 +227,8 @@ public sealed class ResourcePackage
     public bool IsBundleBuiltin(BundleInfo bundle) => _parameters switch
     {
         OfflineParameters => true,
-        HostParameters { BuildinQuery: { } query, ShippedRoot: not null } => query.Query(PackageName, bundle.FileName, bundle.FileCRC),
+        HostParameters { BuildinQuery: { } query, ShippedRoot: not null } =>
+            !_damagedShipped.Contains(bundle.FileName) && query.Query(PackageName, bundle.FileName, bundle.FileCRC),
         _ => false,
     };
 
@@ -394,6 +433,25 @@ public sealed class ResourcePackage
         if (size != info.FileSize || !string.Equals(crc, info.FileCRC, StringComparison.OrdinalIgnoreCase))
             throw new InvalidDataException(
                 $"bundle '{info.FileName}' of package '{PackageName}' is damaged: {size} bytes with CRC {crc}, the manifest says {info.FileSize} bytes with CRC {info.FileCRC}");
+    }
+
+    // Why the file at path is not the bundle the manifest describes, or null when it is.
+    private string? FileProblem(BundleInfo info, string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return $"bundle '{info.FileName}' of package '{PackageName}' is missing";
+            CheckStoredFile(info, path, null);
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"bundle '{info.FileName}' of package '{PackageName}' cannot be read: {e.Message}";
+        }
     }
 
     private string? ResolveBundlePath(BundleInfo info)

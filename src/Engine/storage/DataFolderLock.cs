@@ -10,6 +10,11 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file inside the data folder; its contents do not matter.</summary>
     public const string FileName = "instance.lock";
 
+    private const int SharingViolation = 32;
+    private const int LockViolation = 33;
+    private const int LinuxWouldBlock = 11;
+    private const int BsdWouldBlock = 35;
+
     private readonly FileStream _stream;
 
     private DataFolderLock(FileStream stream) => _stream = stream;
@@ -30,7 +35,7 @@ public sealed class DataFolderLock : IDisposable
             error = "";
             return new DataFolderLock(stream);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (IsHeldByAnotherProcess(e))
         {
             error = $"another copy of the game is already running on the data folder '{dataFolder}'; close it first";
             return null;
@@ -40,6 +45,17 @@ public sealed class DataFolderLock : IDisposable
             error = $"cannot use the data folder '{dataFolder}': {e.Message}";
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether the open failed because another handle holds the lock, and not for any other reason (a read-only
+    /// or full disk, a damaged file): only that means another copy of the game runs.
+    /// </summary>
+    internal static bool IsHeldByAnotherProcess(IOException e)
+    {
+        // Windows reports a sharing or lock violation; elsewhere the lock call's EWOULDBLOCK comes through as the errno.
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is SharingViolation or LockViolation;
+        return e.HResult == (OperatingSystem.IsLinux() ? LinuxWouldBlock : BsdWouldBlock);
     }
 
     /// <summary>Lets go of the folder.</summary>

@@ -27,10 +27,13 @@ public static class DataPaths
 
     /// <summary>
     /// The data folder for the given command line, environment lookup and platform. Overrides are made
-    /// absolute against the working folder; the folder is not created here.
+    /// absolute against the working folder; the folder is not created here. <paramref name="systemHome"/> gives
+    /// the account's home folder when the environment names none (the system's record of it by default).
+    /// Throws <see cref="InvalidOperationException"/> naming <see cref="DataDirOption"/> when no override is given
+    /// and no absolute home folder is known: the working folder is never taken instead.
     /// </summary>
     public static string ResolveDataFolder(
-        IReadOnlyList<string> args, Func<string, string?> getVariable, OSPlatform platform)
+        IReadOnlyList<string> args, Func<string, string?> getVariable, OSPlatform platform, Func<string>? systemHome = null)
     {
         var fromArgs = FindOption(args);
         if (fromArgs != null) return Path.GetFullPath(fromArgs);
@@ -38,7 +41,7 @@ public static class DataPaths
         var fromVariable = getVariable(DataDirVariable);
         if (!string.IsNullOrWhiteSpace(fromVariable)) return Path.GetFullPath(fromVariable);
 
-        return Path.Combine(UserDataRoot(getVariable, platform), GameFolderName);
+        return Path.Combine(UserDataRoot(getVariable, platform, systemHome ?? SystemHome), GameFolderName);
     }
 
     /// <summary>
@@ -76,32 +79,48 @@ public static class DataPaths
         return found;
     }
 
-    private static string UserDataRoot(Func<string, string?> getVariable, OSPlatform platform)
+    private static string UserDataRoot(Func<string, string?> getVariable, OSPlatform platform, Func<string> systemHome)
     {
         if (platform == OSPlatform.Windows)
         {
             // Local rather than roaming: the store is a live database, not a file to copy between machines.
             var local = getVariable("LOCALAPPDATA");
             if (!string.IsNullOrWhiteSpace(local)) return local;
-            return Path.Combine(Home(getVariable, "USERPROFILE"), "AppData", "Local");
+            return Path.Combine(Home(getVariable, "USERPROFILE", systemHome, windows: true), "AppData", "Local");
         }
 
         if (platform == OSPlatform.OSX)
-            return Path.Combine(Home(getVariable, "HOME"), "Library", "Application Support");
+            return Path.Combine(Home(getVariable, "HOME", systemHome, windows: false), "Library", "Application Support");
 
         // The base-directory rules ignore a relative XDG_DATA_HOME.
         var xdg = getVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
-        return Path.Combine(Home(getVariable, "HOME"), ".local", "share");
+        return Path.Combine(Home(getVariable, "HOME", systemHome, windows: false), ".local", "share");
     }
 
-    private static string Home(Func<string, string?> getVariable, string variable)
+    private static string Home(Func<string, string?> getVariable, string variable, Func<string> systemHome, bool windows)
     {
         var home = getVariable(variable);
-        return string.IsNullOrWhiteSpace(home)
-            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
-            : home;
+        if (string.IsNullOrWhiteSpace(home)) home = systemHome();
+        // A relative or empty home would put the player's files in whatever folder the game was started from, and
+        // the system answers the file-system root for an account it has no record of.
+        if (string.IsNullOrWhiteSpace(home) || !IsUsableHome(home, windows))
+            throw new InvalidOperationException(
+                $"no home folder is known ({variable} is not set and the system names none), so there is nowhere to keep the player's files; name a data folder with {DataDirOption} <folder>");
+        return home;
     }
+
+    // Absolute and below the root, judged by the platform the folder is for (a Windows path read on another system too).
+    private static bool IsUsableHome(string home, bool windows)
+    {
+        var trimmed = home.TrimEnd('/', '\\');
+        if (!windows) return home.StartsWith('/') && trimmed.Length > 0;
+        var drive = trimmed.Length > 3 && char.IsAsciiLetter(trimmed[0]) && trimmed[1] == ':' && trimmed[2] is '\\' or '/';
+        var share = trimmed.StartsWith(@"\\", StringComparison.Ordinal) && trimmed.Length > 2;
+        return drive || share;
+    }
+
+    private static string SystemHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     private static OSPlatform CurrentPlatform()
     {

@@ -25,6 +25,8 @@ public sealed class PreferenceStore
     private static readonly string[] Columns = { "key", "kind", "value" };
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     private readonly object _gate = new();
     private readonly object _saveGate = new();
@@ -33,6 +35,7 @@ public sealed class PreferenceStore
     private readonly TimeProvider _clock;
     private readonly TimeSpan _busyWait;
     private bool _clearPending;
+    private volatile bool _lastSaveLocked;
 
     private PreferenceStore(string filePath, TimeProvider clock, TimeSpan busyWait)
     {
@@ -67,6 +70,21 @@ public sealed class PreferenceStore
     /// saved over the file would replace the player's values with defaults.
     /// </summary>
     public string? LoadError { get; private set; }
+
+    /// <summary>Whether values were changed (or deleted) since the last save that reached the disk.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_gate) return _clearPending || _dirty.Count > 0;
+        }
+    }
+
+    /// <summary>
+    /// Whether the last <see cref="Save"/> failed only because another process held a lock on the file past the
+    /// busy wait: a later save may well succeed.
+    /// </summary>
+    public bool LastSaveWasLocked => _lastSaveLocked;
 
     /// <summary>Every key the store holds, in no particular order (a copy).</summary>
     public IReadOnlyList<string> Keys
@@ -175,6 +193,7 @@ public sealed class PreferenceStore
         // One save at a time, so an older snapshot can never land after a newer one.
         lock (_saveGate)
         {
+            _lastSaveLocked = false;
             if (LoadError != null)
             {
                 EngineLog.Error($"preference store: not saving '{FilePath}': its values could not be read ({LoadError}), and saving would replace them");
@@ -199,6 +218,7 @@ public sealed class PreferenceStore
             }
             catch (Exception e) when (IsStorageFailure(e))
             {
+                _lastSaveLocked = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
                 EngineLog.Error(
                     $"preference store: saving '{FilePath}' failed; the values stay in memory for the next save: {e.Message}");
                 Restore(pending);
@@ -225,6 +245,13 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        // A folder (or any other non-file) under the store's name can never be saved to: refuse it like a locked file.
+        if (Directory.Exists(FilePath))
+        {
+            LoadError = "it is a folder, not a file";
+            EngineLog.Error($"preference store: cannot read '{FilePath}': {LoadError}; this run will not save over it");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
         try
         {

@@ -20,6 +20,14 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
 
     private const int PreDownloadCount = 5;
 
+    /// <summary>What the player is told when a level cannot be opened; the log says why.</summary>
+    public const string LevelUnavailableText = "This level could not be loaded. Please try again later.";
+
+    /// <summary>What the player is told when a level's files are damaged and no good copy could be had.</summary>
+    public const string LevelDamagedText = "This level's files are damaged and could not be repaired. Reinstalling the game restores them.";
+
+    private const float MessageSeconds = 4f;
+
     private GamePlayData? _playData;
     private GameView? _gameView;
     private bool _isInited;
@@ -28,6 +36,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     private CancellationTokenSource _gamePlayToken = new();
     private long _levelPlayDurationSecond;
     private DownLoadTaskQueueMgr? _downloadQueue;
+    private string? _repairing;
 
     /// <summary>A hint is being shown; cleared by the next tap on a patch.</summary>
     public bool IsUsingHint { get; set; }
@@ -144,11 +153,17 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         var packageName = record.GetLevelPackage();
         var builtinVersion = Modules.IsCheckMode ? string.Empty : ShippedVersion(packageName);
 
-        IsLoading = true;
         RevivalCount = 0;
+        _repairing = null;
+        DownloadLevel(record, packageName, builtinVersion);
+    }
+
+    private void DownloadLevel(LevelData record, string packageName, string builtinVersion)
+    {
+        IsLoading = true;
         DownloadQueue.ResumeDownload();
         DownloadQueue.StartDownload(packageName, record.levelGeneration, builtinVersion, EDownloadTaskPriority.VeryHigh,
-            _ => OnLevelDownloaded(record, packageName),
+            _ => OnLevelDownloaded(record, packageName, builtinVersion),
             _ => OnLevelDownloadFailed(packageName),
             (_, progress) => OnLevelDownloadProgress(progress),
             immediately: true);
@@ -191,6 +206,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
             _gameView = null;
             Modules.CancelDailyWhenEnterLevelFailed();
             Modules.GoToMain();
+            TellPlayer(LevelUnavailableText);
             return false;
         }
         _playData = playData;
@@ -311,14 +327,43 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         App.UI.Close<LoadingView>(true);
     }
 
-    private void OnLevelDownloaded(LevelData record, string packageName)
+    private void OnLevelDownloaded(LevelData record, string packageName, string builtinVersion)
     {
         IsLoading = false;
         if (!_isInited) return;
+        // A damaged file would open the level with blank pictures or not at all: the check sets the damaged copies
+        // aside, and one more download brings the shipped copy or a fetched one in their place.
+        var damaged = App.Res.TryGetPackage(packageName)?.CheckBundleFiles() ?? [];
+        if (damaged.Count > 0)
+        {
+            if (_repairing != packageName)
+            {
+                _repairing = packageName;
+                LogKit.W($"[GamePlayMgr] level package {packageName} has damaged files ({string.Join(", ", damaged)}); fetching them again");
+                RepairNextFrame(record, packageName, builtinVersion).Forget("GamePlayMgr.RepairLevelPackage");
+                return;
+            }
+            LogKit.E($"[GamePlayMgr] level package {packageName} is still damaged ({string.Join(", ", damaged)}); back to the menu");
+            OnLevelDownloadFailed(packageName);
+            return;
+        }
         LogKit.I("关卡资源下载完成: " + packageName);
         App.Event.DispatchEvent(Define.Event.GAME_LOADING_PROGRESS, 1.0f);
         App.Event.DispatchEvent(Define.Event.GAME_LOADING_COMPLETE);
         OnGameLoadFinish(record, packageName);
+    }
+
+    // Asked again from the next frame: this runs inside the queue's completion of the same package.
+    private async Task RepairNextFrame(LevelData record, string packageName, string builtinVersion)
+    {
+        IsLoading = true;
+        await Tasks.NextFrame();
+        if (!_isInited || _repairing != packageName)
+        {
+            IsLoading = false;
+            return;
+        }
+        DownloadLevel(record, packageName, builtinVersion);
     }
 
     private void OnLevelDownloadFailed(string packageName)
@@ -326,8 +371,18 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         IsLoading = false;
         if (!_isInited) return;
         LogKit.E("关卡资源下载失败: " + packageName);
+        var damaged = _repairing == packageName;
+        _repairing = null;
         Modules.CancelDailyWhenEnterLevelFailed();
         Modules.GoToMain();
+        TellPlayer(damaged ? LevelDamagedText : LevelUnavailableText);
+    }
+
+    // Shown on the menu the player is sent back to, once its views are open.
+    private static void TellPlayer(string text)
+    {
+        var modules = Modules;
+        SettledMessage.Show(text, MessageSeconds, modules.ShowToast).Forget("GamePlayMgr.TellPlayer");
     }
 
     // A progress report leaves the download in flight; only a late one after the session ended clears the flag.

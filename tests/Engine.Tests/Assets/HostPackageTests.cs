@@ -39,10 +39,10 @@ public sealed class HostPackageTests : IDisposable
 
     private BundleInfo BigBundle => Manifest.Bundles.Single(b => b.BundleName.EndsWith("_big", StringComparison.Ordinal));
 
-    private ResourcePackage Host(string? mainBase = null, long resumeAbove = 8 * 1024, string? shipped = null, IBuildinQueryServices? query = null)
+    private ResourcePackage Host(string? mainBase = null, long resumeAbove = 8 * 1024, string? shipped = null, IBuildinQueryServices? query = null, string? fallbackBase = null)
     {
         var package = AssetSystem.CreatePackage(Package);
-        var remote = new PackageFixture.Remote(mainBase ?? _cdn.BaseUrl, _cdn.BaseUrl, Package);
+        var remote = new PackageFixture.Remote(mainBase ?? _cdn.BaseUrl, fallbackBase ?? _cdn.BaseUrl, Package);
         var init = package.InitializeAsync(new HostParameters(remote, query ?? new PackageFixture.NothingShipped(), new PackageFixture.XorDecryption(), shipped, resumeAbove));
         Assert.Equal(OperationStatus.Succeeded, init.Status);
         return package;
@@ -172,6 +172,66 @@ public sealed class HostPackageTests : IDisposable
         Assert.False(File.Exists(Path.Combine(package.CacheFolder, "bundles", "stale.bundle")));
         Assert.All(Manifest.Bundles, b => Assert.True(File.Exists(Path.Combine(_fixture.Shipped, Package, b.FileName))));
         Assert.NotNull(package.LoadAssetSync<Texture>("Assets/Game/Levels/101/Texture/base.png").AssetObject);
+    }
+
+    [Theory]
+    [InlineData("shipped")]
+    [InlineData("cached")]
+    public void A_damaged_bundle_file_is_set_aside_and_replaced_by_a_good_copy(string copy)
+    {
+        var texture = Manifest.Bundles.Single(b => Manifest.Assets.Any(a => a.Address.EndsWith("base.png", StringComparison.Ordinal) && Manifest.Bundles[a.Bundle] == b));
+        var shippedFile = Path.Combine(_fixture.Shipped, Package, texture.FileName);
+        var package = Host(shipped: _fixture.Shipped, query: new AllShipped());
+        Assert.Equal(0, Update(package).TotalDownloadCount); // everything ships
+        string damagedFile;
+        if (copy == "shipped")
+        {
+            damagedFile = shippedFile;
+        }
+        else
+        {
+            damagedFile = package.CachedBundlePath(texture);
+            Directory.CreateDirectory(Path.GetDirectoryName(damagedFile)!);
+            File.Copy(shippedFile, damagedFile);
+        }
+        var bytes = File.ReadAllBytes(damagedFile);
+        bytes[bytes.Length / 2] ^= 0xFF;
+        File.WriteAllBytes(damagedFile, bytes);
+
+        Assert.Equal([texture.FileName], package.CheckBundleFiles());
+        var downloader = package.CreateResourceDownloader(10, 3, 60);
+        downloader.BeginDownload();
+        Run(downloader);
+
+        Assert.Equal(OperationStatus.Succeeded, downloader.Status);
+        // A damaged shipped copy is fetched into the cache and left as it is; a damaged cached one is deleted and
+        // the shipped copy read again.
+        Assert.Equal(copy == "shipped" ? 1 : 0, downloader.TotalDownloadCount);
+        Assert.Equal(copy == "shipped", package.IsBundleCached(texture));
+        Assert.Equal(copy == "shipped", File.Exists(shippedFile) && File.ReadAllBytes(shippedFile).SequenceEqual(bytes));
+        Assert.NotNull(package.LoadAssetSync<Texture>("Assets/Game/Levels/101/Texture/base.png").AssetObject);
+        Assert.Empty(package.CheckBundleFiles());
+    }
+
+    [Fact]
+    public void A_damaged_shipped_bundle_that_cannot_be_fetched_fails_the_download_and_is_never_read()
+    {
+        var texture = Manifest.Bundles.Single(b => Manifest.Assets.Any(a => a.Address.EndsWith("base.png", StringComparison.Ordinal) && Manifest.Bundles[a.Bundle] == b));
+        var shippedFile = Path.Combine(_fixture.Shipped, Package, texture.FileName);
+        var bytes = File.ReadAllBytes(shippedFile);
+        bytes[bytes.Length / 2] ^= 0xFF;
+        File.WriteAllBytes(shippedFile, bytes);
+        var package = Host(mainBase: _cdn.BaseUrl + "/gone", shipped: _fixture.Shipped, query: new AllShipped(), fallbackBase: _cdn.BaseUrl + "/gone");
+
+        Assert.Equal([texture.FileName], package.CheckBundleFiles());
+        var downloader = package.CreateResourceDownloader(10, 1, 60);
+        downloader.BeginDownload();
+        Run(downloader);
+
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        var handle = package.LoadAssetSync<Texture>("Assets/Game/Levels/101/Texture/base.png");
+        Assert.Null(handle.AssetObject);
+        Assert.Contains("neither cached nor shipped", handle.Error);
     }
 
     [Fact]

@@ -40,6 +40,33 @@ public sealed class DataPathsTests
         Assert.Equal(expected, folder);
     }
 
+    [Theory]
+    [InlineData("", "linux")]
+    [InlineData("relative/home", "linux")]
+    [InlineData("/", "linux")]
+    [InlineData("", "osx")]
+    [InlineData("", "windows")]
+    [InlineData(@"C:\", "windows")]
+    public void Without_a_home_folder_the_working_folder_is_never_taken_and_the_option_is_named(string systemHome, string platform)
+    {
+        var os = platform switch
+        {
+            "windows" => OSPlatform.Windows,
+            "osx" => OSPlatform.OSX,
+            _ => OSPlatform.Linux,
+        };
+
+        var error = Assert.Throws<InvalidOperationException>(() => DataPaths.ResolveDataFolder([], _ => null, os, () => systemHome));
+
+        Assert.Contains(DataPaths.DataDirOption, error.Message);
+    }
+
+    [Fact]
+    public void The_system_home_is_used_when_the_environment_names_none()
+    {
+        Assert.Equal("/home/p/.local/share/ZORara", DataPaths.ResolveDataFolder([], _ => null, OSPlatform.Linux, () => "/home/p"));
+    }
+
     [Fact]
     public void PreferencesFile_IsPrefsDbInTheFolder()
     {

@@ -88,6 +88,67 @@ public sealed class PlayerDataGuardTests : IDisposable
         Assert.NotNull(after);
     }
 
+    [Fact]
+    public void A_store_replaced_by_a_folder_is_a_load_error_and_the_folder_is_left_alone()
+    {
+        Directory.CreateDirectory(StoreFile);
+        File.WriteAllText(Path.Combine(StoreFile, "keep.txt"), "mine");
+
+        var store = PreferenceStore.Open(StoreFile);
+        store.SetInt("level", 4);
+
+        Assert.Contains("folder", store.LoadError);
+        Assert.False(store.Save());
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(StoreFile, "keep.txt")));
+    }
+
+    public static TheoryData<string, int, bool> LockFailures => new()
+    {
+        // what went wrong, the errno (Linux) the open reports, whether it means another copy runs
+        { "the lock is held", 11, true },
+        { "read-only file system", 30, false },
+        { "input/output error", 5, false },
+        { "no space left", 28, false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(LockFailures))]
+    public void Only_a_held_lock_counts_as_another_copy(string what, int errno, bool anotherCopy)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "errno values of Linux");
+        Assert.True(DataFolderLock.IsHeldByAnotherProcess(new IOException(what, errno)) == anotherCopy, what);
+    }
+
+    [SkippableFact]
+    public void A_played_folder_that_cannot_be_written_says_so_and_not_that_another_copy_runs()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/chattr"), "needs chattr");
+        using (DataFolderLock.TryAcquire(_folder.Path, out _)) { } // played before: the lock file is there
+        var lockFile = _folder.File(DataFolderLock.FileName);
+        // Immutable stops even root, as a read-only disk would.
+        Skip.IfNot(Chattr("+i", lockFile), "the file system does not keep the immutable flag");
+        try
+        {
+            Assert.Null(DataFolderLock.TryAcquire(_folder.Path, out var error));
+            Assert.DoesNotContain("another copy", error);
+            Assert.Contains($"cannot use the data folder '{_folder.Path}'", error);
+        }
+        finally
+        {
+            Chattr("-i", lockFile);
+        }
+    }
+
+    private static bool Chattr(string flag, string file)
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("/usr/bin/chattr", [flag, file])
+        {
+            RedirectStandardError = true,
+        })!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+
     [Theory]
     [InlineData("data", "is a file, not a folder")]
     [InlineData("data/inner", "'{0}' is a file")]

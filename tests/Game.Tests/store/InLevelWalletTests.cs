@@ -22,14 +22,14 @@ public sealed class InLevelWalletTests
     /// </summary>
     private sealed class Run : IDisposable
     {
-        public Run(TempFolder player, int? coins = null, int strategy = 1)
+        public Run(TempFolder player, int? coins = null, int strategy = 1, int hintPrice = 900)
         {
             Game = new GameFixture();
             PlayerPrefs.Store = PreferenceStore.Open(player.File("prefs.db"));
             // The small test content has no store folder: the store's goods presentation comes from the repository.
             GoodsConfig.LoadText = static () => File.ReadAllText(ShippedGoodsConfig());
             Game.Data.Write("sdk/remote_config.json",
-                $$$"""{"game_hint_rule_config":{"gameHintStrategy":{{{strategy}}},"hintPrice":900,"gameProductHintCount":1}}""");
+                $$$"""{"game_hint_rule_config":{"gameHintStrategy":{{{strategy}}},"hintPrice":{{{hintPrice}}},"gameProductHintCount":1}}""");
             Root.StepObserver = step =>
             {
                 if (step != "player data" || coins == null) return;
@@ -144,6 +144,21 @@ public sealed class InLevelWalletTests
         using var again = new Run(player);
         Assert.Equal(2480 - 900, StoreFacade.GetCoinCount());
         Assert.Equal(Coins(2480 - 900), again.CoinCounter);
+        Assert.Equal(1, PlayerDataMgr.Instance.HintCount);
+    }
+
+    [Fact]
+    public void A_negative_remote_hint_price_is_not_taken_and_buying_a_hint_costs_the_default_price()
+    {
+        using var player = new TempFolder("in-level-wallet");
+        using var run = new Run(player, coins: 1010, hintPrice: -900);
+        Assert.Single(run.Game.TakeErrors("hintPrice = -900 is out of range"));
+
+        run.Press("root/top_adapt/bottom/btn_hints");
+        run.Game.Host.StepFrames(5);
+
+        Assert.Equal(1010 - 900, StoreFacade.GetCoinCount());
+        Assert.Equal(Coins(1010 - 900), run.CoinCounter);
         Assert.Equal(1, PlayerDataMgr.Instance.HintCount);
     }
 

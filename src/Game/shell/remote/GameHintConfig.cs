@@ -24,6 +24,23 @@ public class GameHintConfig : RemoteConfigBase
     /// <inheritdoc />
     public override void OnValueChanged() => ShellHooks.LogHintRule(gameHintStrategy);
 
+    /// <inheritdoc />
+    protected internal override void CheckValues(RemoteValueCheck check)
+    {
+        var defaults = new GameHintConfig();
+        hintPrice = check.Price(nameof(hintPrice), hintPrice, defaults.hintPrice);
+        gameProductHintCount = check.InRange(nameof(gameProductHintCount), gameProductHintCount, defaults.gameProductHintCount, 1);
+        daily_level_coin = check.Amount(nameof(daily_level_coin), daily_level_coin, defaults.daily_level_coin);
+        if (mainline_level_coin == null) return;
+        for (var i = 0; i < mainline_level_coin.Count; i++)
+        {
+            var (difficulty, coins) = (mainline_level_coin[i].Key, mainline_level_coin[i].Value);
+            var fallback = defaults.GetMainlineLevelCoin(difficulty);
+            var checkedCoins = check.Amount($"{nameof(mainline_level_coin)}[{difficulty}]", coins, fallback);
+            if (checkedCoins != coins) mainline_level_coin[i] = new KeyValuePair<int, int>(difficulty, checkedCoins);
+        }
+    }
+
     /// <summary>The strategy when it is 0 to 6; any other value is replaced by 0 in this object.</summary>
     public int GetGameHintStrategy()
     {

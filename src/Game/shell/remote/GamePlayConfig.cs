@@ -36,6 +36,16 @@ public class GamePlayConfig : RemoteConfigBase
     public override string RemoteKey => Define.RemoteConfig.GAME_PLAY;
 
     /// <inheritdoc />
+    protected internal override void CheckValues(RemoteValueCheck check)
+    {
+        var defaults = new GamePlayConfig();
+        levelLife = check.InRange(nameof(levelLife), levelLife, defaults.levelLife, 1);
+        first_level_hp = check.InRange(nameof(first_level_hp), first_level_hp, defaults.first_level_hp, 1);
+        initHintCount = check.Amount(nameof(initHintCount), initHintCount, defaults.initHintCount);
+        hp_reduction = check.Amount(nameof(hp_reduction), hp_reduction, defaults.hp_reduction);
+    }
+
+    /// <inheritdoc />
     public override void OnValueChanged() => LogKit.I(string.Format("GamePlayConfig FetchSuccess: {0}", levelLife));
 
     /// <summary>The configured lives.</summary>

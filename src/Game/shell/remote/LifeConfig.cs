@@ -18,6 +18,14 @@ public class LifeConfig : RemoteConfigBase
     /// <inheritdoc />
     public override void OnValueChanged() => LogKit.I(string.Format("LifeConfig FetchSuccess: {0}", data?.Count ?? 0));
 
+    /// <inheritdoc />
+    protected internal override void CheckValues(RemoteValueCheck check)
+    {
+        if (data == null) return;
+        for (var i = 0; i < data.Count; i++)
+            if (data[i] is { } item) item.life_count = check.InRange($"data[{i}].life_count", item.life_count, Define.Const.LIFE_DEFAULT, 1);
+    }
+
     /// <summary>The lives of the first rule matching <paramref name="count"/> differences; 3 when none matches.</summary>
     public int GetLifeCount(int count)
     {

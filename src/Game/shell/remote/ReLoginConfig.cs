@@ -26,6 +26,18 @@ public class ReLoginConfig : RemoteConfigBase
         SortTiers();
     }
 
+    /// <inheritdoc />
+    protected internal override void CheckValues(RemoteValueCheck check)
+    {
+        if (relogin_config == null) return;
+        for (var i = 0; i < relogin_config.Count; i++)
+        {
+            if (relogin_config[i] is not { } tier) continue;
+            tier.hint_count = check.Amount($"relogin_config[{i}].hint_count", tier.hint_count, 0);
+            tier.coin_count = check.Amount($"relogin_config[{i}].coin_count", tier.coin_count, 0);
+        }
+    }
+
     /// <summary>
     /// The tier with the largest <see cref="ReLoginReward.time_interval"/> not above the time since the previous
     /// start; null when the reward is off, already claimed in this run, or every tier needs longer.

@@ -27,4 +27,12 @@ public abstract class RemoteConfigBase
 
     /// <summary>Runs on the new object right after it replaced the registered one.</summary>
     public abstract void OnValueChanged();
+
+    /// <summary>
+    /// Runs on an object just read from a remote or cached text, before anyone sees it: puts prices and counts
+    /// out of their range back to the defaults through <paramref name="check"/>. Nothing to check by default.
+    /// </summary>
+    protected internal virtual void CheckValues(RemoteValueCheck check)
+    {
+    }
 }

@@ -225,6 +225,7 @@ public static class RemoteConfigMgr
         {
             var config = JsonConvert.DeserializeObject(text, type, Settings) as RemoteConfigBase;
             if (config == null) error = "the text reads as nothing";
+            else config.CheckValues(new RemoteValueCheck(config.RemoteKey));
             return config;
         }
         catch (Exception e)

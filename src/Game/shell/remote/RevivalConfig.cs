@@ -21,6 +21,14 @@ public class RevivalConfig : RemoteConfigBase
     public override void OnValueChanged() =>
         LogKit.I(string.Format("RevivalConfig: revival_type = {0}, revival_cost = {1}", revival_type, revival_cost));
 
+    /// <inheritdoc />
+    protected internal override void CheckValues(RemoteValueCheck check)
+    {
+        var defaults = new RevivalConfig();
+        revival_cost = check.Price(nameof(revival_cost), revival_cost, defaults.revival_cost);
+        revival_cost_increase = check.Amount(nameof(revival_cost_increase), revival_cost_increase, defaults.revival_cost_increase);
+    }
+
     /// <summary>Whether <paramref name="level"/> offers a revival: never on level 1, else when the type is 1 or 2.</summary>
     public bool IsOpenRevival(int level, bool isDailyLevel, out int revivalType)
     {

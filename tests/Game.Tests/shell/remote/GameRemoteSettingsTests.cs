@@ -232,6 +232,56 @@ public sealed class GameRemoteSettingsTests : IDisposable
         Assert.Equal(12, new GamePlayConfig().GetHintInterval());
     }
 
+    // key, fetched text, the value the game reads, what it uses, whether the value was put back (and logged)
+    public static TheoryData<string, string, string, int, bool> PricesAndCounts => new()
+    {
+        { "game_hint_rule_config", """{"hintPrice":-900}""", "hint price", 900, true },
+        { "game_hint_rule_config", """{"hintPrice":0}""", "hint price", 900, true },
+        { "game_hint_rule_config", """{"hintPrice":2000000000}""", "hint price", 900, true },
+        { "game_hint_rule_config", """{"hintPrice":500}""", "hint price", 500, false },
+        { "game_hint_rule_config", """{"gameProductHintCount":0}""", "hints per purchase", 1, true },
+        { "game_hint_rule_config", """{"daily_level_coin":-5}""", "daily coins", 100, true },
+        { "game_hint_rule_config", """{"mainline_level_coin":[{"Key":0,"Value":10},{"Key":1,"Value":-20}]}""", "hard level coins", 20, true },
+        { "game_hint_rule_config", """{"mainline_level_coin":[{"Key":0,"Value":10},{"Key":1,"Value":0}]}""", "hard level coins", 0, false },
+        { "revival_config", """{"revival_cost":-900}""", "first revival cost", 900, true },
+        { "revival_config", """{"revival_cost_increase":-1000}""", "second revival cost", 1900, true },
+        { "game_play_config", """{"first_level_hp":0}""", "first level lives", 3, true },
+        { "game_play_config", """{"initHintCount":-3}""", "initial hints", 3, true },
+        { "life_config", """{"data":[{"life_count":-1,"point_count_start":-1,"point_count_end":-1}]}""", "lives", 3, true },
+        { "relogin_config", """{"relogin_config":[{"time_interval":0,"hint_count":1,"coin_count":-500}]}""", "comeback coins", 0, true },
+        { "relogin_config", """{"relogin_config":[{"time_interval":0,"hint_count":-2,"coin_count":50}]}""", "comeback hints", 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PricesAndCounts))]
+    public void A_price_or_count_out_of_range_takes_the_default_logged_once(string key, string text, string read, int expected, bool putBack)
+    {
+        Start();
+
+        Fetch(key, text);
+
+        int Read() => read switch
+        {
+            "hint price" => Get<GameHintConfig>(key).GetHintPrice(),
+            "hints per purchase" => Get<GameHintConfig>(key).GetGameProductHintCount(),
+            "daily coins" => Get<GameHintConfig>(key).GetDailyLevelCoin(),
+            "hard level coins" => Get<GameHintConfig>(key).GetMainlineLevelCoin(Difficulty.Hard),
+            "first revival cost" => Get<RevivalConfig>(key).GetRevivalCost(0),
+            "second revival cost" => Get<RevivalConfig>(key).GetRevivalCost(1),
+            "first level lives" => Get<GamePlayConfig>(key).first_level_hp,
+            "initial hints" => Get<GamePlayConfig>(key).GetInitHintCount(),
+            "lives" => Get<LifeConfig>(key).GetLifeCount(12),
+            "comeback coins" => Get<ReLoginConfig>(key).relogin_config[0].coin_count,
+            "comeback hints" => Get<ReLoginConfig>(key).relogin_config[0].hint_count,
+            _ => throw new ArgumentException(read),
+        };
+        Assert.Equal(expected, Read());
+        Assert.Equal(expected, Read());
+        Fetch(key, text); // the same text again is not read again
+
+        Assert.Equal(putBack ? 1 : 0, _shell.Errors.Count(e => e.Contains("out of range")));
+    }
+
     [Fact]
     public void The_hint_rule_hook_reports_the_strategy_in_force()
     {
