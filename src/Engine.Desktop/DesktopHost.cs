@@ -20,7 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly IGraphicsDevice _previousGraphics;
     private readonly IAudioDevice _previousAudio;
     private readonly DesktopInput _input = new();
-    private readonly RaylibInputReader _inputReader = new();
+    private RaylibInputReader _inputReader = new();
     private readonly IInputSink _inputSink;
     private long _lastTimestamp;
     private bool _firstFrame = true;
@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
                 Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the window library failed to start.");
             Raylib.SetExitKey(KeyboardKey.Null);
+            _inputReader = new RaylibInputReader(OpenButtonLog());
             TargetFrameRate = options.TargetFrameRate;
 
             GraphicsDevice = new RaylibGraphicsDevice();
@@ -253,10 +254,19 @@ public sealed class DesktopHost : IDisposable
     {
         GraphicsDevice?.Dispose();
         AudioDevice?.Dispose();
+        _inputReader.Dispose();
         Graphics.Device = _previousGraphics;
         Audio.Device = _previousAudio;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         Volatile.Write(ref _open, 0);
+    }
+
+    private static X11ButtonLog? OpenButtonLog()
+    {
+        var log = X11ButtonLog.TryOpen(out var reason);
+        if (log == null && (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
+            EngineLog.Info($"desktop input: a click pressed and released between two frames may be lost ({reason})");
+        return log;
     }
 
     private static void Guard(Action step, string what)
