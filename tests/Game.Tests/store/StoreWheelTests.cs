@@ -31,7 +31,9 @@ public sealed class StoreWheelTests
 
         // Towards the player: the list shows what lies further down.
         InputQueue.Wheel(-3, Centre(list.Viewport!));
-        host.StepFrames(2);
+        host.StepFrames(1);
+        Assert.Equal(0, Input.TouchCount); // a scroll, not a pinch
+        host.StepFrames(1);
         var scrolled = content.AnchoredPosition.Y;
         Assert.Equal(3 * ScrollRect.DefaultScrollSensitivity, scrolled, 1f);
         InputQueue.Wheel(1, Centre(list.Viewport!));
