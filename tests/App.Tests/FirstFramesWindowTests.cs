@@ -14,6 +14,7 @@ namespace App.Tests;
 /// and its answer to level 1: no frame leaves the game's screen black. With "ZORARA_SHOTS_DIR" set, the frames are
 /// written there as first_frame_NNN.png.
 /// </summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class FirstFramesWindowTests : IDisposable
 {
     private const int Width = 450;

@@ -14,6 +14,7 @@ namespace App.Tests;
 /// through the window library and the desktop host: the consent question, the tutorial, every difference and
 /// the level-complete screen, whose picture is written to "ZORARA_SHOTS_DIR" when it is set.
 /// </summary>
+[Collection(GameWindowCollection.Name)]
 public sealed class FirstLevelWindowTests : IDisposable
 {
     private const int Width = 800;
