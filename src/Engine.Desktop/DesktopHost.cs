@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly IInputSink _inputSink;
     private long _lastTimestamp;
     private bool _firstFrame = true;
+    private bool _showPending;
     private int _targetFrameRate;
     private bool _quit;
     private bool _disposed;
@@ -42,8 +43,10 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-            if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            // The window stays hidden until its first frame is drawn: a window shown at once is black while the
+            // game builds its first screen.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+            _showPending = !options.Hidden;
             Raylib.SetConfigFlags(flags);
             // The display may have gone since the first check, and the window library crashes the process on a
             // display that does not answer: ask once more right before, holding the connection while the window opens.
@@ -164,13 +167,19 @@ public sealed class DesktopHost : IDisposable
         }
 
         UpdateScreen();
-        Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        // Not yet shown is not a pause: the player has not seen the window, let alone left it.
+        if (!_showPending) Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
         Guard(() => _input.Apply(_inputReader.Read(Viewport), _inputSink), "input");
         Runtime.RunFrame(NextFrameSeconds());
         if (Application.IsQuitRequested) Quit();
         if (_quit) return false;
         if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != _targetFrameRate) TargetFrameRate = Application.TargetFrameRate;
 
+        if (_showPending)
+        {
+            _showPending = false;
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.BeginDrawing();
         var boxed = false;
         try
