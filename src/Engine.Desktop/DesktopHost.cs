@@ -20,10 +20,11 @@ public sealed class DesktopHost : IDisposable
     private readonly IGraphicsDevice _previousGraphics;
     private readonly IAudioDevice _previousAudio;
     private readonly DesktopInput _input = new();
-    private readonly RaylibInputReader _inputReader = new();
+    private RaylibInputReader _inputReader = new();
     private readonly IInputSink _inputSink;
     private long _lastTimestamp;
     private bool _firstFrame = true;
+    private bool _showPending;
     private int _targetFrameRate;
     private bool _quit;
     private bool _disposed;
@@ -42,8 +43,10 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-            if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            // The window stays hidden until its first frame is drawn: a window shown at once is black while the
+            // game builds its first screen.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+            _showPending = !options.Hidden;
             Raylib.SetConfigFlags(flags);
             // The display may have gone since the first check, and the window library crashes the process on a
             // display that does not answer: ask once more right before, holding the connection while the window opens.
@@ -54,6 +57,7 @@ public sealed class DesktopHost : IDisposable
             DisplayLossWatch.Reset();
             DisplayLossWatch.ConnectionLost = OnConnectionLost;
             Raylib.SetExitKey(KeyboardKey.Null);
+            _inputReader = new RaylibInputReader(OpenButtonLog());
             TargetFrameRate = options.TargetFrameRate;
 
             GraphicsDevice = new RaylibGraphicsDevice();
@@ -186,13 +190,19 @@ public sealed class DesktopHost : IDisposable
         }
 
         UpdateScreen();
-        Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        // Not yet shown is not a pause: the player has not seen the window, let alone left it.
+        if (!_showPending) Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
         Guard(() => _input.Apply(_inputReader.Read(Viewport), _inputSink), "input");
         Runtime.RunFrame(NextFrameSeconds());
         if (Application.IsQuitRequested) Quit();
         if (_quit) return false;
         if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != _targetFrameRate) TargetFrameRate = Application.TargetFrameRate;
 
+        if (_showPending)
+        {
+            _showPending = false;
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.BeginDrawing();
         var boxed = false;
         try
@@ -287,10 +297,19 @@ public sealed class DesktopHost : IDisposable
         if (DisplayLossWatch.ConnectionLost == OnConnectionLost) DisplayLossWatch.ConnectionLost = null;
         GraphicsDevice?.Dispose();
         AudioDevice?.Dispose();
+        _inputReader.Dispose();
         Graphics.Device = _previousGraphics;
         Audio.Device = _previousAudio;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         Volatile.Write(ref _open, 0);
+    }
+
+    private static X11ButtonLog? OpenButtonLog()
+    {
+        var log = X11ButtonLog.TryOpen(out var reason);
+        if (log == null && (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
+            EngineLog.Info($"desktop input: a click pressed and released between two frames may be lost ({reason})");
+        return log;
     }
 
     private static void Guard(Action step, string what)

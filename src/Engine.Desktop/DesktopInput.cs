@@ -21,23 +21,31 @@ internal sealed class DesktopInput
     {
         var moved = _mouse != input.Mouse;
         if (moved) sink.MouseMove(input.Mouse);
-        if (input.LeftButtonDown && !_leftDown) sink.PointerDown(0, input.Mouse);
-        else if (_leftDown && moved) sink.PointerMove(0, input.Mouse);
-        if (!input.LeftButtonDown && _leftDown) sink.PointerUp(0, input.Mouse);
+        if (_leftDown && moved) sink.PointerMove(0, input.Mouse);
         _mouse = input.Mouse;
-        _leftDown = input.LeftButtonDown;
+        // The desktop's ordered presses and releases keep a click that began and ended between two frames; a
+        // change that repeats the button's current state was already taken from the window's own state.
+        foreach (var down in input.LeftButtonChanges) SetLeft(down, input.Mouse, sink);
+        if (input.LeftButtonChanges.Count == 0) SetLeft(input.LeftButtonDown, input.Mouse, sink);
 
         if (input.Wheel != 0 && float.IsFinite(input.Wheel)) sink.Wheel(input.Wheel, input.Mouse);
 
         ApplyTouches(input, sink);
 
-        foreach (var key in input.KeysPressed)
+        foreach (var (key, down) in input.Keys)
         {
-            sink.Key(key, true);
-            if (key == BackKeyName) sink.BackKey();
+            sink.Key(key, down);
+            if (down && key == BackKeyName) sink.BackKey();
         }
-        foreach (var key in input.KeysReleased) sink.Key(key, false);
         if (input.Typed.Length > 0) sink.Text(input.Typed.ToString());
+    }
+
+    private void SetLeft(bool down, Vector2 position, IInputSink sink)
+    {
+        if (down == _leftDown) return;
+        _leftDown = down;
+        if (down) sink.PointerDown(0, position);
+        else sink.PointerUp(0, position);
     }
 
     private void ApplyTouches(InputSnapshot input, IInputSink sink)

@@ -1,6 +1,6 @@
 namespace App.Tests;
 
-/// <summary>The tests that open the game in a desktop window: one process holds one window, so they run one at a time.</summary>
+/// <summary>The tests that open the game's window: the window library allows one per process, so they run one at a time.</summary>
 [CollectionDefinition(Name)]
 public sealed class GameWindowCollection
 {

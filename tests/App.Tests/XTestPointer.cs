@@ -66,7 +66,7 @@ internal sealed class XTestPointer : IDisposable
         XFlush(_display);
     }
 
-    /// <summary>Presses (true) or releases Escape; the window library sees a press only in a frame of its own.</summary>
+    /// <summary>Presses (true) or releases Escape.</summary>
     public void Escape(bool down)
     {
         XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, EscapeKeysym), down ? 1 : 0, 0);

@@ -8,12 +8,13 @@ public sealed class DesktopInputTests
     private readonly RecordingInputSink _sink = new();
 
     private List<string> Frame(Vector2 mouse, bool left = false, float wheel = 0, (int, Vector2)[]? touches = null,
-        string[]? pressed = null, string[]? released = null)
+        string[]? pressed = null, string[]? released = null, bool[]? changes = null)
     {
         var snapshot = new InputSnapshot { Mouse = mouse, LeftButtonDown = left, Wheel = wheel };
         snapshot.Touches.AddRange(touches ?? []);
-        snapshot.KeysPressed.AddRange(pressed ?? []);
-        snapshot.KeysReleased.AddRange(released ?? []);
+        snapshot.Keys.AddRange((pressed ?? []).Select(k => (k, true)));
+        snapshot.Keys.AddRange((released ?? []).Select(k => (k, false)));
+        snapshot.LeftButtonChanges.AddRange(changes ?? []);
         _sink.Events.Clear();
         _input.Apply(snapshot, _sink);
         return [.. _sink.Events];
@@ -30,6 +31,48 @@ public sealed class DesktopInputTests
         Assert.Equal(["mouse 50,50"], Frame(new(50, 50)));
     }
 
+    public static TheoryData<string, bool[], bool, string[]> QuickClicks => new()
+    {
+        { "a press and its release between two frames", [true, false], false, ["down 0 7,7", "up 0 7,7"] },
+        { "a click and a press", [true, false, true], true, ["down 0 7,7", "up 0 7,7", "down 0 7,7"] },
+        { "two clicks", [true, false, true, false], false, ["down 0 7,7", "up 0 7,7", "down 0 7,7", "up 0 7,7"] },
+        // The desktop's log may run ahead of the window's state by one poll: its press counts now.
+        { "a press the window has not seen yet", [true], false, ["down 0 7,7"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickClicks))]
+    public void Every_press_and_release_the_desktop_reported_reaches_the_sink_in_order(string what, bool[] changes, bool windowDown, string[] expected)
+    {
+        Frame(new(7, 7));
+        Assert.True(expected.SequenceEqual(Frame(new(7, 7), left: windowDown, changes: changes)), what);
+        // The window's state catching up next frame adds nothing.
+        Assert.Empty(Frame(new(7, 7), left: expected[^1].StartsWith("down", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_change_the_window_state_already_showed_is_not_delivered_twice()
+    {
+        Frame(new(7, 7));
+        Assert.Equal(["down 0 7,7"], Frame(new(7, 7), left: true));
+        Assert.Empty(Frame(new(7, 7), left: true, changes: [true]));
+        Assert.Equal(["mouse 9,7", "move 0 9,7", "up 0 9,7"], Frame(new(9, 7), left: false));
+        Assert.Empty(Frame(new(9, 7), left: false, changes: [false]));
+        // Without the desktop's log the window's state alone drives the button.
+        Assert.Equal(["down 0 9,7"], Frame(new(9, 7), left: true));
+    }
+
+    [Fact]
+    public void Keys_reach_the_sink_in_the_order_they_came_and_a_quick_escape_is_still_the_back_key()
+    {
+        Frame(default);
+        var snapshot = new InputSnapshot();
+        snapshot.Keys.AddRange([("Escape", true), ("Escape", false), ("A", true)]);
+        _sink.Events.Clear();
+        _input.Apply(snapshot, _sink);
+        Assert.Equal(["key Escape down", "back", "key Escape up", "key A down"], _sink.Events);
+    }
+
     [Fact]
     public void The_wheel_passes_through_at_the_cursor()
     {
@@ -44,7 +87,7 @@ public sealed class DesktopInputTests
     {
         Frame(default);
         var snapshot = new InputSnapshot();
-        snapshot.KeysPressed.Add("Backspace");
+        snapshot.Keys.Add(("Backspace", true));
         snapshot.Typed.Append("日本é").Append('\b');
         _sink.Events.Clear();
         _input.Apply(snapshot, _sink);

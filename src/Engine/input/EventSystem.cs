@@ -7,7 +7,8 @@ namespace Engine;
 /// handler when it is the same under the press and the release), and drags that begin once a finger moved
 /// <see cref="PixelDragThreshold"/> pixels. A finger that dragged never clicks. Events go to the front-most
 /// graphic under the finger and bubble up to the nearest node that handles them. Wheel steps go to the nearest
-/// scroll handler under the cursor. Synthetic pinch fingers make no pointer events.
+/// scroll handler under the cursor, and only where there is none do they become a pinch. Synthetic pinch fingers make
+/// no pointer events.
 /// </summary>
 public sealed class EventSystem
 {
@@ -27,6 +28,7 @@ public sealed class EventSystem
     {
         _runtime = runtime;
         _input = input;
+        _input.WheelScrollsAt = ScrollsAt;
     }
 
     /// <summary>The event system of the running engine, or null before <see cref="UISystems.Install"/>.</summary>
@@ -221,6 +223,10 @@ public sealed class EventSystem
         data.PointerCurrentRaycast = Raycast(data.Position);
         ExecuteEvents.ExecuteHierarchy(data.PointerCurrentRaycast.Node, data, ExecuteEvents.ScrollHandler);
     }
+
+    // The wheel over a scroll view scrolls it; anywhere else it is a pinch about the cursor.
+    private bool ScrollsAt(Vector2 screenPosition) =>
+        SendPointerEvents && ExecuteEvents.GetEventHandler<IScrollHandler>(Raycast(screenPosition).Node) != null;
 
     private bool PastThreshold(PointerEventData data)
     {

@@ -24,6 +24,12 @@ internal sealed class InputState
 
     public IReadOnlyList<TouchRecord> Touches => _touches;
 
+    /// <summary>
+    /// Whether a wheel step at a screen point goes to a scroll view there; such a step scrolls it and makes no
+    /// pinch. Null (no event system) pinches everywhere.
+    /// </summary>
+    public Func<Vector2, bool>? WheelScrollsAt { get; set; }
+
     public Vector2 MousePosition { get; private set; }
 
     public bool MouseHeld { get; private set; }
@@ -108,7 +114,7 @@ internal sealed class InputState
             case InputEventKind.Wheel:
                 MousePosition = e.Position;
                 ScrollDelta += new Vector2(0f, e.Value);
-                _pinch.Add(MathF.Pow(PinchSynthesizer.WheelStepFactor, e.Value), e.Position);
+                if (WheelScrollsAt?.Invoke(e.Position) != true) _pinch.Add(MathF.Pow(PinchSynthesizer.WheelStepFactor, e.Value), e.Position);
                 break;
             case InputEventKind.Pinch:
                 MousePosition = e.Position;

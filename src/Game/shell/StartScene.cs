@@ -4,8 +4,8 @@ using NQ;
 namespace ZORara;
 
 /// <summary>
-/// The start scene: the "UIRoot" (a root canvas scaled to the 1080x2340 design with its view parent "Root" and
-/// "UICamera") and the node carrying the framework hub, whose wake starts everything else.
+/// The start scene: the "UIRoot" (a root canvas scaled to the 1080x2340 design with the menu's sky beneath its view
+/// parent "Root", and "UICamera") and the node carrying the framework hub, whose wake starts everything else.
 /// </summary>
 public static class StartScene
 {
@@ -22,6 +22,7 @@ public static class StartScene
         uiRoot.AddComponent<CanvasScaler>();
         uiRoot.AddComponent<ReferenceResolution>();
         uiRoot.AddComponent<GraphicRaycaster>();
+        StartBackdrop.AddTo(uiRoot);
         var viewParent = uiRoot.AddChild(new Node("Root"));
         viewParent.Transform.StretchToParent();
         uiRoot.AddChild(new Node("UICamera")).AddComponent<Camera>();

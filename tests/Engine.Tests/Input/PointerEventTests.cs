@@ -1,6 +1,7 @@
 using TestSupport;
 using System.Numerics;
 using Engine.Tests.UI;
+using EngineInput = Engine.Input;
 
 namespace Engine.Tests.Input;
 
@@ -82,22 +83,34 @@ public sealed class PointerEventTests
         Assert.InRange(MathF.Abs(target.EndVelocity.Y), 0f, 1f);
     }
 
-    [Fact]
-    public void A_press_and_release_within_one_frame_still_clicks()
+    public static TheoryData<string, bool[], int, bool> QuickSequences => new()
+    {
+        { "a press and its release", [true, false], 1, false },
+        { "a click and a press", [true, false, true], 1, true },
+        { "two clicks", [true, false, true, false], 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickSequences))]
+    public void Presses_and_releases_within_one_frame_all_reach_the_button_in_later_frames(string what, bool[] steps, int clicks, bool held)
     {
         using var ui = new UITestHost();
         var canvas = ui.Canvas();
         var button = UITestHost.ImageBox(canvas, "button", Vector2.Zero, new Vector2(200, 200)).Node.AddComponent<Button>();
-        var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
 
-        InputQueue.PointerDown(0, Centre);
-        InputQueue.PointerUp(0, Centre);
+        foreach (var down in steps)
+        {
+            if (down) InputQueue.PointerDown(0, Centre);
+            else InputQueue.PointerUp(0, Centre);
+        }
         ui.Step();
-        Assert.Equal(0, clicks);
-        ui.Step();
+        Assert.Equal(0, clicked);
+        for (var i = 0; i < 2 * steps.Length; i++) ui.Step();
 
-        Assert.Equal(1, clicks);
+        Assert.True(clicked == clicks, $"{what}: {clicked} clicks");
+        Assert.Equal(held, EngineInput.GetMouseButton(0));
     }
 
     [Fact]

@@ -150,5 +150,27 @@ public sealed class ScrollRectTests
         InputQueue.Wheel(5, Centre);
         ui.Step();
         Assert.Equal(0f, content.Transform.AnchoredPosition.Y, 2);
+        // Over a scroll view the wheel only scrolls; beside it the wheel is a pinch about the cursor.
+        Assert.Equal(0, Engine.Input.TouchCount);
+        InputQueue.Wheel(1, new Vector2(100, 100));
+        ui.Step();
+        Assert.Equal(0f, content.Transform.AnchoredPosition.Y, 2);
+        Assert.Equal(2, Engine.Input.TouchCount);
+    }
+
+    [Fact]
+    public void The_wheel_moves_a_view_by_the_default_step_and_a_sideways_only_view_not_at_all()
+    {
+        using var ui = new UITestHost();
+        var (scroll, content) = BuildList(ui.Canvas(), itemCount: 10, itemHeight: 200);
+        InputQueue.Wheel(-1, Centre);
+        ui.Step();
+        Assert.Equal(ScrollRect.DefaultScrollSensitivity, content.Transform.AnchoredPosition.Y, 2);
+        Node.DestroyImmediate(scroll.Node);
+
+        var (pages, row) = BuildList(ui.Canvas(), itemCount: 3, itemHeight: 0, horizontal: true);
+        InputQueue.Wheel(-3, Centre);
+        ui.Step();
+        Assert.Equal(Vector2.Zero, row.Transform.AnchoredPosition);
     }
 }

@@ -55,8 +55,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Fraction of the velocity kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
 
+    /// <summary>Canvas units a wheel step moves the content by default: about a tenth of a portrait screen's height.</summary>
+    public const float DefaultScrollSensitivity = 200f;
+
     /// <summary>Canvas units moved per wheel step.</summary>
-    public float ScrollSensitivity { get; set; } = 1f;
+    public float ScrollSensitivity { get; set; } = DefaultScrollSensitivity;
 
     /// <summary>Current velocity of the content.</summary>
     public Vector2 Velocity { get; set; }
@@ -194,18 +197,10 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (Content == null || !IsActiveAndEnabled) return;
         UpdateBounds();
-        // Wheel up shows what lies above: the content moves down.
-        var delta = new Vector2(eventData.ScrollDelta.X, -eventData.ScrollDelta.Y);
-        if (Vertical && !Horizontal)
-        {
-            if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X;
-            delta.X = 0;
-        }
-        if (Horizontal && !Vertical)
-        {
-            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
-            delta.Y = 0;
-        }
+        // Wheel up shows what lies above: the content moves down. A view moves only along its own axes: the
+        // ordinary wheel turns up and down, so a sideways-only view (a row of snapping pages) keeps still.
+        var delta = new Vector2(Horizontal ? eventData.ScrollDelta.X : 0f, Vertical ? -eventData.ScrollDelta.Y : 0f);
+        if (delta == Vector2.Zero) return;
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == ScrollMovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
         _snapping = false;
