@@ -2,7 +2,7 @@ using NQ;
 
 namespace ZORara;
 
-/// <summary>The developer panel's model, as little as the game reads until its issue: the debug flag and the hit-area switches.</summary>
+/// <summary>The developer panel's model, as little as the game reads: the debug flag and the hit-area switches.</summary>
 public sealed class CheatMainModel
 {
     private const string DebugModeKey = "ZR_DEBUG_MODE";

@@ -4,7 +4,7 @@ using NQ;
 namespace RavarevAde.Daily;
 
 /// <summary>
-/// The daily challenge, as little of it as the cloud save and the main page need until its issue: the won monthly
+/// The daily challenge, as little of it as the cloud save and the main page need: the won monthly
 /// trophies as "year_month_type" strings, kept under their own key so a restored list waits for the real module;
 /// nothing is ever due, so the main page adds no daily task and every call handed a completion source completes it.
 /// </summary>

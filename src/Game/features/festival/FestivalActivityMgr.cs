@@ -1,7 +1,7 @@
 namespace RavarevAde.FestivalActivity;
 
 /// <summary>
-/// The festival activity, as little as the main page needs until its issue: no festival runs, so no level is a
+/// The festival activity, as little as the main page needs: no festival runs, so no level is a
 /// festival level, no reward stage can be claimed and no festival popup is ever offered.
 /// </summary>
 public sealed class FestivalActivityMgr

@@ -1,6 +1,6 @@
 namespace RavarevAde.LeaderBoard;
 
-/// <summary>The leaderboard, as little as the cloud save and the main page need until its issue: it never unlocks and shows no guide.</summary>
+/// <summary>The leaderboard, as little as the cloud save and the main page need: it never unlocks and shows no guide.</summary>
 public sealed class LeaderBoard
 {
     private static readonly LeaderBoard Shared = new();
@@ -11,7 +11,7 @@ public sealed class LeaderBoard
     /// <summary>Address of the board's template.</summary>
     public const string ViewPath = "Assets/RavarevAde/LeaderBoard/Bundles/Prefabs/UI/LeaderBoardView";
 
-    /// <summary>The play level that opens the leaderboard, until its remote settings exist.</summary>
+    /// <summary>The play level that opens the leaderboard.</summary>
     public int OpenLevel { get; set; } = 10;
 
     /// <summary>The board's template (loaded under an empty tag), or null.</summary>

@@ -1,7 +1,7 @@
 namespace RavarevAde.SailingRace;
 
 /// <summary>
-/// The sailing race, as little as the main page needs until its issue: no race runs, so the page adds no race task,
+/// The sailing race, as little as the main page needs: no race runs, so the page adds no race task,
 /// no level-pass animation is pending and no race popup is ever offered.
 /// </summary>
 public sealed class SailingRaceMgr

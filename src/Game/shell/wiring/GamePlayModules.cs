@@ -4,7 +4,7 @@ namespace ZORara;
 
 /// <summary>
 /// The modules around the play session as far as they exist: the developer flag, the toast and the way back to
-/// the main menu; the daily challenge, festival, music and store answer as idle until their issues.
+/// the main menu; the daily challenge, festival, music and store answer as idle.
 /// </summary>
 public sealed class GamePlayModules : IPlayModules
 {
