@@ -7,6 +7,7 @@ using NQ;
 using RavarevAde.Common;
 using Store;
 using Vorq;
+using Vorq.Desktop;
 using Vorq.Desktop.Iap;
 using ZORara;
 using Define = ZORara.Define;
@@ -90,18 +91,59 @@ public sealed class PlayerFeedbackTests
         Done(game);
     }
 
-    [Fact]
-    public void A_restore_that_finds_no_newer_progress_says_so_in_the_common_toast()
+    [Theory]
+    [InlineData("a first start, whose automatic fetch found nothing newer", false, 0)]
+    [InlineData("a later start, fetching under the loading popup", true, 0)]
+    [InlineData("a later start, with newer progress saved from another machine", true, 9)]
+    public void A_restore_answers_after_the_loading_popup_with_the_common_toast_or_the_offer(string name, bool fetchedInAnEarlierRun, int cloudLevel)
     {
+        _ = name;
         using var game = new GameFixture();
-        StartOnMainPage(game, 3);
+        // An earlier run made the one automatic fetch of the install; this start makes none.
+        if (fetchedInAnEarlierRun) Root.StepObserver = step =>
+        {
+            if (step != "player data") return;
+            App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, 3);
+            App.LocalStorage.SetData(FirestoreMgr.FirstInitKey, 1);
+        };
+        else ReturningPlayer(3);
+        Assert.True(game.StartGame());
+        RunUntil(game, () => App.UI.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, "the main page");
+        game.Host.StepFrames(60);
+        ShippedEnglish.Install();
+        var cloud = FirestoreMgr.Instance;
+        if (cloudLevel > 0)
+            game.Host.RunUntilComplete(new LocalDocumentStore(VorqDesktop.CloudFolder).SetAsync(cloud.GetPlayerDataCollectionKey(), cloud.GetUID(),
+                Newtonsoft.Json.JsonConvert.SerializeObject(new FirestorePlayerData { Level = cloudLevel, CoinCount = 500 })));
         var main = (UIItemMain)App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem()!;
         Tap(game, main.btn_setting!.Node);
         RunUntil(game, () => App.UI.GetUI<SettingView>() is { } v && v.Node.ActiveInHierarchy, "the settings page");
         game.Host.StepFrames(30);
+
         Tap(game, App.UI.GetUI<SettingView>()!.FindChild("root/menu/Viewport/Content/obj_RestoreProgress")!.Node);
-        RunUntil(game, () => Toast.ShownText != null, "the restore's answer");
-        Assert.Equal("No saved progress found.", Toast.ShownText);
+        var popupShown = App.UI.GetUI<CloudRestoreLoadingView>() != null;
+        RunUntil(game, () =>
+        {
+            popupShown |= App.UI.GetUI<CloudRestoreLoadingView>() != null;
+            return Toast.ShownText != null || App.UI.GetUI<CloudRestoreView>() != null;
+        }, "the restore's answer");
+        Assert.Equal(fetchedInAnEarlierRun, popupShown);
+        Assert.Null(App.UI.GetUI<CloudRestoreLoadingView>());
+
+        // The answer stays: nothing closing after it hides it.
+        game.Host.StepFrames(60);
+        if (cloudLevel > 0)
+        {
+            Assert.Equal(cloudLevel.ToString(CultureInfo.InvariantCulture), App.UI.GetUI<CloudRestoreView>()?.LevelNumText);
+            Assert.Null(Toast.ShownText);
+        }
+        else
+        {
+            Assert.Equal("No saved progress found.", Toast.ShownText);
+            Assert.Equal(1f, Toast.toastUI!.uiCanvasGroup!.Alpha);
+            Assert.Contains(PlayerView.VisibleTexts(), t => t.Content == "No saved progress found.");
+            Assert.Null(App.UI.GetUI<CloudRestoreView>());
+        }
         Assert.Null(Toast.SpecialToast);
         Done(game);
     }

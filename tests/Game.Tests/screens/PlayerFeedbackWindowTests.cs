@@ -25,11 +25,11 @@ public sealed class PlayerFeedbackWindowTests(ITestOutputHelper output) : IDispo
 
     public void Dispose() => _game.Dispose();
 
-    private GameWindow StartOnMainPage(string title, int level)
+    private GameWindow StartOnMainPage(string title, int level, Action? playerData = null)
     {
         _game.UseShippedContent();
         var window = _game.OpenWindow(title, 540, 1170);
-        window.StartReturningPlayer(level, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain);
+        window.StartReturningPlayer(level, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, playerData);
         ILMgr.ChangeLanguage(ILLanguage.English);
         window.Step(60);
         return window;
@@ -100,7 +100,10 @@ public sealed class PlayerFeedbackWindowTests(ITestOutputHelper output) : IDispo
     {
         // The game's own addresses, as the program hands them to the SDK before the start.
         LorvaneBuildSettings.Current = new LorvaneBuildSettings { PolicyUrl = GameSdkSettings.PrivacyUrl, TermsUrl = GameSdkSettings.TermsUrl };
-        using var window = StartOnMainPage("settings toasts", 3);
+        // The program's data folder, which holds the cloud folder; an earlier run made the install's one automatic
+        // fetch, so the restore fetches under the loading popup.
+        VorqDesktop.DataFolder = _game.Folder.File("sdk");
+        using var window = StartOnMainPage("settings toasts", 3, () => App.LocalStorage.SetData(FirestoreMgr.FirstInitKey, 1));
         SystemUrlLauncher.OpenerProgram = "zorara-no-such-opener";
         var main = (UIItemMain)App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem()!;
         main.btn_setting!.OnClick.Invoke();
@@ -121,9 +124,13 @@ public sealed class PlayerFeedbackWindowTests(ITestOutputHelper output) : IDispo
         }
 
         view.FindChildComponent<Button>("root/menu/Viewport/Content/obj_RestoreProgress")!.OnClick.Invoke();
+        Assert.NotNull(App.UI.GetUI<CloudRestoreLoadingView>());
         Assert.True(window.Step(() => Toast.ShownText == "No saved progress found.", 900), "the restore never answered: " + Toast.ShownText);
+        Assert.Null(App.UI.GetUI<CloudRestoreLoadingView>());
         window.Step(40);
         window.Shot("settings-toast-restore.png", GameWindow.ShotsFolder);
+        Assert.Equal("No saved progress found.", Toast.ShownText);
+        Assert.Equal(1f, Toast.toastUI!.uiCanvasGroup!.Alpha);
         Assert.Null(Toast.SpecialToast);
     }
 

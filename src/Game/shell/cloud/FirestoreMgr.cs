@@ -30,7 +30,7 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
     /// <summary>Seconds without an upload after which the next win uploads whatever the gap.</summary>
     public const long UploadIntervalSeconds = 259200;
 
-    private const string FirstInitKey = "First_Init_Remote_Cahced_Player_Data_Key";
+    internal const string FirstInitKey = "First_Init_Remote_Cahced_Player_Data_Key";
     private const string LastTryGetKey = "Cached_Last_Try_Get_Remote_Data_Time_Key";
     private const string LastSetLevelKey = "Firestore_Last_Set_Data_Async_Level_Key";
     private const string LastSetTimeKey = "Firestore_Last_Set_Data_Async_Time_Key";
@@ -141,7 +141,8 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
     /// Fetches the document once per run and hands it to <paramref name="onGet"/>, or null when it cannot be had;
     /// <paramref name="onGet"/> is called once on every path but one. A missing cloud document hands over a snapshot
     /// of the local progress. With <paramref name="needLoading"/> the cloud loading popup covers the fetch: its cancel
-    /// button cancels it, and a cancelled or failed fetch then answers nothing, the popup having told the player.
+    /// button cancels it, and a cancelled or failed fetch then answers nothing, the popup having told the player;
+    /// an answer comes in the frame after the popup is gone.
     /// </summary>
     public void TryGetPlayerDataAsync(Action<FirestorePlayerData?>? onGet, bool needLoading)
     {
@@ -158,8 +159,15 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
             onGet?.Invoke(null);
             return;
         }
-        if (needLoading) App.UI?.OpenSync<CloudRestoreLoadingView>(null, (Action)CancelFetch, null);
-        FetchAsync(id, onGet, needLoading).Forget("cloud save fetch");
+        var serial = ++_requestSerial;
+        if (needLoading && App.UI is { } ui)
+        {
+            // The answer waits for the popup to be gone: a toast shown under its close would be hidden as it exits,
+            // and an offer opened then would come up beneath a closing popup.
+            var held = new AnswerAfterPopup(onGet, () => serial == _requestSerial && App.LocalStorage != null);
+            if (ui.OpenSync<CloudRestoreLoadingView>(null, (Action)CancelFetch, (Action)held.PopupGone) != null) onGet = held.Answer;
+        }
+        FetchAsync(id, serial, onGet, needLoading).Forget("cloud save fetch");
     }
 
     /// <summary>Cancels the fetch in flight: its answer is dropped; its callback gets null unless the loading popup covered it.</summary>
@@ -268,9 +276,8 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
     /// <inheritdoc />
     public override void Dispose() => _requestSerial++;
 
-    private async Task FetchAsync(string id, Action<FirestorePlayerData?>? onGet, bool needLoading)
+    private async Task FetchAsync(string id, int serial, Action<FirestorePlayerData?>? onGet, bool needLoading)
     {
-        var serial = ++_requestSerial;
         var collection = GetPlayerDataCollectionKey();
         LogKit.I("FirestoreMgr GetSnapshotAsync: " + collection + ", " + id);
         CloudDocument? document;
@@ -395,6 +402,39 @@ public class FirestoreMgr : BaseMgr<FirestoreMgr>
         LogKit.I("TrySetPlayerDataAsync SetAsync Result: True, True");
         _remotePlayerData = upload;
         return true;
+    }
+
+    /// <summary>Holds a fetch's answer until the loading popup over it is gone, then hands it over on the next frame.</summary>
+    private sealed class AnswerAfterPopup(Action<FirestorePlayerData?>? onGet, Func<bool> stillWanted)
+    {
+        private bool _popupGone;
+        private bool _held;
+        private FirestorePlayerData? _data;
+
+        public void Answer(FirestorePlayerData? data)
+        {
+            if (_popupGone)
+            {
+                onGet?.Invoke(data);
+                return;
+            }
+            _held = true;
+            _data = data;
+        }
+
+        // Called as the popup is destroyed, at the end of a frame: the answer comes in the next one.
+        public void PopupGone()
+        {
+            _popupGone = true;
+            if (!_held) return;
+            _held = false;
+            var data = _data;
+            _data = null;
+            Tasks.Post(() =>
+            {
+                if (stillWanted()) onGet?.Invoke(data);
+            });
+        }
     }
 
     private static FirestorePlayerData? Parse(CloudDocument document)
