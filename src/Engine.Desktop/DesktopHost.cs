@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private long _lastTimestamp;
     private bool _firstFrame = true;
     private bool _showPending;
+    private X11WindowShow? _windowShow;
     private int _targetFrameRate;
     private bool _quit;
     private bool _disposed;
@@ -57,6 +58,7 @@ public sealed class DesktopHost : IDisposable
             DisplayLossWatch.Reset();
             DisplayLossWatch.ConnectionLost = OnConnectionLost;
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (_showPending) _windowShow = X11WindowShow.TryFind();
             _inputReader = new RaylibInputReader(OpenButtonLog());
             TargetFrameRate = options.TargetFrameRate;
 
@@ -176,13 +178,7 @@ public sealed class DesktopHost : IDisposable
         image = null;
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_quit) return false;
-        if (DisplayLossWatch.WindowGone)
-        {
-            DisplayLoss = "the game's window was destroyed by another program";
-            EngineLog.Error($"desktop host: {DisplayLoss}; quitting");
-            Quit();
-            return false;
-        }
+        if (QuitIfWindowGone()) return false;
         if (Raylib.WindowShouldClose())
         {
             Quit();
@@ -201,7 +197,8 @@ public sealed class DesktopHost : IDisposable
         if (_showPending)
         {
             _showPending = false;
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            ShowWindow();
+            if (QuitIfWindowGone()) return false;
         }
         Raylib.BeginDrawing();
         var boxed = false;
@@ -223,6 +220,47 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
         }
         return true;
+    }
+
+    private bool QuitIfWindowGone()
+    {
+        if (!DisplayLossWatch.WindowGone) return false;
+        DisplayLoss = "the game's window was destroyed by another program";
+        EngineLog.Error($"desktop host: {DisplayLoss}; quitting");
+        Quit();
+        return true;
+    }
+
+    // The window library's own show waits without end for a window destroyed before it was shown; the window is
+    // mapped here instead where it can be found, and the library is asked only to give it the keyboard, as its
+    // show would. The library then still counts the window as hidden, which nothing here reads.
+    private void ShowWindow()
+    {
+        var show = _windowShow;
+        _windowShow = null;
+        if (show == null)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return;
+        }
+        using (show)
+        {
+            switch (show.Show())
+            {
+                case true:
+                    Raylib.SetWindowFocused();
+                    break;
+                case false:
+                    DisplayLossWatch.NoteWindowGone();
+                    // The display also destroys the window of a client whose connection it closed: one round trip
+                    // on the library's connection tells that loss, through the watch, before this frame quits.
+                    Raylib.GetWindowPosition();
+                    break;
+                case null:
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                    break;
+            }
+        }
     }
 
     private float NextFrameSeconds()
@@ -298,6 +336,7 @@ public sealed class DesktopHost : IDisposable
         GraphicsDevice?.Dispose();
         AudioDevice?.Dispose();
         _inputReader.Dispose();
+        _windowShow?.Dispose();
         Graphics.Device = _previousGraphics;
         Audio.Device = _previousAudio;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -49,6 +49,9 @@ internal static unsafe class DisplayLossWatch
         }
     }
 
+    /// <summary>Notes that the window is gone, as told by a request made outside libX11.</summary>
+    public static void NoteWindowGone() => _windowGone = true;
+
     /// <summary>Forgets a destroyed window, for the next window of the process.</summary>
     public static void Reset() => _windowGone = false;
 

@@ -107,6 +107,29 @@ public sealed class DamagedStartTests : IDisposable
         Assert.Equal(1L, CountSaved(SavedKey));
     }
 
+    [SkippableFact]
+    public async Task A_window_destroyed_while_it_waits_to_be_shown_saves_first_then_ends_with_a_failure()
+    {
+        Skip.IfNot(Engine.Desktop.DesktopHost.CanOpenWindow(out var reason), reason);
+        // A display of its own: this test holds every window's map there, as a window manager does.
+        using var display = Engine.Desktop.Tests.VirtualDisplay.TryStart(out reason, makeCurrent: false);
+        Skip.If(display == null, reason);
+        using var windows = XWindows.TryOpen(display!.Name);
+        Skip.If(windows == null, "no X display to act on");
+        windows!.HoldMaps();
+        using var game = GameProcess.Start(["--data-dir", DataDir], display: display.Name);
+
+        // The game asks for its window to be shown once its first frame is ready; another program ends the window then.
+        var window = await windows.NextMapRequest().WaitAsync(GameProcess.Stuck);
+        Assert.Equal(windows.WindowOf(game.Id), window);
+        windows.Destroy(window);
+
+        Assert.Equal(1, await game.Exit());
+        Assert.Contains("the game's window was destroyed by another program", game.Errors);
+        Assert.Contains("the player's progress was saved", game.Errors);
+        Assert.Equal(1L, CountSaved(SavedKey));
+    }
+
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]

@@ -10,6 +10,8 @@ namespace App.Tests;
 internal sealed class XWindows : IDisposable
 {
     private const nint AnyPropertyType = 0;
+    private const nint SubstructureRedirectMask = 1 << 20;
+    private const int MapRequest = 20;
 
     private readonly nint _display;
 
@@ -57,6 +59,35 @@ internal sealed class XWindows : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes the window manager's part: from now on a window's map waits for this client, which is told of it by
+    /// <see cref="NextMapRequest"/>. Only for a display of the test's own, where no other program maps windows.
+    /// </summary>
+    public void HoldMaps()
+    {
+        XSelectInput(_display, XDefaultRootWindow(_display), SubstructureRedirectMask);
+        XSync(_display, false);
+    }
+
+    /// <summary>The next window asked to be shown since <see cref="HoldMaps"/>; the window stays unmapped.</summary>
+    public Task<nuint> NextMapRequest() => Task.Run(() =>
+    {
+        // An XEvent is 24 longs; a map request names its window after type, serial, send_event, display, parent.
+        var e = Marshal.AllocHGlobal(24 * 8);
+        try
+        {
+            while (true)
+            {
+                XNextEvent(_display, e);
+                if (Marshal.ReadInt32(e) == MapRequest) return (nuint)Marshal.ReadInt64(e, 40);
+            }
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(e);
+        }
+    });
+
     /// <summary>Destroys <paramref name="window"/> as another program may.</summary>
     public void Destroy(nuint window)
     {
@@ -100,6 +131,12 @@ internal sealed class XWindows : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XKillClient(nint display, nuint resource);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSelectInput(nint display, nuint window, nint mask);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XNextEvent(nint display, nint e);
 
     [DllImport("libX11.so.6")]
     private static extern int XSync(nint display, bool discard);
