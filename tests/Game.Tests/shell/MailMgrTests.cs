@@ -4,12 +4,14 @@ namespace Game.Tests.shell;
 
 public sealed class MailMgrTests : IDisposable
 {
-    private readonly Action<Uri> _savedOpener = MailMgr.Instance.OpenLink;
+    // The manager made here must not outlive the test: a later test that changes the opener of a manager made
+    // outside its own isolation would hand that change on to every test after it.
+    private readonly TestSupport.TestIsolation _isolation = TestSupport.TestIsolation.Begin();
     private readonly List<Uri> _opened = new();
 
     public MailMgrTests() => MailMgr.Instance.OpenLink = _opened.Add;
 
-    public void Dispose() => MailMgr.Instance.OpenLink = _savedOpener;
+    public void Dispose() => _isolation.Dispose();
 
     [Fact]
     public void The_link_joins_recipients_with_a_comma_and_escapes_spaces_as_percent_20()
