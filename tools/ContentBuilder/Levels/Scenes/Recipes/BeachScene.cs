@@ -11,6 +11,9 @@ public sealed class BeachScene : SceneRecipe
     private const float Shore = 560;
 
     /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Evening, SceneLook.Night, SceneLook.Warm];
+
+    /// <inheritdoc />
     public override string Name => "beach";
 
     /// <inheritdoc />
@@ -19,7 +22,7 @@ public sealed class BeachScene : SceneRecipe
         var r = b.Random;
         b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Horizon + 4), 0, o => o with
         {
-            Colors = Palettes.Sky(r, [Hues.Hex("#4FB3E8"), Hues.Hex("#8ED1F2"), Hues.Hex("#D7F1FA")]),
+            Colors = LookEffects.Sky(r, [Hues.Hex("#4FB3E8"), Hues.Hex("#8ED1F2"), Hues.Hex("#D7F1FA")], b.Look),
         });
         b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(r.Range(150, 1350), r.Range(90, 140), 200, 200), 1,
             o => o with { Colors = [Hues.Hex("#FFD23F")], Details = 1, DetailCount = 1, Anchor = ObjectAnchor.Center });

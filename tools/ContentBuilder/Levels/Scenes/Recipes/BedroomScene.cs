@@ -13,6 +13,9 @@ public sealed class BedroomScene : SceneRecipe
     private static readonly SKColor[] Covers = [Hues.Hex("#E74C3C"), Hues.Hex("#3498DB"), Hues.Hex("#F1C40F"), Hues.Hex("#2ECC71"), Hues.Hex("#9B59B6"), Hues.Hex("#E67E22"), Hues.Hex("#1ABC9C"), Hues.Hex("#34495E")];
 
     /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Evening, SceneLook.Night, SceneLook.Warm];
+
+    /// <inheritdoc />
     public override string Name => "bedroom";
 
     /// <inheritdoc />

@@ -15,6 +15,9 @@ public sealed class KitchenScene : SceneRecipe
     private static readonly SKColor[] Pottery = [Hues.Hex("#E74C3C"), Hues.Hex("#3498DB"), Hues.Hex("#F1C40F"), Hues.Hex("#1ABC9C"), Hues.Hex("#E67E22"), Hues.Hex("#9B59B6"), Hues.Hex("#FFFFFF")];
 
     /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Evening, SceneLook.Warm, SceneLook.Cool];
+
+    /// <inheritdoc />
     public override string Name => "kitchen";
 
     /// <inheritdoc />

@@ -13,6 +13,9 @@ public sealed class ReefScene : SceneRecipe
     private static readonly SKColor[] FishColors = [Hues.Hex("#FF9F1A"), Hues.Hex("#F7D794"), Hues.Hex("#FD7272"), Hues.Hex("#58B19F"), Hues.Hex("#9AECDB"), Hues.Hex("#F8EFBA"), Hues.Hex("#FEA47F"), Hues.Hex("#25CCF7")];
 
     /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Warm, SceneLook.Cool, SceneLook.Night];
+
+    /// <inheritdoc />
     public override string Name => "reef";
 
     /// <inheritdoc />

@@ -12,6 +12,9 @@ public sealed class SpaceScene : SceneRecipe
     private static readonly SKColor[] PlanetColors = [Hues.Hex("#F39C12"), Hues.Hex("#E74C3C"), Hues.Hex("#5DADE2"), Hues.Hex("#A569BD"), Hues.Hex("#48C9B0"), Hues.Hex("#F7DC6F")];
 
     /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Night, SceneLook.Warm, SceneLook.Cool, SceneLook.Evening];
+
+    /// <inheritdoc />
     public override string Name => "space";
 
     /// <inheritdoc />

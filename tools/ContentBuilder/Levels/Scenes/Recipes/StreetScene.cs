@@ -19,6 +19,9 @@ public sealed class StreetScene : SceneRecipe
     private static readonly SKColor[] Trims = [Hues.Hex("#7A4B3A"), Hues.Hex("#3E5C76"), Hues.Hex("#5E6B4F"), Hues.Hex("#8E3B46")];
 
     /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Evening, SceneLook.Night, SceneLook.Rain];
+
+    /// <inheritdoc />
     public override string Name => "street";
 
     /// <inheritdoc />
@@ -30,7 +33,7 @@ public sealed class StreetScene : SceneRecipe
         var r = b.Random;
         b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Kerb), 0, o => o with
         {
-            Colors = Palettes.Sky(r, [Hues.Hex("#6BB6E8"), Hues.Hex("#A8D8F4"), Hues.Hex("#E6F5FB")]),
+            Colors = LookEffects.Sky(r, [Hues.Hex("#6BB6E8"), Hues.Hex("#A8D8F4"), Hues.Hex("#E6F5FB")], b.Look),
         });
         b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(r.Range(150, 1350), r.Range(90, 130), 180, 180), 1,
             o => o with { Colors = [Hues.Hex("#FFD23F")], Details = 1, DetailCount = 1, Anchor = ObjectAnchor.Center });

@@ -13,6 +13,9 @@ public sealed class WinterScene : SceneRecipe
     private static readonly SKColor[] Roofs = [Hues.Hex("#8E3B46"), Hues.Hex("#3E5C76"), Hues.Hex("#5E4B3C"), Hues.Hex("#2F5D50")];
 
     /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Evening, SceneLook.Night, SceneLook.Day, SceneLook.Snow];
+
+    /// <inheritdoc />
     public override string Name => "winter";
 
     /// <inheritdoc />
