@@ -93,7 +93,7 @@ public abstract class SceneRecipe
     }
 
     /// <summary>A clear spot for a prop of size (<paramref name="w"/>, <paramref name="h"/>) centred within a few pixels of <paramref name="at"/>.</summary>
-    protected static SKRect? Near(SceneBuilder b, SKPoint at, float w, float h, float background = 120_000) =>
+    protected internal static SKRect? Near(SceneBuilder b, SKPoint at, float w, float h, float background = 120_000) =>
         b.FindClear(SceneBuilder.Centered(at.X, at.Y, w + 2 * Jitter, h + 2 * Jitter), w, h, background);
 
     // Tap boxes are at least 220 a side and must not overlap, so a picture holds many differences only
