@@ -11,7 +11,7 @@ namespace ContentBuilder.Levels;
 /// </summary>
 public static class LevelGenerator
 {
-    private const int Attempts = 8;
+    private const int Attempts = 12;
 
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is

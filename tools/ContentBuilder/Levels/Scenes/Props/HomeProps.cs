@@ -89,44 +89,65 @@ public static class HomeProps
             Ink.Box(c, w * 0.46f, h * 0.46f, w * 0.32f, h * 0.06f, 3, Hues.Hex("#E74C3C"), 1.2f);
     }
 
-    /// <summary>A blackboard in a wooden frame. Variants: sums, a house, letters. Detail 0: a sponge on the ledge.</summary>
+    /// <summary>A blackboard in a wooden frame. Detail 0: a sponge on the ledge.</summary>
     public static void Blackboard(SKCanvas c, SceneObject o, float w, float h)
     {
         Ink.Box(c, 2, 2, w - 4, h * 0.9f, 4, o.Color(0), 2.4f);
-        var board = new SKRect(w * 0.03f, h * 0.05f, w * 0.97f, h * 0.86f);
-        Ink.Rect(c, board.Left, board.Top, board.Width, board.Height, Hues.Hex("#2F5D50"));
-        var chalk = Hues.Alpha(SKColors.White, 220);
-        switch (o.Variant)
-        {
-            case 0:
-                for (var i = 0; i < 3; i++)
-                {
-                    var y = board.Top + board.Height * (0.25f + i * 0.25f);
-                    Ink.Line(c, board.Left + 40, y, board.Left + 80, y, chalk, 3);
-                    Ink.Line(c, board.Left + 60, y - 20, board.Left + 60, y + 20, chalk, 3);
-                    Ink.Line(c, board.Left + 110, y - 8, board.Left + 150, y - 8, chalk, 3);
-                    Ink.Line(c, board.Left + 110, y + 8, board.Left + 150, y + 8, chalk, 3);
-                }
-                break;
-            case 1:
-                Ink.Line(c, board.MidX - 80, board.Bottom - 30, board.MidX + 80, board.Bottom - 30, chalk, 3);
-                Ink.Line(c, board.MidX - 70, board.Bottom - 30, board.MidX - 70, board.MidY, chalk, 3);
-                Ink.Line(c, board.MidX + 70, board.Bottom - 30, board.MidX + 70, board.MidY, chalk, 3);
-                Ink.Line(c, board.MidX - 90, board.MidY, board.MidX, board.Top + 25, chalk, 3);
-                Ink.Line(c, board.MidX + 90, board.MidY, board.MidX, board.Top + 25, chalk, 3);
-                break;
-            default:
-                for (var i = 0; i < 5; i++)
-                {
-                    var x = board.Left + 40 + i * board.Width * 0.17f;
-                    Ink.Line(c, x, board.MidY + 25, x + 18, board.MidY - 25, chalk, 3);
-                    Ink.Line(c, x + 18, board.MidY - 25, x + 36, board.MidY + 25, chalk, 3);
-                }
-                break;
-        }
+        Ink.Rect(c, w * 0.03f, h * 0.05f, w * 0.94f, h * 0.81f, Hues.Hex("#2F5D50"));
         Ink.Box(c, 0, h * 0.86f, w, h * 0.1f, 2, Hues.Darken(o.Color(0), 0.1f), 2);
         if (o.Has(0))
             Ink.Box(c, w * 0.8f, h * 0.8f, w * 0.08f, h * 0.07f, 2, Hues.Hex("#F4D03F"), 1.2f);
+    }
+
+    /// <summary>A chalk drawing on the board. Colour 0 the chalk. Variants: a sum, a house, a sun, letters.</summary>
+    public static void Chalk(SKCanvas c, SceneObject o, float w, float h)
+    {
+        var chalk = Hues.Alpha(o.Color(0), 230);
+        var lw = Math.Max(3, w * 0.025f);
+        switch (o.Variant)
+        {
+            case 0:
+                Ink.Line(c, w * 0.08f, h * 0.5f, w * 0.3f, h * 0.5f, chalk, lw);
+                Ink.Line(c, w * 0.19f, h * 0.3f, w * 0.19f, h * 0.7f, chalk, lw);
+                Ink.Line(c, w * 0.4f, h * 0.42f, w * 0.6f, h * 0.42f, chalk, lw);
+                Ink.Line(c, w * 0.4f, h * 0.58f, w * 0.6f, h * 0.58f, chalk, lw);
+                using (var ring = new SKPath())
+                {
+                    ring.AddOval(new SKRect(w * 0.7f, h * 0.28f, w * 0.92f, h * 0.72f));
+                    Ink.Outline(c, ring, chalk, lw);
+                }
+                break;
+            case 1:
+                Ink.Line(c, w * 0.25f, h * 0.9f, w * 0.75f, h * 0.9f, chalk, lw);
+                Ink.Line(c, w * 0.28f, h * 0.9f, w * 0.28f, h * 0.45f, chalk, lw);
+                Ink.Line(c, w * 0.72f, h * 0.9f, w * 0.72f, h * 0.45f, chalk, lw);
+                Ink.Line(c, w * 0.2f, h * 0.48f, w * 0.5f, h * 0.1f, chalk, lw);
+                Ink.Line(c, w * 0.8f, h * 0.48f, w * 0.5f, h * 0.1f, chalk, lw);
+                break;
+            case 2:
+                using (var sun = new SKPath())
+                {
+                    sun.AddCircle(w / 2, h / 2, Math.Min(w, h) * 0.2f);
+                    Ink.Outline(c, sun, chalk, lw);
+                }
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.PI / 4;
+                    var r0 = Math.Min(w, h) * 0.28f;
+                    var r1 = Math.Min(w, h) * 0.42f;
+                    Ink.Line(c, w / 2 + MathF.Cos(a) * r0, h / 2 + MathF.Sin(a) * r0, w / 2 + MathF.Cos(a) * r1, h / 2 + MathF.Sin(a) * r1, chalk, lw);
+                }
+                break;
+            default:
+                for (var i = 0; i < 3; i++)
+                {
+                    var x = w * (0.1f + i * 0.3f);
+                    Ink.Line(c, x, h * 0.75f, x + w * 0.1f, h * 0.25f, chalk, lw);
+                    Ink.Line(c, x + w * 0.1f, h * 0.25f, x + w * 0.2f, h * 0.75f, chalk, lw);
+                    Ink.Line(c, x + w * 0.05f, h * 0.55f, x + w * 0.15f, h * 0.55f, chalk, lw);
+                }
+                break;
+        }
     }
 
     /// <summary>A school desk from the front. Colour 0 the top, 1 the frame.</summary>

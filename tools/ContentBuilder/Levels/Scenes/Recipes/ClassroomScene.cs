@@ -31,16 +31,36 @@ public sealed class ClassroomScene : SceneRecipe
         var board = new SKRect(boardX, 150, boardX + 560, Math.Min(520, floorTop - 150));
         b.Add("blackboard", HomeProps.Blackboard, board, 3, o => o with
         {
-            Colors = [Palettes.Pick(r, Palettes.Woods)], Variant = r.Next(3), VariantCount = 3, Details = r.Next(2), DetailCount = 1,
+            Colors = [Palettes.Pick(r, Palettes.Woods)], Details = r.Next(2), DetailCount = 1,
         });
+        // Two chalk drawings on the board, one side each.
+        for (var i = 0; i < 2; i++)
+        {
+            var cell = new SKRect(board.Left + 40 + i * (board.Width / 2 - 20), board.Top + 40, board.Left + i * (board.Width / 2 - 20) + board.Width / 2 - 20, board.Bottom - 70);
+            var chalk = SceneBuilder.Centered(cell.MidX, cell.MidY, Math.Min(200, cell.Width), Math.Min(150, cell.Height));
+            b.Add("chalk", HomeProps.Chalk, chalk, 4, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F9E79F"), Hues.Hex("#F5B7B1")])], Variant = r.Next(4), VariantCount = 4,
+                Traits = Removable | Recolorable, RecolorSet = [Hues.Hex("#FFFFFF"), Hues.Hex("#F9E79F"), Hues.Hex("#AED6F1"), Hues.Hex("#F5B7B1")],
+                Anchor = ObjectAnchor.Center,
+            });
+        }
         b.Take(new SKRect(board.Left, board.Top - 60, board.Right, board.Bottom));
         var winX = composition switch { 1 => r.Range(1000f, 1120f), 2 => r.Range(80f, 180f), _ => r.Range(1120f, 1180f) };
-        Rooms.Window(b, new SKRect(winX, 110, winX + 260, 110 + Math.Min(360, floorTop - 240)), Palettes.Pick(r, Covers));
-        b.Add("garland", MarketProps.Bunting, new SKRect(-10, 20, Scene.Width + 10, 100), 4, o => o with
+        Rooms.Window(b, new SKRect(winX + 20, 130, winX + 240, 130 + Math.Min(300, floorTop - 260)), Palettes.Pick(r, Covers));
+        // Pennants the class made, hung along the top of the wall.
+        for (var i = 0; i < 8; i++)
         {
-            Colors = [Palettes.Pick(r, Covers), Palettes.Pick(r, Covers)],
-        });
-        b.Take(new SKRect(0, 20, Scene.Width, 70));
+            var x = 90 + i * 190 + r.Range(-15f, 15f);
+            var pennant = new SKRect(x - 32, 20, x + 32, 120);
+            if (!b.IsFree(pennant))
+                continue;
+            b.Take(pennant);
+            b.Add("pennant", CastleProps.Banner, pennant, 4, o => o with
+            {
+                Colors = [Palettes.Pick(r, Covers)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable, Anchor = ObjectAnchor.Top, Visible = i < 7,
+            });
+        }
 
         // The teacher's desk by the board, with a globe, books and an apple.
         var teacherX = composition == 2 ? board.Left - 380 : board.Right + 30;
@@ -60,10 +80,10 @@ public sealed class ClassroomScene : SceneRecipe
         b.Take(new SKRect(teacher.Left, teacher.Top - 100, teacher.Right, teacher.Bottom));
 
         // Rows of pupils' desks.
-        var rows = composition == 1 ? new[] { floorTop + 170, Scene.Height - 40 } : [Scene.Height - 50];
+        float[] rows = composition == 1 ? [floorTop + 170, Scene.Height - 40] : [Scene.Height - 50];
         foreach (var foot in rows)
         {
-            var dw = composition == 2 ? 240f : 200f;
+            var dw = composition == 2 ? 220f : 200f;
             for (var x = r.Range(40f, 90f); x + dw < Scene.Width - 40; x += dw + r.Range(40f, 80f))
             {
                 var desk = new SKRect(x, foot - dw * 0.6f, x + dw, foot);
@@ -89,7 +109,7 @@ public sealed class ClassroomScene : SceneRecipe
             }
         }
         var floor = new SKRect(40, floorTop + 30, Scene.Width - 40, Scene.Height - 40);
-        Rooms.PutDown(b, floor, "bag", HomeProps.Backpack, 80, 96, 5, o => o with
+        Rooms.PutDown(b, floor, "bag", HomeProps.Backpack, 80, 96, 7, o => o with
         {
             Colors = [Palettes.Pick(r, Covers)], Details = r.Next(2), DetailCount = 1, Traits = Removable | Recolorable | Resizable,
         }, 9);
@@ -101,22 +121,40 @@ public sealed class ClassroomScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Covers), Palettes.Pick(r, Palettes.Leaves)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable | Resizable,
         });
-        Rooms.PutDown(b, floor, "block", BedroomProps.Block, 56, 56, 3, o => o with
+        Rooms.PutDown(b, floor, "block", BedroomProps.Block, 56, 56, 6, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable,
         }, 9);
         var wall = new SKRect(60, 110, Scene.Width - 60, floorTop - 120);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 6; i++)
         {
-            Rooms.PutDown(b, wall, "poster", StreetProps.Poster, 110, 140, 1, o => o with
+            Rooms.PutDown(b, wall, "poster", StreetProps.Poster, 84, 108, 1, o => o with
             {
-                Colors = [Palettes.Pick(r, Covers)], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable, Visible = i < 3,
+                Colors = [Palettes.Pick(r, Covers)], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable, Visible = i < 5,
             }, 3);
         }
         Rooms.Shelves(b, new SKRect(60, 250, Scene.Width - 60, floorTop - 100), 2, Covers);
-        Rooms.Pictures(b, new SKRect(60, 100, Scene.Width - 60, floorTop - 160), 3, Covers);
+        Rooms.Pictures(b, new SKRect(60, 100, Scene.Width - 60, floorTop - 100), 8, Covers);
     }
 
     /// <inheritdoc />
-    protected override void Fill(SceneBuilder b, SKPoint at) => Rooms.Fill(b, at, FloorTops[b.Style.Composition]);
+    protected override void Fill(SceneBuilder b, SKPoint at)
+    {
+        var r = b.Random;
+        var board = b.Objects.FirstOrDefault(o => o.Kind == "blackboard");
+        // A bare point of the board gets a chalk drawing of its own.
+        if (board != null && board.Bounds.Contains(at))
+        {
+            var inside = board.Bounds;
+            inside.Inflate(-30, -40);
+            if (inside.Contains(at) && Near(b, at, 130, 100, 300_000) is { } chalk && inside.Contains(chalk))
+                b.Add("chalk", HomeProps.Chalk, chalk, 4, o => o with
+                {
+                    Colors = [Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F9E79F")])], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable,
+                    Anchor = ObjectAnchor.Center,
+                });
+            return;
+        }
+        Rooms.Fill(b, at, FloorTops[b.Style.Composition]);
+    }
 }

@@ -134,11 +134,15 @@ public sealed class LivingRoomScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid), Hues.Hex("#FFFFFF"), Palettes.Pick(r, Palettes.Vivid)], Traits = Removable | Resizable, SlideRange = 60,
         });
-        Rooms.PutDown(b, floor, "slippers", BedroomProps.Slippers, 100, 50, 1, o => o with
+        Rooms.PutDown(b, floor, "teddy", BedroomProps.Teddy, 100, 120, 1, o => o with
+        {
+            Colors = [Palettes.Pick(r, [Hues.Hex("#C68B59"), Hues.Hex("#E8C39E")])], Details = r.Next(4), DetailCount = 2, Traits = Removable | Recolorable | Resizable,
+        });
+        Rooms.PutDown(b, floor, "slippers", BedroomProps.Slippers, 100, 50, 2, o => o with
         {
             Colors = [Palettes.Pick(r, Fabrics)], Details = r.Next(2), DetailCount = 1, Traits = Removable | Recolorable,
         });
-        Rooms.PutDown(b, floor, "block", BedroomProps.Block, 56, 56, 4, o => o with
+        Rooms.PutDown(b, floor, "block", BedroomProps.Block, 56, 56, 7, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(3), VariantCount = 3, Traits = Removable | Recolorable, SlideRange = 50,
         });
@@ -146,8 +150,8 @@ public sealed class LivingRoomScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid)], Details = r.Next(4), DetailCount = 2, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable,
         });
-        Rooms.Shelves(b, new SKRect(60, 200, Scene.Width - 60, floorTop - 120), 3, Fabrics);
-        Rooms.Pictures(b, new SKRect(60, 60, Scene.Width - 60, floorTop - 200), 5, Fabrics);
+        Rooms.Shelves(b, new SKRect(60, 200, Scene.Width - 60, floorTop - 120), 4, Fabrics);
+        Rooms.Pictures(b, new SKRect(60, 60, Scene.Width - 60, floorTop - 200), 7, Fabrics);
     }
 
     /// <inheritdoc />

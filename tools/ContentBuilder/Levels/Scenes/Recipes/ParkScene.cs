@@ -77,7 +77,7 @@ public sealed class ParkScene : SceneRecipe
         var pondLeft = pathX > 560;
         var pond = composition switch
         {
-            1 => SceneBuilder.Centered(r.Range(820f, 960f), 610, 640, 230),
+            1 => SceneBuilder.Centered(r.Range(820f, 960f), 610, 540, 210),
             2 => new SKRect(r.Range(60f, 200f), 800, 0, 955),
             _ => pondLeft ? new SKRect(40, 640, 440, 820) : new SKRect(1060, 640, 1460, 820),
         };

@@ -118,7 +118,7 @@ internal static class Rooms
     {
         var r = b.Random;
         // Nothing hangs on the blackboard, the window, the hearth or the screen.
-        if (b.Objects.Any(o => o.Visible && o.Kind is "blackboard" or "window" or "fireplace" or "television" && o.Bounds.Contains(at)))
+        if (b.Objects.Any(o => o.Visible && o.Kind is "blackboard" or "chalk" or "window" or "fireplace" or "television" && o.Bounds.Contains(at)))
             return;
         if (at.Y > floorTop + 20)
         {
