@@ -42,7 +42,12 @@ public sealed class BedroomScene : SceneRecipe
             2 => bedLeft ? new SKRect(40, floorTop - 190, 720, floorTop + 150) : new SKRect(780, floorTop - 190, 1460, floorTop + 150),
             _ => bedLeft ? new SKRect(40, 560, 640, 900) : new SKRect(860, 560, 1460, 900),
         };
-        var winX = b.Style.Composition == 1 ? (bedLeft ? r.Range(1100f, 1160f) : r.Range(60f, 120f)) : bedLeft ? r.Range(680f, 820f) : r.Range(380f, 520f);
+        var winX = b.Style.Composition switch
+        {
+            1 => bedLeft ? r.Range(60f, 120f) : r.Range(1100f, 1160f),
+            2 => bed.MidX - 150 + r.Range(-40f, 40f),
+            _ => bedLeft ? r.Range(680f, 820f) : r.Range(380f, 520f),
+        };
         b.Add("window", IndoorProps.Window, new SKRect(winX, 70, winX + 300, 440), 2, o => o with
         {
             Colors = [Hues.Hex("#FFFFFF"), Palettes.Pick(r, Covers), night ? Hues.Hex("#1F2F5C") : Hues.Hex("#7EC8F2")], Details = 3, DetailCount = 2,
@@ -86,11 +91,12 @@ public sealed class BedroomScene : SceneRecipe
 
         // Wardrobe on the far side, desk between.
         var wardX = bedLeft ? Scene.Width - 290 : 30;
-        b.Add("wardrobe", IndoorProps.Cabinet, new SKRect(wardX, 230, wardX + 260, 880), 4, o => o with
+        var wardrobe = new SKRect(wardX, floorTop - 510, wardX + 260, floorTop + 140);
+        b.Add("wardrobe", IndoorProps.Cabinet, wardrobe, 4, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#F5F5F5"), Hues.Hex("#E6B89C"), Hues.Hex("#A7C7E7")])], Variant = 0, Details = r.Next(2), DetailCount = 1,
         });
-        b.Take(new SKRect(wardX, 230, wardX + 260, 880));
+        b.Take(wardrobe);
         var deskLo = bedLeft ? bed.Right + 190 : wardX + 290f;
         var deskHi = bedLeft ? wardX - 400f : bed.Left - 560;
         var deskX = r.Range(deskLo, deskHi);
