@@ -138,6 +138,13 @@ public sealed class LakeScene : SceneRecipe
         var r = b.Random;
         if (Outdoors.FillSky(b, GroundOf(b), at))
             return;
+        // On the water only ducks.
+        if (b.Objects.Any(o => o.Kind == "lake" && o.Bounds.Contains(at)))
+        {
+            if (Near(b, at, 56, 46, 300_000) is { } duck)
+                b.Add("duck", ParkProps.Duck, duck, 6, o => o with { Colors = [Hues.Hex("#FAFAF5")], Flipped = r.Chance(0.5), Traits = Removable | Flippable });
+            return;
+        }
         if (r.Chance(0.5))
         {
             if (Near(b, at, 76, 50) is { } rock)
