@@ -78,11 +78,9 @@ public sealed class ParkScene : SceneRecipe
         var pond = composition switch
         {
             1 => SceneBuilder.Centered(r.Range(820f, 960f), 610, 540, 210),
-            2 => new SKRect(r.Range(60f, 200f), 800, 0, 955),
+            2 => SceneBuilder.Standing(r.Range(295f, 435f), 955, 470, 155),
             _ => pondLeft ? new SKRect(40, 640, 440, 820) : new SKRect(1060, 640, 1460, 820),
         };
-        if (composition == 2)
-            pond.Right = pond.Left + 470;
         b.Add("pond", ParkProps.Pond, pond, 7, o => o with { Colors = [Hues.Hex("#4FA3D9")] });
         b.Take(pond);
         for (var i = 0; i < 4; i++)
@@ -136,7 +134,7 @@ public sealed class ParkScene : SceneRecipe
             });
         }
 
-        // Big trees in the middle ground, in autumn now and then.
+        // Big trees in the middle ground, turned in the autumn look.
         var foliage = LookEffects.Foliage(r, b.Look);
         var treeCount = r.Range(4, 6);
         for (var i = 0; i < treeCount; i++)
