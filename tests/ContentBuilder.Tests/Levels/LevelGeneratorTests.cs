@@ -54,6 +54,7 @@ public sealed class LevelGeneratorTests
     public void First_level_teaches_with_three_big_changes_in_the_foreground()
     {
         var plan = MainlinePlanner.Plan(1, LevelsCommand.DefaultSeed)[0];
+        Assert.Equal(("park", MainlinePlanner.FirstStyle), (plan.Recipe, plan.Style));
         using var level = LevelGenerator.Generate(plan);
         Assert.Equal(3, level.Differences.Count);
         Assert.All(level.Differences, d =>
@@ -62,5 +63,21 @@ public sealed class LevelGeneratorTests
             Assert.True(d.Patch.Top >= 490, $"{d.Before.Kind} at {d.Patch} is not in the foreground");
             Assert.True(d.StrongPixels >= DifferenceRules.Gentle.MinStrong, $"{d.Before.Kind}: {d.StrongPixels} px");
         });
+    }
+
+    [Theory]
+    [InlineData("farm", 2)]
+    [InlineData("harbour", 1)]
+    [InlineData("classroom", 0)]
+    public void A_level_is_fixed_by_its_seed_and_style(string kind, int composition)
+    {
+        var recipe = ContentBuilder.Levels.Scenes.SceneRecipes.Get(kind);
+        var plan = new LevelPlan(20, "zr0020", kind, Difficulty.SuperHard, recipe.MostDifferences, 4242, new ContentBuilder.Levels.Scenes.SceneStyle(composition, recipe.Looks[1]));
+        using var a = LevelGenerator.Generate(plan);
+        using var b = LevelGenerator.Generate(plan);
+        Assert.Equal(a.Document.ToJson(), b.Document.ToJson());
+        Assert.Equal(Common.PngFile.Encode(a.Changed), Common.PngFile.Encode(b.Changed));
+        using var other = LevelGenerator.Generate(plan with { Seed = 4243 });
+        Assert.NotEqual(Common.PngFile.Encode(a.Base), Common.PngFile.Encode(other.Base));
     }
 }

@@ -38,21 +38,59 @@ public sealed class MainlinePlannerTests
             p.Difficulty == Difficulty.Normal ? 15 : Math.Min(20, SceneRecipes.Get(p.Recipe).MostDifferences), p.DifferenceCount));
     }
 
-    [Fact]
-    public void Mainline_opens_in_the_park_uses_every_scene_and_never_repeats_one_twice_in_a_row()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(77)]
+    public void Mainline_opens_in_the_evening_park_and_a_kind_never_comes_back_within_five_levels(ulong seed)
     {
-        var plan = MainlinePlanner.Plan(60, 5);
-        Assert.Equal("park", plan[0].Recipe);
+        var plan = MainlinePlanner.Plan(240, seed);
+        Assert.Equal(("park", MainlinePlanner.FirstStyle), (plan[0].Recipe, plan[0].Style));
         Assert.Equal(SceneRecipes.All.Count, plan.Select(s => s.Recipe).Distinct().Count());
-        Assert.True(SceneRecipes.All.Count >= 8);
-        for (var i = 1; i < plan.Count; i++)
-            Assert.NotEqual(plan[i - 1].Recipe, plan[i].Recipe);
+        for (var i = 0; i < plan.Count; i++)
+        {
+            for (var j = i + 1; j < Math.Min(plan.Count, i + MainlinePlanner.KindGap); j++)
+                Assert.True(plan[i].Recipe != plan[j].Recipe, $"seed {seed}: {plan[i].Recipe} at levels {i + 1} and {j + 1}");
+        }
+        // Every kind comes round about as often as the others.
+        var uses = plan.GroupBy(p => p.Recipe).Select(g => g.Count()).ToList();
+        Assert.True(uses.Max() - uses.Min() <= 1, $"seed {seed}: kinds used {uses.Min()} to {uses.Max()} times");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(77)]
+    public void Within_the_first_120_levels_a_kind_comes_back_only_in_another_composition_and_another_look(ulong seed)
+    {
+        var plan = MainlinePlanner.Plan(240, seed);
+        foreach (var kind in plan.Take(120).GroupBy(p => p.Recipe))
+        {
+            var styles = kind.Select(p => p.Style).ToList();
+            for (var i = 1; i < styles.Count; i++)
+            {
+                Assert.True(styles[i].Composition != styles[i - 1].Composition && styles[i].Look != styles[i - 1].Look,
+                    $"seed {seed}: {kind.Key} comes back as {styles[i]} after {styles[i - 1]}");
+            }
+            // Nor does it ever repeat an earlier picture's pairing of composition and look.
+            Assert.Equal(styles.Count, styles.Distinct().Count());
+            var recipe = SceneRecipes.Get(kind.Key);
+            Assert.All(styles, s => Assert.True(s.Composition < recipe.Compositions && recipe.Looks.Contains(s.Look), $"{kind.Key}: {s}"));
+        }
+    }
+
+    [Fact]
+    public void Opening_ramp_keeps_its_sizes_whatever_kinds_it_meets()
+    {
+        var plan = MainlinePlanner.Plan(LevelsCommand.DefaultCount, LevelsCommand.DefaultSeed);
+        Assert.Equal([3, 4, 5, 6, 8, 10, 12], plan.Take(7).Select(p => p.DifferenceCount));
     }
 
     [Fact]
     public void Plan_is_fixed_by_its_seed()
     {
         Assert.Equal(MainlinePlanner.Plan(30, 9), MainlinePlanner.Plan(30, 9));
+        Assert.NotEqual(MainlinePlanner.Plan(30, 9).Select(s => (s.Recipe, s.Style)), MainlinePlanner.Plan(30, 10).Select(s => (s.Recipe, s.Style)));
         Assert.NotEqual(MainlinePlanner.Plan(30, 9).Select(s => s.Seed), MainlinePlanner.Plan(30, 10).Select(s => s.Seed));
         Assert.Equal("zr0030", MainlinePlanner.Plan(30, 9)[^1].PsdId);
     }

@@ -33,11 +33,34 @@ public sealed class SceneTests
 
     [Theory]
     [MemberData(nameof(Recipes))]
-    public void Recipe_draws_the_same_picture_for_the_same_seed(string recipe)
+    public void Recipe_draws_the_same_picture_for_the_same_seed_and_style(string recipe)
     {
-        using var a = SceneRecipes.Get(recipe).Compose(new SeededRandom(9)).Render();
-        using var b = SceneRecipes.Get(recipe).Compose(new SeededRandom(9)).Render();
+        var r = SceneRecipes.Get(recipe);
+        var style = new SceneStyle(r.Compositions - 1, r.Looks[^1]);
+        using var a = r.Compose(new SeededRandom(9), style).Render();
+        using var b = r.Compose(new SeededRandom(9), style).Render();
+        using var other = r.Compose(new SeededRandom(10), style).Render();
         Assert.Equal(PngFile.Encode(a), PngFile.Encode(b));
+        Assert.NotEqual(PngFile.Encode(a), PngFile.Encode(other));
+    }
+
+    [Theory]
+    [InlineData(SceneLook.Night)]
+    [InlineData(SceneLook.Rain)]
+    [InlineData(SceneLook.Day)]
+    public void Under_a_colour_grade_and_falling_rain_a_change_still_only_touches_its_paint_box(SceneLook look)
+    {
+        var scene = SceneRecipes.Get("park").Compose(new SeededRandom(2), new SceneStyle(1, look));
+        var obj = scene.Objects.First(o => o.Visible && o.Traits.HasFlag(ObjectTraits.Recolorable) && o.Kind == "flower");
+        using var before = scene.Render();
+        using var after = scene.With(obj with { Colors = [Hues.Turn(obj.MainColor, 150), .. obj.Colors.Skip(1)] }).Render();
+        var delta = PixelCompare.Compare(before, 0, 0, after, 0, 0, Scene.Width, Scene.Height);
+        Assert.True(delta.Touched > 0);
+        var box = SKRectI.Ceiling(Scene.PaintBox(obj));
+        Assert.True(box.Contains(delta.TouchedBox), $"{look}: {delta.TouchedBox} outside {box}");
+        // A window of the picture renders the same pixels as the whole picture there.
+        using var window = scene.Render(box);
+        Assert.Equal(0, PixelCompare.Compare(before, box.Left, box.Top, window, 0, 0, box.Width, box.Height).Touched);
     }
 
     [Fact]

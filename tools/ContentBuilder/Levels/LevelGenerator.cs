@@ -11,7 +11,7 @@ namespace ContentBuilder.Levels;
 /// </summary>
 public static class LevelGenerator
 {
-    private const int Attempts = 8;
+    private const int Attempts = 12;
 
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
@@ -35,7 +35,7 @@ public static class LevelGenerator
             DifferencePlanner? earlier = null;
             for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
             {
-                var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites);
+                var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
                 var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
                     DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
@@ -62,7 +62,7 @@ public static class LevelGenerator
         }
         var (image, differences, twin) = best[pick]!.Value;
         if (differences.Count < plan.DifferenceCount)
-            EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe}): {differences.Count} of {plan.DifferenceCount} differences fit");
+            EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe} {plan.Style.Composition} {plan.Style.Look}): {differences.Count} of {plan.DifferenceCount} differences fit");
         return Assemble(plan, image, differences, twin);
     }
 

@@ -7,4 +7,5 @@ namespace ContentBuilder.Levels;
 /// <param name="Difficulty">Difficulty written into the catalogue tags.</param>
 /// <param name="DifferenceCount">Number of differences to find.</param>
 /// <param name="Seed">Seed of this level's own random stream.</param>
-public sealed record LevelPlan(int Number, string PsdId, string Recipe, Difficulty Difficulty, int DifferenceCount, ulong Seed);
+/// <param name="Style">The recipe's composition and the look the picture is drawn in.</param>
+public sealed record LevelPlan(int Number, string PsdId, string Recipe, Difficulty Difficulty, int DifferenceCount, ulong Seed, Scenes.SceneStyle Style);

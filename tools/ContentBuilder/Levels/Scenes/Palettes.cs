@@ -47,9 +47,6 @@ public static class Palettes
     /// <summary>An evening sky, top to horizon.</summary>
     public static readonly SKColor[] EveningSky = [Hues.Hex("#5B5EA6"), Hues.Hex("#F4A98A"), Hues.Hex("#FFE3B8")];
 
-    /// <summary>The sky of an outdoor picture: <paramref name="day"/> most of the time, now and then the evening.</summary>
-    public static SKColor[] Sky(Common.SeededRandom rng, SKColor[] day) => rng.Chance(0.3) ? EveningSky : day;
-
     /// <summary>A pick from <paramref name="set"/>.</summary>
     public static SKColor Pick(Common.SeededRandom rng, SKColor[] set) => set[rng.Next(set.Length)];
 

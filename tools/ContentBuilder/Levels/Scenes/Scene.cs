@@ -19,10 +19,11 @@ public sealed class Scene
 
     private readonly SceneObject[] _ordered;
 
-    /// <summary>Creates a scene of the given recipe from its objects.</summary>
-    public Scene(string recipe, IEnumerable<SceneObject> objects)
+    /// <summary>Creates a scene of the given recipe from its objects, with <paramref name="grade"/> (a colour matrix) over the whole picture.</summary>
+    public Scene(string recipe, IEnumerable<SceneObject> objects, float[]? grade = null)
     {
         Recipe = recipe;
+        Grade = grade;
         _ordered = objects.OrderBy(o => o.Layer).ThenBy(o => o.Depth).ThenBy(o => o.Id).ToArray();
         Objects = _ordered;
     }
@@ -30,18 +31,24 @@ public sealed class Scene
     /// <summary>Name of the recipe that composed it.</summary>
     public string Recipe { get; }
 
+    /// <summary>
+    /// The 4x5 colour matrix laid over the rendered picture (night, rain), or null. It acts on each pixel alone,
+    /// so a change to one object still only touches pixels inside its box.
+    /// </summary>
+    public float[]? Grade { get; }
+
     /// <summary>All objects in drawing order, spare ones included.</summary>
     public IReadOnlyList<SceneObject> Objects { get; }
 
     /// <summary>The scene with <paramref name="replacement"/> in place of the object with the same id.</summary>
     public Scene With(SceneObject replacement) =>
-        new(Recipe, _ordered.Select(o => o.Id == replacement.Id ? replacement : o));
+        new(Recipe, _ordered.Select(o => o.Id == replacement.Id ? replacement : o), Grade);
 
     /// <summary>The scene with every object of <paramref name="replacements"/> swapped in by id.</summary>
     public Scene With(IReadOnlyCollection<SceneObject> replacements)
     {
         var byId = replacements.ToDictionary(r => r.Id);
-        return new Scene(Recipe, _ordered.Select(o => byId.TryGetValue(o.Id, out var r) ? r : o));
+        return new Scene(Recipe, _ordered.Select(o => byId.TryGetValue(o.Id, out var r) ? r : o), Grade);
     }
 
     /// <summary>The object with the given id.</summary>
@@ -68,6 +75,9 @@ public sealed class Scene
             canvas.Clear(SKColors.White);
             canvas.Translate(-window.Left, -window.Top);
             var windowRect = SKRect.Create(window.Left, window.Top, window.Width, window.Height);
+            using var grade = Grade == null ? null : new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(Grade) };
+            if (grade != null)
+                canvas.SaveLayer(windowRect, grade);
             foreach (var obj in _ordered)
             {
                 if (!obj.Visible)
@@ -77,6 +87,8 @@ public sealed class Scene
                     continue;
                 Draw(canvas, obj, box);
             }
+            if (grade != null)
+                canvas.Restore();
         }
         return bitmap;
     }

@@ -24,6 +24,12 @@ public sealed class SceneBuilder
     /// <summary>The random source of the composition.</summary>
     public SeededRandom Random { get; }
 
+    /// <summary>The composition and look asked for.</summary>
+    public SceneStyle Style { get; set; } = SceneStyle.Plain;
+
+    /// <summary>The look asked for.</summary>
+    public SceneLook Look => Style.Look;
+
     /// <summary>
     /// While set, added objects are spares (drawn only when a difference adds them), and <see cref="FindClear"/>
     /// lets them cover small things, as something put down in the twin would.
@@ -156,7 +162,7 @@ public sealed class SceneBuilder
     }
 
     /// <summary>The finished scene.</summary>
-    public Scene Build(string recipe) => new(recipe, _objects);
+    public Scene Build(string recipe) => new(recipe, _objects, LookEffects.Grade(Look));
 
     /// <summary>A box of size (<paramref name="w"/>, <paramref name="h"/>) standing with its foot centre at (<paramref name="cx"/>, <paramref name="foot"/>).</summary>
     public static SKRect Standing(float cx, float foot, float w, float h) => new(cx - w / 2, foot - h, cx + w / 2, foot);

@@ -19,21 +19,37 @@ public abstract class SceneRecipe
     /// </summary>
     public virtual int MostDifferences => 15;
 
-    /// <summary>Composes a new scene; the same random sequence always gives the same scene.</summary>
-    public Scene Compose(SeededRandom random) => Compose(random, []);
+    /// <summary>How many compositions it knows (<see cref="SceneStyle.Composition"/> runs below this).</summary>
+    public virtual int Compositions => 3;
 
     /// <summary>
-    /// Composes the scene <see cref="Compose(SeededRandom)"/> gives for the same sequence, with a prop added
+    /// The looks its pictures may take, the first its usual one. Never a multiple of three of them, so that
+    /// stepping through compositions and looks together meets every pair before one comes round again.
+    /// </summary>
+    public abstract IReadOnlyList<SceneLook> Looks { get; }
+
+    /// <summary>Composes a new scene of the first composition; the same random sequence always gives the same scene.</summary>
+    public Scene Compose(SeededRandom random) => Compose(random, [], new SceneStyle(0, Looks[0]));
+
+    /// <summary>Composes a new scene of <paramref name="style"/>.</summary>
+    public Scene Compose(SeededRandom random, SceneStyle style) => Compose(random, [], style);
+
+    /// <summary>
+    /// Composes the scene <see cref="Compose(SeededRandom, SceneStyle)"/> gives for the same sequence, with a prop added
     /// at each of <paramref name="sites"/> (picture points) where one belongs, shown or a spare.
     /// </summary>
-    public Scene Compose(SeededRandom random, IReadOnlyList<SKPoint> sites)
+    /// <exception cref="ArgumentOutOfRangeException">The style names a composition or look the recipe does not know.</exception>
+    public Scene Compose(SeededRandom random, IReadOnlyList<SKPoint> sites, SceneStyle style)
     {
-        var builder = new SceneBuilder(random);
+        if (style.Composition < 0 || style.Composition >= Compositions || !Looks.Contains(style.Look))
+            throw new ArgumentOutOfRangeException(nameof(style), $"{Name} has no {style}");
+        var builder = new SceneBuilder(random) { Style = style };
         Compose(builder);
         FillBareCells(builder);
         // Half the pictures of a kind are mirrored, so the pond or the fridge is not always on the same side.
         if (random.Chance(0.5))
             builder.Mirror();
+        LookEffects.AddWeather(builder, style.Look);
         foreach (var at in sites)
             FillSite(builder, at);
         return builder.Build(Name);
@@ -77,7 +93,7 @@ public abstract class SceneRecipe
     }
 
     /// <summary>A clear spot for a prop of size (<paramref name="w"/>, <paramref name="h"/>) centred within a few pixels of <paramref name="at"/>.</summary>
-    protected static SKRect? Near(SceneBuilder b, SKPoint at, float w, float h, float background = 120_000) =>
+    protected internal static SKRect? Near(SceneBuilder b, SKPoint at, float w, float h, float background = 120_000) =>
         b.FindClear(SceneBuilder.Centered(at.X, at.Y, w + 2 * Jitter, h + 2 * Jitter), w, h, background);
 
     // Tap boxes are at least 220 a side and must not overlap, so a picture holds many differences only

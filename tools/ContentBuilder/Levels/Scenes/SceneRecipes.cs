@@ -16,6 +16,14 @@ public static class SceneRecipes
         new ReefScene(),
         new WinterScene(),
         new SpaceScene(),
+        new FarmScene(),
+        new DesertScene(),
+        new HarbourScene(),
+        new CastleScene(),
+        new LakeScene(),
+        new MarketScene(),
+        new LivingRoomScene(),
+        new ClassroomScene(),
     ];
 
     /// <summary>The recipe named <paramref name="name"/>.</summary>

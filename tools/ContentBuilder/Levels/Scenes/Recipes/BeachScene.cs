@@ -7,8 +7,12 @@ namespace ContentBuilder.Levels.Scenes.Recipes;
 /// <summary>A summer beach: sea with boats, palms, parasols and towels, sandcastles, shells and crabs.</summary>
 public sealed class BeachScene : SceneRecipe
 {
-    private const float Horizon = 380;
-    private const float Shore = 560;
+    // The sea in a band across the middle, a wide beach seen from above, a big sea with a narrow beach.
+    private static readonly float[] Horizons = [380, 300, 450];
+    private static readonly float[] Shores = [560, 500, 650];
+
+    /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Evening, SceneLook.Night, SceneLook.Warm];
 
     /// <inheritdoc />
     public override string Name => "beach";
@@ -16,10 +20,12 @@ public sealed class BeachScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
+        var horizon = Horizons[b.Style.Composition];
+        var shore = Shores[b.Style.Composition];
         var r = b.Random;
-        b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Horizon + 4), 0, o => o with
+        b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, horizon + 4), 0, o => o with
         {
-            Colors = Palettes.Sky(r, [Hues.Hex("#4FB3E8"), Hues.Hex("#8ED1F2"), Hues.Hex("#D7F1FA")]),
+            Colors = LookEffects.Sky(r, [Hues.Hex("#4FB3E8"), Hues.Hex("#8ED1F2"), Hues.Hex("#D7F1FA")], b.Look),
         });
         b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(r.Range(150, 1350), r.Range(90, 140), 200, 200), 1,
             o => o with { Colors = [Hues.Hex("#FFD23F")], Details = 1, DetailCount = 1, Anchor = ObjectAnchor.Center });
@@ -33,23 +39,23 @@ public sealed class BeachScene : SceneRecipe
             });
         }
         var islandX = r.Range(100f, 900f);
-        b.Add("island", NatureProps.Hills, new SKRect(islandX, Horizon - 50, islandX + 420, Horizon + 2), 2, o => o with { Colors = [Hues.Hex("#7FB77E")] });
-        b.Add("sea", SeaProps.Sea, new SKRect(0, Horizon, Scene.Width, Shore + 40), 2, o => o with { Colors = [Hues.Hex("#2E86C1"), Hues.Hex("#5DADE2")] });
+        b.Add("island", NatureProps.Hills, new SKRect(islandX, horizon - 50, islandX + 420, horizon + 2), 2, o => o with { Colors = [Hues.Hex("#7FB77E")] });
+        b.Add("sea", SeaProps.Sea, new SKRect(0, horizon, Scene.Width, shore + 40), 2, o => o with { Colors = [Hues.Hex("#2E86C1"), Hues.Hex("#5DADE2")] });
         for (var i = 0; i < 4; i++)
         {
             var s = r.Range(90, 130);
-            b.Add("sailboat", SeaProps.Sailboat, SceneBuilder.Standing(r.Range(120, 1380), r.Range(Horizon + 60, Shore - 20), s, s * 1.1f), 3, o => o with
+            b.Add("sailboat", SeaProps.Sailboat, SceneBuilder.Standing(r.Range(120, 1380), r.Range(horizon + 60, shore - 20), s, s * 1.1f), 3, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#E74C3C"), Hues.Hex("#34495E")]), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F"), Hues.Hex("#E74C3C")])],
                 Details = r.Next(2), DetailCount = 1, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable | Resizable, SlideRange = 80, Visible = i < 3,
             });
         }
-        b.Add("sand", SeaProps.Sand, new SKRect(0, Shore, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#F3D9A4")] });
+        b.Add("sand", SeaProps.Sand, new SKRect(0, shore, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#F3D9A4")] });
 
         // Palms and the lifeguard tower at the back of the beach.
         for (var i = 0; i < 3; i++)
         {
-            var foot = r.Range(620f, 700f);
+            var foot = new Ground(Shores[0], shore).Y(r.Range(620f, 700f));
             var s = r.Range(240f, 320f);
             var spot = b.FindSpot(new SKRect(20, foot - 2, Scene.Width - 20, foot + 2), s * 0.8f, s * 1.3f, 40, 30);
             if (spot == null)
@@ -65,7 +71,7 @@ public sealed class BeachScene : SceneRecipe
         // Parasols with towels, then the small beach things.
         for (var i = 0; i < 3; i++)
         {
-            var spot = b.FindSpot(new SKRect(40, 740, Scene.Width - 300, 880), 260, 110, 40, 0);
+            var spot = b.FindSpot(new SKRect(40, new Ground(Shores[0], shore).Y(740), Scene.Width - 300, new Ground(Shores[0], shore).Y(880)), 260, 110, 40, 0);
             if (spot == null)
                 continue;
             var t = spot.Value;
@@ -131,6 +137,10 @@ public sealed class BeachScene : SceneRecipe
     private static void Place(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, float footMin, float footMax, int count,
         Func<SceneObject, SceneObject> configure)
     {
+        // Heights are written for the first composition and moved with its ground line.
+        var g = new Ground(Shores[0], Shores[b.Style.Composition]);
+        footMin = g.Y(footMin);
+        footMax = g.Y(footMax);
         for (var i = 0; i < count; i++)
         {
             var spot = b.FindSpot(new SKRect(40, footMin, Scene.Width - 40, footMax), w, h, 50, 0);
@@ -144,8 +154,10 @@ public sealed class BeachScene : SceneRecipe
     /// <inheritdoc />
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
+        var horizon = Horizons[b.Style.Composition];
+        var shore = Shores[b.Style.Composition];
         var r = b.Random;
-        if (at.Y < Horizon - 10)
+        if (at.Y < horizon - 10)
         {
             var s = r.Range(64, 78);
             if (Near(b, at, s, s * 0.7f) is { } sky)
@@ -155,7 +167,7 @@ public sealed class BeachScene : SceneRecipe
                 });
             return;
         }
-        if (at.Y < Shore + 20)
+        if (at.Y < shore + 20)
         {
             var s = r.Range(90, 110);
             if (Near(b, at, s, s * 1.1f) is { } boat)

@@ -7,10 +7,14 @@ namespace ContentBuilder.Levels.Scenes.Recipes;
 /// <summary>A child's bedroom: bed and nightstand, window, wardrobe, shelves of books, a desk and toys on the rug.</summary>
 public sealed class BedroomScene : SceneRecipe
 {
-    private const float FloorTop = 740;
+    // The wall meeting the floor at middle height, higher up with more floor, lower with more wall.
+    private static readonly float[] FloorTops = [740, 680, 790];
 
     private static readonly SKColor[] Walls = [Hues.Hex("#CDE7F0"), Hues.Hex("#F7D6E0"), Hues.Hex("#FFF1C1"), Hues.Hex("#D9F2D0"), Hues.Hex("#E4D9F7")];
     private static readonly SKColor[] Covers = [Hues.Hex("#E74C3C"), Hues.Hex("#3498DB"), Hues.Hex("#F1C40F"), Hues.Hex("#2ECC71"), Hues.Hex("#9B59B6"), Hues.Hex("#E67E22"), Hues.Hex("#1ABC9C"), Hues.Hex("#34495E")];
+
+    /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Evening, SceneLook.Night, SceneLook.Warm];
 
     /// <inheritdoc />
     public override string Name => "bedroom";
@@ -18,19 +22,32 @@ public sealed class BedroomScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
+        var floorTop = FloorTops[b.Style.Composition];
         var r = b.Random;
-        b.Add("wall", IndoorProps.Wall, new SKRect(0, 0, Scene.Width, FloorTop), 0, o => o with
+        b.Add("wall", IndoorProps.Wall, new SKRect(0, 0, Scene.Width, floorTop), 0, o => o with
         {
             Colors = [Palettes.Pick(r, Walls), Hues.Hex("#FFFFFF")], Variant = r.Next(4),
         });
-        b.Add("floor", IndoorProps.Floor, new SKRect(0, FloorTop, Scene.Width, Scene.Height), 0, o => o with
+        b.Add("floor", IndoorProps.Floor, new SKRect(0, floorTop, Scene.Width, Scene.Height), 0, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#C8A27A"), Hues.Hex("#B08968"), Hues.Hex("#D4B996")])], Variant = 0,
         });
         var night = r.Chance(0.5);
         var bedLeft = r.Chance(0.5);
-        var bed = bedLeft ? new SKRect(40, 560, 640, 900) : new SKRect(860, 560, 1460, 900);
-        var winX = bedLeft ? r.Range(680f, 820f) : r.Range(380f, 520f);
+        // The bed in a corner; along the back wall in the middle; a wider bed further forward.
+        var composition = b.Style.Composition;
+        var bed = composition switch
+        {
+            1 => SceneBuilder.Standing(r.Range(700f, 800f), floorTop + 150, 560, 330),
+            2 => bedLeft ? new SKRect(40, floorTop - 190, 720, floorTop + 150) : new SKRect(780, floorTop - 190, 1460, floorTop + 150),
+            _ => bedLeft ? new SKRect(40, 560, 640, 900) : new SKRect(860, 560, 1460, 900),
+        };
+        var winX = b.Style.Composition switch
+        {
+            1 => bedLeft ? r.Range(60f, 120f) : r.Range(1100f, 1160f),
+            2 => bed.MidX - 150 + r.Range(-40f, 40f),
+            _ => bedLeft ? r.Range(680f, 820f) : r.Range(380f, 520f),
+        };
         b.Add("window", IndoorProps.Window, new SKRect(winX, 70, winX + 300, 440), 2, o => o with
         {
             Colors = [Hues.Hex("#FFFFFF"), Palettes.Pick(r, Covers), night ? Hues.Hex("#1F2F5C") : Hues.Hex("#7EC8F2")], Details = 3, DetailCount = 2,
@@ -74,13 +91,16 @@ public sealed class BedroomScene : SceneRecipe
 
         // Wardrobe on the far side, desk between.
         var wardX = bedLeft ? Scene.Width - 290 : 30;
-        b.Add("wardrobe", IndoorProps.Cabinet, new SKRect(wardX, 230, wardX + 260, 880), 4, o => o with
+        var wardrobe = new SKRect(wardX, floorTop - 510, wardX + 260, floorTop + 140);
+        b.Add("wardrobe", IndoorProps.Cabinet, wardrobe, 4, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#F5F5F5"), Hues.Hex("#E6B89C"), Hues.Hex("#A7C7E7")])], Variant = 0, Details = r.Next(2), DetailCount = 1,
         });
-        b.Take(new SKRect(wardX, 230, wardX + 260, 880));
-        var deskX = bedLeft ? r.Range(bed.Right + 190, wardX - 400) : r.Range(wardX + 290, bed.Left - 560);
-        if (deskX > 0)
+        b.Take(wardrobe);
+        var deskLo = bedLeft ? bed.Right + 190 : wardX + 290f;
+        var deskHi = bedLeft ? wardX - 400f : bed.Left - 560;
+        var deskX = r.Range(deskLo, deskHi);
+        if (deskX > 0 && deskLo <= deskHi)
         {
             b.Add("desk", IndoorProps.Table, new SKRect(deskX, 640, deskX + 360, 860), 5, o => o with { Colors = [Palettes.Pick(r, Palettes.Woods)] });
             b.Add("chair", IndoorProps.Chair, SceneBuilder.Standing(deskX + 180, 900, 120, 200), 7, o => o with
@@ -240,8 +260,9 @@ public sealed class BedroomScene : SceneRecipe
     /// <inheritdoc />
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
+        var floorTop = FloorTops[b.Style.Composition];
         var r = b.Random;
-        if (at.Y > FloorTop + 20)
+        if (at.Y > floorTop + 20)
         {
             if (Near(b, at, 64, 64, 200_000) is { } block)
                 b.Add("block", BedroomProps.Block, block, 9, o => o with
@@ -250,7 +271,7 @@ public sealed class BedroomScene : SceneRecipe
                 });
             return;
         }
-        if (at.Y < FloorTop - 20 && Near(b, at, 76, 90, 200_000) is { } frame)
+        if (at.Y < floorTop - 20 && Near(b, at, 76, 90, 200_000) is { } frame)
             b.Add("picture", IndoorProps.Picture, frame, 3, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#A0673A"), Hues.Hex("#F1C40F"), Hues.Hex("#2C3E50")])], Variant = r.Next(4), VariantCount = 4,

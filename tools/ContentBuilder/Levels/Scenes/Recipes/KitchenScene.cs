@@ -7,12 +7,16 @@ namespace ContentBuilder.Levels.Scenes.Recipes;
 /// <summary>A homely kitchen: cupboards, a window, a fridge and stove, a busy counter and a laid table.</summary>
 public sealed class KitchenScene : SceneRecipe
 {
-    private const float CounterTop = 560;
-    private const float FloorTop = 770;
-    private const float TableTop = 830;
+    // The counter at the middle height, a taller room with the counter higher up, a lower view closer to the floor.
+    private static readonly float[] CounterTops = [560, 510, 600];
+    private static readonly float[] FloorTops = [770, 720, 810];
+    private static readonly float[] TableTops = [830, 800, 860];
 
     private static readonly SKColor[] CabinetPaint = [Hues.Hex("#9CC5A1"), Hues.Hex("#F3E3B3"), Hues.Hex("#A7C7E7"), Hues.Hex("#E6B89C"), Hues.Hex("#D9D0C1")];
     private static readonly SKColor[] Pottery = [Hues.Hex("#E74C3C"), Hues.Hex("#3498DB"), Hues.Hex("#F1C40F"), Hues.Hex("#1ABC9C"), Hues.Hex("#E67E22"), Hues.Hex("#9B59B6"), Hues.Hex("#FFFFFF")];
+
+    /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Evening, SceneLook.Warm, SceneLook.Cool];
 
     /// <inheritdoc />
     public override string Name => "kitchen";
@@ -20,23 +24,26 @@ public sealed class KitchenScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
+        var counterTop = CounterTops[b.Style.Composition];
+        var floorTop = FloorTops[b.Style.Composition];
+        var tableTop = TableTops[b.Style.Composition];
         var r = b.Random;
         var cabinet = Palettes.Pick(r, CabinetPaint);
-        b.Add("wall", IndoorProps.Wall, new SKRect(0, 0, Scene.Width, FloorTop), 0, o => o with
+        b.Add("wall", IndoorProps.Wall, new SKRect(0, 0, Scene.Width, floorTop), 0, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Pastels), Hues.Hex("#FFFFFF")], Variant = r.Next(2),
         });
-        b.Add("tiles", IndoorProps.Wall, new SKRect(0, 300, Scene.Width, CounterTop), 1, o => o with
+        b.Add("tiles", IndoorProps.Wall, new SKRect(0, 300, Scene.Width, counterTop), 1, o => o with
         {
             Colors = [Hues.Hex("#F4F6F7"), Hues.Hex("#8FA9B8")], Variant = 2,
         });
-        b.Add("floor", IndoorProps.Floor, new SKRect(0, FloorTop, Scene.Width, Scene.Height), 0, o => o with
+        b.Add("floor", IndoorProps.Floor, new SKRect(0, floorTop, Scene.Width, Scene.Height), 0, o => o with
         {
             Colors = [Hues.Hex("#E9DCC9"), Palettes.Pick(r, [Hues.Hex("#B5A58F"), Hues.Hex("#8FA9B8"), Hues.Hex("#C9A9A6")])], Variant = 1,
         });
 
         var fridgeLeft = r.Chance(0.5);
-        var fridge = fridgeLeft ? new SKRect(30, 110, 270, FloorTop + 4) : new SKRect(Scene.Width - 270, 110, Scene.Width - 30, FloorTop + 4);
+        var fridge = fridgeLeft ? new SKRect(30, 110, 270, floorTop + 4) : new SKRect(Scene.Width - 270, 110, Scene.Width - 30, floorTop + 4);
         b.Add("fridge", KitchenProps.Fridge, fridge, 4, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#ECF0F1"), Hues.Hex("#F5B7B1"), Hues.Hex("#AED6F1")])], Details = r.Next(8), DetailCount = 3,
@@ -70,23 +77,23 @@ public sealed class KitchenScene : SceneRecipe
         });
 
         // Counter run with lower cupboards, a stove and a shelf of jars.
-        AddDoors(b, "lower-cupboard", new SKRect(runLeft, CounterTop + 26, runRight, FloorTop + 2), cabinet);
+        AddDoors(b, "lower-cupboard", new SKRect(runLeft, counterTop + 26, runRight, floorTop + 2), cabinet);
         var stoveX = r.Range(runLeft + 40, runRight - 260);
-        b.Add("stove", KitchenProps.Stove, new SKRect(stoveX, CounterTop + 4, stoveX + 220, FloorTop + 2), 4, o => o with
+        b.Add("stove", KitchenProps.Stove, new SKRect(stoveX, counterTop + 4, stoveX + 220, floorTop + 2), 4, o => o with
         {
             Colors = [Hues.Hex("#D5D8DC")], Details = r.Next(2), DetailCount = 1,
         });
-        b.Take(new SKRect(stoveX, CounterTop - 200, stoveX + 220, CounterTop));
-        b.Add("counter", KitchenProps.Counter, new SKRect(runLeft - 4, CounterTop, runRight + 4, CounterTop + 28), 5, o => o with
+        b.Take(new SKRect(stoveX, counterTop - 200, stoveX + 220, counterTop));
+        b.Add("counter", KitchenProps.Counter, new SKRect(runLeft - 4, counterTop, runRight + 4, counterTop + 28), 5, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#F7F1E3"), Hues.Hex("#B8A99A"), Hues.Hex("#E5E7E9")])],
         });
-        b.Add("pot", KitchenProps.Pot, SceneBuilder.Standing(stoveX + 70, CounterTop + 10, 110, 90), 6, o => o with
+        b.Add("pot", KitchenProps.Pot, SceneBuilder.Standing(stoveX + 70, counterTop + 10, 110, 90), 6, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#C0392B"), Hues.Hex("#2E86C1"), Hues.Hex("#7F8C8D")])], Details = 1, DetailCount = 1,
             Traits = Recolorable | Resizable,
         });
-        b.Add("kettle", KitchenProps.Kettle, SceneBuilder.Standing(stoveX + 170, CounterTop + 10, 80, 86), 6, o => o with
+        b.Add("kettle", KitchenProps.Kettle, SceneBuilder.Standing(stoveX + 170, counterTop + 10, 80, 86), 6, o => o with
         {
             Colors = [Palettes.Pick(r, Pottery)], Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable, Visible = r.Chance(0.8),
         });
@@ -155,7 +162,7 @@ public sealed class KitchenScene : SceneRecipe
         }, layer: 3);
 
         // Things on the counter.
-        var counterArea = new SKRect(runLeft + 20, CounterTop + 2, runRight - 20, CounterTop + 6);
+        var counterArea = new SKRect(runLeft + 20, counterTop + 2, runRight - 20, counterTop + 6);
         AddOn(b, counterArea, "mug", IndoorProps.Mug, 46, 50, 4, o => o with
         {
             Colors = [Palettes.Pick(r, Pottery)], Variant = r.Next(2), VariantCount = 2, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable,
@@ -186,7 +193,7 @@ public sealed class KitchenScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, Palettes.Pastels)], Variant = r.Next(2), VariantCount = 2, Traits = Recolorable,
         });
-        b.Add("table", IndoorProps.Table, new SKRect(tableX, TableTop, tableX + tableW, 990), 8, o => o with
+        b.Add("table", IndoorProps.Table, new SKRect(tableX, tableTop, tableX + tableW, 990), 8, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Woods), Palettes.Pick(r, [Hues.Hex("#F5B7B1"), Hues.Hex("#AED6F1"), Hues.Hex("#FAD7A0"), Hues.Hex("#D5F5E3")])], Details = 1, DetailCount = 1,
         });
@@ -198,7 +205,7 @@ public sealed class KitchenScene : SceneRecipe
                 Colors = [Palettes.Pick(r, Palettes.Woods), Palettes.Pick(r, Palettes.Vivid)], Traits = Recolorable,
             });
         }
-        var tableArea = new SKRect(tableX + 30, TableTop + 2, tableX + tableW - 30, TableTop + 6);
+        var tableArea = new SKRect(tableX + 30, tableTop + 2, tableX + tableW - 30, tableTop + 6);
         AddOn(b, tableArea, "teapot", KitchenProps.Teapot, 120, 96, 1, o => o with
         {
             Colors = [Palettes.Pick(r, Pottery)], Details = r.Next(2), DetailCount = 1, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable | Resizable, SlideRange = 50,
@@ -288,8 +295,10 @@ public sealed class KitchenScene : SceneRecipe
     /// <inheritdoc />
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
+        var counterTop = CounterTops[b.Style.Composition];
+        var floorTop = FloorTops[b.Style.Composition];
         var r = b.Random;
-        if (at.Y > FloorTop)
+        if (at.Y > floorTop)
         {
             if (Near(b, at, 76, 76, 200_000) is { } ball)
                 b.Add("ball", ParkProps.Ball, ball, 9, o => o with
@@ -298,7 +307,7 @@ public sealed class KitchenScene : SceneRecipe
                 });
             return;
         }
-        if (at.Y < CounterTop - 10 && Near(b, at, 70, 84, 200_000) is { } frame)
+        if (at.Y < counterTop - 10 && Near(b, at, 70, 84, 200_000) is { } frame)
             b.Add("picture", IndoorProps.Picture, frame, 3, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#A0673A"), Hues.Hex("#F1C40F"), Hues.Hex("#2C3E50")])], Variant = r.Next(4), VariantCount = 4,

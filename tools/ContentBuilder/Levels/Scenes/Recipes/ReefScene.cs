@@ -7,10 +7,14 @@ namespace ContentBuilder.Levels.Scenes.Recipes;
 /// <summary>An underwater reef: light from above, a sandy floor with rocks, corals and seaweed, fish, a turtle and a treasure chest.</summary>
 public sealed class ReefScene : SceneRecipe
 {
-    private const float Floor = 700;
+    // The sea floor low in the picture, higher up under more open water, lower with more reef in front.
+    private static readonly float[] Floors = [700, 620, 790];
 
     private static readonly SKColor[] CoralColors = [Hues.Hex("#FF6F61"), Hues.Hex("#FF9F43"), Hues.Hex("#E056FD"), Hues.Hex("#FFC048"), Hues.Hex("#FF7EB3"), Hues.Hex("#7ED6DF")];
     private static readonly SKColor[] FishColors = [Hues.Hex("#FF9F1A"), Hues.Hex("#F7D794"), Hues.Hex("#FD7272"), Hues.Hex("#58B19F"), Hues.Hex("#9AECDB"), Hues.Hex("#F8EFBA"), Hues.Hex("#FEA47F"), Hues.Hex("#25CCF7")];
+
+    /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Warm, SceneLook.Cool, SceneLook.Night];
 
     /// <inheritdoc />
     public override string Name => "reef";
@@ -21,14 +25,26 @@ public sealed class ReefScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
+        var floor = Floors[b.Style.Composition];
         var r = b.Random;
         b.Add("water", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Scene.Height), 0, o => o with
         {
             Colors = [Hues.Hex("#48C6EF"), Hues.Hex("#1E88C7"), Hues.Hex("#0B4F8A")],
         });
-        b.Add("rays", SeaProps.LightRays, new SKRect(0, 0, Scene.Width, 800), 1);
-        b.Add("far-rocks", NatureProps.Hills, new SKRect(-20, Floor - 140, Scene.Width + 20, Floor + 40), 2, o => o with { Colors = [Hues.Hex("#3C7BA8")] });
-        b.Add("sand", SeaProps.Sand, new SKRect(0, Floor - 30, Scene.Width, Scene.Height), 3, o => o with { Colors = [Hues.Hex("#E9D5A1")], Variant = 1 });
+        // Light from above over the open floor; a reef wall rising on one side under slanting light; two
+        // mounds either side of a sandy hollow in the shade.
+        var composition = b.Style.Composition;
+        if (composition != 2)
+            b.Add("rays", SeaProps.LightRays, composition == 1 ? new SKRect(300, 0, Scene.Width, 600) : new SKRect(0, 0, Scene.Width, 800), 1);
+        b.Add("far-rocks", NatureProps.Hills, new SKRect(-20, floor - 140, Scene.Width + 20, floor + 40), 2, o => o with { Colors = [Hues.Hex("#3C7BA8")] });
+        if (composition == 1)
+            b.Add("reef-wall", NatureProps.Hills, new SKRect(-60, floor - 430, 480, floor + 10), 2, o => o with { Colors = [Hues.Hex("#35729E")] });
+        else if (composition == 2)
+        {
+            b.Add("mound", NatureProps.Hills, new SKRect(-40, floor - 260, 420, floor + 10), 2, o => o with { Colors = [Hues.Hex("#35729E")] });
+            b.Add("mound", NatureProps.Hills, new SKRect(1100, floor - 220, Scene.Width + 40, floor + 10), 2, o => o with { Colors = [Hues.Hex("#35729E")] });
+        }
+        b.Add("sand", SeaProps.Sand, new SKRect(0, floor - 30, Scene.Width, Scene.Height), 3, o => o with { Colors = [Hues.Hex("#E9D5A1")], Variant = 1 });
 
         // Rocks and corals along the floor.
         for (var i = 0; i < 4; i++)
@@ -136,6 +152,10 @@ public sealed class ReefScene : SceneRecipe
     private static void Place(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, float footMin, float footMax,
         Func<SceneObject, SceneObject> configure, float slack = 0)
     {
+        // Heights are written for the first composition and moved with its ground line.
+        var g = new Ground(Floors[0], Floors[b.Style.Composition]);
+        footMin = g.Y(footMin);
+        footMax = g.Y(footMax);
         var spot = b.FindSpot(new SKRect(40, footMin, Scene.Width - 40, footMax), w, h, 50, slack);
         if (spot == null)
             return;
@@ -146,8 +166,9 @@ public sealed class ReefScene : SceneRecipe
     /// <inheritdoc />
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
+        var floor = Floors[b.Style.Composition];
         var r = b.Random;
-        if (at.Y < Floor - 20)
+        if (at.Y < floor - 20)
         {
             var s = r.Range(80, 100);
             if (Near(b, at, s, s * 0.6f) is { } water)

@@ -7,9 +7,13 @@ namespace ContentBuilder.Levels.Scenes.Recipes;
 /// <summary>Outer space over a moon base: planets, rockets, an astronaut, a saucer, satellites and asteroids.</summary>
 public sealed class SpaceScene : SceneRecipe
 {
-    private const float Ground = 700;
+    // The moon's surface low in the picture, higher under a crowded sky, only a strip of it under open space.
+    private static readonly float[] Grounds = [700, 610, 790];
 
     private static readonly SKColor[] PlanetColors = [Hues.Hex("#F39C12"), Hues.Hex("#E74C3C"), Hues.Hex("#5DADE2"), Hues.Hex("#A569BD"), Hues.Hex("#48C9B0"), Hues.Hex("#F7DC6F")];
+
+    /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Night, SceneLook.Warm, SceneLook.Cool, SceneLook.Evening];
 
     /// <inheritdoc />
     public override string Name => "space";
@@ -20,15 +24,16 @@ public sealed class SpaceScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
+        var ground = Grounds[b.Style.Composition];
         var r = b.Random;
-        b.Add("space", SpaceProps.Deep, new SKRect(0, 0, Scene.Width, Ground + 60), 0, o => o with
+        b.Add("space", SpaceProps.Deep, new SKRect(0, 0, Scene.Width, ground + 60), 0, o => o with
         {
             Colors = [Hues.Hex("#0B0C2A"), Hues.Hex("#2C1E5C"), Hues.Hex("#9B59B6"), Hues.Hex("#3498DB")],
         });
         for (var i = 0; i < 4; i++)
         {
             var s = i == 0 ? r.Range(230f, 290f) : r.Range(110f, 170f);
-            var spot = b.FindSpot(new SKRect(60, 60 + s, Scene.Width - 60, Ground - 120), s * 1.3f, s, 60, 0);
+            var spot = b.FindSpot(new SKRect(60, 60 + s, Scene.Width - 60, ground - 120), s * 1.3f, s, 60, 0);
             if (spot == null)
                 continue;
             b.Take(spot.Value);
@@ -41,7 +46,7 @@ public sealed class SpaceScene : SceneRecipe
         for (var i = 0; i < 14; i++)
         {
             var s = r.Range(22, 38);
-            b.Add("star", WinterProps.Star, SceneBuilder.Centered(r.Range(50, 1450), r.Range(40, Ground - 40), s, s), 1, o => o with
+            b.Add("star", WinterProps.Star, SceneBuilder.Centered(r.Range(50, 1450), r.Range(40, ground - 40), s, s), 1, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#FFF3B0"), Hues.Hex("#AED6F1"), Hues.Hex("#F5B7B1")])], Variant = r.Next(2), VariantCount = 2,
                 Traits = Removable | Recolorable, Anchor = ObjectAnchor.Center, Visible = i < 12,
@@ -74,7 +79,7 @@ public sealed class SpaceScene : SceneRecipe
             Colors = [Hues.Hex("#AEEBFF")], Flipped = r.Chance(0.5), Traits = Removable | Flippable, SlideRange = 80, Floats = true,
         });
 
-        b.Add("ground", SpaceProps.MoonGround, new SKRect(0, Ground, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#B8B8C8")] });
+        b.Add("ground", SpaceProps.MoonGround, new SKRect(0, ground, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#B8B8C8")] });
         Place(b, "dome", SpaceProps.Dome, 240, 130, 800, 860, 2, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#5DADE2"), Hues.Hex("#E74C3C"), Hues.Hex("#F5B041")])], Details = r.Next(4), DetailCount = 2, Traits = Recolorable,
@@ -101,9 +106,10 @@ public sealed class SpaceScene : SceneRecipe
 
     private static void Float(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, int count, Func<SceneObject, SceneObject> configure)
     {
+        var ground = Grounds[b.Style.Composition];
         for (var i = 0; i < count; i++)
         {
-            var spot = b.FindSpot(new SKRect(60, 60 + h, Scene.Width - 60, Ground + 20), w, h, 60, 0);
+            var spot = b.FindSpot(new SKRect(60, 60 + h, Scene.Width - 60, ground + 20), w, h, 60, 0);
             if (spot == null)
                 continue;
             b.Take(spot.Value);
@@ -114,6 +120,10 @@ public sealed class SpaceScene : SceneRecipe
     private static void Place(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, float footMin, float footMax, int count,
         Func<SceneObject, SceneObject> configure)
     {
+        // Heights are written for the first composition and moved with its ground line.
+        var g = new Ground(Grounds[0], Grounds[b.Style.Composition]);
+        footMin = g.Y(footMin);
+        footMax = g.Y(footMax);
         for (var i = 0; i < count; i++)
         {
             var spot = b.FindSpot(new SKRect(40, footMin, Scene.Width - 40, footMax), w, h, 50, 0);
@@ -127,8 +137,9 @@ public sealed class SpaceScene : SceneRecipe
     /// <inheritdoc />
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
+        var ground = Grounds[b.Style.Composition];
         var r = b.Random;
-        if (at.Y < Ground - 10)
+        if (at.Y < ground - 10)
         {
             var s = r.Range(80, 96);
             if (Near(b, at, s, s * 0.85f) is { } space)

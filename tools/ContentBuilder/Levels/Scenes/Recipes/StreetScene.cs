@@ -7,8 +7,9 @@ namespace ContentBuilder.Levels.Scenes.Recipes;
 /// <summary>A sunny town street: a row of shop fronts and houses, a pavement with street furniture, and traffic.</summary>
 public sealed class StreetScene : SceneRecipe
 {
-    private const float Kerb = 650;
-    private const float RoadTop = 770;
+    // A street seen level, from higher up over a wider road, from lower down with the houses close by.
+    private static readonly float[] Kerbs = [650, 560, 720];
+    private static readonly float[] RoadTops = [770, 690, 850];
 
     private static readonly SKColor[] Facades =
     [
@@ -19,6 +20,9 @@ public sealed class StreetScene : SceneRecipe
     private static readonly SKColor[] Trims = [Hues.Hex("#7A4B3A"), Hues.Hex("#3E5C76"), Hues.Hex("#5E6B4F"), Hues.Hex("#8E3B46")];
 
     /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Day, SceneLook.Evening, SceneLook.Night, SceneLook.Rain];
+
+    /// <inheritdoc />
     public override string Name => "street";
 
     /// <inheritdoc />
@@ -27,10 +31,12 @@ public sealed class StreetScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
+        var kerb = Kerbs[b.Style.Composition];
+        var roadTop = RoadTops[b.Style.Composition];
         var r = b.Random;
-        b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, Kerb), 0, o => o with
+        b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, kerb), 0, o => o with
         {
-            Colors = Palettes.Sky(r, [Hues.Hex("#6BB6E8"), Hues.Hex("#A8D8F4"), Hues.Hex("#E6F5FB")]),
+            Colors = LookEffects.Sky(r, [Hues.Hex("#6BB6E8"), Hues.Hex("#A8D8F4"), Hues.Hex("#E6F5FB")], b.Look),
         });
         b.Add("sun", NatureProps.Sun, SceneBuilder.Centered(r.Range(150, 1350), r.Range(90, 130), 180, 180), 1,
             o => o with { Colors = [Hues.Hex("#FFD23F")], Details = 1, DetailCount = 1, Anchor = ObjectAnchor.Center });
@@ -43,7 +49,7 @@ public sealed class StreetScene : SceneRecipe
                 Anchor = ObjectAnchor.Center, SlideRange = 110, Floats = true, Visible = i < 4,
             });
         }
-        b.Add("skyline", Skyline, new SKRect(0, 180, Scene.Width, Kerb - 100), 2, o => o with { Colors = [Hues.Hex("#B7CCDD")] });
+        b.Add("skyline", Skyline, new SKRect(0, 180, Scene.Width, kerb - 100), 2, o => o with { Colors = [Hues.Hex("#B7CCDD")] });
 
         // The row of buildings, edge to edge.
         var x = r.Range(-60f, -10f);
@@ -52,13 +58,13 @@ public sealed class StreetScene : SceneRecipe
             var w = r.Range(190f, 280f);
             var h = r.Range(330f, 500f);
             var variant = r.Next(3);
-            var rect = new SKRect(x, Kerb - h, x + w, Kerb + 2);
+            var rect = new SKRect(x, kerb - h, x + w, kerb + 2);
             b.Add("building", StreetProps.Building, rect, 3, o => o with
             {
                 Colors = [Palettes.Pick(r, Facades), Palettes.Pick(r, Trims), Palettes.Pick(r, Palettes.Vivid)], Variant = variant,
                 Details = r.Next(8), DetailCount = 3,
             });
-            var roofY = Kerb - h + (variant == 1 ? h * 0.08f : 0);
+            var roofY = kerb - h + (variant == 1 ? h * 0.08f : 0);
             if (r.Chance(0.6))
             {
                 var ax = rect.Left + w * r.Range(0.15f, 0.35f);
@@ -78,7 +84,7 @@ public sealed class StreetScene : SceneRecipe
             if (r.Chance(0.7))
             {
                 var px = rect.Left + (variant == 2 ? w * 0.48f : r.Chance(0.5) ? w * 0.08f : w * 0.68f);
-                b.Add("poster", StreetProps.Poster, new SKRect(px, Kerb - 120, px + 48, Kerb - 56), 4, o => o with
+                b.Add("poster", StreetProps.Poster, new SKRect(px, kerb - 120, px + 48, kerb - 56), 4, o => o with
                 {
                     Colors = [Palettes.Pick(r, Palettes.Pastels), Palettes.Pick(r, Palettes.Vivid)], Variant = r.Next(4), VariantCount = 4,
                     Traits = Removable | Recolorable, Visible = r.Chance(0.85),
@@ -87,7 +93,7 @@ public sealed class StreetScene : SceneRecipe
             if (variant == 2 || r.Chance(0.4))
             {
                 var signX = rect.Left + w * r.Range(0.15f, 0.6f);
-                b.Add("shop-sign", StreetProps.ShopSign, new SKRect(signX, Kerb - h * 0.42f - 70, signX + 70, Kerb - h * 0.42f), 4, o => o with
+                b.Add("shop-sign", StreetProps.ShopSign, new SKRect(signX, kerb - h * 0.42f - 70, signX + 70, kerb - h * 0.42f), 4, o => o with
                 {
                     Colors = [Palettes.Pick(r, [Hues.Hex("#FDF2D0"), Hues.Hex("#D6EAF8"), Hues.Hex("#FADBD8")])], Variant = r.Next(4), VariantCount = 4,
                     Traits = Removable | Recolorable, Anchor = ObjectAnchor.Top,
@@ -95,10 +101,10 @@ public sealed class StreetScene : SceneRecipe
             }
             x += w + r.Range(0f, 8f);
         }
-        b.Add("pavement", StreetProps.Pavement, new SKRect(0, Kerb, Scene.Width, RoadTop), 5);
-        b.Add("road", StreetProps.Road, new SKRect(0, RoadTop, Scene.Width, Scene.Height), 5);
+        b.Add("pavement", StreetProps.Pavement, new SKRect(0, kerb, Scene.Width, roadTop), 5);
+        b.Add("road", StreetProps.Road, new SKRect(0, roadTop, Scene.Width, Scene.Height), 5);
         var crossX = r.Range(400f, 900f);
-        b.Add("crossing", StreetProps.Crossing, new SKRect(crossX, RoadTop + 30, crossX + 200, Scene.Height - 10), 6);
+        b.Add("crossing", StreetProps.Crossing, new SKRect(crossX, roadTop + 30, crossX + 200, Scene.Height - 10), 6);
 
         // Street furniture along the pavement.
         Place(b, "lamp", ParkProps.LampPost, 44, 200, 3, o => o with
@@ -143,7 +149,7 @@ public sealed class StreetScene : SceneRecipe
         });
 
         // Traffic in two lanes.
-        foreach (var (foot, lane) in new[] { (RoadTop + 110f, 0), (RoadTop + 205f, 1) })
+        foreach (var (foot, lane) in new[] { (roadTop + 110f, 0), (roadTop + 205f, 1) })
         {
             var cx = r.Range(60f, 200f);
             while (cx < Scene.Width - 100)
@@ -166,7 +172,7 @@ public sealed class StreetScene : SceneRecipe
         for (var i = 0; i < 5; i++)
         {
             var s = r.Range(34, 42);
-            b.Add("pigeon", ParkProps.Duck, SceneBuilder.Standing(r.Range(80, 1420), r.Range(Kerb + 60, RoadTop - 8), s, s * 0.8f), 6, o => o with
+            b.Add("pigeon", ParkProps.Duck, SceneBuilder.Standing(r.Range(80, 1420), r.Range(kerb + 60, roadTop - 8), s, s * 0.8f), 6, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#95A5A6"), Hues.Hex("#BDC3C7"), Hues.Hex("#F5F5F0")])], Flipped = r.Chance(0.5),
                 Traits = Removable | Flippable, SlideRange = 40, Visible = i < 4,
@@ -185,9 +191,11 @@ public sealed class StreetScene : SceneRecipe
 
     private static void Place(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, int count, Func<SceneObject, SceneObject> configure)
     {
+        var kerb = Kerbs[b.Style.Composition];
+        var roadTop = RoadTops[b.Style.Composition];
         for (var i = 0; i < count; i++)
         {
-            var spot = b.FindSpot(new SKRect(40, Kerb + 55, Scene.Width - 40, RoadTop - 4), w, h, 50, 0);
+            var spot = b.FindSpot(new SKRect(40, kerb + 55, Scene.Width - 40, roadTop - 4), w, h, 50, 0);
             if (spot == null)
                 continue;
             b.Take(spot.Value);
@@ -212,6 +220,8 @@ public sealed class StreetScene : SceneRecipe
     /// <inheritdoc />
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
+        var kerb = Kerbs[b.Style.Composition];
+        var roadTop = RoadTops[b.Style.Composition];
         var r = b.Random;
         if (at.Y < 240)
         {
@@ -224,7 +234,7 @@ public sealed class StreetScene : SceneRecipe
                 });
             return;
         }
-        if (at.Y < Kerb - 80)
+        if (at.Y < kerb - 80)
         {
             // Posters on the house fronts.
             if (Near(b, at, 52, 70, 200_000) is { } wall)
@@ -235,7 +245,7 @@ public sealed class StreetScene : SceneRecipe
                 });
             return;
         }
-        if (at.Y >= RoadTop)
+        if (at.Y >= roadTop)
         {
             // A pigeon that wandered onto the road.
             var s = r.Range(56, 64);

@@ -7,10 +7,14 @@ namespace ContentBuilder.Levels.Scenes.Recipes;
 /// <summary>A winter village at dusk: snowy cottages with lit windows, pines, a frozen pond, snowmen, sleds and presents.</summary>
 public sealed class WinterScene : SceneRecipe
 {
-    private const float Horizon = 470;
+    // The village along the middle, seen from the hill above, seen from the lane below.
+    private static readonly float[] Horizons = [470, 390, 560];
 
     private static readonly SKColor[] Walls = [Hues.Hex("#E8A87C"), Hues.Hex("#C38D9E"), Hues.Hex("#85CDCA"), Hues.Hex("#F6D186"), Hues.Hex("#D4A5A5"), Hues.Hex("#B8C7E0")];
     private static readonly SKColor[] Roofs = [Hues.Hex("#8E3B46"), Hues.Hex("#3E5C76"), Hues.Hex("#5E4B3C"), Hues.Hex("#2F5D50")];
+
+    /// <inheritdoc />
+    public override IReadOnlyList<SceneLook> Looks { get; } = [SceneLook.Evening, SceneLook.Night, SceneLook.Day, SceneLook.Snow];
 
     /// <inheritdoc />
     public override string Name => "winter";
@@ -18,8 +22,9 @@ public sealed class WinterScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
+        var horizon = Horizons[b.Style.Composition];
         var r = b.Random;
-        b.Add("sky", WinterProps.NightSky, new SKRect(0, 0, Scene.Width, Horizon + 60), 0, o => o with
+        b.Add("sky", WinterProps.NightSky, new SKRect(0, 0, Scene.Width, horizon + 60), 0, o => o with
         {
             Colors = [Hues.Hex("#1B2A4E"), Hues.Hex("#3E5A8A"), Hues.Hex("#9DB4D6")],
         });
@@ -35,16 +40,16 @@ public sealed class WinterScene : SceneRecipe
                 Colors = [Hues.Hex("#FFF3B0")], Variant = r.Next(2), VariantCount = 2, Traits = Removable | Resizable, Anchor = ObjectAnchor.Center, Visible = i < 8,
             });
         }
-        b.Add("far-hills", NatureProps.Hills, new SKRect(-20, Horizon - 110, Scene.Width + 20, Horizon + 30), 2, o => o with { Colors = [Hues.Hex("#DCE7F3")] });
+        b.Add("far-hills", NatureProps.Hills, new SKRect(-20, horizon - 110, Scene.Width + 20, horizon + 30), 2, o => o with { Colors = [Hues.Hex("#DCE7F3")] });
         for (var x = r.Range(10f, 50f); x < Scene.Width; x += r.Range(40, 90))
         {
             var s = r.Range(30, 50);
-            b.Add("far-pine", NatureProps.Pine, SceneBuilder.Standing(x, Horizon + r.Range(-10, 15), s, s * 1.7f), 3, o => o with
+            b.Add("far-pine", NatureProps.Pine, SceneBuilder.Standing(x, horizon + r.Range(-10, 15), s, s * 1.7f), 3, o => o with
             {
                 Colors = [Hues.Hex("#4D7C73"), Hues.Hex("#6D4C41")], Details = 1, DetailCount = 1, Traits = Removable,
             });
         }
-        b.Add("snow", WinterProps.Snow, new SKRect(0, Horizon, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#FFFFFF"), Hues.Hex("#D6E4F0")] });
+        b.Add("snow", WinterProps.Snow, new SKRect(0, horizon, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#FFFFFF"), Hues.Hex("#D6E4F0")] });
 
         // Cottages along a lane.
         var x0 = r.Range(20f, 90f);
@@ -53,7 +58,7 @@ public sealed class WinterScene : SceneRecipe
             var w = r.Range(200f, 270f);
             var two = r.Chance(0.4);
             var h = w * (two ? 1.25f : 0.95f);
-            var foot = r.Range(600f, 650f);
+            var foot = new Ground(Horizons[0], horizon).Y(r.Range(600f, 650f));
             var rect = new SKRect(x0, foot - h, x0 + w, foot);
             b.Add("cottage", WinterProps.Cottage, rect, 5, o => o with
             {
@@ -65,7 +70,7 @@ public sealed class WinterScene : SceneRecipe
         }
         for (var i = 0; i < 5; i++)
         {
-            var foot = r.Range(600f, 700f);
+            var foot = new Ground(Horizons[0], horizon).Y(r.Range(600f, 700f));
             var s = r.Range(120f, 170f);
             var spot = b.FindSpot(new SKRect(20, foot - 2, Scene.Width - 20, foot + 2), s, s * 1.6f, 40, 20);
             if (spot == null)
@@ -130,6 +135,10 @@ public sealed class WinterScene : SceneRecipe
     private static void Place(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, float footMin, float footMax, int count,
         Func<SceneObject, SceneObject> configure)
     {
+        // Heights are written for the first composition and moved with its ground line.
+        var g = new Ground(Horizons[0], Horizons[b.Style.Composition]);
+        footMin = g.Y(footMin);
+        footMax = g.Y(footMax);
         for (var i = 0; i < count; i++)
         {
             var spot = b.FindSpot(new SKRect(40, footMin, Scene.Width - 40, footMax), w, h, 50, 0);
@@ -143,8 +152,9 @@ public sealed class WinterScene : SceneRecipe
     /// <inheritdoc />
     protected override void Fill(SceneBuilder b, SKPoint at)
     {
+        var horizon = Horizons[b.Style.Composition];
         var r = b.Random;
-        if (at.Y < Horizon - 20)
+        if (at.Y < horizon - 20)
         {
             var s = r.Range(60, 72);
             if (Near(b, at, s, s) is { } sky)
