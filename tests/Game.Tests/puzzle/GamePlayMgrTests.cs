@@ -260,10 +260,12 @@ public sealed class GamePlayMgrTests : IDisposable
         Start(1);
 
         _fx.Invoke(Play.PreDownloadNextLevel);
-        _fx.Host.StepFrames(5);
 
-        Assert.True(_fx.Log.Has("info", "预下载完成：level 2, psd a02"));
-        Assert.True(_fx.Log.Has("info", "预下载完成：level 3, psd a03"));
+        // A shipped package needs no download, but the download step still runs on a worker and reports back to the
+        // main thread: how many frames that takes depends on the machine.
+        _fx.RunUntil(() => _fx.Log.Has("info", "预下载完成：level 2, psd a02"), "the shipped level 2 to be ready");
+        _fx.RunUntil(() => _fx.Log.Has("info", "预下载完成：level 3, psd a03"), "the shipped level 3 to be ready");
+        Assert.Equal(0, _fx.Log.Count("warning", "预下载失败：level 2") + _fx.Log.Count("warning", "预下载失败：level 3"));
         _fx.RunUntil(() => _fx.Log.Has("warning", "预下载失败：level 4, psd a04"), "the unshipped level's pre-download to fail");
         _fx.Player.CurrMainlineLevel = 2;
         Start(2);
