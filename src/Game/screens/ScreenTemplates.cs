@@ -11,7 +11,13 @@ public static class ScreenTemplates
         registry ??= TemplateRegistry.Shared;
         MainView.Register(registry);
         LoadingView.Register(registry);
-        PopupTemplates.Register(registry);
+        QuitGameViewTemplate.Register(registry);
+        ConfirmPopupTemplate.Register(registry);
+        ExchangeShopPopupTemplate.Register(registry);
+        NoNetworkViewTemplate.Register(registry);
+        RemoveADViewTemplate.Register(registry);
+        RateViewTemplate.Register(registry);
+        PauseGameView.Register(registry);
         ReLoginUserView.Register(registry);
         CloudRestoreViews.Register(registry);
         SettingViewTemplate.Register(registry);
