@@ -12,9 +12,9 @@ public static class PlayViewTemplates
     public static void RegisterMissing()
     {
         InLevelTemplates.Register();
-        LoadingView.Register(TemplateRegistry.Shared);
-        PauseGameView.Register(TemplateRegistry.Shared);
-        GameViewTemplate.Register();
+        LoadingViewTemplate.Register(TemplateRegistry.Shared);
+        PauseGameViewTemplate.Register(TemplateRegistry.Shared);
+        GameViewTemplate.Register(TemplateRegistry.Shared);
         Register<GameWinView>(GameWinView.TemplatePath);
     }
 

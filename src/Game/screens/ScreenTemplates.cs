@@ -9,16 +9,16 @@ public static class ScreenTemplates
     public static void Register(TemplateRegistry? registry = null)
     {
         registry ??= TemplateRegistry.Shared;
-        MainView.Register(registry);
-        LoadingView.Register(registry);
+        MainViewTemplate.Register(registry);
+        LoadingViewTemplate.Register(registry);
         QuitGameViewTemplate.Register(registry);
         ConfirmPopupTemplate.Register(registry);
         ExchangeShopPopupTemplate.Register(registry);
         NoNetworkViewTemplate.Register(registry);
         RemoveADViewTemplate.Register(registry);
         RateViewTemplate.Register(registry);
-        PauseGameView.Register(registry);
-        ReLoginUserView.Register(registry);
+        PauseGameViewTemplate.Register(registry);
+        ReLoginUserViewTemplate.Register(registry);
         CloudRestoreViews.Register(registry);
         SettingViewTemplate.Register(registry);
         CheatMainView.Register(registry);

@@ -16,7 +16,7 @@ public static class StartScene
     public static void Build(World world)
     {
         RegisterTemplates(TemplateRegistry.Shared);
-        SelectMusicTemplate.Register();
+        SelectMusicViewTemplate.Register(TemplateRegistry.Shared);
         var uiRoot = new Node(UIKit.UIRootName);
         uiRoot.AddComponent<Canvas>();
         uiRoot.AddComponent<CanvasScaler>();

@@ -12,7 +12,7 @@ public static class InLevelTemplates
     public static void Register(TemplateRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        Add(registry, GameWinView.TemplatePath, GameWinView.BuildTemplate);
+        GameWinViewTemplate.Register(registry);
         Add(registry, GameFailedView.TemplatePath, GameFailedView.BuildTemplate);
         Add(registry, GameFaileRevivalView.TemplatePath, GameFaileRevivalView.BuildTemplate);
         Add(registry, GameDailyFailedView.TemplatePath, GameDailyFailedView.BuildTemplate);

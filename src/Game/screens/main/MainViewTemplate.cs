@@ -47,6 +47,9 @@ public static class MainViewTemplate
         Builders[name] = builder;
     }
 
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(MainView.TemplatePath, Build);
+
     /// <summary>Builds the template.</summary>
     public static Node Build()
     {
