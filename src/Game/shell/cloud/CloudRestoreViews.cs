@@ -8,8 +8,8 @@ public static class CloudRestoreViews
     /// <summary>Registers every cloud restore template that <paramref name="registry"/> does not hold yet.</summary>
     public static void Register(TemplateRegistry registry)
     {
-        CloudRestoreView.Register(registry);
-        CloudRestoreComfirmView.Register(registry);
-        CloudRestoreLoadingView.Register(registry);
+        CloudRestoreViewTemplate.Register(registry);
+        CloudRestoreComfirmViewTemplate.Register(registry);
+        CloudRestoreLoadingViewTemplate.Register(registry);
     }
 }
