@@ -8,8 +8,8 @@ namespace ZORara;
 
 /// <summary>
 /// The template of <see cref="GameWinView"/>: a warm backdrop with turning rays, the ribbon title, the framed picture,
-/// the coin counter, fireworks and confetti, the daily tip, the next button with its plate, shine and multiplier
-/// badge, the coin-flight group and the QA buttons; the animator on "root" carries the three entrance states.
+/// the coin counter, fireworks and confetti, the daily tip, the next button with its plate, shine and multiplier badge,
+/// the coin-flight group and the QA buttons; the animator on "root" carries the three entrance states.
 /// </summary>
 public static class GameWinViewTemplate
 {

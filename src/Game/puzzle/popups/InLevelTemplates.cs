@@ -13,12 +13,12 @@ public static class InLevelTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         GameWinViewTemplate.Register(registry);
-        Add(registry, GameFailedView.TemplatePath, GameFailedView.BuildTemplate);
-        Add(registry, GameFaileRevivalView.TemplatePath, GameFaileRevivalView.BuildTemplate);
-        Add(registry, GameDailyFailedView.TemplatePath, GameDailyFailedView.BuildTemplate);
-        Add(registry, BuyPropsTipsView.TemplatePath, BuyPropsTipsView.BuildTemplate);
-        Add(registry, GameStoreView.TemplatePath, GameStoreView.BuildTemplate);
-        Add(registry, ADPreLoadingView.TemplatePath, ADPreLoadingView.BuildTemplate);
+        GameFailedViewTemplate.Register(registry);
+        GameFaileRevivalViewTemplate.Register(registry);
+        GameDailyFailedViewTemplate.Register(registry);
+        BuyPropsTipsViewTemplate.Register(registry);
+        GameStoreViewTemplate.Register(registry);
+        ADPreLoadingViewTemplate.Register(registry);
     }
 
     private static void Add(TemplateRegistry registry, string path, Func<Node> build)
