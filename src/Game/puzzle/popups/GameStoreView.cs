@@ -20,10 +20,10 @@ public sealed class GameStoreView : UIView
     public const string IapSource = "game_store";
 
     /// <summary>Where the store body's tiles lie.</summary>
-    public const string ContentPath = "root/m_item_store/" + StorePageTemplates.ContentPath;
+    public const string ContentPath = "root/m_item_store/" + UIItemStoreImpTemplate.ContentPath;
 
     /// <summary>The slide-in state of each tile's "root".</summary>
-    public const string TileState = StoreTemplates.EnterState;
+    public const string TileState = StoreParts.EnterState;
 
     /// <summary>The goods whose purchase closes the out-of-hints popup.</summary>
     public static readonly string[] BundleGoods = ["bundle1", "bundle2", "bundle3"];

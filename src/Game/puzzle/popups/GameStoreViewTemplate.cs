@@ -23,7 +23,7 @@ public static class GameStoreViewTemplate
         var root = PopupArt.Stretched(node, "root");
         var panel = PopupArt.Child(root, "panel", new Vector2(0, -60), new Vector2(1060, 2020));
         PopupArt.Picture(panel, PopupArt.Common + "Common_panel_popup.png", raycast: true);
-        var body = StorePageTemplates.BuildBody(true);
+        var body = UIItemStoreImpTemplate.Build(true);
         body.SetParent(root);
         body.Transform.AnchorMin = body.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
         body.Transform.SizeDelta = new Vector2(1060, 2150);

@@ -71,8 +71,8 @@ public sealed class UIItemStore : PageItem
         // Built on first need, so a menu that never shows its store loads none of the store's sprites and font.
         if (viewTemplate == null)
         {
-            StoreTemplates.EnsureRegistered();
-            viewTemplate = TemplateRegistry.Shared.Build(StorePageTemplates.BodyPath);
+            StoreViews.RegisterPageTemplates(TemplateRegistry.Shared);
+            viewTemplate = TemplateRegistry.Shared.Build(UIItemStoreImp.TemplatePath);
         }
         if (viewTemplate == null) return;
         var body = Node.Instantiate(viewTemplate, Node);
