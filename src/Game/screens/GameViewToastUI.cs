@@ -86,7 +86,7 @@ public sealed class GameViewToastUI : Component
         var root = new Node("GameToastUI");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingLayerName = "NotifyLayer";
-        canvas.SortingOrder = CommonTemplates.ToastSortingOrder - 1;
+        canvas.SortingOrder = CommonParts.ToastSortingOrder - 1;
         root.AddComponent<CanvasScaler>();
         var toast = root.AddComponent<GameViewToastUI>();
         toast.cg = root.AddComponent<CanvasGroup>();
