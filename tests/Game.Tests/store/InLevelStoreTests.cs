@@ -20,7 +20,7 @@ public sealed class InLevelStoreTests
     private static StoreFixture Store()
     {
         var store = StorePageTests.Store();
-        InLevelTemplates.Register();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         return store;
     }
 

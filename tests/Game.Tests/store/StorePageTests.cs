@@ -39,7 +39,7 @@ public sealed class StorePageTests
     private static (StoreFixture Store, MainView Menu) OpenMenu(bool startSdk = true)
     {
         var store = Store(startSdk);
-        ScreenTemplates.Register();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         var menu = App.UI.OpenSync<MainView>(true)!;
         store.Game.Host.StepFrames(2);
         return (store, menu);

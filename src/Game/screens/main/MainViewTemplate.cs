@@ -25,8 +25,8 @@ public static class MainViewTemplate
     private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal)
     {
         [UIItemMain.TemplateName] = UIItemMainTemplate.Build,
-        [UIItemStore.TemplateName] = UIItemStore.Build,
-        [UILeaderBoardPageItem.TemplateName] = UILeaderBoardPageItem.Build,
+        [UIItemStore.TemplateName] = UIItemStoreTemplate.Build,
+        [UILeaderBoardPageItem.TemplateName] = UILeaderBoardPageItemTemplate.Build,
     };
     private static readonly Color Shade = Color.FromBytes(34, 92, 170);
 

@@ -109,21 +109,6 @@ public sealed class UIItemStore : PageItem
         }).Forget("UIItemStore.OnBuyFreeProduct");
     }
 
-    /// <summary>The page's template: the page, the store body's template beside it and the item-fly component.</summary>
-    public static Node Build()
-    {
-        var page = new Node(TemplateName);
-        page.Transform.AnchorMin = Vector2.Zero;
-        page.Transform.AnchorMax = new Vector2(0, 1);
-        page.Transform.Pivot = new Vector2(0, 0.5f);
-        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
-        var store = page.AddComponent<UIItemStore>();
-        var fly = ItemFlyComp.Build(page, "Assets/ZORara/Bundles/UI/Common/Common_icom_hint.png", RavarevAde.Common.CommonSkin.Sprite);
-        fly.Transform.AnchoredPosition = new Vector2(0, 200);
-        store.itemFlyComp = fly;
-        return page;
-    }
-
     protected override void OnDestroy()
     {
         if (_subscribed) StoreCallback.OnBuyFreeProduct -= OnBuyFreeProduct;
