@@ -69,7 +69,7 @@ public static class StoreParts
         cont.AddComponent<Button>();
         Label(Child(cont, "txt_continue", new Vector2(0, 8), new Vector2(420, 110)), StoreSkin.Translate("feature_store_continue", "Continue"), 60, Color.White);
 
-        var fly = FlyTemplates.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
+        var fly = FlyingItemControllerTemplate.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
         var group = fly.Node.Parent!;
         // The panel and its backdrop hide for the flight; this lighter shade keeps the rising "+N" readable over the page.
         var shade = Child(group, "shade", Vector2.Zero, Vector2.Zero);

@@ -152,7 +152,7 @@ public static class ReLoginUserViewTemplate
     // Coins leave from the coin tile's place; the count rises from there on the top layer.
     private static void BuildFlyGroup(Node root)
     {
-        var fly = FlyTemplates.BuildCoinGroup(root, Vector2.Zero, new Vector2(-220, 320));
+        var fly = FlyingItemControllerTemplate.BuildCoinGroup(root, Vector2.Zero, new Vector2(-220, 320));
         var group = fly.Node.Parent!;
         group.Name = "obj_fly_gold";
         var start = UIBuild.Child(group, "startpoint", Vector2.Zero, new Vector2(10, 10));
