@@ -3,7 +3,9 @@ using Engine;
 
 namespace ZORara;
 
-/// <summary>The template of <see cref="CheatMainView"/>: a plain backdrop, a title bar with its back button and a note.</summary>
+/// <summary>
+/// The template of <see cref="CheatMainView"/>: a plain backdrop, a title bar with its back button and a note.
+/// </summary>
 public static class CheatMainViewTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>

@@ -5,7 +5,9 @@ using ZORara;
 
 namespace RavarevAde.LeaderBoard;
 
-/// <summary>The template of <see cref="UILeaderBoardView"/>: a card with a ribbon, the trophy and the unlock tip.</summary>
+/// <summary>
+/// The template of <see cref="UILeaderBoardView"/>: a card with a ribbon, the trophy and the unlock tip.
+/// </summary>
 public static class UILeaderBoardViewTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the board's address unless a template is there.</summary>

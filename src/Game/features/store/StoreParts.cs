@@ -7,7 +7,7 @@ namespace Store;
 
 /// <summary>
 /// The pieces the store's templates share, for the 1080-wide design canvas from the theme's sprites and font: the
-/// tile and its sliding face, the price button, pictures and labels.
+/// tile and its sliding face, the price button, pictures and labels, and the two purchase-complete popups' tree.
 /// </summary>
 public static class StoreParts
 {
@@ -27,9 +27,9 @@ public static class StoreParts
     internal static readonly Color Ink = Color.FromBytes(96, 58, 28);
 
     /// <summary>
-    /// A purchase-complete popup's tree: a dimmed backdrop, the coin counter at the top, the panel with its title and coins, and a
-    /// coin fly group. The progress popup before it has already said that the purchase succeeded, so the panel does
-    /// not say it again.
+    /// A purchase-complete popup's tree: a dimmed backdrop, the coin counter at the top, the panel with its title and
+    /// coins, and a coin fly group. The progress popup before it has already said that the purchase succeeded, so the
+    /// panel does not say it again.
     /// </summary>
     internal static Node CompletedView<TView>(string title) where TView : CompletedViewBase, new()
     {

@@ -4,7 +4,10 @@ using static Store.StoreParts;
 
 namespace Store;
 
-/// <summary>The template of <see cref="UIItemBundle"/>, the store's a bundle: its title, picture, three item slots, discount badge, countdown and price button.</summary>
+/// <summary>
+/// The template of <see cref="UIItemBundle"/>, the store's bundle tile: its title, picture, three item slots, discount
+/// badge, countdown and price button.
+/// </summary>
 public static class UIItemBundleTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the tile's address unless a template is there.</summary>

@@ -4,7 +4,10 @@ using static Store.StoreParts;
 
 namespace Store;
 
-/// <summary>The template of <see cref="UIItemFreeProduct"/>, the store's the advertisement-funded goods: the hint with its count, today's remainder, the ad button or its countdown.</summary>
+/// <summary>
+/// The template of <see cref="UIItemFreeProduct"/>, the store's tile of the advertisement-funded goods: the hint with
+/// its count, today's remainder, the ad button or its countdown.
+/// </summary>
 public static class UIItemFreeProductTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the tile's address unless a template is there.</summary>

@@ -4,7 +4,10 @@ using static Store.StoreParts;
 
 namespace Store;
 
-/// <summary>The template of <see cref="UIItemSingleProduct"/>, the store's a coin pack: the pile of its tier, the count and the green price button.</summary>
+/// <summary>
+/// The template of <see cref="UIItemSingleProduct"/>, the store's coin pack tile: the pile of its tier, the count and
+/// the green price button.
+/// </summary>
 public static class UIItemSingleProductTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the tile's address unless a template is there.</summary>

@@ -3,7 +3,10 @@ using Engine;
 
 namespace ZORara;
 
-/// <summary>The template of <see cref="BuyPropsTipsView"/>: the coin counter, the hints-for-coins-or-advertisement panel and the product panel.</summary>
+/// <summary>
+/// The template of <see cref="BuyPropsTipsView"/>: the coin counter, the hints-for-coins-or-advertisement panel and the
+/// product panel.
+/// </summary>
 public static class BuyPropsTipsViewTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>

@@ -3,7 +3,9 @@ using Engine;
 
 namespace ZORara;
 
-/// <summary>The template of <see cref="GameDailyFailedView"/>: the panel with the calendar, the tip and the continue button.</summary>
+/// <summary>
+/// The template of <see cref="GameDailyFailedView"/>: the panel with the calendar, the tip and the continue button.
+/// </summary>
 public static class GameDailyFailedViewTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>

@@ -3,7 +3,10 @@ using Engine;
 
 namespace ZORara;
 
-/// <summary>The template of <see cref="GameFailedView"/>: a dimmed screen, the panel with a broken heart, the text and the green button.</summary>
+/// <summary>
+/// The template of <see cref="GameFailedView"/>: a dimmed screen, the panel with a broken heart, the text and the green
+/// button.
+/// </summary>
 public static class GameFailedViewTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>

@@ -16,7 +16,10 @@ public static class ReLoginUserViewTemplate
     private static readonly Color Gold = Color.FromBytes(255, 206, 64);
     private static readonly Color Brown = Color.FromBytes(120, 62, 12);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address and the landing burst at its own, each unless a template is there.</summary>
+    /// <summary>
+    /// Registers <see cref="Build"/> at the view's address and the landing burst at its own, each unless a template is
+    /// there.
+    /// </summary>
     public static void Register(TemplateRegistry registry)
     {
         registry.TryRegister(ReLoginUserView.TemplatePath, Build);

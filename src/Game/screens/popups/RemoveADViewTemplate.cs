@@ -4,7 +4,9 @@ using static ZORara.PopupParts;
 
 namespace ZORara;
 
-/// <summary>The template of <see cref="RemoveADView"/>: the no-ads badge, what it gives and a buy button carrying the price.</summary>
+/// <summary>
+/// The template of <see cref="RemoveADView"/>: the no-ads badge, what it gives and a buy button carrying the price.
+/// </summary>
 public static class RemoveADViewTemplate
 {
     /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>

@@ -3,7 +3,9 @@ using Engine;
 
 namespace ZORara;
 
-/// <summary>The template of the menu's store page <see cref="UIItemStore"/>: the page and its item-fly component.</summary>
+/// <summary>
+/// The template of the menu's store page <see cref="UIItemStore"/>: the page and its item-fly component.
+/// </summary>
 public static class UIItemStoreTemplate
 {
     /// <summary>A fresh tree of the page.</summary>

@@ -4,7 +4,9 @@ using RavarevAde.Common;
 
 namespace Vorq.VFX;
 
-/// <summary>The pieces the fly templates share, built from the theme's sprites: the items' trail, pictures and children.</summary>
+/// <summary>
+/// The pieces the fly templates share, built from the theme's sprites: the items' trail, pictures and children.
+/// </summary>
 internal static class FlyParts
 {
     /// <summary>The trail's soft dot.</summary>
