@@ -46,7 +46,7 @@ public sealed class BenchScene : IDisposable
         BannerHelper.MaxBannerHeight = 150f;
         // The game root registers every remote setting at start-up, before any screen reads one.
         RemoteConfigMgr.Initialize(typeof(Root));
-        ScreenTemplates.Register();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         Host.StepFrames(2);
     }
 

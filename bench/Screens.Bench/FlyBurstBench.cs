@@ -22,7 +22,7 @@ public static class FlyBurstBench
     {
         using var scene = new BenchScene();
         var root = App.UI.GetUIRoot()!.Node;
-        var fly = FlyTemplates.BuildCoinGroup(root, new Vector2(0, -600), new Vector2(-300, 300));
+        var fly = FlyingItemControllerTemplate.BuildCoinGroup(root, new Vector2(0, -600), new Vector2(-300, 300));
         fly.Random = new Random(11);
         fly._createInterval = 0f;
         fly.Node.Parent!.SetActive(true);

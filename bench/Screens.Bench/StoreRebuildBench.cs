@@ -27,9 +27,9 @@ public static class StoreRebuildBench
         // The default catalogue, registered as the start-up registers every setting before the first fetch.
         RemoteConfigMgr.RegisterRemoteConfig(new StoreConfig());
         StoreFacade.SetBundleUnlockTime("bundle1", (int)Utility.Time.GetTimestamp());
-        StoreTemplates.EnsureRegistered();
+        StoreViews.RegisterPageTemplates(TemplateRegistry.Shared);
         var root = App.UI.GetUIRoot()!.Node;
-        var node = Node.Instantiate(TemplateRegistry.Shared.Build(StorePageTemplates.BodyPath)!, root);
+        var node = Node.Instantiate(TemplateRegistry.Shared.Build(UIItemStoreImp.TemplatePath)!, root);
         var body = node.GetComponent<UIItemStoreImp>()!;
         scene.Host.Step();
 

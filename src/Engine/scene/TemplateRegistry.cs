@@ -27,6 +27,17 @@ public sealed class TemplateRegistry
         _builders[path] = builder;
     }
 
+    /// <summary>
+    /// Registers the builder for <paramref name="path"/> unless one is there already, which is kept; true when this
+    /// one was registered.
+    /// </summary>
+    public bool TryRegister(string path, Func<Node> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(builder);
+        return _builders.TryAdd(path, builder);
+    }
+
     public bool Contains(string path) => _builders.ContainsKey(path);
 
     public bool Unregister(string path) => _builders.TryRemove(path, out _);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using NQ;
 
@@ -13,42 +12,6 @@ public sealed class CheatMainView : UIView
 {
     /// <summary>Template address and release tag.</summary>
     public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/CheatMain/CheatMainView";
-
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, Build);
-    }
-
-    /// <summary>The page's tree: a plain backdrop, a title bar with its back button and a note.</summary>
-    public static Node Build()
-    {
-        var view = new Node(nameof(CheatMainView));
-        view.Transform.StretchToParent();
-        view.AddComponent<CheatMainView>();
-        var bg = UIBuild.Stretched(view, "bg");
-        UIBuild.Tint(bg, Color.FromBytes(38, 44, 58), raycast: true);
-
-        var root = UIBuild.Stretched(view, "root");
-        var top = root.AddChild(new Node("top"));
-        top.Transform.AnchorMin = new Vector2(0, 1);
-        top.Transform.AnchorMax = new Vector2(1, 1);
-        top.Transform.Pivot = new Vector2(0.5f, 1);
-        top.Transform.SizeDelta = new Vector2(0, 220);
-        UIBuild.Tint(top, Color.FromBytes(58, 66, 86));
-        var title = UIBuild.Child(top, "txt_title", Vector2.Zero, new Vector2(600, 110));
-        UIBuild.Label(title, "Developer", 72, Color.White);
-        var back = UIBuild.Child(top, "btn_back", new Vector2(100, 0), new Vector2(120, 128), new Vector2(0, 0.5f));
-        UIBuild.Picture(back, ScreenSkin.Common + "Common_btn_circle_blue.png", Color.FromBytes(64, 140, 228), raycast: true);
-        back.AddComponent<Button>();
-        var arrow = UIBuild.Child(back, "icon", new Vector2(0, 6), new Vector2(80, 80));
-        UIBuild.Picture(arrow, ScreenSkin.Icon("back"), Color.White);
-
-        var note = UIBuild.Child(root, "txt_note", new Vector2(0, 200), new Vector2(1000, 200));
-        UIBuild.Label(note, "The developer tools are not in this build yet.", 42, Color.FromBytes(200, 206, 220));
-        return view;
-    }
 
     /// <inheritdoc />
     protected override BaseLogic? CreateLogic(object?[]? args) => null;

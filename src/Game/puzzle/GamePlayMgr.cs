@@ -122,7 +122,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     public override void Initialize()
     {
         _isInited = true;
-        PlayViewTemplates.RegisterMissing();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         var key = Define.LocalStorage.V110_CLEAR_ArtPackage;
         if (App.LocalStorage.GetData(key, "0") == "1") return;
         if (App.Res.ClearAllCache(LevelPackagePrefix)) App.LocalStorage.SetData(key, "1");

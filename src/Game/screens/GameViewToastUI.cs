@@ -51,7 +51,7 @@ public sealed class GameViewToastUI : Component
     public static void Prepare()
     {
         if (isLoaded) return;
-        if (!TemplateRegistry.Shared.Contains(TemplatePath)) TemplateRegistry.Shared.Register(TemplatePath, BuildTemplate);
+        GameViewToastUITemplate.Register(TemplateRegistry.Shared);
         var template = App.Res?.DefaultPackage != null ? App.Res.LoadAsset<Node>(TemplatePath, "") : TemplateRegistry.Shared.Build(TemplatePath);
         if (template == null || World.Current == null)
         {
@@ -78,38 +78,6 @@ public sealed class GameViewToastUI : Component
     {
         if (uiText != null) uiText.Content = text;
         Anim().Forget("GameViewToastUI");
-    }
-
-    /// <summary>The toast's canvas, text panel and text, built in code.</summary>
-    public static Node BuildTemplate()
-    {
-        var root = new Node("GameToastUI");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingLayerName = "NotifyLayer";
-        canvas.SortingOrder = CommonTemplates.ToastSortingOrder - 1;
-        root.AddComponent<CanvasScaler>();
-        var toast = root.AddComponent<GameViewToastUI>();
-        toast.cg = root.AddComponent<CanvasGroup>();
-        toast.cg.BlocksRaycasts = false;
-        toast.cg.Alpha = 0f;
-        var panel = new Node("panel");
-        panel.SetParent(root);
-        panel.Transform.SizeDelta = new Vector2(820, 130);
-        var box = panel.AddComponent<Image>();
-        box.Sprite = CommonSkin.Sprite(CommonSkin.ToastBox);
-        box.Type = ImageType.Sliced;
-        box.RaycastTarget = false;
-        var label = new Node("txt");
-        label.SetParent(panel);
-        label.Transform.StretchToParent();
-        var text = label.AddComponent<Text>();
-        text.Font = CommonSkin.Font();
-        text.FontSize = 48;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        toast.uiText = text;
-        return root;
     }
 
     protected override void OnDestroy()

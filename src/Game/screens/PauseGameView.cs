@@ -44,13 +44,6 @@ public sealed class PauseGameView : UIView
     private Tween? _tipRise;
     private Tween? _tipFade;
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, PauseGameTemplate.Build);
-    }
-
     /// <summary>The floating tip's text as it stands.</summary>
     public string TipText => txt_tip1?.Content ?? "";
 

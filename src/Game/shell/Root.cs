@@ -28,20 +28,6 @@ public sealed class Root : Component
     /// <summary>Retries started since the last successful fetch.</summary>
     public int RemoteRetryTimes => remoteRetryTimes;
 
-    /// <summary>Registers the root's template at the game procedure's address.</summary>
-    public static void RegisterTemplate(TemplateRegistry registry)
-    {
-        var path = ProcedureGame.RootTemplatePath(StartScene.StartUpAppName);
-        if (registry.Contains(path)) return;
-        registry.Register(path, static () =>
-        {
-            var node = new Node("Root");
-            node.AddComponent<Root>();
-            DebugInfo.Place(node);
-            return node;
-        });
-    }
-
     /// <summary>Same as the start: the start-up order, then the game-entry procedure.</summary>
     public void Initialize()
     {

@@ -16,7 +16,6 @@ public static class StartScene
     public static void Build(World world)
     {
         RegisterTemplates(TemplateRegistry.Shared);
-        SelectMusicTemplate.Register();
         var uiRoot = new Node(UIKit.UIRootName);
         uiRoot.AddComponent<Canvas>();
         uiRoot.AddComponent<CanvasScaler>();
@@ -34,12 +33,39 @@ public static class StartScene
         world.AddRoot(hub);
     }
 
-    /// <summary>The templates the game builds in code: its root and the views that have no template of their own yet.</summary>
+    /// <summary>
+    /// Registers the templates the game builds in code, each unless one is registered at its address: the root, the
+    /// menu's screens and popups, and the play's screens and popups. The store, the common toasts and the leaderboard
+    /// register their own when they start.
+    /// </summary>
     public static void RegisterTemplates(TemplateRegistry registry)
     {
-        Root.RegisterTemplate(registry);
-        ScreenTemplates.Register(registry);
-        ConsentView.Register(registry);
-        PlayViewTemplates.RegisterMissing();
+        ArgumentNullException.ThrowIfNull(registry);
+        RootTemplate.Register(registry);
+        ConsentViewTemplate.Register(registry);
+        MainViewTemplate.Register(registry);
+        LoadingViewTemplate.Register(registry);
+        ReLoginUserViewTemplate.Register(registry);
+        SettingViewTemplate.Register(registry);
+        SelectMusicViewTemplate.Register(registry);
+        CheatMainViewTemplate.Register(registry);
+        QuitGameViewTemplate.Register(registry);
+        ConfirmPopupTemplate.Register(registry);
+        ExchangeShopPopupTemplate.Register(registry);
+        NoNetworkViewTemplate.Register(registry);
+        RemoveADViewTemplate.Register(registry);
+        RateViewTemplate.Register(registry);
+        CloudRestoreViewTemplate.Register(registry);
+        CloudRestoreComfirmViewTemplate.Register(registry);
+        CloudRestoreLoadingViewTemplate.Register(registry);
+        GameViewTemplate.Register(registry);
+        PauseGameViewTemplate.Register(registry);
+        GameWinViewTemplate.Register(registry);
+        GameFailedViewTemplate.Register(registry);
+        GameFaileRevivalViewTemplate.Register(registry);
+        GameDailyFailedViewTemplate.Register(registry);
+        BuyPropsTipsViewTemplate.Register(registry);
+        GameStoreViewTemplate.Register(registry);
+        ADPreLoadingViewTemplate.Register(registry);
     }
 }

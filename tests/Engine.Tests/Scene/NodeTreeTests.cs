@@ -112,6 +112,18 @@ public sealed class NodeTreeTests : IDisposable
     }
 
     [Fact]
+    public void TryRegister_keeps_the_builder_registered_first()
+    {
+        var registry = new TemplateRegistry();
+        Assert.True(registry.TryRegister("Assets/UI/Sample", () => new Node("first")));
+        Assert.False(registry.TryRegister("Assets/UI/Sample", () => new Node("second")));
+        Assert.Equal("first", registry.Build("Assets/UI/Sample")!.Name);
+
+        registry.Register("Assets/UI/Sample", () => new Node("replaced"));
+        Assert.Equal("replaced", registry.Build("Assets/UI/Sample")!.Name);
+    }
+
+    [Fact]
     public void Reparenting_refuses_cycles_and_can_keep_the_world_position()
     {
         var a = _host.World.CreateRoot("a");

@@ -35,7 +35,7 @@ public sealed class ToastAndTipTests : IDisposable
         Assert.True(_ui.World.IsKeptAlive(root));
         var ui = Toast.toastUI!;
         Assert.Equal(TextAnchor.LowerCenter, ui.uiContentVerticalLayoutGroup!.ChildAlignment);
-        Assert.Equal(CommonTemplates.ToastColors[0], ui.uiImage!.Color);
+        Assert.Equal(ToastUITemplate.ToastColors[0], ui.uiImage!.Color);
 
         _ui.Step(3);
         _ui.Host.Advance(TimeSpan.FromSeconds(0.35));
@@ -105,8 +105,8 @@ public sealed class ToastAndTipTests : IDisposable
 
     private UICommonTipItem Tip(Node canvas)
     {
-        CommonTemplates.EnsureRegistered();
-        var node = TemplateRegistry.Shared.Instantiate(CommonTemplates.CommonTipItemPath, canvas)!;
+        Toast.RegisterTemplates(TemplateRegistry.Shared);
+        var node = TemplateRegistry.Shared.Instantiate(UICommonTipItem.TemplatePath, canvas)!;
         return node.GetComponent<UICommonTipItem>()!;
     }
 

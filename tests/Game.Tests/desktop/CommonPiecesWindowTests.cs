@@ -43,8 +43,8 @@ public sealed class CommonPiecesWindowTests
             host.World.AddRoot(canvas);
             var button = MirroredPanel(canvas);
 
-            CommonTemplates.EnsureRegistered();
-            var tip = TemplateRegistry.Shared.Instantiate(CommonTemplates.CommonTipItemPath, canvas)!.GetComponent<UICommonTipItem>()!;
+            Toast.RegisterTemplates(TemplateRegistry.Shared);
+            var tip = TemplateRegistry.Shared.Instantiate(UICommonTipItem.TemplatePath, canvas)!.GetComponent<UICommonTipItem>()!;
             for (var i = 0; i < 2; i++) host.Step();
             var buttonTop = button.Transform.TransformPoint(new Vector2(0, button.Transform.Rect.YMax));
             tip.ShowTip("Tap to play!", new Vector3(buttonTop.X, buttonTop.Y, 0), new Vector3(0, 90, 0));

@@ -20,7 +20,7 @@ public sealed class FlyBurstWindowTests
         Skip.IfNot(ThemeWindow.CanRun(out var reason), reason);
         using var window = new ThemeWindow("coin burst");
         var counter = Counter(window.Canvas);
-        var fly = FlyTemplates.BuildCoinGroup(window.Canvas, new Vector2(0, -250), new Vector2(-320, 420));
+        var fly = FlyingItemControllerTemplate.BuildCoinGroup(window.Canvas, new Vector2(0, -250), new Vector2(-320, 420));
         fly.Random = new Random(3);
         fly.Node.Parent!.SetActive(true);
         window.Steps(3);
@@ -56,7 +56,7 @@ public sealed class FlyBurstWindowTests
         bg.Sprite = CommonSkin.Sprite("Assets/ZORara/Bundles/UI/Common/Common_counter_bg.png");
         bg.Type = ImageType.Sliced;
         var coin = Child(pill, "coin", new Vector2(-110, 0), new Vector2(110, 110));
-        coin.AddComponent<Image>().Sprite = CommonSkin.Sprite(FlyTemplates.CoinSprite);
+        coin.AddComponent<Image>().Sprite = CommonSkin.Sprite(FlyingCoinTemplate.CoinSprite);
         var label = Child(pill, "count", new Vector2(40, 0), new Vector2(200, 90));
         var text = label.AddComponent<Text>();
         text.Content = "2 480";

@@ -35,7 +35,7 @@ public sealed class MenuWindowTests
             PlayerPrefs.Store = PreferenceStore.Open(data.File("prefs.db"));
             App.LocalStorage = new LocalStorageKit(PlayerPrefs.Store, () => "player");
             window.OpenViewStack();
-            ScreenTemplates.Register();
+            StartScene.RegisterTemplates(TemplateRegistry.Shared);
             BannerHelper.MaxBannerHeight = 150f;
 
             var menu = App.UI.OpenSync<MainView>(true)!;

@@ -28,7 +28,7 @@ public sealed class PopupTitleWindowTests
             window.OpenTheme(repo);
             ScreenSkin.Forget();
             window.OpenViewStack();
-            PopupTemplates.Register(TemplateRegistry.Shared);
+            QuitGameViewTemplate.Register(TemplateRegistry.Shared);
 
             App.UI.OpenSync<QuitGameView>();
             window.Step(30);

@@ -32,8 +32,8 @@ public sealed class ProgressPopupWindowTests
             window.OpenTheme(repo);
             StoreGame.AddLocalizationSource();
             window.OpenViewStack();
-            StorePopup.Register(TemplateRegistry.Shared);
-            GameLoading.Register(TemplateRegistry.Shared);
+            Store.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
+            ZORara.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
 
             App.UI.OpenSync<StorePopup>(StorePopup.LoadingType.IAP, StorePopup.LoadState.Loading, "coin3");
             var loading = window.Capture(Path.Combine(shots, "store-progress-loading.png"), settle: 20);

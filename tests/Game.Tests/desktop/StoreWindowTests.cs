@@ -27,21 +27,21 @@ public sealed class StoreWindowTests
         PlayerPrefs.Store = PreferenceStore.Open(Path.Combine(folder.Path, "prefs.db"));
         App.LocalStorage = new LocalStorageKit(PlayerPrefs.Store, () => "player");
         StoreMgr.Instance.SetBundleUnlockTime("bundle1", (int)Utility.Time.GetTimestamp() - 2 * 86400);
-        StoreTemplates.EnsureRegistered();
-        BeginnerBundleView.Register(TemplateRegistry.Shared);
+        StoreViews.RegisterPageTemplates(TemplateRegistry.Shared);
+        BeginnerBundleViewTemplate.Register(TemplateRegistry.Shared);
 
         // The page: the body's column filled by hand, as the body fills it from the store.
-        var body = Node.Instantiate(TemplateRegistry.Shared.Build(StorePageTemplates.BodyPath)!, window.Canvas);
+        var body = Node.Instantiate(TemplateRegistry.Shared.Build(UIItemStoreImp.TemplatePath)!, window.Canvas);
         body.GetComponent<UIItemStoreImp>()!.Enabled = false;
         var column = body.GetComponent<UIItemStoreImp>()!.tran_content!.Node;
         body.GetComponent<UIItemStoreImp>()!.txt_coin_count!.Content = "2480";
-        var bundle = TemplateRegistry.Shared.Instantiate(StoreTemplates.BundleTilePath, column)!.GetComponent<UIItemBundle>()!;
+        var bundle = TemplateRegistry.Shared.Instantiate(UIItemBundle.TemplatePath, column)!.GetComponent<UIItemBundle>()!;
         bundle.SetData(Goods("bundle1"), Info("bundle1", 4.99), null, null, "", null);
-        var free = TemplateRegistry.Shared.Instantiate(StoreTemplates.FreeTilePath, column)!.GetComponent<UIItemFreeProduct>()!;
+        var free = TemplateRegistry.Shared.Instantiate(UIItemFreeProduct.TemplatePath, column)!.GetComponent<UIItemFreeProduct>()!;
         free.SetData(new StoreConfig(), Goods("ad_reward1"), null);
         var prices = new[] { 0.99, 4.99, 9.99, 19.99, 39.99, 79.99 };
         for (var i = 1; i <= 6; i++)
-            TemplateRegistry.Shared.Instantiate(StoreTemplates.CoinTilePath, column)!.GetComponent<UIItemSingleProduct>()!
+            TemplateRegistry.Shared.Instantiate(UIItemSingleProduct.TemplatePath, column)!.GetComponent<UIItemSingleProduct>()!
                 .SetData(Goods("coin" + i), Info("coin" + i, prices[i - 1]), null, "", null);
         window.Steps(4);
         window.Shot("store-page.png");

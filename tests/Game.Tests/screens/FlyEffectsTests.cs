@@ -15,7 +15,7 @@ public sealed class FlyEffectsTests : IDisposable
     public FlyEffectsTests()
     {
         var canvas = _ui.Canvas();
-        _fly = FlyTemplates.BuildCoinGroup(canvas, new Vector2(0, -600), new Vector2(-300, 200));
+        _fly = FlyingItemControllerTemplate.BuildCoinGroup(canvas, new Vector2(0, -600), new Vector2(-300, 200));
         _fly.Random = new Random(7);
         _fly.Node.Parent!.SetActive(true);
         _ui.Step();

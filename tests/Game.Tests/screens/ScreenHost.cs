@@ -31,7 +31,7 @@ internal sealed class ScreenHost : IDisposable
         uiRoot.AddChild(new Node("UICamera")).AddComponent<Camera>();
         Game.World.AddRoot(uiRoot);
         Game.World.AddRoot(new Node("UIDriver")).AddComponent<UIDriver>();
-        ScreenTemplates.Register();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         Step();
     }
 

@@ -28,7 +28,7 @@ public sealed class SelectMusicViewTests : IDisposable
         ILMgr.ResetForTests(_terms);
         ILMgr.ChangeLanguage(ILLanguage.English);
         SelectMusicView.ShowSpecialToast = (text, offset) => _toasts.Add($"{text}@{offset.X},{offset.Y}");
-        SelectMusicTemplate.Register(_registry);
+        SelectMusicViewTemplate.Register(_registry);
         App.Event = new EventKit();
         App.UI = new UIKit(new RegistryTemplateLoader(_registry));
 
@@ -229,7 +229,7 @@ public sealed class SelectMusicViewTests : IDisposable
     public void The_view_carries_the_view_table_entry_and_its_template_the_children_it_binds()
     {
         Assert.True(UIViewTable.Matches(typeof(SelectMusicView)));
-        var template = SelectMusicTemplate.Build();
+        var template = SelectMusicViewTemplate.Build();
         foreach (var path in new[] { "btn_close_bg", "root/panel/up_node/txt_title", "root/panel/up_node/btn_off", "root/panel/Scroll View/Viewport/Content/m_item_music" })
             Assert.NotNull(template.Find(path));
         Assert.True(template.GetComponent<SelectMusicView>()!.layoutEmptyList.Count >= 4);

@@ -26,7 +26,7 @@ internal sealed class SettingFixture : IDisposable
     public SettingFixture(bool startSdk = true, bool vibrator = true, bool tablet = false)
     {
         Game = new AdsGameFixture(startSdk: startSdk);
-        ScreenTemplates.Register();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         App.UI.IsTablet = () => tablet;
         GameSettingData.Setting = new GameSetting { appInfo = { appVersion = Version, appBuildCode = Build } };
         Engine.Audio.Device = new HeadlessAudioDevice();

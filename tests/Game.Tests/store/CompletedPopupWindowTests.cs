@@ -19,7 +19,7 @@ public sealed class CompletedPopupWindowTests
         using var isolation = TestIsolation.Begin();
         using var window = new ThemeWindow("late purchase");
         BannerHelper.MaxBannerHeight = Banner;
-        var template = IAPDelayCompletedView.BuildDelayTemplate();
+        var template = IAPDelayCompletedViewTemplate.Build();
         template.GetComponent<IAPDelayCompletedView>()!.Enabled = false;
         var view = Node.Instantiate(template, window.Canvas);
         view.Find("root/coin/icon/txt_coin_count")!.GetComponent<Text>()!.Content = "1480";

@@ -20,7 +20,7 @@ public sealed class InLevelStoreTests
     private static StoreFixture Store()
     {
         var store = StorePageTests.Store();
-        InLevelTemplates.Register();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         return store;
     }
 
@@ -42,8 +42,8 @@ public sealed class InLevelStoreTests
 
         // Taps wait 50 ms per row; the rows start 15 ms apart from the right.
         Assert.False(view.AcceptsTaps);
-        Assert.True(FaceX(rows[0]) < StoreTemplates.EnterOffset);
-        Assert.Equal(StoreTemplates.EnterOffset, FaceX(rows[^1]));
+        Assert.True(FaceX(rows[0]) < StoreParts.EnterOffset);
+        Assert.Equal(StoreParts.EnterOffset, FaceX(rows[^1]));
         store.Wait(0.25);
         Assert.True(view.AcceptsTaps);
         store.Wait(0.3);

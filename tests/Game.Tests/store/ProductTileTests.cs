@@ -12,7 +12,7 @@ public sealed class ProductTileTests
 
     private static T Tile<T>(string path) where T : Component
     {
-        StoreTemplates.EnsureRegistered();
+        StoreViews.RegisterPageTemplates(TemplateRegistry.Shared);
         var node = TemplateRegistry.Shared.Instantiate(path, null)!;
         World.Current!.AddRoot(node);
         return node.GetComponent<T>()!;
@@ -61,7 +61,7 @@ public sealed class ProductTileTests
         {
             var goods = Goods("bundle1");
             goods.discount_code = code;
-            var tile = Tile<UIItemBundle>(StoreTemplates.BundleTilePath);
+            var tile = Tile<UIItemBundle>(UIItemBundle.TemplatePath);
             tile.SetData(goods, store.Store.GetProductInfo("bundle1"), null, null, "", null);
             Assert.Equal(shown != null, tile.obj_discount_node!.ActiveSelf);
             if (shown != null) Assert.Equal(shown, tile.txt_discount_code!.Content);
@@ -78,7 +78,7 @@ public sealed class ProductTileTests
         using var store = new StoreFixture();
         var goods = Goods("bundle1");
         store.Store.SetBundleUnlockTime("bundle1", (int)store.Now - 2 * 86400);
-        var tile = Tile<UIItemBundle>(StoreTemplates.BundleTilePath);
+        var tile = Tile<UIItemBundle>(UIItemBundle.TemplatePath);
         tile.SetData(goods, store.Store.GetProductInfo("bundle1"), null, null, "", null);
         Assert.Equal(5 * 86400, tile.CurTime);
         Assert.True(tile.obj_time_node!.ActiveSelf);
@@ -99,7 +99,7 @@ public sealed class ProductTileTests
 
         goods.items!.RemoveAll(i => i.item_id == "2");
         goods.duration = -1;
-        var other = Tile<UIItemBundle>(StoreTemplates.BundleTilePath);
+        var other = Tile<UIItemBundle>(UIItemBundle.TemplatePath);
         other.SetData(goods, store.Store.GetProductInfo("bundle1"), null, null, "", null);
         Assert.False(other.itemInfos.First(s => s!.itemId == "2")!.objItem!.ActiveSelf);
         Assert.False(other.IsCounting);
@@ -121,7 +121,7 @@ public sealed class ProductTileTests
         if (kind == "coin")
         {
             goods = "coin2";
-            var tile = Tile<UIItemSingleProduct>(StoreTemplates.CoinTilePath);
+            var tile = Tile<UIItemSingleProduct>(UIItemSingleProduct.TemplatePath);
             tile.SetData(Goods(goods), store.Store.GetProductInfo(goods), null, extra, () => bought++);
             Assert.Equal("5000", tile.txt_count!.Content.Replace(" ", "", StringComparison.Ordinal));
             button = tile.btn_buy!;
@@ -129,7 +129,7 @@ public sealed class ProductTileTests
         else
         {
             goods = "bundle1";
-            var tile = Tile<UIItemBundle>(StoreTemplates.BundleTilePath);
+            var tile = Tile<UIItemBundle>(UIItemBundle.TemplatePath);
             tile.SetData(Goods(goods), store.Store.GetProductInfo(goods), null, () => clicked++, extra, () => bought++);
             button = tile.btn_buy!;
         }
@@ -154,7 +154,7 @@ public sealed class ProductTileTests
         StoreGame.Config().ad_reward_config.max_goods_count = max;
         StoreGame.Config().ad_reward_config.ad_cd = cd;
         for (var i = 0; i < watched; i++) store.RewardedAdWatched();
-        var tile = Tile<UIItemFreeProduct>(StoreTemplates.FreeTilePath);
+        var tile = Tile<UIItemFreeProduct>(UIItemFreeProduct.TemplatePath);
         tile.SetData(StoreGame.Config(), Goods("ad_reward1"), null);
         Assert.Equal(state, tile.State);
         Assert.Equal(badge, tile.obj_red_node!.ActiveSelf);
@@ -178,7 +178,7 @@ public sealed class ProductTileTests
         StoreGame.Config().ad_reward_config.ad_cd = 300;
         var bought = new List<string>();
         StoreCallback.OnBuyFreeProduct += goods => bought.Add(goods);
-        var tile = Tile<UIItemFreeProduct>(StoreTemplates.FreeTilePath);
+        var tile = Tile<UIItemFreeProduct>(UIItemFreeProduct.TemplatePath);
         tile.SetData(StoreGame.Config(), Goods("ad_reward1"), null);
         tile.btn_ad!.OnClick.Invoke();
         Assert.Equal(["3 x 1 ad False"], store.Helper.Grants);

@@ -32,8 +32,8 @@ public sealed class ProgressPopupTests
     {
         using var _ = TestIsolation.Begin();
         using var game = new AdsGameFixture(startSdk: false);
-        StoreIAPLoadingView.Register(TemplateRegistry.Shared);
-        GameLoading.Register(TemplateRegistry.Shared);
+        Store.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
+        ZORara.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
         var closes = 0;
         var cancels = 0;
         var opens = 0;
@@ -116,7 +116,7 @@ public sealed class ProgressPopupTests
     {
         using var _ = TestIsolation.Begin();
         using var game = new AdsGameFixture(startSdk: false);
-        GameLoading.Register(TemplateRegistry.Shared);
+        ZORara.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
         App.UI.OpenSync<GameLoading>(LoadingType.RewardAD, LoadState.Loading, "reward_ad");
         game.Wait(0.1);
         App.UI.OpenSync<GameLoading>(LoadingType.RewardAD, LoadState.Failed, "reward_ad");

@@ -50,7 +50,7 @@ public sealed class StoreContentTests
             Assert.True(App.Res.DefaultPackage!.CheckLocationValid(CompletedViewBase.CollectSound));
             var goods = GoodsConfig.Load()!;
             Assert.Equal(["coin1", "coin2", "coin3", "coin4", "coin5", "coin6", "bundle1", "ad_reward1"], goods.data!.Select(e => e.goodsName));
-            Assert.Equal(StoreTemplates.BundleTilePath, goods.GetGoodsElement("bundle1")!.templatePath);
+            Assert.Equal(UIItemBundle.TemplatePath, goods.GetGoodsElement("bundle1")!.templatePath);
         }
         finally
         {

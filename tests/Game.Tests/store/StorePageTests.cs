@@ -39,7 +39,7 @@ public sealed class StorePageTests
     private static (StoreFixture Store, MainView Menu) OpenMenu(bool startSdk = true)
     {
         var store = Store(startSdk);
-        ScreenTemplates.Register();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         var menu = App.UI.OpenSync<MainView>(true)!;
         store.Game.Host.StepFrames(2);
         return (store, menu);
@@ -117,7 +117,7 @@ public sealed class StorePageTests
         canvas.AddComponent<GraphicRaycaster>();
         store.Game.Host.World.AddRoot(canvas);
         var animations = 0;
-        var template = StorePageTemplates.BuildBody(true);
+        var template = UIItemStoreImpTemplate.Build(true);
         var node = Node.Instantiate(template, canvas);
         var body = node.GetComponent<UIItemStoreImp>()!;
         store.Game.Host.StepFrames(2);

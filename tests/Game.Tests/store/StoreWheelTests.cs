@@ -16,7 +16,7 @@ public sealed class StoreWheelTests
     public void The_wheel_scrolls_the_store_list_under_the_cursor_and_leaves_the_menu_pages_where_they_snapped()
     {
         using var store = StorePageTests.Store();
-        ScreenTemplates.Register();
+        StartScene.RegisterTemplates(TemplateRegistry.Shared);
         var menu = App.UI.OpenSync<MainView>(true)!;
         var host = store.Game.Host;
         host.StepFrames(2);

@@ -133,9 +133,17 @@ public static class Toast
         SpecialIsLoaded = false;
     }
 
+    /// <summary>Registers the common module's templates that are not registered yet: the two toasts and the tip bubble.</summary>
+    public static void RegisterTemplates(TemplateRegistry registry)
+    {
+        ToastUITemplate.Register(registry);
+        SpecialToastUITemplate.Register(registry);
+        UICommonTipItemTemplate.Register(registry);
+    }
+
     private static Node? Instantiate(string path, string name)
     {
-        CommonTemplates.EnsureRegistered();
+        RegisterTemplates(TemplateRegistry.Shared);
         // Loaded under an empty tag, which is never released; without a content package the template is built directly.
         var template = App.Res?.DefaultPackage != null ? App.Res.LoadAsset<Node>(path, "") : TemplateRegistry.Shared.Build(path);
         var world = World.Current;

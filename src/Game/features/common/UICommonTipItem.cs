@@ -9,6 +9,9 @@ namespace RavarevAde.Common;
 /// </summary>
 public sealed class UICommonTipItem : Component
 {
+    /// <summary>Template of the tip bubble.</summary>
+    public const string TemplatePath = "Assets/RavarevAde/Common/Bundles/Prefabs/CommonTipItem";
+
     /// <summary>Widest the text runs before wrapping when no preferred width is set, canvas units.</summary>
     public const float DefaultTextWidth = 560f;
 

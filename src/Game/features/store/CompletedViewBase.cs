@@ -3,8 +3,6 @@ using System.Numerics;
 using Engine;
 using NQ;
 using Vorq.VFX;
-using static Store.StoreTemplates;
-using VemdraxUI.TextEffect;
 
 namespace Store;
 
@@ -224,65 +222,4 @@ public abstract class CompletedViewBase : UIPopup
         }
     }
 
-    /// <summary>
-    /// The popup's template: a dimmed backdrop, the coin counter at the top, the panel with its title and coins, and a
-    /// coin fly group. The progress popup before it has already said that the purchase succeeded, so the panel does
-    /// not say it again.
-    /// </summary>
-    protected static Node BuildTemplate<TView>(string title) where TView : CompletedViewBase, new()
-    {
-        var view = new Node(typeof(TView).Name);
-        view.Transform.StretchToParent();
-        view.AddComponent<TView>();
-        var bg = view.AddChild(new Node("btn_close_bg"));
-        bg.Transform.StretchToParent();
-        bg.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 160);
-        bg.AddComponent<Button>();
-        var root = view.AddChild(new Node("root"));
-        root.Transform.StretchToParent();
-
-        var coin = Child(root, "coin", new Vector2(0, 0), new Vector2(340, 120));
-        coin.Transform.AnchorMin = coin.Transform.AnchorMax = new Vector2(0.5f, 1f);
-        coin.Transform.AnchoredPosition = new Vector2(0, -200);
-        Sliced(coin, C + "Common_counter_bg.png");
-        var icon = Child(coin, "icon", new Vector2(-130, 0), new Vector2(120, 120));
-        Picture(icon, C + "Common_icon_coin.png");
-        Label(Child(icon, "txt_coin_count", new Vector2(170, 0), new Vector2(230, 90)), "0", 54, Color.White);
-        Child(coin, "endPoint", new Vector2(-130, 0), new Vector2(10, 10));
-
-        var panel = Child(root, "panel", new Vector2(0, 40), new Vector2(900, 900));
-        Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
-        var ribbon = Child(panel, "ribbon", new Vector2(0, 440), new Vector2(720, 180));
-        Sliced(ribbon, C + "Common_panel_title.png");
-        var titleNode = Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(640, 120));
-        Label(titleNode, title, 66, Color.White).ResizeTextForBestFit = true;
-        TitleTextEffect.Apply(titleNode, Color.FromBytes(150, 84, 10));
-        Picture(Child(panel, "pic", new Vector2(0, 90), new Vector2(440, 340)), StoreSkin.CoinPile("coin4")).PreserveAspect = true;
-        var close = Child(panel, "btn_close", new Vector2(410, 400), new Vector2(130, 140));
-        Picture(close, C + "Common_btn_close.png").RaycastTarget = true;
-        close.AddComponent<Button>();
-        var btnBg = Child(panel, "btnBg", new Vector2(0, -300), new Vector2(520, 170));
-        var cont = Child(btnBg, "btn_continue", Vector2.Zero, new Vector2(480, 160));
-        Sliced(cont, C + "Common_btn_green_normal.png").RaycastTarget = true;
-        cont.AddComponent<Button>();
-        Label(Child(cont, "txt_continue", new Vector2(0, 8), new Vector2(420, 110)), StoreSkin.Translate("feature_store_continue", "Continue"), 60, Color.White);
-
-        var fly = FlyTemplates.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
-        var group = fly.Node.Parent!;
-        // The panel and its backdrop hide for the flight; this lighter shade keeps the rising "+N" readable over the page.
-        var shade = Child(group, "shade", Vector2.Zero, Vector2.Zero);
-        shade.Transform.StretchToParent();
-        shade.SetAsFirstSibling();
-        shade.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 110), RaycastTarget = false });
-        Child(group, "startpoint", new Vector2(0, 40), new Vector2(10, 10));
-        var plus = Child(group, "txt_count", new Vector2(0, 20), new Vector2(500, 120));
-        plus.AddComponent<Canvas>();
-        var plusText = Label(plus, "", 84, Color.FromBytes(255, 214, 64));
-        var outline = plus.AddComponent<Outline>();
-        outline.EffectColor = Color.FromBytes(110, 60, 10);
-        outline.EffectDistance = new Vector2(4, -4);
-        _ = plusText;
-        plus.SetActive(false);
-        return view;
-    }
 }

@@ -1,4 +1,3 @@
-using Engine;
 using NQ;
 
 namespace Store;
@@ -17,15 +16,6 @@ public sealed class IAPCompletedView : CompletedViewBase
 
     /// <summary>The goods bought.</summary>
     public string? ProductName => _productName;
-
-    /// <summary>Registers the template (once per registry).</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath))
-            registry.Register(TemplatePath, () => BuildTemplate<IAPCompletedView>(
-                StoreSkin.Translate("feature_store_succ_title", "Thank you!")));
-    }
 
     /// <inheritdoc />
     protected override void Close(bool anim) => App.UI?.Close<IAPCompletedView>(anim);

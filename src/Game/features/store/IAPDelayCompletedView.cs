@@ -15,25 +15,6 @@ public sealed class IAPDelayCompletedView : CompletedViewBase
     /// <summary>The popup-fit component, found when the popup starts.</summary>
     public Component? AdaptComp => _popupAdaptComp;
 
-    /// <summary>Registers the template (once per registry).</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, BuildDelayTemplate);
-    }
-
-    /// <summary>The common template with the popup fit: the panel kept above the banner and clear of the coin counter.</summary>
-    public static Node BuildDelayTemplate()
-    {
-        var view = BuildTemplate<IAPDelayCompletedView>(
-            StoreSkin.Translate("feature_store_delay_title", "Your coins arrived"));
-        var adaptRoot = view.AddChild(new Node("adapt_root"));
-        adaptRoot.Transform.StretchToParent();
-        adaptRoot.SetAsFirstSibling();
-        StoreInLevel.AddPopupFit(view, adaptRoot.Transform, view.Find("root/panel")?.Transform, view.Find("root/coin")?.Transform);
-        return view;
-    }
-
     /// <inheritdoc />
     protected override void OnStarting() => _popupAdaptComp = StoreInLevel.FindPopupFit(Node);
 

@@ -41,13 +41,6 @@ public sealed class IAPLoadingView : ProgressPopup
     /// <summary>The popup was opened directly in Success: the reward arrived after the player closed the wait.</summary>
     public bool IsDelayReward => _isDelayReward;
 
-    /// <summary>Registers the template under its address (once per registry).</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, () => BuildTemplate<IAPLoadingView>(TemplatePath));
-    }
-
     /// <inheritdoc />
     protected override (string Term, string English) LoadingText => ("feature_store_loading", "Loading");
 

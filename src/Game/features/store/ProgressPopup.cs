@@ -258,7 +258,7 @@ public abstract class ProgressPopup : UIPopup
     /// The popup's template: a dimmed backdrop "bg" and under "root/panel" the theme's paper panel with the
     /// spinner, the check and the cross, the state text, the long-wait description and the cancel button.
     /// </summary>
-    protected static Node BuildTemplate<TView>(string templatePath) where TView : ProgressPopup, new()
+    internal static Node BuildTemplate<TView>(string templatePath) where TView : ProgressPopup, new()
     {
         var view = new Node(typeof(TView).Name);
         view.Transform.StretchToParent();

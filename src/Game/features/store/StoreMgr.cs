@@ -54,7 +54,7 @@ public sealed partial class StoreMgr : Singleton<StoreMgr>
     public void Initialize(IExternalHelper? externalHelper)
     {
         UpdateLocalizationSources();
-        IAPLoadingView.Register(Engine.TemplateRegistry.Shared);
+        IAPLoadingViewTemplate.Register(Engine.TemplateRegistry.Shared);
         StoreViews.Install();
         StoreCallback.OnShowCompletedView -= OnShowCompletedView;
         StoreCallback.OnShowCompletedView += OnShowCompletedView;

@@ -8,6 +8,9 @@ namespace Store;
 /// <summary>A bundle tile: its item slots, discount, price, the countdown of its sale window and the buy button.</summary>
 public sealed class UIItemBundle : Component
 {
+    /// <summary>Template of the bundle tile.</summary>
+    public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/Item/UIItemBundle";
+
     /// <summary>The discount badge (may be absent).</summary>
     public Node? obj_discount_node;
 

@@ -10,6 +10,9 @@ namespace Store;
 /// </summary>
 public sealed class UIItemFreeProduct : Component
 {
+    /// <summary>Template of the advertisement-funded tile.</summary>
+    public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/Item/UIItemFree";
+
     /// <summary>The goods' item count.</summary>
     public Text? txt_count;
 

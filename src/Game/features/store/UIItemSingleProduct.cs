@@ -7,6 +7,9 @@ namespace Store;
 /// <summary>A coin pack tile: the item count, the price and the buy button.</summary>
 public sealed class UIItemSingleProduct : Component
 {
+    /// <summary>Template of the coin pack tile.</summary>
+    public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/Item/UIItemCoin";
+
     /// <summary>The item count.</summary>
     public Text? txt_count;
 

@@ -12,6 +12,9 @@ namespace Store;
 /// </summary>
 public sealed class UIItemStoreImp : Component
 {
+    /// <summary>Template of the store body as the menu's store page hosts it.</summary>
+    public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/UIItemStoreImp";
+
     /// <summary>The expand row; its child "root/btn_expanded" is the button.</summary>
     public Node? obj_expanded;
 
@@ -250,7 +253,7 @@ public sealed class UIItemStoreImp : Component
         if (pools == null || tran_content == null) return null;
         if (!_poolDic.TryGetValue(goodsName, out var pool))
         {
-            StoreTemplates.EnsureRegistered();
+            StoreViews.RegisterPageTemplates(TemplateRegistry.Shared);
             var template = App.Res?.DefaultPackage != null
                 ? App.Res.LoadAsset<Node>(element.templatePath, Tag)
                 : TemplateRegistry.Shared.Build(element.templatePath);

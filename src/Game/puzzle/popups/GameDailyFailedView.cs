@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using NQ;
 
@@ -77,22 +76,5 @@ public sealed class GameDailyFailedView : UIPopup
         _closed = true;
         App.UI?.Close<GameDailyFailedView>(true);
         InLevelServices.GoToMain();
-    }
-
-    /// <summary>The popup's template: the panel with the calendar, the tip and the continue button.</summary>
-    public static Node BuildTemplate()
-    {
-        var node = PopupArt.View<GameDailyFailedView>(out _);
-        PopupArt.Dim(node);
-        var root = PopupArt.Stretched(node, "root");
-        var panel = PopupArt.Panel(root, "panel", new Vector2(0, 40), new Vector2(900, 980), "Daily Challenge", out _);
-        PopupArt.CloseButton(panel, "btn_off", new Vector2(400, 420));
-        var icon = PopupArt.Child(panel, "icon", new Vector2(0, 190), new Vector2(280, 280));
-        PopupArt.Picture(icon, PopupArt.Common + "Common_icon_calendar.png", Color.FromBytes(220, 90, 80));
-        var tip = PopupArt.Child(panel, "txt_tip", new Vector2(0, -60), new Vector2(760, 200));
-        PopupArt.Label(tip, PopupArt.Term("daily_failed", "Challenge failed. A new one waits for you tomorrow!"), 50, PopupArt.Ink);
-        var cont = PopupArt.Child(panel, "continue", new Vector2(0, -300), new Vector2(600, 190));
-        PopupArt.ColourButton(cont, "btn_continue", "green", Vector2.Zero, new Vector2(560, 180), "txt_continue", PopupArt.Term("continue_key", "Continue"), 66);
-        return node;
     }
 }

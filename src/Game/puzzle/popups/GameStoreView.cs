@@ -20,10 +20,10 @@ public sealed class GameStoreView : UIView
     public const string IapSource = "game_store";
 
     /// <summary>Where the store body's tiles lie.</summary>
-    public const string ContentPath = "root/m_item_store/" + StorePageTemplates.ContentPath;
+    public const string ContentPath = "root/m_item_store/" + UIItemStoreImpTemplate.ContentPath;
 
     /// <summary>The slide-in state of each tile's "root".</summary>
-    public const string TileState = StoreTemplates.EnterState;
+    public const string TileState = StoreParts.EnterState;
 
     /// <summary>The goods whose purchase closes the out-of-hints popup.</summary>
     public static readonly string[] BundleGoods = ["bundle1", "bundle2", "bundle3"];
@@ -172,26 +172,4 @@ public sealed class GameStoreView : UIView
     }
 
     private void Close() => App.UI?.Close<GameStoreView>(true);
-
-    /// <summary>
-    /// The view's template: a dimmed full-screen backdrop, the popup panel with the store body in simple mode (its
-    /// title ribbon and coin label at the panel's top, its column of tiles below) and the close button on the corner.
-    /// </summary>
-    public static Node BuildTemplate()
-    {
-        var node = PopupArt.View<GameStoreView>(out _);
-        var bg = PopupArt.Stretched(node, "bg");
-        bg.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, 190), RaycastTarget = true });
-        var root = PopupArt.Stretched(node, "root");
-        var panel = PopupArt.Child(root, "panel", new Vector2(0, -60), new Vector2(1060, 2020));
-        PopupArt.Picture(panel, PopupArt.Common + "Common_panel_popup.png", raycast: true);
-        var body = StorePageTemplates.BuildBody(true);
-        body.SetParent(root);
-        body.Transform.AnchorMin = body.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
-        body.Transform.SizeDelta = new Vector2(1060, 2150);
-        body.Transform.AnchoredPosition = new Vector2(0, -30);
-        var h = PopupArt.Stretched(root, "adapt_h");
-        PopupArt.CloseButton(h, "btn_close", new Vector2(470, 900));
-        return node;
-    }
 }

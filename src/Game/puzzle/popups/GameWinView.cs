@@ -11,7 +11,7 @@ namespace ZORara;
 /// rating or an interstitial and count the daily invitation. Its one button returns to the main menu or starts the next level.
 /// </summary>
 [UIView(UILayer.MiddleLayer, TemplatePath, false)]
-public sealed partial class GameWinView : UIView
+public sealed class GameWinView : UIView
 {
     /// <summary>Template address and release tag.</summary>
     public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/Game/GameWinView";
@@ -402,7 +402,7 @@ public sealed partial class GameWinView : UIView
         foreach (var shadow in text.Node.GetComponents<Shadow>()) shadow.EffectColor = colour;
     }
 
-    private static Color ParseColour(string hex)
+    internal static Color ParseColour(string hex)
     {
         var v = Convert.ToUInt32(hex.TrimStart('#'), 16);
         return Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v);

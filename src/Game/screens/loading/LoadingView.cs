@@ -73,13 +73,6 @@ public sealed class LoadingView : UIView
     /// <summary>Whether the cancel button shows.</summary>
     public bool CancelShown => btn_wait_cancle?.Node.ActiveSelf ?? false;
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, LoadingViewTemplate.Build);
-    }
-
     /// <summary>The cancel button's action: the cancel action, then the overlay closes.</summary>
     public void OnClickCancel()
     {

@@ -17,6 +17,9 @@ public static class LoadingViewTemplate
     /// <summary>The magnifier's speed in radians per second.</summary>
     public const float IconSpeed = 3.2f;
 
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(LoadingView.TemplatePath, Build);
+
     /// <summary>Builds the template.</summary>
     public static Node Build()
     {

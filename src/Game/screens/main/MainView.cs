@@ -120,13 +120,6 @@ public sealed class MainView : UIView
     /// <summary>The bar's side padding (tablets only).</summary>
     public float SidePadding => _padding;
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, MainViewTemplate.Build);
-    }
-
     /// <summary>The page template name of page <paramref name="index"/>.</summary>
     public static string OnGetItemByIndex(PageView view, int index) => index switch
     {

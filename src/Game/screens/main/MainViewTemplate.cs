@@ -25,8 +25,8 @@ public static class MainViewTemplate
     private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal)
     {
         [UIItemMain.TemplateName] = UIItemMainTemplate.Build,
-        [UIItemStore.TemplateName] = UIItemStore.Build,
-        [UILeaderBoardPageItem.TemplateName] = UILeaderBoardPageItem.Build,
+        [UIItemStore.TemplateName] = UIItemStoreTemplate.Build,
+        [UILeaderBoardPageItem.TemplateName] = UILeaderBoardPageItemTemplate.Build,
     };
     private static readonly Color Shade = Color.FromBytes(34, 92, 170);
 
@@ -46,6 +46,9 @@ public static class MainViewTemplate
         ArgumentNullException.ThrowIfNull(builder);
         Builders[name] = builder;
     }
+
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(MainView.TemplatePath, Build);
 
     /// <summary>Builds the template.</summary>
     public static Node Build()

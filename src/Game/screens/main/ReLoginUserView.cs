@@ -123,14 +123,6 @@ public sealed class ReLoginUserView : UIView
         return source.Task;
     }
 
-    /// <summary>Registers the template and its landing burst under their addresses unless they are there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, ReLoginUserTemplate.Build);
-        if (!registry.Contains(ExplosionEffectPath)) registry.Register(ExplosionEffectPath, ReLoginUserTemplate.BuildExplosion);
-    }
-
     /// <summary>
     /// The coin amount as the custom pattern "### ###" writes it: one blank before the last three digit places
     /// whether or not digits stand before it (1500 → "1 500", 200 → " 200").

@@ -174,7 +174,7 @@ public static class UIItemMainTemplate
     // A fly node: the coin group ("flying_item_controller" with its start, path and coin), "startpoint" and the "+N" label.
     private static Node Flight(Node adapt, string name, Vector2 start, Vector2 bend)
     {
-        var controller = FlyTemplates.BuildCoinGroup(adapt, start, bend);
+        var controller = FlyingItemControllerTemplate.BuildCoinGroup(adapt, start, bend);
         var group = controller.Node.Parent!;
         group.Name = name;
         UIBuild.Child(group, "startpoint", start, new Vector2(10, 10));

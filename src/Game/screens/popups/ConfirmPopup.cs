@@ -26,13 +26,6 @@ public sealed class ConfirmPopup : UIPopup
     /// <summary>The question shown.</summary>
     public string ContentText => _content?.Content ?? "";
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, PopupTemplates.BuildConfirm);
-    }
-
     /// <summary>Writes the title and content from a two-element argument array; other arrays leave the texts.</summary>
     public void RefreshInfo()
     {

@@ -16,13 +16,6 @@ public sealed class ExchangeShopPopup : UIPopup
     /// <summary>The cancel button, set in the template.</summary>
     public Node? btnCancel;
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, PopupTemplates.BuildExchangeShop);
-    }
-
     /// <inheritdoc />
     public override void OnRefresh()
     {

@@ -10,13 +10,6 @@ public sealed class NoNetworkView : UIPopup
     /// <summary>Template address and release tag.</summary>
     public const string TemplatePath = "Assets/RavarevAde/NoNetwork/Bundles/Prefab/UI/NoNetwork/NoNetworkView";
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry, Func<Node> build)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, build);
-    }
-
     /// <inheritdoc />
     public override void OnDeviceBack()
     {

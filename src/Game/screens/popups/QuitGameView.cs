@@ -10,13 +10,6 @@ public sealed class QuitGameView : UIPopup
     /// <summary>Template address and release tag.</summary>
     public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/QuitGame/QuitGameView";
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, PopupTemplates.BuildQuitGame);
-    }
-
     /// <inheritdoc />
     public override void OnDeviceBack()
     {

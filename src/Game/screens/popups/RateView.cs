@@ -51,13 +51,6 @@ public sealed class RateView : UIPopup
     /// <summary>The stars chosen last (0 until one is tapped).</summary>
     public int EnterStarCount => _enterStarCount;
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, RateTemplate.Build);
-    }
-
     /// <summary>Shows exactly one of the three panels.</summary>
     public void SetPanel(PanelType type)
     {

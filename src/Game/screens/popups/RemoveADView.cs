@@ -27,13 +27,6 @@ public sealed class RemoveADView : UIPopup
     /// <summary>The price shown on the buy button.</summary>
     public string PriceText => txt_price?.Content ?? "";
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, PopupTemplates.BuildRemoveAD);
-    }
-
     /// <summary>Buys the removal through the game's purchase road (its progress popup and time-out).</summary>
     public void OnBuyCallback()
     {

@@ -23,12 +23,8 @@ public static class SettingViewTemplate
     private static readonly Color OffGrey = Color.FromBytes(196, 190, 184);
     private static readonly Color LinkBlue = Color.FromBytes(46, 120, 214);
 
-    /// <summary>Registers the builder at the view's address in <paramref name="registry"/> (the shared one by default) unless one is there.</summary>
-    public static void Register(TemplateRegistry? registry = null)
-    {
-        registry ??= TemplateRegistry.Shared;
-        if (!registry.Contains(SettingView.TemplatePath)) registry.Register(SettingView.TemplatePath, Build);
-    }
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(SettingView.TemplatePath, Build);
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()

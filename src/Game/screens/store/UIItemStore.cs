@@ -71,8 +71,8 @@ public sealed class UIItemStore : PageItem
         // Built on first need, so a menu that never shows its store loads none of the store's sprites and font.
         if (viewTemplate == null)
         {
-            StoreTemplates.EnsureRegistered();
-            viewTemplate = TemplateRegistry.Shared.Build(StorePageTemplates.BodyPath);
+            StoreViews.RegisterPageTemplates(TemplateRegistry.Shared);
+            viewTemplate = TemplateRegistry.Shared.Build(UIItemStoreImp.TemplatePath);
         }
         if (viewTemplate == null) return;
         var body = Node.Instantiate(viewTemplate, Node);
@@ -107,21 +107,6 @@ public sealed class UIItemStore : PageItem
             sequence.Append(target.Transform.TweenScale(1f, 0.1f));
             sequence.OnComplete(Unblock);
         }).Forget("UIItemStore.OnBuyFreeProduct");
-    }
-
-    /// <summary>The page's template: the page, the store body's template beside it and the item-fly component.</summary>
-    public static Node Build()
-    {
-        var page = new Node(TemplateName);
-        page.Transform.AnchorMin = Vector2.Zero;
-        page.Transform.AnchorMax = new Vector2(0, 1);
-        page.Transform.Pivot = new Vector2(0, 0.5f);
-        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
-        var store = page.AddComponent<UIItemStore>();
-        var fly = ItemFlyComp.Build(page, "Assets/ZORara/Bundles/UI/Common/Common_icom_hint.png", RavarevAde.Common.CommonSkin.Sprite);
-        fly.Transform.AnchoredPosition = new Vector2(0, 200);
-        store.itemFlyComp = fly;
-        return page;
     }
 
     protected override void OnDestroy()

@@ -44,16 +44,4 @@ public sealed class UILeaderBoardPageItem : PageItem
         board.Transform.StretchToParent();
         _uiLeaderBoardView = board.GetComponent<UILeaderBoardView>();
     }
-
-    /// <summary>The page's template.</summary>
-    public static Node Build()
-    {
-        var page = new Node(TemplateName);
-        page.Transform.AnchorMin = Vector2.Zero;
-        page.Transform.AnchorMax = new Vector2(0, 1);
-        page.Transform.Pivot = new Vector2(0, 0.5f);
-        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
-        page.AddComponent<UILeaderBoardPageItem>();
-        return page;
-    }
 }

@@ -30,13 +30,6 @@ public sealed class CloudRestoreComfirmView : UIPopup
     /// <summary>The question shown.</summary>
     public string ContentText => _txtContent?.Content ?? "";
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, CloudRestoreTemplates.BuildConfirm);
-    }
-
     /// <summary>Confirm: applies the held cloud save, tells the player the outcome, and closes.</summary>
     public void OnClickConfirmButton()
     {

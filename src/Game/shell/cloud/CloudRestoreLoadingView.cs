@@ -76,13 +76,6 @@ public sealed class CloudRestoreLoadingView : UIPopup
     /// <summary>The state text, or "" while it is hidden.</summary>
     public string ContentText => _txtContent is { } text && text.Node.ActiveSelf ? text.Content : "";
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, CloudRestoreTemplates.BuildLoading);
-    }
-
     /// <summary>Enters <paramref name="state"/>: resets the marks and timers, then shows that state.</summary>
     public void ChangeState(LoadState state)
     {

@@ -62,13 +62,6 @@ public sealed class CloudRestoreView : UIPopup
         return source.Task;
     }
 
-    /// <summary>Registers the template under its address unless one is there.</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, CloudRestoreTemplates.BuildOffer);
-    }
-
     /// <summary>Restore: the confirmation popup takes over the document and the source; this one closes.</summary>
     public void OnClickRestoreButton()
     {

@@ -22,13 +22,6 @@ public sealed class IAPLoadingView : ProgressPopup
     /// <summary>The state shown.</summary>
     public LoadState State => (LoadState)StateValue;
 
-    /// <summary>Registers the popup's template under its address (once per registry).</summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        if (!registry.Contains(TemplatePath)) registry.Register(TemplatePath, () => BuildTemplate<IAPLoadingView>(TemplatePath));
-    }
-
     /// <summary>The player's cancel, as the cancel button does it; nothing before the button shows.</summary>
     public void Cancel()
     {

@@ -142,10 +142,10 @@ public sealed class LevelCompleteTests
         var win = OpenWin(fx, newFlow: false);
         var fired = new List<string>();
         win._animator!.EventFired.AddListener(fired.Add);
-        fx.Wait(GameWinView.EnterSeconds + 0.2);
+        fx.Wait(GameWinViewTemplate.EnterSeconds + 0.2);
 
         // The animation had started when the screen opened; what remains arrives in the template's order.
-        Assert.Equal(GameWinView.EnterEvents.Select(e => e.Name).TakeLast(fired.Count), fired);
+        Assert.Equal(GameWinViewTemplate.EnterEvents.Select(e => e.Name).TakeLast(fired.Count), fired);
         Assert.Contains("check_daily", fired);
         Assert.Contains("TryAddTipsLevelPass", fx.Store.Calls);
         Assert.Equal(3, fx.Store.Calls.Count(c => c == "Haptic Light"));

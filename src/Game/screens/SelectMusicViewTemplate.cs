@@ -8,7 +8,7 @@ namespace ZORara;
 /// title ribbon and close button, and a scrolling list whose row template holds the title, a play/pause button and
 /// a check box. The panel grows with the first four rows through the layout placeholders and scrolls beyond.
 /// </summary>
-public static class SelectMusicTemplate
+public static class SelectMusicViewTemplate
 {
     /// <summary>Height of one row on the design canvas.</summary>
     public const float RowHeight = 180;
@@ -22,8 +22,8 @@ public static class SelectMusicTemplate
     private static readonly Color TitleOutline = Color.FromBytes(150, 86, 20);
     private static readonly Color CheckGreen = Color.FromBytes(70, 178, 60);
 
-    /// <summary>Registers the builder at the view's address in <paramref name="registry"/> (the shared one by default).</summary>
-    public static void Register(TemplateRegistry? registry = null) => (registry ?? TemplateRegistry.Shared).Register(SelectMusicView.TemplatePath, Build);
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(SelectMusicView.TemplatePath, Build);
 
     /// <summary>A fresh, inactive-row tree of the view.</summary>
     public static Node Build()

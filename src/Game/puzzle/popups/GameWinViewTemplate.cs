@@ -2,10 +2,16 @@ using System.Numerics;
 using Engine;
 using NQ;
 using VemdraxUI.TextEffect;
+using static ZORara.GameWinView;
 
 namespace ZORara;
 
-public sealed partial class GameWinView
+/// <summary>
+/// The template of <see cref="GameWinView"/>: a warm backdrop with turning rays, the ribbon title, the framed picture,
+/// the coin counter, fireworks and confetti, the daily tip, the next button with its plate, shine and multiplier badge,
+/// the coin-flight group and the QA buttons; the animator on "root" carries the three entrance states.
+/// </summary>
+public static class GameWinViewTemplate
 {
     /// <summary>Seconds of the screen's animation.</summary>
     public const float EnterSeconds = 2.4f;
@@ -18,12 +24,11 @@ public sealed partial class GameWinView
 
     private static readonly Vector2 PictureSize = new(940, 627);
 
-    /// <summary>
-    /// The screen's template: a warm backdrop with turning rays, the ribbon title, the framed picture, the coin
-    /// counter, fireworks and confetti, the daily tip, the next button with its plate, shine and multiplier badge,
-    /// the coin-flight group and the QA buttons; the animator on "root" carries the three entrance states.
-    /// </summary>
-    public static Node BuildTemplate()
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(TemplatePath, Build);
+
+    /// <summary>A fresh tree of the view.</summary>
+    public static Node Build()
     {
         var node = PopupArt.View<GameWinView>(out var view);
         var bg = PopupArt.Stretched(node, "bg");

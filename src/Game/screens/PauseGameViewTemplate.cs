@@ -9,13 +9,16 @@ namespace ZORara;
 /// with its title ribbon and close button, a row of three round switches (sound, music, vibration) whose off marks
 /// cover the lit icon with a grey one, the floating tip under them and the green Continue button.
 /// </summary>
-public static class PauseGameTemplate
+public static class PauseGameViewTemplate
 {
     private const float SwitchSize = 210;
     private static readonly Color Paper = Color.FromBytes(250, 244, 228);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color OffGrey = Color.FromBytes(150, 146, 140);
     private static readonly Color TipInk = Color.FromBytes(196, 96, 24);
+
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(PauseGameView.TemplatePath, Build);
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()

@@ -10,13 +10,16 @@ namespace ZORara;
 /// in one place (the star question, the comment panel with its lit stars and text box, the closing thanks), each
 /// with its title ribbon and round close button.
 /// </summary>
-public static class RateTemplate
+public static class RateViewTemplate
 {
     private const float StarSpacing = 150;
     private static readonly Color Paper = Color.FromBytes(250, 244, 228);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color Gold = Color.FromBytes(255, 196, 40);
     private static readonly Color BoxInk = Color.FromBytes(120, 96, 76);
+
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(RateView.TemplatePath, Build);
 
     /// <summary>A fresh tree of the view, the first panel shown.</summary>
     public static Node Build()

@@ -1,36 +1,32 @@
 using System.Numerics;
 using Engine;
-using static Store.StoreTemplates;
+using static Store.StoreParts;
 
 namespace Store;
 
 /// <summary>
-/// The store body's template built in code: the backdrop "bg", the title and the body's coin label, and a
-/// vertical scroll list whose content column holds the tiles and, last, the expand row.
+/// The template of <see cref="UIItemStoreImp"/>, the store body: the backdrop "bg", the title and the body's coin
+/// label, and a vertical scroll list whose content column holds the tiles and, last, the expand row.
 /// </summary>
-public static class StorePageTemplates
+public static class UIItemStoreImpTemplate
 {
-    /// <summary>Template of the store body as the menu's store page hosts it.</summary>
-    public const string BodyPath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/UIItemStoreImp";
-
     /// <summary>Where the tiles lie, from the body's node.</summary>
     public const string ContentPath = "adapt_v/scr_view/Viewport/Content";
 
     /// <summary>Room kept free under the list for the menu's tab bar.</summary>
     public const float MenuBarRoom = 400f;
 
-    /// <summary>Registers the templates not registered yet.</summary>
-    public static void EnsureRegistered()
-    {
-        var registry = TemplateRegistry.Shared;
-        if (!registry.Contains(BodyPath)) registry.Register(BodyPath, () => BuildBody(false));
-    }
+    /// <summary>Registers <see cref="Build()"/> at the body's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(UIItemStoreImp.TemplatePath, Build);
+
+    /// <summary>A fresh tree of the body as the menu's store page hosts it.</summary>
+    public static Node Build() => Build(false);
 
     /// <summary>
     /// The body; in simple mode (the in-level store) it is built without the menu bar's room, and the body hides
     /// its "bg" and fills itself when it wakes.
     /// </summary>
-    public static Node BuildBody(bool simpleMode)
+    public static Node Build(bool simpleMode)
     {
         var root = new Node("m_item_store");
         root.Transform.StretchToParent();

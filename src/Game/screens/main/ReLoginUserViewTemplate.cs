@@ -10,11 +10,21 @@ namespace ZORara;
 /// screen with a title ribbon, turning rays behind a row of three reward tiles (coins, ads-free time, hints), a tip
 /// and a claim button; the view's entry and claim states, the tiles' pop, and a coin fly group.
 /// </summary>
-public static class ReLoginUserTemplate
+public static class ReLoginUserViewTemplate
 {
     private const string Common = ScreenSkin.Common;
     private static readonly Color Gold = Color.FromBytes(255, 206, 64);
     private static readonly Color Brown = Color.FromBytes(120, 62, 12);
+
+    /// <summary>
+    /// Registers <see cref="Build"/> at the view's address and the landing burst at its own, each unless a template is
+    /// there.
+    /// </summary>
+    public static void Register(TemplateRegistry registry)
+    {
+        registry.TryRegister(ReLoginUserView.TemplatePath, Build);
+        registry.TryRegister(ReLoginUserView.ExplosionEffectPath, BuildExplosion);
+    }
 
     /// <summary>The view's template.</summary>
     public static Node Build()
@@ -145,7 +155,7 @@ public static class ReLoginUserTemplate
     // Coins leave from the coin tile's place; the count rises from there on the top layer.
     private static void BuildFlyGroup(Node root)
     {
-        var fly = FlyTemplates.BuildCoinGroup(root, Vector2.Zero, new Vector2(-220, 320));
+        var fly = FlyingItemControllerTemplate.BuildCoinGroup(root, Vector2.Zero, new Vector2(-220, 320));
         var group = fly.Node.Parent!;
         group.Name = "obj_fly_gold";
         var start = UIBuild.Child(group, "startpoint", Vector2.Zero, new Vector2(10, 10));

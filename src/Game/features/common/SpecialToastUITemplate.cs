@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using NQ;
+using static RavarevAde.Common.CommonParts;
+
+namespace RavarevAde.Common;
+
+/// <summary>
+/// The template of <see cref="SpecialToastUI"/>, the special toast: a bold outlined text in the middle of the screen
+/// that pops up and rises.
+/// </summary>
+public static class SpecialToastUITemplate
+{
+    /// <summary>Registers <see cref="Build"/> at the toast's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(Toast.SpecialToastUIPath, Build);
+
+    /// <summary>A fresh tree of the view.</summary>
+    public static Node Build()
+    {
+        var root = CanvasRoot("SpecialToastUI", ToastSortingOrder + 1);
+        var ui = root.AddComponent<SpecialToastUI>();
+        ui.uiCanvasGroup = root.AddComponent<CanvasGroup>();
+        ui.uiCanvasGroup.BlocksRaycasts = false;
+
+        var box = Child(root, "Toast");
+        box.Transform.SizeDelta = new Vector2(960, 140);
+        box.Transform.AnchoredPosition = new Vector2(0, 120);
+        ui._toastRectTransform = box.Transform;
+
+        var label = Child(box, "Text");
+        label.Transform.StretchToParent();
+        var text = Label(label, 64, new Color(1f, 0.93f, 0.45f));
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 30;
+        text.ResizeTextMaxSize = 64;
+        var outline = label.AddComponent<BetterOutline>();
+        outline.EffectColor = new Color(0.36f, 0.16f, 0.02f, 1f);
+        outline.EffectDistance = new Vector2(3f, -3f);
+        var shadow = label.AddComponent<Shadow>();
+        shadow.EffectColor = new Color(0f, 0f, 0f, 0.45f);
+        shadow.EffectDistance = new Vector2(0f, -7f);
+        ui.uiText = text;
+        return root;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Engine;
+using Store;
+
+namespace ZORara;
+
+/// <summary>
+/// The template of <see cref="GameStoreView"/>: a dimmed full-screen backdrop, the popup panel with the store body in
+/// simple mode (its title ribbon and coin label at the panel's top, its column of tiles below) and the close button on
+/// the corner.
+/// </summary>
+public static class GameStoreViewTemplate
+{
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameStoreView.TemplatePath, Build);
+
+    /// <summary>A fresh tree of the view.</summary>
+    public static Node Build()
+    {
+        var node = PopupArt.View<GameStoreView>(out _);
+        var bg = PopupArt.Stretched(node, "bg");
+        bg.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, 190), RaycastTarget = true });
+        var root = PopupArt.Stretched(node, "root");
+        var panel = PopupArt.Child(root, "panel", new Vector2(0, -60), new Vector2(1060, 2020));
+        PopupArt.Picture(panel, PopupArt.Common + "Common_panel_popup.png", raycast: true);
+        var body = UIItemStoreImpTemplate.Build(true);
+        body.SetParent(root);
+        body.Transform.AnchorMin = body.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
+        body.Transform.SizeDelta = new Vector2(1060, 2150);
+        body.Transform.AnchoredPosition = new Vector2(0, -30);
+        var h = PopupArt.Stretched(root, "adapt_h");
+        PopupArt.CloseButton(h, "btn_close", new Vector2(470, 900));
+        return node;
+    }
+}

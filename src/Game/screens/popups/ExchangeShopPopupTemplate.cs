@@ -1,0 +1,26 @@
+using System.Numerics;
+using Engine;
+using static ZORara.PopupParts;
+
+namespace ZORara;
+
+/// <summary>The template of <see cref="ExchangeShopPopup"/>: the question, OK and Cancel.</summary>
+public static class ExchangeShopPopupTemplate
+{
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(ExchangeShopPopup.TemplatePath, Build);
+
+    /// <summary>A fresh tree of the view.</summary>
+    public static Node Build()
+    {
+        var (view, root) = Frame<ExchangeShopPopup>(withBackgroundButton: false);
+        var panel = Panel(root, "panel", new Vector2(900, 820));
+        Title(panel, "txt_title", "Exchange Shop");
+        var content = UIBuild.Child(panel, "Content", new Vector2(0, 80), new Vector2(760, 320));
+        Message(content, "txt_content", "Exchange your coins for this reward?");
+        var popup = view.GetComponent<ExchangeShopPopup>()!;
+        popup.btnOK = UIBuild.PlateButton(panel, "btn_ok", new Vector2(200, -240), new Vector2(340, 160), ScreenSkin.Button("green"), Color.FromBytes(88, 190, 72), "OK").Node;
+        popup.btnCancel = UIBuild.PlateButton(panel, "btn_cancel", new Vector2(-200, -240), new Vector2(340, 160), ScreenSkin.Button("blue"), Color.FromBytes(64, 140, 228), "Cancel").Node;
+        return view;
+    }
+}

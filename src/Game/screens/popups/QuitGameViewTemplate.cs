@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine;
+using static ZORara.PopupParts;
+
+namespace ZORara;
+
+/// <summary>The template of <see cref="QuitGameView"/>: the question, Yes and No.</summary>
+public static class QuitGameViewTemplate
+{
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(QuitGameView.TemplatePath, Build);
+
+    /// <summary>A fresh tree of the view.</summary>
+    public static Node Build()
+    {
+        var (view, root) = Frame<QuitGameView>(withBackgroundButton: true);
+        var panel = Panel(root, "panel", new Vector2(900, 860));
+        Title(panel, "txt_title", "Leaving so soon?");
+        CloseButton(panel, "btn_close");
+        var content = UIBuild.Child(panel, "Content", new Vector2(0, 90), new Vector2(760, 330));
+        Message(content, "txt_content", "Are you sure you want to quit the game?\nYour progress is saved.");
+        var yesHolder = UIBuild.Child(panel, "btnBg1", new Vector2(-200, -250), new Vector2(340, 160));
+        Plate(yesHolder, "btn_Yes", "red", Color.FromBytes(226, 72, 72), "Yes");
+        var noHolder = UIBuild.Child(panel, "btnBg2", new Vector2(200, -250), new Vector2(340, 160));
+        Plate(noHolder, "btn_No", "green", Color.FromBytes(88, 190, 72), "No");
+        return view;
+    }
+}

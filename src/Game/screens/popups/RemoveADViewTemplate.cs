@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine;
+using static ZORara.PopupParts;
+
+namespace ZORara;
+
+/// <summary>
+/// The template of <see cref="RemoveADView"/>: the no-ads badge, what it gives and a buy button carrying the price.
+/// </summary>
+public static class RemoveADViewTemplate
+{
+    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
+    public static void Register(TemplateRegistry registry) => registry.TryRegister(RemoveADView.TemplatePath, Build);
+
+    /// <summary>A fresh tree of the view.</summary>
+    public static Node Build()
+    {
+        var (view, root) = Frame<RemoveADView>(withBackgroundButton: true);
+        var panel = Panel(root, "panel", new Vector2(900, 1000));
+        Title(panel, "txt_title", "Remove Ads");
+        CloseButton(panel, "btn_close");
+        var glow = UIBuild.Child(panel, "img_glow", new Vector2(0, 200), new Vector2(420, 420));
+        UIBuild.Picture(glow, ScreenSkin.SoftCircle, new Color(1f, 0.85f, 0.3f, 0.5f));
+        var badge = UIBuild.Child(panel, "img_no_ads", new Vector2(0, 200), new Vector2(280, 280));
+        UIBuild.Picture(badge, ScreenSkin.Icon("no_ads"), Color.FromBytes(226, 72, 72)).PreserveAspect = true;
+        var content = UIBuild.Child(panel, "Content", new Vector2(0, -80), new Vector2(760, 180));
+        Message(content, "txt_content", "Play every level without\ninterruptions, forever!");
+        var holder = UIBuild.Child(panel, "btnBg", new Vector2(0, -330), new Vector2(480, 170));
+        var buy = UIBuild.Child(holder, "btn_buy", Vector2.Zero, holder.Transform.SizeDelta);
+        buy.Transform.StretchToParent();
+        UIBuild.Picture(buy, ScreenSkin.Button("green"), Color.FromBytes(88, 190, 72), raycast: true);
+        buy.AddComponent<Button>();
+        var price = UIBuild.Child(buy, "txt_price", new Vector2(0, 8), new Vector2(420, 130));
+        UIBuild.Label(price, "$9.99", 64, Color.White);
+        price.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.35f), EffectDistance = new Vector2(0, -4) });
+        return view;
+    }
+}
