@@ -152,8 +152,8 @@ public static class Program
     private static int Refuse(string reason, CommandLine commandLine)
     {
         Console.Error.WriteLine($"ZORara: {reason}");
-        if (!DesktopHost.CanOpenWindow(out _)) return 1;
-        using var host = new DesktopHost();
+        using var host = TryOpenWindow();
+        if (host == null) return 1;
         var screen = new MessageScreen(CannotStart, reason);
         host.Drawing += screen.Draw;
         var limit = commandLine.ScreenshotPath != null ? commandLine.Frames ?? CommandLine.DefaultScreenshotFrames : commandLine.Frames;
@@ -163,6 +163,20 @@ public static class Program
         }
         Finish(host, commandLine);
         return 1;
+    }
+
+    // The host checks the display itself, right before it opens the window; without one, the error stream says why.
+    private static DesktopHost? TryOpenWindow()
+    {
+        try
+        {
+            return new DesktopHost();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"ZORara: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The last frame: with a screenshot asked for, captured and written.</summary>

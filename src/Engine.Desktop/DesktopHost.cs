@@ -35,7 +35,6 @@ public sealed class DesktopHost : IDisposable
 
     internal DesktopHost(DesktopHostOptions options, IInputSink inputSink)
     {
-        if (!CanOpenWindow(out var reason)) throw new InvalidOperationException($"Cannot open a window: {reason}.");
         if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("A desktop window is already open in this process.");
         _inputSink = inputSink;
         CanvasAspect = options.CanvasAspect;
@@ -49,9 +48,10 @@ public sealed class DesktopHost : IDisposable
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
             _showPending = !options.Hidden;
             Raylib.SetConfigFlags(flags);
-            // The display may have gone since the first check, and the window library crashes the process on a
-            // display that does not answer: ask once more right before, holding the connection while the window opens.
-            using (var display = DisplayProbe.Hold(out reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}."))
+            // The window library crashes the process on a display that does not answer, and a display checked earlier
+            // may have gone since (a virtual one resets when its last client leaves): the one check is made right
+            // before, holding the connection while the window opens.
+            using (var display = DisplayProbe.Hold(out var reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}."))
                 Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the window library failed to start.");
             DisplayLossWatch.Install();

@@ -89,6 +89,21 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("is a file, not a folder", game.Errors);
     }
 
+    // A display number no server listens on: the window library would crash the process there.
+    [SkippableTheory]
+    [InlineData(false, "Cannot open a window: the X display ':7391' does not answer")]
+    [InlineData(true, "is a file, not a folder")]
+    public async Task Without_a_display_that_answers_the_game_says_why_and_ends_with_a_failure_code(bool refused, string told)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is checked on X only");
+        var dataDir = refused ? _folder.Write("not-a-folder", "x") : DataDir;
+        using var game = GameProcess.Start(["--data-dir", dataDir, "--frames", "2"], display: ":7391");
+
+        Assert.Equal(1, await game.Exit());
+        Assert.Contains(told, game.Errors);
+        if (refused) Assert.Contains("Cannot open a window: the X display ':7391' does not answer", game.Errors);
+    }
+
     [SkippableFact]
     public async Task A_launch_that_fails_is_shown_and_ends_with_a_failure_code()
     {

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using Engine;
 
 namespace NQ;
@@ -73,11 +71,7 @@ public static class DeviceIdentity
     }
 
     /// <summary>An id derived from the machine and user names: the same on every run of this user on this machine.</summary>
-    public static string FromMachine()
-    {
-        var seed = Encoding.UTF8.GetBytes($"{Environment.MachineName}\n{Environment.UserName}");
-        return Convert.ToHexStringLower(SHA256.HashData(seed))[..32];
-    }
+    public static string FromMachine() => MachineId.Current();
 
     /// <summary>Whether <paramref name="id"/> can be a device id: 1 to 64 ASCII letters, digits and dashes.</summary>
     public static bool IsValid(string id) =>

@@ -73,11 +73,7 @@ public static class VorqDesktop
     public static string ExportsFolder => DataFolder.Length == 0 ? "" : Path.Combine(DataFolder, "exports");
 
     /// <summary>An id derived from the machine and user names: the same on every run of this user on this machine.</summary>
-    public static string MachineDeviceId()
-    {
-        var seed = System.Text.Encoding.UTF8.GetBytes($"{Environment.MachineName}\n{Environment.UserName}");
-        return Convert.ToHexStringLower(SHA256.HashData(seed))[..32];
-    }
+    public static string MachineDeviceId() => global::Engine.MachineId.Current();
 
     static VorqDesktop() => global::Engine.ProcessState.Register(typeof(VorqDesktop).FullName!, ResetForTests);
 

@@ -11,11 +11,12 @@ public sealed class FlyEffectsTests : IDisposable
     private static readonly Vector3 Target = new(900f, 2200f, 0f);
     private readonly CommonUiHost _ui = new();
     private readonly FlyingItemController _fly;
+    private readonly Node _canvas;
 
     public FlyEffectsTests()
     {
-        var canvas = _ui.Canvas();
-        _fly = FlyingItemControllerTemplate.BuildCoinGroup(canvas, new Vector2(0, -600), new Vector2(-300, 200));
+        _canvas = _ui.Canvas();
+        _fly = FlyingItemControllerTemplate.BuildCoinGroup(_canvas, new Vector2(0, -600), new Vector2(-300, 200));
         _fly.Random = new Random(7);
         _fly.Node.Parent!.SetActive(true);
         _ui.Step();
@@ -129,5 +130,72 @@ public sealed class FlyEffectsTests : IDisposable
         Assert.Equal(0, completed);
         Assert.Equal(0, _fly.RunningBursts);
         Assert.Empty(_fly.InUse);
+    }
+
+    private Node Item(string name)
+    {
+        var item = _canvas.AddChild(new Node(name));
+        item.AddChild(new Node("item")).AddChild(new Node("img"));
+        return item;
+    }
+
+    [Fact]
+    public void Each_item_gets_its_own_picture_and_keeps_it_while_it_stands_there()
+    {
+        var picture = new SampledChild("item/img");
+        var first = Item("coin_0");
+        var second = Item("coin_1");
+
+        var firstImg = picture.Of(first);
+        Assert.Same(first.Find("item/img"), firstImg);
+        Assert.Same(second.Find("item/img"), picture.Of(second));
+        // A later namesake standing before it does not replace the one found.
+        var namesake = new Node("img");
+        first.Find("item")!.AddChild(namesake);
+        namesake.SetAsFirstSibling();
+        Assert.Same(firstImg, picture.Of(first));
+    }
+
+    public static TheoryData<string, Action<Node>> Moves => new()
+    {
+        { "destroyed", img => Node.DestroyImmediate(img) },
+        { "renamed", img => img.Name = "old" },
+        { "moved to another parent", img => img.SetParent(img.Parent!.Parent) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_picture_that_no_longer_stands_at_the_path_is_looked_up_again(string name, Action<Node> move)
+    {
+        var picture = new SampledChild("item/img");
+        var item = Item("coin");
+        var kept = picture.Of(item)!;
+
+        move(kept);
+        Assert.Null(picture.Of(item));
+        var replacement = item.Find("item")!.AddChild(new Node("img"));
+
+        Assert.True(ReferenceEquals(replacement, picture.Of(item)), name);
+    }
+
+    [Fact]
+    public void The_coins_of_a_burst_each_roll_their_own_picture()
+    {
+        _fly.StartFlying(2, Target, Ease.Linear, null, null);
+        var widths = new List<(float, float)>();
+
+        for (var i = 0; i < 12; i++)
+        {
+            Advance(0.05);
+            var coins = _fly.InUse.OfType<FlyingCoin>().ToList();
+            if (coins.Count < 2) continue;
+            widths.Add((coins[0].Node.Find("item/img")!.Transform.LocalScale.X, coins[1].Node.Find("item/img")!.Transform.LocalScale.X));
+        }
+
+        Assert.NotEmpty(widths);
+        Assert.Contains(widths, w => w.Item1 < 0.95f);
+        Assert.Contains(widths, w => w.Item2 < 0.95f);
+        // Launched 0.1 s apart, the two are at other points of their turn.
+        Assert.Contains(widths, w => MathF.Abs(w.Item1 - w.Item2) > 0.05f);
     }
 }

@@ -16,7 +16,7 @@ public abstract class CompletedViewBase : UIPopup
     public const string AppearSound = "Assets/RavarevAde/Store/Bundles/Audio/Sound/coin_appear.mp3";
 
     /// <summary>Sound of each coin's landing.</summary>
-    public const string CollectSound = "Assets/RavarevAde/Store/Bundles/Audio/Sound/coin_collect.mp3";
+    public const string CollectSound = CoinArrival.CollectSound;
 
     /// <summary>Coins of the flight.</summary>
     public const int FlyCoins = 8;
@@ -48,9 +48,6 @@ public abstract class CompletedViewBase : UIPopup
     /// <summary>The page's coin counter this popup's counter stands in for, or null.</summary>
     public CoinCounterSpot? PageCounter => _pageCounter;
 
-    /// <summary>Punch the icon before the sound and haptic (the late popup's order).</summary>
-    protected virtual bool PunchFirst => false;
-
     /// <summary>Closes this popup.</summary>
     protected abstract void Close(bool anim);
 
@@ -75,25 +72,20 @@ public abstract class CompletedViewBase : UIPopup
         btn_close_bg?.Node.SetActive(false);
         btn_close?.Node.Parent?.SetActive(false);
         objFly?.SetActive(true);
-        var step = count / FlyCoins;
         SUtility.Audio.PlaySound(AppearSound);
         if (App.UI?.IsTablet?.Invoke() == true && FindChild("adapt_up/path_node") is { } tabletPath && _fly != null) _fly.pathNode = tabletPath;
         var done = new TaskCompletionSource();
-        var icon = txt_coin_count?.Node.Parent?.Transform;
-        _fly?.StartFlying(FlyCoins, endPoint?.Transform.Position ?? Vector3.Zero, Ease.InExpo, () =>
+        var arrival = new CoinArrival(_originalCoinCount, count, FlyCoins, txt_coin_count?.Node.Parent?.Transform, shown =>
         {
-            if (PunchFirst) Punch(icon);
-            SUtility.Audio.PlaySound(CollectSound);
-            StoreMgr.Instance.ExternalHelper?.Haptic(ShakeType.Light);
-            if (!PunchFirst) Punch(icon);
-            _originalCoinCount += step;
+            _originalCoinCount = shown;
             WriteCounter();
-        }, () =>
+        }, static () => StoreMgr.Instance.ExternalHelper?.Haptic(ShakeType.Light));
+        _fly?.StartFlying(FlyCoins, endPoint?.Transform.Position ?? Vector3.Zero, Ease.InExpo, arrival.Land, () =>
         {
             OnCoinChange(0);
             done.TrySetResult();
         });
-        PlusText(count, token).Forget(GetType().Name + ".PlusText");
+        PlusText(count, token);
         try
         {
             await done.Task.WaitAsync(token);
@@ -182,17 +174,9 @@ public abstract class CompletedViewBase : UIPopup
         if (txt_coin_count != null) txt_coin_count.Content = _originalCoinCount.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void Punch(RectTransform? icon)
+    private void PlusText(int count, CancellationToken token)
     {
-        if (icon == null) return;
-        var sequence = Tween.Sequence();
-        sequence.Append(icon.TweenScale(0.9f, 0.1f));
-        sequence.Append(icon.TweenScale(1f, 0.1f));
-    }
-
-    private async Task PlusText(int count, CancellationToken token)
-    {
-        if (objFly?.Find("txt_count") is not { } node || node.GetComponent<Text>() is not { } text) return;
+        if (objFly?.Find("txt_count") is not { } node) return;
         var start = objFly.Find("startpoint")?.Transform;
         if (start != null)
         {
@@ -200,26 +184,9 @@ public abstract class CompletedViewBase : UIPopup
             var world = start.Parent?.TransformPoint(new Vector2(local.X, local.Y)) ?? new Vector2(local.X, local.Y);
             node.Transform.Position = new Vector3(world, 0);
         }
-        text.Content = "+" + count.ToString("### ###", CultureInfo.InvariantCulture).Trim();
-        if (node.GetComponent<Canvas>() is { } canvas)
-        {
-            canvas.OverrideSorting = true;
-            canvas.SortingLayerName = "TopLayer";
-            canvas.SortingOrder = 20;
-        }
-        var group = node.GetOrAddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        node.SetActive(true);
-        try
-        {
-            group.TweenFade(1f, 0.7f).WithKillAndCancel(token).Forget("CompletedView.FadeIn");
-            node.Transform.TweenLocalMoveY(node.Transform.LocalPosition.Y + 150f, 1.5f).WithKillAndCancel(token).Forget("CompletedView.Rise");
-            await Tasks.Delay(1700, false, token);
-            await group.TweenFade(0f, 0.7f).WithKillAndCancel(token);
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        // The popup writes no blank between the sign and a short number; held 1.7 s, the label is gone as the
+        // popup closes after the last coin.
+        PlusLabel.Rise(node, PlusLabel.Text(count).Replace("+ ", "+", StringComparison.Ordinal), 1.7f, token);
     }
 
 }

@@ -26,8 +26,5 @@ public sealed class IAPDelayCompletedView : CompletedViewBase
     }
 
     /// <inheritdoc />
-    protected override bool PunchFirst => true;
-
-    /// <inheritdoc />
     protected override void Close(bool anim) => App.UI?.Close<IAPDelayCompletedView>(anim);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using NQ;
+using Vorq.VFX;
 
 namespace ZORara;
 
@@ -447,41 +448,22 @@ public sealed class GameWinView : UIView
         var shown = InLevelServices.Modules.GetCoinCount() - count;
         if (txt_coin_count != null) txt_coin_count.Content = shown.ToString(CultureInfo.InvariantCulture);
         SUtilityAudio(StoreSound + "coin_appear.mp3");
-        var step = count / 8;
         var flight = obj_fly.Node.Find("flying_item_controller")?.GetComponent<WinCoinFlight>();
         if (flight != null)
         {
             if (start != null) flight.startPoint = start.Transform;
             var target = obj_icon?.Position ?? Vector3.Zero;
-            flight.StartFlying(8, target, Ease.InExpo, () =>
+            var arrival = new CoinArrival(shown, count, 8, obj_coin_node, value =>
             {
-                if (obj_coin_node != null)
-                {
-                    Tweens.Kill(obj_coin_node, complete: true);
-                    var node = obj_coin_node;
-                    node.TweenScale(0.9f, 0.1f).OnComplete(() => node.TweenScale(1f, 0.1f));
-                }
-                SUtilityAudio(StoreSound + "coin_collect.mp3");
-                InLevelServices.Modules.Haptic(VibrationType.Light);
-                shown += step;
-                if (txt_coin_count != null) txt_coin_count.Content = shown.ToString(CultureInfo.InvariantCulture);
-            }, () =>
+                if (txt_coin_count != null) txt_coin_count.Content = value.ToString(CultureInfo.InvariantCulture);
+            }, static () => InLevelServices.Modules.Haptic(VibrationType.Light));
+            flight.StartFlying(8, target, Ease.InExpo, arrival.Land, () =>
             {
                 OnCoinChange(0);
                 completion?.TrySetResult();
             });
         }
-        if (label == null) return;
-        var text = label.GetComponent<Text>();
-        if (text != null) text.Content = "+" + PopupArt.GroupDigits(count);
-        var group = label.GetComponent<CanvasGroup>() ?? label.AddComponent<CanvasGroup>();
-        label.SetActive(true);
-        group.Alpha = 0f;
-        Tweens.Kill(group);
-        Tweens.Kill(label.Transform);
-        group.TweenFade(1f, 0.7f);
-        label.Transform.TweenLocalMoveY(label.Transform.LocalPosition.Y + 150f, 1.5f);
-        group.TweenFade(0f, 0.7f).SetDelay(1f);
+        if (label != null) PlusLabel.Rise(label, PlusLabel.Text(count), 1f, _life.Token);
     }
 
     /// <summary>Stops the flight, hides its group and shows the exact balance.</summary>

@@ -48,7 +48,6 @@ public sealed class ReLoginUserView : UIView
     public const string CoinCategory = "relogin_reward";
 
     private const string CoinAppearSound = "Assets/RavarevAde/Store/Bundles/Audio/Sound/coin_appear.mp3";
-    private const string CoinCollectSound = "Assets/RavarevAde/Store/Bundles/Audio/Sound/coin_collect.mp3";
     private const int FlyCoins = 8;
     private const int TapGuardMilliseconds = 3000;
     private const int EntryAnimatorMilliseconds = 2500;
@@ -372,54 +371,23 @@ public sealed class ReLoginUserView : UIView
             return;
         }
         _flyGold?.SetActive(true);
-        if (_txtCount?.GetComponent<Canvas>() is { } canvas)
-        {
-            canvas.OverrideSorting = true;
-            canvas.SortingLayerName = "TopLayer";
-            canvas.SortingOrder = 20;
-        }
         var start = _coinClone?.Transform.Position ?? Vector3.Zero;
         if (_startPoint != null) _startPoint.Transform.Position = start;
         if (_flyController.pathNode != null) _flyController.pathNode.Position = start;
         if (_txtCount != null) _txtCount.Transform.Position = start + new Vector3(0.01f, 0f, 0f);
         SUtilityAudio(CoinAppearSound);
-        var shown = Wallet - count;
-        var step = count / FlyCoins;
         var icon = target.Transform;
-        _flyController.StartFlying(FlyCoins, icon.Position, Ease.InExpo, () =>
+        var arrival = new CoinArrival(Wallet - count, count, FlyCoins, icon, shown =>
         {
-            if (!icon.Node.IsDestroyed) Punch(icon, Vector3.One);
-            SUtilityAudio(CoinCollectSound);
-            StoreMgr.Instance.ExternalHelper?.Haptic(ShakeType.Light);
-            shown += step;
             if (_store_coin_txt is { IsDestroyed: false }) _store_coin_txt.Content = shown.ToString(CultureInfo.InvariantCulture);
-        }, () =>
+        }, static () => StoreMgr.Instance.ExternalHelper?.Haptic(ShakeType.Light));
+        _flyController.StartFlying(FlyCoins, icon.Position, Ease.InExpo, arrival.Land, () =>
         {
             if (_store_coin_txt is { IsDestroyed: false }) _store_coin_txt.Content = Wallet.ToString(CultureInfo.InvariantCulture);
             _flyCoinFinish = true;
             TryClose();
         });
-        RisePlusText(count, token).Forget(nameof(ReLoginUserView) + ".RisePlusText");
-    }
-
-    private async Task RisePlusText(int count, CancellationToken token)
-    {
-        if (_txtCount?.GetComponent<Text>() is not { } text) return;
-        var node = _txtCount;
-        text.Content = "+" + FormatCount(count);
-        var group = node.GetOrAddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        node.SetActive(true);
-        try
-        {
-            group.TweenFade(1f, 0.7f).WithKillAndCancel(token).Forget("ReLoginUserView.PlusFadeIn");
-            node.Transform.TweenLocalMoveY(node.Transform.LocalPosition.Y + 150f, 1.5f).WithKillAndCancel(token).Forget("ReLoginUserView.PlusRise");
-            await Tasks.Delay(1000, false, token);
-            await group.TweenFade(0f, 0.7f).WithKillAndCancel(token);
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        if (_txtCount != null) PlusLabel.Rise(_txtCount, PlusLabel.Text(count), 1f, token);
     }
 
     private async Task StartFlyRewards(CancellationToken token)
@@ -471,7 +439,7 @@ public sealed class ReLoginUserView : UIView
 
     private void Arrive(Node target, Vector3 targetScale, Vector3 at)
     {
-        if (!target.IsDestroyed) Punch(target.Transform, targetScale);
+        if (!target.IsDestroyed) CoinArrival.Punch(target.Transform, targetScale);
         MMVibrationMgr.Instance.Haptic(Define.Vibration.RANK_REWARD_COLLECTION_VIBRATION);
         App.Audio?.PlayVoice(DailyConst.DailyAudio.DailyCollect);
         if (LoadEffect() is not { } template) return;
@@ -495,13 +463,6 @@ public sealed class ReLoginUserView : UIView
             LogKit.W("ReLoginUserView: the landing effect is missing: " + e.Message);
             return null;
         }
-    }
-
-    private static void Punch(RectTransform target, Vector3 scale)
-    {
-        var sequence = Tween.Sequence();
-        sequence.Append(target.TweenScale(scale * new Vector3(0.9f, 0.9f, 1f), 0.1f));
-        sequence.Append(target.TweenScale(scale, 0.1f));
     }
 
     private static void SUtilityAudio(string address) => Store.SUtility.Audio.PlaySound(address);

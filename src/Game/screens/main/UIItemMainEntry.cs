@@ -19,7 +19,7 @@ public sealed class UIItemMainEntry : Component
     public const string AppearSound = "Assets/RavarevAde/Store/Bundles/Audio/Sound/coin_appear.mp3";
 
     /// <summary>Sound of each coin's landing.</summary>
-    public const string CollectSound = "Assets/RavarevAde/Store/Bundles/Audio/Sound/coin_collect.mp3";
+    public const string CollectSound = CoinArrival.CollectSound;
 
     /// <summary>Coins of one flight (fewer when the fly effect's pool is smaller).</summary>
     public const int FlyItems = 8;
@@ -123,7 +123,6 @@ public sealed class UIItemMainEntry : Component
         PlaceLabel(fly, label, type);
         _shown = StoreMgr.Instance.GetCoinCount() - count;
         WriteCounter(_shown);
-        var step = count / FlyItems;
         SUtility.Audio.PlaySound(AppearSound);
         if (source != null) _pending.Add(source);
         var end = Node.Find("adapt_v/top_adapt/coin_end_point")?.Transform.Position ?? Vector3.Zero;
@@ -132,15 +131,13 @@ public sealed class UIItemMainEntry : Component
             Complete(source, raycaster, onFlyFinish);
             return;
         }
-        controller.StartFlying(FlyItems, end, Ease.InExpo, () =>
+        var arrival = new CoinArrival(_shown, count, FlyItems, obj_coin_node?.Transform, shown =>
         {
-            Punch();
-            SUtility.Audio.PlaySound(CollectSound);
-            StoreMgr.Instance.ExternalHelper?.Haptic(ShakeType.Light);
-            _shown += step;
-            WriteCounter(_shown);
-        }, () => Complete(source, raycaster, onFlyFinish));
-        if (label != null) RiseLabel(label, count);
+            _shown = shown;
+            WriteCounter(shown);
+        }, static () => StoreMgr.Instance.ExternalHelper?.Haptic(ShakeType.Light));
+        controller.StartFlying(FlyItems, end, Ease.InExpo, arrival.Land, () => Complete(source, raycaster, onFlyFinish));
+        if (label != null) PlusLabel.Rise(label, PlusLabel.Text(count), 1f, _life.Token);
     }
 
     /// <summary>
@@ -256,15 +253,6 @@ public sealed class UIItemMainEntry : Component
         if (obj_coin_node?.Find("txt_count")?.GetComponent<Text>() is { } text) text.Content = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void Punch()
-    {
-        if (obj_coin_node == null) return;
-        var rect = obj_coin_node.Transform;
-        Tweens.Kill(rect);
-        rect.LocalScale = Vector3.One;
-        Tween.Sequence().Append(rect.TweenScale(0.9f, 0.1f)).Append(rect.TweenScale(1f, 0.1f)).SetTarget(rect);
-    }
-
     // The main label sits 20 below its start point, whose height is reset first; the daily one on its start point.
     private static void PlaceLabel(Node? fly, Node? label, int type)
     {
@@ -278,25 +266,5 @@ public sealed class UIItemMainEntry : Component
         start.Transform.LocalPosition = local with { Y = 0 };
         var world = start.Transform.Parent?.TransformPoint(new Vector2(local.X, -20f)) ?? new Vector2(local.X, -20f);
         label.Transform.Position = new Vector3(world, local.Z);
-    }
-
-    private void RiseLabel(Node label, int count)
-    {
-        var token = _life.Token;
-        if (label.GetComponent<Text>() is { } text) text.Content = "+" + count.ToString("### ###", CultureInfo.InvariantCulture);
-        if (label.GetComponent<Canvas>() is { } canvas)
-        {
-            canvas.OverrideSorting = true;
-            canvas.SortingLayerName = "TopLayer";
-            canvas.SortingOrder = 20;
-        }
-        var group = label.GetOrAddComponent<CanvasGroup>();
-        Tweens.Kill(group);
-        Tweens.Kill(label.Transform);
-        group.Alpha = 0f;
-        label.SetActive(true);
-        group.TweenFade(1f, 0.7f).SetTarget(group).WithKillAndCancel(token).Forget("UIItemMainEntry.FadeIn");
-        label.Transform.TweenLocalMoveY(label.Transform.LocalPosition.Y + 150f, 1.5f).SetTarget(label.Transform).WithKillAndCancel(token).Forget("UIItemMainEntry.Rise");
-        group.TweenFade(0f, 0.7f).SetDelay(1f).SetTarget(group).WithKillAndCancel(token).Forget("UIItemMainEntry.FadeOut");
     }
 }

@@ -26,10 +26,11 @@ public static class FlyingCoinTemplate
         Picture(Child(visual, "img"), CoinSprite, new Vector2(110, 110));
         var animator = node.AddComponent<Animator>();
         // Rolling: the coin turns on its vertical axis, seen as its width breathing. Clips are shared by clones,
-        // so the sampler finds the picture under the animator it runs for.
+        // so the sampler keeps the picture of each animator it runs for.
+        var picture = new SampledChild("item/img");
         animator.AddState("Rolling", 0.5f, true, (n, t) =>
         {
-            if (n.Find("item/img") is { } img)
+            if (picture.Of(n) is { } img)
                 img.Transform.LocalScale = new Vector3(MathF.Max(0.25f, MathF.Abs(MathF.Cos(t / 0.5f * MathF.PI))), 1f, 1f);
         });
         coin._itemObj = visual;

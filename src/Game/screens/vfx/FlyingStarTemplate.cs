@@ -23,11 +23,12 @@ public static class FlyingStarTemplate
         Picture(Child(visual, "img"), StarSprite, new Vector2(100, 100));
         var animator = node.AddComponent<Animator>();
         // Appear: a quick pop from nothing with a little overshoot.
+        var picture = new SampledChild("item/img");
         animator.AddState("Appear", 0.25f, false, (n, t) =>
         {
             var k = t / 0.25f;
             var s = k < 0.7f ? k / 0.7f * 1.2f : 1.2f - (k - 0.7f) / 0.3f * 0.2f;
-            if (n.Find("item/img") is { } img) img.Transform.LocalScale = new Vector3(s, s, 1f);
+            if (picture.Of(n) is { } img) img.Transform.LocalScale = new Vector3(s, s, 1f);
         });
         star._itemObj = visual;
         star._fxTrial = trail;

@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-
 namespace Vorq;
 
 /// <summary>
@@ -12,6 +10,7 @@ public sealed class IapTransactionStore
 {
     public const string FileName = "transactions.json";
     private const string Tag = "IAP";
+    private const string Contents = "transaction records";
     private const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly string _path;
@@ -30,28 +29,16 @@ public sealed class IapTransactionStore
     /// </summary>
     public void Reload()
     {
-        _records = new List<IapTransaction>();
-        if (_path.Length == 0 || !File.Exists(_path)) return;
-        try
+        var read = GuardedJsonFile.Read<List<IapTransaction?>>(_path, MaxFileBytes, Contents, Tag) ?? new List<IapTransaction?>();
+        var skipped = read.Count(static r => r == null);
+        _records = read.OfType<IapTransaction>().Select(static r => r with
         {
-            var info = new FileInfo(_path);
-            if (info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes is more than a transaction file holds");
-            var read = JsonConvert.DeserializeObject<List<IapTransaction?>>(File.ReadAllText(_path)) ?? new List<IapTransaction?>();
-            var skipped = read.Count(static r => r == null);
-            _records = read.OfType<IapTransaction>().Select(static r => r with
-            {
-                PurchaseId = r.PurchaseId ?? "",
-                Sku = r.Sku ?? "",
-                Scene = r.Scene ?? "",
-                Reason = r.Reason ?? "",
-            }).ToList();
-            if (skipped > 0) Log.W($"transaction records: skipped {skipped} empty entries", Tag);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            var aside = DamagedFiles.SetAside(_path, Tag);
-            Log.E($"transaction records unreadable ({e.Message}); " + (aside == null ? "starting empty" : $"kept aside as {Path.GetFileName(aside)}"), Tag);
-        }
+            PurchaseId = r.PurchaseId ?? "",
+            Sku = r.Sku ?? "",
+            Scene = r.Scene ?? "",
+            Reason = r.Reason ?? "",
+        }).ToList();
+        if (skipped > 0) Log.W($"transaction records: skipped {skipped} empty entries", Tag);
     }
 
     public IapTransaction? Find(string purchaseId) =>
@@ -68,21 +55,5 @@ public sealed class IapTransactionStore
         return Write();
     }
 
-    private bool Write()
-    {
-        if (_path.Length == 0) return true;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonConvert.SerializeObject(_records, Formatting.Indented));
-            File.Move(temp, _path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.E("transaction records could not be written: " + e.Message, Tag);
-            return false;
-        }
-    }
+    private bool Write() => GuardedJsonFile.Write(_path, _records, Contents, Tag);
 }

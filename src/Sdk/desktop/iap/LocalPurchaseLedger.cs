@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Newtonsoft.Json;
 
 namespace Vorq.Desktop.Iap;
 
@@ -15,6 +14,7 @@ public sealed class LocalPurchaseLedger
     public const string FileName = "local_store.json";
     public const string KeyFileName = "local_store.key";
     private const string Tag = "LocalStore";
+    private const string Contents = "local store ledger";
     private const long MaxFileBytes = 1024 * 1024;
     private const int KeyBytes = 32;
 
@@ -41,19 +41,8 @@ public sealed class LocalPurchaseLedger
     /// </summary>
     public void Load()
     {
-        _data = new Data();
-        if (_path.Length == 0 || !File.Exists(_path)) return;
-        try
-        {
-            if (new FileInfo(_path).Length > MaxFileBytes) throw new InvalidDataException("the file is larger than a ledger can be");
-            var read = JsonConvert.DeserializeObject<Data>(File.ReadAllText(_path)) ?? new Data();
-            _data = new Data { Owned = Clean(read.Owned), Unconfirmed = Clean(read.Unconfirmed), Purchases = Clean(read.Purchases) };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            var aside = DamagedFiles.SetAside(_path, Tag);
-            Log.E($"local store ledger unreadable ({e.Message}); " + (aside == null ? "starting empty" : $"kept aside as {Path.GetFileName(aside)}"), Tag);
-        }
+        var read = GuardedJsonFile.Read<Data>(_path, MaxFileBytes, Contents, Tag) ?? new Data();
+        _data = new Data { Owned = Clean(read.Owned), Unconfirmed = Clean(read.Unconfirmed), Purchases = Clean(read.Purchases) };
     }
 
     /// <summary>Enters a purchase the store just made as unconfirmed, with its record; false when it could not be written.</summary>
@@ -92,23 +81,7 @@ public sealed class LocalPurchaseLedger
         return Save();
     }
 
-    private bool Save()
-    {
-        if (_path.Length == 0) return true;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonConvert.SerializeObject(_data, Formatting.Indented));
-            File.Move(temp, _path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.E("local store ledger could not be written: " + e.Message, Tag);
-            return false;
-        }
-    }
+    private bool Save() => GuardedJsonFile.Write(_path, _data, Contents, Tag);
 
     // The record of a purchase: a keyed hash of its transaction and product, as hex; null without a key.
     private string? RecordTag(string transactionId, string sku, bool create)
