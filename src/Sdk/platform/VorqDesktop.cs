@@ -79,9 +79,9 @@ public static class VorqDesktop
         return Convert.ToHexStringLower(SHA256.HashData(seed))[..32];
     }
 
-    static VorqDesktop() => global::Engine.ProcessState.Register(typeof(VorqDesktop).FullName!, ResetForTests);
+    static VorqDesktop() => global::Engine.ProcessState.Register(typeof(VorqDesktop).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         DeviceUniqueIdentifier = MachineDeviceId;
         DataFolder = "";

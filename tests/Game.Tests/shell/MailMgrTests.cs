@@ -1,15 +1,16 @@
+using TestSupport;
 using ZORara;
 
 namespace Game.Tests.shell;
 
 public sealed class MailMgrTests : IDisposable
 {
-    private readonly Action<Uri> _savedOpener = MailMgr.Instance.OpenLink;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly List<Uri> _opened = new();
 
     public MailMgrTests() => MailMgr.Instance.OpenLink = _opened.Add;
 
-    public void Dispose() => MailMgr.Instance.OpenLink = _savedOpener;
+    public void Dispose() => _isolation.Dispose();
 
     [Fact]
     public void The_link_joins_recipients_with_a_comma_and_escapes_spaces_as_percent_20()
