@@ -38,6 +38,9 @@ public sealed class ArchitectureTests
             + "static int E { get => A; set { } } static void M(int x = 1) { } static bool operator ==(Define a, Define b) => true; enum K { X = 1 } }", true },
         { "a static word in a comment or string", "src/Game/shell/Text.cs", "namespace ZORara; class Text { // static int a;\n string s = \"static int b;\"; char c = '{'; }", true },
         { "an instance field and property", "src/Game/shell/Thing.cs", "namespace ZORara; class Thing { int _n; public int N { get; set; } }", true },
+        { "an exempted scratch buffer", "src/Engine/ui/graphics/UIDraw.cs", "namespace Engine; static class UIDraw { private static int[] _screenVertices = new int[4]; }", true },
+        { "an exemption covers its member only", "src/Engine/ui/graphics/UIDraw.cs",
+            "namespace Engine; static class UIDraw { private static int[] _screenVertices = new int[4]; private static int _drawn; }", false },
     };
 
     [Theory]
