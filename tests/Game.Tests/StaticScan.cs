@@ -11,7 +11,7 @@ namespace Game.Tests;
 /// </summary>
 internal static partial class StaticScan
 {
-    internal sealed record Type(string Name, IReadOnlyList<string> MutableStatics, bool Registers);
+    internal sealed record DeclaredType(string Name, IReadOnlyList<string> MutableStatics, bool Registers);
 
     private sealed class Scope(string? name)
     {
@@ -20,9 +20,9 @@ internal static partial class StaticScan
         public bool Registers { get; set; }
     }
 
-    public static IReadOnlyList<Type> Types(string code)
+    public static IReadOnlyList<DeclaredType> Types(string code)
     {
-        var found = new List<Type>();
+        var found = new List<DeclaredType>();
         var scopes = new Stack<Scope>();
         scopes.Push(new Scope(null));
         var head = new StringBuilder();
@@ -44,7 +44,7 @@ internal static partial class StaticScan
                 var done = scopes.Pop();
                 if (done.Name == null) continue;
                 var outer = string.Join(".", scopes.Select(s => s.Name).Where(n => n != null).Reverse());
-                found.Add(new Type(outer.Length == 0 ? done.Name : outer + "." + done.Name, done.Statics, done.Registers));
+                found.Add(new DeclaredType(outer.Length == 0 ? done.Name : outer + "." + done.Name, done.Statics, done.Registers));
             }
             else if (c == '{')
             {
