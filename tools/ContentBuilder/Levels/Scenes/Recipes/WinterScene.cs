@@ -277,7 +277,8 @@ public sealed class WinterScene : SceneRecipe
                 });
             return;
         }
-        if (Near(b, at, 70, 76) is { } gift)
+        // Not on a cottage's front, where a present would hang in the air.
+        if (Near(b, at, 70, 76) is { } gift && !b.Objects.Any(o => o.Kind == "cottage" && o.Bounds.IntersectsWith(gift)))
             b.Add("present", WinterProps.Present, gift, 6, o => o with
             {
                 Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, [Hues.Hex("#FFFFFF"), Hues.Hex("#F1C40F"), Hues.Hex("#E74C3C")])], Variant = r.Next(2), VariantCount = 2,
