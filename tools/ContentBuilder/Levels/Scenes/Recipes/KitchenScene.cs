@@ -267,7 +267,7 @@ public sealed class KitchenScene : SceneRecipe
         {
             Colors = [Palettes.Pick(r, Palettes.Woods), Palettes.Pick(r, [Hues.Hex("#F5B7B1"), Hues.Hex("#AED6F1"), Hues.Hex("#FAD7A0"), Hues.Hex("#D5F5E3")])], Details = 1, DetailCount = 1,
         });
-        b.Take(new SKRect(tableX - 120, tableTop, tableX + tableW + 120, foot));
+        b.Take(new SKRect(tableX - 120, tableTop + 30, tableX + tableW + 120, foot));
         foreach (var side in new[] { -1, 1 })
         {
             var cx = side < 0 ? tableX - 60 : tableX + tableW + 60;
@@ -295,6 +295,12 @@ public sealed class KitchenScene : SceneRecipe
             Colors = [Palettes.Pick(r, [Hues.Hex("#F7F1E3"), Hues.Hex("#B8A99A"), Hues.Hex("#E5E7E9")])],
         });
         b.Take(new SKRect(left - 10, top + 26, right + 10, 975));
+        // The cat keeps to the warm floor beside the island.
+        AddOn(b, new SKRect(60, 930, Scene.Width - 60, 960), "cat", HomeProps.Cat, 90, 100, 1, o => o with
+        {
+            Colors = [Palettes.Pick(r, [Hues.Hex("#E67E22"), Hues.Hex("#7F8C8D"), Hues.Hex("#F5F5F5"), Hues.Hex("#3D3D3D")])], Details = r.Next(2), DetailCount = 1,
+            Flipped = r.Chance(0.5), Traits = Removable | Flippable | Recolorable,
+        }, layer: 9);
         return new SKRect(left + 30, top + 2, right - 30, top + 6);
     }
 
