@@ -155,14 +155,13 @@ public sealed class SpaceScene : SceneRecipe
     private static void AddField(SceneBuilder b)
     {
         var r = b.Random;
-        // The field: big rocks tumbling in a band across the picture, smaller ones between them.
+        // The field: big rocks tumbling in a band up across the picture, then smaller ones between them.
         for (var i = 0; i < 9; i++)
         {
-            var big = i % 2 == 0;
+            var big = i < 5;
+            var k = big ? i : i - 4.5f;
             var s = big ? r.Range(230f, 280f) : r.Range(90f, 120f);
-            var cx = 120 + i * 150 + r.Range(-40, 40);
-            var cy = 780 - i * 50 + r.Range(-90, 90);
-            var rock = SceneBuilder.Within(SceneBuilder.Centered(cx, cy, s, s * 0.85f), 40);
+            var rock = SceneBuilder.Within(SceneBuilder.Centered(150 + k * 300 + r.Range(-40, 40), 850 - k * 100 + r.Range(-60, 60), s, s * 0.85f), 40);
             if (!b.IsFree(rock))
                 continue;
             b.Take(rock);
