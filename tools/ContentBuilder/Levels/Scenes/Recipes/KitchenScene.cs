@@ -360,7 +360,8 @@ public sealed class KitchenScene : SceneRecipe
         var r = b.Random;
         if (at.Y > floorTop)
         {
-            if (Near(b, at, 76, 76, 200_000) is { } ball)
+            // On the open floor, not against the island's doors or oven.
+            if (Near(b, at, 76, 76, 200_000) is { } ball && !b.Objects.Any(o => o.Kind is "island-cupboard" or "stove" && o.Bounds.IntersectsWith(ball)))
                 b.Add("ball", ParkProps.Ball, ball, 9, o => o with
                 {
                     Colors = [Palettes.Pick(r, Palettes.Vivid), Hues.Hex("#F1C40F"), Hues.Hex("#3498DB")], Traits = Removable | Recolorable,
