@@ -68,6 +68,29 @@ public sealed class SceneKindTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void Compositions_of_a_kind_differ_in_more_than_the_height_of_their_ground(string kind)
+    {
+        var recipe = SceneRecipes.Get(kind);
+        // Moving the ground line up or down moves every prop with it but leaves each where it stood across
+        // the picture: compare the large things by where they stand sideways, those that span the picture
+        // (sky, ground, walls) by their whole box.
+        var layouts = Enumerable.Range(0, recipe.Compositions)
+            .Select(c => recipe.Compose(new SeededRandom(3), new SceneStyle(c, recipe.Looks[0])))
+            .Select(s => s.Objects.Where(o => o.Bounds.Width * o.Bounds.Height > 40_000)
+                .Select(o => (o.Kind, o.Bounds.Width < Scene.Width * 0.9f ? Across(o.Bounds) : Unmirrored(o.Bounds))).ToHashSet())
+            .ToList();
+        for (var a = 0; a < layouts.Count; a++)
+        {
+            for (var b = a + 1; b < layouts.Count; b++)
+            {
+                var shared = layouts[a].Intersect(layouts[b]).Count();
+                Assert.True(shared * 2 < Math.Min(layouts[a].Count, layouts[b].Count), $"{kind}: compositions {a} and {b} stand {shared} large objects at the same place across");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void Looks_are_never_a_multiple_of_three_so_every_pairing_comes_round(string kind)
     {
         var recipe = SceneRecipes.Get(kind);
@@ -89,6 +112,9 @@ public sealed class SceneKindTests
         Assert.True(SceneRecipes.All.Count >= 16, $"{SceneRecipes.All.Count} kinds");
         Assert.Equal(SceneRecipes.All.Count, SceneRecipes.All.Select(r => r.Name).Distinct().Count());
     }
+
+    // Where a box stands across the picture, to the nearest 20 pixels, as if unmirrored.
+    private static (float, float, float, float) Across(SkiaSharp.SKRect r) => (MathF.Round(Math.Min(r.Left, Scene.Width - r.Right) / 20), MathF.Round(r.Width / 20), -1, -1);
 
     // A mirrored composition is the same layout; compare boxes as if unmirrored.
     private static (float, float, float, float) Unmirrored(SkiaSharp.SKRect r)

@@ -10,7 +10,7 @@ namespace ContentBuilder.Levels;
 public static class LevelsStamp
 {
     /// <summary>Version of the level generator; raise it whenever the generated files change for the same seed.</summary>
-    public const int GeneratorVersion = 7;
+    public const int GeneratorVersion = 8;
 
     /// <summary>File name of the stamp in the output root (outside "Assets/", so it is never packed).</summary>
     public const string FileName = ".levels-stamp.json";

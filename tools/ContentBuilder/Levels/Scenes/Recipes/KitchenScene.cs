@@ -4,13 +4,22 @@ using static ContentBuilder.Levels.Scenes.ObjectTraits;
 
 namespace ContentBuilder.Levels.Scenes.Recipes;
 
-/// <summary>A homely kitchen: cupboards, a window, a fridge and stove, a busy counter and a laid table.</summary>
+/// <summary>
+/// A homely kitchen: cupboards, a window, a fridge and stove, a busy counter; a laid table in front of the
+/// counter, an island in the middle of the room, or a dining corner beside a shorter counter.
+/// </summary>
 public sealed class KitchenScene : SceneRecipe
 {
-    // The counter at the middle height, a taller room with the counter higher up, a lower view closer to the floor.
-    private static readonly float[] CounterTops = [560, 510, 600];
-    private static readonly float[] FloorTops = [770, 720, 810];
-    private static readonly float[] TableTops = [830, 800, 860];
+    // The counter along the back with the table before it; a higher counter behind an island standing in the
+    // middle of the floor; the counter along half the back wall, a dining table in the corner beside it.
+    private static readonly float[] CounterTops = [560, 500, 560];
+    private static readonly float[] FloorTops = [770, 700, 760];
+    private static readonly float[] TableTops = [830, 0, 650];
+    private const int Island = 1;
+    private const int Corner = 2;
+
+    // Where the counter run ends in the corner composition (the fridge stands on the left before mirroring).
+    private const float CornerRunEnd = 860;
 
     private static readonly SKColor[] CabinetPaint = [Hues.Hex("#9CC5A1"), Hues.Hex("#F3E3B3"), Hues.Hex("#A7C7E7"), Hues.Hex("#E6B89C"), Hues.Hex("#D9D0C1")];
     private static readonly SKColor[] Pottery = [Hues.Hex("#E74C3C"), Hues.Hex("#3498DB"), Hues.Hex("#F1C40F"), Hues.Hex("#1ABC9C"), Hues.Hex("#E67E22"), Hues.Hex("#9B59B6"), Hues.Hex("#FFFFFF")];
@@ -24,16 +33,17 @@ public sealed class KitchenScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
-        var counterTop = CounterTops[b.Style.Composition];
-        var floorTop = FloorTops[b.Style.Composition];
-        var tableTop = TableTops[b.Style.Composition];
+        var composition = b.Style.Composition;
+        var counterTop = CounterTops[composition];
+        var floorTop = FloorTops[composition];
+        var tableTop = TableTops[composition];
         var r = b.Random;
         var cabinet = Palettes.Pick(r, CabinetPaint);
         b.Add("wall", IndoorProps.Wall, new SKRect(0, 0, Scene.Width, floorTop), 0, o => o with
         {
             Colors = [Palettes.Pick(r, Palettes.Pastels), Hues.Hex("#FFFFFF")], Variant = r.Next(2),
         });
-        b.Add("tiles", IndoorProps.Wall, new SKRect(0, 300, Scene.Width, counterTop), 1, o => o with
+        b.Add("tiles", IndoorProps.Wall, new SKRect(0, 300, composition == Corner ? CornerRunEnd + 20 : Scene.Width, counterTop), 1, o => o with
         {
             Colors = [Hues.Hex("#F4F6F7"), Hues.Hex("#8FA9B8")], Variant = 2,
         });
@@ -42,7 +52,7 @@ public sealed class KitchenScene : SceneRecipe
             Colors = [Hues.Hex("#E9DCC9"), Palettes.Pick(r, [Hues.Hex("#B5A58F"), Hues.Hex("#8FA9B8"), Hues.Hex("#C9A9A6")])], Variant = 1,
         });
 
-        var fridgeLeft = r.Chance(0.5);
+        var fridgeLeft = r.Chance(0.5) || composition == Corner;
         var fridge = fridgeLeft ? new SKRect(30, 110, 270, floorTop + 4) : new SKRect(Scene.Width - 270, 110, Scene.Width - 30, floorTop + 4);
         b.Add("fridge", KitchenProps.Fridge, fridge, 4, o => o with
         {
@@ -58,17 +68,24 @@ public sealed class KitchenScene : SceneRecipe
             });
         }
         var runLeft = fridgeLeft ? fridge.Right + 10 : 0;
-        var runRight = fridgeLeft ? Scene.Width : fridge.Left - 10;
+        var runRight = composition == Corner ? CornerRunEnd : fridgeLeft ? Scene.Width : fridge.Left - 10;
 
-        // Window in the middle of the run, upper cupboards either side.
-        var winW = 340f;
-        var winX = r.Range(runLeft + (runRight - runLeft) * 0.3f, runLeft + (runRight - runLeft) * 0.7f - winW);
+        // Window in the middle of the run, upper cupboards either side; in the corner the window is over the table.
+        var winW = composition == Island ? 460f : 340f;
+        var winX = composition == Corner ? r.Range(990f, 1060f) : r.Range(runLeft + (runRight - runLeft) * 0.3f, runLeft + (runRight - runLeft) * 0.7f - winW);
         b.Add("window", IndoorProps.Window, new SKRect(winX, 40, winX + winW, 420), 2, o => o with
         {
             Colors = [Hues.Hex("#FFFFFF"), Palettes.Pick(r, Palettes.Vivid), Hues.Hex("#7EC8F2")], Details = 3, DetailCount = 2,
         });
-        AddCupboards(b, runLeft, winX - 20, cabinet);
-        AddCupboards(b, winX + winW + 20, runRight, cabinet);
+        if (composition == Corner)
+        {
+            AddCupboards(b, runLeft, runRight, cabinet);
+        }
+        else
+        {
+            AddCupboards(b, runLeft, winX - 20, cabinet);
+            AddCupboards(b, winX + winW + 20, runRight, cabinet);
+        }
         b.Take(new SKRect(winX, 40, winX + winW, 430));
         b.Add("sill-plant", IndoorProps.Plant, SceneBuilder.Standing(winX + winW * r.Range(0.25f, 0.75f), 378, 64, 80), 3, o => o with
         {
@@ -78,24 +95,13 @@ public sealed class KitchenScene : SceneRecipe
 
         // Counter run with lower cupboards, a stove and a shelf of jars.
         AddDoors(b, "lower-cupboard", new SKRect(runLeft, counterTop + 26, runRight, floorTop + 2), cabinet);
-        var stoveX = r.Range(runLeft + 40, runRight - 260);
-        b.Add("stove", KitchenProps.Stove, new SKRect(stoveX, counterTop + 4, stoveX + 220, floorTop + 2), 4, o => o with
-        {
-            Colors = [Hues.Hex("#D5D8DC")], Details = r.Next(2), DetailCount = 1,
-        });
-        b.Take(new SKRect(stoveX, counterTop - 200, stoveX + 220, counterTop));
+        // The stove stands in the run, or in the island when there is one.
+        var stoveX = composition == Island ? float.MinValue / 2 : r.Range(runLeft + 40, runRight - 260);
+        if (composition != Island)
+            AddStove(b, stoveX, counterTop, floorTop + 2, 4);
         b.Add("counter", KitchenProps.Counter, new SKRect(runLeft - 4, counterTop, runRight + 4, counterTop + 28), 5, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#F7F1E3"), Hues.Hex("#B8A99A"), Hues.Hex("#E5E7E9")])],
-        });
-        b.Add("pot", KitchenProps.Pot, SceneBuilder.Standing(stoveX + 70, counterTop + 10, 110, 90), 6, o => o with
-        {
-            Colors = [Palettes.Pick(r, [Hues.Hex("#C0392B"), Hues.Hex("#2E86C1"), Hues.Hex("#7F8C8D")])], Details = 1, DetailCount = 1,
-            Traits = Recolorable | Resizable,
-        });
-        b.Add("kettle", KitchenProps.Kettle, SceneBuilder.Standing(stoveX + 170, counterTop + 10, 80, 86), 6, o => o with
-        {
-            Colors = [Palettes.Pick(r, Pottery)], Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable, Visible = r.Chance(0.8),
         });
 
         var shelfX = r.Chance(0.5) ? r.Range(runLeft + 30, winX - 330) : r.Range(winX + winW + 30, runRight - 300);
@@ -186,26 +192,7 @@ public sealed class KitchenScene : SceneRecipe
             Colors = [Palettes.Pick(r, [Hues.Hex("#E74C3C"), Hues.Hex("#8BC34A")])], Variant = r.Next(4), VariantCount = 4, Traits = Removable | Recolorable,
         });
 
-        // The laid table in front.
-        var tableX = r.Range(330f, 720f);
-        var tableW = r.Range(460f, 560f);
-        b.Add("rug", IndoorProps.Rug, new SKRect(tableX - 120, 900, tableX + tableW + 120, 990), 1, o => o with
-        {
-            Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, Palettes.Pastels)], Variant = r.Next(2), VariantCount = 2, Traits = Recolorable,
-        });
-        b.Add("table", IndoorProps.Table, new SKRect(tableX, tableTop, tableX + tableW, 990), 8, o => o with
-        {
-            Colors = [Palettes.Pick(r, Palettes.Woods), Palettes.Pick(r, [Hues.Hex("#F5B7B1"), Hues.Hex("#AED6F1"), Hues.Hex("#FAD7A0"), Hues.Hex("#D5F5E3")])], Details = 1, DetailCount = 1,
-        });
-        foreach (var side in new[] { -1, 1 })
-        {
-            var cx = side < 0 ? tableX - 60 : tableX + tableW + 60;
-            b.Add("chair", IndoorProps.Chair, SceneBuilder.Standing(cx, 990, 120, 230), 7, o => o with
-            {
-                Colors = [Palettes.Pick(r, Palettes.Woods), Palettes.Pick(r, Palettes.Vivid)], Traits = Recolorable,
-            });
-        }
-        var tableArea = new SKRect(tableX + 30, tableTop + 2, tableX + tableW - 30, tableTop + 6);
+        var tableArea = composition == Island ? AddIsland(b, cabinet) : AddTable(b, composition, tableTop);
         AddOn(b, tableArea, "teapot", KitchenProps.Teapot, 120, 96, 1, o => o with
         {
             Colors = [Palettes.Pick(r, Pottery)], Details = r.Next(2), DetailCount = 1, Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable | Resizable, SlideRange = 50,
@@ -244,6 +231,79 @@ public sealed class KitchenScene : SceneRecipe
         }, layer: 9);
     }
 
+    // A stove with a pot and a kettle on its hob, its top at counterTop.
+    private static void AddStove(SceneBuilder b, float stoveX, float counterTop, float foot, int layer)
+    {
+        var r = b.Random;
+        b.Add("stove", KitchenProps.Stove, new SKRect(stoveX, counterTop + 4, stoveX + 220, foot), layer, o => o with
+        {
+            Colors = [Hues.Hex("#D5D8DC")], Details = r.Next(2), DetailCount = 1,
+        });
+        b.Take(new SKRect(stoveX, counterTop - 200, stoveX + 220, counterTop));
+        b.Add("pot", KitchenProps.Pot, SceneBuilder.Standing(stoveX + 70, counterTop + 10, 110, 90), layer + 2, o => o with
+        {
+            Colors = [Palettes.Pick(r, [Hues.Hex("#C0392B"), Hues.Hex("#2E86C1"), Hues.Hex("#7F8C8D")])], Details = 1, DetailCount = 1,
+            Traits = Recolorable | Resizable,
+        });
+        b.Add("kettle", KitchenProps.Kettle, SceneBuilder.Standing(stoveX + 170, counterTop + 10, 80, 86), layer + 2, o => o with
+        {
+            Colors = [Palettes.Pick(r, Pottery)], Flipped = r.Chance(0.5), Traits = Removable | Recolorable | Flippable, Visible = r.Chance(0.8),
+        });
+    }
+
+    // The laid table: in front of the counter, or in the corner beside it; returns where things stand on it.
+    private static SKRect AddTable(SceneBuilder b, int composition, float tableTop)
+    {
+        var r = b.Random;
+        var corner = composition == Corner;
+        var tableX = corner ? r.Range(1000f, 1040f) : r.Range(330f, 720f);
+        var tableW = corner ? r.Range(330f, 360f) : r.Range(460f, 560f);
+        var foot = corner ? 850f : 990f;
+        b.Add("rug", IndoorProps.Rug, new SKRect(tableX - 120, foot - 90, tableX + tableW + 120, foot), 1, o => o with
+        {
+            Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, Palettes.Pastels)], Variant = r.Next(2), VariantCount = 2, Traits = Recolorable,
+        });
+        b.Add("table", IndoorProps.Table, new SKRect(tableX, tableTop, tableX + tableW, foot), 8, o => o with
+        {
+            Colors = [Palettes.Pick(r, Palettes.Woods), Palettes.Pick(r, [Hues.Hex("#F5B7B1"), Hues.Hex("#AED6F1"), Hues.Hex("#FAD7A0"), Hues.Hex("#D5F5E3")])], Details = 1, DetailCount = 1,
+        });
+        b.Take(new SKRect(tableX - 120, tableTop + 30, tableX + tableW + 120, foot));
+        foreach (var side in new[] { -1, 1 })
+        {
+            var cx = side < 0 ? tableX - 60 : tableX + tableW + 60;
+            b.Add("chair", IndoorProps.Chair, SceneBuilder.Standing(cx, foot, 120, 230), 7, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Woods), Palettes.Pick(r, Palettes.Vivid)], Traits = Recolorable,
+            });
+        }
+        return new SKRect(tableX + 30, tableTop + 2, tableX + tableW - 30, tableTop + 6);
+    }
+
+    // An island in the middle of the floor: cupboards under a worktop; returns where things stand on it.
+    private static SKRect AddIsland(SceneBuilder b, SKColor cabinet)
+    {
+        var r = b.Random;
+        var left = r.Range(300f, 420f);
+        var right = left + r.Range(640f, 760f);
+        const float top = 770;
+        var stoveX = r.Range(left + 40, right - 260);
+        AddDoors(b, "island-cupboard", new SKRect(left, top + 26, stoveX, 975), cabinet, 7);
+        AddDoors(b, "island-cupboard", new SKRect(stoveX + 220, top + 26, right, 975), cabinet, 7);
+        AddStove(b, stoveX, top, 975, 7);
+        b.Add("island", KitchenProps.Counter, new SKRect(left - 10, top, right + 10, top + 28), 8, o => o with
+        {
+            Colors = [Palettes.Pick(r, [Hues.Hex("#F7F1E3"), Hues.Hex("#B8A99A"), Hues.Hex("#E5E7E9")])],
+        });
+        b.Take(new SKRect(left - 10, top + 26, right + 10, 975));
+        // The cat keeps to the warm floor beside the island.
+        AddOn(b, new SKRect(60, 930, Scene.Width - 60, 960), "cat", HomeProps.Cat, 90, 100, 1, o => o with
+        {
+            Colors = [Palettes.Pick(r, [Hues.Hex("#E67E22"), Hues.Hex("#7F8C8D"), Hues.Hex("#F5F5F5"), Hues.Hex("#3D3D3D")])], Details = r.Next(2), DetailCount = 1,
+            Flipped = r.Chance(0.5), Traits = Removable | Flippable | Recolorable,
+        }, layer: 9);
+        return new SKRect(left + 30, top + 2, right - 30, top + 6);
+    }
+
     private static void HangingPlant(SKCanvas c, SceneObject o, float w, float h)
     {
         Ink.Line(c, w * 0.3f, 0, w * 0.45f, h * 0.55f, Hues.Hex("#8D6E63"), 1.4f);
@@ -265,14 +325,14 @@ public sealed class KitchenScene : SceneRecipe
     }
 
     // One object per door, so a single door can take another colour.
-    private static void AddDoors(SceneBuilder b, string kind, SKRect run, SKColor paint)
+    private static void AddDoors(SceneBuilder b, string kind, SKRect run, SKColor paint, int layer = 3)
     {
         var knobs = b.Random.Next(2);
         var n = Math.Max(1, (int)MathF.Round(run.Width / 110));
         for (var i = 0; i < n; i++)
         {
             var door = new SKRect(run.Left + i * run.Width / n, run.Top, run.Left + (i + 1) * run.Width / n, run.Bottom);
-            b.Add(kind, IndoorProps.Cabinet, door, 3, o => o with
+            b.Add(kind, IndoorProps.Cabinet, door, layer, o => o with
             {
                 Colors = [paint], Variant = 0, Details = knobs, DetailCount = 1, Traits = Recolorable, RecolorSet = CabinetPaint, Flipped = i % 2 == 1,
             });
@@ -300,7 +360,8 @@ public sealed class KitchenScene : SceneRecipe
         var r = b.Random;
         if (at.Y > floorTop)
         {
-            if (Near(b, at, 76, 76, 200_000) is { } ball)
+            // On the open floor, not against the island's doors or oven.
+            if (Near(b, at, 76, 76, 200_000) is { } ball && !b.Objects.Any(o => o.Kind is "island-cupboard" or "stove" && o.Bounds.IntersectsWith(ball)))
                 b.Add("ball", ParkProps.Ball, ball, 9, o => o with
                 {
                     Colors = [Palettes.Pick(r, Palettes.Vivid), Hues.Hex("#F1C40F"), Hues.Hex("#3498DB")], Traits = Removable | Recolorable,

@@ -28,9 +28,11 @@ public sealed class MarketScene : SceneRecipe
         var foot = HouseFeet[composition];
         var g = new Ground(foot, foot);
         Outdoors.Sky(b, new Ground(foot - 220, foot - 220), Day, clouds: 4, birds: 5);
+        // Narrower houses far off over the two rows, broader ones close behind the near stalls.
+        var houseScale = composition switch { 1 => 0.8f, 2 => 1.25f, _ => 1f };
         for (var x = -20f; x < Scene.Width;)
         {
-            var w = r.Range(200f, 280f);
+            var w = r.Range(200f, 280f) * houseScale;
             var h = r.Range(260f, 340f);
             b.Add("house", StreetProps.Building, new SKRect(x, foot - h, x + w, foot), 3, o => o with
             {

@@ -4,11 +4,17 @@ using static ContentBuilder.Levels.Scenes.ObjectTraits;
 
 namespace ContentBuilder.Levels.Scenes.Recipes;
 
-/// <summary>Outer space over a moon base: planets, rockets, an astronaut, a saucer, satellites and asteroids.</summary>
+/// <summary>
+/// Outer space: planets, rockets, an astronaut, a saucer, satellites and asteroids; over a moon base, before
+/// a big planet in deep space, or round a space station in an asteroid field.
+/// </summary>
 public sealed class SpaceScene : SceneRecipe
 {
-    // The moon's surface low in the picture, higher under a crowded sky, only a strip of it under open space.
-    private static readonly float[] Grounds = [700, 610, 790];
+    // The moon's surface under the base; deep space with no ground (its line below the picture) beside a big
+    // planet; an asteroid field round a station.
+    private static readonly float[] Grounds = [700, Scene.Height, Scene.Height];
+    private const int BigPlanet = 1;
+    private const int Field = 2;
 
     private static readonly SKColor[] PlanetColors = [Hues.Hex("#F39C12"), Hues.Hex("#E74C3C"), Hues.Hex("#5DADE2"), Hues.Hex("#A569BD"), Hues.Hex("#48C9B0"), Hues.Hex("#F7DC6F")];
 
@@ -24,15 +30,33 @@ public sealed class SpaceScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
-        var ground = Grounds[b.Style.Composition];
+        var composition = b.Style.Composition;
+        var ground = Grounds[composition];
         var r = b.Random;
-        b.Add("space", SpaceProps.Deep, new SKRect(0, 0, Scene.Width, ground + 60), 0, o => o with
+        b.Add("space", SpaceProps.Deep, new SKRect(0, 0, Scene.Width, Math.Min(ground + 60, Scene.Height)), 0, o => o with
         {
             Colors = [Hues.Hex("#0B0C2A"), Hues.Hex("#2C1E5C"), Hues.Hex("#9B59B6"), Hues.Hex("#3498DB")],
         });
-        for (var i = 0; i < 4; i++)
+        if (composition == BigPlanet)
         {
-            var s = i == 0 ? r.Range(230f, 290f) : r.Range(110f, 170f);
+            // A planet so near it fills a corner of the picture, its limb running off the foot.
+            var size = r.Range(980f, 1080f);
+            var planet = SceneBuilder.Centered(r.Range(1080f, 1180f), r.Range(760f, 820f), size, size);
+            b.Add("big-planet", SpaceProps.Planet, planet, 1, o => o with
+            {
+                Colors = [Palettes.Pick(r, PlanetColors), Palettes.Pick(r, PlanetColors)], Variant = 2, Anchor = ObjectAnchor.Center,
+            });
+            var disc = SceneBuilder.Centered(planet.MidX, planet.MidY, size * 0.8f, size * 0.8f);
+            b.Take(disc);
+        }
+        else if (composition == Field)
+        {
+            AddStation(b);
+            AddField(b);
+        }
+        for (var i = 0; i < (composition == 0 ? 4 : 2); i++)
+        {
+            var s = i == 0 ? composition == BigPlanet ? r.Range(200f, 240f) : r.Range(230f, 290f) : r.Range(110f, 170f);
             var spot = b.FindSpot(new SKRect(60, 60 + s, Scene.Width - 60, ground - 120), s * 1.3f, s, 60, 0);
             if (spot == null)
                 continue;
@@ -79,6 +103,8 @@ public sealed class SpaceScene : SceneRecipe
             Colors = [Hues.Hex("#AEEBFF")], Flipped = r.Chance(0.5), Traits = Removable | Flippable, SlideRange = 80, Floats = true,
         });
 
+        if (composition != 0)
+            return;
         b.Add("ground", SpaceProps.MoonGround, new SKRect(0, ground, Scene.Width, Scene.Height), 4, o => o with { Colors = [Hues.Hex("#B8B8C8")] });
         Place(b, "dome", SpaceProps.Dome, 240, 130, 800, 860, 2, o => o with
         {
@@ -109,11 +135,66 @@ public sealed class SpaceScene : SceneRecipe
         var ground = Grounds[b.Style.Composition];
         for (var i = 0; i < count; i++)
         {
-            var spot = b.FindSpot(new SKRect(60, 60 + h, Scene.Width - 60, ground + 20), w, h, 60, 0);
+            var spot = b.FindSpot(new SKRect(60, 60 + h, Scene.Width - 60, Math.Min(ground + 20, Scene.Height - 50)), w, h, 60, 0);
             if (spot == null)
                 continue;
             b.Take(spot.Value);
             b.Add(kind, painter, spot.Value, 5, o => configure(o) with { Anchor = ObjectAnchor.Center });
+        }
+    }
+
+    // A ring station turning on its hub, to one side of the picture.
+    private static void AddStation(SceneBuilder b)
+    {
+        var r = b.Random;
+        var station = SceneBuilder.Centered(r.Range(330f, 430f), r.Range(300f, 360f), 520, 340);
+        b.Add("station", Station, station, 3, o => o with { Colors = [Hues.Hex("#D5D8DC"), Hues.Hex("#2E86C1")], Details = 1, DetailCount = 1, Traits = None });
+        b.Take(station);
+    }
+
+    private static void AddField(SceneBuilder b)
+    {
+        var r = b.Random;
+        // The field: big rocks tumbling in a band up across the picture, then smaller ones between them.
+        for (var i = 0; i < 9; i++)
+        {
+            var big = i < 5;
+            var k = big ? i : i - 4.5f;
+            var s = big ? r.Range(230f, 280f) : r.Range(90f, 120f);
+            var rock = SceneBuilder.Within(SceneBuilder.Centered(150 + k * 300 + r.Range(-40, 40), 850 - k * 100 + r.Range(-60, 60), s, s * 0.85f), 40);
+            if (!b.IsFree(rock))
+                continue;
+            b.Take(rock);
+            b.Add("asteroid", SpaceProps.Asteroid, rock, 4, o => o with
+            {
+                Colors = [Palettes.Pick(r, [Hues.Hex("#8D8D8D"), Hues.Hex("#A0522D"), Hues.Hex("#7B6F63")])], Traits = big ? None : Removable | Resizable,
+                Anchor = ObjectAnchor.Center, Floats = true,
+            });
+        }
+    }
+
+    private static void Station(SKCanvas c, SceneObject o, float w, float h)
+    {
+        var hull = o.Color(0);
+        var cx = w / 2;
+        var cy = h / 2;
+        // Solar wings either side of the hub, the ring behind them, spokes and the hub in front.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side < 0 ? w * 0.02f : w * 0.7f;
+            Ink.Box(c, x, h * 0.42f, w * 0.28f, h * 0.16f, 3, o.Color(1), 1.8f);
+            for (var i = 1; i < 4; i++)
+                Ink.Line(c, x + w * 0.07f * i, h * 0.42f, x + w * 0.07f * i, h * 0.58f, Hues.Lighten(o.Color(1), 0.4f), 1.2f);
+        }
+        Ink.Oval(c, cx, cy, w * 0.3f, h * 0.4f, Hues.Darken(hull, 0.35f), 2, 0);
+        Ink.Oval(c, cx, cy, w * 0.22f, h * 0.3f, Hues.Hex("#15173A"), 2, 0);
+        foreach (var (dx, dy) in new[] { (0f, -1f), (0f, 1f), (-1f, 0f), (1f, 0f) })
+            Ink.Line(c, cx, cy, cx + dx * w * 0.24f, cy + dy * h * 0.33f, hull, 8);
+        Ink.Oval(c, cx, cy, w * 0.08f, h * 0.12f, hull, 2);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            Ink.Oval(c, cx + MathF.Cos(a) * w * 0.26f, cy + MathF.Sin(a) * h * 0.35f, w * 0.012f, w * 0.012f, o.Has(0) ? Hues.Hex("#FFE066") : Hues.Hex("#7F8C8D"), 1);
         }
     }
 

@@ -4,12 +4,18 @@ using static ContentBuilder.Levels.Scenes.ObjectTraits;
 
 namespace ContentBuilder.Levels.Scenes.Recipes;
 
-/// <summary>A sunny town street: a row of shop fronts and houses, a pavement with street furniture, and traffic.</summary>
+/// <summary>
+/// A sunny town street: a row of shop fronts and houses, a pavement with street furniture, and traffic; or
+/// the same row broken by a side street, or set back behind a paved square with a fountain and stalls.
+/// </summary>
 public sealed class StreetScene : SceneRecipe
 {
-    // A street seen level, from higher up over a wider road, from lower down with the houses close by.
-    private static readonly float[] Kerbs = [650, 560, 720];
-    private static readonly float[] RoadTops = [770, 690, 850];
+    // A crossing in front of the houses; a row of shops with a side street and a wide pavement; a paved
+    // square before low houses, with no road (its "road top" is where pigeons take over the paving).
+    private static readonly float[] Kerbs = [650, 600, 520];
+    private static readonly float[] RoadTops = [770, 820, 760];
+    private const int SideStreet = 1;
+    private const int Square = 2;
 
     private static readonly SKColor[] Facades =
     [
@@ -31,8 +37,9 @@ public sealed class StreetScene : SceneRecipe
     /// <inheritdoc />
     protected override void Compose(SceneBuilder b)
     {
-        var kerb = Kerbs[b.Style.Composition];
-        var roadTop = RoadTops[b.Style.Composition];
+        var composition = b.Style.Composition;
+        var kerb = Kerbs[composition];
+        var roadTop = RoadTops[composition];
         var r = b.Random;
         b.Add("sky", NatureProps.Sky, new SKRect(0, 0, Scene.Width, kerb), 0, o => o with
         {
@@ -51,12 +58,25 @@ public sealed class StreetScene : SceneRecipe
         }
         b.Add("skyline", Skyline, new SKRect(0, 180, Scene.Width, kerb - 100), 2, o => o with { Colors = [Hues.Hex("#B7CCDD")] });
 
-        // The row of buildings, edge to edge.
+        // The row of buildings, edge to edge, broken where the side street leaves; lower across the square.
+        var gapLeft = composition == SideStreet ? r.Range(380f, 760f) : float.MaxValue;
+        var gapRight = gapLeft + 300;
+        var tall = composition == Square ? 0.72f : 1f;
         var x = r.Range(-60f, -10f);
         while (x < Scene.Width)
         {
-            var w = r.Range(190f, 280f);
-            var h = r.Range(330f, 500f);
+            var w = r.Range(190f, 280f) * (composition == Square ? 0.8f : 1);
+            var h = r.Range(330f, 500f) * tall;
+            if (x + w > gapLeft && x < gapRight)
+            {
+                if (gapLeft - x > 150)
+                    w = gapLeft - x;
+                else
+                {
+                    x = gapRight;
+                    continue;
+                }
+            }
             var variant = r.Next(3);
             var rect = new SKRect(x, kerb - h, x + w, kerb + 2);
             b.Add("building", StreetProps.Building, rect, 3, o => o with
@@ -101,10 +121,27 @@ public sealed class StreetScene : SceneRecipe
             }
             x += w + r.Range(0f, 8f);
         }
-        b.Add("pavement", StreetProps.Pavement, new SKRect(0, kerb, Scene.Width, roadTop), 5);
-        b.Add("road", StreetProps.Road, new SKRect(0, roadTop, Scene.Width, Scene.Height), 5);
-        var crossX = r.Range(400f, 900f);
-        b.Add("crossing", StreetProps.Crossing, new SKRect(crossX, roadTop + 30, crossX + 200, Scene.Height - 10), 6);
+        if (composition == Square)
+        {
+            AddSquare(b, kerb);
+        }
+        else
+        {
+            b.Add("pavement", StreetProps.Pavement, new SKRect(0, kerb, Scene.Width, roadTop), 5);
+            b.Add("road", StreetProps.Road, new SKRect(0, roadTop, Scene.Width, Scene.Height), 5);
+        }
+        if (composition == 0)
+        {
+            var crossX = r.Range(400f, 900f);
+            b.Add("crossing", StreetProps.Crossing, new SKRect(crossX, roadTop + 30, crossX + 200, Scene.Height - 10), 6);
+        }
+        else if (composition == SideStreet)
+        {
+            // The side street runs off between the houses to the skyline, across the pavement to the road.
+            var side = new SKRect(gapLeft - 40, kerb - 150, gapRight + 40, roadTop + 2);
+            b.Add("side-street", SideStreetBand, side, 3, o => o with { Colors = [Hues.Hex("#5C6670")] });
+            b.Take(new SKRect(gapLeft + 40, kerb, gapRight - 40, roadTop));
+        }
 
         // Street furniture along the pavement.
         Place(b, "lamp", ParkProps.LampPost, 44, 200, 3, o => o with
@@ -148,8 +185,14 @@ public sealed class StreetScene : SceneRecipe
             Traits = Removable | Recolorable | Flippable, SlideRange = 40,
         });
 
-        // Traffic in two lanes.
-        foreach (var (foot, lane) in new[] { (roadTop + 110f, 0), (roadTop + 205f, 1) })
+        // Traffic in two lanes; one past the side street; none across the square.
+        (float, int)[] lanes = composition switch
+        {
+            SideStreet => [(roadTop + 150f, 1)],
+            Square => [],
+            _ => [(roadTop + 110f, 0), (roadTop + 205f, 1)],
+        };
+        foreach (var (foot, lane) in lanes)
         {
             var cx = r.Range(60f, 200f);
             while (cx < Scene.Width - 100)
@@ -172,7 +215,7 @@ public sealed class StreetScene : SceneRecipe
         for (var i = 0; i < 5; i++)
         {
             var s = r.Range(34, 42);
-            b.Add("pigeon", ParkProps.Duck, SceneBuilder.Standing(r.Range(80, 1420), r.Range(kerb + 60, roadTop - 8), s, s * 0.8f), 6, o => o with
+            b.Add("pigeon", ParkProps.Duck, SceneBuilder.Standing(r.Range(80, 1420), r.Range(kerb + 60, FurnitureFoot(composition) - 8), s, s * 0.8f), 6, o => o with
             {
                 Colors = [Palettes.Pick(r, [Hues.Hex("#95A5A6"), Hues.Hex("#BDC3C7"), Hues.Hex("#F5F5F0")])], Flipped = r.Chance(0.5),
                 Traits = Removable | Flippable, SlideRange = 40, Visible = i < 4,
@@ -192,14 +235,58 @@ public sealed class StreetScene : SceneRecipe
     private static void Place(SceneBuilder b, string kind, ObjectPainter painter, float w, float h, int count, Func<SceneObject, SceneObject> configure)
     {
         var kerb = Kerbs[b.Style.Composition];
-        var roadTop = RoadTops[b.Style.Composition];
+        var foot = FurnitureFoot(b.Style.Composition);
         for (var i = 0; i < count; i++)
         {
-            var spot = b.FindSpot(new SKRect(40, kerb + 55, Scene.Width - 40, roadTop - 4), w, h, 50, 0);
+            var spot = b.FindSpot(new SKRect(40, kerb + 55, Scene.Width - 40, foot), w, h, 50, 0);
             if (spot == null)
                 continue;
             b.Take(spot.Value);
             b.Add(kind, painter, spot.Value, 6, configure);
+        }
+    }
+
+    // The lowest foot of the street furniture: the pavement's edge, or near the picture's foot on the square.
+    private static float FurnitureFoot(int composition) => composition == Square ? 960 : RoadTops[composition] - 4;
+
+    // The square: paving from the houses to the picture's foot, a fountain in its middle, stalls either side
+    // and bunting strung above them.
+    private static void AddSquare(SceneBuilder b, float kerb)
+    {
+        var r = b.Random;
+        b.Add("square", StreetProps.Pavement, new SKRect(0, kerb, Scene.Width, Scene.Height), 5);
+        var fountain = SceneBuilder.Standing(r.Range(640f, 860f), r.Range(800f, 840f), 340, 260);
+        b.Take(fountain);
+        b.Add("fountain", ParkProps.Fountain, fountain, 6, o => o with { Colors = [Hues.Hex("#C9C3B6"), Hues.Hex("#63B3E8")], Traits = Recolorable });
+        foreach (var left in new[] { true, false })
+        {
+            var w = r.Range(250f, 290f);
+            var cx = left ? r.Range(190f, 300f) : r.Range(1200f, 1310f);
+            var stall = SceneBuilder.Standing(cx, r.Range(700f, 740f), w, w * 0.85f);
+            b.Take(stall);
+            b.Add("stall", MarketProps.Stall, stall, 6, o => o with
+            {
+                Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, Palettes.Woods)], Variant = r.Next(2), VariantCount = 2, Traits = Recolorable,
+            });
+        }
+        b.Add("bunting", MarketProps.Bunting, new SKRect(60, kerb - 150, Scene.Width - 60, kerb - 90), 4, o => o with
+        {
+            Colors = [Palettes.Pick(r, Palettes.Vivid), Palettes.Pick(r, Palettes.Pastels)],
+        });
+    }
+
+    // A side street running away between the houses: a band of asphalt narrowing to the skyline, with a
+    // dashed centre line and pavements either side.
+    private static void SideStreetBand(SKCanvas c, SceneObject o, float w, float h)
+    {
+        var far = w * 0.18f;
+        Ink.Poly(c, Hues.Hex("#C9C0B0"), 0, new SKPoint(w / 2 - far * 1.5f, 0), new SKPoint(w / 2 + far * 1.5f, 0), new SKPoint(w, h), new SKPoint(0, h));
+        Ink.Poly(c, o.Color(0), 0, new SKPoint(w / 2 - far, 0), new SKPoint(w / 2 + far, 0), new SKPoint(w * 0.9f, h), new SKPoint(w * 0.1f, h));
+        for (var t = 0.1f; t < 0.95f; t += 0.2f)
+        {
+            var y = h * t;
+            var dash = 6 + 20 * t;
+            Ink.Box(c, w / 2 - 2 - 2 * t, y, 4 + 4 * t, dash, 2, Hues.Hex("#F4F1DE"), 0, 0);
         }
     }
 
