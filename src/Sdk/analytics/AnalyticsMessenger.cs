@@ -34,7 +34,7 @@ public sealed class AnalyticsMessenger : Component
 
     protected override void OnDestroy() => Channel.Detach(this, _receive);
 
-    static AnalyticsMessenger() => global::Engine.ProcessState.Register(typeof(AnalyticsMessenger).FullName!, Reset);
+    static AnalyticsMessenger() => global::Engine.ProcessState.Register(typeof(AnalyticsMessenger).FullName!, ResetForTests);
 
-    private static void Reset() => Channel.Reset();
+    internal static void ResetForTests() => Channel.ResetForTests();
 }

@@ -315,7 +315,7 @@ public sealed class AnalyticsVorq
 
     private static Lazy<AnalyticsVorq> NewLazy() => new(() => new AnalyticsVorq(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    static AnalyticsVorq() => global::Engine.ProcessState.Register(typeof(AnalyticsVorq).FullName!, Reset);
+    static AnalyticsVorq() => global::Engine.ProcessState.Register(typeof(AnalyticsVorq).FullName!, ResetForTests);
 
-    private static void Reset() => _lazy = NewLazy();
+    internal static void ResetForTests() => _lazy = NewLazy();
 }

@@ -222,7 +222,7 @@ public sealed class VorqSdk
         }
     }
 
-    static VorqSdk() => global::Engine.ProcessState.Register(typeof(VorqSdk).FullName!, Reset);
+    static VorqSdk() => global::Engine.ProcessState.Register(typeof(VorqSdk).FullName!, ResetForTests);
 
-    private static void Reset() => _instance = null;
+    internal static void ResetForTests() => _instance = null;
 }

@@ -107,7 +107,7 @@ public sealed class MessengerChannel
         PluginMessages.Unregister(_objectName, receive);
     }
 
-    internal void Reset()
+    internal void ResetForTests()
     {
         _callback = null;
         Instance = null;

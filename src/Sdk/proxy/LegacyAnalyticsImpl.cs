@@ -138,9 +138,9 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
 
     private static void Process(AnalyticsAction action) => VorqFoundation.SafeRun(action.Process);
 
-    static LegacyAnalyticsImpl() => global::Engine.ProcessState.Register(typeof(LegacyAnalyticsImpl).FullName!, Reset);
+    static LegacyAnalyticsImpl() => global::Engine.ProcessState.Register(typeof(LegacyAnalyticsImpl).FullName!, ResetForTests);
 
-    private static void Reset()
+    internal static void ResetForTests()
     {
         lock (Gate)
         {

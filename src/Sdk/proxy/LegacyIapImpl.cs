@@ -259,9 +259,9 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
         _ => ProductType.Consumable,
     };
 
-    static LegacyIapImpl() => global::Engine.ProcessState.Register(typeof(LegacyIapImpl).FullName!, Reset);
+    static LegacyIapImpl() => global::Engine.ProcessState.Register(typeof(LegacyIapImpl).FullName!, ResetForTests);
 
-    private static void Reset()
+    internal static void ResetForTests()
     {
         lock (PriceGate) _productPrices = new ConditionalWeakTable<ProductId, StrongBox<double>>();
     }

@@ -26,9 +26,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnSdkInitComplete(bool success) => HubInvoker.Raise(OnSdkInitComplete, nameof(OnSdkInitComplete), success);
 
-            static SDK() => global::Engine.ProcessState.Register(typeof(SDK).FullName!, Reset);
+            static SDK() => global::Engine.ProcessState.Register(typeof(SDK).FullName!, ResetForTests);
 
-            private static void Reset()
+            internal static void ResetForTests()
             {
                 OnFirebaseReady = delegate { };
                 OnFirebaseUserAuthResult = delegate { };
@@ -49,9 +49,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnAppQuit() => HubInvoker.Raise(OnAppQuit, nameof(OnAppQuit));
 
-            static App() => global::Engine.ProcessState.Register(typeof(App).FullName!, Reset);
+            static App() => global::Engine.ProcessState.Register(typeof(App).FullName!, ResetForTests);
 
-            private static void Reset()
+            internal static void ResetForTests()
             {
                 OnAppPaused = delegate { };
                 OnAppQuit = delegate { };
@@ -121,9 +121,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnRewardADFailed() => HubInvoker.Raise(OnRewardADFailed, nameof(OnRewardADFailed));
 
-            static Ads() => global::Engine.ProcessState.Register(typeof(Ads).FullName!, Reset);
+            static Ads() => global::Engine.ProcessState.Register(typeof(Ads).FullName!, ResetForTests);
 
-            private static void Reset()
+            internal static void ResetForTests()
             {
                 OnAdsInitComplete = delegate { };
                 OnBannerADStartLoad = delegate { };
@@ -148,9 +148,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnRemoteFetchComplete(bool success) => HubInvoker.Raise(OnRemoteFetchComplete, nameof(OnRemoteFetchComplete), success);
 
-            static Remote() => global::Engine.ProcessState.Register(typeof(Remote).FullName!, Reset);
+            static Remote() => global::Engine.ProcessState.Register(typeof(Remote).FullName!, ResetForTests);
 
-            private static void Reset()
+            internal static void ResetForTests()
             {
                 OnRemoteFetchComplete = delegate { };
             }
@@ -194,9 +194,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnProductDetailsChanged() => HubInvoker.Raise(OnProductDetailsChanged, nameof(OnProductDetailsChanged));
 
-            static IAP() => global::Engine.ProcessState.Register(typeof(IAP).FullName!, Reset);
+            static IAP() => global::Engine.ProcessState.Register(typeof(IAP).FullName!, ResetForTests);
 
-            private static void Reset()
+            internal static void ResetForTests()
             {
                 OnIAPInitStart = delegate { };
                 OnIAPInitComplete = delegate { };
@@ -206,6 +206,17 @@ public sealed partial class LegacySDKProxy
                 OnIAPRestored = delegate { };
                 OnProductDetailsChanged = delegate { };
             }
+        }
+
+        static Callbacks() => global::Engine.ProcessState.Register(typeof(Callbacks).FullName!, ResetForTests);
+
+        internal static void ResetForTests()
+        {
+            SDK.ResetForTests();
+            App.ResetForTests();
+            Ads.ResetForTests();
+            Remote.ResetForTests();
+            IAP.ResetForTests();
         }
     }
 }

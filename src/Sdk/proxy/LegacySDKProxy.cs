@@ -388,9 +388,9 @@ public sealed partial class LegacySDKProxy
         return text is "." or ".." ? "_" : text;
     }
 
-    static LegacySDKProxy() => global::Engine.ProcessState.Register(typeof(LegacySDKProxy).FullName!, Reset);
+    static LegacySDKProxy() => global::Engine.ProcessState.Register(typeof(LegacySDKProxy).FullName!, ResetForTests);
 
-    private static void Reset()
+    internal static void ResetForTests()
     {
         lock (InitGate)
         {
@@ -400,11 +400,14 @@ public sealed partial class LegacySDKProxy
             _initializing = false;
         }
         PurchaseGrant = null;
-        LazyProxy.Reset();
-        AdsImpl.Reset();
-        AnalyticsImpl.Reset();
-        IapImpl.Reset();
-        PropertyImpl.Reset();
-        RemoteConfigImpl.Reset();
+        LazyProxy.ResetForTests();
+        AdsImpl.ResetForTests();
+        AnalyticsImpl.ResetForTests();
+        IapImpl.ResetForTests();
+        PropertyImpl.ResetForTests();
+        RemoteConfigImpl.ResetForTests();
+        Callbacks.ResetForTests();
+        LegacyAnalyticsImpl.ResetForTests();
+        LegacyIapImpl.ResetForTests();
     }
 }

@@ -1,14 +1,18 @@
 using System.Numerics;
 using Engine;
-using TestSupport;
+using RavarevAde.Common;
 using ZORara;
 
 namespace Game.Tests.common;
 
-/// <summary>A headless engine with the UI installed on the design screen, inside the test's isolation.</summary>
+/// <summary>A headless engine with the UI installed on the design screen; restores the globals it changes.</summary>
 internal sealed class CommonUiHost : IDisposable
 {
-    private readonly TestIsolation _isolation = TestIsolation.Begin();
+    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
+    private readonly IDisposable _state = ProcessState.Isolate();
+    private readonly int _oldWidth = Screen.Width;
+    private readonly int _oldHeight = Screen.Height;
+    private readonly IGraphicsDevice _oldDevice = Graphics.Device;
 
     public CommonUiHost(int width = 1080, int height = 2340)
     {
@@ -17,7 +21,8 @@ internal sealed class CommonUiHost : IDisposable
         Graphics.Device = new HeadlessGraphicsDevice();
         Host = new HeadlessHost();
         UISystems.Install(Host.Runtime);
-        ILMgr.UseLocalization(new LocalizationPackage());
+        Toast.ResetForTests();
+        ILMgr.ResetForTests(new LocalizationPackage());
     }
 
     public HeadlessHost Host { get; }
@@ -51,10 +56,15 @@ internal sealed class CommonUiHost : IDisposable
         try
         {
             Host.Dispose();
+            Toast.ResetForTests();
+            ILMgr.ResetForTests();
+            Screen.Width = _oldWidth;
+            Screen.Height = _oldHeight;
+            Graphics.Device = _oldDevice;
         }
         finally
         {
-            _isolation.Dispose();
+            _state.Dispose();
         }
     }
 }

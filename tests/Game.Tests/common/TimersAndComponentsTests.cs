@@ -3,21 +3,19 @@ using Engine;
 using RavarevAde.Common;
 using Store;
 using ZORara;
-using TestSupport;
 
 namespace Game.Tests.common;
 
 public sealed class TimersAndComponentsTests : IDisposable
 {
-    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
 
-    public TimersAndComponentsTests() => ILMgr.UseLocalization(new LocalizationPackage());
+    public TimersAndComponentsTests() => ILMgr.ResetForTests(new LocalizationPackage());
 
     public void Dispose()
     {
         _host.Dispose();
-        _isolation.Dispose();
+        ILMgr.ResetForTests();
     }
 
     private Node Root(string name = "root")

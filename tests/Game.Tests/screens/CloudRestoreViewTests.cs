@@ -33,6 +33,8 @@ public sealed class CloudRestoreViewTests : IDisposable
 
     public void Dispose()
     {
+        Toast.ResetForTests();
+        ILMgr.ResetForTests();
         _host.Dispose();
         _cloud.Dispose();
     }

@@ -16,10 +16,14 @@ public sealed class LoadingViewTests : IDisposable
             ["en"] = new Dictionary<string, string> { ["pure_loading"] = "Loading", ["loading"] = "Loading" },
             ["ar"] = new Dictionary<string, string> { ["pure_loading"] = "تحميل", ["loading"] = "تحميل" },
         }));
-        ILMgr.UseLocalization(localization);
+        ILMgr.ResetForTests(localization);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        ILMgr.ResetForTests();
+        _host.Dispose();
+    }
 
     private static LoadingView? Open => App.UI.GetUI<LoadingView>();
 

@@ -37,6 +37,7 @@ public sealed class ReLoginUserViewTests : IDisposable
 
     public void Dispose()
     {
+        RemoteConfigMgr.ResetForTests();
         _host.Dispose();
     }
 

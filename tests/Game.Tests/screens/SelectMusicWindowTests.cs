@@ -11,7 +11,11 @@ public sealed class SelectMusicWindowTests(ITestOutputHelper output) : IDisposab
 {
     private readonly ShippedGame _game = new("select-music-window", output);
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        BGMMgr.UseForTests(null);
+        _game.Dispose();
+    }
 
     [SkippableFact]
     public void The_popup_lists_the_tracks_on_the_themed_panel_over_a_dimmed_screen()

@@ -6,8 +6,9 @@ namespace Game.Tests.shell;
 
 public sealed class BGMSettingTests : IDisposable
 {
-    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new("bgm-setting");
+    private readonly string _savedContent = BuiltinResources.Root;
+    private readonly ILogger _savedLogger = LogKit.Logger;
     private readonly MusicFixture.ListLogger _log = new();
 
     public BGMSettingTests()
@@ -18,8 +19,9 @@ public sealed class BGMSettingTests : IDisposable
 
     public void Dispose()
     {
+        BuiltinResources.Root = _savedContent;
+        LogKit.Logger = _savedLogger;
         _folder.Dispose();
-        _isolation.Dispose();
     }
 
     [Theory]

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Engine;
-using TestSupport;
 using ZORara.KeepWake;
 
 namespace Game.Tests.shell;
 
 public sealed class KeepWakeTests : IDisposable
 {
-    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
+    private readonly int _savedSleep = Screen.SleepTimeout;
 
     public KeepWakeTests()
     {
@@ -19,7 +18,7 @@ public sealed class KeepWakeTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        _isolation.Dispose();
+        Screen.SleepTimeout = _savedSleep;
     }
 
     private void Idle(double seconds) => _host.Advance(TimeSpan.FromSeconds(seconds), frameSeconds: 0.25f);

@@ -9,11 +9,13 @@ namespace Game.Tests.shell;
 /// <summary>
 /// A headless engine, a store in a temporary folder, an audio kit whose built-in clips are named after their
 /// files, a loopback CDN whose "BGM" folder serves the downloadable tracks, and managers made over all of it.
-/// Its isolation puts back every process-wide setting it touches.
+/// Restores every process-wide setting it touches.
 /// </summary>
 internal sealed class MusicFixture : IDisposable
 {
-    private readonly TestIsolation _isolation = TestIsolation.Begin();
+    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
+    private readonly IDisposable _state = ProcessState.Isolate();
+    private readonly ILogger _savedLogger = LogKit.Logger;
     private readonly List<BGMMgr> _made = new();
 
     public MusicFixture()
@@ -86,6 +88,10 @@ internal sealed class MusicFixture : IDisposable
             // A download still under way would finish inside the next test's engine.
             Downloads.ResumeAll();
             Until(() => Downloads.GetDownloadingCount() == 0 && Downloads.GetQueueCount() == 0, "the downloads to end");
+            BGMMgr.UseForTests(null);
+            App.LocalStorage = null!;
+            App.Audio = null!;
+            LogKit.Logger = _savedLogger;
             Audio.Destroy();
             Cdn.Dispose();
             Host.Dispose();
@@ -93,7 +99,7 @@ internal sealed class MusicFixture : IDisposable
         }
         finally
         {
-            _isolation.Dispose();
+            _state.Dispose();
         }
     }
 

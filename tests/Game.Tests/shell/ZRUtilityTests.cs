@@ -1,16 +1,13 @@
 using Engine;
 using ZORara;
-using TestSupport;
 
 namespace Game.Tests.shell;
 
 public sealed class ZRUtilityTests : IDisposable
 {
-    private readonly TestIsolation _isolation = TestIsolation.Begin();
+    public ZRUtilityTests() => ILMgr.ResetForTests(new LocalizationPackage());
 
-    public ZRUtilityTests() => ILMgr.UseLocalization(new LocalizationPackage());
-
-    public void Dispose() => _isolation.Dispose();
+    public void Dispose() => ILMgr.ResetForTests();
 
     [Theory]
     [InlineData(59, "00:00:59")]
@@ -33,7 +30,7 @@ public sealed class ZRUtilityTests : IDisposable
         {
             ["ja"] = new Dictionary<string, string> { ["completed"] = "完了" },
         }));
-        ILMgr.UseLocalization(package);
+        ILMgr.ResetForTests(package);
         ILMgr.ChangeLanguage(ILLanguage.Japanese);
 
         Assert.Equal("完了", ZRUtility.ConvertTime(-3));

@@ -49,6 +49,5 @@ public static class AdInfo
         label.Color = _rewardReady ? Green : Red;
     }
 
-    static AdInfo() => Engine.ProcessState.Register(typeof(AdInfo).FullName!, static () => (_sampledAt, _interReady, _rewardReady),
-        static s => (_sampledAt, _interReady, _rewardReady) = s);
+    internal static void ResetForTests() => _sampledAt = double.NegativeInfinity;
 }

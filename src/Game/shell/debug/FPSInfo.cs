@@ -44,12 +44,8 @@ public static class FPSInfo
         label.Content = Label;
     }
 
-    static FPSInfo() => Engine.ProcessState.Register(typeof(FPSInfo).FullName!, Reset);
-
-    // A fresh measurement from now.
-    private static void Reset()
+    internal static void ResetForTests()
     {
-        updateInterval = 0.5f;
         _lastInterval = (float)Time.RealtimeSinceStartup;
         _frames = 0;
         _fps = 0;

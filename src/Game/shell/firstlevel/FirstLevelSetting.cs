@@ -16,7 +16,7 @@ public class FirstLevelSetting
 
     private static FirstLevelSetting? _setting;
 
-    static FirstLevelSetting() => Engine.ProcessState.Register(typeof(FirstLevelSetting).FullName!, Reset);
+    static FirstLevelSetting() => Engine.ProcessState.Register(typeof(FirstLevelSetting).FullName!, ResetForTests);
 
     /// <summary>The random first level is in use.</summary>
     public bool enableFirstLevel;
@@ -64,7 +64,7 @@ public class FirstLevelSetting
     }
 
     /// <summary>Forgets the loaded settings and the random source.</summary>
-    private static void Reset()
+    internal static void ResetForTests()
     {
         _setting = null;
         UnitRandom = SharedUnit;

@@ -54,10 +54,7 @@ public sealed class AndroidRatingMgr : MonoSingleton<AndroidRatingMgr>
 
     public void Dispose() { }
 
-    static AndroidRatingMgr() => Engine.ProcessState.Register(typeof(AndroidRatingMgr).FullName!, Reset);
-
-    // The desktop's stand-ins back.
-    private static void Reset()
+    internal static void ResetForTests()
     {
         ReviewService = new NoInAppReviewService();
         UrlOpener = static url =>

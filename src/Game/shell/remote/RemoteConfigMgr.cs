@@ -132,10 +132,10 @@ public static class RemoteConfigMgr
         }
     }
 
-    static RemoteConfigMgr() => Engine.ProcessState.Register(typeof(RemoteConfigMgr).FullName!, Reset);
+    static RemoteConfigMgr() => Engine.ProcessState.Register(typeof(RemoteConfigMgr).FullName!, ResetForTests);
 
     /// <summary>Forgets every registered object, the raw cache, the SDK subscription and the text source.</summary>
-    private static void Reset()
+    internal static void ResetForTests()
     {
         LegacySDKProxy.Callbacks.Remote.OnRemoteFetchComplete -= FetchHandler;
         _cacheRemoteData.Clear();

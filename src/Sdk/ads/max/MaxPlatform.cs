@@ -25,9 +25,9 @@ public static class MaxPlatform
     /// <summary>The SDK's debug mode: test ads and verbose logging of the networks.</summary>
     public static bool DebugMode { get; set; }
 
-    static MaxPlatform() => global::Engine.ProcessState.Register(typeof(MaxPlatform).FullName!, Reset);
+    static MaxPlatform() => global::Engine.ProcessState.Register(typeof(MaxPlatform).FullName!, ResetForTests);
 
-    private static void Reset()
+    internal static void ResetForTests()
     {
         (_sdk as IDisposable)?.Dispose();
         _sdk = null;

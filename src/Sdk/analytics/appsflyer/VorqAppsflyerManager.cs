@@ -12,9 +12,9 @@ public sealed class VorqAppsflyerManager
 {
     private const string Tag = "AppsFlyer";
 
-    static VorqAppsflyerManager() => global::Engine.ProcessState.Register(typeof(VorqAppsflyerManager).FullName!, Reset);
+    static VorqAppsflyerManager() => global::Engine.ProcessState.Register(typeof(VorqAppsflyerManager).FullName!, ResetForTests);
 
-    private static void Reset() => Instance = null;
+    internal static void ResetForTests() => Instance = null;
 
     /// <summary>The live receiver, or none.</summary>
     public static VorqAppsflyerManager? Instance { get; private set; }

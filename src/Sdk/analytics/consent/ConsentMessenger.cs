@@ -39,7 +39,7 @@ public sealed class ConsentMessenger : Component
 
     protected override void OnDestroy() => Channel.Detach(this, _receive);
 
-    static ConsentMessenger() => global::Engine.ProcessState.Register(typeof(ConsentMessenger).FullName!, Reset);
+    static ConsentMessenger() => global::Engine.ProcessState.Register(typeof(ConsentMessenger).FullName!, ResetForTests);
 
-    private static void Reset() => Channel.Reset();
+    internal static void ResetForTests() => Channel.ResetForTests();
 }

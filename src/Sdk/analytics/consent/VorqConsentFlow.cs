@@ -149,8 +149,8 @@ public sealed class VorqConsentFlow
 
     private static TaskCompletionSource<int> NewPending() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    static VorqConsentFlow() => global::Engine.ProcessState.Register(typeof(VorqConsentFlow).FullName!, Reset);
+    static VorqConsentFlow() => global::Engine.ProcessState.Register(typeof(VorqConsentFlow).FullName!, ResetForTests);
 
-    private static void Reset() =>
+    internal static void ResetForTests() =>
         _lazy = new Lazy<VorqConsentFlow>(() => new VorqConsentFlow(), LazyThreadSafetyMode.ExecutionAndPublication);
 }

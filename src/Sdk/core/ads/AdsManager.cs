@@ -167,9 +167,9 @@ public sealed class AdsManager : IAdsManagerDelegate, IAdsImpressionListener
         IsPurchasedNoAd = purchased;
     }
 
-    static AdsManager() => global::Engine.ProcessState.Register(typeof(AdsManager).FullName!, Reset);
+    static AdsManager() => global::Engine.ProcessState.Register(typeof(AdsManager).FullName!, ResetForTests);
 
-    private static void Reset()
+    internal static void ResetForTests()
     {
         _instance?._assetWatch?.Dispose();
         _instance = null;

@@ -95,9 +95,9 @@ public sealed class AppProperty
         }
     }
 
-    static AppProperty() => global::Engine.ProcessState.Register(typeof(AppProperty).FullName!, Reset);
+    static AppProperty() => global::Engine.ProcessState.Register(typeof(AppProperty).FullName!, ResetForTests);
 
-    private static void Reset()
+    internal static void ResetForTests()
     {
         _instance._store?.Dispose();
         _instance = new AppProperty();

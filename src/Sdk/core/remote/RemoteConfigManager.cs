@@ -194,7 +194,7 @@ public sealed class RemoteConfigManager
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
-    static RemoteConfigManager() => global::Engine.ProcessState.Register(typeof(RemoteConfigManager).FullName!, Reset);
+    static RemoteConfigManager() => global::Engine.ProcessState.Register(typeof(RemoteConfigManager).FullName!, ResetForTests);
 
-    private static void Reset() => _instance = null;
+    internal static void ResetForTests() => _instance = null;
 }

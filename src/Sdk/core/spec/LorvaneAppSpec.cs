@@ -79,7 +79,7 @@ public sealed class LorvaneAppSpec : AppSpec
         IronsourceAmazonRewardedSlotId: null,
         PubmaticAppStoreUrl: s.AndroidGooglePlayUrl);
 
-    static LorvaneAppSpec() => global::Engine.ProcessState.Register(typeof(LorvaneAppSpec).FullName!, Reset);
+    static LorvaneAppSpec() => global::Engine.ProcessState.Register(typeof(LorvaneAppSpec).FullName!, ResetForTests);
 
-    private static void Reset() => _instance = null;
+    internal static void ResetForTests() => _instance = null;
 }

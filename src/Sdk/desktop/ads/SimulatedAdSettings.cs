@@ -44,9 +44,9 @@ public static class SimulatedAdSettings
         };
     }
 
-    static SimulatedAdSettings() => global::Engine.ProcessState.Register(typeof(SimulatedAdSettings).FullName!, Reset);
+    static SimulatedAdSettings() => global::Engine.ProcessState.Register(typeof(SimulatedAdSettings).FullName!, ResetForTests);
 
-    private static void Reset()
+    internal static void ResetForTests()
     {
         LoadDelay = TimeSpan.FromSeconds(1);
         RewardedDuration = TimeSpan.FromSeconds(5);

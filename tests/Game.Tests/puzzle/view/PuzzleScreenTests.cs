@@ -56,20 +56,27 @@ public sealed class PuzzleScreenTests
     public void The_bottom_bar_stays_above_the_banner_s_room_and_below_the_pictures_and_takes_the_room_once_ads_are_removed(bool removed)
     {
         using var fx = new PuzzleScreenFixture(Spread);
-        if (removed)
+        try
         {
-            ShellFacts.SetRemovedAds(true);
-            App.Event.DispatchEvent(ZORara.Define.Event.REMOVED_ADS_SUCCESS);
-            fx.Steps(2);
+            if (removed)
+            {
+                ShellFacts.SetRemovedAds(true);
+                App.Event.DispatchEvent(ZORara.Define.Event.REMOVED_ADS_SUCCESS);
+                fx.Steps(2);
+            }
+            var view = fx.View.Node;
+            var screen = view.Find("root")!.Transform.WorldRect;
+            Rect Of(string path) => view.Find(path)!.Transform.WorldRect;
+            var room = removed ? 0f : GameViewTemplate.BannerRoom;
+            var bar = Of("root/top_adapt/bottom/bar");
+            Assert.Equal(room, bar.Y - screen.Y, 0.5f);
+            Assert.All(new[] { "btn_hints", "obj_roam_node/btn_roam" }, control => Assert.True(Of("root/top_adapt/bottom/" + control).Y - screen.Y >= room, control));
+            Assert.True(bar.YMax <= Of("root/trans_difference/frame_2").Y + 0.5f, "the bar runs into the lower picture");
         }
-        var view = fx.View.Node;
-        var screen = view.Find("root")!.Transform.WorldRect;
-        Rect Of(string path) => view.Find(path)!.Transform.WorldRect;
-        var room = removed ? 0f : GameViewTemplate.BannerRoom;
-        var bar = Of("root/top_adapt/bottom/bar");
-        Assert.Equal(room, bar.Y - screen.Y, 0.5f);
-        Assert.All(new[] { "btn_hints", "obj_roam_node/btn_roam" }, control => Assert.True(Of("root/top_adapt/bottom/" + control).Y - screen.Y >= room, control));
-        Assert.True(bar.YMax <= Of("root/trans_difference/frame_2").Y + 0.5f, "the bar runs into the lower picture");
+        finally
+        {
+            ShellFacts.ResetForTests();
+        }
     }
 
     [Theory]
