@@ -32,42 +32,14 @@ public sealed class FirstFramesWindowTests : IDisposable
     [SkippableFact]
     public void Every_frame_from_the_first_to_level_one_shows_the_sky_or_a_screen_and_never_black()
     {
-        Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), reason);
-        Skip.IfNot(Directory.Exists(Path.Combine(BuiltinResources.Root, "packages", "ConfigPackage")), "no built game content");
-        // A display of its own: the windows other test runs open on a shared one would take the mouse's click.
-        using var display = Engine.Desktop.Tests.VirtualDisplay.TryStart(out reason, makeCurrent: false);
-        Skip.If(display == null, reason);
-        using var mouse = XTestPointer.TryOpen(display!.Name, out reason);
-        Skip.If(mouse == null, reason);
-        var shared = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        Engine.Desktop.Tests.VirtualDisplay.PointWindowLibraryAt(display.Name);
-        try
-        {
-            Run(mouse!);
-        }
-        finally
-        {
-            Engine.Desktop.Tests.VirtualDisplay.PointWindowLibraryAt(shared);
-        }
+        NewPlayerWindow.OnOwnDisplay(Run);
     }
 
     private void Run(XTestPointer mouse)
     {
-        Assert.True(CommandLine.TryParse([], out var commandLine, out _));
-        Assert.Null(Program.Prepare(_folder.Path, commandLine));
-        var timer = new SteppedTimer();
-        using var host = new DesktopHost(new DesktopHostOptions
-        {
-            Width = Width,
-            Height = Height,
-            Title = "first frames",
-            TargetFrameRate = 0,
-            EnableAudio = false,
-            FrameTimer = timer,
-            CanvasAspect = CanvasScaler.DesignResolution,
-        });
+        var timer = new SteppedFrameTimer();
+        using var host = NewPlayerWindow.Open(_folder.Path, Width, Height, "first frames", timer);
         var frames = new Frames(host, timer);
-        StartScene.Build(host.World);
 
         frames.Until(() => NQ.App.UI?.GetUI<ConsentView>() is { } v && v.Node.ActiveInHierarchy, "the consent question");
         frames.Steps(30);
@@ -84,7 +56,7 @@ public sealed class FirstFramesWindowTests : IDisposable
     }
 
     /// <summary>Steps the window and looks at every frame it presents.</summary>
-    private sealed class Frames(DesktopHost host, SteppedTimer timer)
+    private sealed class Frames(DesktopHost host, SteppedFrameTimer timer)
     {
         private int _count;
 
@@ -129,17 +101,5 @@ public sealed class FirstFramesWindowTests : IDisposable
             }
             return dark * 10 >= all * 9;
         }
-    }
-
-    /// <summary>A frame timer that moves one sixtieth of a second per frame.</summary>
-    private sealed class SteppedTimer : TimeProvider
-    {
-        private long _ticks;
-
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-
-        public override long GetTimestamp() => _ticks;
-
-        public void Advance() => _ticks += TimeSpan.TicksPerSecond / 60;
     }
 }

@@ -31,42 +31,14 @@ public sealed class FirstLevelWindowTests : IDisposable
     [SkippableFact]
     public void A_new_player_plays_the_first_level_with_the_mouse_to_the_level_complete_screen_and_the_menu()
     {
-        Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), reason);
-        Skip.IfNot(Directory.Exists(Path.Combine(BuiltinResources.Root, "packages", "ConfigPackage")), "no built game content");
-        // A display of its own: the windows other test runs open on a shared one would take the mouse's clicks.
-        using var display = Engine.Desktop.Tests.VirtualDisplay.TryStart(out reason, makeCurrent: false);
-        Skip.If(display == null, reason);
-        using var mouse = XTestPointer.TryOpen(display!.Name, out reason);
-        Skip.If(mouse == null, reason);
-        var shared = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        Engine.Desktop.Tests.VirtualDisplay.PointWindowLibraryAt(display.Name);
-        try
-        {
-            Run(mouse!);
-        }
-        finally
-        {
-            Engine.Desktop.Tests.VirtualDisplay.PointWindowLibraryAt(shared);
-        }
+        NewPlayerWindow.OnOwnDisplay(Run);
     }
 
     private void Run(XTestPointer mouse)
     {
-        Assert.True(CommandLine.TryParse([], out var commandLine, out _));
-        Assert.Null(Program.Prepare(_folder.Path, commandLine));
         var timer = new SteppedFrameTimer();
-        using var host = new DesktopHost(new DesktopHostOptions
-        {
-            Width = Width,
-            Height = Height,
-            Title = "first level",
-            TargetFrameRate = 0,
-            EnableAudio = false,
-            FrameTimer = timer,
-            CanvasAspect = CanvasScaler.DesignResolution,
-        });
+        using var host = NewPlayerWindow.Open(_folder.Path, Width, Height, "first level", timer);
         var play = new WindowPlay(host, timer, mouse);
-        StartScene.Build(host.World);
 
         // The canvas keeps its shape in the wide window: bars left and right.
         play.Steps(2);

@@ -31,41 +31,14 @@ public sealed class TutorialWindowTests : IDisposable
     [SkippableFact]
     public void Each_tutorial_step_shows_its_pointers_and_tips_beside_the_difference_and_its_shade_only_over_the_pictures()
     {
-        Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), reason);
-        Skip.IfNot(Directory.Exists(Path.Combine(BuiltinResources.Root, "packages", "ConfigPackage")), "no built game content");
-        using var display = Engine.Desktop.Tests.VirtualDisplay.TryStart(out reason, makeCurrent: false);
-        Skip.If(display == null, reason);
-        using var mouse = XTestPointer.TryOpen(display!.Name, out reason);
-        Skip.If(mouse == null, reason);
-        var shared = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        Engine.Desktop.Tests.VirtualDisplay.PointWindowLibraryAt(display.Name);
-        try
-        {
-            Run(mouse!);
-        }
-        finally
-        {
-            Engine.Desktop.Tests.VirtualDisplay.PointWindowLibraryAt(shared);
-        }
+        NewPlayerWindow.OnOwnDisplay(Run);
     }
 
     private void Run(XTestPointer mouse)
     {
-        Assert.True(CommandLine.TryParse([], out var commandLine, out _));
-        Assert.Null(Program.Prepare(_folder.Path, commandLine));
         var timer = new SteppedFrameTimer();
-        using var host = new DesktopHost(new DesktopHostOptions
-        {
-            Width = Width,
-            Height = Height,
-            Title = "tutorial",
-            TargetFrameRate = 0,
-            EnableAudio = false,
-            FrameTimer = timer,
-            CanvasAspect = CanvasScaler.DesignResolution,
-        });
+        using var host = NewPlayerWindow.Open(_folder.Path, Width, Height, "tutorial", timer);
         var play = new WindowPlay(host, timer, mouse);
-        StartScene.Build(host.World);
         play.Until(() => NQ.App.UI?.GetUI<ConsentView>() is { } v && v.Node.ActiveInHierarchy, "the consent question");
         play.Steps(30);
         play.Click(NQ.App.UI.GetUI<ConsentView>()!.Node.Find("root/btn_refuse")!);
