@@ -18,7 +18,7 @@ public static partial class ArchitectureRules
         "ADMgr", "AsyncTask", "AsyncTaskQueue", "AsyncTaskQueueMgr", "AudioExtension", "BannerHelper", "Define",
         "FirestoreMgr", "FirestorePlayerData", "GameHintConfig", "IAPMgr", "ILLanguage", "ILMgr", "MailMgr",
         "MMVibrationMgr", "PlayerDataMgr", "RateModel", "ReLoginConfig", "RemoteConfigBase", "RemoteConfigMgr",
-        "SelectMusicView", "TimerMgr", "VibrationType", "ZRUtility",
+        "SelectMusicView", "ThemeArt", "TimerMgr", "VibrationType", "ZRUtility",
     };
 
     /// <summary>Every break of the rules under <paramref name="repositoryRoot"/>, as "path: what".</summary>

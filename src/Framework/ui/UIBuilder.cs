@@ -194,4 +194,26 @@ public sealed class UIBuilder
         Picture(node, plate, fallback, raycast: true);
         return node.AddComponent<Button>();
     }
+
+    /// <summary>
+    /// A plate button with a centred white label (the style names it, insets it and adds its effect); an empty
+    /// <paramref name="label"/> adds none.
+    /// </summary>
+    public Button PlateButton(Node parent, string name, Vector2 position, Vector2 size, string plate, Color? fallback, string label, int fontSize = 56)
+    {
+        var button = PlateButton(parent, name, position, size, plate, fallback);
+        if (label.Length == 0) return button;
+        var text = Child(button.Node, Style.ButtonLabelName(name), new Vector2(0, 8), size - Style.ButtonLabelInset);
+        Label(text, label, fontSize, Color.White);
+        Style.ButtonLabelEffect?.Invoke(this, text);
+        return button;
+    }
+
+    /// <summary>The sprite at <paramref name="address"/>, always nine-sliced.</summary>
+    public Image Sliced(Node node, string address, Color? fallback = null, bool raycast = false) =>
+        Picture(node, address, fallback, raycast, ImageType.Sliced);
+
+    /// <summary>The sprite at <paramref name="address"/>, drawn whole even where it has borders.</summary>
+    public Image Unsliced(Node node, string address, Color? fallback = null, bool raycast = false) =>
+        Picture(node, address, fallback, raycast, ImageType.Simple);
 }

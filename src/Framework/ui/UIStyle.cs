@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace NQ;
@@ -19,4 +20,13 @@ public sealed record UIStyle
 
     /// <summary>The sprite a flat tint is drawn with (a white square); null: a plain rectangle.</summary>
     public string? TintSprite { get; init; }
+
+    /// <summary>The name of a plate button's label from the button's ("btn_ok" gives "txt_ok").</summary>
+    public Func<string, string> ButtonLabelName { get; init; } = static name => "txt_" + name.Replace("btn_", "", StringComparison.Ordinal);
+
+    /// <summary>How much narrower and lower a plate button's label is than the button.</summary>
+    public Vector2 ButtonLabelInset { get; init; } = new(60, 40);
+
+    /// <summary>What a plate button's label gets besides its text (a shadow, an outline); null: nothing.</summary>
+    public Action<UIBuilder, Node>? ButtonLabelEffect { get; init; }
 }

@@ -51,12 +51,12 @@ public static class GameViewTemplate
 
         var root = Stretch(view, "root");
         var bg = Stretch(root, "bg");
-        bg.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_bg.png"), RaycastTarget = false });
+        bg.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Game + "Game_bg.png"), RaycastTarget = false });
 
         BuildPictures(root, art);
         var normal = Stretch(root, "trans_normal");
-        Effect(normal, "obj_normal_fx", art.Sprite(GameViewArt.Common + "Common_fx_sparkle.png"), 96);
-        Effect(root, "obj_complete_fx", art.Sprite(GameViewArt.Common + "Common_fx_star.png"), 96);
+        Effect(normal, "obj_normal_fx", art.Sprite(ThemeArt.Common + "Common_fx_sparkle.png"), 96);
+        Effect(root, "obj_complete_fx", art.Sprite(ThemeArt.Common + "Common_fx_star.png"), 96);
 
         var topAdapt = Stretch(root, "top_adapt");
         BuildTop(topAdapt, art);
@@ -65,18 +65,18 @@ public static class GameViewTemplate
 
         var error = Box(root, "obj_error", Center, Vector2.Zero, new Vector2(120, 120));
         Box(error, "bg", Center, Vector2.Zero, new Vector2(90, 90))
-            .AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_circle_soft.png"), Color = new Color(1f, 0.25f, 0.2f, 0.8f), RaycastTarget = false });
+            .AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_circle_soft.png"), Color = new Color(1f, 0.25f, 0.2f, 0.8f), RaycastTarget = false });
         Box(error, "icon", Center, Vector2.Zero, new Vector2(120, 120))
-            .AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_wrong_mark.png"), RaycastTarget = false });
+            .AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Game + "Game_wrong_mark.png"), RaycastTarget = false });
         error.AddComponent<ErrorComponent>();
         error.SetActive(false);
 
         Box(root, "obj_guide_temp", Center, Vector2.Zero, new Vector2(300, 300)).SetActive(false);
         var explode = Stretch(root, "explode_node");
-        Effect(explode, "obj_explode_prefab", art.Sprite(GameViewArt.Common + "Common_fx_star.png"), 140);
+        Effect(explode, "obj_explode_prefab", art.Sprite(ThemeArt.Common + "Common_fx_star.png"), 140);
         BuildGuide(root, art);
         var fly = Box(root, "item_fly", Center, Vector2.Zero, new Vector2(160, 160));
-        fly.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icom_hint.png"), RaycastTarget = false, PreserveAspect = true });
+        fly.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_icom_hint.png"), RaycastTarget = false, PreserveAspect = true });
         var count = Box(fly, "txt_count", Center, new Vector2(70, -50), new Vector2(120, 60));
         count.AddComponent(Label(art.Bold, 48, Color.White, TextAnchor.MiddleCenter));
         count.AddComponent(new Outline { EffectColor = Ink });
@@ -84,8 +84,8 @@ public static class GameViewTemplate
 
         var patchItem = BuildPatchItem(root);
         gameView.patchItemPrefab = patchItem;
-        gameView.sp_normal = art.Sprite(GameViewArt.Game + "Game_btn_hint.png");
-        gameView.sp_grey = art.Sprite(GameViewArt.Game + "Game_btn_hint_grey.png");
+        gameView.sp_normal = art.Sprite(ThemeArt.Game + "Game_btn_hint.png");
+        gameView.sp_grey = art.Sprite(ThemeArt.Game + "Game_btn_hint_grey.png");
         view.AddComponent(gameView);
         return view;
     }
@@ -111,7 +111,7 @@ public static class GameViewTemplate
         var highLight = Stretch(guide, "high_light_root");
         highLight.SetActive(false);
         var normal = Stretch(guide, "normal_node");
-        var arrow = Icon(normal, "arrow_node", art.Sprite(GameViewArt.Common + "Common_icon_play.png"), 110, Vector2.Zero);
+        var arrow = Icon(normal, "arrow_node", art.Sprite(ThemeArt.Common + "Common_icon_play.png"), 110, Vector2.Zero);
         arrow.Transform.LocalRotation = -90f;
         arrow.SetActive(false);
         normal.SetActive(false);
@@ -121,12 +121,12 @@ public static class GameViewTemplate
         for (var i = 0; i < 2; i++)
         {
             var finger = Box(fingers, $"finger_{i + 1}", Center, Vector2.Zero, Vector2.Zero);
-            var ripple = Icon(finger, "point", art.Sprite(GameViewArt.Common + "Common_circle_soft.png"), 90, Vector2.Zero);
+            var ripple = Icon(finger, "point", art.Sprite(ThemeArt.Common + "Common_circle_soft.png"), 90, Vector2.Zero);
             ripple.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.9f);
             ripple.SetActive(false);
             // The fingertip (the sprite's top-left) sits on the point.
             var hand = Box(finger, "hand", (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.85f)), Vector2.Zero, new Vector2(150, 150));
-            hand.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
+            hand.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
             finger.AddComponent(new FingerAnim { point = ripple.GetComponent<Image>(), finger = hand.Transform });
             finger.SetActive(false);
             pointers[i] = finger.Transform;
@@ -143,7 +143,7 @@ public static class GameViewTemplate
             foreach (var (name, rotation) in new[] { ("hand_a", 20f), ("hand_b", 200f) })
             {
                 var hand = Box(holder, name, (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.85f)), Vector2.Zero, new Vector2(130, 130));
-                var picture = hand.Add(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
+                var picture = hand.Add(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
                 hand.Transform.LocalRotation = rotation;
                 image ??= picture;
             }
@@ -154,7 +154,7 @@ public static class GameViewTemplate
 
         var tipsBox = Box(guide, "tips", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0)), new Vector2(0, 560), new Vector2(900, 200));
         var tipsBg = Stretch(tipsBox, "bg");
-        tipsBg.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_toast_bg.png"), Type = ImageType.Sliced, RaycastTarget = false });
+        tipsBg.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_toast_bg.png"), Type = ImageType.Sliced, RaycastTarget = false });
         var tipsText = Box(tipsBg, "txt_tips", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), Vector2.Zero, new Vector2(-80, -40)).Add(new Text
         {
             Font = art.Bold,
@@ -201,7 +201,7 @@ public static class GameViewTemplate
         {
             var y = i == 1 ? FrameOffsetY : -FrameOffsetY;
             Box(area, $"frame_{i}", Center, new Vector2(0, y), FrameSize + new Vector2(40, 40))
-                .AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_picture_frame.png"), Type = ImageType.Sliced, RaycastTarget = false });
+                .AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Game + "Game_picture_frame.png"), Type = ImageType.Sliced, RaycastTarget = false });
             var panel = Box(area, $"pnl_difference_{i}", Center, new Vector2(0, y), FrameSize);
             panel.AddComponent<RectMask>();
             var picture = Box(panel, $"img_base_{i}", Center, Vector2.Zero, Define.Const.DESIGN_DIFF_BACKGROUND);
@@ -236,12 +236,12 @@ public static class GameViewTemplate
     {
         var top = Box(topAdapt, "top", (new(0, 1), new(1, 1), new(0.5f, 1)), Vector2.Zero, new Vector2(0, 330));
         var bar = Box(top, "bar", (new(0, 1), new(1, 1), new(0.5f, 1)), new Vector2(0, 20), new Vector2(40, 320));
-        bar.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_bar_top.png"), Type = ImageType.Sliced, RaycastTarget = false });
+        bar.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_bar_top.png"), Type = ImageType.Sliced, RaycastTarget = false });
 
         var back = Box(top, "btn_back", (new(0, 1), new(0, 1), new(0.5f, 0.5f)), new Vector2(-126, -86.7f), new Vector2(130, 138));
-        back.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_btn_circle_blue.png") });
+        back.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_btn_circle_blue.png") });
         back.AddComponent<Button>();
-        Icon(back, "icon", art.Sprite(GameViewArt.Common + "Common_icon_back.png"), 84, new Vector2(0, 5));
+        Icon(back, "icon", art.Sprite(ThemeArt.Common + "Common_icon_back.png"), 84, new Vector2(0, 5));
 
         var title = Box(top, "txt_level", (new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f)), new Vector2(0, 20), new Vector2(560, 90));
         var titleText = title.Add(Label(art.Bold, 64, Cream, TextAnchor.MiddleCenter));
@@ -249,14 +249,14 @@ public static class GameViewTemplate
         title.AddComponent(new Outline { EffectColor = new Color(0.29f, 0.2f, 0.15f, 0.9f), EffectDistance = new Vector2(3, -3) });
 
         var life = Counter(top, "obj_life_node", (new(1, 1), new(1, 1), new(1, 0.5f)), new Vector2(200, -86.7f), art);
-        Icon(life.Find("layout")!, "icon", art.Sprite(GameViewArt.Common + "Common_icon_heart.png"), 76, new Vector2(-62, 4));
+        Icon(life.Find("layout")!, "icon", art.Sprite(ThemeArt.Common + "Common_icon_heart.png"), 76, new Vector2(-62, 4));
         var lifeText = Box(life, "txt_life", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), new Vector2(30, 0), new Vector2(-60, 0));
         lifeText.AddComponent(Label(art.Bold, 52, Color.White, TextAnchor.MiddleCenter));
         MinusOne(lifeText, "obj_hpReduce1", art);
 
         var coin = Counter(top, "obj_coin_node", (new(1, 1), new(1, 1), new(1, 0.5f)), new Vector2(200, -86.7f), art);
         coin.AddComponent<Button>();
-        Icon(coin.Find("layout")!, "icon", art.Sprite(GameViewArt.Common + "Common_icon_coin.png"), 76, new Vector2(-62, 4));
+        Icon(coin.Find("layout")!, "icon", art.Sprite(ThemeArt.Common + "Common_icon_coin.png"), 76, new Vector2(-62, 4));
         var coinText = Box(coin, "txt_coin_count", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), new Vector2(30, 0), new Vector2(-60, 0));
         coinText.AddComponent(Label(art.Bold, 46, Color.White, TextAnchor.MiddleCenter));
         coin.SetActive(false);
@@ -285,9 +285,9 @@ public static class GameViewTemplate
         });
         var goal = Box(goals, "obj_goal", Center, Vector2.Zero, new Vector2(64, 64));
         goal.AddComponent(new LayoutElement { MinWidth = 30, PreferredWidth = 64, FlexibleWidth = 0 });
-        goal.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_goal_slot.png"), RaycastTarget = false });
+        goal.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Game + "Game_goal_slot.png"), RaycastTarget = false });
         var complete = Stretch(goal, "complete");
-        complete.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_goal_complete.png"), RaycastTarget = false });
+        complete.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Game + "Game_goal_complete.png"), RaycastTarget = false });
         complete.SetActive(false);
     }
 
@@ -296,10 +296,10 @@ public static class GameViewTemplate
         // Above the banner's room, so no control of the bar ever lies under the banner.
         var bottom = Box(topAdapt, "bottom", (new(0, 0), new(1, 0), new(0.5f, 0)), new Vector2(0, BannerRoom), new Vector2(0, BottomBarHeight));
         var bar = Box(bottom, "bar", (new(0, 0), new(1, 0), new(0.5f, 0)), Vector2.Zero, new Vector2(40, BottomBarHeight));
-        bar.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_bar_bottom.png"), Type = ImageType.Sliced, RaycastTarget = false });
+        bar.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_bar_bottom.png"), Type = ImageType.Sliced, RaycastTarget = false });
 
         var hints = Box(bottom, "btn_hints", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, -300), new Vector2(230, 244));
-        hints.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_btn_hint.png") });
+        hints.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Game + "Game_btn_hint.png") });
         hints.AddComponent<Button>();
         var floor = Box(bottom, "floor", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, 16), Vector2.Zero);
         hints.AddComponent(new GameViewHintAdapt
@@ -311,13 +311,13 @@ public static class GameViewTemplate
         });
         Box(hints, "arrow_pos", Center, new Vector2(0, 150), Vector2.Zero);
         var badge = Box(hints, "hide_img_hint_num_bg", Center, new Vector2(80, 86), new Vector2(76, 76));
-        badge.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_badge.png"), Type = ImageType.Sliced, RaycastTarget = false });
+        badge.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_badge.png"), Type = ImageType.Sliced, RaycastTarget = false });
         Stretch(badge, "txt_hints_num").AddComponent(Label(art.Bold, 44, Color.White, TextAnchor.MiddleCenter));
-        Icon(hints, "img_hints_ad", art.Sprite(GameViewArt.Common + "Common_icon_ad.png"), 70, new Vector2(80, 86)).SetActive(false);
-        Icon(hints, "obj_infinity", art.Sprite(GameViewArt.Common + "Common_icon_infinity.png"), 70, new Vector2(80, 86)).SetActive(false);
-        Icon(hints, "img_add", art.Sprite(GameViewArt.Common + "Common_icon_plus.png"), 70, new Vector2(80, 86)).SetActive(false);
+        Icon(hints, "img_hints_ad", art.Sprite(ThemeArt.Common + "Common_icon_ad.png"), 70, new Vector2(80, 86)).SetActive(false);
+        Icon(hints, "obj_infinity", art.Sprite(ThemeArt.Common + "Common_icon_infinity.png"), 70, new Vector2(80, 86)).SetActive(false);
+        Icon(hints, "img_add", art.Sprite(ThemeArt.Common + "Common_icon_plus.png"), 70, new Vector2(80, 86)).SetActive(false);
         var price = Box(hints, "price_node", Center, new Vector2(0, -120), new Vector2(180, 56));
-        price.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_counter_bg.png"), Type = ImageType.Sliced, RaycastTarget = false });
+        price.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_counter_bg.png"), Type = ImageType.Sliced, RaycastTarget = false });
         Stretch(price, "txt_price").AddComponent(Label(art.Bold, 36, Color.White, TextAnchor.MiddleCenter));
         price.SetActive(false);
         var adTime = Box(hints, "ad_time_node", Center, new Vector2(0, -120), new Vector2(180, 56));
@@ -329,12 +329,12 @@ public static class GameViewTemplate
         var adapt = Box(hints, "adapt_node", Center, new Vector2(0, -120), new Vector2(180, 56));
         Stretch(Stretch(adapt, "ad_left_node"), "txt_left_count").AddComponent(Label(art.Bold, 34, Color.White, TextAnchor.MiddleCenter));
         adapt.SetActive(false);
-        var shine = Icon(hints, "obj_shine", art.Sprite(GameViewArt.Common + "Common_fx_shine.png"), 300, Vector2.Zero);
+        var shine = Icon(hints, "obj_shine", art.Sprite(ThemeArt.Common + "Common_fx_shine.png"), 300, Vector2.Zero);
         shine.SetActive(false);
-        Icon(hints, "obj_finger", art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), 140, new Vector2(90, -90)).SetActive(false);
+        Icon(hints, "obj_finger", art.Sprite(ThemeArt.Common + "Common_icon_finger.png"), 140, new Vector2(90, -90)).SetActive(false);
 
         var life = Counter(bottom, "obj_life_node_bottom", (new(0, 0), new(0, 0), new(0, 0.5f)), new Vector2(-260, HintButtonY), art);
-        Icon(life.Find("layout")!, "icon", art.Sprite(GameViewArt.Common + "Common_icon_heart.png"), 76, new Vector2(-62, 4));
+        Icon(life.Find("layout")!, "icon", art.Sprite(ThemeArt.Common + "Common_icon_heart.png"), 76, new Vector2(-62, 4));
         var lifeText = Box(life, "txt_life_bottom", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), new Vector2(30, 0), new Vector2(-60, 0));
         lifeText.AddComponent(Label(art.Bold, 52, Color.White, TextAnchor.MiddleCenter));
         MinusOne(lifeText, "obj_hpReduce2", art);
@@ -347,7 +347,7 @@ public static class GameViewTemplate
         foreach (var name in new[] { "btn_debug_find", "btn_debug_complete" })
         {
             var debug = Box(bottom, name, (new(0, 0), new(0, 0), new(0.5f, 0.5f)), new Vector2(name.EndsWith("find") ? 80 : 200, 60), new Vector2(110, 90));
-            debug.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_btn_red_normal.png"), Type = ImageType.Sliced });
+            debug.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_btn_red_normal.png"), Type = ImageType.Sliced });
             debug.AddComponent<Button>();
             Stretch(debug, "label").Add(Label(art.Bold, 26, Color.White, TextAnchor.MiddleCenter)).Content = name.EndsWith("find") ? "find" : "win";
             debug.SetActive(false);
@@ -357,11 +357,11 @@ public static class GameViewTemplate
     private static void BuildRevival(Node topAdapt, Art art)
     {
         var revival = Stretch(topAdapt, "obj_revival_node");
-        Effect(revival, "fx_particles_explosion04", art.Sprite(GameViewArt.Common + "Common_fx_sparkle.png"), 200);
+        Effect(revival, "fx_particles_explosion04", art.Sprite(ThemeArt.Common + "Common_fx_sparkle.png"), 200);
         Box(revival, "path", Center, Vector2.Zero, new Vector2(600, 600));
         var heart = Box(revival, "obj_heart", Center, Vector2.Zero, new Vector2(160, 160));
-        Effect(heart, "obj_trail_fx", art.Sprite(GameViewArt.Common + "Common_fx_star.png"), 80);
-        var inner = Icon(heart, "heart", art.Sprite(GameViewArt.Common + "Common_icon_heart.png"), 160, Vector2.Zero);
+        Effect(heart, "obj_trail_fx", art.Sprite(ThemeArt.Common + "Common_fx_star.png"), 80);
+        var inner = Icon(heart, "heart", art.Sprite(ThemeArt.Common + "Common_icon_heart.png"), 160, Vector2.Zero);
         Stretch(inner, "txt_revival_life").AddComponent(Label(art.Bold, 56, Color.White, TextAnchor.MiddleCenter));
         revival.SetActive(false);
     }
@@ -382,7 +382,7 @@ public static class GameViewTemplate
     private static Node Counter(Node parent, string name, (Vector2 Min, Vector2 Max, Vector2 Pivot) anchor, Vector2 position, Art art)
     {
         var node = Box(parent, name, anchor, position, new Vector2(220, 88));
-        node.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_counter_bg.png"), Type = ImageType.Sliced });
+        node.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_counter_bg.png"), Type = ImageType.Sliced });
         Stretch(node, "layout");
         return node;
     }
@@ -397,9 +397,9 @@ public static class GameViewTemplate
     private static Node RoundButton(Node parent, string name, Art art, string icon)
     {
         var node = Box(parent, name, (new(1, 0), new(1, 0), new(0.5f, 0.5f)), new Vector2(60, HintButtonY), new Vector2(150, 160));
-        node.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_btn_circle_green.png") });
+        node.AddComponent(new Image { Sprite = art.Sprite(ThemeArt.Common + "Common_btn_circle_green.png") });
         node.AddComponent<Button>();
-        Icon(node, "icon", art.Sprite(GameViewArt.Common + $"Common_icon_{icon}.png"), 96, new Vector2(0, 6));
+        Icon(node, "icon", art.Sprite(ThemeArt.Common + $"Common_icon_{icon}.png"), 96, new Vector2(0, 6));
         return node;
     }
 
@@ -455,8 +455,8 @@ public static class GameViewTemplate
 
     private sealed class Art(string tag)
     {
-        public Font? Bold { get; } = GameViewArt.Font(GameViewArt.BoldFont, tag);
+        public Font? Bold { get; } = ThemeArt.Bold();
 
-        public Sprite? Sprite(string address) => GameViewArt.Sprite(address, tag);
+        public Sprite? Sprite(string address) => ThemeArt.Sprite(address, tag);
     }
 }

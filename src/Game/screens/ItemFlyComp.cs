@@ -134,7 +134,7 @@ public sealed class ItemFlyComp : Component
         label.Transform.SizeDelta = new Vector2(240, 90);
         label.Transform.AnchoredPosition = new Vector2(70, -70);
         var text = label.AddComponent<Text>();
-        text.Font = UITheme.Font(true);
+        text.Font = ThemeArt.Bold();
         text.FontSize = 64;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MiddleCenter;

@@ -53,14 +53,14 @@ public static class SelectMusicViewTemplate
         var title = Child(up, "txt_title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(520, 110));
         title.AddComponent(new Text
         {
-            Content = ILMgr.Translate("select_music_title"), Font = UITheme.Font(true), FontSize = 72, Color = Color.White,
+            Content = ILMgr.Translate("select_music_title"), Font = ThemeArt.Bold(), FontSize = 72, Color = Color.White,
             Alignment = TextAnchor.MiddleCenter, ResizeTextForBestFit = true, ResizeTextMinSize = 40, ResizeTextMaxSize = 72,
         });
         title.AddComponent(new Outline { EffectColor = TitleOutline, EffectDistance = new Vector2(3, -3) });
         var hint = Child(up, "txt_hint", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-120, 60));
         hint.AddComponent(new Text
         {
-            Content = ILMgr.Translate("select_music_tip"), Font = UITheme.Font(false), FontSize = 38, Color = Ink,
+            Content = ILMgr.Translate("select_music_tip"), Font = ThemeArt.Regular(), FontSize = 38, Color = Ink,
             Alignment = TextAnchor.MiddleCenter, ResizeTextForBestFit = true, ResizeTextMinSize = 24, ResizeTextMaxSize = 38,
         });
         var close = Child(up, "btn_off", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-34, -34), new Vector2(120, 130));
@@ -105,7 +105,7 @@ public static class SelectMusicViewTemplate
         var name = Child(row, "txt_name", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(162, 0), new Vector2(-462, -100));
         item.txt_name = (Text)name.AddComponent(new Text
         {
-            Font = UITheme.Font(true), FontSize = 48, Color = Ink, Alignment = TextAnchor.MiddleLeft,
+            Font = ThemeArt.Bold(), FontSize = 48, Color = Ink, Alignment = TextAnchor.MiddleLeft,
             ResizeTextForBestFit = true, ResizeTextMinSize = 28, ResizeTextMaxSize = 48,
         });
 
@@ -158,5 +158,5 @@ public static class SelectMusicViewTemplate
         return node;
     }
 
-    private static Sprite? Sprite(string file) => UITheme.Sprite(UITheme.Common + file, Tag);
+    private static Sprite? Sprite(string file) => ThemeArt.Sprite(ThemeArt.Common + file, Tag);
 }

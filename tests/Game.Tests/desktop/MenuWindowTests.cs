@@ -31,7 +31,7 @@ public sealed class MenuWindowTests
         {
             using var window = new GameWindow("menu", Width, Height);
             window.OpenTheme(repo);
-            ScreenSkin.Forget();
+            ThemeArt.Forget();
             PlayerPrefs.Store = PreferenceStore.Open(data.File("prefs.db"));
             App.LocalStorage = new LocalStorageKit(PlayerPrefs.Store, () => "player");
             window.OpenViewStack();
@@ -98,7 +98,7 @@ public sealed class MenuWindowTests
         {
             BannerHelper.MaxBannerHeight = savedBanner;
             GameWindow.CloseTheme();
-            ScreenSkin.Forget();
+            ThemeArt.Forget();
         }
     }
 

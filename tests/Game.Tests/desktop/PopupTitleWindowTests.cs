@@ -26,7 +26,7 @@ public sealed class PopupTitleWindowTests
         {
             using var window = new GameWindow("popup title", Width, Height);
             window.OpenTheme(repo);
-            ScreenSkin.Forget();
+            ThemeArt.Forget();
             window.OpenViewStack();
             QuitGameViewTemplate.Register(TemplateRegistry.Shared);
 
@@ -64,7 +64,7 @@ public sealed class PopupTitleWindowTests
         finally
         {
             GameWindow.CloseTheme();
-            ScreenSkin.Forget();
+            ThemeArt.Forget();
         }
     }
 

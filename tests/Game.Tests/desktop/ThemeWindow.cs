@@ -16,24 +16,24 @@ internal sealed class ThemeWindow : IDisposable
     public const int Width = 540;
     public const int Height = 1170;
 
-    private readonly Func<string, Sprite?> _savedSprite = CommonSkin.SpriteLoader;
-    private readonly Func<Font?> _savedFont = CommonSkin.FontLoader;
+    private readonly Func<string, string, Sprite?> _savedSprite = ZORara.ThemeArt.SpriteLoader;
+    private readonly Func<string, Font?> _savedFont = ZORara.ThemeArt.FontLoader;
 
     public ThemeWindow(string title)
     {
         var repo = RepositoryRoot();
         var sprites = Path.Combine(repo, "content", "src");
         Host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = title, EnableAudio = false });
-        CommonSkin.Forget();
-        CommonSkin.SpriteLoader = address => LoadSprite(sprites, address);
-        CommonSkin.FontLoader = () => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+        ZORara.ThemeArt.SpriteLoader = (address, _) => LoadSprite(sprites, address);
+        ZORara.ThemeArt.FontLoader = _ => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+        ZORara.ThemeArt.Forget();
         Canvas = new Node("Canvas");
         Canvas.AddComponent<Canvas>();
         Canvas.AddComponent<CanvasScaler>();
         Host.World.AddRoot(Canvas);
         var bg = Canvas.AddChild(new Node("bg"));
         bg.Transform.StretchToParent();
-        bg.AddComponent<Image>().Sprite = CommonSkin.Sprite("Assets/ZORara/Bundles/UI/Main/Main_bg.png");
+        bg.AddComponent<Image>().Sprite = ZORara.ThemeArt.Sprite("Assets/ZORara/Bundles/UI/Main/Main_bg.png");
     }
 
     public DesktopHost Host { get; }
@@ -67,9 +67,9 @@ internal sealed class ThemeWindow : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CommonSkin.SpriteLoader = _savedSprite;
-        CommonSkin.FontLoader = _savedFont;
-        CommonSkin.Forget();
+        ZORara.ThemeArt.SpriteLoader = _savedSprite;
+        ZORara.ThemeArt.FontLoader = _savedFont;
+        ZORara.ThemeArt.Forget();
     }
 
     public static string RepositoryRoot() => TryRepositoryRoot() ?? throw new InvalidOperationException("repository root not found");

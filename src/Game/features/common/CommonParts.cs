@@ -31,7 +31,7 @@ public static class CommonParts
     internal static Text Label(Node node, int size, Color color)
     {
         var text = node.AddComponent<Text>();
-        text.Font = CommonSkin.Font();
+        text.Font = ZORara.ThemeArt.Bold();
         text.FontSize = size;
         text.Color = color;
         text.RaycastTarget = false;

@@ -49,7 +49,7 @@ public static class ToastUITemplate
         var box = Child(content, "Box");
         box.Transform.SizeDelta = new Vector2(400, 120);
         var image = box.AddComponent<Image>();
-        image.Sprite = CommonSkin.Sprite(CommonSkin.ToastBox);
+        image.Sprite = ZORara.ThemeArt.Sprite(ZORara.ThemeArt.ToastBox);
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
         ui.uiImage = image;

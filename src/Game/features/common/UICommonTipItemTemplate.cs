@@ -24,7 +24,7 @@ public static class UICommonTipItemTemplate
         var body = Child(root, "Content");
         body.Transform.SizeDelta = new Vector2(400, 120);
         var bodyImage = body.AddComponent<Image>();
-        bodyImage.Sprite = CommonSkin.Sprite(CommonSkin.TipBox);
+        bodyImage.Sprite = ZORara.ThemeArt.Sprite(ZORara.ThemeArt.InnerPanel);
         bodyImage.Type = ImageType.Sliced;
         tip._contentRT = body.Transform;
 
@@ -32,7 +32,7 @@ public static class UICommonTipItemTemplate
         arrow.Transform.SizeDelta = new Vector2(52, 52);
         arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         var arrowImage = arrow.AddComponent<Image>();
-        arrowImage.Sprite = CommonSkin.Sprite(CommonSkin.White);
+        arrowImage.Sprite = ZORara.ThemeArt.Sprite(ZORara.ThemeArt.White);
         // The panels own fill, so the arrow joins the body as one bubble.
         arrowImage.Color = Color.FromBytes(0xF6, 0xE4, 0xC8);
         tip._arrawRT = arrow.Transform;

@@ -43,7 +43,7 @@ public static class UILeaderBoardViewTemplate
     private static Image Picture(Node node, string address)
     {
         var image = node.AddComponent<Image>();
-        image.Sprite = CommonSkin.Sprite(address);
+        image.Sprite = ZORara.ThemeArt.Sprite(address);
         image.RaycastTarget = false;
         return image;
     }
@@ -52,7 +52,7 @@ public static class UILeaderBoardViewTemplate
     {
         var text = node.AddComponent<Text>();
         text.Content = content;
-        text.Font = CommonSkin.Font();
+        text.Font = ZORara.ThemeArt.Bold();
         text.FontSize = size;
         text.Color = color;
         text.Alignment = TextAnchor.MiddleCenter;

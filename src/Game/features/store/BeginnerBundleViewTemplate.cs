@@ -33,7 +33,7 @@ public static class BeginnerBundleViewTemplate
         var title = Child(panel, "title", new Vector2(0, 640), new Vector2(760, 190));
         Sliced(title, C + "Common_panel_title.png");
         var titleText = Child(title, "txt_title", new Vector2(0, 14), new Vector2(660, 130));
-        Label(titleText, StoreSkin.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 70, Color.White).ResizeTextForBestFit = true;
+        Label(titleText, StoreGame.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 70, Color.White).ResizeTextForBestFit = true;
         TitleTextEffect.Apply(titleText, Color.FromBytes(150, 84, 10));
         var close = Child(panel, "btn_close", new Vector2(440, 600), new Vector2(130, 140));
         Picture(close, C + "Common_btn_close.png").RaycastTarget = true;
@@ -52,7 +52,7 @@ public static class BeginnerBundleViewTemplate
 
         var item = Child(panel, "obj_item_node", new Vector2(0, -60), new Vector2(900, 960));
         var tile = item.AddComponent<UIItemBundle>();
-        Picture(Child(item, "img_pic", new Vector2(0, 250), new Vector2(420, 336)), StoreSkin.BundlePicture).PreserveAspect = true;
+        Picture(Child(item, "img_pic", new Vector2(0, 250), new Vector2(420, 336)), ZORara.ThemeArt.BundlePicture).PreserveAspect = true;
         var discount = Child(item, "discount_node", new Vector2(290, 360), new Vector2(290, 120));
         Sliced(discount, C + "Common_badge.png").Color = Color.FromBytes(232, 64, 64);
         var txtDiscount = Label(Child(discount, "txt_discount", Vector2.Zero, new Vector2(250, 90)), "", 42, Color.White);

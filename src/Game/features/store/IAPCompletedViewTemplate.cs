@@ -11,5 +11,5 @@ public static class IAPCompletedViewTemplate
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build() => CompletedView<IAPCompletedView>(
-        StoreSkin.Translate("feature_store_succ_title", "Thank you!"));
+        StoreGame.Translate("feature_store_succ_title", "Thank you!"));
 }

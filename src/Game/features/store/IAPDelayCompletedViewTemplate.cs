@@ -16,7 +16,7 @@ public static class IAPDelayCompletedViewTemplate
     public static Node Build()
     {
         var view = CompletedView<IAPDelayCompletedView>(
-            StoreSkin.Translate("feature_store_delay_title", "Your coins arrived"));
+            StoreGame.Translate("feature_store_delay_title", "Your coins arrived"));
         var adaptRoot = view.AddChild(new Node("adapt_root"));
         adaptRoot.Transform.StretchToParent();
         adaptRoot.SetAsFirstSibling();

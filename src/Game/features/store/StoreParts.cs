@@ -23,7 +23,7 @@ public static class StoreParts
     /// <summary>Where the slide-in starts: off the canvas to the right.</summary>
     public const float EnterOffset = 2000f;
 
-    internal const string C = StoreSkin.Common;
+    internal const string C = ZORara.ThemeArt.Common;
     internal static readonly Color Ink = Color.FromBytes(96, 58, 28);
 
     /// <summary>
@@ -59,7 +59,7 @@ public static class StoreParts
         var titleNode = Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(640, 120));
         Label(titleNode, title, 66, Color.White).ResizeTextForBestFit = true;
         TitleTextEffect.Apply(titleNode, Color.FromBytes(150, 84, 10));
-        Picture(Child(panel, "pic", new Vector2(0, 90), new Vector2(440, 340)), StoreSkin.CoinPile("coin4")).PreserveAspect = true;
+        Picture(Child(panel, "pic", new Vector2(0, 90), new Vector2(440, 340)), ZORara.ThemeArt.CoinPile("coin4")).PreserveAspect = true;
         var close = Child(panel, "btn_close", new Vector2(410, 400), new Vector2(130, 140));
         Picture(close, C + "Common_btn_close.png").RaycastTarget = true;
         close.AddComponent<Button>();
@@ -67,7 +67,7 @@ public static class StoreParts
         var cont = Child(btnBg, "btn_continue", Vector2.Zero, new Vector2(480, 160));
         Sliced(cont, C + "Common_btn_green_normal.png").RaycastTarget = true;
         cont.AddComponent<Button>();
-        Label(Child(cont, "txt_continue", new Vector2(0, 8), new Vector2(420, 110)), StoreSkin.Translate("feature_store_continue", "Continue"), 60, Color.White);
+        Label(Child(cont, "txt_continue", new Vector2(0, 8), new Vector2(420, 110)), StoreGame.Translate("feature_store_continue", "Continue"), 60, Color.White);
 
         var fly = FlyingItemControllerTemplate.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
         var group = fly.Node.Parent!;
@@ -139,7 +139,7 @@ public static class StoreParts
     internal static Image Picture(Node node, string sprite)
     {
         var image = node.AddComponent<Image>();
-        image.Sprite = StoreSkin.Sprite(sprite);
+        image.Sprite = ZORara.ThemeArt.Sprite(sprite);
         image.RaycastTarget = false;
         return image;
     }
@@ -155,7 +155,7 @@ public static class StoreParts
     {
         var text = node.AddComponent<Text>();
         text.Content = content;
-        text.Font = StoreSkin.Font();
+        text.Font = ZORara.ThemeArt.Bold();
         text.FontSize = size;
         text.Color = color;
         text.Alignment = TextAnchor.MiddleCenter;

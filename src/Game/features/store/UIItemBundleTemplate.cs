@@ -23,10 +23,10 @@ public static class UIItemBundleTemplate
         var ribbon = Child(root, "title", new Vector2(0, 270), new Vector2(620, 120));
         Sliced(ribbon, C + "Common_panel_title.png");
         Label(Child(ribbon, "txt_title", new Vector2(0, 8), new Vector2(560, 90)),
-            StoreSkin.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 54, Color.White).ResizeTextForBestFit = true;
+            StoreGame.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 54, Color.White).ResizeTextForBestFit = true;
 
         var pic = Child(root, "img_pic", new Vector2(-300, 40), new Vector2(330, 264));
-        Picture(pic, StoreSkin.BundlePicture).PreserveAspect = true;
+        Picture(pic, ZORara.ThemeArt.BundlePicture).PreserveAspect = true;
 
         var slots = new (string Id, string Sprite, float X, bool Mul, bool Thousands, bool HideOne)[]
         {

@@ -23,12 +23,12 @@ public static class UIItemFreeProductTemplate
         Picture(Child(root, "icon", new Vector2(-360, 10), new Vector2(170, 170)), C + "Common_icom_hint.png").PreserveAspect = true;
         tile.txt_count = Label(Child(root, "txt_count", new Vector2(-290, -70), new Vector2(150, 64)), "", 48, Ink);
         tile.hasMulSign = true;
-        Label(Child(root, "txt_title", new Vector2(-60, 30), new Vector2(340, 80)), StoreSkin.Translate("feature_store_free_hint", "Free hint"), 56, Ink);
+        Label(Child(root, "txt_title", new Vector2(-60, 30), new Vector2(340, 80)), StoreGame.Translate("feature_store_free_hint", "Free hint"), 56, Ink);
         var red = Child(root, "obj_red_node", new Vector2(-60, -50), new Vector2(260, 64));
         Sliced(red, C + "Common_counter_bg.png");
         var left = Child(red, "txt_free_count", new Vector2(60, 0), new Vector2(100, 56));
         tile.txt_free_count = Label(left, "", 38, Color.White);
-        Label(Child(red, "txt_left", new Vector2(-40, 0), new Vector2(140, 56)), StoreSkin.Translate("feature_store_left", "Left"), 34, Color.White);
+        Label(Child(red, "txt_left", new Vector2(-40, 0), new Vector2(140, 56)), StoreGame.Translate("feature_store_left", "Left"), 34, Color.White);
         tile.obj_red_node = red;
 
         var button = Child(root, "btn_ad", new Vector2(300, 0), new Vector2(320, 150));
@@ -37,7 +37,7 @@ public static class UIItemFreeProductTemplate
         var normal = Child(button, "obj_normal_node", Vector2.Zero, new Vector2(320, 150));
         Sliced(normal, C + "Common_btn_green_normal.png");
         Picture(Child(normal, "icon_ad", new Vector2(-80, 8), new Vector2(90, 90)), C + "Common_icon_ad.png");
-        Label(Child(normal, "txt", new Vector2(40, 8), new Vector2(180, 90)), StoreSkin.Translate("feature_store_free", "Free"), 52, Color.White);
+        Label(Child(normal, "txt", new Vector2(40, 8), new Vector2(180, 90)), StoreGame.Translate("feature_store_free", "Free"), 52, Color.White);
         tile.obj_normal_node = normal;
         var gray = Child(button, "obj_gray_node", Vector2.Zero, new Vector2(320, 150));
         Sliced(gray, C + "Common_btn_play_grey.png");

@@ -21,7 +21,7 @@ public static class UIItemSingleProductTemplate
         var root = Face(node);
         Sliced(root, C + "Common_item_frame.png");
         var pic = Child(root, "img_pic", new Vector2(-340, 0), new Vector2(252, 196));
-        tile.img_pic = Picture(pic, StoreSkin.CoinPile("coin3"));
+        tile.img_pic = Picture(pic, ZORara.ThemeArt.CoinPile("coin3"));
         tile.img_pic.PreserveAspect = true;
         var count = Child(root, "txt_count", new Vector2(-40, 0), new Vector2(360, 110));
         tile.txt_count = Label(count, "", 76, Ink);

@@ -45,7 +45,7 @@ public static class UIItemStoreImpTemplate
         top.Transform.AnchoredPosition = new Vector2(0, -90);
         var ribbon = Child(top, "title", new Vector2(-150, -20), new Vector2(560, 150));
         Sliced(ribbon, C + "Common_panel_title.png");
-        Label(Child(ribbon, "txt_title", new Vector2(0, 10), new Vector2(480, 110)), StoreSkin.Translate("feature_store_title", "Shop"), 72, Color.White);
+        Label(Child(ribbon, "txt_title", new Vector2(0, 10), new Vector2(480, 110)), StoreGame.Translate("feature_store_title", "Shop"), 72, Color.White);
         var coins = Child(top, "coin", new Vector2(330, -20), new Vector2(320, 110));
         Sliced(coins, C + "Common_counter_bg.png");
         coins.AddComponent<CoinCounterSpot>();
@@ -92,7 +92,7 @@ public static class UIItemStoreImpTemplate
         var button = Child(expandRoot, "btn_expanded", Vector2.Zero, new Vector2(560, 150));
         Sliced(button, C + "Common_btn_blue_normal.png").RaycastTarget = true;
         button.AddComponent<Button>();
-        Label(Child(button, "txt", new Vector2(0, 8), new Vector2(500, 100)), StoreSkin.Translate("feature_store_more", "More offers"), 56, Color.White);
+        Label(Child(button, "txt", new Vector2(0, 8), new Vector2(500, 100)), StoreGame.Translate("feature_store_more", "More offers"), 56, Color.White);
         expanded.SetActive(false);
         body.obj_expanded = expanded;
         return root;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using VemdraxUI.TextEffect;
 
 namespace ZORara;
@@ -10,6 +11,8 @@ namespace ZORara;
 /// </summary>
 internal static class PopupParts
 {
+    private static UIBuilder Ui => ThemeArt.Screens;
+
     private static readonly Color Paper = Color.FromBytes(250, 244, 228);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
 
@@ -18,17 +21,17 @@ internal static class PopupParts
         var view = new Node(typeof(T).Name);
         view.Transform.StretchToParent();
         view.AddComponent<T>();
-        var dim = UIBuild.Stretched(view, withBackgroundButton ? "btn_close_bg" : "bg_dim");
-        UIBuild.Tint(dim, Dim, raycast: true);
+        var dim = Ui.Stretched(view, withBackgroundButton ? "btn_close_bg" : "bg_dim");
+        Ui.Tint(dim, Dim, raycast: true);
         if (withBackgroundButton) dim.AddComponent<Button>();
-        var root = UIBuild.Stretched(view, "root");
+        var root = Ui.Stretched(view, "root");
         return (view, root);
     }
 
     internal static Node Panel(Node root, string name, Vector2 size)
     {
-        var panel = UIBuild.Child(root, name, new Vector2(0, 20), size);
-        UIBuild.Picture(panel, ScreenSkin.Panel, Paper, raycast: true);
+        var panel = Ui.Child(root, name, new Vector2(0, 20), size);
+        Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
         return panel;
     }
 
@@ -36,31 +39,31 @@ internal static class PopupParts
     internal static void Title(Node panel, string name, string text)
     {
         var y = panel.Transform.SizeDelta.Y / 2 - 10;
-        var ribbon = UIBuild.Child(panel, "title_bg", new Vector2(0, y), new Vector2(720, 170));
-        UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
-        var title = UIBuild.Child(panel, name, new Vector2(0, y + 12), new Vector2(600, 100));
-        UIBuild.Label(title, text, 62, Color.White);
+        var ribbon = Ui.Child(panel, "title_bg", new Vector2(0, y), new Vector2(720, 170));
+        Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
+        var title = Ui.Child(panel, name, new Vector2(0, y + 12), new Vector2(600, 100));
+        Ui.Label(title, text, 62, Color.White);
         TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
     }
 
     internal static void CloseButton(Node panel, string name)
     {
         var size = panel.Transform.SizeDelta;
-        var close = UIBuild.Child(panel, name, new Vector2(size.X / 2 - 40, size.Y / 2 - 30), new Vector2(120, 130));
-        UIBuild.Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
+        var close = Ui.Child(panel, name, new Vector2(size.X / 2 - 40, size.Y / 2 - 30), new Vector2(120, 130));
+        Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
     }
 
     internal static void Message(Node parent, string name, string text)
     {
-        var node = UIBuild.Stretched(parent, name);
-        var label = UIBuild.Label(node, text, 52, UIBuild.Ink);
+        var node = Ui.Stretched(parent, name);
+        var label = Ui.Label(node, text, 52, ThemeArt.Ink);
         label.LineSpacing = 1.15f;
     }
 
     internal static void Plate(Node holder, string name, string colour, Color fallback, string label)
     {
-        var button = UIBuild.PlateButton(holder, name, Vector2.Zero, holder.Transform.SizeDelta, ScreenSkin.Button(colour), fallback, label);
+        var button = Ui.PlateButton(holder, name, Vector2.Zero, holder.Transform.SizeDelta, ThemeArt.Button(colour), fallback, label);
         button.Transform.StretchToParent();
     }
 }

@@ -17,7 +17,7 @@ public static class UIItemStoreTemplate
         page.Transform.Pivot = new Vector2(0, 0.5f);
         page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
         var store = page.AddComponent<UIItemStore>();
-        var fly = ItemFlyComp.Build(page, "Assets/ZORara/Bundles/UI/Common/Common_icom_hint.png", RavarevAde.Common.CommonSkin.Sprite);
+        var fly = ItemFlyComp.Build(page, "Assets/ZORara/Bundles/UI/Common/Common_icom_hint.png", ThemeArt.Sprite);
         fly.Transform.AnchoredPosition = new Vector2(0, 200);
         store.itemFlyComp = fly;
         return page;

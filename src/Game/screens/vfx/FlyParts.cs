@@ -36,7 +36,7 @@ internal static class FlyParts
     {
         node.Transform.SizeDelta = size;
         var image = node.AddComponent<Image>();
-        image.Sprite = CommonSkin.Sprite(sprite);
+        image.Sprite = ZORara.ThemeArt.Sprite(sprite);
         image.RaycastTarget = false;
         return image;
     }

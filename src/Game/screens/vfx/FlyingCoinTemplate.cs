@@ -45,7 +45,7 @@ public static class FlyingCoinTemplate
         var node = Child(item, "fx_explosion");
         node.Transform.SizeDelta = new Vector2(10, 10);
         var burst = node.AddComponent<UIParticleBurst>();
-        burst.Sprite = CommonSkin.Sprite(SparkleSprite);
+        burst.Sprite = ZORara.ThemeArt.Sprite(SparkleSprite);
         burst.Count = 10;
         burst.Lifetime = 0.45f;
         burst.SpeedMin = 180f;

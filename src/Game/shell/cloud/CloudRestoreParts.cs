@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using VemdraxUI.TextEffect;
 
 namespace ZORara;
@@ -10,7 +11,9 @@ namespace ZORara;
 /// </summary>
 internal static class CloudRestoreParts
 {
-    internal const string Common = ScreenSkin.Common;
+    private static UIBuilder Ui => ThemeArt.Screens;
+
+    internal const string Common = ThemeArt.Common;
     internal static readonly Color Paper = Color.FromBytes(250, 244, 228);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color Green = Color.FromBytes(88, 190, 72);
@@ -20,40 +23,40 @@ internal static class CloudRestoreParts
         var view = new Node(typeof(T).Name);
         view.Transform.StretchToParent();
         view.AddComponent<T>();
-        var bg = UIBuild.Stretched(view, "btn_bg");
-        UIBuild.Tint(bg, Dim, raycast: true);
+        var bg = Ui.Stretched(view, "btn_bg");
+        Ui.Tint(bg, Dim, raycast: true);
         bg.AddComponent<Button>();
-        return (view, UIBuild.Stretched(view, "root"));
+        return (view, Ui.Stretched(view, "root"));
     }
 
     internal static Node Panel(Node root, Vector2 size)
     {
-        var panel = UIBuild.Child(root, "Popups_bg", new Vector2(0, 10), size);
-        UIBuild.Picture(panel, ScreenSkin.Panel, Paper, raycast: true);
+        var panel = Ui.Child(root, "Popups_bg", new Vector2(0, 10), size);
+        Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
         return panel;
     }
 
     internal static void Title(Node panel, string text)
     {
         var y = panel.Transform.SizeDelta.Y / 2 - 10;
-        var ribbon = UIBuild.Child(panel, "title_bg", new Vector2(0, y), new Vector2(740, 180));
-        UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
-        var title = UIBuild.Child(panel, "txt_title", new Vector2(0, y + 14), new Vector2(600, 100));
-        UIBuild.Label(title, text, 64, Color.White);
+        var ribbon = Ui.Child(panel, "title_bg", new Vector2(0, y), new Vector2(740, 180));
+        Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
+        var title = Ui.Child(panel, "txt_title", new Vector2(0, y + 14), new Vector2(600, 100));
+        Ui.Label(title, text, 64, Color.White);
         TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
     }
 
     internal static void CloseButton(Node panel)
     {
         var size = panel.Transform.SizeDelta;
-        var close = UIBuild.Child(panel, "btn_close", new Vector2(size.X / 2 - 40, size.Y / 2 - 30), new Vector2(120, 130));
-        UIBuild.Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
+        var close = Ui.Child(panel, "btn_close", new Vector2(size.X / 2 - 40, size.Y / 2 - 30), new Vector2(120, 130));
+        Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
     }
 
     internal static void Plate(Node holder, string name, string label)
     {
-        var button = UIBuild.PlateButton(holder, name, Vector2.Zero, holder.Transform.SizeDelta, ScreenSkin.Button("green"), Green, label, 64);
+        var button = Ui.PlateButton(holder, name, Vector2.Zero, holder.Transform.SizeDelta, ThemeArt.Button("green"), Green, label, 64);
         button.Transform.StretchToParent();
     }
 
