@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using RavarevAde.Common;
 using static Vorq.VFX.FlyParts;
 
@@ -17,13 +18,13 @@ public static class FlyingCoinTemplate
     /// <summary>A rolling coin with a trail and an arrival burst under <paramref name="parent"/>.</summary>
     public static FlyingItemBase Build(Node parent)
     {
-        var node = Child(parent, "coin");
+        var node = Ui.Bare(parent, "coin");
         node.Transform.SizeDelta = new Vector2(110, 110);
         var coin = node.AddComponent<FlyingCoin>();
         var trail = BuildTrail(node);
-        var visual = Child(node, "item");
+        var visual = Ui.Bare(node, "item");
         visual.Transform.SizeDelta = new Vector2(110, 110);
-        Picture(Child(visual, "img"), CoinSprite, new Vector2(110, 110));
+        Ui.Unsliced(Ui.Child(visual, "img", 0, 0, 110, 110), CoinSprite);
         var animator = node.AddComponent<Animator>();
         // Rolling: the coin turns on its vertical axis, seen as its width breathing. Clips are shared by clones,
         // so the sampler keeps the picture of each animator it runs for.
@@ -42,7 +43,7 @@ public static class FlyingCoinTemplate
 
     private static Node BuildBurst(Node item)
     {
-        var node = Child(item, "fx_explosion");
+        var node = Ui.Bare(item, "fx_explosion");
         node.Transform.SizeDelta = new Vector2(10, 10);
         var burst = node.AddComponent<UIParticleBurst>();
         burst.Sprite = ZORara.ThemeArt.Sprite(SparkleSprite);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using RavarevAde.Common;
 using static Vorq.VFX.FlyParts;
 
@@ -14,13 +15,13 @@ public static class FlyingStarTemplate
     /// <summary>A star that pops up, with a trail, under <paramref name="parent"/>.</summary>
     public static FlyingItemBase Build(Node parent)
     {
-        var node = Child(parent, "star");
+        var node = Ui.Bare(parent, "star");
         node.Transform.SizeDelta = new Vector2(100, 100);
         var star = node.AddComponent<FlyingStar>();
         var trail = BuildTrail(node);
-        var visual = Child(node, "item");
+        var visual = Ui.Bare(node, "item");
         visual.Transform.SizeDelta = new Vector2(100, 100);
-        Picture(Child(visual, "img"), StarSprite, new Vector2(100, 100));
+        Ui.Unsliced(Ui.Child(visual, "img", 0, 0, 100, 100), StarSprite);
         var animator = node.AddComponent<Animator>();
         // Appear: a quick pop from nothing with a little overshoot.
         var picture = new SampledChild("item/img");
