@@ -146,8 +146,8 @@ public sealed class UIBuilder
         return (Image)node.AddComponent(new Image { Sprite = sprite, Color = color, RaycastTarget = raycast });
     }
 
-    /// <summary>A text in the builder's font; it shrinks to fit where the style says so.</summary>
-    public Text Label(Node node, string content, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    /// <summary>A text in the builder's font; it shrinks to fit down to <paramref name="shrinkTo"/>, else where the style says so.</summary>
+    public Text Label(Node node, string content, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, int? shrinkTo = null)
     {
         ArgumentNullException.ThrowIfNull(node);
         var text = node.AddComponent<Text>();
@@ -157,10 +157,10 @@ public sealed class UIBuilder
         text.Color = color;
         text.Alignment = alignment;
         text.RaycastTarget = false;
-        if (Style.FitMinSize is { } least)
+        if ((shrinkTo ?? Style.FitMinSize?.Invoke(size)) is { } least)
         {
             text.ResizeTextForBestFit = true;
-            text.ResizeTextMinSize = least(size);
+            text.ResizeTextMinSize = least;
             text.ResizeTextMaxSize = size;
         }
         return text;

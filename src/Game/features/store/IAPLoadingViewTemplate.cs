@@ -9,5 +9,5 @@ public static class IAPLoadingViewTemplate
     public static void Register(TemplateRegistry registry) => registry.TryRegister(IAPLoadingView.TemplatePath, Build);
 
     /// <summary>A fresh tree of the view.</summary>
-    public static Node Build() => ProgressPopup.BuildTemplate<IAPLoadingView>(IAPLoadingView.TemplatePath);
+    public static Node Build() => ProgressPopupTemplate.Build<IAPLoadingView>(IAPLoadingView.TemplatePath);
 }
