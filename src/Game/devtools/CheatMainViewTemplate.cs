@@ -24,21 +24,17 @@ public static class CheatMainViewTemplate
         Ui.Tint(bg, Color.FromBytes(38, 44, 58), raycast: true);
 
         var root = Ui.Stretched(view, "root");
-        var top = root.AddChild(new Node("top"));
-        top.Transform.AnchorMin = new Vector2(0, 1);
-        top.Transform.AnchorMax = new Vector2(1, 1);
-        top.Transform.Pivot = new Vector2(0.5f, 1);
-        top.Transform.SizeDelta = new Vector2(0, 220);
+        var top = Ui.TopStrip(root, "top", 220);
         Ui.Tint(top, Color.FromBytes(58, 66, 86));
-        var title = Ui.Child(top, "txt_title", Vector2.Zero, new Vector2(600, 110));
+        var title = Ui.Child(top, "txt_title", 0, 0, 600, 110);
         Ui.Label(title, "Developer", 72, Color.White);
-        var back = Ui.Child(top, "btn_back", new Vector2(100, 0), new Vector2(120, 128), new Vector2(0, 0.5f));
+        var back = Ui.Child(top, "btn_back", 100, 0, 120, 128, new Vector2(0, 0.5f));
         Ui.Picture(back, ThemeArt.Common + "Common_btn_circle_blue.png", Color.FromBytes(64, 140, 228), raycast: true);
         back.AddComponent<Button>();
-        var arrow = Ui.Child(back, "icon", new Vector2(0, 6), new Vector2(80, 80));
+        var arrow = Ui.Child(back, "icon", 0, 6, 80, 80);
         Ui.Picture(arrow, ThemeArt.Icon("back"), Color.White);
 
-        var note = Ui.Child(root, "txt_note", new Vector2(0, 200), new Vector2(1000, 200));
+        var note = Ui.Child(root, "txt_note", 0, 200, 1000, 200);
         Ui.Label(note, "The developer tools are not in this build yet.", 42, Color.FromBytes(200, 206, 220));
         return view;
     }

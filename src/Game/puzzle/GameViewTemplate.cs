@@ -65,21 +65,21 @@ public static class GameViewTemplate
         BuildBottom(topAdapt);
         BuildRevival(topAdapt);
 
-        var error = Ui.Child(root, "obj_error", Vector2.Zero, new Vector2(120, 120));
-        Ui.Child(error, "bg", Vector2.Zero, new Vector2(90, 90))
+        var error = Ui.Child(root, "obj_error", 0, 0, 120, 120);
+        Ui.Child(error, "bg", 0, 0, 90, 90)
             .AddComponent(new Image { Sprite = Ui.Sprite(ThemeArt.Common + "Common_circle_soft.png"), Color = new Color(1f, 0.25f, 0.2f, 0.8f), RaycastTarget = false });
-        Ui.Child(error, "icon", Vector2.Zero, new Vector2(120, 120))
+        Ui.Child(error, "icon", 0, 0, 120, 120)
             .AddComponent(new Image { Sprite = Ui.Sprite(ThemeArt.Game + "Game_wrong_mark.png"), RaycastTarget = false });
         error.AddComponent<ErrorComponent>();
         error.SetActive(false);
 
-        Ui.Child(root, "obj_guide_temp", Vector2.Zero, new Vector2(300, 300)).SetActive(false);
+        Ui.Child(root, "obj_guide_temp", 0, 0, 300, 300).SetActive(false);
         var explode = Ui.Stretched(root, "explode_node");
         Effect(explode, "obj_explode_prefab", ThemeArt.Common + "Common_fx_star.png", 140);
         BuildGuide(root);
-        var fly = Ui.Child(root, "item_fly", Vector2.Zero, new Vector2(160, 160));
+        var fly = Ui.Child(root, "item_fly", 0, 0, 160, 160);
         fly.AddComponent(new Image { Sprite = Ui.Sprite(ThemeArt.Common + "Common_icom_hint.png"), RaycastTarget = false, PreserveAspect = true });
-        var count = Ui.Child(fly, "txt_count", new Vector2(70, -50), new Vector2(120, 60));
+        var count = Ui.Child(fly, "txt_count", 70, -50, 120, 60);
         count.AddComponent(Label(Ui.Font(), 48, Color.White, TextAnchor.MiddleCenter));
         count.AddComponent(new Outline { EffectColor = Ink });
         fly.SetActive(false);
@@ -121,7 +121,7 @@ public static class GameViewTemplate
         var pointers = new RectTransform[2];
         for (var i = 0; i < 2; i++)
         {
-            var finger = Ui.Child(fingers, $"finger_{i + 1}", Vector2.Zero, Vector2.Zero);
+            var finger = Ui.Child(fingers, $"finger_{i + 1}", 0, 0, 0, 0);
             var ripple = Icon(finger, "point", ThemeArt.Common + "Common_circle_soft.png", 90, Vector2.Zero);
             ripple.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.9f);
             ripple.SetActive(false);
@@ -138,7 +138,7 @@ public static class GameViewTemplate
         var anims = new FrameAnimation[2];
         for (var i = 0; i < 2; i++)
         {
-            var holder = Ui.Child(pinch, $"anim_finger_{i + 1}", Vector2.Zero, Vector2.Zero);
+            var holder = Ui.Child(pinch, $"anim_finger_{i + 1}", 0, 0, 0, 0);
             // Thumb and finger: two hands whose tips meet on the point and part, as in a pinch that zooms in.
             Image? image = null;
             foreach (var (name, rotation) in new[] { ("hand_a", 20f), ("hand_b", 200f) })
@@ -187,9 +187,9 @@ public static class GameViewTemplate
 
     private static void BuildPictures(Node root)
     {
-        var area = Ui.Child(root, "trans_difference", new Vector2(0, 14), new Vector2(1080, 2 * FrameOffsetY + FrameSize.Y));
+        var area = Ui.Child(root, "trans_difference", 0, 14, 1080, 2 * FrameOffsetY + FrameSize.Y);
         // The lower edge of the pictures bounds the bottom bar's gap from above on wider screens.
-        Ui.Child(area, "bottom_edge", new Vector2(0, -20), Vector2.Zero, new Vector2(0.5f, 0));
+        Ui.Child(area, "bottom_edge", 0, -20, 0, 0, new Vector2(0.5f, 0));
         area.AddComponent<CanvasGroup>();
         area.AddComponent(new UIAdaptScale { stretchType = 1, autoAdapt = false });
         var catcher = Ui.Stretched(area, "obj_click_error");
@@ -206,9 +206,9 @@ public static class GameViewTemplate
             var picture = Ui.Child(panel, $"img_base_{i}", Vector2.Zero, Define.Const.DESIGN_DIFF_BACKGROUND);
             picture.Transform.LocalScale = new Vector3(RestScale, RestScale, 1f);
             picture.AddComponent(new Image { Color = Cream });
-            Ui.Child(picture, $"trans_patch_{i}", Vector2.Zero, Vector2.Zero);
-            Ui.Child(picture, $"trans_circle_{i}", Vector2.Zero, Vector2.Zero);
-            Ui.Child(panel, "simulate", Vector2.Zero, Vector2.Zero);
+            Ui.Child(picture, $"trans_patch_{i}", 0, 0, 0, 0);
+            Ui.Child(picture, $"trans_circle_{i}", 0, 0, 0, 0);
+            Ui.Child(panel, "simulate", 0, 0, 0, 0);
             var zoom = picture.Add(new PinchZoom
             {
                 MinScale = RestScale,
@@ -237,12 +237,12 @@ public static class GameViewTemplate
         var bar = Ui.Anchored(top, "bar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 20), new Vector2(40, 320), new Vector2(0.5f, 1));
         Ui.Sliced(bar, ThemeArt.Common + "Common_bar_top.png");
 
-        var back = Ui.Child(top, "btn_back", new Vector2(-126, -86.7f), new Vector2(130, 138), new Vector2(0, 1));
+        var back = Ui.Child(top, "btn_back", -126, -86.7f, 130, 138, new Vector2(0, 1));
         Ui.Unsliced(back, ThemeArt.Common + "Common_btn_circle_blue.png", raycast: true);
         back.AddComponent<Button>();
         Icon(back, "icon", ThemeArt.Common + "Common_icon_back.png", 84, new Vector2(0, 5));
 
-        var title = Ui.Child(top, "txt_level", new Vector2(0, 20), new Vector2(560, 90), new Vector2(0.5f, 1));
+        var title = Ui.Child(top, "txt_level", 0, 20, 560, 90, new Vector2(0.5f, 1));
         var titleText = title.Add(Label(Ui.Font(), 64, Cream, TextAnchor.MiddleCenter));
         titleText.Alpha = 0f;
         title.AddComponent(new Outline { EffectColor = new Color(0.29f, 0.2f, 0.15f, 0.9f), EffectDistance = new Vector2(3, -3) });
@@ -260,7 +260,7 @@ public static class GameViewTemplate
         coinText.AddComponent(Label(Ui.Font(), 46, Color.White, TextAnchor.MiddleCenter));
         coin.SetActive(false);
 
-        var goals = Ui.Child(top, "obj_goal_node", new Vector2(0, 120), new Vector2(1000, 80), new Vector2(0.5f, 1));
+        var goals = Ui.Child(top, "obj_goal_node", 0, 120, 1000, 80, new Vector2(0.5f, 1));
         goals.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = 6f,
@@ -282,7 +282,7 @@ public static class GameViewTemplate
             isNoCenter = true,
             posYTarget = GoalRowY + 20f,
         });
-        var goal = Ui.Child(goals, "obj_goal", Vector2.Zero, new Vector2(64, 64));
+        var goal = Ui.Child(goals, "obj_goal", 0, 0, 64, 64);
         goal.AddComponent(new LayoutElement { MinWidth = 30, PreferredWidth = 64, FlexibleWidth = 0 });
         Ui.Unsliced(goal, ThemeArt.Game + "Game_goal_slot.png");
         var complete = Ui.Stretched(goal, "complete");
@@ -297,10 +297,10 @@ public static class GameViewTemplate
         var bar = Ui.Anchored(bottom, "bar", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(40, BottomBarHeight), new Vector2(0.5f, 0));
         Ui.Sliced(bar, ThemeArt.Common + "Common_bar_bottom.png");
 
-        var hints = Ui.Child(bottom, "btn_hints", new Vector2(0, -300), new Vector2(230, 244), new Vector2(0.5f, 0));
+        var hints = Ui.Child(bottom, "btn_hints", 0, -300, 230, 244, new Vector2(0.5f, 0));
         Ui.Unsliced(hints, ThemeArt.Game + "Game_btn_hint.png", raycast: true);
         hints.AddComponent<Button>();
-        var floor = Ui.Child(bottom, "floor", new Vector2(0, 16), Vector2.Zero, new Vector2(0.5f, 0));
+        var floor = Ui.Child(bottom, "floor", 0, 16, 0, 0, new Vector2(0.5f, 0));
         hints.AddComponent(new GameViewHintAdapt
         {
             originPosY = HintButtonY,
@@ -308,24 +308,24 @@ public static class GameViewTemplate
             upTarget = topAdapt.Parent!.Find("trans_difference/bottom_edge")!.Transform,
             downTarget = floor.Transform,
         });
-        Ui.Child(hints, "arrow_pos", new Vector2(0, 150), Vector2.Zero);
-        var badge = Ui.Child(hints, "hide_img_hint_num_bg", new Vector2(80, 86), new Vector2(76, 76));
+        Ui.Child(hints, "arrow_pos", 0, 150, 0, 0);
+        var badge = Ui.Child(hints, "hide_img_hint_num_bg", 80, 86, 76, 76);
         Ui.Sliced(badge, ThemeArt.Common + "Common_badge.png");
         Ui.Stretched(badge, "txt_hints_num").AddComponent(Label(Ui.Font(), 44, Color.White, TextAnchor.MiddleCenter));
         Icon(hints, "img_hints_ad", ThemeArt.Common + "Common_icon_ad.png", 70, new Vector2(80, 86)).SetActive(false);
         Icon(hints, "obj_infinity", ThemeArt.Common + "Common_icon_infinity.png", 70, new Vector2(80, 86)).SetActive(false);
         Icon(hints, "img_add", ThemeArt.Common + "Common_icon_plus.png", 70, new Vector2(80, 86)).SetActive(false);
-        var price = Ui.Child(hints, "price_node", new Vector2(0, -120), new Vector2(180, 56));
+        var price = Ui.Child(hints, "price_node", 0, -120, 180, 56);
         Ui.Sliced(price, ThemeArt.Common + "Common_counter_bg.png");
         Ui.Stretched(price, "txt_price").AddComponent(Label(Ui.Font(), 36, Color.White, TextAnchor.MiddleCenter));
         price.SetActive(false);
-        var adTime = Ui.Child(hints, "ad_time_node", new Vector2(0, -120), new Vector2(180, 56));
+        var adTime = Ui.Child(hints, "ad_time_node", 0, -120, 180, 56);
         Ui.Stretched(adTime, "txt_ad_time").AddComponent(Label(Ui.Font(), 34, Color.White, TextAnchor.MiddleCenter));
         adTime.SetActive(false);
-        var adTimeAdapt = Ui.Child(hints, "ad_time_node_adapt", new Vector2(0, -120), new Vector2(220, 56));
+        var adTimeAdapt = Ui.Child(hints, "ad_time_node_adapt", 0, -120, 220, 56);
         Ui.Stretched(Ui.Stretched(adTimeAdapt, "ad_left_node"), "txt_ad_time_adapt").AddComponent(Label(Ui.Font(), 34, Color.White, TextAnchor.MiddleCenter));
         adTimeAdapt.SetActive(false);
-        var adapt = Ui.Child(hints, "adapt_node", new Vector2(0, -120), new Vector2(180, 56));
+        var adapt = Ui.Child(hints, "adapt_node", 0, -120, 180, 56);
         Ui.Stretched(Ui.Stretched(adapt, "ad_left_node"), "txt_left_count").AddComponent(Label(Ui.Font(), 34, Color.White, TextAnchor.MiddleCenter));
         adapt.SetActive(false);
         var shine = Icon(hints, "obj_shine", ThemeArt.Common + "Common_fx_shine.png", 300, Vector2.Zero);
@@ -357,8 +357,8 @@ public static class GameViewTemplate
     {
         var revival = Ui.Stretched(topAdapt, "obj_revival_node");
         Effect(revival, "fx_particles_explosion04", ThemeArt.Common + "Common_fx_sparkle.png", 200);
-        Ui.Child(revival, "path", Vector2.Zero, new Vector2(600, 600));
-        var heart = Ui.Child(revival, "obj_heart", Vector2.Zero, new Vector2(160, 160));
+        Ui.Child(revival, "path", 0, 0, 600, 600);
+        var heart = Ui.Child(revival, "obj_heart", 0, 0, 160, 160);
         Effect(heart, "obj_trail_fx", ThemeArt.Common + "Common_fx_star.png", 80);
         var inner = Icon(heart, "heart", ThemeArt.Common + "Common_icon_heart.png", 160, Vector2.Zero);
         Ui.Stretched(inner, "txt_revival_life").AddComponent(Label(Ui.Font(), 56, Color.White, TextAnchor.MiddleCenter));
@@ -367,10 +367,10 @@ public static class GameViewTemplate
 
     private static Node BuildPatchItem(Node root)
     {
-        var item = Ui.Child(root, "patch_item", Vector2.Zero, Vector2.Zero);
-        var body = Ui.Child(item, "body", Vector2.Zero, new Vector2(100, 100));
+        var item = Ui.Child(root, "patch_item", 0, 0, 0, 0);
+        var body = Ui.Child(item, "body", 0, 0, 100, 100);
         var image = body.Add(new Image { RaycastTarget = false });
-        var ray = Ui.Child(body, PatchItemClick.RayName, Vector2.Zero, new Vector2(Define.Const.MIN_PATCH_SIZE, Define.Const.MIN_PATCH_SIZE));
+        var ray = Ui.Child(body, PatchItemClick.RayName, 0, 0, Define.Const.MIN_PATCH_SIZE, Define.Const.MIN_PATCH_SIZE);
         ray.AddComponent(new EmptyGraphic());
         ray.SetActive(false);
         item.AddComponent(new PatchItem { body = image, ray = ray.Transform });
@@ -388,14 +388,14 @@ public static class GameViewTemplate
 
     private static void MinusOne(Node parent, string name)
     {
-        var label = Ui.Child(parent, name, new Vector2(0, 70), new Vector2(120, 60));
+        var label = Ui.Child(parent, name, 0, 70, 120, 60);
         label.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         label.Add(Label(Ui.Font(), 46, new Color(1f, 0.3f, 0.3f), TextAnchor.MiddleCenter)).Content = "-1";
     }
 
     private static Node RoundButton(Node parent, string name, string icon)
     {
-        var node = Ui.Child(parent, name, new Vector2(60, HintButtonY), new Vector2(150, 160), new Vector2(1, 0));
+        var node = Ui.Child(parent, name, 60, HintButtonY, 150, 160, new Vector2(1, 0));
         Ui.Unsliced(node, ThemeArt.Common + "Common_btn_circle_green.png", raycast: true);
         node.AddComponent<Button>();
         Icon(node, "icon", ThemeArt.Common + $"Common_icon_{icon}.png", 96, new Vector2(0, 6));

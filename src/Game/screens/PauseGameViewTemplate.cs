@@ -34,21 +34,21 @@ public static class PauseGameViewTemplate
         dim.AddComponent<Button>();
         var root = Ui.Stretched(view, "root");
 
-        var panel = Ui.Child(root, "panel", new Vector2(0, 20), new Vector2(900, 980));
+        var panel = Ui.Child(root, "panel", 0, 20, 900, 980);
         Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
-        var ribbon = Ui.Child(panel, "title_bg", new Vector2(0, 480), new Vector2(720, 170));
+        var ribbon = Ui.Child(panel, "title_bg", 0, 480, 720, 170);
         Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
-        var title = Ui.Child(panel, "txt_title", new Vector2(0, 492), new Vector2(600, 100));
+        var title = Ui.Child(panel, "txt_title", 0, 492, 600, 100);
         Ui.Label(title, "Paused", 66, Color.White);
         TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
-        var close = Ui.Child(panel, "btn_close", new Vector2(410, 460), new Vector2(120, 130));
+        var close = Ui.Child(panel, "btn_close", 410, 460, 120, 130);
         Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
 
-        var question = Ui.Child(panel, "txt_desc", new Vector2(0, 300), new Vector2(760, 90));
+        var question = Ui.Child(panel, "txt_desc", 0, 300, 760, 90);
         Ui.Label(question, "Take a breath, then carry on!", 46, ThemeArt.Ink);
 
-        var content = Ui.Child(panel, "Content", new Vector2(0, 70), new Vector2(860, 300));
+        var content = Ui.Child(panel, "Content", 0, 70, 860, 300);
         content.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = PauseGameView.SpacingWithVibration, ChildAlignment = TextAnchor.MiddleCenter,
@@ -58,13 +58,13 @@ public static class PauseGameViewTemplate
         Switch(content, "Music", "btn_Music", "img_music_off", "purple", "music", "Music");
         Switch(content, "Shake", "btn_Shake", "img_shake_off", "green", "vibration", "Vibration");
 
-        var tipRoot = Ui.Child(panel, "obj_tipRoot", new Vector2(0, -150), new Vector2(760, 110));
+        var tipRoot = Ui.Child(panel, "obj_tipRoot", 0, -150, 760, 110);
         tipRoot.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
-        var tip = Ui.Child(tipRoot, "txt_tip1", Vector2.Zero, new Vector2(760, 100));
+        var tip = Ui.Child(tipRoot, "txt_tip1", 0, 0, 760, 100);
         Ui.Label(tip, "", 56, TipInk);
         tip.AddComponent(new Outline { EffectColor = Color.White, EffectDistance = new Vector2(3, -3) });
 
-        var holder = Ui.Child(panel, "btnBg2", new Vector2(0, -340), new Vector2(480, 170));
+        var holder = Ui.Child(panel, "btnBg2", 0, -340, 480, 170);
         var button = Ui.PlateButton(holder, "btn_Continue", Vector2.Zero, holder.Transform.SizeDelta, ThemeArt.Button("green"),
             Color.FromBytes(88, 190, 72), "Continue", 60);
         button.Transform.StretchToParent();
@@ -76,7 +76,7 @@ public static class PauseGameViewTemplate
     {
         var holder = content.AddChild(new Node(row));
         holder.Transform.SizeDelta = new Vector2(SwitchSize, 300);
-        var button = Ui.Child(holder, name, new Vector2(0, 40), new Vector2(SwitchSize, SwitchSize + 10));
+        var button = Ui.Child(holder, name, 0, 40, SwitchSize, SwitchSize + 10);
         var plate = ThemeArt.Common + $"Common_btn_circle_{colour}.png";
         Ui.Picture(button, plate, Color.FromBytes(64, 140, 228), raycast: true);
         button.AddComponent<Button>();
@@ -86,13 +86,13 @@ public static class PauseGameViewTemplate
         off.AddComponent(new Image { Sprite = ThemeArt.Sprite(plate), Color = OffGrey, RaycastTarget = false });
         Icon(off, "icon", ThemeArt.Icon(icon + "_off"), Color.White);
         off.SetActive(false);
-        var label = Ui.Child(holder, "txt_" + row.ToLowerInvariant(), new Vector2(0, -110), new Vector2(SwitchSize + 60, 70));
+        var label = Ui.Child(holder, "txt_" + row.ToLowerInvariant(), 0, -110, SwitchSize + 60, 70);
         Ui.Label(label, caption, 42, ThemeArt.Ink);
     }
 
     private static void Icon(Node parent, string name, string address, Color fallback)
     {
-        var icon = Ui.Child(parent, name, new Vector2(0, 6), new Vector2(124, 124));
+        var icon = Ui.Child(parent, name, 0, 6, 124, 124);
         var image = Ui.Picture(icon, address, fallback);
         image.PreserveAspect = true;
     }

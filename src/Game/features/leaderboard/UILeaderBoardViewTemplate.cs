@@ -21,15 +21,15 @@ public static class UILeaderBoardViewTemplate
         var root = new Node("LeaderBoardView");
         root.Transform.StretchToParent();
         var view = root.AddComponent<UILeaderBoardView>();
-        var card = Ui.Child(root, "obj_lock", new Vector2(0, 80), new Vector2(900, 1000));
+        var card = Ui.Child(root, "obj_lock", 0, 80, 900, 1000);
         Ui.Sliced(card, ThemeArt.Panel);
-        var ribbon = Ui.Child(card, "title", new Vector2(0, 500), new Vector2(700, 170));
+        var ribbon = Ui.Child(card, "title", 0, 500, 700, 170);
         Ui.Sliced(ribbon, ThemeArt.TitleRibbon);
-        Ui.Label(Ui.Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(600, 120)),
+        Ui.Label(Ui.Child(ribbon, "txt_title", 0, 12, 600, 120),
             ILMgr.TryTranslate("leaderboard_title", out var title) ? title : "Leaderboard", 72, Color.White);
-        Ui.Unsliced(Ui.Child(card, "trophy", new Vector2(0, 120), new Vector2(380, 380)), ThemeArt.Common + "Common_icon_trophy_gold.png");
-        Ui.Unsliced(Ui.Child(card, "lock", new Vector2(130, -20), new Vector2(150, 150)), ThemeArt.Common + "Common_icon_lock.png");
-        view.txt_lock_tip = Ui.Label(Ui.Child(card, "txt_lock_tip", new Vector2(0, -260), new Vector2(780, 220)), "", 62, Color.FromBytes(96, 58, 28));
+        Ui.Unsliced(Ui.Child(card, "trophy", 0, 120, 380, 380), ThemeArt.Common + "Common_icon_trophy_gold.png");
+        Ui.Unsliced(Ui.Child(card, "lock", 130, -20, 150, 150), ThemeArt.Common + "Common_icon_lock.png");
+        view.txt_lock_tip = Ui.Label(Ui.Child(card, "txt_lock_tip", 0, -260, 780, 220), "", 62, Color.FromBytes(96, 58, 28));
         view.obj_lock = card;
         return root;
     }

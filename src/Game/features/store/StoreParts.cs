@@ -47,41 +47,41 @@ public static class StoreParts
         var root = view.AddChild(new Node("root"));
         root.Transform.StretchToParent();
 
-        var coin = Ui.Child(root, "coin", new Vector2(0, 0), new Vector2(340, 120));
+        var coin = Ui.Child(root, "coin", 0, 0, 340, 120);
         coin.Transform.AnchorMin = coin.Transform.AnchorMax = new Vector2(0.5f, 1f);
         coin.Transform.AnchoredPosition = new Vector2(0, -200);
         Ui.Sliced(coin, C + "Common_counter_bg.png");
-        var icon = Ui.Child(coin, "icon", new Vector2(-130, 0), new Vector2(120, 120));
+        var icon = Ui.Child(coin, "icon", -130, 0, 120, 120);
         Ui.Unsliced(icon, C + "Common_icon_coin.png");
-        Ui.Label(Ui.Child(icon, "txt_coin_count", new Vector2(170, 0), new Vector2(230, 90)), "0", 54, Color.White);
-        Ui.Child(coin, "endPoint", new Vector2(-130, 0), new Vector2(10, 10));
+        Ui.Label(Ui.Child(icon, "txt_coin_count", 170, 0, 230, 90), "0", 54, Color.White);
+        Ui.Child(coin, "endPoint", -130, 0, 10, 10);
 
-        var panel = Ui.Child(root, "panel", new Vector2(0, 40), new Vector2(900, 900));
+        var panel = Ui.Child(root, "panel", 0, 40, 900, 900);
         Ui.Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
-        var ribbon = Ui.Child(panel, "ribbon", new Vector2(0, 440), new Vector2(720, 180));
+        var ribbon = Ui.Child(panel, "ribbon", 0, 440, 720, 180);
         Ui.Sliced(ribbon, C + "Common_panel_title.png");
-        var titleNode = Ui.Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(640, 120));
+        var titleNode = Ui.Child(ribbon, "txt_title", 0, 12, 640, 120);
         Ui.Label(titleNode, title, 66, Color.White).ResizeTextForBestFit = true;
         TitleTextEffect.Apply(titleNode, Color.FromBytes(150, 84, 10));
-        Ui.Unsliced(Ui.Child(panel, "pic", new Vector2(0, 90), new Vector2(440, 340)), ZORara.ThemeArt.CoinPile("coin4")).PreserveAspect = true;
-        var close = Ui.Child(panel, "btn_close", new Vector2(410, 400), new Vector2(130, 140));
+        Ui.Unsliced(Ui.Child(panel, "pic", 0, 90, 440, 340), ZORara.ThemeArt.CoinPile("coin4")).PreserveAspect = true;
+        var close = Ui.Child(panel, "btn_close", 410, 400, 130, 140);
         Ui.Unsliced(close, C + "Common_btn_close.png").RaycastTarget = true;
         close.AddComponent<Button>();
-        var btnBg = Ui.Child(panel, "btnBg", new Vector2(0, -300), new Vector2(520, 170));
-        var cont = Ui.Child(btnBg, "btn_continue", Vector2.Zero, new Vector2(480, 160));
+        var btnBg = Ui.Child(panel, "btnBg", 0, -300, 520, 170);
+        var cont = Ui.Child(btnBg, "btn_continue", 0, 0, 480, 160);
         Ui.Sliced(cont, C + "Common_btn_green_normal.png").RaycastTarget = true;
         cont.AddComponent<Button>();
-        Ui.Label(Ui.Child(cont, "txt_continue", new Vector2(0, 8), new Vector2(420, 110)), StoreGame.Translate("feature_store_continue", "Continue"), 60, Color.White);
+        Ui.Label(Ui.Child(cont, "txt_continue", 0, 8, 420, 110), StoreGame.Translate("feature_store_continue", "Continue"), 60, Color.White);
 
         var fly = FlyingItemControllerTemplate.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
         var group = fly.Node.Parent!;
         // The panel and its backdrop hide for the flight; this lighter shade keeps the rising "+N" readable over the page.
-        var shade = Ui.Child(group, "shade", Vector2.Zero, Vector2.Zero);
+        var shade = Ui.Child(group, "shade", 0, 0, 0, 0);
         shade.Transform.StretchToParent();
         shade.SetAsFirstSibling();
         shade.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 110), RaycastTarget = false });
-        Ui.Child(group, "startpoint", new Vector2(0, 40), new Vector2(10, 10));
-        var plus = Ui.Child(group, "txt_count", new Vector2(0, 20), new Vector2(500, 120));
+        Ui.Child(group, "startpoint", 0, 40, 10, 10);
+        var plus = Ui.Child(group, "txt_count", 0, 20, 500, 120);
         plus.AddComponent<Canvas>();
         var plusText = Ui.Label(plus, "", 84, Color.FromBytes(255, 214, 64));
         var outline = plus.AddComponent<Outline>();

@@ -21,10 +21,10 @@ public static class UIItemSingleProductTemplate
         var tile = node.AddComponent<UIItemSingleProduct>();
         var root = Face(node);
         Ui.Sliced(root, C + "Common_item_frame.png");
-        var pic = Ui.Child(root, "img_pic", new Vector2(-340, 0), new Vector2(252, 196));
+        var pic = Ui.Child(root, "img_pic", -340, 0, 252, 196);
         tile.img_pic = Ui.Unsliced(pic, ZORara.ThemeArt.CoinPile("coin3"));
         tile.img_pic.PreserveAspect = true;
-        var count = Ui.Child(root, "txt_count", new Vector2(-40, 0), new Vector2(360, 110));
+        var count = Ui.Child(root, "txt_count", -40, 0, 360, 110);
         tile.txt_count = Ui.Label(count, "", 76, Ink);
         tile.hasThousands = true;
         (tile.btn_buy, tile.txt_price) = PriceButton(root, new Vector2(300, 0), new Vector2(320, 150), "Common_btn_green_normal.png");

@@ -19,7 +19,7 @@ public static class ADPreLoadingViewTemplate
         var dim = Ui.Stretched(node, "dim");
         dim.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 160), RaycastTarget = true });
         var root = Ui.Stretched(node, "root");
-        var loading = Ui.Child(root, "obj_loading", Vector2.Zero, new Vector2(180, 180));
+        var loading = Ui.Child(root, "obj_loading", 0, 0, 180, 180);
         Ui.Picture(loading, ThemeArt.Common + "Common_icon_clock.png", Color.FromBytes(255, 196, 40));
         var spin = loading.AddComponent<Animator>();
         spin.AddState("spin", 1.5f, true, static (n, t) => n.Transform.LocalRotation = -t * 240f);

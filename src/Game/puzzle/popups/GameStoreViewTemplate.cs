@@ -24,7 +24,7 @@ public static class GameStoreViewTemplate
         var bg = Ui.Stretched(node, "bg");
         bg.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, 190), RaycastTarget = true });
         var root = Ui.Stretched(node, "root");
-        var panel = Ui.Child(root, "panel", new Vector2(0, -60), new Vector2(1060, 2020));
+        var panel = Ui.Child(root, "panel", 0, -60, 1060, 2020);
         Ui.Picture(panel, ThemeArt.Common + "Common_panel_popup.png", raycast: true);
         var body = UIItemStoreImpTemplate.Build(true);
         body.SetParent(root);

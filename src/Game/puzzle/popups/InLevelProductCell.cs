@@ -96,11 +96,11 @@ public sealed class InLevelProductCell : Component
         });
         animator.Enabled = false;
         Ui.Picture(root, ThemeArt.Common + "Common_item_frame.png", Color.FromBytes(255, 250, 236));
-        var pic = Ui.Child(root, "img_icon", new Vector2(-size.X / 2 + 150, 10), new Vector2(220, 170));
+        var pic = Ui.Child(root, "img_icon", -size.X / 2 + 150, 10, 220, 170);
         Ui.Picture(pic, picture, Color.FromBytes(250, 200, 60));
-        var title = Ui.Child(root, "txt_title", new Vector2(90, size.Y / 2 - 60), new Vector2(size.X - 400, 70));
+        var title = Ui.Child(root, "txt_title", 90, size.Y / 2 - 60, size.X - 400, 70);
         view.txt_title = Ui.Label(title, "", 44, PopupArt.Ink);
-        var amount = Ui.Child(root, "txt_amount", new Vector2(90, 0), new Vector2(size.X - 400, 60));
+        var amount = Ui.Child(root, "txt_amount", 90, 0, size.X - 400, 60);
         view.txt_amount = Ui.Label(amount, "", 40, Color.FromBytes(200, 120, 20));
         var buy = PopupArt.ColourButton(root, "btn_buy", "green", new Vector2(90, -size.Y / 2 + 75), new Vector2(320, 120), "txt_price", "", 46);
         view.btn_buy = buy.GetComponent<Button>();

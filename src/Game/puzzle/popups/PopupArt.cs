@@ -35,7 +35,7 @@ public static class PopupArt
         var node = Ui.Child(parent, name, position, size);
         Ui.Picture(node, ThemeArt.Common + $"Common_btn_{colour}_normal.png", Color.FromBytes(90, 180, 60), raycast: true);
         node.AddComponent<Button>();
-        var text = Ui.Child(node, labelName, new Vector2(0, 8), new Vector2(size.X - 60, size.Y - 50));
+        var text = Ui.Child(node, labelName, 0, 8, size.X - 60, size.Y - 50);
         Ui.Label(text, label, fontSize, Color.White);
         Ui.Outline(text, colour switch
         {
@@ -77,19 +77,19 @@ public static class PopupArt
     public static Node CoinCounter(Node view, out Node coinNode)
     {
         var adapt = Ui.Stretched(view, "adpat");
-        coinNode = Ui.Child(adapt, "coin_node", new Vector2(0, 2340 / 2f - 190), new Vector2(420, 110));
+        coinNode = Ui.Child(adapt, "coin_node", 0, 2340 / 2f - 190, 420, 110);
         coinNode.Transform.AnchorMin = coinNode.Transform.AnchorMax = new Vector2(0.5f, 1f);
         coinNode.Transform.AnchoredPosition = new Vector2(0, -190);
         // A denser box under the translucent bar, so the screen's own bar beneath does not show through.
-        var underlay = Ui.Child(coinNode, "underlay", Vector2.Zero, new Vector2(404, 108));
+        var underlay = Ui.Child(coinNode, "underlay", 0, 0, 404, 108);
         Ui.Picture(underlay, ThemeArt.Common + "Common_toast_bg.png", Color.FromBytes(30, 30, 50, 220));
         Ui.Picture(coinNode, ThemeArt.Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
         coinNode.AddComponent<Button>();
-        var icon = Ui.Child(coinNode, "obj_icon", new Vector2(-190, 0), new Vector2(130, 130));
+        var icon = Ui.Child(coinNode, "obj_icon", -190, 0, 130, 130);
         Ui.Picture(icon, ThemeArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
-        var plus = Ui.Child(coinNode, "plus", new Vector2(190, 0), new Vector2(96, 96));
+        var plus = Ui.Child(coinNode, "plus", 190, 0, 96, 96);
         Ui.Picture(plus, ThemeArt.Common + "Common_icon_plus.png", Color.FromBytes(90, 190, 60));
-        var count = Ui.Child(coinNode, "txt_coin_count", new Vector2(0, 2), new Vector2(250, 90));
+        var count = Ui.Child(coinNode, "txt_coin_count", 0, 2, 250, 90);
         Ui.Label(count, "0", 58, Color.White);
         Ui.Outline(count, Color.FromBytes(20, 20, 30), 3f);
         return adapt;

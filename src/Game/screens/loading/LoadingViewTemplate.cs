@@ -37,19 +37,19 @@ public static class LoadingViewTemplate
         var root = Ui.Stretched(view, "root");
         root.AddComponent(new AdaptComp { type = AdaptComp.AdaptType.All });
 
-        var title = Ui.Child(root, "img_title", new Vector2(0, 560), new Vector2(900, 360));
+        var title = Ui.Child(root, "img_title", 0, 560, 900, 360);
         Ui.Picture(title, ThemeArt.Title, new Color(1f, 1f, 1f, 0f));
 
-        var glow = Ui.Child(root, "img_glow", new Vector2(0, -40), new Vector2(520, 520));
+        var glow = Ui.Child(root, "img_glow", 0, -40, 520, 520);
         Ui.Picture(glow, ThemeArt.SoftCircle, new Color(1f, 1f, 1f, 0.2f)).Color = new Color(1f, 0.95f, 0.7f, 0.45f);
 
-        var centre = Ui.Child(root, "obj_center", new Vector2(0, -40), new Vector2(10, 10));
+        var centre = Ui.Child(root, "obj_center", 0, -40, 10, 10);
         _ = centre;
-        var icon = Ui.Child(root, "obj_icon", new Vector2(IconRadius, -40), new Vector2(190, 190));
+        var icon = Ui.Child(root, "obj_icon", IconRadius, -40, 190, 190);
         Ui.Picture(icon, ThemeArt.Icon("magnifier"), Color.FromBytes(255, 210, 60)).Color = Color.FromBytes(255, 214, 96);
         icon.AddComponent(new RoundAction { radius = IconRadius, speed = IconSpeed });
 
-        var text = Ui.Child(root, "txt_loading", new Vector2(0, -380), new Vector2(900, 130));
+        var text = Ui.Child(root, "txt_loading", 0, -380, 900, 130);
         var label = Ui.Label(text, "Loading", 84, Color.White);
         label.ResizeTextForBestFit = false;
         text.AddComponent(new Outline { EffectColor = Color.FromBytes(20, 40, 90), EffectDistance = new Vector2(3, -3) });

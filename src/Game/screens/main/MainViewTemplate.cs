@@ -114,11 +114,10 @@ public static class MainViewTemplate
         layout.Transform.SizeDelta = new Vector2(0, TabRowHeight);
 
         // The selection plate rises above the row and reaches down past the screen's edge, so it reads as a raised tab.
-        var choose = Ui.Child(layout, "obj_choose_bg", new Vector2(MainView.CheckedWidth / 2 + MainView.UncheckedWidth, TabRowHeight / 2 + 30),
-            new Vector2(MainView.CheckedWidth, TabRowHeight + 800), new Vector2(0, 0.5f));
+        var choose = Ui.Child(layout, "obj_choose_bg", MainView.CheckedWidth / 2 + MainView.UncheckedWidth, TabRowHeight / 2 + 30, MainView.CheckedWidth, TabRowHeight + 800, new Vector2(0, 0.5f));
         choose.Transform.Pivot = new Vector2(0.5f, 1f);
         Ui.Picture(choose, ThemeArt.TabOn, Color.FromBytes(255, 250, 236)).Color = Color.FromBytes(255, 204, 72);
-        var line = Ui.Child(layout, "split_line", new Vector2(MainView.UncheckedWidth, 0), new Vector2(5, 110), new Vector2(0, 0.5f));
+        var line = Ui.Child(layout, "split_line", MainView.UncheckedWidth, 0, 5, 110, new Vector2(0, 0.5f));
         Ui.Tint(line, new Color(1f, 1f, 1f, 0.35f));
 
         menu.transBg = choose.Transform;
@@ -136,9 +135,9 @@ public static class MainViewTemplate
             new Vector2(width, TabHeight), new Vector2(0, 0.5f));
         Ui.Tint(tab, new Color(0f, 0f, 0f, 0f), raycast: true);
         tab.AddComponent<Button>();
-        var picture = Ui.Child(tab, "icon", new Vector2(0, MainView.UncheckedIconY), new Vector2(136, 136));
+        var picture = Ui.Child(tab, "icon", 0, MainView.UncheckedIconY, 136, 136);
         Ui.Picture(picture, ThemeArt.Icon(icon), Color.White);
-        var text = Ui.Child(tab, "name", new Vector2(0, -66), new Vector2(300, 56));
+        var text = Ui.Child(tab, "name", 0, -66, 300, 56);
         Ui.Label(text, label, 44, Color.FromBytes(120, 62, 12));
         text.SetActive(false);
         return tab;
@@ -160,27 +159,27 @@ public static class MainViewTemplate
         page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
         page.AddComponent<PageItem>();
 
-        var card = Ui.Child(page, "card", new Vector2(0, 60), new Vector2(900, 1040), new Vector2(0.5f, 0.5f));
+        var card = Ui.Child(page, "card", 0, 60, 900, 1040, new Vector2(0.5f, 0.5f));
         if (title.Length > 0)
         {
             Ui.Picture(card, ThemeArt.Panel, Color.FromBytes(250, 244, 228));
-            var ribbon = Ui.Child(card, "title_bg", new Vector2(0, 520), new Vector2(760, 180));
+            var ribbon = Ui.Child(card, "title_bg", 0, 520, 760, 180);
             Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
-            var text = Ui.Child(card, "txt_title", new Vector2(0, 534), new Vector2(620, 110));
+            var text = Ui.Child(card, "txt_title", 0, 534, 620, 110);
             Ui.Label(text, title, 70, Color.White);
             text.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(3, -3) });
-            var glow = Ui.Child(card, "glow", new Vector2(0, 110), new Vector2(560, 560));
+            var glow = Ui.Child(card, "glow", 0, 110, 560, 560);
             Ui.Picture(glow, ThemeArt.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.3f)).Color = new Color(1f, 0.86f, 0.45f, 0.55f);
-            var art = Ui.Child(card, "img_art", new Vector2(0, 110), new Vector2(400, 400));
+            var art = Ui.Child(card, "img_art", 0, 110, 400, 400);
             Ui.Picture(art, picture, Color.FromBytes(255, 210, 60)).PreserveAspect = true;
-            var caption = Ui.Child(card, "txt_caption", new Vector2(0, -290), new Vector2(760, 220));
+            var caption = Ui.Child(card, "txt_caption", 0, -290, 760, 220);
             Ui.Label(caption, line, 54, ThemeArt.Ink).LineSpacing = 1.15f;
         }
         else
         {
-            var art = Ui.Child(card, "img_title", new Vector2(0, 300), new Vector2(900, 360));
+            var art = Ui.Child(card, "img_title", 0, 300, 900, 360);
             Ui.Picture(art, picture, new Color(1f, 1f, 1f, 0f)).PreserveAspect = true;
-            var caption = Ui.Child(card, "txt_caption", new Vector2(0, -140), new Vector2(860, 220));
+            var caption = Ui.Child(card, "txt_caption", 0, -140, 860, 220);
             Ui.Label(caption, line, 60, Color.White).LineSpacing = 1.15f;
             caption.AddComponent(new Outline { EffectColor = Color.FromBytes(20, 60, 120), EffectDistance = new Vector2(3, -3) });
         }

@@ -47,25 +47,25 @@ public static class ReLoginUserViewTemplate
         // Faded in by the entry state, so the first frames before the animator runs show nothing half-placed.
         bg.AddComponent<CanvasGroup>().Alpha = 0f;
 
-        var rays = Ui.Child(bg, "fx_rays", new Vector2(0, 60), new Vector2(1400, 1400));
+        var rays = Ui.Child(bg, "fx_rays", 0, 60, 1400, 1400);
         Ui.Picture(rays, Common + "Common_fx_rays.png", Color.Clear).Color = Gold.WithAlpha(0.45f);
         var spin = rays.AddComponent<Animator>();
         spin.UseUnscaledTime = true;
         spin.AddState("spin", 24f, loop: true, (n, t) => n.Transform.LocalRotation = -t * 15f);
         spin.DefaultState = "spin";
-        var glow = Ui.Child(bg, "glow", new Vector2(0, 60), new Vector2(1100, 700));
+        var glow = Ui.Child(bg, "glow", 0, 60, 1100, 700);
         Ui.Picture(glow, ThemeArt.SoftCircle, Color.Clear).Color = Gold.WithAlpha(0.35f);
 
-        var ribbon = Ui.Child(bg, "title_bg", new Vector2(0, 600), new Vector2(940, 240));
+        var ribbon = Ui.Child(bg, "title_bg", 0, 600, 940, 240);
         Ui.Picture(ribbon, ThemeArt.TitleRibbon, Gold);
-        var title = Ui.Child(bg, "txt_title", new Vector2(0, 618), new Vector2(760, 130));
+        var title = Ui.Child(bg, "txt_title", 0, 618, 760, 130);
         Ui.Label(title, Term("relogin_title", "Welcome Back!"), 92, Color.White);
         TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10), 5f);
-        var tips = Ui.Child(bg, "txt_tips", new Vector2(0, 420), new Vector2(900, 90));
+        var tips = Ui.Child(bg, "txt_tips", 0, 420, 900, 90);
         Ui.Label(tips, Term("relogin_tips", "We missed you! Here is a gift for you."), 54, Color.White);
         tips.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.5f), EffectDistance = new Vector2(0, -4) });
 
-        var group = Ui.Child(bg, "obj_group", new Vector2(0, 60), new Vector2(1000, 380));
+        var group = Ui.Child(bg, "obj_group", 0, 60, 1000, 380);
         group.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = 44,
@@ -79,11 +79,11 @@ public static class ReLoginUserViewTemplate
         var coinIcon = Icon(coin, "img_coin", Common + "Common_icon_coin.png");
         Count(coinIcon, "txt_coin", "1 000");
         var ads = Tile(group, "obj_removeads");
-        var adsGlow = Ui.Child(ads, ReLoginUserView.GlowChild, new Vector2(0, 34), new Vector2(300, 300));
+        var adsGlow = Ui.Child(ads, ReLoginUserView.GlowChild, 0, 34, 300, 300);
         Ui.Picture(adsGlow, ThemeArt.SoftCircle, Color.Clear).Color = Color.White.WithAlpha(0.8f);
         var adsRoot = Ui.Stretched(ads, "obj_adsRoot");
         Icon(adsRoot, "img_removeads", Common + "Common_icon_no_ads.png");
-        var time = Ui.Child(adsRoot, "txt_time", new Vector2(0, -118), new Vector2(250, 84));
+        var time = Ui.Child(adsRoot, "txt_time", 0, -118, 250, 84);
         CountLabel(time, "24h");
         var hint = Tile(group, "obj_hint");
         var hintIcon = Icon(hint, "img_hint", Common + "Common_icom_hint.png");
@@ -92,7 +92,7 @@ public static class ReLoginUserViewTemplate
         var claim = Ui.PlateButton(bg, "btn_claim", new Vector2(0, -330), new Vector2(560, 190), ThemeArt.Button("green"),
             Color.FromBytes(88, 190, 72), Term("relogin_claim", "Claim"), 72);
         _ = claim;
-        var tapHint = Ui.Child(bg, "txt_tap", new Vector2(0, -500), new Vector2(800, 70));
+        var tapHint = Ui.Child(bg, "txt_tap", 0, -500, 800, 70);
         Ui.Label(tapHint, Term("relogin_tap", "Tap anywhere to collect"), 44, Color.White.WithAlpha(0.75f));
 
         BuildFlyGroup(root);
@@ -123,7 +123,7 @@ public static class ReLoginUserViewTemplate
 
     private static Node Tile(Node group, string name)
     {
-        var tile = Ui.Child(group, name, Vector2.Zero, new Vector2(290, 350));
+        var tile = Ui.Child(group, name, 0, 0, 290, 350);
         Ui.Picture(tile, Common + "Common_item_frame.png", Color.FromBytes(214, 234, 255));
         var animator = tile.AddComponent<Animator>();
         animator.AddState(ReLoginUserView.ItemScaleState, 0.3f, sample: (n, t) =>
@@ -137,14 +137,14 @@ public static class ReLoginUserViewTemplate
 
     private static Node Icon(Node parent, string name, string sprite)
     {
-        var icon = Ui.Child(parent, name, new Vector2(0, 34), new Vector2(200, 200));
+        var icon = Ui.Child(parent, name, 0, 34, 200, 200);
         Ui.Picture(icon, sprite, Gold).PreserveAspect = true;
         return icon;
     }
 
     private static void Count(Node icon, string name, string text)
     {
-        var node = Ui.Child(icon, name, new Vector2(0, -152), new Vector2(250, 84));
+        var node = Ui.Child(icon, name, 0, -152, 250, 84);
         CountLabel(node, text);
     }
 
@@ -161,9 +161,9 @@ public static class ReLoginUserViewTemplate
         var fly = FlyingItemControllerTemplate.BuildCoinGroup(root, Vector2.Zero, new Vector2(-220, 320));
         var group = fly.Node.Parent!;
         group.Name = "obj_fly_gold";
-        var start = Ui.Child(group, "startpoint", Vector2.Zero, new Vector2(10, 10));
+        var start = Ui.Child(group, "startpoint", 0, 0, 10, 10);
         fly._startObject = start;
-        var plus = Ui.Child(group, "txt_count", Vector2.Zero, new Vector2(520, 130));
+        var plus = Ui.Child(group, "txt_count", 0, 0, 520, 130);
         plus.AddComponent<Canvas>();
         var text = Ui.Label(plus, "", 88, Color.FromBytes(255, 220, 70));
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;

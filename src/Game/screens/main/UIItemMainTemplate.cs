@@ -35,9 +35,9 @@ public static class UIItemMainTemplate
         page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
         var main = page.AddComponent<UIItemMain>();
 
-        var glow = Ui.Child(page, "title_glow", new Vector2(0, 400), new Vector2(1000, 620));
+        var glow = Ui.Child(page, "title_glow", 0, 400, 1000, 620);
         Ui.Picture(glow, ThemeArt.SoftCircle, new Color(1f, 0.95f, 0.7f, 0.35f)).Color = new Color(1f, 0.95f, 0.75f, 0.45f);
-        var title = Ui.Child(page, "title", new Vector2(0, 400), new Vector2(940, 376));
+        var title = Ui.Child(page, "title", 0, 400, 940, 376);
         Ui.Picture(title, ThemeArt.Title, Gold).PreserveAspect = true;
 
         BuildPlay(page, main);
@@ -66,27 +66,27 @@ public static class UIItemMainTemplate
         });
         bounce.Enabled = false;
 
-        var btn = Ui.Child(holder, "btn_play", Vector2.Zero, new Vector2(700, 270));
+        var btn = Ui.Child(holder, "btn_play", 0, 0, 700, 270);
         Ui.Tint(btn, new Color(0f, 0f, 0f, 0f), raycast: true);
         main.btn_play = btn.AddComponent<Button>();
-        var plate = Ui.Child(btn, "img_play_bg", Vector2.Zero, new Vector2(700, 270));
+        var plate = Ui.Child(btn, "img_play_bg", 0, 0, 700, 270);
         main.img_play_bg = Ui.Picture(plate, C + "Common_btn_play_bg_normal.png", Color.FromBytes(250, 200, 60));
         main.sp_normal_bg = main.img_play_bg.Sprite;
         main.sp_gray_bg = ThemeArt.Sprite(C + "Common_btn_play_bg_grey.png");
-        var special = Ui.Child(btn, "obj_play_bg_special", Vector2.Zero, new Vector2(700, 270));
+        var special = Ui.Child(btn, "obj_play_bg_special", 0, 0, 700, 270);
         Ui.Picture(special, C + "Common_btn_play_bg_special.png", Color.FromBytes(255, 180, 40));
         special.SetActive(false);
         main.obj_play_bg_special = special;
 
-        var face = Ui.Child(btn, "img_play", new Vector2(0, 6), new Vector2(640, 214));
+        var face = Ui.Child(btn, "img_play", 0, 6, 640, 214);
         main.img_play = Ui.Picture(face, C + "Common_btn_play_normal.png", Color.FromBytes(90, 180, 60));
         main.sp_normal = main.img_play.Sprite;
         main.sp_hard = ThemeArt.Sprite(C + "Common_btn_play_hard.png");
         main.sp_super_hard = ThemeArt.Sprite(C + "Common_btn_play_super_hard.png");
         main.sp_gray = ThemeArt.Sprite(C + "Common_btn_play_grey.png");
-        var mask = Ui.Child(face, "shine_mask", new Vector2(0, 4), new Vector2(600, 180));
+        var mask = Ui.Child(face, "shine_mask", 0, 4, 600, 180);
         mask.AddComponent<RectMask>();
-        var shine = Ui.Child(mask, "shiny", new Vector2(-400, 0), new Vector2(90, 240));
+        var shine = Ui.Child(mask, "shiny", -400, 0, 90, 240);
         var band = Ui.Picture(shine, C + "Common_fx_shine.png", new Color(1f, 1f, 1f, 0.3f));
         band.Color = new Color(1f, 1f, 1f, 0.6f);
         shine.Transform.LocalRotation = 0.3f;
@@ -95,15 +95,15 @@ public static class UIItemMainTemplate
         main.txt_level = LevelText(btn, "txt_level", new Vector2(0, 14), new Vector2(560, 130), 100, "#124504");
         main.txt_level_other = LevelText(btn, "txt_level_other", new Vector2(0, 40), new Vector2(560, 100), 76, "#290753");
         main.txt_level_other.Node.SetActive(false);
-        var diff = Ui.Child(btn, "txt_diff", new Vector2(0, -46), new Vector2(420, 70));
+        var diff = Ui.Child(btn, "txt_diff", 0, -46, 420, 70);
         main.txt_diff = Ui.Label(diff, "", 50, Color.FromBytes(255, 232, 130));
         diff.AddComponent(new BetterOutline { EffectColor = Color.FromBytes(41, 7, 83), EffectDistance = new Vector2(4, -4) });
         diff.SetActive(false);
 
-        var badge = Ui.Child(holder, "obj_coin", new Vector2(290, 118), new Vector2(200, 92));
+        var badge = Ui.Child(holder, "obj_coin", 290, 118, 200, 92);
         Ui.Picture(badge, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
-        Ui.Picture(Ui.Child(badge, "icon", new Vector2(-56, 0), new Vector2(80, 80)), C + "Common_icon_coin.png", Gold);
-        var num = Ui.Child(badge, "txt_coinNum", new Vector2(30, 0), new Vector2(110, 78));
+        Ui.Picture(Ui.Child(badge, "icon", -56, 0, 80, 80), C + "Common_icon_coin.png", Gold);
+        var num = Ui.Child(badge, "txt_coinNum", 30, 0, 110, 78);
         main.txt_coinNum = Ui.Label(num, "×2", 50, Color.FromBytes(255, 220, 90));
         num.AddComponent(new BetterOutline { EffectColor = Color.FromBytes(60, 30, 10), EffectDistance = new Vector2(3, -3) });
         badge.SetActive(false);
@@ -122,45 +122,45 @@ public static class UIItemMainTemplate
     private static void BuildTop(Node adapt, UIItemMain main, UIItemMainEntry entry)
     {
         var top = Ui.Stretched(adapt, "top_adapt");
-        var node = Ui.Child(top, "top_node", new Vector2(0, -150), new Vector2(1080, 200), new Vector2(0.5f, 1f));
+        var node = Ui.Child(top, "top_node", 0, -150, 1080, 200, new Vector2(0.5f, 1f));
 
-        var coin = Ui.Child(node, "coin_node", new Vector2(CoinIconPosition.X + 150, 0), new Vector2(380, 124));
+        var coin = Ui.Child(node, "coin_node", CoinIconPosition.X + 150, 0, 380, 124);
         Ui.Picture(coin, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
         coin.AddComponent<Button>();
         coin.AddComponent<Store.CoinCounterSpot>();
-        Ui.Picture(Ui.Child(coin, "icon", new Vector2(-150, 0), new Vector2(136, 136)), C + "Common_icon_coin.png", Gold);
-        var count = Ui.Child(coin, "txt_count", new Vector2(14, 2), new Vector2(210, 90));
+        Ui.Picture(Ui.Child(coin, "icon", -150, 0, 136, 136), C + "Common_icon_coin.png", Gold);
+        var count = Ui.Child(coin, "txt_count", 14, 2, 210, 90);
         Ui.Label(count, "0", 58, Color.White);
         count.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.4f), EffectDistance = new Vector2(0, -3) });
-        var add = Ui.Child(coin, "add", new Vector2(172, 0), new Vector2(88, 94));
+        var add = Ui.Child(coin, "add", 172, 0, 88, 94);
         Ui.Picture(add, C + "Common_btn_circle_green.png", Color.FromBytes(90, 190, 60));
-        Ui.Picture(Ui.Child(add, "icon", new Vector2(0, 4), new Vector2(60, 60)), ThemeArt.Icon("plus"), Color.White);
+        Ui.Picture(Ui.Child(add, "icon", 0, 4, 60, 60), ThemeArt.Icon("plus"), Color.White);
         entry.obj_coin_node = coin;
         Ui.Child(top, "coin_end_point", CoinIconPosition, new Vector2(10, 10), new Vector2(0.5f, 1f));
 
-        var setting = Ui.Child(node, "btn_setting", new Vector2(430, 0), new Vector2(150, 160));
+        var setting = Ui.Child(node, "btn_setting", 430, 0, 150, 160);
         Ui.Picture(setting, C + "Common_btn_circle_blue.png", Color.FromBytes(60, 140, 230), raycast: true);
         main.btn_setting = setting.AddComponent<Button>();
-        Ui.Picture(Ui.Child(setting, "icon", new Vector2(0, 6), new Vector2(100, 100)), ThemeArt.Icon("settings"), Color.White);
+        Ui.Picture(Ui.Child(setting, "icon", 0, 6, 100, 100), ThemeArt.Icon("settings"), Color.White);
 
-        var beginner = Ui.Child(top, "obj_beginner", new Vector2(130, -370), new Vector2(200, 230), new Vector2(0f, 1f));
-        var tap = Ui.Child(beginner, "node", Vector2.Zero, new Vector2(200, 230));
+        var beginner = Ui.Child(top, "obj_beginner", 130, -370, 200, 230, new Vector2(0f, 1f));
+        var tap = Ui.Child(beginner, "node", 0, 0, 200, 230);
         Ui.Tint(tap, new Color(0f, 0f, 0f, 0f), raycast: true);
         tap.AddComponent<Button>();
-        var halo = Ui.Child(tap, "glow", new Vector2(0, 20), new Vector2(230, 230));
+        var halo = Ui.Child(tap, "glow", 0, 20, 230, 230);
         Ui.Picture(halo, ThemeArt.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.4f)).Color = new Color(1f, 0.92f, 0.55f, 0.7f);
-        var gift = Ui.Child(tap, "icon", new Vector2(0, 24), new Vector2(190, 152));
+        var gift = Ui.Child(tap, "icon", 0, 24, 190, 152);
         Ui.Picture(gift, C + "Store_pic_bundle.png", Gold).PreserveAspect = true;
-        var time = Ui.Child(tap, "time_node", new Vector2(0, -78), new Vector2(200, 56));
+        var time = Ui.Child(tap, "time_node", 0, -78, 200, 56);
         Ui.Picture(time, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
-        Ui.Label(Ui.Child(time, "txt_time", new Vector2(0, 2), new Vector2(184, 46)), "", 34, Color.White);
+        Ui.Label(Ui.Child(time, "txt_time", 0, 2, 184, 46), "", 34, Color.White);
         beginner.SetActive(false);
         entry.obj_beginner = beginner;
 
-        var remove = Ui.Child(top, "btn_remove_ad", new Vector2(-120, -350), new Vector2(170, 180), new Vector2(1f, 1f));
+        var remove = Ui.Child(top, "btn_remove_ad", -120, -350, 170, 180, new Vector2(1f, 1f));
         Ui.Picture(remove, C + "Common_btn_circle_red.png", Color.FromBytes(230, 80, 70), raycast: true);
         main.btn_remove_ad = remove.AddComponent<Button>();
-        Ui.Picture(Ui.Child(remove, "icon", new Vector2(0, 8), new Vector2(116, 116)), ThemeArt.Icon("no_ads"), Color.White);
+        Ui.Picture(Ui.Child(remove, "icon", 0, 8, 116, 116), ThemeArt.Icon("no_ads"), Color.White);
     }
 
     private static void BuildFlights(Node adapt, UIItemMainEntry entry)

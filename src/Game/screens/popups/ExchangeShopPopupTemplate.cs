@@ -19,7 +19,7 @@ public static class ExchangeShopPopupTemplate
         var (view, root) = Frame<ExchangeShopPopup>(withBackgroundButton: false);
         var panel = Panel(root, "panel", new Vector2(900, 820));
         Title(panel, "txt_title", "Exchange Shop");
-        var content = Ui.Child(panel, "Content", new Vector2(0, 80), new Vector2(760, 320));
+        var content = Ui.Child(panel, "Content", 0, 80, 760, 320);
         Message(content, "txt_content", "Exchange your coins for this reward?");
         var popup = view.GetComponent<ExchangeShopPopup>()!;
         popup.btnOK = Ui.PlateButton(panel, "btn_ok", new Vector2(200, -240), new Vector2(340, 160), ThemeArt.Button("green"), Color.FromBytes(88, 190, 72), "OK").Node;

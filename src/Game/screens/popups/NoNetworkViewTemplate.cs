@@ -21,9 +21,9 @@ public static class NoNetworkViewTemplate
         var panel = Panel(root, "panel", new Vector2(900, 860));
         Title(panel, "txt_title", "No Connection");
         CloseButton(panel, "btn_close");
-        var content = Ui.Child(panel, "Content", new Vector2(0, 90), new Vector2(760, 330));
+        var content = Ui.Child(panel, "Content", 0, 90, 760, 330);
         Message(content, "txt_content", "This level needs to download.\nPlease check your network and try again.");
-        var holder = Ui.Child(panel, "bg_continue", new Vector2(0, -250), new Vector2(460, 160));
+        var holder = Ui.Child(panel, "bg_continue", 0, -250, 460, 160);
         Plate(holder, "btn_continue", "green", Color.FromBytes(88, 190, 72), "Continue");
         return view;
     }

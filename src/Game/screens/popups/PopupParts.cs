@@ -39,9 +39,9 @@ internal static class PopupParts
     internal static void Title(Node panel, string name, string text)
     {
         var y = panel.Transform.SizeDelta.Y / 2 - 10;
-        var ribbon = Ui.Child(panel, "title_bg", new Vector2(0, y), new Vector2(720, 170));
+        var ribbon = Ui.Child(panel, "title_bg", 0, y, 720, 170);
         Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
-        var title = Ui.Child(panel, name, new Vector2(0, y + 12), new Vector2(600, 100));
+        var title = Ui.Child(panel, name, 0, y + 12, 600, 100);
         Ui.Label(title, text, 62, Color.White);
         TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
     }
@@ -49,7 +49,7 @@ internal static class PopupParts
     internal static void CloseButton(Node panel, string name)
     {
         var size = panel.Transform.SizeDelta;
-        var close = Ui.Child(panel, name, new Vector2(size.X / 2 - 40, size.Y / 2 - 30), new Vector2(120, 130));
+        var close = Ui.Child(panel, name, size.X / 2 - 40, size.Y / 2 - 30, 120, 130);
         Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
     }

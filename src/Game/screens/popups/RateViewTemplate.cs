@@ -33,7 +33,7 @@ public static class RateViewTemplate
         var dim = Ui.Stretched(view, "bg_dim");
         Ui.Tint(dim, Dim, raycast: true);
         var root = Ui.Stretched(view, "root");
-        var panel = Ui.Child(root, "panel", new Vector2(0, 40), new Vector2(940, 1200));
+        var panel = Ui.Child(root, "panel", 0, 40, 940, 1200);
         StartPanel(panel);
         MidPanel(panel).SetActive(false);
         EndPanel(panel).SetActive(false);
@@ -43,9 +43,9 @@ public static class RateViewTemplate
     private static void StartPanel(Node holder)
     {
         var panel = Panel(holder, "obj_start_panel", 820, "Enjoying the game?", "btn_close_start");
-        var face = Ui.Child(panel, "img_heart", new Vector2(0, 170), new Vector2(170, 170));
+        var face = Ui.Child(panel, "img_heart", 0, 170, 170, 170);
         Ui.Picture(face, ThemeArt.Icon("heart"), Color.FromBytes(232, 64, 64)).PreserveAspect = true;
-        var desc = Ui.Child(panel, "txt_desc", new Vector2(0, 10), new Vector2(780, 120));
+        var desc = Ui.Child(panel, "txt_desc", 0, 10, 780, 120);
         Ui.Label(desc, "Tap a star to rate your fun.", 48, ThemeArt.Ink).LineSpacing = 1.15f;
         for (var i = 1; i <= 5; i++)
         {
@@ -58,10 +58,10 @@ public static class RateViewTemplate
     private static Node MidPanel(Node holder)
     {
         var panel = Panel(holder, "obj_mid_panel", 1160, "", "btn_close_mid");
-        var title = Ui.Child(panel, "title", new Vector2(0, 592), new Vector2(640, 100));
+        var title = Ui.Child(panel, "title", 0, 592, 640, 100);
         TitleText(title, "obj_low_title", "We're sorry!");
         TitleText(title, "obj_high_title", "Almost perfect!").SetActive(false);
-        var desc = Ui.Child(panel, "desc", new Vector2(0, 400), new Vector2(800, 130));
+        var desc = Ui.Child(panel, "desc", 0, 400, 800, 130);
         Message(desc, "obj_low_desc", "What spoiled your fun? Tell us and we'll fix it.");
         Message(desc, "obj_high_desc", "What would make it five stars? Tell us!").SetActive(false);
         for (var i = 1; i <= 5; i++)
@@ -70,7 +70,7 @@ public static class RateViewTemplate
             Lit(star).SetActive(false);
         }
 
-        var box = Ui.Child(panel, "input", new Vector2(0, -80), new Vector2(800, 340));
+        var box = Ui.Child(panel, "input", 0, -80, 800, 340);
         Ui.Picture(box, ThemeArt.InnerPanel, Color.FromBytes(240, 230, 208));
         var field = Ui.Stretched(box, "input_comment");
         field.Transform.OffsetMin = new Vector2(36, 30);
@@ -82,7 +82,7 @@ public static class RateViewTemplate
         var placeholder = BoxText(hint, "Write your comment here...", BoxInk);
         field.AddComponent(new CustomInputField { TextComponent = typed, Placeholder = placeholder, CharacterLimit = 500, CaretColor = ThemeArt.Ink });
 
-        var submit = Ui.Child(panel, "bg_btn", new Vector2(0, -400), new Vector2(480, 170));
+        var submit = Ui.Child(panel, "bg_btn", 0, -400, 480, 170);
         var button = Ui.PlateButton(submit, "btn_submit", Vector2.Zero, submit.Transform.SizeDelta, ThemeArt.Button("green"),
             Color.FromBytes(88, 190, 72), "Submit", 60);
         button.Transform.StretchToParent();
@@ -92,11 +92,11 @@ public static class RateViewTemplate
     private static Node EndPanel(Node holder)
     {
         var panel = Panel(holder, "obj_end_panel", 760, "Thank you!", "btn_close_end");
-        var heart = Ui.Child(panel, "img_heart", new Vector2(0, 140), new Vector2(170, 170));
+        var heart = Ui.Child(panel, "img_heart", 0, 140, 170, 170);
         Ui.Picture(heart, ThemeArt.Icon("heart"), Color.FromBytes(232, 64, 64)).PreserveAspect = true;
-        var desc = Ui.Child(panel, "txt_desc", new Vector2(0, -40), new Vector2(780, 140));
+        var desc = Ui.Child(panel, "txt_desc", 0, -40, 780, 140);
         Ui.Label(desc, "Your feedback helps us make\nthe game even better.", 48, ThemeArt.Ink).LineSpacing = 1.15f;
-        var ok = Ui.Child(panel, "bg_btn", new Vector2(0, -250), new Vector2(420, 170));
+        var ok = Ui.Child(panel, "bg_btn", 0, -250, 420, 170);
         var button = Ui.PlateButton(ok, "btn_ok", Vector2.Zero, ok.Transform.SizeDelta, ThemeArt.Button("green"),
             Color.FromBytes(88, 190, 72), "OK", 60);
         button.Transform.StretchToParent();
@@ -106,17 +106,17 @@ public static class RateViewTemplate
     // A cream panel of the given height with a ribbon (and its title when given) and the round close button.
     private static Node Panel(Node holder, string name, float height, string title, string closeName)
     {
-        var panel = Ui.Child(holder, name, Vector2.Zero, new Vector2(holder.Transform.SizeDelta.X, height));
+        var panel = Ui.Child(holder, name, 0, 0, holder.Transform.SizeDelta.X, height);
         Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
         var top = height / 2;
-        var ribbon = Ui.Child(panel, "title_bg", new Vector2(0, top - 10), new Vector2(720, 170));
+        var ribbon = Ui.Child(panel, "title_bg", 0, top - 10, 720, 170);
         Ui.Picture(ribbon, ThemeArt.TitleRibbon, Gold);
         if (title.Length > 0)
         {
-            var text = Ui.Child(panel, "txt_title", new Vector2(0, top + 2), new Vector2(600, 100));
+            var text = Ui.Child(panel, "txt_title", 0, top + 2, 600, 100);
             TitleLabel(text, title);
         }
-        var close = Ui.Child(panel, closeName, new Vector2(panel.Transform.SizeDelta.X / 2 - 40, top - 30), new Vector2(120, 130));
+        var close = Ui.Child(panel, closeName, panel.Transform.SizeDelta.X / 2 - 40, top - 30, 120, 130);
         Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
         return panel;

@@ -54,11 +54,7 @@ public static class SettingViewTemplate
         var viewport = Ui.Stretched(menu, "Viewport");
         viewport.AddComponent<RectMask>();
         viewport.AddComponent(new EmptyGraphic());
-        var content = viewport.AddChild(new Node("Content"));
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = Vector2.Zero;
+        var content = Ui.TopStrip(viewport, "Content", 0);
         content.AddComponent(new VerticalLayoutGroup
         {
             Spacing = 26, Padding = new RectOffset(8, 8, 24, 40),
@@ -91,17 +87,13 @@ public static class SettingViewTemplate
 
     private static void Top(Node root)
     {
-        var top = root.AddChild(new Node("top"));
-        top.Transform.AnchorMin = new Vector2(0, 1);
-        top.Transform.AnchorMax = new Vector2(1, 1);
-        top.Transform.Pivot = new Vector2(0.5f, 1);
-        top.Transform.SizeDelta = new Vector2(0, TopHeight);
-        var title = Ui.Child(top, "txt_title", new Vector2(0, 6), new Vector2(640, 130));
+        var top = Ui.TopStrip(root, "top", TopHeight);
+        var title = Ui.Child(top, "txt_title", 0, 6, 640, 130);
         Ui.Label(title, "Settings", 84, Color.White);
         title.AddComponent(new Outline { EffectColor = Color.FromBytes(28, 78, 150), EffectDistance = new Vector2(4, -4) });
         title.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.3f), EffectDistance = new Vector2(0, -8) });
         var adapt = Ui.Stretched(top, "adapt_h");
-        var close = Ui.Child(adapt, "btn_close", new Vector2(-100, 6), new Vector2(120, 130), new Vector2(1, 0.5f));
+        var close = Ui.Child(adapt, "btn_close", -100, 6, 120, 130, new Vector2(1, 0.5f));
         Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
     }
@@ -117,7 +109,7 @@ public static class SettingViewTemplate
         var row = Ui.Stretched(block, "obj_RemoveAD");
         Ui.Picture(row, ThemeArt.InnerPanel, RowPlate, raycast: true).Color = Color.FromBytes(255, 232, 178);
         row.AddComponent<Button>();
-        var icon = Ui.Child(row, "icon", new Vector2(100, 4), new Vector2(144, 144), new Vector2(0, 0.5f));
+        var icon = Ui.Child(row, "icon", 100, 4, 144, 144, new Vector2(0, 0.5f));
         Ui.Picture(icon, ThemeArt.Icon("no_ads"), Color.FromBytes(226, 72, 72));
         var name = Ui.Anchored(row, "txt_name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196 + 220, 34), new Vector2(440, 76));
         Ui.Label(name, "Remove Ads", 56, Ink, TextAnchor.MiddleLeft);
@@ -126,7 +118,7 @@ public static class SettingViewTemplate
 
         var buy = Ui.PlateButton(row, "obj_btn_buy", new Vector2(-154, 4), new Vector2(260, 136), ThemeArt.Button("green"), OnGreen, "");
         buy.Transform.AnchorMin = buy.Transform.AnchorMax = new Vector2(1, 0.5f);
-        var price = Ui.Child(buy.Node, "txt_price", new Vector2(0, 8), new Vector2(210, 90));
+        var price = Ui.Child(buy.Node, "txt_price", 0, 8, 210, 90);
         Ui.Label(price, "$9.99", 50, Color.White);
         price.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.35f), EffectDistance = new Vector2(0, -4) });
     }
@@ -152,26 +144,26 @@ public static class SettingViewTemplate
     private static Node Mark(Node row, string name, string icon, bool isOn)
     {
         var mark = Ui.Stretched(row, name);
-        var glyph = Ui.Child(mark, "icon", new Vector2(88, 6), new Vector2(92, 92), new Vector2(0, 0.5f));
+        var glyph = Ui.Child(mark, "icon", 88, 6, 92, 92, new Vector2(0, 0.5f));
         Ui.Picture(glyph, ThemeArt.Icon(icon), Color.White);
 
         const float width = 184, height = 98;
         var toggle = Ui.Child(mark, "toggle", new Vector2(-(width / 2 + 40), 0), new Vector2(width, height), new Vector2(1, 0.5f));
         var colour = isOn ? OnGreen : OffGrey;
-        var left = Ui.Child(toggle, "end_l", new Vector2(height / 2, 0), new Vector2(height, height), new Vector2(0, 0.5f));
+        var left = Ui.Child(toggle, "end_l", height / 2, 0, height, height, new Vector2(0, 0.5f));
         Ui.Picture(left, ThemeArt.Common + "Common_circle_solid.png", colour).Color = colour;
-        var right = Ui.Child(toggle, "end_r", new Vector2(-height / 2, 0), new Vector2(height, height), new Vector2(1, 0.5f));
+        var right = Ui.Child(toggle, "end_r", -height / 2, 0, height, height, new Vector2(1, 0.5f));
         Ui.Picture(right, ThemeArt.Common + "Common_circle_solid.png", colour).Color = colour;
-        var middle = Ui.Child(toggle, "track", Vector2.Zero, new Vector2(width - height, height));
+        var middle = Ui.Child(toggle, "track", 0, 0, width - height, height);
         Ui.Tint(middle, colour);
 
         var knobX = isOn ? width / 2 - height / 2 : -(width / 2 - height / 2);
-        var shade = Ui.Child(toggle, "knob_shadow", new Vector2(knobX, -4), new Vector2(height - 14, height - 14));
+        var shade = Ui.Child(toggle, "knob_shadow", knobX, -4, height - 14, height - 14);
         Ui.Picture(shade, ThemeArt.Common + "Common_circle_solid.png", Color.Black).Color = new Color(0f, 0f, 0f, 0.18f);
-        var knob = Ui.Child(toggle, "knob", new Vector2(knobX, 0), new Vector2(height - 16, height - 16));
+        var knob = Ui.Child(toggle, "knob", knobX, 0, height - 16, height - 16);
         Ui.Picture(knob, ThemeArt.Common + "Common_circle_solid.png", Color.White).Color = Color.White;
 
-        var word = Ui.Child(toggle, "txt_state", new Vector2(isOn ? -30 : 30, 0), new Vector2(80, 60));
+        var word = Ui.Child(toggle, "txt_state", isOn ? -30 : 30, 0, 80, 60);
         Ui.Label(word, isOn ? "ON" : "OFF", 30, isOn ? Color.White : Color.FromBytes(110, 100, 92));
         return mark;
     }
@@ -185,11 +177,11 @@ public static class SettingViewTemplate
         row.AddComponent<Button>();
         row.AddComponent<UIItemSettingEle>();
 
-        var badge = Ui.Child(row, "badge", new Vector2(88, 0), new Vector2(132, 140), new Vector2(0, 0.5f));
+        var badge = Ui.Child(row, "badge", 88, 0, 132, 140, new Vector2(0, 0.5f));
         Ui.Picture(badge, ThemeArt.Common + $"Common_btn_circle_{colour}.png", OnGreen);
         if (icon != null)
         {
-            var glyph = Ui.Child(row, "icon", new Vector2(88, 6), new Vector2(92, 92), new Vector2(0, 0.5f));
+            var glyph = Ui.Child(row, "icon", 88, 6, 92, 92, new Vector2(0, 0.5f));
             Ui.Picture(glyph, ThemeArt.Icon(icon), Color.White);
         }
         var text = Ui.Anchored(row, "txt_name", Vector2.Zero, Vector2.One, new Vector2(-30, 0), new Vector2(-440, 0));
@@ -206,13 +198,13 @@ public static class SettingViewTemplate
 
     private static void BadgeGlyph(Node row, string glyph)
     {
-        var text = Ui.Child(row, "icon", new Vector2(88, 8), new Vector2(120, 100), new Vector2(0, 0.5f));
+        var text = Ui.Child(row, "icon", 88, 8, 120, 100, new Vector2(0, 0.5f));
         Ui.Label(text, glyph, 70, Color.White);
     }
 
     private static void Chevron(Node row)
     {
-        var chevron = Ui.Child(row, "arrow", new Vector2(-80, 0), new Vector2(64, 64), new Vector2(1, 0.5f));
+        var chevron = Ui.Child(row, "arrow", -80, 0, 64, 64, new Vector2(1, 0.5f));
         Ui.Picture(chevron, ThemeArt.Icon("back"), Faint).Color = Faint;
         chevron.Transform.LocalScale = new Vector3(-1, 1, 1);
     }
@@ -237,7 +229,7 @@ public static class SettingViewTemplate
         var text = Ui.Label(version, "ID:     V", 36, Faint);
         text.RaycastTarget = true;
 
-        var node = Ui.Child(info, "node", new Vector2(0, 60), new Vector2(860, 100), new Vector2(0.5f, 0));
+        var node = Ui.Child(info, "node", 0, 60, 860, 100, new Vector2(0.5f, 0));
         node.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = 40, ChildAlignment = TextAnchor.MiddleCenter,

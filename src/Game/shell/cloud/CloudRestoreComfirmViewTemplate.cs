@@ -20,13 +20,13 @@ public static class CloudRestoreComfirmViewTemplate
         var panel = Panel(root, new Vector2(920, 940));
         Title(panel, Term("progress_restore_confirm_title", "Are you sure?"));
         CloseButton(panel);
-        var box = Ui.Child(panel, "PopupsBg", new Vector2(0, 60), new Vector2(800, 440));
+        var box = Ui.Child(panel, "PopupsBg", 0, 60, 800, 440);
         Ui.Picture(box, ThemeArt.InnerPanel, Color.FromBytes(240, 230, 206));
-        var content = Ui.Child(box, "txt_content", Vector2.Zero, new Vector2(720, 380));
+        var content = Ui.Child(box, "txt_content", 0, 0, 720, 380);
         var text = Ui.Label(content, Term("progress_restore_confirm",
             "Your current level will be replaced by the level of your saved game.\nThe coins and hints you have now are kept."), 48, ThemeArt.Ink);
         text.LineSpacing = 1.15f;
-        var holder = Ui.Child(panel, "btnBg", new Vector2(0, -320), new Vector2(500, 180));
+        var holder = Ui.Child(panel, "btnBg", 0, -320, 500, 180);
         Plate(holder, "btn_comfirm", Term("progress_restore_btn", "Restore"));
         return view;
     }

@@ -22,21 +22,21 @@ public static class CloudRestoreLoadingViewTemplate
         // The view's own image is the dim; the popup sets its alpha when it opens.
         Ui.Tint(view, new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var root = Ui.Stretched(view, "root");
-        var panel = Ui.Child(root, "panel", new Vector2(0, 40), new Vector2(820, 720));
+        var panel = Ui.Child(root, "panel", 0, 40, 820, 720);
         Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
-        var content = Ui.Child(panel, "content", new Vector2(0, 50), new Vector2(820, 580));
+        var content = Ui.Child(panel, "content", 0, 50, 820, 580);
 
         Spinner(content);
         Badge(content, "obj_success", Color.FromBytes(88, 184, 72), Common + "Common_icon_check.png");
         Badge(content, "obj_failed", Color.FromBytes(224, 84, 72), Common + "Common_icon_close.png");
-        var text = Ui.Child(content, "txt_content", new Vector2(0, -110), new Vector2(720, 200));
+        var text = Ui.Child(content, "txt_content", 0, -110, 720, 200);
         Ui.Label(text, Term("loading", "Loading"), 56, ThemeArt.Ink).LineSpacing = 1.1f;
-        var description = Ui.Child(content, "obj_des", new Vector2(0, 40), new Vector2(700, 380));
+        var description = Ui.Child(content, "obj_des", 0, 40, 700, 380);
         var des = Ui.Label(description, Term("loading_des", "This is taking longer than usual. You can cancel and try again later."), 50, ThemeArt.Ink);
         des.LineSpacing = 1.15f;
         description.SetActive(false);
 
-        var cancel = Ui.Child(panel, "obj_cancel", new Vector2(0, -250), new Vector2(420, 150));
+        var cancel = Ui.Child(panel, "obj_cancel", 0, -250, 420, 150);
         Ui.PlateButton(cancel, "btn_cancel", Vector2.Zero, new Vector2(420, 150), ThemeArt.Button("blue"), Color.FromBytes(64, 140, 228),
             Term("loading_cancel", "Cancel"), 56);
         cancel.SetActive(false);
@@ -45,8 +45,8 @@ public static class CloudRestoreLoadingViewTemplate
 
     private static void Spinner(Node content)
     {
-        var loading = Ui.Child(content, "obj_loading", new Vector2(0, 120), new Vector2(180, 180));
-        var ring = Ui.Child(loading, "ring", Vector2.Zero, new Vector2(180, 180));
+        var loading = Ui.Child(content, "obj_loading", 0, 120, 180, 180);
+        var ring = Ui.Child(loading, "ring", 0, 0, 180, 180);
         const int dots = 10;
         for (var i = 0; i < dots; i++)
         {
@@ -63,9 +63,9 @@ public static class CloudRestoreLoadingViewTemplate
 
     private static void Badge(Node parent, string name, Color colour, string icon)
     {
-        var badge = Ui.Child(parent, name, new Vector2(0, 120), new Vector2(170, 170));
+        var badge = Ui.Child(parent, name, 0, 120, 170, 170);
         Ui.Picture(badge, Common + "Common_circle_solid.png", colour).Color = colour;
-        Ui.Picture(Ui.Child(badge, "icon", Vector2.Zero, new Vector2(128, 128)), icon, Color.White);
+        Ui.Picture(Ui.Child(badge, "icon", 0, 0, 128, 128), icon, Color.White);
         badge.SetActive(false);
     }
 }

@@ -39,9 +39,9 @@ internal static class CloudRestoreParts
     internal static void Title(Node panel, string text)
     {
         var y = panel.Transform.SizeDelta.Y / 2 - 10;
-        var ribbon = Ui.Child(panel, "title_bg", new Vector2(0, y), new Vector2(740, 180));
+        var ribbon = Ui.Child(panel, "title_bg", 0, y, 740, 180);
         Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
-        var title = Ui.Child(panel, "txt_title", new Vector2(0, y + 14), new Vector2(600, 100));
+        var title = Ui.Child(panel, "txt_title", 0, y + 14, 600, 100);
         Ui.Label(title, text, 64, Color.White);
         TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
     }
@@ -49,7 +49,7 @@ internal static class CloudRestoreParts
     internal static void CloseButton(Node panel)
     {
         var size = panel.Transform.SizeDelta;
-        var close = Ui.Child(panel, "btn_close", new Vector2(size.X / 2 - 40, size.Y / 2 - 30), new Vector2(120, 130));
+        var close = Ui.Child(panel, "btn_close", size.X / 2 - 40, size.Y / 2 - 30, 120, 130);
         Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
     }

@@ -26,30 +26,30 @@ public static class CloudRestoreViewTemplate
         Title(panel, Term("progress_restore_title", "Cloud Save"));
         CloseButton(panel);
 
-        var sky = Ui.Child(panel, "Popups_RemoveAds_picbg", new Vector2(0, 170), new Vector2(820, 720));
+        var sky = Ui.Child(panel, "Popups_RemoveAds_picbg", 0, 170, 820, 720);
         Ui.Picture(sky, Common + "Common_item_frame.png", Color.FromBytes(214, 234, 255));
         var art = Ui.Stretched(sky, "popup_cloudsave_grandma");
         Cloud(art, new Vector2(0, 158));
         var card = Ui.Stretched(art, "popup_cloudsave_toast");
 
-        var levelBg = Ui.Child(card, "popup_cloudsave_levelbg", new Vector2(0, 150), new Vector2(440, 230));
-        var level = Ui.Child(levelBg, "txt_level", new Vector2(0, 62), new Vector2(400, 70));
+        var levelBg = Ui.Child(card, "popup_cloudsave_levelbg", 0, 150, 440, 230);
+        var level = Ui.Child(levelBg, "txt_level", 0, 62, 400, 70);
         Ui.Label(level, "Level", 52, Color.FromBytes(96, 132, 196));
-        var number = Ui.Child(levelBg, "txt_levelNum", new Vector2(0, -28), new Vector2(420, 130));
+        var number = Ui.Child(levelBg, "txt_levelNum", 0, -28, 420, 130);
         Ui.Label(number, "0", 118, Navy);
 
         Amount(card, "Common_icon_Coin", "txt_coin", Common + "Common_icon_coin.png", new Vector2(-210, -80));
         Amount(card, "Common_icom_hint", "txt_hint", Common + "Common_icom_hint.png", new Vector2(120, -80));
 
-        var tips = Ui.Child(card, "txt_tips", new Vector2(0, -250), new Vector2(740, 170));
+        var tips = Ui.Child(card, "txt_tips", 0, -250, 740, 170);
         var tipsText = Ui.Label(tips, "", 50, ThemeArt.Ink);
         tipsText.LineSpacing = 1.1f;
 
-        var content = Ui.Child(panel, "txt_contentTips", new Vector2(0, -330), new Vector2(800, 130));
+        var content = Ui.Child(panel, "txt_contentTips", 0, -330, 800, 130);
         var contentText = Ui.Label(content, Term("progress_restore_content", "Pick up where you left off on your other device."), 44, ThemeArt.Ink.WithAlpha(0.8f));
         contentText.LineSpacing = 1.1f;
 
-        var holder = Ui.Child(panel, "btnBg", new Vector2(0, -515), new Vector2(540, 180));
+        var holder = Ui.Child(panel, "btnBg", 0, -515, 540, 180);
         Plate(holder, "btn_restore", Term("progress_restore_btn", "Restore"));
         return view;
     }
@@ -58,7 +58,7 @@ public static class CloudRestoreViewTemplate
     private static void Cloud(Node parent, Vector2 centre)
     {
         var cloud = Ui.Child(parent, "cloud", centre, new Vector2(640, 330));
-        var shadow = Ui.Child(cloud, "shadow", new Vector2(10, -150), new Vector2(620, 90));
+        var shadow = Ui.Child(cloud, "shadow", 10, -150, 620, 90);
         Ui.Picture(shadow, ThemeArt.SoftCircle, Color.Clear).Color = Navy.WithAlpha(0.22f);
         (Vector2 At, Vector2 Size)[] shapes =
         [
@@ -76,7 +76,7 @@ public static class CloudRestoreViewTemplate
     {
         var icon = Ui.Child(parent, name, at, new Vector2(120, 120));
         Ui.Picture(icon, sprite, Color.FromBytes(255, 206, 64)).PreserveAspect = true;
-        var text = Ui.Child(icon, textName, new Vector2(160, 0), new Vector2(180, 90));
+        var text = Ui.Child(icon, textName, 160, 0, 180, 90);
         var label = Ui.Label(text, "0", 62, Navy, TextAnchor.MiddleLeft);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
     }
