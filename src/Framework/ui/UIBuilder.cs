@@ -105,6 +105,17 @@ public sealed class UIBuilder
         return row;
     }
 
+    /// <summary>A page of a sideways pager, a root <paramref name="width"/> wide over its parent's height, hung from the left edge.</summary>
+    public Node Page(string name, float width)
+    {
+        var page = new Node(name);
+        page.Transform.AnchorMin = Vector2.Zero;
+        page.Transform.AnchorMax = new Vector2(0, 1);
+        page.Transform.Pivot = new Vector2(0, 0.5f);
+        page.Transform.SizeDelta = new Vector2(width, 0);
+        return page;
+    }
+
     /// <summary>The view's root node carrying <typeparamref name="T"/>, stretched over the screen.</summary>
     public Node View<T>(out T view) where T : Component, new()
     {

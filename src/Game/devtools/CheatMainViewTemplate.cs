@@ -11,15 +11,10 @@ public static class CheatMainViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Screens;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(CheatMainView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(CheatMainView));
-        view.Transform.StretchToParent();
-        view.AddComponent<CheatMainView>();
+        var view = Ui.View(out CheatMainView _);
         var bg = Ui.Stretched(view, "bg");
         Ui.Tint(bg, Color.FromBytes(38, 44, 58), raycast: true);
 

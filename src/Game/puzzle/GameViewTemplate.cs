@@ -41,9 +41,6 @@ public static class GameViewTemplate
     private static readonly Color Ink = Color.FromBytes(74, 52, 38);
     private static readonly Color Cream = Color.FromBytes(255, 248, 232);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameView.TemplatePath, Build);
-
     /// <summary>Builds a fresh template tree.</summary>
     public static Node Build()
     {

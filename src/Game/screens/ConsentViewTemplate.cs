@@ -19,9 +19,6 @@ public static class ConsentViewTemplate
         ButtonLabelEffect = static (_, label) => label.AddComponent(new Outline { EffectColor = Color.FromBytes(0, 0, 0, 90), EffectDistance = new(2, -3) }),
     });
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(ConsentView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

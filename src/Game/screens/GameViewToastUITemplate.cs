@@ -7,9 +7,6 @@ namespace ZORara;
 /// <summary>The template of <see cref="GameViewToastUI"/>: the toast's canvas, text panel and text.</summary>
 public static class GameViewToastUITemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the toast's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameViewToastUI.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

@@ -15,27 +15,20 @@ public static class PauseGameViewTemplate
     private static UIBuilder Ui => ThemeArt.Screens;
 
     private const float SwitchSize = 210;
-    private static readonly Color Paper = Color.FromBytes(250, 244, 228);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color OffGrey = Color.FromBytes(150, 146, 140);
     private static readonly Color TipInk = Color.FromBytes(196, 96, 24);
-
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(PauseGameView.TemplatePath, Build);
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(PauseGameView));
-        view.Transform.StretchToParent();
-        view.AddComponent<PauseGameView>();
+        var view = Ui.View(out PauseGameView _);
         var dim = Ui.Stretched(view, "btn_close_bg");
-        Ui.Tint(dim, Dim, raycast: true);
+        Ui.Tint(dim, ThemeArt.Dim, raycast: true);
         dim.AddComponent<Button>();
         var root = Ui.Stretched(view, "root");
 
         var panel = Ui.Child(root, "panel", 0, 20, 900, 980);
-        Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
+        Ui.Picture(panel, ThemeArt.Panel, ThemeArt.Paper, raycast: true);
         var ribbon = Ui.Child(panel, "title_bg", 0, 480, 720, 170);
         Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
         var title = Ui.Child(panel, "txt_title", 0, 492, 600, 100);

@@ -27,9 +27,6 @@ public static class SelectMusicViewTemplate
     private static readonly UIBuilder Ui = ThemeArt.Tagged(Tag);
     private static readonly Vector2 Top = new(0.5f, 1);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(SelectMusicView.TemplatePath, Build);
-
     /// <summary>A fresh, inactive-row tree of the view.</summary>
     public static Node Build()
     {

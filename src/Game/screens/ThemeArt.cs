@@ -88,6 +88,12 @@ public static class ThemeArt
     /// <summary>Loads a font by address on the current device (null for the device's own); the default package's unless replaced.</summary>
     public static Func<string, Font?> FontLoader { get; set; } = LoadFont;
 
+    /// <summary>The light paper of panels where their sprite is missing.</summary>
+    public static readonly Color Paper = Color.FromBytes(250, 244, 228);
+
+    /// <summary>The dark veil behind a popup.</summary>
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+
     /// <summary>Dark brown ink of the screens' texts on light paper.</summary>
     public static readonly Color Ink = Color.FromBytes(92, 58, 34);
 

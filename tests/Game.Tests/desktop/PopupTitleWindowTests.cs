@@ -28,7 +28,7 @@ public sealed class PopupTitleWindowTests
             window.OpenTheme(repo);
             ThemeArt.Forget();
             window.OpenViewStack();
-            QuitGameViewTemplate.Register(TemplateRegistry.Shared);
+            TemplateRegistry.Shared.TryRegister(QuitGameView.TemplatePath, QuitGameViewTemplate.Build);
 
             App.UI.OpenSync<QuitGameView>();
             window.Step(30);

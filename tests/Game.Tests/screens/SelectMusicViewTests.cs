@@ -28,7 +28,7 @@ public sealed class SelectMusicViewTests : IDisposable
         ILMgr.ResetForTests(_terms);
         ILMgr.ChangeLanguage(ILLanguage.English);
         SelectMusicView.ShowSpecialToast = (text, offset) => _toasts.Add($"{text}@{offset.X},{offset.Y}");
-        SelectMusicViewTemplate.Register(_registry);
+        _registry.TryRegister(SelectMusicView.TemplatePath, SelectMusicViewTemplate.Build);
         App.Event = new EventKit();
         App.UI = new UIKit(new RegistryTemplateLoader(_registry));
 

@@ -24,9 +24,6 @@ public static class ToastUITemplate
         new(0.9f, 0.47f, 0.12f, 0.92f),
     ];
 
-    /// <summary>Registers <see cref="Build"/> at the toast's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(Toast.ToastUIPath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

@@ -11,9 +11,6 @@ namespace RavarevAde.Common;
 /// </summary>
 public static class UICommonTipItemTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the tip's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(UICommonTipItem.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

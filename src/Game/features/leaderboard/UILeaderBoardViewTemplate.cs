@@ -12,9 +12,6 @@ public static class UILeaderBoardViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Modules;
 
-    /// <summary>Registers <see cref="Build"/> at the board's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(LeaderBoard.ViewPath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

@@ -12,15 +12,10 @@ namespace Store;
 /// </summary>
 public static class BeginnerBundleViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(BeginnerBundleView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(BeginnerBundleView));
-        view.Transform.StretchToParent();
-        view.AddComponent<BeginnerBundleView>();
+        var view = Ui.View(out BeginnerBundleView _);
         var bg = view.AddChild(new Node("btn_close_bg"));
         bg.Transform.StretchToParent();
         var dim = bg.AddComponent<Image>();

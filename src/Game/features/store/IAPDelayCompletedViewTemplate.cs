@@ -9,9 +9,6 @@ namespace Store;
 /// </summary>
 public static class IAPDelayCompletedViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(IAPDelayCompletedView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

@@ -11,9 +11,6 @@ namespace Store;
 /// </summary>
 public static class UIItemFreeProductTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the tile's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(UIItemFreeProduct.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

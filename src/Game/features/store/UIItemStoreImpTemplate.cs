@@ -17,9 +17,6 @@ public static class UIItemStoreImpTemplate
     /// <summary>Room kept free under the list for the menu's tab bar.</summary>
     public const float MenuBarRoom = 400f;
 
-    /// <summary>Registers <see cref="Build()"/> at the body's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(UIItemStoreImp.TemplatePath, Build);
-
     /// <summary>A fresh tree of the body as the menu's store page hosts it.</summary>
     public static Node Build() => Build(false);
 

@@ -9,9 +9,6 @@ public static class ADPreLoadingViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Popups;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(ADPreLoadingView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

@@ -12,23 +12,10 @@ public static class BuyPropsTipsViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Popups;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(BuyPropsTipsView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = Ui.View<BuyPropsTipsView>(out var view);
-        PopupArt.Dim(node);
-        var adapt = PopupArt.CoinCounter(node, out var coinNode);
-        var adaptRoot = Ui.Stretched(adapt, "adapt_root");
-        PopupArt.FakePanel(adapt, "fake_panel1", new Vector2(900, 1100));
-        PopupArt.FakePanel(adapt, "fake_panel2", new Vector2(900, 900));
-        var root = Ui.Stretched(node, "root");
-        var comp = node.AddComponent<PopupAdaptComp>();
-        comp.isAutoAdapt = false;
-        comp.obj_adapt_root = adaptRoot.Transform;
-        comp.obj_asset_bar = coinNode.Transform;
+        var node = PopupArt.CounterFrame(out BuyPropsTipsView view, out var root, ("fake_panel1", new(900, 1100)), ("fake_panel2", new(900, 900)));
         BuildPropsPanel(root, view);
         BuildProductPanel(root);
         return node;

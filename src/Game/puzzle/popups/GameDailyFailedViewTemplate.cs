@@ -11,17 +11,10 @@ public static class GameDailyFailedViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Popups;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameDailyFailedView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = Ui.View<GameDailyFailedView>(out _);
-        PopupArt.Dim(node);
-        var root = Ui.Stretched(node, "root");
-        var panel = PopupArt.Panel(root, "panel", new Vector2(0, 40), new Vector2(900, 980), "Daily Challenge", out _);
-        PopupArt.CloseButton(panel, "btn_off", new Vector2(400, 420));
+        var node = PopupArt.PanelFrame<GameDailyFailedView>(new Vector2(900, 980), "Daily Challenge", "btn_off", out var panel);
         var icon = Ui.Child(panel, "icon", 0, 190, 280, 280);
         Ui.Picture(icon, ThemeArt.Common + "Common_icon_calendar.png", Color.FromBytes(220, 90, 80));
         var tip = Ui.Child(panel, "txt_tip", 0, -60, 760, 200);

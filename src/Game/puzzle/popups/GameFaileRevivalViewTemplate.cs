@@ -12,23 +12,10 @@ public static class GameFaileRevivalViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Popups;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameFaileRevivalView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = Ui.View<GameFaileRevivalView>(out var view);
-        PopupArt.Dim(node);
-        var adapt = PopupArt.CoinCounter(node, out var coinNode);
-        var adaptRoot = Ui.Stretched(adapt, "adapt_root");
-        PopupArt.FakePanel(adapt, "fake_panel1", new Vector2(900, 1500));
-        PopupArt.FakePanel(adapt, "fake_panel2", new Vector2(900, 1300));
-        var root = Ui.Stretched(node, "root");
-        var comp = node.AddComponent<PopupAdaptComp>();
-        comp.isAutoAdapt = false;
-        comp.obj_adapt_root = adaptRoot.Transform;
-        comp.obj_asset_bar = coinNode.Transform;
+        var node = PopupArt.CounterFrame(out GameFaileRevivalView view, out var root, ("fake_panel1", new(900, 1500)), ("fake_panel2", new(900, 1300)));
         BuildPanel(root, "m_item_main", view, withRestart: true);
         BuildPanel(root, "m_item_daily", view, withRestart: false);
         return node;

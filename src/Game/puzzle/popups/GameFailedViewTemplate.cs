@@ -12,17 +12,10 @@ public static class GameFailedViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Popups;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameFailedView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = Ui.View<GameFailedView>(out _);
-        PopupArt.Dim(node);
-        var root = Ui.Stretched(node, "root");
-        var panel = PopupArt.Panel(root, "panel", new Vector2(0, 40), new Vector2(900, 1000), "Out of Lives", out _);
-        PopupArt.CloseButton(panel, "btn_close", new Vector2(400, 430));
+        var node = PopupArt.PanelFrame<GameFailedView>(new Vector2(900, 1000), "Out of Lives", "btn_close", out var panel);
         var heartGlow = Ui.Child(panel, "glow", 0, 210, 420, 420);
         Ui.Picture(heartGlow, ThemeArt.Common + "Common_circle_soft.png", Color.FromBytes(255, 210, 200, 120)).Color = Color.FromBytes(255, 150, 140, 140);
         var heart = Ui.Child(panel, "heart", 0, 210, 280, 280);

@@ -26,9 +26,6 @@ public static class GameWinViewTemplate
 
     private static readonly Vector2 PictureSize = new(940, 627);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

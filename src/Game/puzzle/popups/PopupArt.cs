@@ -95,6 +95,41 @@ public static class PopupArt
         return adapt;
     }
 
+    /// <summary>
+    /// The frame of an in-level popup under the coin counter: the view's node carrying <typeparamref name="T"/>, its
+    /// dim, the counter with the stand-in panels (name and size) the fit tests against it, and the "root" the panels
+    /// go in; the view's <see cref="PopupAdaptComp"/> keeps them clear of the counter.
+    /// </summary>
+    public static Node CounterFrame<T>(out T view, out Node root, params (string Name, Vector2 Size)[] standIns) where T : Component, new()
+    {
+        var node = Ui.View(out view);
+        Dim(node);
+        var adapt = CoinCounter(node, out var coinNode);
+        var adaptRoot = Ui.Stretched(adapt, "adapt_root");
+        foreach (var (name, size) in standIns) FakePanel(adapt, name, size);
+        root = Ui.Stretched(node, "root");
+        var comp = node.AddComponent<PopupAdaptComp>();
+        comp.isAutoAdapt = false;
+        comp.obj_adapt_root = adaptRoot.Transform;
+        comp.obj_asset_bar = coinNode.Transform;
+        return node;
+    }
+
+    /// <summary>
+    /// The frame of an in-level popup with one titled panel: the view's node carrying <typeparamref name="T"/>, its dim,
+    /// the "root" and in it the panel of <paramref name="size"/> just above the centre with its close button
+    /// <paramref name="closeName"/> at the top right corner.
+    /// </summary>
+    public static Node PanelFrame<T>(Vector2 size, string title, string closeName, out Node panel) where T : Component, new()
+    {
+        var node = Ui.View(out T _);
+        Dim(node);
+        var root = Ui.Stretched(node, "root");
+        panel = Panel(root, "panel", new Vector2(0, 40), size, title, out _);
+        CloseButton(panel, closeName, new Vector2(400, size.Y / 2 - 70));
+        return node;
+    }
+
     /// <summary>An invisible stand-in rectangle the popup fit tests against the coin bar.</summary>
     public static Node FakePanel(Node adapt, string name, Vector2 size)
     {

@@ -19,15 +19,10 @@ public static class LoadingViewTemplate
     /// <summary>The magnifier's speed in radians per second.</summary>
     public const float IconSpeed = 3.2f;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(LoadingView.TemplatePath, Build);
-
     /// <summary>Builds the template.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(LoadingView));
-        view.Transform.StretchToParent();
-        view.AddComponent<LoadingView>();
+        var view = Ui.View(out LoadingView _);
 
         var bg = Ui.Stretched(view, "bg");
         Ui.Picture(bg, ThemeArt.MenuBackground, Color.FromBytes(70, 150, 220), raycast: true);

@@ -49,15 +49,10 @@ public static class MainViewTemplate
         Builders[name] = builder;
     }
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(MainView.TemplatePath, Build);
-
     /// <summary>Builds the template.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(MainView));
-        view.Transform.StretchToParent();
-        var menu = view.AddComponent<MainView>();
+        var view = Ui.View(out MainView menu);
 
         var bg = Ui.Stretched(view, "bg");
         Ui.Picture(bg, ThemeArt.MenuBackground, Color.FromBytes(96, 170, 230));
@@ -152,11 +147,7 @@ public static class MainViewTemplate
             "LeaderBoardPageItem" => ("Leaderboard", ThemeArt.Icon("trophy_gold"), "Weekly ranks open soon.\nKeep finding differences!"),
             _ => ("", ThemeArt.Title, "Find every difference\nand beat the clock!"),
         };
-        var page = new Node(name);
-        page.Transform.AnchorMin = Vector2.Zero;
-        page.Transform.AnchorMax = new Vector2(0, 1);
-        page.Transform.Pivot = new Vector2(0, 0.5f);
-        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
+        var page = Ui.Page(name, CanvasScaler.DesignResolution.X);
         page.AddComponent<PageItem>();
 
         var card = Ui.Child(page, "card", 0, 60, 900, 1040, new Vector2(0.5f, 0.5f));

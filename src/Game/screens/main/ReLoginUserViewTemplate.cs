@@ -19,22 +19,10 @@ public static class ReLoginUserViewTemplate
     private static readonly Color Gold = Color.FromBytes(255, 206, 64);
     private static readonly Color Brown = Color.FromBytes(120, 62, 12);
 
-    /// <summary>
-    /// Registers <see cref="Build"/> at the view's address and the landing burst at its own, each unless a template is
-    /// there.
-    /// </summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        registry.TryRegister(ReLoginUserView.TemplatePath, Build);
-        registry.TryRegister(ReLoginUserView.ExplosionEffectPath, BuildExplosion);
-    }
-
     /// <summary>The view's template.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(ReLoginUserView));
-        view.Transform.StretchToParent();
-        view.AddComponent<ReLoginUserView>();
+        var view = Ui.View(out ReLoginUserView _);
 
         var root = Ui.Stretched(view, "root");
         // Enabled by the claim: keeps the main page from taking taps while the rewards fly, and dims it lightly.

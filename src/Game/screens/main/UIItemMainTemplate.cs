@@ -28,11 +28,7 @@ public static class UIItemMainTemplate
     /// <summary>Builds the template.</summary>
     public static Node Build()
     {
-        var page = new Node(UIItemMain.TemplateName);
-        page.Transform.AnchorMin = Vector2.Zero;
-        page.Transform.AnchorMax = new Vector2(0, 1);
-        page.Transform.Pivot = new Vector2(0, 0.5f);
-        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
+        var page = Ui.Page(UIItemMain.TemplateName, CanvasScaler.DesignResolution.X);
         var main = page.AddComponent<UIItemMain>();
 
         var glow = Ui.Child(page, "title_glow", 0, 400, 1000, 620);

@@ -11,9 +11,6 @@ public static class NoNetworkViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Screens;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(NoNetworkView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

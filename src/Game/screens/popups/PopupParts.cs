@@ -13,8 +13,6 @@ internal static class PopupParts
 {
     private static UIBuilder Ui => ThemeArt.Screens;
 
-    private static readonly Color Paper = Color.FromBytes(250, 244, 228);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
 
     internal static (Node View, Node Root) Frame<T>(bool withBackgroundButton) where T : Component, new()
     {
@@ -22,7 +20,7 @@ internal static class PopupParts
         view.Transform.StretchToParent();
         view.AddComponent<T>();
         var dim = Ui.Stretched(view, withBackgroundButton ? "btn_close_bg" : "bg_dim");
-        Ui.Tint(dim, Dim, raycast: true);
+        Ui.Tint(dim, ThemeArt.Dim, raycast: true);
         if (withBackgroundButton) dim.AddComponent<Button>();
         var root = Ui.Stretched(view, "root");
         return (view, root);
@@ -31,7 +29,7 @@ internal static class PopupParts
     internal static Node Panel(Node root, string name, Vector2 size)
     {
         var panel = Ui.Child(root, name, new Vector2(0, 20), size);
-        Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
+        Ui.Picture(panel, ThemeArt.Panel, ThemeArt.Paper, raycast: true);
         return panel;
     }
 

@@ -16,22 +16,15 @@ public static class RateViewTemplate
     private static UIBuilder Ui => ThemeArt.Screens;
 
     private const float StarSpacing = 150;
-    private static readonly Color Paper = Color.FromBytes(250, 244, 228);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color Gold = Color.FromBytes(255, 196, 40);
     private static readonly Color BoxInk = Color.FromBytes(120, 96, 76);
-
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(RateView.TemplatePath, Build);
 
     /// <summary>A fresh tree of the view, the first panel shown.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(RateView));
-        view.Transform.StretchToParent();
-        view.AddComponent<RateView>();
+        var view = Ui.View(out RateView _);
         var dim = Ui.Stretched(view, "bg_dim");
-        Ui.Tint(dim, Dim, raycast: true);
+        Ui.Tint(dim, ThemeArt.Dim, raycast: true);
         var root = Ui.Stretched(view, "root");
         var panel = Ui.Child(root, "panel", 0, 40, 940, 1200);
         StartPanel(panel);
@@ -107,7 +100,7 @@ public static class RateViewTemplate
     private static Node Panel(Node holder, string name, float height, string title, string closeName)
     {
         var panel = Ui.Child(holder, name, 0, 0, holder.Transform.SizeDelta.X, height);
-        Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
+        Ui.Picture(panel, ThemeArt.Panel, ThemeArt.Paper, raycast: true);
         var top = height / 2;
         var ribbon = Ui.Child(panel, "title_bg", 0, top - 10, 720, 170);
         Ui.Picture(ribbon, ThemeArt.TitleRibbon, Gold);

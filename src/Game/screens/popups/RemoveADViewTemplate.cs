@@ -12,9 +12,6 @@ public static class RemoveADViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Screens;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(RemoveADView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {

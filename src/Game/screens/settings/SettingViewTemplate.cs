@@ -27,15 +27,10 @@ public static class SettingViewTemplate
     private static readonly Color OffGrey = Color.FromBytes(196, 190, 184);
     private static readonly Color LinkBlue = Color.FromBytes(46, 120, 214);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(SettingView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(SettingView));
-        view.Transform.StretchToParent();
-        view.AddComponent<SettingView>();
+        var view = Ui.View(out SettingView _);
 
         var bg = Ui.Stretched(view, "bg");
         Ui.Picture(bg, ThemeArt.MenuBackground, Color.FromBytes(96, 170, 230), raycast: true);

@@ -17,6 +17,21 @@ internal static class FlyParts
 
     internal static readonly Color Gold = new(1f, 0.83f, 0.3f, 1f);
 
+    /// <summary>
+    /// A flying item <paramref name="name"/> of <paramref name="size"/> under <paramref name="parent"/> carrying
+    /// <typeparamref name="T"/>: its trail, and its picture "item/img" of <paramref name="sprite"/>.
+    /// </summary>
+    internal static Node Item<T>(Node parent, string name, float size, string sprite, out T item, out FlyTrail trail, out Node visual)
+        where T : Component, new()
+    {
+        var node = Ui.Child(parent, name, 0, 0, size, size);
+        item = node.AddComponent<T>();
+        trail = BuildTrail(node);
+        visual = Ui.Child(node, "item", 0, 0, size, size);
+        Ui.Unsliced(Ui.Child(visual, "img", 0, 0, size, size), sprite);
+        return node;
+    }
+
     internal static FlyTrail BuildTrail(Node item)
     {
         var node = Ui.Bare(item, "fx_trail");

@@ -10,21 +10,15 @@ namespace Vorq.VFX;
 public static class FlyingCoinTemplate
 {
     /// <summary>The coin sprite.</summary>
-    public const string CoinSprite = "Assets/ZORara/Bundles/UI/Common/Common_icon_coin.png";
+    public const string CoinSprite = ZORara.ThemeArt.Common + "Common_icon_coin.png";
 
     /// <summary>The arrival burst's sparkle.</summary>
-    public const string SparkleSprite = "Assets/ZORara/Bundles/UI/Common/Common_fx_sparkle.png";
+    public const string SparkleSprite = ZORara.ThemeArt.Common + "Common_fx_sparkle.png";
 
     /// <summary>A rolling coin with a trail and an arrival burst under <paramref name="parent"/>.</summary>
     public static FlyingItemBase Build(Node parent)
     {
-        var node = Ui.Bare(parent, "coin");
-        node.Transform.SizeDelta = new Vector2(110, 110);
-        var coin = node.AddComponent<FlyingCoin>();
-        var trail = BuildTrail(node);
-        var visual = Ui.Bare(node, "item");
-        visual.Transform.SizeDelta = new Vector2(110, 110);
-        Ui.Unsliced(Ui.Child(visual, "img", 0, 0, 110, 110), CoinSprite);
+        var node = Item(parent, "coin", 110, CoinSprite, out FlyingCoin coin, out var trail, out var visual);
         var animator = node.AddComponent<Animator>();
         // Rolling: the coin turns on its vertical axis, seen as its width breathing. Clips are shared by clones,
         // so the sampler keeps the picture of each animator it runs for.

@@ -10,20 +10,15 @@ public static class CloudRestoreLoadingViewTemplate
 {
     private static UIBuilder Ui => ThemeArt.Screens;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(CloudRestoreLoadingView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(CloudRestoreLoadingView));
-        view.Transform.StretchToParent();
-        view.AddComponent<CloudRestoreLoadingView>();
+        var view = Ui.View(out CloudRestoreLoadingView _);
         // The view's own image is the dim; the popup sets its alpha when it opens.
         Ui.Tint(view, new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var root = Ui.Stretched(view, "root");
         var panel = Ui.Child(root, "panel", 0, 40, 820, 720);
-        Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
+        Ui.Picture(panel, ThemeArt.Panel, ThemeArt.Paper, raycast: true);
         var content = Ui.Child(panel, "content", 0, 50, 820, 580);
 
         Spinner(content);

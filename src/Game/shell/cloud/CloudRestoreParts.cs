@@ -14,8 +14,6 @@ internal static class CloudRestoreParts
     private static UIBuilder Ui => ThemeArt.Screens;
 
     internal const string Common = ThemeArt.Common;
-    internal static readonly Color Paper = Color.FromBytes(250, 244, 228);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color Green = Color.FromBytes(88, 190, 72);
 
     internal static (Node View, Node Root) Frame<T>() where T : Component, new()
@@ -24,7 +22,7 @@ internal static class CloudRestoreParts
         view.Transform.StretchToParent();
         view.AddComponent<T>();
         var bg = Ui.Stretched(view, "btn_bg");
-        Ui.Tint(bg, Dim, raycast: true);
+        Ui.Tint(bg, ThemeArt.Dim, raycast: true);
         bg.AddComponent<Button>();
         return (view, Ui.Stretched(view, "root"));
     }
@@ -32,7 +30,7 @@ internal static class CloudRestoreParts
     internal static Node Panel(Node root, Vector2 size)
     {
         var panel = Ui.Child(root, "Popups_bg", new Vector2(0, 10), size);
-        Ui.Picture(panel, ThemeArt.Panel, Paper, raycast: true);
+        Ui.Picture(panel, ThemeArt.Panel, ThemeArt.Paper, raycast: true);
         return panel;
     }
 

@@ -15,9 +15,6 @@ public static class CloudRestoreViewTemplate
 
     private static readonly Color Navy = Color.FromBytes(38, 74, 140);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(CloudRestoreView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
