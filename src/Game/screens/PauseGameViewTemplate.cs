@@ -21,22 +21,10 @@ public static class PauseGameViewTemplate
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = Ui.View(out PauseGameView _);
-        var dim = Ui.Stretched(view, "btn_close_bg");
-        Ui.Tint(dim, ThemeArt.Dim, raycast: true);
-        dim.AddComponent<Button>();
-        var root = Ui.Stretched(view, "root");
-
-        var panel = Ui.Child(root, "panel", 0, 20, 900, 980);
-        Ui.Picture(panel, ThemeArt.Panel, ThemeArt.Paper, raycast: true);
-        var ribbon = Ui.Child(panel, "title_bg", 0, 480, 720, 170);
-        Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
-        var title = Ui.Child(panel, "txt_title", 0, 492, 600, 100);
-        Ui.Label(title, "Paused", 66, Color.White);
-        TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
-        var close = Ui.Child(panel, "btn_close", 410, 460, 120, 130);
-        Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
-        close.AddComponent<Button>();
+        var (view, root) = PopupParts.Frame<PauseGameView>(withBackgroundButton: true);
+        var panel = PopupParts.Panel(root, "panel", new Vector2(900, 980));
+        PopupParts.Title(panel, "txt_title", "Paused", 66);
+        PopupParts.CloseButton(panel, "btn_close");
 
         var question = Ui.Child(panel, "txt_desc", 0, 300, 760, 90);
         Ui.Label(question, "Take a breath, then carry on!", 46, ThemeArt.Ink);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using NQ;
-using static ZORara.CloudRestoreParts;
+using static ZORara.PopupParts;
 
 namespace ZORara;
 
@@ -22,8 +22,8 @@ public static class CloudRestoreLoadingViewTemplate
         var content = Ui.Child(panel, "content", 0, 50, 820, 580);
 
         Spinner(content);
-        Badge(content, "obj_success", Color.FromBytes(88, 184, 72), Common + "Common_icon_check.png");
-        Badge(content, "obj_failed", Color.FromBytes(224, 84, 72), Common + "Common_icon_close.png");
+        Badge(content, "obj_success", Color.FromBytes(88, 184, 72), ThemeArt.Common + "Common_icon_check.png");
+        Badge(content, "obj_failed", Color.FromBytes(224, 84, 72), ThemeArt.Common + "Common_icon_close.png");
         var text = Ui.Child(content, "txt_content", 0, -110, 720, 200);
         Ui.Label(text, Term("loading", "Loading"), 56, ThemeArt.Ink).LineSpacing = 1.1f;
         var description = Ui.Child(content, "obj_des", 0, 40, 700, 380);
@@ -47,7 +47,7 @@ public static class CloudRestoreLoadingViewTemplate
         {
             var angle = MathF.PI * 2 * i / dots;
             var dot = Ui.Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (dots - i) / dots));
-            Ui.Picture(dot, Common + "Common_circle_solid.png", Color.White).Color = Color.FromBytes(255, 176, 32, (byte)(255 - i * 20));
+            Ui.Picture(dot, ThemeArt.Common + "Common_circle_solid.png", Color.White).Color = Color.FromBytes(255, 176, 32, (byte)(255 - i * 20));
         }
         // Turns in real time so a paused game still shows it waiting.
         var spin = ring.AddComponent<Animator>();
@@ -59,7 +59,7 @@ public static class CloudRestoreLoadingViewTemplate
     private static void Badge(Node parent, string name, Color colour, string icon)
     {
         var badge = Ui.Child(parent, name, 0, 120, 170, 170);
-        Ui.Picture(badge, Common + "Common_circle_solid.png", colour).Color = colour;
+        Ui.Picture(badge, ThemeArt.Common + "Common_circle_solid.png", colour).Color = colour;
         Ui.Picture(Ui.Child(badge, "icon", 0, 0, 128, 128), icon, Color.White);
         badge.SetActive(false);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using NQ;
-using static ZORara.CloudRestoreParts;
+using static ZORara.PopupParts;
 
 namespace ZORara;
 
@@ -18,13 +18,13 @@ public static class CloudRestoreViewTemplate
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var (view, root) = Frame<CloudRestoreView>();
-        var panel = Panel(root, new Vector2(940, 1320));
-        Title(panel, Term("progress_restore_title", "Cloud Save"));
-        CloseButton(panel);
+        var (view, root) = Frame<CloudRestoreView>("btn_bg", true);
+        var panel = Panel(root, "Popups_bg", new Vector2(940, 1320), 10);
+        Title(panel, "txt_title", Term("progress_restore_title", "Cloud Save"), 64, 740, 180, 14);
+        CloseButton(panel, "btn_close");
 
         var sky = Ui.Child(panel, "Popups_RemoveAds_picbg", 0, 170, 820, 720);
-        Ui.Picture(sky, Common + "Common_item_frame.png", Color.FromBytes(214, 234, 255));
+        Ui.Picture(sky, ThemeArt.Common + "Common_item_frame.png", Color.FromBytes(214, 234, 255));
         var art = Ui.Stretched(sky, "popup_cloudsave_grandma");
         Cloud(art, new Vector2(0, 158));
         var card = Ui.Stretched(art, "popup_cloudsave_toast");
@@ -35,8 +35,8 @@ public static class CloudRestoreViewTemplate
         var number = Ui.Child(levelBg, "txt_levelNum", 0, -28, 420, 130);
         Ui.Label(number, "0", 118, Navy);
 
-        Amount(card, "Common_icon_Coin", "txt_coin", Common + "Common_icon_coin.png", new Vector2(-210, -80));
-        Amount(card, "Common_icom_hint", "txt_hint", Common + "Common_icom_hint.png", new Vector2(120, -80));
+        Amount(card, "Common_icon_Coin", "txt_coin", ThemeArt.Common + "Common_icon_coin.png", new Vector2(-210, -80));
+        Amount(card, "Common_icom_hint", "txt_hint", ThemeArt.Common + "Common_icom_hint.png", new Vector2(120, -80));
 
         var tips = Ui.Child(card, "txt_tips", 0, -250, 740, 170);
         var tipsText = Ui.Label(tips, "", 50, ThemeArt.Ink);
@@ -47,7 +47,7 @@ public static class CloudRestoreViewTemplate
         contentText.LineSpacing = 1.1f;
 
         var holder = Ui.Child(panel, "btnBg", 0, -515, 540, 180);
-        Plate(holder, "btn_restore", Term("progress_restore_btn", "Restore"));
+        Plate(holder, "btn_restore", "green", Color.FromBytes(88, 190, 72), Term("progress_restore_btn", "Restore"), 64);
         return view;
     }
 
@@ -64,9 +64,9 @@ public static class CloudRestoreViewTemplate
         ];
         var edge = Color.FromBytes(168, 200, 238);
         foreach (var (at, size) in shapes)
-            Ui.Picture(Ui.Child(cloud, "edge", at, size + new Vector2(14, 14)), Common + "Common_circle_solid.png", edge).Color = edge;
+            Ui.Picture(Ui.Child(cloud, "edge", at, size + new Vector2(14, 14)), ThemeArt.Common + "Common_circle_solid.png", edge).Color = edge;
         foreach (var (at, size) in shapes)
-            Ui.Picture(Ui.Child(cloud, "puff", at, size), Common + "Common_circle_solid.png", Color.White).Color = Color.White;
+            Ui.Picture(Ui.Child(cloud, "puff", at, size), ThemeArt.Common + "Common_circle_solid.png", Color.White).Color = Color.White;
     }
 
     private static void Amount(Node parent, string name, string textName, string sprite, Vector2 at)
