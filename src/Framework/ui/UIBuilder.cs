@@ -93,9 +93,6 @@ public sealed class UIBuilder
     public Node TopStrip(Node parent, string name, float height) =>
         Anchored(parent, name, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, height), new Vector2(0.5f, 1));
 
-    /// <summary>A strip <paramref name="height"/> high across the bottom of its parent, standing on the bottom edge.</summary>
-    public Node BottomStrip(Node parent, string name, float height) =>
-        Anchored(parent, name, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, height), new Vector2(0.5f, 0));
 
     /// <summary>A row of a vertical list, <paramref name="height"/> high (its layout element's preferred and least height).</summary>
     public Node Row(Node list, string name, float height)
