@@ -73,7 +73,8 @@ public sealed class UIBuilder
     {
         var node = Stretched(parent, name);
         node.Transform.OffsetMin = new Vector2(left, bottom);
-        node.Transform.OffsetMax = new Vector2(-right, -top);
+        // 0 - x rather than -x: an edge left in place stays +0, as a plain stretch leaves it.
+        node.Transform.OffsetMax = new Vector2(0 - right, 0 - top);
         return node;
     }
 
@@ -93,6 +94,10 @@ public sealed class UIBuilder
     public Node TopStrip(Node parent, string name, float height) =>
         Anchored(parent, name, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, height), new Vector2(0.5f, 1));
 
+
+    /// <summary>A strip <paramref name="height"/> high across the bottom of its parent, standing on the bottom edge.</summary>
+    public Node BottomStrip(Node parent, string name, float height) =>
+        Anchored(parent, name, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, height), new Vector2(0.5f, 0));
 
     /// <summary>A row of a vertical list, <paramref name="height"/> high (its layout element's preferred and least height).</summary>
     public Node Row(Node list, string name, float height)

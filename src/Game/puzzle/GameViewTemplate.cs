@@ -153,7 +153,7 @@ public static class GameViewTemplate
         var tipsBox = Ui.Anchored(guide, "tips", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 560), new Vector2(900, 200), new Vector2(0.5f, 0));
         var tipsBg = Ui.Stretched(tipsBox, "bg");
         Ui.Sliced(tipsBg, ThemeArt.Common + "Common_toast_bg.png");
-        var tipsText = Ui.Anchored(tipsBg, "txt_tips", new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, new Vector2(-80, -40), new Vector2(0.5f, 0.5f)).Add(new Text
+        var tipsText = Ui.Inset(tipsBg, "txt_tips", 40, 20, 40, 20).Add(new Text
         {
             Font = Ui.Font(),
             FontSize = 52,
@@ -230,7 +230,7 @@ public static class GameViewTemplate
 
     private static void BuildTop(Node topAdapt)
     {
-        var top = Ui.Anchored(topAdapt, "top", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 330), new Vector2(0.5f, 1));
+        var top = Ui.TopStrip(topAdapt, "top", 330);
         var bar = Ui.Anchored(top, "bar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 20), new Vector2(40, 320), new Vector2(0.5f, 1));
         Ui.Sliced(bar, ThemeArt.Common + "Common_bar_top.png");
 
@@ -246,14 +246,14 @@ public static class GameViewTemplate
 
         var life = Counter(top, "obj_life_node", (new(1, 1), new(1, 1), new(1, 0.5f)), new Vector2(200, -86.7f));
         Icon(life.Find("layout")!, "icon", ThemeArt.Common + "Common_icon_heart.png", 76, new Vector2(-62, 4));
-        var lifeText = Ui.Anchored(life, "txt_life", new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 0), new Vector2(-60, 0), new Vector2(0.5f, 0.5f));
+        var lifeText = Ui.Inset(life, "txt_life", 60, 0, 0, 0);
         lifeText.AddComponent(Label(Ui.Font(), 52, Color.White, TextAnchor.MiddleCenter));
         MinusOne(lifeText, "obj_hpReduce1");
 
         var coin = Counter(top, "obj_coin_node", (new(1, 1), new(1, 1), new(1, 0.5f)), new Vector2(200, -86.7f));
         coin.AddComponent<Button>();
         Icon(coin.Find("layout")!, "icon", ThemeArt.Common + "Common_icon_coin.png", 76, new Vector2(-62, 4));
-        var coinText = Ui.Anchored(coin, "txt_coin_count", new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 0), new Vector2(-60, 0), new Vector2(0.5f, 0.5f));
+        var coinText = Ui.Inset(coin, "txt_coin_count", 60, 0, 0, 0);
         coinText.AddComponent(Label(Ui.Font(), 46, Color.White, TextAnchor.MiddleCenter));
         coin.SetActive(false);
 
@@ -331,12 +331,12 @@ public static class GameViewTemplate
 
         var life = Counter(bottom, "obj_life_node_bottom", (new(0, 0), new(0, 0), new(0, 0.5f)), new Vector2(-260, HintButtonY));
         Icon(life.Find("layout")!, "icon", ThemeArt.Common + "Common_icon_heart.png", 76, new Vector2(-62, 4));
-        var lifeText = Ui.Anchored(life, "txt_life_bottom", new Vector2(0, 0), new Vector2(1, 1), new Vector2(30, 0), new Vector2(-60, 0), new Vector2(0.5f, 0.5f));
+        var lifeText = Ui.Inset(life, "txt_life_bottom", 60, 0, 0, 0);
         lifeText.AddComponent(Label(Ui.Font(), 52, Color.White, TextAnchor.MiddleCenter));
         MinusOne(lifeText, "obj_hpReduce2");
         life.SetActive(false);
 
-        var roam = Ui.Anchored(bottom, "obj_roam_node", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, BottomBarHeight), new Vector2(0.5f, 0));
+        var roam = Ui.BottomStrip(bottom, "obj_roam_node", BottomBarHeight);
         RoundButton(roam, "btn_reset_new", "zoom_reset").SetActive(false);
         RoundButton(roam, "btn_roam", "roam");
         RoundButton(bottom, "btn_reset", "zoom_reset").SetActive(false);

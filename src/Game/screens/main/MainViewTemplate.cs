@@ -60,11 +60,8 @@ public static class MainViewTemplate
         var root = Ui.Stretched(view, "root");
         var pageList = Ui.Stretched(root, "obj_pageList");
         Ui.Tint(pageList, new Color(0f, 0f, 0f, 0f), raycast: true);
-        var content = pageList.AddChild(new Node("content"));
-        content.Transform.AnchorMin = Vector2.Zero;
-        content.Transform.AnchorMax = new Vector2(0, 1);
-        content.Transform.Pivot = new Vector2(0, 0.5f);
-        content.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X * 3, 0);
+        var content = Ui.Page("content", CanvasScaler.DesignResolution.X * 3);
+        content.SetParent(pageList);
         var scroll = pageList.AddComponent(new ScrollRect
         {
             Content = content.Transform,
@@ -89,24 +86,14 @@ public static class MainViewTemplate
 
     private static void BuildBar(Node adapt, MainView menu)
     {
-        var bottom = adapt.AddChild(new Node("obj_bottom"));
-        bottom.Transform.AnchorMin = Vector2.Zero;
-        bottom.Transform.AnchorMax = new Vector2(1, 0);
-        bottom.Transform.Pivot = new Vector2(0.5f, 0);
-        bottom.Transform.SizeDelta = new Vector2(0, BarHeight);
+        var bottom = Ui.BottomStrip(adapt, "obj_bottom", BarHeight);
         bottom.AddComponent(new CanvasGroup { Alpha = 0f });
 
         // The plate reaches below the screen's edge, so a safe-area or banner lift never shows a gap under it.
-        var plate = Ui.Stretched(bottom, "bar_bg");
-        plate.Transform.OffsetMin = new Vector2(-20, -600);
-        plate.Transform.OffsetMax = new Vector2(20, 0);
+        var plate = Ui.Inset(bottom, "bar_bg", -20, -600, -20, 0);
         Ui.Picture(plate, ThemeArt.BottomBar, Shade, raycast: true);
-        var layout = bottom.AddChild(new Node("layout"));
-        layout.Transform.AnchorMin = Vector2.Zero;
-        layout.Transform.AnchorMax = new Vector2(1, 0);
-        layout.Transform.Pivot = new Vector2(0.5f, 0);
+        var layout = Ui.BottomStrip(bottom, "layout", TabRowHeight);
         layout.Transform.AnchoredPosition = new Vector2(0, MainView.BannerAllowance + 8);
-        layout.Transform.SizeDelta = new Vector2(0, TabRowHeight);
 
         // The selection plate rises above the row and reaches down past the screen's edge, so it reads as a raised tab.
         var choose = Ui.Child(layout, "obj_choose_bg", MainView.CheckedWidth / 2 + MainView.UncheckedWidth, TabRowHeight / 2 + 30, MainView.CheckedWidth, TabRowHeight + 800, new Vector2(0, 0.5f));

@@ -38,14 +38,10 @@ public static class SettingViewTemplate
         var root = Ui.Stretched(view, "root");
         Top(root);
 
-        var panel = Ui.Stretched(root, "panel");
-        panel.Transform.OffsetMin = new Vector2(28, 40);
-        panel.Transform.OffsetMax = new Vector2(-28, -(TopHeight + 10));
+        var panel = Ui.Inset(root, "panel", 28, 40, 28, TopHeight + 10);
         Ui.Picture(panel, ThemeArt.Panel, Color.FromBytes(250, 244, 228));
 
-        var menu = Ui.Stretched(root, "menu");
-        menu.Transform.OffsetMin = new Vector2(52, 70);
-        menu.Transform.OffsetMax = new Vector2(-52, -(TopHeight + 36));
+        var menu = Ui.Inset(root, "menu", 52, 70, 52, TopHeight + 36);
         var viewport = Ui.Stretched(menu, "Viewport");
         viewport.AddComponent<RectMask>();
         viewport.AddComponent(new EmptyGraphic());
@@ -122,7 +118,7 @@ public static class SettingViewTemplate
     {
         var header = content.AddChild(new Node("obj_HeadSeting"));
         header.AddComponent(new LayoutElement { PreferredHeight = 80, MinHeight = 80 });
-        var text = Ui.Anchored(header, "txt_head", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40, 0));
+        var text = Ui.Inset(header, "txt_head", 20, 0, 20, 0);
         Ui.Label(text, "SETTINGS", 40, Faint, TextAnchor.MiddleLeft);
     }
 
@@ -179,7 +175,7 @@ public static class SettingViewTemplate
             var glyph = Ui.Child(row, "icon", 88, 6, 92, 92, new Vector2(0, 0.5f));
             Ui.Picture(glyph, ThemeArt.Icon(icon), Color.White);
         }
-        var text = Ui.Anchored(row, "txt_name", Vector2.Zero, Vector2.One, new Vector2(-30, 0), new Vector2(-440, 0));
+        var text = Ui.Inset(row, "txt_name", 190, 0, 250, 0);
         Ui.Label(text, label, 56, Ink, TextAnchor.MiddleLeft);
         return row;
     }
