@@ -151,6 +151,14 @@ public sealed class UIBuilder
     public Image Backdrop(Node parent, string name, string address, Color? fallback = null, bool raycast = false) =>
         Picture(Stretched(parent, name), address, fallback, raycast);
 
+    /// <summary>A plain rectangle of <paramref name="color"/> stretched over <paramref name="parent"/> as its child <paramref name="name"/>: a dim or veil, catching taps where <paramref name="raycast"/>.</summary>
+    public Node Shade(Node parent, string name, Color color, bool raycast = true)
+    {
+        var node = Stretched(parent, name);
+        node.AddComponent(new Image { Color = color, RaycastTarget = raycast });
+        return node;
+    }
+
     /// <summary>A flat rectangle of <paramref name="color"/> (the style's tint sprite, tinted).</summary>
     public Image Tint(Node node, Color color, bool raycast = false)
     {

@@ -25,8 +25,7 @@ public static class ConsentViewTemplate
         var view = Ui.View(out ConsentView _);
         // The question comes before the first screen: the menu's sky stands behind it instead of an empty window.
         Ui.Backdrop(view, "bg", ThemeArt.MenuBackground, Color.FromBytes(96, 170, 230));
-        var dim = Ui.Stretched(view, "dim");
-        dim.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 150) });
+        Ui.Shade(view, "dim", Color.FromBytes(0, 0, 0, 150));
         var root = Ui.Child(view, "root", 0, 0, 900, 1100);
         Ui.Picture(root, ThemeArt.Panel, Color.FromBytes(250, 244, 228));
         Ui.Caption(root, "title", new(0, 420), new(780, 110), Term("consent_title", "Your privacy"), 66, Ink);

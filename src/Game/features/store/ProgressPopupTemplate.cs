@@ -21,7 +21,7 @@ internal static class ProgressPopupTemplate
     {
         var ui = ZORara.ThemeArt.Tagged(templatePath, Style);
         var view = ui.View(out TView _);
-        ui.Stretched(view, "bg").AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 150) });
+        ui.Shade(view, "bg", Color.FromBytes(0, 0, 0, 150));
         var root = ui.Stretched(view, "root");
         var panel = ui.Child(root, "panel", 0, 40, 820, 700);
         ui.Picture(panel, ZORara.ThemeArt.Panel, Color.FromBytes(250, 244, 228));

@@ -37,15 +37,9 @@ public static class StoreParts
     /// </summary>
     internal static Node CompletedView<TView>(string title) where TView : CompletedViewBase, new()
     {
-        var view = new Node(typeof(TView).Name);
-        view.Transform.StretchToParent();
-        view.AddComponent<TView>();
-        var bg = view.AddChild(new Node("btn_close_bg"));
-        bg.Transform.StretchToParent();
-        bg.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 160);
-        bg.AddComponent<Button>();
-        var root = view.AddChild(new Node("root"));
-        root.Transform.StretchToParent();
+        var view = Ui.View(out TView _);
+        Ui.Shade(view, "btn_close_bg", Color.FromBytes(0, 0, 0, 160)).AddComponent<Button>();
+        var root = Ui.Stretched(view, "root");
 
         var coin = Ui.Child(root, "coin", 0, 0, 340, 120);
         coin.Transform.AnchorMin = coin.Transform.AnchorMax = new Vector2(0.5f, 1f);

@@ -13,8 +13,7 @@ public static class ADPreLoadingViewTemplate
     public static Node Build()
     {
         var node = Ui.View<ADPreLoadingView>(out _);
-        var dim = Ui.Stretched(node, "dim");
-        dim.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 160), RaycastTarget = true });
+        var dim = Ui.Shade(node, "dim", Color.FromBytes(0, 0, 0, 160));
         var root = Ui.Stretched(node, "root");
         var loading = Ui.Child(root, "obj_loading", 0, 0, 180, 180);
         Ui.Picture(loading, ThemeArt.Common + "Common_icon_clock.png", Color.FromBytes(255, 196, 40));

@@ -18,8 +18,7 @@ public static class GameStoreViewTemplate
     public static Node Build()
     {
         var node = Ui.View<GameStoreView>(out _);
-        var bg = Ui.Stretched(node, "bg");
-        bg.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, 190), RaycastTarget = true });
+        var bg = Ui.Shade(node, "bg", Color.FromBytes(8, 10, 24, 190));
         var root = Ui.Stretched(node, "root");
         var panel = Ui.Child(root, "panel", 0, -60, 1060, 2020);
         Ui.Picture(panel, ThemeArt.Common + "Common_panel_popup.png", raycast: true);

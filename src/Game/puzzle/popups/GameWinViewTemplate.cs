@@ -32,8 +32,7 @@ public static class GameWinViewTemplate
         var node = Ui.View<GameWinView>(out var view);
         var bg = Ui.Stretched(node, "bg");
         Ui.Picture(bg, ThemeArt.Game + "Game_bg.png", Color.FromBytes(60, 110, 170), raycast: true).PreserveAspect = false;
-        var shade = Ui.Stretched(node, "shade");
-        shade.AddComponent(new Image { Color = Color.FromBytes(20, 14, 50, 110), RaycastTarget = false });
+        var shade = Ui.Shade(node, "shade", Color.FromBytes(20, 14, 50, 110), raycast: false);
 
         var root = Ui.Stretched(node, "root");
         view._animator = root.AddComponent<Animator>();

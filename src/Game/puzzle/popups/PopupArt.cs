@@ -23,8 +23,7 @@ public static class PopupArt
     /// <summary>The dimmed full-screen background "btn_close_bg", a button that catches every tap behind the popup.</summary>
     public static Node Dim(Node view, byte alpha = 170)
     {
-        var dim = Ui.Stretched(view, "btn_close_bg");
-        dim.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, alpha), RaycastTarget = true });
+        var dim = Ui.Shade(view, "btn_close_bg", Color.FromBytes(8, 10, 24, alpha));
         dim.AddComponent<Button>();
         return dim;
     }
