@@ -70,6 +70,7 @@ public static class ThemeArt
     public const string SharedTag = "ZORara.ThemeArt";
 
     private static readonly Dictionary<string, Sprite?> Shared = new(StringComparer.Ordinal);
+    private static readonly Func<string, Font?> DefaultFontLoader = LoadFont;
 
     // A font is made once per graphics device; the device frees it with itself.
     private static ConditionalWeakTable<IGraphicsDevice, Dictionary<string, Font?>> _fonts = new();
@@ -77,8 +78,7 @@ public static class ThemeArt
     static ThemeArt() => ProcessState.Register(nameof(ThemeArt), static () =>
     {
         SpriteLoader = LoadSprite;
-        FontLoader = LoadFont;
-        _fonts = new();
+        FontLoader = DefaultFontLoader;
         Forget();
     });
 
@@ -86,7 +86,7 @@ public static class ThemeArt
     public static Func<string, string, Sprite?> SpriteLoader { get; set; } = LoadSprite;
 
     /// <summary>Loads a font by address on the current device (null for the device's own); the default package's unless replaced.</summary>
-    public static Func<string, Font?> FontLoader { get; set; } = LoadFont;
+    public static Func<string, Font?> FontLoader { get; set; } = DefaultFontLoader;
 
     /// <summary>The light paper of panels where their sprite is missing.</summary>
     public static readonly Color Paper = Color.FromBytes(250, 244, 228);
@@ -163,8 +163,9 @@ public static class ThemeArt
         {
             if (cache.TryGetValue(address, out var known)) return known;
             var font = FontLoader(address);
-            // A failed load is remembered too while content is there, so a missing font is not read again for every text.
-            if (font != null || App.Res is { DefaultPackage: not null } || FontLoader != (Func<string, Font?>)LoadFont) cache[address] = font;
+            // A failed load is remembered too, so a missing font is not read again for every text; only before the
+            // content is there is it tried again.
+            if (font != null || App.Res is { DefaultPackage: not null } || FontLoader != DefaultFontLoader) cache[address] = font;
             return font;
         }
     }

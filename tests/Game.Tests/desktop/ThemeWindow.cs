@@ -8,7 +8,7 @@ using RavarevAde.Common;
 namespace Game.Tests.desktop;
 
 /// <summary>
-/// A real window whose common skin draws the generated theme's sprites and font; puts the skin's loaders back
+/// A real window whose theme catalogue draws the generated theme's sprites and font; puts the catalogue's loaders back
 /// when disposed. With "ZORARA_SHOTS_DIR" set, <see cref="Shot"/> also writes the frame there as PNG.
 /// </summary>
 internal sealed class ThemeWindow : IDisposable
