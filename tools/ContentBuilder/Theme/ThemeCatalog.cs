@@ -28,8 +28,11 @@ public static class ThemeCatalog
     /// <summary>The feature modules' coin icon.</summary>
     public const string ModuleCoinIcon = "Assets/RavarevAde/Common/Bundles/Textures/UI/Common_icon_coin_04.png";
 
-    /// <summary>The first and last year for which daily month trophies are drawn.</summary>
-    public static readonly (int First, int Last) TrophyYears = (2025, 2028);
+    /// <summary>
+    /// The first and last year for which daily month trophies are drawn; a year's set looks like every other's, so
+    /// the range only needs to reach past the years the game will be played in.
+    /// </summary>
+    public static readonly (int First, int Last) TrophyYears = (2025, 2050);
 
     /// <summary>Builds the whole list; text in sprites is set in <paramref name="fonts"/>.</summary>
     public static IReadOnlyList<SpriteSpec> Build(ThemeFonts fonts)

@@ -14,7 +14,7 @@ public sealed class GamePlayResults : IPlayResults
     public bool DailyPlayFailed => false;
 
     /// <inheritdoc />
-    public int DailyInsertAdSkipLevelThreshold => 10;
+    public int DailyInsertAdSkipLevelThreshold => DailyRemoteConfig.Current.DailyInsertAdSkipLevelThreshold;
 
     /// <inheritdoc />
     public void OnMainlineSuccess()
