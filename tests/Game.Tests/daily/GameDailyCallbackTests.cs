@@ -69,6 +69,7 @@ public sealed class GameDailyCallbackTests
 
         Assert.Equal((coins + 500, earned + 500), (StoreFacade.GetCoinCount(), StoreMgr.Instance.NoIapCoinCount));
         Assert.Equal([500], changes);
+        Assert.Contains(game.Lines, l => l.Contains("LogEarnVirtualCurrency currencyName: coin value: 500", StringComparison.Ordinal) && l.Contains("category: daily_pass_level", StringComparison.Ordinal));
         Assert.Equal(hints, PlayerDataMgr.Instance.HintCount);
 
         Callback.DoClaimDailyRewards(EDailyMonthRewardType.GoldReward, 1);
