@@ -235,13 +235,17 @@ public static class ThemeCatalog
                 {
                     var m = month;
                     var medalCopy = medal;
-                    var address = string.Create(CultureInfo.InvariantCulture,
-                        $"Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_{year}/Trophy_{year}_{month}{suffix}.png");
-                    list.Add(Plain(address, 180, 180, (c, w, h) => RewardArt.MonthTrophy(c, w, h, m, medalCopy, fonts)));
+                    var address = TrophyAddress(year, month, suffix);
+                    // Every year's trophies look alike: later years carry the first year's pixels.
+                    var copyOf = year == TrophyYears.First ? null : TrophyAddress(TrophyYears.First, month, suffix);
+                    list.Add(Plain(address, 180, 180, (c, w, h) => RewardArt.MonthTrophy(c, w, h, m, medalCopy, fonts)) with { CopyOf = copyOf });
                 }
             }
         }
     }
+
+    private static string TrophyAddress(int year, int month, string suffix) => string.Create(CultureInfo.InvariantCulture,
+        $"Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_{year}/Trophy_{year}_{month}{suffix}.png");
 
     private static readonly (string Name, Swatch Swatch)[] Colours =
     [
