@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     private RecordedFrame _presented = new();
     private readonly Action _recordWorld;
     private readonly Action _replay;
+    private readonly Action _applyInput;
     private long _presentedTimestamp;
     private Color _presentedClear;
     private Letterbox _presentedViewport;
@@ -49,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         _inputSink = inputSink;
         _recordWorld = () => UIDraw.RenderWorld(World, _frame);
         _replay = () => _frame.ReplayInto(DrawList);
+        _applyInput = () => _input.Apply(_inputReader.Read(Viewport), _inputSink);
         CanvasAspect = options.CanvasAspect;
         _previousGraphics = Graphics.Device;
         _previousAudio = Audio.Device;
@@ -202,7 +204,7 @@ public sealed class DesktopHost : IDisposable
         UpdateScreen();
         // Not yet shown is not a pause: the player has not seen the window, let alone left it.
         if (!_showPending) Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-        Guard(() => _input.Apply(_inputReader.Read(Viewport), _inputSink), "input");
+        Guard(_applyInput, "input");
         Runtime.RunFrame(NextFrameSeconds());
         if (Application.IsQuitRequested) Quit();
         if (_quit) return false;

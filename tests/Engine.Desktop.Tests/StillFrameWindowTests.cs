@@ -97,4 +97,26 @@ public sealed class StillFrameWindowTests(WindowFixture window) : IDisposable
         Draw.AssertPixel(later, 10, 10, Color.Black);
         Assert.True(first.Rgba.AsSpan().SequenceEqual(later.Rgba), "the same screen drew different pixels");
     }
+
+    [SkippableFact]
+    public void A_frame_of_images_and_text_allocates_nothing_once_warm()
+    {
+        var host = Host;
+        var image = Box(host);
+        var label = image.Node.AddChild(new Node("label"));
+        label.Transform.SizeDelta = new Vector2(100, 40);
+        label.AddComponent(new Text { Content = "Level 12", FontSize = 30, Color = Color.White });
+        Drawn(host, 30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            image.Color = i % 2 == 0 ? Color.Green : Color.Red;
+            host.Step();
+        }
+        var drawnFrames = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Drawn(host, 10);
+        var stillFrames = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 0L), (drawnFrames, stillFrames));
+    }
 }
