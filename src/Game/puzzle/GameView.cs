@@ -41,6 +41,7 @@ public sealed partial class GameView : UIView
     private int _hintProductCount;
     private LevelData? _levelData;
     private bool _isClose;
+    private bool _hintTimerOn;
     private bool _isHinting;
     private string _packageName = string.Empty;
     private CancellationTokenSource _destroyToken = new();
