@@ -1,3 +1,5 @@
+using Engine;
+
 namespace ZORara;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace ZORara;
 /// </summary>
 public static class PuzzleServices
 {
+    static PuzzleServices() => ProcessState.Register(nameof(PuzzleServices), Reset);
+
     /// <summary>The player's progress.</summary>
     public static IPuzzlePlayerData Player { get; set; } = new MemoryPuzzlePlayer();
 
@@ -25,7 +29,7 @@ public static class PuzzleServices
     /// <summary>The services a level's end reaches.</summary>
     public static IPlayResults Results { get; set; } = new IdlePlayResults();
 
-    /// <summary>Puts every stand-in back (tests).</summary>
+    /// <summary>Puts every stand-in back.</summary>
     public static void Reset()
     {
         Player = new MemoryPuzzlePlayer();

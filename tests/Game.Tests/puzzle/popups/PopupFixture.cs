@@ -23,7 +23,7 @@ internal sealed class PopupFixture : IDisposable
     public PopupFixture(int level = 2, bool sdk = true, bool failAdLoads = false)
     {
         SdkTestReset.ResetAll();
-        ShellFacts.ResetForTests();
+        ShellFacts.Reset();
         RemoteConfigMgr.ResetForTests();
         Screen.Width = 1080;
         Screen.Height = 2340;
@@ -119,7 +119,7 @@ internal sealed class PopupFixture : IDisposable
         finally
         {
             SdkTestReset.ResetAll();
-            ShellFacts.ResetForTests();
+            ShellFacts.Reset();
             RemoteConfigMgr.ResetForTests();
             _isolation.Dispose();
         }
