@@ -35,7 +35,7 @@ public sealed class HintButtonTests
 
         public GameView View => Fx.View;
 
-        public MemoryPuzzlePlayer Player => Fx.Puzzle.Player;
+        public IdlePuzzlePlayer Player => Fx.Puzzle.Player;
 
         public void Redraw() => Fx.Puzzle.Invoke(() => View.RefreshHintView(false, 0));
 
