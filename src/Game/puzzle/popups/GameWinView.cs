@@ -264,7 +264,7 @@ public sealed class GameWinView : UIView
             case "win_fx1":
             case "win_fx2":
             case "win_fx3":
-                InLevelServices.Modules.Haptic(Define.Vibration.WIN_FX_VIBRATION);
+                PuzzleServices.Results.Haptic(Define.Vibration.WIN_FX_VIBRATION);
                 App.Audio?.PlayEffect(Sound + "firework_" + eventName[^1] + ".mp3");
                 Burst(eventName[^1] - '1');
                 break;
@@ -456,7 +456,7 @@ public sealed class GameWinView : UIView
             var arrival = new CoinArrival(shown, count, 8, obj_coin_node, value =>
             {
                 if (txt_coin_count != null) txt_coin_count.Content = value.ToString(CultureInfo.InvariantCulture);
-            }, static () => InLevelServices.Modules.Haptic(VibrationType.Light));
+            }, static () => PuzzleServices.Results.Haptic(VibrationType.Light));
             flight.StartFlying(8, target, Ease.InExpo, arrival.Land, () =>
             {
                 OnCoinChange(0);
@@ -478,7 +478,7 @@ public sealed class GameWinView : UIView
     public void CheckAndPlayLevelAd()
     {
         if (RateModel.Instance.ShowRate() != RateType.None) return;
-        if (InLevelServices.InDailyPlay && PlayerDataMgr.Instance.MaxLevel < InLevelServices.Modules.DailyInsertAdSkipLevelThreshold) return;
+        if (InLevelServices.InDailyPlay && PlayerDataMgr.Instance.MaxLevel < PuzzleServices.Results.DailyInsertAdSkipLevelThreshold) return;
         var played = GamePlayMgr.Instance.GetModel()?.GetLevelData();
         ADMgr.Instance.ShowInterstitialAd(played?.levelType ?? LevelType.Mainline, played?.level ?? 0, "auto_win", null, null, false);
     }

@@ -2,7 +2,8 @@ namespace ZORara;
 
 /// <summary>
 /// What the in-level popups and the level-complete screen ask of the store, daily challenge, leaderboard,
-/// sailing race, haptics and the purchase analytics; <see cref="InLevelServices.Modules"/> holds the one in use.
+/// sailing race and the purchase analytics; <see cref="InLevelServices.Modules"/> holds the one in use. A daily
+/// play's finish and haptics belong to <see cref="IPlayResults"/>.
 /// </summary>
 public interface IInLevelModules
 {
@@ -60,14 +61,8 @@ public interface IInLevelModules
     /// <summary>The daily challenge has an invitation to show on the main menu.</summary>
     bool DailyHasPopup { get; }
 
-    /// <summary>Below this highest passed level no interstitial follows a daily win.</summary>
-    int DailyInsertAdSkipLevelThreshold { get; }
-
     /// <summary>Pauses the daily countdown.</summary>
     void PauseDailyTimer();
-
-    /// <summary>Closes the daily attempt with its result and end-of-play facts.</summary>
-    void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info);
 
     /// <summary>Counts a mainline pass towards the daily invitation.</summary>
     void TryAddTipsLevelPass();
@@ -83,7 +78,4 @@ public interface IInLevelModules
 
     /// <summary>The beginner bundle may pop up on the main menu.</summary>
     bool CanPopupBeginnerBundle { get; }
-
-    /// <summary>Plays a haptic of <paramref name="type"/>.</summary>
-    void Haptic(VibrationType type);
 }

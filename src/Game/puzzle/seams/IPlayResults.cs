@@ -3,7 +3,8 @@ namespace ZORara;
 /// <summary>
 /// What a level's end reaches beyond the puzzle: the daily challenge, the sailing race, the festival, the store
 /// wallet and its beginner bundle, the leaderboard, the cloud save, haptics and the way to the QA check mode;
-/// <see cref="PuzzleServices.Results"/> holds the one in use.
+/// <see cref="PuzzleServices.Results"/> holds the one in use. It is the one owner of a daily play's finish and of
+/// haptics, for the play session and the in-level popups alike.
 /// </summary>
 public interface IPlayResults
 {

@@ -57,9 +57,6 @@ public class IdleInLevelModules : IInLevelModules
     public bool DailyHasPopup { get; set; }
 
     /// <inheritdoc />
-    public int DailyInsertAdSkipLevelThreshold { get; set; } = 10;
-
-    /// <inheritdoc />
     public bool LeaderBoardForceGuideDue { get; set; }
 
     /// <inheritdoc />
@@ -120,16 +117,7 @@ public class IdleInLevelModules : IInLevelModules
     }
 
     /// <inheritdoc />
-    public virtual void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) =>
-        LogKit.W("[InLevel] no daily challenge to finish");
-
-    /// <inheritdoc />
     public virtual void TryAddTipsLevelPass()
-    {
-    }
-
-    /// <inheritdoc />
-    public virtual void Haptic(VibrationType type)
     {
     }
 

@@ -116,6 +116,7 @@ public sealed class LevelCompleteTests
         {
             win._animator!.Stop();
             fx.Store.Calls.Clear();
+            fx.Results.Haptics.Clear();
             win.StartFlyCoin(10, null);
         });
         Assert.Equal("+ 10", win.FlyLabel);
@@ -132,7 +133,7 @@ public sealed class LevelCompleteTests
         }
 
         Assert.Equal(["490", "491", "492", "493", "494", "495", "496", "497", "500"], seen);
-        Assert.Equal(8, fx.Store.Calls.Count(c => c == "Haptic Light"));
+        Assert.Equal(8, fx.Results.Haptics.Count(h => h == VibrationType.Light));
     }
 
     [Fact]
@@ -148,7 +149,7 @@ public sealed class LevelCompleteTests
         Assert.Equal(GameWinViewTemplate.EnterEvents.Select(e => e.Name).TakeLast(fired.Count), fired);
         Assert.Contains("check_daily", fired);
         Assert.Contains("TryAddTipsLevelPass", fx.Store.Calls);
-        Assert.Equal(3, fx.Store.Calls.Count(c => c == "Haptic Light"));
+        Assert.Equal(3, fx.Results.Haptics.Count(h => h == VibrationType.Light));
     }
 
     [Fact]

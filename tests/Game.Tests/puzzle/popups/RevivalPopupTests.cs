@@ -122,7 +122,7 @@ public sealed class RevivalPopupTests
         fx.Click(popup, "root/m_item_daily/panel/btn_close");
         var daily = fx.Get<GameDailyFailedView>();
         Assert.NotNull(daily);
-        var info = Assert.Single(fx.Store.DailyFinishes);
+        var info = Assert.Single(fx.Results.DailyFinishes);
         Assert.Equal(1, info["is_exit"]);
         Assert.Equal(fx.Model.GetLifeValue(), info["life"]);
         Assert.Equal(0, info["points_num_end"]);

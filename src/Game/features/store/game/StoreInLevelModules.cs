@@ -141,7 +141,7 @@ public sealed class StoreInLevelModules : IInLevelModules
     public bool CanPopupBeginnerBundle => StoreFacade.CanPopupBeginnerBundle();
 
     // The daily stand-in keeps only the cloud save's trophies: no attempt ever runs, so there is no countdown to
-    // pause, nothing to finish and no invitation.
+    // pause and no invitation.
 
     /// <inheritdoc />
     public bool DailyPlaySucceed => false;
@@ -150,16 +150,9 @@ public sealed class StoreInLevelModules : IInLevelModules
     public bool DailyHasPopup => false;
 
     /// <inheritdoc />
-    public int DailyInsertAdSkipLevelThreshold => PuzzleServices.Results.DailyInsertAdSkipLevelThreshold;
-
-    /// <inheritdoc />
     public void PauseDailyTimer()
     {
     }
-
-    /// <inheritdoc />
-    public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) =>
-        LogKit.I("[InLevel] no daily attempt to finish");
 
     /// <inheritdoc />
     public void TryAddTipsLevelPass()
@@ -176,7 +169,4 @@ public sealed class StoreInLevelModules : IInLevelModules
 
     /// <inheritdoc />
     public bool InRaceTurnPlay => false;
-
-    /// <inheritdoc />
-    public void Haptic(VibrationType type) => MMVibrationMgr.Instance.Haptic(type);
 }
