@@ -12,35 +12,28 @@ public static partial class ArchitectureRules
     /// <summary>The game's namespace.</summary>
     public const string GameNamespace = "ZORara";
 
-    /// <summary>The game's types that every module may use: the shell's shared services.</summary>
+    /// <summary>
+    /// The game's types that modules use outside their game folders: the shell's shared services. It lists what
+    /// modules do use (<see cref="UnusedSharedServices"/> finds an entry none uses); a module that needs another
+    /// adds it here.
+    /// </summary>
     public static readonly IReadOnlySet<string> SharedServices = new HashSet<string>(StringComparer.Ordinal)
     {
-        "ADMgr", "AsyncTask", "AsyncTaskQueue", "AsyncTaskQueueMgr", "AudioExtension", "BannerHelper", "Define",
-        "FirestoreMgr", "FirestorePlayerData", "GameHintConfig", "IAPMgr", "ILLanguage", "ILMgr", "MailMgr",
-        "MMVibrationMgr", "PlayerDataMgr", "RateModel", "ReLoginConfig", "RemoteConfigBase", "RemoteConfigMgr",
-        "SelectMusicView", "TimerMgr", "VibrationType", "ZRUtility",
+        "ILMgr", "TimerMgr", "ZRUtility",
     };
 
     /// <summary>Every break of the rules under <paramref name="repositoryRoot"/>, as "path: what".</summary>
     public static IReadOnlyList<string> Violations(string repositoryRoot)
     {
         var found = new List<string>();
-        var features = Path.Combine(repositoryRoot, "src", "Game", "features");
-        var gameTypes = GameTypes(Path.Combine(repositoryRoot, "src", "Game"), features);
-        foreach (var file in SourceFiles(features, "*.cs"))
+        foreach (var (relative, named) in ModuleUses(repositoryRoot))
         {
-            var relative = Path.GetRelativePath(features, file).Replace('\\', '/');
-            var parts = relative.Split('/');
-            if (parts.Length > 2 && parts[1] == "game") continue;
-            var code = StripComments(File.ReadAllText(file));
-            if (Declaration().IsMatch(code))
+            if (named == null)
             {
                 found.Add($"src/Game/features/{relative}: declares types in the game's namespace");
                 continue;
             }
-            var named = Qualified().Matches(code).Select(m => m.Groups[1].Value);
-            if (Opening().IsMatch(code)) named = named.Concat(Words().Matches(code).Select(m => m.Value).Where(gameTypes.Contains));
-            var beyond = named.Where(t => !SharedServices.Contains(t)).Distinct().Order(StringComparer.Ordinal).ToList();
+            var beyond = named.Where(t => !SharedServices.Contains(t)).Order(StringComparer.Ordinal).ToList();
             if (beyond.Count > 0)
                 found.Add($"src/Game/features/{relative}: uses the game's {string.Join(", ", beyond)} outside the module's game folder");
         }
@@ -54,6 +47,35 @@ public static partial class ArchitectureRules
                 found.Add($"{Path.GetRelativePath(repositoryRoot, file).Replace('\\', '/')}: names the window library outside src/Engine.Desktop");
         }
         return found;
+    }
+
+    /// <summary>The entries of <see cref="SharedServices"/> that no module file under <paramref name="repositoryRoot"/> uses outside its game folder.</summary>
+    public static IReadOnlyList<string> UnusedSharedServices(string repositoryRoot)
+    {
+        var used = ModuleUses(repositoryRoot).SelectMany(u => u.Named ?? Enumerable.Empty<string>()).ToHashSet(StringComparer.Ordinal);
+        return SharedServices.Where(s => !used.Contains(s)).Order(StringComparer.Ordinal).ToList();
+    }
+
+    // Each module file outside its game folder with the game's types it names (null when it declares types in the game's namespace).
+    private static IEnumerable<(string Relative, IReadOnlySet<string>? Named)> ModuleUses(string repositoryRoot)
+    {
+        var features = Path.Combine(repositoryRoot, "src", "Game", "features");
+        var gameTypes = GameTypes(Path.Combine(repositoryRoot, "src", "Game"), features);
+        foreach (var file in SourceFiles(features, "*.cs"))
+        {
+            var relative = Path.GetRelativePath(features, file).Replace('\\', '/');
+            var parts = relative.Split('/');
+            if (parts.Length > 2 && parts[1] == "game") continue;
+            var code = StripComments(File.ReadAllText(file));
+            if (Declaration().IsMatch(code))
+            {
+                yield return (relative, null);
+                continue;
+            }
+            var named = Qualified().Matches(code).Select(m => m.Groups[1].Value);
+            if (Opening().IsMatch(code)) named = named.Concat(Words().Matches(code).Select(m => m.Value).Where(gameTypes.Contains));
+            yield return (relative, named.ToHashSet(StringComparer.Ordinal));
+        }
     }
 
     private static IEnumerable<string> SourceFiles(string folder, string pattern) =>

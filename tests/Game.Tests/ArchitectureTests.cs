@@ -43,5 +43,20 @@ public sealed class ArchitectureTests
 
         var violations = ArchitectureRules.Violations(root);
         Assert.True(violations.Count == 0, string.Join("\n", violations));
+        Assert.Empty(ArchitectureRules.UnusedSharedServices(root));
+    }
+
+    [Fact]
+    public void A_shared_service_no_module_uses_is_found()
+    {
+        using var tree = new TempFolder("architecture");
+        tree.Write("src/Game/shell/ILMgr.cs", "namespace ZORara;\npublic static class ILMgr { }");
+        tree.Write("src/Game/features/daily/DailyTip.cs", "using ZORara;\nnamespace RavarevAde.Daily; class V { string t = ILMgr.Translate(\"x\"); }");
+        tree.Write("src/Game/features/daily/game/DailyTimer.cs", "using ZORara;\nnamespace RavarevAde.Daily; class T { void A() => TimerMgr.SetTimeout(1, null); }");
+
+        var unused = ArchitectureRules.UnusedSharedServices(tree.Path);
+
+        Assert.DoesNotContain("ILMgr", unused);
+        Assert.Contains("TimerMgr", unused); // named only inside the module's game folder
     }
 }
