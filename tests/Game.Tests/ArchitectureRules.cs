@@ -19,7 +19,7 @@ public static partial class ArchitectureRules
     /// </summary>
     public static readonly IReadOnlySet<string> SharedServices = new HashSet<string>(StringComparer.Ordinal)
     {
-        "ILMgr", "TimerMgr", "ZRUtility",
+        "ILMgr", "PageView", "TimerMgr", "ZRUtility",
     };
 
     /// <summary>Every break of the rules under <paramref name="repositoryRoot"/>, as "path: what".</summary>
