@@ -37,6 +37,7 @@ public static partial class ArchitectureRules
             if (beyond.Count > 0)
                 found.Add($"src/Game/features/{relative}: uses the game's {string.Join(", ", beyond)} outside the module's game folder");
         }
+        found.AddRange(NamespaceViolations(repositoryRoot));
         var desktop = Path.Combine(repositoryRoot, "src", "Engine.Desktop") + Path.DirectorySeparatorChar;
         foreach (var top in new[] { "src", "tools" })
         foreach (var file in SourceFiles(Path.Combine(repositoryRoot, top), "*.cs").Concat(SourceFiles(Path.Combine(repositoryRoot, top), "*.csproj")))
@@ -47,6 +48,63 @@ public static partial class ArchitectureRules
                 found.Add($"{Path.GetRelativePath(repositoryRoot, file).Replace('\\', '/')}: names the window library outside src/Engine.Desktop");
         }
         return found;
+    }
+
+    /// <summary>
+    /// One namespace per folder: the files of a folder declare one namespace, and the folders of a namespace hang
+    /// together (between two of them lie only folders of the same namespace or folders without code), so a
+    /// namespace is never split across two areas of the tree.
+    /// </summary>
+    public static IReadOnlyList<string> NamespaceViolations(string repositoryRoot)
+    {
+        var found = new List<string>();
+        var folders = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        foreach (var top in new[] { "src", "tools", "tests", "bench" })
+        foreach (var file in SourceFiles(Path.Combine(repositoryRoot, top), "*.cs"))
+        {
+            var folder = Path.GetRelativePath(repositoryRoot, Path.GetDirectoryName(file)!).Replace('\\', '/');
+            foreach (Match m in NamespaceDeclaration().Matches(StripComments(File.ReadAllText(file))))
+            {
+                if (!folders.TryGetValue(folder, out var names)) folders[folder] = names = new SortedSet<string>(StringComparer.Ordinal);
+                names.Add(m.Groups[1].Value);
+            }
+        }
+        foreach (var (folder, names) in folders.OrderBy(f => f.Key, StringComparer.Ordinal))
+            if (names.Count > 1) found.Add($"{folder}: its files declare the namespaces {string.Join(", ", names)}");
+        var single = folders.Where(f => f.Value.Count == 1).ToDictionary(f => f.Key, f => f.Value.Min!, StringComparer.Ordinal);
+        foreach (var group in single.GroupBy(f => f.Value, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var members = group.Select(f => f.Key).ToList();
+            if (members.Count < 2) continue;
+            var ancestor = members.Aggregate(CommonAncestor);
+            var between = members
+                .SelectMany(m => Above(m, ancestor))
+                .Where(f => folders.TryGetValue(f, out var names) && !names.Contains(group.Key))
+                .Distinct().Order(StringComparer.Ordinal).ToList();
+            if (between.Count > 0)
+                found.Add($"{string.Join(", ", members.Order(StringComparer.Ordinal))}: the namespace {group.Key} is split by {string.Join(", ", between)}");
+        }
+        return found;
+    }
+
+    private static string CommonAncestor(string a, string b)
+    {
+        var x = a.Split('/');
+        var y = b.Split('/');
+        var n = 0;
+        while (n < x.Length && n < y.Length && x[n] == y[n]) n++;
+        return string.Join('/', x.Take(n));
+    }
+
+    // The folders above <paramref name="folder"/> up to and including <paramref name="ancestor"/>.
+    private static IEnumerable<string> Above(string folder, string ancestor)
+    {
+        for (var f = folder; f.Length > ancestor.Length;)
+        {
+            var cut = f.LastIndexOf('/');
+            f = cut < 0 ? "" : f[..cut];
+            if (f.Length >= ancestor.Length) yield return f;
+        }
     }
 
     /// <summary>The entries of <see cref="SharedServices"/> that no module file under <paramref name="repositoryRoot"/> uses outside its game folder.</summary>
@@ -103,6 +161,9 @@ public static partial class ArchitectureRules
         }
         return types;
     }
+
+    [GeneratedRegex(@"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline)]
+    private static partial Regex NamespaceDeclaration();
 
     [GeneratedRegex(@"\bnamespace\s+ZORara\b")]
     private static partial Regex Declaration();

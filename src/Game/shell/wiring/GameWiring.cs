@@ -25,7 +25,7 @@ public static class GameWiring
         PuzzleServices.Analytics = new SdkPlayAnalytics();
         PuzzleServices.Modules = new GamePlayModules();
         PuzzleServices.Results = new GamePlayResults();
-        InLevelServices.Modules = new StoreInLevelModules();
+        InLevelServices.Modules = new Store.StoreInLevelModules();
         ReportScreens();
     }
 

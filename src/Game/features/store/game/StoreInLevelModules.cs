@@ -1,10 +1,9 @@
 using NQ;
 using RavarevAde.LeaderBoard;
-using Store;
 using Vorq;
-using StoreRewardState = Store.RewardADState;
+using ZORara;
 
-namespace ZORara;
+namespace Store;
 
 /// <summary>
 /// What the level's popups and the level-complete screen ask of the store, answered by the store itself: its
@@ -70,7 +69,7 @@ public sealed class StoreInLevelModules : IInLevelModules
         var hints = 0;
         foreach (var item in goods.items ?? [])
         {
-            if (item?.item_id == Store.Define.Store.COIN_ITEM_ID) coins += item.item_count;
+            if (item?.item_id == Define.Store.COIN_ITEM_ID) coins += item.item_count;
             else if (item?.item_id == HintItemId) hints += item.item_count;
         }
         return new InLevelGoods(goodsName, goods.is_bundle ? BundleTitle : CoinPackTitle, coins, hints, PriceText.Of(product));
@@ -103,12 +102,12 @@ public sealed class StoreInLevelModules : IInLevelModules
         StoreFacade.GetProductRewards(goodsName) ?? new Dictionary<string, int>();
 
     /// <inheritdoc />
-    public RewardADState GetRewardADState(out int remaining, out bool unlimited) =>
+    public ZORara.RewardADState GetRewardADState(out int remaining, out bool unlimited) =>
         StoreFacade.GetRewardADState(out remaining, out unlimited) switch
         {
-            StoreRewardState.Available => RewardADState.Available,
-            StoreRewardState.CD => RewardADState.CD,
-            _ => RewardADState.Unavailable,
+            RewardADState.Available => ZORara.RewardADState.Available,
+            RewardADState.CD => ZORara.RewardADState.CD,
+            _ => ZORara.RewardADState.Unavailable,
         };
 
     /// <inheritdoc />

@@ -1,7 +1,7 @@
 using Vorq;
-using Store;
+using ZORara;
 
-namespace ZORara;
+namespace Store;
 
 /// <summary>The shell's purchase and restore roads' questions about the store's goods, answered by the store.</summary>
 public sealed class StoreShellGoods(StoreMgr store) : IShellStoreGoods
