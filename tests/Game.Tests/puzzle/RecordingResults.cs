@@ -13,6 +13,10 @@ internal sealed class RecordingResults : IPlayResults
 
     public bool DailyPlayFailed { get; set; }
 
+    public bool DailyPlaySucceed { get; set; }
+
+    public bool DailyHasPopup { get; set; }
+
     public int DailyInsertAdSkipLevelThreshold { get; set; } = 10;
 
     public void OnMainlineSuccess() => Calls.Add("daily success");
@@ -23,7 +27,11 @@ internal sealed class RecordingResults : IPlayResults
         DailyFinishes.Add(info);
     }
 
+    public void PauseDailyTimer() => Calls.Add("PauseDailyTimer");
+
     public void ResumeDailyTimer() => Calls.Add("resume daily");
+
+    public void TryAddTipsLevelPass() => Calls.Add("TryAddTipsLevelPass");
 
     public void OpenDailyView() => Calls.Add("open daily");
 

@@ -276,7 +276,7 @@ public sealed class GameWinView : UIView
                 else CheckAndPlayLevelAd();
                 break;
             case "check_daily":
-                if (!InLevelServices.InDailyPlay) InLevelServices.Modules.TryAddTipsLevelPass();
+                if (!InLevelServices.InDailyPlay) PuzzleServices.Results.TryAddTipsLevelPass();
                 break;
         }
     }
@@ -416,7 +416,7 @@ public sealed class GameWinView : UIView
         var daily = InLevelServices.InDailyPlay;
         obj_dailyTip?.Node.SetActive(daily);
         if (!daily) return;
-        var succeeded = InLevelServices.Modules.DailyPlaySucceed;
+        var succeeded = PuzzleServices.Results.DailyPlaySucceed;
         if (img_daily != null) img_daily.Sprite = succeeded ? _dailySuccSprite : _dailyFailSprite;
         if (txt_dailyTip != null)
             txt_dailyTip.Content = succeeded ? PopupArt.Term("daily_challenge_success", "Daily challenge complete!") : PopupArt.Term("daily_failed", "Daily challenge failed");
@@ -494,13 +494,13 @@ public sealed class GameWinView : UIView
     public static bool NeedBackToMainView()
     {
         var m = InLevelServices.Modules;
-        return m.LeaderBoardForceGuideDue || InLevelServices.InDailyPlay || m.DailyHasPopup || m.CanPopupBeginnerBundle;
+        return m.LeaderBoardForceGuideDue || InLevelServices.InDailyPlay || PuzzleServices.Results.DailyHasPopup || m.CanPopupBeginnerBundle;
     }
 
     /// <summary>Queues the main menu's play-button animation.</summary>
     public static void AddMainButtonAnimTask()
     {
-        var priority = InLevelServices.InDailyPlay && InLevelServices.Modules.DailyPlaySucceed ? MainButtonAnimDailyPriority : MainButtonAnimPriority;
+        var priority = InLevelServices.InDailyPlay && PuzzleServices.Results.DailyPlaySucceed ? MainButtonAnimDailyPriority : MainButtonAnimPriority;
         AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(Define.Task.MainTask).EnqueueTask(Define.Task.MainButtonAnim, priority);
     }
 

@@ -1,9 +1,9 @@
 namespace ZORara;
 
 /// <summary>
-/// What the in-level popups and the level-complete screen ask of the store, daily challenge, leaderboard,
-/// sailing race and the purchase analytics; <see cref="InLevelServices.Modules"/> holds the one in use. A daily
-/// play's finish and haptics belong to <see cref="IPlayResults"/>.
+/// What the in-level popups and the level-complete screen ask of the store, leaderboard, sailing race and the
+/// purchase analytics; <see cref="InLevelServices.Modules"/> holds the one in use. The daily challenge and haptics
+/// belong to <see cref="IPlayResults"/>.
 /// </summary>
 public interface IInLevelModules
 {
@@ -54,18 +54,6 @@ public interface IInLevelModules
 
     /// <summary>Logs a purchase offer gone ("iap_close") from <paramref name="source"/>.</summary>
     void LogIAPClose(string source);
-
-    /// <summary>The current daily play succeeded.</summary>
-    bool DailyPlaySucceed { get; }
-
-    /// <summary>The daily challenge has an invitation to show on the main menu.</summary>
-    bool DailyHasPopup { get; }
-
-    /// <summary>Pauses the daily countdown.</summary>
-    void PauseDailyTimer();
-
-    /// <summary>Counts a mainline pass towards the daily invitation.</summary>
-    void TryAddTipsLevelPass();
 
     /// <summary>The forced leaderboard guide is due.</summary>
     bool LeaderBoardForceGuideDue { get; }

@@ -11,6 +11,12 @@ public interface IPlayResults
     /// <summary>The running daily play has already failed (its time ran out).</summary>
     bool DailyPlayFailed { get; }
 
+    /// <summary>The current daily play succeeded.</summary>
+    bool DailyPlaySucceed { get; }
+
+    /// <summary>The daily challenge has an invitation to show on the main menu.</summary>
+    bool DailyHasPopup { get; }
+
     /// <summary>Below this highest passed level a daily win under the new settlement shows no interstitial.</summary>
     int DailyInsertAdSkipLevelThreshold { get; }
 
@@ -20,8 +26,14 @@ public interface IPlayResults
     /// <summary>Finishes a running daily play as a success or a failure with the level-end facts.</summary>
     void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info);
 
+    /// <summary>Pauses the daily play's clock while the revival offer is open.</summary>
+    void PauseDailyTimer();
+
     /// <summary>Resumes the daily play's clock after a revival.</summary>
     void ResumeDailyTimer();
+
+    /// <summary>Counts a mainline pass towards the daily invitation.</summary>
+    void TryAddTipsLevelPass();
 
     /// <summary>Opens the daily calendar.</summary>
     void OpenDailyView();

@@ -13,9 +13,5 @@ internal sealed class RecordingStore : IdleInLevelModules
 
     public override void LogIAPClose(string source) => Calls.Add("iap_close " + source);
 
-    public override void PauseDailyTimer() => Calls.Add("PauseDailyTimer");
-
-    public override void TryAddTipsLevelPass() => Calls.Add("TryAddTipsLevelPass");
-
     public override void SetCDTimer() => Calls.Add("SetCDTimer");
 }

@@ -116,7 +116,7 @@ public sealed class RevivalPopupTests
         fx.Modules.InDailyPlay = true;
         var popup = fx.Open<GameFaileRevivalView>(true);
         Assert.True(popup.IsDaily);
-        Assert.Contains("PauseDailyTimer", fx.Store.Calls);
+        Assert.Contains("PauseDailyTimer", fx.Results.Calls);
         Assert.Null(popup.Node.Find("root/m_item_daily/panel/btn_restart"));
 
         fx.Click(popup, "root/m_item_daily/panel/btn_close");

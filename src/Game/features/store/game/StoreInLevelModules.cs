@@ -8,7 +8,7 @@ namespace Store;
 /// <summary>
 /// What the level's popups and the level-complete screen ask of the store, answered by the store itself: its
 /// wallet and notices, its catalogue and purchase road, its rewarded-advertisement state and the purchase
-/// analytics. The daily challenge, the leaderboard and the sailing race answer as far as their modules exist.
+/// analytics. The leaderboard and the sailing race answer as far as their modules exist.
 /// </summary>
 public sealed class StoreInLevelModules : IInLevelModules
 {
@@ -138,25 +138,6 @@ public sealed class StoreInLevelModules : IInLevelModules
 
     /// <inheritdoc />
     public bool CanPopupBeginnerBundle => StoreFacade.CanPopupBeginnerBundle();
-
-    // The daily stand-in keeps only the cloud save's trophies: no attempt ever runs, so there is no countdown to
-    // pause and no invitation.
-
-    /// <inheritdoc />
-    public bool DailyPlaySucceed => false;
-
-    /// <inheritdoc />
-    public bool DailyHasPopup => false;
-
-    /// <inheritdoc />
-    public void PauseDailyTimer()
-    {
-    }
-
-    /// <inheritdoc />
-    public void TryAddTipsLevelPass()
-    {
-    }
 
     /// <summary>The leaderboard stand-in never unlocks, so its forced guide is due only once its unlock condition is met.</summary>
     public bool LeaderBoardForceGuideDue => LeaderBoard.Instance.MeetUnlockCondition();
