@@ -318,7 +318,7 @@ public sealed partial class GameView
                 else if (_disableHint && _rewardADState != RewardADState.Available)
                 {
                     var text = ILMgr.Translate("hint_toast");
-                    ShellFacts.ShowSpecialToast(text == "hint_toast" ? string.Empty : text);
+                    ShellHooks.Toasts.ShowSpecial(text == "hint_toast" ? string.Empty : text, System.Numerics.Vector2.Zero);
                 }
                 else WatchAdForHint();
                 break;

@@ -144,7 +144,7 @@ public sealed partial class GameView : UIView
     private void LeaveBannerRoom()
     {
         if (Node.Find("root/top_adapt/bottom")?.Transform is not { } bottom) return;
-        var room = ShellFacts.IsRemovedAds() ? 0f : GameViewTemplate.BannerRoom;
+        var room = ShellFacts.Player.IsRemovedAds ? 0f : GameViewTemplate.BannerRoom;
         bottom.AnchoredPosition = bottom.AnchoredPosition with { Y = room };
     }
 
