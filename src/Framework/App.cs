@@ -106,10 +106,11 @@ public class App : Component
     protected override void Update()
     {
         // Each step is guarded so a failing kit costs only its own step, never the UI tick behind it.
-        if (Audio is { } audio) Guard(audio.Update);
-        if (Procedure is { } procedure) Guard(procedure.Update);
-        if (Event is { } events) Guard(events.Update);
-        if (UI is { } ui) Guard(ui.Update);
+        // Static lambdas with the kit as state: a method group would make a new delegate every frame.
+        if (Audio is { } audio) Guard(static a => a.Update(), audio, "audio.Update");
+        if (Procedure is { } procedure) Guard(static p => p.Update(), procedure, "procedure.Update");
+        if (Event is { } events) Guard(static e => e.Update(), events, "events.Update");
+        if (UI is { } ui) Guard(static u => u.Update(), ui, "ui.Update");
     }
 
     /// <summary>Passes the pause or resume to local storage, which saves on pause.</summary>
@@ -140,6 +141,18 @@ public class App : Component
             default:
                 LogKit.E(message);
                 break;
+        }
+    }
+
+    private static void Guard<T>(Action<T> step, T kit, string what)
+    {
+        try
+        {
+            step(kit);
+        }
+        catch (Exception e)
+        {
+            FailureHook.Report(e, $"hub step '{what}' failed");
         }
     }
 

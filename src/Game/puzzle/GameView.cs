@@ -41,6 +41,7 @@ public sealed partial class GameView : UIView
     private int _hintProductCount;
     private LevelData? _levelData;
     private bool _isClose;
+    private bool _hintTimerOn;
     private bool _isHinting;
     private string _packageName = string.Empty;
     private CancellationTokenSource _destroyToken = new();
@@ -143,7 +144,7 @@ public sealed partial class GameView : UIView
     private void LeaveBannerRoom()
     {
         if (Node.Find("root/top_adapt/bottom")?.Transform is not { } bottom) return;
-        var room = ShellFacts.IsRemovedAds() ? 0f : GameViewTemplate.BannerRoom;
+        var room = ShellFacts.Player.IsRemovedAds ? 0f : GameViewTemplate.BannerRoom;
         bottom.AnchoredPosition = bottom.AnchoredPosition with { Y = room };
     }
 

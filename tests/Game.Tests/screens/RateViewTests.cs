@@ -13,7 +13,7 @@ public sealed class RateViewTests : IDisposable
 
     public RateViewTests()
     {
-        ShellFacts.CurrMainlineLevel = static () => CurrentLevel;
+        ShellFacts.Player = new IdleShellPlayer { CurrMainlineLevel = CurrentLevel };
         RateModel.Now = static () => 1_772_442_000;
         RateModel.Instance.Initialize();
         MailMgr.Instance.OpenLink = _mails.Add;
@@ -21,7 +21,7 @@ public sealed class RateViewTests : IDisposable
 
     public void Dispose()
     {
-        ShellFacts.ResetForTests();
+        ShellFacts.Reset();
         RateModel.Now = static () => Utility.Time.Timestamp;
         // Five stars make the model look at its remote setting, which this host does not serve.
         _host.Game.TakeErrors("GetRemoteString is null: rating_config");

@@ -71,7 +71,7 @@ public sealed class GameFaileRevivalView : UIPopup
         _isEnoughCoin = InLevelServices.Modules.GetCoinCount() >= cost;
         if (!_isEnoughCoin) InLevelServices.Modules.LogIAPImp(IapSource);
         else if (_popupAdaptComp != null) _popupAdaptComp.obj_asset_bar = null;
-        if (_isDaily) InLevelServices.Modules.PauseDailyTimer();
+        if (_isDaily) PuzzleServices.Results.PauseDailyTimer();
         var panel = _isDaily ? m_item_daily : m_item_main;
         if (_popupAdaptComp != null)
         {

@@ -264,7 +264,7 @@ public sealed class GameWinView : UIView
             case "win_fx1":
             case "win_fx2":
             case "win_fx3":
-                InLevelServices.Modules.Haptic(Define.Vibration.WIN_FX_VIBRATION);
+                PuzzleServices.Results.Haptic(Define.Vibration.WIN_FX_VIBRATION);
                 App.Audio?.PlayEffect(Sound + "firework_" + eventName[^1] + ".mp3");
                 Burst(eventName[^1] - '1');
                 break;
@@ -276,7 +276,7 @@ public sealed class GameWinView : UIView
                 else CheckAndPlayLevelAd();
                 break;
             case "check_daily":
-                if (!InLevelServices.InDailyPlay) InLevelServices.Modules.TryAddTipsLevelPass();
+                if (!InLevelServices.InDailyPlay) PuzzleServices.Results.TryAddTipsLevelPass();
                 break;
         }
     }
@@ -416,7 +416,7 @@ public sealed class GameWinView : UIView
         var daily = InLevelServices.InDailyPlay;
         obj_dailyTip?.Node.SetActive(daily);
         if (!daily) return;
-        var succeeded = InLevelServices.Modules.DailyPlaySucceed;
+        var succeeded = PuzzleServices.Results.DailyPlaySucceed;
         if (img_daily != null) img_daily.Sprite = succeeded ? _dailySuccSprite : _dailyFailSprite;
         if (txt_dailyTip != null)
             txt_dailyTip.Content = succeeded ? PopupArt.Term("daily_challenge_success", "Daily challenge complete!") : PopupArt.Term("daily_failed", "Daily challenge failed");
@@ -456,7 +456,7 @@ public sealed class GameWinView : UIView
             var arrival = new CoinArrival(shown, count, 8, obj_coin_node, value =>
             {
                 if (txt_coin_count != null) txt_coin_count.Content = value.ToString(CultureInfo.InvariantCulture);
-            }, static () => InLevelServices.Modules.Haptic(VibrationType.Light));
+            }, static () => PuzzleServices.Results.Haptic(VibrationType.Light));
             flight.StartFlying(8, target, Ease.InExpo, arrival.Land, () =>
             {
                 OnCoinChange(0);
@@ -478,7 +478,7 @@ public sealed class GameWinView : UIView
     public void CheckAndPlayLevelAd()
     {
         if (RateModel.Instance.ShowRate() != RateType.None) return;
-        if (InLevelServices.InDailyPlay && PlayerDataMgr.Instance.MaxLevel < InLevelServices.Modules.DailyInsertAdSkipLevelThreshold) return;
+        if (InLevelServices.InDailyPlay && PlayerDataMgr.Instance.MaxLevel < PuzzleServices.Results.DailyInsertAdSkipLevelThreshold) return;
         var played = GamePlayMgr.Instance.GetModel()?.GetLevelData();
         ADMgr.Instance.ShowInterstitialAd(played?.levelType ?? LevelType.Mainline, played?.level ?? 0, "auto_win", null, null, false);
     }
@@ -494,13 +494,13 @@ public sealed class GameWinView : UIView
     public static bool NeedBackToMainView()
     {
         var m = InLevelServices.Modules;
-        return m.LeaderBoardForceGuideDue || InLevelServices.InDailyPlay || m.DailyHasPopup || m.CanPopupBeginnerBundle;
+        return m.LeaderBoardForceGuideDue || InLevelServices.InDailyPlay || PuzzleServices.Results.DailyHasPopup || m.CanPopupBeginnerBundle;
     }
 
     /// <summary>Queues the main menu's play-button animation.</summary>
     public static void AddMainButtonAnimTask()
     {
-        var priority = InLevelServices.InDailyPlay && InLevelServices.Modules.DailyPlaySucceed ? MainButtonAnimDailyPriority : MainButtonAnimPriority;
+        var priority = InLevelServices.InDailyPlay && PuzzleServices.Results.DailyPlaySucceed ? MainButtonAnimDailyPriority : MainButtonAnimPriority;
         AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(Define.Task.MainTask).EnqueueTask(Define.Task.MainButtonAnim, priority);
     }
 

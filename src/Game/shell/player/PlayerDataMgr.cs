@@ -370,8 +370,8 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         HintCount += count;
         IsAlreadyGetInitHint = true;
         var level = CurrMainlineLevel;
-        var psdId = ShellHooks.GetPsdIdByLevel(level);
-        ShellHooks.LogEarnHint(level.ToString(CultureInfo.InvariantCulture), string.IsNullOrEmpty(psdId) ? "null" : psdId, "init", count);
+        var psdId = ShellHooks.Catalogue.GetPsdIdByLevel(level);
+        ShellHooks.PlayAnalytics.LogEarnHint(level.ToString(CultureInfo.InvariantCulture), string.IsNullOrEmpty(psdId) ? "null" : psdId, "init", count);
         LogKit.I("初始化云控数量：" + count);
     }
 
@@ -504,7 +504,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
                 _passLevelCountOnDay = 0;
                 Storage.SetData(Define.LocalStorage.CACHED_PASS_LEVEL_KEY_ON_DAY, today);
                 Storage.SetData(Define.LocalStorage.CACHED_PASS_LEVEL_COUNT_ON_DAY, 0);
-                ShellHooks.SetLastInterstitialLevel(CurrMainlineLevel - 1);
+                ShellHooks.Ads.SetLastInterstitialLevel(CurrMainlineLevel - 1);
                 key = today;
             }
         }
@@ -579,7 +579,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         var start = _reLoginAdsRemoveTimestamp > 0 ? _reLoginAdsRemoveTimestamp : GetCurLocalTimestamp();
         _reLoginAdsRemoveTimestamp = seconds > long.MaxValue - start ? long.MaxValue : start + seconds;
         Storage.SetData(Define.LocalStorage.RELOGIN_ADS_REMOVE_TIMESTAMP, _reLoginAdsRemoveTimestamp.ToString(CultureInfo.InvariantCulture));
-        ShellHooks.HideBanner();
+        ShellHooks.Ads.HideBanner();
     }
 
     /// <summary>The level-time table's address for the current region ("us" or "world") and platform.</summary>
@@ -655,7 +655,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
             var left = Math.Max(0, Math.Ceiling((due - Time.Elapsed) * 1000));
             if (left <= int.MaxValue)
             {
-                await TimerMgr.Delay((int)left, () => ShellHooks.ShowBanner("game"), token);
+                await TimerMgr.Delay((int)left, () => ShellHooks.Ads.ShowBanner("game"), token);
                 return;
             }
             await TimerMgr.Delay(int.MaxValue, null, token);

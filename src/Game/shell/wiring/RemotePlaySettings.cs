@@ -3,7 +3,7 @@ namespace ZORara;
 /// <summary>The play session's settings read from the remote settings over their built-in defaults.</summary>
 public sealed class RemotePlaySettings : IPlaySettings
 {
-    private static readonly DefaultPlaySettings Defaults = new();
+    private static readonly IdlePlaySettings Defaults = new();
 
     private static T Config<T>(string key) where T : RemoteConfigBase, new() => RemoteConfigMgr.GetRemoteConfig<T>(key) ?? new T();
 

@@ -60,7 +60,7 @@ public sealed class PuzzleScreenTests
         {
             if (removed)
             {
-                ShellFacts.SetRemovedAds(true);
+                ShellFacts.Player.IsRemovedAds = true;
                 App.Event.DispatchEvent(ZORara.Define.Event.REMOVED_ADS_SUCCESS);
                 fx.Steps(2);
             }
@@ -75,7 +75,7 @@ public sealed class PuzzleScreenTests
         }
         finally
         {
-            ShellFacts.ResetForTests();
+            ShellFacts.Reset();
         }
     }
 
