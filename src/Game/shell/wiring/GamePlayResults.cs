@@ -21,7 +21,7 @@ public sealed class GamePlayResults : IPlayResults
     public bool DailyHasPopup => DailyManager.Instance.HasPopup();
 
     /// <inheritdoc />
-    public int DailyInsertAdSkipLevelThreshold => 10;
+    public int DailyInsertAdSkipLevelThreshold => DailyRemoteConfig.Current.DailyInsertAdSkipLevelThreshold;
 
     /// <inheritdoc />
     public void OnMainlineSuccess()

@@ -27,7 +27,11 @@ public sealed class RemotePlaySettings : IPlaySettings
     public int GetLifeCount(int patchCount) => Config<LifeConfig>(Define.RemoteConfig.LIFE).GetLifeCount(patchCount);
 
     /// <inheritdoc />
-    public int GetDailyTimeLimit(int patchCount) => Defaults.GetDailyTimeLimit(patchCount); // the daily settings come with the daily challenge
+    public int GetDailyTimeLimit(int patchCount)
+    {
+        var daily = DailyRemoteConfig.Current;
+        return patchCount == 15 ? daily.PlayTimeLimit15 : daily.PlayTimeLimit20;
+    }
 
     /// <inheritdoc />
     public PlayViewSettings GetViewSettings(int maxLevel)
