@@ -197,7 +197,7 @@ public sealed class ResourceDownloaderOperation : AssetOperation
         }
         var crc = new Crc32();
         using (var stream = File.OpenRead(path)) crc.Append(stream);
-        var actual = crc.GetCurrentHashAsUInt32().ToString("x8");
+        var actual = crc.GetCurrentHashAsUInt32().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
         why = actual == bundle.FileCRC ? "" : $"CRC {actual}, expected {bundle.FileCRC}";
         return why.Length == 0;
     }

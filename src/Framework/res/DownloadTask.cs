@@ -70,7 +70,7 @@ public class DownloadTask
         }
         if (Status is not (EDownloadTaskStatus.DownloadWaitting or EDownloadTaskStatus.DownloadCancel))
         {
-            LogKit.E(string.Format("DownloadTask can not start, it in not correct status: {0}", Status));
+            LogKit.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DownloadTask can not start, it in not correct status: {0}", Status));
             return;
         }
         Status = EDownloadTaskStatus.Downloading;
@@ -131,7 +131,7 @@ public class DownloadTask
         Status = EDownloadTaskStatus.DownloadSuccess;
         TaskGroup?.OnTaskDownloadFinish(this);
         Invoke(OnSuccess);
-        LogKit.I(string.Format("下载完成 {0}  {1}", PackageName, Priority));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "下载完成 {0}  {1}", PackageName, Priority));
     }
 
     private void Failed(int mine)

@@ -124,7 +124,7 @@ public sealed class HttpKitTests : IDisposable
         Assert.Null(text);
         Assert.Null(bytes);
         Assert.Equal("GetJson " + url + " failed", json.Message);
-        Assert.Contains(_log.Errors, e => e.Contains(status.ToString()));
+        Assert.Contains(_log.Errors, e => e.Contains(status.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     [Theory]

@@ -65,7 +65,7 @@ public sealed class CatalogueTests
         store.Fetch("""{"goods_data":[{"goods_name":"bundle3","is_bundle":true,"duration":1}],"ad_reward_config":{"max_goods_count":4}}""");
         store.Until(() => store.Game.Events.Any(e => e.Name == "rv_limit_rule"), "the limit rule event");
 
-        Assert.Contains(store.Game.Events, e => e.Name == "rv_limit_rule" && Equals(Convert.ToInt32(e.Parameters["value"]), 4));
+        Assert.Contains(store.Game.Events, e => e.Name == "rv_limit_rule" && Equals(Convert.ToInt32(e.Parameters["value"], System.Globalization.CultureInfo.InvariantCulture), 4));
         Assert.NotEqual(0, StoreFacade.GetBundleUnlockTime("bundle3"));
         Assert.True(store.Game.Logged("StoreConfig FetchComplete: "));
     }

@@ -76,7 +76,7 @@ public sealed class RemoteConfigManager
         try
         {
             await _service.SetConfigSettings(FetchTimeoutMs, MinimumFetchIntervalMs);
-            Log.I(string.Format("Prepare SetConfigSettingsAsync! {0}", MinimumFetchIntervalMs));
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Prepare SetConfigSettingsAsync! {0}", MinimumFetchIntervalMs));
         }
         catch (Exception e)
         {
@@ -98,11 +98,11 @@ public sealed class RemoteConfigManager
             await _service.SetConfigSettings(ForceFetchTimeoutMs, 0);
             await FetchAndActivate();
             if (Getter.LastFetchStatus != LastFetchStatus.Success)
-                Log.W(string.Format("Unable to fetch remote config. Cached or default values will be used {0}", Getter.LastFetchStatus), "RemoteConfig");
+                Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unable to fetch remote config. Cached or default values will be used {0}", Getter.LastFetchStatus), "RemoteConfig");
         }
         catch (Exception e)
         {
-            Log.W(string.Format("Unable to fetch remote config. Cached or default values will be used {0}", e.Message), "RemoteConfig");
+            Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unable to fetch remote config. Cached or default values will be used {0}", e.Message), "RemoteConfig");
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class RemoteConfigManager
         try
         {
             var result = await _service.FetchAndActivate();
-            Log.I(string.Format("FetchAndActiveTask result:{0}", result));
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FetchAndActiveTask result:{0}", result));
             _getter.Add(FirebaseRemoteConfigGetter.Create(_service));
         }
         catch (Exception e)
