@@ -14,7 +14,7 @@ public class App : Component
     public string startUpAppName = string.Empty;
 
     /// <summary>The hub component; set while it wakes.</summary>
-    public static App Instance = null!;
+    public static App Instance { get; set; } = null!;
 
     static App() => ProcessState.Register(nameof(App),
         () => (Instance, Kits, Procedure, Pool, Event, LocalStorage, Res, Config, Audio, UI, Net, Http, SubNet),

@@ -8,7 +8,7 @@ namespace ZORara;
 public static class BannerHelper
 {
     /// <summary>The cached height in canvas units; -1 until measured.</summary>
-    public static float MaxBannerHeight = -1;
+    public static float MaxBannerHeight { get; set; } = -1;
 
     // Cached for the run: each test's isolation puts the cache back, so one test's measurement never reaches another.
     static BannerHelper() => ProcessState.Register(typeof(BannerHelper).FullName!, () => MaxBannerHeight, h => MaxBannerHeight = h);
