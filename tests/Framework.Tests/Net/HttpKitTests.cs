@@ -22,6 +22,7 @@ public sealed class HttpKitTests : IDisposable
 
     public void Dispose()
     {
+        _kit.Dispose();
         _log.Dispose();
         _server.Dispose();
         _host.Dispose();
@@ -269,5 +270,17 @@ public sealed class HttpKitTests : IDisposable
         Assert.Equal(HttpOutcome.ConnectionError, refused!.Outcome);
         Assert.Null(invalid);
         Assert.Null(_host.Run(() => _kit.GetString(url)));
+    }
+
+    [Fact]
+    public void A_disposed_kit_sends_nothing_and_reports_a_connection_error()
+    {
+        _server.Map("/rank", LoopbackResponse.Json("{\"ok\":true}"));
+        _kit.Dispose();
+
+        var result = _host.Run(() => _kit.Get(_server.Url("/rank")));
+
+        Assert.Equal(HttpOutcome.ConnectionError, result!.Outcome);
+        Assert.Empty(_server.Requests);
     }
 }

@@ -12,6 +12,7 @@ namespace ZORara;
 /// rating or an interstitial and count the daily invitation. Its one button returns to the main menu or starts the next level.
 /// </summary>
 [UIView(UILayer.MiddleLayer, TemplatePath, false)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class GameWinView : UIView
 {
     /// <summary>Template address and release tag.</summary>

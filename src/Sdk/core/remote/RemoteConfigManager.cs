@@ -9,6 +9,7 @@ namespace Vorq;
 /// interval, fetches again when the network returns after an hour, and publishes a new getter after every fetch.
 /// Values always have an answer: the remote value, else the app spec's default, else "".
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A process-wide instance: its getter stream lives as long as the process.")]
 public sealed class RemoteConfigManager
 {
     /// <summary>The bounds of the minimum fetch interval, 15 minutes to 24 hours.</summary>
