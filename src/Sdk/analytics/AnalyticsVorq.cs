@@ -167,9 +167,9 @@ public sealed class AnalyticsVorq
         }
         catch (Exception)
         {
-            const string msgStart = "\"msg\":\"";
-            var at = json.IndexOf(msgStart, StringComparison.Ordinal);
-            var info = "JsonEX:" + (at >= 0 ? json[(at + msgStart.Length)..] : json);
+            const string MsgStart = "\"msg\":\"";
+            var at = json.IndexOf(MsgStart, StringComparison.Ordinal);
+            var info = "JsonEX:" + (at >= 0 ? json[(at + MsgStart.Length)..] : json);
             ReportWithCodeAndInfo(code ?? -1, info);
             _bundle?.logCrashlyticsHandler(new Exception(info));
         }

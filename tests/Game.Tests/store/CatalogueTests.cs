@@ -89,11 +89,11 @@ public sealed class CatalogueTests
     public void A_goods_name_with_quotes_and_separators_stays_a_key_of_its_own()
     {
         using var store = new StoreFixture("""{"goods_data":[{"goods_name":"x'); DELETE FROM prefs; --"},{"goods_name":"coin1"}]}""");
-        const string hostile = "x'); DELETE FROM prefs; --";
-        store.Store.SetAlreadyPurchaseBundle(hostile, true);
+        const string Hostile = "x'); DELETE FROM prefs; --";
+        store.Store.SetAlreadyPurchaseBundle(Hostile, true);
         NQ.App.LocalStorage.Save();
 
-        Assert.True(StoreFacade.IsAlreadyPurchaseBundle(hostile));
+        Assert.True(StoreFacade.IsAlreadyPurchaseBundle(Hostile));
         Assert.False(StoreFacade.IsAlreadyPurchaseBundle("coin1"));
         Assert.NotEqual(0, StoreFacade.GetBundleUnlockTime("coin1"));
     }

@@ -299,13 +299,13 @@ public sealed class GameWinView : UIView
             : "";
         if (!paid || obj_reward_icon == null) return;
         // The coin and the count centred together as one group.
-        const float gap = 18f;
+        const float Gap = 18f;
         var textWidth = txt_des.PreferredWidth + 8f;
         var iconWidth = obj_reward_icon.SizeDelta.X;
-        var left = -(iconWidth + gap + textWidth) / 2f;
+        var left = -(iconWidth + Gap + textWidth) / 2f;
         obj_reward_icon.AnchoredPosition = new Vector2(left + iconWidth / 2f, 0);
         txt_des.Transform.SizeDelta = new Vector2(textWidth, txt_des.Transform.SizeDelta.Y);
-        txt_des.Transform.AnchoredPosition = new Vector2(left + iconWidth + gap + textWidth / 2f, txt_des.Transform.AnchoredPosition.Y);
+        txt_des.Transform.AnchoredPosition = new Vector2(left + iconWidth + Gap + textWidth / 2f, txt_des.Transform.AnchoredPosition.Y);
     }
 
     /// <summary>The next button's look for the flow, the next level and its difficulty.</summary>

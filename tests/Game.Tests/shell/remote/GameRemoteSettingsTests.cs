@@ -315,8 +315,8 @@ public sealed class GameRemoteSettingsTests : IDisposable
     {
         var now = NQ.Utility.Time.Timestamp;
         _shell.Storage.SetData(ZORara.Define.LocalStorage.LAST_LOGIN_TIMESTAMP, (now - 7200).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        const string tiers = """{"relogin_config":[{"time_interval":86400,"hint_count":3},{"time_interval":3600,"hint_count":1},{"time_interval":1800,"hint_count":0}]}""";
-        _shell.Storage.SetData("CUS_CACHE_REMOTE_CONFIG", JsonConvert.SerializeObject(new Dictionary<string, string> { ["relogin_config"] = tiers }));
+        const string Tiers = """{"relogin_config":[{"time_interval":86400,"hint_count":3},{"time_interval":3600,"hint_count":1},{"time_interval":1800,"hint_count":0}]}""";
+        _shell.Storage.SetData("CUS_CACHE_REMOTE_CONFIG", JsonConvert.SerializeObject(new Dictionary<string, string> { ["relogin_config"] = Tiers }));
         PlayerDataMgr.Instance.Initialize();
         Start();
 
