@@ -14,7 +14,7 @@ public class App : Component
     public string startUpAppName = string.Empty;
 
     /// <summary>The hub component; set while it wakes.</summary>
-    public static App Instance = null!;
+    public static App Instance { get; set; } = null!;
 
     static App() => ProcessState.Register(nameof(App),
         () => (Instance, Kits, Procedure, Pool, Event, LocalStorage, Res, Config, Audio, UI, Net, Http, SubNet),
@@ -116,7 +116,7 @@ public class App : Component
     /// <summary>Passes the pause or resume to local storage, which saves on pause.</summary>
     protected override void OnApplicationPause(bool paused) => LocalStorage?.OnApplicationPause(paused);
 
-    /// <summary>Tears down audio, pools, local storage (saving it), the procedures, configuration and resources, in that order.</summary>
+    /// <summary>Tears down audio, pools, local storage (saving it), the procedures, configuration, resources and the HTTP kit, in that order.</summary>
     protected override void OnDestroy()
     {
         // Guarded one by one so the storage save still happens when an earlier teardown fails.
@@ -126,6 +126,7 @@ public class App : Component
         if (Procedure is { } procedure) Guard(procedure.Destroy);
         if (Config is { } config) Guard(config.Destroy);
         if (Res is { } res) Guard(res.Destroy);
+        if (Http is { } http) Guard(http.Dispose);
     }
 
     private static void ForwardEngineLog(EngineLogLevel level, string message)

@@ -12,6 +12,7 @@ namespace ZORara;
 /// back, zoom reset and roam buttons. The play session opens and closes it and drives it through its operations.
 /// </summary>
 [UIView(UILayer.BaseLayer, TemplatePath, false)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed partial class GameView : UIView
 {
     /// <summary>Template address and release tag.</summary>

@@ -77,15 +77,15 @@ public class ThemeCommandTests
     {
         using var both = new TempFolder();
         using var alone = new TempFolder();
-        const string first = "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2025/Trophy_2025_3_Sliver.png";
-        const string later = "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2049/Trophy_2049_3_Sliver.png";
+        const string First = "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2025/Trophy_2025_3_Sliver.png";
+        const string Later = "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2049/Trophy_2049_3_Sliver.png";
 
         ThemeCommand.Generate(ThemeTestOptions.For(both.Path), s => s.Name is "Trophy_2025_3_Sliver" or "Trophy_2049_3_Sliver");
         ThemeCommand.Generate(ThemeTestOptions.For(alone.Path), s => s.Name == "Trophy_2049_3_Sliver");
 
         var hashes = Hashes(both.Path);
-        Assert.Equal(hashes[first], hashes[later]);
-        Assert.Equal(hashes[later], Hashes(alone.Path)[later]);
+        Assert.Equal(hashes[First], hashes[Later]);
+        Assert.Equal(hashes[Later], Hashes(alone.Path)[Later]);
     }
 
     [Fact]

@@ -197,10 +197,10 @@ public static class ThemeCatalog
         for (var n = 1; n <= RewardArt.Boxes.Length; n++)
         {
             var k = n;
-            const string boxes = "Assets/RavarevAde/Common/Bundles/Textures/RewardBoxTexs/";
-            list.Add(Plain(boxes + $"box_{n:D2}.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 0)));
-            list.Add(Plain(boxes + $"box_{n:D2}_open.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 1)));
-            list.Add(Plain(boxes + $"box_{n:D2}_open_01.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 2)));
+            const string Boxes = "Assets/RavarevAde/Common/Bundles/Textures/RewardBoxTexs/";
+            list.Add(Plain(Boxes + $"box_{n:D2}.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 0)));
+            list.Add(Plain(Boxes + $"box_{n:D2}_open.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 1)));
+            list.Add(Plain(Boxes + $"box_{n:D2}_open_01.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 2)));
             list.Add(Plain($"Assets/RavarevAde/SailingRace/Bundles/Textures/Normals/sailing_img_box_{n:D2}.png", 120, 120,
                 (c, w, h) => RewardArt.RewardBox(c, w, h, k, 0)));
         }

@@ -170,17 +170,16 @@ public static class DailyUtility
         return high;
     }
 
-    private sealed class EffectLifetime : Component
+    // Disposed by the engine after its OnDestroy.
+    private sealed class EffectLifetime : Component, IDisposable
     {
         private readonly CancellationTokenSource _source = new();
 
         public CancellationToken Token => _source.Token;
 
-        protected override void OnDestroy()
-        {
-            _source.Cancel();
-            _source.Dispose();
-        }
+        protected override void OnDestroy() => _source.Cancel();
+
+        public void Dispose() => _source.Dispose();
     }
 
     private static async Task Delayed(int milliseconds, Action? action, CancellationToken token)

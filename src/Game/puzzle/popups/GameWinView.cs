@@ -12,6 +12,7 @@ namespace ZORara;
 /// rating or an interstitial and count the daily invitation. Its one button returns to the main menu or starts the next level.
 /// </summary>
 [UIView(UILayer.MiddleLayer, TemplatePath, false)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class GameWinView : UIView
 {
     /// <summary>Template address and release tag.</summary>
@@ -298,13 +299,13 @@ public sealed class GameWinView : UIView
             : "";
         if (!paid || obj_reward_icon == null) return;
         // The coin and the count centred together as one group.
-        const float gap = 18f;
+        const float Gap = 18f;
         var textWidth = txt_des.PreferredWidth + 8f;
         var iconWidth = obj_reward_icon.SizeDelta.X;
-        var left = -(iconWidth + gap + textWidth) / 2f;
+        var left = -(iconWidth + Gap + textWidth) / 2f;
         obj_reward_icon.AnchoredPosition = new Vector2(left + iconWidth / 2f, 0);
         txt_des.Transform.SizeDelta = new Vector2(textWidth, txt_des.Transform.SizeDelta.Y);
-        txt_des.Transform.AnchoredPosition = new Vector2(left + iconWidth + gap + textWidth / 2f, txt_des.Transform.AnchoredPosition.Y);
+        txt_des.Transform.AnchoredPosition = new Vector2(left + iconWidth + Gap + textWidth / 2f, txt_des.Transform.AnchoredPosition.Y);
     }
 
     /// <summary>The next button's look for the flow, the next level and its difficulty.</summary>

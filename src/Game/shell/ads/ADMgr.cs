@@ -59,7 +59,7 @@ public sealed class ADMgr : BaseMgr<ADMgr>
         }
         _lastPlayInsertAdsLevel = App.LocalStorage?.GetData(Define.LocalStorage.LAST_PLAY_INSERT_ADS_LEVEL, 0) ?? 0;
         if (ShellFacts.Player.PassLevelCountOnDay == 0) _lastPlayInsertAdsLevel = ShellFacts.MaxLevel;
-        LogKit.I(string.Format("InitInsertAdsPlayInfo: {0}, {1}", _lastPlayInsertAdsTimestamp, _lastPlayInsertAdsLevel));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "InitInsertAdsPlayInfo: {0}, {1}", _lastPlayInsertAdsTimestamp, _lastPlayInsertAdsLevel));
     }
 
     /// <summary>The cool-down is over: no interstitial yet, or more than "ad_cd" seconds since the last one.</summary>

@@ -102,12 +102,12 @@ public sealed class IAPMgr : BaseMgr<IAPMgr>
 
     public void OnIAPRestored(bool success, string productName)
     {
-        LogKit.I(string.Format("OnIAPRestored1: {0}, {1}", success, productName));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "OnIAPRestored1: {0}, {1}", success, productName));
         var restorable = IsCanRestoreProduct(productName);
         if (productName == Define.IAP.REMOVE_ADS && !ShellFacts.Player.IsRemovedAds && success) GrantRemoveAds();
         TimerMgr.SetTimeout(500, () =>
         {
-            LogKit.I(string.Format("OnIAPRestored2: {0}, {1}, {2}", success, _isWaittingRestoreRes, productName));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "OnIAPRestored2: {0}, {1}, {2}", success, _isWaittingRestoreRes, productName));
             if (!_isWaittingRestoreRes) return;
             _isWaittingRestoreRes = false;
             string term;

@@ -383,7 +383,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
     {
         _passedMainline = ReadIdList(Define.LocalStorage.PLAYED_LEVEL_LIST, "[Vorq] The data parsing of the mainline level is incorrect\n");
         OldDailyPaassedLevels = ReadIdList(DAILY_ENTERED_LEVEL_LIST, "[Vorq] The data parsing of the daily level is incorrect\n");
-        LogKit.I(string.Format("[Daily] daily old passed count: {0}, mainline passed count: {1}", OldDailyPaassedLevels.Count, _passedMainline.Count));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Daily] daily old passed count: {0}, mainline passed count: {1}", OldDailyPaassedLevels.Count, _passedMainline.Count));
 
         if (OldDailyPaassedLevels.Count > 0)
         {
@@ -398,7 +398,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
                 _passedMainline.RemoveAt(i);
                 removed++;
             }
-            LogKit.I(string.Format("[Daily] 剔除长度: {0}, 剔除后mainline passed count: {1}", removed, _passedMainline.Count));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Daily] 剔除长度: {0}, 剔除后mainline passed count: {1}", removed, _passedMainline.Count));
             if (watch.Elapsed.TotalSeconds > 0.8)
                 LegacySDKProxy.LogCrashlytics(string.Format(CultureInfo.InvariantCulture, "[Vorq] The daily level data parsing: {0}s", watch.Elapsed.TotalSeconds));
         }
@@ -610,7 +610,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         if (string.IsNullOrEmpty(text) || !long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stored) || stored > now)
             stored = now;
         _lastLoginTimestamp = stored;
-        LogKit.I(string.Format("InitLastLoginTimestamp: {0}, {1}", stored, now));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "InitLastLoginTimestamp: {0}, {1}", stored, now));
         // Stored for the next start; this run keeps the previous start's time, so the time away can be measured.
         Storage.SetData(Define.LocalStorage.LAST_LOGIN_TIMESTAMP, now.ToString(CultureInfo.InvariantCulture));
     }
@@ -635,14 +635,14 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         }
         if (_reLoginAdsRemoveTimestamp > 0)
         {
-            LogKit.I(string.Format("ReLogin去广告倒计时: {0}, {1}", _reLoginAdsRemoveTimestamp, now));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ReLogin去广告倒计时: {0}, {1}", _reLoginAdsRemoveTimestamp, now));
             var seconds = _reLoginAdsRemoveTimestamp - now;
             var milliseconds = seconds > (long.MaxValue - BannerDelayMarginMilliseconds) / 1000
                 ? long.MaxValue
                 : seconds * 1000 + BannerDelayMarginMilliseconds;
             ShowBannerAfter(milliseconds, _lifetime.Token).Forget("PlayerDataMgr ads-free window");
         }
-        LogKit.I(string.Format("InitReLoginAdsRemoveTimestamp: {0}", _reLoginAdsRemoveTimestamp));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "InitReLoginAdsRemoveTimestamp: {0}", _reLoginAdsRemoveTimestamp));
     }
 
     // A window longer than about 24 days does not fit one timer's 32-bit milliseconds: wait in parts, each

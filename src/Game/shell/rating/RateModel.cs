@@ -114,7 +114,7 @@ public sealed class RateModel : BaseModel<RateModel>
     {
         if (GetInAppReviewSuccess() || rateLocalDatas.Count == 0 || !FiveStarCondition()) return;
         var level = ShellFacts.Player.CurrMainlineLevel - 1;
-        LogKit.I(string.Format("RateModel 满足显示sdk评分的条件: {0}", level));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RateModel 满足显示sdk评分的条件: {0}", level));
         if ((App.LocalStorage?.GetData(IN_APP_REVIEW_CONDITION_COMPLETE_LEVEL, 0) ?? 0) != 0) return;
         App.LocalStorage?.SetData(IN_APP_REVIEW_CONDITION_COMPLETE_LEVEL, level);
         if (RatingConfig.Current is { sdk_rating_interval: <= 0 }) ShowIAR();

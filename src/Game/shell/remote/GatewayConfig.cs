@@ -55,7 +55,7 @@ public class GatewayConfig : RemoteConfigBase
     {
         var current = RemoteConfigMgr.GetRemoteConfig<GatewayConfig>(GetKey());
         if (current == null) return;
-        LogKit.I(string.Format("GatewayConfig Generation: {0}, {1}", current.ConfigPackage, current.ABTestVersion));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "GatewayConfig Generation: {0}, {1}", current.ConfigPackage, current.ABTestVersion));
         var package = current.ConfigPackage;
         if (string.IsNullOrEmpty(package)) return;
         if (ShellHooks.Catalogue.IsLoaded)

@@ -230,7 +230,7 @@ public sealed class HintButtonTests
         s.PressHint();
         var popup = App.UI.GetUI<BuyPropsTipsView>();
         Assert.NotNull(popup);
-        Assert.Equal(strategy, Convert.ToInt32(popup!.args![0]));
+        Assert.Equal(strategy, Convert.ToInt32(popup!.args![0], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -309,9 +309,9 @@ public sealed class GameRemoteSettingsTests : IDisposable
     public void Relogin_tiers_restored_from_the_cache_are_sorted_and_a_returning_player_gets_the_largest_reached_tier_once_per_run()
     {
         var now = NQ.Utility.Time.Timestamp;
-        _shell.Storage.SetData(ZORara.Define.LocalStorage.LAST_LOGIN_TIMESTAMP, (now - 7200).ToString());
-        const string tiers = """{"relogin_config":[{"time_interval":86400,"hint_count":3},{"time_interval":3600,"hint_count":1},{"time_interval":1800,"hint_count":0}]}""";
-        _shell.Storage.SetData("CUS_CACHE_REMOTE_CONFIG", JsonConvert.SerializeObject(new Dictionary<string, string> { ["relogin_config"] = tiers }));
+        _shell.Storage.SetData(ZORara.Define.LocalStorage.LAST_LOGIN_TIMESTAMP, (now - 7200).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        const string Tiers = """{"relogin_config":[{"time_interval":86400,"hint_count":3},{"time_interval":3600,"hint_count":1},{"time_interval":1800,"hint_count":0}]}""";
+        _shell.Storage.SetData("CUS_CACHE_REMOTE_CONFIG", JsonConvert.SerializeObject(new Dictionary<string, string> { ["relogin_config"] = Tiers }));
         PlayerDataMgr.Instance.Initialize();
         Start();
 
