@@ -1,3 +1,4 @@
+using RavarevAde.Daily;
 using System.Globalization;
 using Engine;
 using NQ;

@@ -1,3 +1,4 @@
+using RavarevAde.Daily;
 namespace ZORara;
 
 /// <summary>The play session's settings read from the remote settings over their built-in defaults.</summary>

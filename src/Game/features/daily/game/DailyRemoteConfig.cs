@@ -1,7 +1,8 @@
 using System.Globalization;
 using NQ;
+using ZORara;
 
-namespace ZORara;
+namespace RavarevAde.Daily;
 
 /// <summary>"daily_config": when the daily challenge opens, its time limits, the failure cooldown's base and the reward pointer's speed.</summary>
 public class DailyRemoteConfig : RemoteConfigBase
@@ -44,10 +45,10 @@ public class DailyRemoteConfig : RemoteConfigBase
     }
 
     /// <inheritdoc />
-    public override string RemoteKey => Define.RemoteConfig.DAILY;
+    public override string RemoteKey => ZORara.Define.RemoteConfig.DAILY;
 
     /// <summary>The registered setting, or the defaults when another class holds its key.</summary>
-    public static DailyRemoteConfig Current => RemoteConfigMgr.GetRemoteConfig<DailyRemoteConfig>(Define.RemoteConfig.DAILY) ?? new DailyRemoteConfig();
+    public static DailyRemoteConfig Current => RemoteConfigMgr.GetRemoteConfig<DailyRemoteConfig>(ZORara.Define.RemoteConfig.DAILY) ?? new DailyRemoteConfig();
 
     /// <inheritdoc />
     public override void OnValueChanged()

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using NQ;
-using RavarevAde.Daily;
 using Store;
+using ZORara;
 
-namespace ZORara;
+namespace RavarevAde.Daily;
 
 /// <summary>
 /// The game's side of the daily challenge: whether it is open, its remote settings (read afresh each call), how the
@@ -76,7 +76,7 @@ public sealed class GameDailyCallback : IDailyCallback
             new RewardInfo
             {
                 path = CoinPicturePath, size = new Vector2(252, 196), textType = 1,
-                count = (RemoteConfigMgr.GetRemoteConfig<GameHintConfig>(Define.RemoteConfig.GAME_HINT) ?? new GameHintConfig()).GetDailyLevelCoin(),
+                count = (RemoteConfigMgr.GetRemoteConfig<GameHintConfig>(ZORara.Define.RemoteConfig.GAME_HINT) ?? new GameHintConfig()).GetDailyLevelCoin(),
             },
         ],
     };
