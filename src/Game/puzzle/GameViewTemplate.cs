@@ -342,10 +342,10 @@ public static class GameViewTemplate
         RoundButton(bottom, "btn_reset", "zoom_reset").SetActive(false);
         foreach (var name in new[] { "btn_debug_find", "btn_debug_complete" })
         {
-            var debug = Ui.Child(bottom, name, new Vector2(name.EndsWith("find") ? 80 : 200, 60), new Vector2(110, 90), new Vector2(0, 0));
+            var debug = Ui.Child(bottom, name, new Vector2(name.EndsWith("find", StringComparison.Ordinal) ? 80 : 200, 60), new Vector2(110, 90), new Vector2(0, 0));
             Ui.Sliced(debug, ThemeArt.Common + "Common_btn_red_normal.png", raycast: true);
             debug.AddComponent<Button>();
-            Ui.Stretched(debug, "label").Add(Label(Ui.Font(), 26, Color.White, TextAnchor.MiddleCenter)).Content = name.EndsWith("find") ? "find" : "win";
+            Ui.Stretched(debug, "label").Add(Label(Ui.Font(), 26, Color.White, TextAnchor.MiddleCenter)).Content = name.EndsWith("find", StringComparison.Ordinal) ? "find" : "win";
             debug.SetActive(false);
         }
     }

@@ -38,7 +38,7 @@ public sealed class AdsGameFixture : IDisposable
         _folder = folder ?? new TempFolder("ads-game");
         SdkTestReset.ResetAll();
         ShellInstances.ResetForTests();
-        ShellFacts.ResetForTests();
+        ShellFacts.Reset();
         RemoteConfigMgr.ResetForTests();
         AdInfo.ResetForTests();
         FPSInfo.ResetForTests();
@@ -128,7 +128,7 @@ public sealed class AdsGameFixture : IDisposable
             Host.Dispose();
             SdkTestReset.ResetAll();
             ShellInstances.ResetForTests();
-            ShellFacts.ResetForTests();
+            ShellFacts.Reset();
             RemoteConfigMgr.ResetForTests();
             App.UI = null!;
             App.Event = null!;

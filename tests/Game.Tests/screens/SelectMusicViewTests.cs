@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Game.Tests.shell;
 using NQ;
@@ -12,8 +11,7 @@ public sealed class SelectMusicViewTests : IDisposable
     private readonly MusicFixture _fx = new();
     private readonly TemplateRegistry _registry = new();
     private readonly LocalizationPackage _terms = new();
-    private readonly List<string> _toasts = new();
-    private readonly Action<string, Vector2> _savedToast = SelectMusicView.ShowSpecialToast;
+    private readonly List<string> _toasts = new RecordingShellHooks().Install().Toasts;
 
     public SelectMusicViewTests()
     {
@@ -27,7 +25,6 @@ public sealed class SelectMusicViewTests : IDisposable
         }));
         ILMgr.ResetForTests(_terms);
         ILMgr.ChangeLanguage(ILLanguage.English);
-        SelectMusicView.ShowSpecialToast = (text, offset) => _toasts.Add($"{text}@{offset.X},{offset.Y}");
         _registry.TryRegister(SelectMusicView.TemplatePath, SelectMusicViewTemplate.Build);
         App.Event = new EventKit();
         App.UI = new UIKit(new RegistryTemplateLoader(_registry));
@@ -45,7 +42,6 @@ public sealed class SelectMusicViewTests : IDisposable
 
     public void Dispose()
     {
-        SelectMusicView.ShowSpecialToast = _savedToast;
         ILMgr.ResetForTests();
         App.UI = null!;
         App.Event = null!;

@@ -69,7 +69,7 @@ public class BaseMgrTests : IDisposable
 
     public sealed class CountingMgr : BaseMgr<CountingMgr>
     {
-        public static int Constructed;
+        public static int Constructed { get; set; }
         public int Initialized;
 
         public CountingMgr() => Constructed++;
@@ -83,7 +83,7 @@ public class BaseMgrTests : IDisposable
 
     public sealed class FlakyMgr : BaseMgr<FlakyMgr>
     {
-        public static bool FailNext;
+        public static bool FailNext { get; set; }
 
         public FlakyMgr()
         {

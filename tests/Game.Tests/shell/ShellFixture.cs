@@ -69,7 +69,7 @@ internal sealed class ShellFixture : IDisposable
             PlayerDataMgr.Instance.Dispose();
             ShellInstances.ResetForTests();
             RemoteConfigMgr.ResetForTests();
-            ShellHooks.ResetForTests();
+            ShellHooks.Reset();
             FirstLevelSetting.ResetForTests();
             GameSettingData.Setting = null;
             App.LocalStorage = _savedStorage!;

@@ -138,20 +138,20 @@ public static class SettingViewTemplate
         var glyph = Ui.Child(mark, "icon", 88, 6, 92, 92, new Vector2(0, 0.5f));
         Ui.Picture(glyph, ThemeArt.Icon(icon), Color.White);
 
-        const float width = 184, height = 98;
-        var toggle = Ui.Child(mark, "toggle", new Vector2(-(width / 2 + 40), 0), new Vector2(width, height), new Vector2(1, 0.5f));
+        const float Width = 184, Height = 98;
+        var toggle = Ui.Child(mark, "toggle", new Vector2(-(Width / 2 + 40), 0), new Vector2(Width, Height), new Vector2(1, 0.5f));
         var colour = isOn ? OnGreen : OffGrey;
-        var left = Ui.Child(toggle, "end_l", height / 2, 0, height, height, new Vector2(0, 0.5f));
+        var left = Ui.Child(toggle, "end_l", Height / 2, 0, Height, Height, new Vector2(0, 0.5f));
         Ui.Picture(left, ThemeArt.Common + "Common_circle_solid.png", colour).Color = colour;
-        var right = Ui.Child(toggle, "end_r", -height / 2, 0, height, height, new Vector2(1, 0.5f));
+        var right = Ui.Child(toggle, "end_r", -Height / 2, 0, Height, Height, new Vector2(1, 0.5f));
         Ui.Picture(right, ThemeArt.Common + "Common_circle_solid.png", colour).Color = colour;
-        var middle = Ui.Child(toggle, "track", 0, 0, width - height, height);
+        var middle = Ui.Child(toggle, "track", 0, 0, Width - Height, Height);
         Ui.Tint(middle, colour);
 
-        var knobX = isOn ? width / 2 - height / 2 : -(width / 2 - height / 2);
-        var shade = Ui.Child(toggle, "knob_shadow", knobX, -4, height - 14, height - 14);
+        var knobX = isOn ? Width / 2 - Height / 2 : -(Width / 2 - Height / 2);
+        var shade = Ui.Child(toggle, "knob_shadow", knobX, -4, Height - 14, Height - 14);
         Ui.Picture(shade, ThemeArt.Common + "Common_circle_solid.png", Color.Black).Color = new Color(0f, 0f, 0f, 0.18f);
-        var knob = Ui.Child(toggle, "knob", knobX, 0, height - 16, height - 16);
+        var knob = Ui.Child(toggle, "knob", knobX, 0, Height - 16, Height - 16);
         Ui.Picture(knob, ThemeArt.Common + "Common_circle_solid.png", Color.White).Color = Color.White;
 
         var word = Ui.Child(toggle, "txt_state", isOn ? -30 : 30, 0, 80, 60);

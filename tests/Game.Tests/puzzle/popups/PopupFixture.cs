@@ -23,7 +23,7 @@ internal sealed class PopupFixture : IDisposable
     public PopupFixture(int level = 2, bool sdk = true, bool failAdLoads = false)
     {
         SdkTestReset.ResetAll();
-        ShellFacts.ResetForTests();
+        ShellFacts.Reset();
         RemoteConfigMgr.ResetForTests();
         Screen.Width = 1080;
         Screen.Height = 2340;
@@ -42,6 +42,7 @@ internal sealed class PopupFixture : IDisposable
         VorqDesktop.Clock = Host.WallClock;
         BannerHelper.MaxBannerHeight = 180f;
         InLevelServices.Modules = Store;
+        PuzzleServices.Results = Results;
         // The task queues live for the whole run; a test starts with the menu's queue empty.
         AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(ZORara.Define.Task.MainTask).ClearQueue();
         if (sdk) StartSdk(failAdLoads);
@@ -61,6 +62,8 @@ internal sealed class PopupFixture : IDisposable
     public HeadlessHost Host => _fx.Host;
 
     public RecordingStore Store { get; } = new();
+
+    public RecordingResults Results { get; } = new();
 
     public RecordingModules Modules => _fx.Modules;
 
@@ -119,7 +122,7 @@ internal sealed class PopupFixture : IDisposable
         finally
         {
             SdkTestReset.ResetAll();
-            ShellFacts.ResetForTests();
+            ShellFacts.Reset();
             RemoteConfigMgr.ResetForTests();
             _isolation.Dispose();
         }
