@@ -35,6 +35,9 @@ public class SelectMusicView : UIPopup
     /// </summary>
     public static Action<string, Vector2> ShowSpecialToast { get; set; } = static (text, _) => LogKit.I("[SelectMusicView] toast: " + text);
 
+    static SelectMusicView() => global::Engine.ProcessState.Register(typeof(SelectMusicView).FullName + ".ShowSpecialToast",
+        static () => ShowSpecialToast, static toast => ShowSpecialToast = toast);
+
     /// <summary>The rows made so far, in track order.</summary>
     public IReadOnlyList<UIItemMusic> Items => _items;
 

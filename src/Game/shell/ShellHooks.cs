@@ -7,6 +7,8 @@ namespace ZORara;
 /// </summary>
 public static class ShellHooks
 {
+    static ShellHooks() => Engine.ProcessState.Register(typeof(ShellHooks).FullName!, Reset);
+
     /// <summary>True once the catalogue's first load has finished (<c>ConfigMgr.IsFirstConfigLoaded</c>).</summary>
     public static Func<bool> IsCatalogueLoaded { get; set; } = NotLoaded;
 
@@ -37,8 +39,8 @@ public static class ShellHooks
     /// <summary>Shows a toast in the middle of the screen for some seconds (<c>Toast.Show</c>).</summary>
     public static Action<string, float> ShowToast { get; set; } = Ignore;
 
-    /// <summary>Puts every hook back to doing nothing.</summary>
-    internal static void ResetForTests()
+    // Every hook back to doing nothing.
+    private static void Reset()
     {
         IsCatalogueLoaded = NotLoaded;
         ReloadCatalogue = NoReload;

@@ -13,7 +13,6 @@ public sealed class SelectMusicViewTests : IDisposable
     private readonly TemplateRegistry _registry = new();
     private readonly LocalizationPackage _terms = new();
     private readonly List<string> _toasts = new();
-    private readonly Action<string, Vector2> _savedToast = SelectMusicView.ShowSpecialToast;
 
     public SelectMusicViewTests()
     {
@@ -25,7 +24,7 @@ public sealed class SelectMusicViewTests : IDisposable
                 ["bgm_name_01"] = "Quiet Puzzle", ["bgm_name_03"] = "Summer Breeze", ["music_toast"] = "Keep at least one song selected.",
             },
         }));
-        ILMgr.ResetForTests(_terms);
+        ILMgr.UseLocalization(_terms);
         ILMgr.ChangeLanguage(ILLanguage.English);
         SelectMusicView.ShowSpecialToast = (text, offset) => _toasts.Add($"{text}@{offset.X},{offset.Y}");
         SelectMusicViewTemplate.Register(_registry);
@@ -45,11 +44,6 @@ public sealed class SelectMusicViewTests : IDisposable
 
     public void Dispose()
     {
-        SelectMusicView.ShowSpecialToast = _savedToast;
-        ILMgr.ResetForTests();
-        App.UI = null!;
-        App.Event = null!;
-        Utility.UIButton.BtnClickPreCallback = null;
         _fx.Dispose();
     }
 

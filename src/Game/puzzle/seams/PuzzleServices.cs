@@ -7,6 +7,8 @@ namespace ZORara;
 /// </summary>
 public static class PuzzleServices
 {
+    static PuzzleServices() => Engine.ProcessState.Register(typeof(PuzzleServices).FullName!, Reset);
+
     /// <summary>The player's progress.</summary>
     public static IPuzzlePlayerData Player { get; set; } = new MemoryPuzzlePlayer();
 
@@ -25,8 +27,8 @@ public static class PuzzleServices
     /// <summary>The services a level's end reaches.</summary>
     public static IPlayResults Results { get; set; } = new IdlePlayResults();
 
-    /// <summary>Puts every stand-in back (tests).</summary>
-    public static void Reset()
+    // Every stand-in back.
+    private static void Reset()
     {
         Player = new MemoryPuzzlePlayer();
         FirstLevel = new NoFirstLevelChoice();

@@ -11,6 +11,8 @@ public static class ShellFacts
 {
     private static bool _removedAds;
 
+    static ShellFacts() => Engine.ProcessState.Register(typeof(ShellFacts).FullName!, Reset);
+
     /// <summary>The player bought (or restored) the removal of ads; stored by player data.</summary>
     public static Func<bool> IsRemovedAds { get; set; } = static () => _removedAds;
 
@@ -53,7 +55,8 @@ public static class ShellFacts
     /// <summary>Opens the game's rating dialog.</summary>
     public static Action OpenRateView { get; set; } = static () => LogKit.I("[Rating] the rating dialog opens");
 
-    internal static void ResetForTests()
+    // Every seam back to its plain default.
+    private static void Reset()
     {
         _removedAds = false;
         IsRemovedAds = static () => _removedAds;

@@ -6,10 +6,6 @@ namespace ZORara;
 /// <summary>Points the shell's and the puzzle's seams at the game's managers; the game root does it first thing.</summary>
 public static class GameWiring
 {
-    // The music view's toast seam is not process state of its own; a test that installs the routes gets it back.
-    static GameWiring() => Engine.ProcessState.Register(typeof(GameWiring).FullName + ".MusicToast",
-        static () => SelectMusicView.ShowSpecialToast, static toast => SelectMusicView.ShowSpecialToast = toast);
-
     /// <summary>Installs every route.</summary>
     public static void Install()
     {
