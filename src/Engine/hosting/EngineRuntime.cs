@@ -111,12 +111,19 @@ public sealed class EngineRuntime : IDisposable
         World.DestroyAll();
     }
 
+    /// <summary>
+    /// Ends the engine: tweens and scheduled waits are cancelled, what was posted so far runs once, and the
+    /// main-thread context closes (see <see cref="MainThreadContext.Close"/>). Work that must finish, such as a quit
+    /// save, finishes before this.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         Tweens.KillAll(complete: false);
         Scheduler.CancelAll();
+        // The cancelled waits' continuations run once here; whatever they (or anything else) post after this is
+        // dropped, so the ended engine's async chains stop instead of resuming beside a later engine.
         Context.Pump();
         Context.Close();
         if (Current == this)
