@@ -66,6 +66,34 @@ public sealed class EndedEngineTests
     }
 
     [Fact]
+    public void The_engines_ending_token_is_cancelled_only_once_its_context_closed_and_runs_no_posted_work()
+    {
+        using var isolation = TestIsolation.Begin();
+        var host = new HeadlessHost();
+        var ending = host.Runtime.Ending;
+        var context = host.Runtime.Context;
+        var ranAfterCancel = false;
+        bool? closedWhenCancelled = null;
+        // What a download does when it is stopped: it hands its end to the main thread.
+        ending.Register(() =>
+        {
+            closedWhenCancelled = context.IsClosed;
+            context.Post(_ => ranAfterCancel = true, null);
+        });
+        host.Step();
+        Assert.False(ending.IsCancellationRequested);
+
+        host.Dispose();
+        using var next = new HeadlessHost();
+        next.StepFrames(2);
+
+        Assert.True(ending.IsCancellationRequested);
+        Assert.True(closedWhenCancelled);
+        Assert.False(ranAfterCancel);
+        Assert.False(next.Runtime.Ending.IsCancellationRequested);
+    }
+
+    [Fact]
     public void Send_to_the_context_of_an_ended_engine_throws_at_once_from_any_thread()
     {
         var context = new MainThreadContext { SendTimeout = TimeSpan.FromMinutes(5) };

@@ -29,13 +29,14 @@ public sealed class EndedGameTests
 
         using var next = new GameFixture();
         release.SetResult();
-        // The body arrives on a worker; the download's next step needs the ended game's main thread and is dropped there.
-        Assert.True(SpinWait.SpinUntil(() => endedContext.DroppedCount > 0, TimeSpan.FromSeconds(10)), "the download's answer never came back");
+        // The engine's end stopped the transfer; its next step needs the ended game's main thread and is dropped there.
+        Assert.True(SpinWait.SpinUntil(() => endedContext.DroppedCount > 0, TimeSpan.FromSeconds(10)), "the download never ended");
         // A step that went on anyway would reach the next game's main thread: its frames wake for posted work.
         next.Host.RunUntil(() => heard.Count > 0, maxFrames: 10);
 
         Assert.Empty(heard);
         Assert.False(File.Exists(target));
+        Assert.False(File.Exists(target + ".tmp"));
         Assert.Equal(0, FileDownloadQueueMgr.Instance.GetDownloadingCount());
         Assert.Same(next.Host.Runtime, EngineRuntime.Current);
     }
