@@ -120,7 +120,7 @@ public sealed class MainThreadContext : SynchronizationContext
             d(state);
             return;
         }
-        using var call = new SentCall(d, state);
+        var call = new SentCall(d, state);
         lock (_gate)
         {
             if (_closed) throw EndedException();
@@ -163,8 +163,11 @@ public sealed class MainThreadContext : SynchronizationContext
         }
     }
 
-    /// <summary>A callback another thread sent and waits for: run by the pump, or abandoned when the context closes.</summary>
-    private sealed class SentCall(SendOrPostCallback callback, object? state) : IDisposable
+    /// <summary>
+    /// A callback another thread sent and waits for: run by the pump, or abandoned when the context closes. Its event
+    /// is never disposed: a pump or a close may still set it after the sender gave up waiting.
+    /// </summary>
+    private sealed class SentCall(SendOrPostCallback callback, object? state)
     {
         public ManualResetEventSlim Done { get; } = new();
 
@@ -193,7 +196,5 @@ public sealed class MainThreadContext : SynchronizationContext
             Abandoned = true;
             Done.Set();
         }
-
-        public void Dispose() => Done.Dispose();
     }
 }

@@ -129,4 +129,20 @@ public sealed class EndedEngineTests
         Assert.False(ran);
         Assert.Equal(1, context.DroppedCount);
     }
+
+    [Fact]
+    public void A_send_that_gave_up_waiting_leaves_nothing_that_fails_the_close()
+    {
+        var context = new MainThreadContext { SendTimeout = TimeSpan.FromMilliseconds(20) };
+        Exception? error = null;
+        var worker = new Thread(() => error = Record.Exception(() => context.Send(_ => { }, null)));
+        worker.Start();
+        worker.Join();
+
+        var closing = Record.Exception(context.Close);
+
+        Assert.IsType<TimeoutException>(error);
+        Assert.Null(closing);
+        Assert.Equal(1, context.DroppedCount);
+    }
 }
