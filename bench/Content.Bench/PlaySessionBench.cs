@@ -63,7 +63,7 @@ public static class PlaySessionBench
             for (var run = 0; run < Runs + Warmup; run++)
             {
                 // A fresh player each run, so every run opens the same picture rather than its replacement.
-                PuzzleServices.Player = new MemoryPuzzlePlayer();
+                PuzzleServices.Player = new IdlePuzzlePlayer();
                 host.Invoke(play.Initialize);
                 var watch = Stopwatch.StartNew();
                 Task<int>? ready = null;

@@ -89,7 +89,7 @@ public static class Program
         var frame = engine.FrameMedian / baseline.FrameMedian;
         var cpu = engine.CpuMedian / baseline.CpuMedian;
         Console.WriteLine($"{"engine/raw",-12}{issue,12:0.00}{frame,13:0.00}{cpu,13:0.00}");
-        Console.WriteLine($"{"target",-12}{"<= " + IssueTarget.ToString("0.0"),12}{"<= " + FrameTarget.ToString("0.0"),13}{"<= " + CpuTarget.ToString("0.0"),13}");
+        Console.WriteLine($"{"target",-12}{"<= " + IssueTarget.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),12}{"<= " + FrameTarget.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),13}{"<= " + CpuTarget.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),13}");
         var met = issue <= IssueTarget && frame <= FrameTarget && cpu <= CpuTarget;
         Console.WriteLine(met ? "OK: every ratio within its target" : "OVER: a ratio misses its target");
         return 0;

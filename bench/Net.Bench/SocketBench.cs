@@ -55,7 +55,7 @@ public static class SocketBench
     private static (double Rate, double Bytes) Measure(Func<LoopbackSocketServer, SocketClient, Counter, (double, double)> run)
     {
         using var server = new LoopbackSocketServer { Record = false };
-        var counter = new Counter();
+        using var counter = new Counter();
         var client = new SocketClient();
         using var connected = new ManualResetEventSlim();
         client.ConnectAsync(server.Host, server.Port, (ok, _) => { if (ok) connected.Set(); }, (_, _) => counter.Hit(), false);
@@ -72,9 +72,11 @@ public static class SocketBench
     private static void Report(string what, (double Rate, double Bytes) result) =>
         Console.WriteLine($"  {what}: {result.Rate:F0} messages/s, {result.Bytes:F0} bytes allocated per message");
 
-    private sealed class Counter
+    private sealed class Counter : IDisposable
     {
         private readonly ManualResetEventSlim _done = new();
+
+        public void Dispose() => _done.Dispose();
         private int _left;
 
         public void Reset(int count)

@@ -53,7 +53,7 @@ public static class Program
             // One untimed start each fills the file cache.
             for (var i = 0; i <= runs; i++)
             {
-                var gameArgs = new[] { "--frames", "1", "--data-dir", Path.Combine(data, i.ToString()) };
+                var gameArgs = new[] { "--frames", "1", "--data-dir", Path.Combine(data, i.ToString(System.Globalization.CultureInfo.InvariantCulture)) };
                 var rawArgs = new[] { font, sound }.Concat(textures).ToArray();
                 // Alternate which goes first, so neither always follows the other.
                 var first = i % 2 == 0;

@@ -30,6 +30,17 @@ public sealed class DesktopHost : IDisposable
     private bool _quit;
     private bool _disposed;
     private System.Numerics.Matrix4x4 _savedProjection;
+    private RecordedFrame _frame = new();
+    private RecordedFrame _presented = new();
+    private readonly Action _recordWorld;
+    private readonly Action _replay;
+    private readonly Action _applyInput;
+    private long _presentedTimestamp;
+    private Color _presentedClear;
+    private Letterbox _presentedViewport;
+    private (int Width, int Height) _presentedRenderSize;
+    private double _paceMark;
+    private bool _atlasRebuilt;
 
     public DesktopHost(DesktopHostOptions? options = null) : this(options ?? new DesktopHostOptions(), new InputQueueSink()) { }
 
@@ -37,6 +48,9 @@ public sealed class DesktopHost : IDisposable
     {
         if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("A desktop window is already open in this process.");
         _inputSink = inputSink;
+        _recordWorld = () => UIDraw.RenderWorld(World, _frame);
+        _replay = () => _frame.ReplayInto(DrawList);
+        _applyInput = () => _input.Apply(_inputReader.Read(Viewport), _inputSink);
         CanvasAspect = options.CanvasAspect;
         _previousGraphics = Graphics.Device;
         _previousAudio = Audio.Device;
@@ -61,6 +75,8 @@ public sealed class DesktopHost : IDisposable
             if (_showPending) _windowShow = X11WindowShow.TryFind();
             _inputReader = new RaylibInputReader(OpenButtonLog());
             TargetFrameRate = options.TargetFrameRate;
+            RedrawUnchangedFrames = options.RedrawUnchangedFrames;
+            Font.TextureRebuilt += OnAtlasRebuilt;
 
             GraphicsDevice = new RaylibGraphicsDevice();
             DrawList = new RaylibDrawList(GraphicsDevice);
@@ -188,7 +204,7 @@ public sealed class DesktopHost : IDisposable
         UpdateScreen();
         // Not yet shown is not a pause: the player has not seen the window, let alone left it.
         if (!_showPending) Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-        Guard(() => _input.Apply(_inputReader.Read(Viewport), _inputSink), "input");
+        Guard(_applyInput, "input");
         Runtime.RunFrame(NextFrameSeconds());
         if (Application.IsQuitRequested) Quit();
         if (_quit) return false;
@@ -200,6 +216,14 @@ public sealed class DesktopHost : IDisposable
             ShowWindow();
             if (QuitIfWindowGone()) return false;
         }
+        RecordFrame();
+        if (!capture && ShowsRecordedFrame())
+        {
+            // The window still shows this very frame: skip the fill and the swap, keep the input and the pace.
+            Raylib.PollInputEvents();
+            WaitOutFrame();
+            return true;
+        }
         Raylib.BeginDrawing();
         var boxed = false;
         try
@@ -207,7 +231,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
             boxed = BeginViewport();
             DrawList.Begin(Viewport.Offset);
-            Guard(() => UIDraw.RenderWorld(World, DrawList), "drawing the UI");
+            Guard(_replay, "drawing the UI");
             if (Drawing is { } drawing)
                 foreach (var handler in drawing.GetInvocationList())
                     Guard(() => ((Action<IDrawList>)handler)(DrawList), "drawing");
@@ -219,8 +243,69 @@ public sealed class DesktopHost : IDisposable
             if (boxed) EndViewport();
             Raylib.EndDrawing();
         }
+        NotePresented();
         return true;
     }
+
+    /// <summary>
+    /// Frames drawn and shown so far. A frame that would draw exactly what the window shows is not drawn again (see
+    /// <see cref="RedrawUnchangedFrames"/>), so on a still screen this stops counting.
+    /// </summary>
+    public long PresentedFrames { get; private set; }
+
+    /// <summary>
+    /// True draws every frame even when it equals the one on screen (benchmarks of the fill). False (the default)
+    /// leaves the window showing the last frame while nothing on screen changes, redrawn at least every
+    /// <see cref="StillRefreshSeconds"/> so a window uncovered without a compositor is painted again. A frame is
+    /// always drawn while a <see cref="Drawing"/> handler is attached.
+    /// </summary>
+    public bool RedrawUnchangedFrames { get; set; }
+
+    /// <summary>The longest a still screen goes without being drawn again.</summary>
+    public const double StillRefreshSeconds = 0.5;
+
+    // Records what the world's UI draws this frame.
+    private void RecordFrame()
+    {
+        _frame.Clear();
+        Guard(_recordWorld, "drawing the UI");
+    }
+
+    // The host's own drawing (Drawing handlers) is not recorded: a frame with any is always drawn.
+    private bool ShowsRecordedFrame()
+    {
+        if (RedrawUnchangedFrames || Drawing != null || _atlasRebuilt || PresentedFrames == 0) return false;
+        if (_frameTimer.GetElapsedTime(_presentedTimestamp).TotalSeconds >= StillRefreshSeconds) return false;
+        return _presentedClear == ClearColor
+               && _presentedViewport == Viewport
+               && _presentedRenderSize == (Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
+               && _frame.SameAs(_presented);
+    }
+
+    private void NotePresented()
+    {
+        PresentedFrames++;
+        _atlasRebuilt = false;
+        _presentedTimestamp = _frameTimer.GetTimestamp();
+        _presentedClear = ClearColor;
+        _presentedViewport = Viewport;
+        _presentedRenderSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        (_frame, _presented) = (_presented, _frame);
+        _paceMark = Raylib.GetTime();
+    }
+
+    // What the window library's end of frame would have waited, so a skipped frame keeps the target rate.
+    private void WaitOutFrame()
+    {
+        if (_targetFrameRate > 0)
+        {
+            var left = 1.0 / _targetFrameRate - (Raylib.GetTime() - _paceMark);
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        _paceMark = Raylib.GetTime();
+    }
+
+    private void OnAtlasRebuilt(Font font) => _atlasRebuilt = true;
 
     private bool QuitIfWindowGone()
     {
@@ -333,6 +418,7 @@ public sealed class DesktopHost : IDisposable
     private void Teardown()
     {
         if (DisplayLossWatch.ConnectionLost == OnConnectionLost) DisplayLossWatch.ConnectionLost = null;
+        Font.TextureRebuilt -= OnAtlasRebuilt;
         GraphicsDevice?.Dispose();
         AudioDevice?.Dispose();
         _inputReader.Dispose();

@@ -13,6 +13,9 @@ public sealed class DesktopHostOptions : HostOptions
     /// <summary>Frames a second the host aims at; 0 or less runs unthrottled.</summary>
     public int TargetFrameRate { get; init; } = 60;
 
+    /// <summary>Draws every frame, even one equal to the frame on screen (benchmarks of the fill).</summary>
+    public bool RedrawUnchangedFrames { get; init; }
+
     /// <summary>Opens the window without showing it (tests, benchmarks).</summary>
     public bool Hidden { get; init; }
 

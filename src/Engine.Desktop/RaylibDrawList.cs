@@ -17,11 +17,13 @@ public sealed unsafe class RaylibDrawList : IDrawList
     private readonly List<Rect> _clips = new();
     private readonly List<GlyphQuad> _glyphs = new();
     private System.Numerics.Vector2 _origin;
+    private readonly Action _flush;
 
     /// <param name="batched">False draws quad by quad through the library, as on a GPU the shared batch cannot use.</param>
     internal RaylibDrawList(RaylibGraphicsDevice device, bool batched = true)
     {
         _device = device;
+        _flush = device.Flush;
         _batch = batched ? device.Batch : null;
         _effects = batched ? device.Effects : null;
     }
@@ -30,6 +32,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
     internal RaylibDrawList(RaylibGraphicsDevice device, QuadBatch batch)
     {
         _device = device;
+        _flush = device.Flush;
         _batch = batch;
         _effects = device.Effects;
     }
@@ -68,7 +71,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return;
         var f = _device.Resolve(font);
-        f.EnsureGlyphs(text, _device.Flush);
+        f.EnsureGlyphs(text, _flush);
         var tint = RaylibConvert.ToRaylib(color);
         var atlas = f.Font.Texture;
         if (atlas.Id == 0 || atlas.Width <= 0 || atlas.Height <= 0) return;

@@ -9,6 +9,7 @@ namespace Engine.Desktop;
 /// stay smooth. The atlas starts with Latin text and is rebuilt with any further characters the first time
 /// they are drawn or measured, so every language's text renders without loading every glyph up front.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The atlas is a view of the font's own texture, which Release unloads; disposing the view would unload it twice.")]
 internal sealed class RaylibFont
 {
     /// <summary>Rasterisation size: large enough for headings on a high-density window.</summary>

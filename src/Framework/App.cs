@@ -14,7 +14,7 @@ public class App : Component
     public string startUpAppName = string.Empty;
 
     /// <summary>The hub component; set while it wakes.</summary>
-    public static App Instance = null!;
+    public static App Instance { get; set; } = null!;
 
     static App() => ProcessState.Register(nameof(App),
         () => (Instance, Kits, Procedure, Pool, Event, LocalStorage, Res, Config, Audio, UI, Net, Http, SubNet),
@@ -106,16 +106,17 @@ public class App : Component
     protected override void Update()
     {
         // Each step is guarded so a failing kit costs only its own step, never the UI tick behind it.
-        if (Audio is { } audio) Guard(audio.Update);
-        if (Procedure is { } procedure) Guard(procedure.Update);
-        if (Event is { } events) Guard(events.Update);
-        if (UI is { } ui) Guard(ui.Update);
+        // Static lambdas with the kit as state: a method group would make a new delegate every frame.
+        if (Audio is { } audio) Guard(static a => a.Update(), audio, "audio.Update");
+        if (Procedure is { } procedure) Guard(static p => p.Update(), procedure, "procedure.Update");
+        if (Event is { } events) Guard(static e => e.Update(), events, "events.Update");
+        if (UI is { } ui) Guard(static u => u.Update(), ui, "ui.Update");
     }
 
     /// <summary>Passes the pause or resume to local storage, which saves on pause.</summary>
     protected override void OnApplicationPause(bool paused) => LocalStorage?.OnApplicationPause(paused);
 
-    /// <summary>Tears down audio, pools, local storage (saving it), the procedures, configuration and resources, in that order.</summary>
+    /// <summary>Tears down audio, pools, local storage (saving it), the procedures, configuration, resources and the HTTP kit, in that order.</summary>
     protected override void OnDestroy()
     {
         // Guarded one by one so the storage save still happens when an earlier teardown fails.
@@ -125,6 +126,7 @@ public class App : Component
         if (Procedure is { } procedure) Guard(procedure.Destroy);
         if (Config is { } config) Guard(config.Destroy);
         if (Res is { } res) Guard(res.Destroy);
+        if (Http is { } http) Guard(http.Dispose);
     }
 
     private static void ForwardEngineLog(EngineLogLevel level, string message)
@@ -140,6 +142,18 @@ public class App : Component
             default:
                 LogKit.E(message);
                 break;
+        }
+    }
+
+    private static void Guard<T>(Action<T> step, T kit, string what)
+    {
+        try
+        {
+            step(kit);
+        }
+        catch (Exception e)
+        {
+            FailureHook.Report(e, $"hub step '{what}' failed");
         }
     }
 

@@ -12,15 +12,15 @@ public class ConfigKit
     /// <summary>Name of the configuration content package.</summary>
     public const string PackageName = "ConfigPackage";
 
-    private Dictionary<Type, TableBase>? tables = new();
+    private Dictionary<Type, TableBase>? _tables = new();
 
-    private DownLoadTaskQueueMgr? downloadQueue;
+    private DownLoadTaskQueueMgr? _downloadQueue;
 
     /// <summary>The queue packages are downloaded through; the program's one queue unless a test sets its own.</summary>
     public DownLoadTaskQueueMgr DownloadQueue
     {
-        get => downloadQueue ??= DownLoadTaskQueueMgr.Instance;
-        set => downloadQueue = value;
+        get => _downloadQueue ??= DownLoadTaskQueueMgr.Instance;
+        set => _downloadQueue = value;
     }
 
     /// <summary>True once the configuration package was made ready by download; it never turns back.</summary>
@@ -92,7 +92,7 @@ public class ConfigKit
                 ?? throw new InvalidDataException($"'{address}' could not be loaded");
             var table = new T();
             table.Deserialize(text.Text);
-            (tables ??= new())[typeof(T)] = table;
+            (_tables ??= new())[typeof(T)] = table;
         }
         finally
         {
@@ -103,7 +103,7 @@ public class ConfigKit
     /// <summary>The loaded table <typeparamref name="T"/>, or null after an error line.</summary>
     public T? GetTable<T>() where T : TableBase
     {
-        if (tables != null && tables.TryGetValue(typeof(T), out var table)) return (T)table;
+        if (_tables != null && _tables.TryGetValue(typeof(T), out var table)) return (T)table;
         LogKit.E("不存在配置：" + typeof(T).FullName);
         return null;
     }
@@ -115,7 +115,7 @@ public class ConfigKit
     /// <summary>Drops every loaded table; called by the hub at quit.</summary>
     public virtual void Destroy()
     {
-        tables?.Clear();
-        tables = null;
+        _tables?.Clear();
+        _tables = null;
     }
 }

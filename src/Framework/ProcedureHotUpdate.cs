@@ -47,7 +47,7 @@ public class ProcedureHotUpdate : FsmState<App>
             App.ChangeProcedure<ProcedureGame>();
             return;
         }
-        LogKit.I(string.Format("需要下载的文件数量：{0}", downloader.TotalDownloadCount));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "需要下载的文件数量：{0}", downloader.TotalDownloadCount));
 
         await Step("开始下载补丁文件...");
         downloader.BeginDownload();

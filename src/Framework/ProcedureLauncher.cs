@@ -64,7 +64,7 @@ public class ProcedureLauncher : FsmState<App>
         if (init is { Status: not OperationStatus.Succeeded })
             throw new InvalidOperationException($"[ProcedureLauncher] default package '{packageName}' failed to initialise: {init.Error}");
 
-        LogKit.I(string.Format("初始化完成，耗时：{0}ms", (long)(Time.Wall.GetUtcNow() - started).TotalMilliseconds));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "初始化完成，耗时：{0}ms", (long)(Time.Wall.GetUtcNow() - started).TotalMilliseconds));
         var package = App.Res.TryGetPackage(packageName)
             ?? throw new InvalidOperationException($"[ProcedureLauncher] default package '{packageName}' does not exist");
         App.Res.SetDefaultPackage(package);

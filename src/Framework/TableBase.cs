@@ -13,7 +13,7 @@ public abstract class TableBase
     public T? GetItem<T>(int id) where T : TableItemBase
     {
         if (dataDic.TryGetValue(id, out var item)) return item as T;
-        LogKit.E(string.Format("不存在该id：id = {0},table = {1}", id, GetType().Name));
+        LogKit.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "不存在该id：id = {0},table = {1}", id, GetType().Name));
         return null;
     }
 

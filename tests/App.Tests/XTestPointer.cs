@@ -75,7 +75,7 @@ internal sealed class XTestPointer : IDisposable
 
     public void Dispose() => XCloseDisplay(_display);
 
-    [DllImport("libX11.so.6")]
+    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [DllImport("libX11.so.6")]

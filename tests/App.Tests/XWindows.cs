@@ -104,7 +104,7 @@ internal sealed class XWindows : IDisposable
 
     public void Dispose() => XCloseDisplay(_display);
 
-    [DllImport("libX11.so.6")]
+    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern nint XOpenDisplay(string name);
 
     [DllImport("libX11.so.6")]
@@ -113,7 +113,7 @@ internal sealed class XWindows : IDisposable
     [DllImport("libX11.so.6")]
     private static extern nuint XDefaultRootWindow(nint display);
 
-    [DllImport("libX11.so.6")]
+    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern nuint XInternAtom(nint display, string name, bool onlyIfExists);
 
     [DllImport("libX11.so.6")]

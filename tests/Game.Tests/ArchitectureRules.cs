@@ -14,38 +14,32 @@ public static partial class ArchitectureRules
     /// <summary>The game's namespace.</summary>
     public const string GameNamespace = "ZORara";
 
-    /// <summary>The game's types that every module may use: the shell's shared services.</summary>
+    /// <summary>
+    /// The game's types that modules use outside their game folders: the shell's shared services. It lists what
+    /// modules do use (<see cref="UnusedSharedServices"/> finds an entry none uses); a module that needs another
+    /// adds it here.
+    /// </summary>
     public static readonly IReadOnlySet<string> SharedServices = new HashSet<string>(StringComparer.Ordinal)
     {
-        "ADMgr", "AsyncTask", "AsyncTaskQueue", "AsyncTaskQueueMgr", "AudioExtension", "BannerHelper", "Define",
-        "FirestoreMgr", "FirestorePlayerData", "GameHintConfig", "IAPMgr", "ILLanguage", "ILMgr", "MailMgr",
-        "MMVibrationMgr", "PlayerDataMgr", "RateModel", "ReLoginConfig", "RemoteConfigBase", "RemoteConfigMgr",
-        "SelectMusicView", "TimerMgr", "VibrationType", "ZRUtility",
+        "ILMgr", "PageView", "TimerMgr", "ZRUtility",
     };
 
     /// <summary>Every break of the rules under <paramref name="repositoryRoot"/>, as "path: what".</summary>
     public static IReadOnlyList<string> Violations(string repositoryRoot)
     {
         var found = new List<string>();
-        var features = Path.Combine(repositoryRoot, "src", "Game", "features");
-        var gameTypes = GameTypes(Path.Combine(repositoryRoot, "src", "Game"), features);
-        foreach (var file in SourceFiles(features, "*.cs"))
+        foreach (var (relative, named) in ModuleUses(repositoryRoot))
         {
-            var relative = Path.GetRelativePath(features, file).Replace('\\', '/');
-            var parts = relative.Split('/');
-            if (parts.Length > 2 && parts[1] == "game") continue;
-            var code = StripComments(File.ReadAllText(file));
-            if (Declaration().IsMatch(code))
+            if (named == null)
             {
                 found.Add($"src/Game/features/{relative}: declares types in the game's namespace");
                 continue;
             }
-            var named = Qualified().Matches(code).Select(m => m.Groups[1].Value);
-            if (Opening().IsMatch(code)) named = named.Concat(Words().Matches(code).Select(m => m.Value).Where(gameTypes.Contains));
-            var beyond = named.Where(t => !SharedServices.Contains(t)).Distinct().Order(StringComparer.Ordinal).ToList();
+            var beyond = named.Where(t => !SharedServices.Contains(t)).Order(StringComparer.Ordinal).ToList();
             if (beyond.Count > 0)
                 found.Add($"src/Game/features/{relative}: uses the game's {string.Join(", ", beyond)} outside the module's game folder");
         }
+        found.AddRange(NamespaceViolations(repositoryRoot));
         var desktop = Path.Combine(repositoryRoot, "src", "Engine.Desktop") + Path.DirectorySeparatorChar;
         foreach (var top in new[] { "src", "tools" })
         foreach (var file in SourceFiles(Path.Combine(repositoryRoot, top), "*.cs").Concat(SourceFiles(Path.Combine(repositoryRoot, top), "*.csproj")))
@@ -102,6 +96,92 @@ public static partial class ArchitectureRules
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|""""""(?:.|\n)*?""""""|@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)+'", RegexOptions.Singleline)]
     private static partial Regex CodeOnly();
 
+    /// <summary>
+    /// One namespace per folder: the files of a folder declare one namespace, and the folders of a namespace hang
+    /// together (between two of them lie only folders of the same namespace or folders without code), so a
+    /// namespace is never split across two areas of the tree.
+    /// </summary>
+    public static IReadOnlyList<string> NamespaceViolations(string repositoryRoot)
+    {
+        var found = new List<string>();
+        var folders = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        foreach (var top in new[] { "src", "tools", "tests", "bench" })
+        foreach (var file in SourceFiles(Path.Combine(repositoryRoot, top), "*.cs"))
+        {
+            var folder = Path.GetRelativePath(repositoryRoot, Path.GetDirectoryName(file)!).Replace('\\', '/');
+            foreach (Match m in NamespaceDeclaration().Matches(StripComments(File.ReadAllText(file))))
+            {
+                if (!folders.TryGetValue(folder, out var names)) folders[folder] = names = new SortedSet<string>(StringComparer.Ordinal);
+                names.Add(m.Groups[1].Value);
+            }
+        }
+        foreach (var (folder, names) in folders.OrderBy(f => f.Key, StringComparer.Ordinal))
+            if (names.Count > 1) found.Add($"{folder}: its files declare the namespaces {string.Join(", ", names)}");
+        var single = folders.Where(f => f.Value.Count == 1).ToDictionary(f => f.Key, f => f.Value.Min!, StringComparer.Ordinal);
+        foreach (var group in single.GroupBy(f => f.Value, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var members = group.Select(f => f.Key).ToList();
+            if (members.Count < 2) continue;
+            var ancestor = members.Aggregate(CommonAncestor);
+            var between = members
+                .SelectMany(m => Above(m, ancestor))
+                .Where(f => folders.TryGetValue(f, out var names) && !names.Contains(group.Key))
+                .Distinct().Order(StringComparer.Ordinal).ToList();
+            if (between.Count > 0)
+                found.Add($"{string.Join(", ", members.Order(StringComparer.Ordinal))}: the namespace {group.Key} is split by {string.Join(", ", between)}");
+        }
+        return found;
+    }
+
+    private static string CommonAncestor(string a, string b)
+    {
+        var x = a.Split('/');
+        var y = b.Split('/');
+        var n = 0;
+        while (n < x.Length && n < y.Length && x[n] == y[n]) n++;
+        return string.Join('/', x.Take(n));
+    }
+
+    // The folders above <paramref name="folder"/> up to and including <paramref name="ancestor"/>.
+    private static IEnumerable<string> Above(string folder, string ancestor)
+    {
+        for (var f = folder; f.Length > ancestor.Length;)
+        {
+            var cut = f.LastIndexOf('/');
+            f = cut < 0 ? "" : f[..cut];
+            if (f.Length >= ancestor.Length) yield return f;
+        }
+    }
+
+    /// <summary>The entries of <see cref="SharedServices"/> that no module file under <paramref name="repositoryRoot"/> uses outside its game folder.</summary>
+    public static IReadOnlyList<string> UnusedSharedServices(string repositoryRoot)
+    {
+        var used = ModuleUses(repositoryRoot).SelectMany(u => u.Named ?? Enumerable.Empty<string>()).ToHashSet(StringComparer.Ordinal);
+        return SharedServices.Where(s => !used.Contains(s)).Order(StringComparer.Ordinal).ToList();
+    }
+
+    // Each module file outside its game folder with the game's types it names (null when it declares types in the game's namespace).
+    private static IEnumerable<(string Relative, IReadOnlySet<string>? Named)> ModuleUses(string repositoryRoot)
+    {
+        var features = Path.Combine(repositoryRoot, "src", "Game", "features");
+        var gameTypes = GameTypes(Path.Combine(repositoryRoot, "src", "Game"), features);
+        foreach (var file in SourceFiles(features, "*.cs"))
+        {
+            var relative = Path.GetRelativePath(features, file).Replace('\\', '/');
+            var parts = relative.Split('/');
+            if (parts.Length > 2 && parts[1] == "game") continue;
+            var code = StripComments(File.ReadAllText(file));
+            if (Declaration().IsMatch(code))
+            {
+                yield return (relative, null);
+                continue;
+            }
+            var named = Qualified().Matches(code).Select(m => m.Groups[1].Value);
+            if (Opening().IsMatch(code)) named = named.Concat(Words().Matches(code).Select(m => m.Value).Where(gameTypes.Contains));
+            yield return (relative, named.ToHashSet(StringComparer.Ordinal));
+        }
+    }
+
     private static IEnumerable<string> SourceFiles(string folder, string pattern) =>
         Directory.Exists(folder)
             ? Directory.EnumerateFiles(folder, pattern, SearchOption.AllDirectories)
@@ -127,6 +207,9 @@ public static partial class ArchitectureRules
         }
         return types;
     }
+
+    [GeneratedRegex(@"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline)]
+    private static partial Regex NamespaceDeclaration();
 
     [GeneratedRegex(@"\bnamespace\s+ZORara\b")]
     private static partial Regex Declaration();

@@ -41,6 +41,9 @@ public sealed class ArchitectureTests
         { "an exempted scratch buffer", "src/Engine/ui/graphics/UIDraw.cs", "namespace Engine; static class UIDraw { private static int[] _screenVertices = new int[4]; }", true },
         { "an exemption covers its member only", "src/Engine/ui/graphics/UIDraw.cs",
             "namespace Engine; static class UIDraw { private static int[] _screenVertices = new int[4]; private static int _drawn; }", false },
+        { "a second namespace in a folder", "src/Game/shell/Other.cs", "namespace RavarevAde.Common;", false },
+        { "a folder below its namespace's folder", "src/Game/shell/ads/ADMgr.cs", "namespace ZORara;", true },
+        { "a namespace in sibling folders under a folder without code", "src/Game/puzzle/Play.cs", "namespace ZORara;", true },
     };
 
     [Theory]
@@ -56,6 +59,21 @@ public sealed class ArchitectureTests
         Assert.True(allowed == (violations.Count == 0), $"{name}: {string.Join("; ", violations)}");
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_namespace_split_by_a_folder_of_another_namespace_is_found(bool screensHaveCode, bool allowed)
+    {
+        using var tree = new TempFolder("architecture");
+        tree.Write("src/Game/features/common/Toast.cs", "namespace RavarevAde.Common;");
+        tree.Write("src/Game/screens/common/Loop.cs", "namespace RavarevAde.Common;");
+        if (screensHaveCode) tree.Write("src/Game/screens/Menu.cs", "namespace ZORara;");
+
+        var violations = ArchitectureRules.NamespaceViolations(tree.Path);
+
+        Assert.True(allowed == (violations.Count == 0), string.Join("; ", violations));
+    }
+
     [Fact]
     public void The_source_tree_keeps_its_seams()
     {
@@ -63,5 +81,20 @@ public sealed class ArchitectureTests
 
         var violations = ArchitectureRules.Violations(root);
         Assert.True(violations.Count == 0, string.Join("\n", violations));
+        Assert.Empty(ArchitectureRules.UnusedSharedServices(root));
+    }
+
+    [Fact]
+    public void A_shared_service_no_module_uses_is_found()
+    {
+        using var tree = new TempFolder("architecture");
+        tree.Write("src/Game/shell/ILMgr.cs", "namespace ZORara;\npublic static class ILMgr { }");
+        tree.Write("src/Game/features/daily/DailyTip.cs", "using ZORara;\nnamespace RavarevAde.Daily; class V { string t = ILMgr.Translate(\"x\"); }");
+        tree.Write("src/Game/features/daily/game/DailyTimer.cs", "using ZORara;\nnamespace RavarevAde.Daily; class T { void A() => TimerMgr.SetTimeout(1, null); }");
+
+        var unused = ArchitectureRules.UnusedSharedServices(tree.Path);
+
+        Assert.DoesNotContain("ILMgr", unused);
+        Assert.Contains("TimerMgr", unused); // named only inside the module's game folder
     }
 }

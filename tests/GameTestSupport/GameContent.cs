@@ -81,9 +81,9 @@ public sealed class GameContent
 
     private static void WriteCatalogue(TempFolder folder, bool damaged)
     {
-        const string configs = "content/src/Assets/ZORara/Bundles/Configs/";
-        folder.Write(configs + "Mainline.json", damaged ? "[\"t001\", " : JsonConvert.SerializeObject(Levels));
-        folder.Write(configs + "Mainline_0.json",
+        const string ConfigFolder = "content/src/Assets/ZORara/Bundles/Configs/";
+        folder.Write(ConfigFolder + "Mainline.json", damaged ? "[\"t001\", " : JsonConvert.SerializeObject(Levels));
+        folder.Write(ConfigFolder + "Mainline_0.json",
             "{" + string.Join(",", Levels.Select(id => JsonConvert.ToString(id) + ":[\"1\",\"1\",\"\"]")) + "}");
         foreach (var id in Levels)
         {

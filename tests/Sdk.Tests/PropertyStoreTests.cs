@@ -31,16 +31,16 @@ public sealed class PropertyStoreTests
         using var sdk = new SdkFixture(withEngine: false);
         var path = Path.Combine(sdk.DataFolder, "p.db");
         var key = PropertyKey.General("x'); DROP TABLE properties; --", "t'ag", "g\"roup");
-        const string value = "'; DELETE FROM properties WHERE 1=1; --";
+        const string Value = "'; DELETE FROM properties WHERE 1=1; --";
 
         using (var store = PropertyStore.Open(path, cacheSize: 0))
         {
-            store.Set(key, value);
+            store.Set(key, Value);
             store.Set(PropertyKey.General("other"), "kept");
-            Assert.Equal(value, store.Get(key.Key));
+            Assert.Equal(Value, store.Get(key.Key));
         }
         using var reopened = PropertyStore.Open(path, cacheSize: 0);
-        Assert.Equal(value, reopened.Get(key.Key));
+        Assert.Equal(Value, reopened.Get(key.Key));
         Assert.Equal("kept", reopened.Get(PropertyKey.General("other").Key));
     }
 

@@ -82,7 +82,7 @@ public sealed class PackageBuilder
         {
             var data = BundleFormat.Write(members.Select(a => (a, File.ReadAllBytes(Path.Combine(_sourceRoot, a)))).ToList());
             var stored = _scramble != null ? _scramble(data) : data;
-            var crc = Crc32.HashToUInt32(stored).ToString("x8");
+            var crc = Crc32.HashToUInt32(stored).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
             var bundleName = $"{packageName}_{group}".ToLowerInvariant();
             var fileName = $"{Sanitize(bundleName)}_{crc}.bundle";
             foreach (var member in members) assets.Add(new AssetEntry(member, bundles.Count));
@@ -91,7 +91,7 @@ public sealed class PackageBuilder
         }
 
         var versionSeed = string.Join("|", bundles.Select(b => b.FileName));
-        var version = Crc32.HashToUInt32(Encoding.UTF8.GetBytes(versionSeed)).ToString("x8");
+        var version = Crc32.HashToUInt32(Encoding.UTF8.GetBytes(versionSeed)).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
         var manifest = new PackageManifest { PackageName = packageName, PackageVersion = version, Bundles = bundles, Assets = assets };
 
         var target = Path.Combine(outputRoot, packageName);

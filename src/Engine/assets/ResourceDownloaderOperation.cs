@@ -10,6 +10,7 @@ namespace Engine.Assets;
 /// the resume threshold continue an interrupted download; a file whose size or CRC is wrong is discarded and
 /// tried again, never kept. Progress is reported in files and bytes on the main thread.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Worker threads read the source until they stop, after the operation reports done, so no owner can tell when disposing is safe; it holds no timer or handle and its linked sources are disposed where made.")]
 public sealed class ResourceDownloaderOperation : AssetOperation
 {
     private readonly ResourcePackage _package;
@@ -201,7 +202,7 @@ public sealed class ResourceDownloaderOperation : AssetOperation
         }
         var crc = new Crc32();
         using (var stream = File.OpenRead(path)) crc.Append(stream);
-        var actual = crc.GetCurrentHashAsUInt32().ToString("x8");
+        var actual = crc.GetCurrentHashAsUInt32().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
         why = actual == bundle.FileCRC ? "" : $"CRC {actual}, expected {bundle.FileCRC}";
         return why.Length == 0;
     }

@@ -428,7 +428,7 @@ public sealed class ResourcePackage
             var hash = new Crc32();
             hash.Append(file);
             size = file.Length;
-            crc = hash.GetCurrentHashAsUInt32().ToString("x8");
+            crc = hash.GetCurrentHashAsUInt32().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
         }
         if (size != info.FileSize || !string.Equals(crc, info.FileCRC, StringComparison.OrdinalIgnoreCase))
             throw new InvalidDataException(
@@ -568,7 +568,7 @@ public sealed class ResourcePackage
         return copy.ToArray();
     }
 
-    internal static string Crc32Hex(ReadOnlySpan<byte> data) => Crc32.HashToUInt32(data).ToString("x8");
+    internal static string Crc32Hex(ReadOnlySpan<byte> data) => Crc32.HashToUInt32(data).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 
     private sealed class LoadedAsset(object asset)
     {

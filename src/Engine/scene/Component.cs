@@ -5,7 +5,8 @@ namespace Engine;
 /// <see cref="Awake"/> once when the node is first active in a world, <see cref="OnEnable"/> and
 /// <see cref="OnDisable"/> as it becomes active and enabled or stops being so, <see cref="Start"/> once
 /// before the first <see cref="Update"/>, then <see cref="Update"/> and <see cref="LateUpdate"/> every frame,
-/// and <see cref="OnDestroy"/> once when it is destroyed (only if it woke).
+/// and <see cref="OnDestroy"/> once when it is destroyed (only if it woke). A component that implements
+/// <see cref="IDisposable"/> is disposed when it is destroyed, after every OnDestroy of the destroyed tree.
 /// </summary>
 public abstract class Component
 {

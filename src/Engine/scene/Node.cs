@@ -324,7 +324,10 @@ public sealed class Node
             _activeSelf = false;
             RefreshActive();
         }
-        DestroyComponentsRecursive();
+        var ended = new List<Component>();
+        DestroyComponentsRecursive(ended);
+        // A component that owns disposables is disposed once the whole tree has heard OnDestroy.
+        foreach (var c in ended) DisposeEnded(c);
         if (Parent != null)
         {
             var parent = Parent;
@@ -346,9 +349,10 @@ public sealed class Node
         component.IsDestroyed = true;
         if (component.Awoken) World.SafeCall(component, static c => c.OnDestroy(), "OnDestroy");
         _components.Remove(component);
+        DisposeEnded(component);
     }
 
-    private void DestroyComponentsRecursive()
+    private void DestroyComponentsRecursive(List<Component> ended)
     {
         foreach (var c in _components.ToArray())
         {
@@ -356,8 +360,14 @@ public sealed class Node
             c.RegisteredWorld?.Deactivate(c);
             c.IsDestroyed = true;
             if (c.Awoken) World.SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+            ended.Add(c);
         }
-        foreach (var child in _children.ToArray()) child.DestroyComponentsRecursive();
+        foreach (var child in _children.ToArray()) child.DestroyComponentsRecursive(ended);
+    }
+
+    private static void DisposeEnded(Component component)
+    {
+        if (component is IDisposable) World.SafeCall(component, static c => ((IDisposable)c).Dispose(), "Dispose");
     }
 
     private void MarkDestroyedRecursive()

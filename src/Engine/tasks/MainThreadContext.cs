@@ -5,6 +5,7 @@ namespace Engine;
 /// for the queue operation and run by <see cref="Pump"/> once per frame, so every <c>await</c> resumes on the
 /// main thread.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Any thread may post at any time, even after the engine closed the context, so the event has no safe end; its wait handle is never created.")]
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly object _gate = new();

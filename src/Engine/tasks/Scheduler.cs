@@ -7,11 +7,11 @@ namespace Engine;
 public sealed class Scheduler
 {
     private readonly FrameClock _clock;
-    private readonly PriorityQueue<TaskCompletionSource, long> _frameWaits = new();
-    private readonly PriorityQueue<TaskCompletionSource, double> _scaledWaits = new();
-    private readonly PriorityQueue<TaskCompletionSource, double> _unscaledWaits = new();
-    private readonly List<(Func<bool> Condition, TaskCompletionSource Source)> _conditions = new();
-    private readonly List<(Func<bool> Condition, TaskCompletionSource Source)> _conditionsScratch = new();
+    private readonly PriorityQueue<Wait, long> _frameWaits = new();
+    private readonly PriorityQueue<Wait, double> _scaledWaits = new();
+    private readonly PriorityQueue<Wait, double> _unscaledWaits = new();
+    private readonly List<(Func<bool> Condition, Wait Source)> _conditions = new();
+    private readonly List<(Func<bool> Condition, Wait Source)> _conditionsScratch = new();
 
     public Scheduler(FrameClock clock) => _clock = clock;
 
@@ -70,10 +70,10 @@ public sealed class Scheduler
             }
             catch (Exception e)
             {
-                source.TrySetException(e);
+                source.Fail(e);
                 continue;
             }
-            if (met) source.TrySetResult();
+            if (met) source.Complete();
             else _conditions.Add((condition, source));
         }
         _conditionsScratch.Clear();
@@ -82,39 +82,57 @@ public sealed class Scheduler
     /// <summary>Cancels every pending wait (the engine is shutting down).</summary>
     public void CancelAll()
     {
-        foreach (var (source, _) in _frameWaits.UnorderedItems) source.TrySetCanceled();
-        foreach (var (source, _) in _scaledWaits.UnorderedItems) source.TrySetCanceled();
-        foreach (var (source, _) in _unscaledWaits.UnorderedItems) source.TrySetCanceled();
-        foreach (var (_, source) in _conditions) source.TrySetCanceled();
+        foreach (var (source, _) in _frameWaits.UnorderedItems) source.Cancel();
+        foreach (var (source, _) in _scaledWaits.UnorderedItems) source.Cancel();
+        foreach (var (source, _) in _unscaledWaits.UnorderedItems) source.Cancel();
+        foreach (var (_, source) in _conditions) source.Cancel();
         _frameWaits.Clear();
         _scaledWaits.Clear();
         _unscaledWaits.Clear();
         _conditions.Clear();
     }
 
-    private static void Drain<T>(PriorityQueue<TaskCompletionSource, T> queue, T now) where T : IComparable<T>
+    private static void Drain<T>(PriorityQueue<Wait, T> queue, T now) where T : IComparable<T>
     {
         while (queue.TryPeek(out var source, out var due) && due.CompareTo(now) <= 0)
         {
             queue.Dequeue();
-            source.TrySetResult();
+            source.Complete();
         }
     }
 
-    private static TaskCompletionSource NewSource(CancellationToken cancellationToken, out Task? early)
+    private static Wait NewSource(CancellationToken cancellationToken, out Task? early)
     {
         early = cancellationToken.IsCancellationRequested ? Task.FromCanceled(cancellationToken) : null;
-        var source = new TaskCompletionSource();
-        if (early == null && cancellationToken.CanBeCanceled)
+        return Wait.Start(early == null ? cancellationToken : default);
+    }
+
+    // One object per wait: the task's source and its token registration, released when the wait ends either way.
+    private sealed class Wait : TaskCompletionSource
+    {
+        private CancellationTokenRegistration _registration;
+
+        public static Wait Start(CancellationToken cancellationToken)
         {
-            var registration = cancellationToken.Register(static s =>
-            {
-                var (src, token) = ((TaskCompletionSource, CancellationToken))s!;
-                src.TrySetCanceled(token);
-            }, (source, cancellationToken));
-            source.Task.ContinueWith(static (_, r) => ((CancellationTokenRegistration)r!).Dispose(), registration,
-                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            var wait = new Wait();
+            if (cancellationToken.CanBeCanceled)
+                wait._registration = cancellationToken.UnsafeRegister(static (s, token) => ((Wait)s!).TrySetCanceled(token), wait);
+            return wait;
         }
-        return source;
+
+        public void Complete()
+        {
+            if (TrySetResult()) _registration.Dispose();
+        }
+
+        public void Fail(Exception error)
+        {
+            if (TrySetException(error)) _registration.Dispose();
+        }
+
+        public void Cancel()
+        {
+            if (TrySetCanceled()) _registration.Dispose();
+        }
     }
 }

@@ -46,20 +46,20 @@ public class AudioKit
     private const string UIMuteKey = "UI_MUTE";
     private const string SceneMuteKey = "SCENE_MUTE";
 
-    private readonly List<AudioAgent> bgmList = new();
-    private readonly List<AudioAgent> voiceList = new();
-    private readonly List<AudioAgent> uiList = new();
-    private readonly List<AudioAgent> sceneList = new();
+    private readonly List<AudioAgent> _bgmList = new();
+    private readonly List<AudioAgent> _voiceList = new();
+    private readonly List<AudioAgent> _uiList = new();
+    private readonly List<AudioAgent> _sceneList = new();
     private LocalStorageKit? _storage;
-    private Node? root;
-    private float bgmVolume = DefaultBGMVolume;
-    private float voiceVolume = DefaultVoiceVolume;
-    private float uiVolume = DefaultUIVolume;
-    private float sceneVolume = DefaultSceneVolume;
-    private bool bgmMute;
-    private bool voiceMute;
-    private bool uiMute;
-    private bool sceneMute;
+    private Node? _root;
+    private float _bgmVolume = DefaultBGMVolume;
+    private float _voiceVolume = DefaultVoiceVolume;
+    private float _uiVolume = DefaultUIVolume;
+    private float _sceneVolume = DefaultSceneVolume;
+    private bool _bgmMute;
+    private bool _voiceMute;
+    private bool _uiMute;
+    private bool _sceneMute;
 
     /// <summary>A kit on <see cref="App.LocalStorage"/>, loading clips through the resource kit (the application folder without one).</summary>
     public AudioKit()
@@ -93,7 +93,7 @@ public class AudioKit
     public Func<string, AudioClip?> ClipLoader { get; set; }
 
     /// <summary>The kit's "[Audio]" node, kept across scene loads; null before <see cref="Init"/>.</summary>
-    public Node? Root => root;
+    public Node? Root => _root;
 
     /// <summary>The scene's audio listener, or the one the kit added.</summary>
     public AudioListener? Listener { get; private set; }
@@ -101,57 +101,57 @@ public class AudioKit
     /// <summary>Music volume; applied to the music channels and stored. Not clamped here.</summary>
     public float BGMVolume
     {
-        get => bgmVolume;
-        set => SetVolume(ref bgmVolume, value, bgmList, BgmVolumeKey);
+        get => _bgmVolume;
+        set => SetVolume(ref _bgmVolume, value, _bgmList, BgmVolumeKey);
     }
 
     /// <summary>Voice volume; applied and stored.</summary>
     public float VoiceVolume
     {
-        get => voiceVolume;
-        set => SetVolume(ref voiceVolume, value, voiceList, VoiceVolumeKey);
+        get => _voiceVolume;
+        set => SetVolume(ref _voiceVolume, value, _voiceList, VoiceVolumeKey);
     }
 
     /// <summary>UI volume; applied and stored.</summary>
     public float UIVolume
     {
-        get => uiVolume;
-        set => SetVolume(ref uiVolume, value, uiList, UIVolumeKey);
+        get => _uiVolume;
+        set => SetVolume(ref _uiVolume, value, _uiList, UIVolumeKey);
     }
 
     /// <summary>Scene volume; applied and stored.</summary>
     public float SceneVolume
     {
-        get => sceneVolume;
-        set => SetVolume(ref sceneVolume, value, sceneList, SceneVolumeKey);
+        get => _sceneVolume;
+        set => SetVolume(ref _sceneVolume, value, _sceneList, SceneVolumeKey);
     }
 
     /// <summary>Music mute; applied to the music channels and stored as 1 or 0.</summary>
     public bool BGMMute
     {
-        get => bgmMute;
-        set => SetMute(ref bgmMute, value, bgmList, BgmMuteKey);
+        get => _bgmMute;
+        set => SetMute(ref _bgmMute, value, _bgmList, BgmMuteKey);
     }
 
     /// <summary>Voice mute; applied and stored.</summary>
     public bool VoiceMute
     {
-        get => voiceMute;
-        set => SetMute(ref voiceMute, value, voiceList, VoiceMuteKey);
+        get => _voiceMute;
+        set => SetMute(ref _voiceMute, value, _voiceList, VoiceMuteKey);
     }
 
     /// <summary>UI mute; applied and stored. At start-up it also sets the voice and scene mutes.</summary>
     public bool UIMute
     {
-        get => uiMute;
-        set => SetMute(ref uiMute, value, uiList, UIMuteKey);
+        get => _uiMute;
+        set => SetMute(ref _uiMute, value, _uiList, UIMuteKey);
     }
 
     /// <summary>Scene mute; applied and stored.</summary>
     public bool SceneMute
     {
-        get => sceneMute;
-        set => SetMute(ref sceneMute, value, sceneList, SceneMuteKey);
+        get => _sceneMute;
+        set => SetMute(ref _sceneMute, value, _sceneList, SceneMuteKey);
     }
 
     private LocalStorageKit? Storage => _storage ?? App.LocalStorage;
@@ -163,16 +163,16 @@ public class AudioKit
     /// </summary>
     public virtual void Init()
     {
-        if (root != null) return;
+        if (_root != null) return;
         var world = World.Current ?? throw new InvalidOperationException("the audio kit needs a running engine");
-        root = world.AddRoot(new Node(RootName));
-        world.KeepAlive(root);
-        Listener = world.Find<AudioListener>() ?? root.AddComponent<AudioListener>();
+        _root = world.AddRoot(new Node(RootName));
+        world.KeepAlive(_root);
+        Listener = world.Find<AudioListener>() ?? _root.AddComponent<AudioListener>();
 
-        AddChannels(bgmList, SoundType.BGM, BGMMaxCount);
-        AddChannels(voiceList, SoundType.Voice, VoiceMaxCount);
-        AddChannels(uiList, SoundType.UI, UIMaxCount);
-        AddChannels(sceneList, SoundType.Scene, SceneMaxCount);
+        AddChannels(_bgmList, SoundType.BGM, BGMMaxCount);
+        AddChannels(_voiceList, SoundType.Voice, VoiceMaxCount);
+        AddChannels(_uiList, SoundType.UI, UIMaxCount);
+        AddChannels(_sceneList, SoundType.Scene, SceneMaxCount);
 
         if (Storage == null) LogKit.E("[AudioKit] no local storage; volumes and mutes are not kept");
         BGMVolume = ReadFloat(BgmVolumeKey, DefaultBGMVolume);
@@ -236,46 +236,46 @@ public class AudioKit
     /// <summary>The type's volume; 1 for an unknown type.</summary>
     public float GetVolByType(SoundType type) => type switch
     {
-        SoundType.BGM => bgmVolume,
-        SoundType.Voice => voiceVolume,
-        SoundType.UI => uiVolume,
-        SoundType.Scene => sceneVolume,
+        SoundType.BGM => _bgmVolume,
+        SoundType.Voice => _voiceVolume,
+        SoundType.UI => _uiVolume,
+        SoundType.Scene => _sceneVolume,
         _ => 1f,
     };
 
     /// <summary>The type's mute flag; false for an unknown type.</summary>
     public bool GetMuteByType(SoundType type) => type switch
     {
-        SoundType.BGM => bgmMute,
-        SoundType.Voice => voiceMute,
-        SoundType.UI => uiMute,
-        SoundType.Scene => sceneMute,
+        SoundType.BGM => _bgmMute,
+        SoundType.Voice => _voiceMute,
+        SoundType.UI => _uiMute,
+        SoundType.Scene => _sceneMute,
         _ => false,
     };
 
     /// <summary>The type's channels; null for an unknown type.</summary>
     public List<AudioAgent>? GetListByType(SoundType type) => type switch
     {
-        SoundType.BGM => bgmList,
-        SoundType.Voice => voiceList,
-        SoundType.UI => uiList,
-        SoundType.Scene => sceneList,
+        SoundType.BGM => _bgmList,
+        SoundType.Voice => _voiceList,
+        SoundType.UI => _uiList,
+        SoundType.Scene => _sceneList,
         _ => null,
     };
 
     /// <summary>Per frame (from the hub): every channel notices a sound that ended, music first, then voice, UI, scene.</summary>
     public virtual void Update()
     {
-        foreach (var agent in bgmList) agent.OnUpdate();
-        foreach (var agent in voiceList) agent.OnUpdate();
-        foreach (var agent in uiList) agent.OnUpdate();
-        foreach (var agent in sceneList) agent.OnUpdate();
+        foreach (var agent in _bgmList) agent.OnUpdate();
+        foreach (var agent in _voiceList) agent.OnUpdate();
+        foreach (var agent in _uiList) agent.OnUpdate();
+        foreach (var agent in _sceneList) agent.OnUpdate();
     }
 
     /// <summary>Destroys every channel's audio source and empties the channel lists (called by the hub at quit).</summary>
     public virtual void Destroy()
     {
-        foreach (var list in new[] { bgmList, voiceList, uiList, sceneList })
+        foreach (var list in new[] { _bgmList, _voiceList, _uiList, _sceneList })
         {
             foreach (var agent in list) agent.Destroy();
             list.Clear();
@@ -309,7 +309,7 @@ public class AudioKit
 
     private void AddChannels(List<AudioAgent> list, SoundType type, int count)
     {
-        for (var i = 0; i < count; i++) list.Add(new AudioAgent(root!, type, LoadClip));
+        for (var i = 0; i < count; i++) list.Add(new AudioAgent(_root!, type, LoadClip));
     }
 
     // Through the property at every play, so a loader installed later (the resource kit) takes effect at once.

@@ -12,7 +12,7 @@ namespace NQ;
 /// in and unwrap the answer from the <see cref="CryptoAES"/> envelope. Awaits resume on the main thread. URLs and
 /// bodies are logged; header values never are. Requests are neither retried nor cancelled by the kit.
 /// </summary>
-public class HttpKit
+public class HttpKit : IDisposable
 {
     /// <summary>The header every request carries, with <see cref="JsonContentType"/>.</summary>
     public const string ContentTypeHeader = "Content-type";
@@ -44,6 +44,13 @@ public class HttpKit
         // The kit applies its own time-outs, on its own clock.
         _client = new HttpClient(handler, disposeHandler) { Timeout = Timeout.InfiniteTimeSpan };
         _clock = clock ?? TimeProvider.System;
+    }
+
+    /// <summary>Closes the kit's connections; a request sent afterwards fails as a connection error.</summary>
+    public void Dispose()
+    {
+        _client.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>How long a GET may take, answer body included; zero or less waits for ever.</summary>
@@ -227,7 +234,7 @@ public class HttpKit
         {
             return new HttpResult(method, url, HttpOutcome.Timeout, 0, "Request timeout", null);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException)
+        catch (Exception e) when (e is HttpRequestException or IOException or ObjectDisposedException)
         {
             return new HttpResult(method, url, HttpOutcome.ConnectionError, 0, e.Message, null);
         }

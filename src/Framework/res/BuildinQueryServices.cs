@@ -6,7 +6,7 @@ namespace NQ;
 public class BuildinQueryServices : IBuildinQueryServices
 {
     /// <summary>Whether a shipped file must also match the CRC asked for.</summary>
-    public static bool CompareFileCRC = true;
+    public static bool CompareFileCRC { get; set; } = true;
 
     static BuildinQueryServices() =>
         Engine.ProcessState.Register(nameof(BuildinQueryServices), () => CompareFileCRC, c => CompareFileCRC = c);

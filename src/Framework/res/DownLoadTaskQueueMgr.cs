@@ -60,7 +60,7 @@ public class DownLoadTaskQueueMgr : Singleton<DownLoadTaskQueueMgr>
         }
 
         var running = downloadingTaskGroup;
-        LogKit.I(string.Format("{0} DownLoadTaskMgr StartDownload: {1}, {2}, {3}, {4} ", Tag, packageName, generation, priority,
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} DownLoadTaskMgr StartDownload: {1}, {2}, {3}, {4} ", Tag, packageName, generation, priority,
             running == null ? string.Empty : running.GetGroupPriority().ToString()));
         var task = new DownloadTask(packageName, generation, version, priority, Downloader)
         {
@@ -73,12 +73,12 @@ public class DownLoadTaskQueueMgr : Singleton<DownLoadTaskQueueMgr>
         {
             AddTaskToQueue(task);
             StartLoop();
-            LogKit.I(string.Format("{0} DownLoadTaskMgr StartDownload: 没有正在下载的任务组，直接加入队列并开始下载: {1}, {2}", Tag, packageName, priority));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} DownLoadTaskMgr StartDownload: 没有正在下载的任务组，直接加入队列并开始下载: {1}, {2}", Tag, packageName, priority));
             return;
         }
         if (running.GetGroupPriority() == priority)
         {
-            LogKit.I(string.Format("{0} DownLoadTaskMgr StartDownload: 同一优先级任务加入下载队列: {1}, {2}", Tag, packageName, priority));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} DownLoadTaskMgr StartDownload: 同一优先级任务加入下载队列: {1}, {2}", Tag, packageName, priority));
             running.AddTask(task);
             return;
         }
@@ -86,7 +86,7 @@ public class DownLoadTaskQueueMgr : Singleton<DownLoadTaskQueueMgr>
         {
             if (existing.Status != EDownloadTaskStatus.DownloadSuccess)
             {
-                LogKit.I(string.Format("{0} DownLoadTaskMgr StartDownload: 相同packageName任务加入下载队列: {1}, {2}, {3}", Tag, packageName, priority, existing.Status));
+                LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} DownLoadTaskMgr StartDownload: 相同packageName任务加入下载队列: {1}, {2}, {3}", Tag, packageName, priority, existing.Status));
                 existing.AttachCallback(onSuccess, onFail, onProgress);
                 return;
             }
@@ -96,16 +96,16 @@ public class DownLoadTaskQueueMgr : Singleton<DownLoadTaskQueueMgr>
         {
             if (immediately)
             {
-                LogKit.I(string.Format("{0} DownLoadTaskMgr StartDownload 终止当前任务 开始新的高优先级任务: {1}, {2}, {3}", Tag, packageName, priority, running.GetGroupPriority()));
+                LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} DownLoadTaskMgr StartDownload 终止当前任务 开始新的高优先级任务: {1}, {2}, {3}", Tag, packageName, priority, running.GetGroupPriority()));
                 AddTaskToQueue(task);
                 running.CancelDownload();
                 return;
             }
-            LogKit.I(string.Format("{0} DownLoadTaskMgr StartDownload: 新任务优先级高于正在下载的任务组，加入等待队列: {1}, {2}, {3}", Tag, packageName, priority, running.GetGroupPriority()));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} DownLoadTaskMgr StartDownload: 新任务优先级高于正在下载的任务组，加入等待队列: {1}, {2}, {3}", Tag, packageName, priority, running.GetGroupPriority()));
             AddTaskToQueue(task);
             return;
         }
-        LogKit.I(string.Format("{0} DownLoadTaskMgr StartDownload: 新任务优先级低于正在下载的任务组，加入等待队列: {1}, {2}, {3}", Tag, packageName, priority, running.GetGroupPriority()));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} DownLoadTaskMgr StartDownload: 新任务优先级低于正在下载的任务组，加入等待队列: {1}, {2}, {3}", Tag, packageName, priority, running.GetGroupPriority()));
         AddTaskToQueue(task);
     }
 

@@ -6,6 +6,7 @@ namespace NQ;
 /// Runs single-file downloads, one <see cref="DownloadFileOperation"/> per URL and save path: a second request for
 /// a running pair joins it, a finished one is forgotten at the next request. Main thread only.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A process-wide singleton: its HTTP client lives as long as the process.")]
 public class DownloadFileMgr : Singleton<DownloadFileMgr>
 {
     private readonly Dictionary<string, DownloadFileOperation> downloadOperations = new(StringComparer.Ordinal);

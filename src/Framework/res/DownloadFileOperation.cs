@@ -9,6 +9,7 @@ namespace NQ;
 /// fails on an error status, a broken or short body, or no data for the time-out; <c>retryTimes</c> is the total
 /// number of attempts. A failed or aborted download removes its temporary file. Runs on the main thread.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The download loop reads the source on pool threads until it stops, after the operation reports done; it holds no timer or handle and its linked sources are disposed where made.")]
 public class DownloadFileOperation : AssetOperation
 {
     /// <summary>The operation's steps.</summary>

@@ -6,8 +6,8 @@ namespace NQ;
 /// </summary>
 public class DownloadTask
 {
-    private readonly IPackageDownloader downloader;
-    private int attempt;
+    private readonly IPackageDownloader _downloader;
+    private int _attempt;
 
     /// <summary>A waiting task for the package at <paramref name="generation"/> and <paramref name="version"/>.</summary>
     public DownloadTask(string packageName, string generation, string? version, EDownloadTaskPriority priority, IPackageDownloader downloader)
@@ -16,7 +16,7 @@ public class DownloadTask
         Generation = generation ?? string.Empty;
         Version = version;
         Priority = priority;
-        this.downloader = downloader;
+        _downloader = downloader;
     }
 
     /// <summary>The package; the task's key everywhere.</summary>
@@ -70,14 +70,14 @@ public class DownloadTask
         }
         if (Status is not (EDownloadTaskStatus.DownloadWaitting or EDownloadTaskStatus.DownloadCancel))
         {
-            LogKit.E(string.Format("DownloadTask can not start, it in not correct status: {0}", Status));
+            LogKit.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DownloadTask can not start, it in not correct status: {0}", Status));
             return;
         }
         Status = EDownloadTaskStatus.Downloading;
-        var mine = ++attempt;
+        var mine = ++_attempt;
         try
         {
-            await downloader.DownLoadPackage(PackageName, Generation, Version,
+            await _downloader.DownLoadPackage(PackageName, Generation, Version,
                 () => Succeeded(mine), () => Failed(mine), progress => Progressed(mine, progress));
         }
         catch (OperationCanceledException)
@@ -93,7 +93,7 @@ public class DownloadTask
             LogKit.Exception(e);
         }
         // A download that ended without any outcome must not leave its group waiting forever.
-        if (mine == attempt && Status == EDownloadTaskStatus.Downloading)
+        if (mine == _attempt && Status == EDownloadTaskStatus.Downloading)
         {
             LogKit.E($"[DownloadTask] {PackageName} ended without a result; counted as failed");
             Failed(mine);
@@ -105,8 +105,8 @@ public class DownloadTask
     {
         if (Status != EDownloadTaskStatus.Downloading) return;
         Status = EDownloadTaskStatus.DownloadCancel;
-        attempt++;
-        downloader.AbortDownload(PackageName);
+        _attempt++;
+        _downloader.AbortDownload(PackageName);
     }
 
     /// <summary>A failed task takes <paramref name="priority"/> and waits again; true when it was failed.</summary>
@@ -127,16 +127,16 @@ public class DownloadTask
 
     private void Succeeded(int mine)
     {
-        if (mine != attempt || Status != EDownloadTaskStatus.Downloading) return;
+        if (mine != _attempt || Status != EDownloadTaskStatus.Downloading) return;
         Status = EDownloadTaskStatus.DownloadSuccess;
         TaskGroup?.OnTaskDownloadFinish(this);
         Invoke(OnSuccess);
-        LogKit.I(string.Format("下载完成 {0}  {1}", PackageName, Priority));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "下载完成 {0}  {1}", PackageName, Priority));
     }
 
     private void Failed(int mine)
     {
-        if (mine != attempt || Status != EDownloadTaskStatus.Downloading) return;
+        if (mine != _attempt || Status != EDownloadTaskStatus.Downloading) return;
         Status = EDownloadTaskStatus.DownloadFailed;
         TaskGroup?.OnTaskDownloadFinish(this);
         // Urgent downloads get one more try at normal priority before their callers hear of the failure.
@@ -146,7 +146,7 @@ public class DownloadTask
 
     private void Progressed(int mine, float progress)
     {
-        if (mine != attempt || Status != EDownloadTaskStatus.Downloading) return;
+        if (mine != _attempt || Status != EDownloadTaskStatus.Downloading) return;
         try
         {
             OnProgress?.Invoke(PackageName, progress);

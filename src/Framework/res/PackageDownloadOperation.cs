@@ -164,7 +164,7 @@ public class PackageDownloadOperation : GameAsyncOperation
                     Finish();
                     return;
                 }
-                LogKit.I(string.Format("需要下载的文件数量：{0}", downloaderOperation.TotalDownloadCount));
+                LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "需要下载的文件数量：{0}", downloaderOperation.TotalDownloadCount));
                 step = ESteps.BeginDownload;
                 return;
 

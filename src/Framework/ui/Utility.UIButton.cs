@@ -11,10 +11,10 @@ public static partial class Utility
     public static class UIButton
     {
         /// <summary>Runs before every action bound with <see cref="AddButtonListener(Button, Action, bool)"/>.</summary>
-        public static Action? BtnClickPreCallback;
+        public static Action? BtnClickPreCallback { get; set; }
 
         /// <summary>Runs before every action bound with <see cref="AddEventTriggerListener"/>.</summary>
-        public static Action? BtnTriggerPreCallback;
+        public static Action? BtnTriggerPreCallback { get; set; }
 
         static UIButton() => ProcessState.Register(typeof(UIButton).FullName!,
             () => (BtnClickPreCallback, BtnTriggerPreCallback), s => (BtnClickPreCallback, BtnTriggerPreCallback) = s);

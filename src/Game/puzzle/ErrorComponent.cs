@@ -4,12 +4,15 @@ using Engine;
 namespace ZORara;
 
 /// <summary>The wrong-tap mark: a copy is made at the tapped point, flashes and wobbles once, then destroys itself.</summary>
-public sealed class ErrorComponent : Component
+public sealed class ErrorComponent : Component, IDisposable
 {
     private readonly CancellationTokenSource _destroyed = new();
 
     /// <inheritdoc />
     protected override void OnEnable() => PlayAnim().Forget("ErrorComponent.PlayAnim");
+
+    /// <summary>Releases the component's cancellation source, cancelled in OnDestroy; the engine calls it once the component is destroyed.</summary>
+    public void Dispose() => _destroyed.Dispose();
 
     /// <inheritdoc />
     protected override void OnDestroy()

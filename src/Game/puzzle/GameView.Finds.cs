@@ -128,7 +128,7 @@ public sealed partial class GameView
                 {
                     var d = Vector3.Distance(start, end) / WorldUnit;
                     var v = d < 3f ? (3f - d) * 0.1f + 0.1f : 0.1f;
-                    await Tasks.NextFrame();
+                    await Tasks.NextFrame(CancellationToken.None);
                     await AnimationHelper.ZRRandomMovePath(fx.Transform, end, 3, 0.4f, v).SetTarget(fx.Transform).ToTask(life);
                 }
             }
@@ -146,7 +146,7 @@ public sealed partial class GameView
             if (pooled) App.Pool?.RecycleGameObject(FxPoolName, fx);
             else fx.SetActive(false);
         }, _destroyToken.Token);
-        await Tasks.NextFrame();
+        await Tasks.NextFrame(CancellationToken.None);
         token.ThrowIfCancellationRequested();
     }
 

@@ -318,7 +318,7 @@ public sealed partial class GameView
                 else if (_disableHint && _rewardADState != RewardADState.Available)
                 {
                     var text = ILMgr.Translate("hint_toast");
-                    ShellFacts.ShowSpecialToast(text == "hint_toast" ? string.Empty : text);
+                    ShellHooks.Toasts.ShowSpecial(text == "hint_toast" ? string.Empty : text, System.Numerics.Vector2.Zero);
                 }
                 else WatchAdForHint();
                 break;
@@ -454,22 +454,22 @@ public sealed partial class GameView
         return PuzzleServices.Player.HintCount > 0;
     }
 
-    /// <summary>Watches for inactivity every frame while the view lives and nudges towards the hint button.</summary>
-    public async Task HintTimer()
+    /// <summary>
+    /// Starts watching for inactivity: one tick now, then one every frame (from the view's update) while the view
+    /// lives, nudging towards the hint button. A per-frame update rather than an awaited loop, so a level's frame
+    /// makes no garbage.
+    /// </summary>
+    public Task HintTimer()
     {
-        var life = _destroyToken.Token;
-        while (!life.IsCancellationRequested && !_isClose)
-        {
-            HintTimerTick();
-            try
-            {
-                await Tasks.NextFrame(life);
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-        }
+        if (_destroyToken.IsCancellationRequested || _isClose) return Task.CompletedTask;
+        HintTimerTick();
+        _hintTimerOn = true;
+        return Task.CompletedTask;
+    }
+
+    protected override void Update()
+    {
+        if (_hintTimerOn && !_isClose && !_destroyToken.IsCancellationRequested) HintTimerTick();
     }
 
     /// <summary>One frame of the idle watcher.</summary>

@@ -12,6 +12,7 @@ namespace ZORara;
 /// back, zoom reset and roam buttons. The play session opens and closes it and drives it through its operations.
 /// </summary>
 [UIView(UILayer.BaseLayer, TemplatePath, false)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed partial class GameView : UIView
 {
     /// <summary>Template address and release tag.</summary>
@@ -41,6 +42,7 @@ public sealed partial class GameView : UIView
     private int _hintProductCount;
     private LevelData? _levelData;
     private bool _isClose;
+    private bool _hintTimerOn;
     private bool _isHinting;
     private string _packageName = string.Empty;
     private CancellationTokenSource _destroyToken = new();
@@ -143,7 +145,7 @@ public sealed partial class GameView : UIView
     private void LeaveBannerRoom()
     {
         if (Node.Find("root/top_adapt/bottom")?.Transform is not { } bottom) return;
-        var room = ShellFacts.IsRemovedAds() ? 0f : GameViewTemplate.BannerRoom;
+        var room = ShellFacts.Player.IsRemovedAds ? 0f : GameViewTemplate.BannerRoom;
         bottom.AnchoredPosition = bottom.AnchoredPosition with { Y = room };
     }
 

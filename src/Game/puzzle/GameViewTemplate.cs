@@ -346,10 +346,10 @@ public static class GameViewTemplate
         RoundButton(bottom, "btn_reset", art, "zoom_reset").SetActive(false);
         foreach (var name in new[] { "btn_debug_find", "btn_debug_complete" })
         {
-            var debug = Box(bottom, name, (new(0, 0), new(0, 0), new(0.5f, 0.5f)), new Vector2(name.EndsWith("find") ? 80 : 200, 60), new Vector2(110, 90));
+            var debug = Box(bottom, name, (new(0, 0), new(0, 0), new(0.5f, 0.5f)), new Vector2(name.EndsWith("find", StringComparison.Ordinal) ? 80 : 200, 60), new Vector2(110, 90));
             debug.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_btn_red_normal.png"), Type = ImageType.Sliced });
             debug.AddComponent<Button>();
-            Stretch(debug, "label").Add(Label(art.Bold, 26, Color.White, TextAnchor.MiddleCenter)).Content = name.EndsWith("find") ? "find" : "win";
+            Stretch(debug, "label").Add(Label(art.Bold, 26, Color.White, TextAnchor.MiddleCenter)).Content = name.EndsWith("find", StringComparison.Ordinal) ? "find" : "win";
             debug.SetActive(false);
         }
     }

@@ -9,6 +9,7 @@ namespace ZORara;
 /// one, with a hit area of at least <see cref="Define.Const.MIN_PATCH_SIZE"/> units) or a circle (the found mark,
 /// hidden until found, never tapped). Four per difference; they live as long as the puzzle screen.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class PatchItem : Component
 {
     private static readonly Color FlashTint = new(1f, 0f, 0.114f, 1f);

@@ -10,10 +10,10 @@ public sealed partial class PinchZoom
     private static CancellationTokenSource? _roamCts;
 
     /// <summary>Raised when a tour starts (either copy's).</summary>
-    public static Action? OnRoamStart;
+    public static Action? OnRoamStart { get; set; }
 
     /// <summary>Raised when a tour ends; a stopped tour raises it twice.</summary>
-    public static Action? OnRoamEnd;
+    public static Action? OnRoamEnd { get; set; }
 
     /// <summary>A tour runs.</summary>
     public static bool IsRoaming => _roamCts != null;

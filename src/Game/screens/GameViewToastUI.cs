@@ -18,10 +18,10 @@ public sealed class GameViewToastUI : Component
     public const string ObjectName = "[ GAME TOAST UI ]";
 
     /// <summary>The toast exists.</summary>
-    public static bool isLoaded;
+    public static bool isLoaded { get; set; }
 
     /// <summary>The one instance.</summary>
-    public static GameViewToastUI? toastUI;
+    public static GameViewToastUI? toastUI { get; set; }
 
     /// <summary>Fades the toast.</summary>
     public CanvasGroup? cg;

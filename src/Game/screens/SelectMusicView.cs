@@ -29,15 +29,6 @@ public class SelectMusicView : UIPopup
     private bool _listened;
     private int _lastChannel = -1;
 
-    /// <summary>
-    /// Shows the special toast (text, offset). The feature commons own the toast; until it is wired here the text is
-    /// only logged.
-    /// </summary>
-    public static Action<string, Vector2> ShowSpecialToast { get; set; } = static (text, _) => LogKit.I("[SelectMusicView] toast: " + text);
-
-    static SelectMusicView() => global::Engine.ProcessState.Register(typeof(SelectMusicView).FullName + ".ShowSpecialToast",
-        static () => ShowSpecialToast, static toast => ShowSpecialToast = toast);
-
     /// <summary>The rows made so far, in track order.</summary>
     public IReadOnlyList<UIItemMusic> Items => _items;
 
@@ -128,7 +119,7 @@ public class SelectMusicView : UIPopup
             return true;
         }
         if (BGMMgr.Instance.TryRemoveSelectedBGM(item.BgmData.id)) return true;
-        ShowSpecialToast(ILMgr.Translate(MusicToastKey), Vector2.Zero);
+        ShellHooks.Toasts.ShowSpecial(ILMgr.Translate(MusicToastKey), Vector2.Zero);
         return false;
     }
 

@@ -4,7 +4,7 @@ namespace ZORara;
 /// Base of the game's managers: one lazily created instance per manager class, reached through
 /// <see cref="Instance"/>. Creating it does not call <see cref="Initialize"/>; the owner of its phase does.
 /// </summary>
-public abstract class BaseMgr<T> where T : BaseMgr<T>, new()
+public abstract class BaseMgr<T> : IDisposable where T : BaseMgr<T>, new()
 {
     /// <summary>Does nothing beyond the base object.</summary>
     protected BaseMgr()
@@ -19,7 +19,7 @@ public abstract class BaseMgr<T> where T : BaseMgr<T>, new()
     {
     }
 
-    /// <summary>Called by the owner at the end of the manager's phase; the base does nothing.</summary>
+    /// <summary>Called by the owner at the end of the manager's phase (the instance stays and may be initialised again); the base does nothing.</summary>
     public virtual void Dispose()
     {
     }

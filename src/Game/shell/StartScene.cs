@@ -52,7 +52,7 @@ public static class StartScene
         QuitGameViewTemplate.Register(registry);
         ConfirmPopupTemplate.Register(registry);
         ExchangeShopPopupTemplate.Register(registry);
-        NoNetworkViewTemplate.Register(registry);
+        RavarevAde.NoNetwork.NoNetworkViewTemplate.Register(registry);
         RemoveADViewTemplate.Register(registry);
         RateViewTemplate.Register(registry);
         CloudRestoreViewTemplate.Register(registry);

@@ -126,7 +126,7 @@ public sealed class AnalyticsVorq
     public void LogEvent(string eventName, IReadOnlyDictionary<string, object?>? data, int priority)
     {
         var text = data is { Count: > 0 } ? BuildParamsJson(data) : "";
-        Logger.Log.D(string.Format("{0} --- LogEvent VorqAnalytics:{1} | raw: {2} | priority: {3}", LOG_TAG, eventName, text, priority));
+        Logger.Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} --- LogEvent VorqAnalytics:{1} | raw: {2} | priority: {3}", LOG_TAG, eventName, text, priority));
         Guard(() => Agent.LogEvent(eventName, text, priority), "logEvent");
     }
 
@@ -167,9 +167,9 @@ public sealed class AnalyticsVorq
         }
         catch (Exception)
         {
-            const string msgStart = "\"msg\":\"";
-            var at = json.IndexOf(msgStart, StringComparison.Ordinal);
-            var info = "JsonEX:" + (at >= 0 ? json[(at + msgStart.Length)..] : json);
+            const string MsgStart = "\"msg\":\"";
+            var at = json.IndexOf(MsgStart, StringComparison.Ordinal);
+            var info = "JsonEX:" + (at >= 0 ? json[(at + MsgStart.Length)..] : json);
             ReportWithCodeAndInfo(code ?? -1, info);
             _bundle?.logCrashlyticsHandler(new Exception(info));
         }
@@ -180,7 +180,7 @@ public sealed class AnalyticsVorq
     {
         if (!NetworkMonitor.Instance.IsReachable) return;
         ReportAnalyticsAudit();
-        Logger.Log.D(string.Format("{0} ------ Get Code And Info: code:{1}[{2}]  \tinfo:{3}", LOG_TAG, code, CodeName(code), info));
+        Logger.Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} ------ Get Code And Info: code:{1}[{2}]  \tinfo:{3}", LOG_TAG, code, CodeName(code), info));
         switch (code)
         {
             case (int)AnalyticsCode.UPLOAD_FAIL:
@@ -303,7 +303,7 @@ public sealed class AnalyticsVorq
     {
         try
         {
-            Logger.Log.D(string.Format("{0} plugin call <{1}> :: {2}", LOG_TAG, typeof(T).Name, method));
+            Logger.Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} plugin call <{1}> :: {2}", LOG_TAG, typeof(T).Name, method));
             return call();
         }
         catch (Exception e)

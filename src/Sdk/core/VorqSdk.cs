@@ -198,7 +198,7 @@ public sealed class VorqSdk
         }
         Log.I("[SDK] --- start consent ---");
         var status = await ConsentManager.Instance.RequestConsents();
-        Log.I(string.Format("[SDK] --- consent status: {0}", status));
+        Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[SDK] --- consent status: {0}", status));
     }
 
     private async Task DispatchRequestCheckNotificationStatus()

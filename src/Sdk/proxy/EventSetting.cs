@@ -29,5 +29,5 @@ public sealed class EventSetting
         (EnableAdjustAnalytics ? AnalyticsCapabilities.Adjust : 0));
 
     public override string ToString() =>
-        string.Format("EvenSetting: firebase:{0}, adjust:{1}, facebook:{2}, vorq:{3}", EnableFirebaseAnalytics, EnableAdjustAnalytics, EnableFacebookAnalytics, EnableVorqAnalytics);
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "EvenSetting: firebase:{0}, adjust:{1}, facebook:{2}, vorq:{3}", EnableFirebaseAnalytics, EnableAdjustAnalytics, EnableFacebookAnalytics, EnableVorqAnalytics);
 }

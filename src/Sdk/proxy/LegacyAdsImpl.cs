@@ -7,6 +7,7 @@ namespace Vorq;
 /// SDK is not initialised every show answers false at once and nothing loads. A show's callback runs exactly
 /// once, on the main thread.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A process-wide instance: the banner-ready stream it shares with the ads controller lives as long as the process.")]
 public sealed class LegacyAdsImpl : ILegacySDKAdsProxy
 {
     private const string Tag = "LegacyAdsImpl";

@@ -67,7 +67,7 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
         }
         catch (Exception e)
         {
-            Log.E(string.Format("ApplySdkReady failed: {0}", e.Message));
+            Log.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ApplySdkReady failed: {0}", e.Message));
             lock (Gate)
             {
                 _isAnalyticsReady = true;
@@ -130,7 +130,7 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
     {
         if (_pendingAnalyticsActions.Count >= MaxPendingActions)
         {
-            Log.E(string.Format("PendingAction Cache reach max limit: {0}，other action will be dropped!", MaxPendingActions));
+            Log.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "PendingAction Cache reach max limit: {0}，other action will be dropped!", MaxPendingActions));
             return;
         }
         _pendingAnalyticsActions.Enqueue(action);

@@ -91,7 +91,7 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
         return info;
     }
 
-    public void SetBuyNoAds(bool value) => Log.D(string.Format("SetBuyNoAds value:{0} ignore", value), Tag);
+    public void SetBuyNoAds(bool value) => Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "SetBuyNoAds value:{0} ignore", value), Tag);
 
     public void Purchase(string productName, string category, Action<string, bool>? purchaseCallback)
     {
@@ -103,19 +103,19 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
     {
         if (productId == null || !productId.IsValid)
         {
-            Log.W(string.Format("RegisterProductPrice: Invalid productId {0}", productId), Tag);
+            Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RegisterProductPrice: Invalid productId {0}", productId), Tag);
             return;
         }
         lock (PriceGate)
         {
             if (_productPrices.TryGetValue(productId, out _))
             {
-                Log.W(string.Format("RegisterProductPrice: Product price already exists for {0}", productId), Tag);
+                Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RegisterProductPrice: Product price already exists for {0}", productId), Tag);
                 return;
             }
             _productPrices.Add(productId, new StrongBox<double>(price));
         }
-        Log.I(string.Format("RegisterProductPrice: Registered {0} with price {1}", productId, price), Tag);
+        Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RegisterProductPrice: Registered {0} with price {1}", productId, price), Tag);
     }
 
     private async Task PurchaseAsync(string productName, string category, Action<string, bool>? callback)

@@ -156,36 +156,36 @@ public class SoundTests
 
     private static double LoudestWindowRms(float[] samples)
     {
-        const int window = 2205;
+        const int Window = 2205;
         double sum = 0, loudest = 0;
         for (var i = 0; i < samples.Length; i++)
         {
             sum += samples[i] * (double)samples[i];
-            if (i >= window)
-                sum -= samples[i - window] * (double)samples[i - window];
+            if (i >= Window)
+                sum -= samples[i - Window] * (double)samples[i - Window];
             loudest = Math.Max(loudest, sum);
         }
 
-        return Math.Sqrt(loudest / Math.Min(window, samples.Length));
+        return Math.Sqrt(loudest / Math.Min(Window, samples.Length));
     }
 
     // Fundamental by autocorrelation over 50 ms just after the attack: the shortest lag (200 Hz to
     // 3 kHz) whose correlation is a local peak within 15 % of the best, which avoids octave errors.
     private static double Pitch(float[] samples)
     {
-        const int start = 2205;
-        const int length = 2205;
-        const int minLag = 44100 / 3000;
-        const int maxLag = 44100 / 200;
-        var scores = new double[maxLag + 2];
-        for (var lag = minLag - 1; lag <= maxLag + 1; lag++)
+        const int Start = 2205;
+        const int Length = 2205;
+        const int MinLag = 44100 / 3000;
+        const int MaxLag = 44100 / 200;
+        var scores = new double[MaxLag + 2];
+        for (var lag = MinLag - 1; lag <= MaxLag + 1; lag++)
         {
-            for (var i = start; i < start + length; i++)
+            for (var i = Start; i < Start + Length; i++)
                 scores[lag] += samples[i] * (double)samples[i + lag];
         }
 
-        var best = scores[minLag..(maxLag + 1)].Max();
-        for (var lag = minLag; lag <= maxLag; lag++)
+        var best = scores[MinLag..(MaxLag + 1)].Max();
+        for (var lag = MinLag; lag <= MaxLag; lag++)
         {
             if (scores[lag] >= best * 0.85 && scores[lag] >= scores[lag - 1] && scores[lag] >= scores[lag + 1])
                 return 44100.0 / lag;

@@ -73,6 +73,22 @@ public class ThemeCommandTests
     }
 
     [Fact]
+    public void A_later_years_trophy_is_the_first_years_pixels_and_is_drawn_itself_when_generated_alone()
+    {
+        using var both = new TempFolder();
+        using var alone = new TempFolder();
+        const string First = "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2025/Trophy_2025_3_Sliver.png";
+        const string Later = "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2049/Trophy_2049_3_Sliver.png";
+
+        ThemeCommand.Generate(ThemeTestOptions.For(both.Path), s => s.Name is "Trophy_2025_3_Sliver" or "Trophy_2049_3_Sliver");
+        ThemeCommand.Generate(ThemeTestOptions.For(alone.Path), s => s.Name == "Trophy_2049_3_Sliver");
+
+        var hashes = Hashes(both.Path);
+        Assert.Equal(hashes[First], hashes[Later]);
+        Assert.Equal(hashes[Later], Hashes(alone.Path)[Later]);
+    }
+
+    [Fact]
     public void Seed_ChangesTheSeededArtOnly()
     {
         using var a = new TempFolder();

@@ -21,6 +21,7 @@ public class ThemeSpritesTests
         { "Assets/RavarevAde/SailingRace/Bundles/Textures/Bgs/sailing_img_activity_foreground3.png", 960, 400 },
         { "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2025/Trophy_2025_3_Sliver.png", 180, 180 },
         { "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2026/Trophy_2026_12.png", 180, 180 },
+        { "Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_2050/Trophy_2050_1_Gold.png", 180, 180 },
         { "Assets/RavarevAde/PlayerProfile/Bundles/Textures/Avatar/avatar_01.png", 200, 200 },
         { "Assets/RavarevAde/PlayerProfile/Bundles/Textures/AvatarFrame/frame_06.png", 240, 240 },
     };

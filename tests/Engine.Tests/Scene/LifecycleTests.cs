@@ -34,6 +34,31 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate"], _log);
     }
 
+    private sealed class DisposingRecorder : LifecycleRecorder, IDisposable
+    {
+        public void Dispose() => Log.Add($"{Tag}.Dispose");
+    }
+
+    [Fact]
+    public void A_disposable_component_is_disposed_after_every_OnDestroy_of_its_tree_or_when_destroyed_alone()
+    {
+        var root = _host.World.CreateRoot("n");
+        var child = root.AddChild(new Node("c"));
+        root.AddComponent(new DisposingRecorder { Log = _log, Tag = "a" });
+        child.AddComponent(new DisposingRecorder { Log = _log, Tag = "b" });
+        var alone = new DisposingRecorder { Log = _log, Tag = "x" };
+        _host.World.CreateRoot("m").AddComponent(alone);
+        _log.Clear();
+
+        Node.Destroy(alone);
+        _host.Step();
+        Assert.Equal(["x.OnDisable", "x.OnDestroy", "x.Dispose"], _log.SkipWhile(l => l != "x.OnDisable"));
+
+        _log.Clear();
+        Node.DestroyImmediate(root);
+        Assert.Equal(["a.OnDisable", "b.OnDisable", "a.OnDestroy", "b.OnDestroy", "a.Dispose", "b.Dispose"], _log);
+    }
+
     [Fact]
     public void Detached_tree_is_inert_until_attached()
     {

@@ -156,7 +156,7 @@ public sealed class PlayerDataGuardTests : IDisposable
     {
         var file = _folder.Write("data", "not a folder");
         var error = Assert.Throws<IOException>(() => DataPaths.CreateFolder(Path.Combine(_folder.Path, relative)));
-        Assert.Contains(string.Format(expected, file), error.Message);
+        Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, file), error.Message);
     }
 
     [Fact]

@@ -61,8 +61,8 @@ public sealed class AudioClipFolderTests : IDisposable
     // A mono 8 kHz 8-bit PCM file of the given length.
     private static byte[] Wav(int seconds)
     {
-        const int rate = 8000;
-        var dataSize = rate * seconds;
+        const int Rate = 8000;
+        var dataSize = Rate * seconds;
         var bytes = new byte[44 + dataSize];
         "RIFF"u8.CopyTo(bytes);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + dataSize);
@@ -70,8 +70,8 @@ public sealed class AudioClipFolderTests : IDisposable
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
         BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
         BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), Rate);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), Rate);
         BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 1);
         BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 8);
         "data"u8.CopyTo(bytes.AsSpan(36));

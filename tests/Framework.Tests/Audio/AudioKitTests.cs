@@ -287,12 +287,12 @@ public sealed class AudioKitTests : IDisposable
     public void Unknown_types_give_the_neutral_answers_and_cannot_play()
     {
         var kit = NewKit();
-        const SoundType unknown = (SoundType)9;
+        const SoundType Unknown = (SoundType)9;
 
-        Assert.Equal(1f, kit.GetVolByType(unknown));
-        Assert.False(kit.GetMuteByType(unknown));
-        Assert.Null(kit.GetListByType(unknown));
-        Assert.Throws<ArgumentOutOfRangeException>(() => kit.PlaySound(Clip(1), unknown, false, null));
+        Assert.Equal(1f, kit.GetVolByType(Unknown));
+        Assert.False(kit.GetMuteByType(Unknown));
+        Assert.Null(kit.GetListByType(Unknown));
+        Assert.Throws<ArgumentOutOfRangeException>(() => kit.PlaySound(Clip(1), Unknown, false, null));
     }
 
     [Fact]

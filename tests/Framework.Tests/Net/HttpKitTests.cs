@@ -22,6 +22,7 @@ public sealed class HttpKitTests : IDisposable
 
     public void Dispose()
     {
+        _kit.Dispose();
         _log.Dispose();
         _server.Dispose();
         _host.Dispose();
@@ -124,7 +125,7 @@ public sealed class HttpKitTests : IDisposable
         Assert.Null(text);
         Assert.Null(bytes);
         Assert.Equal("GetJson " + url + " failed", json.Message);
-        Assert.Contains(_log.Errors, e => e.Contains(status.ToString()));
+        Assert.Contains(_log.Errors, e => e.Contains(status.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     [Theory]
@@ -269,5 +270,17 @@ public sealed class HttpKitTests : IDisposable
         Assert.Equal(HttpOutcome.ConnectionError, refused!.Outcome);
         Assert.Null(invalid);
         Assert.Null(_host.Run(() => _kit.GetString(url)));
+    }
+
+    [Fact]
+    public void A_disposed_kit_sends_nothing_and_reports_a_connection_error()
+    {
+        _server.Map("/rank", LoopbackResponse.Json("{\"ok\":true}"));
+        _kit.Dispose();
+
+        var result = _host.Run(() => _kit.Get(_server.Url("/rank")));
+
+        Assert.Equal(HttpOutcome.ConnectionError, result!.Outcome);
+        Assert.Empty(_server.Requests);
     }
 }

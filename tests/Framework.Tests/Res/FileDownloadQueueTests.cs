@@ -116,7 +116,7 @@ public sealed class FileDownloadQueueTests : IDisposable
         Assert.Contains("first", progress);
         Assert.Contains("second", progress);
         Assert.Equal(1, _server.CountRequests("/song"));
-        Assert.Contains(_log.Infos, l => l.StartsWith("[FileDownloadQueueMgr] AddDownload: Task already exists, attaching callbacks."));
+        Assert.Contains(_log.Infos, l => l.StartsWith("[FileDownloadQueueMgr] AddDownload: Task already exists, attaching callbacks.", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class FileDownloadQueueTests : IDisposable
 
         _host.Until(() => succeeded, "the third attempt");
 
-        Assert.Equal(new[] { "重试 2", "重试 3" }, _log.Errors.Where(e => e.StartsWith("重试")));
+        Assert.Equal(new[] { "重试 2", "重试 3" }, _log.Errors.Where(e => e.StartsWith("重试", StringComparison.Ordinal)));
         AssertFile("/flaky");
         Assert.Equal(new[] { Target("/flaky") }, Directory.GetFiles(Path.GetDirectoryName(Target("/flaky"))!));
     }
@@ -265,7 +265,7 @@ public sealed class FileDownloadQueueTests : IDisposable
         _host.Until(() => heard.Count == 2, "both downloads");
 
         Assert.Equal(new[] { "one", "two" }, heard);
-        Assert.Contains(_log.Errors, e => e.StartsWith("[FileDownloadQueueMgr] OnDownloadSuccess: Error in user callback: ") && e.Contains("caller bug"));
+        Assert.Contains(_log.Errors, e => e.StartsWith("[FileDownloadQueueMgr] OnDownloadSuccess: Error in user callback: ", StringComparison.Ordinal) && e.Contains("caller bug"));
     }
 
     [Fact]

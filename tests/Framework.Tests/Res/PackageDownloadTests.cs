@@ -138,7 +138,7 @@ public sealed class PackageDownloadTests : IDisposable
         var result = Download();
         Assert.True(result.Failed);
         Assert.False(result.Succeeded);
-        Assert.Contains(status.ToString(), Assert.IsType<PackageDownloadException>(result.Error).Message);
+        Assert.Contains(status.ToString(System.Globalization.CultureInfo.InvariantCulture), Assert.IsType<PackageDownloadException>(result.Error).Message);
         Assert.Equal("", App.LocalStorage.GetData(PackageDownloadMgr.GetGenerationKey("1"), ""));
     }
 

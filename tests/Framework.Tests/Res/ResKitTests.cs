@@ -21,8 +21,8 @@ public sealed class ResKitTests : IDisposable
     [Fact]
     public void Every_asset_kind_loads_from_the_shipped_scrambled_packages()
     {
-        const string template = "Assets/ZORara/Bundles/UI/Panel";
-        TemplateRegistry.Shared.Register(template, () => new Node("Panel"));
+        const string Template = "Assets/ZORara/Bundles/UI/Panel";
+        TemplateRegistry.Shared.Register(Template, () => new Node("Panel"));
         AssetDecoders.Register(c => new AudioClip(Path.GetFileNameWithoutExtension(c.Address), 0.5, c.Bytes));
         try
         {
@@ -38,7 +38,7 @@ public sealed class ResKitTests : IDisposable
             var sprite = App.Res.LoadAsset<Sprite>(ResFixture.Sprite, "t", art)!;
             Assert.Equal(new Vector4(4, 7, 5, 6), sprite.Border);
             Assert.Equal("click", App.Res.LoadAsset<AudioClip>(ResFixture.Click, "t")!.Name);
-            Assert.Equal("Panel", App.Res.LoadAsset<Node>(template, "t")!.Name);
+            Assert.Equal("Panel", App.Res.LoadAsset<Node>(Template, "t")!.Name);
             Assert.Equal("hello", App.Res.LoadRawText(ResFixture.Hello, "t"));
             Assert.Equal("[101, 102]"u8.ToArray(), App.Res.LoadRawData(ResFixture.Mainline, "t", config));
 
@@ -49,7 +49,7 @@ public sealed class ResKitTests : IDisposable
         }
         finally
         {
-            TemplateRegistry.Shared.Unregister(template);
+            TemplateRegistry.Shared.Unregister(Template);
             AssetDecoders.ResetToDefaults();
         }
     }
@@ -95,8 +95,8 @@ public sealed class ResKitTests : IDisposable
     [Fact]
     public void A_scene_loads_on_a_later_frame_replacing_or_joining_the_world_or_waiting_when_suspended()
     {
-        const string scene = "Assets/ZORara/Scenes/Shop";
-        TemplateRegistry.Shared.Register(scene, () => new Node("ShopRoot"));
+        const string Scene = "Assets/ZORara/Scenes/Shop";
+        TemplateRegistry.Shared.Register(Scene, () => new Node("ShopRoot"));
         try
         {
             App.Res.SetDefaultPackage(Offline(ResFixture.Art));
@@ -105,13 +105,13 @@ public sealed class ResKitTests : IDisposable
             world.KeepAlive(kept);
             world.CreateRoot("Old");
 
-            var single = _fx.Run(() => App.Res.LoadSceneAsync(scene))!;
+            var single = _fx.Run(() => App.Res.LoadSceneAsync(Scene))!;
             Assert.True(single.IsActivated);
             Assert.Null(world.FindRoot("Old"));
             Assert.NotNull(world.FindRoot("Kept"));
             Assert.Same(single.Root, world.FindRoot("ShopRoot"));
 
-            var suspended = _fx.Run(() => App.Res.LoadSceneAsync(scene, LoadSceneMode.Additive, suspendLoad: true))!;
+            var suspended = _fx.Run(() => App.Res.LoadSceneAsync(Scene, LoadSceneMode.Additive, suspendLoad: true))!;
             Assert.False(suspended.IsActivated);
             suspended.ActivateScene();
             Assert.Equal(2, world.Roots.Count(r => r.Name == "ShopRoot" && !r.IsDestroyed));
@@ -122,7 +122,7 @@ public sealed class ResKitTests : IDisposable
         }
         finally
         {
-            TemplateRegistry.Shared.Unregister(scene);
+            TemplateRegistry.Shared.Unregister(Scene);
         }
     }
 

@@ -167,7 +167,7 @@ public sealed class LocalStorageCloudTests : IDisposable
         _host.Run(() => _kit.CheckRemoteStorage());
 
         Assert.Empty(_server.Requests);
-        Assert.Equal(3, _log.Errors.Count(e => e.StartsWith("[LocalStorageKit]")));
+        Assert.Equal(3, _log.Errors.Count(e => e.StartsWith("[LocalStorageKit]", StringComparison.Ordinal)));
     }
 
     private void ServeEnvelope(int code, string json) => _server.Map(Endpoint, Envelope(code, json));

@@ -28,9 +28,10 @@ public sealed class ADMgrTests
     {
         using var game = new AdsGameFixture(Dilution, failLoads: gate == Gate.NotLoaded);
         var passes = gate switch { Gate.DilutionStop => 30, Gate.DilutionInterval or Gate.RestartIgnoresDilution => 12, _ => 3 };
-        ShellFacts.PassLevelCountOnDay = () => passes;
-        ShellFacts.IsRemovedAds = () => gate == Gate.RemovedAds;
-        ShellFacts.HaveReLoginAdsRemove = () => gate == Gate.AdsFreeWindow;
+        ShellFacts.Player = new IdleShellPlayer
+        {
+            PassLevelCountOnDay = passes, IsRemovedAds = gate == Gate.RemovedAds, HaveReLoginAdsRemove = gate == Gate.AdsFreeWindow,
+        };
         var ads = ADMgr.Instance;
         ads.Initialize();
         ads.SetLastPlayInsertAdsLevel(9);
@@ -172,7 +173,7 @@ public sealed class ADMgrTests
         game.Wait(1.5);
         Assert.True(game.Network.BannerVisible);
 
-        ShellFacts.SetRemovedAds(true);
+        ShellFacts.Player.IsRemovedAds = true;
         App.Event.DispatchEvent(ZORara.Define.Event.REMOVED_ADS_SUCCESS);
         game.Host.StepFrames(3);
         ads.ShowBanner("game");

@@ -1,3 +1,4 @@
+using Game.Tests.shell;
 using Game.Tests.ads;
 using NQ;
 using Vorq;
@@ -10,15 +11,19 @@ public sealed class IAPMgrTests
     private sealed class Recorder
     {
         public List<string> Events { get; } = new();
-        public List<string> Toasts { get; } = new();
-        public int IapUserMarks;
+        private readonly RecordingShellHooks _hooks = new();
+        private readonly IdleShellPlayer _player = new();
+
+        public List<string> Toasts => _hooks.Toasts;
+
+        public int IapUserMarks => _player.IapUserMarks;
 
         public Recorder()
         {
             App.Event.AddEvent<bool, string>(ZORara.Define.Event.PURCHASE_OVER, (ok, name) => Events.Add($"over {name} {ok}"));
             App.Event.AddEvent(ZORara.Define.Event.REMOVED_ADS_SUCCESS, () => Events.Add("removed ads"));
-            ShellFacts.ShowSpecialToast = Toasts.Add;
-            ShellFacts.MarkIapUser = () => IapUserMarks++;
+            ShellHooks.Toasts = _hooks;
+            ShellFacts.Player = _player;
         }
     }
 
@@ -47,7 +52,7 @@ public sealed class IAPMgrTests
 
         Assert.Equal(["zqvm.a.iap.ads"], game.Asked);
         Assert.Equal(["over remove_ads True", "removed ads"], record.Events);
-        Assert.True(ShellFacts.IsRemovedAds());
+        Assert.True(ShellFacts.Player.IsRemovedAds);
         Assert.False(IAPMgr.Instance.IsPurchasing);
         Assert.Equal(1, record.IapUserMarks);
         Assert.Equal(LoadState.Success, App.UI.GetUI<IAPLoadingView>()!.State);
@@ -65,7 +70,7 @@ public sealed class IAPMgrTests
         game.Wait(0.5);
 
         Assert.Equal(["over remove_ads False"], record.Events);
-        Assert.False(ShellFacts.IsRemovedAds());
+        Assert.False(ShellFacts.Player.IsRemovedAds);
         Assert.Equal(LoadState.Failed, App.UI.GetUI<IAPLoadingView>()!.State);
         Assert.Equal(0, record.IapUserMarks);
     }
@@ -75,7 +80,7 @@ public sealed class IAPMgrTests
     {
         var (game, record) = Start();
         using var _ = game;
-        ShellFacts.StoreHasGoods = name => name == "coin1";
+        ShellFacts.StoreGoods = new OneStoreGoods("coin1");
         IAPMgr.Instance.Purchase("coin1", "store", null);
         game.Wait(0.5);
 
@@ -101,15 +106,15 @@ public sealed class IAPMgrTests
     public enum Restore { NotYetRemoved, AlreadyRemoved, EmptyName, Failed }
 
     [Theory]
-    [InlineData(Restore.NotYetRemoved, "restore_purchase_succ", true)]
-    [InlineData(Restore.AlreadyRemoved, "restore_purchase_invalid", false)]
-    [InlineData(Restore.EmptyName, "restore_purchase_invalid", false)]
-    [InlineData(Restore.Failed, "restore_purchase_fail", false)]
+    [InlineData(Restore.NotYetRemoved, "restore_purchase_succ@0,0", true)]
+    [InlineData(Restore.AlreadyRemoved, "restore_purchase_invalid@0,0", false)]
+    [InlineData(Restore.EmptyName, "restore_purchase_invalid@0,0", false)]
+    [InlineData(Restore.Failed, "restore_purchase_fail@0,0", false)]
     public void A_restore_result_grants_first_then_shows_one_toast(Restore restore, string toast, bool grants)
     {
         var (game, record) = Start();
         using var _ = game;
-        if (restore == Restore.AlreadyRemoved) ShellFacts.SetRemovedAds(true);
+        if (restore == Restore.AlreadyRemoved) ShellFacts.Player.IsRemovedAds = true;
         IAPMgr.Instance.Restore();
         var name = restore == Restore.EmptyName ? "" : "remove_ads";
         IAPMgr.Instance.OnIAPRestored(restore != Restore.Failed, name);
@@ -121,16 +126,38 @@ public sealed class IAPMgrTests
     }
 
     [Fact]
+    public void In_the_wired_game_a_restore_result_pops_up_the_special_toast_not_the_plain_one()
+    {
+        var (game, _) = Start();
+        using var _ = game;
+        RavarevAde.Common.Toast.ResetForTests();
+        GameWiring.Install();
+        IAPMgr.Instance.Restore();
+        IAPMgr.Instance.OnIAPRestored(false, "remove_ads");
+        game.Wait(1);
+
+        Assert.Equal("restore_purchase_fail", RavarevAde.Common.Toast.SpecialToast?.uiText?.Content);
+        Assert.Null(RavarevAde.Common.Toast.toastUI);
+    }
+
+    [Fact]
     public void A_restore_of_nothing_says_so_once_and_a_result_after_ten_seconds_grants_without_a_toast()
     {
         var (game, record) = Start();
         using var _ = game;
         IAPMgr.Instance.Restore();
         game.Wait(10.5);
-        Assert.Equal(["restore_purchase_invalid"], record.Toasts);
+        Assert.Equal(["restore_purchase_invalid@0,0"], record.Toasts);
         IAPMgr.Instance.OnIAPRestored(true, "remove_ads");
         game.Wait(1);
         Assert.Single(record.Toasts);
-        Assert.True(ShellFacts.IsRemovedAds());
+        Assert.True(ShellFacts.Player.IsRemovedAds);
+    }
+
+    private sealed class OneStoreGoods(string name) : IShellStoreGoods
+    {
+        public bool HasGoods(string productName) => productName == name;
+
+        public bool CanRestore(string productName) => false;
     }
 }

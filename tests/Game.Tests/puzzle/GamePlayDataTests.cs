@@ -76,7 +76,7 @@ public sealed class GamePlayDataTests : IDisposable
 
     private sealed class FirstLevelHpSettings : IPlaySettings
     {
-        private readonly DefaultPlaySettings _defaults = new();
+        private readonly IdlePlaySettings _defaults = new();
 
         public int FirstLevelHp => 4;
 

@@ -60,8 +60,8 @@ public sealed class GamePlayMgrTests : IDisposable
         var model = Play.GetModel()!;
         Assert.Equal(("a01", 1, 1, 3, 3), (model.GetLevelData().psdid, model.GetLevelData().level, model.GetLevelData().playCount, model.GetLifeValue(), Play.GetGamePatchCount()));
         Assert.Equal(["a01"], _fx.Player.PassedMainline);
-        Assert.Equal(["level_start", "picture_start", "level_start_info"], _fx.Analytics.Names.Where(n => n.StartsWith("level_") || n.StartsWith("picture_")));
-        Assert.Equal(["first_open_gameview", "first_open_loading"], _fx.Analytics.Names.Where(n => n.StartsWith("first_open")).Order());
+        Assert.Equal(["level_start", "picture_start", "level_start_info"], _fx.Analytics.Names.Where(n => n.StartsWith("level_", StringComparison.Ordinal) || n.StartsWith("picture_", StringComparison.Ordinal)));
+        Assert.Equal(["first_open_gameview", "first_open_loading"], _fx.Analytics.Names.Where(n => n.StartsWith("first_open", StringComparison.Ordinal)).Order());
         Assert.Equal("play", _fx.Analytics.Last("level_start")["start_type"]);
         Assert.Contains("PlayGameBGM", _fx.Modules.Calls);
 

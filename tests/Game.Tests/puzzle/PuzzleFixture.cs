@@ -72,7 +72,7 @@ internal sealed class PuzzleFixture : IDisposable
 
     public List<string> Failures { get; } = new();
 
-    public MemoryPuzzlePlayer Player { get; } = new();
+    public IdlePuzzlePlayer Player { get; } = new();
 
     public RecordingModules Modules { get; } = new();
 

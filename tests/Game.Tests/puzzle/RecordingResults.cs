@@ -9,16 +9,29 @@ internal sealed class RecordingResults : IPlayResults
 
     public List<VibrationType> Haptics { get; } = new();
 
+    public List<IReadOnlyDictionary<string, object>> DailyFinishes { get; } = new();
+
     public bool DailyPlayFailed { get; set; }
+
+    public bool DailyPlaySucceed { get; set; }
+
+    public bool DailyHasPopup { get; set; }
 
     public int DailyInsertAdSkipLevelThreshold { get; set; } = 10;
 
     public void OnMainlineSuccess() => Calls.Add("daily success");
 
-    public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) =>
+    public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info)
+    {
         Calls.Add($"finish daily {success} life={info["life"]} is_exit={info["is_exit"]} found={info["points_num_end"]}");
+        DailyFinishes.Add(info);
+    }
+
+    public void PauseDailyTimer() => Calls.Add("PauseDailyTimer");
 
     public void ResumeDailyTimer() => Calls.Add("resume daily");
+
+    public void TryAddTipsLevelPass() => Calls.Add("TryAddTipsLevelPass");
 
     public void OpenDailyView() => Calls.Add("open daily");
 

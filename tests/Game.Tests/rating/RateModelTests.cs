@@ -23,14 +23,14 @@ public sealed class RateModelTests
     {
         var game = new AdsGameFixture(remote, startSdk: false);
         long now = Install;
-        var level = 1;
+        var player = new IdleShellPlayer();
         RateModel.Now = () => now;
-        ShellFacts.CurrMainlineLevel = () => level;
+        ShellFacts.Player = player;
         RateModel.Instance.Initialize();
         decideAt = (at, current) =>
         {
             now = at;
-            level = current;
+            player.CurrMainlineLevel = current;
             return RateModel.Instance.GetRateType();
         };
         return game;

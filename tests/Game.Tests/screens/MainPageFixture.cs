@@ -96,8 +96,8 @@ internal sealed class MainPageFixture : IDisposable
         var lines = Screen.Game.Lines;
         for (; _seen < lines.Count; _seen++)
         {
-            const string start = "I: start run queue: ";
-            if (lines[_seen].StartsWith(start, StringComparison.Ordinal)) Record.Add("run " + lines[_seen][start.Length..]);
+            const string Start = "I: start run queue: ";
+            if (lines[_seen].StartsWith(Start, StringComparison.Ordinal)) Record.Add("run " + lines[_seen][Start.Length..]);
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class RateViewTests : IDisposable
 
     public RateViewTests()
     {
-        ShellFacts.CurrMainlineLevel = static () => CurrentLevel;
+        ShellFacts.Player = new IdleShellPlayer { CurrMainlineLevel = CurrentLevel };
         RateModel.Now = static () => 1_772_442_000;
         RateModel.Instance.Initialize();
         MailMgr.Instance.OpenLink = _mails.Add;
@@ -38,17 +38,17 @@ public sealed class RateViewTests : IDisposable
     // button, or the back key.
     private void Do(RateView view, string step)
     {
-        const string p = "root/panel/";
+        const string P = "root/panel/";
         var path = step switch
         {
             "back" => null,
-            "close_start" => p + "obj_start_panel/btn_close_start",
-            "close_mid" => p + "obj_mid_panel/btn_close_mid",
-            "submit" => p + "obj_mid_panel/bg_btn/btn_submit",
-            "close_end" => p + "obj_end_panel/btn_close_end",
-            "ok" => p + "obj_end_panel/bg_btn/btn_ok",
-            _ when step.StartsWith("start", StringComparison.Ordinal) => $"{p}obj_start_panel/btn_star{step[5..]}_start",
-            _ when step.StartsWith("mid", StringComparison.Ordinal) => $"{p}obj_mid_panel/btn_star{step[3..]}_mid",
+            "close_start" => P + "obj_start_panel/btn_close_start",
+            "close_mid" => P + "obj_mid_panel/btn_close_mid",
+            "submit" => P + "obj_mid_panel/bg_btn/btn_submit",
+            "close_end" => P + "obj_end_panel/btn_close_end",
+            "ok" => P + "obj_end_panel/bg_btn/btn_ok",
+            _ when step.StartsWith("start", StringComparison.Ordinal) => $"{P}obj_start_panel/btn_star{step[5..]}_start",
+            _ when step.StartsWith("mid", StringComparison.Ordinal) => $"{P}obj_mid_panel/btn_star{step[3..]}_mid",
             _ => throw new ArgumentException(step),
         };
         if (path == null) _host.BackKey();

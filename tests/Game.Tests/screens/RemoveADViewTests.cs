@@ -51,7 +51,7 @@ public sealed class RemoveADViewTests
 
         Assert.Null(App.UI.GetUI<RemoveADView>());
         Assert.Equal(["iap_imp", "iap_close"], IapEvents(game));
-        Assert.False(ShellFacts.IsRemovedAds());
+        Assert.False(ShellFacts.Player.IsRemovedAds);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class RemoveADViewTests
 
         Assert.Equal(["zqvm.a.iap.ads"], game.Asked);
         Assert.Equal(1, removed);
-        Assert.True(ShellFacts.IsRemovedAds());
+        Assert.True(ShellFacts.Player.IsRemovedAds);
         Assert.Null(App.UI.GetUI<RemoveADView>());
         Assert.Equal(["iap_imp", "iap_clk zqvm.a.iap.ads", "iap_close"], IapEvents(game));
     }
@@ -83,7 +83,7 @@ public sealed class RemoveADViewTests
         game.Wait(0.6);
 
         Assert.NotNull(App.UI.GetUI<RemoveADView>());
-        Assert.False(ShellFacts.IsRemovedAds());
+        Assert.False(ShellFacts.Player.IsRemovedAds);
         Assert.Equal(["iap_imp", "iap_clk zqvm.a.iap.ads"], IapEvents(game));
     }
 

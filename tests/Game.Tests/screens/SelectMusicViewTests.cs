@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Game.Tests.shell;
 using NQ;
@@ -12,7 +11,7 @@ public sealed class SelectMusicViewTests : IDisposable
     private readonly MusicFixture _fx = new();
     private readonly TemplateRegistry _registry = new();
     private readonly LocalizationPackage _terms = new();
-    private readonly List<string> _toasts = new();
+    private readonly List<string> _toasts = new RecordingShellHooks().Install().Toasts;
 
     public SelectMusicViewTests()
     {
@@ -26,7 +25,6 @@ public sealed class SelectMusicViewTests : IDisposable
         }));
         ILMgr.UseLocalization(_terms);
         ILMgr.ChangeLanguage(ILLanguage.English);
-        SelectMusicView.ShowSpecialToast = (text, offset) => _toasts.Add($"{text}@{offset.X},{offset.Y}");
         SelectMusicViewTemplate.Register(_registry);
         App.Event = new EventKit();
         App.UI = new UIKit(new RegistryTemplateLoader(_registry));

@@ -272,8 +272,7 @@ public sealed class SettingViewTests
     {
         using var fx = new SettingFixture();
         IAPMgr.Instance.Initialize();
-        ShellFacts.IsRemovedAds = static () => PlayerDataMgr.Instance.IsRemovedAds;
-        ShellFacts.SetRemovedAds = static removed => PlayerDataMgr.Instance.IsRemovedAds = removed;
+        ShellFacts.Player = new GameShellPlayer();
         fx.Open();
 
         fx.Tap("obj_RemoveADRoot/obj_RemoveAD/obj_btn_buy");

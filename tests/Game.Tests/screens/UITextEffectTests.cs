@@ -235,7 +235,7 @@ public sealed class UITextEffectTests : IDisposable
     [Fact]
     public void Every_popup_title_carries_the_effect_with_outline_shadow_and_gradient()
     {
-        foreach (var template in new[] { QuitGameViewTemplate.Build(), ConfirmPopupTemplate.Build(), NoNetworkViewTemplate.Build(), ExchangeShopPopupTemplate.Build() })
+        foreach (var template in new[] { QuitGameViewTemplate.Build(), ConfirmPopupTemplate.Build(), RavarevAde.NoNetwork.NoNetworkViewTemplate.Build(), ExchangeShopPopupTemplate.Build() })
         {
             var title = template.GetComponentsInChildren<Text>(true).Single(t => t.Node.Name == "txt_title");
             var effect = title.GetComponent<UITextEffect>();

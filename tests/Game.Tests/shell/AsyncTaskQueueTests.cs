@@ -43,7 +43,7 @@ public sealed class AsyncTaskQueueTests : IDisposable
         RunFrames();
 
         Assert.Equal(new[] { "five", "ten", "twentyone" }, _ran.Select(r => r.Split('@')[0]));
-        var frames = _ran.Select(r => long.Parse(r.Split('@')[1])).ToArray();
+        var frames = _ran.Select(r => long.Parse(r.Split('@')[1], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         // Each handler takes a frame, then the queue waits a frame before the next one starts.
         Assert.True(frames[1] - frames[0] >= 2 && frames[2] - frames[1] >= 2, string.Join(",", frames));
         Assert.Contains(_log, l => l.Text == "Task are added to the queue: twentyone , length: 3");

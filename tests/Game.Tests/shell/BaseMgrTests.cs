@@ -75,7 +75,7 @@ public class BaseMgrTests : IDisposable
 
     public sealed class CountingMgr : BaseMgr<CountingMgr>
     {
-        public static int Constructed;
+        public static int Constructed { get; set; }
         public int Initialized;
 
         public CountingMgr() => Constructed++;
@@ -89,7 +89,7 @@ public class BaseMgrTests : IDisposable
 
     public sealed class FlakyMgr : BaseMgr<FlakyMgr>
     {
-        public static bool FailNext;
+        public static bool FailNext { get; set; }
 
         public FlakyMgr()
         {

@@ -12,7 +12,7 @@ public class DefineTests
 
         Assert.Equal(40, events.Count);
         Assert.All(events, e => Assert.Equal(e.Key, e.Value));
-        Assert.Equal(new[] { "ZR_REWARD_AD_LOADED" }, events.Values.Where(v => v.StartsWith("ZR_")).ToArray());
+        Assert.Equal(new[] { "ZR_REWARD_AD_LOADED" }, events.Values.Where(v => v.StartsWith("ZR_", StringComparison.Ordinal)).ToArray());
         Assert.Equal(7, typeof(Define.Event).GetFields().Count(f => f.IsLiteral));
     }
 

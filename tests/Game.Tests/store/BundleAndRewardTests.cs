@@ -145,6 +145,6 @@ public sealed class BundleAndRewardTests
         store.Until(() => store.Game.Events.Any(e => e.Name == "hint_shoprv_click"), "the tap event");
 
         var tap = store.Game.Events.Single(e => e.Name == "hint_shoprv_click").Parameters;
-        Assert.Equal(("mainpage", 3, 2), ((string)tap["type"]!, Convert.ToInt32(tap["rv_limit"]), Convert.ToInt32(tap["rv_left"])));
+        Assert.Equal(("mainpage", 3, 2), ((string)tap["type"]!, Convert.ToInt32(tap["rv_limit"], System.Globalization.CultureInfo.InvariantCulture), Convert.ToInt32(tap["rv_left"], System.Globalization.CultureInfo.InvariantCulture)));
     }
 }

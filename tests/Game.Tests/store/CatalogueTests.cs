@@ -65,7 +65,7 @@ public sealed class CatalogueTests
         store.Fetch("""{"goods_data":[{"goods_name":"bundle3","is_bundle":true,"duration":1}],"ad_reward_config":{"max_goods_count":4}}""");
         store.Until(() => store.Game.Events.Any(e => e.Name == "rv_limit_rule"), "the limit rule event");
 
-        Assert.Contains(store.Game.Events, e => e.Name == "rv_limit_rule" && Equals(Convert.ToInt32(e.Parameters["value"]), 4));
+        Assert.Contains(store.Game.Events, e => e.Name == "rv_limit_rule" && Equals(Convert.ToInt32(e.Parameters["value"], System.Globalization.CultureInfo.InvariantCulture), 4));
         Assert.NotEqual(0, StoreFacade.GetBundleUnlockTime("bundle3"));
         Assert.True(store.Game.Logged("StoreConfig FetchComplete: "));
     }
@@ -89,11 +89,11 @@ public sealed class CatalogueTests
     public void A_goods_name_with_quotes_and_separators_stays_a_key_of_its_own()
     {
         using var store = new StoreFixture("""{"goods_data":[{"goods_name":"x'); DELETE FROM prefs; --"},{"goods_name":"coin1"}]}""");
-        const string hostile = "x'); DELETE FROM prefs; --";
-        store.Store.SetAlreadyPurchaseBundle(hostile, true);
+        const string Hostile = "x'); DELETE FROM prefs; --";
+        store.Store.SetAlreadyPurchaseBundle(Hostile, true);
         NQ.App.LocalStorage.Save();
 
-        Assert.True(StoreFacade.IsAlreadyPurchaseBundle(hostile));
+        Assert.True(StoreFacade.IsAlreadyPurchaseBundle(Hostile));
         Assert.False(StoreFacade.IsAlreadyPurchaseBundle("coin1"));
         Assert.NotEqual(0, StoreFacade.GetBundleUnlockTime("coin1"));
     }

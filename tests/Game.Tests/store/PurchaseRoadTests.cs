@@ -164,12 +164,12 @@ public sealed class PurchaseRoadTests
     public void The_shell_asks_the_store_about_its_goods_and_leaves_their_ends_to_it()
     {
         using var store = new StoreFixture();
-        Assert.True(ZORara.ShellFacts.StoreHasGoods("coin1"));
-        Assert.False(ZORara.ShellFacts.StoreHasGoods("remove_ads"));
-        Assert.True(ZORara.ShellFacts.StoreCanRestore("bundle1"));
-        Assert.False(ZORara.ShellFacts.StoreCanRestore("coin1"));
+        Assert.True(ZORara.ShellFacts.StoreGoods.HasGoods("coin1"));
+        Assert.False(ZORara.ShellFacts.StoreGoods.HasGoods("remove_ads"));
+        Assert.True(ZORara.ShellFacts.StoreGoods.CanRestore("bundle1"));
+        Assert.False(ZORara.ShellFacts.StoreGoods.CanRestore("coin1"));
         StoreFacade.SetAlreadyPurchaseBundle("bundle1", true);
-        Assert.False(ZORara.ShellFacts.StoreCanRestore("bundle1"));
+        Assert.False(ZORara.ShellFacts.StoreGoods.CanRestore("bundle1"));
 
         store.Store.OnPurchaseEnd("remove_ads", true);
         Assert.Empty(store.Notices);

@@ -20,7 +20,7 @@ public sealed class LocalStorePurchaseTests
 
         Assert.Equal(1, store.Asked);
         Assert.Equal([buy], results);
-        Assert.Equal(events, store.Events.Where(e => !e.StartsWith("restored")));
+        Assert.Equal(events, store.Events.Where(e => !e.StartsWith("restored", StringComparison.Ordinal)));
         Assert.Empty(StoreTestSetup.Ledger(sdk).Unconfirmed);
     }
 
@@ -79,7 +79,7 @@ public sealed class LocalStorePurchaseTests
             Assert.Contains(Products.RemoveAds, IapManager.Instance.AssetStore.Assets);
             LegacySDKProxy.Restore();
             second.RequireHost().Advance(TimeSpan.FromSeconds(3));
-            restored = store.Events.Where(e => e.StartsWith("restored")).ToArray();
+            restored = store.Events.Where(e => e.StartsWith("restored", StringComparison.Ordinal)).ToArray();
             Assert.Equal(0, store.Asked);
         }
         Assert.NotEmpty(restored);
@@ -114,7 +114,7 @@ public sealed class LocalStorePurchaseTests
         var store = StoreTestSetup.Start(second);
         second.RequireHost().Advance(TimeSpan.FromSeconds(1));
 
-        Assert.Equal(["end coin1 True"], store.Events.Where(e => !e.StartsWith("restored")));
+        Assert.Equal(["end coin1 True"], store.Events.Where(e => !e.StartsWith("restored", StringComparison.Ordinal)));
         Assert.Equal(grantsAfterRestart, grants.Count);
         Assert.Empty(StoreTestSetup.Ledger(second).Unconfirmed);
         Assert.Equal(0, store.Asked);

@@ -43,33 +43,33 @@ public static class SoundCatalog
         list.Add(new SoundSpec(Music + "main_bgm.mp3", r => MusicComposer.Compose(MusicComposer.MainMenu, r), MusicRms, Loop: true));
         list.Add(new SoundSpec(Music + "game_bgm.mp3", r => MusicComposer.Compose(MusicComposer.Game, r), MusicRms, Loop: true));
 
-        const string store = "Assets/RavarevAde/Store/Bundles/Audio/Sound/";
-        list.Add(new SoundSpec(store + "appear.mp3", r => SoundEffects.Appear(r), EffectRms));
-        list.Add(new SoundSpec(store + "collect.mp3", r => SoundEffects.Collect(r), EffectRms));
-        list.Add(new SoundSpec(store + "coin_appear.mp3", SoundEffects.CoinAppear, 0.17));
-        list.Add(new SoundSpec(store + "coin_collect.mp3", SoundEffects.CoinCollect, 0.17));
+        const string StoreAudio = "Assets/RavarevAde/Store/Bundles/Audio/Sound/";
+        list.Add(new SoundSpec(StoreAudio + "appear.mp3", r => SoundEffects.Appear(r), EffectRms));
+        list.Add(new SoundSpec(StoreAudio + "collect.mp3", r => SoundEffects.Collect(r), EffectRms));
+        list.Add(new SoundSpec(StoreAudio + "coin_appear.mp3", SoundEffects.CoinAppear, 0.17));
+        list.Add(new SoundSpec(StoreAudio + "coin_collect.mp3", SoundEffects.CoinCollect, 0.17));
 
-        const string common = "Assets/RavarevAde/Common/Bundles/Audios/";
-        list.Add(new SoundSpec(common + "Blast.mp3", SoundEffects.Blast, 0.18));
-        list.Add(new SoundSpec(common + "TipsOpen.mp3", r => SoundEffects.TipsOpen(r), 0.17));
-        list.Add(new SoundSpec(common + "Item.mp3", SoundEffects.Item, EffectRms));
-        list.Add(new SoundSpec(common + "Down.mp3", SoundEffects.Down, 0.17));
+        const string CommonAudio = "Assets/RavarevAde/Common/Bundles/Audios/";
+        list.Add(new SoundSpec(CommonAudio + "Blast.mp3", SoundEffects.Blast, 0.18));
+        list.Add(new SoundSpec(CommonAudio + "TipsOpen.mp3", r => SoundEffects.TipsOpen(r), 0.17));
+        list.Add(new SoundSpec(CommonAudio + "Item.mp3", SoundEffects.Item, EffectRms));
+        list.Add(new SoundSpec(CommonAudio + "Down.mp3", SoundEffects.Down, 0.17));
 
-        const string daily = "Assets/RavarevAde/Daily/Bundles/Audios/";
-        list.Add(new SoundSpec(daily + "daily_appear.mp3", r => SoundEffects.Appear(r, 2), EffectRms));
-        list.Add(new SoundSpec(daily + "daily_collect.mp3", r => SoundEffects.Collect(r, -3), EffectRms));
-        list.Add(new SoundSpec(daily + "daily_failed.mp3", SoundEffects.DailyFailed, EffectRms));
-        list.Add(new SoundSpec(daily + "daily_fly.mp3", SoundEffects.Fly, 0.16));
-        list.Add(new SoundSpec(daily + "daily_tipsOpen.mp3", r => SoundEffects.TipsOpen(r, 3), 0.17));
-        list.Add(new SoundSpec(daily + "daily_treasureChest.mp3", SoundEffects.TreasureChest, EffectRms));
-        list.Add(new SoundSpec(daily + "daily_treasureJump.mp3", SoundEffects.TreasureJump, 0.17));
-        list.Add(new SoundSpec(daily + "daily_treasureOpen.mp3", SoundEffects.TreasureOpen, EffectRms));
-        list.Add(new SoundSpec(daily + "daily_trophyAcquisition.mp3", SoundEffects.TrophyAcquisition, EffectRms));
+        const string DailyAudio = "Assets/RavarevAde/Daily/Bundles/Audios/";
+        list.Add(new SoundSpec(DailyAudio + "daily_appear.mp3", r => SoundEffects.Appear(r, 2), EffectRms));
+        list.Add(new SoundSpec(DailyAudio + "daily_collect.mp3", r => SoundEffects.Collect(r, -3), EffectRms));
+        list.Add(new SoundSpec(DailyAudio + "daily_failed.mp3", SoundEffects.DailyFailed, EffectRms));
+        list.Add(new SoundSpec(DailyAudio + "daily_fly.mp3", SoundEffects.Fly, 0.16));
+        list.Add(new SoundSpec(DailyAudio + "daily_tipsOpen.mp3", r => SoundEffects.TipsOpen(r, 3), 0.17));
+        list.Add(new SoundSpec(DailyAudio + "daily_treasureChest.mp3", SoundEffects.TreasureChest, EffectRms));
+        list.Add(new SoundSpec(DailyAudio + "daily_treasureJump.mp3", SoundEffects.TreasureJump, 0.17));
+        list.Add(new SoundSpec(DailyAudio + "daily_treasureOpen.mp3", SoundEffects.TreasureOpen, EffectRms));
+        list.Add(new SoundSpec(DailyAudio + "daily_trophyAcquisition.mp3", SoundEffects.TrophyAcquisition, EffectRms));
 
-        const string sailing = "Assets/RavarevAde/SailingRace/Bundles/Audio/";
-        list.Add(new SoundSpec(sailing + "sailing_bgm.mp3", r => MusicComposer.Compose(MusicComposer.Sailing, r), MusicRms, Loop: true));
-        list.Add(new SoundSpec(sailing + "sailing_navigation.mp3", SoundEffects.SailingNavigation, 0.16));
-        list.Add(new SoundSpec(sailing + "sailing_done.mp3", SoundEffects.SailingDone, EffectRms));
+        const string SailingAudio = "Assets/RavarevAde/SailingRace/Bundles/Audio/";
+        list.Add(new SoundSpec(SailingAudio + "sailing_bgm.mp3", r => MusicComposer.Compose(MusicComposer.Sailing, r), MusicRms, Loop: true));
+        list.Add(new SoundSpec(SailingAudio + "sailing_navigation.mp3", SoundEffects.SailingNavigation, 0.16));
+        list.Add(new SoundSpec(SailingAudio + "sailing_done.mp3", SoundEffects.SailingDone, EffectRms));
         return list;
     }
 

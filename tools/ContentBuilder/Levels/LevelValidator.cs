@@ -281,11 +281,11 @@ public sealed class LevelValidator
 
     private List<string>? ReadCatalogue(string root, ValidationReport report)
     {
-        const string subject = "Mainline.json";
+        const string Subject = "Mainline.json";
         var path = OutputPaths.Asset(root, LevelAddresses.Mainline);
         if (!File.Exists(path))
         {
-            report.Add(subject, $"missing {LevelAddresses.Mainline}");
+            report.Add(Subject, $"missing {LevelAddresses.Mainline}");
             return null;
         }
         List<string> ids;
@@ -294,25 +294,25 @@ public sealed class LevelValidator
             var token = Load(File.ReadAllText(path));
             if (token is not JArray array || array.Any(t => t.Type != JTokenType.String))
             {
-                report.Add(subject, "must be an array of picture ids");
+                report.Add(Subject, "must be an array of picture ids");
                 return null;
             }
             ids = array.Select(t => (string)t!).ToList();
         }
         catch (JsonException e)
         {
-            report.Add(subject, $"not valid JSON: {e.Message}");
+            report.Add(Subject, $"not valid JSON: {e.Message}");
             return null;
         }
         if (ids.Count < MinCatalogueEntries)
-            report.Add(subject, $"holds {ids.Count} levels, at least {MinCatalogueEntries} are needed");
+            report.Add(Subject, $"holds {ids.Count} levels, at least {MinCatalogueEntries} are needed");
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var i in ids)
         {
             if (!LevelAddresses.IsSafeId(i))
-                report.Add(subject, $"picture id \"{i}\" is not a safe name");
+                report.Add(Subject, $"picture id \"{i}\" is not a safe name");
             else if (!seen.Add(i))
-                report.Add(subject, $"picture id \"{i}\" appears twice");
+                report.Add(Subject, $"picture id \"{i}\" appears twice");
         }
         for (var start = 0; start < ids.Count; start += LevelAddresses.RangeSize)
             CheckRange(root, start / LevelAddresses.RangeSize, ids.Skip(start).Take(LevelAddresses.RangeSize).ToList(), report);

@@ -80,13 +80,13 @@ public static class ContactSheetCommand
         using var light = Painter.Solid(new SKColor(0xD8, 0xDC, 0xE6));
         using var dark = Painter.Solid(new SKColor(0xBC, 0xC2, 0xD0));
         canvas.DrawRect(r, light);
-        const int step = 12;
+        const int Step = 12;
         canvas.Save();
         canvas.ClipRect(r);
-        for (var yy = r.Top; yy < r.Bottom; yy += step)
+        for (var yy = r.Top; yy < r.Bottom; yy += Step)
         {
-            for (var xx = r.Left + ((int)((yy - r.Top) / step) % 2) * step; xx < r.Right; xx += step * 2)
-                canvas.DrawRect(new SKRect(xx, yy, xx + step, yy + step), dark);
+            for (var xx = r.Left + ((int)((yy - r.Top) / Step) % 2) * Step; xx < r.Right; xx += Step * 2)
+                canvas.DrawRect(new SKRect(xx, yy, xx + Step, yy + Step), dark);
         }
 
         canvas.Restore();

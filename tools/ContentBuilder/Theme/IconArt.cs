@@ -87,10 +87,10 @@ public static class IconArt
     public static void Gear(SKCanvas c)
     {
         using var p = new SKPath { FillType = SKPathFillType.EvenOdd };
-        const int teeth = 8;
-        for (var i = 0; i < teeth * 4; i++)
+        const int Teeth = 8;
+        for (var i = 0; i < Teeth * 4; i++)
         {
-            var a = (i - 1.5f) * MathF.PI * 2 / (teeth * 4);
+            var a = (i - 1.5f) * MathF.PI * 2 / (Teeth * 4);
             var r = (i % 4) is 0 or 1 ? 42f : 31f;
             var pt = new SKPoint(50 + r * MathF.Cos(a), 50 + r * MathF.Sin(a));
             if (i == 0)

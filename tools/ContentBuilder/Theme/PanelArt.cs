@@ -96,11 +96,11 @@ public static class PanelArt
     /// <summary>A rounded candy button of one swatch, sized to fill the sprite with room for the lip and shadow.</summary>
     public static void Button(SKCanvas c, float w, float h, Swatch s, ButtonState state, float radius)
     {
-        const float lip = 10;
+        const float Lip = 10;
         var swatch = state == ButtonState.Disabled ? s.Desaturate(0.8f) : s;
         var press = state == ButtonState.Pressed ? 6f : 0f;
-        var body = new SKRect(6, 4 + press, w - 6, h - 8 - lip);
-        Painter.Candy(c, body, radius, swatch, lip - press, state == ButtonState.Pressed ? 2 : 4);
+        var body = new SKRect(6, 4 + press, w - 6, h - 8 - Lip);
+        Painter.Candy(c, body, radius, swatch, Lip - press, state == ButtonState.Pressed ? 2 : 4);
         if (state == ButtonState.Disabled)
         {
             using var veil = Painter.Solid(SKColors.White.WithAlpha(40));
@@ -301,12 +301,12 @@ public static class PanelArt
     {
         var cx = w / 2;
         var cy = h / 2;
-        const int rays = 16;
+        const int Rays = 16;
         using var path = new SKPath();
-        for (var i = 0; i < rays; i++)
+        for (var i = 0; i < Rays; i++)
         {
-            var a0 = (i * 2) * MathF.PI / rays;
-            var a1 = (i * 2 + 1) * MathF.PI / rays;
+            var a0 = (i * 2) * MathF.PI / Rays;
+            var a1 = (i * 2 + 1) * MathF.PI / Rays;
             path.MoveTo(cx, cy);
             path.LineTo(cx + w * MathF.Cos(a0), cy + w * MathF.Sin(a0));
             path.LineTo(cx + w * MathF.Cos(a1), cy + w * MathF.Sin(a1));

@@ -153,11 +153,11 @@ public static class SceneArt
         using var path = new SKPath();
         path.MoveTo(0, h);
         path.LineTo(0, y);
-        const int steps = 48;
-        for (var i = 0; i <= steps; i++)
+        const int Steps = 48;
+        for (var i = 0; i <= Steps; i++)
         {
-            var x = w * i / steps;
-            path.LineTo(x, y - h * 0.03f * MathF.Sin(i * waves * MathF.PI * 2 / steps));
+            var x = w * i / Steps;
+            path.LineTo(x, y - h * 0.03f * MathF.Sin(i * waves * MathF.PI * 2 / Steps));
         }
 
         path.LineTo(w, h);

@@ -28,8 +28,11 @@ public static class ThemeCatalog
     /// <summary>The feature modules' coin icon.</summary>
     public const string ModuleCoinIcon = "Assets/RavarevAde/Common/Bundles/Textures/UI/Common_icon_coin_04.png";
 
-    /// <summary>The first and last year for which daily month trophies are drawn.</summary>
-    public static readonly (int First, int Last) TrophyYears = (2025, 2028);
+    /// <summary>
+    /// The first and last year for which daily month trophies are drawn; a year's set looks like every other's, so
+    /// the range only needs to reach past the years the game will be played in.
+    /// </summary>
+    public static readonly (int First, int Last) TrophyYears = (2025, 2050);
 
     /// <summary>Builds the whole list; text in sprites is set in <paramref name="fonts"/>.</summary>
     public static IReadOnlyList<SpriteSpec> Build(ThemeFonts fonts)
@@ -194,10 +197,10 @@ public static class ThemeCatalog
         for (var n = 1; n <= RewardArt.Boxes.Length; n++)
         {
             var k = n;
-            const string boxes = "Assets/RavarevAde/Common/Bundles/Textures/RewardBoxTexs/";
-            list.Add(Plain(boxes + $"box_{n:D2}.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 0)));
-            list.Add(Plain(boxes + $"box_{n:D2}_open.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 1)));
-            list.Add(Plain(boxes + $"box_{n:D2}_open_01.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 2)));
+            const string Boxes = "Assets/RavarevAde/Common/Bundles/Textures/RewardBoxTexs/";
+            list.Add(Plain(Boxes + $"box_{n:D2}.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 0)));
+            list.Add(Plain(Boxes + $"box_{n:D2}_open.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 1)));
+            list.Add(Plain(Boxes + $"box_{n:D2}_open_01.png", 260, 260, (c, w, h) => RewardArt.RewardBox(c, w, h, k, 2)));
             list.Add(Plain($"Assets/RavarevAde/SailingRace/Bundles/Textures/Normals/sailing_img_box_{n:D2}.png", 120, 120,
                 (c, w, h) => RewardArt.RewardBox(c, w, h, k, 0)));
         }
@@ -232,13 +235,17 @@ public static class ThemeCatalog
                 {
                     var m = month;
                     var medalCopy = medal;
-                    var address = string.Create(CultureInfo.InvariantCulture,
-                        $"Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_{year}/Trophy_{year}_{month}{suffix}.png");
-                    list.Add(Plain(address, 180, 180, (c, w, h) => RewardArt.MonthTrophy(c, w, h, m, medalCopy, fonts)));
+                    var address = TrophyAddress(year, month, suffix);
+                    // Every year's trophies look alike: later years carry the first year's pixels.
+                    var copyOf = year == TrophyYears.First ? null : TrophyAddress(TrophyYears.First, month, suffix);
+                    list.Add(Plain(address, 180, 180, (c, w, h) => RewardArt.MonthTrophy(c, w, h, m, medalCopy, fonts)) with { CopyOf = copyOf });
                 }
             }
         }
     }
+
+    private static string TrophyAddress(int year, int month, string suffix) => string.Create(CultureInfo.InvariantCulture,
+        $"Assets/RavarevAde/Daily/Bundles/Textures/TrophyTexs_{year}/Trophy_{year}_{month}{suffix}.png");
 
     private static readonly (string Name, Swatch Swatch)[] Colours =
     [

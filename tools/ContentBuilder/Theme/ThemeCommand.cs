@@ -32,22 +32,38 @@ public static class ThemeCommand
     {
         using var fonts = ThemeFonts.Load(options.RepoRoot);
         var sprites = ThemeCatalog.Build(fonts).Where(s => filter?.Invoke(s) ?? true).ToList();
+        var drawn = sprites.Where(s => s.CopyOf == null).Select(s => s.Address).ToHashSet(StringComparer.Ordinal);
+        // A copy whose original is not generated here is drawn itself.
+        var copies = sprites.Where(s => s.CopyOf != null && drawn.Contains(s.CopyOf)).ToList();
+        var originals = copies.Select(s => s.CopyOf!).ToHashSet(StringComparer.Ordinal);
+        var kept = new System.Collections.Concurrent.ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
         long bytes = 0;
         var files = 0;
-        Parallel.ForEach(sprites, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, spec =>
+        void Count(ThemeReport written)
         {
-            var written = WriteSprite(options, spec);
             Interlocked.Add(ref bytes, written.Bytes);
             Interlocked.Add(ref files, written.Files);
+        }
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = maxParallelism };
+        Parallel.ForEach(sprites.Except(copies), parallel, spec =>
+        {
+            var png = Encode(options, spec);
+            if (originals.Contains(spec.Address)) kept[spec.Address] = png;
+            Count(WriteSprite(options, spec, png));
         });
+        Parallel.ForEach(copies, parallel, spec => Count(WriteSprite(options, spec, kept[spec.CopyOf!])));
         var fontBytes = fonts.CopyTo(options.OutRoot);
         return new ThemeReport(files, bytes) + new ThemeReport(3, fontBytes);
     }
 
-    private static ThemeReport WriteSprite(ThemeOptions options, SpriteSpec spec)
+    private static byte[] Encode(ThemeOptions options, SpriteSpec spec)
     {
         using var bitmap = SpriteRenderer.Render(spec, options.Seed);
-        var png = SpriteRenderer.EncodePng(bitmap);
+        return SpriteRenderer.EncodePng(bitmap);
+    }
+
+    private static ThemeReport WriteSprite(ThemeOptions options, SpriteSpec spec, byte[] png)
+    {
         var path = options.PathOf(spec.Address);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, png);

@@ -7,7 +7,7 @@ namespace RavarevAde.Common;
 /// A countdown text beside a clock whose pointer turns a quarter each tick. It counts down by a fixed interval
 /// of scaled time and, after being disabled, makes up for the real time it missed.
 /// </summary>
-public sealed class CommonClockAnim : Component
+public sealed class CommonClockAnim : Component, IDisposable
 {
     /// <summary>The pointer (optional).</summary>
     public Node? _clockPointerTrans;
@@ -77,6 +77,13 @@ public sealed class CommonClockAnim : Component
         if (_loop == null) return;
         _disableTimestamp = Time.RealtimeSinceStartup;
         StopLoop();
+    }
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _loop?.Dispose();
+        _loop = null;
     }
 
     protected override void OnDestroy() => StopLoop();

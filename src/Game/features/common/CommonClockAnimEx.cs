@@ -4,7 +4,7 @@ using ZORara;
 namespace RavarevAde.Common;
 
 /// <summary>A variant of <see cref="CommonClockAnim"/> that asks a function for the time left at every tick.</summary>
-public sealed class CommonClockAnimEx : Component
+public sealed class CommonClockAnimEx : Component, IDisposable
 {
     /// <summary>The pointer (optional).</summary>
     public Node? _clockPointerTrans;
@@ -66,6 +66,13 @@ public sealed class CommonClockAnimEx : Component
         if (_loop == null) return;
         _disableTimestamp = Time.RealtimeSinceStartup;
         StopLoop();
+    }
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _loop?.Dispose();
+        _loop = null;
     }
 
     protected override void OnDestroy() => StopLoop();

@@ -5,7 +5,7 @@ using NQ;
 namespace RavarevAde.Common;
 
 /// <summary>The special toast: a text that pops up from nothing at an offset, rises and fades away (about 2.5 s).</summary>
-public sealed class SpecialToastUI : Component
+public sealed class SpecialToastUI : Component, IDisposable
 {
     /// <summary>Fades the toast.</summary>
     public CanvasGroup? uiCanvasGroup;
@@ -69,6 +69,13 @@ public sealed class SpecialToastUI : Component
     }
 
     protected override void Start() => EnsureStarted();
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _animCts?.Dispose();
+        _animCts = null;
+    }
 
     protected override void OnDestroy()
     {

@@ -20,10 +20,10 @@ public static class Toast
     public const float DefaultDuration = 2f;
 
     /// <summary>Whether the plain toast exists.</summary>
-    public static bool isLoaded;
+    public static bool isLoaded { get; set; }
 
     /// <summary>The plain toast.</summary>
-    public static ToastUI? toastUI;
+    public static ToastUI? toastUI { get; set; }
 
     private static SpecialToastUI? _specialToastUI;
 

@@ -4,7 +4,7 @@ using Engine;
 namespace RavarevAde.Common;
 
 /// <summary>The plain toast: a tinted box with a text that fades in, stays and fades out at one of nine positions.</summary>
-public sealed class ToastUI : Component
+public sealed class ToastUI : Component, IDisposable
 {
     /// <summary>Widest a toast's text runs before it wraps, canvas units.</summary>
     public const float MaxTextWidth = 860f;
@@ -77,6 +77,13 @@ public sealed class ToastUI : Component
     protected override void Start()
     {
         if (uiCanvasGroup != null && _sequence == null) uiCanvasGroup.Alpha = 0f;
+    }
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _sequence?.Dispose();
+        _sequence = null;
     }
 
     protected override void OnDestroy()

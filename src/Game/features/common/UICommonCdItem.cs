@@ -4,7 +4,7 @@ using ZORara;
 namespace RavarevAde.Common;
 
 /// <summary>A one-second countdown that asks a function for the seconds left, with a quarter-turning pointer.</summary>
-public sealed class UICommonCdItem : Component
+public sealed class UICommonCdItem : Component, IDisposable
 {
     /// <summary>The pointer.</summary>
     public Node? _timePointerTrans;
@@ -36,6 +36,13 @@ public sealed class UICommonCdItem : Component
 
     // Disabling stops the loop, as the engine does; only a forced start brings it back.
     protected override void OnDisable() => StopLoop();
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _loop?.Dispose();
+        _loop = null;
+    }
 
     protected override void OnDestroy() => StopLoop();
 

@@ -7,7 +7,7 @@ namespace RavarevAde.Common;
 /// A speech bubble with a text and an arrow below it pointing at a spot: placed at the target plus an offset,
 /// kept whole on the screen, its arrow slid towards the target; it pops in and hides on request or after a countdown.
 /// </summary>
-public sealed class UICommonTipItem : Component
+public sealed class UICommonTipItem : Component, IDisposable
 {
     /// <summary>Template of the tip bubble.</summary>
     public const string TemplatePath = "Assets/RavarevAde/Common/Bundles/Prefabs/CommonTipItem";
@@ -34,6 +34,15 @@ public sealed class UICommonTipItem : Component
     private bool _isHiding;
     private CancellationTokenSource? _sequence;
     private CancellationTokenSource? _countdown;
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _countdown?.Dispose();
+        _countdown = null;
+        _sequence?.Dispose();
+        _sequence = null;
+    }
 
     /// <summary>Called when the player taps the bubble.</summary>
     public Action? OnClickSelf { get; set; }

@@ -4,19 +4,54 @@ using NQ;
 namespace RavarevAde.Daily;
 
 /// <summary>
-/// The daily challenge, as little of it as the cloud save and the main page need: the won monthly
-/// trophies as "year_month_type" strings, kept under their own key so a restored list waits for the real module;
-/// nothing is ever due, so the main page adds no daily task and every call handed a completion source completes it.
+/// The daily challenge, as much of it as the start-up, the cloud save and the main page need: <see cref="Init"/>
+/// keeps the game's callback, loads the calendar (<see cref="DailyData"/>) and registers the module's terms; the
+/// cloud hooks read and restore the calendar's month trophies. Before <see cref="Init"/> a restored list waits
+/// under its own key and joins the calendar when it loads. Nothing is ever due, so the main page adds no daily
+/// task and every call handed a completion source completes it.
 /// </summary>
 public sealed class DailyManager
 {
+    /// <summary>Name of the daily module's language source.</summary>
+    public const string LocalizationSourceName = "Daily";
+
+    /// <summary>Folder of the daily module's term tables in the default package.</summary>
+    public const string LocalizationFolder = "Assets/ZORara/Bundles/Localization/Daily";
+
     private const string TrophiesKey = "DAILY_FIRESTORE_TROPHIES";
     private static DailyManager? _instance;
+    private IDailyCallback? _dailyCallback;
+    private DailyData? _data;
 
     static DailyManager() => global::Engine.ProcessState.Register(typeof(DailyManager).FullName!, static () => _instance = null);
 
     /// <summary>The single instance.</summary>
     public static DailyManager Instance => _instance ??= new DailyManager();
+
+    /// <summary>The game's callback object; null before <see cref="Init"/>.</summary>
+    public IDailyCallback? DailyCallback => _dailyCallback;
+
+    /// <summary>The calendar; null before <see cref="Init"/>.</summary>
+    public DailyData? Data => _data;
+
+    /// <summary>
+    /// Keeps the game's callback, loads and repairs the calendar (which may pay rewards earned and not paid),
+    /// merges trophies restored before it loaded, and registers the module's terms.
+    /// </summary>
+    public void Init(IDailyCallback callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _dailyCallback = callback;
+        _data = new DailyData(callback);
+        _data.InitData();
+        var waiting = ReadWaitingTrophies();
+        if (waiting.Count > 0)
+        {
+            _data.RestoreFromFirestore(waiting);
+            App.LocalStorage.SetData(TrophiesKey, "");
+        }
+        AddLocalizationSource();
+    }
 
     /// <summary>Whether an ended attempt waits for its outcome popup; none does here.</summary>
     public bool NeedShowDailyOrRewardView() => false;
@@ -37,9 +72,23 @@ public sealed class DailyManager
     public void CheckDailyTips(TaskCompletionSource? source) => source?.TrySetResult();
 
     /// <summary>One string per month with a trophy.</summary>
-    public List<string> GetFirestoreDailyData()
+    public List<string> GetFirestoreDailyData() => _data != null ? _data.GetFirestoreData() ?? new List<string>() : ReadWaitingTrophies();
+
+    /// <summary>Restores the cloud's month trophies into the calendar (or keeps them until it loads), then announces the restore.</summary>
+    public void RestoreDailyFromFirestore(List<string>? months)
     {
-        var text = App.LocalStorage.GetData(TrophiesKey, "");
+        if (_data != null) _data.RestoreFromFirestore(months);
+        else if (months is { Count: > 0 })
+        {
+            var merged = ReadWaitingTrophies().Union(months.Where(m => !string.IsNullOrEmpty(m)), StringComparer.Ordinal).ToList();
+            App.LocalStorage.SetData(TrophiesKey, JsonConvert.SerializeObject(merged));
+        }
+        App.Event?.DispatchEvent(DailyConst.DailyEvent.DailyOnProgressRestoreEvent);
+    }
+
+    private static List<string> ReadWaitingTrophies()
+    {
+        var text = App.LocalStorage?.GetData(TrophiesKey, "");
         if (string.IsNullOrEmpty(text)) return new List<string>();
         try
         {
@@ -52,11 +101,12 @@ public sealed class DailyManager
         }
     }
 
-    /// <summary>Adds the restored months to the ones already won here.</summary>
-    public void RestoreDailyFromFirestore(List<string>? months)
+    // Appends the module's term tables after the existing sources (once) and reloads the sources.
+    private static void AddLocalizationSource()
     {
-        if (months == null || months.Count == 0) return;
-        var merged = GetFirestoreDailyData().Union(months.Where(m => !string.IsNullOrEmpty(m)), StringComparer.Ordinal).ToList();
-        App.LocalStorage.SetData(TrophiesKey, JsonConvert.SerializeObject(merged));
+        var localization = ZORara.ILMgr.Localization;
+        if (App.Res != null && localization.FindSource(LocalizationSourceName) == null)
+            localization.AddSource(LanguageSourceLoader.FromResKit(App.Res, LocalizationSourceName, LocalizationFolder));
+        localization.UpdateSources();
     }
 }

@@ -10,6 +10,7 @@ namespace Store;
 /// The two purchase-complete popups' common body: the counter starts at the balance before the purchase and,
 /// when the player closes the popup, eight coins fly into it, each adding an eighth, then the popup closes.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public abstract class CompletedViewBase : UIPopup
 {
     /// <summary>Sound of the coins' appearance.</summary>

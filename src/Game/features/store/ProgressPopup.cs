@@ -277,11 +277,11 @@ public abstract class ProgressPopup : UIPopup
 
         var loading = Child(content, "obj_loading", new Vector2(0, 130), new Vector2(180, 180));
         var ring = Child(loading, "ring", Vector2.Zero, new Vector2(180, 180));
-        const int dots = 10;
-        for (var i = 0; i < dots; i++)
+        const int Dots = 10;
+        for (var i = 0; i < Dots; i++)
         {
-            var angle = MathF.PI * 2 * i / dots;
-            var dot = Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (dots - i) / dots));
+            var angle = MathF.PI * 2 * i / Dots;
+            var dot = Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (Dots - i) / Dots));
             var image = Picture(dot, templatePath, Common + "Common_circle_solid.png", Color.White);
             image.Color = Color.FromBytes(255, 176, 32, (byte)(255 - i * 20));
         }

@@ -4,7 +4,7 @@ using Engine;
 namespace Store;
 
 /// <summary>A staggered slide-in of its object's children from the right.</summary>
-public sealed class StoreAnimComp : Component
+public sealed class StoreAnimComp : Component, IDisposable
 {
     private CancellationTokenSource _cts = new();
 
@@ -31,6 +31,9 @@ public sealed class StoreAnimComp : Component
             finished++;
         }
     }
+
+    /// <summary>Releases the component's cancellation source, cancelled in OnDestroy; the engine calls it once the component is destroyed.</summary>
+    public void Dispose() => _cts.Dispose();
 
     protected override void OnDestroy() => _cts.Cancel();
 

@@ -58,10 +58,10 @@ public sealed partial class StoreMgr
     /// <summary>The SDK reported the end of a purchase; catalogue goods get their result popup and notification.</summary>
     public void OnPurchaseEnd(string productName, bool success)
     {
-        LogKit.I(string.Format("{0}: 支付结束：{1}", _tag, success));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: 支付结束：{1}", _tag, success));
         IsPurchasing = false;
         if (!HasGoods(productName)) return;
-        LogKit.E(string.Format("{0}: purchase end: {1}, {2}", _tag, productName, success));
+        LogKit.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: purchase end: {1}, {2}", _tag, productName, success));
         var outcome = _grants.Remove(productName, out var granted) ? granted : (GrantOutcome?)null;
         if (success)
         {

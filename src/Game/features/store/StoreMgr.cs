@@ -9,6 +9,7 @@ namespace Store;
 /// its three wall-clock notices (local midnight, rewarded cool-down, bundle expiry), the catalogue queries, the
 /// beginner bundle and rewarded goods, and the purchase road. Main thread only.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A process-wide singleton: each timer source is cancelled and disposed when it is replaced; the last lives as long as the process.")]
 public sealed partial class StoreMgr : Singleton<StoreMgr>
 {
     private readonly string _tag = "StoreMgr.IAP";

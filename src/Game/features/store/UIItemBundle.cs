@@ -6,7 +6,7 @@ using Vorq;
 namespace Store;
 
 /// <summary>A bundle tile: its item slots, discount, price, the countdown of its sale window and the buy button.</summary>
-public sealed class UIItemBundle : Component
+public sealed class UIItemBundle : Component, IDisposable
 {
     /// <summary>Template of the bundle tile.</summary>
     public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/Item/UIItemBundle";
@@ -87,6 +87,13 @@ public sealed class UIItemBundle : Component
             if (txt_time != null) txt_time.Content = StoreMgr.Instance.ConvertTime(_curTime);
             TimerHelper.SetInterval(1000, OnClockAnim, null, _timerCts.Token);
         }
+    }
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _timerCts?.Dispose();
+        _timerCts = null;
     }
 
     protected override void OnDestroy() => StopCountdown();

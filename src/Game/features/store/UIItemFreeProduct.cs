@@ -8,7 +8,7 @@ namespace Store;
 /// The advertisement-funded tile: its item count, how many are left today, and its state (available, cooling
 /// down, used up) with a countdown; a tap shows a rewarded advertisement and grants the goods.
 /// </summary>
-public sealed class UIItemFreeProduct : Component
+public sealed class UIItemFreeProduct : Component, IDisposable
 {
     /// <summary>Template of the advertisement-funded tile.</summary>
     public const string TemplatePath = "Assets/RavarevAde/Store/Bundles/Prefab/UI/Item/UIItemFree";
@@ -92,6 +92,15 @@ public sealed class UIItemFreeProduct : Component
             TimerHelper.SetInterval(1000, OnADCDAnim, null, _remainTimeCts.Token);
         }
         if (btn_ad != null) Utility.UIButton.AddButtonListener(btn_ad, OnClickAd, true);
+    }
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _refreshTimeCts?.Dispose();
+        _refreshTimeCts = null;
+        _remainTimeCts?.Dispose();
+        _remainTimeCts = null;
     }
 
     protected override void OnDestroy() => StopCountdowns();

@@ -10,6 +10,7 @@ namespace ZORara;
 /// fingers, a pair of pinch fingers, a tips box, marks such as the arrow, a layer that lifts one control above
 /// the shade, and a mode in which the whole shade is one tap catcher.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class UIItemGuide : Component
 {
     private const float HoleEdge = 20f;

@@ -40,7 +40,7 @@ public sealed class GameDailyFailedView : UIPopup
     {
         var model = GamePlayMgr.Instance.GetModel();
         if (model == null) return;
-        InLevelServices.Modules.CheckAndFinishDaily(false, new Dictionary<string, object>
+        PuzzleServices.Results.CheckAndFinishDaily(false, new Dictionary<string, object>
         {
             ["life"] = model.GetLifeValue(),
             ["is_exit"] = 1,

@@ -9,6 +9,7 @@ namespace ZORara;
 /// turn continue into the way to the in-level store and show a coin pack; coming back from the store refreshes the offer.
 /// </summary>
 [UIView(UILayer.PopupLayer, TemplatePath, false)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class GameFaileRevivalView : UIPopup
 {
     /// <summary>Template address and release tag.</summary>
@@ -71,7 +72,7 @@ public sealed class GameFaileRevivalView : UIPopup
         _isEnoughCoin = InLevelServices.Modules.GetCoinCount() >= cost;
         if (!_isEnoughCoin) InLevelServices.Modules.LogIAPImp(IapSource);
         else if (_popupAdaptComp != null) _popupAdaptComp.obj_asset_bar = null;
-        if (_isDaily) InLevelServices.Modules.PauseDailyTimer();
+        if (_isDaily) PuzzleServices.Results.PauseDailyTimer();
         var panel = _isDaily ? m_item_daily : m_item_main;
         if (_popupAdaptComp != null)
         {

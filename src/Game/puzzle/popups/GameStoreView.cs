@@ -11,6 +11,7 @@ namespace ZORara;
 /// reward, and the impression analytics.
 /// </summary>
 [UIView(UILayer.MiddleLayer, TemplatePath, false)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class GameStoreView : UIView
 {
     /// <summary>Template address and release tag.</summary>

@@ -12,6 +12,7 @@ namespace ZORara;
 /// rating or an interstitial and count the daily invitation. Its one button returns to the main menu or starts the next level.
 /// </summary>
 [UIView(UILayer.MiddleLayer, TemplatePath, false)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class GameWinView : UIView
 {
     /// <summary>Template address and release tag.</summary>
@@ -264,7 +265,7 @@ public sealed class GameWinView : UIView
             case "win_fx1":
             case "win_fx2":
             case "win_fx3":
-                InLevelServices.Modules.Haptic(Define.Vibration.WIN_FX_VIBRATION);
+                PuzzleServices.Results.Haptic(Define.Vibration.WIN_FX_VIBRATION);
                 App.Audio?.PlayEffect(Sound + "firework_" + eventName[^1] + ".mp3");
                 Burst(eventName[^1] - '1');
                 break;
@@ -276,7 +277,7 @@ public sealed class GameWinView : UIView
                 else CheckAndPlayLevelAd();
                 break;
             case "check_daily":
-                if (!InLevelServices.InDailyPlay) InLevelServices.Modules.TryAddTipsLevelPass();
+                if (!InLevelServices.InDailyPlay) PuzzleServices.Results.TryAddTipsLevelPass();
                 break;
         }
     }
@@ -298,13 +299,13 @@ public sealed class GameWinView : UIView
             : "";
         if (!paid || obj_reward_icon == null) return;
         // The coin and the count centred together as one group.
-        const float gap = 18f;
+        const float Gap = 18f;
         var textWidth = txt_des.PreferredWidth + 8f;
         var iconWidth = obj_reward_icon.SizeDelta.X;
-        var left = -(iconWidth + gap + textWidth) / 2f;
+        var left = -(iconWidth + Gap + textWidth) / 2f;
         obj_reward_icon.AnchoredPosition = new Vector2(left + iconWidth / 2f, 0);
         txt_des.Transform.SizeDelta = new Vector2(textWidth, txt_des.Transform.SizeDelta.Y);
-        txt_des.Transform.AnchoredPosition = new Vector2(left + iconWidth + gap + textWidth / 2f, txt_des.Transform.AnchoredPosition.Y);
+        txt_des.Transform.AnchoredPosition = new Vector2(left + iconWidth + Gap + textWidth / 2f, txt_des.Transform.AnchoredPosition.Y);
     }
 
     /// <summary>The next button's look for the flow, the next level and its difficulty.</summary>
@@ -416,7 +417,7 @@ public sealed class GameWinView : UIView
         var daily = InLevelServices.InDailyPlay;
         obj_dailyTip?.Node.SetActive(daily);
         if (!daily) return;
-        var succeeded = InLevelServices.Modules.DailyPlaySucceed;
+        var succeeded = PuzzleServices.Results.DailyPlaySucceed;
         if (img_daily != null) img_daily.Sprite = succeeded ? _dailySuccSprite : _dailyFailSprite;
         if (txt_dailyTip != null)
             txt_dailyTip.Content = succeeded ? PopupArt.Term("daily_challenge_success", "Daily challenge complete!") : PopupArt.Term("daily_failed", "Daily challenge failed");
@@ -456,7 +457,7 @@ public sealed class GameWinView : UIView
             var arrival = new CoinArrival(shown, count, 8, obj_coin_node, value =>
             {
                 if (txt_coin_count != null) txt_coin_count.Content = value.ToString(CultureInfo.InvariantCulture);
-            }, static () => InLevelServices.Modules.Haptic(VibrationType.Light));
+            }, static () => PuzzleServices.Results.Haptic(VibrationType.Light));
             flight.StartFlying(8, target, Ease.InExpo, arrival.Land, () =>
             {
                 OnCoinChange(0);
@@ -478,7 +479,7 @@ public sealed class GameWinView : UIView
     public void CheckAndPlayLevelAd()
     {
         if (RateModel.Instance.ShowRate() != RateType.None) return;
-        if (InLevelServices.InDailyPlay && PlayerDataMgr.Instance.MaxLevel < InLevelServices.Modules.DailyInsertAdSkipLevelThreshold) return;
+        if (InLevelServices.InDailyPlay && PlayerDataMgr.Instance.MaxLevel < PuzzleServices.Results.DailyInsertAdSkipLevelThreshold) return;
         var played = GamePlayMgr.Instance.GetModel()?.GetLevelData();
         ADMgr.Instance.ShowInterstitialAd(played?.levelType ?? LevelType.Mainline, played?.level ?? 0, "auto_win", null, null, false);
     }
@@ -494,13 +495,13 @@ public sealed class GameWinView : UIView
     public static bool NeedBackToMainView()
     {
         var m = InLevelServices.Modules;
-        return m.LeaderBoardForceGuideDue || InLevelServices.InDailyPlay || m.DailyHasPopup || m.CanPopupBeginnerBundle;
+        return m.LeaderBoardForceGuideDue || InLevelServices.InDailyPlay || PuzzleServices.Results.DailyHasPopup || m.CanPopupBeginnerBundle;
     }
 
     /// <summary>Queues the main menu's play-button animation.</summary>
     public static void AddMainButtonAnimTask()
     {
-        var priority = InLevelServices.InDailyPlay && InLevelServices.Modules.DailyPlaySucceed ? MainButtonAnimDailyPriority : MainButtonAnimPriority;
+        var priority = InLevelServices.InDailyPlay && PuzzleServices.Results.DailyPlaySucceed ? MainButtonAnimDailyPriority : MainButtonAnimPriority;
         AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(Define.Task.MainTask).EnqueueTask(Define.Task.MainButtonAnim, priority);
     }
 

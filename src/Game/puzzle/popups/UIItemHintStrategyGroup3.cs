@@ -4,6 +4,7 @@ using NQ;
 namespace ZORara;
 
 /// <summary>The product panel of the out-of-hints popup: one coin pack or bundle, chosen by the hint strategy, revealed after 100 ms.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class UIItemHintStrategyGroup3 : Component
 {
     /// <summary>The source label of the cells' purchases.</summary>

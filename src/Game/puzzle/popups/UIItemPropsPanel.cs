@@ -8,7 +8,7 @@ namespace ZORara;
 /// The coin-or-advertisement panel of the out-of-hints popup: a pack of hints for coins, or for a rewarded
 /// advertisement with the store's cool-down and daily quota, whose waiting time counts down on the panel.
 /// </summary>
-public sealed class UIItemPropsPanel : Component
+public sealed class UIItemPropsPanel : Component, IDisposable
 {
     /// <summary>The rewarded placement.</summary>
     public const string Placement = "game_hint";
@@ -44,6 +44,15 @@ public sealed class UIItemPropsPanel : Component
     private CancellationTokenSource? _remainTimeCts;
     private int _curRefreshTime;
     private CancellationTokenSource? _refreshTimeCts;
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _refreshTimeCts?.Dispose();
+        _refreshTimeCts = null;
+        _remainTimeCts?.Dispose();
+        _remainTimeCts = null;
+    }
     private int _hintProductCount = 1;
     private int _price = 900;
     private bool _bound;

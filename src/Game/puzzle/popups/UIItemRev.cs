@@ -8,6 +8,7 @@ namespace ZORara;
 /// One revival panel (mainline or daily): the lives it gives back, the cost, continue (revive, or the store when
 /// coins are short), restart and close; with short coins it also shows the "coin2" pack.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class UIItemRev : Component
 {
     /// <summary>The goods offered when coins are short.</summary>

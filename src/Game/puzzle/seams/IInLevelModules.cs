@@ -1,8 +1,9 @@
 namespace ZORara;
 
 /// <summary>
-/// What the in-level popups and the level-complete screen ask of the store, daily challenge, leaderboard,
-/// sailing race, haptics and the purchase analytics; <see cref="InLevelServices.Modules"/> holds the one in use.
+/// What the in-level popups and the level-complete screen ask of the store, leaderboard, sailing race and the
+/// purchase analytics; <see cref="InLevelServices.Modules"/> holds the one in use. The daily challenge and haptics
+/// belong to <see cref="IPlayResults"/>.
 /// </summary>
 public interface IInLevelModules
 {
@@ -54,24 +55,6 @@ public interface IInLevelModules
     /// <summary>Logs a purchase offer gone ("iap_close") from <paramref name="source"/>.</summary>
     void LogIAPClose(string source);
 
-    /// <summary>The current daily play succeeded.</summary>
-    bool DailyPlaySucceed { get; }
-
-    /// <summary>The daily challenge has an invitation to show on the main menu.</summary>
-    bool DailyHasPopup { get; }
-
-    /// <summary>Below this highest passed level no interstitial follows a daily win.</summary>
-    int DailyInsertAdSkipLevelThreshold { get; }
-
-    /// <summary>Pauses the daily countdown.</summary>
-    void PauseDailyTimer();
-
-    /// <summary>Closes the daily attempt with its result and end-of-play facts.</summary>
-    void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info);
-
-    /// <summary>Counts a mainline pass towards the daily invitation.</summary>
-    void TryAddTipsLevelPass();
-
     /// <summary>The forced leaderboard guide is due.</summary>
     bool LeaderBoardForceGuideDue { get; }
 
@@ -83,7 +66,4 @@ public interface IInLevelModules
 
     /// <summary>The beginner bundle may pop up on the main menu.</summary>
     bool CanPopupBeginnerBundle { get; }
-
-    /// <summary>Plays a haptic of <paramref name="type"/>.</summary>
-    void Haptic(VibrationType type);
 }

@@ -4,7 +4,7 @@ namespace ZORara;
 
 /// <summary>
 /// The store and its neighbours as they stand before they are bound: a wallet kept in memory, an empty catalogue,
-/// an unlimited free advertisement without cool-down, no daily play, race or guide; analytics go to the play's.
+/// an unlimited free advertisement without cool-down, no race or guide; analytics go to the play's.
 /// </summary>
 public class IdleInLevelModules : IInLevelModules
 {
@@ -49,15 +49,6 @@ public class IdleInLevelModules : IInLevelModules
 
     /// <summary>The daily quota of free advertisements; -1 for unlimited.</summary>
     public int RewardAdLimit { get; set; } = -1;
-
-    /// <inheritdoc />
-    public bool DailyPlaySucceed { get; set; }
-
-    /// <inheritdoc />
-    public bool DailyHasPopup { get; set; }
-
-    /// <inheritdoc />
-    public int DailyInsertAdSkipLevelThreshold { get; set; } = 10;
 
     /// <inheritdoc />
     public bool LeaderBoardForceGuideDue { get; set; }
@@ -114,24 +105,6 @@ public class IdleInLevelModules : IInLevelModules
     /// <inheritdoc />
     public virtual void LogIAPClose(string source) => Log("iap_close", source);
 
-    /// <inheritdoc />
-    public virtual void PauseDailyTimer()
-    {
-    }
-
-    /// <inheritdoc />
-    public virtual void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) =>
-        LogKit.W("[InLevel] no daily challenge to finish");
-
-    /// <inheritdoc />
-    public virtual void TryAddTipsLevelPass()
-    {
-    }
-
-    /// <inheritdoc />
-    public virtual void Haptic(VibrationType type)
-    {
-    }
 
     private static void Log(string eventName, string source) =>
         PuzzleServices.Analytics.LogEvent(eventName, new Dictionary<string, object> { ["source"] = source });

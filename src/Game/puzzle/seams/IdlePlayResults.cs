@@ -9,6 +9,12 @@ public sealed class IdlePlayResults : IPlayResults
     public bool DailyPlayFailed => false;
 
     /// <inheritdoc />
+    public bool DailyPlaySucceed => false;
+
+    /// <inheritdoc />
+    public bool DailyHasPopup => false;
+
+    /// <inheritdoc />
     public int DailyInsertAdSkipLevelThreshold => 10;
 
     /// <inheritdoc />
@@ -18,7 +24,13 @@ public sealed class IdlePlayResults : IPlayResults
     public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) => Note("daily: finish " + success);
 
     /// <inheritdoc />
+    public void PauseDailyTimer() => Note("daily: pause timer");
+
+    /// <inheritdoc />
     public void ResumeDailyTimer() => Note("daily: resume timer");
+
+    /// <inheritdoc />
+    public void TryAddTipsLevelPass() => Note("daily: mainline pass towards the invitation");
 
     /// <inheritdoc />
     public void OpenDailyView() => Note("daily: open calendar");

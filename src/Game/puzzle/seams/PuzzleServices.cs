@@ -1,3 +1,5 @@
+using Engine;
+
 namespace ZORara;
 
 /// <summary>
@@ -7,19 +9,19 @@ namespace ZORara;
 /// </summary>
 public static class PuzzleServices
 {
-    static PuzzleServices() => Engine.ProcessState.Register(typeof(PuzzleServices).FullName!, Reset);
+    static PuzzleServices() => ProcessState.Register(nameof(PuzzleServices), Reset);
 
     /// <summary>The player's progress.</summary>
-    public static IPuzzlePlayerData Player { get; set; } = new MemoryPuzzlePlayer();
+    public static IPuzzlePlayerData Player { get; set; } = new IdlePuzzlePlayer();
 
     /// <summary>The first-level choice.</summary>
-    public static IFirstLevelChoice FirstLevel { get; set; } = new NoFirstLevelChoice();
+    public static IFirstLevelChoice FirstLevel { get; set; } = new IdleFirstLevelChoice();
 
     /// <summary>The neighbouring modules.</summary>
     public static IPlayModules Modules { get; set; } = new IdlePlayModules();
 
     /// <summary>The remote settings.</summary>
-    public static IPlaySettings Settings { get; set; } = new DefaultPlaySettings();
+    public static IPlaySettings Settings { get; set; } = new IdlePlaySettings();
 
     /// <summary>Where analytics go.</summary>
     public static IPlayAnalytics Analytics { get; set; } = new SdkPlayAnalytics();
@@ -27,13 +29,13 @@ public static class PuzzleServices
     /// <summary>The services a level's end reaches.</summary>
     public static IPlayResults Results { get; set; } = new IdlePlayResults();
 
-    // Every stand-in back.
-    private static void Reset()
+    /// <summary>Puts every stand-in back.</summary>
+    public static void Reset()
     {
-        Player = new MemoryPuzzlePlayer();
-        FirstLevel = new NoFirstLevelChoice();
+        Player = new IdlePuzzlePlayer();
+        FirstLevel = new IdleFirstLevelChoice();
         Modules = new IdlePlayModules();
-        Settings = new DefaultPlaySettings();
+        Settings = new IdlePlaySettings();
         Analytics = new SdkPlayAnalytics();
         Results = new IdlePlayResults();
     }

@@ -10,7 +10,7 @@ namespace ZORara;
 /// Opened with [<see cref="LoadingType"/> (or its number), optional cancel action]. Opening it again changes nothing.
 /// </summary>
 [UIView(UILayer.TopLayer, TemplatePath, false)]
-public sealed class LoadingView : UIView
+public sealed class LoadingView : UIView, IDisposable
 {
     /// <summary>What the overlay waits for.</summary>
     public enum LoadingType
@@ -49,6 +49,15 @@ public sealed class LoadingView : UIView
     private LoadingType _loadingType;
     private CancellationTokenSource? _cancellationToken;
     private CancellationTokenSource? _cancellationTokenLoading;
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _cancellationToken?.Dispose();
+        _cancellationToken = null;
+        _cancellationTokenLoading?.Dispose();
+        _cancellationTokenLoading = null;
+    }
     private float _progress;
     private bool _isShowProgress;
     private string _loadingText = "";

@@ -124,7 +124,7 @@ public class PageView : Component, IBeginDragHandler, IDragHandler, IEndDragHand
             if (element == null)
             {
                 LogKit.E("Prefab " + name + " not found in itemPrefabs.");
-                LogKit.E(string.Format("Prefab {0} not found for index {1}.", name, k));
+                LogKit.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Prefab {0} not found for index {1}.", name, k));
                 continue;
             }
             var node = Node.Instantiate(element.template!, _content.Node);

@@ -18,6 +18,7 @@ namespace ZORara;
 /// the source completes when the popup exits, whichever way.
 /// </summary>
 [UIView(UILayer.MiddleLayer, TemplatePath, false)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class ReLoginUserView : UIView
 {
     /// <summary>Template address.</summary>

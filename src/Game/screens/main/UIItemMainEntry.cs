@@ -13,6 +13,7 @@ namespace ZORara;
 /// <see cref="StoreCallback.OnMainFlyCoinAnim"/>: coins fly into the counter while a "+N" label rises and the balance
 /// counts up from balance minus the flown coins.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class UIItemMainEntry : Component
 {
     /// <summary>Sound of the coins' appearance.</summary>

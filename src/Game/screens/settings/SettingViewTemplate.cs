@@ -151,20 +151,20 @@ public static class SettingViewTemplate
         var glyph = UIBuild.Child(mark, "icon", new Vector2(88, 6), new Vector2(92, 92), new Vector2(0, 0.5f));
         Picture(glyph, ScreenSkin.Icon(icon), Color.White);
 
-        const float width = 184, height = 98;
-        var toggle = UIBuild.Child(mark, "toggle", new Vector2(-(width / 2 + 40), 0), new Vector2(width, height), new Vector2(1, 0.5f));
+        const float Width = 184, Height = 98;
+        var toggle = UIBuild.Child(mark, "toggle", new Vector2(-(Width / 2 + 40), 0), new Vector2(Width, Height), new Vector2(1, 0.5f));
         var colour = isOn ? OnGreen : OffGrey;
-        var left = UIBuild.Child(toggle, "end_l", new Vector2(height / 2, 0), new Vector2(height, height), new Vector2(0, 0.5f));
+        var left = UIBuild.Child(toggle, "end_l", new Vector2(Height / 2, 0), new Vector2(Height, Height), new Vector2(0, 0.5f));
         Picture(left, ScreenSkin.Common + "Common_circle_solid.png", colour).Color = colour;
-        var right = UIBuild.Child(toggle, "end_r", new Vector2(-height / 2, 0), new Vector2(height, height), new Vector2(1, 0.5f));
+        var right = UIBuild.Child(toggle, "end_r", new Vector2(-Height / 2, 0), new Vector2(Height, Height), new Vector2(1, 0.5f));
         Picture(right, ScreenSkin.Common + "Common_circle_solid.png", colour).Color = colour;
-        var middle = UIBuild.Child(toggle, "track", Vector2.Zero, new Vector2(width - height, height));
+        var middle = UIBuild.Child(toggle, "track", Vector2.Zero, new Vector2(Width - Height, Height));
         UIBuild.Tint(middle, colour);
 
-        var knobX = isOn ? width / 2 - height / 2 : -(width / 2 - height / 2);
-        var shade = UIBuild.Child(toggle, "knob_shadow", new Vector2(knobX, -4), new Vector2(height - 14, height - 14));
+        var knobX = isOn ? Width / 2 - Height / 2 : -(Width / 2 - Height / 2);
+        var shade = UIBuild.Child(toggle, "knob_shadow", new Vector2(knobX, -4), new Vector2(Height - 14, Height - 14));
         Picture(shade, ScreenSkin.Common + "Common_circle_solid.png", Color.Black).Color = new Color(0f, 0f, 0f, 0.18f);
-        var knob = UIBuild.Child(toggle, "knob", new Vector2(knobX, 0), new Vector2(height - 16, height - 16));
+        var knob = UIBuild.Child(toggle, "knob", new Vector2(knobX, 0), new Vector2(Height - 16, Height - 16));
         Picture(knob, ScreenSkin.Common + "Common_circle_solid.png", Color.White).Color = Color.White;
 
         var word = UIBuild.Child(toggle, "txt_state", new Vector2(isOn ? -30 : 30, 0), new Vector2(80, 60));

@@ -244,7 +244,7 @@ public class FlyingItemController : Component
     }
 
     /// <summary>One burst: its launcher, its delayed recycles and its completion wait share one cancellation.</summary>
-    private sealed class Burst(FlyingItemController owner)
+    private sealed class Burst(FlyingItemController owner) : IDisposable
     {
         private readonly CancellationTokenSource _cts = new();
         private bool _ended;
@@ -256,6 +256,8 @@ public class FlyingItemController : Component
             _cts.Cancel();
             _cts.Dispose();
         }
+
+        public void Dispose() => Stop();
 
         public async Task Run(int itemNum, Vector3 endPoint, Ease ease, Action? onEachFinished, Action? onComplete)
         {

@@ -58,8 +58,8 @@ public sealed class ADMgr : BaseMgr<ADMgr>
             }
         }
         _lastPlayInsertAdsLevel = App.LocalStorage?.GetData(Define.LocalStorage.LAST_PLAY_INSERT_ADS_LEVEL, 0) ?? 0;
-        if (ShellFacts.PassLevelCountOnDay() == 0) _lastPlayInsertAdsLevel = ShellFacts.MaxLevel;
-        LogKit.I(string.Format("InitInsertAdsPlayInfo: {0}, {1}", _lastPlayInsertAdsTimestamp, _lastPlayInsertAdsLevel));
+        if (ShellFacts.Player.PassLevelCountOnDay == 0) _lastPlayInsertAdsLevel = ShellFacts.MaxLevel;
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "InitInsertAdsPlayInfo: {0}, {1}", _lastPlayInsertAdsTimestamp, _lastPlayInsertAdsLevel));
     }
 
     /// <summary>The cool-down is over: no interstitial yet, or more than "ad_cd" seconds since the last one.</summary>
@@ -85,7 +85,7 @@ public sealed class ADMgr : BaseMgr<ADMgr>
     public void ShowInterstitialAd(LevelType levelType, int level, string placement, Action? onDismissed, Action? onShowFailed, bool isFromRestart)
     {
         LogKit.I(_tag + " start show inter");
-        if (ShellFacts.IsRemovedAds() || ShellFacts.HaveReLoginAdsRemove())
+        if (ShellFacts.Player.IsRemovedAds || ShellFacts.Player.HaveReLoginAdsRemove)
         {
             Refuse(_tag + " [ZR_AD]播放失败，已购买去广告", onShowFailed);
             return;
@@ -107,7 +107,7 @@ public sealed class ADMgr : BaseMgr<ADMgr>
         }
         if (!isFromRestart)
         {
-            var interval = AdsDilutionConfig.GetAdsPlayInterval(ShellFacts.PassLevelCountOnDay());
+            var interval = AdsDilutionConfig.GetAdsPlayInterval(ShellFacts.Player.PassLevelCountOnDay);
             if (interval < 0)
             {
                 Refuse("[ZR_AD]播放失败，已达到不播放插屏的关卡数", onShowFailed);
@@ -214,8 +214,8 @@ public sealed class ADMgr : BaseMgr<ADMgr>
     /// <summary>Shows the banner unless ads are removed or paused for the player, or the screen keeps it away.</summary>
     public void ShowBanner(string placement)
     {
-        if (ShellFacts.IsRemovedAds() || ShellFacts.HaveReLoginAdsRemove()) return;
-        if (ShellFacts.UseNewGuideMode() && ShellFacts.IsPlayingOrLoading() && ShellFacts.CurrMainlineLevel() == 1) return;
+        if (ShellFacts.Player.IsRemovedAds || ShellFacts.Player.HaveReLoginAdsRemove) return;
+        if (ShellFacts.PlaySession.UseNewGuideMode && ShellFacts.PlaySession.IsPlayingOrLoading && ShellFacts.Player.CurrMainlineLevel == 1) return;
         if (!LegacySDKProxy.IsAdsReady) return;
         LegacySDKProxy.ShowBanner(placement);
     }

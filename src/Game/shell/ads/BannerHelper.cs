@@ -8,7 +8,7 @@ namespace ZORara;
 public static class BannerHelper
 {
     /// <summary>The cached height in canvas units; -1 until measured.</summary>
-    public static float MaxBannerHeight = -1;
+    public static float MaxBannerHeight { get; set; } = -1;
 
     // Cached for the run: each test's isolation puts the cache back, so one test's measurement never reaches another.
     static BannerHelper() => ProcessState.Register(typeof(BannerHelper).FullName!, () => MaxBannerHeight, h => MaxBannerHeight = h);
@@ -19,10 +19,10 @@ public static class BannerHelper
         if (MaxBannerHeight > 10) return MaxBannerHeight;
         var sdk = MaxPlatform.Sdk;
         float h = sdk.AdaptiveBannerHeight, s = sdk.ScreenDensity, screen = Math.Max(1, Screen.Height);
-        LogKit.I(string.Format("[BannerAdapt] Banner Height: {0}", h));
-        LogKit.I(string.Format("[BannerAdapt] Banner density: {0}", s));
-        LogKit.I(string.Format("[BannerAdapt] Banner height in pixels: {0}", h * s));
-        LogKit.I(string.Format("[BannerAdapt] Banner percent height: {0}", h * s / screen));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[BannerAdapt] Banner Height: {0}", h));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[BannerAdapt] Banner density: {0}", s));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[BannerAdapt] Banner height in pixels: {0}", h * s));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[BannerAdapt] Banner percent height: {0}", h * s / screen));
         MaxBannerHeight = h * s / screen * fullScreenRectTransform.Rect.Height;
         return MaxBannerHeight;
     }

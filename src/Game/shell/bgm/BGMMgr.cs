@@ -8,6 +8,7 @@ namespace ZORara;
 /// one track, each track selected automatically the first time it becomes available), the background downloads of
 /// the downloadable tracks and the random choice of game music. Main thread only.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A process-wide singleton: the retry source is cancelled when the downloads are done and otherwise lives as long as the process.")]
 public class BGMMgr : Singleton<BGMMgr>
 {
     /// <summary>The storage key of the selection, a JSON array of track ids.</summary>

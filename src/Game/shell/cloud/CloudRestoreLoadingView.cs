@@ -9,7 +9,7 @@ namespace ZORara;
 /// action, close action], each optional.
 /// </summary>
 [UIView(UILayer.TopLayer, TemplatePath, false)]
-public sealed class CloudRestoreLoadingView : UIPopup
+public sealed class CloudRestoreLoadingView : UIPopup, IDisposable
 {
     /// <summary>Template address.</summary>
     public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/CloudRestore/CloudRestoreLoadingView";
@@ -175,6 +175,17 @@ public sealed class CloudRestoreLoadingView : UIPopup
         if (_imgBG != null) _imgBG.Alpha = 0.6f;
         // An answer that came before the first frame has set its state already.
         if (!_closed && _state == LoadState.Loading) ChangeState(LoadState.Loading);
+    }
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _cancelBtnShowToken?.Dispose();
+        _cancelBtnShowToken = null;
+        _closeToken?.Dispose();
+        _closeToken = null;
+        _desShowToken?.Dispose();
+        _desShowToken = null;
     }
 
     protected override void OnDestroy()

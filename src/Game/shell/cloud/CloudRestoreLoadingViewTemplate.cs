@@ -44,17 +44,17 @@ public static class CloudRestoreLoadingViewTemplate
     {
         var loading = UIBuild.Child(content, "obj_loading", new Vector2(0, 120), new Vector2(180, 180));
         var ring = UIBuild.Child(loading, "ring", Vector2.Zero, new Vector2(180, 180));
-        const int dots = 10;
-        for (var i = 0; i < dots; i++)
+        const int Dots = 10;
+        for (var i = 0; i < Dots; i++)
         {
-            var angle = MathF.PI * 2 * i / dots;
-            var dot = UIBuild.Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (dots - i) / dots));
+            var angle = MathF.PI * 2 * i / Dots;
+            var dot = UIBuild.Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (Dots - i) / Dots));
             UIBuild.Picture(dot, Common + "Common_circle_solid.png", Color.White).Color = Color.FromBytes(255, 176, 32, (byte)(255 - i * 20));
         }
         // Turns in real time so a paused game still shows it waiting.
         var spin = ring.AddComponent<Animator>();
         spin.UseUnscaledTime = true;
-        spin.AddState("spin", 1f, loop: true, (n, t) => n.Transform.LocalRotation = -MathF.Floor(t * dots) * (360f / dots));
+        spin.AddState("spin", 1f, loop: true, (n, t) => n.Transform.LocalRotation = -MathF.Floor(t * Dots) * (360f / Dots));
         spin.DefaultState = "spin";
     }
 

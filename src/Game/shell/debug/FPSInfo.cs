@@ -6,7 +6,7 @@ namespace ZORara;
 /// <summary>The overlay's frame-rate counter: measured every half second of real time, drawn green, yellow or red.</summary>
 public static class FPSInfo
 {
-    public static float updateInterval = 0.5f;
+    public static float updateInterval { get; set; } = 0.5f;
     private static float _lastInterval = (float)Time.RealtimeSinceStartup;
     private static int _frames;
     private static float _fps;

@@ -1,3 +1,4 @@
+using RavarevAde.Daily;
 namespace ZORara;
 
 public static partial class Define

@@ -65,7 +65,7 @@ public sealed class FirstLevelMgr : Singleton<FirstLevelMgr>
             var text = Utility.Json.Serialize(data);
             if (string.IsNullOrEmpty(text)) return;
             App.LocalStorage.SetData(SAVE_FIRST_LEVEL_DATA, text);
-            if (ShellHooks.IsDebugMode()) ShellHooks.ShowToast("设置首关：" + data.psdid, 5f);
+            if (ShellHooks.DeveloperPanel.IsDebugMode) ShellHooks.Toasts.Show("设置首关：" + data.psdid, 5f);
         }
         catch (Exception e)
         {

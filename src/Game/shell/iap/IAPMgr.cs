@@ -66,8 +66,8 @@ public sealed class IAPMgr : BaseMgr<IAPMgr>
     public bool IsCanRestoreProduct(string productName)
     {
         if (string.IsNullOrEmpty(productName)) return false;
-        if (productName == Define.IAP.REMOVE_ADS) return !ShellFacts.IsRemovedAds();
-        return ShellFacts.StoreCanRestore(productName);
+        if (productName == Define.IAP.REMOVE_ADS) return !ShellFacts.Player.IsRemovedAds;
+        return ShellFacts.StoreGoods.CanRestore(productName);
     }
 
     public void OnPurchaseEnd(string productName, bool success)
@@ -76,7 +76,7 @@ public sealed class IAPMgr : BaseMgr<IAPMgr>
         IsPurchasing = false;
         App.Event?.DispatchEvent(Define.Event.PURCHASE_OVER, success, productName);
         if (success && productName == Define.IAP.REMOVE_ADS) GrantRemoveAds();
-        if (ShellFacts.StoreHasGoods(productName))
+        if (ShellFacts.StoreGoods.HasGoods(productName))
         {
             // The store shows its own result; the popup must still leave "Loading".
             if (App.UI?.GetUI<IAPLoadingView>() is { Type: LoadingType.IAP }) App.UI.Close<IAPLoadingView>(true);
@@ -86,7 +86,7 @@ public sealed class IAPMgr : BaseMgr<IAPMgr>
         {
             _isWaittingRestoreRes = false;
             TimerMgr.DelayFrame(2, () => App.UI?.OpenSync<IAPLoadingView>(LoadingType.IAP, LoadState.Success, productName));
-            ShellFacts.MarkIapUser();
+            ShellFacts.Player.MarkIapUser();
         }
         else
         {
@@ -102,12 +102,12 @@ public sealed class IAPMgr : BaseMgr<IAPMgr>
 
     public void OnIAPRestored(bool success, string productName)
     {
-        LogKit.I(string.Format("OnIAPRestored1: {0}, {1}", success, productName));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "OnIAPRestored1: {0}, {1}", success, productName));
         var restorable = IsCanRestoreProduct(productName);
-        if (productName == Define.IAP.REMOVE_ADS && !ShellFacts.IsRemovedAds() && success) GrantRemoveAds();
+        if (productName == Define.IAP.REMOVE_ADS && !ShellFacts.Player.IsRemovedAds && success) GrantRemoveAds();
         TimerMgr.SetTimeout(500, () =>
         {
-            LogKit.I(string.Format("OnIAPRestored2: {0}, {1}, {2}", success, _isWaittingRestoreRes, productName));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "OnIAPRestored2: {0}, {1}, {2}", success, _isWaittingRestoreRes, productName));
             if (!_isWaittingRestoreRes) return;
             _isWaittingRestoreRes = false;
             string term;
@@ -117,7 +117,7 @@ public sealed class IAPMgr : BaseMgr<IAPMgr>
                 LogKit.E("OnIAPRestored3: Invalid iap restore!");
                 term = "restore_purchase_invalid";
             }
-            ShellFacts.ShowSpecialToast(ILMgr.TryTranslate(term, out var text) ? text : term);
+            ShellHooks.Toasts.ShowSpecial(ILMgr.TryTranslate(term, out var text) ? text : term, System.Numerics.Vector2.Zero);
         });
     }
 
@@ -126,7 +126,7 @@ public sealed class IAPMgr : BaseMgr<IAPMgr>
     private static void GrantRemoveAds()
     {
         LegacySDKProxy.SetBuyNoAds(true);
-        ShellFacts.SetRemovedAds(true);
+        ShellFacts.Player.IsRemovedAds = true;
         App.Event?.DispatchEvent(Define.Event.REMOVED_ADS_SUCCESS);
     }
 }

@@ -370,8 +370,8 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         HintCount += count;
         IsAlreadyGetInitHint = true;
         var level = CurrMainlineLevel;
-        var psdId = ShellHooks.GetPsdIdByLevel(level);
-        ShellHooks.LogEarnHint(level.ToString(CultureInfo.InvariantCulture), string.IsNullOrEmpty(psdId) ? "null" : psdId, "init", count);
+        var psdId = ShellHooks.Catalogue.GetPsdIdByLevel(level);
+        ShellHooks.PlayAnalytics.LogEarnHint(level.ToString(CultureInfo.InvariantCulture), string.IsNullOrEmpty(psdId) ? "null" : psdId, "init", count);
         LogKit.I("初始化云控数量：" + count);
     }
 
@@ -383,7 +383,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
     {
         _passedMainline = ReadIdList(Define.LocalStorage.PLAYED_LEVEL_LIST, "[Vorq] The data parsing of the mainline level is incorrect\n");
         OldDailyPaassedLevels = ReadIdList(DAILY_ENTERED_LEVEL_LIST, "[Vorq] The data parsing of the daily level is incorrect\n");
-        LogKit.I(string.Format("[Daily] daily old passed count: {0}, mainline passed count: {1}", OldDailyPaassedLevels.Count, _passedMainline.Count));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Daily] daily old passed count: {0}, mainline passed count: {1}", OldDailyPaassedLevels.Count, _passedMainline.Count));
 
         if (OldDailyPaassedLevels.Count > 0)
         {
@@ -398,7 +398,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
                 _passedMainline.RemoveAt(i);
                 removed++;
             }
-            LogKit.I(string.Format("[Daily] 剔除长度: {0}, 剔除后mainline passed count: {1}", removed, _passedMainline.Count));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Daily] 剔除长度: {0}, 剔除后mainline passed count: {1}", removed, _passedMainline.Count));
             if (watch.Elapsed.TotalSeconds > 0.8)
                 LegacySDKProxy.LogCrashlytics(string.Format(CultureInfo.InvariantCulture, "[Vorq] The daily level data parsing: {0}s", watch.Elapsed.TotalSeconds));
         }
@@ -504,7 +504,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
                 _passLevelCountOnDay = 0;
                 Storage.SetData(Define.LocalStorage.CACHED_PASS_LEVEL_KEY_ON_DAY, today);
                 Storage.SetData(Define.LocalStorage.CACHED_PASS_LEVEL_COUNT_ON_DAY, 0);
-                ShellHooks.SetLastInterstitialLevel(CurrMainlineLevel - 1);
+                ShellHooks.Ads.SetLastInterstitialLevel(CurrMainlineLevel - 1);
                 key = today;
             }
         }
@@ -579,7 +579,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         var start = _reLoginAdsRemoveTimestamp > 0 ? _reLoginAdsRemoveTimestamp : GetCurLocalTimestamp();
         _reLoginAdsRemoveTimestamp = seconds > long.MaxValue - start ? long.MaxValue : start + seconds;
         Storage.SetData(Define.LocalStorage.RELOGIN_ADS_REMOVE_TIMESTAMP, _reLoginAdsRemoveTimestamp.ToString(CultureInfo.InvariantCulture));
-        ShellHooks.HideBanner();
+        ShellHooks.Ads.HideBanner();
     }
 
     /// <summary>The level-time table's address for the current region ("us" or "world") and platform.</summary>
@@ -610,7 +610,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         if (string.IsNullOrEmpty(text) || !long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stored) || stored > now)
             stored = now;
         _lastLoginTimestamp = stored;
-        LogKit.I(string.Format("InitLastLoginTimestamp: {0}, {1}", stored, now));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "InitLastLoginTimestamp: {0}, {1}", stored, now));
         // Stored for the next start; this run keeps the previous start's time, so the time away can be measured.
         Storage.SetData(Define.LocalStorage.LAST_LOGIN_TIMESTAMP, now.ToString(CultureInfo.InvariantCulture));
     }
@@ -635,14 +635,14 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
         }
         if (_reLoginAdsRemoveTimestamp > 0)
         {
-            LogKit.I(string.Format("ReLogin去广告倒计时: {0}, {1}", _reLoginAdsRemoveTimestamp, now));
+            LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ReLogin去广告倒计时: {0}, {1}", _reLoginAdsRemoveTimestamp, now));
             var seconds = _reLoginAdsRemoveTimestamp - now;
             var milliseconds = seconds > (long.MaxValue - BannerDelayMarginMilliseconds) / 1000
                 ? long.MaxValue
                 : seconds * 1000 + BannerDelayMarginMilliseconds;
             ShowBannerAfter(milliseconds, _lifetime.Token).Forget("PlayerDataMgr ads-free window");
         }
-        LogKit.I(string.Format("InitReLoginAdsRemoveTimestamp: {0}", _reLoginAdsRemoveTimestamp));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "InitReLoginAdsRemoveTimestamp: {0}", _reLoginAdsRemoveTimestamp));
     }
 
     // A window longer than about 24 days does not fit one timer's 32-bit milliseconds: wait in parts, each
@@ -655,7 +655,7 @@ public class PlayerDataMgr : BaseMgr<PlayerDataMgr>
             var left = Math.Max(0, Math.Ceiling((due - Time.Elapsed) * 1000));
             if (left <= int.MaxValue)
             {
-                await TimerMgr.Delay((int)left, () => ShellHooks.ShowBanner("game"), token);
+                await TimerMgr.Delay((int)left, () => ShellHooks.Ads.ShowBanner("game"), token);
                 return;
             }
             await TimerMgr.Delay(int.MaxValue, null, token);

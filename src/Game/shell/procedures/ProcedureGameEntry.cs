@@ -1,3 +1,4 @@
+using RavarevAde.Daily;
 using System.Globalization;
 using Engine;
 using NQ;
@@ -7,7 +8,7 @@ namespace ZORara;
 
 /// <summary>
 /// Finishes the start-up the game root began: the reinstall reset, the first-level choice, the catalogue's first
-/// load, the language and the view listeners; then routes a player on level 1 straight into it and everyone else
+/// load, the language, the daily challenge and the view listeners; then routes a player on level 1 straight into it and everyone else
 /// to the main menu. A failure stops here with the reason for the window.
 /// </summary>
 public class ProcedureGameEntry : FsmState<App>
@@ -66,6 +67,7 @@ public class ProcedureGameEntry : FsmState<App>
             return;
         }
         ILMgr.InitGameLanguage();
+        InitDaily();
         BGMMgr.Instance.Init();
         RegisterGameEvents();
         // The first screen would cover the consent question; the game goes on once it is answered.
@@ -90,6 +92,13 @@ public class ProcedureGameEntry : FsmState<App>
         config.IsFirstConfigLoaded = true;
         App.Event.DispatchEvent(Define.Event.GATEWAY_LOAD_CONFIG);
         LogKit.I(string.Format(CultureInfo.InvariantCulture, "加载主线配置耗时：{0}ms", (long)(Time.UtcNow - start).TotalMilliseconds));
+    }
+
+    /// <summary>The daily challenge starts with the game's callback; then the catalogue drops the daily levels.</summary>
+    public void InitDaily()
+    {
+        RavarevAde.Daily.DailyManager.Instance.Init(new GameDailyCallback());
+        ConfigMgr.Instance.RemoveDailyLevels();
     }
 
     /// <summary>Any view that opens or closes hides a toast on screen.</summary>

@@ -39,7 +39,7 @@ public sealed class RateModel : BaseModel<RateModel>
             }
         }
         if (rateLocalDatas.Count > 0) return;
-        rateLocalDatas = [new RateLocalData { starCount = 1, level = ShellFacts.CurrMainlineLevel() - 1, timeStamp = Now() }];
+        rateLocalDatas = [new RateLocalData { starCount = 1, level = ShellFacts.Player.CurrMainlineLevel - 1, timeStamp = Now() }];
         Save();
     }
 
@@ -48,7 +48,7 @@ public sealed class RateModel : BaseModel<RateModel>
     {
         var type = GetRateType();
         if (type == RateType.IAR) ShowIAR();
-        else if (type == RateType.Normal) ShellFacts.OpenRateView();
+        else if (type == RateType.Normal) ShellHooks.RateDialog.Open();
         LogKit.I("[Rating] ShowRate type: " + type);
         return type;
     }
@@ -103,11 +103,11 @@ public sealed class RateModel : BaseModel<RateModel>
     {
         if (config == null || GetInAppReviewSuccess()) return false;
         var reached = App.LocalStorage?.GetData(IN_APP_REVIEW_CONDITION_COMPLETE_LEVEL, 0) ?? 0;
-        return reached != 0 && ShellFacts.CurrMainlineLevel() - 1 - reached >= config.sdk_rating_interval;
+        return reached != 0 && ShellFacts.Player.CurrMainlineLevel - 1 - reached >= config.sdk_rating_interval;
     }
 
     public bool CheckLevelCondition(RatingConfig config, RateLocalData lastData, int curTimes) =>
-        ShellFacts.CurrMainlineLevel() - 1 - lastData.level >= Pick(config.levelDurationList, curTimes);
+        ShellFacts.Player.CurrMainlineLevel - 1 - lastData.level >= Pick(config.levelDurationList, curTimes);
 
     public bool CheckDaysCondition(RatingConfig config, RateLocalData lastData, int curTimes) =>
         (Now() - lastData.timeStamp) / SecondsPerDay >= Pick(config.daysDurationList, curTimes);
@@ -115,8 +115,8 @@ public sealed class RateModel : BaseModel<RateModel>
     public void UpdateInAppReviewCondition()
     {
         if (GetInAppReviewSuccess() || rateLocalDatas.Count == 0 || !FiveStarCondition()) return;
-        var level = ShellFacts.CurrMainlineLevel() - 1;
-        LogKit.I(string.Format("RateModel 满足显示sdk评分的条件: {0}", level));
+        var level = ShellFacts.Player.CurrMainlineLevel - 1;
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RateModel 满足显示sdk评分的条件: {0}", level));
         if ((App.LocalStorage?.GetData(IN_APP_REVIEW_CONDITION_COMPLETE_LEVEL, 0) ?? 0) != 0) return;
         App.LocalStorage?.SetData(IN_APP_REVIEW_CONDITION_COMPLETE_LEVEL, level);
         if (RatingConfig.Current is { sdk_rating_interval: <= 0 }) ShowIAR();

@@ -30,7 +30,7 @@ public class ADConfig : RemoteConfigBase
 
     /// <inheritdoc />
     public override void OnValueChanged() =>
-        LogKit.I(string.Format("ADConfig FetchSuccess: {0}, {1}", replay_config, JsonConvert.SerializeObject(mainLine)));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ADConfig FetchSuccess: {0}, {1}", replay_config, JsonConvert.SerializeObject(mainLine)));
 
     /// <summary>The first rule covering <paramref name="level"/>; null for other level types than mainline (1) and uncovered levels.</summary>
     public AdConfigItem? GetConfigItem(int levelType, int level)

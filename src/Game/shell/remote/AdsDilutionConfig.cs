@@ -31,7 +31,7 @@ public class AdsDilutionConfig : RemoteConfigBase
 
     /// <inheritdoc />
     public override void OnValueChanged() =>
-        LogKit.I(string.Format("AdsDilutionConfig FetchSuccess: {0} {1}", ad_cd, ad_dilution?.Count ?? 0));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "AdsDilutionConfig FetchSuccess: {0} {1}", ad_cd, ad_dilution?.Count ?? 0));
 
     /// <summary>True when the dilution list has a non-zero, even number of entries.</summary>
     public static bool CheckHaveAdsDilution()

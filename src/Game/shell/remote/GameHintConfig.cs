@@ -22,7 +22,7 @@ public class GameHintConfig : RemoteConfigBase
     public override string RemoteKey => Define.RemoteConfig.GAME_HINT;
 
     /// <inheritdoc />
-    public override void OnValueChanged() => ShellHooks.LogHintRule(gameHintStrategy);
+    public override void OnValueChanged() => ShellHooks.PlayAnalytics.LogHintRule(gameHintStrategy);
 
     /// <inheritdoc />
     protected internal override void CheckValues(RemoteValueCheck check)

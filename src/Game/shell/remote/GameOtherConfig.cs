@@ -28,7 +28,7 @@ public class GameOtherConfig : RemoteConfigBase
 
     /// <inheritdoc />
     public override void OnValueChanged() =>
-        LogKit.I(string.Format("GameOtherConfig: showGuideHintInfinite = {0}, abTestVersion = {1}", showGuideHintInfinite, abTestVersion));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "GameOtherConfig: showGuideHintInfinite = {0}, abTestVersion = {1}", showGuideHintInfinite, abTestVersion));
 
     /// <summary>The tutorial's hint is shown as infinite.</summary>
     public bool IsShowGuideHintInfinite() => showGuideHintInfinite;

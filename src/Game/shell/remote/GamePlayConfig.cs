@@ -46,7 +46,7 @@ public class GamePlayConfig : RemoteConfigBase
     }
 
     /// <inheritdoc />
-    public override void OnValueChanged() => LogKit.I(string.Format("GamePlayConfig FetchSuccess: {0}", levelLife));
+    public override void OnValueChanged() => LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "GamePlayConfig FetchSuccess: {0}", levelLife));
 
     /// <summary>The configured lives.</summary>
     public int GetLevelLife() => levelLife;

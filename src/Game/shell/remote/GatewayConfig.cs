@@ -55,15 +55,15 @@ public class GatewayConfig : RemoteConfigBase
     {
         var current = RemoteConfigMgr.GetRemoteConfig<GatewayConfig>(GetKey());
         if (current == null) return;
-        LogKit.I(string.Format("GatewayConfig Generation: {0}, {1}", current.ConfigPackage, current.ABTestVersion));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "GatewayConfig Generation: {0}, {1}", current.ConfigPackage, current.ABTestVersion));
         var package = current.ConfigPackage;
         if (string.IsNullOrEmpty(package)) return;
-        if (ShellHooks.IsCatalogueLoaded())
+        if (ShellHooks.Catalogue.IsLoaded)
         {
-            ShellHooks.ReloadCatalogue(package).Forget("GatewayConfig reload");
+            ShellHooks.Catalogue.Reload(package).Forget("GatewayConfig reload");
             return;
         }
         LogKit.I("未初始化完成，等待初始化完成再Reload配置表");
-        App.Event?.AddEvent(Define.Event.GATEWAY_LOAD_CONFIG, () => ShellHooks.ReloadCatalogue(package).Forget("GatewayConfig reload"), this);
+        App.Event?.AddEvent(Define.Event.GATEWAY_LOAD_CONFIG, () => ShellHooks.Catalogue.Reload(package).Forget("GatewayConfig reload"), this);
     }
 }

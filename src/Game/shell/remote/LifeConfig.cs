@@ -16,7 +16,7 @@ public class LifeConfig : RemoteConfigBase
     public override string RemoteKey => Define.RemoteConfig.LIFE;
 
     /// <inheritdoc />
-    public override void OnValueChanged() => LogKit.I(string.Format("LifeConfig FetchSuccess: {0}", data?.Count ?? 0));
+    public override void OnValueChanged() => LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "LifeConfig FetchSuccess: {0}", data?.Count ?? 0));
 
     /// <inheritdoc />
     protected internal override void CheckValues(RemoteValueCheck check)

@@ -30,7 +30,7 @@ public class RatingConfig : RemoteConfigBase
 
     /// <inheritdoc />
     public override void OnValueChanged() =>
-        LogKit.I(string.Format("RatingConfig FetchSuccess: {0} levelDurationList: {1}, daysDurationList: {2}", sdk_rating_interval,
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RatingConfig FetchSuccess: {0} levelDurationList: {1}, daysDurationList: {2}", sdk_rating_interval,
             JsonConvert.SerializeObject(levelDurationList), JsonConvert.SerializeObject(daysDurationList)));
 
     // The rating model indexes these lists by min(records, length) - 1; an empty one would index -1.

@@ -22,7 +22,7 @@ public class ReLoginConfig : RemoteConfigBase
     /// <inheritdoc />
     public override void OnValueChanged()
     {
-        LogKit.I(string.Format("ReLoginConfig OnFetchComplete: {0}, {1}, {2}", enable_relogin, remove_ad_show, JsonConvert.SerializeObject(relogin_config)));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ReLoginConfig OnFetchComplete: {0}, {1}, {2}", enable_relogin, remove_ad_show, JsonConvert.SerializeObject(relogin_config)));
         SortTiers();
     }
 

@@ -19,7 +19,7 @@ public class RevivalConfig : RemoteConfigBase
 
     /// <inheritdoc />
     public override void OnValueChanged() =>
-        LogKit.I(string.Format("RevivalConfig: revival_type = {0}, revival_cost = {1}", revival_type, revival_cost));
+        LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "RevivalConfig: revival_type = {0}, revival_cost = {1}", revival_type, revival_cost));
 
     /// <inheritdoc />
     protected internal override void CheckValues(RemoteValueCheck check)

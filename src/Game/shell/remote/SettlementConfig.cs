@@ -12,7 +12,7 @@ public class SettlementConfig : RemoteConfigBase
     public override string RemoteKey => Define.RemoteConfig.SETTLEMENT;
 
     /// <inheritdoc />
-    public override void OnValueChanged() => LogKit.I(string.Format("SettlementConfig FetchSuccess: {0}", settlement_type));
+    public override void OnValueChanged() => LogKit.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "SettlementConfig FetchSuccess: {0}", settlement_type));
 
     /// <summary>The current setting.</summary>
     public static SettlementConfig GetConfig() =>

@@ -7,6 +7,7 @@ namespace ZORara;
 /// priorities, with at least one frame between two jobs. Main thread only; the lock keeps the list consistent
 /// against re-entrant calls from handlers.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A queue lives as long as the process-wide manager that made it; CancelAllTasks disposes each source it replaces.")]
 public sealed class AsyncTaskQueue
 {
     /// <summary>How long a handler may run before it is logged and skipped, unless the queue sets its own.</summary>

@@ -4,7 +4,7 @@ using Engine;
 namespace ZORara;
 
 /// <summary>An idle bobbing: the local y follows a cosine about the position it had when the motion started.</summary>
-public sealed class FloatAnimComp : Component
+public sealed class FloatAnimComp : Component, IDisposable
 {
     /// <summary>Current phase, radians.</summary>
     public float radian;
@@ -23,6 +23,13 @@ public sealed class FloatAnimComp : Component
 
     private bool _playing;
     private CancellationTokenSource? _pending;
+
+    /// <summary>Releases the component's cancellation sources; the engine calls it once the component is destroyed.</summary>
+    public void Dispose()
+    {
+        _pending?.Dispose();
+        _pending = null;
+    }
 
     /// <summary>True while the motion runs.</summary>
     public bool IsPlaying => _playing;

@@ -4,7 +4,7 @@ using RavarevAde.Common;
 namespace ZORara;
 
 /// <summary>Slides its node's anchored x to <see cref="anchorPosX"/> after a delay, once, when it wakes.</summary>
-public sealed class SliderComp : Component
+public sealed class SliderComp : Component, IDisposable
 {
     /// <summary>Wait before the slide, milliseconds of scaled time.</summary>
     public int delayMS;
@@ -18,6 +18,9 @@ public sealed class SliderComp : Component
     private readonly CancellationTokenSource _destroyed = new();
 
     protected override void Awake() => SlideIn.Play(Transform, delayMS, durationMS, anchorPosX, _destroyed.Token).Forget("ZORara.SliderComp");
+
+    /// <summary>Releases the component's cancellation source, cancelled in OnDestroy; the engine calls it once the component is destroyed.</summary>
+    public void Dispose() => _destroyed.Dispose();
 
     protected override void OnDestroy() => _destroyed.Cancel();
 }

@@ -56,5 +56,5 @@ public sealed class GamePlayModules : IPlayModules
     public void GoToMain() => App.ChangeProcedure<ProcedureMain>();
 
     /// <inheritdoc />
-    public void ShowToast(string text, float seconds) => ShellHooks.ShowToast(text, seconds);
+    public void ShowToast(string text, float seconds) => ShellHooks.Toasts.Show(text, seconds);
 }

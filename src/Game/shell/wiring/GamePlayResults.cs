@@ -1,4 +1,5 @@
 using NQ;
+using RavarevAde.Daily;
 using Store;
 
 namespace ZORara;
@@ -14,7 +15,13 @@ public sealed class GamePlayResults : IPlayResults
     public bool DailyPlayFailed => false;
 
     /// <inheritdoc />
-    public int DailyInsertAdSkipLevelThreshold => 10;
+    public bool DailyPlaySucceed => false;
+
+    /// <inheritdoc />
+    public bool DailyHasPopup => DailyManager.Instance.HasPopup();
+
+    /// <inheritdoc />
+    public int DailyInsertAdSkipLevelThreshold => DailyRemoteConfig.Current.DailyInsertAdSkipLevelThreshold;
 
     /// <inheritdoc />
     public void OnMainlineSuccess()
@@ -27,7 +34,17 @@ public sealed class GamePlayResults : IPlayResults
     }
 
     /// <inheritdoc />
+    public void PauseDailyTimer()
+    {
+    }
+
+    /// <inheritdoc />
     public void ResumeDailyTimer()
+    {
+    }
+
+    /// <inheritdoc />
+    public void TryAddTipsLevelPass()
     {
     }
 

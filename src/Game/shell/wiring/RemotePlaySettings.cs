@@ -1,9 +1,10 @@
+using RavarevAde.Daily;
 namespace ZORara;
 
 /// <summary>The play session's settings read from the remote settings over their built-in defaults.</summary>
 public sealed class RemotePlaySettings : IPlaySettings
 {
-    private static readonly DefaultPlaySettings Defaults = new();
+    private static readonly IdlePlaySettings Defaults = new();
 
     private static T Config<T>(string key) where T : RemoteConfigBase, new() => RemoteConfigMgr.GetRemoteConfig<T>(key) ?? new T();
 
@@ -27,7 +28,11 @@ public sealed class RemotePlaySettings : IPlaySettings
     public int GetLifeCount(int patchCount) => Config<LifeConfig>(Define.RemoteConfig.LIFE).GetLifeCount(patchCount);
 
     /// <inheritdoc />
-    public int GetDailyTimeLimit(int patchCount) => Defaults.GetDailyTimeLimit(patchCount); // the daily settings come with the daily challenge
+    public int GetDailyTimeLimit(int patchCount)
+    {
+        var daily = DailyRemoteConfig.Current;
+        return patchCount == 15 ? daily.PlayTimeLimit15 : daily.PlayTimeLimit20;
+    }
 
     /// <inheritdoc />
     public PlayViewSettings GetViewSettings(int maxLevel)

@@ -104,7 +104,7 @@ public static class MaxAdEventBundleFactory
 
     public static Dictionary<object, object?> BuildAmazonRequestCompleted(bool success, long duration)
     {
-        if (duration < 0) Log.E(string.Format("[Amazon] 无效的请求持续时间: {0}ms", duration), Tag);
+        if (duration < 0) Log.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Amazon] 无效的请求持续时间: {0}ms", duration), Tag);
         return new Dictionary<object, object?> { ["amazon_load_success"] = success, ["amazon_load_duration"] = duration };
     }
 
@@ -113,7 +113,7 @@ public static class MaxAdEventBundleFactory
         CheckUnit(adUnitId, prefix + " 无效的广告单元ID");
         CheckCreative(reviewedCreativeId, prefix + " 无效的广告创意ID, adUnitId: " + adUnitId);
         var info = Require(adInfo, adUnitId);
-        if (log) Log.I(string.Format("Displayed: adInfo:{0}", info));
+        if (log) Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Displayed: adInfo:{0}", info));
         return new Dictionary<object, object?>
         {
             ["ad_platform"] = Platform,

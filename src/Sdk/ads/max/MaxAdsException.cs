@@ -28,7 +28,7 @@ public sealed class MaxAdsException : Exception
 
     /// <summary>"[Name] description: message" followed by the context on a new line.</summary>
     public static string FormatMessage(MaxAdsErrorCode errorCode, string? message, IReadOnlyDictionary<string, string>? context) =>
-        string.Format("[{0}] {1}{2}{3}", NameOf(errorCode), GetErrorCodeDescription(errorCode),
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0}] {1}{2}{3}", NameOf(errorCode), GetErrorCodeDescription(errorCode),
             string.IsNullOrEmpty(message) ? "" : ": " + message, FormatContext(context));
 
     public static string FormatContext(IReadOnlyDictionary<string, string>? context)

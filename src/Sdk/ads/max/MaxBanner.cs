@@ -182,7 +182,7 @@ public sealed class MaxBanner : BannerAd<BannerAdEvent>, IAdsAudit
     private void OnAmazonAnswer(bool success, long millis) => Guard("处理Amazon横幅广告请求完成事件失败: ", () =>
     {
         DispatchEvent(BannerAdEvent.AmazonRequestCompleted, MaxAdEventBundleFactory.BuildAmazonRequestCompleted(success, millis));
-        Log.I(string.Format("Amazon横幅广告[{0}]请求完成，成功: {1}，耗时: {2}ms", Id, success ? "True" : "False", millis), Tag);
+        Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Amazon横幅广告[{0}]请求完成，成功: {1}，耗时: {2}ms", Id, success ? "True" : "False", millis), Tag);
     });
 
     private void OnLoaded(string adUnit, MaxAdInfo info) => OnMain(adUnit, "处理横幅广告加载完成事件失败: ", () =>

@@ -18,7 +18,7 @@ public sealed class MaxCustomAmazon
             network.Initialize(appId);
             network.EnableTesting(isDebug);
             network.EnableLogging(isDebug);
-            Log.I(string.Format("Amazon SDK初始化成功，调试模式: {0}", isDebug ? "True" : "False"), Tag);
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Amazon SDK初始化成功，调试模式: {0}", isDebug ? "True" : "False"), Tag);
         }
         catch (Exception e)
         {

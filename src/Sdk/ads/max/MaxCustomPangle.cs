@@ -15,7 +15,7 @@ public sealed class MaxCustomPangle
             config.DebugLog(debugMode);
             Log.I("穿山甲SDK调试模式已" + (debugMode ? "启用" : "禁用"), Tag);
             config.UpdateAudienceFlag(audienceFlag);
-            Log.I(string.Format("穿山甲SDK受众标识已设置: {0}", audienceFlag), Tag);
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "穿山甲SDK受众标识已设置: {0}", audienceFlag), Tag);
         }
         catch (Exception e)
         {

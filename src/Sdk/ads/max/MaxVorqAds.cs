@@ -99,7 +99,7 @@ public sealed class MaxVorqAds : VorqAdsSdk, IGameEventListener<Dictionary<objec
         if (adId != null)
         {
             if (_interstitialAds.TryGetValue(adId.AdUnitId, out var known)) return Task.FromResult(known);
-            Log.W(string.Format("插屏广告未创建, 广告单元ID: {0}", adId.AdUnitId.Id), Tag);
+            Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "插屏广告未创建, 广告单元ID: {0}", adId.AdUnitId.Id), Tag);
             var made = new MaxInterstitial(adId.AdUnitId, adId.AmazonAdSlotId, _maxCustomAmazon);
             made.Init();
             _interstitialAds[adId.AdUnitId] = made;
@@ -113,7 +113,7 @@ public sealed class MaxVorqAds : VorqAdsSdk, IGameEventListener<Dictionary<objec
             var ad = new MaxInterstitial(unit, Profile!.AmazonInterstitialSlotId, _maxCustomAmazon);
             ad.Init();
             _interstitialAds[unit] = ad;
-            Log.I(string.Format("创建插屏广告实例成功, 广告单元ID: {0}", unit.Id), Tag);
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "创建插屏广告实例成功, 广告单元ID: {0}", unit.Id), Tag);
             return Task.FromResult<ISingleAds>(ad);
         }
         catch (Exception e)
@@ -193,7 +193,7 @@ public sealed class MaxVorqAds : VorqAdsSdk, IGameEventListener<Dictionary<objec
             Log.I("MaxVorqSdk OnAdsImpression", Tag);
             var json = JsonConvert.SerializeObject(data);
             var record = ImpressionData.FromJson(json);
-            Log.I(string.Format("MaxVorqSdk OnAdsImpression: {0} {1}", json, record), Tag);
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "MaxVorqSdk OnAdsImpression: {0} {1}", json, record), Tag);
             _adsImpressionListener?.OnAdsImpression(record);
         }
         catch (Exception e)

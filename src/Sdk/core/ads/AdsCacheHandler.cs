@@ -6,6 +6,7 @@ namespace Vorq;
 /// Keeps a full-screen ad loaded: it loads the next one after a close or a failed show, and retries a failed load
 /// after a delay that doubles from the format's minimum to its maximum (reset by a successful load).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "An observer lives as long as its ad, which lives as long as the process; each retry source is disposed when it ends.")]
 public sealed class AdsCacheHandler : AdsLifecycleObserver
 {
     private const string Tag = "Ads";

@@ -92,7 +92,7 @@ public class AdsController
                 Log.E(GetType().Name + " Ads conflict!", Tag);
                 return AdsResult.Build(AdType.Rewarded, AdCause.Conflict);
             }
-            Log.D(string.Format("showRewardedAd[{0}] ignoreNoAds:{1} showLoading:{2}!", scene, ignoreNoAds, loadingDialog != null), Tag);
+            Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "showRewardedAd[{0}] ignoreNoAds:{1} showLoading:{2}!", scene, ignoreNoAds, loadingDialog != null), Tag);
             var cause = await Manager!.ValidateRewards(scene);
             if (cause != AdCause.Success) return AdsResult.Build(AdType.Rewarded, cause);
             var ad = RewardedAd;
@@ -109,7 +109,7 @@ public class AdsController
             {
                 completer.Abandon();
                 if (ReferenceEquals(_completer, completer)) _completer = null;
-                Log.D(string.Format("showRewardedAd error! {0}", cause), Tag);
+                Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "showRewardedAd error! {0}", cause), Tag);
                 return AdsResult.Build(AdType.Rewarded, cause);
             }
             Log.D("showRewardedAd ads success!", Tag);
@@ -145,7 +145,7 @@ public class AdsController
             {
                 completer.Abandon();
                 if (ReferenceEquals(_completer, completer)) _completer = null;
-                Log.D(string.Format("showInterstitial ads not success! {0}", cause), Tag);
+                Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "showInterstitial ads not success! {0}", cause), Tag);
                 return AdsResult.Build(AdType.Interstitial, cause);
             }
             var result = await completer.Task;
@@ -230,7 +230,7 @@ public class AdsController
         }
         catch (Exception e)
         {
-            Log.E(string.Format("CheckAndWaitAdsServiceAvailable error: {0}", e.Message), Tag);
+            Log.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "CheckAndWaitAdsServiceAvailable error: {0}", e.Message), Tag);
             return false;
         }
     }

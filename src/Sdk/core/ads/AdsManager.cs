@@ -109,7 +109,7 @@ public sealed class AdsManager : IAdsManagerDelegate, IAdsImpressionListener
     public AdCause ValidateInterstitial(string scene)
     {
         var config = AdsRemoteConfigs.Interstitial;
-        Log.D(string.Format("check: {0} {1}", scene, config.Scene), Tag);
+        Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "check: {0} {1}", scene, config.Scene), Tag);
         if (!config.CheckSceneEnabled(scene)) return AdCause.DisabledScene;
         if (!config.CheckFreeTime(_createdAt, VorqDesktop.Clock.GetUtcNow())) return AdCause.TooFrequent;
         return CanShowInterstitial(scene);
@@ -123,7 +123,7 @@ public sealed class AdsManager : IAdsManagerDelegate, IAdsImpressionListener
         var gap = AdsRemoteConfigs.Interstitial.ImpressionGapMillis(scene);
         var now = VorqDesktop.Clock.GetUtcNow();
         var hiddenAt = LastFullscreenHiddenAt;
-        Log.D(string.Format("CanShowInterstitial({0}): now:{1} hiddenAt:{2} impGapInMillis:{3}", scene, now.ToUnixTimeMilliseconds(),
+        Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "CanShowInterstitial({0}): now:{1} hiddenAt:{2} impGapInMillis:{3}", scene, now.ToUnixTimeMilliseconds(),
             hiddenAt?.ToUnixTimeMilliseconds() ?? 0, gap), Tag);
         if (hiddenAt != null && (now - hiddenAt.Value).TotalMilliseconds < gap)
         {
@@ -131,7 +131,7 @@ public sealed class AdsManager : IAdsManagerDelegate, IAdsImpressionListener
             return AdCause.TooFrequent;
         }
         var answer = VorqSdk.Instance?.AdsSpecDelegate?.CanShowInterstitial(scene);
-        Log.D(string.Format("protocol.CanShowInterstitial({0}) {1}", scene, answer?.ToString() ?? "null"), Tag);
+        Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "protocol.CanShowInterstitial({0}) {1}", scene, answer?.ToString() ?? "null"), Tag);
         return answer ?? AdCause.Success;
     }
 

@@ -99,7 +99,7 @@ public abstract class SingleAds<T> : ISingleAds where T : struct, Enum
     {
         if (!EventsMapping.TryGetValue(adEvent, out var kind)) return;
         if (!Enum.IsDefined(kind)) throw new ArgumentOutOfRangeException(nameof(adEvent), kind, "unknown lifecycle kind");
-        Log.D(string.Format("dispatchEvent:{0} {1}", adEvent, Describe(data)), Tag);
+        Log.D(string.Format(System.Globalization.CultureInfo.InvariantCulture, "dispatchEvent:{0} {1}", adEvent, Describe(data)), Tag);
         var bundleData = new Dictionary<object, object?>();
         if (data != null)
             foreach (var (key, value) in data) bundleData[key] = value;

@@ -235,10 +235,10 @@ public class IapManager : IPurchaseListener
             }
             catch (Exception e)
             {
-                Log.W(string.Format("isAvailable error: {0}", e.Message), Tag);
+                Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "isAvailable error: {0}", e.Message), Tag);
                 available = false;
             }
-            Log.I(string.Format("_checkAndLoad:{0} available:{1}", attempt, available));
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "_checkAndLoad:{0} available:{1}", attempt, available));
             if (!available) continue;
             await MainThreadExecutor.SwitchToMainThread();
             if (AssetStore == AssetStore.Inactive) ObservableAssetStore.Add(new AssetStore([]));
@@ -249,7 +249,7 @@ public class IapManager : IPurchaseListener
             }
             catch (Exception e)
             {
-                Log.W(string.Format("refreshProducts error: {0}", e.Message), Tag);
+                Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "refreshProducts error: {0}", e.Message), Tag);
             }
             try
             {
@@ -257,7 +257,7 @@ public class IapManager : IPurchaseListener
             }
             catch (Exception e)
             {
-                Log.W(string.Format("restorePurchases error: {0}", e.Message), Tag);
+                Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "restorePurchases error: {0}", e.Message), Tag);
             }
             return;
         }
@@ -282,7 +282,7 @@ public class IapManager : IPurchaseListener
             if (pending == null) PurchaseRecovered?.Invoke(product);
             return;
         }
-        Log.I(string.Format("CompletePurchase productId:{0} purchaseDetails:{1}", product.Sku, purchase.PurchaseID), Tag);
+        Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "CompletePurchase productId:{0} purchaseDetails:{1}", product.Sku, purchase.PurchaseID), Tag);
         if (!Grant(product, purchase.PurchaseID))
         {
             Log.W("purchase " + purchase.PurchaseID + " of " + product.Sku + " was not granted; left unconfirmed", Tag);
@@ -342,7 +342,7 @@ public class IapManager : IPurchaseListener
     {
         var pending = _pending;
         var sku = pending?.Sku ?? "";
-        Log.W(string.Format("_processIapError:{0} {1} ==> {2}", sku, error.Code, kind == "cancel" ? "cancel" : error.Message), Tag);
+        Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "_processIapError:{0} {1} ==> {2}", sku, error.Code, kind == "cancel" ? "cancel" : error.Message), Tag);
         _transactions?.Save(new IapTransaction("", sku, IapTransactionState.Failed, pending?.Scene ?? "", kind == "cancel" ? "cancel" : error.Code,
             VorqDesktop.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
         VorqAnalytics.Instance.LogEvent("iap_error", new Dictionary<string, object?> { ["product_id"] = sku, ["code"] = error.Code },

@@ -171,10 +171,10 @@ public sealed class PlatformInAppPurchase : InAppPurchase, IPurchasingStoreListe
 
     public void OnPurchaseFailed(PurchasingProduct product, PurchaseFailureReason reason, string? message)
     {
-        if (message == null) Log.E(string.Format("Purchase failed - Product: {0}, Reason: {1}", product.Id, reason), Tag);
-        else Log.E(string.Format("Purchase failed - Product: {0}, Reason: {1} Message: {2}", product.Id, reason, message), Tag);
+        if (message == null) Log.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Purchase failed - Product: {0}, Reason: {1}", product.Id, reason), Tag);
+        else Log.E(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Purchase failed - Product: {0}, Reason: {1} Message: {2}", product.Id, reason, message), Tag);
         if (_purchaseListener == null) return;
-        var error = new IapError(Source, string.Format("{0}", reason), message ?? "", null);
+        var error = new IapError(Source, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", reason), message ?? "", null);
         if (reason == PurchaseFailureReason.UserCancelled) _purchaseListener.OnPurchaseCancel(error);
         else _purchaseListener.OnPurchaseError(error);
     }

@@ -9,6 +9,7 @@ namespace Vorq;
 /// interval, fetches again when the network returns after an hour, and publishes a new getter after every fetch.
 /// Values always have an answer: the remote value, else the app spec's default, else "".
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A process-wide instance: its getter stream lives as long as the process.")]
 public sealed class RemoteConfigManager
 {
     /// <summary>The bounds of the minimum fetch interval, 15 minutes to 24 hours.</summary>
@@ -76,7 +77,7 @@ public sealed class RemoteConfigManager
         try
         {
             await _service.SetConfigSettings(FetchTimeoutMs, MinimumFetchIntervalMs);
-            Log.I(string.Format("Prepare SetConfigSettingsAsync! {0}", MinimumFetchIntervalMs));
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Prepare SetConfigSettingsAsync! {0}", MinimumFetchIntervalMs));
         }
         catch (Exception e)
         {
@@ -98,11 +99,11 @@ public sealed class RemoteConfigManager
             await _service.SetConfigSettings(ForceFetchTimeoutMs, 0);
             await FetchAndActivate();
             if (Getter.LastFetchStatus != LastFetchStatus.Success)
-                Log.W(string.Format("Unable to fetch remote config. Cached or default values will be used {0}", Getter.LastFetchStatus), "RemoteConfig");
+                Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unable to fetch remote config. Cached or default values will be used {0}", Getter.LastFetchStatus), "RemoteConfig");
         }
         catch (Exception e)
         {
-            Log.W(string.Format("Unable to fetch remote config. Cached or default values will be used {0}", e.Message), "RemoteConfig");
+            Log.W(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unable to fetch remote config. Cached or default values will be used {0}", e.Message), "RemoteConfig");
         }
     }
 
@@ -114,7 +115,7 @@ public sealed class RemoteConfigManager
         try
         {
             var result = await _service.FetchAndActivate();
-            Log.I(string.Format("FetchAndActiveTask result:{0}", result));
+            Log.I(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FetchAndActiveTask result:{0}", result));
             _getter.Add(FirebaseRemoteConfigGetter.Create(_service));
         }
         catch (Exception e)

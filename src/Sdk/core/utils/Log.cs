@@ -52,7 +52,7 @@ public static class Log
         var sequence = Interlocked.Increment(ref _sequence);
         var time = VorqDesktop.Clock.GetLocalNow();
         var thread = Thread.CurrentThread;
-        var levelTag = level >= 0 && level < KitLogLevel.LevelTags.Count ? KitLogLevel.LevelTags[level].Trim() : level.ToString();
+        var levelTag = level >= 0 && level < KitLogLevel.LevelTags.Count ? KitLogLevel.LevelTags[level].Trim() : level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var line = $"[{sequence} {time:HH:mm:ss.fff}] [{levelTag}] [{tag ?? ""}] [{thread.Name ?? "thread"}-{thread.ManagedThreadId}] {message}";
         if (exception != null) line += $"\nException: {exception}";
 

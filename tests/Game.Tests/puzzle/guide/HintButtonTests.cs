@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.puzzle.view;
+using Game.Tests.shell;
 using NQ;
 using ZORara;
 using Define = ZORara.Define;
@@ -34,7 +35,7 @@ public sealed class HintButtonTests
 
         public GameView View => Fx.View;
 
-        public MemoryPuzzlePlayer Player => Fx.Puzzle.Player;
+        public IdlePuzzlePlayer Player => Fx.Puzzle.Player;
 
         public void Redraw() => Fx.Puzzle.Invoke(() => View.RefreshHintView(false, 0));
 
@@ -113,8 +114,7 @@ public sealed class HintButtonTests
         using var s = new Screen(2);
         s.Store.RewardAdCooldownSeconds = 300;
         s.Store.PreRewardADTime = Utility.Time.GetTimestamp() - 175;
-        var toasts = new List<string>();
-        ShellFacts.ShowSpecialToast = toasts.Add;
+        var toasts = new RecordingShellHooks().Install().Toasts;
         s.Redraw();
 
         Assert.True(s.View.DisableHint);
@@ -230,7 +230,7 @@ public sealed class HintButtonTests
         s.PressHint();
         var popup = App.UI.GetUI<BuyPropsTipsView>();
         Assert.NotNull(popup);
-        Assert.Equal(strategy, Convert.ToInt32(popup!.args![0]));
+        Assert.Equal(strategy, Convert.ToInt32(popup!.args![0], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

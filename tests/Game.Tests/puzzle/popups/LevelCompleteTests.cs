@@ -48,11 +48,11 @@ public sealed class LevelCompleteTests
     {
         using var fx = new PopupFixture();
         fx.Modules.InDailyPlay = true;
-        fx.Store.DailyPlaySucceed = true;
+        fx.Results.DailyPlaySucceed = true;
         var win = OpenWin(fx, newFlow: false);
         Assert.Equal("Daily challenge complete!", win.DailyTip);
         fx.Puzzle.Invoke(() => win.OnEnterAnimEvent("check_daily"));
-        Assert.DoesNotContain("TryAddTipsLevelPass", fx.Store.Calls);
+        Assert.DoesNotContain("TryAddTipsLevelPass", fx.Results.Calls);
         fx.Click(win, "root/obj_new_play_node/btn_new_play");
         Assert.Equal(GameWinView.MainButtonAnimDailyPriority, MainButtonPriority());
     }
@@ -90,7 +90,7 @@ public sealed class LevelCompleteTests
     {
         using var fx = new PopupFixture();
         fx.Modules.InDailyPlay = due == Due.DailyPlay;
-        fx.Store.DailyHasPopup = due == Due.DailyInvitation;
+        fx.Results.DailyHasPopup = due == Due.DailyInvitation;
         fx.Store.CanPopupBeginnerBundle = due == Due.BeginnerBundle;
         fx.Store.LeaderBoardForceGuideDue = due == Due.LeaderboardGuide;
         var win = OpenWin(fx, newFlow: true, nextLevel: due == Due.ComingSoon ? 4 : 3);
@@ -116,6 +116,7 @@ public sealed class LevelCompleteTests
         {
             win._animator!.Stop();
             fx.Store.Calls.Clear();
+            fx.Results.Haptics.Clear();
             win.StartFlyCoin(10, null);
         });
         Assert.Equal("+ 10", win.FlyLabel);
@@ -132,7 +133,7 @@ public sealed class LevelCompleteTests
         }
 
         Assert.Equal(["490", "491", "492", "493", "494", "495", "496", "497", "500"], seen);
-        Assert.Equal(8, fx.Store.Calls.Count(c => c == "Haptic Light"));
+        Assert.Equal(8, fx.Results.Haptics.Count(h => h == VibrationType.Light));
     }
 
     [Fact]
@@ -147,8 +148,8 @@ public sealed class LevelCompleteTests
         // The animation had started when the screen opened; what remains arrives in the template's order.
         Assert.Equal(GameWinViewTemplate.EnterEvents.Select(e => e.Name).TakeLast(fired.Count), fired);
         Assert.Contains("check_daily", fired);
-        Assert.Contains("TryAddTipsLevelPass", fx.Store.Calls);
-        Assert.Equal(3, fx.Store.Calls.Count(c => c == "Haptic Light"));
+        Assert.Contains("TryAddTipsLevelPass", fx.Results.Calls);
+        Assert.Equal(3, fx.Results.Haptics.Count(h => h == VibrationType.Light));
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public sealed class LevelCompleteTests
         var win = OpenWin(fx, newFlow: true);
         fx.Puzzle.Invoke(win.OnDeviceBack);
         Assert.NotNull(fx.Get<GameWinView>());
-        fx.Store.DailyHasPopup = true;
+        fx.Results.DailyHasPopup = true;
         fx.Puzzle.Invoke(win.OnDeviceBack);
         Assert.Null(fx.Get<GameWinView>());
         Assert.Contains("GoToMain", fx.Modules.Calls);

@@ -39,6 +39,7 @@ internal sealed class PopupFixture : IDisposable
         VorqDesktop.Clock = Host.WallClock;
         BannerHelper.MaxBannerHeight = 180f;
         InLevelServices.Modules = Store;
+        PuzzleServices.Results = Results;
         // The task queues live for the whole run; a test starts with the menu's queue empty.
         AsyncTaskQueueMgr.Instance.GetOrCreateTaskQueue(ZORara.Define.Task.MainTask).ClearQueue();
         if (sdk) StartSdk(failAdLoads);
@@ -58,6 +59,8 @@ internal sealed class PopupFixture : IDisposable
     public HeadlessHost Host => _fx.Host;
 
     public RecordingStore Store { get; } = new();
+
+    public RecordingResults Results { get; } = new();
 
     public RecordingModules Modules => _fx.Modules;
 

@@ -7,25 +7,11 @@ internal sealed class RecordingStore : IdleInLevelModules
 {
     public List<string> Calls { get; } = new();
 
-    public List<IReadOnlyDictionary<string, object>> DailyFinishes { get; } = new();
-
     public override void BuyGoods(string goodsName, string source) => Calls.Add($"Buy {goodsName} {source}");
 
     public override void LogIAPImp(string source) => Calls.Add("iap_imp " + source);
 
     public override void LogIAPClose(string source) => Calls.Add("iap_close " + source);
-
-    public override void PauseDailyTimer() => Calls.Add("PauseDailyTimer");
-
-    public override void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info)
-    {
-        Calls.Add($"FinishDaily {success}");
-        DailyFinishes.Add(info);
-    }
-
-    public override void TryAddTipsLevelPass() => Calls.Add("TryAddTipsLevelPass");
-
-    public override void Haptic(VibrationType type) => Calls.Add("Haptic " + type);
 
     public override void SetCDTimer() => Calls.Add("SetCDTimer");
 }

@@ -116,13 +116,13 @@ public sealed class RevivalPopupTests
         fx.Modules.InDailyPlay = true;
         var popup = fx.Open<GameFaileRevivalView>(true);
         Assert.True(popup.IsDaily);
-        Assert.Contains("PauseDailyTimer", fx.Store.Calls);
+        Assert.Contains("PauseDailyTimer", fx.Results.Calls);
         Assert.Null(popup.Node.Find("root/m_item_daily/panel/btn_restart"));
 
         fx.Click(popup, "root/m_item_daily/panel/btn_close");
         var daily = fx.Get<GameDailyFailedView>();
         Assert.NotNull(daily);
-        var info = Assert.Single(fx.Store.DailyFinishes);
+        var info = Assert.Single(fx.Results.DailyFinishes);
         Assert.Equal(1, info["is_exit"]);
         Assert.Equal(fx.Model.GetLifeValue(), info["life"]);
         Assert.Equal(0, info["points_num_end"]);

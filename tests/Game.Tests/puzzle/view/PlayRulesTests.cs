@@ -30,7 +30,7 @@ public sealed class PlayRulesTests
 
         public RecordingResults Results { get; } = new();
 
-        public MemoryPuzzlePlayer Player => Screen.Puzzle.Player;
+        public IdlePuzzlePlayer Player => Screen.Puzzle.Player;
 
         public RecordingModules Modules => Screen.Puzzle.Modules;
 

@@ -111,7 +111,7 @@ internal sealed class PuzzleScreenFixture : IDisposable
 
     private sealed class Settings(bool roam, int touchAreaExp) : IPlaySettings
     {
-        private readonly DefaultPlaySettings _defaults = new();
+        private readonly IdlePlaySettings _defaults = new();
 
         public int FirstLevelHp => _defaults.FirstLevelHp;
 

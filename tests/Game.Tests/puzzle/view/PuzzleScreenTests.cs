@@ -58,7 +58,7 @@ public sealed class PuzzleScreenTests
         using var fx = new PuzzleScreenFixture(Spread);
         if (removed)
         {
-            ShellFacts.SetRemovedAds(true);
+            ShellFacts.Player.IsRemovedAds = true;
             App.Event.DispatchEvent(ZORara.Define.Event.REMOVED_ADS_SUCCESS);
             fx.Steps(2);
         }
@@ -365,8 +365,8 @@ public sealed class PuzzleScreenTests
     {
         var frame = fx.View.Node.Find($"root/trans_difference/pnl_difference_{copy}")!.Transform.WorldRect;
         var picture = fx.View.Node.Find($"root/trans_difference/pnl_difference_{copy}/img_base_{copy}")!.Transform.WorldRect;
-        const float e = 0.01f;
-        Assert.True(picture.X <= frame.X + e && picture.Y <= frame.Y + e && picture.XMax >= frame.XMax - e && picture.YMax >= frame.YMax - e,
+        const float E = 0.01f;
+        Assert.True(picture.X <= frame.X + E && picture.Y <= frame.Y + E && picture.XMax >= frame.XMax - E && picture.YMax >= frame.YMax - E,
             $"the picture {picture} uncovers its frame {frame}");
     }
 }

@@ -108,9 +108,7 @@ public sealed class FirstLevelMgrTests : IDisposable
     [Fact]
     public void In_debug_mode_storing_the_choice_shows_a_toast()
     {
-        var toasts = new List<string>();
-        ShellHooks.IsDebugMode = () => true;
-        ShellHooks.ShowToast = (text, seconds) => toasts.Add($"{text} {seconds}");
+        var toasts = new RecordingShellHooks { IsDebugMode = true }.Install().Toasts;
 
         Mgr.SetFirstLevel(Candidate("A"));
         Mgr.SetFirstLevel(null);

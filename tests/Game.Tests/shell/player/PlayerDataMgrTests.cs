@@ -16,13 +16,7 @@ public sealed class PlayerDataMgrTests : IDisposable
         """;
 
     private readonly ShellFixture _shell = new(Start);
-    private readonly List<string> _banners = new();
-
-    public PlayerDataMgrTests()
-    {
-        ShellHooks.ShowBanner = _banners.Add;
-        ShellHooks.HideBanner = () => _banners.Add("hidden");
-    }
+    private readonly RecordingShellHooks _hooks = new RecordingShellHooks().Install();
 
     public void Dispose() => _shell.Dispose();
 
@@ -33,7 +27,7 @@ public sealed class PlayerDataMgrTests : IDisposable
     private PlayerDataMgr Restarted()
     {
         _shell.Restart();
-        ShellHooks.ShowBanner = _banners.Add;
+        _hooks.Install();
         Data.Initialize();
         return Data;
     }
@@ -135,7 +129,7 @@ public sealed class PlayerDataMgrTests : IDisposable
 
         Assert.False(Data.HaveReLoginAdsRemove);
         Assert.Equal("", _shell.Storage.GetData(ZORara.Define.LocalStorage.RELOGIN_ADS_REMOVE_TIMESTAMP, "x"));
-        Assert.Empty(_banners);
+        Assert.Empty(_hooks.Banners);
     }
 
     [Fact]
@@ -144,17 +138,17 @@ public sealed class PlayerDataMgrTests : IDisposable
         Data.Initialize();
         Data.SetReLoginAdsRemove(60);
         Data.SetReLoginAdsRemove(40);
-        Assert.Equal(["hidden", "hidden"], _banners);
+        Assert.Equal(["hidden", "hidden"], _hooks.Banners);
         Assert.True(Data.HaveReLoginAdsRemove);
 
         var data = Restarted();
-        _banners.Clear();
+        _hooks.Banners.Clear();
         _shell.Host.Advance(TimeSpan.FromSeconds(104), 0.5f);
-        Assert.Empty(_banners);
+        Assert.Empty(_hooks.Banners);
         Assert.False(data.HaveReLoginAdsRemove);
 
         _shell.Host.Advance(TimeSpan.FromSeconds(2), 0.5f);
-        Assert.Equal(["game"], _banners);
+        Assert.Equal(["game"], _hooks.Banners);
     }
 
     [Fact]
@@ -163,21 +157,20 @@ public sealed class PlayerDataMgrTests : IDisposable
         Data.Initialize();
         Data.SetReLoginAdsRemove((long)TimeSpan.FromDays(40).TotalSeconds);
         var data = Restarted();
-        _banners.Clear();
+        _hooks.Banners.Clear();
 
         _shell.Host.Advance(TimeSpan.FromDays(39), 3600f);
-        Assert.Empty(_banners);
+        Assert.Empty(_hooks.Banners);
         Assert.True(data.HaveReLoginAdsRemove);
 
         _shell.Host.Advance(TimeSpan.FromDays(1.1), 600f);
-        Assert.Equal(["game"], _banners);
+        Assert.Equal(["game"], _hooks.Banners);
     }
 
     [Fact]
     public void Crossing_local_midnight_resets_the_day_count_within_ten_seconds()
     {
-        var interstitialLevels = new List<int>();
-        ShellHooks.SetLastInterstitialLevel = interstitialLevels.Add;
+        var interstitialLevels = _hooks.InterstitialLevels;
         _shell.Host.WallClock.SetUtcNow(new DateTimeOffset(2026, 3, 10, 23, 59, 55, TimeSpan.Zero));
         Data.Initialize();
         Data.CurrMainlineLevel = 9;
@@ -348,8 +341,7 @@ public sealed class PlayerDataMgrTests : IDisposable
     [Fact]
     public void The_initial_hints_are_granted_once_per_install_and_reported()
     {
-        var earned = new List<string>();
-        ShellHooks.LogEarnHint = (level, psdId, category, count) => earned.Add($"{level}/{psdId}/{category}/{count}");
+        var earned = _hooks.EarnedHints;
         Data.Initialize();
         Data.CurrMainlineLevel = 2;
         Data.HintCount = 1;
@@ -358,7 +350,7 @@ public sealed class PlayerDataMgrTests : IDisposable
         Data.InitRemoteHintCount();
         Assert.Equal(4, Data.HintCount);
 
-        ShellHooks.GetPsdIdByLevel = _ => "zr0002";
+        _hooks.PsdId = "zr0002";
         Restarted().InitRemoteHintCount();
         Assert.Equal(4, Data.HintCount);
         Assert.Equal(["2/null/init/3"], earned);

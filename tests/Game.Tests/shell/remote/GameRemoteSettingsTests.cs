@@ -110,12 +110,8 @@ public sealed class GameRemoteSettingsTests : IDisposable
     [Fact]
     public void Changed_gateway_values_before_the_catalogue_is_loaded_wait_for_its_first_load_one_reload_each()
     {
-        var reloads = new List<string>();
-        ShellHooks.ReloadCatalogue = generation =>
-        {
-            reloads.Add(generation);
-            return Task.CompletedTask;
-        };
+        var hooks = new RecordingShellHooks().Install();
+        var reloads = hooks.Reloads;
         Start();
 
         Fetch("release_gateway", """{"ConfigPackage":"3"}""");
@@ -127,7 +123,7 @@ public sealed class GameRemoteSettingsTests : IDisposable
         App.Event.DispatchEvent(ZORara.Define.Event.GATEWAY_LOAD_CONFIG);
         Assert.Equal(["3", "4"], reloads);
 
-        ShellHooks.IsCatalogueLoaded = () => true;
+        hooks.IsLoaded = true;
         Fetch("release_gateway", """{"ConfigPackage":"5"}""");
         Assert.Equal(["3", "4", "5"], reloads);
     }
@@ -285,8 +281,7 @@ public sealed class GameRemoteSettingsTests : IDisposable
     [Fact]
     public void The_hint_rule_hook_reports_the_strategy_in_force()
     {
-        var reported = new List<int>();
-        ShellHooks.LogHintRule = reported.Add;
+        var reported = new RecordingShellHooks().Install().HintRules;
         Start();
 
         Fetch("game_hint_rule_config", """{"gameHintStrategy":4}""");
@@ -314,9 +309,9 @@ public sealed class GameRemoteSettingsTests : IDisposable
     public void Relogin_tiers_restored_from_the_cache_are_sorted_and_a_returning_player_gets_the_largest_reached_tier_once_per_run()
     {
         var now = NQ.Utility.Time.Timestamp;
-        _shell.Storage.SetData(ZORara.Define.LocalStorage.LAST_LOGIN_TIMESTAMP, (now - 7200).ToString());
-        const string tiers = """{"relogin_config":[{"time_interval":86400,"hint_count":3},{"time_interval":3600,"hint_count":1},{"time_interval":1800,"hint_count":0}]}""";
-        _shell.Storage.SetData("CUS_CACHE_REMOTE_CONFIG", JsonConvert.SerializeObject(new Dictionary<string, string> { ["relogin_config"] = tiers }));
+        _shell.Storage.SetData(ZORara.Define.LocalStorage.LAST_LOGIN_TIMESTAMP, (now - 7200).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        const string Tiers = """{"relogin_config":[{"time_interval":86400,"hint_count":3},{"time_interval":3600,"hint_count":1},{"time_interval":1800,"hint_count":0}]}""";
+        _shell.Storage.SetData("CUS_CACHE_REMOTE_CONFIG", JsonConvert.SerializeObject(new Dictionary<string, string> { ["relogin_config"] = Tiers }));
         PlayerDataMgr.Instance.Initialize();
         Start();
 

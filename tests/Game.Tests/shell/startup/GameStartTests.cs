@@ -77,16 +77,16 @@ public sealed class GameStartTests
         Assert.Equal(
             ["wiring", "player data", "SDK callbacks", "remote config", "purchases", "advertisements", "SDK", "in-app review", "haptics", "catalogue", "rating", "store", "tablet test"],
             steps);
-        Assert.True(ShellHooks.IsCatalogueLoaded());
-        Assert.Equal(GameContent.Levels[2], ShellHooks.GetPsdIdByLevel(3));
+        Assert.True(ShellHooks.Catalogue.IsLoaded);
+        Assert.Equal(GameContent.Levels[2], ShellHooks.Catalogue.GetPsdIdByLevel(3));
         Assert.IsType<PlayerPuzzleData>(PuzzleServices.Player);
         Assert.IsType<RemotePlaySettings>(PuzzleServices.Settings);
         Assert.IsType<GamePlayModules>(PuzzleServices.Modules);
         Assert.NotNull(App.UI.IsTablet);
-        ShellHooks.SetLastInterstitialLevel(7);
+        ShellHooks.Ads.SetLastInterstitialLevel(7);
         Assert.Equal(7, ADMgr.Instance.LastPlayInsertAdsLevel);
-        Assert.Equal(1, ShellFacts.CurrMainlineLevel());
-        ShellFacts.SetRemovedAds(true);
+        Assert.Equal(1, ShellFacts.Player.CurrMainlineLevel);
+        ShellFacts.Player.IsRemovedAds = true;
         Assert.True(PlayerDataMgr.Instance.IsRemovedAds);
         RunUntil(game, () => GamePlayMgr.Instance.IsPlaying, "the level to open");
         Settle(game);

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Engine;
 using NQ;
-using Store;
+using ZORara;
 
-namespace ZORara;
+namespace Store;
 
 /// <summary>
 /// The game's helper for the store: the completed level, granting coins, hints and the store's avatar frame,
@@ -124,7 +124,7 @@ public sealed class StoreExternalHelper : IExternalHelper
     }
 
     /// <inheritdoc />
-    public void OnClickCoinNode() => App.Event?.DispatchEvent(Define.Event.CLICK_COIN_NODE);
+    public void OnClickCoinNode() => App.Event?.DispatchEvent(ZORara.Define.Event.CLICK_COIN_NODE);
 
     /// <inheritdoc />
     public bool IsRemovedAds() => PlayerDataMgr.Instance.IsRemovedAds || PlayerDataMgr.Instance.HaveReLoginAdsRemove;

@@ -45,8 +45,6 @@ internal static class StoreGame
     /// <summary>The shell's purchase and restore roads ask the store about its goods from now on.</summary>
     public static void AnswerShellFacts(StoreMgr store)
     {
-        ShellFacts.StoreHasGoods = store.HasGoods;
-        ShellFacts.StoreCanRestore = name =>
-            store.GetProductInfo(name) is { Setting.Type: ProductType.NonConsumable } && !store.IsAlreadyPurchaseBundle(name);
+        ShellFacts.StoreGoods = new StoreShellGoods(store);
     }
 }

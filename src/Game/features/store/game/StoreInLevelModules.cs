@@ -1,15 +1,14 @@
 using NQ;
 using RavarevAde.LeaderBoard;
-using Store;
 using Vorq;
-using StoreRewardState = Store.RewardADState;
+using ZORara;
 
-namespace ZORara;
+namespace Store;
 
 /// <summary>
 /// What the level's popups and the level-complete screen ask of the store, answered by the store itself: its
 /// wallet and notices, its catalogue and purchase road, its rewarded-advertisement state and the purchase
-/// analytics. The daily challenge, the leaderboard and the sailing race answer as far as their modules exist.
+/// analytics. The leaderboard and the sailing race answer as far as their modules exist.
 /// </summary>
 public sealed class StoreInLevelModules : IInLevelModules
 {
@@ -70,7 +69,7 @@ public sealed class StoreInLevelModules : IInLevelModules
         var hints = 0;
         foreach (var item in goods.items ?? [])
         {
-            if (item?.item_id == Store.Define.Store.COIN_ITEM_ID) coins += item.item_count;
+            if (item?.item_id == Define.Store.COIN_ITEM_ID) coins += item.item_count;
             else if (item?.item_id == HintItemId) hints += item.item_count;
         }
         return new InLevelGoods(goodsName, goods.is_bundle ? BundleTitle : CoinPackTitle, coins, hints, PriceText.Of(product));
@@ -103,12 +102,12 @@ public sealed class StoreInLevelModules : IInLevelModules
         StoreFacade.GetProductRewards(goodsName) ?? new Dictionary<string, int>();
 
     /// <inheritdoc />
-    public RewardADState GetRewardADState(out int remaining, out bool unlimited) =>
+    public ZORara.RewardADState GetRewardADState(out int remaining, out bool unlimited) =>
         StoreFacade.GetRewardADState(out remaining, out unlimited) switch
         {
-            StoreRewardState.Available => RewardADState.Available,
-            StoreRewardState.CD => RewardADState.CD,
-            _ => RewardADState.Unavailable,
+            RewardADState.Available => ZORara.RewardADState.Available,
+            RewardADState.CD => ZORara.RewardADState.CD,
+            _ => ZORara.RewardADState.Unavailable,
         };
 
     /// <inheritdoc />
@@ -140,32 +139,6 @@ public sealed class StoreInLevelModules : IInLevelModules
     /// <inheritdoc />
     public bool CanPopupBeginnerBundle => StoreFacade.CanPopupBeginnerBundle();
 
-    // The daily stand-in keeps only the cloud save's trophies: no attempt ever runs, so there is no countdown to
-    // pause, nothing to finish and no invitation.
-
-    /// <inheritdoc />
-    public bool DailyPlaySucceed => false;
-
-    /// <inheritdoc />
-    public bool DailyHasPopup => false;
-
-    /// <inheritdoc />
-    public int DailyInsertAdSkipLevelThreshold => PuzzleServices.Results.DailyInsertAdSkipLevelThreshold;
-
-    /// <inheritdoc />
-    public void PauseDailyTimer()
-    {
-    }
-
-    /// <inheritdoc />
-    public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) =>
-        LogKit.I("[InLevel] no daily attempt to finish");
-
-    /// <inheritdoc />
-    public void TryAddTipsLevelPass()
-    {
-    }
-
     /// <summary>The leaderboard stand-in never unlocks, so its forced guide is due only once its unlock condition is met.</summary>
     public bool LeaderBoardForceGuideDue => LeaderBoard.Instance.MeetUnlockCondition();
 
@@ -176,7 +149,4 @@ public sealed class StoreInLevelModules : IInLevelModules
 
     /// <inheritdoc />
     public bool InRaceTurnPlay => false;
-
-    /// <inheritdoc />
-    public void Haptic(VibrationType type) => MMVibrationMgr.Instance.Haptic(type);
 }

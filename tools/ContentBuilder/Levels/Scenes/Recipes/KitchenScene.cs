@@ -285,23 +285,23 @@ public sealed class KitchenScene : SceneRecipe
         var r = b.Random;
         var left = r.Range(300f, 420f);
         var right = left + r.Range(640f, 760f);
-        const float top = 770;
+        const float Top = 770;
         var stoveX = r.Range(left + 40, right - 260);
-        AddDoors(b, "island-cupboard", new SKRect(left, top + 26, stoveX, 975), cabinet, 7);
-        AddDoors(b, "island-cupboard", new SKRect(stoveX + 220, top + 26, right, 975), cabinet, 7);
-        AddStove(b, stoveX, top, 975, 7);
-        b.Add("island", KitchenProps.Counter, new SKRect(left - 10, top, right + 10, top + 28), 8, o => o with
+        AddDoors(b, "island-cupboard", new SKRect(left, Top + 26, stoveX, 975), cabinet, 7);
+        AddDoors(b, "island-cupboard", new SKRect(stoveX + 220, Top + 26, right, 975), cabinet, 7);
+        AddStove(b, stoveX, Top, 975, 7);
+        b.Add("island", KitchenProps.Counter, new SKRect(left - 10, Top, right + 10, Top + 28), 8, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#F7F1E3"), Hues.Hex("#B8A99A"), Hues.Hex("#E5E7E9")])],
         });
-        b.Take(new SKRect(left - 10, top + 26, right + 10, 975));
+        b.Take(new SKRect(left - 10, Top + 26, right + 10, 975));
         // The cat keeps to the warm floor beside the island.
         AddOn(b, new SKRect(60, 930, Scene.Width - 60, 960), "cat", HomeProps.Cat, 90, 100, 1, o => o with
         {
             Colors = [Palettes.Pick(r, [Hues.Hex("#E67E22"), Hues.Hex("#7F8C8D"), Hues.Hex("#F5F5F5"), Hues.Hex("#3D3D3D")])], Details = r.Next(2), DetailCount = 1,
             Flipped = r.Chance(0.5), Traits = Removable | Flippable | Recolorable,
         }, layer: 9);
-        return new SKRect(left + 30, top + 2, right - 30, top + 6);
+        return new SKRect(left + 30, Top + 2, right - 30, Top + 6);
     }
 
     private static void HangingPlant(SKCanvas c, SceneObject o, float w, float h)

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
-using RavarevAde.NoNetwork;
+using ZORara;
 using static ZORara.PopupParts;
 
-namespace ZORara;
+namespace RavarevAde.NoNetwork;
 
 /// <summary>The template of <see cref="NoNetworkView"/>: the message and the continue button.</summary>
 public static class NoNetworkViewTemplate

@@ -330,7 +330,7 @@ public class UILoopScrollView : Component
         t.AnchoredPosition = _horizontal
             ? t.AnchoredPosition with { X = _templateWidth / 2 + (_templateWidth + _itemSpacing) * index }
             : t.AnchoredPosition with { Y = -(_templateHeight / 2 + (_templateHeight + _itemSpacing) * index) };
-        item.Name = string.Format("itemObj_{0}", index);
+        item.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "itemObj_{0}", index);
         _onInitItem?.Invoke(item, index);
     }
 

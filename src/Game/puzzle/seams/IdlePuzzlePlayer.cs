@@ -4,7 +4,7 @@ namespace ZORara;
 /// The player's progress kept in memory: the stand-in until the player data manager is bound, and the fixture
 /// of the puzzle tests. Records are stored as copies, as a stored value would be.
 /// </summary>
-public sealed class MemoryPuzzlePlayer : IPuzzlePlayerData
+public sealed class IdlePuzzlePlayer : IPuzzlePlayerData
 {
     private readonly List<string> _passed = new();
     private readonly HashSet<string> _passedSet = new(StringComparer.Ordinal);

@@ -1,7 +1,7 @@
 namespace ZORara;
 
 /// <summary>The built-in defaults of the remote settings the play session reads, used until remote settings are bound.</summary>
-public sealed class DefaultPlaySettings : IPlaySettings
+public sealed class IdlePlaySettings : IPlaySettings
 {
     /// <inheritdoc />
     public int FirstLevelHp => 3;

@@ -1,7 +1,7 @@
 namespace ZORara;
 
 /// <summary>The first-level choice switched off: no test, no saved choice, nothing removed.</summary>
-public sealed class NoFirstLevelChoice : IFirstLevelChoice
+public sealed class IdleFirstLevelChoice : IFirstLevelChoice
 {
     /// <inheritdoc />
     public bool IsEnableFirstLevel => false;
