@@ -30,6 +30,9 @@ public abstract class ProgressPopup : UIPopup
     private static readonly Color Ink = Color.FromBytes(86, 58, 36);
     private static Font? _font;
 
+    // A font belongs to the graphics device it was made on.
+    static ProgressPopup() => global::Engine.ProcessState.Register(typeof(ProgressPopup).FullName! + "._font", static () => _font, static f => _font = f);
+
     private Node? obj_loading;
     private Node? obj_success;
     private Node? obj_failed;
