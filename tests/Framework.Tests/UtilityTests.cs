@@ -126,16 +126,9 @@ public sealed class UtilityTests : FrameworkTest
         File.WriteAllText(Path.Combine(shipped.FullName, "GameSetting.json"), "new");
         var dest = Path.Combine(_folder.FullName, "GameSetting.json");
         File.WriteAllText(dest, "old");
-        var previous = Utility.Files.StreamingAssetsPath;
         Utility.Files.StreamingAssetsPath = shipped.FullName;
-        try
-        {
-            Utility.Files.CopyStreamingAssetsFile("GameSetting.json", dest);
-        }
-        finally
-        {
-            Utility.Files.StreamingAssetsPath = previous;
-        }
+
+        Utility.Files.CopyStreamingAssetsFile("GameSetting.json", dest);
 
         Assert.Equal("new", File.ReadAllText(dest));
     }

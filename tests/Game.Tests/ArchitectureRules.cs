@@ -5,7 +5,9 @@ namespace Game.Tests;
 /// <summary>
 /// The seams the source tree keeps, checked over the files of a repository: a feature module reaches the game's
 /// namespace only from its callback folder (src/Game/features/&lt;module&gt;/game) or through the game's shared
-/// services (<see cref="SharedServices"/>), and only the desktop project names the window library.
+/// services (<see cref="SharedServices"/>), only the desktop project names the window library, and a type that keeps
+/// state in a mutable static field or settable static auto-property registers it with <c>ProcessState</c>, so every
+/// test's isolation puts it back.
 /// </summary>
 public static partial class ArchitectureRules
 {
@@ -47,8 +49,52 @@ public static partial class ArchitectureRules
             if (WindowLibrary().IsMatch(file.EndsWith(".cs", StringComparison.Ordinal) ? StripComments(text) : text))
                 found.Add($"{Path.GetRelativePath(repositoryRoot, file).Replace('\\', '/')}: names the window library outside src/Engine.Desktop");
         }
+        found.AddRange(UnregisteredStatics(repositoryRoot));
         return found;
     }
+
+    /// <summary>
+    /// Static state that is rightly left out of the process state, by "Type.Member", with the reason: state another
+    /// type's registration already puts back, or state no run can change.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> UnregisteredStaticExemptions = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["World.Current"] = "the engine runtime's registration puts the current world back with the runtime",
+        ["DesktopHost._open"] = "the one-window guard, taken and given back by a host's own lifetime; restoring it under an open window would let a second one open",
+        ["UIDraw._screenVertices"] = "a scratch buffer refilled by every draw and only ever grown; it carries nothing from one draw to the next",
+        ["Utility.Json._settings"] = "the serializer settings, built the same way on first use and never changed",
+    };
+
+    // Each type under src/ whose own body declares mutable static state and whose declarations (partial ones in other
+    // files of the same project included) never call ProcessState.Register.
+    private static IEnumerable<string> UnregisteredStatics(string repositoryRoot)
+    {
+        var src = Path.Combine(repositoryRoot, "src");
+        var types = new Dictionary<string, (List<string> Files, List<string> Members, bool Registers)>(StringComparer.Ordinal);
+        foreach (var file in SourceFiles(src, "*.cs").Order(StringComparer.Ordinal))
+        {
+            var relative = Path.GetRelativePath(repositoryRoot, file).Replace('\\', '/');
+            var project = relative.Split('/')[1];
+            foreach (var type in StaticScan.Types(CodeOnly().Replace(File.ReadAllText(file), " ")))
+            {
+                var key = project + ":" + type.Name;
+                if (!types.TryGetValue(key, out var known)) types[key] = known = (new List<string>(), new List<string>(), false);
+                if (!known.Files.Contains(relative)) known.Files.Add(relative);
+                known.Members.AddRange(type.MutableStatics.Where(m => !UnregisteredStaticExemptions.ContainsKey(type.Name + "." + m)));
+                types[key] = known with { Registers = known.Registers || type.Registers };
+            }
+        }
+        foreach (var (key, type) in types)
+        {
+            if (type.Registers || type.Members.Count == 0) continue;
+            var name = key[(key.IndexOf(':') + 1)..];
+            yield return $"{type.Files[0]}: {name} keeps {string.Join(", ", type.Members.Distinct())} in static state without ProcessState.Register";
+        }
+    }
+
+    // Comments, strings (raw, verbatim, plain) and character literals: their braces and words are not code.
+    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|""""""(?:.|\n)*?""""""|@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)+'", RegexOptions.Singleline)]
+    private static partial Regex CodeOnly();
 
     /// <summary>
     /// One namespace per folder: the files of a folder declare one namespace, and the folders of a namespace hang

@@ -21,6 +21,26 @@ public sealed class ArchitectureTests
         { "the window library in a project file", "src/App/App.csproj", "<PackageReference Include=\"Raylib-cs\" />", false },
         { "the window library in the desktop host", "src/Engine.Desktop/Host.cs", "using Raylib_cs;", true },
         { "the window library in a tool", "tools/ContentBuilder/Shot.cs", "Raylib.TakeScreenshot();", false },
+        { "a settable static hook", "src/Game/shell/Hooks.cs", "namespace ZORara; public static class Hooks { public static Action Show { get; set; } = () => { }; }", false },
+        { "a hook set only inside", "src/Game/shell/Hooks.cs", "namespace ZORara; public static class Hooks { public static int Count { get; private set; } }", false },
+        { "a mutable static field in the engine", "src/Engine/Counter.cs", "namespace Engine; class Counter { private static int _count; }", false },
+        { "a static field-like event", "src/Sdk/Events.cs", "namespace Vorq; static class Events { public static event Action? Changed; }", false },
+        { "a field whose initializer holds a lambda body", "src/Framework/Kit.cs", "namespace NQ; static class Kit { static Action _a = () => { var x = 1; }; }", false },
+        { "a registered static facade", "src/Game/shell/Hooks.cs",
+            "namespace ZORara; public static class Hooks { static Hooks() => Engine.ProcessState.Register(\"h\", () => Show = null); public static Action? Show { get; set; } }", true },
+        { "a facade registering in its static constructor's body", "src/Framework/Kit.cs",
+            "namespace NQ; static class Kit { static int _n; static Kit() { ProcessState.Register(nameof(Kit), () => _n, n => _n = n); } }", true },
+        { "a partial type registering in its other file", "src/Game/shell/GameMgr.State.cs", "namespace ZORara; public partial class GameMgr { private static int _n; }", true },
+        { "a nested type's registration does not cover its outer type", "src/Sdk/Outer.cs",
+            "namespace Vorq; class Outer { static int _n; class Inner { static int _m; static Inner() => Engine.ProcessState.Register(\"i\", () => _m = 0); } }", false },
+        { "constants, read-only statics and computed members", "src/Game/shell/Define.cs",
+            "namespace ZORara; static class Define { const int A = 1; static readonly int[] B = { 1 }; static int C => A; static int D { get; } = 2; "
+            + "static int E { get => A; set { } } static void M(int x = 1) { } static bool operator ==(Define a, Define b) => true; enum K { X = 1 } }", true },
+        { "a static word in a comment or string", "src/Game/shell/Text.cs", "namespace ZORara; class Text { // static int a;\n string s = \"static int b;\"; char c = '{'; }", true },
+        { "an instance field and property", "src/Game/shell/Thing.cs", "namespace ZORara; class Thing { int _n; public int N { get; set; } }", true },
+        { "an exempted scratch buffer", "src/Engine/ui/graphics/UIDraw.cs", "namespace Engine; static class UIDraw { private static int[] _screenVertices = new int[4]; }", true },
+        { "an exemption covers its member only", "src/Engine/ui/graphics/UIDraw.cs",
+            "namespace Engine; static class UIDraw { private static int[] _screenVertices = new int[4]; private static int _drawn; }", false },
         { "a second namespace in a folder", "src/Game/shell/Other.cs", "namespace RavarevAde.Common;", false },
         { "a folder below its namespace's folder", "src/Game/shell/ads/ADMgr.cs", "namespace ZORara;", true },
         { "a namespace in sibling folders under a folder without code", "src/Game/puzzle/Play.cs", "namespace ZORara;", true },
@@ -31,7 +51,7 @@ public sealed class ArchitectureTests
     public void The_rules_find_what_breaks_the_seams(string name, string file, string text, bool allowed)
     {
         using var tree = new TempFolder("architecture");
-        tree.Write("src/Game/shell/GameMgr.cs", "namespace ZORara;\npublic class GameMgr { }");
+        tree.Write("src/Game/shell/GameMgr.cs", "namespace ZORara;\npublic partial class GameMgr { static GameMgr() => Engine.ProcessState.Register(\"g\", () => { }); }");
         tree.Write(file, text);
 
         var violations = ArchitectureRules.Violations(tree.Path);

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using TestSupport;
 using Vorq;
 
 namespace Sdk.Tests;
@@ -44,6 +45,8 @@ public sealed class AppSpecTests
     [Fact]
     public void The_deployment_carries_the_products_values()
     {
+        // The spec is made once and kept: made outside an isolation, a later test would start with it.
+        using var isolation = TestIsolation.Begin();
         var deployment = LorvaneAppSpec.Instance.Deployment;
         Assert.Equal((256, 10485760, 7, 1), (deployment.PropertyCacheSize, deployment.LogFileSizeLimit, deployment.LogFileCount, deployment.PersistentLogLevel));
         Assert.Equal(7200000L, deployment.MinimumFetchRemoteConfigInterval);
@@ -111,6 +114,8 @@ public sealed class AppSpecTests
     [Fact]
     public void The_product_profile_lists_all_one_off_products_and_the_no_ads_cap()
     {
+        // The spec is made once and kept: made outside an isolation, a later test would start with it.
+        using var isolation = TestIsolation.Begin();
         var profile = LorvaneAppSpec.Instance.ProductProfile;
         Assert.Equal(10, profile.OneOffChargeIapIds.Count);
         Assert.Same(LorvaneProducts.RemoveAds, Assert.Single(profile.NoAdsCapIds));

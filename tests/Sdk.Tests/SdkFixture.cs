@@ -27,8 +27,6 @@ public sealed class SdkFixture : IDisposable
 
     public SdkFixture(bool withEngine = true)
     {
-        // The ads and purchase stand-ins keep state the isolation does not track.
-        ResetAll();
         DataFolder = Path.Combine(Path.GetTempPath(), "sdk-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         EngineLog.Sink = (level, line) =>
@@ -76,7 +74,6 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Host?.Dispose();
-        ResetAll();
         FinalizeGarbage();
         var unobserved = Lines.Where(l => l.Line.StartsWith(Unobserved, StringComparison.Ordinal)).Select(l => l.Line).ToList();
         try
@@ -103,6 +100,4 @@ public sealed class SdkFixture : IDisposable
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }
-
-    public static void ResetAll() => SdkTestReset.ResetAll();
 }

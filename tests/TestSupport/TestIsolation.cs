@@ -6,20 +6,31 @@ namespace TestSupport;
 /// <summary>
 /// One test's isolation: every registered piece of process state is captured and put back on dispose, and every
 /// failure the engine catches and goes on from (a throwing component, frame step, tween or posted callback) is
-/// still logged but fails the test on dispose, unless the test took it with <see cref="TakeFailures"/>.
-/// Take it first and dispose it last: <c>using var _ = TestIsolation.Begin();</c>.
+/// still logged but fails the test on dispose, unless the test took it with <see cref="TakeFailures"/>. A task the
+/// finalizer finds unobserved is only logged: it belongs to whatever work left it, not to the test under way.
+/// Take it first and dispose it last: <c>using var _ = TestIsolation.Begin();</c>. An isolation begun inside another
+/// (a fixture built on a fixture) shares its caught failures, so the test takes them from either.
 /// </summary>
 public sealed class TestIsolation : IDisposable
 {
+    private static TestIsolation? _innermost;
+
     private readonly IDisposable _state;
-    private readonly object _gate = new();
-    private readonly List<(Exception Error, string Context)> _failures = new();
+    private readonly TestIsolation? _outer;
+    private readonly object _gate;
+    private readonly List<(Exception Error, string Context)> _failures;
     private bool _disposed;
 
     private TestIsolation()
     {
+        var outer = _innermost;
+        while (outer is { _disposed: true }) outer = outer._outer;
+        _outer = outer;
+        _gate = _outer?._gate ?? new object();
+        _failures = _outer?._failures ?? new();
         _state = ProcessState.Isolate();
         FailureHook.Handler = Record;
+        _innermost = this;
     }
 
     /// <summary>Starts isolating the calling test.</summary>
@@ -61,6 +72,7 @@ public sealed class TestIsolation : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_innermost == this) _innermost = _outer;
         var left = TakeFailures();
         _state.Dispose();
         if (left.Count > 0)
@@ -70,7 +82,9 @@ public sealed class TestIsolation : IDisposable
 
     private void Record(Exception error, string context)
     {
-        lock (_gate) _failures.Add((error, context));
+        // The finalizer reports a task nobody observed whenever a collection runs, in whichever test runs then, so
+        // it is only logged here; a fixture that holds its tests to it finalizes around each test (the SDK's does).
+        if (context != TaskFailureSink.UnobservedContext) lock (_gate) _failures.Add((error, context));
         FailureHook.LogFailure(error, context);
     }
 }

@@ -24,6 +24,7 @@ public sealed class ResourceDownloaderOperation : AssetOperation
     private readonly Dictionary<BundleInfo, long> _received = new();
     private readonly object _gate = new();
     private SynchronizationContext? _main;
+    private CancellationTokenRegistration _engineEnding;
     private int _reportQueued;
     private int _completedFiles;
     private long _receivedBytes;
@@ -75,6 +76,8 @@ public sealed class ResourceDownloaderOperation : AssetOperation
         }
         // Bytes move on pool threads; counters, events and the end are handed to the main thread.
         _main = EngineRuntime.Current?.Context ?? SynchronizationContext.Current;
+        // The engine's end stops the transfers: nobody is left to take the files.
+        if (EngineRuntime.Current is { } engine) _engineEnding = engine.Ending.Register(static s => ((CancellationTokenSource)s!).Cancel(), _cancel);
         Task.Run(Run).Forget("bundle download");
     }
 
@@ -117,6 +120,7 @@ public sealed class ResourceDownloaderOperation : AssetOperation
         catch (OperationCanceledException)
         {
         }
+        _engineEnding.Dispose();
         OnMain(() =>
         {
             if (IsDone) return;

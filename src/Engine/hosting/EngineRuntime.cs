@@ -9,6 +9,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<(FrameStage Stage, string Name, Action Tick)> _systems = new();
     private readonly Action _tickScheduler;
     private readonly Action _tickTweens;
+    private readonly CancellationTokenSource _ending = new();
     private SynchronizationContext? _previousContext;
     private bool _disposed;
 
@@ -34,6 +35,12 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>The running engine: the last one made current and not yet disposed.</summary>
     public static EngineRuntime? Current { get; private set; }
+
+    /// <summary>
+    /// Cancelled when the engine is disposed, after its main-thread context closed: work running off the main thread
+    /// for this engine (a download) observes it and stops, instead of going on for an engine that is gone.
+    /// </summary>
+    public CancellationToken Ending => _ending.Token;
 
     public FrameClock Clock { get; }
 
@@ -111,14 +118,23 @@ public sealed class EngineRuntime : IDisposable
         World.DestroyAll();
     }
 
+    /// <summary>
+    /// Ends the engine: tweens and scheduled waits are cancelled, what was posted so far runs once, and the
+    /// main-thread context closes (see <see cref="MainThreadContext.Close"/>), and <see cref="Ending"/> is cancelled.
+    /// Work that must finish, such as a quit save, finishes before this.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         Tweens.KillAll(complete: false);
         Scheduler.CancelAll();
+        // The cancelled waits' continuations run once here; whatever they (or anything else) post after this is
+        // dropped, so the ended engine's async chains stop instead of resuming beside a later engine.
         Context.Pump();
         Context.Close();
+        // After the close: what the cancellation sets off posts to a closed context and runs no game code.
+        Guard(_ending.Cancel, "ending");
         if (Current == this)
         {
             Current = null;

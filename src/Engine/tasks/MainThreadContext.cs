@@ -13,6 +13,7 @@ public sealed class MainThreadContext : SynchronizationContext
     private Queue<(SendOrPostCallback Callback, object? State)> _running = new();
     private readonly ManualResetEventSlim _posted = new(false);
     private bool _closed;
+    private int _dropped;
 
     public MainThreadContext() => MainThreadId = Environment.CurrentManagedThreadId;
 
@@ -38,31 +39,57 @@ public sealed class MainThreadContext : SynchronizationContext
         ArgumentNullException.ThrowIfNull(d);
         lock (_gate)
         {
-            if (!_closed)
+            if (_closed)
             {
-                _pending.Enqueue((d, state));
-                _posted.Set();
+                // The engine that pumped this context has ended: its work stops here, so it cannot run beside a later engine.
+                _dropped++;
                 return;
             }
+            _pending.Enqueue((d, state));
+            _posted.Set();
         }
-        // Nobody pumps a closed context any more; a continuation still captured by it must not be lost.
-        ThreadPool.QueueUserWorkItem(static s => s.d(s.state), (d, state), preferLocal: false);
+    }
+
+    /// <summary>True once <see cref="Close"/> ran: nothing posted from then on runs.</summary>
+    public bool IsClosed
+    {
+        get
+        {
+            lock (_gate) return _closed;
+        }
+    }
+
+    /// <summary>Callbacks dropped because they were posted to this context after (or left waiting at) its close.</summary>
+    public int DroppedCount
+    {
+        get
+        {
+            lock (_gate) return _dropped;
+        }
     }
 
     /// <summary>
-    /// Stops queueing: work posted from now on (and any still waiting) runs on the thread pool, so an await that
-    /// captured this context after its engine ended does not hang.
+    /// Ends the context with its engine: the callbacks still waiting and every one posted from now on are dropped,
+    /// never run. An await that captured this context does not resume, so an ended engine's async chains stop
+    /// where they are instead of running on another thread while a later engine runs. Work that must finish when a
+    /// game ends (a quit save) finishes before its engine is disposed.
     /// </summary>
     public void Close()
     {
         Queue<(SendOrPostCallback Callback, object? State)> left;
         lock (_gate)
         {
+            if (_closed) return;
             _closed = true;
             left = _pending;
+            _dropped += left.Count;
             _pending = new Queue<(SendOrPostCallback Callback, object? State)>();
+            // A thread idling in WaitForWork wakes and finds nothing.
+            _posted.Set();
         }
-        foreach (var (callback, state) in left) ThreadPool.QueueUserWorkItem(static s => s.callback(s.state), (callback, state), preferLocal: false);
+        // A thread waiting in Send for one of the dropped callbacks hears at once that it will not run.
+        foreach (var (_, state) in left)
+            if (state is SentCall call) call.Abandon();
     }
 
     /// <summary>
@@ -81,36 +108,34 @@ public sealed class MainThreadContext : SynchronizationContext
 
     /// <summary>
     /// Runs <paramref name="d"/> on the main thread and waits for it; throws <see cref="TimeoutException"/> when the
-    /// main thread does not run it within <see cref="SendTimeout"/> (a stalled or ended frame loop).
+    /// main thread does not run it within <see cref="SendTimeout"/> (a stalled frame loop), and
+    /// <see cref="InvalidOperationException"/> at once when the context is closed (its engine ended), also when the
+    /// close comes while the caller waits.
     /// </summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
+        ArgumentNullException.ThrowIfNull(d);
         if (IsMainThread)
         {
+            if (IsClosed) throw EndedException();
             d(state);
             return;
         }
-        using var done = new ManualResetEventSlim();
-        Exception? failure = null;
-        Post(_ =>
+        var call = new SentCall(d, state);
+        lock (_gate)
         {
-            try
-            {
-                d(state);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                done.Set();
-            }
-        }, null);
-        if (!done.Wait(SendTimeout))
+            if (_closed) throw EndedException();
+            _pending.Enqueue((static s => ((SentCall)s!).Run(), call));
+            _posted.Set();
+        }
+        if (!call.Done.Wait(SendTimeout))
             throw new TimeoutException($"the main thread did not run the sent callback within {SendTimeout.TotalSeconds:0.###} s");
-        if (failure != null) throw new AggregateException(failure);
+        if (call.Abandoned) throw EndedException();
+        if (call.Failure != null) throw new AggregateException(call.Failure);
     }
+
+    private static InvalidOperationException EndedException() =>
+        new("the main thread's engine has ended; nothing sent to it runs");
 
     public override SynchronizationContext CreateCopy() => this;
 
@@ -136,6 +161,41 @@ public sealed class MainThreadContext : SynchronizationContext
             {
                 TaskFailureSink.Report(e, "posted callback");
             }
+        }
+    }
+
+    /// <summary>
+    /// A callback another thread sent and waits for: run by the pump, or abandoned when the context closes. Its event
+    /// is never disposed: a pump or a close may still set it after the sender gave up waiting.
+    /// </summary>
+    private sealed class SentCall(SendOrPostCallback callback, object? state)
+    {
+        public ManualResetEventSlim Done { get; } = new();
+
+        public Exception? Failure { get; private set; }
+
+        public bool Abandoned { get; private set; }
+
+        public void Run()
+        {
+            try
+            {
+                callback(state);
+            }
+            catch (Exception e)
+            {
+                Failure = e;
+            }
+            finally
+            {
+                Done.Set();
+            }
+        }
+
+        public void Abandon()
+        {
+            Abandoned = true;
+            Done.Set();
         }
     }
 }

@@ -6,6 +6,9 @@ namespace Engine;
 /// </summary>
 public static class TaskFailureSink
 {
+    /// <summary>The context the runtime's unobserved task exceptions are reported under.</summary>
+    public const string UnobservedContext = "unobserved task";
+
     private static int _hooked;
 
     static TaskFailureSink() => ProcessState.Register(nameof(TaskFailureSink), () => Handler, h => Handler = h);
@@ -37,7 +40,7 @@ public static class TaskFailureSink
         if (Interlocked.Exchange(ref _hooked, 1) == 1) return;
         TaskScheduler.UnobservedTaskException += (_, args) =>
         {
-            Report(args.Exception, "unobserved task");
+            Report(args.Exception, UnobservedContext);
             args.SetObserved();
         };
     }

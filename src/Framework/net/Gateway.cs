@@ -32,6 +32,8 @@ public class Gateway
 
     private static Gateway? _current;
 
+    static Gateway() => Engine.ProcessState.Register(nameof(Gateway), Reset);
+
     /// <summary>Lowest supported application version.</summary>
     public string min_app_version { get; set; } = string.Empty;
 
@@ -87,8 +89,8 @@ public class Gateway
         return _current;
     }
 
-    /// <summary>Forgets the current record (a new session, or a test).</summary>
-    public static void Reset() => _current = null;
+    // Forgets the current record.
+    private static void Reset() => _current = null;
 
     /// <summary>Stores a non-empty token and makes it the "Authorization" header; an empty one is ignored.</summary>
     public void SetJwtToken(string? token)

@@ -38,6 +38,7 @@ public class DownloadFileOperation : AssetOperation
     private readonly int timeout;
     private int currentRetryTimes;
     private SynchronizationContext? _context;
+    private CancellationToken _engineEnding;
 
     /// <summary>An operation (not started) fetching <paramref name="url"/> into <paramref name="fileSavePath"/> through <paramref name="http"/>.</summary>
     public DownloadFileOperation(string url, string fileSavePath, int retryTimes, int timeout, HttpClient http, TimeProvider clock)
@@ -85,6 +86,8 @@ public class DownloadFileOperation : AssetOperation
     {
         if (Steps != ESteps.None) return;
         _context = SynchronizationContext.Current;
+        // The engine's end stops the transfer: nobody is left to take the file.
+        _engineEnding = EngineRuntime.Current?.Ending ?? CancellationToken.None;
         DeleteQuietly(TempPath);
         Steps = ESteps.Waiting;
         currentRetryTimes = 1;
@@ -137,7 +140,7 @@ public class DownloadFileOperation : AssetOperation
     {
         var idleLimit = TimeSpan.FromSeconds(timeout);
         using var idle = new CancellationTokenSource(idleLimit, _clock);
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, _abort.Token);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, _abort.Token, _engineEnding);
         var token = linked.Token;
         try
         {
@@ -159,7 +162,7 @@ public class DownloadFileOperation : AssetOperation
             if (total is { } expected && received != expected) return $"the body ended after {received} of {expected} bytes";
             return null;
         }
-        catch (OperationCanceledException) when (_abort.IsCancellationRequested)
+        catch (OperationCanceledException) when (_abort.IsCancellationRequested || _engineEnding.IsCancellationRequested)
         {
             return "aborted";
         }

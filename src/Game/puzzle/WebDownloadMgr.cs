@@ -31,6 +31,8 @@ public class WebDownloadMgr : BaseMgr<WebDownloadMgr>
     /// <summary>The HTTP client requests go through; tests point it at a loopback server.</summary>
     public static HttpClient Http { get; set; } = new() { Timeout = Timeout.InfiniteTimeSpan };
 
+    static WebDownloadMgr() => global::Engine.ProcessState.Register(typeof(WebDownloadMgr).FullName!, static () => (_tempPath, Http), static s => (_tempPath, Http) = s);
+
     /// <summary>The root folder of stored downloads.</summary>
     public static string GetTempPath() => TempPath;
 

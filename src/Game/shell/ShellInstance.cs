@@ -5,7 +5,7 @@ namespace ZORara;
 
 /// <summary>
 /// The slot of one manager or model class: created on first read under a lock of its own, read without a lock
-/// afterwards, and known to <see cref="ShellInstances"/> and to the process-state isolation so a test can empty it.
+/// afterwards, and known to the process-state isolation, which puts the slot back as it found it.
 /// </summary>
 internal static class ShellInstance<T> where T : class, new()
 {
@@ -14,10 +14,6 @@ internal static class ShellInstance<T> where T : class, new()
 
     static ShellInstance()
     {
-        ShellInstances.Register(() =>
-        {
-            lock (Lock) _instance = null;
-        });
         // Each test's isolation puts the slot back as it found it, so one test's manager never leaks into another.
         Engine.ProcessState.Register($"ZORara.{typeof(T).FullName}", () => _instance, instance =>
         {

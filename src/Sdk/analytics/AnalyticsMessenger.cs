@@ -34,7 +34,7 @@ public sealed class AnalyticsMessenger : Component
 
     protected override void OnDestroy() => Channel.Detach(this, _receive);
 
-    static AnalyticsMessenger() => global::Engine.ProcessState.Register(typeof(AnalyticsMessenger).FullName!, ResetForTests);
+    static AnalyticsMessenger() => global::Engine.ProcessState.Register(typeof(AnalyticsMessenger).FullName!, Reset);
 
-    internal static void ResetForTests() => Channel.ResetForTests();
+    private static void Reset() => Channel.Reset();
 }

@@ -315,7 +315,7 @@ public sealed class AnalyticsVorq
 
     private static Lazy<AnalyticsVorq> NewLazy() => new(() => new AnalyticsVorq(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    static AnalyticsVorq() => global::Engine.ProcessState.Register(typeof(AnalyticsVorq).FullName!, ResetForTests);
+    static AnalyticsVorq() => global::Engine.ProcessState.Register(typeof(AnalyticsVorq).FullName!, Reset);
 
-    internal static void ResetForTests() => _lazy = NewLazy();
+    private static void Reset() => _lazy = NewLazy();
 }

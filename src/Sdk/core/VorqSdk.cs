@@ -222,7 +222,7 @@ public sealed class VorqSdk
         }
     }
 
-    static VorqSdk() => global::Engine.ProcessState.Register(typeof(VorqSdk).FullName!, ResetForTests);
+    static VorqSdk() => global::Engine.ProcessState.Register(typeof(VorqSdk).FullName!, Reset);
 
-    internal static void ResetForTests() => _instance = null;
+    private static void Reset() => _instance = null;
 }

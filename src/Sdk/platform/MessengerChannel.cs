@@ -107,7 +107,7 @@ public sealed class MessengerChannel
         PluginMessages.Unregister(_objectName, receive);
     }
 
-    internal void ResetForTests()
+    internal void Reset()
     {
         _callback = null;
         Instance = null;

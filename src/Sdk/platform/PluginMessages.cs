@@ -29,7 +29,7 @@ public static class PluginMessages
             else EngineLog.Warning($"plugin message to '{objectName}.{methodName}' dropped: no such object");
         });
 
-    static PluginMessages() => ProcessState.Register(nameof(PluginMessages), ClearForTests);
+    static PluginMessages() => ProcessState.Register(nameof(PluginMessages), Clear);
 
-    internal static void ClearForTests() => Receivers.Clear();
+    private static void Clear() => Receivers.Clear();
 }

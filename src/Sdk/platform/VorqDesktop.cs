@@ -75,9 +75,9 @@ public static class VorqDesktop
     /// <summary>An id derived from the machine and user names: the same on every run of this user on this machine.</summary>
     public static string MachineDeviceId() => global::Engine.MachineId.Current();
 
-    static VorqDesktop() => global::Engine.ProcessState.Register(typeof(VorqDesktop).FullName!, ResetForTests);
+    static VorqDesktop() => global::Engine.ProcessState.Register(typeof(VorqDesktop).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         DeviceUniqueIdentifier = MachineDeviceId;
         DataFolder = "";

@@ -12,6 +12,8 @@ public sealed class CoroutineHelper : Component
     public const string ObjectName = "CoroutineHelper";
 
     private static CoroutineHelper? _instance;
+
+    static CoroutineHelper() => global::Engine.ProcessState.Register(typeof(CoroutineHelper).FullName!, static () => _instance, static i => _instance = i);
     private readonly List<CoroutineHandle> _running = new();
 
     /// <summary>The stored helper, else the one on the object, else a new object and helper; needs a running world.</summary>

@@ -7,5 +7,5 @@ internal sealed class LazyInstance<T>(Func<T> create) where T : class
 
     public T Value => _lazy.Value;
 
-    public void ResetForTests() => _lazy = new Lazy<T>(create, LazyThreadSafetyMode.ExecutionAndPublication);
+    public void Reset() => _lazy = new Lazy<T>(create, LazyThreadSafetyMode.ExecutionAndPublication);
 }

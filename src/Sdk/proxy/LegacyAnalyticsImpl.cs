@@ -138,9 +138,9 @@ public sealed class LegacyAnalyticsImpl : ILegacySDKAnalyticsProxy
 
     private static void Process(AnalyticsAction action) => VorqFoundation.SafeRun(action.Process);
 
-    static LegacyAnalyticsImpl() => global::Engine.ProcessState.Register(typeof(LegacyAnalyticsImpl).FullName!, ResetForTests);
+    static LegacyAnalyticsImpl() => global::Engine.ProcessState.Register(typeof(LegacyAnalyticsImpl).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         lock (Gate)
         {

@@ -259,9 +259,9 @@ public sealed class LegacyIapImpl : ILegacySDKIAPProxy
         _ => ProductType.Consumable,
     };
 
-    static LegacyIapImpl() => global::Engine.ProcessState.Register(typeof(LegacyIapImpl).FullName!, ResetForTests);
+    static LegacyIapImpl() => global::Engine.ProcessState.Register(typeof(LegacyIapImpl).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         lock (PriceGate) _productPrices = new ConditionalWeakTable<ProductId, StrongBox<double>>();
     }

@@ -26,9 +26,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnSdkInitComplete(bool success) => HubInvoker.Raise(OnSdkInitComplete, nameof(OnSdkInitComplete), success);
 
-            static SDK() => global::Engine.ProcessState.Register(typeof(SDK).FullName!, ResetForTests);
+            static SDK() => global::Engine.ProcessState.Register(typeof(SDK).FullName!, Reset);
 
-            internal static void ResetForTests()
+            private static void Reset()
             {
                 OnFirebaseReady = delegate { };
                 OnFirebaseUserAuthResult = delegate { };
@@ -49,9 +49,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnAppQuit() => HubInvoker.Raise(OnAppQuit, nameof(OnAppQuit));
 
-            static App() => global::Engine.ProcessState.Register(typeof(App).FullName!, ResetForTests);
+            static App() => global::Engine.ProcessState.Register(typeof(App).FullName!, Reset);
 
-            internal static void ResetForTests()
+            private static void Reset()
             {
                 OnAppPaused = delegate { };
                 OnAppQuit = delegate { };
@@ -121,9 +121,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnRewardADFailed() => HubInvoker.Raise(OnRewardADFailed, nameof(OnRewardADFailed));
 
-            static Ads() => global::Engine.ProcessState.Register(typeof(Ads).FullName!, ResetForTests);
+            static Ads() => global::Engine.ProcessState.Register(typeof(Ads).FullName!, Reset);
 
-            internal static void ResetForTests()
+            private static void Reset()
             {
                 OnAdsInitComplete = delegate { };
                 OnBannerADStartLoad = delegate { };
@@ -148,9 +148,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnRemoteFetchComplete(bool success) => HubInvoker.Raise(OnRemoteFetchComplete, nameof(OnRemoteFetchComplete), success);
 
-            static Remote() => global::Engine.ProcessState.Register(typeof(Remote).FullName!, ResetForTests);
+            static Remote() => global::Engine.ProcessState.Register(typeof(Remote).FullName!, Reset);
 
-            internal static void ResetForTests()
+            private static void Reset()
             {
                 OnRemoteFetchComplete = delegate { };
             }
@@ -194,9 +194,9 @@ public sealed partial class LegacySDKProxy
 
             internal static void RaiseOnProductDetailsChanged() => HubInvoker.Raise(OnProductDetailsChanged, nameof(OnProductDetailsChanged));
 
-            static IAP() => global::Engine.ProcessState.Register(typeof(IAP).FullName!, ResetForTests);
+            static IAP() => global::Engine.ProcessState.Register(typeof(IAP).FullName!, Reset);
 
-            internal static void ResetForTests()
+            private static void Reset()
             {
                 OnIAPInitStart = delegate { };
                 OnIAPInitComplete = delegate { };
@@ -206,17 +206,6 @@ public sealed partial class LegacySDKProxy
                 OnIAPRestored = delegate { };
                 OnProductDetailsChanged = delegate { };
             }
-        }
-
-        static Callbacks() => global::Engine.ProcessState.Register(typeof(Callbacks).FullName!, ResetForTests);
-
-        internal static void ResetForTests()
-        {
-            SDK.ResetForTests();
-            App.ResetForTests();
-            Ads.ResetForTests();
-            Remote.ResetForTests();
-            IAP.ResetForTests();
         }
     }
 }

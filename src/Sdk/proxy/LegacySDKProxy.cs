@@ -388,9 +388,9 @@ public sealed partial class LegacySDKProxy
         return text is "." or ".." ? "_" : text;
     }
 
-    static LegacySDKProxy() => global::Engine.ProcessState.Register(typeof(LegacySDKProxy).FullName!, ResetForTests);
+    static LegacySDKProxy() => global::Engine.ProcessState.Register(typeof(LegacySDKProxy).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         lock (InitGate)
         {
@@ -400,14 +400,11 @@ public sealed partial class LegacySDKProxy
             _initializing = false;
         }
         PurchaseGrant = null;
-        LazyProxy.ResetForTests();
-        AdsImpl.ResetForTests();
-        AnalyticsImpl.ResetForTests();
-        IapImpl.ResetForTests();
-        PropertyImpl.ResetForTests();
-        RemoteConfigImpl.ResetForTests();
-        Callbacks.ResetForTests();
-        LegacyAnalyticsImpl.ResetForTests();
-        LegacyIapImpl.ResetForTests();
+        LazyProxy.Reset();
+        AdsImpl.Reset();
+        AnalyticsImpl.Reset();
+        IapImpl.Reset();
+        PropertyImpl.Reset();
+        RemoteConfigImpl.Reset();
     }
 }

@@ -4,12 +4,13 @@ namespace Engine.Tests.Storage;
 
 public sealed class PlayerPrefsTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new();
 
     public void Dispose()
     {
-        PlayerPrefs.Store = null;
         _folder.Dispose();
+        _isolation.Dispose();
     }
 
     [Fact]

@@ -163,20 +163,3 @@ public sealed class SchedulerTests : IDisposable
         Assert.Equal(start.AddDays(1).AddSeconds(2), Time.UtcNow, TimeSpan.FromMilliseconds(5));
     }
 }
-
-public sealed class EndedEngineTests
-{
-    [Fact]
-    public void Work_posted_to_the_context_of_an_ended_engine_still_runs_and_the_thread_is_not_left_on_it()
-    {
-        using var isolation = TestIsolation.Begin();
-        var host = new HeadlessHost();
-        var context = host.Runtime.Context;
-        host.Dispose();
-        Assert.NotSame(context, SynchronizationContext.Current);
-
-        using var ran = new ManualResetEventSlim();
-        context.Post(_ => ran.Set(), null);
-        Assert.True(ran.Wait(TimeSpan.FromSeconds(10)));
-    }
-}

@@ -1,18 +1,18 @@
 using Engine;
 using Framework.Tests.Support;
 using NQ;
+using TestSupport;
 using TestSupport.Http;
 
 namespace Framework.Tests.Net;
 
 public sealed class GatewayTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
     private readonly LoopbackHttpServer _server = new();
     private readonly LoopbackGateway _gateway;
-    private readonly HttpKit? _previousHttp = App.Http;
-    private readonly EventKit? _previousEvents = App.Event;
     private readonly EventKit _events = new();
     private readonly HttpKit _http = new(new SocketsHttpHandler(), disposeHandler: true);
     private int _invalid;
@@ -24,18 +24,14 @@ public sealed class GatewayTests : IDisposable
         App.Event = _events;
         _events.AddEvent(BuiltinEventDefine.Gateway.TokenInvalid, () => _invalid++);
         GameSettingData.Setting = new GameSetting { hostUrl = _server.BaseUrl };
-        Gateway.Reset();
     }
 
     public void Dispose()
     {
-        Gateway.Reset();
-        GameSettingData.Setting = null;
-        App.Http = _previousHttp!;
-        App.Event = _previousEvents!;
         _server.Dispose();
         _log.Dispose();
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     [Fact]

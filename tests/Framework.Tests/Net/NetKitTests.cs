@@ -3,16 +3,17 @@ using Engine;
 using Framework.Tests.Support;
 using Google.Protobuf.WellKnownTypes;
 using NQ;
+using TestSupport;
 using TestSupport.Net;
 
 namespace Framework.Tests.Net;
 
 public sealed class NetKitTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
     private readonly LoopbackSocketServer _server = new();
-    private readonly EventKit? _previousEvents = App.Event;
     private readonly EventKit _events = new();
     private readonly NetKit _kit = new();
     private readonly List<string> _heard = new();
@@ -31,9 +32,9 @@ public sealed class NetKitTests : IDisposable
     {
         _kit.Dispose();
         _server.Dispose();
-        App.Event = _previousEvents!;
         _log.Dispose();
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     [Theory]

@@ -2,11 +2,13 @@ using Engine;
 using Framework.Tests.Support;
 using Newtonsoft.Json.Linq;
 using NQ;
+using TestSupport;
 
 namespace Framework.Tests.Storage;
 
 public sealed class LocalStorageKitTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly StorageFolder _folder = new();
     private readonly LogCapture _log = new();
 
@@ -14,6 +16,7 @@ public sealed class LocalStorageKitTests : IDisposable
     {
         _log.Dispose();
         _folder.Dispose();
+        _isolation.Dispose();
     }
 
     public static TheoryData<string, Action<LocalStorageKit>, Func<LocalStorageKit, object?>, object?, int> Values => new()
@@ -215,17 +218,10 @@ public sealed class LocalStorageKitTests : IDisposable
     [Fact]
     public void Without_an_installed_store_the_kit_fails_clearly()
     {
-        var installed = PlayerPrefs.Store;
         PlayerPrefs.Store = null;
-        try
-        {
-            var error = Assert.Throws<InvalidOperationException>(() => new LocalStorageKit());
-            Assert.Contains("no preference store is installed", error.Message);
-        }
-        finally
-        {
-            PlayerPrefs.Store = installed;
-        }
+
+        var error = Assert.Throws<InvalidOperationException>(() => new LocalStorageKit());
+        Assert.Contains("no preference store is installed", error.Message);
     }
 
     [Fact]
@@ -244,19 +240,12 @@ public sealed class LocalStorageKitTests : IDisposable
     [Fact]
     public void The_installed_store_is_the_default_and_the_device_id_is_kept_beside_it()
     {
-        var installed = PlayerPrefs.Store;
         PlayerPrefs.Store = _folder.Store;
-        try
-        {
-            var id = new LocalStorageKit().GetPlayerID();
 
-            Assert.Equal(id, new LocalStorageKit().GetPlayerID());
-            Assert.Equal(id, File.ReadAllText(Path.Combine(_folder.Folder, DeviceIdentity.FileName)));
-        }
-        finally
-        {
-            PlayerPrefs.Store = installed;
-        }
+        var id = new LocalStorageKit().GetPlayerID();
+
+        Assert.Equal(id, new LocalStorageKit().GetPlayerID());
+        Assert.Equal(id, File.ReadAllText(Path.Combine(_folder.Folder, DeviceIdentity.FileName)));
     }
 
     [Fact]

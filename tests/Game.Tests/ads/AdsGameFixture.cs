@@ -15,19 +15,13 @@ namespace Game.Tests.ads;
 /// <summary>
 /// A headless engine with the SDK started over the simulated ad network and the local store, the hub's event
 /// bus, local storage and view stack, and fresh game managers. Remote settings given to the constructor are
-/// what the remote configuration serves. Restores every process-wide setting it touched.
+/// what the remote configuration serves. Its isolation puts back every process-wide setting it touched.
 /// </summary>
 public sealed class AdsGameFixture : IDisposable
 {
-    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
-    private readonly IDisposable _state = ProcessState.Isolate();
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder;
     private readonly bool _ownsFolder;
-    private readonly PreferenceStore? _savedStore = PlayerPrefs.Store;
-    private readonly Action<EngineLogLevel, string> _savedSink = EngineLog.Sink;
-    private readonly IGraphicsDevice _device = Graphics.Device;
-    private readonly int _width = Screen.Width;
-    private readonly int _height = Screen.Height;
     private readonly List<string> _lines = new();
 
     public AdsGameFixture(IReadOnlyDictionary<string, object>? remote = null, bool failLoads = false, bool startSdk = true,
@@ -36,14 +30,6 @@ public sealed class AdsGameFixture : IDisposable
         // A folder handed in outlives the fixture, so a second fixture over it is the game's next start.
         _ownsFolder = folder == null;
         _folder = folder ?? new TempFolder("ads-game");
-        SdkTestReset.ResetAll();
-        ShellInstances.ResetForTests();
-        ShellFacts.Reset();
-        RemoteConfigMgr.ResetForTests();
-        AdInfo.ResetForTests();
-        FPSInfo.ResetForTests();
-        AndroidRatingMgr.ResetForTests();
-        RateModel.Now = static () => Utility.Time.Timestamp;
         EngineLog.Sink = (_, line) => _lines.Add(line);
         LogKit.SetLogger(new LineLogger(_lines));
         Screen.Width = 1080;
@@ -126,24 +112,11 @@ public sealed class AdsGameFixture : IDisposable
         try
         {
             Host.Dispose();
-            SdkTestReset.ResetAll();
-            ShellInstances.ResetForTests();
-            ShellFacts.Reset();
-            RemoteConfigMgr.ResetForTests();
-            App.UI = null!;
-            App.Event = null!;
-            App.LocalStorage = null!;
-            PlayerPrefs.Store = _savedStore;
-            Graphics.Device = _device;
-            Screen.Width = _width;
-            Screen.Height = _height;
-            EngineLog.Sink = _savedSink;
-            LogKit.Logger = null;
             if (_ownsFolder) _folder.Dispose();
         }
         finally
         {
-            _state.Dispose();
+            _isolation.Dispose();
         }
     }
 

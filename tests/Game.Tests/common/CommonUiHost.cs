@@ -1,18 +1,14 @@
 using System.Numerics;
 using Engine;
-using RavarevAde.Common;
+using TestSupport;
 using ZORara;
 
 namespace Game.Tests.common;
 
-/// <summary>A headless engine with the UI installed on the design screen; restores the globals it changes.</summary>
+/// <summary>A headless engine with the UI installed on the design screen, inside the test's isolation.</summary>
 internal sealed class CommonUiHost : IDisposable
 {
-    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
-    private readonly IDisposable _state = ProcessState.Isolate();
-    private readonly int _oldWidth = Screen.Width;
-    private readonly int _oldHeight = Screen.Height;
-    private readonly IGraphicsDevice _oldDevice = Graphics.Device;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
 
     public CommonUiHost(int width = 1080, int height = 2340)
     {
@@ -21,8 +17,7 @@ internal sealed class CommonUiHost : IDisposable
         Graphics.Device = new HeadlessGraphicsDevice();
         Host = new HeadlessHost();
         UISystems.Install(Host.Runtime);
-        Toast.ResetForTests();
-        ILMgr.ResetForTests(new LocalizationPackage());
+        ILMgr.UseLocalization(new LocalizationPackage());
     }
 
     public HeadlessHost Host { get; }
@@ -56,15 +51,10 @@ internal sealed class CommonUiHost : IDisposable
         try
         {
             Host.Dispose();
-            Toast.ResetForTests();
-            ILMgr.ResetForTests();
-            Screen.Width = _oldWidth;
-            Screen.Height = _oldHeight;
-            Graphics.Device = _oldDevice;
         }
         finally
         {
-            _state.Dispose();
+            _isolation.Dispose();
         }
     }
 }

@@ -2,22 +2,22 @@ using System.Globalization;
 using Engine;
 using RavarevAde.Common;
 using ZORara;
+using TestSupport;
 
 namespace Game.Tests.common;
 
 public sealed class CommonUtilsTests : IDisposable
 {
     private static readonly TimeZoneInfo Tokyo = TimeZoneInfo.CreateCustomTimeZone("UTC+9", TimeSpan.FromHours(9), "UTC+9", "UTC+9");
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private HeadlessHost? _host;
 
-    public CommonUtilsTests() => ILMgr.ResetForTests(new LocalizationPackage());
+    public CommonUtilsTests() => ILMgr.UseLocalization(new LocalizationPackage());
 
     public void Dispose()
     {
         _host?.Dispose();
-        ILMgr.ResetForTests();
-        CommonUtils.SystemCulture = static () => CultureInfo.InstalledUICulture;
-        CommonUtils.ResetCultureState();
+        _isolation.Dispose();
     }
 
     private HeadlessHost Host(string utc, TimeZoneInfo? zone = null) =>

@@ -10,12 +10,7 @@ public sealed class EffectsAndMotionTests : IDisposable
 {
     private readonly CommonUiHost _ui = new();
 
-    public void Dispose()
-    {
-        MainTitleTextureAdapter.IsPackageReady = static () => App.Res?.DefaultPackage != null;
-        MainTitleTextureAdapter.LoadSprite = static (address, tag) => App.Res?.DefaultPackage != null ? App.Res.LoadAsset<Sprite>(address, tag) : null;
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     private Node Root(string name = "n")
     {
@@ -103,7 +98,7 @@ public sealed class EffectsAndMotionTests : IDisposable
     public void The_title_follows_the_language(string name, string? available, string expected)
     {
         Assert.NotEmpty(name);
-        ILMgr.ResetForTests(new LocalizationPackage());
+        ILMgr.UseLocalization(new LocalizationPackage());
         ILMgr.ChangeLanguage(ILLanguage.Portuguese);
         var template = new Sprite(new Texture(new HeadlessGraphicsDevice(), 4, 4, null), name: "template");
         MainTitleTextureAdapter.IsPackageReady = () => true;

@@ -12,7 +12,7 @@ public sealed class MirrorAndInputTests : IDisposable
 
     public void Dispose() => _ui.Dispose();
 
-    private static void UseLanguage(string code) => ILMgr.ResetForTests(new LocalizationPackage { CurrentLanguageCode = code });
+    private static void UseLanguage(string code) => ILMgr.UseLocalization(new LocalizationPackage { CurrentLanguageCode = code });
 
     private static Node Child(Node parent, string name, Vector3? scale = null)
     {

@@ -3,19 +3,21 @@ using Engine;
 using RavarevAde.Common;
 using Store;
 using ZORara;
+using TestSupport;
 
 namespace Game.Tests.common;
 
 public sealed class TimersAndComponentsTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
 
-    public TimersAndComponentsTests() => ILMgr.ResetForTests(new LocalizationPackage());
+    public TimersAndComponentsTests() => ILMgr.UseLocalization(new LocalizationPackage());
 
     public void Dispose()
     {
         _host.Dispose();
-        ILMgr.ResetForTests();
+        _isolation.Dispose();
     }
 
     private Node Root(string name = "root")

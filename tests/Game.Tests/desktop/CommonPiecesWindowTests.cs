@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using RavarevAde.Common;
+using TestSupport;
 using ZORara;
 
 namespace Game.Tests.desktop;
@@ -24,58 +25,45 @@ public sealed class CommonPiecesWindowTests
         var sprites = Path.Combine(repo, "content", "src");
         Skip.IfNot(File.Exists(Path.Combine(sprites, ZORara.ThemeArt.ToastBox)), "the theme's sprites are not generated (build src/App first)");
 
-        var savedSprite = ZORara.ThemeArt.SpriteLoader;
-        var savedFont = ZORara.ThemeArt.FontLoader;
-        try
+        using var isolation = TestIsolation.Begin();
+        using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "common pieces", EnableAudio = false });
+        host.ClearColor = new Color(0.55f, 0.78f, 0.93f);
+        ZORara.ThemeArt.SpriteLoader = (address, _) => ThemeWindow.LoadSprite(sprites, address);
+        ZORara.ThemeArt.FontLoader = _ => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+        ZORara.ThemeArt.Forget();
+        ILMgr.UseLocalization(new LocalizationPackage { CurrentLanguageCode = "ar" });
+
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<GraphicRaycaster>();
+        host.World.AddRoot(canvas);
+        var button = MirroredPanel(canvas);
+
+        Toast.RegisterTemplates(TemplateRegistry.Shared);
+        var tip = TemplateRegistry.Shared.Instantiate(UICommonTipItem.TemplatePath, canvas)!.GetComponent<UICommonTipItem>()!;
+        for (var i = 0; i < 2; i++) host.Step();
+        var buttonTop = button.Transform.TransformPoint(new Vector2(0, button.Transform.Rect.YMax));
+        tip.ShowTip("Tap to play!", new Vector3(buttonTop.X, buttonTop.Y, 0), new Vector3(0, 90, 0));
+        Toast.ShowSpecialToast("+ 50 coins", new Vector2(0, -620));
+        Toast.Show("Your progress was saved", 5f, ToastColor.Black, ToastPosition.BottomCenter);
+
+        for (var i = 0; i < 20; i++) host.Step();
+        var image = host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
+        if (Environment.GetEnvironmentVariable("ZORARA_SHOTS_DIR") is { Length: > 0 } folder)
         {
-            using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "common pieces", EnableAudio = false });
-            host.ClearColor = new Color(0.55f, 0.78f, 0.93f);
-            ZORara.ThemeArt.SpriteLoader = (address, _) => ThemeWindow.LoadSprite(sprites, address);
-            ZORara.ThemeArt.FontLoader = _ => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
-            ZORara.ThemeArt.Forget();
-            Toast.ResetForTests();
-            ILMgr.ResetForTests(new LocalizationPackage { CurrentLanguageCode = "ar" });
-
-            var canvas = new Node("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-            canvas.AddComponent<GraphicRaycaster>();
-            host.World.AddRoot(canvas);
-            var button = MirroredPanel(canvas);
-
-            Toast.RegisterTemplates(TemplateRegistry.Shared);
-            var tip = TemplateRegistry.Shared.Instantiate(UICommonTipItem.TemplatePath, canvas)!.GetComponent<UICommonTipItem>()!;
-            for (var i = 0; i < 2; i++) host.Step();
-            var buttonTop = button.Transform.TransformPoint(new Vector2(0, button.Transform.Rect.YMax));
-            tip.ShowTip("Tap to play!", new Vector3(buttonTop.X, buttonTop.Y, 0), new Vector3(0, 90, 0));
-            Toast.ShowSpecialToast("+ 50 coins", new Vector2(0, -620));
-            Toast.Show("Your progress was saved", 5f, ToastColor.Black, ToastPosition.BottomCenter);
-
-            for (var i = 0; i < 20; i++) host.Step();
-            var image = host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
-            if (Environment.GetEnvironmentVariable("ZORARA_SHOTS_DIR") is { Length: > 0 } folder)
-            {
-                Directory.CreateDirectory(folder);
-                image.SavePng(Path.Combine(folder, "common-pieces.png"));
-            }
-
-            // The toast's dark box at the bottom centre, the sky around it.
-            var toast = Toast.toastUI!.uiImage!.Transform.WorldRect;
-            AssertDark(image.GetPixel((int)toast.Center.X, Height - (int)toast.Center.Y + (int)(toast.Height * 0.3f)));
-            Assert.True(toast.Center.Y < Height * 0.3f);
-            // The mirrored panel's icon, designed on the left, shows on the right.
-            var icon = canvas.FindDeep("Icon")!.Transform.WorldRect;
-            Assert.True(icon.Center.X > Width / 2f);
-            Assert.True(tip.Node.ActiveSelf);
+            Directory.CreateDirectory(folder);
+            image.SavePng(Path.Combine(folder, "common-pieces.png"));
         }
-        finally
-        {
-            ZORara.ThemeArt.SpriteLoader = savedSprite;
-            ZORara.ThemeArt.FontLoader = savedFont;
-            ZORara.ThemeArt.Forget();
-            Toast.ResetForTests();
-            ILMgr.ResetForTests();
-        }
+
+        // The toast's dark box at the bottom centre, the sky around it.
+        var toast = Toast.toastUI!.uiImage!.Transform.WorldRect;
+        AssertDark(image.GetPixel((int)toast.Center.X, Height - (int)toast.Center.Y + (int)(toast.Height * 0.3f)));
+        Assert.True(toast.Center.Y < Height * 0.3f);
+        // The mirrored panel's icon, designed on the left, shows on the right.
+        var icon = canvas.FindDeep("Icon")!.Transform.WorldRect;
+        Assert.True(icon.Center.X > Width / 2f);
+        Assert.True(tip.Node.ActiveSelf);
     }
 
     // A popup panel with a title, a line of text, a coin icon kept unmirrored and a button, under a mirroring root.

@@ -25,7 +25,6 @@ public sealed class MenuWindowTests
         var (shots, repo) = GameWindow.RequireShots("set ZORARA_SHOTS_DIR to draw the menu's screenshots", "UI/Main");
 
         using var isolation = TestSupport.TestIsolation.Begin();
-        var savedBanner = BannerHelper.MaxBannerHeight;
         using var data = new TestSupport.TempFolder("menu-shots");
         try
         {
@@ -96,7 +95,6 @@ public sealed class MenuWindowTests
         }
         finally
         {
-            BannerHelper.MaxBannerHeight = savedBanner;
             GameWindow.CloseTheme();
             ThemeArt.Forget();
         }

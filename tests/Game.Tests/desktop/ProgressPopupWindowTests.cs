@@ -25,7 +25,7 @@ public sealed class ProgressPopupWindowTests
     {
         var (shots, repo) = GameWindow.RequireShots("set ZORARA_SHOTS_DIR to draw the progress popups");
 
-        var savedRoot = BuiltinResources.Root;
+        using var isolation = TestSupport.TestIsolation.Begin();
         try
         {
             using var window = new GameWindow("progress popups", Width, Height);
@@ -62,7 +62,6 @@ public sealed class ProgressPopupWindowTests
         finally
         {
             GameWindow.CloseTheme();
-            BuiltinResources.Root = savedRoot;
             DesktopSkin.Forget();
         }
     }

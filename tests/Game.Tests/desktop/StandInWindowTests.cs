@@ -25,7 +25,7 @@ public sealed class StandInWindowTests
     {
         var (shots, repo) = GameWindow.RequireShots("set ZORARA_SHOTS_DIR to draw the stand-ins' screenshots");
 
-        var savedRoot = BuiltinResources.Root;
+        using var isolation = TestSupport.TestIsolation.Begin();
         try
         {
             using var window = new GameWindow("stand-ins", Width, Height);
@@ -67,7 +67,6 @@ public sealed class StandInWindowTests
         finally
         {
             GameWindow.CloseTheme();
-            BuiltinResources.Root = savedRoot;
             DesktopSkin.Forget();
         }
     }

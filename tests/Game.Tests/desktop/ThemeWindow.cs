@@ -4,20 +4,20 @@ using Engine;
 using Engine.Assets;
 using Engine.Desktop;
 using RavarevAde.Common;
+using TestSupport;
 
 namespace Game.Tests.desktop;
 
 /// <summary>
-/// A real window whose theme catalogue draws the generated theme's sprites and font; puts the catalogue's loaders back
-/// when disposed. With "ZORARA_SHOTS_DIR" set, <see cref="Shot"/> also writes the frame there as PNG.
+/// A real window whose theme catalogue draws the generated theme's sprites and font, inside an isolation of its own
+/// that puts the catalogue's loaders back when disposed. With "ZORARA_SHOTS_DIR" set, <see cref="Shot"/> also writes the frame there as PNG.
 /// </summary>
 internal sealed class ThemeWindow : IDisposable
 {
     public const int Width = 540;
     public const int Height = 1170;
 
-    private readonly Func<string, string, Sprite?> _savedSprite = ZORara.ThemeArt.SpriteLoader;
-    private readonly Func<string, Font?> _savedFont = ZORara.ThemeArt.FontLoader;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
 
     public ThemeWindow(string title)
     {
@@ -66,10 +66,14 @@ internal sealed class ThemeWindow : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        ZORara.ThemeArt.SpriteLoader = _savedSprite;
-        ZORara.ThemeArt.FontLoader = _savedFont;
-        ZORara.ThemeArt.Forget();
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            _isolation.Dispose();
+        }
     }
 
     public static string RepositoryRoot() => TryRepositoryRoot() ?? throw new InvalidOperationException("repository root not found");

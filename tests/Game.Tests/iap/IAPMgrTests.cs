@@ -130,7 +130,6 @@ public sealed class IAPMgrTests
     {
         var (game, _) = Start();
         using var _ = game;
-        RavarevAde.Common.Toast.ResetForTests();
         GameWiring.Install();
         IAPMgr.Instance.Restore();
         IAPMgr.Instance.OnIAPRestored(false, "remove_ads");

@@ -14,12 +14,11 @@ namespace Game.Tests.puzzle;
 /// A headless engine with the kits a play reaches through the hub (storage, events, resources, configuration, a
 /// view stack over the shared template registry under a "UIRoot"), a content folder whose catalogue and levels a
 /// test writes and then packs into shipped packages, and the puzzle's services replaced by recording fakes.
-/// Restores every process-wide setting it touches.
+/// Its isolation puts back every process-wide setting it touches.
 /// </summary>
 internal sealed class PuzzleFixture : IDisposable
 {
-    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
-    private readonly IDisposable _state = ProcessState.Isolate();
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     public const string Generation = "1";
 
     private static readonly PackageLayout Layout = new([
@@ -29,15 +28,10 @@ internal sealed class PuzzleFixture : IDisposable
         new PackageLayout.Rule("DefaultPackage", "Assets/ZORara/Bundles"),
     ]);
 
-    private readonly string _savedCacheRoot = AssetSystem.CacheRoot;
-    private readonly string _savedContentRoot = BuiltinResources.Root;
-    private readonly Action<EngineLogLevel, string> _savedSink = EngineLog.Sink;
-    private readonly Action<Exception, string> _savedFailureHandler = TaskFailureSink.Handler;
     private readonly PreferenceStore _store;
 
     public PuzzleFixture()
     {
-        ShellInstances.ResetForTests();
         Directory.CreateDirectory(Path.Combine(ContentRoot, "resources"));
         BuiltinResources.Root = ContentRoot;
         AssetSystem.CacheRoot = Path.Combine(Folder.Path, "cache");
@@ -176,28 +170,15 @@ internal sealed class PuzzleFixture : IDisposable
     public void Dispose()
     {
         GamePlayMgr.Instance.Dispose();
-        ShellInstances.ResetForTests();
-        PuzzleServices.Reset();
         PackageDownloadMgr.Instance.AbortAllDownload();
         // The aborted downloads end on later frames; let them end here, under this fixture's logger and engine,
         // rather than on the thread pool during the next test.
         Host.RunUntil(static () => DownLoadTaskQueueMgr.Instance.DownloadingTaskGroup == null, maxFrames: 600);
         App.Res?.Destroy();
-        App.Res = null!;
-        App.Event = null!;
-        App.LocalStorage = null!;
-        App.Config = null!;
-        App.UI = null!;
-        GameSettingData.Setting = null;
-        StreamingAssetsHelper.Reset();
-        BuiltinResources.Root = _savedContentRoot;
-        AssetSystem.CacheRoot = _savedCacheRoot;
-        WebDownloadMgr.TempPath = null!;
-        EngineLog.Sink = _savedSink;
-        TaskFailureSink.Handler = _savedFailureHandler;
-        LogKit.SetLogger(null);
+        // The views close while the kits they reach are still this test's.
+        App.UI?.CloseAll();
         Host.Dispose();
         Folder.Dispose();
-        _state.Dispose();
+        _isolation.Dispose();
     }
 }

@@ -33,8 +33,6 @@ public sealed class CloudRestoreViewTests : IDisposable
 
     public void Dispose()
     {
-        Toast.ResetForTests();
-        ILMgr.ResetForTests();
         _host.Dispose();
         _cloud.Dispose();
     }

@@ -16,14 +16,10 @@ public sealed class LoadingViewTests : IDisposable
             ["en"] = new Dictionary<string, string> { ["pure_loading"] = "Loading", ["loading"] = "Loading" },
             ["ar"] = new Dictionary<string, string> { ["pure_loading"] = "تحميل", ["loading"] = "تحميل" },
         }));
-        ILMgr.ResetForTests(localization);
+        ILMgr.UseLocalization(localization);
     }
 
-    public void Dispose()
-    {
-        ILMgr.ResetForTests();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static LoadingView? Open => App.UI.GetUI<LoadingView>();
 

@@ -109,6 +109,8 @@ public sealed class PlayerFeedbackTests
         else ReturningPlayer(3);
         Assert.True(game.StartGame());
         RunUntil(game, () => App.UI.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, "the main page");
+        // The automatic fetch reads the cloud store on a worker: its answer is waited for, not a number of frames.
+        if (!fetchedInAnEarlierRun) RunUntil(game, () => FirestoreMgr.Instance.HadFinishAutoTryGetFirestoreData, "the automatic fetch's answer");
         game.Host.StepFrames(60);
         ShippedEnglish.Install();
         var cloud = FirestoreMgr.Instance;

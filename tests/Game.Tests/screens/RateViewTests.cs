@@ -21,8 +21,6 @@ public sealed class RateViewTests : IDisposable
 
     public void Dispose()
     {
-        ShellFacts.Reset();
-        RateModel.Now = static () => Utility.Time.Timestamp;
         // Five stars make the model look at its remote setting, which this host does not serve.
         _host.Game.TakeErrors("GetRemoteString is null: rating_config");
         _host.Dispose();

@@ -37,7 +37,6 @@ public sealed class ReLoginUserViewTests : IDisposable
 
     public void Dispose()
     {
-        RemoteConfigMgr.ResetForTests();
         _host.Dispose();
     }
 

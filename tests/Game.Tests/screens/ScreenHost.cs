@@ -16,8 +16,6 @@ internal sealed class ScreenHost : IDisposable
     public ScreenHost(int width = 1080, int height = 2340, float bannerHeight = 150f, bool tablet = false)
     {
         Game = new GameFixture(screenWidth: width, screenHeight: height);
-        // Fresh managers (the player's data among them), whatever an earlier test left in their slots.
-        ShellInstances.ResetForTests();
         BannerHelper.MaxBannerHeight = bannerHeight;
         App.Event = new EventKit();
         App.LocalStorage = new LocalStorageKit(PlayerPrefs.Store, () => "player");

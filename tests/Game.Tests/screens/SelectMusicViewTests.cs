@@ -23,7 +23,7 @@ public sealed class SelectMusicViewTests : IDisposable
                 ["bgm_name_01"] = "Quiet Puzzle", ["bgm_name_03"] = "Summer Breeze", ["music_toast"] = "Keep at least one song selected.",
             },
         }));
-        ILMgr.ResetForTests(_terms);
+        ILMgr.UseLocalization(_terms);
         ILMgr.ChangeLanguage(ILLanguage.English);
         _registry.TryRegister(SelectMusicView.TemplatePath, SelectMusicViewTemplate.Build);
         App.Event = new EventKit();
@@ -42,10 +42,6 @@ public sealed class SelectMusicViewTests : IDisposable
 
     public void Dispose()
     {
-        ILMgr.ResetForTests();
-        App.UI = null!;
-        App.Event = null!;
-        Utility.UIButton.BtnClickPreCallback = null;
         _fx.Dispose();
     }
 

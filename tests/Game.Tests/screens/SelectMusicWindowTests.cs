@@ -11,11 +11,7 @@ public sealed class SelectMusicWindowTests(ITestOutputHelper output) : IDisposab
 {
     private readonly ShippedGame _game = new("select-music-window", output);
 
-    public void Dispose()
-    {
-        BGMMgr.UseForTests(null);
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     [SkippableFact]
     public void The_popup_lists_the_tracks_on_the_themed_panel_over_a_dimmed_screen()

@@ -44,7 +44,7 @@ internal sealed class SettingFixture : IDisposable
                 ["progress_restore_toomany"] = "Too many tries.", ["no_saved_available_progress"] = "No saved progress found.",
             },
         }));
-        ILMgr.ResetForTests(_terms);
+        ILMgr.UseLocalization(_terms);
         ILMgr.ChangeLanguage(ILLanguage.English);
         VorqDesktop.UrlLauncher = uri => Opened.Add(uri);
         MailMgr.Instance.OpenLink = uri => Mails.Add(uri);
@@ -125,9 +125,6 @@ internal sealed class SettingFixture : IDisposable
     {
         try
         {
-            Toast.ResetForTests();
-            ILMgr.ResetForTests();
-            VibrationService.UseLibrary(null);
             Game.Dispose();
         }
         finally

@@ -19,10 +19,6 @@ internal sealed class ShippedGame(string folder, ITestOutputHelper output) : IDi
 {
     // The game root starts for real here: the hub, its kits and the click hook must not reach the next test.
     private readonly TestIsolation _isolation = TestIsolation.Begin();
-    private readonly string _savedContent = BuiltinResources.Root;
-    private readonly string _savedCache = AssetSystem.CacheRoot;
-    private readonly string _savedData = VorqDesktop.DataFolder;
-    private readonly PreferenceStore? _savedStore = PlayerPrefs.Store;
 
     /// <summary>The test's temporary folder.</summary>
     public TempFolder Folder { get; } = new(folder);
@@ -51,16 +47,7 @@ internal sealed class ShippedGame(string folder, ITestOutputHelper output) : IDi
 
     public void Dispose()
     {
-        Root.StepObserver = null;
-        ILMgr.ResetForTests();
         AssetSystem.Destroy();
-        BuiltinResources.Root = _savedContent;
-        GameSettingData.Setting = null;
-        StreamingAssetsHelper.Reset();
-        AssetSystem.CacheRoot = _savedCache;
-        VorqDesktop.DataFolder = _savedData;
-        PlayerPrefs.Store = _savedStore;
-        LogKit.Logger = null;
         try
         {
             Folder.Dispose();

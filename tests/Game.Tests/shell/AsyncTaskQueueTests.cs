@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 using ZORara;
 
 namespace Game.Tests.shell;
@@ -6,9 +7,8 @@ namespace Game.Tests.shell;
 public sealed class AsyncTaskQueueTests : IDisposable
 {
     // The queue manager is process-wide: the queues made here must not reach the next test.
-    private readonly IDisposable _state = ProcessState.Isolate();
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
-    private readonly Action<EngineLogLevel, string> _savedSink = EngineLog.Sink;
     private readonly List<(EngineLogLevel Level, string Text)> _log = new();
     private readonly List<string> _ran = new();
     private readonly AsyncTaskQueue _queue = new("TestQueue");
@@ -17,9 +17,8 @@ public sealed class AsyncTaskQueueTests : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Sink = _savedSink;
         _host.Dispose();
-        _state.Dispose();
+        _isolation.Dispose();
     }
 
     // A handler that records its name and the frame it started on, then takes one frame.

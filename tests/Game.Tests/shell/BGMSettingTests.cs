@@ -6,9 +6,8 @@ namespace Game.Tests.shell;
 
 public sealed class BGMSettingTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new("bgm-setting");
-    private readonly string _savedContent = BuiltinResources.Root;
-    private readonly ILogger _savedLogger = LogKit.Logger;
     private readonly MusicFixture.ListLogger _log = new();
 
     public BGMSettingTests()
@@ -19,9 +18,8 @@ public sealed class BGMSettingTests : IDisposable
 
     public void Dispose()
     {
-        BuiltinResources.Root = _savedContent;
-        LogKit.Logger = _savedLogger;
         _folder.Dispose();
+        _isolation.Dispose();
     }
 
     [Theory]

@@ -1,17 +1,20 @@
+using Engine;
+using TestSupport;
 using ZORara;
 
 namespace Game.Tests.shell;
 
 public class BaseMgrTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+
     public BaseMgrTests()
     {
-        ShellInstances.ResetForTests();
         CountingMgr.Constructed = 0;
         FlakyMgr.FailNext = true;
     }
 
-    public void Dispose() => ShellInstances.ResetForTests();
+    public void Dispose() => _isolation.Dispose();
 
     [Fact]
     public void Instance_is_created_once_and_survives_Dispose()
@@ -44,15 +47,18 @@ public class BaseMgrTests : IDisposable
     }
 
     [Fact]
-    public void Reset_forgets_every_manager_and_model()
+    public void Leaving_an_isolation_forgets_the_instances_made_inside_it_and_keeps_the_earlier_ones()
     {
-        var mgr = CountingMgr.Instance;
-        var model = CountingModel.Instance;
+        var earlier = CountingMgr.Instance;
+        CountingModel inside;
+        using (ProcessState.Isolate())
+        {
+            Assert.Same(earlier, CountingMgr.Instance);
+            inside = CountingModel.Instance;
+        }
 
-        ShellInstances.ResetForTests();
-
-        Assert.NotSame(mgr, CountingMgr.Instance);
-        Assert.NotSame(model, CountingModel.Instance);
+        Assert.Same(earlier, CountingMgr.Instance);
+        Assert.NotSame(inside, CountingModel.Instance);
     }
 
     [Fact]

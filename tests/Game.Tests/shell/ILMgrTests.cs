@@ -2,15 +2,15 @@ using System.Globalization;
 using Engine;
 using NQ;
 using ZORara;
+using TestSupport;
 
 namespace Game.Tests.shell;
 
 public sealed class ILMgrTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly LocalizationPackage _package = new();
-    private readonly EventKit? _savedEvents = App.Event;
     private readonly List<string> _warnings = new();
-    private readonly ILogger _savedLogger = LogKit.Logger;
 
     public ILMgrTests()
     {
@@ -20,17 +20,12 @@ public sealed class ILMgrTests : IDisposable
             ["ja"] = new Dictionary<string, string> { ["left"] = "残り" },
             ["ar"] = new Dictionary<string, string> { ["left"] = "متبقي 5" },
         }));
-        ILMgr.ResetForTests(_package);
+        ILMgr.UseLocalization(_package);
         App.Event = new EventKit();
         LogKit.Logger = new ListLogger(_warnings);
     }
 
-    public void Dispose()
-    {
-        ILMgr.ResetForTests();
-        App.Event = _savedEvents!;
-        LogKit.Logger = _savedLogger;
-    }
+    public void Dispose() => _isolation.Dispose();
 
     [Theory]
     [InlineData("zh-CN", ILLanguage.Chinese)]

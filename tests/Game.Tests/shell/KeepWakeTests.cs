@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
+using TestSupport;
 using ZORara.KeepWake;
 
 namespace Game.Tests.shell;
 
 public sealed class KeepWakeTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
-    private readonly int _savedSleep = Screen.SleepTimeout;
 
     public KeepWakeTests()
     {
@@ -18,7 +19,7 @@ public sealed class KeepWakeTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Screen.SleepTimeout = _savedSleep;
+        _isolation.Dispose();
     }
 
     private void Idle(double seconds) => _host.Advance(TimeSpan.FromSeconds(seconds), frameSeconds: 0.25f);

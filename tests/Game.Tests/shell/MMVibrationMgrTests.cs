@@ -8,6 +8,7 @@ namespace Game.Tests.shell;
 
 public sealed class MMVibrationMgrTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new("vibration");
     private readonly LocalStorageKit _storage;
     private readonly Device _device = new();
@@ -19,16 +20,12 @@ public sealed class MMVibrationMgrTests : IDisposable
         App.LocalStorage = _storage;
         VibrationService.UseLibrary(_device);
         MMVibrationMgr.LegacyHaptics = new Recorder(_legacy);
-        ShellInstances.ResetForTests();
     }
 
     public void Dispose()
     {
-        ShellInstances.ResetForTests();
-        MMVibrationMgr.LegacyHaptics = new NoLegacyHaptics();
-        VibrationService.UseLibrary(null);
-        App.LocalStorage = null!;
         _folder.Dispose();
+        _isolation.Dispose();
     }
 
     private MMVibrationMgr Started()
@@ -82,17 +79,20 @@ public sealed class MMVibrationMgrTests : IDisposable
     [Fact]
     public void The_ban_is_decided_once_per_run_and_a_desktop_is_banned()
     {
-        _device.Capable = false;
-        var mgr = Started();
-        Assert.True(mgr.IsBanVibration);
+        // The first run ends with its isolation, and its manager with it.
+        using (ProcessState.Isolate())
+        {
+            _device.Capable = false;
+            var mgr = Started();
+            Assert.True(mgr.IsBanVibration);
 
-        _device.Capable = true;
-        mgr.Haptic(VibrationType.Light);
-        Assert.True(mgr.IsBanVibration);
-        Assert.Empty(_device.Styles);
+            _device.Capable = true;
+            mgr.Haptic(VibrationType.Light);
+            Assert.True(mgr.IsBanVibration);
+            Assert.Empty(_device.Styles);
+        }
 
         VibrationService.UseLibrary(null);
-        ShellInstances.ResetForTests();
         Assert.True(Started().IsBanVibration);
     }
 

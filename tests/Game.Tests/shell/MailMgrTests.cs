@@ -1,3 +1,4 @@
+using TestSupport;
 using ZORara;
 
 namespace Game.Tests.shell;
@@ -6,7 +7,7 @@ public sealed class MailMgrTests : IDisposable
 {
     // The manager made here must not outlive the test: a later test that changes the opener of a manager made
     // outside its own isolation would hand that change on to every test after it.
-    private readonly TestSupport.TestIsolation _isolation = TestSupport.TestIsolation.Begin();
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly List<Uri> _opened = new();
 
     public MailMgrTests() => MailMgr.Instance.OpenLink = _opened.Add;

@@ -9,13 +9,11 @@ namespace Game.Tests.shell;
 /// <summary>
 /// A headless engine, a store in a temporary folder, an audio kit whose built-in clips are named after their
 /// files, a loopback CDN whose "BGM" folder serves the downloadable tracks, and managers made over all of it.
-/// Restores every process-wide setting it touches.
+/// Its isolation puts back every process-wide setting it touches.
 /// </summary>
 internal sealed class MusicFixture : IDisposable
 {
-    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
-    private readonly IDisposable _state = ProcessState.Isolate();
-    private readonly ILogger _savedLogger = LogKit.Logger;
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly List<BGMMgr> _made = new();
 
     public MusicFixture()
@@ -88,10 +86,6 @@ internal sealed class MusicFixture : IDisposable
             // A download still under way would finish inside the next test's engine.
             Downloads.ResumeAll();
             Until(() => Downloads.GetDownloadingCount() == 0 && Downloads.GetQueueCount() == 0, "the downloads to end");
-            BGMMgr.UseForTests(null);
-            App.LocalStorage = null!;
-            App.Audio = null!;
-            LogKit.Logger = _savedLogger;
             Audio.Destroy();
             Cdn.Dispose();
             Host.Dispose();
@@ -99,7 +93,7 @@ internal sealed class MusicFixture : IDisposable
         }
         finally
         {
-            _state.Dispose();
+            _isolation.Dispose();
         }
     }
 

@@ -7,18 +7,15 @@ namespace Game.Tests.shell;
 
 /// <summary>
 /// A headless engine on a fixed wall clock, a preference store in a temporary folder with the hub's storage and
-/// events over it, remote texts from a dictionary, captured logs and the shell's static state reset around each
-/// test.
+/// events over it, remote texts from a dictionary and captured logs, inside the test's isolation. Each run (the first,
+/// and each <see cref="Restart"/>) is an isolation of its own within it, so a restart forgets what the run made.
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
-    // Every registered piece of process state (the hub's kits, singletons, hooks) goes back as it was on dispose.
-    private readonly IDisposable _state = ProcessState.Isolate();
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly TempFolder _folder = new("zorara-shell");
-    private readonly LocalStorageKit? _savedStorage = App.LocalStorage;
-    private readonly EventKit? _savedEvents = App.Event;
-    private readonly ILogger _savedLogger = LogKit.Logger;
     private readonly string _file;
+    private IDisposable _run;
 
     public ShellFixture(DateTimeOffset? wallStart = null)
     {
@@ -30,7 +27,7 @@ internal sealed class ShellFixture : IDisposable
         App.Event = new EventKit();
         LogKit.Logger = new Recorder(Logs);
         GameSettingData.Setting = new GameSetting { cdnUrl = "https://cdn.example.com/main", cdnUrlFallback = "https://cdn.example.com/fallback" };
-        ResetShell();
+        _run = BeginRun();
     }
 
     public HeadlessHost Host { get; }
@@ -47,16 +44,20 @@ internal sealed class ShellFixture : IDisposable
 
     public IEnumerable<string> Errors => Logs.Where(l => l.StartsWith("E ", StringComparison.Ordinal));
 
+    /// <summary>The test's isolation; take expected caught failures from it.</summary>
+    public TestIsolation Isolation => _isolation;
+
     /// <summary>A new run: the store saved and reopened from its file, every manager and the registry forgotten.</summary>
     public void Restart()
     {
         PlayerDataMgr.Instance.Dispose();
         Storage.Save();
+        _run.Dispose();
         Store = PreferenceStore.Open(_file);
         Storage = new LocalStorageKit(Store, () => "dev");
         App.LocalStorage = Storage;
         App.Event = new EventKit();
-        ResetShell();
+        _run = BeginRun();
     }
 
     /// <summary>A raw stored value under the player's key form, as a new run would find it.</summary>
@@ -67,28 +68,22 @@ internal sealed class ShellFixture : IDisposable
         try
         {
             PlayerDataMgr.Instance.Dispose();
-            ShellInstances.ResetForTests();
-            RemoteConfigMgr.ResetForTests();
-            ShellHooks.Reset();
-            FirstLevelSetting.ResetForTests();
-            GameSettingData.Setting = null;
-            App.LocalStorage = _savedStorage!;
-            App.Event = _savedEvents!;
-            LogKit.Logger = _savedLogger;
             Host.Dispose();
             _folder.Dispose();
+            _run.Dispose();
         }
         finally
         {
-            _state.Dispose();
+            _isolation.Dispose();
         }
     }
 
-    private void ResetShell()
+    // The managers and the remote configuration a run makes are forgotten when it ends.
+    private IDisposable BeginRun()
     {
-        ShellInstances.ResetForTests();
-        RemoteConfigMgr.ResetForTests();
+        var run = ProcessState.Isolate();
         RemoteConfigMgr.RemoteString = key => Remote.TryGetValue(key, out var text) ? text : string.Empty;
+        return run;
     }
 
     private sealed class Recorder(List<string> lines) : ILogger

@@ -1,12 +1,13 @@
 using Engine;
+using TestSupport;
 using ZORara;
 
 namespace Game.Tests.shell;
 
 public sealed class TimerMgrTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
-    private readonly Action<Exception, string> _savedHandler = TaskFailureSink.Handler;
     private readonly List<Exception> _failures = new();
     private readonly List<double> _calls = new();
 
@@ -14,8 +15,8 @@ public sealed class TimerMgrTests : IDisposable
 
     public void Dispose()
     {
-        TaskFailureSink.Handler = _savedHandler;
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     private void Record() => _calls.Add(Time.Elapsed);

@@ -1,13 +1,16 @@
 using Engine;
 using ZORara;
+using TestSupport;
 
 namespace Game.Tests.shell;
 
 public sealed class ZRUtilityTests : IDisposable
 {
-    public ZRUtilityTests() => ILMgr.ResetForTests(new LocalizationPackage());
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
 
-    public void Dispose() => ILMgr.ResetForTests();
+    public ZRUtilityTests() => ILMgr.UseLocalization(new LocalizationPackage());
+
+    public void Dispose() => _isolation.Dispose();
 
     [Theory]
     [InlineData(59, "00:00:59")]
@@ -30,7 +33,7 @@ public sealed class ZRUtilityTests : IDisposable
         {
             ["ja"] = new Dictionary<string, string> { ["completed"] = "完了" },
         }));
-        ILMgr.ResetForTests(package);
+        ILMgr.UseLocalization(package);
         ILMgr.ChangeLanguage(ILLanguage.Japanese);
 
         Assert.Equal("完了", ZRUtility.ConvertTime(-3));

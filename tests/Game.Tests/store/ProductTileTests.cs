@@ -56,20 +56,13 @@ public sealed class ProductTileTests
     public void A_bundle_shows_its_discount_on_the_reading_side(string code, bool rtl, string? shown)
     {
         using var store = new StoreFixture();
-        ZORara.ILMgr.ResetForTests(new LocalizationPackage { CurrentLanguageCode = rtl ? "ar" : "en" });
-        try
-        {
-            var goods = Goods("bundle1");
-            goods.discount_code = code;
-            var tile = Tile<UIItemBundle>(UIItemBundle.TemplatePath);
-            tile.SetData(goods, store.Store.GetProductInfo("bundle1"), null, null, "", null);
-            Assert.Equal(shown != null, tile.obj_discount_node!.ActiveSelf);
-            if (shown != null) Assert.Equal(shown, tile.txt_discount_code!.Content);
-        }
-        finally
-        {
-            ZORara.ILMgr.ResetForTests();
-        }
+        ZORara.ILMgr.UseLocalization(new LocalizationPackage { CurrentLanguageCode = rtl ? "ar" : "en" });
+        var goods = Goods("bundle1");
+        goods.discount_code = code;
+        var tile = Tile<UIItemBundle>(UIItemBundle.TemplatePath);
+        tile.SetData(goods, store.Store.GetProductInfo("bundle1"), null, null, "", null);
+        Assert.Equal(shown != null, tile.obj_discount_node!.ActiveSelf);
+        if (shown != null) Assert.Equal(shown, tile.txt_discount_code!.Content);
     }
 
     [Fact]

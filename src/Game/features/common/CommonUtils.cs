@@ -22,6 +22,8 @@ public static class CommonUtils
     /// <summary>The device's system language; tests replace it.</summary>
     public static Func<CultureInfo> SystemCulture { get; set; } = static () => CultureInfo.InstalledUICulture;
 
+    static CommonUtils() => global::Engine.ProcessState.Register(typeof(CommonUtils).FullName!, Reset);
+
     /// <summary>
     /// On a device whose system language is Arabic or Thai, switches the current cultures to "en-US" so dates
     /// follow the Gregorian calendar, saving the culture found at the first switch of the run.
@@ -243,10 +245,11 @@ public static class CommonUtils
 
     private static long ToUnix(DateTime utc) => (long)(utc - Epoch).TotalSeconds;
 
-    /// <summary>Forgets the saved culture (tests only).</summary>
-    internal static void ResetCultureState()
+    // Forgets the saved culture and the system-language seam.
+    private static void Reset()
     {
         _curCultureInfo = null;
         _defaultGregorianCalendarCultureInfo = null;
+        SystemCulture = static () => CultureInfo.InstalledUICulture;
     }
 }

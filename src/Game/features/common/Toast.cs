@@ -27,6 +27,9 @@ public static class Toast
 
     private static SpecialToastUI? _specialToastUI;
 
+    // The toasts live in one world; a new one makes its own.
+    static Toast() => ProcessState.Register(typeof(Toast).FullName!, Reset);
+
     /// <summary>Whether the special toast exists.</summary>
     public static bool SpecialIsLoaded { get; internal set; }
 
@@ -125,7 +128,7 @@ public static class Toast
     }
 
     /// <summary>Forgets both toasts (a test's world went away).</summary>
-    internal static void ResetForTests()
+    private static void Reset()
     {
         toastUI = null;
         isLoaded = false;

@@ -29,11 +29,11 @@ internal static class ProgressPopupTemplate
 
         var loading = ui.Child(content, "obj_loading", 0, 130, 180, 180);
         var ring = ui.Child(loading, "ring", 0, 0, 180, 180);
-        const int dots = 10;
-        for (var i = 0; i < dots; i++)
+        const int Dots = 10;
+        for (var i = 0; i < Dots; i++)
         {
-            var angle = MathF.PI * 2 * i / dots;
-            var dot = ui.Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (dots - i) / dots));
+            var angle = MathF.PI * 2 * i / Dots;
+            var dot = ui.Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (Dots - i) / Dots));
             ui.Picture(dot, Common + "Common_circle_solid.png", Color.White).Color = Color.FromBytes(255, 176, 32, (byte)(255 - i * 20));
         }
 

@@ -29,8 +29,8 @@ public static class PuzzleServices
     /// <summary>The services a level's end reaches.</summary>
     public static IPlayResults Results { get; set; } = new IdlePlayResults();
 
-    /// <summary>Puts every stand-in back.</summary>
-    public static void Reset()
+    // Every stand-in back; the process state calls it when an isolation ends.
+    private static void Reset()
     {
         Player = new IdlePuzzlePlayer();
         FirstLevel = new IdleFirstLevelChoice();

@@ -41,6 +41,8 @@ public class BGMMgr : Singleton<BGMMgr>
     private CancellationTokenSource? _retry;
     private static BGMMgr? _testInstance;
 
+    static BGMMgr() => global::Engine.ProcessState.Register(typeof(BGMMgr).FullName! + "._testInstance", static () => _testInstance, static m => _testInstance = m);
+
     // The program's data folder, resolved once from its command line and environment as the program resolves it.
     private static readonly Lazy<string> DataFolder = new(static () => DataPaths.ResolveDataFolder(Environment.GetCommandLineArgs().Skip(1).ToArray()));
 

@@ -49,5 +49,6 @@ public static class AdInfo
         label.Color = _rewardReady ? Green : Red;
     }
 
-    internal static void ResetForTests() => _sampledAt = double.NegativeInfinity;
+    static AdInfo() => Engine.ProcessState.Register(typeof(AdInfo).FullName!, static () => (_sampledAt, _interReady, _rewardReady),
+        static s => (_sampledAt, _interReady, _rewardReady) = s);
 }

@@ -20,6 +20,8 @@ public sealed class DebugInfo : Component
     /// <summary>The registered overlay.</summary>
     public static DebugInfo? Instance { get; private set; }
 
+    static DebugInfo() => ProcessState.Register(typeof(DebugInfo).FullName!, static () => Instance, static i => Instance = i);
+
     public bool EnableFps { get; set; } = true;
 
     public bool EnableAdInfo { get; set; } = true;

@@ -44,8 +44,12 @@ public static class FPSInfo
         label.Content = Label;
     }
 
-    internal static void ResetForTests()
+    static FPSInfo() => Engine.ProcessState.Register(typeof(FPSInfo).FullName!, Reset);
+
+    // A fresh measurement from now.
+    private static void Reset()
     {
+        updateInterval = 0.5f;
         _lastInterval = (float)Time.RealtimeSinceStartup;
         _frames = 0;
         _fps = 0;

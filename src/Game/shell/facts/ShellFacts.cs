@@ -23,8 +23,8 @@ public static class ShellFacts
     /// <summary>The highest passed mainline level: the current one minus 1.</summary>
     public static int MaxLevel => Player.CurrMainlineLevel - 1;
 
-    /// <summary>Puts every stand-in back.</summary>
-    public static void Reset()
+    // Every stand-in back; the process state calls it when an isolation ends.
+    private static void Reset()
     {
         Player = new IdleShellPlayer();
         PlaySession = new IdleShellPlaySession();

@@ -16,7 +16,7 @@ public class FirstLevelSetting
 
     private static FirstLevelSetting? _setting;
 
-    static FirstLevelSetting() => Engine.ProcessState.Register(typeof(FirstLevelSetting).FullName!, ResetForTests);
+    static FirstLevelSetting() => Engine.ProcessState.Register(typeof(FirstLevelSetting).FullName!, Reset);
 
     /// <summary>The random first level is in use.</summary>
     public bool enableFirstLevel;
@@ -64,7 +64,7 @@ public class FirstLevelSetting
     }
 
     /// <summary>Forgets the loaded settings and the random source.</summary>
-    internal static void ResetForTests()
+    private static void Reset()
     {
         _setting = null;
         UnitRandom = SharedUnit;

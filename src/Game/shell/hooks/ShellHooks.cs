@@ -29,8 +29,8 @@ public static class ShellHooks
     /// <summary>The game's rating dialog (<c>RateView</c>).</summary>
     public static IShellRateDialog RateDialog { get; set; } = new IdleShellRateDialog();
 
-    /// <summary>Puts every stand-in back.</summary>
-    public static void Reset()
+    // Every stand-in back; the process state calls it when an isolation ends.
+    private static void Reset()
     {
         Catalogue = new IdleShellCatalogue();
         Ads = new IdleShellAds();

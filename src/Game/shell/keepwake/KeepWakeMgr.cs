@@ -10,6 +10,8 @@ namespace ZORara.KeepWake;
 public class KeepWakeMgr : Component
 {
     private static KeepWakeMgr? _instance;
+
+    static KeepWakeMgr() => global::Engine.ProcessState.Register(typeof(KeepWakeMgr).FullName!, static () => _instance, static i => _instance = i);
     private IKeepWake? _keepWake;
     private bool _isRunning;
 

@@ -103,7 +103,7 @@ public static class ILMgr
     private static bool _gameSourceAdded;
 
     // The loaded tables belong to the resource kit that read them: a later hub must read its own.
-    static ILMgr() => global::Engine.ProcessState.Register(typeof(ILMgr).FullName!, static () => ResetForTests());
+    static ILMgr() => global::Engine.ProcessState.Register(typeof(ILMgr).FullName!, static () => Reset(null));
 
     /// <summary>Each language's code in the localisation package.</summary>
     public static readonly IReadOnlyDictionary<ILLanguage, string> LanguageCodeMap = Codes.ToDictionary(e => e.Language, e => e.Code);
@@ -234,8 +234,14 @@ public static class ILMgr
         return LanguageCodeMap.TryGetValue(language, out var code) ? code : "";
     }
 
-    /// <summary>Forgets the language, the package and the logged terms; <paramref name="localization"/> replaces the package.</summary>
-    internal static void ResetForTests(LocalizationPackage? localization = null)
+    /// <summary>
+    /// A fresh start on <paramref name="localization"/> alone (no game sources are added to it): the language and the
+    /// logged terms are forgotten. Leaving the isolation forgets the package again.
+    /// </summary>
+    internal static void UseLocalization(LocalizationPackage localization) => Reset(localization);
+
+    // Forgets the language, the package and the logged terms; a package handed in replaces the package.
+    private static void Reset(LocalizationPackage? localization)
     {
         _localization = localization;
         // A package handed in by a test keeps only its own sources.

@@ -54,7 +54,10 @@ public sealed class AndroidRatingMgr : MonoSingleton<AndroidRatingMgr>
 
     public void Dispose() { }
 
-    internal static void ResetForTests()
+    static AndroidRatingMgr() => Engine.ProcessState.Register(typeof(AndroidRatingMgr).FullName!, Reset);
+
+    // The desktop's stand-ins back.
+    private static void Reset()
     {
         ReviewService = new NoInAppReviewService();
         UrlOpener = static url =>

@@ -20,6 +20,8 @@ public sealed class RateModel : BaseModel<RateModel>
     /// <summary>Now, in Unix seconds; replaced by tests.</summary>
     public static Func<long> Now { get; set; } = static () => Utility.Time.Timestamp;
 
+    static RateModel() => global::Engine.ProcessState.Register(typeof(RateModel).FullName! + ".Now", static () => Now, static n => Now = n);
+
     public override void Initialize()
     {
         base.Initialize();

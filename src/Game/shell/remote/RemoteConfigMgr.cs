@@ -132,10 +132,10 @@ public static class RemoteConfigMgr
         }
     }
 
-    static RemoteConfigMgr() => Engine.ProcessState.Register(typeof(RemoteConfigMgr).FullName!, ResetForTests);
+    static RemoteConfigMgr() => Engine.ProcessState.Register(typeof(RemoteConfigMgr).FullName!, Reset);
 
     /// <summary>Forgets every registered object, the raw cache, the SDK subscription and the text source.</summary>
-    internal static void ResetForTests()
+    private static void Reset()
     {
         LegacySDKProxy.Callbacks.Remote.OnRemoteFetchComplete -= FetchHandler;
         _cacheRemoteData.Clear();

@@ -20,6 +20,9 @@ public sealed class MainTitleTextureAdapter : Component
     public static Func<string, string, Sprite?> LoadSprite { get; set; } =
         static (address, tag) => App.Res?.DefaultPackage != null ? App.Res.LoadAsset<Sprite>(address, tag) : null;
 
+    static MainTitleTextureAdapter() => ProcessState.Register(typeof(MainTitleTextureAdapter).FullName!, static () => (IsPackageReady, LoadSprite),
+        static s => (IsPackageReady, LoadSprite) = s);
+
     /// <summary>Puts the title of the current language on the image, falling back to the language without its region.</summary>
     public void UpdateMainTitleTexture()
     {

@@ -24,6 +24,9 @@ public sealed class MMVibrationMgr : BaseMgr<MMVibrationMgr>
     /// <summary>The haptics of the old road; on a desktop it plays nothing.</summary>
     public static ILegacyHaptics LegacyHaptics { get; set; } = new NoLegacyHaptics();
 
+    static MMVibrationMgr() => global::Engine.ProcessState.Register(typeof(MMVibrationMgr).FullName! + ".Hooks", static () => (IsVibOldUser, LegacyHaptics),
+        static s => (IsVibOldUser, LegacyHaptics) = s);
+
     /// <summary>Reads the player's switch.</summary>
     public override void Initialize() => _enable = (App.LocalStorage?.GetData(VIBRATION_KEY, 1) ?? 1) == 1;
 

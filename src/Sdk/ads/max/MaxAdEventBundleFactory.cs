@@ -9,6 +9,8 @@ public static class MaxAdEventBundleFactory
     /// <summary>The application version text of revenue bundles ("version-build"); set by the SDK settings.</summary>
     public static string AppVersion { get; set; } = "";
 
+    static MaxAdEventBundleFactory() => global::Engine.ProcessState.Register(typeof(MaxAdEventBundleFactory).FullName!, static () => AppVersion, static v => AppVersion = v);
+
     public static Dictionary<object, object?> BuildLoaded(string adUnitId, MaxAdInfo? adInfo)
     {
         CheckUnit(adUnitId, "[Loaded] 无效的广告单元ID");

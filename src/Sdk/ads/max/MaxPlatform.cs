@@ -25,9 +25,9 @@ public static class MaxPlatform
     /// <summary>The SDK's debug mode: test ads and verbose logging of the networks.</summary>
     public static bool DebugMode { get; set; }
 
-    static MaxPlatform() => global::Engine.ProcessState.Register(typeof(MaxPlatform).FullName!, ResetForTests);
+    static MaxPlatform() => global::Engine.ProcessState.Register(typeof(MaxPlatform).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         (_sdk as IDisposable)?.Dispose();
         _sdk = null;

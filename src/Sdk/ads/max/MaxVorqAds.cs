@@ -233,7 +233,7 @@ public sealed class MaxVorqAds : VorqAdsSdk, IGameEventListener<Dictionary<objec
         return await finished.Task;
     }
 
-    static MaxVorqAds() => global::Engine.ProcessState.Register(typeof(MaxVorqAds).FullName!, ResetForTests);
+    static MaxVorqAds() => global::Engine.ProcessState.Register(typeof(MaxVorqAds).FullName!, Reset);
 
-    internal static void ResetForTests() => _instance = new Lazy<MaxVorqAds>(() => new MaxVorqAds(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static void Reset() => _instance = new Lazy<MaxVorqAds>(() => new MaxVorqAds(), LazyThreadSafetyMode.ExecutionAndPublication);
 }

@@ -31,7 +31,7 @@ public sealed class VorqAppsflyer : AnalyticsTransmitter
         _service = service ?? throw new ArgumentNullException(nameof(service));
     }
 
-    static VorqAppsflyer() => global::Engine.ProcessState.Register(typeof(VorqAppsflyer).FullName!, ResetForTests);
+    static VorqAppsflyer() => global::Engine.ProcessState.Register(typeof(VorqAppsflyer).FullName!, Reset);
 
     /// <summary>Where the adapter stands.</summary>
     public AppsFlyerSdkState State { get; private set; } = AppsFlyerSdkState.Idle;
@@ -42,7 +42,7 @@ public sealed class VorqAppsflyer : AnalyticsTransmitter
     /// <summary>Start attempts that failed so far.</summary>
     public int RetryCount => _retryCount;
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         ConversionData = null;
         _conversionSubscription?.Dispose();

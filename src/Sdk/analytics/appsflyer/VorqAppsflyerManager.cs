@@ -12,9 +12,9 @@ public sealed class VorqAppsflyerManager
 {
     private const string Tag = "AppsFlyer";
 
-    static VorqAppsflyerManager() => global::Engine.ProcessState.Register(typeof(VorqAppsflyerManager).FullName!, ResetForTests);
+    static VorqAppsflyerManager() => global::Engine.ProcessState.Register(typeof(VorqAppsflyerManager).FullName!, Reset);
 
-    internal static void ResetForTests() => Instance = null;
+    private static void Reset() => Instance = null;
 
     /// <summary>The live receiver, or none.</summary>
     public static VorqAppsflyerManager? Instance { get; private set; }

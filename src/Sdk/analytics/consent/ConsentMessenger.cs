@@ -39,7 +39,7 @@ public sealed class ConsentMessenger : Component
 
     protected override void OnDestroy() => Channel.Detach(this, _receive);
 
-    static ConsentMessenger() => global::Engine.ProcessState.Register(typeof(ConsentMessenger).FullName!, ResetForTests);
+    static ConsentMessenger() => global::Engine.ProcessState.Register(typeof(ConsentMessenger).FullName!, Reset);
 
-    internal static void ResetForTests() => Channel.ResetForTests();
+    private static void Reset() => Channel.Reset();
 }

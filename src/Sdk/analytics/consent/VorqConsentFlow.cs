@@ -149,8 +149,8 @@ public sealed class VorqConsentFlow
 
     private static TaskCompletionSource<int> NewPending() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    static VorqConsentFlow() => global::Engine.ProcessState.Register(typeof(VorqConsentFlow).FullName!, ResetForTests);
+    static VorqConsentFlow() => global::Engine.ProcessState.Register(typeof(VorqConsentFlow).FullName!, Reset);
 
-    internal static void ResetForTests() =>
+    private static void Reset() =>
         _lazy = new Lazy<VorqConsentFlow>(() => new VorqConsentFlow(), LazyThreadSafetyMode.ExecutionAndPublication);
 }

@@ -191,7 +191,7 @@ public sealed class AccountDataStore
     private AccountSnapshot Snapshot() =>
         new(User, CurrentDevice, AccountDataStatus, Credentials, ObservableDiscreteCredentials.Value, FirebaseUser);
 
-    static AccountDataStore() => global::Engine.ProcessState.Register(typeof(AccountDataStore).FullName!, ResetForTests);
+    static AccountDataStore() => global::Engine.ProcessState.Register(typeof(AccountDataStore).FullName!, Reset);
 
-    internal static void ResetForTests() => _instance = new AccountDataStore();
+    private static void Reset() => _instance = new AccountDataStore();
 }

@@ -51,7 +51,7 @@ public sealed class AccountManager
         store.MarkInitialized();
     }
 
-    static AccountManager() => global::Engine.ProcessState.Register(typeof(AccountManager).FullName!, ResetForTests);
+    static AccountManager() => global::Engine.ProcessState.Register(typeof(AccountManager).FullName!, Reset);
 
-    internal static void ResetForTests() => _instance = null;
+    private static void Reset() => _instance = null;
 }

@@ -167,9 +167,9 @@ public sealed class AdsManager : IAdsManagerDelegate, IAdsImpressionListener
         IsPurchasedNoAd = purchased;
     }
 
-    static AdsManager() => global::Engine.ProcessState.Register(typeof(AdsManager).FullName!, ResetForTests);
+    static AdsManager() => global::Engine.ProcessState.Register(typeof(AdsManager).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         _instance?._assetWatch?.Dispose();
         _instance = null;

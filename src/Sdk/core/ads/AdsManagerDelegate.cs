@@ -4,4 +4,6 @@ namespace Vorq;
 public static class AdsManagerDelegate
 {
     public static IAdsManagerDelegate? DelegateInstance { get; set; }
+
+    static AdsManagerDelegate() => global::Engine.ProcessState.Register(typeof(AdsManagerDelegate).FullName!, static () => DelegateInstance, static d => DelegateInstance = d);
 }

@@ -261,7 +261,7 @@ public sealed class VorqAnalytics
 
     private static Lazy<VorqAnalytics> NewLazy() => new(() => new VorqAnalytics(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    static VorqAnalytics() => global::Engine.ProcessState.Register(typeof(VorqAnalytics).FullName!, ResetForTests);
+    static VorqAnalytics() => global::Engine.ProcessState.Register(typeof(VorqAnalytics).FullName!, Reset);
 
-    internal static void ResetForTests() => _lazy = NewLazy();
+    private static void Reset() => _lazy = NewLazy();
 }

@@ -377,9 +377,9 @@ public class IapManager : IPurchaseListener
 
     private ProductId? FindProduct(string sku) => AllProducts().FirstOrDefault(p => p.Sku == sku);
 
-    static IapManager() => global::Engine.ProcessState.Register(typeof(IapManager).FullName!, ResetForTests);
+    static IapManager() => global::Engine.ProcessState.Register(typeof(IapManager).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         _instance?._failedReportTimer?.Dispose();
         _instance = null;

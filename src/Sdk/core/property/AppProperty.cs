@@ -95,9 +95,9 @@ public sealed class AppProperty
         }
     }
 
-    static AppProperty() => global::Engine.ProcessState.Register(typeof(AppProperty).FullName!, ResetForTests);
+    static AppProperty() => global::Engine.ProcessState.Register(typeof(AppProperty).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         _instance._store?.Dispose();
         _instance = new AppProperty();

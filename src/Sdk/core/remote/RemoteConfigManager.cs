@@ -195,7 +195,7 @@ public sealed class RemoteConfigManager
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
-    static RemoteConfigManager() => global::Engine.ProcessState.Register(typeof(RemoteConfigManager).FullName!, ResetForTests);
+    static RemoteConfigManager() => global::Engine.ProcessState.Register(typeof(RemoteConfigManager).FullName!, Reset);
 
-    internal static void ResetForTests() => _instance = null;
+    private static void Reset() => _instance = null;
 }

@@ -31,9 +31,9 @@ public sealed class AppLifecycle : Component
 
     protected override void OnApplicationQuit() => ObservableQuitting.AddIfChanged(true);
 
-    static AppLifecycle() => global::Engine.ProcessState.Register(typeof(AppLifecycle).FullName!, ResetForTests);
+    static AppLifecycle() => global::Engine.ProcessState.Register(typeof(AppLifecycle).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         ObservableResumed = new BehaviorSubject<bool>(true);
         ObservableQuitting = new BehaviorSubject<bool>(false);

@@ -42,7 +42,7 @@ public sealed class ConsentManager
     /// <summary>Forgets the stored consent so the next request asks again.</summary>
     public Task<bool> ResetConsents() => VorqConsentFlow.Instance.ResetGdpr();
 
-    static ConsentManager() => global::Engine.ProcessState.Register(typeof(ConsentManager).FullName!, ResetForTests);
+    static ConsentManager() => global::Engine.ProcessState.Register(typeof(ConsentManager).FullName!, Reset);
 
-    internal static void ResetForTests() => _instance = null;
+    private static void Reset() => _instance = null;
 }

@@ -27,7 +27,7 @@ public sealed class NetworkMonitor
     /// <summary>Publishes a new connection state when it changed.</summary>
     public void Publish(ConnectionType type) => ObservableConnectionType.AddIfChanged(type);
 
-    static NetworkMonitor() => global::Engine.ProcessState.Register(typeof(NetworkMonitor).FullName!, ResetForTests);
+    static NetworkMonitor() => global::Engine.ProcessState.Register(typeof(NetworkMonitor).FullName!, Reset);
 
-    internal static void ResetForTests() => _instance = new NetworkMonitor();
+    private static void Reset() => _instance = new NetworkMonitor();
 }

@@ -7,6 +7,8 @@ public sealed class NotificationManager
 
     private static NotificationManager? _instance;
 
+    static NotificationManager() => global::Engine.ProcessState.Register(typeof(NotificationManager).FullName!, static () => _instance, static i => _instance = i);
+
     public static NotificationManager Instance => _instance ??= new NotificationManager();
 
     public Task Initialize()

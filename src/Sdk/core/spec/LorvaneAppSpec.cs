@@ -79,7 +79,7 @@ public sealed class LorvaneAppSpec : AppSpec
         IronsourceAmazonRewardedSlotId: null,
         PubmaticAppStoreUrl: s.AndroidGooglePlayUrl);
 
-    static LorvaneAppSpec() => global::Engine.ProcessState.Register(typeof(LorvaneAppSpec).FullName!, ResetForTests);
+    static LorvaneAppSpec() => global::Engine.ProcessState.Register(typeof(LorvaneAppSpec).FullName!, Reset);
 
-    internal static void ResetForTests() => _instance = null;
+    private static void Reset() => _instance = null;
 }

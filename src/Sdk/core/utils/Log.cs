@@ -71,12 +71,12 @@ public static class Log
         if (level >= _persistentLevel) OfflineLogs.LogMessage(PersistentLogName, line);
     }
 
-    static Log() => global::Engine.ProcessState.Register(typeof(Log).FullName!, ResetForTests);
+    static Log() => global::Engine.ProcessState.Register(typeof(Log).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         _initialised = 0;
         _persistentLevel = PersistenceOff;
-        SDK.Zuzave.Logger.Logger.Instance.ClearForTests();
+        SDK.Zuzave.Logger.Logger.Instance.Clear();
     }
 }

@@ -44,9 +44,9 @@ public static class SimulatedAdSettings
         };
     }
 
-    static SimulatedAdSettings() => global::Engine.ProcessState.Register(typeof(SimulatedAdSettings).FullName!, ResetForTests);
+    static SimulatedAdSettings() => global::Engine.ProcessState.Register(typeof(SimulatedAdSettings).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         LoadDelay = TimeSpan.FromSeconds(1);
         RewardedDuration = TimeSpan.FromSeconds(5);

@@ -18,6 +18,8 @@ public sealed class LocalPurchaseDialog : Component
     /// <summary>The dialog on screen, or null.</summary>
     public static LocalPurchaseDialog? Current { get; private set; }
 
+    static LocalPurchaseDialog() => global::Engine.ProcessState.Register(typeof(LocalPurchaseDialog).FullName!, static () => Current, static d => Current = d);
+
     /// <summary>Opens the dialog for <paramref name="product"/> and answers true for "Buy", false for "Cancel".</summary>
     public static Task<bool> Ask(PurchasingProduct product)
     {

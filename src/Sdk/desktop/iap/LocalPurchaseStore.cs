@@ -140,9 +140,9 @@ public sealed class LocalPurchaseStore : IPurchasingModule, IPurchasingControlle
         }
     }
 
-    static LocalPurchaseStore() => global::Engine.ProcessState.Register(typeof(LocalPurchaseStore).FullName!, ResetForTests);
+    static LocalPurchaseStore() => global::Engine.ProcessState.Register(typeof(LocalPurchaseStore).FullName!, Reset);
 
-    internal static void ResetForTests() => Confirmation = LocalPurchaseDialog.Ask;
+    private static void Reset() => Confirmation = LocalPurchaseDialog.Ask;
 
     private static string Receipt(string transaction, string sku) =>
         JsonSerializer.Serialize(new Dictionary<string, string> { ["Store"] = "LocalStore", ["TransactionID"] = transaction, ["ProductID"] = sku });

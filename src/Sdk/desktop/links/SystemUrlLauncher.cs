@@ -11,7 +11,7 @@ namespace Vorq;
 /// </summary>
 public static class SystemUrlLauncher
 {
-    static SystemUrlLauncher() => global::Engine.ProcessState.Register(typeof(SystemUrlLauncher).FullName!, ResetForTests);
+    static SystemUrlLauncher() => global::Engine.ProcessState.Register(typeof(SystemUrlLauncher).FullName!, Reset);
 
     /// <summary>The program that opens addresses; null for the platform's own (xdg-open, open, the Windows handler).</summary>
     public static string? OpenerProgram { get; set; }
@@ -71,7 +71,7 @@ public static class SystemUrlLauncher
         }
     }
 
-    private static void ResetForTests()
+    private static void Reset()
     {
         OpenerProgram = null;
         OpenFailed = null;

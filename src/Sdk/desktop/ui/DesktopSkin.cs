@@ -98,9 +98,9 @@ public static class DesktopSkin
         return bytes == null ? null : Graphics.Device.LoadFont(bytes, "DejaVuSans-Bold");
     }
 
-    static DesktopSkin() => global::Engine.ProcessState.Register(typeof(DesktopSkin).FullName!, ResetForTests);
+    static DesktopSkin() => global::Engine.ProcessState.Register(typeof(DesktopSkin).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         Forget();
         SpriteLoader = LoadFromPackage;

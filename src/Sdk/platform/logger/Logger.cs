@@ -51,5 +51,5 @@ public sealed class Logger
         }
     }
 
-    internal void ClearForTests() => _logDelegates.Clear();
+    internal void Clear() => _logDelegates.Clear();
 }

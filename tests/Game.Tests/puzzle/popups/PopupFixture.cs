@@ -22,9 +22,6 @@ internal sealed class PopupFixture : IDisposable
 
     public PopupFixture(int level = 2, bool sdk = true, bool failAdLoads = false)
     {
-        SdkTestReset.ResetAll();
-        ShellFacts.Reset();
-        RemoteConfigMgr.ResetForTests();
         Screen.Width = 1080;
         Screen.Height = 2340;
         Graphics.Device = new HeadlessGraphicsDevice();
@@ -121,9 +118,6 @@ internal sealed class PopupFixture : IDisposable
         }
         finally
         {
-            SdkTestReset.ResetAll();
-            ShellFacts.Reset();
-            RemoteConfigMgr.ResetForTests();
             _isolation.Dispose();
         }
     }

@@ -56,27 +56,20 @@ public sealed class PuzzleScreenTests
     public void The_bottom_bar_stays_above_the_banner_s_room_and_below_the_pictures_and_takes_the_room_once_ads_are_removed(bool removed)
     {
         using var fx = new PuzzleScreenFixture(Spread);
-        try
+        if (removed)
         {
-            if (removed)
-            {
-                ShellFacts.Player.IsRemovedAds = true;
-                App.Event.DispatchEvent(ZORara.Define.Event.REMOVED_ADS_SUCCESS);
-                fx.Steps(2);
-            }
-            var view = fx.View.Node;
-            var screen = view.Find("root")!.Transform.WorldRect;
-            Rect Of(string path) => view.Find(path)!.Transform.WorldRect;
-            var room = removed ? 0f : GameViewTemplate.BannerRoom;
-            var bar = Of("root/top_adapt/bottom/bar");
-            Assert.Equal(room, bar.Y - screen.Y, 0.5f);
-            Assert.All(new[] { "btn_hints", "obj_roam_node/btn_roam" }, control => Assert.True(Of("root/top_adapt/bottom/" + control).Y - screen.Y >= room, control));
-            Assert.True(bar.YMax <= Of("root/trans_difference/frame_2").Y + 0.5f, "the bar runs into the lower picture");
+            ShellFacts.Player.IsRemovedAds = true;
+            App.Event.DispatchEvent(ZORara.Define.Event.REMOVED_ADS_SUCCESS);
+            fx.Steps(2);
         }
-        finally
-        {
-            ShellFacts.Reset();
-        }
+        var view = fx.View.Node;
+        var screen = view.Find("root")!.Transform.WorldRect;
+        Rect Of(string path) => view.Find(path)!.Transform.WorldRect;
+        var room = removed ? 0f : GameViewTemplate.BannerRoom;
+        var bar = Of("root/top_adapt/bottom/bar");
+        Assert.Equal(room, bar.Y - screen.Y, 0.5f);
+        Assert.All(new[] { "btn_hints", "obj_roam_node/btn_roam" }, control => Assert.True(Of("root/top_adapt/bottom/" + control).Y - screen.Y >= room, control));
+        Assert.True(bar.YMax <= Of("root/trans_difference/frame_2").Y + 0.5f, "the bar runs into the lower picture");
     }
 
     [Theory]

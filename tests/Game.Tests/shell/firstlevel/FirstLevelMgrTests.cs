@@ -1,3 +1,4 @@
+using Engine;
 using NQ;
 using TestSupport;
 using ZORara;
@@ -57,26 +58,21 @@ public sealed class FirstLevelMgrTests : IDisposable
     [Fact]
     public void Without_candidates_or_settings_nothing_is_drawn_and_the_feature_is_off()
     {
-        Ship(true);
-        Assert.Null(Mgr.RandomFirstLevelData());
-        Assert.False(Mgr.IsEnableFirstLevel());
-        Assert.Contains(_shell.Errors, e => e.Contains("firstLevels is empty"));
+        // The shipped setting goes with the isolation it was shipped in.
+        using (ProcessState.Isolate())
+        {
+            Ship(true);
+            Assert.Null(Mgr.RandomFirstLevelData());
+            Assert.False(Mgr.IsEnableFirstLevel());
+            Assert.Contains(_shell.Errors, e => e.Contains("firstLevels is empty"));
+        }
 
         using var empty = new TempFolder();
-        var savedRoot = BuiltinResources.Root;
         BuiltinResources.Root = empty.Path;
-        try
-        {
-            FirstLevelSetting.ResetForTests();
-            Assert.False(Mgr.IsEnableFirstLevel());
-            Assert.Null(Mgr.RandomFirstLevelData());
-            Assert.Empty(Mgr.GetFirstLevels());
-            Assert.Contains(_shell.Errors, e => e.Contains("FirstLevelSetting is null!"));
-        }
-        finally
-        {
-            BuiltinResources.Root = savedRoot;
-        }
+        Assert.False(Mgr.IsEnableFirstLevel());
+        Assert.Null(Mgr.RandomFirstLevelData());
+        Assert.Empty(Mgr.GetFirstLevels());
+        Assert.Contains(_shell.Errors, e => e.Contains("FirstLevelSetting is null!"));
     }
 
     [Fact]
@@ -164,17 +160,9 @@ public sealed class FirstLevelMgrTests : IDisposable
         using var root = new TempFolder();
         root.Write("resources/FirstLevelSetting.json",
             """{"enableFirstLevel":true,"firstLevels":[{"psdid":"zr0001","levelGeneration":"1","thumGeneration":"1","tags":"0","weight":1.0}]}""");
-        var savedRoot = BuiltinResources.Root;
         BuiltinResources.Root = root.Path;
-        try
-        {
-            FirstLevelSetting.ResetForTests();
-            Assert.True(Mgr.IsEnableFirstLevel());
-            Assert.Equal("zr0001", Mgr.GetFirstLevels().Single().psdid);
-        }
-        finally
-        {
-            BuiltinResources.Root = savedRoot;
-        }
+
+        Assert.True(Mgr.IsEnableFirstLevel());
+        Assert.Equal("zr0001", Mgr.GetFirstLevels().Single().psdid);
     }
 }

@@ -10,17 +10,16 @@ namespace Game.Tests.shell.net;
 
 public sealed class NetMgrTests : IDisposable
 {
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly HeadlessHost _host = new();
     private readonly LoopbackSocketServer _server = new();
     private readonly ThreadSafeLog _log = new();
-    private readonly EventKit? _previousEvents = App.Event;
     private readonly EventKit _events = new();
     private readonly NetKit _main = new();
     private readonly NetKit _sub = new();
 
     public NetMgrTests()
     {
-        ShellInstances.ResetForTests();
         LogKit.SetLogger(_log);
         App.Event = _events;
         _main.Initialized(ConnectType.Main);
@@ -42,14 +41,9 @@ public sealed class NetMgrTests : IDisposable
         NetMgr.Instance.Dispose();
         _main.Dispose();
         _sub.Dispose();
-        App.Net = null;
-        App.SubNet = null;
-        App.Event = _previousEvents!;
-        GameSettingData.Setting = null;
         _server.Dispose();
-        LogKit.Logger = null;
-        ShellInstances.ResetForTests();
         _host.Dispose();
+        _isolation.Dispose();
     }
 
     [Theory]

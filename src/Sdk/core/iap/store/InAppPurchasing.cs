@@ -25,9 +25,9 @@ public static class InAppPurchasing
     /// <summary>The running platform's code; the desktop stands in for Android.</summary>
     public static int Platform { get; set; } = Android;
 
-    static InAppPurchasing() => global::Engine.ProcessState.Register(typeof(InAppPurchasing).FullName!, ResetForTests);
+    static InAppPurchasing() => global::Engine.ProcessState.Register(typeof(InAppPurchasing).FullName!, Reset);
 
-    internal static void ResetForTests()
+    private static void Reset()
     {
         (_module as IDisposable)?.Dispose();
         _module = null;
