@@ -50,8 +50,7 @@ public static class MainProcedureBench
         // The sprites came from this scene's packages, which close with it; the next bench loads its own.
         App.UI.CloseAll();
         App.Procedure = null!;
-        ScreenSkin.Forget();
-        RavarevAde.Common.CommonSkin.Forget();
+        ThemeArt.Forget();
         var stats = BenchStats.Summary(times);
         Console.WriteLine($"procedure change to the main menu's first interactive frame: {frames} frame(s), theme sprites {(scene.HasContent ? "from the shipped content" : "missing (flat colours)")}");
         Console.WriteLine($"  first change {first:F1} ms (the first in this scene: its templates built, its sprites loaded)");

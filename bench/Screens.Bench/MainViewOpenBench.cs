@@ -49,8 +49,8 @@ public static class MainViewOpenBench
         var stats = BenchStats.Summary(times);
 
         // Warm code, cold assets: the theme's sprites and font read and decoded again.
-        ScreenSkin.Forget();
-        App.Res.ReleaseAsset("ZORara.ScreenSkin", "");
+        ThemeArt.Forget();
+        App.Res.ReleaseAsset(ThemeArt.SharedTag, "");
         scene.Host.StepFrames(2);
         var cold = Stopwatch.StartNew();
         App.UI.OpenSync<MainView>(false);

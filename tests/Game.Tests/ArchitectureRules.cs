@@ -21,7 +21,7 @@ public static partial class ArchitectureRules
     /// </summary>
     public static readonly IReadOnlySet<string> SharedServices = new HashSet<string>(StringComparer.Ordinal)
     {
-        "ILMgr", "PageView", "TimerMgr", "ZRUtility",
+        "ILMgr", "PageView", "ThemeArt", "TimerMgr", "ZRUtility",
     };
 
     /// <summary>Every break of the rules under <paramref name="repositoryRoot"/>, as "path: what".</summary>

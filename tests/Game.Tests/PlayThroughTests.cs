@@ -276,7 +276,7 @@ public sealed class PlayThroughTests
     private static void TakeKnownNoise(GameFixture game)
     {
         game.TakeStartupNoise();
-        game.TakeErrors("[CommonSkin] font missing");
+        game.TakeErrors("font missing");
         // A won level uploads the progress when due; the fixture's SDK signs no account in, so there is no document id.
         game.TakeErrors("TrySetPlayerDataAsync: 没有获取到document");
         // Both written at error level by design: the network state at each Play, the pause popup's start.

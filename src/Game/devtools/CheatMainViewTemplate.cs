@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 
 namespace ZORara;
 
@@ -8,35 +9,28 @@ namespace ZORara;
 /// </summary>
 public static class CheatMainViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(CheatMainView.TemplatePath, Build);
+    private static UIBuilder Ui => ThemeArt.Screens;
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(CheatMainView));
-        view.Transform.StretchToParent();
-        view.AddComponent<CheatMainView>();
-        var bg = UIBuild.Stretched(view, "bg");
-        UIBuild.Tint(bg, Color.FromBytes(38, 44, 58), raycast: true);
+        var view = Ui.View(out CheatMainView _);
+        var bg = Ui.Stretched(view, "bg");
+        Ui.Tint(bg, Color.FromBytes(38, 44, 58), raycast: true);
 
-        var root = UIBuild.Stretched(view, "root");
-        var top = root.AddChild(new Node("top"));
-        top.Transform.AnchorMin = new Vector2(0, 1);
-        top.Transform.AnchorMax = new Vector2(1, 1);
-        top.Transform.Pivot = new Vector2(0.5f, 1);
-        top.Transform.SizeDelta = new Vector2(0, 220);
-        UIBuild.Tint(top, Color.FromBytes(58, 66, 86));
-        var title = UIBuild.Child(top, "txt_title", Vector2.Zero, new Vector2(600, 110));
-        UIBuild.Label(title, "Developer", 72, Color.White);
-        var back = UIBuild.Child(top, "btn_back", new Vector2(100, 0), new Vector2(120, 128), new Vector2(0, 0.5f));
-        UIBuild.Picture(back, ScreenSkin.Common + "Common_btn_circle_blue.png", Color.FromBytes(64, 140, 228), raycast: true);
+        var root = Ui.Stretched(view, "root");
+        var top = Ui.TopStrip(root, "top", 220);
+        Ui.Tint(top, Color.FromBytes(58, 66, 86));
+        var title = Ui.Child(top, "txt_title", 0, 0, 600, 110);
+        Ui.Label(title, "Developer", 72, Color.White);
+        var back = Ui.Child(top, "btn_back", 100, 0, 120, 128, new Vector2(0, 0.5f));
+        Ui.Picture(back, ThemeArt.Common + "Common_btn_circle_blue.png", Color.FromBytes(64, 140, 228), raycast: true);
         back.AddComponent<Button>();
-        var arrow = UIBuild.Child(back, "icon", new Vector2(0, 6), new Vector2(80, 80));
-        UIBuild.Picture(arrow, ScreenSkin.Icon("back"), Color.White);
+        var arrow = Ui.Child(back, "icon", 0, 6, 80, 80);
+        Ui.Picture(arrow, ThemeArt.Icon("back"), Color.White);
 
-        var note = UIBuild.Child(root, "txt_note", new Vector2(0, 200), new Vector2(1000, 200));
-        UIBuild.Label(note, "The developer tools are not in this build yet.", 42, Color.FromBytes(200, 206, 220));
+        var note = Ui.Child(root, "txt_note", 0, 200, 1000, 200);
+        Ui.Label(note, "The developer tools are not in this build yet.", 42, Color.FromBytes(200, 206, 220));
         return view;
     }
 }

@@ -35,115 +35,113 @@ public static class GameViewTemplate
     /// <summary>The hint button's height above the bottom bar's lower edge, in the middle of the bar.</summary>
     public const float HintButtonY = BottomBarHeight / 2;
 
+    // Sprites are filed under the view's tag, so closing the level releases them.
+    private static readonly UIBuilder Ui = ThemeArt.Tagged(GameView.TemplatePath);
+
     private static readonly Color Ink = Color.FromBytes(74, 52, 38);
     private static readonly Color Cream = Color.FromBytes(255, 248, 232);
-
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameView.TemplatePath, Build);
 
     /// <summary>Builds a fresh template tree.</summary>
     public static Node Build()
     {
-        var art = new Art(GameView.TemplatePath);
         var view = new Node(nameof(GameView));
         view.Transform.StretchToParent();
         var gameView = new GameView();
 
-        var root = Stretch(view, "root");
-        var bg = Stretch(root, "bg");
-        bg.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_bg.png"), RaycastTarget = false });
+        var root = Ui.Stretched(view, "root");
+        var bg = Ui.Stretched(root, "bg");
+        Ui.Unsliced(bg, ThemeArt.Game + "Game_bg.png");
 
-        BuildPictures(root, art);
-        var normal = Stretch(root, "trans_normal");
-        Effect(normal, "obj_normal_fx", art.Sprite(GameViewArt.Common + "Common_fx_sparkle.png"), 96);
-        Effect(root, "obj_complete_fx", art.Sprite(GameViewArt.Common + "Common_fx_star.png"), 96);
+        BuildPictures(root);
+        var normal = Ui.Stretched(root, "trans_normal");
+        Effect(normal, "obj_normal_fx", ThemeArt.Common + "Common_fx_sparkle.png", 96);
+        Effect(root, "obj_complete_fx", ThemeArt.Common + "Common_fx_star.png", 96);
 
-        var topAdapt = Stretch(root, "top_adapt");
-        BuildTop(topAdapt, art);
-        BuildBottom(topAdapt, art);
-        BuildRevival(topAdapt, art);
+        var topAdapt = Ui.Stretched(root, "top_adapt");
+        BuildTop(topAdapt);
+        BuildBottom(topAdapt);
+        BuildRevival(topAdapt);
 
-        var error = Box(root, "obj_error", Center, Vector2.Zero, new Vector2(120, 120));
-        Box(error, "bg", Center, Vector2.Zero, new Vector2(90, 90))
-            .AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_circle_soft.png"), Color = new Color(1f, 0.25f, 0.2f, 0.8f), RaycastTarget = false });
-        Box(error, "icon", Center, Vector2.Zero, new Vector2(120, 120))
-            .AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_wrong_mark.png"), RaycastTarget = false });
+        var error = Ui.Child(root, "obj_error", 0, 0, 120, 120);
+        Ui.Child(error, "bg", 0, 0, 90, 90)
+            .AddComponent(new Image { Sprite = Ui.Sprite(ThemeArt.Common + "Common_circle_soft.png"), Color = new Color(1f, 0.25f, 0.2f, 0.8f), RaycastTarget = false });
+        Ui.Child(error, "icon", 0, 0, 120, 120)
+            .AddComponent(new Image { Sprite = Ui.Sprite(ThemeArt.Game + "Game_wrong_mark.png"), RaycastTarget = false });
         error.AddComponent<ErrorComponent>();
         error.SetActive(false);
 
-        Box(root, "obj_guide_temp", Center, Vector2.Zero, new Vector2(300, 300)).SetActive(false);
-        var explode = Stretch(root, "explode_node");
-        Effect(explode, "obj_explode_prefab", art.Sprite(GameViewArt.Common + "Common_fx_star.png"), 140);
-        BuildGuide(root, art);
-        var fly = Box(root, "item_fly", Center, Vector2.Zero, new Vector2(160, 160));
-        fly.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icom_hint.png"), RaycastTarget = false, PreserveAspect = true });
-        var count = Box(fly, "txt_count", Center, new Vector2(70, -50), new Vector2(120, 60));
-        count.AddComponent(Label(art.Bold, 48, Color.White, TextAnchor.MiddleCenter));
+        Ui.Child(root, "obj_guide_temp", 0, 0, 300, 300).SetActive(false);
+        var explode = Ui.Stretched(root, "explode_node");
+        Effect(explode, "obj_explode_prefab", ThemeArt.Common + "Common_fx_star.png", 140);
+        BuildGuide(root);
+        var fly = Ui.Child(root, "item_fly", 0, 0, 160, 160);
+        fly.AddComponent(new Image { Sprite = Ui.Sprite(ThemeArt.Common + "Common_icom_hint.png"), RaycastTarget = false, PreserveAspect = true });
+        var count = Ui.Child(fly, "txt_count", 70, -50, 120, 60);
+        count.AddComponent(Label(Ui.Font(), 48, Color.White, TextAnchor.MiddleCenter));
         count.AddComponent(new Outline { EffectColor = Ink });
         fly.SetActive(false);
 
         var patchItem = BuildPatchItem(root);
         gameView.patchItemPrefab = patchItem;
-        gameView.sp_normal = art.Sprite(GameViewArt.Game + "Game_btn_hint.png");
-        gameView.sp_grey = art.Sprite(GameViewArt.Game + "Game_btn_hint_grey.png");
+        gameView.sp_normal = Ui.Sprite(ThemeArt.Game + "Game_btn_hint.png");
+        gameView.sp_grey = Ui.Sprite(ThemeArt.Game + "Game_btn_hint_grey.png");
         view.AddComponent(gameView);
         return view;
     }
 
     // The tutorial overlay: the shade with its holes, the lifted control's layer, the marks, the fingers and the tips.
-    private static void BuildGuide(Node root, Art art)
+    private static void BuildGuide(Node root)
     {
-        var guide = Stretch(root, "m_item_guide_root");
-        var mask = Stretch(guide, "mask");
+        var guide = Ui.Stretched(root, "m_item_guide_root");
+        var mask = Ui.Stretched(guide, "mask");
         var shadeColor = new Color(0.05f, 0.03f, 0.08f, 0.72f);
         mask.AddComponent(new HoleMaskImage { MaskColor = shadeColor });
         mask.AddComponent<EventPenetrate>();
         mask.AddComponent<Button>();
         // The shade's panes, laid over and around the picture frames while the shade shows.
-        var corner = (Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var clipHoles = new HoleMaskImage[2];
         for (var i = 0; i < 2; i++)
-            clipHoles[i] = Box(mask, $"clip_hole_{i + 1}", corner, Vector2.Zero, Vector2.Zero).Add(new HoleMaskImage { MaskColor = shadeColor, RaycastTarget = false });
+            clipHoles[i] = Corner(mask, $"clip_hole_{i + 1}").Add(new HoleMaskImage { MaskColor = shadeColor, RaycastTarget = false });
         var clipShades = new Image[7];
         for (var i = 0; i < 7; i++)
-            clipShades[i] = Box(mask, $"clip_shade_{i}", corner, Vector2.Zero, Vector2.Zero).Add(new Image { Color = shadeColor, RaycastTarget = false });
+            clipShades[i] = Corner(mask, $"clip_shade_{i}").Add(new Image { Color = shadeColor, RaycastTarget = false });
         mask.SetActive(false);
-        var highLight = Stretch(guide, "high_light_root");
+        var highLight = Ui.Stretched(guide, "high_light_root");
         highLight.SetActive(false);
-        var normal = Stretch(guide, "normal_node");
-        var arrow = Icon(normal, "arrow_node", art.Sprite(GameViewArt.Common + "Common_icon_play.png"), 110, Vector2.Zero);
+        var normal = Ui.Stretched(guide, "normal_node");
+        var arrow = Icon(normal, "arrow_node", ThemeArt.Common + "Common_icon_play.png", 110, Vector2.Zero);
         arrow.Transform.LocalRotation = -90f;
         arrow.SetActive(false);
         normal.SetActive(false);
 
-        var fingers = Stretch(guide, "fingers");
+        var fingers = Ui.Stretched(guide, "fingers");
         var pointers = new RectTransform[2];
         for (var i = 0; i < 2; i++)
         {
-            var finger = Box(fingers, $"finger_{i + 1}", Center, Vector2.Zero, Vector2.Zero);
-            var ripple = Icon(finger, "point", art.Sprite(GameViewArt.Common + "Common_circle_soft.png"), 90, Vector2.Zero);
+            var finger = Ui.Child(fingers, $"finger_{i + 1}", 0, 0, 0, 0);
+            var ripple = Icon(finger, "point", ThemeArt.Common + "Common_circle_soft.png", 90, Vector2.Zero);
             ripple.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.9f);
             ripple.SetActive(false);
             // The fingertip (the sprite's top-left) sits on the point.
-            var hand = Box(finger, "hand", (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.85f)), Vector2.Zero, new Vector2(150, 150));
-            hand.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
+            var hand = Ui.Anchored(finger, "hand", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150), new Vector2(0.2f, 0.85f));
+            hand.AddComponent(new Image { Sprite = Ui.Sprite(ThemeArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
             finger.AddComponent(new FingerAnim { point = ripple.GetComponent<Image>(), finger = hand.Transform });
             finger.SetActive(false);
             pointers[i] = finger.Transform;
         }
         fingers.SetActive(false);
 
-        var pinch = Stretch(guide, "anim_fingers");
+        var pinch = Ui.Stretched(guide, "anim_fingers");
         var anims = new FrameAnimation[2];
         for (var i = 0; i < 2; i++)
         {
-            var holder = Box(pinch, $"anim_finger_{i + 1}", Center, Vector2.Zero, Vector2.Zero);
+            var holder = Ui.Child(pinch, $"anim_finger_{i + 1}", 0, 0, 0, 0);
             // Thumb and finger: two hands whose tips meet on the point and part, as in a pinch that zooms in.
             Image? image = null;
             foreach (var (name, rotation) in new[] { ("hand_a", 20f), ("hand_b", 200f) })
             {
-                var hand = Box(holder, name, (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.85f)), Vector2.Zero, new Vector2(130, 130));
-                var picture = hand.Add(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
+                var hand = Ui.Anchored(holder, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), new Vector2(0.2f, 0.85f));
+                var picture = hand.Add(new Image { Sprite = Ui.Sprite(ThemeArt.Common + "Common_icon_finger.png"), RaycastTarget = false, PreserveAspect = true });
                 hand.Transform.LocalRotation = rotation;
                 image ??= picture;
             }
@@ -152,12 +150,12 @@ public static class GameViewTemplate
         }
         pinch.SetActive(false);
 
-        var tipsBox = Box(guide, "tips", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0)), new Vector2(0, 560), new Vector2(900, 200));
-        var tipsBg = Stretch(tipsBox, "bg");
-        tipsBg.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_toast_bg.png"), Type = ImageType.Sliced, RaycastTarget = false });
-        var tipsText = Box(tipsBg, "txt_tips", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), Vector2.Zero, new Vector2(-80, -40)).Add(new Text
+        var tipsBox = Ui.Anchored(guide, "tips", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 560), new Vector2(900, 200), new Vector2(0.5f, 0));
+        var tipsBg = Ui.Stretched(tipsBox, "bg");
+        Ui.Sliced(tipsBg, ThemeArt.Common + "Common_toast_bg.png");
+        var tipsText = Ui.Inset(tipsBg, "txt_tips", 40, 20, 40, 20).Add(new Text
         {
-            Font = art.Bold,
+            Font = Ui.Font(),
             FontSize = 52,
             Color = Color.White,
             Alignment = TextAnchor.MiddleCenter,
@@ -184,32 +182,30 @@ public static class GameViewTemplate
         guide.SetActive(false);
     }
 
-    private static readonly (Vector2 Min, Vector2 Max, Vector2 Pivot) Center = (new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f));
-
-    private static void BuildPictures(Node root, Art art)
+    private static void BuildPictures(Node root)
     {
-        var area = Box(root, "trans_difference", Center, new Vector2(0, 14), new Vector2(1080, 2 * FrameOffsetY + FrameSize.Y));
+        var area = Ui.Child(root, "trans_difference", 0, 14, 1080, 2 * FrameOffsetY + FrameSize.Y);
         // The lower edge of the pictures bounds the bottom bar's gap from above on wider screens.
-        Box(area, "bottom_edge", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, -20), Vector2.Zero);
+        Ui.Child(area, "bottom_edge", 0, -20, 0, 0, new Vector2(0.5f, 0));
         area.AddComponent<CanvasGroup>();
         area.AddComponent(new UIAdaptScale { stretchType = 1, autoAdapt = false });
-        var catcher = Stretch(area, "obj_click_error");
+        var catcher = Ui.Stretched(area, "obj_click_error");
         catcher.AddComponent(new EmptyGraphic());
         catcher.AddComponent<ZRClickEventListener>();
         PinchZoom? upper = null;
         for (var i = 1; i <= 2; i++)
         {
             var y = i == 1 ? FrameOffsetY : -FrameOffsetY;
-            Box(area, $"frame_{i}", Center, new Vector2(0, y), FrameSize + new Vector2(40, 40))
-                .AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_picture_frame.png"), Type = ImageType.Sliced, RaycastTarget = false });
-            var panel = Box(area, $"pnl_difference_{i}", Center, new Vector2(0, y), FrameSize);
+            Ui.Child(area, $"frame_{i}", new Vector2(0, y), FrameSize + new Vector2(40, 40))
+                .AddComponent(new Image { Sprite = Ui.Sprite(ThemeArt.Game + "Game_picture_frame.png"), Type = ImageType.Sliced, RaycastTarget = false });
+            var panel = Ui.Child(area, $"pnl_difference_{i}", new Vector2(0, y), FrameSize);
             panel.AddComponent<RectMask>();
-            var picture = Box(panel, $"img_base_{i}", Center, Vector2.Zero, Define.Const.DESIGN_DIFF_BACKGROUND);
+            var picture = Ui.Child(panel, $"img_base_{i}", Vector2.Zero, Define.Const.DESIGN_DIFF_BACKGROUND);
             picture.Transform.LocalScale = new Vector3(RestScale, RestScale, 1f);
             picture.AddComponent(new Image { Color = Cream });
-            Box(picture, $"trans_patch_{i}", Center, Vector2.Zero, Vector2.Zero);
-            Box(picture, $"trans_circle_{i}", Center, Vector2.Zero, Vector2.Zero);
-            Box(panel, "simulate", Center, Vector2.Zero, Vector2.Zero);
+            Ui.Child(picture, $"trans_patch_{i}", 0, 0, 0, 0);
+            Ui.Child(picture, $"trans_circle_{i}", 0, 0, 0, 0);
+            Ui.Child(panel, "simulate", 0, 0, 0, 0);
             var zoom = picture.Add(new PinchZoom
             {
                 MinScale = RestScale,
@@ -232,36 +228,36 @@ public static class GameViewTemplate
         }
     }
 
-    private static void BuildTop(Node topAdapt, Art art)
+    private static void BuildTop(Node topAdapt)
     {
-        var top = Box(topAdapt, "top", (new(0, 1), new(1, 1), new(0.5f, 1)), Vector2.Zero, new Vector2(0, 330));
-        var bar = Box(top, "bar", (new(0, 1), new(1, 1), new(0.5f, 1)), new Vector2(0, 20), new Vector2(40, 320));
-        bar.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_bar_top.png"), Type = ImageType.Sliced, RaycastTarget = false });
+        var top = Ui.TopStrip(topAdapt, "top", 330);
+        var bar = Ui.Anchored(top, "bar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 20), new Vector2(40, 320), new Vector2(0.5f, 1));
+        Ui.Sliced(bar, ThemeArt.Common + "Common_bar_top.png");
 
-        var back = Box(top, "btn_back", (new(0, 1), new(0, 1), new(0.5f, 0.5f)), new Vector2(-126, -86.7f), new Vector2(130, 138));
-        back.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_btn_circle_blue.png") });
+        var back = Ui.Child(top, "btn_back", -126, -86.7f, 130, 138, new Vector2(0, 1));
+        Ui.Unsliced(back, ThemeArt.Common + "Common_btn_circle_blue.png", raycast: true);
         back.AddComponent<Button>();
-        Icon(back, "icon", art.Sprite(GameViewArt.Common + "Common_icon_back.png"), 84, new Vector2(0, 5));
+        Icon(back, "icon", ThemeArt.Common + "Common_icon_back.png", 84, new Vector2(0, 5));
 
-        var title = Box(top, "txt_level", (new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f)), new Vector2(0, 20), new Vector2(560, 90));
-        var titleText = title.Add(Label(art.Bold, 64, Cream, TextAnchor.MiddleCenter));
+        var title = Ui.Child(top, "txt_level", 0, 20, 560, 90, new Vector2(0.5f, 1));
+        var titleText = title.Add(Label(Ui.Font(), 64, Cream, TextAnchor.MiddleCenter));
         titleText.Alpha = 0f;
         title.AddComponent(new Outline { EffectColor = new Color(0.29f, 0.2f, 0.15f, 0.9f), EffectDistance = new Vector2(3, -3) });
 
-        var life = Counter(top, "obj_life_node", (new(1, 1), new(1, 1), new(1, 0.5f)), new Vector2(200, -86.7f), art);
-        Icon(life.Find("layout")!, "icon", art.Sprite(GameViewArt.Common + "Common_icon_heart.png"), 76, new Vector2(-62, 4));
-        var lifeText = Box(life, "txt_life", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), new Vector2(30, 0), new Vector2(-60, 0));
-        lifeText.AddComponent(Label(art.Bold, 52, Color.White, TextAnchor.MiddleCenter));
-        MinusOne(lifeText, "obj_hpReduce1", art);
+        var life = Counter(top, "obj_life_node", (new(1, 1), new(1, 1), new(1, 0.5f)), new Vector2(200, -86.7f));
+        Icon(life.Find("layout")!, "icon", ThemeArt.Common + "Common_icon_heart.png", 76, new Vector2(-62, 4));
+        var lifeText = Ui.Inset(life, "txt_life", 60, 0, 0, 0);
+        lifeText.AddComponent(Label(Ui.Font(), 52, Color.White, TextAnchor.MiddleCenter));
+        MinusOne(lifeText, "obj_hpReduce1");
 
-        var coin = Counter(top, "obj_coin_node", (new(1, 1), new(1, 1), new(1, 0.5f)), new Vector2(200, -86.7f), art);
+        var coin = Counter(top, "obj_coin_node", (new(1, 1), new(1, 1), new(1, 0.5f)), new Vector2(200, -86.7f));
         coin.AddComponent<Button>();
-        Icon(coin.Find("layout")!, "icon", art.Sprite(GameViewArt.Common + "Common_icon_coin.png"), 76, new Vector2(-62, 4));
-        var coinText = Box(coin, "txt_coin_count", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), new Vector2(30, 0), new Vector2(-60, 0));
-        coinText.AddComponent(Label(art.Bold, 46, Color.White, TextAnchor.MiddleCenter));
+        Icon(coin.Find("layout")!, "icon", ThemeArt.Common + "Common_icon_coin.png", 76, new Vector2(-62, 4));
+        var coinText = Ui.Inset(coin, "txt_coin_count", 60, 0, 0, 0);
+        coinText.AddComponent(Label(Ui.Font(), 46, Color.White, TextAnchor.MiddleCenter));
         coin.SetActive(false);
 
-        var goals = Box(top, "obj_goal_node", (new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f)), new Vector2(0, 120), new Vector2(1000, 80));
+        var goals = Ui.Child(top, "obj_goal_node", 0, 120, 1000, 80, new Vector2(0.5f, 1));
         goals.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = 6f,
@@ -283,25 +279,25 @@ public static class GameViewTemplate
             isNoCenter = true,
             posYTarget = GoalRowY + 20f,
         });
-        var goal = Box(goals, "obj_goal", Center, Vector2.Zero, new Vector2(64, 64));
+        var goal = Ui.Child(goals, "obj_goal", 0, 0, 64, 64);
         goal.AddComponent(new LayoutElement { MinWidth = 30, PreferredWidth = 64, FlexibleWidth = 0 });
-        goal.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_goal_slot.png"), RaycastTarget = false });
-        var complete = Stretch(goal, "complete");
-        complete.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_goal_complete.png"), RaycastTarget = false });
+        Ui.Unsliced(goal, ThemeArt.Game + "Game_goal_slot.png");
+        var complete = Ui.Stretched(goal, "complete");
+        Ui.Unsliced(complete, ThemeArt.Game + "Game_goal_complete.png");
         complete.SetActive(false);
     }
 
-    private static void BuildBottom(Node topAdapt, Art art)
+    private static void BuildBottom(Node topAdapt)
     {
         // Above the banner's room, so no control of the bar ever lies under the banner.
-        var bottom = Box(topAdapt, "bottom", (new(0, 0), new(1, 0), new(0.5f, 0)), new Vector2(0, BannerRoom), new Vector2(0, BottomBarHeight));
-        var bar = Box(bottom, "bar", (new(0, 0), new(1, 0), new(0.5f, 0)), Vector2.Zero, new Vector2(40, BottomBarHeight));
-        bar.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_bar_bottom.png"), Type = ImageType.Sliced, RaycastTarget = false });
+        var bottom = Ui.Anchored(topAdapt, "bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, BannerRoom), new Vector2(0, BottomBarHeight), new Vector2(0.5f, 0));
+        var bar = Ui.Anchored(bottom, "bar", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(40, BottomBarHeight), new Vector2(0.5f, 0));
+        Ui.Sliced(bar, ThemeArt.Common + "Common_bar_bottom.png");
 
-        var hints = Box(bottom, "btn_hints", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, -300), new Vector2(230, 244));
-        hints.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Game + "Game_btn_hint.png") });
+        var hints = Ui.Child(bottom, "btn_hints", 0, -300, 230, 244, new Vector2(0.5f, 0));
+        Ui.Unsliced(hints, ThemeArt.Game + "Game_btn_hint.png", raycast: true);
         hints.AddComponent<Button>();
-        var floor = Box(bottom, "floor", (new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f)), new Vector2(0, 16), Vector2.Zero);
+        var floor = Ui.Child(bottom, "floor", 0, 16, 0, 0, new Vector2(0.5f, 0));
         hints.AddComponent(new GameViewHintAdapt
         {
             originPosY = HintButtonY,
@@ -309,69 +305,69 @@ public static class GameViewTemplate
             upTarget = topAdapt.Parent!.Find("trans_difference/bottom_edge")!.Transform,
             downTarget = floor.Transform,
         });
-        Box(hints, "arrow_pos", Center, new Vector2(0, 150), Vector2.Zero);
-        var badge = Box(hints, "hide_img_hint_num_bg", Center, new Vector2(80, 86), new Vector2(76, 76));
-        badge.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_badge.png"), Type = ImageType.Sliced, RaycastTarget = false });
-        Stretch(badge, "txt_hints_num").AddComponent(Label(art.Bold, 44, Color.White, TextAnchor.MiddleCenter));
-        Icon(hints, "img_hints_ad", art.Sprite(GameViewArt.Common + "Common_icon_ad.png"), 70, new Vector2(80, 86)).SetActive(false);
-        Icon(hints, "obj_infinity", art.Sprite(GameViewArt.Common + "Common_icon_infinity.png"), 70, new Vector2(80, 86)).SetActive(false);
-        Icon(hints, "img_add", art.Sprite(GameViewArt.Common + "Common_icon_plus.png"), 70, new Vector2(80, 86)).SetActive(false);
-        var price = Box(hints, "price_node", Center, new Vector2(0, -120), new Vector2(180, 56));
-        price.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_counter_bg.png"), Type = ImageType.Sliced, RaycastTarget = false });
-        Stretch(price, "txt_price").AddComponent(Label(art.Bold, 36, Color.White, TextAnchor.MiddleCenter));
+        Ui.Child(hints, "arrow_pos", 0, 150, 0, 0);
+        var badge = Ui.Child(hints, "hide_img_hint_num_bg", 80, 86, 76, 76);
+        Ui.Sliced(badge, ThemeArt.Common + "Common_badge.png");
+        Ui.Stretched(badge, "txt_hints_num").AddComponent(Label(Ui.Font(), 44, Color.White, TextAnchor.MiddleCenter));
+        Icon(hints, "img_hints_ad", ThemeArt.Common + "Common_icon_ad.png", 70, new Vector2(80, 86)).SetActive(false);
+        Icon(hints, "obj_infinity", ThemeArt.Common + "Common_icon_infinity.png", 70, new Vector2(80, 86)).SetActive(false);
+        Icon(hints, "img_add", ThemeArt.Common + "Common_icon_plus.png", 70, new Vector2(80, 86)).SetActive(false);
+        var price = Ui.Child(hints, "price_node", 0, -120, 180, 56);
+        Ui.Sliced(price, ThemeArt.Common + "Common_counter_bg.png");
+        Ui.Stretched(price, "txt_price").AddComponent(Label(Ui.Font(), 36, Color.White, TextAnchor.MiddleCenter));
         price.SetActive(false);
-        var adTime = Box(hints, "ad_time_node", Center, new Vector2(0, -120), new Vector2(180, 56));
-        Stretch(adTime, "txt_ad_time").AddComponent(Label(art.Bold, 34, Color.White, TextAnchor.MiddleCenter));
+        var adTime = Ui.Child(hints, "ad_time_node", 0, -120, 180, 56);
+        Ui.Stretched(adTime, "txt_ad_time").AddComponent(Label(Ui.Font(), 34, Color.White, TextAnchor.MiddleCenter));
         adTime.SetActive(false);
-        var adTimeAdapt = Box(hints, "ad_time_node_adapt", Center, new Vector2(0, -120), new Vector2(220, 56));
-        Stretch(Stretch(adTimeAdapt, "ad_left_node"), "txt_ad_time_adapt").AddComponent(Label(art.Bold, 34, Color.White, TextAnchor.MiddleCenter));
+        var adTimeAdapt = Ui.Child(hints, "ad_time_node_adapt", 0, -120, 220, 56);
+        Ui.Stretched(Ui.Stretched(adTimeAdapt, "ad_left_node"), "txt_ad_time_adapt").AddComponent(Label(Ui.Font(), 34, Color.White, TextAnchor.MiddleCenter));
         adTimeAdapt.SetActive(false);
-        var adapt = Box(hints, "adapt_node", Center, new Vector2(0, -120), new Vector2(180, 56));
-        Stretch(Stretch(adapt, "ad_left_node"), "txt_left_count").AddComponent(Label(art.Bold, 34, Color.White, TextAnchor.MiddleCenter));
+        var adapt = Ui.Child(hints, "adapt_node", 0, -120, 180, 56);
+        Ui.Stretched(Ui.Stretched(adapt, "ad_left_node"), "txt_left_count").AddComponent(Label(Ui.Font(), 34, Color.White, TextAnchor.MiddleCenter));
         adapt.SetActive(false);
-        var shine = Icon(hints, "obj_shine", art.Sprite(GameViewArt.Common + "Common_fx_shine.png"), 300, Vector2.Zero);
+        var shine = Icon(hints, "obj_shine", ThemeArt.Common + "Common_fx_shine.png", 300, Vector2.Zero);
         shine.SetActive(false);
-        Icon(hints, "obj_finger", art.Sprite(GameViewArt.Common + "Common_icon_finger.png"), 140, new Vector2(90, -90)).SetActive(false);
+        Icon(hints, "obj_finger", ThemeArt.Common + "Common_icon_finger.png", 140, new Vector2(90, -90)).SetActive(false);
 
-        var life = Counter(bottom, "obj_life_node_bottom", (new(0, 0), new(0, 0), new(0, 0.5f)), new Vector2(-260, HintButtonY), art);
-        Icon(life.Find("layout")!, "icon", art.Sprite(GameViewArt.Common + "Common_icon_heart.png"), 76, new Vector2(-62, 4));
-        var lifeText = Box(life, "txt_life_bottom", (new(0, 0), new(1, 1), new(0.5f, 0.5f)), new Vector2(30, 0), new Vector2(-60, 0));
-        lifeText.AddComponent(Label(art.Bold, 52, Color.White, TextAnchor.MiddleCenter));
-        MinusOne(lifeText, "obj_hpReduce2", art);
+        var life = Counter(bottom, "obj_life_node_bottom", (new(0, 0), new(0, 0), new(0, 0.5f)), new Vector2(-260, HintButtonY));
+        Icon(life.Find("layout")!, "icon", ThemeArt.Common + "Common_icon_heart.png", 76, new Vector2(-62, 4));
+        var lifeText = Ui.Inset(life, "txt_life_bottom", 60, 0, 0, 0);
+        lifeText.AddComponent(Label(Ui.Font(), 52, Color.White, TextAnchor.MiddleCenter));
+        MinusOne(lifeText, "obj_hpReduce2");
         life.SetActive(false);
 
-        var roam = Box(bottom, "obj_roam_node", (new(0, 0), new(1, 0), new(0.5f, 0)), Vector2.Zero, new Vector2(0, BottomBarHeight));
-        RoundButton(roam, "btn_reset_new", art, "zoom_reset").SetActive(false);
-        RoundButton(roam, "btn_roam", art, "roam");
-        RoundButton(bottom, "btn_reset", art, "zoom_reset").SetActive(false);
+        var roam = Ui.BottomStrip(bottom, "obj_roam_node", BottomBarHeight);
+        RoundButton(roam, "btn_reset_new", "zoom_reset").SetActive(false);
+        RoundButton(roam, "btn_roam", "roam");
+        RoundButton(bottom, "btn_reset", "zoom_reset").SetActive(false);
         foreach (var name in new[] { "btn_debug_find", "btn_debug_complete" })
         {
-            var debug = Box(bottom, name, (new(0, 0), new(0, 0), new(0.5f, 0.5f)), new Vector2(name.EndsWith("find", StringComparison.Ordinal) ? 80 : 200, 60), new Vector2(110, 90));
-            debug.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_btn_red_normal.png"), Type = ImageType.Sliced });
+            var debug = Ui.Child(bottom, name, new Vector2(name.EndsWith("find", StringComparison.Ordinal) ? 80 : 200, 60), new Vector2(110, 90), new Vector2(0, 0));
+            Ui.Sliced(debug, ThemeArt.Common + "Common_btn_red_normal.png", raycast: true);
             debug.AddComponent<Button>();
-            Stretch(debug, "label").Add(Label(art.Bold, 26, Color.White, TextAnchor.MiddleCenter)).Content = name.EndsWith("find", StringComparison.Ordinal) ? "find" : "win";
+            Ui.Stretched(debug, "label").Add(Label(Ui.Font(), 26, Color.White, TextAnchor.MiddleCenter)).Content = name.EndsWith("find", StringComparison.Ordinal) ? "find" : "win";
             debug.SetActive(false);
         }
     }
 
-    private static void BuildRevival(Node topAdapt, Art art)
+    private static void BuildRevival(Node topAdapt)
     {
-        var revival = Stretch(topAdapt, "obj_revival_node");
-        Effect(revival, "fx_particles_explosion04", art.Sprite(GameViewArt.Common + "Common_fx_sparkle.png"), 200);
-        Box(revival, "path", Center, Vector2.Zero, new Vector2(600, 600));
-        var heart = Box(revival, "obj_heart", Center, Vector2.Zero, new Vector2(160, 160));
-        Effect(heart, "obj_trail_fx", art.Sprite(GameViewArt.Common + "Common_fx_star.png"), 80);
-        var inner = Icon(heart, "heart", art.Sprite(GameViewArt.Common + "Common_icon_heart.png"), 160, Vector2.Zero);
-        Stretch(inner, "txt_revival_life").AddComponent(Label(art.Bold, 56, Color.White, TextAnchor.MiddleCenter));
+        var revival = Ui.Stretched(topAdapt, "obj_revival_node");
+        Effect(revival, "fx_particles_explosion04", ThemeArt.Common + "Common_fx_sparkle.png", 200);
+        Ui.Child(revival, "path", 0, 0, 600, 600);
+        var heart = Ui.Child(revival, "obj_heart", 0, 0, 160, 160);
+        Effect(heart, "obj_trail_fx", ThemeArt.Common + "Common_fx_star.png", 80);
+        var inner = Icon(heart, "heart", ThemeArt.Common + "Common_icon_heart.png", 160, Vector2.Zero);
+        Ui.Stretched(inner, "txt_revival_life").AddComponent(Label(Ui.Font(), 56, Color.White, TextAnchor.MiddleCenter));
         revival.SetActive(false);
     }
 
     private static Node BuildPatchItem(Node root)
     {
-        var item = Box(root, "patch_item", Center, Vector2.Zero, Vector2.Zero);
-        var body = Box(item, "body", Center, Vector2.Zero, new Vector2(100, 100));
+        var item = Ui.Child(root, "patch_item", 0, 0, 0, 0);
+        var body = Ui.Child(item, "body", 0, 0, 100, 100);
         var image = body.Add(new Image { RaycastTarget = false });
-        var ray = Box(body, PatchItemClick.RayName, Center, Vector2.Zero, new Vector2(Define.Const.MIN_PATCH_SIZE, Define.Const.MIN_PATCH_SIZE));
+        var ray = Ui.Child(body, PatchItemClick.RayName, 0, 0, Define.Const.MIN_PATCH_SIZE, Define.Const.MIN_PATCH_SIZE);
         ray.AddComponent(new EmptyGraphic());
         ray.SetActive(false);
         item.AddComponent(new PatchItem { body = image, ray = ray.Transform });
@@ -379,42 +375,48 @@ public static class GameViewTemplate
         return item;
     }
 
-    private static Node Counter(Node parent, string name, (Vector2 Min, Vector2 Max, Vector2 Pivot) anchor, Vector2 position, Art art)
+    private static Node Counter(Node parent, string name, (Vector2 Min, Vector2 Max, Vector2 Pivot) anchor, Vector2 position)
     {
-        var node = Box(parent, name, anchor, position, new Vector2(220, 88));
-        node.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_counter_bg.png"), Type = ImageType.Sliced });
-        Stretch(node, "layout");
+        var node = Ui.Anchored(parent, name, anchor.Min, anchor.Max, position, new Vector2(220, 88), anchor.Pivot);
+        Ui.Sliced(node, ThemeArt.Common + "Common_counter_bg.png", raycast: true);
+        Ui.Stretched(node, "layout");
         return node;
     }
 
-    private static void MinusOne(Node parent, string name, Art art)
+    private static void MinusOne(Node parent, string name)
     {
-        var label = Box(parent, name, Center, new Vector2(0, 70), new Vector2(120, 60));
+        var label = Ui.Child(parent, name, 0, 70, 120, 60);
         label.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        label.Add(Label(art.Bold, 46, new Color(1f, 0.3f, 0.3f), TextAnchor.MiddleCenter)).Content = "-1";
+        label.Add(Label(Ui.Font(), 46, new Color(1f, 0.3f, 0.3f), TextAnchor.MiddleCenter)).Content = "-1";
     }
 
-    private static Node RoundButton(Node parent, string name, Art art, string icon)
+    private static Node RoundButton(Node parent, string name, string icon)
     {
-        var node = Box(parent, name, (new(1, 0), new(1, 0), new(0.5f, 0.5f)), new Vector2(60, HintButtonY), new Vector2(150, 160));
-        node.AddComponent(new Image { Sprite = art.Sprite(GameViewArt.Common + "Common_btn_circle_green.png") });
+        var node = Ui.Child(parent, name, 60, HintButtonY, 150, 160, new Vector2(1, 0));
+        Ui.Unsliced(node, ThemeArt.Common + "Common_btn_circle_green.png", raycast: true);
         node.AddComponent<Button>();
-        Icon(node, "icon", art.Sprite(GameViewArt.Common + $"Common_icon_{icon}.png"), 96, new Vector2(0, 6));
+        Icon(node, "icon", ThemeArt.Common + $"Common_icon_{icon}.png", 96, new Vector2(0, 6));
         return node;
     }
 
-    private static Node Effect(Node parent, string name, Sprite? sprite, float size)
+    // An empty pane at the parent's lower left corner, which the guide places while the shade shows.
+    private static Node Corner(Node parent, string name) =>
+        Ui.Anchored(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+
+    // A hidden square effect picture.
+    private static Node Effect(Node parent, string name, string sprite, float size)
     {
-        var node = Box(parent, name, Center, Vector2.Zero, new Vector2(size, size));
-        node.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+        var node = Ui.Child(parent, name, 0, 0, size, size);
+        Ui.Unsliced(node, sprite);
         node.SetActive(false);
         return node;
     }
 
-    private static Node Icon(Node parent, string name, Sprite? sprite, float size, Vector2 position)
+    // A square icon that keeps its sprite's aspect.
+    private static Node Icon(Node parent, string name, string sprite, float size, Vector2 position)
     {
-        var node = Box(parent, name, Center, position, new Vector2(size, size));
-        node.AddComponent(new Image { Sprite = sprite, RaycastTarget = false, PreserveAspect = true });
+        var node = Ui.Child(parent, name, position, new Vector2(size, size));
+        Ui.Unsliced(node, sprite).PreserveAspect = true;
         return node;
     }
 
@@ -428,35 +430,10 @@ public static class GameViewTemplate
         HorizontalOverflow = HorizontalWrapMode.Overflow,
     };
 
-    private static Node Stretch(Node parent, string name)
-    {
-        var node = parent.AddChild(new Node(name));
-        node.Transform.StretchToParent();
-        return node;
-    }
-
-    private static Node Box(Node parent, string name, (Vector2 Min, Vector2 Max, Vector2 Pivot) anchor, Vector2 position, Vector2 size)
-    {
-        var node = parent.AddChild(new Node(name));
-        var t = node.Transform;
-        t.AnchorMin = anchor.Min;
-        t.AnchorMax = anchor.Max;
-        t.Pivot = anchor.Pivot;
-        t.AnchoredPosition = position;
-        t.SizeDelta = size;
-        return node;
-    }
-
     private static T Add<T>(this Node node, T component) where T : Component
     {
         node.AddComponent(component);
         return component;
     }
 
-    private sealed class Art(string tag)
-    {
-        public Font? Bold { get; } = GameViewArt.Font(GameViewArt.BoldFont, tag);
-
-        public Sprite? Sprite(string address) => GameViewArt.Sprite(address, tag);
-    }
 }

@@ -51,7 +51,7 @@ public sealed class GameViewToastUI : Component
     public static void Prepare()
     {
         if (isLoaded) return;
-        GameViewToastUITemplate.Register(TemplateRegistry.Shared);
+        TemplateRegistry.Shared.TryRegister(GameViewToastUI.TemplatePath, GameViewToastUITemplate.Build);
         var template = App.Res?.DefaultPackage != null ? App.Res.LoadAsset<Node>(TemplatePath, "") : TemplateRegistry.Shared.Build(TemplatePath);
         if (template == null || World.Current == null)
         {

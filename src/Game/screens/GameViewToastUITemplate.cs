@@ -7,9 +7,6 @@ namespace ZORara;
 /// <summary>The template of <see cref="GameViewToastUI"/>: the toast's canvas, text panel and text.</summary>
 public static class GameViewToastUITemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the toast's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameViewToastUI.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
@@ -26,14 +23,14 @@ public static class GameViewToastUITemplate
         panel.SetParent(root);
         panel.Transform.SizeDelta = new Vector2(820, 130);
         var box = panel.AddComponent<Image>();
-        box.Sprite = CommonSkin.Sprite(CommonSkin.ToastBox);
+        box.Sprite = ThemeArt.Sprite(ThemeArt.ToastBox);
         box.Type = ImageType.Sliced;
         box.RaycastTarget = false;
         var label = new Node("txt");
         label.SetParent(panel);
         label.Transform.StretchToParent();
         var text = label.AddComponent<Text>();
-        text.Font = CommonSkin.Font();
+        text.Font = ThemeArt.Bold();
         text.FontSize = 48;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MiddleCenter;

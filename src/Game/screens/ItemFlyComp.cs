@@ -119,32 +119,19 @@ public sealed class ItemFlyComp : Component
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(sprites);
-        var root = Child(parent, "item_fly");
-        root.Transform.SizeDelta = new Vector2(200, 200);
+        var ui = new UIBuilder(sprites, ThemeArt.Bold);
+        var root = ui.Child(parent, "item_fly", 0, 0, 200, 200);
         root.AddComponent<Canvas>().OverrideSorting = true;
         var comp = root.AddComponent<ItemFlyComp>();
-        var contentNode = Child(root, "content");
-        contentNode.Transform.SizeDelta = new Vector2(200, 200);
-        var icon = Child(contentNode, "item");
-        icon.Transform.SizeDelta = new Vector2(180, 180);
-        var image = icon.AddComponent<Image>();
-        image.Sprite = sprites(iconSprite);
-        image.RaycastTarget = false;
-        var label = Child(icon, "txt_count");
-        label.Transform.SizeDelta = new Vector2(240, 90);
-        label.Transform.AnchoredPosition = new Vector2(70, -70);
-        var text = label.AddComponent<Text>();
-        text.Font = UITheme.Font(true);
-        text.FontSize = 64;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        var outline = label.AddComponent<Outline>();
-        outline.EffectColor = new Color(0.36f, 0.2f, 0.06f, 1f);
-        outline.EffectDistance = new Vector2(4, -4);
-        var fx = Child(root, "fx_end");
+        var contentNode = ui.Child(root, "content", 0, 0, 200, 200);
+        var icon = ui.Child(contentNode, "item", 0, 0, 180, 180);
+        ui.Unsliced(icon, iconSprite);
+        var label = ui.Child(icon, "txt_count", 70, -70, 240, 90);
+        var text = ui.Label(label, "", 64, Color.White);
+        label.AddComponent(new Outline { EffectColor = new Color(0.36f, 0.2f, 0.06f, 1f), EffectDistance = new Vector2(4, -4) });
+        var fx = ui.Bare(root, "fx_end");
         var burst = fx.AddComponent<UIParticleBurst>();
-        burst.Sprite = sprites("Assets/ZORara/Bundles/UI/Common/Common_fx_sparkle.png");
+        burst.Sprite = sprites(ThemeArt.Common + "Common_fx_sparkle.png");
         burst.Count = 14;
         burst.Lifetime = 0.6f;
         burst.Gravity = 0f;
@@ -175,12 +162,5 @@ public sealed class ItemFlyComp : Component
         _cts = null;
         cts.Cancel();
         cts.Dispose();
-    }
-
-    private static Node Child(Node parent, string name)
-    {
-        var node = new Node(name);
-        node.SetParent(parent);
-        return node;
     }
 }

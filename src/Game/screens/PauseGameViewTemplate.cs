@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using VemdraxUI.TextEffect;
 
 namespace ZORara;
@@ -11,41 +12,24 @@ namespace ZORara;
 /// </summary>
 public static class PauseGameViewTemplate
 {
+    private static UIBuilder Ui => ThemeArt.Screens;
+
     private const float SwitchSize = 210;
-    private static readonly Color Paper = Color.FromBytes(250, 244, 228);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color OffGrey = Color.FromBytes(150, 146, 140);
     private static readonly Color TipInk = Color.FromBytes(196, 96, 24);
-
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(PauseGameView.TemplatePath, Build);
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(PauseGameView));
-        view.Transform.StretchToParent();
-        view.AddComponent<PauseGameView>();
-        var dim = UIBuild.Stretched(view, "btn_close_bg");
-        UIBuild.Tint(dim, Dim, raycast: true);
-        dim.AddComponent<Button>();
-        var root = UIBuild.Stretched(view, "root");
+        var (view, root) = PopupParts.Frame<PauseGameView>(withBackgroundButton: true);
+        var panel = PopupParts.Panel(root, "panel", new Vector2(900, 980));
+        PopupParts.Title(panel, "txt_title", "Paused", 66);
+        PopupParts.CloseButton(panel, "btn_close");
 
-        var panel = UIBuild.Child(root, "panel", new Vector2(0, 20), new Vector2(900, 980));
-        UIBuild.Picture(panel, ScreenSkin.Panel, Paper, raycast: true);
-        var ribbon = UIBuild.Child(panel, "title_bg", new Vector2(0, 480), new Vector2(720, 170));
-        UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
-        var title = UIBuild.Child(panel, "txt_title", new Vector2(0, 492), new Vector2(600, 100));
-        UIBuild.Label(title, "Paused", 66, Color.White);
-        TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
-        var close = UIBuild.Child(panel, "btn_close", new Vector2(410, 460), new Vector2(120, 130));
-        UIBuild.Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
-        close.AddComponent<Button>();
+        var question = Ui.Child(panel, "txt_desc", 0, 300, 760, 90);
+        Ui.Label(question, "Take a breath, then carry on!", 46, ThemeArt.Ink);
 
-        var question = UIBuild.Child(panel, "txt_desc", new Vector2(0, 300), new Vector2(760, 90));
-        UIBuild.Label(question, "Take a breath, then carry on!", 46, UIBuild.Ink);
-
-        var content = UIBuild.Child(panel, "Content", new Vector2(0, 70), new Vector2(860, 300));
+        var content = Ui.Child(panel, "Content", 0, 70, 860, 300);
         content.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = PauseGameView.SpacingWithVibration, ChildAlignment = TextAnchor.MiddleCenter,
@@ -55,14 +39,14 @@ public static class PauseGameViewTemplate
         Switch(content, "Music", "btn_Music", "img_music_off", "purple", "music", "Music");
         Switch(content, "Shake", "btn_Shake", "img_shake_off", "green", "vibration", "Vibration");
 
-        var tipRoot = UIBuild.Child(panel, "obj_tipRoot", new Vector2(0, -150), new Vector2(760, 110));
+        var tipRoot = Ui.Child(panel, "obj_tipRoot", 0, -150, 760, 110);
         tipRoot.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
-        var tip = UIBuild.Child(tipRoot, "txt_tip1", Vector2.Zero, new Vector2(760, 100));
-        UIBuild.Label(tip, "", 56, TipInk);
+        var tip = Ui.Child(tipRoot, "txt_tip1", 0, 0, 760, 100);
+        Ui.Label(tip, "", 56, TipInk);
         tip.AddComponent(new Outline { EffectColor = Color.White, EffectDistance = new Vector2(3, -3) });
 
-        var holder = UIBuild.Child(panel, "btnBg2", new Vector2(0, -340), new Vector2(480, 170));
-        var button = UIBuild.PlateButton(holder, "btn_Continue", Vector2.Zero, holder.Transform.SizeDelta, ScreenSkin.Button("green"),
+        var holder = Ui.Child(panel, "btnBg2", 0, -340, 480, 170);
+        var button = Ui.PlateButton(holder, "btn_Continue", Vector2.Zero, holder.Transform.SizeDelta, ThemeArt.Button("green"),
             Color.FromBytes(88, 190, 72), "Continue", 60);
         button.Transform.StretchToParent();
         return view;
@@ -73,24 +57,24 @@ public static class PauseGameViewTemplate
     {
         var holder = content.AddChild(new Node(row));
         holder.Transform.SizeDelta = new Vector2(SwitchSize, 300);
-        var button = UIBuild.Child(holder, name, new Vector2(0, 40), new Vector2(SwitchSize, SwitchSize + 10));
-        var plate = ScreenSkin.Common + $"Common_btn_circle_{colour}.png";
-        UIBuild.Picture(button, plate, Color.FromBytes(64, 140, 228), raycast: true);
+        var button = Ui.Child(holder, name, 0, 40, SwitchSize, SwitchSize + 10);
+        var plate = ThemeArt.Common + $"Common_btn_circle_{colour}.png";
+        Ui.Picture(button, plate, Color.FromBytes(64, 140, 228), raycast: true);
         button.AddComponent<Button>();
-        Icon(button, "icon", ScreenSkin.Icon(icon + "_on"), Color.White);
+        Icon(button, "icon", ThemeArt.Icon(icon + "_on"), Color.White);
         // The off mark is the same plate darkened, with the crossed-out icon over the lit one.
-        var off = UIBuild.Child(button, offName, Vector2.Zero, button.Transform.SizeDelta);
-        off.AddComponent(new Image { Sprite = ScreenSkin.Sprite(plate), Color = OffGrey, RaycastTarget = false });
-        Icon(off, "icon", ScreenSkin.Icon(icon + "_off"), Color.White);
+        var off = Ui.Child(button, offName, Vector2.Zero, button.Transform.SizeDelta);
+        off.AddComponent(new Image { Sprite = ThemeArt.Sprite(plate), Color = OffGrey, RaycastTarget = false });
+        Icon(off, "icon", ThemeArt.Icon(icon + "_off"), Color.White);
         off.SetActive(false);
-        var label = UIBuild.Child(holder, "txt_" + row.ToLowerInvariant(), new Vector2(0, -110), new Vector2(SwitchSize + 60, 70));
-        UIBuild.Label(label, caption, 42, UIBuild.Ink);
+        var label = Ui.Child(holder, "txt_" + row.ToLowerInvariant(), 0, -110, SwitchSize + 60, 70);
+        Ui.Label(label, caption, 42, ThemeArt.Ink);
     }
 
     private static void Icon(Node parent, string name, string address, Color fallback)
     {
-        var icon = UIBuild.Child(parent, name, new Vector2(0, 6), new Vector2(124, 124));
-        var image = UIBuild.Picture(icon, address, fallback);
+        var icon = Ui.Child(parent, name, 0, 6, 124, 124);
+        var image = Ui.Picture(icon, address, fallback);
         image.PreserveAspect = true;
     }
 }

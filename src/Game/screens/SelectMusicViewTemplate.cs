@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 
 namespace ZORara;
 
@@ -22,58 +23,44 @@ public static class SelectMusicViewTemplate
     private static readonly Color TitleOutline = Color.FromBytes(150, 86, 20);
     private static readonly Color CheckGreen = Color.FromBytes(70, 178, 60);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(SelectMusicView.TemplatePath, Build);
+    // Sprites are filed under the view's tag, so closing the page releases them.
+    private static readonly UIBuilder Ui = ThemeArt.Tagged(Tag);
+    private static readonly Vector2 Top = new(0.5f, 1);
 
     /// <summary>A fresh, inactive-row tree of the view.</summary>
     public static Node Build()
     {
-        var top = new Node(nameof(SelectMusicView));
-        top.Transform.StretchToParent();
-        var view = top.AddComponent<SelectMusicView>();
+        var top = Ui.View(out SelectMusicView view);
 
-        var backdrop = Stretch(top, "btn_close_bg");
-        backdrop.AddComponent(new Image { Sprite = Sprite("Common_white.png"), Color = new Color(0.05f, 0.04f, 0.1f, 0.72f) });
+        var backdrop = Ui.Stretched(top, "btn_close_bg");
+        Ui.Tint(backdrop, new Color(0.05f, 0.04f, 0.1f, 0.72f), raycast: true).Sprite = Sprite("Common_white.png");
         backdrop.AddComponent<Button>();
 
-        var root = Child(top, "root", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(PanelWidth, 0));
+        var root = Ui.Child(top, "root", 0, 40, PanelWidth, 0);
         root.AddComponent(new VerticalLayoutGroup { ChildControlHeight = true, ChildControlWidth = true, ChildForceExpandHeight = false, ChildForceExpandWidth = true });
         root.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
-        Spacer(root, "layout_top", HeaderHeight);
-        for (var i = 0; i < 4; i++) view.layoutEmptyList.Add(Spacer(root, "layout_empty_" + i, RowHeight + RowSpacing));
-        Spacer(root, "layout_bottom", FooterHeight);
+        Ui.Row(root, "layout_top", HeaderHeight);
+        for (var i = 0; i < 4; i++) view.layoutEmptyList.Add(Ui.Row(root, "layout_empty_" + i, RowHeight + RowSpacing));
+        Ui.Row(root, "layout_bottom", FooterHeight);
 
-        var panel = Stretch(root, "panel");
+        var panel = Ui.Stretched(root, "panel");
         panel.AddComponent(new LayoutElement { IgnoreLayout = true });
-        panel.AddComponent(new Image { Sprite = Sprite("Common_panel_popup.png"), Type = ImageType.Sliced });
+        Ui.Sliced(panel, ThemeArt.Panel, raycast: true);
 
-        var up = Child(panel, "up_node", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HeaderHeight));
-        var ribbon = Child(up, "ribbon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(600, 170));
-        ribbon.AddComponent(new Image { Sprite = Sprite("Common_panel_title.png"), Type = ImageType.Sliced });
-        var title = Child(up, "txt_title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(520, 110));
-        title.AddComponent(new Text
-        {
-            Content = ILMgr.Translate("select_music_title"), Font = UITheme.Font(true), FontSize = 72, Color = Color.White,
-            Alignment = TextAnchor.MiddleCenter, ResizeTextForBestFit = true, ResizeTextMinSize = 40, ResizeTextMaxSize = 72,
-        });
+        var up = Ui.TopStrip(panel, "up_node", HeaderHeight);
+        Ui.Sliced(Ui.Child(up, "ribbon", 0, -20, 600, 170, Top), ThemeArt.TitleRibbon, raycast: true);
+        var title = Ui.Child(up, "txt_title", 0, -8, 520, 110, Top);
+        Ui.Label(title, ILMgr.Translate("select_music_title"), 72, Color.White, shrinkTo: 40);
         title.AddComponent(new Outline { EffectColor = TitleOutline, EffectDistance = new Vector2(3, -3) });
-        var hint = Child(up, "txt_hint", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-120, 60));
-        hint.AddComponent(new Text
-        {
-            Content = ILMgr.Translate("select_music_tip"), Font = UITheme.Font(false), FontSize = 38, Color = Ink,
-            Alignment = TextAnchor.MiddleCenter, ResizeTextForBestFit = true, ResizeTextMinSize = 24, ResizeTextMaxSize = 38,
-        });
-        var close = Child(up, "btn_off", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-34, -34), new Vector2(120, 130));
-        close.AddComponent(new Image { Sprite = Sprite("Common_btn_close.png") });
-        close.AddComponent<Button>();
+        var hint = Ui.Anchored(up, "txt_hint", Vector2.Zero, Vector2.UnitX, new Vector2(0, 14), new Vector2(-120, 60), new Vector2(0.5f, 0));
+        Ui.Label(hint, ILMgr.Translate("select_music_tip"), 38, Ink, shrinkTo: 24).Font = ThemeArt.Regular();
+        Ui.PlateButton(up, "btn_off", new Vector2(-34, -34), new Vector2(120, 130), ThemeArt.CloseButton, anchor: Vector2.One);
 
-        var scroll = Stretch(panel, "Scroll View");
-        scroll.Transform.OffsetMin = new Vector2(44, FooterHeight);
-        scroll.Transform.OffsetMax = new Vector2(-44, -HeaderHeight);
-        var viewport = Stretch(scroll, "Viewport");
+        var scroll = Ui.Inset(panel, "Scroll View", 44, FooterHeight, 44, HeaderHeight);
+        var viewport = Ui.Stretched(scroll, "Viewport");
         viewport.AddComponent<RectMask>();
         viewport.AddComponent(new EmptyGraphic());
-        var content = Child(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var content = Ui.TopStrip(viewport, "Content", 0);
         content.AddComponent(new VerticalLayoutGroup
         {
             Spacing = RowSpacing, Padding = new RectOffset(0, 0, RowSpacing / 2, RowSpacing / 2),
@@ -92,34 +79,31 @@ public static class SelectMusicViewTemplate
 
     private static Node Row(Node content)
     {
-        var row = Child(content, "m_item_music", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, RowHeight));
+        var row = Ui.TopStrip(content, "m_item_music", RowHeight);
         row.AddComponent(new LayoutElement { PreferredHeight = RowHeight });
-        row.AddComponent(new Image { Sprite = Sprite("Common_panel_inner.png"), Type = ImageType.Sliced });
+        Ui.Sliced(row, ThemeArt.InnerPanel, raycast: true);
         var item = row.AddComponent<UIItemMusic>();
 
-        var disc = Child(row, "icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(90, 4), new Vector2(112, 120));
-        disc.AddComponent(new Image { Sprite = Sprite("Common_btn_circle_purple.png") });
-        var note = Child(disc, "note", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(76, 76));
-        note.AddComponent(new Image { Sprite = Sprite("Common_icon_music_on.png") });
+        var left = new Vector2(0, 0.5f);
+        var disc = Ui.Child(row, "icon", 90, 4, 112, 120, left);
+        Ui.Unsliced(disc, ThemeArt.Common + "Common_btn_circle_purple.png", raycast: true);
+        Ui.Unsliced(Ui.Child(disc, "note", 0, 4, 76, 76), ThemeArt.Icon("music_on"), raycast: true);
 
-        var name = Child(row, "txt_name", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(162, 0), new Vector2(-462, -100));
-        item.txt_name = (Text)name.AddComponent(new Text
-        {
-            Font = UITheme.Font(true), FontSize = 48, Color = Ink, Alignment = TextAnchor.MiddleLeft,
-            ResizeTextForBestFit = true, ResizeTextMinSize = 28, ResizeTextMaxSize = 48,
-        });
+        var name = Ui.Anchored(row, "txt_name", Vector2.Zero, Vector2.One, new Vector2(162, 0), new Vector2(-462, -100), left);
+        item.txt_name = Ui.Label(name, "", 48, Ink, TextAnchor.MiddleLeft, shrinkTo: 28);
 
-        var play = Child(row, "btn_play", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-214, 4), new Vector2(124, 132));
-        play.AddComponent(new Image { Sprite = Sprite("Common_btn_circle_green.png") });
+        var right = new Vector2(1, 0.5f);
+        var play = Ui.Child(row, "btn_play", -214, 4, 124, 132, right);
+        Ui.Unsliced(play, ThemeArt.Common + "Common_btn_circle_green.png", raycast: true);
         item.btn_play = play.AddComponent<Button>();
-        item.obj_play = Icon(play, "obj_play", "Common_icon_play.png", 84);
-        item.obj_pause = Icon(play, "obj_pause", "Common_icon_pause.png", 84);
+        item.obj_play = Icon(play, "obj_play", ThemeArt.Icon("play"), 84);
+        item.obj_pause = Icon(play, "obj_pause", ThemeArt.Icon("pause"), 84);
         item.obj_pause.SetActive(false);
 
-        var select = Child(row, "btn_select", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-84, 0), new Vector2(108, 108));
-        select.AddComponent(new Image { Sprite = Sprite("Common_item_frame.png"), Type = ImageType.Sliced });
+        var select = Ui.Child(row, "btn_select", -84, 0, 108, 108, right);
+        Ui.Sliced(select, ThemeArt.Common + "Common_item_frame.png", raycast: true);
         item.btn_select = select.AddComponent<Button>();
-        var check = Icon(select, "obj_selected", "Common_icon_check.png", 110);
+        var check = Icon(select, "obj_selected", ThemeArt.Icon("check"), 110);
         check.GetComponent<Image>()!.Color = CheckGreen;
         item.obj_selected = check;
         return row;
@@ -127,36 +111,10 @@ public static class SelectMusicViewTemplate
 
     private static Node Icon(Node parent, string name, string sprite, float size)
     {
-        var icon = Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(size, size));
-        icon.AddComponent(new Image { Sprite = Sprite(sprite), RaycastTarget = false });
+        var icon = Ui.Child(parent, name, 0, 4, size, size);
+        Ui.Unsliced(icon, sprite);
         return icon;
     }
 
-    private static Node Spacer(Node parent, string name, float height)
-    {
-        var spacer = parent.AddChild(new Node(name));
-        spacer.AddComponent(new LayoutElement { PreferredHeight = height, MinHeight = height });
-        return spacer;
-    }
-
-    private static Node Stretch(Node parent, string name)
-    {
-        var node = parent.AddChild(new Node(name));
-        node.Transform.StretchToParent();
-        return node;
-    }
-
-    private static Node Child(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var node = parent.AddChild(new Node(name));
-        var t = node.Transform;
-        t.AnchorMin = anchorMin;
-        t.AnchorMax = anchorMax;
-        t.Pivot = pivot;
-        t.AnchoredPosition = position;
-        t.SizeDelta = size;
-        return node;
-    }
-
-    private static Sprite? Sprite(string file) => UITheme.Sprite(UITheme.Common + file, Tag);
+    private static Sprite? Sprite(string file) => ThemeArt.Sprite(ThemeArt.Common + file, Tag);
 }

@@ -42,7 +42,7 @@ public sealed class StartBackdrop : Component
         if (_image == null || _image.Sprite != null) return;
         // The theme's sprite cache remembers a miss: ask only once the package is open.
         if (App.Res is not { DefaultPackage: not null }) return;
-        if (ScreenSkin.Sprite(ScreenSkin.MenuBackground) is { } sky)
+        if (ThemeArt.Sprite(ThemeArt.MenuBackground) is { } sky)
         {
             _image.Sprite = sky;
             _image.Color = Color.White;

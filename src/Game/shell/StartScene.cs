@@ -1,4 +1,5 @@
 using Engine;
+using RavarevAde.NoNetwork;
 using NQ;
 
 namespace ZORara;
@@ -33,6 +34,38 @@ public static class StartScene
         world.AddRoot(hub);
     }
 
+    // The game's templates by address, in the order they register.
+    private static (string Path, Func<Node> Build)[] Templates =>
+    [
+        (ProcedureGame.RootTemplatePath(StartUpAppName), RootTemplate.Build),
+        (ConsentView.TemplatePath, ConsentViewTemplate.Build),
+        (MainView.TemplatePath, MainViewTemplate.Build),
+        (LoadingView.TemplatePath, LoadingViewTemplate.Build),
+        (ReLoginUserView.TemplatePath, ReLoginUserViewTemplate.Build),
+        (ReLoginUserView.ExplosionEffectPath, ReLoginUserViewTemplate.BuildExplosion),
+        (SettingView.TemplatePath, SettingViewTemplate.Build),
+        (SelectMusicView.TemplatePath, SelectMusicViewTemplate.Build),
+        (CheatMainView.TemplatePath, CheatMainViewTemplate.Build),
+        (QuitGameView.TemplatePath, QuitGameViewTemplate.Build),
+        (ConfirmPopup.TemplatePath, ConfirmPopupTemplate.Build),
+        (ExchangeShopPopup.TemplatePath, ExchangeShopPopupTemplate.Build),
+        (NoNetworkView.TemplatePath, NoNetworkViewTemplate.Build),
+        (RemoveADView.TemplatePath, RemoveADViewTemplate.Build),
+        (RateView.TemplatePath, RateViewTemplate.Build),
+        (CloudRestoreView.TemplatePath, CloudRestoreViewTemplate.Build),
+        (CloudRestoreComfirmView.TemplatePath, CloudRestoreComfirmViewTemplate.Build),
+        (CloudRestoreLoadingView.TemplatePath, CloudRestoreLoadingViewTemplate.Build),
+        (GameView.TemplatePath, GameViewTemplate.Build),
+        (PauseGameView.TemplatePath, PauseGameViewTemplate.Build),
+        (GameWinView.TemplatePath, GameWinViewTemplate.Build),
+        (GameFailedView.TemplatePath, GameFailedViewTemplate.Build),
+        (GameFaileRevivalView.TemplatePath, GameFaileRevivalViewTemplate.Build),
+        (GameDailyFailedView.TemplatePath, GameDailyFailedViewTemplate.Build),
+        (BuyPropsTipsView.TemplatePath, BuyPropsTipsViewTemplate.Build),
+        (GameStoreView.TemplatePath, GameStoreViewTemplate.Build),
+        (ADPreLoadingView.TemplatePath, ADPreLoadingViewTemplate.Build),
+    ];
+
     /// <summary>
     /// Registers the templates the game builds in code, each unless one is registered at its address: the root, the
     /// menu's screens and popups, and the play's screens and popups. The store, the common toasts and the leaderboard
@@ -41,31 +74,6 @@ public static class StartScene
     public static void RegisterTemplates(TemplateRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        RootTemplate.Register(registry);
-        ConsentViewTemplate.Register(registry);
-        MainViewTemplate.Register(registry);
-        LoadingViewTemplate.Register(registry);
-        ReLoginUserViewTemplate.Register(registry);
-        SettingViewTemplate.Register(registry);
-        SelectMusicViewTemplate.Register(registry);
-        CheatMainViewTemplate.Register(registry);
-        QuitGameViewTemplate.Register(registry);
-        ConfirmPopupTemplate.Register(registry);
-        ExchangeShopPopupTemplate.Register(registry);
-        RavarevAde.NoNetwork.NoNetworkViewTemplate.Register(registry);
-        RemoveADViewTemplate.Register(registry);
-        RateViewTemplate.Register(registry);
-        CloudRestoreViewTemplate.Register(registry);
-        CloudRestoreComfirmViewTemplate.Register(registry);
-        CloudRestoreLoadingViewTemplate.Register(registry);
-        GameViewTemplate.Register(registry);
-        PauseGameViewTemplate.Register(registry);
-        GameWinViewTemplate.Register(registry);
-        GameFailedViewTemplate.Register(registry);
-        GameFaileRevivalViewTemplate.Register(registry);
-        GameDailyFailedViewTemplate.Register(registry);
-        BuyPropsTipsViewTemplate.Register(registry);
-        GameStoreViewTemplate.Register(registry);
-        ADPreLoadingViewTemplate.Register(registry);
+        foreach (var (path, build) in Templates) registry.TryRegister(path, build);
     }
 }

@@ -81,7 +81,7 @@ public sealed class ShippedAdsTests
         // The won level's cloud save finds no signed-in account in a test's fresh SDK folder.
         game.TakeErrors("TrySetPlayerDataAsync: 没有获取到document");
         // The small content ships no font for the win screen's labels.
-        game.TakeErrors("[CommonSkin] font missing");
+        game.TakeErrors("font missing");
         game.TakeStartupNoise();
     }
 }

@@ -23,14 +23,14 @@ public sealed class CommonPiecesWindowTests
         Skip.IfNot(DesktopHost.CanOpenWindow(out var reason), "no display: " + reason);
         var repo = ThemeWindow.RepositoryRoot();
         var sprites = Path.Combine(repo, "content", "src");
-        Skip.IfNot(File.Exists(Path.Combine(sprites, CommonSkin.ToastBox)), "the theme's sprites are not generated (build src/App first)");
+        Skip.IfNot(File.Exists(Path.Combine(sprites, ZORara.ThemeArt.ToastBox)), "the theme's sprites are not generated (build src/App first)");
 
         using var isolation = TestIsolation.Begin();
         using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "common pieces", EnableAudio = false });
         host.ClearColor = new Color(0.55f, 0.78f, 0.93f);
-        CommonSkin.Forget();
-        CommonSkin.SpriteLoader = address => ThemeWindow.LoadSprite(sprites, address);
-        CommonSkin.FontLoader = () => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+        ZORara.ThemeArt.SpriteLoader = (address, _) => ThemeWindow.LoadSprite(sprites, address);
+        ZORara.ThemeArt.FontLoader = _ => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+        ZORara.ThemeArt.Forget();
         ILMgr.UseLocalization(new LocalizationPackage { CurrentLanguageCode = "ar" });
 
         var canvas = new Node("Canvas");
@@ -71,7 +71,7 @@ public sealed class CommonPiecesWindowTests
     {
         var panel = Child(canvas, "Panel", new Vector2(0, 200), new Vector2(900, 760));
         var bg = panel.AddComponent<Image>();
-        bg.Sprite = CommonSkin.Sprite("Assets/ZORara/Bundles/UI/Common/Common_panel_popup.png");
+        bg.Sprite = ZORara.ThemeArt.Sprite("Assets/ZORara/Bundles/UI/Common/Common_panel_popup.png");
         bg.Type = ImageType.Sliced;
 
         var title = Child(panel, "Title", new Vector2(0, 290), new Vector2(760, 90));
@@ -85,12 +85,12 @@ public sealed class CommonPiecesWindowTests
         var icon = Child(panel, "Icon", new Vector2(-340, 130), new Vector2(150, 150));
         icon.AddComponent<KeepReverse>();
         var iconImage = icon.AddComponent<Image>();
-        iconImage.Sprite = CommonSkin.Sprite("Assets/ZORara/Bundles/UI/Common/Store_pic_coin_04.png");
+        iconImage.Sprite = ZORara.ThemeArt.Sprite("Assets/ZORara/Bundles/UI/Common/Store_pic_coin_04.png");
         iconImage.PreserveAspect = true;
 
         var button = Child(panel, "Button", new Vector2(-180, -230), new Vector2(380, 150));
         var buttonImage = button.AddComponent<Image>();
-        buttonImage.Sprite = CommonSkin.Sprite("Assets/ZORara/Bundles/UI/Common/Common_btn_green_normal.png");
+        buttonImage.Sprite = ZORara.ThemeArt.Sprite("Assets/ZORara/Bundles/UI/Common/Common_btn_green_normal.png");
         buttonImage.Type = ImageType.Sliced;
         button.AddComponent<Button>();
         var caption = Child(button, "Label", new Vector2(0, 8), new Vector2(340, 100));
@@ -113,7 +113,7 @@ public sealed class CommonPiecesWindowTests
     {
         var text = node.AddComponent<Text>();
         text.Content = content;
-        text.Font = CommonSkin.Font();
+        text.Font = ZORara.ThemeArt.Bold();
         text.FontSize = size;
         text.Color = color;
         return text;

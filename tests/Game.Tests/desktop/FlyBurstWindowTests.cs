@@ -53,14 +53,14 @@ public sealed class FlyBurstWindowTests
         pill.Transform.AnchorMin = pill.Transform.AnchorMax = new Vector2(0, 1);
         pill.Transform.AnchoredPosition = new Vector2(220, -170);
         var bg = pill.AddComponent<Image>();
-        bg.Sprite = CommonSkin.Sprite("Assets/ZORara/Bundles/UI/Common/Common_counter_bg.png");
+        bg.Sprite = ZORara.ThemeArt.Sprite("Assets/ZORara/Bundles/UI/Common/Common_counter_bg.png");
         bg.Type = ImageType.Sliced;
         var coin = Child(pill, "coin", new Vector2(-110, 0), new Vector2(110, 110));
-        coin.AddComponent<Image>().Sprite = CommonSkin.Sprite(FlyingCoinTemplate.CoinSprite);
+        coin.AddComponent<Image>().Sprite = ZORara.ThemeArt.Sprite(FlyingCoinTemplate.CoinSprite);
         var label = Child(pill, "count", new Vector2(40, 0), new Vector2(200, 90));
         var text = label.AddComponent<Text>();
         text.Content = "2 480";
-        text.Font = CommonSkin.Font();
+        text.Font = ZORara.ThemeArt.Bold();
         text.FontSize = 52;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MiddleCenter;

@@ -30,7 +30,7 @@ public sealed class MenuWindowTests
         {
             using var window = new GameWindow("menu", Width, Height);
             window.OpenTheme(repo);
-            ScreenSkin.Forget();
+            ThemeArt.Forget();
             PlayerPrefs.Store = PreferenceStore.Open(data.File("prefs.db"));
             App.LocalStorage = new LocalStorageKit(PlayerPrefs.Store, () => "player");
             window.OpenViewStack();
@@ -96,7 +96,7 @@ public sealed class MenuWindowTests
         finally
         {
             GameWindow.CloseTheme();
-            ScreenSkin.Forget();
+            ThemeArt.Forget();
         }
     }
 

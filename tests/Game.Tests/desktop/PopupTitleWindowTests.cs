@@ -26,9 +26,9 @@ public sealed class PopupTitleWindowTests
         {
             using var window = new GameWindow("popup title", Width, Height);
             window.OpenTheme(repo);
-            ScreenSkin.Forget();
+            ThemeArt.Forget();
             window.OpenViewStack();
-            QuitGameViewTemplate.Register(TemplateRegistry.Shared);
+            TemplateRegistry.Shared.TryRegister(QuitGameView.TemplatePath, QuitGameViewTemplate.Build);
 
             App.UI.OpenSync<QuitGameView>();
             window.Step(30);
@@ -64,7 +64,7 @@ public sealed class PopupTitleWindowTests
         finally
         {
             GameWindow.CloseTheme();
-            ScreenSkin.Forget();
+            ThemeArt.Forget();
         }
     }
 

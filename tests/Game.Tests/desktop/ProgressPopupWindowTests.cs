@@ -32,8 +32,8 @@ public sealed class ProgressPopupWindowTests
             window.OpenTheme(repo);
             StoreGame.AddLocalizationSource();
             window.OpenViewStack();
-            Store.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
-            ZORara.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
+            TemplateRegistry.Shared.TryRegister(Store.IAPLoadingView.TemplatePath, Store.IAPLoadingViewTemplate.Build);
+            TemplateRegistry.Shared.TryRegister(ZORara.IAPLoadingView.TemplatePath, ZORara.IAPLoadingViewTemplate.Build);
 
             App.UI.OpenSync<StorePopup>(StorePopup.LoadingType.IAP, StorePopup.LoadState.Loading, "coin3");
             var loading = window.Capture(Path.Combine(shots, "store-progress-loading.png"), settle: 20);

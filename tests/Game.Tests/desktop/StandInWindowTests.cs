@@ -58,7 +58,7 @@ public sealed class StandInWindowTests
             strip.Close();
 
             window.OpenViewStack();
-            IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
+            TemplateRegistry.Shared.TryRegister(IAPLoadingView.TemplatePath, IAPLoadingViewTemplate.Build);
             App.UI.OpenSync<IAPLoadingView>(LoadingType.IAP, LoadState.Loading, "remove_ads");
             window.Step(20);
             var popup = window.Capture(Path.Combine(shots, "iap-loading.png"), settle: 4);

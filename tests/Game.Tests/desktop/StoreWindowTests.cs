@@ -28,7 +28,7 @@ public sealed class StoreWindowTests
         App.LocalStorage = new LocalStorageKit(PlayerPrefs.Store, () => "player");
         StoreMgr.Instance.SetBundleUnlockTime("bundle1", (int)Utility.Time.GetTimestamp() - 2 * 86400);
         StoreViews.RegisterPageTemplates(TemplateRegistry.Shared);
-        BeginnerBundleViewTemplate.Register(TemplateRegistry.Shared);
+        TemplateRegistry.Shared.TryRegister(BeginnerBundleView.TemplatePath, BeginnerBundleViewTemplate.Build);
 
         // The page: the body's column filled by hand, as the body fills it from the store.
         var body = Node.Instantiate(TemplateRegistry.Shared.Build(UIItemStoreImp.TemplatePath)!, window.Canvas);

@@ -9,8 +9,8 @@ using TestSupport;
 namespace Game.Tests.desktop;
 
 /// <summary>
-/// A real window whose common skin draws the generated theme's sprites and font, inside an isolation of its own
-/// that puts the skin's loaders back when disposed. With "ZORARA_SHOTS_DIR" set, <see cref="Shot"/> also writes the frame there as PNG.
+/// A real window whose theme catalogue draws the generated theme's sprites and font, inside an isolation of its own
+/// that puts the catalogue's loaders back when disposed. With "ZORARA_SHOTS_DIR" set, <see cref="Shot"/> also writes the frame there as PNG.
 /// </summary>
 internal sealed class ThemeWindow : IDisposable
 {
@@ -24,16 +24,16 @@ internal sealed class ThemeWindow : IDisposable
         var repo = RepositoryRoot();
         var sprites = Path.Combine(repo, "content", "src");
         Host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = title, EnableAudio = false });
-        CommonSkin.Forget();
-        CommonSkin.SpriteLoader = address => LoadSprite(sprites, address);
-        CommonSkin.FontLoader = () => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+        ZORara.ThemeArt.SpriteLoader = (address, _) => LoadSprite(sprites, address);
+        ZORara.ThemeArt.FontLoader = _ => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
+        ZORara.ThemeArt.Forget();
         Canvas = new Node("Canvas");
         Canvas.AddComponent<Canvas>();
         Canvas.AddComponent<CanvasScaler>();
         Host.World.AddRoot(Canvas);
         var bg = Canvas.AddChild(new Node("bg"));
         bg.Transform.StretchToParent();
-        bg.AddComponent<Image>().Sprite = CommonSkin.Sprite("Assets/ZORara/Bundles/UI/Main/Main_bg.png");
+        bg.AddComponent<Image>().Sprite = ZORara.ThemeArt.Sprite("Assets/ZORara/Bundles/UI/Main/Main_bg.png");
     }
 
     public DesktopHost Host { get; }

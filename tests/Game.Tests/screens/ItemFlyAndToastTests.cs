@@ -14,7 +14,7 @@ public sealed class ItemFlyAndToastTests : IDisposable
 
     private ItemFlyComp Comp()
     {
-        var comp = ItemFlyComp.Build(_ui.Canvas(), "Assets/ZORara/Bundles/UI/Common/Common_icom_hint.png", CommonSkin.Sprite);
+        var comp = ItemFlyComp.Build(_ui.Canvas(), "Assets/ZORara/Bundles/UI/Common/Common_icom_hint.png", ZORara.ThemeArt.Sprite);
         _ui.Step();
         return comp;
     }

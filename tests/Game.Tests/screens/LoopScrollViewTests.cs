@@ -18,7 +18,7 @@ public sealed class LoopScrollViewTests : IDisposable
 
     private UILoopScrollView Build(int count, bool delivery = false, Node? parent = null)
     {
-        var area = UIBuild.Child(parent ?? App.UI.GetUIRoot()!.Node, "list", Vector2.Zero, new Vector2(800, ViewHeight));
+        var area = ThemeArt.Screens.Child(parent ?? App.UI.GetUIRoot()!.Node, "list", Vector2.Zero, new Vector2(800, ViewHeight));
         area.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
         var content = area.AddChild(new Node("content"));
         content.Transform.AnchorMin = new Vector2(0, 1);
@@ -203,7 +203,7 @@ public sealed class LoopScrollViewTests : IDisposable
     [Fact]
     public void Without_a_template_the_list_reports_it_and_stays_uninitialised()
     {
-        var area = UIBuild.Child(App.UI.GetUIRoot()!.Node, "broken", Vector2.Zero, new Vector2(800, 800));
+        var area = ThemeArt.Screens.Child(App.UI.GetUIRoot()!.Node, "broken", Vector2.Zero, new Vector2(800, 800));
         var list = area.AddComponent<UILoopScrollView>();
 
         list.Init(10, (_, _) => { }, 0, null);
@@ -261,10 +261,10 @@ public sealed class LoopScrollViewTests : IDisposable
     [Fact]
     public void A_settings_area_across_its_list_hands_cross_drags_to_the_list_and_keeps_the_wheel_with_the_last_drag()
     {
-        var outerNode = UIBuild.Child(App.UI.GetUIRoot()!.Node, "outer", Vector2.Zero, new Vector2(900, 1200));
+        var outerNode = ThemeArt.Screens.Child(App.UI.GetUIRoot()!.Node, "outer", Vector2.Zero, new Vector2(900, 1200));
         var outer = (RecordingScroll)outerNode.AddComponent(new RecordingScroll { Horizontal = false, Vertical = true });
         var listView = outerNode.AddComponent<LoopListView>(); // the engine's list view over the same scroll area
-        var innerNode = UIBuild.Child(outerNode, "inner", Vector2.Zero, new Vector2(900, 300));
+        var innerNode = ThemeArt.Screens.Child(outerNode, "inner", Vector2.Zero, new Vector2(900, 300));
         var inner = (SettingsScrollRect)innerNode.AddComponent(new SettingsScrollRect { Horizontal = true, Vertical = true });
 
         Assert.False(inner.Vertical);

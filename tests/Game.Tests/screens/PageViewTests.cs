@@ -173,9 +173,9 @@ public sealed class PageViewTests : IDisposable
     public void Pages_count_as_visible_from_five_pixels_of_overlap(string name, float overlap, bool visible)
     {
         var root = App.UI.GetUIRoot()!.Node;
-        var viewport = UIBuild.Child(root, "viewport", Vector2.Zero, new Vector2(400, 400));
-        var element = UIBuild.Child(root, "element", new Vector2(200 + 50 - overlap, 0), new Vector2(100, 100));
-        var above = UIBuild.Child(root, "above", new Vector2(0, 200 + 50 - overlap), new Vector2(100, 100));
+        var viewport = ThemeArt.Screens.Child(root, "viewport", Vector2.Zero, new Vector2(400, 400));
+        var element = ThemeArt.Screens.Child(root, "element", new Vector2(200 + 50 - overlap, 0), new Vector2(100, 100));
+        var above = ThemeArt.Screens.Child(root, "above", new Vector2(0, 200 + 50 - overlap), new Vector2(100, 100));
 
         Assert.True(visible == PageView.IsRectTransformsOverlap(App.UI.GetUICamera(), element.Transform, viewport.Transform), name + " (beside)");
         Assert.True(visible == PageView.IsRectTransformsOverlap(null, above.Transform, viewport.Transform), name + " (above)");

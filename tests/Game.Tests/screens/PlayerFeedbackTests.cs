@@ -42,7 +42,7 @@ public sealed class PlayerFeedbackTests
     // The small content ships no font for the common pieces; the first of them to be drawn in a run says so.
     private static void Done(GameFixture game)
     {
-        game.TakeErrors("[CommonSkin] font missing");
+        game.TakeErrors("font missing");
         game.TakeErrors("The GoodsConfig file needs to be created");
         game.TakeErrors("get goods element failed");
         game.TakeErrors("FirestoreMgr ");

@@ -26,11 +26,11 @@ public sealed class ReLoginUserViewTests : IDisposable
     {
         var page = App.UI.GetUIRoot()!.Node.AddChild(new Node("main_stub"));
         page.Transform.StretchToParent();
-        _coinIcon = UIBuild.Child(page, "coin_icon", new Vector2(-380, 1050), new Vector2(100, 100));
-        UIBuild.Tint(_coinIcon, Color.White);
-        _coinText = UIBuild.Label(UIBuild.Child(_coinIcon, "txt_count", new Vector2(150, 0), new Vector2(200, 80)), "", 50, Color.White);
-        _playHolder = UIBuild.Child(page, "play_holder", new Vector2(0, -600), new Vector2(560, 220));
-        UIBuild.Tint(_playHolder, Color.White);
+        _coinIcon = ThemeArt.Screens.Child(page, "coin_icon", new Vector2(-380, 1050), new Vector2(100, 100));
+        ThemeArt.Screens.Tint(_coinIcon, Color.White);
+        _coinText = ThemeArt.Screens.Label(ThemeArt.Screens.Child(_coinIcon, "txt_count", new Vector2(150, 0), new Vector2(200, 80)), "", 50, Color.White);
+        _playHolder = ThemeArt.Screens.Child(page, "play_holder", new Vector2(0, -600), new Vector2(560, 220));
+        ThemeArt.Screens.Tint(_playHolder, Color.White);
         StoreMgr.Instance.SetCoinCount(50);
         PlayerDataMgr.Instance.HintCount = 1;
     }

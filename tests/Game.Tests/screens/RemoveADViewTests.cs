@@ -14,7 +14,7 @@ public sealed class RemoveADViewTests
     private static AdsGameFixture Start(bool buy = true, bool startSdk = true)
     {
         var game = new AdsGameFixture(startSdk: startSdk) { Answer = _ => Task.FromResult(buy) };
-        RemoveADViewTemplate.Register(TemplateRegistry.Shared);
+        TemplateRegistry.Shared.TryRegister(RemoveADView.TemplatePath, RemoveADViewTemplate.Build);
         IAPMgr.Instance.Initialize();
         ADMgr.Instance.Initialize();
         return game;

@@ -86,11 +86,11 @@ public sealed class ReturnAndCloudWindowTests(ITestOutputHelper output) : IDispo
     // The main page of this build has no coin counter yet: a stand-in where the page puts it.
     private static (Node Icon, Text Text) CoinCounter(Node page)
     {
-        var counter = UIBuild.Child(page, "coin_counter_stub", new Vector2(-300, -120), new Vector2(340, 110), new Vector2(0.5f, 1f));
-        UIBuild.Picture(counter, ScreenSkin.Common + "Common_counter_bg.png", Color.FromBytes(60, 40, 30));
-        var icon = UIBuild.Child(counter, "icon", new Vector2(-130, 0), new Vector2(120, 120));
-        UIBuild.Picture(icon, ScreenSkin.Common + "Common_icon_coin.png", Color.FromBytes(255, 206, 64)).PreserveAspect = true;
-        var text = UIBuild.Label(UIBuild.Child(counter, "txt_count", new Vector2(40, 0), new Vector2(220, 80)), "1250", 52, Color.White);
+        var counter = ThemeArt.Screens.Child(page, "coin_counter_stub", new Vector2(-300, -120), new Vector2(340, 110), new Vector2(0.5f, 1f));
+        ThemeArt.Screens.Picture(counter, ThemeArt.Common + "Common_counter_bg.png", Color.FromBytes(60, 40, 30));
+        var icon = ThemeArt.Screens.Child(counter, "icon", new Vector2(-130, 0), new Vector2(120, 120));
+        ThemeArt.Screens.Picture(icon, ThemeArt.Common + "Common_icon_coin.png", Color.FromBytes(255, 206, 64)).PreserveAspect = true;
+        var text = ThemeArt.Screens.Label(ThemeArt.Screens.Child(counter, "txt_count", new Vector2(40, 0), new Vector2(220, 80)), "1250", 52, Color.White);
         return (icon, text);
     }
 

@@ -25,7 +25,7 @@ public sealed class SelectMusicViewTests : IDisposable
         }));
         ILMgr.UseLocalization(_terms);
         ILMgr.ChangeLanguage(ILLanguage.English);
-        SelectMusicViewTemplate.Register(_registry);
+        _registry.TryRegister(SelectMusicView.TemplatePath, SelectMusicViewTemplate.Build);
         App.Event = new EventKit();
         App.UI = new UIKit(new RegistryTemplateLoader(_registry));
 

@@ -32,8 +32,8 @@ public sealed class ProgressPopupTests
     {
         using var _ = TestIsolation.Begin();
         using var game = new AdsGameFixture(startSdk: false);
-        Store.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
-        ZORara.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
+        TemplateRegistry.Shared.TryRegister(Store.IAPLoadingView.TemplatePath, Store.IAPLoadingViewTemplate.Build);
+        TemplateRegistry.Shared.TryRegister(ZORara.IAPLoadingView.TemplatePath, ZORara.IAPLoadingViewTemplate.Build);
         var closes = 0;
         var cancels = 0;
         var opens = 0;
@@ -116,7 +116,7 @@ public sealed class ProgressPopupTests
     {
         using var _ = TestIsolation.Begin();
         using var game = new AdsGameFixture(startSdk: false);
-        ZORara.IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
+        TemplateRegistry.Shared.TryRegister(ZORara.IAPLoadingView.TemplatePath, ZORara.IAPLoadingViewTemplate.Build);
         App.UI.OpenSync<GameLoading>(LoadingType.RewardAD, LoadState.Loading, "reward_ad");
         game.Wait(0.1);
         App.UI.OpenSync<GameLoading>(LoadingType.RewardAD, LoadState.Failed, "reward_ad");

@@ -1,4 +1,5 @@
 using Engine;
+using NQ;
 
 namespace RavarevAde.Common;
 
@@ -11,6 +12,9 @@ public static class CommonParts
     /// <summary>Sorting order of the toasts' canvases on the front-most layer, above any view.</summary>
     public const int ToastSortingOrder = 30000;
 
+    /// <summary>The module's builder: the theme's shared sprites and bold face, texts at their size.</summary>
+    internal static UIBuilder Ui => ZORara.ThemeArt.Modules;
+
     internal static Node CanvasRoot(string name, int order)
     {
         var root = new Node(name);
@@ -21,20 +25,4 @@ public static class CommonParts
         return root;
     }
 
-    internal static Node Child(Node parent, string name)
-    {
-        var node = new Node(name);
-        node.SetParent(parent);
-        return node;
-    }
-
-    internal static Text Label(Node node, int size, Color color)
-    {
-        var text = node.AddComponent<Text>();
-        text.Font = CommonSkin.Font();
-        text.FontSize = size;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
-    }
 }

@@ -11,9 +11,6 @@ namespace RavarevAde.Common;
 /// </summary>
 public static class SpecialToastUITemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the toast's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(Toast.SpecialToastUIPath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
@@ -22,15 +19,11 @@ public static class SpecialToastUITemplate
         ui.uiCanvasGroup = root.AddComponent<CanvasGroup>();
         ui.uiCanvasGroup.BlocksRaycasts = false;
 
-        var box = Child(root, "Toast");
-        box.Transform.SizeDelta = new Vector2(960, 140);
-        box.Transform.AnchoredPosition = new Vector2(0, 120);
+        var box = Ui.Child(root, "Toast", 0, 120, 960, 140);
         ui._toastRectTransform = box.Transform;
 
-        var label = Child(box, "Text");
-        label.Transform.StretchToParent();
-        var text = Label(label, 64, new Color(1f, 0.93f, 0.45f));
-        text.Alignment = TextAnchor.MiddleCenter;
+        var label = Ui.Stretched(box, "Text");
+        var text = Ui.Label(label, "", 64, new Color(1f, 0.93f, 0.45f));
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = 30;
         text.ResizeTextMaxSize = 64;

@@ -139,9 +139,9 @@ public static class Toast
     /// <summary>Registers the common module's templates that are not registered yet: the two toasts and the tip bubble.</summary>
     public static void RegisterTemplates(TemplateRegistry registry)
     {
-        ToastUITemplate.Register(registry);
-        SpecialToastUITemplate.Register(registry);
-        UICommonTipItemTemplate.Register(registry);
+        registry.TryRegister(Toast.ToastUIPath, ToastUITemplate.Build);
+        registry.TryRegister(Toast.SpecialToastUIPath, SpecialToastUITemplate.Build);
+        registry.TryRegister(UICommonTipItem.TemplatePath, UICommonTipItemTemplate.Build);
     }
 
     private static Node? Instantiate(string path, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static RavarevAde.Common.CommonParts;
 
 namespace RavarevAde.Common;
@@ -23,9 +24,6 @@ public static class ToastUITemplate
         new(0.9f, 0.47f, 0.12f, 0.92f),
     ];
 
-    /// <summary>Registers <see cref="Build"/> at the toast's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(Toast.ToastUIPath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
@@ -35,8 +33,7 @@ public static class ToastUITemplate
         ui.uiCanvasGroup.BlocksRaycasts = false;
         ui.uiRectTransform = root.Transform;
 
-        var content = Child(root, "Content");
-        content.Transform.StretchToParent();
+        var content = Ui.Stretched(root, "Content");
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new RectOffset(60, 60, 260, 300);
         layout.ChildControlWidth = false;
@@ -46,19 +43,10 @@ public static class ToastUITemplate
         layout.ChildAlignment = TextAnchor.LowerCenter;
         ui.uiContentVerticalLayoutGroup = layout;
 
-        var box = Child(content, "Box");
-        box.Transform.SizeDelta = new Vector2(400, 120);
-        var image = box.AddComponent<Image>();
-        image.Sprite = CommonSkin.Sprite(CommonSkin.ToastBox);
-        image.Type = ImageType.Sliced;
-        image.RaycastTarget = false;
-        ui.uiImage = image;
+        var box = Ui.Child(content, "Box", 0, 0, 400, 120);
+        ui.uiImage = Ui.Sliced(box, ZORara.ThemeArt.ToastBox);
 
-        var label = Child(box, "Text");
-        label.Transform.SizeDelta = new Vector2(400, 60);
-        var text = Label(label, 44, Color.White);
-        text.Alignment = TextAnchor.MiddleCenter;
-        ui.uiText = text;
+        ui.uiText = Ui.Label(Ui.Child(box, "Text", 0, 0, 400, 60), "", 44, Color.White);
         ui.colors = (Color[])ToastColors.Clone();
         return root;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static RavarevAde.Common.CommonParts;
 
 namespace RavarevAde.Common;
@@ -10,9 +11,6 @@ namespace RavarevAde.Common;
 /// </summary>
 public static class UICommonTipItemTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the tip's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(UICommonTipItem.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
@@ -21,26 +19,18 @@ public static class UICommonTipItemTemplate
         var tip = root.AddComponent<UICommonTipItem>();
         tip._canvasGroup = root.AddComponent<CanvasGroup>();
 
-        var body = Child(root, "Content");
-        body.Transform.SizeDelta = new Vector2(400, 120);
-        var bodyImage = body.AddComponent<Image>();
-        bodyImage.Sprite = CommonSkin.Sprite(CommonSkin.TipBox);
-        bodyImage.Type = ImageType.Sliced;
+        var body = Ui.Child(root, "Content", 0, 0, 400, 120);
+        Ui.Sliced(body, ZORara.ThemeArt.InnerPanel, raycast: true);
         tip._contentRT = body.Transform;
 
-        var arrow = Child(root, "Arrow");
-        arrow.Transform.SizeDelta = new Vector2(52, 52);
+        var arrow = Ui.Child(root, "Arrow", 0, 0, 52, 52);
         arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-        var arrowImage = arrow.AddComponent<Image>();
-        arrowImage.Sprite = CommonSkin.Sprite(CommonSkin.White);
         // The panels own fill, so the arrow joins the body as one bubble.
-        arrowImage.Color = Color.FromBytes(0xF6, 0xE4, 0xC8);
+        Ui.Unsliced(arrow, ZORara.ThemeArt.White, raycast: true).Color = Color.FromBytes(0xF6, 0xE4, 0xC8);
         tip._arrawRT = arrow.Transform;
 
-        var label = Child(body, "TipText");
-        label.Transform.SizeDelta = new Vector2(400, 60);
-        var text = Label(label, 38, new Color(0.3f, 0.2f, 0.12f));
-        text.Alignment = TextAnchor.MiddleCenter;
+        var label = Ui.Child(body, "TipText", 0, 0, 400, 60);
+        var text = Ui.Label(label, "", 38, new Color(0.3f, 0.2f, 0.12f));
         label.AddComponent<LayoutElement>();
         tip._tipText = text;
         root.SetActive(false);

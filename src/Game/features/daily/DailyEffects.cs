@@ -36,7 +36,7 @@ public static class DailyEffects
         node.Transform.SizeDelta = new Vector2(200, 200);
         node.AddComponent(new UIParticleBurst
         {
-            Sprite = CommonSkin.Sprite(Sprites + sprite),
+            Sprite = ZORara.ThemeArt.Sprite(Sprites + sprite),
             Count = count,
             Lifetime = lifetime,
             SpeedMin = speedMin,

@@ -18,7 +18,7 @@ public sealed class LeaderBoard
     public static global::Engine.Node? LoadLeaderBoardView()
     {
         var registry = global::Engine.TemplateRegistry.Shared;
-        UILeaderBoardViewTemplate.Register(registry);
+        registry.TryRegister(LeaderBoard.ViewPath, UILeaderBoardViewTemplate.Build);
         return NQ.App.Res?.DefaultPackage != null ? NQ.App.Res.LoadAsset<global::Engine.Node>(ViewPath, "") : registry.Build(ViewPath);
     }
 

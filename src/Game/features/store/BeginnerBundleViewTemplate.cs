@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static Store.StoreParts;
 using VemdraxUI.TextEffect;
 
@@ -11,15 +12,10 @@ namespace Store;
 /// </summary>
 public static class BeginnerBundleViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(BeginnerBundleView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(BeginnerBundleView));
-        view.Transform.StretchToParent();
-        view.AddComponent<BeginnerBundleView>();
+        var view = Ui.View(out BeginnerBundleView _);
         var bg = view.AddChild(new Node("btn_close_bg"));
         bg.Transform.StretchToParent();
         var dim = bg.AddComponent<Image>();
@@ -27,38 +23,38 @@ public static class BeginnerBundleViewTemplate
         bg.AddComponent<Button>();
         var root = view.AddChild(new Node("root"));
         root.Transform.StretchToParent();
-        var outer = Child(root, "panel", new Vector2(0, 40), new Vector2(980, 1300));
-        var panel = Child(outer, "panel", Vector2.Zero, new Vector2(980, 1300));
-        Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
-        var title = Child(panel, "title", new Vector2(0, 640), new Vector2(760, 190));
-        Sliced(title, C + "Common_panel_title.png");
-        var titleText = Child(title, "txt_title", new Vector2(0, 14), new Vector2(660, 130));
-        Label(titleText, StoreSkin.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 70, Color.White).ResizeTextForBestFit = true;
+        var outer = Ui.Child(root, "panel", 0, 40, 980, 1300);
+        var panel = Ui.Child(outer, "panel", 0, 0, 980, 1300);
+        Ui.Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
+        var title = Ui.Child(panel, "title", 0, 640, 760, 190);
+        Ui.Sliced(title, C + "Common_panel_title.png");
+        var titleText = Ui.Child(title, "txt_title", 0, 14, 660, 130);
+        Ui.Label(titleText, StoreGame.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 70, Color.White).ResizeTextForBestFit = true;
         TitleTextEffect.Apply(titleText, Color.FromBytes(150, 84, 10));
-        var close = Child(panel, "btn_close", new Vector2(440, 600), new Vector2(130, 140));
-        Picture(close, C + "Common_btn_close.png").RaycastTarget = true;
+        var close = Ui.Child(panel, "btn_close", 440, 600, 130, 140);
+        Ui.Unsliced(close, C + "Common_btn_close.png").RaycastTarget = true;
         close.AddComponent<Button>();
 
-        var time = Child(panel, "obj_time_node", new Vector2(0, 470), new Vector2(460, 100));
-        var timeBg = Child(time, "img_TimeBg", new Vector2(30, 0), new Vector2(380, 90));
-        Sliced(timeBg, C + "Common_counter_bg.png");
-        var cd = Label(Child(timeBg, "txt_CdTime", new Vector2(20, 0), new Vector2(320, 76)), "", 46, Color.White);
-        var clock = Child(time, "img_Clock", new Vector2(-180, 0), new Vector2(110, 110));
-        Picture(clock, C + "Common_icon_clock.png");
-        var pointer = Child(clock, "img_ClockPointer", Vector2.Zero, new Vector2(10, 38));
+        var time = Ui.Child(panel, "obj_time_node", 0, 470, 460, 100);
+        var timeBg = Ui.Child(time, "img_TimeBg", 30, 0, 380, 90);
+        Ui.Sliced(timeBg, C + "Common_counter_bg.png");
+        var cd = Ui.Label(Ui.Child(timeBg, "txt_CdTime", 20, 0, 320, 76), "", 46, Color.White);
+        var clock = Ui.Child(time, "img_Clock", -180, 0, 110, 110);
+        Ui.Unsliced(clock, C + "Common_icon_clock.png");
+        var pointer = Ui.Child(clock, "img_ClockPointer", 0, 0, 10, 38);
         pointer.Transform.Pivot = new Vector2(0.5f, 0f);
-        Picture(pointer, C + "Common_white.png").Color = Ink;
+        Ui.Unsliced(pointer, C + "Common_white.png").Color = Ink;
         time.SetActive(false);
 
-        var item = Child(panel, "obj_item_node", new Vector2(0, -60), new Vector2(900, 960));
+        var item = Ui.Child(panel, "obj_item_node", 0, -60, 900, 960);
         var tile = item.AddComponent<UIItemBundle>();
-        Picture(Child(item, "img_pic", new Vector2(0, 250), new Vector2(420, 336)), StoreSkin.BundlePicture).PreserveAspect = true;
-        var discount = Child(item, "discount_node", new Vector2(290, 360), new Vector2(290, 120));
-        Sliced(discount, C + "Common_badge.png").Color = Color.FromBytes(232, 64, 64);
-        var txtDiscount = Label(Child(discount, "txt_discount", Vector2.Zero, new Vector2(250, 90)), "", 42, Color.White);
+        Ui.Unsliced(Ui.Child(item, "img_pic", 0, 250, 420, 336), ZORara.ThemeArt.BundlePicture).PreserveAspect = true;
+        var discount = Ui.Child(item, "discount_node", 290, 360, 290, 120);
+        Ui.Sliced(discount, C + "Common_badge.png").Color = Color.FromBytes(232, 64, 64);
+        var txtDiscount = Ui.Label(Ui.Child(discount, "txt_discount", 0, 0, 250, 90), "", 42, Color.White);
         txtDiscount.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        var rewards = Child(item, "m_item_reward_node", new Vector2(0, -90), new Vector2(860, 260));
-        Sliced(rewards, C + "Common_panel_inner.png");
+        var rewards = Ui.Child(item, "m_item_reward_node", 0, -90, 860, 260);
+        Ui.Sliced(rewards, C + "Common_panel_inner.png");
         var slots = new (string Id, string Sprite, float X, bool Mul, bool Thousands, bool HideOne)[]
         {
             ("3", C + "Common_icom_hint.png", -270, true, false, false),
@@ -67,13 +63,13 @@ public static class BeginnerBundleViewTemplate
         };
         foreach (var (id, sprite, x, mul, thousands, hideOne) in slots)
         {
-            var slot = Child(rewards, "item_" + id, new Vector2(x, 0), new Vector2(220, 240));
-            Picture(Child(slot, "icon", new Vector2(0, 30), new Vector2(150, 150)), sprite).PreserveAspect = true;
-            var count = Label(Child(slot, "txt_count", new Vector2(0, -80), new Vector2(220, 70)), "", 50, Ink);
+            var slot = Ui.Child(rewards, "item_" + id, x, 0, 220, 240);
+            Ui.Unsliced(Ui.Child(slot, "icon", 0, 30, 150, 150), sprite).PreserveAspect = true;
+            var count = Ui.Label(Ui.Child(slot, "txt_count", 0, -80, 220, 70), "", 50, Ink);
             tile.itemInfos.Add(new BundleCountInfo { itemId = id, objItem = slot, txtCount = count, hasMulSign = mul, hasThousands = thousands, hideOneCount = hideOne });
         }
-        var bottom = Child(item, "bottom_node", new Vector2(0, -360), new Vector2(860, 200));
-        var btnBg = Child(bottom, "btn_bg", Vector2.Zero, new Vector2(520, 180));
+        var bottom = Ui.Child(item, "bottom_node", 0, -360, 860, 200);
+        var btnBg = Ui.Child(bottom, "btn_bg", 0, 0, 520, 180);
         btnBg.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 0);
         btnBg.AddComponent<Button>();
         (tile.btn_buy, tile.txt_price) = PriceButton(btnBg, Vector2.Zero, new Vector2(480, 170), "Common_btn_green_normal.png");

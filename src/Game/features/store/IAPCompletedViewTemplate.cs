@@ -6,10 +6,7 @@ namespace Store;
 /// <summary>The template of <see cref="IAPCompletedView"/>: the purchase-complete popup thanking the player.</summary>
 public static class IAPCompletedViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(IAPCompletedView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build() => CompletedView<IAPCompletedView>(
-        StoreSkin.Translate("feature_store_succ_title", "Thank you!"));
+        StoreGame.Translate("feature_store_succ_title", "Thank you!"));
 }

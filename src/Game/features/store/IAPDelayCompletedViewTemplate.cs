@@ -9,14 +9,11 @@ namespace Store;
 /// </summary>
 public static class IAPDelayCompletedViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(IAPDelayCompletedView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
         var view = CompletedView<IAPDelayCompletedView>(
-            StoreSkin.Translate("feature_store_delay_title", "Your coins arrived"));
+            StoreGame.Translate("feature_store_delay_title", "Your coins arrived"));
         var adaptRoot = view.AddChild(new Node("adapt_root"));
         adaptRoot.Transform.StretchToParent();
         adaptRoot.SetAsFirstSibling();

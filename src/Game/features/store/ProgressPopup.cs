@@ -25,10 +25,6 @@ public abstract class ProgressPopup : UIPopup
     private const int KindNone = 0;
     private const int StateLoading = 0;
     private const int StateSuccess = 1;
-    private const string Common = "Assets/ZORara/Bundles/UI/Common/";
-    private const string FontAddress = "Assets/ZORara/Bundles/Fonts/DejaVuSans-Bold.ttf";
-    private static readonly Color Ink = Color.FromBytes(86, 58, 36);
-    private static Font? _font;
 
     // A font belongs to the graphics device it was made on.
     static ProgressPopup() => global::Engine.ProcessState.Register(typeof(ProgressPopup).FullName! + "._font", static () => _font, static f => _font = f);
@@ -255,106 +251,5 @@ public abstract class ProgressPopup : UIPopup
             cts?.Dispose();
         }
         _cancelBtnShowToken = _desShowToken = _closeToken = null;
-    }
-
-    /// <summary>
-    /// The popup's template: a dimmed backdrop "bg" and under "root/panel" the theme's paper panel with the
-    /// spinner, the check and the cross, the state text, the long-wait description and the cancel button.
-    /// </summary>
-    internal static Node BuildTemplate<TView>(string templatePath) where TView : ProgressPopup, new()
-    {
-        var view = new Node(typeof(TView).Name);
-        view.Transform.StretchToParent();
-        view.AddComponent<TView>();
-        var bg = Child(view, "bg", Vector2.Zero, Vector2.Zero);
-        bg.Transform.StretchToParent();
-        bg.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 150) });
-        var root = Child(view, "root", Vector2.Zero, Vector2.Zero);
-        root.Transform.StretchToParent();
-        var panel = Child(root, "panel", new Vector2(0, 40), new Vector2(820, 700));
-        Picture(panel, templatePath, Common + "Common_panel_popup.png", Color.FromBytes(250, 244, 228));
-        var content = Child(panel, "content", new Vector2(0, 40), new Vector2(820, 560));
-
-        var loading = Child(content, "obj_loading", new Vector2(0, 130), new Vector2(180, 180));
-        var ring = Child(loading, "ring", Vector2.Zero, new Vector2(180, 180));
-        const int Dots = 10;
-        for (var i = 0; i < Dots; i++)
-        {
-            var angle = MathF.PI * 2 * i / Dots;
-            var dot = Child(ring, "dot" + i, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 64, new Vector2(38, 38) * (0.55f + 0.45f * (Dots - i) / Dots));
-            var image = Picture(dot, templatePath, Common + "Common_circle_solid.png", Color.White);
-            image.Color = Color.FromBytes(255, 176, 32, (byte)(255 - i * 20));
-        }
-
-        Badge(content, "obj_success", templatePath, Color.FromBytes(88, 184, 72), Common + "Common_icon_check.png");
-        Badge(content, "obj_failed", templatePath, Color.FromBytes(224, 84, 72), Common + "Common_icon_close.png");
-
-        var text = Child(content, "txt_content", new Vector2(0, -100), new Vector2(740, 210));
-        text.AddComponent(Label("", 54));
-        var description = Child(content, "obj_des", new Vector2(0, 40), new Vector2(720, 380));
-        description.AddComponent(Label("", 50));
-
-        var cancel = Child(panel, "obj_cancel", new Vector2(0, -250), new Vector2(400, 140));
-        var button = Child(cancel, "btn_cancel", Vector2.Zero, new Vector2(400, 140));
-        Picture(button, templatePath, Common + "Common_btn_blue_normal.png", Color.FromBytes(60, 130, 220)).RaycastTarget = true;
-        button.AddComponent<Button>();
-        var label = Child(button, "label", new Vector2(0, 8), new Vector2(360, 110));
-        var labelText = Label("Cancel", 54);
-        labelText.Color = Color.White;
-        label.AddComponent(labelText);
-        cancel.SetActive(false);
-        return view;
-    }
-
-    private static void Badge(Node parent, string name, string tag, Color colour, string icon)
-    {
-        var badge = Child(parent, name, new Vector2(0, 130), new Vector2(170, 170));
-        Picture(badge, tag, Common + "Common_circle_solid.png", colour).Color = colour;
-        var mark = Child(badge, "icon", Vector2.Zero, new Vector2(128, 128));
-        Picture(mark, tag, icon, Color.White);
-        badge.SetActive(false);
-    }
-
-    private static Text Label(string content, int size) => new()
-    {
-        Content = content,
-        Font = ThemeFont(),
-        FontSize = size,
-        Color = Ink,
-        Alignment = TextAnchor.MiddleCenter,
-        ResizeTextForBestFit = true,
-        ResizeTextMinSize = 34,
-        ResizeTextMaxSize = size,
-        RaycastTarget = false,
-    };
-
-    private static Node Child(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var node = parent.AddChild(new Node(name));
-        node.Transform.AnchorMin = node.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
-        node.Transform.AnchoredPosition = position;
-        node.Transform.SizeDelta = size;
-        return node;
-    }
-
-    // The theme's bold face, loaded once; the device's default face without it.
-    private static Font? ThemeFont()
-    {
-        if (_font != null) return _font;
-        var bytes = App.Res?.LoadRawData(FontAddress, "Fonts");
-        if (bytes != null) _font = Graphics.Device.LoadFont(bytes, "DejaVuSans-Bold");
-        return _font;
-    }
-
-    private static Image Picture(Node node, string tag, string address, Color fallback)
-    {
-        var sprite = App.Res?.LoadAsset<Sprite>(address, tag);
-        return (Image)node.AddComponent(new Image
-        {
-            Sprite = sprite,
-            Color = sprite == null ? fallback : Color.White,
-            Type = sprite != null && sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple,
-            RaycastTarget = false,
-        });
     }
 }

@@ -55,7 +55,7 @@ public sealed partial class StoreMgr : Singleton<StoreMgr>
     public void Initialize(IExternalHelper? externalHelper)
     {
         UpdateLocalizationSources();
-        IAPLoadingViewTemplate.Register(Engine.TemplateRegistry.Shared);
+        Engine.TemplateRegistry.Shared.TryRegister(IAPLoadingView.TemplatePath, IAPLoadingViewTemplate.Build);
         StoreViews.Install();
         StoreCallback.OnShowCompletedView -= OnShowCompletedView;
         StoreCallback.OnShowCompletedView += OnShowCompletedView;

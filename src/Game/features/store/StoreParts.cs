@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using Vorq.VFX;
 using VemdraxUI.TextEffect;
 
@@ -23,7 +24,10 @@ public static class StoreParts
     /// <summary>Where the slide-in starts: off the canvas to the right.</summary>
     public const float EnterOffset = 2000f;
 
-    internal const string C = StoreSkin.Common;
+    internal const string C = ZORara.ThemeArt.Common;
+
+    /// <summary>The store's builder: the theme's shared sprites and bold face, texts at their size.</summary>
+    internal static UIBuilder Ui => ZORara.ThemeArt.Modules;
     internal static readonly Color Ink = Color.FromBytes(96, 58, 28);
 
     /// <summary>
@@ -33,53 +37,47 @@ public static class StoreParts
     /// </summary>
     internal static Node CompletedView<TView>(string title) where TView : CompletedViewBase, new()
     {
-        var view = new Node(typeof(TView).Name);
-        view.Transform.StretchToParent();
-        view.AddComponent<TView>();
-        var bg = view.AddChild(new Node("btn_close_bg"));
-        bg.Transform.StretchToParent();
-        bg.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 160);
-        bg.AddComponent<Button>();
-        var root = view.AddChild(new Node("root"));
-        root.Transform.StretchToParent();
+        var view = Ui.View(out TView _);
+        Ui.Shade(view, "btn_close_bg", Color.FromBytes(0, 0, 0, 160)).AddComponent<Button>();
+        var root = Ui.Stretched(view, "root");
 
-        var coin = Child(root, "coin", new Vector2(0, 0), new Vector2(340, 120));
+        var coin = Ui.Child(root, "coin", 0, 0, 340, 120);
         coin.Transform.AnchorMin = coin.Transform.AnchorMax = new Vector2(0.5f, 1f);
         coin.Transform.AnchoredPosition = new Vector2(0, -200);
-        Sliced(coin, C + "Common_counter_bg.png");
-        var icon = Child(coin, "icon", new Vector2(-130, 0), new Vector2(120, 120));
-        Picture(icon, C + "Common_icon_coin.png");
-        Label(Child(icon, "txt_coin_count", new Vector2(170, 0), new Vector2(230, 90)), "0", 54, Color.White);
-        Child(coin, "endPoint", new Vector2(-130, 0), new Vector2(10, 10));
+        Ui.Sliced(coin, C + "Common_counter_bg.png");
+        var icon = Ui.Child(coin, "icon", -130, 0, 120, 120);
+        Ui.Unsliced(icon, C + "Common_icon_coin.png");
+        Ui.Label(Ui.Child(icon, "txt_coin_count", 170, 0, 230, 90), "0", 54, Color.White);
+        Ui.Child(coin, "endPoint", -130, 0, 10, 10);
 
-        var panel = Child(root, "panel", new Vector2(0, 40), new Vector2(900, 900));
-        Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
-        var ribbon = Child(panel, "ribbon", new Vector2(0, 440), new Vector2(720, 180));
-        Sliced(ribbon, C + "Common_panel_title.png");
-        var titleNode = Child(ribbon, "txt_title", new Vector2(0, 12), new Vector2(640, 120));
-        Label(titleNode, title, 66, Color.White).ResizeTextForBestFit = true;
+        var panel = Ui.Child(root, "panel", 0, 40, 900, 900);
+        Ui.Sliced(panel, C + "Common_panel_popup.png").RaycastTarget = true;
+        var ribbon = Ui.Child(panel, "ribbon", 0, 440, 720, 180);
+        Ui.Sliced(ribbon, C + "Common_panel_title.png");
+        var titleNode = Ui.Child(ribbon, "txt_title", 0, 12, 640, 120);
+        Ui.Label(titleNode, title, 66, Color.White).ResizeTextForBestFit = true;
         TitleTextEffect.Apply(titleNode, Color.FromBytes(150, 84, 10));
-        Picture(Child(panel, "pic", new Vector2(0, 90), new Vector2(440, 340)), StoreSkin.CoinPile("coin4")).PreserveAspect = true;
-        var close = Child(panel, "btn_close", new Vector2(410, 400), new Vector2(130, 140));
-        Picture(close, C + "Common_btn_close.png").RaycastTarget = true;
+        Ui.Unsliced(Ui.Child(panel, "pic", 0, 90, 440, 340), ZORara.ThemeArt.CoinPile("coin4")).PreserveAspect = true;
+        var close = Ui.Child(panel, "btn_close", 410, 400, 130, 140);
+        Ui.Unsliced(close, C + "Common_btn_close.png").RaycastTarget = true;
         close.AddComponent<Button>();
-        var btnBg = Child(panel, "btnBg", new Vector2(0, -300), new Vector2(520, 170));
-        var cont = Child(btnBg, "btn_continue", Vector2.Zero, new Vector2(480, 160));
-        Sliced(cont, C + "Common_btn_green_normal.png").RaycastTarget = true;
+        var btnBg = Ui.Child(panel, "btnBg", 0, -300, 520, 170);
+        var cont = Ui.Child(btnBg, "btn_continue", 0, 0, 480, 160);
+        Ui.Sliced(cont, C + "Common_btn_green_normal.png").RaycastTarget = true;
         cont.AddComponent<Button>();
-        Label(Child(cont, "txt_continue", new Vector2(0, 8), new Vector2(420, 110)), StoreSkin.Translate("feature_store_continue", "Continue"), 60, Color.White);
+        Ui.Label(Ui.Child(cont, "txt_continue", 0, 8, 420, 110), StoreGame.Translate("feature_store_continue", "Continue"), 60, Color.White);
 
         var fly = FlyingItemControllerTemplate.BuildCoinGroup(view, new Vector2(0, 40), new Vector2(-260, 600));
         var group = fly.Node.Parent!;
         // The panel and its backdrop hide for the flight; this lighter shade keeps the rising "+N" readable over the page.
-        var shade = Child(group, "shade", Vector2.Zero, Vector2.Zero);
+        var shade = Ui.Child(group, "shade", 0, 0, 0, 0);
         shade.Transform.StretchToParent();
         shade.SetAsFirstSibling();
         shade.AddComponent(new Image { Color = Color.FromBytes(0, 0, 0, 110), RaycastTarget = false });
-        Child(group, "startpoint", new Vector2(0, 40), new Vector2(10, 10));
-        var plus = Child(group, "txt_count", new Vector2(0, 20), new Vector2(500, 120));
+        Ui.Child(group, "startpoint", 0, 40, 10, 10);
+        var plus = Ui.Child(group, "txt_count", 0, 20, 500, 120);
         plus.AddComponent<Canvas>();
-        var plusText = Label(plus, "", 84, Color.FromBytes(255, 214, 64));
+        var plusText = Ui.Label(plus, "", 84, Color.FromBytes(255, 214, 64));
         var outline = plus.AddComponent<Outline>();
         outline.EffectColor = Color.FromBytes(110, 60, 10);
         outline.EffectDistance = new Vector2(4, -4);
@@ -118,48 +116,17 @@ public static class StoreParts
 
     internal static (Button, Text) PriceButton(Node parent, Vector2 position, Vector2 size, string sprite)
     {
-        var node = Child(parent, "btn_buy", position, size);
-        Sliced(node, C + sprite).RaycastTarget = true;
+        var node = Ui.Child(parent, "btn_buy", position, size);
+        Ui.Sliced(node, C + sprite).RaycastTarget = true;
         var button = node.AddComponent<Button>();
-        var text = Label(Child(node, "txt_price", new Vector2(0, 8), size - new Vector2(40, 40)), "", 54, Color.White);
+        var text = Ui.Label(Ui.Child(node, "txt_price", new Vector2(0, 8), size - new Vector2(40, 40)), "", 54, Color.White);
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = 30;
         text.ResizeTextMaxSize = 54;
         return (button, text);
     }
 
-    internal static Node Child(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var node = parent.AddChild(new Node(name));
-        node.Transform.AnchoredPosition = position;
-        node.Transform.SizeDelta = size;
-        return node;
-    }
 
-    internal static Image Picture(Node node, string sprite)
-    {
-        var image = node.AddComponent<Image>();
-        image.Sprite = StoreSkin.Sprite(sprite);
-        image.RaycastTarget = false;
-        return image;
-    }
 
-    internal static Image Sliced(Node node, string sprite)
-    {
-        var image = Picture(node, sprite);
-        image.Type = ImageType.Sliced;
-        return image;
-    }
 
-    internal static Text Label(Node node, string content, int size, Color color)
-    {
-        var text = node.AddComponent<Text>();
-        text.Content = content;
-        text.Font = StoreSkin.Font();
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
 }

@@ -11,19 +11,19 @@ public static class StoreViews
     {
         var registry = TemplateRegistry.Shared;
         RegisterPageTemplates(registry);
-        BeginnerBundleViewTemplate.Register(registry);
-        IAPCompletedViewTemplate.Register(registry);
-        IAPDelayCompletedViewTemplate.Register(registry);
+        registry.TryRegister(BeginnerBundleView.TemplatePath, BeginnerBundleViewTemplate.Build);
+        registry.TryRegister(IAPCompletedView.TemplatePath, IAPCompletedViewTemplate.Build);
+        registry.TryRegister(IAPDelayCompletedView.TemplatePath, IAPDelayCompletedViewTemplate.Build);
         StoreMgr.CompletedViewOpener ??= OpenCompletedView;
     }
 
     /// <summary>Registers the store page's templates that are not registered yet: the tiles and the body.</summary>
     public static void RegisterPageTemplates(TemplateRegistry registry)
     {
-        UIItemSingleProductTemplate.Register(registry);
-        UIItemBundleTemplate.Register(registry);
-        UIItemFreeProductTemplate.Register(registry);
-        UIItemStoreImpTemplate.Register(registry);
+        registry.TryRegister(UIItemSingleProduct.TemplatePath, UIItemSingleProductTemplate.Build);
+        registry.TryRegister(UIItemBundle.TemplatePath, UIItemBundleTemplate.Build);
+        registry.TryRegister(UIItemFreeProduct.TemplatePath, UIItemFreeProductTemplate.Build);
+        registry.TryRegister(UIItemStoreImp.TemplatePath, UIItemStoreImpTemplate.Build);
     }
 
     /// <summary>The late popup with [coins], else the popup with [coins, goods].</summary>

@@ -132,9 +132,9 @@ public sealed class UIItemBundle : Component, IDisposable
                 return;
             }
             obj_discount_node.SetActive(true);
-            var off = StoreSkin.Translate("feature_store_off", "OFF");
+            var off = StoreGame.Translate("feature_store_off", "OFF");
             if (txt_discount_code != null)
-                txt_discount_code.Content = StoreSkin.IsRightToLeft() ? off + " " + code : code + " " + off;
+                txt_discount_code.Content = ZORara.ILMgr.CurrentIsRTLLanguage() ? off + " " + code : code + " " + off;
         }
         catch (Exception e)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static Store.StoreParts;
 
 namespace Store;
@@ -10,23 +11,20 @@ namespace Store;
 /// </summary>
 public static class UIItemBundleTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the tile's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(UIItemBundle.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
         var node = Tile("UIItemBundle", 640f);
         var tile = node.AddComponent<UIItemBundle>();
         var root = Face(node);
-        Sliced(root, C + "Common_panel_inner.png");
-        var ribbon = Child(root, "title", new Vector2(0, 270), new Vector2(620, 120));
-        Sliced(ribbon, C + "Common_panel_title.png");
-        Label(Child(ribbon, "txt_title", new Vector2(0, 8), new Vector2(560, 90)),
-            StoreSkin.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 54, Color.White).ResizeTextForBestFit = true;
+        Ui.Sliced(root, C + "Common_panel_inner.png");
+        var ribbon = Ui.Child(root, "title", 0, 270, 620, 120);
+        Ui.Sliced(ribbon, C + "Common_panel_title.png");
+        Ui.Label(Ui.Child(ribbon, "txt_title", 0, 8, 560, 90),
+            StoreGame.Translate("feature_store_beginner_bundle", "Beginner Bundle"), 54, Color.White).ResizeTextForBestFit = true;
 
-        var pic = Child(root, "img_pic", new Vector2(-300, 40), new Vector2(330, 264));
-        Picture(pic, StoreSkin.BundlePicture).PreserveAspect = true;
+        var pic = Ui.Child(root, "img_pic", -300, 40, 330, 264);
+        Ui.Unsliced(pic, ZORara.ThemeArt.BundlePicture).PreserveAspect = true;
 
         var slots = new (string Id, string Sprite, float X, bool Mul, bool Thousands, bool HideOne)[]
         {
@@ -36,29 +34,29 @@ public static class UIItemBundleTemplate
         };
         foreach (var (id, sprite, x, mul, thousands, hideOne) in slots)
         {
-            var slot = Child(root, "item_" + id, new Vector2(x, 60), new Vector2(170, 220));
-            Picture(Child(slot, "bg", new Vector2(0, 20), new Vector2(170, 170)), C + "Common_circle_soft.png").Color = new Color(1f, 0.93f, 0.7f, 0.9f);
-            Picture(Child(slot, "icon", new Vector2(0, 24), new Vector2(130, 130)), sprite).PreserveAspect = true;
-            var text = Label(Child(slot, "txt_count", new Vector2(0, -80), new Vector2(200, 64)), "", 46, Ink);
+            var slot = Ui.Child(root, "item_" + id, x, 60, 170, 220);
+            Ui.Unsliced(Ui.Child(slot, "bg", 0, 20, 170, 170), C + "Common_circle_soft.png").Color = new Color(1f, 0.93f, 0.7f, 0.9f);
+            Ui.Unsliced(Ui.Child(slot, "icon", 0, 24, 130, 130), sprite).PreserveAspect = true;
+            var text = Ui.Label(Ui.Child(slot, "txt_count", 0, -80, 200, 64), "", 46, Ink);
             tile.itemInfos.Add(new BundleCountInfo { itemId = id, objItem = slot, txtCount = text, hasMulSign = mul, hasThousands = thousands, hideOneCount = hideOne });
         }
 
-        var discount = Child(root, "obj_discount_node", new Vector2(390, 250), new Vector2(250, 110));
-        Sliced(discount, C + "Common_badge.png").Color = Color.FromBytes(232, 64, 64);
+        var discount = Ui.Child(root, "obj_discount_node", 390, 250, 250, 110);
+        Ui.Sliced(discount, C + "Common_badge.png").Color = Color.FromBytes(232, 64, 64);
         tile.obj_discount_node = discount;
-        tile.txt_discount_code = Label(Child(discount, "txt_discount_code", Vector2.Zero, new Vector2(220, 80)), "", 38, Color.White);
+        tile.txt_discount_code = Ui.Label(Ui.Child(discount, "txt_discount_code", 0, 0, 220, 80), "", 38, Color.White);
         tile.txt_discount_code.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
-        var time = Child(root, "obj_time_node", new Vector2(-300, -200), new Vector2(340, 90));
-        Sliced(time, C + "Common_counter_bg.png");
-        var clock = Child(time, "clock", new Vector2(-130, 0), new Vector2(84, 84));
-        Picture(clock, C + "Common_icon_clock.png");
-        var arrow = Child(clock, "obj_clock_arrow", Vector2.Zero, new Vector2(8, 30));
+        var time = Ui.Child(root, "obj_time_node", -300, -200, 340, 90);
+        Ui.Sliced(time, C + "Common_counter_bg.png");
+        var clock = Ui.Child(time, "clock", -130, 0, 84, 84);
+        Ui.Unsliced(clock, C + "Common_icon_clock.png");
+        var arrow = Ui.Child(clock, "obj_clock_arrow", 0, 0, 8, 30);
         arrow.Transform.Pivot = new Vector2(0.5f, 0f);
-        Picture(arrow, C + "Common_white.png").Color = Color.FromBytes(96, 58, 28);
+        Ui.Unsliced(arrow, C + "Common_white.png").Color = Color.FromBytes(96, 58, 28);
         tile.obj_clock_arrow = arrow;
         tile.obj_time_node = time;
-        tile.txt_time = Label(Child(time, "txt_time", new Vector2(40, 0), new Vector2(240, 70)), "", 40, Color.White);
+        tile.txt_time = Ui.Label(Ui.Child(time, "txt_time", 40, 0, 240, 70), "", 40, Color.White);
         time.SetActive(false);
 
         (tile.btn_buy, tile.txt_price) = PriceButton(root, new Vector2(210, -200), new Vector2(420, 150), "Common_btn_green_normal.png");

@@ -43,7 +43,7 @@ public sealed class UIItemSingleProduct : Component
         var first = goodsConfigData.items is { Count: > 0 } items ? items[0] : null;
         CountText.Apply(txt_count, first?.item_count ?? 0, hasMulSign, hasThousands, hideOneCount);
         if (txt_price != null) txt_price.Content = PriceText.Of(productInfo);
-        if (img_pic != null) img_pic.Sprite = StoreSkin.Sprite(StoreSkin.CoinPile(goodsConfigData.goods_name));
+        if (img_pic != null) img_pic.Sprite = ZORara.ThemeArt.Sprite(ZORara.ThemeArt.CoinPile(goodsConfigData.goods_name));
         var inGame = uiItemStoreImp == null || uiItemStoreImp.IsInGame;
         var source = ClickSource(uiItemStoreImp, extraInfo);
         var goods = goodsConfigData.goods_name ?? "";

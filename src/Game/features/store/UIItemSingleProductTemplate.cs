@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static Store.StoreParts;
 
 namespace Store;
@@ -10,21 +11,18 @@ namespace Store;
 /// </summary>
 public static class UIItemSingleProductTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the tile's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(UIItemSingleProduct.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
         var node = Tile("UIItemCoin", 250f);
         var tile = node.AddComponent<UIItemSingleProduct>();
         var root = Face(node);
-        Sliced(root, C + "Common_item_frame.png");
-        var pic = Child(root, "img_pic", new Vector2(-340, 0), new Vector2(252, 196));
-        tile.img_pic = Picture(pic, StoreSkin.CoinPile("coin3"));
+        Ui.Sliced(root, C + "Common_item_frame.png");
+        var pic = Ui.Child(root, "img_pic", -340, 0, 252, 196);
+        tile.img_pic = Ui.Unsliced(pic, ZORara.ThemeArt.CoinPile("coin3"));
         tile.img_pic.PreserveAspect = true;
-        var count = Child(root, "txt_count", new Vector2(-40, 0), new Vector2(360, 110));
-        tile.txt_count = Label(count, "", 76, Ink);
+        var count = Ui.Child(root, "txt_count", -40, 0, 360, 110);
+        tile.txt_count = Ui.Label(count, "", 76, Ink);
         tile.hasThousands = true;
         (tile.btn_buy, tile.txt_price) = PriceButton(root, new Vector2(300, 0), new Vector2(320, 150), "Common_btn_green_normal.png");
         return node;

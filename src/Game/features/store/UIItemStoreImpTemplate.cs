@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static Store.StoreParts;
 
 namespace Store;
@@ -15,9 +16,6 @@ public static class UIItemStoreImpTemplate
 
     /// <summary>Room kept free under the list for the menu's tab bar.</summary>
     public const float MenuBarRoom = 400f;
-
-    /// <summary>Registers <see cref="Build()"/> at the body's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(UIItemStoreImp.TemplatePath, Build);
 
     /// <summary>A fresh tree of the body as the menu's store page hosts it.</summary>
     public static Node Build() => Build(false);
@@ -35,22 +33,18 @@ public static class UIItemStoreImpTemplate
 
         var bg = root.AddChild(new Node("bg"));
         bg.Transform.StretchToParent();
-        Picture(bg, C + "Common_white.png").Color = new Color(1f, 0.97f, 0.9f, 0.35f);
+        Ui.Unsliced(bg, C + "Common_white.png").Color = new Color(1f, 0.97f, 0.9f, 0.35f);
 
-        var top = root.AddChild(new Node("top"));
-        top.Transform.AnchorMin = new Vector2(0, 1);
-        top.Transform.AnchorMax = new Vector2(1, 1);
-        top.Transform.Pivot = new Vector2(0.5f, 1);
-        top.Transform.SizeDelta = new Vector2(0, 300);
+        var top = Ui.TopStrip(root, "top", 300);
         top.Transform.AnchoredPosition = new Vector2(0, -90);
-        var ribbon = Child(top, "title", new Vector2(-150, -20), new Vector2(560, 150));
-        Sliced(ribbon, C + "Common_panel_title.png");
-        Label(Child(ribbon, "txt_title", new Vector2(0, 10), new Vector2(480, 110)), StoreSkin.Translate("feature_store_title", "Shop"), 72, Color.White);
-        var coins = Child(top, "coin", new Vector2(330, -20), new Vector2(320, 110));
-        Sliced(coins, C + "Common_counter_bg.png");
+        var ribbon = Ui.Child(top, "title", -150, -20, 560, 150);
+        Ui.Sliced(ribbon, C + "Common_panel_title.png");
+        Ui.Label(Ui.Child(ribbon, "txt_title", 0, 10, 480, 110), StoreGame.Translate("feature_store_title", "Shop"), 72, Color.White);
+        var coins = Ui.Child(top, "coin", 330, -20, 320, 110);
+        Ui.Sliced(coins, C + "Common_counter_bg.png");
         coins.AddComponent<CoinCounterSpot>();
-        Picture(Child(coins, "icon", new Vector2(-125, 0), new Vector2(110, 110)), C + "Common_icon_coin.png");
-        body.txt_coin_count = Label(Child(coins, "txt_coin_count", new Vector2(40, 0), new Vector2(220, 90)), "0", 54, Color.White);
+        Ui.Unsliced(Ui.Child(coins, "icon", -125, 0, 110, 110), C + "Common_icon_coin.png");
+        body.txt_coin_count = Ui.Label(Ui.Child(coins, "txt_coin_count", 40, 0, 220, 90), "0", 54, Color.White);
 
         // The list at "adapt_v/scr_view/Viewport/Content", where the in-level store's entrance finds the tiles.
         var adapt = root.AddChild(new Node("adapt_v"));
@@ -60,15 +54,13 @@ public static class UIItemStoreImpTemplate
         adapt.Transform.OffsetMax = new Vector2(0, -330);
         var list = adapt.AddChild(new Node("scr_view"));
         list.Transform.StretchToParent();
-        Picture(list, C + "Common_white.png").Color = new Color(1, 1, 1, 0);
+        Ui.Unsliced(list, C + "Common_white.png").Color = new Color(1, 1, 1, 0);
         list.GetComponent<Image>()!.RaycastTarget = true;
         var viewport = list.AddChild(new Node("Viewport"));
         viewport.Transform.StretchToParent();
         viewport.AddComponent<RectMask>();
-        var content = viewport.AddChild(new Node("Content"));
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
+        // The column's fitter sets the height; the width keeps the engine's default size delta.
+        var content = Ui.Anchored(viewport, "Content", new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(100, 100), new Vector2(0.5f, 1));
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.Padding = new RectOffset(0, 0, 20, 60);
         column.Spacing = 36;
@@ -89,10 +81,10 @@ public static class UIItemStoreImpTemplate
         var expanded = Tile("obj_expanded", 170f);
         expanded.SetParent(content);
         var expandRoot = Face(expanded);
-        var button = Child(expandRoot, "btn_expanded", Vector2.Zero, new Vector2(560, 150));
-        Sliced(button, C + "Common_btn_blue_normal.png").RaycastTarget = true;
+        var button = Ui.Child(expandRoot, "btn_expanded", 0, 0, 560, 150);
+        Ui.Sliced(button, C + "Common_btn_blue_normal.png").RaycastTarget = true;
         button.AddComponent<Button>();
-        Label(Child(button, "txt", new Vector2(0, 8), new Vector2(500, 100)), StoreSkin.Translate("feature_store_more", "More offers"), 56, Color.White);
+        Ui.Label(Ui.Child(button, "txt", 0, 8, 500, 100), StoreGame.Translate("feature_store_more", "More offers"), 56, Color.White);
         expanded.SetActive(false);
         body.obj_expanded = expanded;
         return root;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 
 namespace ZORara;
 
@@ -9,23 +10,12 @@ namespace ZORara;
 /// </summary>
 public static class BuyPropsTipsViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(BuyPropsTipsView.TemplatePath, Build);
+    private static UIBuilder Ui => ThemeArt.Popups;
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = PopupArt.View<BuyPropsTipsView>(out var view);
-        PopupArt.Dim(node);
-        var adapt = PopupArt.CoinCounter(node, out var coinNode);
-        var adaptRoot = PopupArt.Stretched(adapt, "adapt_root");
-        PopupArt.FakePanel(adapt, "fake_panel1", new Vector2(900, 1100));
-        PopupArt.FakePanel(adapt, "fake_panel2", new Vector2(900, 900));
-        var root = PopupArt.Stretched(node, "root");
-        var comp = node.AddComponent<PopupAdaptComp>();
-        comp.isAutoAdapt = false;
-        comp.obj_adapt_root = adaptRoot.Transform;
-        comp.obj_asset_bar = coinNode.Transform;
+        var node = PopupArt.CounterFrame(out BuyPropsTipsView view, out var root, ("fake_panel1", new(900, 1100)), ("fake_panel2", new(900, 900)));
         BuildPropsPanel(root, view);
         BuildProductPanel(root);
         return node;
@@ -33,66 +23,66 @@ public static class BuyPropsTipsViewTemplate
 
     private static void BuildPropsPanel(Node root, BuyPropsTipsView view)
     {
-        var holder = PopupArt.Child(root, "m_item_test1", Vector2.Zero, new Vector2(900, 1060));
+        var holder = Ui.Child(root, "m_item_test1", 0, 0, 900, 1060);
         var props = holder.AddComponent<UIItemPropsPanel>();
         props.parentView = view;
         var panel = PopupArt.Panel(holder, "panel", Vector2.Zero, new Vector2(900, 1060), PopupArt.Term("more_hints", "More Hints"), out _);
         props.btn_close = PopupArt.CloseButton(panel, "btn_close", new Vector2(400, 450)).GetComponent<Button>();
-        var frame = PopupArt.Child(panel, "frame", new Vector2(0, 190), new Vector2(380, 340));
-        PopupArt.Picture(frame, PopupArt.Common + "Common_panel_inner.png", Color.FromBytes(240, 228, 205));
-        var bulb = PopupArt.Child(frame, "icon", new Vector2(0, 20), new Vector2(230, 230));
-        PopupArt.Picture(bulb, PopupArt.Common + "Common_icom_hint.png", Color.FromBytes(250, 210, 60));
-        var count = PopupArt.Child(frame, "txt_count", new Vector2(110, -120), new Vector2(150, 90));
-        props.txt_count = PopupArt.Label(count, "×1", 64, Color.White);
-        PopupArt.Outline(count, Color.FromBytes(120, 70, 10), 5f);
+        var frame = Ui.Child(panel, "frame", 0, 190, 380, 340);
+        Ui.Picture(frame, ThemeArt.Common + "Common_panel_inner.png", Color.FromBytes(240, 228, 205));
+        var bulb = Ui.Child(frame, "icon", 0, 20, 230, 230);
+        Ui.Picture(bulb, ThemeArt.Common + "Common_icom_hint.png", Color.FromBytes(250, 210, 60));
+        var count = Ui.Child(frame, "txt_count", 110, -120, 150, 90);
+        props.txt_count = Ui.Label(count, "×1", 64, Color.White);
+        Ui.Outline(count, Color.FromBytes(120, 70, 10), 5f);
         var buy = PopupArt.ColourButton(panel, "btn_buy", "green", new Vector2(-200, -150), new Vector2(380, 180), "txt_buy_label", "", 40);
         buy.Find("txt_buy_label")!.SetActive(false);
         props.btn_buy = buy.GetComponent<Button>();
-        var coin = PopupArt.Child(buy, "icon_coin", new Vector2(-100, 8), new Vector2(84, 84));
-        PopupArt.Picture(coin, PopupArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
-        var price = PopupArt.Child(buy, "txt_price", new Vector2(40, 8), new Vector2(200, 90));
-        props.txt_price = PopupArt.Label(price, " 900", 56, Color.White);
-        PopupArt.Outline(price, PopupArt.ButtonOutline);
+        var coin = Ui.Child(buy, "icon_coin", -100, 8, 84, 84);
+        Ui.Picture(coin, ThemeArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
+        var price = Ui.Child(buy, "txt_price", 40, 8, 200, 90);
+        props.txt_price = Ui.Label(price, " 900", 56, Color.White);
+        Ui.Outline(price, PopupArt.ButtonOutline);
 
-        var adGroup = PopupArt.Child(panel, "ad_group", new Vector2(200, -150), new Vector2(380, 180));
+        var adGroup = Ui.Child(panel, "ad_group", 200, -150, 380, 180);
         var ad = PopupArt.ColourButton(adGroup, "btn_ad", "yellow", Vector2.Zero, new Vector2(380, 180), "txt_ad", PopupArt.Term("free_key", "Free"), 56);
         ad.Find("txt_ad")!.Transform.AnchoredPosition = new Vector2(40, 8);
         ad.Find("txt_ad")!.Transform.SizeDelta = new Vector2(200, 90);
         props.btn_ad = ad.GetComponent<Button>();
-        var video = PopupArt.Child(ad, "icon_ad", new Vector2(-100, 8), new Vector2(96, 96));
-        PopupArt.Picture(video, PopupArt.Common + "Common_icon_ad.png", Color.White);
-        var waiting = PopupArt.Child(panel, "cool_group", new Vector2(200, -150), new Vector2(380, 180));
-        var cool = PopupArt.Child(waiting, "btn_cool", Vector2.Zero, new Vector2(380, 180));
-        PopupArt.Picture(cool, PopupArt.Common + "Common_btn_blue_disabled.png", Color.FromBytes(150, 150, 160), raycast: true);
+        var video = Ui.Child(ad, "icon_ad", -100, 8, 96, 96);
+        Ui.Picture(video, ThemeArt.Common + "Common_icon_ad.png", Color.White);
+        var waiting = Ui.Child(panel, "cool_group", 200, -150, 380, 180);
+        var cool = Ui.Child(waiting, "btn_cool", 0, 0, 380, 180);
+        Ui.Picture(cool, ThemeArt.Common + "Common_btn_blue_disabled.png", Color.FromBytes(150, 150, 160), raycast: true);
         props.btn_cool = cool.AddComponent<Button>();
-        var clock = PopupArt.Child(cool, "icon_clock", new Vector2(-110, 8), new Vector2(80, 80));
-        PopupArt.Picture(clock, PopupArt.Common + "Common_icon_clock.png", Color.White);
-        var time = PopupArt.Child(cool, "txt_time", new Vector2(40, 8), new Vector2(230, 80));
-        props.txt_time = PopupArt.Label(time, "00:00:00", 44, Color.White);
-        PopupArt.Outline(time, Color.FromBytes(40, 40, 60), 3f);
-        var free = PopupArt.Child(panel, "free_group", new Vector2(200, -300), new Vector2(380, 70));
-        var freeLabel = PopupArt.Child(free, "label", new Vector2(-40, 0), new Vector2(280, 70));
-        PopupArt.Label(freeLabel, PopupArt.Term("today_left", "Left today:"), 38, PopupArt.Ink, TextAnchor.MiddleRight);
-        var freeCount = PopupArt.Child(free, "txt_free_count", new Vector2(140, 0), new Vector2(80, 70));
-        props.txt_free_count = PopupArt.Label(freeCount, "5", 42, Color.FromBytes(200, 90, 30), TextAnchor.MiddleLeft);
-        var hint = PopupArt.Child(panel, "txt_tip", new Vector2(0, -400), new Vector2(780, 80));
-        PopupArt.Label(hint, PopupArt.Term("hint_tip", "A hint shows you one difference."), 40, Color.FromBytes(140, 110, 90));
+        var clock = Ui.Child(cool, "icon_clock", -110, 8, 80, 80);
+        Ui.Picture(clock, ThemeArt.Common + "Common_icon_clock.png", Color.White);
+        var time = Ui.Child(cool, "txt_time", 40, 8, 230, 80);
+        props.txt_time = Ui.Label(time, "00:00:00", 44, Color.White);
+        Ui.Outline(time, Color.FromBytes(40, 40, 60), 3f);
+        var free = Ui.Child(panel, "free_group", 200, -300, 380, 70);
+        var freeLabel = Ui.Child(free, "label", -40, 0, 280, 70);
+        Ui.Label(freeLabel, PopupArt.Term("today_left", "Left today:"), 38, PopupArt.Ink, TextAnchor.MiddleRight);
+        var freeCount = Ui.Child(free, "txt_free_count", 140, 0, 80, 70);
+        props.txt_free_count = Ui.Label(freeCount, "5", 42, Color.FromBytes(200, 90, 30), TextAnchor.MiddleLeft);
+        var hint = Ui.Child(panel, "txt_tip", 0, -400, 780, 80);
+        Ui.Label(hint, PopupArt.Term("hint_tip", "A hint shows you one difference."), 40, Color.FromBytes(140, 110, 90));
         holder.SetActive(false);
     }
 
     private static void BuildProductPanel(Node root)
     {
-        var holder = PopupArt.Child(root, "m_item_test2", Vector2.Zero, new Vector2(900, 900));
+        var holder = Ui.Child(root, "m_item_test2", 0, 0, 900, 900);
         var group = holder.AddComponent<UIItemHintStrategyGroup3>();
         var panel = PopupArt.Panel(holder, "panel", Vector2.Zero, new Vector2(900, 900), PopupArt.Term("more_hints", "More Hints"), out _);
         PopupArt.CloseButton(panel, "btn_close", new Vector2(400, 370));
-        var tip = PopupArt.Child(panel, "txt_tip", new Vector2(0, 230), new Vector2(780, 100));
-        PopupArt.Label(tip, PopupArt.Term("out_of_hints", "Out of hints? Grab a pack and keep going!"), 44, PopupArt.Ink);
+        var tip = Ui.Child(panel, "txt_tip", 0, 230, 780, 100);
+        Ui.Label(tip, PopupArt.Term("out_of_hints", "Out of hints? Grab a pack and keep going!"), 44, PopupArt.Ink);
         var size = new Vector2(820, 420);
-        group.obj_coin1 = InLevelProductCell.Build(panel, "obj_coin1", new Vector2(0, -90), size, PopupArt.Common + "Store_pic_coin_02.png").GetComponent<InLevelProductCell>();
-        group.obj_coin2 = InLevelProductCell.Build(panel, "obj_coin2", new Vector2(0, -90), size, PopupArt.Common + "Store_pic_coin_03.png").GetComponent<InLevelProductCell>();
-        group.obj_bundle2 = InLevelProductCell.Build(panel, "obj_bundle2", new Vector2(0, -90), size, PopupArt.Common + "Store_pic_bundle.png").GetComponent<InLevelProductCell>();
-        group.obj_bundle3 = InLevelProductCell.Build(panel, "obj_bundle3", new Vector2(0, -90), size, PopupArt.Common + "Store_pic_bundle.png").GetComponent<InLevelProductCell>();
+        group.obj_coin1 = InLevelProductCell.Build(panel, "obj_coin1", new Vector2(0, -90), size, ThemeArt.Common + "Store_pic_coin_02.png").GetComponent<InLevelProductCell>();
+        group.obj_coin2 = InLevelProductCell.Build(panel, "obj_coin2", new Vector2(0, -90), size, ThemeArt.Common + "Store_pic_coin_03.png").GetComponent<InLevelProductCell>();
+        group.obj_bundle2 = InLevelProductCell.Build(panel, "obj_bundle2", new Vector2(0, -90), size, ThemeArt.Common + "Store_pic_bundle.png").GetComponent<InLevelProductCell>();
+        group.obj_bundle3 = InLevelProductCell.Build(panel, "obj_bundle3", new Vector2(0, -90), size, ThemeArt.Common + "Store_pic_bundle.png").GetComponent<InLevelProductCell>();
         holder.SetActive(false);
     }
 }

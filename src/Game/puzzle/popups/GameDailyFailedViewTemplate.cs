@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 
 namespace ZORara;
 
@@ -8,22 +9,17 @@ namespace ZORara;
 /// </summary>
 public static class GameDailyFailedViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameDailyFailedView.TemplatePath, Build);
+    private static UIBuilder Ui => ThemeArt.Popups;
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = PopupArt.View<GameDailyFailedView>(out _);
-        PopupArt.Dim(node);
-        var root = PopupArt.Stretched(node, "root");
-        var panel = PopupArt.Panel(root, "panel", new Vector2(0, 40), new Vector2(900, 980), "Daily Challenge", out _);
-        PopupArt.CloseButton(panel, "btn_off", new Vector2(400, 420));
-        var icon = PopupArt.Child(panel, "icon", new Vector2(0, 190), new Vector2(280, 280));
-        PopupArt.Picture(icon, PopupArt.Common + "Common_icon_calendar.png", Color.FromBytes(220, 90, 80));
-        var tip = PopupArt.Child(panel, "txt_tip", new Vector2(0, -60), new Vector2(760, 200));
-        PopupArt.Label(tip, PopupArt.Term("daily_failed", "Challenge failed. A new one waits for you tomorrow!"), 50, PopupArt.Ink);
-        var cont = PopupArt.Child(panel, "continue", new Vector2(0, -300), new Vector2(600, 190));
+        var node = PopupArt.PanelFrame<GameDailyFailedView>(new Vector2(900, 980), "Daily Challenge", "btn_off", out var panel);
+        var icon = Ui.Child(panel, "icon", 0, 190, 280, 280);
+        Ui.Picture(icon, ThemeArt.Common + "Common_icon_calendar.png", Color.FromBytes(220, 90, 80));
+        var tip = Ui.Child(panel, "txt_tip", 0, -60, 760, 200);
+        Ui.Label(tip, PopupArt.Term("daily_failed", "Challenge failed. A new one waits for you tomorrow!"), 50, PopupArt.Ink);
+        var cont = Ui.Child(panel, "continue", 0, -300, 600, 190);
         PopupArt.ColourButton(cont, "btn_continue", "green", Vector2.Zero, new Vector2(560, 180), "txt_continue", PopupArt.Term("continue_key", "Continue"), 66);
         return node;
     }

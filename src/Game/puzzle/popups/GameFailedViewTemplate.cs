@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 
 namespace ZORara;
 
@@ -9,24 +10,19 @@ namespace ZORara;
 /// </summary>
 public static class GameFailedViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameFailedView.TemplatePath, Build);
+    private static UIBuilder Ui => ThemeArt.Popups;
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = PopupArt.View<GameFailedView>(out _);
-        PopupArt.Dim(node);
-        var root = PopupArt.Stretched(node, "root");
-        var panel = PopupArt.Panel(root, "panel", new Vector2(0, 40), new Vector2(900, 1000), "Out of Lives", out _);
-        PopupArt.CloseButton(panel, "btn_close", new Vector2(400, 430));
-        var heartGlow = PopupArt.Child(panel, "glow", new Vector2(0, 210), new Vector2(420, 420));
-        PopupArt.Picture(heartGlow, PopupArt.Common + "Common_circle_soft.png", Color.FromBytes(255, 210, 200, 120)).Color = Color.FromBytes(255, 150, 140, 140);
-        var heart = PopupArt.Child(panel, "heart", new Vector2(0, 210), new Vector2(280, 280));
-        PopupArt.Picture(heart, PopupArt.Common + "Common_icon_heart.png", Color.FromBytes(230, 60, 70)).Color = Color.FromBytes(150, 150, 160);
-        var desc = PopupArt.Child(panel, "txt_Desc", new Vector2(0, -40), new Vector2(760, 200));
-        PopupArt.Label(desc, "", 50, PopupArt.Ink);
-        var btnBg = PopupArt.Child(panel, "btnBg", new Vector2(0, -300), new Vector2(600, 190));
+        var node = PopupArt.PanelFrame<GameFailedView>(new Vector2(900, 1000), "Out of Lives", "btn_close", out var panel);
+        var heartGlow = Ui.Child(panel, "glow", 0, 210, 420, 420);
+        Ui.Picture(heartGlow, ThemeArt.Common + "Common_circle_soft.png", Color.FromBytes(255, 210, 200, 120)).Color = Color.FromBytes(255, 150, 140, 140);
+        var heart = Ui.Child(panel, "heart", 0, 210, 280, 280);
+        Ui.Picture(heart, ThemeArt.Common + "Common_icon_heart.png", Color.FromBytes(230, 60, 70)).Color = Color.FromBytes(150, 150, 160);
+        var desc = Ui.Child(panel, "txt_Desc", 0, -40, 760, 200);
+        Ui.Label(desc, "", 50, PopupArt.Ink);
+        var btnBg = Ui.Child(panel, "btnBg", 0, -300, 600, 190);
         PopupArt.ColourButton(btnBg, "btn_restart", "green", Vector2.Zero, new Vector2(560, 180), "txt_restart", "Restart", 66);
         return node;
     }

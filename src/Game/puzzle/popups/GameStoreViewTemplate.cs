@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using Store;
 
 namespace ZORara;
@@ -11,24 +12,22 @@ namespace ZORara;
 /// </summary>
 public static class GameStoreViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(GameStoreView.TemplatePath, Build);
+    private static UIBuilder Ui => ThemeArt.Popups;
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = PopupArt.View<GameStoreView>(out _);
-        var bg = PopupArt.Stretched(node, "bg");
-        bg.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, 190), RaycastTarget = true });
-        var root = PopupArt.Stretched(node, "root");
-        var panel = PopupArt.Child(root, "panel", new Vector2(0, -60), new Vector2(1060, 2020));
-        PopupArt.Picture(panel, PopupArt.Common + "Common_panel_popup.png", raycast: true);
+        var node = Ui.View<GameStoreView>(out _);
+        var bg = Ui.Shade(node, "bg", Color.FromBytes(8, 10, 24, 190));
+        var root = Ui.Stretched(node, "root");
+        var panel = Ui.Child(root, "panel", 0, -60, 1060, 2020);
+        Ui.Picture(panel, ThemeArt.Common + "Common_panel_popup.png", raycast: true);
         var body = UIItemStoreImpTemplate.Build(true);
         body.SetParent(root);
         body.Transform.AnchorMin = body.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
         body.Transform.SizeDelta = new Vector2(1060, 2150);
         body.Transform.AnchoredPosition = new Vector2(0, -30);
-        var h = PopupArt.Stretched(root, "adapt_h");
+        var h = Ui.Stretched(root, "adapt_h");
         PopupArt.CloseButton(h, "btn_close", new Vector2(470, 900));
         return node;
     }

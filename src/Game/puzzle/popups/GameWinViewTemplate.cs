@@ -13,6 +13,8 @@ namespace ZORara;
 /// </summary>
 public static class GameWinViewTemplate
 {
+    private static UIBuilder Ui => ThemeArt.Popups;
+
     /// <summary>Seconds of the screen's animation.</summary>
     public const float EnterSeconds = 2.4f;
 
@@ -24,19 +26,15 @@ public static class GameWinViewTemplate
 
     private static readonly Vector2 PictureSize = new(940, 627);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var node = PopupArt.View<GameWinView>(out var view);
-        var bg = PopupArt.Stretched(node, "bg");
-        PopupArt.Picture(bg, PopupArt.Game + "Game_bg.png", Color.FromBytes(60, 110, 170), raycast: true).PreserveAspect = false;
-        var shade = PopupArt.Stretched(node, "shade");
-        shade.AddComponent(new Image { Color = Color.FromBytes(20, 14, 50, 110), RaycastTarget = false });
+        var node = Ui.View<GameWinView>(out var view);
+        var bg = Ui.Stretched(node, "bg");
+        Ui.Picture(bg, ThemeArt.Game + "Game_bg.png", Color.FromBytes(60, 110, 170), raycast: true).PreserveAspect = false;
+        var shade = Ui.Shade(node, "shade", Color.FromBytes(20, 14, 50, 110), raycast: false);
 
-        var root = PopupArt.Stretched(node, "root");
+        var root = Ui.Stretched(node, "root");
         view._animator = root.AddComponent<Animator>();
         foreach (var state in new[] { EnterState, EnterStateDailyRace, EnterStateRace })
         {
@@ -46,92 +44,92 @@ public static class GameWinViewTemplate
         view._animator.Enabled = false;
         root.AddComponent<GameWinAnimEventHandler>();
 
-        var rays = PopupArt.Child(root, "rays", new Vector2(0, 150), new Vector2(1500, 1500));
-        PopupArt.Picture(rays, PopupArt.Common + "Common_fx_rays.png", Color.FromBytes(255, 240, 180, 60)).Color = new Color(1f, 0.95f, 0.75f, 0.35f);
+        var rays = Ui.Child(root, "rays", 0, 150, 1500, 1500);
+        Ui.Picture(rays, ThemeArt.Common + "Common_fx_rays.png", Color.FromBytes(255, 240, 180, 60)).Color = new Color(1f, 0.95f, 0.75f, 0.35f);
         var spin = rays.AddComponent<Animator>();
         spin.AddState("spin", 24f, true, static (n, t) => n.Transform.LocalRotation = -t * 15f);
         spin.DefaultState = "spin";
 
-        var ribbonBlock = PopupArt.Stretched(root, "obj_Fx_Ribbon_About_Emission_Block");
+        var ribbonBlock = Ui.Stretched(root, "obj_Fx_Ribbon_About_Emission_Block");
         var confettiTints = new[] { Color.FromBytes(255, 210, 70), Color.FromBytes(255, 110, 150), Color.FromBytes(110, 200, 255), Color.FromBytes(140, 230, 120) };
         for (var i = 0; i < 4; i++)
         {
-            var confetti = PopupArt.Child(ribbonBlock, "confetti" + i, new Vector2(-405 + 270 * i, 1230), new Vector2(10, 10));
+            var confetti = Ui.Child(ribbonBlock, "confetti" + i, -405 + 270 * i, 1230, 10, 10);
             confetti.AddComponent(new UIParticleBurst
             {
-                Sprite = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_fx_confetti.png"),
+                Sprite = ThemeArt.Sprite(ThemeArt.Common + "Common_fx_confetti.png"),
                 Count = 16, Lifetime = 2.8f, SpeedMin = 120, SpeedMax = 420, Direction = -90, Spread = 110, Gravity = -260,
                 StartSize = 30, EndSize = 24, StartColor = confettiTints[i], EndColor = confettiTints[i].WithAlpha(0f),
                 Random = new Random(26 + i),
             });
         }
 
-        var mid = PopupArt.Child(root, "obj_mid", new Vector2(0, 130), PictureSize + new Vector2(50, 50));
-        PopupArt.Picture(mid, PopupArt.Game + "Game_picture_frame.png", Color.FromBytes(255, 250, 235));
-        var mask = PopupArt.Child(mid, "mask", Vector2.Zero, PictureSize);
+        var mid = Ui.Child(root, "obj_mid", new Vector2(0, 130), PictureSize + new Vector2(50, 50));
+        Ui.Picture(mid, ThemeArt.Game + "Game_picture_frame.png", Color.FromBytes(255, 250, 235));
+        var mask = Ui.Child(mid, "mask", Vector2.Zero, PictureSize);
         mask.AddComponent<RectMask>();
         mask.AddComponent(new Image { Color = Color.FromBytes(235, 228, 215), RaycastTarget = false });
         // The clone keeps the puzzle's 1500 × 1000 design size; the base scales it into the frame.
-        var pictureBase = PopupArt.Child(mask, "obj_base", Vector2.Zero, Define.Const.DESIGN_DIFF_BACKGROUND);
+        var pictureBase = Ui.Child(mask, "obj_base", Vector2.Zero, Define.Const.DESIGN_DIFF_BACKGROUND);
         var fit = PictureSize.X / Define.Const.DESIGN_DIFF_BACKGROUND.X;
         pictureBase.Transform.LocalScale = new Vector3(fit, fit, 1f);
-        var check = PopupArt.Child(mid, "check", new Vector2(PictureSize.X / 2 - 10, -PictureSize.Y / 2 + 10), new Vector2(150, 160));
-        PopupArt.Picture(check, PopupArt.Common + "Common_btn_circle_green.png", Color.FromBytes(90, 190, 70));
-        var tick = PopupArt.Child(check, "tick", new Vector2(0, 8), new Vector2(96, 96));
-        PopupArt.Picture(tick, PopupArt.Common + "Common_icon_check.png", Color.White);
+        var check = Ui.Child(mid, "check", PictureSize.X / 2 - 10, -PictureSize.Y / 2 + 10, 150, 160);
+        Ui.Picture(check, ThemeArt.Common + "Common_btn_circle_green.png", Color.FromBytes(90, 190, 70));
+        var tick = Ui.Child(check, "tick", 0, 8, 96, 96);
+        Ui.Picture(tick, ThemeArt.Common + "Common_icon_check.png", Color.White);
 
-        var title = PopupArt.Child(root, "title_wrapper", new Vector2(0, 800), new Vector2(940, 270));
-        PopupArt.Picture(title, PopupArt.Game + "Game_win_ribbon.png", Color.FromBytes(240, 80, 80));
-        var titleText = PopupArt.Child(title, "txt_title", new Vector2(0, 22), new Vector2(640, 120));
-        var titleLabel = PopupArt.Label(titleText, PopupArt.Term("level_complete", "Level Complete!"), 76, Color.White);
+        var title = Ui.Child(root, "title_wrapper", 0, 800, 940, 270);
+        Ui.Picture(title, ThemeArt.Game + "Game_win_ribbon.png", Color.FromBytes(240, 80, 80));
+        var titleText = Ui.Child(title, "txt_title", 0, 22, 640, 120);
+        var titleLabel = Ui.Label(titleText, PopupArt.Term("level_complete", "Level Complete!"), 76, Color.White);
         titleLabel.ResizeTextForBestFit = true;
         titleLabel.ResizeTextMinSize = 40;
         titleLabel.ResizeTextMaxSize = 76;
         TitleTextEffect.Apply(titleText, Color.FromBytes(130, 30, 30), 5f);
 
         // The reward under the title: a coin and the coins the level paid.
-        var des = PopupArt.Child(root, "des_wrapper", new Vector2(0, 600), new Vector2(960, 130));
+        var des = Ui.Child(root, "des_wrapper", 0, 600, 960, 130);
         des.AddComponent<CanvasGroup>();
-        var rewardIcon = PopupArt.Child(des, "obj_reward_icon", new Vector2(-80, 0), new Vector2(110, 110));
-        PopupArt.Picture(rewardIcon, PopupArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
-        var desText = PopupArt.Child(des, "txt_des", new Vector2(60, 4), new Vector2(400, 120));
-        PopupArt.Label(desText, "", 84, Color.FromBytes(255, 225, 90));
-        PopupArt.Outline(desText, Color.FromBytes(110, 50, 10), 5f);
+        var rewardIcon = Ui.Child(des, "obj_reward_icon", -80, 0, 110, 110);
+        Ui.Picture(rewardIcon, ThemeArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
+        var desText = Ui.Child(des, "txt_des", 60, 4, 400, 120);
+        Ui.Label(desText, "", 84, Color.FromBytes(255, 225, 90));
+        Ui.Outline(desText, Color.FromBytes(110, 50, 10), 5f);
 
-        var coinAdapt = PopupArt.Stretched(root, "obj_coin_adapt");
+        var coinAdapt = Ui.Stretched(root, "obj_coin_adapt");
         coinAdapt.AddComponent<CanvasGroup>();
-        var coinNode = PopupArt.Child(coinAdapt, "obj_coin_node", new Vector2(0, 1010), new Vector2(400, 110));
-        PopupArt.Picture(coinNode, PopupArt.Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200));
-        var icon = PopupArt.Child(coinNode, "obj_icon", new Vector2(-180, 0), new Vector2(130, 130));
-        PopupArt.Picture(icon, PopupArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
-        var count = PopupArt.Child(coinNode, "txt_coin_count", new Vector2(20, 2), new Vector2(260, 90));
-        PopupArt.Label(count, "0", 58, Color.White);
-        PopupArt.Outline(count, Color.FromBytes(20, 20, 30), 3f);
+        var coinNode = Ui.Child(coinAdapt, "obj_coin_node", 0, 1010, 400, 110);
+        Ui.Picture(coinNode, ThemeArt.Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200));
+        var icon = Ui.Child(coinNode, "obj_icon", -180, 0, 130, 130);
+        Ui.Picture(icon, ThemeArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
+        var count = Ui.Child(coinNode, "txt_coin_count", 20, 2, 260, 90);
+        Ui.Label(count, "0", 58, Color.White);
+        Ui.Outline(count, Color.FromBytes(20, 20, 30), 3f);
 
-        var fireworks = PopupArt.Stretched(root, "obj_fx_firework");
+        var fireworks = Ui.Stretched(root, "obj_fx_firework");
         var spots = new[] { new Vector2(-300, 560), new Vector2(320, 420), new Vector2(-60, 980) };
         var tints = new[] { Color.FromBytes(255, 210, 80), Color.FromBytes(120, 220, 255), Color.FromBytes(255, 130, 190) };
         for (var i = 0; i < spots.Length; i++)
         {
-            var fx = PopupArt.Child(fireworks, "fx" + (i + 1), spots[i], new Vector2(10, 10));
+            var fx = Ui.Child(fireworks, "fx" + (i + 1), spots[i], new Vector2(10, 10));
             fx.AddComponent(new UIParticleBurst
             {
-                Sprite = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_fx_star.png"),
+                Sprite = ThemeArt.Sprite(ThemeArt.Common + "Common_fx_star.png"),
                 Count = 36, Lifetime = 1.1f, SpeedMin = 260, SpeedMax = 620, Gravity = -320, StartSize = 46, EndSize = 8,
                 StartColor = tints[i], EndColor = tints[i].WithAlpha(0f), PlayOnEnable = false, Random = new Random(100 + i),
             });
         }
 
-        var daily = PopupArt.Child(root, "obj_dailyTip", new Vector2(0, -330), new Vector2(760, 130));
-        PopupArt.Picture(daily, PopupArt.Common + "Common_toast_bg.png", Color.FromBytes(20, 20, 40, 180));
-        var dailyImg = PopupArt.Child(daily, "img_daily", new Vector2(-300, 0), new Vector2(110, 110));
-        PopupArt.Picture(dailyImg, PopupArt.Common + "Common_icon_calendar.png", Color.White);
-        var dailyText = PopupArt.Child(daily, "txt_dailyTip", new Vector2(60, 0), new Vector2(560, 100));
-        PopupArt.Label(dailyText, "", 46, Color.White);
-        view._dailySuccSprite = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_icon_check.png");
-        view._dailyFailSprite = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_icon_close.png");
+        var daily = Ui.Child(root, "obj_dailyTip", 0, -330, 760, 130);
+        Ui.Picture(daily, ThemeArt.Common + "Common_toast_bg.png", Color.FromBytes(20, 20, 40, 180));
+        var dailyImg = Ui.Child(daily, "img_daily", -300, 0, 110, 110);
+        Ui.Picture(dailyImg, ThemeArt.Common + "Common_icon_calendar.png", Color.White);
+        var dailyText = Ui.Child(daily, "txt_dailyTip", 60, 0, 560, 100);
+        Ui.Label(dailyText, "", 46, Color.White);
+        view._dailySuccSprite = ThemeArt.Sprite(ThemeArt.Common + "Common_icon_check.png");
+        view._dailyFailSprite = ThemeArt.Sprite(ThemeArt.Common + "Common_icon_close.png");
 
-        var oldPlay = PopupArt.Child(root, "obj_play_node", new Vector2(0, -620), new Vector2(600, 200));
+        var oldPlay = Ui.Child(root, "obj_play_node", 0, -620, 600, 200);
         var oldBtn = PopupArt.ColourButton(oldPlay, "btn_play", "green", Vector2.Zero, new Vector2(600, 200), "txt_level", "", 70);
         oldBtn.GetComponent<Button>()!.Interactable = false;
         oldPlay.SetActive(false);
@@ -139,31 +137,31 @@ public static class GameWinViewTemplate
         BuildNextButton(root, view);
         BuildFly(root, view);
         BuildCheckMode(root);
-        view.obj_sailingRace = PopupArt.Child(root, "obj_sailingRace", new Vector2(0, -880), new Vector2(700, 140)).Transform;
-        PopupArt.Picture(view.obj_sailingRace.Node, PopupArt.Common + "Common_icon_boat.png", Color.FromBytes(80, 140, 220));
+        view.obj_sailingRace = Ui.Child(root, "obj_sailingRace", 0, -880, 700, 140).Transform;
+        Ui.Picture(view.obj_sailingRace.Node, ThemeArt.Common + "Common_icon_boat.png", Color.FromBytes(80, 140, 220));
         view.obj_sailingRace.Node.SetActive(false);
         return node;
     }
 
     private static void BuildNextButton(Node root, GameWinView view)
     {
-        var holder = PopupArt.Child(root, "obj_new_play_node", new Vector2(0, -560), new Vector2(760, 300));
+        var holder = Ui.Child(root, "obj_new_play_node", 0, -560, 760, 300);
         holder.AddComponent<CanvasGroup>();
-        var btn = PopupArt.Child(holder, "btn_new_play", Vector2.Zero, new Vector2(700, 270));
-        view._imgPlayBg = PopupArt.Picture(btn, PopupArt.Common + "Common_btn_play_bg_normal.png", Color.FromBytes(250, 200, 60), raycast: true);
+        var btn = Ui.Child(holder, "btn_new_play", 0, 0, 700, 270);
+        view._imgPlayBg = Ui.Picture(btn, ThemeArt.Common + "Common_btn_play_bg_normal.png", Color.FromBytes(250, 200, 60), raycast: true);
         btn.AddComponent<Button>();
-        var face = PopupArt.Child(btn, "face", new Vector2(0, 6), new Vector2(640, 214));
-        view._imgPlay = PopupArt.Picture(face, PopupArt.Common + "Common_btn_play_normal.png", Color.FromBytes(90, 180, 60));
+        var face = Ui.Child(btn, "face", 0, 6, 640, 214);
+        view._imgPlay = Ui.Picture(face, ThemeArt.Common + "Common_btn_play_normal.png", Color.FromBytes(90, 180, 60));
         view._spNormal = view._imgPlay.Sprite;
-        view._spGray = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_btn_play_grey.png");
-        view.sp_hard = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_btn_play_hard.png");
-        view.sp_super_hard = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_btn_play_super_hard.png");
+        view._spGray = ThemeArt.Sprite(ThemeArt.Common + "Common_btn_play_grey.png");
+        view.sp_hard = ThemeArt.Sprite(ThemeArt.Common + "Common_btn_play_hard.png");
+        view.sp_super_hard = ThemeArt.Sprite(ThemeArt.Common + "Common_btn_play_super_hard.png");
         view._spNormalBg = view._imgPlayBg.Sprite;
-        view._spGrayBg = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_btn_play_bg_grey.png");
-        var shineMask = PopupArt.Child(face, "shine_mask", Vector2.Zero, new Vector2(600, 180));
+        view._spGrayBg = ThemeArt.Sprite(ThemeArt.Common + "Common_btn_play_bg_grey.png");
+        var shineMask = Ui.Child(face, "shine_mask", 0, 0, 600, 180);
         shineMask.AddComponent<RectMask>();
-        var shine = PopupArt.Child(shineMask, "shiny", new Vector2(-400, 0), new Vector2(90, 240));
-        view._uiShiny = PopupArt.Picture(shine, PopupArt.Common + "Common_fx_shine.png", new Color(1f, 1f, 1f, 0.3f));
+        var shine = Ui.Child(shineMask, "shiny", -400, 0, 90, 240);
+        view._uiShiny = Ui.Picture(shine, ThemeArt.Common + "Common_fx_shine.png", new Color(1f, 1f, 1f, 0.3f));
         view._uiShiny.PreserveAspect = false;
         view._uiShiny.Color = new Color(1f, 1f, 1f, 0.55f);
         var sweep = shine.AddComponent<Animator>();
@@ -173,53 +171,53 @@ public static class GameWinViewTemplate
             n.Transform.AnchoredPosition = new Vector2(-400 + 800 * k, 0);
         });
         sweep.DefaultState = "sweep";
-        var main = PopupArt.Child(btn, "txt_new_level", new Vector2(0, 14), new Vector2(560, 130));
-        PopupArt.Label(main, "", 90, Color.White);
-        PopupArt.Outline(main, ParseColour("#124504"), 5f);
-        var other = PopupArt.Child(btn, "txt_level_other", new Vector2(0, 40), new Vector2(560, 100));
-        PopupArt.Label(other, "", 72, Color.White);
-        PopupArt.Outline(other, ParseColour("#290753"), 5f);
+        var main = Ui.Child(btn, "txt_new_level", 0, 14, 560, 130);
+        Ui.Label(main, "", 90, Color.White);
+        Ui.Outline(main, ParseColour("#124504"), 5f);
+        var other = Ui.Child(btn, "txt_level_other", 0, 40, 560, 100);
+        Ui.Label(other, "", 72, Color.White);
+        Ui.Outline(other, ParseColour("#290753"), 5f);
         other.SetActive(false);
-        var diff = PopupArt.Child(btn, "txt_diff", new Vector2(0, -42), new Vector2(400, 66));
-        PopupArt.Label(diff, "", 48, Color.FromBytes(255, 230, 120));
-        PopupArt.Outline(diff, ParseColour("#290753"), 4f);
+        var diff = Ui.Child(btn, "txt_diff", 0, -42, 400, 66);
+        Ui.Label(diff, "", 48, Color.FromBytes(255, 230, 120));
+        Ui.Outline(diff, ParseColour("#290753"), 4f);
         diff.SetActive(false);
-        var badge = PopupArt.Child(holder, "obj_levelCoin", new Vector2(300, 120), new Vector2(210, 96));
-        var panel = PopupArt.Child(badge, "panel", Vector2.Zero, new Vector2(210, 96));
-        PopupArt.Picture(panel, PopupArt.Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
-        var badgeCoin = PopupArt.Child(panel, "icon", new Vector2(-60, 0), new Vector2(84, 84));
-        PopupArt.Picture(badgeCoin, PopupArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
-        var num = PopupArt.Child(panel, "txt_coinNum", new Vector2(30, 0), new Vector2(110, 80));
-        PopupArt.Label(num, "×2", 50, Color.FromBytes(255, 220, 90));
-        PopupArt.Outline(num, Color.FromBytes(60, 30, 10), 3f);
+        var badge = Ui.Child(holder, "obj_levelCoin", 300, 120, 210, 96);
+        var panel = Ui.Child(badge, "panel", 0, 0, 210, 96);
+        Ui.Picture(panel, ThemeArt.Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
+        var badgeCoin = Ui.Child(panel, "icon", -60, 0, 84, 84);
+        Ui.Picture(badgeCoin, ThemeArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
+        var num = Ui.Child(panel, "txt_coinNum", 30, 0, 110, 80);
+        Ui.Label(num, "×2", 50, Color.FromBytes(255, 220, 90));
+        Ui.Outline(num, Color.FromBytes(60, 30, 10), 3f);
         badge.SetActive(false);
     }
 
     private static void BuildFly(Node root, GameWinView view)
     {
-        var fly = PopupArt.Stretched(root, "obj_fly");
+        var fly = Ui.Stretched(root, "obj_fly");
         view.obj_fly = fly.Transform;
-        var start = PopupArt.Child(fly, "startpoint", new Vector2(0, 130), new Vector2(10, 10));
+        var start = Ui.Child(fly, "startpoint", 0, 130, 10, 10);
         start.Transform.AnchoredPosition = new Vector2(0, 130);
-        var controller = PopupArt.Stretched(fly, "flying_item_controller");
+        var controller = Ui.Stretched(fly, "flying_item_controller");
         var flight = controller.AddComponent<WinCoinFlight>();
-        flight.coinSprite = RavarevAde.Common.CommonSkin.Sprite(PopupArt.Common + "Common_icon_coin.png");
+        flight.coinSprite = ThemeArt.Sprite(ThemeArt.Common + "Common_icon_coin.png");
         flight.startPoint = start.Transform;
-        var label = PopupArt.Child(fly, "txt_count", new Vector2(0, 110), new Vector2(400, 120));
-        PopupArt.Label(label, "", 80, Color.FromBytes(255, 225, 90));
-        PopupArt.Outline(label, Color.FromBytes(110, 50, 10), 5f);
+        var label = Ui.Child(fly, "txt_count", 0, 110, 400, 120);
+        Ui.Label(label, "", 80, Color.FromBytes(255, 225, 90));
+        Ui.Outline(label, Color.FromBytes(110, 50, 10), 5f);
         label.AddComponent<CanvasGroup>().Alpha = 0f;
         fly.SetActive(false);
     }
 
     private static void BuildCheckMode(Node root)
     {
-        var check = PopupArt.Child(root, "obj_checkmode", new Vector2(0, -930), new Vector2(1000, 240));
+        var check = Ui.Child(root, "obj_checkmode", 0, -930, 1000, 240);
         PopupArt.ColourButton(check, "btn_checkmode_pass", "green", new Vector2(-320, -40), new Vector2(280, 130), "label", "Pass", 44);
         PopupArt.ColourButton(check, "btn_checkmode_no", "red", new Vector2(0, -40), new Vector2(280, 130), "label", "Reject", 44);
         PopupArt.ColourButton(check, "btn_checkmode_back", "blue", new Vector2(320, -40), new Vector2(280, 130), "label", "Back", 44);
-        var txt = PopupArt.Child(check, "txt_checkmode_pass", new Vector2(0, 80), new Vector2(900, 70));
-        PopupArt.Label(txt, "", 40, Color.White);
+        var txt = Ui.Child(check, "txt_checkmode_pass", 0, 80, 900, 70);
+        Ui.Label(txt, "", 40, Color.White);
         check.SetActive(false);
     }
 

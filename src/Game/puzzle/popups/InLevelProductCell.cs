@@ -11,6 +11,8 @@ namespace ZORara;
 /// </summary>
 public sealed class InLevelProductCell : Component
 {
+    private static UIBuilder Ui => ThemeArt.Popups;
+
     /// <summary>The reveal state of the cell's "root".</summary>
     public const string RevealState = "ui_bundle_in";
 
@@ -82,9 +84,9 @@ public sealed class InLevelProductCell : Component
     /// <summary>A cell of <paramref name="size"/>: a framed tile with the picture, the amount and a green price button.</summary>
     public static Node Build(Node parent, string name, Vector2 position, Vector2 size, string picture)
     {
-        var cell = PopupArt.Child(parent, name, position, size);
+        var cell = Ui.Child(parent, name, position, size);
         var view = cell.AddComponent<InLevelProductCell>();
-        var root = PopupArt.Child(cell, "root", Vector2.Zero, size);
+        var root = Ui.Child(cell, "root", Vector2.Zero, size);
         var animator = root.AddComponent<Animator>();
         animator.AddState(RevealState, 0.3f, false, static (node, t) =>
         {
@@ -93,13 +95,13 @@ public sealed class InLevelProductCell : Component
             node.Transform.LocalScale = new Vector3(s, s, 1f);
         });
         animator.Enabled = false;
-        PopupArt.Picture(root, PopupArt.Common + "Common_item_frame.png", Color.FromBytes(255, 250, 236));
-        var pic = PopupArt.Child(root, "img_icon", new Vector2(-size.X / 2 + 150, 10), new Vector2(220, 170));
-        PopupArt.Picture(pic, picture, Color.FromBytes(250, 200, 60));
-        var title = PopupArt.Child(root, "txt_title", new Vector2(90, size.Y / 2 - 60), new Vector2(size.X - 400, 70));
-        view.txt_title = PopupArt.Label(title, "", 44, PopupArt.Ink);
-        var amount = PopupArt.Child(root, "txt_amount", new Vector2(90, 0), new Vector2(size.X - 400, 60));
-        view.txt_amount = PopupArt.Label(amount, "", 40, Color.FromBytes(200, 120, 20));
+        Ui.Picture(root, ThemeArt.Common + "Common_item_frame.png", Color.FromBytes(255, 250, 236));
+        var pic = Ui.Child(root, "img_icon", -size.X / 2 + 150, 10, 220, 170);
+        Ui.Picture(pic, picture, Color.FromBytes(250, 200, 60));
+        var title = Ui.Child(root, "txt_title", 90, size.Y / 2 - 60, size.X - 400, 70);
+        view.txt_title = Ui.Label(title, "", 44, PopupArt.Ink);
+        var amount = Ui.Child(root, "txt_amount", 90, 0, size.X - 400, 60);
+        view.txt_amount = Ui.Label(amount, "", 40, Color.FromBytes(200, 120, 20));
         var buy = PopupArt.ColourButton(root, "btn_buy", "green", new Vector2(90, -size.Y / 2 + 75), new Vector2(320, 120), "txt_price", "", 46);
         view.btn_buy = buy.GetComponent<Button>();
         view.txt_price = buy.Find("txt_price")!.GetComponent<Text>();

@@ -12,11 +12,7 @@ namespace ZORara;
 /// </summary>
 public static class PopupArt
 {
-    /// <summary>Folder of the shared UI sprites.</summary>
-    public const string Common = "Assets/ZORara/Bundles/UI/Common/";
-
-    /// <summary>Folder of the puzzle's sprites.</summary>
-    public const string Game = "Assets/ZORara/Bundles/UI/Game/";
+    private static UIBuilder Ui => ThemeArt.Popups;
 
     /// <summary>The brown ink of texts on the light panel.</summary>
     public static readonly Color Ink = Color.FromBytes(92, 58, 36);
@@ -24,78 +20,10 @@ public static class PopupArt
     /// <summary>The dark outline of texts on coloured buttons and ribbons.</summary>
     public static readonly Color ButtonOutline = Color.FromBytes(40, 70, 20);
 
-    /// <summary>A centred child of <paramref name="parent"/> at <paramref name="position"/> with <paramref name="size"/>.</summary>
-    public static Node Child(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var node = parent.AddChild(new Node(name));
-        node.Transform.AnchorMin = node.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
-        node.Transform.AnchoredPosition = position;
-        node.Transform.SizeDelta = size;
-        return node;
-    }
-
-    /// <summary>A child stretched over its parent.</summary>
-    public static Node Stretched(Node parent, string name)
-    {
-        var node = parent.AddChild(new Node(name));
-        node.Transform.StretchToParent();
-        return node;
-    }
-
-    /// <summary>The view's node carrying <typeparamref name="T"/>, stretched over the screen.</summary>
-    public static Node View<T>(out T view) where T : Component, new()
-    {
-        var node = new Node(typeof(T).Name);
-        node.Transform.StretchToParent();
-        view = node.AddComponent<T>();
-        return node;
-    }
-
-    /// <summary>An image of the theme's sprite at <paramref name="address"/>, sliced when the sprite has borders.</summary>
-    public static Image Picture(Node node, string address, Color? fallback = null, bool raycast = false)
-    {
-        var sprite = CommonSkin.Sprite(address);
-        var image = node.GetComponent<Image>() ?? node.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = sprite == null ? fallback ?? Color.FromBytes(250, 244, 228) : Color.White;
-        image.Type = sprite != null && sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
-        image.PreserveAspect = sprite != null && sprite.Border == Vector4.Zero;
-        image.RaycastTarget = raycast;
-        return image;
-    }
-
-    /// <summary>A text in the bold face that fits itself between 60% and 100% of <paramref name="size"/>.</summary>
-    public static Text Label(Node node, string content, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var text = (Text)node.AddComponent(new Text
-        {
-            Content = content,
-            Font = CommonSkin.Font(),
-            FontSize = size,
-            Color = color,
-            Alignment = alignment,
-            RaycastTarget = false,
-            ResizeTextForBestFit = true,
-            ResizeTextMinSize = Math.Max(12, size * 3 / 5),
-            ResizeTextMaxSize = size,
-        });
-        return text;
-    }
-
-    /// <summary>A dark outline of <paramref name="width"/> around a text.</summary>
-    public static BetterOutline Outline(Node node, Color color, float width = 4f)
-    {
-        var outline = node.AddComponent<BetterOutline>();
-        outline.EffectColor = color;
-        outline.EffectDistance = new Vector2(width, -width);
-        return outline;
-    }
-
     /// <summary>The dimmed full-screen background "btn_close_bg", a button that catches every tap behind the popup.</summary>
     public static Node Dim(Node view, byte alpha = 170)
     {
-        var dim = Stretched(view, "btn_close_bg");
-        dim.AddComponent(new Image { Color = Color.FromBytes(8, 10, 24, alpha), RaycastTarget = true });
+        var dim = Ui.Shade(view, "btn_close_bg", Color.FromBytes(8, 10, 24, alpha));
         dim.AddComponent<Button>();
         return dim;
     }
@@ -103,12 +31,12 @@ public static class PopupArt
     /// <summary>A coloured theme button ("green", "blue", "yellow", "red", "purple") with its centred outlined label "txt_*".</summary>
     public static Node ColourButton(Node parent, string name, string colour, Vector2 position, Vector2 size, string labelName, string label, int fontSize = 60)
     {
-        var node = Child(parent, name, position, size);
-        Picture(node, Common + $"Common_btn_{colour}_normal.png", Color.FromBytes(90, 180, 60), raycast: true);
+        var node = Ui.Child(parent, name, position, size);
+        Ui.Picture(node, ThemeArt.Common + $"Common_btn_{colour}_normal.png", Color.FromBytes(90, 180, 60), raycast: true);
         node.AddComponent<Button>();
-        var text = Child(node, labelName, new Vector2(0, 8), new Vector2(size.X - 60, size.Y - 50));
-        Label(text, label, fontSize, Color.White);
-        Outline(text, colour switch
+        var text = Ui.Child(node, labelName, 0, 8, size.X - 60, size.Y - 50);
+        Ui.Label(text, label, fontSize, Color.White);
+        Ui.Outline(text, colour switch
         {
             "blue" => Color.FromBytes(20, 60, 120),
             "yellow" => Color.FromBytes(120, 70, 10),
@@ -122,8 +50,8 @@ public static class PopupArt
     /// <summary>The round close button.</summary>
     public static Node CloseButton(Node parent, string name, Vector2 position)
     {
-        var node = Child(parent, name, position, new Vector2(120, 130));
-        Picture(node, Common + "Common_btn_close.png", Color.FromBytes(220, 80, 70), raycast: true);
+        var node = Ui.Child(parent, name, position, new Vector2(120, 130));
+        Ui.Picture(node, ThemeArt.Common + "Common_btn_close.png", Color.FromBytes(220, 80, 70), raycast: true);
         node.AddComponent<Button>();
         return node;
     }
@@ -131,12 +59,12 @@ public static class PopupArt
     /// <summary>The light popup panel with its yellow title ribbon "txt_title" across the top edge.</summary>
     public static Node Panel(Node parent, string name, Vector2 position, Vector2 size, string title, out Text titleText)
     {
-        var panel = Child(parent, name, position, size);
-        Picture(panel, Common + "Common_panel_popup.png", raycast: true);
-        var ribbon = Child(panel, "title_bg", new Vector2(0, size.Y / 2 - 10), new Vector2(Math.Min(size.X - 80, 760), 170));
-        Picture(ribbon, Common + "Common_panel_title.png", Color.FromBytes(250, 200, 60));
-        var titleNode = Child(panel, "txt_title", new Vector2(0, size.Y / 2), new Vector2(Math.Min(size.X - 200, 620), 110));
-        titleText = Label(titleNode, title, 66, Color.White);
+        var panel = Ui.Child(parent, name, position, size);
+        Ui.Picture(panel, ThemeArt.Common + "Common_panel_popup.png", raycast: true);
+        var ribbon = Ui.Child(panel, "title_bg", new Vector2(0, size.Y / 2 - 10), new Vector2(Math.Min(size.X - 80, 760), 170));
+        Ui.Picture(ribbon, ThemeArt.Common + "Common_panel_title.png", Color.FromBytes(250, 200, 60));
+        var titleNode = Ui.Child(panel, "txt_title", new Vector2(0, size.Y / 2), new Vector2(Math.Min(size.X - 200, 620), 110));
+        titleText = Ui.Label(titleNode, title, 66, Color.White);
         TitleTextEffect.Apply(titleNode, Color.FromBytes(130, 70, 10), 5f);
         return panel;
     }
@@ -147,29 +75,64 @@ public static class PopupArt
     /// </summary>
     public static Node CoinCounter(Node view, out Node coinNode)
     {
-        var adapt = Stretched(view, "adpat");
-        coinNode = Child(adapt, "coin_node", new Vector2(0, 2340 / 2f - 190), new Vector2(420, 110));
+        var adapt = Ui.Stretched(view, "adpat");
+        coinNode = Ui.Child(adapt, "coin_node", 0, 2340 / 2f - 190, 420, 110);
         coinNode.Transform.AnchorMin = coinNode.Transform.AnchorMax = new Vector2(0.5f, 1f);
         coinNode.Transform.AnchoredPosition = new Vector2(0, -190);
         // A denser box under the translucent bar, so the screen's own bar beneath does not show through.
-        var underlay = Child(coinNode, "underlay", Vector2.Zero, new Vector2(404, 108));
-        Picture(underlay, Common + "Common_toast_bg.png", Color.FromBytes(30, 30, 50, 220));
-        Picture(coinNode, Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
+        var underlay = Ui.Child(coinNode, "underlay", 0, 0, 404, 108);
+        Ui.Picture(underlay, ThemeArt.Common + "Common_toast_bg.png", Color.FromBytes(30, 30, 50, 220));
+        Ui.Picture(coinNode, ThemeArt.Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
         coinNode.AddComponent<Button>();
-        var icon = Child(coinNode, "obj_icon", new Vector2(-190, 0), new Vector2(130, 130));
-        Picture(icon, Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
-        var plus = Child(coinNode, "plus", new Vector2(190, 0), new Vector2(96, 96));
-        Picture(plus, Common + "Common_icon_plus.png", Color.FromBytes(90, 190, 60));
-        var count = Child(coinNode, "txt_coin_count", new Vector2(0, 2), new Vector2(250, 90));
-        Label(count, "0", 58, Color.White);
-        Outline(count, Color.FromBytes(20, 20, 30), 3f);
+        var icon = Ui.Child(coinNode, "obj_icon", -190, 0, 130, 130);
+        Ui.Picture(icon, ThemeArt.Common + "Common_icon_coin.png", Color.FromBytes(250, 200, 40));
+        var plus = Ui.Child(coinNode, "plus", 190, 0, 96, 96);
+        Ui.Picture(plus, ThemeArt.Common + "Common_icon_plus.png", Color.FromBytes(90, 190, 60));
+        var count = Ui.Child(coinNode, "txt_coin_count", 0, 2, 250, 90);
+        Ui.Label(count, "0", 58, Color.White);
+        Ui.Outline(count, Color.FromBytes(20, 20, 30), 3f);
         return adapt;
+    }
+
+    /// <summary>
+    /// The frame of an in-level popup under the coin counter: the view's node carrying <typeparamref name="T"/>, its
+    /// dim, the counter with the stand-in panels (name and size) the fit tests against it, and the "root" the panels
+    /// go in; the view's <see cref="PopupAdaptComp"/> keeps them clear of the counter.
+    /// </summary>
+    public static Node CounterFrame<T>(out T view, out Node root, params (string Name, Vector2 Size)[] standIns) where T : Component, new()
+    {
+        var node = Ui.View(out view);
+        Dim(node);
+        var adapt = CoinCounter(node, out var coinNode);
+        var adaptRoot = Ui.Stretched(adapt, "adapt_root");
+        foreach (var (name, size) in standIns) FakePanel(adapt, name, size);
+        root = Ui.Stretched(node, "root");
+        var comp = node.AddComponent<PopupAdaptComp>();
+        comp.isAutoAdapt = false;
+        comp.obj_adapt_root = adaptRoot.Transform;
+        comp.obj_asset_bar = coinNode.Transform;
+        return node;
+    }
+
+    /// <summary>
+    /// The frame of an in-level popup with one titled panel: the view's node carrying <typeparamref name="T"/>, its dim,
+    /// the "root" and in it the panel of <paramref name="size"/> just above the centre with its close button
+    /// <paramref name="closeName"/> at the top right corner.
+    /// </summary>
+    public static Node PanelFrame<T>(Vector2 size, string title, string closeName, out Node panel) where T : Component, new()
+    {
+        var node = Ui.View(out T _);
+        Dim(node);
+        var root = Ui.Stretched(node, "root");
+        panel = Panel(root, "panel", new Vector2(0, 40), size, title, out _);
+        CloseButton(panel, closeName, new Vector2(400, size.Y / 2 - 70));
+        return node;
     }
 
     /// <summary>An invisible stand-in rectangle the popup fit tests against the coin bar.</summary>
     public static Node FakePanel(Node adapt, string name, Vector2 size)
     {
-        var node = Child(adapt, name, Vector2.Zero, size);
+        var node = Ui.Child(adapt, name, Vector2.Zero, size);
         return node;
     }
 

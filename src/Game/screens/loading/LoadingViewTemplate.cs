@@ -11,48 +11,45 @@ namespace ZORara;
 /// </summary>
 public static class LoadingViewTemplate
 {
+    private static UIBuilder Ui => ThemeArt.Screens;
+
     /// <summary>Radius of the magnifier's circle.</summary>
     public const float IconRadius = 70f;
 
     /// <summary>The magnifier's speed in radians per second.</summary>
     public const float IconSpeed = 3.2f;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(LoadingView.TemplatePath, Build);
-
     /// <summary>Builds the template.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(LoadingView));
-        view.Transform.StretchToParent();
-        view.AddComponent<LoadingView>();
+        var view = Ui.View(out LoadingView _);
 
-        var bg = UIBuild.Stretched(view, "bg");
-        UIBuild.Picture(bg, ScreenSkin.MenuBackground, Color.FromBytes(70, 150, 220), raycast: true);
-        var veil = UIBuild.Stretched(view, "veil");
-        UIBuild.Tint(veil, new Color(0.04f, 0.1f, 0.26f, 0.6f));
+        var bg = Ui.Stretched(view, "bg");
+        Ui.Picture(bg, ThemeArt.MenuBackground, Color.FromBytes(70, 150, 220), raycast: true);
+        var veil = Ui.Stretched(view, "veil");
+        Ui.Tint(veil, new Color(0.04f, 0.1f, 0.26f, 0.6f));
 
-        var root = UIBuild.Stretched(view, "root");
+        var root = Ui.Stretched(view, "root");
         root.AddComponent(new AdaptComp { type = AdaptComp.AdaptType.All });
 
-        var title = UIBuild.Child(root, "img_title", new Vector2(0, 560), new Vector2(900, 360));
-        UIBuild.Picture(title, ScreenSkin.Title, new Color(1f, 1f, 1f, 0f));
+        var title = Ui.Child(root, "img_title", 0, 560, 900, 360);
+        Ui.Picture(title, ThemeArt.Title, new Color(1f, 1f, 1f, 0f));
 
-        var glow = UIBuild.Child(root, "img_glow", new Vector2(0, -40), new Vector2(520, 520));
-        UIBuild.Picture(glow, ScreenSkin.SoftCircle, new Color(1f, 1f, 1f, 0.2f)).Color = new Color(1f, 0.95f, 0.7f, 0.45f);
+        var glow = Ui.Child(root, "img_glow", 0, -40, 520, 520);
+        Ui.Picture(glow, ThemeArt.SoftCircle, new Color(1f, 1f, 1f, 0.2f)).Color = new Color(1f, 0.95f, 0.7f, 0.45f);
 
-        var centre = UIBuild.Child(root, "obj_center", new Vector2(0, -40), new Vector2(10, 10));
+        var centre = Ui.Child(root, "obj_center", 0, -40, 10, 10);
         _ = centre;
-        var icon = UIBuild.Child(root, "obj_icon", new Vector2(IconRadius, -40), new Vector2(190, 190));
-        UIBuild.Picture(icon, ScreenSkin.Icon("magnifier"), Color.FromBytes(255, 210, 60)).Color = Color.FromBytes(255, 214, 96);
+        var icon = Ui.Child(root, "obj_icon", IconRadius, -40, 190, 190);
+        Ui.Picture(icon, ThemeArt.Icon("magnifier"), Color.FromBytes(255, 210, 60)).Color = Color.FromBytes(255, 214, 96);
         icon.AddComponent(new RoundAction { radius = IconRadius, speed = IconSpeed });
 
-        var text = UIBuild.Child(root, "txt_loading", new Vector2(0, -380), new Vector2(900, 130));
-        var label = UIBuild.Label(text, "Loading", 84, Color.White);
+        var text = Ui.Child(root, "txt_loading", 0, -380, 900, 130);
+        var label = Ui.Label(text, "Loading", 84, Color.White);
         label.ResizeTextForBestFit = false;
         text.AddComponent(new Outline { EffectColor = Color.FromBytes(20, 40, 90), EffectDistance = new Vector2(3, -3) });
 
-        var cancel = UIBuild.PlateButton(root, "btn_wait_cancle", new Vector2(0, 260), new Vector2(460, 170), ScreenSkin.Button("blue"),
+        var cancel = Ui.PlateButton(root, "btn_wait_cancle", new Vector2(0, 260), new Vector2(460, 170), ThemeArt.Button("blue"),
             Color.FromBytes(64, 140, 228), ILMgr.TryTranslate("cancel", out var c) ? c : "Cancel", 60);
         cancel.Transform.AnchorMin = cancel.Transform.AnchorMax = new Vector2(0.5f, 0f);
         cancel.Node.SetActive(false);

@@ -13,6 +13,8 @@ namespace ZORara;
 /// </summary>
 public static class MainViewTemplate
 {
+    private static UIBuilder Ui => ThemeArt.Screens;
+
     /// <summary>Height of the bottom bar, banner room included.</summary>
     public const float BarHeight = 390f;
 
@@ -47,27 +49,19 @@ public static class MainViewTemplate
         Builders[name] = builder;
     }
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(MainView.TemplatePath, Build);
-
     /// <summary>Builds the template.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(MainView));
-        view.Transform.StretchToParent();
-        var menu = view.AddComponent<MainView>();
+        var view = Ui.View(out MainView menu);
 
-        var bg = UIBuild.Stretched(view, "bg");
-        UIBuild.Picture(bg, ScreenSkin.MenuBackground, Color.FromBytes(96, 170, 230));
+        var bg = Ui.Stretched(view, "bg");
+        Ui.Picture(bg, ThemeArt.MenuBackground, Color.FromBytes(96, 170, 230));
 
-        var root = UIBuild.Stretched(view, "root");
-        var pageList = UIBuild.Stretched(root, "obj_pageList");
-        UIBuild.Tint(pageList, new Color(0f, 0f, 0f, 0f), raycast: true);
-        var content = pageList.AddChild(new Node("content"));
-        content.Transform.AnchorMin = Vector2.Zero;
-        content.Transform.AnchorMax = new Vector2(0, 1);
-        content.Transform.Pivot = new Vector2(0, 0.5f);
-        content.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X * 3, 0);
+        var root = Ui.Stretched(view, "root");
+        var pageList = Ui.Stretched(root, "obj_pageList");
+        Ui.Tint(pageList, new Color(0f, 0f, 0f, 0f), raycast: true);
+        var content = Ui.Page("content", CanvasScaler.DesignResolution.X * 3);
+        content.SetParent(pageList);
         var scroll = pageList.AddComponent(new ScrollRect
         {
             Content = content.Transform,
@@ -84,7 +78,7 @@ public static class MainViewTemplate
             pages.itemTemplates.Add(new TemplateElement { name = name, template = page });
         }
 
-        var adapt = UIBuild.Stretched(root, "adapt_v");
+        var adapt = Ui.Stretched(root, "adapt_v");
         adapt.AddComponent(new AdaptComp { type = AdaptComp.AdaptType.All });
         BuildBar(adapt, menu);
         return view;
@@ -92,32 +86,21 @@ public static class MainViewTemplate
 
     private static void BuildBar(Node adapt, MainView menu)
     {
-        var bottom = adapt.AddChild(new Node("obj_bottom"));
-        bottom.Transform.AnchorMin = Vector2.Zero;
-        bottom.Transform.AnchorMax = new Vector2(1, 0);
-        bottom.Transform.Pivot = new Vector2(0.5f, 0);
-        bottom.Transform.SizeDelta = new Vector2(0, BarHeight);
+        var bottom = Ui.BottomStrip(adapt, "obj_bottom", BarHeight);
         bottom.AddComponent(new CanvasGroup { Alpha = 0f });
 
         // The plate reaches below the screen's edge, so a safe-area or banner lift never shows a gap under it.
-        var plate = UIBuild.Stretched(bottom, "bar_bg");
-        plate.Transform.OffsetMin = new Vector2(-20, -600);
-        plate.Transform.OffsetMax = new Vector2(20, 0);
-        UIBuild.Picture(plate, ScreenSkin.BottomBar, Shade, raycast: true);
-        var layout = bottom.AddChild(new Node("layout"));
-        layout.Transform.AnchorMin = Vector2.Zero;
-        layout.Transform.AnchorMax = new Vector2(1, 0);
-        layout.Transform.Pivot = new Vector2(0.5f, 0);
+        var plate = Ui.Inset(bottom, "bar_bg", -20, -600, -20, 0);
+        Ui.Picture(plate, ThemeArt.BottomBar, Shade, raycast: true);
+        var layout = Ui.BottomStrip(bottom, "layout", TabRowHeight);
         layout.Transform.AnchoredPosition = new Vector2(0, MainView.BannerAllowance + 8);
-        layout.Transform.SizeDelta = new Vector2(0, TabRowHeight);
 
         // The selection plate rises above the row and reaches down past the screen's edge, so it reads as a raised tab.
-        var choose = UIBuild.Child(layout, "obj_choose_bg", new Vector2(MainView.CheckedWidth / 2 + MainView.UncheckedWidth, TabRowHeight / 2 + 30),
-            new Vector2(MainView.CheckedWidth, TabRowHeight + 800), new Vector2(0, 0.5f));
+        var choose = Ui.Child(layout, "obj_choose_bg", MainView.CheckedWidth / 2 + MainView.UncheckedWidth, TabRowHeight / 2 + 30, MainView.CheckedWidth, TabRowHeight + 800, new Vector2(0, 0.5f));
         choose.Transform.Pivot = new Vector2(0.5f, 1f);
-        UIBuild.Picture(choose, ScreenSkin.TabOn, Color.FromBytes(255, 250, 236)).Color = Color.FromBytes(255, 204, 72);
-        var line = UIBuild.Child(layout, "split_line", new Vector2(MainView.UncheckedWidth, 0), new Vector2(5, 110), new Vector2(0, 0.5f));
-        UIBuild.Tint(line, new Color(1f, 1f, 1f, 0.35f));
+        Ui.Picture(choose, ThemeArt.TabOn, Color.FromBytes(255, 250, 236)).Color = Color.FromBytes(255, 204, 72);
+        var line = Ui.Child(layout, "split_line", MainView.UncheckedWidth, 0, 5, 110, new Vector2(0, 0.5f));
+        Ui.Tint(line, new Color(1f, 1f, 1f, 0.35f));
 
         menu.transBg = choose.Transform;
         menu.dotSplitLineTrans = line.Transform;
@@ -130,14 +113,14 @@ public static class MainViewTemplate
     private static Node Tab(Node layout, string name, string icon, string label, int index)
     {
         var width = index == 1 ? MainView.CheckedWidth : MainView.UncheckedWidth;
-        var tab = UIBuild.Child(layout, name, new Vector2(MainView.TabCentre(index, 1, 0, MainView.CheckedWidth, MainView.UncheckedWidth), 0),
+        var tab = Ui.Child(layout, name, new Vector2(MainView.TabCentre(index, 1, 0, MainView.CheckedWidth, MainView.UncheckedWidth), 0),
             new Vector2(width, TabHeight), new Vector2(0, 0.5f));
-        UIBuild.Tint(tab, new Color(0f, 0f, 0f, 0f), raycast: true);
+        Ui.Tint(tab, new Color(0f, 0f, 0f, 0f), raycast: true);
         tab.AddComponent<Button>();
-        var picture = UIBuild.Child(tab, "icon", new Vector2(0, MainView.UncheckedIconY), new Vector2(136, 136));
-        UIBuild.Picture(picture, ScreenSkin.Icon(icon), Color.White);
-        var text = UIBuild.Child(tab, "name", new Vector2(0, -66), new Vector2(300, 56));
-        UIBuild.Label(text, label, 44, Color.FromBytes(120, 62, 12));
+        var picture = Ui.Child(tab, "icon", 0, MainView.UncheckedIconY, 136, 136);
+        Ui.Picture(picture, ThemeArt.Icon(icon), Color.White);
+        var text = Ui.Child(tab, "name", 0, -66, 300, 56);
+        Ui.Label(text, label, 44, Color.FromBytes(120, 62, 12));
         text.SetActive(false);
         return tab;
     }
@@ -147,39 +130,35 @@ public static class MainViewTemplate
     {
         var (title, picture, line) = name switch
         {
-            "m_item_store" => ("Shop", ScreenSkin.Common + "Store_pic_bundle.png", "Coins, hints and bundles\nare on their way!"),
-            "LeaderBoardPageItem" => ("Leaderboard", ScreenSkin.Icon("trophy_gold"), "Weekly ranks open soon.\nKeep finding differences!"),
-            _ => ("", ScreenSkin.Title, "Find every difference\nand beat the clock!"),
+            "m_item_store" => ("Shop", ThemeArt.Common + "Store_pic_bundle.png", "Coins, hints and bundles\nare on their way!"),
+            "LeaderBoardPageItem" => ("Leaderboard", ThemeArt.Icon("trophy_gold"), "Weekly ranks open soon.\nKeep finding differences!"),
+            _ => ("", ThemeArt.Title, "Find every difference\nand beat the clock!"),
         };
-        var page = new Node(name);
-        page.Transform.AnchorMin = Vector2.Zero;
-        page.Transform.AnchorMax = new Vector2(0, 1);
-        page.Transform.Pivot = new Vector2(0, 0.5f);
-        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
+        var page = Ui.Page(name, CanvasScaler.DesignResolution.X);
         page.AddComponent<PageItem>();
 
-        var card = UIBuild.Child(page, "card", new Vector2(0, 60), new Vector2(900, 1040), new Vector2(0.5f, 0.5f));
+        var card = Ui.Child(page, "card", 0, 60, 900, 1040, new Vector2(0.5f, 0.5f));
         if (title.Length > 0)
         {
-            UIBuild.Picture(card, ScreenSkin.Panel, Color.FromBytes(250, 244, 228));
-            var ribbon = UIBuild.Child(card, "title_bg", new Vector2(0, 520), new Vector2(760, 180));
-            UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
-            var text = UIBuild.Child(card, "txt_title", new Vector2(0, 534), new Vector2(620, 110));
-            UIBuild.Label(text, title, 70, Color.White);
+            Ui.Picture(card, ThemeArt.Panel, Color.FromBytes(250, 244, 228));
+            var ribbon = Ui.Child(card, "title_bg", 0, 520, 760, 180);
+            Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
+            var text = Ui.Child(card, "txt_title", 0, 534, 620, 110);
+            Ui.Label(text, title, 70, Color.White);
             text.AddComponent(new Outline { EffectColor = Color.FromBytes(150, 84, 10), EffectDistance = new Vector2(3, -3) });
-            var glow = UIBuild.Child(card, "glow", new Vector2(0, 110), new Vector2(560, 560));
-            UIBuild.Picture(glow, ScreenSkin.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.3f)).Color = new Color(1f, 0.86f, 0.45f, 0.55f);
-            var art = UIBuild.Child(card, "img_art", new Vector2(0, 110), new Vector2(400, 400));
-            UIBuild.Picture(art, picture, Color.FromBytes(255, 210, 60)).PreserveAspect = true;
-            var caption = UIBuild.Child(card, "txt_caption", new Vector2(0, -290), new Vector2(760, 220));
-            UIBuild.Label(caption, line, 54, UIBuild.Ink).LineSpacing = 1.15f;
+            var glow = Ui.Child(card, "glow", 0, 110, 560, 560);
+            Ui.Picture(glow, ThemeArt.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.3f)).Color = new Color(1f, 0.86f, 0.45f, 0.55f);
+            var art = Ui.Child(card, "img_art", 0, 110, 400, 400);
+            Ui.Picture(art, picture, Color.FromBytes(255, 210, 60)).PreserveAspect = true;
+            var caption = Ui.Child(card, "txt_caption", 0, -290, 760, 220);
+            Ui.Label(caption, line, 54, ThemeArt.Ink).LineSpacing = 1.15f;
         }
         else
         {
-            var art = UIBuild.Child(card, "img_title", new Vector2(0, 300), new Vector2(900, 360));
-            UIBuild.Picture(art, picture, new Color(1f, 1f, 1f, 0f)).PreserveAspect = true;
-            var caption = UIBuild.Child(card, "txt_caption", new Vector2(0, -140), new Vector2(860, 220));
-            UIBuild.Label(caption, line, 60, Color.White).LineSpacing = 1.15f;
+            var art = Ui.Child(card, "img_title", 0, 300, 900, 360);
+            Ui.Picture(art, picture, new Color(1f, 1f, 1f, 0f)).PreserveAspect = true;
+            var caption = Ui.Child(card, "txt_caption", 0, -140, 860, 220);
+            Ui.Label(caption, line, 60, Color.White).LineSpacing = 1.15f;
             caption.AddComponent(new Outline { EffectColor = Color.FromBytes(20, 60, 120), EffectDistance = new Vector2(3, -3) });
         }
         return page;

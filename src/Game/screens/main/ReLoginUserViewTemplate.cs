@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using Vorq.VFX;
 using VemdraxUI.TextEffect;
 
@@ -12,57 +13,47 @@ namespace ZORara;
 /// </summary>
 public static class ReLoginUserViewTemplate
 {
-    private const string Common = ScreenSkin.Common;
+    private static UIBuilder Ui => ThemeArt.Screens;
+
+    private const string Common = ThemeArt.Common;
     private static readonly Color Gold = Color.FromBytes(255, 206, 64);
     private static readonly Color Brown = Color.FromBytes(120, 62, 12);
-
-    /// <summary>
-    /// Registers <see cref="Build"/> at the view's address and the landing burst at its own, each unless a template is
-    /// there.
-    /// </summary>
-    public static void Register(TemplateRegistry registry)
-    {
-        registry.TryRegister(ReLoginUserView.TemplatePath, Build);
-        registry.TryRegister(ReLoginUserView.ExplosionEffectPath, BuildExplosion);
-    }
 
     /// <summary>The view's template.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(ReLoginUserView));
-        view.Transform.StretchToParent();
-        view.AddComponent<ReLoginUserView>();
+        var view = Ui.View(out ReLoginUserView _);
 
-        var root = UIBuild.Stretched(view, "root");
+        var root = Ui.Stretched(view, "root");
         // Enabled by the claim: keeps the main page from taking taps while the rewards fly, and dims it lightly.
-        var blocker = UIBuild.Tint(root, new Color(0f, 0f, 0f, 0.35f), raycast: true);
+        var blocker = Ui.Tint(root, new Color(0f, 0f, 0f, 0.35f), raycast: true);
         blocker.Enabled = false;
 
-        var bg = UIBuild.Stretched(root, "btn_bg");
-        UIBuild.Tint(bg, new Color(0.04f, 0.03f, 0.1f, 0.84f), raycast: true);
+        var bg = Ui.Stretched(root, "btn_bg");
+        Ui.Tint(bg, new Color(0.04f, 0.03f, 0.1f, 0.84f), raycast: true);
         bg.AddComponent<Button>();
         // Faded in by the entry state, so the first frames before the animator runs show nothing half-placed.
         bg.AddComponent<CanvasGroup>().Alpha = 0f;
 
-        var rays = UIBuild.Child(bg, "fx_rays", new Vector2(0, 60), new Vector2(1400, 1400));
-        UIBuild.Picture(rays, Common + "Common_fx_rays.png", Color.Clear).Color = Gold.WithAlpha(0.45f);
+        var rays = Ui.Child(bg, "fx_rays", 0, 60, 1400, 1400);
+        Ui.Picture(rays, Common + "Common_fx_rays.png", Color.Clear).Color = Gold.WithAlpha(0.45f);
         var spin = rays.AddComponent<Animator>();
         spin.UseUnscaledTime = true;
         spin.AddState("spin", 24f, loop: true, (n, t) => n.Transform.LocalRotation = -t * 15f);
         spin.DefaultState = "spin";
-        var glow = UIBuild.Child(bg, "glow", new Vector2(0, 60), new Vector2(1100, 700));
-        UIBuild.Picture(glow, ScreenSkin.SoftCircle, Color.Clear).Color = Gold.WithAlpha(0.35f);
+        var glow = Ui.Child(bg, "glow", 0, 60, 1100, 700);
+        Ui.Picture(glow, ThemeArt.SoftCircle, Color.Clear).Color = Gold.WithAlpha(0.35f);
 
-        var ribbon = UIBuild.Child(bg, "title_bg", new Vector2(0, 600), new Vector2(940, 240));
-        UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Gold);
-        var title = UIBuild.Child(bg, "txt_title", new Vector2(0, 618), new Vector2(760, 130));
-        UIBuild.Label(title, Term("relogin_title", "Welcome Back!"), 92, Color.White);
+        var ribbon = Ui.Child(bg, "title_bg", 0, 600, 940, 240);
+        Ui.Picture(ribbon, ThemeArt.TitleRibbon, Gold);
+        var title = Ui.Child(bg, "txt_title", 0, 618, 760, 130);
+        Ui.Label(title, Term("relogin_title", "Welcome Back!"), 92, Color.White);
         TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10), 5f);
-        var tips = UIBuild.Child(bg, "txt_tips", new Vector2(0, 420), new Vector2(900, 90));
-        UIBuild.Label(tips, Term("relogin_tips", "We missed you! Here is a gift for you."), 54, Color.White);
+        var tips = Ui.Child(bg, "txt_tips", 0, 420, 900, 90);
+        Ui.Label(tips, Term("relogin_tips", "We missed you! Here is a gift for you."), 54, Color.White);
         tips.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.5f), EffectDistance = new Vector2(0, -4) });
 
-        var group = UIBuild.Child(bg, "obj_group", new Vector2(0, 60), new Vector2(1000, 380));
+        var group = Ui.Child(bg, "obj_group", 0, 60, 1000, 380);
         group.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = 44,
@@ -76,21 +67,21 @@ public static class ReLoginUserViewTemplate
         var coinIcon = Icon(coin, "img_coin", Common + "Common_icon_coin.png");
         Count(coinIcon, "txt_coin", "1 000");
         var ads = Tile(group, "obj_removeads");
-        var adsGlow = UIBuild.Child(ads, ReLoginUserView.GlowChild, new Vector2(0, 34), new Vector2(300, 300));
-        UIBuild.Picture(adsGlow, ScreenSkin.SoftCircle, Color.Clear).Color = Color.White.WithAlpha(0.8f);
-        var adsRoot = UIBuild.Stretched(ads, "obj_adsRoot");
+        var adsGlow = Ui.Child(ads, ReLoginUserView.GlowChild, 0, 34, 300, 300);
+        Ui.Picture(adsGlow, ThemeArt.SoftCircle, Color.Clear).Color = Color.White.WithAlpha(0.8f);
+        var adsRoot = Ui.Stretched(ads, "obj_adsRoot");
         Icon(adsRoot, "img_removeads", Common + "Common_icon_no_ads.png");
-        var time = UIBuild.Child(adsRoot, "txt_time", new Vector2(0, -118), new Vector2(250, 84));
+        var time = Ui.Child(adsRoot, "txt_time", 0, -118, 250, 84);
         CountLabel(time, "24h");
         var hint = Tile(group, "obj_hint");
         var hintIcon = Icon(hint, "img_hint", Common + "Common_icom_hint.png");
         Count(hintIcon, "txt_hint", "×3");
 
-        var claim = UIBuild.PlateButton(bg, "btn_claim", new Vector2(0, -330), new Vector2(560, 190), ScreenSkin.Button("green"),
+        var claim = Ui.PlateButton(bg, "btn_claim", new Vector2(0, -330), new Vector2(560, 190), ThemeArt.Button("green"),
             Color.FromBytes(88, 190, 72), Term("relogin_claim", "Claim"), 72);
         _ = claim;
-        var tapHint = UIBuild.Child(bg, "txt_tap", new Vector2(0, -500), new Vector2(800, 70));
-        UIBuild.Label(tapHint, Term("relogin_tap", "Tap anywhere to collect"), 44, Color.White.WithAlpha(0.75f));
+        var tapHint = Ui.Child(bg, "txt_tap", 0, -500, 800, 70);
+        Ui.Label(tapHint, Term("relogin_tap", "Tap anywhere to collect"), 44, Color.White.WithAlpha(0.75f));
 
         BuildFlyGroup(root);
         AddViewStates(view);
@@ -104,7 +95,7 @@ public static class ReLoginUserViewTemplate
         node.Transform.SizeDelta = new Vector2(200, 200);
         node.AddComponent(new UIParticleBurst
         {
-            Sprite = ScreenSkin.Sprite(Common + "Common_fx_sparkle.png"),
+            Sprite = ThemeArt.Sprite(Common + "Common_fx_sparkle.png"),
             Count = 22,
             Lifetime = 0.6f,
             SpeedMin = 260f,
@@ -120,8 +111,8 @@ public static class ReLoginUserViewTemplate
 
     private static Node Tile(Node group, string name)
     {
-        var tile = UIBuild.Child(group, name, Vector2.Zero, new Vector2(290, 350));
-        UIBuild.Picture(tile, Common + "Common_item_frame.png", Color.FromBytes(214, 234, 255));
+        var tile = Ui.Child(group, name, 0, 0, 290, 350);
+        Ui.Picture(tile, Common + "Common_item_frame.png", Color.FromBytes(214, 234, 255));
         var animator = tile.AddComponent<Animator>();
         animator.AddState(ReLoginUserView.ItemScaleState, 0.3f, sample: (n, t) =>
         {
@@ -134,20 +125,20 @@ public static class ReLoginUserViewTemplate
 
     private static Node Icon(Node parent, string name, string sprite)
     {
-        var icon = UIBuild.Child(parent, name, new Vector2(0, 34), new Vector2(200, 200));
-        UIBuild.Picture(icon, sprite, Gold).PreserveAspect = true;
+        var icon = Ui.Child(parent, name, 0, 34, 200, 200);
+        Ui.Picture(icon, sprite, Gold).PreserveAspect = true;
         return icon;
     }
 
     private static void Count(Node icon, string name, string text)
     {
-        var node = UIBuild.Child(icon, name, new Vector2(0, -152), new Vector2(250, 84));
+        var node = Ui.Child(icon, name, 0, -152, 250, 84);
         CountLabel(node, text);
     }
 
     private static void CountLabel(Node node, string text)
     {
-        var label = UIBuild.Label(node, text, 66, Color.White);
+        var label = Ui.Label(node, text, 66, Color.White);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         node.AddComponent(new Outline { EffectColor = Brown, EffectDistance = new Vector2(4, -4) });
     }
@@ -158,11 +149,11 @@ public static class ReLoginUserViewTemplate
         var fly = FlyingItemControllerTemplate.BuildCoinGroup(root, Vector2.Zero, new Vector2(-220, 320));
         var group = fly.Node.Parent!;
         group.Name = "obj_fly_gold";
-        var start = UIBuild.Child(group, "startpoint", Vector2.Zero, new Vector2(10, 10));
+        var start = Ui.Child(group, "startpoint", 0, 0, 10, 10);
         fly._startObject = start;
-        var plus = UIBuild.Child(group, "txt_count", Vector2.Zero, new Vector2(520, 130));
+        var plus = Ui.Child(group, "txt_count", 0, 0, 520, 130);
         plus.AddComponent<Canvas>();
-        var text = UIBuild.Label(plus, "", 88, Color.FromBytes(255, 220, 70));
+        var text = Ui.Label(plus, "", 88, Color.FromBytes(255, 220, 70));
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         plus.AddComponent(new Outline { EffectColor = Brown, EffectDistance = new Vector2(4, -4) });
         plus.AddComponent<CanvasGroup>();

@@ -13,34 +13,32 @@ namespace ZORara;
 /// </summary>
 public static class UIItemMainTemplate
 {
+    private static UIBuilder Ui => ThemeArt.Screens;
+
     /// <summary>Where the play button sits on the page, above the tab bar.</summary>
     public static readonly Vector2 PlayPosition = new(0, -430);
 
     /// <summary>Where the coin counter's icon sits, from the top centre of the page.</summary>
     public static readonly Vector2 CoinIconPosition = new(-410, -150);
 
-    private const string C = ScreenSkin.Common;
+    private const string C = ThemeArt.Common;
     private static readonly Color Gold = Color.FromBytes(255, 214, 64);
     private static readonly Color Brown = Color.FromBytes(110, 60, 10);
 
     /// <summary>Builds the template.</summary>
     public static Node Build()
     {
-        var page = new Node(UIItemMain.TemplateName);
-        page.Transform.AnchorMin = Vector2.Zero;
-        page.Transform.AnchorMax = new Vector2(0, 1);
-        page.Transform.Pivot = new Vector2(0, 0.5f);
-        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
+        var page = Ui.Page(UIItemMain.TemplateName, CanvasScaler.DesignResolution.X);
         var main = page.AddComponent<UIItemMain>();
 
-        var glow = UIBuild.Child(page, "title_glow", new Vector2(0, 400), new Vector2(1000, 620));
-        UIBuild.Picture(glow, ScreenSkin.SoftCircle, new Color(1f, 0.95f, 0.7f, 0.35f)).Color = new Color(1f, 0.95f, 0.75f, 0.45f);
-        var title = UIBuild.Child(page, "title", new Vector2(0, 400), new Vector2(940, 376));
-        UIBuild.Picture(title, ScreenSkin.Title, Gold).PreserveAspect = true;
+        var glow = Ui.Child(page, "title_glow", 0, 400, 1000, 620);
+        Ui.Picture(glow, ThemeArt.SoftCircle, new Color(1f, 0.95f, 0.7f, 0.35f)).Color = new Color(1f, 0.95f, 0.75f, 0.45f);
+        var title = Ui.Child(page, "title", 0, 400, 940, 376);
+        Ui.Picture(title, ThemeArt.Title, Gold).PreserveAspect = true;
 
         BuildPlay(page, main);
         var entry = page.AddComponent<UIItemMainEntry>();
-        var adapt = UIBuild.Stretched(page, "adapt_v");
+        var adapt = Ui.Stretched(page, "adapt_v");
         adapt.AddComponent(new AdaptComp { type = AdaptComp.AdaptType.All });
         BuildTop(adapt, main, entry);
         BuildFlights(adapt, entry);
@@ -50,7 +48,7 @@ public static class UIItemMainTemplate
 
     private static void BuildPlay(Node page, UIItemMain main)
     {
-        var holder = UIBuild.Child(page, "obj_play", PlayPosition, new Vector2(720, 300));
+        var holder = Ui.Child(page, "obj_play", PlayPosition, new Vector2(720, 300));
         var bounce = holder.AddComponent<Animator>();
         // A squash and two overshoots, as a button that is pressed by the win and springs back.
         bounce.AddState(UIItemMain.ButtonAnimState, 0.6f, false, static (n, t) =>
@@ -64,28 +62,28 @@ public static class UIItemMainTemplate
         });
         bounce.Enabled = false;
 
-        var btn = UIBuild.Child(holder, "btn_play", Vector2.Zero, new Vector2(700, 270));
-        UIBuild.Tint(btn, new Color(0f, 0f, 0f, 0f), raycast: true);
+        var btn = Ui.Child(holder, "btn_play", 0, 0, 700, 270);
+        Ui.Tint(btn, new Color(0f, 0f, 0f, 0f), raycast: true);
         main.btn_play = btn.AddComponent<Button>();
-        var plate = UIBuild.Child(btn, "img_play_bg", Vector2.Zero, new Vector2(700, 270));
-        main.img_play_bg = UIBuild.Picture(plate, C + "Common_btn_play_bg_normal.png", Color.FromBytes(250, 200, 60));
+        var plate = Ui.Child(btn, "img_play_bg", 0, 0, 700, 270);
+        main.img_play_bg = Ui.Picture(plate, C + "Common_btn_play_bg_normal.png", Color.FromBytes(250, 200, 60));
         main.sp_normal_bg = main.img_play_bg.Sprite;
-        main.sp_gray_bg = ScreenSkin.Sprite(C + "Common_btn_play_bg_grey.png");
-        var special = UIBuild.Child(btn, "obj_play_bg_special", Vector2.Zero, new Vector2(700, 270));
-        UIBuild.Picture(special, C + "Common_btn_play_bg_special.png", Color.FromBytes(255, 180, 40));
+        main.sp_gray_bg = ThemeArt.Sprite(C + "Common_btn_play_bg_grey.png");
+        var special = Ui.Child(btn, "obj_play_bg_special", 0, 0, 700, 270);
+        Ui.Picture(special, C + "Common_btn_play_bg_special.png", Color.FromBytes(255, 180, 40));
         special.SetActive(false);
         main.obj_play_bg_special = special;
 
-        var face = UIBuild.Child(btn, "img_play", new Vector2(0, 6), new Vector2(640, 214));
-        main.img_play = UIBuild.Picture(face, C + "Common_btn_play_normal.png", Color.FromBytes(90, 180, 60));
+        var face = Ui.Child(btn, "img_play", 0, 6, 640, 214);
+        main.img_play = Ui.Picture(face, C + "Common_btn_play_normal.png", Color.FromBytes(90, 180, 60));
         main.sp_normal = main.img_play.Sprite;
-        main.sp_hard = ScreenSkin.Sprite(C + "Common_btn_play_hard.png");
-        main.sp_super_hard = ScreenSkin.Sprite(C + "Common_btn_play_super_hard.png");
-        main.sp_gray = ScreenSkin.Sprite(C + "Common_btn_play_grey.png");
-        var mask = UIBuild.Child(face, "shine_mask", new Vector2(0, 4), new Vector2(600, 180));
+        main.sp_hard = ThemeArt.Sprite(C + "Common_btn_play_hard.png");
+        main.sp_super_hard = ThemeArt.Sprite(C + "Common_btn_play_super_hard.png");
+        main.sp_gray = ThemeArt.Sprite(C + "Common_btn_play_grey.png");
+        var mask = Ui.Child(face, "shine_mask", 0, 4, 600, 180);
         mask.AddComponent<RectMask>();
-        var shine = UIBuild.Child(mask, "shiny", new Vector2(-400, 0), new Vector2(90, 240));
-        var band = UIBuild.Picture(shine, C + "Common_fx_shine.png", new Color(1f, 1f, 1f, 0.3f));
+        var shine = Ui.Child(mask, "shiny", -400, 0, 90, 240);
+        var band = Ui.Picture(shine, C + "Common_fx_shine.png", new Color(1f, 1f, 1f, 0.3f));
         band.Color = new Color(1f, 1f, 1f, 0.6f);
         shine.Transform.LocalRotation = 0.3f;
         main.shiny = shine.AddComponent<UIShiny>();
@@ -93,16 +91,16 @@ public static class UIItemMainTemplate
         main.txt_level = LevelText(btn, "txt_level", new Vector2(0, 14), new Vector2(560, 130), 100, "#124504");
         main.txt_level_other = LevelText(btn, "txt_level_other", new Vector2(0, 40), new Vector2(560, 100), 76, "#290753");
         main.txt_level_other.Node.SetActive(false);
-        var diff = UIBuild.Child(btn, "txt_diff", new Vector2(0, -46), new Vector2(420, 70));
-        main.txt_diff = UIBuild.Label(diff, "", 50, Color.FromBytes(255, 232, 130));
+        var diff = Ui.Child(btn, "txt_diff", 0, -46, 420, 70);
+        main.txt_diff = Ui.Label(diff, "", 50, Color.FromBytes(255, 232, 130));
         diff.AddComponent(new BetterOutline { EffectColor = Color.FromBytes(41, 7, 83), EffectDistance = new Vector2(4, -4) });
         diff.SetActive(false);
 
-        var badge = UIBuild.Child(holder, "obj_coin", new Vector2(290, 118), new Vector2(200, 92));
-        UIBuild.Picture(badge, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
-        UIBuild.Picture(UIBuild.Child(badge, "icon", new Vector2(-56, 0), new Vector2(80, 80)), C + "Common_icon_coin.png", Gold);
-        var num = UIBuild.Child(badge, "txt_coinNum", new Vector2(30, 0), new Vector2(110, 78));
-        main.txt_coinNum = UIBuild.Label(num, "×2", 50, Color.FromBytes(255, 220, 90));
+        var badge = Ui.Child(holder, "obj_coin", 290, 118, 200, 92);
+        Ui.Picture(badge, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
+        Ui.Picture(Ui.Child(badge, "icon", -56, 0, 80, 80), C + "Common_icon_coin.png", Gold);
+        var num = Ui.Child(badge, "txt_coinNum", 30, 0, 110, 78);
+        main.txt_coinNum = Ui.Label(num, "×2", 50, Color.FromBytes(255, 220, 90));
         num.AddComponent(new BetterOutline { EffectColor = Color.FromBytes(60, 30, 10), EffectDistance = new Vector2(3, -3) });
         badge.SetActive(false);
         main.obj_coin = badge;
@@ -110,8 +108,8 @@ public static class UIItemMainTemplate
 
     private static Text LevelText(Node parent, string name, Vector2 position, Vector2 size, int fontSize, string outline)
     {
-        var node = UIBuild.Child(parent, name, position, size);
-        var text = UIBuild.Label(node, "", fontSize, Color.White);
+        var node = Ui.Child(parent, name, position, size);
+        var text = Ui.Label(node, "", fontSize, Color.White);
         var v = Convert.ToUInt32(outline.TrimStart('#'), 16);
         node.AddComponent(new BetterOutline { EffectColor = Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v), EffectDistance = new Vector2(5, -5) });
         return text;
@@ -119,46 +117,46 @@ public static class UIItemMainTemplate
 
     private static void BuildTop(Node adapt, UIItemMain main, UIItemMainEntry entry)
     {
-        var top = UIBuild.Stretched(adapt, "top_adapt");
-        var node = UIBuild.Child(top, "top_node", new Vector2(0, -150), new Vector2(1080, 200), new Vector2(0.5f, 1f));
+        var top = Ui.Stretched(adapt, "top_adapt");
+        var node = Ui.Child(top, "top_node", 0, -150, 1080, 200, new Vector2(0.5f, 1f));
 
-        var coin = UIBuild.Child(node, "coin_node", new Vector2(CoinIconPosition.X + 150, 0), new Vector2(380, 124));
-        UIBuild.Picture(coin, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
+        var coin = Ui.Child(node, "coin_node", CoinIconPosition.X + 150, 0, 380, 124);
+        Ui.Picture(coin, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 200), raycast: true);
         coin.AddComponent<Button>();
         coin.AddComponent<Store.CoinCounterSpot>();
-        UIBuild.Picture(UIBuild.Child(coin, "icon", new Vector2(-150, 0), new Vector2(136, 136)), C + "Common_icon_coin.png", Gold);
-        var count = UIBuild.Child(coin, "txt_count", new Vector2(14, 2), new Vector2(210, 90));
-        UIBuild.Label(count, "0", 58, Color.White);
+        Ui.Picture(Ui.Child(coin, "icon", -150, 0, 136, 136), C + "Common_icon_coin.png", Gold);
+        var count = Ui.Child(coin, "txt_count", 14, 2, 210, 90);
+        Ui.Label(count, "0", 58, Color.White);
         count.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.4f), EffectDistance = new Vector2(0, -3) });
-        var add = UIBuild.Child(coin, "add", new Vector2(172, 0), new Vector2(88, 94));
-        UIBuild.Picture(add, C + "Common_btn_circle_green.png", Color.FromBytes(90, 190, 60));
-        UIBuild.Picture(UIBuild.Child(add, "icon", new Vector2(0, 4), new Vector2(60, 60)), ScreenSkin.Icon("plus"), Color.White);
+        var add = Ui.Child(coin, "add", 172, 0, 88, 94);
+        Ui.Picture(add, C + "Common_btn_circle_green.png", Color.FromBytes(90, 190, 60));
+        Ui.Picture(Ui.Child(add, "icon", 0, 4, 60, 60), ThemeArt.Icon("plus"), Color.White);
         entry.obj_coin_node = coin;
-        UIBuild.Child(top, "coin_end_point", CoinIconPosition, new Vector2(10, 10), new Vector2(0.5f, 1f));
+        Ui.Child(top, "coin_end_point", CoinIconPosition, new Vector2(10, 10), new Vector2(0.5f, 1f));
 
-        var setting = UIBuild.Child(node, "btn_setting", new Vector2(430, 0), new Vector2(150, 160));
-        UIBuild.Picture(setting, C + "Common_btn_circle_blue.png", Color.FromBytes(60, 140, 230), raycast: true);
+        var setting = Ui.Child(node, "btn_setting", 430, 0, 150, 160);
+        Ui.Picture(setting, C + "Common_btn_circle_blue.png", Color.FromBytes(60, 140, 230), raycast: true);
         main.btn_setting = setting.AddComponent<Button>();
-        UIBuild.Picture(UIBuild.Child(setting, "icon", new Vector2(0, 6), new Vector2(100, 100)), ScreenSkin.Icon("settings"), Color.White);
+        Ui.Picture(Ui.Child(setting, "icon", 0, 6, 100, 100), ThemeArt.Icon("settings"), Color.White);
 
-        var beginner = UIBuild.Child(top, "obj_beginner", new Vector2(130, -370), new Vector2(200, 230), new Vector2(0f, 1f));
-        var tap = UIBuild.Child(beginner, "node", Vector2.Zero, new Vector2(200, 230));
-        UIBuild.Tint(tap, new Color(0f, 0f, 0f, 0f), raycast: true);
+        var beginner = Ui.Child(top, "obj_beginner", 130, -370, 200, 230, new Vector2(0f, 1f));
+        var tap = Ui.Child(beginner, "node", 0, 0, 200, 230);
+        Ui.Tint(tap, new Color(0f, 0f, 0f, 0f), raycast: true);
         tap.AddComponent<Button>();
-        var halo = UIBuild.Child(tap, "glow", new Vector2(0, 20), new Vector2(230, 230));
-        UIBuild.Picture(halo, ScreenSkin.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.4f)).Color = new Color(1f, 0.92f, 0.55f, 0.7f);
-        var gift = UIBuild.Child(tap, "icon", new Vector2(0, 24), new Vector2(190, 152));
-        UIBuild.Picture(gift, C + "Store_pic_bundle.png", Gold).PreserveAspect = true;
-        var time = UIBuild.Child(tap, "time_node", new Vector2(0, -78), new Vector2(200, 56));
-        UIBuild.Picture(time, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
-        UIBuild.Label(UIBuild.Child(time, "txt_time", new Vector2(0, 2), new Vector2(184, 46)), "", 34, Color.White);
+        var halo = Ui.Child(tap, "glow", 0, 20, 230, 230);
+        Ui.Picture(halo, ThemeArt.SoftCircle, new Color(1f, 0.9f, 0.5f, 0.4f)).Color = new Color(1f, 0.92f, 0.55f, 0.7f);
+        var gift = Ui.Child(tap, "icon", 0, 24, 190, 152);
+        Ui.Picture(gift, C + "Store_pic_bundle.png", Gold).PreserveAspect = true;
+        var time = Ui.Child(tap, "time_node", 0, -78, 200, 56);
+        Ui.Picture(time, C + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 220));
+        Ui.Label(Ui.Child(time, "txt_time", 0, 2, 184, 46), "", 34, Color.White);
         beginner.SetActive(false);
         entry.obj_beginner = beginner;
 
-        var remove = UIBuild.Child(top, "btn_remove_ad", new Vector2(-120, -350), new Vector2(170, 180), new Vector2(1f, 1f));
-        UIBuild.Picture(remove, C + "Common_btn_circle_red.png", Color.FromBytes(230, 80, 70), raycast: true);
+        var remove = Ui.Child(top, "btn_remove_ad", -120, -350, 170, 180, new Vector2(1f, 1f));
+        Ui.Picture(remove, C + "Common_btn_circle_red.png", Color.FromBytes(230, 80, 70), raycast: true);
         main.btn_remove_ad = remove.AddComponent<Button>();
-        UIBuild.Picture(UIBuild.Child(remove, "icon", new Vector2(0, 8), new Vector2(116, 116)), ScreenSkin.Icon("no_ads"), Color.White);
+        Ui.Picture(Ui.Child(remove, "icon", 0, 8, 116, 116), ThemeArt.Icon("no_ads"), Color.White);
     }
 
     private static void BuildFlights(Node adapt, UIItemMainEntry entry)
@@ -177,10 +175,10 @@ public static class UIItemMainTemplate
         var controller = FlyingItemControllerTemplate.BuildCoinGroup(adapt, start, bend);
         var group = controller.Node.Parent!;
         group.Name = name;
-        UIBuild.Child(group, "startpoint", start, new Vector2(10, 10));
-        var label = UIBuild.Child(group, "txt_count", start, new Vector2(520, 130));
+        Ui.Child(group, "startpoint", start, new Vector2(10, 10));
+        var label = Ui.Child(group, "txt_count", start, new Vector2(520, 130));
         label.AddComponent<Canvas>();
-        UIBuild.Label(label, "", 88, Gold);
+        Ui.Label(label, "", 88, Gold);
         label.AddComponent(new BetterOutline { EffectColor = Brown, EffectDistance = new Vector2(5, -5) });
         label.AddComponent<CanvasGroup>().Alpha = 0f;
         return group;
@@ -188,8 +186,8 @@ public static class UIItemMainTemplate
 
     private static RectTransform PathNode(Node adapt, string name, Vector2 point)
     {
-        var holder = UIBuild.Stretched(adapt, name);
-        UIBuild.Child(holder, "point_0", point, new Vector2(10, 10));
+        var holder = Ui.Stretched(adapt, name);
+        Ui.Child(holder, "point_0", point, new Vector2(10, 10));
         return holder.Transform;
     }
 

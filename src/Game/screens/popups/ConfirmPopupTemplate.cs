@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static ZORara.PopupParts;
 
 namespace ZORara;
@@ -7,8 +8,7 @@ namespace ZORara;
 /// <summary>The template of <see cref="ConfirmPopup"/>; its close button sits on the root beside the panel.</summary>
 public static class ConfirmPopupTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(ConfirmPopup.TemplatePath, Build);
+    private static UIBuilder Ui => ThemeArt.Screens;
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
@@ -16,12 +16,12 @@ public static class ConfirmPopupTemplate
         var (view, root) = Frame<ConfirmPopup>(withBackgroundButton: false);
         var popup = Panel(root, "popup", new Vector2(900, 820));
         Title(popup, "txt_title", "Are you sure?");
-        var content = UIBuild.Child(popup, "txt_content", new Vector2(0, 80), new Vector2(760, 320));
-        UIBuild.Label(content, "Please confirm to go on.", 54, UIBuild.Ink);
-        UIBuild.PlateButton(popup, "btn_ok", new Vector2(200, -240), new Vector2(340, 160), ScreenSkin.Button("green"), Color.FromBytes(88, 190, 72), "OK");
-        UIBuild.PlateButton(popup, "btn_cancel", new Vector2(-200, -240), new Vector2(340, 160), ScreenSkin.Button("blue"), Color.FromBytes(64, 140, 228), "Cancel");
-        var close = UIBuild.Child(root, "btn_close", new Vector2(400, 360), new Vector2(120, 130));
-        UIBuild.Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
+        var content = Ui.Child(popup, "txt_content", 0, 80, 760, 320);
+        Ui.Label(content, "Please confirm to go on.", 54, ThemeArt.Ink);
+        Ui.PlateButton(popup, "btn_ok", new Vector2(200, -240), new Vector2(340, 160), ThemeArt.Button("green"), Color.FromBytes(88, 190, 72), "OK");
+        Ui.PlateButton(popup, "btn_cancel", new Vector2(-200, -240), new Vector2(340, 160), ThemeArt.Button("blue"), Color.FromBytes(64, 140, 228), "Cancel");
+        var close = Ui.Child(root, "btn_close", 400, 360, 120, 130);
+        Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
         return view;
     }

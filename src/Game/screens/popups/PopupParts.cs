@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using VemdraxUI.TextEffect;
 
 namespace ZORara;
@@ -10,57 +11,69 @@ namespace ZORara;
 /// </summary>
 internal static class PopupParts
 {
-    private static readonly Color Paper = Color.FromBytes(250, 244, 228);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    private static UIBuilder Ui => ThemeArt.Screens;
 
-    internal static (Node View, Node Root) Frame<T>(bool withBackgroundButton) where T : Component, new()
+    /// <summary>The view carrying <typeparamref name="T"/>, its dimmed screen (a button "btn_close_bg" or the plain "bg_dim") and its "root".</summary>
+    internal static (Node View, Node Root) Frame<T>(bool withBackgroundButton) where T : Component, new() =>
+        Frame<T>(withBackgroundButton ? "btn_close_bg" : "bg_dim", withBackgroundButton);
+
+    /// <summary>The view carrying <typeparamref name="T"/>, its dimmed screen <paramref name="veil"/> (a button when <paramref name="catchesTaps"/>) and its "root".</summary>
+    internal static (Node View, Node Root) Frame<T>(string veil, bool catchesTaps) where T : Component, new()
     {
-        var view = new Node(typeof(T).Name);
-        view.Transform.StretchToParent();
-        view.AddComponent<T>();
-        var dim = UIBuild.Stretched(view, withBackgroundButton ? "btn_close_bg" : "bg_dim");
-        UIBuild.Tint(dim, Dim, raycast: true);
-        if (withBackgroundButton) dim.AddComponent<Button>();
-        var root = UIBuild.Stretched(view, "root");
+        var view = Ui.View(out T _);
+        var dim = Ui.Stretched(view, veil);
+        Ui.Tint(dim, ThemeArt.Dim, raycast: true);
+        if (catchesTaps) dim.AddComponent<Button>();
+        var root = Ui.Stretched(view, "root");
         return (view, root);
     }
 
-    internal static Node Panel(Node root, string name, Vector2 size)
+    /// <summary>The cream panel <paramref name="name"/> of <paramref name="size"/>, <paramref name="y"/> above the centre.</summary>
+    internal static Node Panel(Node root, string name, Vector2 size, float y = 20)
     {
-        var panel = UIBuild.Child(root, name, new Vector2(0, 20), size);
-        UIBuild.Picture(panel, ScreenSkin.Panel, Paper, raycast: true);
+        var panel = Ui.Child(root, name, new Vector2(0, y), size);
+        Ui.Picture(panel, ThemeArt.Panel, ThemeArt.Paper, raycast: true);
         return panel;
     }
 
-    // The ribbon is the title's backdrop; the text sits on it as the panel's own child.
-    internal static void Title(Node panel, string name, string text)
+    /// <summary>
+    /// The title ribbon across the panel's top edge and the title <paramref name="name"/> on it, <paramref name="lift"/>
+    /// above the ribbon's middle; the text sits on the ribbon as the panel's own child.
+    /// </summary>
+    internal static void Title(Node panel, string name, string text, int fontSize = 62, float ribbonWidth = 720, float ribbonHeight = 170, float lift = 12)
     {
         var y = panel.Transform.SizeDelta.Y / 2 - 10;
-        var ribbon = UIBuild.Child(panel, "title_bg", new Vector2(0, y), new Vector2(720, 170));
-        UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Color.FromBytes(255, 196, 40));
-        var title = UIBuild.Child(panel, name, new Vector2(0, y + 12), new Vector2(600, 100));
-        UIBuild.Label(title, text, 62, Color.White);
+        var ribbon = Ui.Child(panel, "title_bg", 0, y, ribbonWidth, ribbonHeight);
+        Ui.Picture(ribbon, ThemeArt.TitleRibbon, Color.FromBytes(255, 196, 40));
+        var title = Ui.Child(panel, name, 0, y + lift, 600, 100);
+        Ui.Label(title, text, fontSize, Color.White);
         TitleTextEffect.Apply(title, Color.FromBytes(150, 84, 10));
     }
 
+    /// <summary>The round close button <paramref name="name"/> at the panel's top right corner.</summary>
     internal static void CloseButton(Node panel, string name)
     {
         var size = panel.Transform.SizeDelta;
-        var close = UIBuild.Child(panel, name, new Vector2(size.X / 2 - 40, size.Y / 2 - 30), new Vector2(120, 130));
-        UIBuild.Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
+        var close = Ui.Child(panel, name, size.X / 2 - 40, size.Y / 2 - 30, 120, 130);
+        Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
     }
 
+    /// <summary>The popup's message <paramref name="name"/> over <paramref name="parent"/>.</summary>
     internal static void Message(Node parent, string name, string text)
     {
-        var node = UIBuild.Stretched(parent, name);
-        var label = UIBuild.Label(node, text, 52, UIBuild.Ink);
+        var node = Ui.Stretched(parent, name);
+        var label = Ui.Label(node, text, 52, ThemeArt.Ink);
         label.LineSpacing = 1.15f;
     }
 
-    internal static void Plate(Node holder, string name, string colour, Color fallback, string label)
+    /// <summary>A plate button <paramref name="name"/> filling <paramref name="holder"/>.</summary>
+    internal static void Plate(Node holder, string name, string colour, Color fallback, string label, int fontSize = 56)
     {
-        var button = UIBuild.PlateButton(holder, name, Vector2.Zero, holder.Transform.SizeDelta, ScreenSkin.Button(colour), fallback, label);
+        var button = Ui.PlateButton(holder, name, Vector2.Zero, holder.Transform.SizeDelta, ThemeArt.Button(colour), fallback, label, fontSize);
         button.Transform.StretchToParent();
     }
+
+    /// <summary>The localised <paramref name="term"/>, or <paramref name="english"/> while it is missing.</summary>
+    internal static string Term(string term, string english) => ILMgr.TryTranslate(term, out var text) ? text : english;
 }

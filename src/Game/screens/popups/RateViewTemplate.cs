@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using RavarevAde.Common;
 using VemdraxUI.TextEffect;
 
@@ -12,25 +13,20 @@ namespace ZORara;
 /// </summary>
 public static class RateViewTemplate
 {
+    private static UIBuilder Ui => ThemeArt.Screens;
+
     private const float StarSpacing = 150;
-    private static readonly Color Paper = Color.FromBytes(250, 244, 228);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color Gold = Color.FromBytes(255, 196, 40);
     private static readonly Color BoxInk = Color.FromBytes(120, 96, 76);
-
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(RateView.TemplatePath, Build);
 
     /// <summary>A fresh tree of the view, the first panel shown.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(RateView));
-        view.Transform.StretchToParent();
-        view.AddComponent<RateView>();
-        var dim = UIBuild.Stretched(view, "bg_dim");
-        UIBuild.Tint(dim, Dim, raycast: true);
-        var root = UIBuild.Stretched(view, "root");
-        var panel = UIBuild.Child(root, "panel", new Vector2(0, 40), new Vector2(940, 1200));
+        var view = Ui.View(out RateView _);
+        var dim = Ui.Stretched(view, "bg_dim");
+        Ui.Tint(dim, ThemeArt.Dim, raycast: true);
+        var root = Ui.Stretched(view, "root");
+        var panel = Ui.Child(root, "panel", 0, 40, 940, 1200);
         StartPanel(panel);
         MidPanel(panel).SetActive(false);
         EndPanel(panel).SetActive(false);
@@ -40,10 +36,10 @@ public static class RateViewTemplate
     private static void StartPanel(Node holder)
     {
         var panel = Panel(holder, "obj_start_panel", 820, "Enjoying the game?", "btn_close_start");
-        var face = UIBuild.Child(panel, "img_heart", new Vector2(0, 170), new Vector2(170, 170));
-        UIBuild.Picture(face, ScreenSkin.Icon("heart"), Color.FromBytes(232, 64, 64)).PreserveAspect = true;
-        var desc = UIBuild.Child(panel, "txt_desc", new Vector2(0, 10), new Vector2(780, 120));
-        UIBuild.Label(desc, "Tap a star to rate your fun.", 48, UIBuild.Ink).LineSpacing = 1.15f;
+        var face = Ui.Child(panel, "img_heart", 0, 170, 170, 170);
+        Ui.Picture(face, ThemeArt.Icon("heart"), Color.FromBytes(232, 64, 64)).PreserveAspect = true;
+        var desc = Ui.Child(panel, "txt_desc", 0, 10, 780, 120);
+        Ui.Label(desc, "Tap a star to rate your fun.", 48, ThemeArt.Ink).LineSpacing = 1.15f;
         for (var i = 1; i <= 5; i++)
         {
             var star = Star(panel, $"btn_star{i}_start", new Vector2((i - 3) * StarSpacing, -190));
@@ -55,10 +51,10 @@ public static class RateViewTemplate
     private static Node MidPanel(Node holder)
     {
         var panel = Panel(holder, "obj_mid_panel", 1160, "", "btn_close_mid");
-        var title = UIBuild.Child(panel, "title", new Vector2(0, 592), new Vector2(640, 100));
+        var title = Ui.Child(panel, "title", 0, 592, 640, 100);
         TitleText(title, "obj_low_title", "We're sorry!");
         TitleText(title, "obj_high_title", "Almost perfect!").SetActive(false);
-        var desc = UIBuild.Child(panel, "desc", new Vector2(0, 400), new Vector2(800, 130));
+        var desc = Ui.Child(panel, "desc", 0, 400, 800, 130);
         Message(desc, "obj_low_desc", "What spoiled your fun? Tell us and we'll fix it.");
         Message(desc, "obj_high_desc", "What would make it five stars? Tell us!").SetActive(false);
         for (var i = 1; i <= 5; i++)
@@ -67,20 +63,20 @@ public static class RateViewTemplate
             Lit(star).SetActive(false);
         }
 
-        var box = UIBuild.Child(panel, "input", new Vector2(0, -80), new Vector2(800, 340));
-        UIBuild.Picture(box, ScreenSkin.InnerPanel, Color.FromBytes(240, 230, 208));
-        var field = UIBuild.Stretched(box, "input_comment");
+        var box = Ui.Child(panel, "input", 0, -80, 800, 340);
+        Ui.Picture(box, ThemeArt.InnerPanel, Color.FromBytes(240, 230, 208));
+        var field = Ui.Stretched(box, "input_comment");
         field.Transform.OffsetMin = new Vector2(36, 30);
         field.Transform.OffsetMax = new Vector2(-36, -30);
-        field.AddComponent(new Image { Sprite = ScreenSkin.Sprite(ScreenSkin.White), Color = new Color(1f, 1f, 1f, 0f), RaycastTarget = true });
-        var text = UIBuild.Stretched(field, "Text");
-        var typed = BoxText(text, "", UIBuild.Ink);
-        var hint = UIBuild.Stretched(field, "Placeholder");
+        field.AddComponent(new Image { Sprite = ThemeArt.Sprite(ThemeArt.White), Color = new Color(1f, 1f, 1f, 0f), RaycastTarget = true });
+        var text = Ui.Stretched(field, "Text");
+        var typed = BoxText(text, "", ThemeArt.Ink);
+        var hint = Ui.Stretched(field, "Placeholder");
         var placeholder = BoxText(hint, "Write your comment here...", BoxInk);
-        field.AddComponent(new CustomInputField { TextComponent = typed, Placeholder = placeholder, CharacterLimit = 500, CaretColor = UIBuild.Ink });
+        field.AddComponent(new CustomInputField { TextComponent = typed, Placeholder = placeholder, CharacterLimit = 500, CaretColor = ThemeArt.Ink });
 
-        var submit = UIBuild.Child(panel, "bg_btn", new Vector2(0, -400), new Vector2(480, 170));
-        var button = UIBuild.PlateButton(submit, "btn_submit", Vector2.Zero, submit.Transform.SizeDelta, ScreenSkin.Button("green"),
+        var submit = Ui.Child(panel, "bg_btn", 0, -400, 480, 170);
+        var button = Ui.PlateButton(submit, "btn_submit", Vector2.Zero, submit.Transform.SizeDelta, ThemeArt.Button("green"),
             Color.FromBytes(88, 190, 72), "Submit", 60);
         button.Transform.StretchToParent();
         return panel;
@@ -89,12 +85,12 @@ public static class RateViewTemplate
     private static Node EndPanel(Node holder)
     {
         var panel = Panel(holder, "obj_end_panel", 760, "Thank you!", "btn_close_end");
-        var heart = UIBuild.Child(panel, "img_heart", new Vector2(0, 140), new Vector2(170, 170));
-        UIBuild.Picture(heart, ScreenSkin.Icon("heart"), Color.FromBytes(232, 64, 64)).PreserveAspect = true;
-        var desc = UIBuild.Child(panel, "txt_desc", new Vector2(0, -40), new Vector2(780, 140));
-        UIBuild.Label(desc, "Your feedback helps us make\nthe game even better.", 48, UIBuild.Ink).LineSpacing = 1.15f;
-        var ok = UIBuild.Child(panel, "bg_btn", new Vector2(0, -250), new Vector2(420, 170));
-        var button = UIBuild.PlateButton(ok, "btn_ok", Vector2.Zero, ok.Transform.SizeDelta, ScreenSkin.Button("green"),
+        var heart = Ui.Child(panel, "img_heart", 0, 140, 170, 170);
+        Ui.Picture(heart, ThemeArt.Icon("heart"), Color.FromBytes(232, 64, 64)).PreserveAspect = true;
+        var desc = Ui.Child(panel, "txt_desc", 0, -40, 780, 140);
+        Ui.Label(desc, "Your feedback helps us make\nthe game even better.", 48, ThemeArt.Ink).LineSpacing = 1.15f;
+        var ok = Ui.Child(panel, "bg_btn", 0, -250, 420, 170);
+        var button = Ui.PlateButton(ok, "btn_ok", Vector2.Zero, ok.Transform.SizeDelta, ThemeArt.Button("green"),
             Color.FromBytes(88, 190, 72), "OK", 60);
         button.Transform.StretchToParent();
         return panel;
@@ -103,18 +99,18 @@ public static class RateViewTemplate
     // A cream panel of the given height with a ribbon (and its title when given) and the round close button.
     private static Node Panel(Node holder, string name, float height, string title, string closeName)
     {
-        var panel = UIBuild.Child(holder, name, Vector2.Zero, new Vector2(holder.Transform.SizeDelta.X, height));
-        UIBuild.Picture(panel, ScreenSkin.Panel, Paper, raycast: true);
+        var panel = Ui.Child(holder, name, 0, 0, holder.Transform.SizeDelta.X, height);
+        Ui.Picture(panel, ThemeArt.Panel, ThemeArt.Paper, raycast: true);
         var top = height / 2;
-        var ribbon = UIBuild.Child(panel, "title_bg", new Vector2(0, top - 10), new Vector2(720, 170));
-        UIBuild.Picture(ribbon, ScreenSkin.TitleRibbon, Gold);
+        var ribbon = Ui.Child(panel, "title_bg", 0, top - 10, 720, 170);
+        Ui.Picture(ribbon, ThemeArt.TitleRibbon, Gold);
         if (title.Length > 0)
         {
-            var text = UIBuild.Child(panel, "txt_title", new Vector2(0, top + 2), new Vector2(600, 100));
+            var text = Ui.Child(panel, "txt_title", 0, top + 2, 600, 100);
             TitleLabel(text, title);
         }
-        var close = UIBuild.Child(panel, closeName, new Vector2(panel.Transform.SizeDelta.X / 2 - 40, top - 30), new Vector2(120, 130));
-        UIBuild.Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
+        var close = Ui.Child(panel, closeName, panel.Transform.SizeDelta.X / 2 - 40, top - 30, 120, 130);
+        Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
         return panel;
     }
@@ -122,7 +118,7 @@ public static class RateViewTemplate
     // A title whose row is laid out (the view rebuilds it after switching titles).
     private static Node TitleText(Node parent, string name, string content)
     {
-        var node = UIBuild.Stretched(parent, name);
+        var node = Ui.Stretched(parent, name);
         node.AddComponent(new HorizontalLayoutGroup
         {
             ChildAlignment = TextAnchor.MiddleCenter, ChildControlWidth = true, ChildControlHeight = true,
@@ -135,21 +131,21 @@ public static class RateViewTemplate
 
     private static void TitleLabel(Node node, string content)
     {
-        UIBuild.Label(node, content, 66, Color.White);
+        Ui.Label(node, content, 66, Color.White);
         TitleTextEffect.Apply(node, Color.FromBytes(150, 84, 10));
     }
 
     private static Node Message(Node parent, string name, string content)
     {
-        var node = UIBuild.Stretched(parent, name);
-        UIBuild.Label(node, content, 46, UIBuild.Ink).LineSpacing = 1.15f;
+        var node = Ui.Stretched(parent, name);
+        Ui.Label(node, content, 46, ThemeArt.Ink).LineSpacing = 1.15f;
         return node;
     }
 
     private static Node Star(Node panel, string name, Vector2 position)
     {
-        var star = UIBuild.Child(panel, name, position, new Vector2(140, 140));
-        var empty = UIBuild.Picture(star, ScreenSkin.Icon("star_empty"), Color.FromBytes(200, 190, 170), raycast: true);
+        var star = Ui.Child(panel, name, position, new Vector2(140, 140));
+        var empty = Ui.Picture(star, ThemeArt.Icon("star_empty"), Color.FromBytes(200, 190, 170), raycast: true);
         empty.PreserveAspect = true;
         star.AddComponent<Button>();
         return star;
@@ -157,15 +153,15 @@ public static class RateViewTemplate
 
     private static Node Lit(Node star)
     {
-        var lit = UIBuild.Stretched(star, "star");
-        var image = UIBuild.Picture(lit, ScreenSkin.Icon("star"), Gold);
+        var lit = Ui.Stretched(star, "star");
+        var image = Ui.Picture(lit, ThemeArt.Icon("star"), Gold);
         image.PreserveAspect = true;
         return lit;
     }
 
     private static Text BoxText(Node node, string content, Color colour)
     {
-        var text = UIBuild.Label(node, content, 44, colour, TextAnchor.UpperLeft);
+        var text = Ui.Label(node, content, 44, colour, TextAnchor.UpperLeft);
         text.ResizeTextForBestFit = false;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.LineSpacing = 1.1f;

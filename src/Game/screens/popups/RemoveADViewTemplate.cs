@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static ZORara.PopupParts;
 
 namespace ZORara;
@@ -9,8 +10,7 @@ namespace ZORara;
 /// </summary>
 public static class RemoveADViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(RemoveADView.TemplatePath, Build);
+    private static UIBuilder Ui => ThemeArt.Screens;
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
@@ -19,19 +19,19 @@ public static class RemoveADViewTemplate
         var panel = Panel(root, "panel", new Vector2(900, 1000));
         Title(panel, "txt_title", "Remove Ads");
         CloseButton(panel, "btn_close");
-        var glow = UIBuild.Child(panel, "img_glow", new Vector2(0, 200), new Vector2(420, 420));
-        UIBuild.Picture(glow, ScreenSkin.SoftCircle, new Color(1f, 0.85f, 0.3f, 0.5f));
-        var badge = UIBuild.Child(panel, "img_no_ads", new Vector2(0, 200), new Vector2(280, 280));
-        UIBuild.Picture(badge, ScreenSkin.Icon("no_ads"), Color.FromBytes(226, 72, 72)).PreserveAspect = true;
-        var content = UIBuild.Child(panel, "Content", new Vector2(0, -80), new Vector2(760, 180));
+        var glow = Ui.Child(panel, "img_glow", 0, 200, 420, 420);
+        Ui.Picture(glow, ThemeArt.SoftCircle, new Color(1f, 0.85f, 0.3f, 0.5f));
+        var badge = Ui.Child(panel, "img_no_ads", 0, 200, 280, 280);
+        Ui.Picture(badge, ThemeArt.Icon("no_ads"), Color.FromBytes(226, 72, 72)).PreserveAspect = true;
+        var content = Ui.Child(panel, "Content", 0, -80, 760, 180);
         Message(content, "txt_content", "Play every level without\ninterruptions, forever!");
-        var holder = UIBuild.Child(panel, "btnBg", new Vector2(0, -330), new Vector2(480, 170));
-        var buy = UIBuild.Child(holder, "btn_buy", Vector2.Zero, holder.Transform.SizeDelta);
+        var holder = Ui.Child(panel, "btnBg", 0, -330, 480, 170);
+        var buy = Ui.Child(holder, "btn_buy", Vector2.Zero, holder.Transform.SizeDelta);
         buy.Transform.StretchToParent();
-        UIBuild.Picture(buy, ScreenSkin.Button("green"), Color.FromBytes(88, 190, 72), raycast: true);
+        Ui.Picture(buy, ThemeArt.Button("green"), Color.FromBytes(88, 190, 72), raycast: true);
         buy.AddComponent<Button>();
-        var price = UIBuild.Child(buy, "txt_price", new Vector2(0, 8), new Vector2(420, 130));
-        UIBuild.Label(price, "$9.99", 64, Color.White);
+        var price = Ui.Child(buy, "txt_price", 0, 8, 420, 130);
+        Ui.Label(price, "$9.99", 64, Color.White);
         price.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.35f), EffectDistance = new Vector2(0, -4) });
         return view;
     }

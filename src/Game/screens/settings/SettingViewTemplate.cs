@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 
 namespace ZORara;
 
@@ -11,50 +12,40 @@ namespace ZORara;
 /// </summary>
 public static class SettingViewTemplate
 {
+    // Sprites are filed under the view's tag, so closing the page releases them.
+    private static readonly UIBuilder Ui = ThemeArt.Tagged(Tag, ThemeArt.Screens.Style);
+
     /// <summary>Height of a row on the design canvas.</summary>
     public const float RowHeight = 192;
 
     private const float TopHeight = 250;
     private const string Tag = SettingView.TemplatePath;
-    private static readonly Color Ink = UIBuild.Ink;
+    private static readonly Color Ink = ThemeArt.Ink;
     private static readonly Color Faint = Color.FromBytes(132, 112, 96);
     private static readonly Color RowPlate = Color.FromBytes(255, 250, 240);
     private static readonly Color OnGreen = Color.FromBytes(86, 192, 76);
     private static readonly Color OffGrey = Color.FromBytes(196, 190, 184);
     private static readonly Color LinkBlue = Color.FromBytes(46, 120, 214);
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(SettingView.TemplatePath, Build);
-
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var view = new Node(nameof(SettingView));
-        view.Transform.StretchToParent();
-        view.AddComponent<SettingView>();
+        var view = Ui.View(out SettingView _);
 
-        var bg = UIBuild.Stretched(view, "bg");
-        Picture(bg, ScreenSkin.MenuBackground, Color.FromBytes(96, 170, 230), raycast: true);
+        var bg = Ui.Stretched(view, "bg");
+        Ui.Picture(bg, ThemeArt.MenuBackground, Color.FromBytes(96, 170, 230), raycast: true);
 
-        var root = UIBuild.Stretched(view, "root");
+        var root = Ui.Stretched(view, "root");
         Top(root);
 
-        var panel = UIBuild.Stretched(root, "panel");
-        panel.Transform.OffsetMin = new Vector2(28, 40);
-        panel.Transform.OffsetMax = new Vector2(-28, -(TopHeight + 10));
-        Picture(panel, ScreenSkin.Panel, Color.FromBytes(250, 244, 228));
+        var panel = Ui.Inset(root, "panel", 28, 40, 28, TopHeight + 10);
+        Ui.Picture(panel, ThemeArt.Panel, Color.FromBytes(250, 244, 228));
 
-        var menu = UIBuild.Stretched(root, "menu");
-        menu.Transform.OffsetMin = new Vector2(52, 70);
-        menu.Transform.OffsetMax = new Vector2(-52, -(TopHeight + 36));
-        var viewport = UIBuild.Stretched(menu, "Viewport");
+        var menu = Ui.Inset(root, "menu", 52, 70, 52, TopHeight + 36);
+        var viewport = Ui.Stretched(menu, "Viewport");
         viewport.AddComponent<RectMask>();
         viewport.AddComponent(new EmptyGraphic());
-        var content = viewport.AddChild(new Node("Content"));
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = Vector2.Zero;
+        var content = Ui.TopStrip(viewport, "Content", 0);
         content.AddComponent(new VerticalLayoutGroup
         {
             Spacing = 26, Padding = new RectOffset(8, 8, 24, 40),
@@ -87,18 +78,14 @@ public static class SettingViewTemplate
 
     private static void Top(Node root)
     {
-        var top = root.AddChild(new Node("top"));
-        top.Transform.AnchorMin = new Vector2(0, 1);
-        top.Transform.AnchorMax = new Vector2(1, 1);
-        top.Transform.Pivot = new Vector2(0.5f, 1);
-        top.Transform.SizeDelta = new Vector2(0, TopHeight);
-        var title = UIBuild.Child(top, "txt_title", new Vector2(0, 6), new Vector2(640, 130));
-        UIBuild.Label(title, "Settings", 84, Color.White);
+        var top = Ui.TopStrip(root, "top", TopHeight);
+        var title = Ui.Child(top, "txt_title", 0, 6, 640, 130);
+        Ui.Label(title, "Settings", 84, Color.White);
         title.AddComponent(new Outline { EffectColor = Color.FromBytes(28, 78, 150), EffectDistance = new Vector2(4, -4) });
         title.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.3f), EffectDistance = new Vector2(0, -8) });
-        var adapt = UIBuild.Stretched(top, "adapt_h");
-        var close = UIBuild.Child(adapt, "btn_close", new Vector2(-100, 6), new Vector2(120, 130), new Vector2(1, 0.5f));
-        Picture(close, ScreenSkin.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
+        var adapt = Ui.Stretched(top, "adapt_h");
+        var close = Ui.Child(adapt, "btn_close", -100, 6, 120, 130, new Vector2(1, 0.5f));
+        Ui.Picture(close, ThemeArt.CloseButton, Color.FromBytes(226, 72, 72), raycast: true);
         close.AddComponent<Button>();
     }
 
@@ -106,24 +93,24 @@ public static class SettingViewTemplate
     {
         var block = content.AddChild(new Node("obj_RemoveADRoot"));
         block.AddComponent(new LayoutElement { PreferredHeight = 232, MinHeight = 232 });
-        Picture(block, ScreenSkin.InnerPanel, RowPlate).Color = RowPlate;
+        Ui.Picture(block, ThemeArt.InnerPanel, RowPlate).Color = RowPlate;
         Card(block);
         block.AddComponent<UIItemSettingEle>();
 
-        var row = UIBuild.Stretched(block, "obj_RemoveAD");
-        Picture(row, ScreenSkin.InnerPanel, RowPlate, raycast: true).Color = Color.FromBytes(255, 232, 178);
+        var row = Ui.Stretched(block, "obj_RemoveAD");
+        Ui.Picture(row, ThemeArt.InnerPanel, RowPlate, raycast: true).Color = Color.FromBytes(255, 232, 178);
         row.AddComponent<Button>();
-        var icon = UIBuild.Child(row, "icon", new Vector2(100, 4), new Vector2(144, 144), new Vector2(0, 0.5f));
-        Picture(icon, ScreenSkin.Icon("no_ads"), Color.FromBytes(226, 72, 72));
-        var name = Anchored(row, "txt_name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196 + 220, 34), new Vector2(440, 76));
-        UIBuild.Label(name, "Remove Ads", 56, Ink, TextAnchor.MiddleLeft);
-        var tip = Anchored(row, "txt_tip", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196 + 220, -38), new Vector2(440, 56));
-        UIBuild.Label(tip, "No more ads between levels.", 36, Faint, TextAnchor.MiddleLeft);
+        var icon = Ui.Child(row, "icon", 100, 4, 144, 144, new Vector2(0, 0.5f));
+        Ui.Picture(icon, ThemeArt.Icon("no_ads"), Color.FromBytes(226, 72, 72));
+        var name = Ui.Anchored(row, "txt_name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196 + 220, 34), new Vector2(440, 76));
+        Ui.Label(name, "Remove Ads", 56, Ink, TextAnchor.MiddleLeft);
+        var tip = Ui.Anchored(row, "txt_tip", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196 + 220, -38), new Vector2(440, 56));
+        Ui.Label(tip, "No more ads between levels.", 36, Faint, TextAnchor.MiddleLeft);
 
-        var buy = UIBuild.PlateButton(row, "obj_btn_buy", new Vector2(-154, 4), new Vector2(260, 136), ScreenSkin.Button("green"), OnGreen, "");
+        var buy = Ui.PlateButton(row, "obj_btn_buy", new Vector2(-154, 4), new Vector2(260, 136), ThemeArt.Button("green"), OnGreen, "");
         buy.Transform.AnchorMin = buy.Transform.AnchorMax = new Vector2(1, 0.5f);
-        var price = UIBuild.Child(buy.Node, "txt_price", new Vector2(0, 8), new Vector2(210, 90));
-        UIBuild.Label(price, "$9.99", 50, Color.White);
+        var price = Ui.Child(buy.Node, "txt_price", 0, 8, 210, 90);
+        Ui.Label(price, "$9.99", 50, Color.White);
         price.AddComponent(new Shadow { EffectColor = new Color(0f, 0f, 0f, 0.35f), EffectDistance = new Vector2(0, -4) });
     }
 
@@ -131,8 +118,8 @@ public static class SettingViewTemplate
     {
         var header = content.AddChild(new Node("obj_HeadSeting"));
         header.AddComponent(new LayoutElement { PreferredHeight = 80, MinHeight = 80 });
-        var text = Anchored(header, "txt_head", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40, 0));
-        UIBuild.Label(text, "SETTINGS", 40, Faint, TextAnchor.MiddleLeft);
+        var text = Ui.Inset(header, "txt_head", 20, 0, 20, 0);
+        Ui.Label(text, "SETTINGS", 40, Faint, TextAnchor.MiddleLeft);
     }
 
     private static void SwitchRow(Node content, string name, string label, string colour, string on, string off, string? icon)
@@ -147,28 +134,28 @@ public static class SettingViewTemplate
     // One state of a switch: the theme's icon of that state on the badge and the toggle at the row's end.
     private static Node Mark(Node row, string name, string icon, bool isOn)
     {
-        var mark = UIBuild.Stretched(row, name);
-        var glyph = UIBuild.Child(mark, "icon", new Vector2(88, 6), new Vector2(92, 92), new Vector2(0, 0.5f));
-        Picture(glyph, ScreenSkin.Icon(icon), Color.White);
+        var mark = Ui.Stretched(row, name);
+        var glyph = Ui.Child(mark, "icon", 88, 6, 92, 92, new Vector2(0, 0.5f));
+        Ui.Picture(glyph, ThemeArt.Icon(icon), Color.White);
 
         const float Width = 184, Height = 98;
-        var toggle = UIBuild.Child(mark, "toggle", new Vector2(-(Width / 2 + 40), 0), new Vector2(Width, Height), new Vector2(1, 0.5f));
+        var toggle = Ui.Child(mark, "toggle", new Vector2(-(Width / 2 + 40), 0), new Vector2(Width, Height), new Vector2(1, 0.5f));
         var colour = isOn ? OnGreen : OffGrey;
-        var left = UIBuild.Child(toggle, "end_l", new Vector2(Height / 2, 0), new Vector2(Height, Height), new Vector2(0, 0.5f));
-        Picture(left, ScreenSkin.Common + "Common_circle_solid.png", colour).Color = colour;
-        var right = UIBuild.Child(toggle, "end_r", new Vector2(-Height / 2, 0), new Vector2(Height, Height), new Vector2(1, 0.5f));
-        Picture(right, ScreenSkin.Common + "Common_circle_solid.png", colour).Color = colour;
-        var middle = UIBuild.Child(toggle, "track", Vector2.Zero, new Vector2(Width - Height, Height));
-        UIBuild.Tint(middle, colour);
+        var left = Ui.Child(toggle, "end_l", Height / 2, 0, Height, Height, new Vector2(0, 0.5f));
+        Ui.Picture(left, ThemeArt.Common + "Common_circle_solid.png", colour).Color = colour;
+        var right = Ui.Child(toggle, "end_r", -Height / 2, 0, Height, Height, new Vector2(1, 0.5f));
+        Ui.Picture(right, ThemeArt.Common + "Common_circle_solid.png", colour).Color = colour;
+        var middle = Ui.Child(toggle, "track", 0, 0, Width - Height, Height);
+        Ui.Tint(middle, colour);
 
         var knobX = isOn ? Width / 2 - Height / 2 : -(Width / 2 - Height / 2);
-        var shade = UIBuild.Child(toggle, "knob_shadow", new Vector2(knobX, -4), new Vector2(Height - 14, Height - 14));
-        Picture(shade, ScreenSkin.Common + "Common_circle_solid.png", Color.Black).Color = new Color(0f, 0f, 0f, 0.18f);
-        var knob = UIBuild.Child(toggle, "knob", new Vector2(knobX, 0), new Vector2(Height - 16, Height - 16));
-        Picture(knob, ScreenSkin.Common + "Common_circle_solid.png", Color.White).Color = Color.White;
+        var shade = Ui.Child(toggle, "knob_shadow", knobX, -4, Height - 14, Height - 14);
+        Ui.Picture(shade, ThemeArt.Common + "Common_circle_solid.png", Color.Black).Color = new Color(0f, 0f, 0f, 0.18f);
+        var knob = Ui.Child(toggle, "knob", knobX, 0, Height - 16, Height - 16);
+        Ui.Picture(knob, ThemeArt.Common + "Common_circle_solid.png", Color.White).Color = Color.White;
 
-        var word = UIBuild.Child(toggle, "txt_state", new Vector2(isOn ? -30 : 30, 0), new Vector2(80, 60));
-        UIBuild.Label(word, isOn ? "ON" : "OFF", 30, isOn ? Color.White : Color.FromBytes(110, 100, 92));
+        var word = Ui.Child(toggle, "txt_state", isOn ? -30 : 30, 0, 80, 60);
+        Ui.Label(word, isOn ? "ON" : "OFF", 30, isOn ? Color.White : Color.FromBytes(110, 100, 92));
         return mark;
     }
 
@@ -176,40 +163,40 @@ public static class SettingViewTemplate
     {
         var row = content.AddChild(new Node(name));
         row.AddComponent(new LayoutElement { PreferredHeight = RowHeight, MinHeight = RowHeight });
-        Picture(row, ScreenSkin.InnerPanel, RowPlate, raycast: true).Color = RowPlate;
+        Ui.Picture(row, ThemeArt.InnerPanel, RowPlate, raycast: true).Color = RowPlate;
         Card(row);
         row.AddComponent<Button>();
         row.AddComponent<UIItemSettingEle>();
 
-        var badge = UIBuild.Child(row, "badge", new Vector2(88, 0), new Vector2(132, 140), new Vector2(0, 0.5f));
-        Picture(badge, ScreenSkin.Common + $"Common_btn_circle_{colour}.png", OnGreen);
+        var badge = Ui.Child(row, "badge", 88, 0, 132, 140, new Vector2(0, 0.5f));
+        Ui.Picture(badge, ThemeArt.Common + $"Common_btn_circle_{colour}.png", OnGreen);
         if (icon != null)
         {
-            var glyph = UIBuild.Child(row, "icon", new Vector2(88, 6), new Vector2(92, 92), new Vector2(0, 0.5f));
-            Picture(glyph, ScreenSkin.Icon(icon), Color.White);
+            var glyph = Ui.Child(row, "icon", 88, 6, 92, 92, new Vector2(0, 0.5f));
+            Ui.Picture(glyph, ThemeArt.Icon(icon), Color.White);
         }
-        var text = Anchored(row, "txt_name", Vector2.Zero, Vector2.One, new Vector2(-30, 0), new Vector2(-440, 0));
-        UIBuild.Label(text, label, 56, Ink, TextAnchor.MiddleLeft);
+        var text = Ui.Inset(row, "txt_name", 190, 0, 250, 0);
+        Ui.Label(text, label, 56, Ink, TextAnchor.MiddleLeft);
         return row;
     }
 
     // The tablet look's rounded card, behind everything else on the row.
     private static void Card(Node row)
     {
-        var card = UIBuild.Stretched(row, "rad_bg");
-        Picture(card, ScreenSkin.Common + "Common_item_frame.png", Color.FromBytes(226, 240, 252));
+        var card = Ui.Stretched(row, "rad_bg");
+        Ui.Picture(card, ThemeArt.Common + "Common_item_frame.png", Color.FromBytes(226, 240, 252));
     }
 
     private static void BadgeGlyph(Node row, string glyph)
     {
-        var text = UIBuild.Child(row, "icon", new Vector2(88, 8), new Vector2(120, 100), new Vector2(0, 0.5f));
-        UIBuild.Label(text, glyph, 70, Color.White);
+        var text = Ui.Child(row, "icon", 88, 8, 120, 100, new Vector2(0, 0.5f));
+        Ui.Label(text, glyph, 70, Color.White);
     }
 
     private static void Chevron(Node row)
     {
-        var chevron = UIBuild.Child(row, "arrow", new Vector2(-80, 0), new Vector2(64, 64), new Vector2(1, 0.5f));
-        Picture(chevron, ScreenSkin.Icon("back"), Faint).Color = Faint;
+        var chevron = Ui.Child(row, "arrow", -80, 0, 64, 64, new Vector2(1, 0.5f));
+        Ui.Picture(chevron, ThemeArt.Icon("back"), Faint).Color = Faint;
         chevron.Transform.LocalScale = new Vector3(-1, 1, 1);
     }
 
@@ -218,22 +205,22 @@ public static class SettingViewTemplate
         var line = content.AddChild(new Node("obj_vib_line"));
         line.AddComponent(new LayoutElement { PreferredHeight = 12, MinHeight = 12 });
         line.AddComponent<UIItemSettingLine>();
-        var mask = Anchored(line, "mask_bg", new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-120, 8));
-        UIBuild.Tint(mask, Color.FromBytes(210, 228, 246));
+        var mask = Ui.Anchored(line, "mask_bg", new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-120, 8));
+        Ui.Tint(mask, Color.FromBytes(210, 228, 246));
         mask.SetActive(false);
-        var rule = Anchored(line, "line", new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-80, 3));
-        UIBuild.Tint(rule, new Color(Ink.R, Ink.G, Ink.B, 0.18f));
+        var rule = Ui.Anchored(line, "line", new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-80, 3));
+        Ui.Tint(rule, new Color(Ink.R, Ink.G, Ink.B, 0.18f));
     }
 
     private static void Info(Node content)
     {
         var info = content.AddChild(new Node("Info"));
         info.AddComponent(new LayoutElement { PreferredHeight = 220, MinHeight = 220 });
-        var version = Anchored(info, "txt_version", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(-40, 80));
-        var text = UIBuild.Label(version, "ID:     V", 36, Faint);
+        var version = Ui.Anchored(info, "txt_version", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -60), new Vector2(-40, 80));
+        var text = Ui.Label(version, "ID:     V", 36, Faint);
         text.RaycastTarget = true;
 
-        var node = UIBuild.Child(info, "node", new Vector2(0, 60), new Vector2(860, 100), new Vector2(0.5f, 0));
+        var node = Ui.Child(info, "node", 0, 60, 860, 100, new Vector2(0.5f, 0));
         node.AddComponent(new HorizontalLayoutGroup
         {
             Spacing = 40, ChildAlignment = TextAnchor.MiddleCenter,
@@ -249,32 +236,9 @@ public static class SettingViewTemplate
         link.AddComponent(new LayoutElement { PreferredWidth = 400, MinWidth = 400 });
         link.AddComponent(new EmptyGraphic());
         link.AddComponent<Button>();
-        var text = UIBuild.Stretched(link, "txt");
-        UIBuild.Label(text, label, 42, LinkBlue);
-        var underline = Anchored(link, "underline", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(320, 4));
-        UIBuild.Tint(underline, LinkBlue.WithAlpha(0.6f));
-    }
-
-    private static Node Anchored(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var node = parent.AddChild(new Node(name));
-        node.Transform.AnchorMin = anchorMin;
-        node.Transform.AnchorMax = anchorMax;
-        node.Transform.AnchoredPosition = position;
-        node.Transform.SizeDelta = size;
-        return node;
-    }
-
-    // The theme's sprite filed under the view's tag, so closing the page releases it.
-    private static Image Picture(Node node, string address, Color fallback, bool raycast = false)
-    {
-        var sprite = UITheme.Sprite(address, Tag);
-        return (Image)node.AddComponent(new Image
-        {
-            Sprite = sprite,
-            Color = sprite == null ? fallback : Color.White,
-            Type = sprite != null && sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple,
-            RaycastTarget = raycast,
-        });
+        var text = Ui.Stretched(link, "txt");
+        Ui.Label(text, label, 42, LinkBlue);
+        var underline = Ui.Anchored(link, "underline", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(320, 4));
+        Ui.Tint(underline, LinkBlue.WithAlpha(0.6f));
     }
 }

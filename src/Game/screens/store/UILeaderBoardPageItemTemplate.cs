@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 
 namespace ZORara;
 
@@ -9,14 +10,12 @@ namespace ZORara;
 /// </summary>
 public static class UILeaderBoardPageItemTemplate
 {
+    private static UIBuilder Ui => ThemeArt.Screens;
+
     /// <summary>A fresh tree of the page.</summary>
     public static Node Build()
     {
-        var page = new Node(UILeaderBoardPageItem.TemplateName);
-        page.Transform.AnchorMin = Vector2.Zero;
-        page.Transform.AnchorMax = new Vector2(0, 1);
-        page.Transform.Pivot = new Vector2(0, 0.5f);
-        page.Transform.SizeDelta = new Vector2(CanvasScaler.DesignResolution.X, 0);
+        var page = Ui.Page(UILeaderBoardPageItem.TemplateName, CanvasScaler.DesignResolution.X);
         page.AddComponent<UILeaderBoardPageItem>();
         return page;
     }

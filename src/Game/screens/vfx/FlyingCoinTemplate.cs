@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using RavarevAde.Common;
 using static Vorq.VFX.FlyParts;
 
@@ -9,21 +10,15 @@ namespace Vorq.VFX;
 public static class FlyingCoinTemplate
 {
     /// <summary>The coin sprite.</summary>
-    public const string CoinSprite = "Assets/ZORara/Bundles/UI/Common/Common_icon_coin.png";
+    public const string CoinSprite = ZORara.ThemeArt.Common + "Common_icon_coin.png";
 
     /// <summary>The arrival burst's sparkle.</summary>
-    public const string SparkleSprite = "Assets/ZORara/Bundles/UI/Common/Common_fx_sparkle.png";
+    public const string SparkleSprite = ZORara.ThemeArt.Common + "Common_fx_sparkle.png";
 
     /// <summary>A rolling coin with a trail and an arrival burst under <paramref name="parent"/>.</summary>
     public static FlyingItemBase Build(Node parent)
     {
-        var node = Child(parent, "coin");
-        node.Transform.SizeDelta = new Vector2(110, 110);
-        var coin = node.AddComponent<FlyingCoin>();
-        var trail = BuildTrail(node);
-        var visual = Child(node, "item");
-        visual.Transform.SizeDelta = new Vector2(110, 110);
-        Picture(Child(visual, "img"), CoinSprite, new Vector2(110, 110));
+        var node = Item(parent, "coin", 110, CoinSprite, out FlyingCoin coin, out var trail, out var visual);
         var animator = node.AddComponent<Animator>();
         // Rolling: the coin turns on its vertical axis, seen as its width breathing. Clips are shared by clones,
         // so the sampler keeps the picture of each animator it runs for.
@@ -42,10 +37,10 @@ public static class FlyingCoinTemplate
 
     private static Node BuildBurst(Node item)
     {
-        var node = Child(item, "fx_explosion");
+        var node = Ui.Bare(item, "fx_explosion");
         node.Transform.SizeDelta = new Vector2(10, 10);
         var burst = node.AddComponent<UIParticleBurst>();
-        burst.Sprite = CommonSkin.Sprite(SparkleSprite);
+        burst.Sprite = ZORara.ThemeArt.Sprite(SparkleSprite);
         burst.Count = 10;
         burst.Lifetime = 0.45f;
         burst.SpeedMin = 180f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using static Vorq.VFX.FlyParts;
 
 namespace Vorq.VFX;
@@ -26,17 +27,17 @@ public static class FlyingItemControllerTemplate
 
     private static FlyingItemController BuildGroup(Node parent, Vector2 start, Vector2 bend, Func<Node, FlyingItemBase> item)
     {
-        var group = Child(parent, "obj_fly");
+        var group = Ui.Bare(parent, "obj_fly");
         group.Transform.StretchToParent();
-        var controllerNode = Child(group, "flying_item_controller");
+        var controllerNode = Ui.Bare(group, "flying_item_controller");
         controllerNode.Transform.StretchToParent();
-        var startNode = Child(controllerNode, "start");
+        var startNode = Ui.Bare(controllerNode, "start");
         startNode.Transform.AnchoredPosition = start;
-        var path = Child(controllerNode, "path");
+        var path = Ui.Bare(controllerNode, "path");
         path.Transform.StretchToParent();
-        var bendNode = Child(path, "point_0");
+        var bendNode = Ui.Bare(path, "point_0");
         bendNode.Transform.AnchoredPosition = bend;
-        var items = Child(controllerNode, "items");
+        var items = Ui.Bare(controllerNode, "items");
         items.Transform.StretchToParent();
         var template = item(items);
         template.Transform.AnchoredPosition = start;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using NQ;
 using RavarevAde.Common;
 using static Vorq.VFX.FlyParts;
 
@@ -9,18 +10,12 @@ namespace Vorq.VFX;
 public static class FlyingStarTemplate
 {
     /// <summary>The star sprite.</summary>
-    public const string StarSprite = "Assets/ZORara/Bundles/UI/Common/Common_icon_star.png";
+    public const string StarSprite = ZORara.ThemeArt.Common + "Common_icon_star.png";
 
     /// <summary>A star that pops up, with a trail, under <paramref name="parent"/>.</summary>
     public static FlyingItemBase Build(Node parent)
     {
-        var node = Child(parent, "star");
-        node.Transform.SizeDelta = new Vector2(100, 100);
-        var star = node.AddComponent<FlyingStar>();
-        var trail = BuildTrail(node);
-        var visual = Child(node, "item");
-        visual.Transform.SizeDelta = new Vector2(100, 100);
-        Picture(Child(visual, "img"), StarSprite, new Vector2(100, 100));
+        var node = Item(parent, "star", 100, StarSprite, out FlyingStar star, out var trail, out var visual);
         var animator = node.AddComponent<Animator>();
         // Appear: a quick pop from nothing with a little overshoot.
         var picture = new SampledChild("item/img");

@@ -41,7 +41,7 @@ public sealed class ADMgr : BaseMgr<ADMgr>
         LegacySDKProxy.Callbacks.Ads.OnRewardADFailed += OnRewardedADFailed;
         App.Event?.AddEvent(Define.Event.REMOVED_ADS_SUCCESS, OnRemoveSuccess, this);
         App.Event?.AddEvent<string>("NQ_OPEN_UI_ONENTER", OnUIEnter, this);
-        IAPLoadingViewTemplate.Register(TemplateRegistry.Shared);
+        TemplateRegistry.Shared.TryRegister(IAPLoadingView.TemplatePath, IAPLoadingViewTemplate.Build);
     }
 
     /// <summary>Loads the stored timestamp and level; a day without passes starts from the highest passed level.</summary>

@@ -1,30 +1,30 @@
 using System.Numerics;
 using Engine;
-using static ZORara.CloudRestoreParts;
+using NQ;
+using static ZORara.PopupParts;
 
 namespace ZORara;
 
 /// <summary>The template of <see cref="CloudRestoreComfirmView"/>, the confirmation before the restore.</summary>
 public static class CloudRestoreComfirmViewTemplate
 {
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(CloudRestoreComfirmView.TemplatePath, Build);
+    private static UIBuilder Ui => ThemeArt.Screens;
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var (view, root) = Frame<CloudRestoreComfirmView>();
-        var panel = Panel(root, new Vector2(920, 940));
-        Title(panel, Term("progress_restore_confirm_title", "Are you sure?"));
-        CloseButton(panel);
-        var box = UIBuild.Child(panel, "PopupsBg", new Vector2(0, 60), new Vector2(800, 440));
-        UIBuild.Picture(box, ScreenSkin.InnerPanel, Color.FromBytes(240, 230, 206));
-        var content = UIBuild.Child(box, "txt_content", Vector2.Zero, new Vector2(720, 380));
-        var text = UIBuild.Label(content, Term("progress_restore_confirm",
-            "Your current level will be replaced by the level of your saved game.\nThe coins and hints you have now are kept."), 48, UIBuild.Ink);
+        var (view, root) = Frame<CloudRestoreComfirmView>("btn_bg", true);
+        var panel = Panel(root, "Popups_bg", new Vector2(920, 940), 10);
+        Title(panel, "txt_title", Term("progress_restore_confirm_title", "Are you sure?"), 64, 740, 180, 14);
+        CloseButton(panel, "btn_close");
+        var box = Ui.Child(panel, "PopupsBg", 0, 60, 800, 440);
+        Ui.Picture(box, ThemeArt.InnerPanel, Color.FromBytes(240, 230, 206));
+        var content = Ui.Child(box, "txt_content", 0, 0, 720, 380);
+        var text = Ui.Label(content, Term("progress_restore_confirm",
+            "Your current level will be replaced by the level of your saved game.\nThe coins and hints you have now are kept."), 48, ThemeArt.Ink);
         text.LineSpacing = 1.15f;
-        var holder = UIBuild.Child(panel, "btnBg", new Vector2(0, -320), new Vector2(500, 180));
-        Plate(holder, "btn_comfirm", Term("progress_restore_btn", "Restore"));
+        var holder = Ui.Child(panel, "btnBg", 0, -320, 500, 180);
+        Plate(holder, "btn_comfirm", "green", Color.FromBytes(88, 190, 72), Term("progress_restore_btn", "Restore"), 64);
         return view;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
-using static ZORara.CloudRestoreParts;
+using NQ;
+using static ZORara.PopupParts;
 
 namespace ZORara;
 
@@ -10,53 +11,52 @@ namespace ZORara;
 /// </summary>
 public static class CloudRestoreViewTemplate
 {
-    private static readonly Color Navy = Color.FromBytes(38, 74, 140);
+    private static UIBuilder Ui => ThemeArt.Screens;
 
-    /// <summary>Registers <see cref="Build"/> at the view's address unless a template is there.</summary>
-    public static void Register(TemplateRegistry registry) => registry.TryRegister(CloudRestoreView.TemplatePath, Build);
+    private static readonly Color Navy = Color.FromBytes(38, 74, 140);
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
     {
-        var (view, root) = Frame<CloudRestoreView>();
-        var panel = Panel(root, new Vector2(940, 1320));
-        Title(panel, Term("progress_restore_title", "Cloud Save"));
-        CloseButton(panel);
+        var (view, root) = Frame<CloudRestoreView>("btn_bg", true);
+        var panel = Panel(root, "Popups_bg", new Vector2(940, 1320), 10);
+        Title(panel, "txt_title", Term("progress_restore_title", "Cloud Save"), 64, 740, 180, 14);
+        CloseButton(panel, "btn_close");
 
-        var sky = UIBuild.Child(panel, "Popups_RemoveAds_picbg", new Vector2(0, 170), new Vector2(820, 720));
-        UIBuild.Picture(sky, Common + "Common_item_frame.png", Color.FromBytes(214, 234, 255));
-        var art = UIBuild.Stretched(sky, "popup_cloudsave_grandma");
+        var sky = Ui.Child(panel, "Popups_RemoveAds_picbg", 0, 170, 820, 720);
+        Ui.Picture(sky, ThemeArt.Common + "Common_item_frame.png", Color.FromBytes(214, 234, 255));
+        var art = Ui.Stretched(sky, "popup_cloudsave_grandma");
         Cloud(art, new Vector2(0, 158));
-        var card = UIBuild.Stretched(art, "popup_cloudsave_toast");
+        var card = Ui.Stretched(art, "popup_cloudsave_toast");
 
-        var levelBg = UIBuild.Child(card, "popup_cloudsave_levelbg", new Vector2(0, 150), new Vector2(440, 230));
-        var level = UIBuild.Child(levelBg, "txt_level", new Vector2(0, 62), new Vector2(400, 70));
-        UIBuild.Label(level, "Level", 52, Color.FromBytes(96, 132, 196));
-        var number = UIBuild.Child(levelBg, "txt_levelNum", new Vector2(0, -28), new Vector2(420, 130));
-        UIBuild.Label(number, "0", 118, Navy);
+        var levelBg = Ui.Child(card, "popup_cloudsave_levelbg", 0, 150, 440, 230);
+        var level = Ui.Child(levelBg, "txt_level", 0, 62, 400, 70);
+        Ui.Label(level, "Level", 52, Color.FromBytes(96, 132, 196));
+        var number = Ui.Child(levelBg, "txt_levelNum", 0, -28, 420, 130);
+        Ui.Label(number, "0", 118, Navy);
 
-        Amount(card, "Common_icon_Coin", "txt_coin", Common + "Common_icon_coin.png", new Vector2(-210, -80));
-        Amount(card, "Common_icom_hint", "txt_hint", Common + "Common_icom_hint.png", new Vector2(120, -80));
+        Amount(card, "Common_icon_Coin", "txt_coin", ThemeArt.Common + "Common_icon_coin.png", new Vector2(-210, -80));
+        Amount(card, "Common_icom_hint", "txt_hint", ThemeArt.Common + "Common_icom_hint.png", new Vector2(120, -80));
 
-        var tips = UIBuild.Child(card, "txt_tips", new Vector2(0, -250), new Vector2(740, 170));
-        var tipsText = UIBuild.Label(tips, "", 50, UIBuild.Ink);
+        var tips = Ui.Child(card, "txt_tips", 0, -250, 740, 170);
+        var tipsText = Ui.Label(tips, "", 50, ThemeArt.Ink);
         tipsText.LineSpacing = 1.1f;
 
-        var content = UIBuild.Child(panel, "txt_contentTips", new Vector2(0, -330), new Vector2(800, 130));
-        var contentText = UIBuild.Label(content, Term("progress_restore_content", "Pick up where you left off on your other device."), 44, UIBuild.Ink.WithAlpha(0.8f));
+        var content = Ui.Child(panel, "txt_contentTips", 0, -330, 800, 130);
+        var contentText = Ui.Label(content, Term("progress_restore_content", "Pick up where you left off on your other device."), 44, ThemeArt.Ink.WithAlpha(0.8f));
         contentText.LineSpacing = 1.1f;
 
-        var holder = UIBuild.Child(panel, "btnBg", new Vector2(0, -515), new Vector2(540, 180));
-        Plate(holder, "btn_restore", Term("progress_restore_btn", "Restore"));
+        var holder = Ui.Child(panel, "btnBg", 0, -515, 540, 180);
+        Plate(holder, "btn_restore", "green", Color.FromBytes(88, 190, 72), Term("progress_restore_btn", "Restore"), 64);
         return view;
     }
 
     // A puffy white cloud of overlapping discs on an oval base, outlined in pale blue, with a soft shadow under it.
     private static void Cloud(Node parent, Vector2 centre)
     {
-        var cloud = UIBuild.Child(parent, "cloud", centre, new Vector2(640, 330));
-        var shadow = UIBuild.Child(cloud, "shadow", new Vector2(10, -150), new Vector2(620, 90));
-        UIBuild.Picture(shadow, ScreenSkin.SoftCircle, Color.Clear).Color = Navy.WithAlpha(0.22f);
+        var cloud = Ui.Child(parent, "cloud", centre, new Vector2(640, 330));
+        var shadow = Ui.Child(cloud, "shadow", 10, -150, 620, 90);
+        Ui.Picture(shadow, ThemeArt.SoftCircle, Color.Clear).Color = Navy.WithAlpha(0.22f);
         (Vector2 At, Vector2 Size)[] shapes =
         [
             (new(-205, -40), new(220, 220)), (new(-75, 40), new(290, 290)), (new(105, 30), new(270, 270)),
@@ -64,17 +64,17 @@ public static class CloudRestoreViewTemplate
         ];
         var edge = Color.FromBytes(168, 200, 238);
         foreach (var (at, size) in shapes)
-            UIBuild.Picture(UIBuild.Child(cloud, "edge", at, size + new Vector2(14, 14)), Common + "Common_circle_solid.png", edge).Color = edge;
+            Ui.Picture(Ui.Child(cloud, "edge", at, size + new Vector2(14, 14)), ThemeArt.Common + "Common_circle_solid.png", edge).Color = edge;
         foreach (var (at, size) in shapes)
-            UIBuild.Picture(UIBuild.Child(cloud, "puff", at, size), Common + "Common_circle_solid.png", Color.White).Color = Color.White;
+            Ui.Picture(Ui.Child(cloud, "puff", at, size), ThemeArt.Common + "Common_circle_solid.png", Color.White).Color = Color.White;
     }
 
     private static void Amount(Node parent, string name, string textName, string sprite, Vector2 at)
     {
-        var icon = UIBuild.Child(parent, name, at, new Vector2(120, 120));
-        UIBuild.Picture(icon, sprite, Color.FromBytes(255, 206, 64)).PreserveAspect = true;
-        var text = UIBuild.Child(icon, textName, new Vector2(160, 0), new Vector2(180, 90));
-        var label = UIBuild.Label(text, "0", 62, Navy, TextAnchor.MiddleLeft);
+        var icon = Ui.Child(parent, name, at, new Vector2(120, 120));
+        Ui.Picture(icon, sprite, Color.FromBytes(255, 206, 64)).PreserveAspect = true;
+        var text = Ui.Child(icon, textName, 160, 0, 180, 90);
+        var label = Ui.Label(text, "0", 62, Navy, TextAnchor.MiddleLeft);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
     }
 }

@@ -29,7 +29,7 @@ public sealed class IAPMgr : BaseMgr<IAPMgr>
         LegacySDKProxy.Callbacks.IAP.OnPurchaseEnd += OnPurchaseEnd;
         LegacySDKProxy.Callbacks.IAP.OnPurchaseFailed += OnPurchaseFailed;
         LegacySDKProxy.Callbacks.IAP.OnIAPRestored += OnIAPRestored;
-        IAPLoadingViewTemplate.Register(Engine.TemplateRegistry.Shared);
+        Engine.TemplateRegistry.Shared.TryRegister(IAPLoadingView.TemplatePath, IAPLoadingViewTemplate.Build);
     }
 
     /// <summary>Buys <paramref name="productName"/>; <paramref name="category"/> names where the purchase came from.</summary>
