@@ -26,9 +26,6 @@ public abstract class ProgressPopup : UIPopup
     private const int StateLoading = 0;
     private const int StateSuccess = 1;
 
-    // A font belongs to the graphics device it was made on.
-    static ProgressPopup() => global::Engine.ProcessState.Register(typeof(ProgressPopup).FullName! + "._font", static () => _font, static f => _font = f);
-
     private Node? obj_loading;
     private Node? obj_success;
     private Node? obj_failed;
