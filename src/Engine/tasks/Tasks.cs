@@ -54,6 +54,18 @@ public static class Tasks
             TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Marks a failure of <paramref name="task"/> as seen even when its awaiter never resumes (an ended engine drops
+    /// the continuation), so work of an ended game is not reported later as unobserved; an awaiter still gets it.
+    /// </summary>
+    public static TTask ObserveFailure<TTask>(this TTask task) where TTask : Task
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        task.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return task;
+    }
+
     /// <summary>Awaits <paramref name="task"/> but gives up (cancelled) when <paramref name="cancellationToken"/> fires.</summary>
     public static async Task<T> WithCancellation<T>(this Task<T> task, CancellationToken cancellationToken)
     {

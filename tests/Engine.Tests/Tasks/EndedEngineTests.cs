@@ -145,4 +145,40 @@ public sealed class EndedEngineTests
         Assert.Null(closing);
         Assert.Equal(1, context.DroppedCount);
     }
+
+    [Fact]
+    public void A_failure_marked_observed_is_not_reported_unobserved_when_its_awaiter_was_dropped()
+    {
+        var reported = new List<string>();
+        void Collect(object? sender, UnobservedTaskExceptionEventArgs e)
+        {
+            lock (reported) reported.AddRange(e.Exception.InnerExceptions.Select(x => x.Message));
+        }
+        TaskScheduler.UnobservedTaskException += Collect;
+        try
+        {
+            FaultAndDrop("unmarked write failed", observe: false);
+            FaultAndDrop("marked write failed", observe: true);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= Collect;
+        }
+
+        lock (reported)
+        {
+            Assert.Contains("unmarked write failed", reported);
+            Assert.DoesNotContain("marked write failed", reported);
+        }
+    }
+
+    // A faulted task nobody awaits any more, as an ended game leaves a write whose continuation was dropped.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void FaultAndDrop(string message, bool observe)
+    {
+        var task = Task.FromException(new IOException(message));
+        if (observe) task.ObserveFailure();
+    }
 }

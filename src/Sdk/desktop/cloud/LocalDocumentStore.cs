@@ -1,3 +1,4 @@
+using Engine;
 using Microsoft.Data.Sqlite;
 
 namespace Vorq.Desktop;
@@ -5,7 +6,8 @@ namespace Vorq.Desktop;
 /// <summary>
 /// The cloud document database on a desktop: documents by collection and id in one SQLite file ("documents.db")
 /// of a folder that may be a synced folder shared by several machines. Reads and writes run off the main thread;
-/// a caller awaiting them on the main thread continues there. Every failure surfaces as the awaited exception.
+/// a caller awaiting them on the main thread continues there. Every failure surfaces as the awaited exception; one
+/// whose caller's game ended meanwhile (its continuation dropped) is not reported again as unobserved.
 /// </summary>
 public sealed class LocalDocumentStore
 {
@@ -36,7 +38,7 @@ public sealed class LocalDocumentStore
             command.Parameters.AddWithValue("$id", id);
             using var reader = command.ExecuteReader();
             return reader.Read() ? new CloudDocument(reader.GetString(0), reader.GetInt64(1)) : null;
-        }, cancellationToken);
+        }, cancellationToken).ObserveFailure();
 
     /// <summary>Writes the whole document; the answer is the new version.</summary>
     public Task<long> SetAsync(string collection, string id, string json, CancellationToken cancellationToken = default) =>
@@ -52,7 +54,7 @@ public sealed class LocalDocumentStore
             command.Parameters.AddWithValue("$id", id);
             command.Parameters.AddWithValue("$json", json);
             return (long)command.ExecuteScalar()!;
-        }, cancellationToken);
+        }, cancellationToken).ObserveFailure();
 
     private SqliteConnection Open()
     {
