@@ -219,9 +219,11 @@ public sealed class DesktopHost : IDisposable
         RecordFrame();
         if (!capture && ShowsRecordedFrame())
         {
-            // The window still shows this very frame: skip the fill and the swap, keep the input and the pace.
-            Raylib.PollInputEvents();
+            // The window still shows this very frame: skip the fill and the swap, keep the pace and the input. The
+            // wait comes first, as at the end of a drawn frame: input polled before it would be a frame old when read
+            // beside the press log, and a click that came with a move would land where the pointer had been.
             WaitOutFrame();
+            Raylib.PollInputEvents();
             return true;
         }
         Raylib.BeginDrawing();
