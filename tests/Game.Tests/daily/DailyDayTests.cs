@@ -83,6 +83,7 @@ public sealed class DailyDayTests
     {
         using var fx = new DailyFixture(new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
         var manager = Start(fx);
+        manager.Views = new RecordingDailyViews();
         App.LocalStorage.SetData(DailyConst.FirstOpenDailyCacheKey, 1);
         var ticks = new List<long>();
         App.Event.AddEvent<long, long>(DailyConst.DailyEvent.DailyCdTimeCountdownEvent, (_, end) => ticks.Add(end));

@@ -164,6 +164,22 @@ public sealed class DailyInvitationTests
     }
 
     [Fact]
+    public void Without_the_views_no_invitation_is_due_and_the_first_one_is_kept_for_later()
+    {
+        using var fx = new DailyFixture(new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
+        var manager = DailyManager.Instance;
+        fx.Host.Invoke(() => manager.Init(fx.Callback));
+        for (var i = 0; i < 20; i++) manager.OnMainlineSuccess();
+        var source = new TaskCompletionSource();
+
+        Assert.False(manager.HasPopup());
+        manager.CheckDailyTips(source);
+
+        Assert.True(source.Task.IsCompleted);
+        Assert.Equal(0, App.LocalStorage.GetData(DailyConst.FirstOpenDailyCacheKey, 0));
+    }
+
+    [Fact]
     public void A_lost_attempt_shows_the_calendar_and_completes_at_once_and_a_won_one_waits_for_its_reward()
     {
         using var lost = new World();

@@ -11,6 +11,8 @@ internal sealed class RecordingDailyViews : IDailyViews
 
     public List<TaskCompletionSource?> Sources { get; } = new();
 
+    public bool IsAvailable => true;
+
     public bool IsCalendarOpen { get; set; }
 
     public void OpenInvitation(TaskCompletionSource? source) => Open("invitation", source);

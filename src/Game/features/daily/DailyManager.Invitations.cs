@@ -24,7 +24,7 @@ public sealed partial class DailyManager
     /// <summary>Rule 1: the first invitation, once per installation, as soon as the feature is open.</summary>
     public bool CheckDailyOpen(bool isExecute, TaskCompletionSource? uts)
     {
-        if (!DailyIsOpen() || App.LocalStorage.GetData(DailyConst.FirstOpenDailyCacheKey, 0) != 0) return false;
+        if (!Views.IsAvailable || !DailyIsOpen() || App.LocalStorage.GetData(DailyConst.FirstOpenDailyCacheKey, 0) != 0) return false;
         if (!isExecute) return true;
         App.LocalStorage.SetData(DailyConst.FirstOpenDailyCacheKey, 1);
         App.Event?.DispatchEvent(DailyConst.DailyEvent.DailyFirstOpenEvent);
@@ -36,7 +36,7 @@ public sealed partial class DailyManager
     /// <summary>Rule 2: after a cooldown ran out, unless refused three times today or the calendar is open.</summary>
     public bool CheckOpenDailyTipAfterCd(bool isExecute, TaskCompletionSource? uts)
     {
-        if (!_prepareOpenDailyTipAfterCd || CloseTipCountOverLimit() || InDailyCd() || IsPlayingDaily() || Views.IsCalendarOpen) return false;
+        if (!Views.IsAvailable || !_prepareOpenDailyTipAfterCd || CloseTipCountOverLimit() || InDailyCd() || IsPlayingDaily() || Views.IsCalendarOpen) return false;
         if (!isExecute) return true;
         _prepareOpenDailyTipAfterCd = false;
         ResetRefusalWins();
@@ -48,7 +48,7 @@ public sealed partial class DailyManager
     /// <summary>Rule 3: after the start or a day change, an unfinished day, once enough levels were won.</summary>
     public bool CheckDailyTipsEnterApp(bool isExecute, TaskCompletionSource? uts)
     {
-        if (!DailyIsOpen() || IsPlayingDaily() || CloseTipCountOverLimit() || !IsOpenStatus(GetDayStatus()) || !_isFailedAndStartUpApp
+        if (!Views.IsAvailable || !DailyIsOpen() || IsPlayingDaily() || CloseTipCountOverLimit() || !IsOpenStatus(GetDayStatus()) || !_isFailedAndStartUpApp
             || _passLevelCountStartUpApp < (_dailyCallback?.GetStartUpAppPassLevelCount() ?? int.MaxValue) || InDailyCd())
             return false;
         if (!isExecute) return true;
@@ -63,7 +63,7 @@ public sealed partial class DailyManager
     /// <summary>Rule 4: after a refusal, once ten more levels were won.</summary>
     public bool CheckDailyTipOnLevelPass(bool isExecute, TaskCompletionSource? uts)
     {
-        if (!DailyIsOpen() || IsPlayingDaily() || CloseTipCountOverLimit() || GetDayStatus() != EDailyStatusOnDay.NotAccept
+        if (!Views.IsAvailable || !DailyIsOpen() || IsPlayingDaily() || CloseTipCountOverLimit() || GetDayStatus() != EDailyStatusOnDay.NotAccept
             || _passLevelCountAfterSkipDaily < _showDailyTipLevelIntervalAfterSkipDaily)
             return false;
         if (!isExecute) return true;

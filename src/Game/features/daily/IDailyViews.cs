@@ -9,6 +9,9 @@ namespace RavarevAde.Daily;
 /// </summary>
 public interface IDailyViews
 {
+    /// <summary>Whether the views exist; without them no invitation is offered, so none is used up unseen.</summary>
+    bool IsAvailable { get; }
+
     /// <summary>Whether the calendar view is open and active.</summary>
     bool IsCalendarOpen { get; }
 

@@ -5,12 +5,16 @@ using NQ;
 namespace RavarevAde.Daily;
 
 /// <summary>
-/// Views not built yet: each opening is logged and its source completed at once, so the main menu's queue goes
-/// on; the guide counts as closed at once, so the countdown starts. A won day left unpaid here is paid by the
-/// calendar's repair at the next start.
+/// Views not built yet: no invitation is offered (so none is used up unseen and no level end returns to the menu
+/// for it); each opening is logged and its source completed at once, so the main menu's queue goes on; the guide
+/// counts as closed at once, so the countdown starts. A won day left unpaid here is paid by the calendar's repair
+/// at the next start.
 /// </summary>
 public sealed class IdleDailyViews : IDailyViews
 {
+    /// <inheritdoc />
+    public bool IsAvailable => false;
+
     /// <inheritdoc />
     public bool IsCalendarOpen => false;
 
