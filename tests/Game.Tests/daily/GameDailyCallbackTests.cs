@@ -165,4 +165,22 @@ public sealed class GameDailyCallbackTests
         game.TakeErrors("[NET STATE]");
         game.TakeStartupNoise();
     }
+
+    [Fact]
+    public void A_resume_after_hours_away_runs_the_day_change_at_once()
+    {
+        using var game = ReturningPlayer();
+        var ends = new List<string>();
+        App.Event.AddEvent(DailyConst.DailyEvent.DailyTodayTimeEndEvent, () => ends.Add(DailyUtility.GetLocalDayDesc()));
+        var today = DailyUtility.GetLocalDayDesc();
+
+        game.Host.Pause(true);
+        game.Host.WallClock.Advance(TimeSpan.FromHours(30));
+        game.Host.Pause(false);
+
+        Assert.Single(ends);
+        Assert.NotEqual(today, ends[0]);
+        Assert.Equal(ends[0], App.LocalStorage.GetData(DailyConst.CachedCurDateKey, ""));
+        game.TakeStartupNoise();
+    }
 }
