@@ -17,8 +17,8 @@ public static class Program
     private const int Rounds = 7;
     private const int FramesPerRound = 150;
     private const double IssueTarget = 0.3;
-    private const double FrameTarget = 0.8;
-    private const double CpuTarget = 0.8;
+    private const double FrameTarget = 0.5;
+    private const double CpuTarget = 0.5;
 
     public static int Main(string[] args)
     {
@@ -28,10 +28,12 @@ public static class Program
             return 2;
         }
         var fontPath = args.FirstOrDefault() ?? "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        using var host = new DesktopHost(new DesktopHostOptions { TargetFrameRate = 0, EnableAudio = false, Title = "Desktop.Bench" });
+        using var host = new DesktopHost(new DesktopHostOptions { TargetFrameRate = 0, EnableAudio = false, Title = "Desktop.Bench", RedrawUnchangedFrames = true });
         var font = LoadFont(host.GraphicsDevice, fontPath);
         var screen = new TypicalScreen(host.GraphicsDevice, font, Screen.Width, Screen.Height);
-        using var raw = new RawScreen(screen, File.Exists(fontPath) ? fontPath : null);
+        var renderer = GlRenderer.Name();
+        var software = GlRenderer.IsSoftware(renderer);
+        using var raw = new RawScreen(screen, File.Exists(fontPath) ? fontPath : null, software);
 
         var engine = new Side("engine");
         var baseline = new Side("raw Raylib");
@@ -81,6 +83,7 @@ public static class Program
 
         Console.WriteLine($"typical screen: {TypicalScreen.Sprites} sprites from {TypicalScreen.TextureSizes.Length} textures, {TypicalScreen.Labels} labels, {TypicalScreen.Clips} clips, {Screen.Width}x{Screen.Height}, font '{font.Name}' / '{raw.Name}'");
         Console.WriteLine($"allocator: {BenchStats.AllocatorSetting()}, both sides in this one process; load average {BenchStats.LoadAverage()}");
+        Console.WriteLine($"renderer '{renderer}': both sides {BenchSupport.RawLoading.Describe(software)}; the engine side draws every frame (unchanged frames are not skipped here)");
         Console.WriteLine($"{Rounds} rounds of {FramesPerRound} frames a side, medians over the rounds:");
         Console.WriteLine($"{"",-12}{"draw issue",12}{"whole frame",13}{"process CPU",13}   (ms; draw issue and frame on the main thread's clock, CPU per frame over all threads)");
         foreach (var side in new[] { engine, baseline })

@@ -6,7 +6,8 @@ namespace Desktop.Bench;
 /// <summary>
 /// The baseline: <see cref="TypicalScreen"/>'s layout drawn the way a plain program of the window library draws
 /// it, with the library's own texture, rectangle, text and scissor calls. Textures and font are loaded as the
-/// engine loads them (mipmapped, trilinear), so both sides give the rasteriser the same pixels to sample.
+/// engine loads them on this rasteriser (<see cref="BenchSupport.RawLoading"/>), so both sides give it the same
+/// pixels to sample.
 /// </summary>
 public sealed unsafe class RawScreen : IDisposable
 {
@@ -15,7 +16,7 @@ public sealed unsafe class RawScreen : IDisposable
     private readonly Raylib_cs.Font _font;
     private readonly Raylib_cs.Color[] _spriteColors;
 
-    public RawScreen(TypicalScreen layout, string? fontPath)
+    public RawScreen(TypicalScreen layout, string? fontPath, bool software)
     {
         _layout = layout;
         _textures = new Texture2D[TypicalScreen.TextureSizes.Length];
@@ -24,20 +25,17 @@ public sealed unsafe class RawScreen : IDisposable
             var size = TypicalScreen.TextureSizes[i];
             fixed (byte* pixels = layout.TexturePixels[i])
             {
-                var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                _textures[i] = Raylib.LoadTextureFromImage(image);
+                // A copy the library owns, which its CPU mipmaps may grow.
+                var image = Raylib.ImageCopy(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                _textures[i] = BenchSupport.RawLoading.Upload(image, software);
             }
-            Raylib.GenTextureMipmaps(ref _textures[i]);
-            Raylib.SetTextureFilter(_textures[i], TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(_textures[i], TextureWrap.Clamp);
         }
         if (fontPath != null && File.Exists(fontPath))
         {
             var codepoints = layout.LabelList.SelectMany(l => l.Text.EnumerateRunes()).Select(r => r.Value)
                 .Concat(Enumerable.Range(32, 95)).Distinct().ToArray();
             _font = Raylib.LoadFontEx(fontPath, 64, codepoints, codepoints.Length);
-            Raylib.GenTextureMipmaps(ref _font.Texture);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            BenchSupport.RawLoading.Mipmap(ref _font, software);
         }
         else
         {

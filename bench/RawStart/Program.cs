@@ -5,7 +5,8 @@ namespace RawStart;
 
 /// <summary>
 /// The start-up baseline: a plain program of the window library that opens a window like the game's, loads a
-/// font (the game's Latin set, mipmapped), textures and a sound, draws one frame and exits.
+/// font (the game's Latin set, mipmapped), textures and a sound, draws one frame and exits. Its mipmaps and
+/// filtering are the engine's choices for the rasteriser it finds, said on the standard error.
 /// Arguments: FONT SOUND TEXTURE...
 /// </summary>
 public static class Program
@@ -23,18 +24,14 @@ public static class Program
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.InitAudioDevice();
 
+        var renderer = Engine.Desktop.GlRenderer.Name();
+        var software = Engine.Desktop.GlRenderer.IsSoftware(renderer);
+        Console.Error.WriteLine($"RawStart: renderer '{renderer}': {BenchSupport.RawLoading.Describe(software)}");
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).ToArray();
         var font = Raylib.LoadFontEx(args[0], 64, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        BenchSupport.RawLoading.Mipmap(ref font, software);
         var sound = Raylib.LoadSound(args[1]);
-        var textures = args.Skip(2).Select(path =>
-        {
-            var texture = Raylib.LoadTexture(path);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }).ToArray();
+        var textures = args.Skip(2).Select(path => BenchSupport.RawLoading.Upload(Raylib.LoadImage(path), software)).ToArray();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 28, 40, 255));

@@ -17,6 +17,7 @@ public static class Program
 {
     private const int DefaultRuns = 9;
     private const double TargetSeconds = 0.8;
+    private const double InteractiveTargetSeconds = 0.6;
     private const double TargetRatio = 1.2;
 
     public static int Main(string[] args)
@@ -119,7 +120,7 @@ public static class Program
                 if (times.Count == 0) continue;
                 var median = BenchStats.Median(times);
                 Console.WriteLine($"interactive {name}: median {median:0.000} s over {times.Count}  (min {times.Min():0.000}, max {times.Max():0.000})  " +
-                    (median < TargetSeconds ? "OK" : "OVER") + $" (target under {TargetSeconds} s); load average {BenchStats.LoadAverage()}");
+                    (median < InteractiveTargetSeconds ? "OK" : "OVER") + $" (target under {InteractiveTargetSeconds} s); load average {BenchStats.LoadAverage()}");
             }
         }
         finally

@@ -266,11 +266,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The longest a still screen goes without being drawn again.</summary>
     public const double StillRefreshSeconds = 0.5;
 
-    // Records what the world's UI draws this frame.
+    // Records what the world's UI draws this frame; what a full-screen opaque layer hides is left out.
     private void RecordFrame()
     {
         _frame.Clear();
         Guard(_recordWorld, "drawing the UI");
+        _frame.Seal(Screen.Width, Screen.Height);
     }
 
     // The host's own drawing (Drawing handlers) is not recorded: a frame with any is always drawn.

@@ -43,9 +43,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             // A copy the library owns, as building mipmaps reallocates it.
             image = Raylib.ImageCopy(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
+        var opaque = IsOpaque(image);
         var texture = Upload(ref image, _software);
         Raylib.UnloadImage(image);
-        return Wrap(texture, width, height, "");
+        return Wrap(texture, width, height, "", opaque);
     }
 
     public Texture? LoadTexture(ReadOnlySpan<byte> encoded, string name = "")
@@ -65,9 +66,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             EngineLog.Error($"texture '{name}' could not be decoded");
             return null;
         }
+        var opaque = IsOpaque(image);
         var texture = Upload(ref image, _software);
         Raylib.UnloadImage(image);
-        return Wrap(texture, image.Width, image.Height, name);
+        return Wrap(texture, image.Width, image.Height, name, opaque);
     }
 
     public Font? LoadFont(ReadOnlySpan<byte> ttf, string name)
@@ -166,7 +168,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return _builtIn;
     }
 
-    private Texture Wrap(Texture2D texture, int width, int height, string name)
+    private Texture Wrap(Texture2D texture, int width, int height, string name, bool opaque = false)
     {
         if (texture.Id == 0)
         {
@@ -177,7 +179,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var handle = new RaylibTexture(texture);
         _textures.Add(handle);
-        return new Texture(this, width, height, handle) { Name = name };
+        return new Texture(this, width, height, handle) { Name = name, IsOpaque = opaque };
     }
 
     /// <summary>
@@ -198,6 +200,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         if (texture.Id != 0 && !cpuMipmaps) Raylib.GenTextureMipmaps(ref texture);
         return texture;
+    }
+
+    // Formats without alpha are opaque; RGBA is read (most sprites stop at their first transparent corner pixel).
+    internal static bool IsOpaque(Image image)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale:
+            case PixelFormat.UncompressedR5G6B5:
+            case PixelFormat.UncompressedR8G8B8:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+                // Little-endian RGBA: alpha is the top byte.
+                return pixels.IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0;
+            default:
+                return false;
+        }
     }
 
     private static ReadOnlySpan<byte> PngExtension => ".png\0"u8;

@@ -29,6 +29,27 @@ public sealed class GraphicsDeviceTests(WindowFixture window) : IDisposable
     }
 
     [SkippableFact]
+    public void A_texture_is_opaque_only_when_every_pixel_is()
+    {
+        var device = Device;
+        byte[] Pixels(byte cornerAlpha)
+        {
+            var pixels = new byte[4 * 4 * 4];
+            Array.Fill(pixels, (byte)255);
+            pixels[3] = cornerAlpha;
+            return pixels;
+        }
+
+        using var solid = device.CreateTexture(4, 4, Pixels(255));
+        using var cornered = device.CreateTexture(4, 4, Pixels(254));
+        using var solidPng = device.LoadTexture(new ScreenImage(4, 4, Pixels(255)).EncodePng(), "solid");
+        using var cutPng = device.LoadTexture(new ScreenImage(4, 4, Pixels(0)).EncodePng(), "cut");
+        using var jpeg = device.LoadTexture(Convert.FromBase64String(RedJpeg), "red");
+
+        Assert.Equal((true, false, true, false, true), (solid.IsOpaque, cornered.IsOpaque, solidPng!.IsOpaque, cutPng!.IsOpaque, jpeg!.IsOpaque));
+    }
+
+    [SkippableFact]
     public void A_png_becomes_a_texture_of_its_size_and_pixels()
     {
         var pixels = new byte[3 * 2 * 4];

@@ -7,7 +7,8 @@ namespace Engine;
 /// A frame's drawing calls kept as data, so a host can tell whether a frame draws exactly what the last one drew
 /// before it spends the fill on it, and replay it when it does not. Textures, fonts and materials are compared as
 /// the objects they are (a new texture in an old one's place is a change), materials also by their version; the
-/// buffers are reused, so recording a frame allocates nothing once they have grown.
+/// buffers are reused, so recording a frame allocates nothing once they have grown. Once <see cref="Seal"/>ed with
+/// the screen's size, calls hidden under a later opaque quad over the whole screen are neither compared nor replayed.
 /// </summary>
 public sealed class RecordedFrame : IDrawList
 {
@@ -15,9 +16,13 @@ public sealed class RecordedFrame : IDrawList
     private UIVertex[] _vertices = new UIVertex[1024];
     private int _count;
     private int _vertexCount;
+    private int _start;
 
     /// <summary>Number of calls recorded since the last <see cref="Clear"/>.</summary>
     public int Count => _count;
+
+    /// <summary>Number of calls a replay issues: those from the last opaque quad over the whole screen on.</summary>
+    public int Visible => _count - _start;
 
     /// <summary>Forgets the recorded calls (and the objects they held), keeping the buffers.</summary>
     public void Clear()
@@ -25,6 +30,25 @@ public sealed class RecordedFrame : IDrawList
         Array.Clear(_entries, 0, _count);
         _count = 0;
         _vertexCount = 0;
+        _start = 0;
+    }
+
+    /// <summary>
+    /// Ends the recording: finds the last quad, drawn with no clip pushed, that covers the whole
+    /// <paramref name="width"/> by <paramref name="height"/> screen in an opaque colour of an opaque texture (or none),
+    /// so that what was drawn before it is skipped.
+    /// </summary>
+    public void Seal(float width, float height)
+    {
+        _start = 0;
+        var depth = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var e = ref _entries[i];
+            if (e.Kind == Kind.PushClip) depth++;
+            else if (e.Kind == Kind.PopClip) depth--;
+            else if (depth == 0 && e.Kind == Kind.Quad && Covers(in e, width, height)) _start = i;
+        }
     }
 
     public void DrawQuad(Texture? texture, in Quad quad)
@@ -78,21 +102,28 @@ public sealed class RecordedFrame : IDrawList
         e.Values.Hole2 = hole2;
     }
 
-    /// <summary>True when <paramref name="other"/> holds the same calls with the same values and objects.</summary>
+    /// <summary>True when <paramref name="other"/> shows the same calls with the same values and objects.</summary>
     public bool SameAs(RecordedFrame other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other._count != _count || other._vertexCount != _vertexCount) return false;
-        for (var i = 0; i < _count; i++)
-            if (!Same(in _entries[i], in other._entries[i])) return false;
-        return Bytes(_vertices.AsSpan(0, _vertexCount)).SequenceEqual(Bytes(other._vertices.AsSpan(0, other._vertexCount)));
+        if (other.Visible != Visible) return false;
+        for (var i = 0; i < Visible; i++)
+        {
+            ref readonly var a = ref _entries[_start + i];
+            ref readonly var b = ref other._entries[other._start + i];
+            if (!Same(in a, in b)) return false;
+            if (a.Kind == Kind.Triangles
+                && !Bytes<UIVertex>(_vertices.AsSpan(a.VertexStart, a.VertexCount)).SequenceEqual(Bytes<UIVertex>(other._vertices.AsSpan(b.VertexStart, b.VertexCount))))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Issues the recorded calls, in order, to <paramref name="target"/>.</summary>
     public void ReplayInto(IDrawList target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        for (var i = 0; i < _count; i++)
+        for (var i = _start; i < _count; i++)
         {
             ref readonly var e = ref _entries[i];
             switch (e.Kind)
@@ -135,8 +166,16 @@ public sealed class RecordedFrame : IDrawList
         && a.MaterialVersion == b.MaterialVersion
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
         && a.VertexCount == b.VertexCount
-        && a.VertexStart == b.VertexStart
         && Bytes(in a.Values).SequenceEqual(Bytes(in b.Values));
+
+    private static bool Covers(in Entry e, float width, float height)
+    {
+        if (e.Gone || e.Target is Texture { IsOpaque: false } || e.Values.Quad.Color.A < 1f) return false;
+        ref readonly var q = ref e.Values.Quad;
+        // Upright and axis-aligned (bottom-left, top-left, top-right, bottom-right), over the whole screen.
+        return q.P1.X == q.P0.X && q.P2.X == q.P3.X && q.P1.Y == q.P2.Y && q.P0.Y == q.P3.Y
+               && q.P1.X <= 0 && q.P1.Y <= 0 && q.P2.X >= width && q.P0.Y >= height;
+    }
 
     private static ReadOnlySpan<byte> Bytes<T>(ReadOnlySpan<T> values) where T : unmanaged => MemoryMarshal.AsBytes(values);
 

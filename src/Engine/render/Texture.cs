@@ -22,6 +22,9 @@ public sealed class Texture : IDisposable
 
     public string Name { get; set; } = "";
 
+    /// <summary>True when every pixel is fully opaque (the device that made it says so); what lies under it cannot show through.</summary>
+    public bool IsOpaque { get; init; }
+
     public bool IsDisposed { get; private set; }
 
     public void Dispose()

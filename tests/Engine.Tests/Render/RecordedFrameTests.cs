@@ -96,4 +96,47 @@ public sealed class RecordedFrameTests
         Assert.Equal(direct.Calls, replayed.Calls);
         Assert.True(replayed.IsBalanced);
     }
+
+    private static readonly Texture OpaqueBackdrop = new(Device, 4, 4, null) { IsOpaque = true };
+
+    private static Quad Screen(float inset = 0, Color? colour = null) =>
+        new() { P0 = new(inset, 100), P1 = new(inset, 0), P2 = new(100, 0), P3 = new(100, 100), Uv1 = new(0, 0), Uv2 = new(1, 0), Uv3 = new(1, 1), Uv0 = new(0, 1), Color = colour ?? Color.White };
+
+    // A page under a backdrop of the given kind, and a label over it.
+    private static RecordedFrame Layered(string backdrop, float pageX = 0)
+    {
+        var frame = new RecordedFrame();
+        frame.DrawQuad(OtherPicture, At(pageX, Color.White));
+        if (backdrop == "under a clip") frame.PushClip(new Rect(0, 0, 100, 100));
+        var quad = backdrop switch
+        {
+            "inset" => Screen(inset: 1),
+            "translucent" => Screen(colour: new Color(1, 1, 1, 0.5f)),
+            _ => Screen(),
+        };
+        frame.DrawQuad(backdrop switch { "see-through texture" => Picture, "plain colour" => null, _ => OpaqueBackdrop }, quad);
+        if (backdrop == "under a clip") frame.PopClip();
+        frame.DrawText(Body, "Settings", new Vector2(5, 5), 30, 0, Color.White);
+        frame.Seal(100, 100);
+        return frame;
+    }
+
+    [Theory]
+    [InlineData("opaque texture", true)]
+    [InlineData("plain colour", true)]
+    [InlineData("see-through texture", false)]
+    [InlineData("translucent", false)]
+    [InlineData("inset", false)]
+    [InlineData("under a clip", false)]
+    public void What_an_opaque_quad_over_the_whole_screen_hides_is_neither_drawn_nor_compared(string backdrop, bool hides)
+    {
+        var frame = Layered(backdrop);
+        var replayed = new RecordingDrawList();
+        frame.ReplayInto(replayed);
+
+        Assert.Equal(!hides, replayed.Quads.Any(q => q.Texture == OtherPicture));
+        Assert.Equal(hides, frame.SameAs(Layered(backdrop, pageX: 7)));
+        Assert.Contains(replayed.Texts, t => t.Text == "Settings");
+        Assert.True(replayed.IsBalanced);
+    }
 }
