@@ -5,7 +5,7 @@ public sealed class ManualTimeProvider : TimeProvider
 {
     private readonly object _gate = new();
     private DateTimeOffset _now;
-    private readonly TimeZoneInfo _zone;
+    private TimeZoneInfo _zone;
 
     public ManualTimeProvider(DateTimeOffset start, TimeZoneInfo? zone = null)
     {
@@ -13,7 +13,20 @@ public sealed class ManualTimeProvider : TimeProvider
         _zone = zone ?? TimeZoneInfo.Utc;
     }
 
-    public override TimeZoneInfo LocalTimeZone => _zone;
+    public override TimeZoneInfo LocalTimeZone
+    {
+        get
+        {
+            lock (_gate) return _zone;
+        }
+    }
+
+    /// <summary>Moves the clock to another time zone, as a traveller or a settings change does.</summary>
+    public void SetZone(TimeZoneInfo zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        lock (_gate) _zone = zone;
+    }
 
     public override DateTimeOffset GetUtcNow()
     {

@@ -179,6 +179,7 @@ public sealed class Root : Component
     {
         LogKit.I("Root OnApplicationPause: " + (paused ? "True" : "False"));
         GamePlayMgr.Instance.OnApplicationPaused(paused);
+        RavarevAde.Daily.DailyManager.Instance.OnApplicationPause(paused);
     }
 
     /// <inheritdoc />

@@ -128,4 +128,59 @@ public sealed class GameDailyCallbackTests
         game.TakeErrors("[NET STATE]");
         game.TakeStartupNoise();
     }
+
+    [Fact]
+    public void An_accepted_day_s_level_starts_a_timed_attempt_and_leaving_it_fails_the_day_with_a_five_minute_cooldown()
+    {
+        // The challenge opens on level 2 here, the level a returning player of the test content is on.
+        using var game = new GameFixture();
+        var remote = RemoteConfigMgr.RemoteString;
+        RemoteConfigMgr.RemoteString = key => key == "daily_config" ? "{\"OpenLevel\":2}" : remote(key);
+        Root.StepObserver = step =>
+        {
+            if (step == "player data") App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, 2);
+        };
+        Assert.True(game.StartGame());
+        StartupWait.RunUntil(game, () => App.UI.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, "the main page");
+        App.LocalStorage.SetData(RavarevAde.Daily.DailyConst.CachedDailyGuideKey, 1);
+        var manager = DailyManager.Instance;
+
+        game.Host.Invoke(() =>
+        {
+            manager.AcceptCurDaily();
+            Callback.AcceptDailyOnCurDay();
+        });
+        StartupWait.RunUntil(game, () => manager.IsPlayingDaily(), "the daily attempt to start");
+
+        Assert.Equal((EDailyStatusOnDay.Playing, 1), (manager.GetDayStatus(), manager.PlayCountOnDay));
+        Assert.True(PuzzleServices.Modules.InDailyPlay);
+        Assert.Contains(game.Lines, l => l.Contains("daily_challenge_level_start", StringComparison.Ordinal));
+
+        game.Host.Invoke(() => PuzzleServices.Results.CheckAndFinishDaily(false, new Dictionary<string, object> { ["is_exit"] = 0 }));
+
+        Assert.True(PuzzleServices.Results.DailyPlayFailed);
+        Assert.Equal(EDailyStatusOnDay.Failed, manager.GetDayStatus());
+        Assert.Equal(300, manager.GetToCdEndTimestamp());
+        game.TakeErrors("------> ");
+        game.TakeErrors("[NET STATE]");
+        game.TakeStartupNoise();
+    }
+
+    [Fact]
+    public void A_resume_after_hours_away_runs_the_day_change_at_once()
+    {
+        using var game = ReturningPlayer();
+        var ends = new List<string>();
+        App.Event.AddEvent(DailyConst.DailyEvent.DailyTodayTimeEndEvent, () => ends.Add(DailyUtility.GetLocalDayDesc()));
+        var today = DailyUtility.GetLocalDayDesc();
+
+        game.Host.Pause(true);
+        game.Host.WallClock.Advance(TimeSpan.FromHours(30));
+        game.Host.Pause(false);
+
+        Assert.Single(ends);
+        Assert.NotEqual(today, ends[0]);
+        Assert.Equal(ends[0], App.LocalStorage.GetData(DailyConst.CachedCurDateKey, ""));
+        game.TakeStartupNoise();
+    }
 }

@@ -10,7 +10,9 @@ internal sealed class RecordingDailyCallback : IDailyCallback
 
     public Action<EDailyMonthRewardType, int>? OnPay { get; set; }
 
-    public bool CheckDailyOpen() => true;
+    public bool Open { get; set; } = true;
+
+    public bool CheckDailyOpen() => Open;
     public int GetUnlockDailyLevel() => 8;
     public int GetStartUpAppPassLevelCount() => 3;
     public int GetFailedCd() => 300;

@@ -4,7 +4,7 @@ namespace ZORara;
 
 /// <summary>
 /// The modules around the play session as far as they exist: the developer flag, the toast and the way back to
-/// the main menu; the daily challenge, festival, music and store answer as idle.
+/// the main menu and the daily challenge; the festival, music and store answer as idle.
 /// </summary>
 public sealed class GamePlayModules : IPlayModules
 {
@@ -17,10 +17,10 @@ public sealed class GamePlayModules : IPlayModules
     public bool DebugMode => CheatMainModel.Instance.DebugMode;
 
     /// <inheritdoc />
-    public bool InDailyPlay => _idle.InDailyPlay;
+    public bool InDailyPlay => RavarevAde.Daily.DailyManager.Instance.InDailyPlay();
 
     /// <inheritdoc />
-    public bool DailyIsOpen => _idle.DailyIsOpen;
+    public bool DailyIsOpen => RavarevAde.Daily.DailyManager.Instance.DailyIsOpen();
 
     /// <inheritdoc />
     public bool InActivity => _idle.InActivity;
@@ -32,13 +32,13 @@ public sealed class GamePlayModules : IPlayModules
     public bool IsPurchasing => IAPMgr.Instance.IsPurchasing;
 
     /// <inheritdoc />
-    public void StartCurDaily(int level, string psdid, int limitSeconds) => _idle.StartCurDaily(level, psdid, limitSeconds);
+    public void StartCurDaily(int level, string psdid, int limitSeconds) => RavarevAde.Daily.DailyManager.Instance.StartCurDaily(level, psdid, limitSeconds);
 
     /// <inheritdoc />
-    public void CancelDailyWhenEnterLevelFailed() => _idle.CancelDailyWhenEnterLevelFailed();
+    public void CancelDailyWhenEnterLevelFailed() => RavarevAde.Daily.DailyManager.Instance.CancelDailyWhenEnterLevelFailed();
 
     /// <inheritdoc />
-    public void ReleaseDaily() => _idle.ReleaseDaily();
+    public void ReleaseDaily() => RavarevAde.Daily.DailyManager.Instance.ReleaseDaily();
 
     /// <inheritdoc />
     public bool IsActivitySpecialLevel(int level) => _idle.IsActivitySpecialLevel(level);

@@ -6,16 +6,16 @@ namespace ZORara;
 
 /// <summary>
 /// A level's end as the game binds it: coins into the store's wallet, the beginner bundle's unlock check, the cloud
-/// upload and haptics reach their managers. The daily challenge, the sailing race, the festival and the leaderboard
+/// upload, haptics and the daily challenge reach their managers. The sailing race, the festival and the leaderboard
 /// are stand-ins that hold nothing a level's end changes, and the QA check mode is not in this build.
 /// </summary>
 public sealed class GamePlayResults : IPlayResults
 {
     /// <inheritdoc />
-    public bool DailyPlayFailed => false;
+    public bool DailyPlayFailed => DailyManager.Instance.DailyPlayFailed();
 
     /// <inheritdoc />
-    public bool DailyPlaySucceed => false;
+    public bool DailyPlaySucceed => DailyManager.Instance.DailyPlaySucceed();
 
     /// <inheritdoc />
     public bool DailyHasPopup => DailyManager.Instance.HasPopup();
@@ -24,29 +24,20 @@ public sealed class GamePlayResults : IPlayResults
     public int DailyInsertAdSkipLevelThreshold => DailyRemoteConfig.Current.DailyInsertAdSkipLevelThreshold;
 
     /// <inheritdoc />
-    public void OnMainlineSuccess()
-    {
-    }
+    public void OnMainlineSuccess() => DailyManager.Instance.OnMainlineSuccess();
 
     /// <inheritdoc />
-    public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info)
-    {
-    }
+    public void CheckAndFinishDaily(bool success, IReadOnlyDictionary<string, object> info) =>
+        DailyManager.Instance.CheckAndFinishDaily(success, new Dictionary<string, object>(info));
 
     /// <inheritdoc />
-    public void PauseDailyTimer()
-    {
-    }
+    public void PauseDailyTimer() => DailyManager.Instance.PauseTimer();
 
     /// <inheritdoc />
-    public void ResumeDailyTimer()
-    {
-    }
+    public void ResumeDailyTimer() => DailyManager.Instance.ResumeTimer();
 
     /// <inheritdoc />
-    public void TryAddTipsLevelPass()
-    {
-    }
+    public void TryAddTipsLevelPass() => DailyManager.Instance.TryAddTipsLevelPass();
 
     /// <inheritdoc />
     public void OpenDailyView()
