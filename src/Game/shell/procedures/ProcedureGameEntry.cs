@@ -94,9 +94,10 @@ public class ProcedureGameEntry : FsmState<App>
         LogKit.I(string.Format(CultureInfo.InvariantCulture, "加载主线配置耗时：{0}ms", (long)(Time.UtcNow - start).TotalMilliseconds));
     }
 
-    /// <summary>The daily challenge starts with the game's callback; then the catalogue drops the daily levels.</summary>
+    /// <summary>The daily challenge starts with the game's views and callback; then the catalogue drops the daily levels.</summary>
     public void InitDaily()
     {
+        RavarevAde.Daily.DailyManager.Instance.Views = new GameDailyViews();
         RavarevAde.Daily.DailyManager.Instance.Init(new GameDailyCallback());
         ConfigMgr.Instance.RemoveDailyLevels();
     }
