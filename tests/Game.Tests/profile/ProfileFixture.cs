@@ -2,6 +2,7 @@ using Engine;
 using GameTestSupport;
 using NQ;
 using RavarevAde.PlayerProfile;
+using Game.Tests.screens;
 using TestSupport;
 
 namespace Game.Tests.profile;
@@ -33,11 +34,13 @@ internal sealed class ProfileFixture : IDisposable
         """;
 
     /// <summary>A fixture whose preferences live in <paramref name="folder"/> when given, so a second one over it is the next start.</summary>
-    public ProfileFixture(string? frameRows = FrameRows, TempFolder? folder = null)
+    /// <param name="screens">With the view stack of <see cref="ScreenHost"/> (a scaled UI root, the view kit, input).</param>
+    public ProfileFixture(string? frameRows = FrameRows, TempFolder? folder = null, bool screens = false)
     {
-        Game = new GameFixture();
+        Screens = screens ? new ScreenHost() : null;
+        Game = Screens?.Game ?? new GameFixture();
         if (folder != null) PlayerPrefs.Store = PreferenceStore.Open(folder.File("prefs.db"));
-        App.Event = new EventKit();
+        if (Screens == null) App.Event = new EventKit();
         App.LocalStorage = new LocalStorageKit(PlayerPrefs.Store, () => "player");
         PlayerProfileUtility.NameRandom = new Random(47);
         PlayerProfileUtility.LoadConfigText = address => address switch
@@ -49,6 +52,9 @@ internal sealed class ProfileFixture : IDisposable
     }
 
     public GameFixture Game { get; }
+
+    /// <summary>The view stack, when asked for.</summary>
+    public ScreenHost? Screens { get; }
 
     public HeadlessHost Host => Game.Host;
 
@@ -91,7 +97,11 @@ internal sealed class ProfileFixture : IDisposable
     /// <summary>Runs frames of one second each for <paramref name="seconds"/> seconds.</summary>
     public void Run(int seconds) => Host.StepFrames(seconds, 1f);
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        if (Screens != null) Screens.Dispose();
+        else Game.Dispose();
+    }
 
     private static string Short(string name) => name["PlayerProfile_".Length..];
 

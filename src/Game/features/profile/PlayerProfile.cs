@@ -60,6 +60,7 @@ public sealed partial class PlayerProfile : Singleton<PlayerProfile>
     public void Init(IExternalHelper externalHelper)
     {
         ExternalHelper = externalHelper;
+        PlayerProfileViews.Install();
         _playerName = Storage?.GetData(PlayerProfileConst.PlayerNameCacheKey, "") ?? "";
         if (string.IsNullOrEmpty(_playerName))
         {
