@@ -35,9 +35,9 @@ internal sealed class ProfileFixture : IDisposable
 
     /// <summary>A fixture whose preferences live in <paramref name="folder"/> when given, so a second one over it is the next start.</summary>
     /// <param name="screens">With the view stack of <see cref="ScreenHost"/> (a scaled UI root, the view kit, input).</param>
-    public ProfileFixture(string? frameRows = FrameRows, TempFolder? folder = null, bool screens = false)
+    public ProfileFixture(string? frameRows = FrameRows, TempFolder? folder = null, bool screens = false, int screenHeight = 2340)
     {
-        Screens = screens ? new ScreenHost() : null;
+        Screens = screens ? new ScreenHost(height: screenHeight) : null;
         Game = Screens?.Game ?? new GameFixture();
         if (folder != null) PlayerPrefs.Store = PreferenceStore.Open(folder.File("prefs.db"));
         if (Screens == null) App.Event = new EventKit();
@@ -92,6 +92,22 @@ internal sealed class ProfileFixture : IDisposable
             App.Event.AddEvent<int>(name, id => seen.Add(Short(name) + ":" + id));
         }
         return seen;
+    }
+
+    /// <summary>The shipped English terms of the game, the profile and the store as the only language.</summary>
+    public static void UseEnglish()
+    {
+        var root = Path.Combine(global::Game.Tests.desktop.ThemeWindow.RepositoryRoot(), "assets", "localization");
+        var terms = new Dictionary<string, string>();
+        foreach (var module in new[] { "ZORara", "Store", "PlayerProfile" })
+        {
+            var table = Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Combine(root, module, "en.json")))!;
+            foreach (var (key, text) in table) terms[key] = text;
+        }
+        var package = new LocalizationPackage();
+        package.AddSource(new LanguageSource("shipped", new Dictionary<string, IReadOnlyDictionary<string, string>> { ["en"] = terms }));
+        ZORara.ILMgr.UseLocalization(package);
+        ZORara.ILMgr.ChangeLanguage(ZORara.ILLanguage.English);
     }
 
     /// <summary>Runs frames of one second each for <paramref name="seconds"/> seconds.</summary>

@@ -14,11 +14,35 @@ public static partial class ThemeCatalog
     // on a wooden ring) and the festival's stackable one (three stars on a gold ring).
     private static void AddProfile(List<SpriteSpec> list)
     {
+        list.Add(Plain("Assets/RavarevAde/PlayerProfile/Bundles/Textures/UI/profile_icon_edit.png", 128, 128, (c, w, h) => Pencil(c, w, h)));
         for (var i = AvatarArt.FrameCount + 1; i <= ProfileFrameCount; i++)
         {
             var index = i;
             list.Add(Plain(ProfileFrames + $"frame_{i:D2}.png", 240, 240, (c, w, h) => WonFrame(c, w, h, index)));
         }
+    }
+
+    // A pencil lying from lower left to upper right: a white body, a cream tip with a dark point, a rose eraser.
+    private static void Pencil(SKCanvas c, float w, float h)
+    {
+        IconArt.Units(c, w, h);
+        c.Save();
+        c.RotateDegrees(-45, 50, 50);
+        using var body = new SKPath();
+        body.AddRoundRect(new SKRect(22, 38, 72, 62), 4, 4);
+        Painter.Sticker(c, body, ThemePalette.Silver, 3);
+        using var eraser = new SKPath();
+        eraser.AddRoundRect(new SKRect(70, 38, 86, 62), 5, 5);
+        Painter.Sticker(c, eraser, ThemePalette.Heart, 3);
+        using var tip = new SKPath();
+        tip.MoveTo(22, 38);
+        tip.LineTo(6, 50);
+        tip.LineTo(22, 62);
+        tip.Close();
+        Painter.Sticker(c, tip, ThemePalette.Wood, 3, gloss: false);
+        using var point = Painter.Solid(ThemePalette.Ink);
+        c.DrawCircle(9, 50, 3.5f, point);
+        c.Restore();
     }
 
     private static void WonFrame(SKCanvas c, float w, float h, int index)

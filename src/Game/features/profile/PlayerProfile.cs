@@ -264,6 +264,9 @@ public sealed partial class PlayerProfile : Singleton<PlayerProfile>
         localization.UpdateSources();
     }
 
+    /// <summary>Opens the profile popup without waiting for it.</summary>
+    public void OpenMainView() => App.UI?.OpenAsync<PlayerProfileView>().Forget("open the profile popup");
+
     private AvatarFrame? Owned(int frameId) =>
         _ownedAvatarFrames != null && _ownedAvatarFrames.TryGetValue(frameId, out var frame) ? frame : null;
 

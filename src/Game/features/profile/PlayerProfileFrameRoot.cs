@@ -71,7 +71,9 @@ public sealed class PlayerProfileFrameRoot : Component
         _frameId = frameId;
         _frameIndex = index;
         var path = PlayerProfileUtility.GetFrameAssetPathByIndex(frameId, index);
-        var template = App.Res?.DefaultPackage != null ? App.Res.LoadAsset<Node>(path, _assetTag) : TemplateRegistry.Shared.Build(path);
+        var package = App.Res?.DefaultPackage;
+        var template = package == null ? TemplateRegistry.Shared.Build(path)
+            : package.CheckLocationValid(path) ? App.Res!.LoadAsset<Node>(path, _assetTag, package) : null;
         if (template == null) return;
         var copy = Node.Instantiate(template, (_bgRootTrans ?? Transform).Node);
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;

@@ -12,5 +12,9 @@ public static class PlayerProfileViews
     public static void Register(TemplateRegistry registry)
     {
         PlayerProfileFrameItemTemplate.Register(registry);
+        registry.TryRegister(PlayerProfileView.TemplatePath, PlayerProfileViewTemplate.Build);
+        registry.TryRegister(QuitEditConfirmView.TemplatePath, QuitEditConfirmViewTemplate.Build);
+        registry.TryRegister(ChangeNickNameView.TemplatePath, ChangeNickNameViewTemplate.Build);
+        registry.TryRegister(ChangeNameConfirmView.TemplatePath, ChangeNameConfirmViewTemplate.Build);
     }
 }
