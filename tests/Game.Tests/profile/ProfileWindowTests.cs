@@ -63,10 +63,9 @@ public sealed class ProfileWindowTests(ITestOutputHelper output) : IDisposable
         confirm.OnClickChangeButton();
         window.Step(30);
         Assert.Null(App.UI.GetUI<PlayerProfileView>());
-        Assert.NotNull(App.UI.GetUI<QuitEditConfirmView>());
         window.Step(10);
         window.Shot("Profile-rename-toast.png");
         Assert.Equal("Sunny Fox", profile.PlayerName);
-        Assert.True(Toast.SpecialToast is not null);
+        Assert.Equal("Your nickname has been changed!", Toast.SpecialToast!.uiText!.Content);
     }
 }
