@@ -161,21 +161,21 @@ public sealed class ProfileWidgetTests
         node.SetActive(false);
         var countdown = node.AddComponent<PlayerAvatarFrameCountdown>();
         parent.AddChild(node);
-        profile.AddNewAvatarFrame(5, 3725);
+        profile.AddNewAvatarFrame(5, 3726);
         fx.Host.Step(0.5f);
-        Assert.Equal(3724.5, profile.GetFrameAvailableTime(5), 3);
+        Assert.Equal(3725.5, profile.GetFrameAvailableTime(5), 3);
         var finished = 0;
 
         countdown.SetFrameInfo(5, () => finished++);
         fx.Host.Step(0.001f);
         Assert.True(node.ActiveSelf);
-        Assert.Equal("01:02:04", text.Content);
+        Assert.Equal("01:02:05", text.Content);
         Assert.Equal(0f, pointer.Transform.LocalEulerAngles.Z);
         fx.Host.Step(1f);
-        Assert.Equal("01:02:03", text.Content);
+        Assert.Equal("01:02:04", text.Content);
         Assert.Equal(-90f, pointer.Transform.LocalEulerAngles.Z);
 
-        fx.Host.StepFrames(3723, 1f);
+        fx.Host.StepFrames(3724, 1f);
         Assert.Equal(0, finished);
         fx.Host.StepFrames(2, 1f);
         Assert.Equal(1, finished);

@@ -28,9 +28,13 @@ public sealed class ProfileWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(profile.AddNewAvatarFrame(8, 7200));
         Assert.True(profile.AddNewAvatarFrame(9, -1));
         profile.ChangePlayerAvatar(5);
+        // The festival's frame worn at its fourth level: its glow and stars grow with the count.
+        for (var i = 1; i < 20; i++) profile.AddNewAvatarFrame(9, -1);
+        profile.ChangeAvatarFrame(9);
         var item = App.UI.GetUI<MainView>()!.Node.GetComponentInChildren<PlayerProfileItem>()!;
         window.Step(30);
         Assert.Equal("3", item.BadgeText);
+        Assert.Equal((9, 20, 20), (item.FrameRoot!.FrameItem!.FrameId, item.FrameRoot.FrameItem.FrameIndex, item.FrameRoot.FrameItem.Count));
         window.Shot("Profile-button.png");
 
         item.OnClickItem();
