@@ -117,6 +117,7 @@ public sealed class PlayThroughTests
     {
         using var saved = new TempFolder("play-through");
         int coins, hints;
+        string playerName;
         using (var game = new GameFixture())
         {
             var p = new Player(game);
@@ -189,6 +190,12 @@ public sealed class PlayThroughTests
             coins = Store.StoreFacade.GetCoinCount();
             Assert.True(coins >= 120);
             hints = PlayerDataMgr.Instance.HintCount;
+            // The profile started before the menu, with a generated name and its button on the main page.
+            var profile = RavarevAde.PlayerProfile.PlayerProfile.Instance;
+            Assert.True(profile.Inited);
+            playerName = profile.PlayerName;
+            Assert.Matches("^Player_[0-9A-Za-z]{6}$", playerName);
+            Assert.NotNull(Player.MainPage().Node.GetComponentInChildren<RavarevAde.PlayerProfile.PlayerProfileItem>());
             // Closing the window: the hub saves the player's values as the program quits.
             game.Host.Quit();
             TakeKnownNoise(game);
@@ -209,6 +216,7 @@ public sealed class PlayThroughTests
             Assert.True(PlayerDataMgr.Instance.IsGuideComplete);
             Assert.Equal(coins, Store.StoreFacade.GetCoinCount());
             Assert.Equal(hints, PlayerDataMgr.Instance.HintCount);
+            Assert.Equal(playerName, RavarevAde.PlayerProfile.PlayerProfile.Instance.PlayerName);
             Assert.True(App.Audio.BGMMute);
             // Level 4 lies past the small catalogue's three levels.
             Assert.Equal("Coming Soon", Player.MainPage().LevelText);

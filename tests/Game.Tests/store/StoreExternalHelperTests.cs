@@ -1,4 +1,5 @@
 using NQ;
+using RavarevAde.PlayerProfile;
 using Store;
 using TestSupport;
 using ZORara;
@@ -43,42 +44,46 @@ public sealed class StoreExternalHelperTests
     public void A_frame_granted_before_the_profile_is_ready_waits_and_survives_a_restart_then_comes_once()
     {
         using var folder = new TempFolder("store-frame");
-        var frames = new List<(int, long)>();
         using (var store = new StoreFixture(startSdk: false, initialize: false, folder: folder))
         {
-            StoreExternalHelper.AddNewAvatarFrame = (id, time) =>
-            {
-                frames.Add((id, time));
-                return true;
-            };
+            UseProfileRows();
             new StoreExternalHelper().OnAcquireItems(new Dictionary<string, int> { ["2"] = 4 }, "iap_buy", true);
             store.Wait(0.5);
-            Assert.Empty(frames);
+            Assert.False(PlayerProfile.Instance.OwnTargetAvatarFrame(7));
             Assert.Equal(1, StoreExternalHelper.PendingFrames);
             App.LocalStorage.Save();
         }
 
         using (var store = new StoreFixture(startSdk: false, initialize: false, folder: folder))
         {
-            var ready = false;
-            StoreExternalHelper.ProfileInited = () => ready;
-            StoreExternalHelper.AddNewAvatarFrame = (id, time) =>
-            {
-                frames.Add((id, time));
-                return true;
-            };
+            UseProfileRows();
             _ = new StoreExternalHelper();
             store.Wait(0.2);
-            Assert.Empty(frames);
-            ready = true;
+            Assert.False(PlayerProfile.Instance.OwnTargetAvatarFrame(7));
+            PlayerProfile.Instance.Init(new Game.Tests.profile.ProfileFixture.OfferAll());
             store.Game.Host.Step();
             store.Game.Host.Step();
-            Assert.Equal([(7, -1L)], frames);
+            Assert.True(PlayerProfile.Instance.IsPermanentFrame(7));
+            Assert.Equal(1, PlayerProfile.Instance.GetHaveNewFlagFrameCount());
             Assert.Equal(0, StoreExternalHelper.PendingFrames);
             store.Wait(0.5);
-            Assert.Single(frames);
+            Assert.Equal(1, PlayerProfile.Instance.GetAvatarFrameCount(7));
         }
     }
+
+    [Fact]
+    public void A_frame_granted_once_the_profile_is_ready_comes_at_once()
+    {
+        using var store = new StoreFixture(startSdk: false, initialize: false);
+        UseProfileRows();
+        PlayerProfile.Instance.Init(new Game.Tests.profile.ProfileFixture.OfferAll());
+        _ = new StoreExternalHelper().AcquireSingleItem("2", 1, "iap_buy", true);
+        Assert.True(PlayerProfile.Instance.IsPermanentFrame(7));
+        Assert.Equal(0, StoreExternalHelper.PendingFrames);
+    }
+
+    private static void UseProfileRows() => PlayerProfileUtility.LoadConfigText = static address =>
+        address == PlayerAvatarFrameConfig.AssetPath ? Game.Tests.profile.ProfileFixture.FrameRows : null;
 
     [Fact]
     public void The_coin_node_tap_tells_the_menu_and_removed_ads_count_the_returning_player_window()

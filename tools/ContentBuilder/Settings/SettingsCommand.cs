@@ -9,7 +9,8 @@ namespace ContentBuilder.Settings;
 /// The "settings" command: the shell's shipped settings that are not levels or theme. It writes the built-in
 /// resource "FirstLevelSetting" (the first-level candidates, drawn from the generated catalogue, so it runs after
 /// "levels") beside "GameSetting", and copies the level-time tables of "assets/level_time" to
-/// "Assets/ZORara/Bundles/LocalConfigs/LevelTime" below the output root, refusing a table the game cannot use.
+/// "Assets/ZORara/Bundles/LocalConfigs/LevelTime" below the output root, refusing a table the game cannot use, and
+/// writes the player profile's avatar and frame configurations.
 /// </summary>
 public static class SettingsCommand
 {
@@ -42,6 +43,7 @@ public static class SettingsCommand
             var candidates = WriteFirstLevelSetting(options.OutRoot, resources);
             var tables = CopyLevelTimeTables(Path.Combine(options.RepoRoot, "assets", "level_time"), options.OutRoot);
             CopyGoodsConfig(Path.Combine(options.RepoRoot, "assets", "store", "GoodsConfig.json"), options.OutRoot);
+            ProfileConfigs.Write(options.OutRoot);
             Console.WriteLine($"settings: {candidates} first-level candidate(s) in {resources}, {tables} level-time table(s)");
             return 0;
         }

@@ -8,7 +8,7 @@ namespace ZORara;
 /// <summary>
 /// The main page's template for the 1080 × 2340 canvas: the title over the painted menu background, the play button
 /// (plate, face, shine, level and difficulty texts, multiplier badge) on a holder that bounces after a won level,
-/// and on an adapting root the coin counter, the settings button, the beginner entry, the remove-ads button and the
+/// and on an adapting root the coin counter, the profile button, the settings button, the beginner entry, the remove-ads button and the
 /// two coin flights with their "+N" labels.
 /// </summary>
 public static class UIItemMainTemplate
@@ -17,6 +17,9 @@ public static class UIItemMainTemplate
 
     /// <summary>Where the play button sits on the page, above the tab bar.</summary>
     public static readonly Vector2 PlayPosition = new(0, -430);
+
+    /// <summary>Where the profile button sits in the top bar, between the coin counter and the settings button.</summary>
+    public static readonly Vector2 ProfilePosition = new(236, 0);
 
     /// <summary>Where the coin counter's icon sits, from the top centre of the page.</summary>
     public static readonly Vector2 CoinIconPosition = new(-410, -150);
@@ -133,6 +136,8 @@ public static class UIItemMainTemplate
         Ui.Picture(Ui.Child(add, "icon", 0, 4, 60, 60), ThemeArt.Icon("plus"), Color.White);
         entry.obj_coin_node = coin;
         Ui.Child(top, "coin_end_point", CoinIconPosition, new Vector2(10, 10), new Vector2(0.5f, 1f));
+
+        RavarevAde.PlayerProfile.PlayerProfileItemTemplate.Add(node, ProfilePosition);
 
         var setting = Ui.Child(node, "btn_setting", 430, 0, 150, 160);
         Ui.Picture(setting, C + "Common_btn_circle_blue.png", Color.FromBytes(60, 140, 230), raycast: true);

@@ -8,7 +8,7 @@ namespace ZORara;
 
 /// <summary>
 /// Finishes the start-up the game root began: the reinstall reset, the first-level choice, the catalogue's first
-/// load, the language, the daily challenge and the view listeners; then routes a player on level 1 straight into it and everyone else
+/// load, the language, the player profile, the daily challenge and the view listeners; then routes a player on level 1 straight into it and everyone else
 /// to the main menu. A failure stops here with the reason for the window.
 /// </summary>
 public class ProcedureGameEntry : FsmState<App>
@@ -67,6 +67,8 @@ public class ProcedureGameEntry : FsmState<App>
             return;
         }
         ILMgr.InitGameLanguage();
+        // The profile comes first of the modules: the others read the player's name, avatar and frame.
+        RavarevAde.PlayerProfile.PlayerProfile.Instance.Init(new RavarevAde.PlayerProfile.ProfileExternalHelper());
         InitDaily();
         BGMMgr.Instance.Init();
         RegisterGameEvents();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using NQ;
+using RavarevAde.PlayerProfile;
 using ZORara;
 
 namespace Store;
@@ -22,8 +23,6 @@ public sealed class StoreExternalHelper : IExternalHelper
 
     static StoreExternalHelper() => ProcessState.Register(typeof(StoreExternalHelper).FullName!, static () =>
     {
-        ProfileInited = static () => false;
-        AddNewAvatarFrame = static (_, _) => false;
         PlayHaptic = static kind => MMVibrationMgr.Instance.Haptic(kind);
         _waitingForProfile = false;
     });
@@ -33,12 +32,6 @@ public sealed class StoreExternalHelper : IExternalHelper
     {
         if (PendingFrames > 0) WaitAndGrantFrames().Forget("owed avatar frames");
     }
-
-    /// <summary>The player profile finished its start-up; the profile module installs its own.</summary>
-    public static Func<bool> ProfileInited { get; set; } = static () => false;
-
-    /// <summary>Grants an avatar frame (id, seconds valid, negative for ever); the profile module installs its own.</summary>
-    public static Func<int, long, bool> AddNewAvatarFrame { get; set; } = static (_, _) => false;
 
     /// <summary>Plays a haptic kind through the game's haptics manager; tests replace it.</summary>
     public static Action<VibrationType> PlayHaptic { get; set; } = static kind => MMVibrationMgr.Instance.Haptic(kind);
@@ -77,9 +70,9 @@ public sealed class StoreExternalHelper : IExternalHelper
                 StoreFacade.ChangeCoinCount(count, category, isIap);
                 break;
             case "2":
-                if (ProfileInited() && PendingFrames == 0)
+                if (PlayerProfile.Instance.Inited && PendingFrames == 0)
                 {
-                    AddNewAvatarFrame(StoreAvatarFrameId, -1);
+                    PlayerProfile.Instance.AddNewAvatarFrame(StoreAvatarFrameId, -1);
                     break;
                 }
                 PendingFrames += 1;
@@ -136,10 +129,10 @@ public sealed class StoreExternalHelper : IExternalHelper
         _waitingForProfile = true;
         try
         {
-            await Tasks.WaitUntil(() => ProfileInited());
+            await Tasks.WaitUntil(static () => PlayerProfile.Instance.Inited);
             while (PendingFrames > 0)
             {
-                AddNewAvatarFrame(StoreAvatarFrameId, -1);
+                PlayerProfile.Instance.AddNewAvatarFrame(StoreAvatarFrameId, -1);
                 PendingFrames -= 1;
             }
         }
