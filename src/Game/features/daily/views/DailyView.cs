@@ -211,13 +211,17 @@ public sealed class DailyView : UIView
     /// <summary>Closes the calendar.</summary>
     public void CloseSelf() => App.UI?.Close<DailyView>(true);
 
-    /// <summary>Moves to the month before (left) or after (right) the shown one when it is not after the current month and has data.</summary>
+    /// <summary>
+    /// Moves to the month before (left) or after (right) the shown one when it is not after the current month and
+    /// has data; the current month is always there to come back to, played in or not.
+    /// </summary>
     public void OnClickArrowButton(bool right)
     {
         HideAllPreviews();
         var (year, month) = Step(_year, _month, right ? 1 : -1);
         var now = DailyUtility.GetLocalZoneYmdTime();
-        if (Compare(year, month, now.Year, now.Month) > 0 || !DailyManager.Instance.HaveYearMonthData(month, year)) return;
+        var order = Compare(year, month, now.Year, now.Month);
+        if (order > 0 || (order < 0 && !DailyManager.Instance.HaveYearMonthData(month, year))) return;
         _year = year;
         _month = month;
         UpdateUI();
@@ -476,15 +480,18 @@ public sealed class DailyView : UIView
             while (!token.IsCancellationRequested && !IsNull())
             {
                 var left = DailyUtility.GetTimestampToTodayEnd();
-                if (left <= 0)
+                // Whole seconds are counted: the last fraction of the day reads 0 while it is still today, so the
+                // countdown holds at 0 and redraws the button once the date has moved (a redraw before would
+                // start the same countdown again at once).
+                if (left <= 0 && !DailyUtility.IsCurDay(_dateTime))
                 {
                     if (ReferenceEquals(_timer, source)) _timer = null;
                     source.Dispose();
                     UpdateButton();
                     return;
                 }
-                if (txt_CdTime != null) txt_CdTime.Content = DailyUtility.GetTimeHmsOfTimestamp(left);
-                RotatePointer();
+                if (txt_CdTime != null) txt_CdTime.Content = DailyUtility.GetTimeHmsOfTimestamp(Math.Max(0, left));
+                if (left > 0) RotatePointer();
                 await Tasks.Delay(1000, false, token);
             }
         }
