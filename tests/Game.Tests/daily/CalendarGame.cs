@@ -38,6 +38,8 @@ internal sealed class CalendarGame : IDisposable
             if (step == "player data") App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
         };
         Assert.True(Game.StartGame());
+        // The views' templates register when the calendar or a chest first opens; a test may open any view first.
+        DailyCalendarViews.RegisterTemplates(TemplateRegistry.Shared);
         StartupWait.RunUntil(Game, () => App.UI.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, "the main page");
         var file = Path.Combine(ThemeWindow.RepositoryRoot(), "assets", "localization", "Daily", "en.json");
         var terms = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(file))!;
@@ -65,6 +67,20 @@ internal sealed class CalendarGame : IDisposable
     /// <summary>Runs <paramref name="seconds"/> of frames at 60 a second.</summary>
     public void Run(float seconds) => Host.StepFrames((int)MathF.Round(seconds * 60f));
 
+    /// <summary>Taps a node at its centre with a real press and release.</summary>
+    public void Tap(Node node)
+    {
+        var at = RectTransformUtility.WorldToScreenPoint(new System.Numerics.Vector3(node.Transform.TransformPoint(node.Transform.Rect.Center), 0));
+        InputQueue.PointerDown(0, at);
+        Step();
+        InputQueue.PointerUp(0, at);
+        Step();
+    }
+
+    /// <summary>The analytics event lines sent under <paramref name="name"/>.</summary>
+    public List<string> Sent(string name) =>
+        Game.Lines.Where(l => l.Contains("[GA] --- LogEvent", StringComparison.Ordinal) && l.Contains(":" + name + " ", StringComparison.Ordinal)).ToList();
+
     /// <summary>Gives days of a month a status.</summary>
     public void Mark(EDailyStatusOnDay status, int year, int month, params int[] days)
     {
@@ -83,6 +99,8 @@ internal sealed class CalendarGame : IDisposable
     public T WaitFor<T>() where T : UIBase
     {
         StartupWait.RunUntil(Game, () => App.UI.GetUI<T>() is { } view && view.IsActive(), typeof(T).Name);
+        // Its first frame runs its start: its texts are then filled.
+        Step();
         return App.UI.GetUI<T>()!;
     }
 
