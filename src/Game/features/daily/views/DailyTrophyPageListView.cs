@@ -58,10 +58,16 @@ public sealed class DailyTrophyPageListView : Component
         pages.OnEndDragAction = OnEndDrag;
         pages.OnSnapNearestChanged = OnSnapNearestChanged;
         pages.OnSnapItemFinished = static (_, _) => { };
+        // The list starts on the wanted page, so its first nearest page is that one and not the first year's
+        // (which would show for two frames and become the snap's target); the snap two frames on then centres it.
+        var start = _curIndex;
         pages.InitListView(_pageCount, OnGetItemByIndex, new LoopListViewInitParam
         {
             SnapVelocityThreshold = 99999f, SnapSmoothRate = 0.1f, SnapFinishThreshold = 0.1f,
         });
+        if (start > 0) pages.MovePanelToItemIndex(start, 0f);
+        _curIndex = start;
+        _curYear = manager.GetYearByIndex(start) is > 0 and var year ? year : _curYear;
         _snapInFrames = _pageCount > 0 ? 2 : 0;
     }
 
