@@ -91,6 +91,12 @@ internal sealed class CalendarGame : IDisposable
     public DailyView OpenCalendar()
     {
         Manager.Views.OpenCalendar();
+        return OpenCalendarWaited();
+    }
+
+    /// <summary>Steps until a calendar being opened has entered.</summary>
+    public DailyView OpenCalendarWaited()
+    {
         StartupWait.RunUntil(Game, () => Calendar is { } view && view.IsActive() && view.ShownMonth != 0, "the calendar");
         return Calendar!;
     }

@@ -327,4 +327,30 @@ public sealed class DailyViewTests
     }
 
     private static void StartupWait(CalendarGame game, Func<bool> condition, string what) => shell.startup.StartupWait.RunUntil(game.Game, condition, what);
+    [Fact]
+    public void A_lost_attempt_s_outcome_opens_the_calendar_which_the_daily_views_then_report_open()
+    {
+        using var game = new CalendarGame(August12);
+        var manager = game.Manager;
+        game.Game.Host.Invoke(() =>
+        {
+            manager.AcceptCurDaily();
+            manager.StartCurDaily(10, "t001", 90);
+            manager.CheckAndFinishDaily(false, null);
+            manager.ReleaseDaily();
+        });
+        game.Step(2);
+        Assert.False(manager.Views.IsCalendarOpen);
+        var source = new TaskCompletionSource();
+
+        game.Game.Host.Invoke(() => manager.CheckDailyReward(source));
+        var view = game.OpenCalendarWaited();
+
+        Assert.True(source.Task.IsCompleted);
+        Assert.True(manager.Views.IsCalendarOpen);
+        Assert.True(game.Shows("btnAdapt/obj_btn_GrayBg"));
+        Assert.Equal("cur+curText", CalendarGame.Look(game.Cell(12)));
+        view.CloseSelf();
+        Assert.False(manager.Views.IsCalendarOpen);
+    }
 }

@@ -196,8 +196,8 @@ public static class DailyCalendarArt
     {
         var back = new SKRect(4, 4, w - 4, h - 30);
         using var backPath = Painter.RoundRect(back, 24);
-        var backTop = filled ? new SKColor(0xFF, 0xF1, 0xC8) : new SKColor(0xF1, 0xEA, 0xDE);
-        var backBottom = filled ? new SKColor(0xFF, 0xD9, 0x8A) : new SKColor(0xE2, 0xD8, 0xC8);
+        var backTop = filled ? new SKColor(0xFF, 0xF1, 0xC8) : new SKColor(0xFF, 0xFA, 0xF0, 0x70);
+        var backBottom = filled ? new SKColor(0xFF, 0xD9, 0x8A) : new SKColor(0xF1, 0xEA, 0xDE, 0x90);
         using (var fill = Painter.Vertical(back, backTop, backBottom))
             c.DrawPath(backPath, fill);
         using (var rim = Painter.Stroke(filled ? ThemePalette.Brown.WithAlpha(180) : new SKColor(0xC9, 0xBC, 0xA8), 3))

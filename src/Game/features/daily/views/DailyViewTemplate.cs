@@ -100,7 +100,7 @@ public static class DailyViewTemplate
     {
         var date = Ui.Child(content, "DateBg", 0, 175, 1010, 970);
         Ui.Picture(date, ThemeArt.Panel, ThemeArt.Paper);
-        var week = Ui.Child(date, "obj_WeekRoot", 0, 400, 940, 80);
+        var week = Ui.Child(date, "obj_WeekRoot", 0, 412, 940, 80);
         for (var j = 0; j < 7; j++)
         {
             var colour = j is 0 or 6 ? Color.FromBytes(226, 96, 72) : Ink;
@@ -108,7 +108,7 @@ public static class DailyViewTemplate
         }
 
         // As high as six rows at 20 apart; fewer rows at 40 apart sit in its middle.
-        var days = Ui.Child(date, "obj_DayRoot", 0, -60, 960, 6 * RowHeight + 5 * 20);
+        var days = Ui.Child(date, "obj_DayRoot", 0, -32, 960, 6 * RowHeight + 5 * 20);
         days.AddComponent(new VerticalLayoutGroup
         {
             Spacing = 20, Padding = new RectOffset(0, 0, 0, 0), ChildAlignment = TextAnchor.MiddleCenter,
