@@ -54,6 +54,24 @@ public sealed class DailyCalendarWindowTests(ITestOutputHelper output) : IDispos
         Assert.True(window.Step(() => App.UI.GetUI<DailyAllTrophyView>() != null, 60), "the wall did not open");
         window.Step(40);
         window.Shot("DailyAllTrophyView.png");
+
+        var wall = App.UI.GetUI<DailyAllTrophyView>()!;
+        var august = wall.FindChild("root/obj_PageList")!.Node.GetComponent<LoopListView>()!.GetShownItemByItemIndex(0)!.Node
+            .GetComponent<DailyTrophyPage>()!.Slots![0];
+        august.Find("trophyIcon")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(window.Step(() => App.UI.GetUI<DailyTrophyShowView>() != null, 60), "the trophy did not open");
+        window.Step(30);
+        window.Shot("DailyTrophyShowView.png");
+        Assert.False(august.Find("NewIcon")!.ActiveSelf);
+        App.UI.GetUI<DailyTrophyShowView>()!.CloseSelf();
+        wall.CloseSelf();
+        window.Step(5);
+
+        var calendar = App.UI.GetUI<DailyView>()!;
+        var silver = calendar.FindChild("root/Main/obj_ContentRoot/RewardBg/obj_RewardBoxRoot/obj_RewardBox2/boxIcon")!;
+        calendar.OnClickRewardBox(EDailyMonthRewardType.SilverReward, silver.Position);
+        window.Step(30);
+        window.Shot("DailyView-preview.png");
         _game.TakeFailures();
     }
 }
