@@ -158,5 +158,27 @@ public sealed class DailyTrophyClaimTests
         game.Game.TakeErrors("is not due");
     }
 
+    [Fact]
+    public void The_fifth_won_day_plays_the_trophy_in_and_its_chest_pays_three_hints_with_taps_alone()
+    {
+        using var game = new CalendarGame(August12);
+        game.Mark(EDailyStatusOnDay.Succeed, 2026, 8, 2, 3, 5, 8, 12);
+        var hints = PlayerDataMgr.Instance.HintCount;
+        game.OpenCalendar();
+
+        var claim = game.WaitFor<DailyTrophClaimView>();
+        game.Tap(claim.FindChild("root/btnBg/btn_Claim")!.Node);
+        var chest = game.WaitFor<DailyStageRewardView>();
+        game.Run(2.1f);
+        game.Tap(chest.FindChild("root/obj_ClaimRoot/btn_claim")!.Node);
+        StartupWaitFor(game, () => App.UI.GetUI<DailyStageRewardView>() == null, "the chest to pay and close");
+
+        Assert.Equal(hints + 3, PlayerDataMgr.Instance.HintCount);
+        Assert.True(game.Calendar!.IsActive());
+        Assert.Equal("5/28", game.TextOf("obj_ContentRoot/RewardBg/img_rewardIcon/txt_RewardProgress"));
+        Assert.True(game.Shows("obj_ContentRoot/adapt_h/btn_Reward/obj_newTrophyTip"));
+        Assert.False(game.Manager.HaveNewMonthRewardToClaim(8, 2026));
+    }
+
     private static void StartupWaitFor(CalendarGame game, Func<bool> condition, string what) => shell.startup.StartupWait.RunUntil(game.Game, condition, what);
 }
