@@ -9,6 +9,7 @@ public static partial class ThemeCatalog
 
     private static void AddDailyCalendar(List<SpriteSpec> list, ThemeFonts fonts)
     {
+        // The calendar's sprites carry no text; the fonts come with the catalogue's common call.
         _ = fonts;
         list.Add(Sliced(DailyCalendar + "daily_cell.png", 120, 120, SliceInsets.All(30), (c, w, h) => DailyCalendarArt.Cell(c, w, h)));
         list.Add(Sliced(DailyCalendar + "daily_cell_today.png", 120, 120, SliceInsets.All(34), (c, w, h) => DailyCalendarArt.Today(c, w, h)));

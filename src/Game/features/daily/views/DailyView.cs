@@ -100,9 +100,6 @@ public sealed class DailyView : UIView
     /// <summary>Whether the day-end countdown runs.</summary>
     public bool DayEndCountdownRuns => _timer != null;
 
-    /// <summary>The step the clock pointer takes next (1 to 4).</summary>
-    public int PointerStep => _pointerIdx;
-
     /// <inheritdoc />
     protected override BaseLogic? CreateLogic(object?[]? args) => null;
 
