@@ -21,7 +21,7 @@ internal sealed class RecordingDailyViews : IDailyViews
     public Node? LoadProgress(Node parent, Vector2 position) => null;
     public void OpenCalendar() => Opened.Add("calendar");
     public void OpenDayReward(TaskCompletionSource? source) => Open("day reward", source);
-    public void OpenStageReward(EDailyMonthRewardType type) => Opened.Add("trophy " + type);
+    public void OpenStageReward(EDailyMonthRewardType type, int year = 0, int month = 0) => Opened.Add(year == 0 && month == 0 ? "trophy " + type : $"trophy {type} {year}-{month}");
 
     private void Open(string what, TaskCompletionSource? source)
     {

@@ -19,17 +19,18 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>A window stepped as fast as the test steps it (frame rate 0) or at <paramref name="targetFrameRate"/>.</summary>
     public GameWindow(string title, int width, int height, int targetFrameRate = 60)
-        : this(title, width, height, targetFrameRate, null, null)
+        : this(title, width, height, targetFrameRate, null, null, null)
     {
     }
 
-    private GameWindow(string title, int width, int height, int targetFrameRate, StepTimer? timer, ITestOutputHelper? output)
+    private GameWindow(string title, int width, int height, int targetFrameRate, StepTimer? timer, ITestOutputHelper? output, TimeProvider? wallClock)
     {
         _timer = timer;
         _output = output;
         Host = new DesktopHost(new DesktopHostOptions
         {
             Width = width, Height = height, Title = title, TargetFrameRate = targetFrameRate, EnableAudio = false, FrameTimer = timer,
+            WallClock = wallClock,
         });
     }
 
@@ -56,10 +57,10 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// A window whose frame clock moves 16 ms a frame only when the test steps it, naming every screenshot it writes
-    /// on <paramref name="output"/>.
+    /// on <paramref name="output"/>; the game's wall clock is <paramref name="wallClock"/> when given (else the system's).
     /// </summary>
-    public static GameWindow Stepped(string title, int width, int height, ITestOutputHelper output) =>
-        new(title, width, height, 0, new StepTimer(), output);
+    public static GameWindow Stepped(string title, int width, int height, ITestOutputHelper output, TimeProvider? wallClock = null) =>
+        new(title, width, height, 0, new StepTimer(), output, wallClock);
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; whether it holds.</summary>
     public bool Step(Func<bool> done, int frames)

@@ -42,8 +42,8 @@ internal sealed class ShippedGame(string folder, ITestOutputHelper output) : IDi
         PlayerPrefs.Store = PreferenceStore.Open(Folder.File("prefs.db"));
     }
 
-    /// <summary>A window on a frame clock of its own, for the start.</summary>
-    public GameWindow OpenWindow(string title, int width, int height) => GameWindow.Stepped(title, width, height, output);
+    /// <summary>A window on a frame clock of its own, for the start; on <paramref name="wallClock"/> when given.</summary>
+    public GameWindow OpenWindow(string title, int width, int height, TimeProvider? wallClock = null) => GameWindow.Stepped(title, width, height, output, wallClock);
 
     public void Dispose()
     {

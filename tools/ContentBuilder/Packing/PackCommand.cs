@@ -28,6 +28,9 @@ public static class PackCommand
     /// <summary>The player profile's shipped files (its configurations, avatar and frame pictures), which the default package carries.</summary>
     public const string ProfileFolder = "Assets/RavarevAde/PlayerProfile/Bundles";
 
+    /// <summary>The daily module's shipped files (its month trophies and calendar sprites), which the default package carries.</summary>
+    public const string DailyFolder = "Assets/RavarevAde/Daily/Bundles";
+
     /// <summary>
     /// The layout rules, most specific first (the first rule whose folder holds a file wins). The default package's
     /// own folder comes first among its rules: simulate mode reads a package from its first folder.
@@ -39,13 +42,16 @@ public static class PackCommand
         new PackageLayout.Rule(DefaultPackageName, "Assets/ZORara/Bundles"),
         new PackageLayout.Rule(DefaultPackageName, StoreFolder),
         new PackageLayout.Rule(DefaultPackageName, ProfileFolder),
+        new PackageLayout.Rule(DefaultPackageName, DailyFolder),
     ]);
 
     // Layouts earlier packers wrote: a source root still holding one was never edited by hand and gets the current one.
     private static readonly PackageLayout[] FormerLayouts =
     [
-        new([.. DefaultLayout.Rules.Where(static r => r.Folder != StoreFolder && r.Folder != ProfileFolder)]),
+        new([.. DefaultLayout.Rules.Where(static r => r.Folder != StoreFolder && r.Folder != ProfileFolder && r.Folder != DailyFolder)]),
+        new([.. DefaultLayout.Rules.Where(static r => r.Folder != ProfileFolder && r.Folder != DailyFolder)]),
         new([.. DefaultLayout.Rules.Where(static r => r.Folder != ProfileFolder)]),
+        new([.. DefaultLayout.Rules.Where(static r => r.Folder != DailyFolder)]),
     ];
 
     /// <summary>Runs the command; 0 on success, 1 when packing failed, 2 for bad options.</summary>

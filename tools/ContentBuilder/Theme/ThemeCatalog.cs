@@ -48,6 +48,7 @@ public static partial class ThemeCatalog
         AddStore(list);
         AddModules(list, fonts);
         AddProfile(list);
+        AddDailyCalendar(list, fonts);
         return list;
     }
 

@@ -109,15 +109,18 @@ public sealed partial class DailyManager
         }
     }
 
-    /// <summary>Opens the day-reward view (None) with the source, or a trophy's reward view and completes the source.</summary>
-    public void StartShowAndClaimReward(EDailyMonthRewardType type, TaskCompletionSource? uts)
+    /// <summary>
+    /// Opens the day-reward view (None) with the source, or the reward view of trophy <paramref name="type"/> of
+    /// <paramref name="year"/> and <paramref name="month"/> (0: the current one) and completes the source.
+    /// </summary>
+    public void StartShowAndClaimReward(EDailyMonthRewardType type, TaskCompletionSource? uts, int year = 0, int month = 0)
     {
         if (type == EDailyMonthRewardType.None)
         {
             Views.OpenDayReward(uts);
             return;
         }
-        Views.OpenStageReward(type);
+        Views.OpenStageReward(type, year, month);
         uts?.TrySetResult();
     }
 

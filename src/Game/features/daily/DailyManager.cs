@@ -143,8 +143,8 @@ public sealed partial class DailyManager
     /// <summary>Whether a month trophy waits to be claimed (month and year 0: the current month).</summary>
     public bool HaveNewMonthRewardToClaim(int month = 0, int year = 0) => _data?.HaveNewMonthRewardToClaim(month, year) ?? false;
 
-    /// <summary>Raises the current month's claimed trophy.</summary>
-    public void SetMonthReceivedRewardType(EDailyMonthRewardType type) => _data?.SetMonthReceivedRewardType(type);
+    /// <summary>Raises a month's claimed trophy (month and year 0: the current month).</summary>
+    public void SetMonthReceivedRewardType(EDailyMonthRewardType type, int year = 0, int month = 0) => _data?.SetMonthReceivedRewardType(type, month, year);
 
     /// <summary>Clears a month's trophy badge.</summary>
     public void ResetMonthNewRewardTip(int month = 0, int year = 0)

@@ -33,6 +33,6 @@ public interface IDailyViews
     /// <summary>Opens the day-reward view, which pays the won day and completes <paramref name="source"/> when it closes.</summary>
     void OpenDayReward(TaskCompletionSource? source);
 
-    /// <summary>Opens the trophy's reward view.</summary>
-    void OpenStageReward(EDailyMonthRewardType type);
+    /// <summary>Opens the reward view of trophy <paramref name="type"/> of a month (0 for the year or month: the current one).</summary>
+    void OpenStageReward(EDailyMonthRewardType type, int year = 0, int month = 0);
 }

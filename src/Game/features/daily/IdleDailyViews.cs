@@ -47,5 +47,5 @@ public sealed class IdleDailyViews : IDailyViews
     }
 
     /// <inheritdoc />
-    public void OpenStageReward(EDailyMonthRewardType type) => LogKit.I("[DailyManager] trophy reward (no view): " + type);
+    public void OpenStageReward(EDailyMonthRewardType type, int year = 0, int month = 0) => LogKit.I("[DailyManager] trophy reward (no view): " + type);
 }

@@ -1,4 +1,5 @@
 using NQ;
+using ZORara;
 
 namespace RavarevAde.Daily;
 
@@ -6,11 +7,23 @@ namespace RavarevAde.Daily;
 public sealed partial class GameDailyViews
 {
     /// <inheritdoc />
-    public bool IsCalendarOpen => false;
+    public bool IsCalendarOpen => App.UI?.GetUI<DailyView>() is { } calendar && calendar.IsActive();
 
     /// <inheritdoc />
-    public void OpenCalendar() => LogKit.I("[DailyManager] calendar (no view)");
+    public void OpenCalendar()
+    {
+        InstallCalendarHaptic();
+        DailyCalendarViews.OpenCalendar();
+    }
 
     /// <inheritdoc />
-    public void OpenStageReward(EDailyMonthRewardType type) => LogKit.I("[DailyManager] trophy reward (no view): " + type);
+    public void OpenStageReward(EDailyMonthRewardType type, int year = 0, int month = 0)
+    {
+        InstallCalendarHaptic();
+        DailyCalendarViews.OpenStageReward(type, year, month);
+    }
+
+    // The calendar's taps and the opening chest play the game's light haptic.
+    private static void InstallCalendarHaptic() =>
+        DailyCalendarViews.Haptic = static () => MMVibrationMgr.Instance.Haptic(VibrationType.Light);
 }
