@@ -42,6 +42,7 @@ public static class SettingsCommand
             var candidates = WriteFirstLevelSetting(options.OutRoot, resources);
             var tables = CopyLevelTimeTables(Path.Combine(options.RepoRoot, "assets", "level_time"), options.OutRoot);
             CopyGoodsConfig(Path.Combine(options.RepoRoot, "assets", "store", "GoodsConfig.json"), options.OutRoot);
+            LeaderboardRobotPool.Write(options.OutRoot);
             Console.WriteLine($"settings: {candidates} first-level candidate(s) in {resources}, {tables} level-time table(s)");
             return 0;
         }

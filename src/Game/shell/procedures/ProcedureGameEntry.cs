@@ -68,6 +68,7 @@ public class ProcedureGameEntry : FsmState<App>
         }
         ILMgr.InitGameLanguage();
         InitDaily();
+        RavarevAde.LeaderBoard.LeaderBoard.Instance.Init(new RavarevAde.LeaderBoard.GameLeaderBoardCallback());
         BGMMgr.Instance.Init();
         RegisterGameEvents();
         // The first screen would cover the consent question; the game goes on once it is answered.
