@@ -56,9 +56,13 @@ public static class Program
     }
 
     /// <summary>The rows of a pool file (a JSON array of name, avatar and frame).</summary>
-    public static IReadOnlyList<RivalName> LoadPool(string path)
+    public static IReadOnlyList<RivalName> LoadPool(string path) => ParsePool(File.ReadAllText(path));
+
+    /// <summary>The rows of a pool text (a JSON array of name, avatar and frame); rows without a name are skipped.</summary>
+    public static IReadOnlyList<RivalName> ParsePool(string text)
     {
-        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        using var document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Array) throw new InvalidDataException("the pool is not a list of rows");
         var rows = new List<RivalName>();
         foreach (var row in document.RootElement.EnumerateArray())
         {

@@ -33,6 +33,9 @@ internal sealed class LeaderBoardFixture : IDisposable
 
     public HeadlessHost Host { get; private set; }
 
+    /// <summary>The clock the HTTP kit times its requests out on.</summary>
+    public Microsoft.Extensions.Time.Testing.FakeTimeProvider KitClock { get; } = new();
+
     public List<string> Lines { get; } = new();
 
     public List<string> Events { get; } = new();
@@ -61,6 +64,28 @@ internal sealed class LeaderBoardFixture : IDisposable
         return Board;
     }
 
+    /// <summary>
+    /// The hub's HTTP kit over real sockets, timing out on the fake wall clock, and an SDK account of
+    /// <paramref name="uid"/> and <paramref name="token"/>; the profile is named <paramref name="name"/>.
+    /// </summary>
+    public void UseNetwork(string uid = "u-self", string token = "tok-self", string name = "Ana")
+    {
+        App.Http = new HttpKit(new System.Net.Http.SocketsHttpHandler(), KitClock, disposeHandler: true);
+        Vorq.AccountDataStore.Instance.UpdateVorqUser(new Vorq.VorqUser(uid, token, "", 0, null));
+        Store(RavarevAde.PlayerProfile.PlayerProfileConst.PlayerNameCacheKey, name);
+    }
+
+    /// <summary>Runs <paramref name="flow"/> on the engine and pumps frames (and real I/O) until it ends.</summary>
+    public void Run(Func<Task> flow, string what)
+    {
+        var task = Host.Start(flow);
+        Host.PumpUntil(() => task.IsCompleted, what, Log);
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The log so far, for a failure's message.</summary>
+    public string Log() => string.Join("\n", Lines);
+
     /// <summary>Moves the wall clock without running a frame.</summary>
     public void Jump(TimeSpan span) => Host.WallClock.Advance(span);
 
@@ -77,6 +102,8 @@ internal sealed class LeaderBoardFixture : IDisposable
         try
         {
             Host.Dispose();
+            App.Http?.Dispose();
+            App.Http = null!;
             App.Event = null!;
             App.LocalStorage = null!;
             LogKit.Logger = null;

@@ -25,6 +25,9 @@ public static class PackCommand
     /// <summary>The store module's shipped files (its goods presentation and sounds), which the default package carries.</summary>
     public const string StoreFolder = "Assets/RavarevAde/Store/Bundles";
 
+    /// <summary>The leaderboard module's shipped files (its opponent pool), which the default package carries.</summary>
+    public const string LeaderBoardFolder = "Assets/RavarevAde/LeaderBoard/Bundles";
+
     /// <summary>
     /// The layout rules, most specific first (the first rule whose folder holds a file wins). The default package's
     /// own folder comes first among its rules: simulate mode reads a package from its first folder.
@@ -35,12 +38,14 @@ public static class PackCommand
         new PackageLayout.Rule("ArtThumPackage_{id}", "Assets/ZORara/Bundles/Art/Textures/{id}"),
         new PackageLayout.Rule(DefaultPackageName, "Assets/ZORara/Bundles"),
         new PackageLayout.Rule(DefaultPackageName, StoreFolder),
+        new PackageLayout.Rule(DefaultPackageName, LeaderBoardFolder),
     ]);
 
     // Layouts earlier packers wrote: a source root still holding one was never edited by hand and gets the current one.
     private static readonly PackageLayout[] FormerLayouts =
     [
-        new([.. DefaultLayout.Rules.Where(static r => r.Folder != StoreFolder)]),
+        new([.. DefaultLayout.Rules.Where(static r => r.Folder != StoreFolder && r.Folder != LeaderBoardFolder)]),
+        new([.. DefaultLayout.Rules.Where(static r => r.Folder != LeaderBoardFolder)]),
     ];
 
     /// <summary>Runs the command; 0 on success, 1 when packing failed, 2 for bad options.</summary>

@@ -110,7 +110,7 @@ public sealed partial class LeaderBoard
                     info = JsonConvert.SerializeObject(SelfInfo(country)),
                     responseType = 3,
                 };
-                var result = App.Http == null ? null : await App.Http.Post(address + ScorePath, JsonConvert.SerializeObject(body), Headers(token));
+                var result = App.Http == null ? null : await App.Http.Post(Url(address, ScorePath), JsonConvert.SerializeObject(body), Headers(token));
                 if (result == null) LogKit.E("同步排行榜积分失败: ");
                 else if (result.IsSuccess) LogKit.I("同步排行榜积分成功");
                 else LogKit.E("同步排行榜积分失败: " + result.Error);
@@ -142,7 +142,7 @@ public sealed partial class LeaderBoard
                 _isLoadingRemoteRankInfo = true;
                 try
                 {
-                    text = await App.Http.GetString(address + ListPath, query, Headers(LegacySDKProxy.AuthToken ?? ""));
+                    text = await App.Http.GetString(Url(address, ListPath), query, Headers(LegacySDKProxy.AuthToken ?? ""));
                 }
                 finally
                 {
@@ -285,6 +285,9 @@ public sealed partial class LeaderBoard
         if (code.Length != 2 || !code.All(char.IsAsciiLetter) || code.Equals("IV", StringComparison.OrdinalIgnoreCase)) return "us";
         return code.ToLowerInvariant();
     }
+
+    // The base's path without its trailing slash, then the request's path.
+    private static string Url(Uri address, string path) => address.GetLeftPart(UriPartial.Authority) + address.AbsolutePath.TrimEnd('/') + path;
 
     private static bool IsSelf(LeaderBoardRemoteRankItem row)
     {

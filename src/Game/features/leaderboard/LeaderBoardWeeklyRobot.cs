@@ -16,6 +16,7 @@ public sealed class LeaderBoardWeeklyRobot : IComparable<LeaderBoardWeeklyRobot>
     public static readonly string RobotPoolPath = string.Join("/", "Assets", "RavarevAde", "LeaderBoard", "Bundles", "Configs", "LeaderboardRobot.json");
 
     private static List<WeeklyRobotConfigItem>? _pool;
+    private static bool _missingPoolLogged;
 
     [JsonProperty("RobotType")] private EWeeklyRobotType _robotType;
     [JsonProperty("RobotName")] private string _robotName = "";
@@ -24,7 +25,7 @@ public sealed class LeaderBoardWeeklyRobot : IComparable<LeaderBoardWeeklyRobot>
     [JsonProperty("InitScore")] private int _initScore;
     [JsonProperty("TotalScore")] private int _totalScore;
 
-    static LeaderBoardWeeklyRobot() => global::Engine.ProcessState.Register(typeof(LeaderBoardWeeklyRobot).FullName!, static () => _pool = null);
+    static LeaderBoardWeeklyRobot() => global::Engine.ProcessState.Register(typeof(LeaderBoardWeeklyRobot).FullName!, static () => (_pool, _missingPoolLogged) = (null, false));
 
     /// <summary>A weak opponent.</summary>
     public LeaderBoardWeeklyRobot() : this(EWeeklyRobotType.WeakRobot)
@@ -187,7 +188,9 @@ public sealed class LeaderBoardWeeklyRobot : IComparable<LeaderBoardWeeklyRobot>
             var res = App.Res;
             if (res?.DefaultPackage?.CheckLocationValid(RobotPoolPath) != true)
             {
-                LogKit.W(error + ": " + RobotPoolPath + " is not in the content");
+                // Said once a run: every opponent of a week asks.
+                if (!_missingPoolLogged) LogKit.W(error + ": " + RobotPoolPath + " is not in the content");
+                _missingPoolLogged = true;
                 return null;
             }
             var text = res.LoadRawText(RobotPoolPath, "");
