@@ -21,12 +21,6 @@ public sealed class SqliteLeaderBoardStore : ILeaderBoardStore
     /// <summary>The database file.</summary>
     public string Path { get; }
 
-    /// <summary>
-    /// When set, the database may not grow beyond this many pages, as on a full disk; a write that needs more
-    /// fails. Null: no limit.
-    /// </summary>
-    public int? PageLimit { get; set; }
-
     /// <inheritdoc />
     public void Open()
     {
@@ -141,7 +135,6 @@ public sealed class SqliteLeaderBoardStore : ILeaderBoardStore
         {
             connection.Open();
             Execute(connection, null, "PRAGMA busy_timeout = 5000");
-            if (PageLimit is { } limit) Execute(connection, null, "PRAGMA max_page_count = " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return connection;
         }
         catch
