@@ -77,6 +77,35 @@ public sealed class LeaderBoardWeekTests
     }
 
     [Fact]
+    public void After_the_unlock_an_unfinished_guide_asks_for_the_menus_queue_only_when_guide_views_can_show_it()
+    {
+        using var fx = new LeaderBoardFixture(Wednesday);
+        var board = fx.Init(50);
+        Assert.True(board.IsShowGuide());
+        Assert.True(board.TryUnlockFunctionAndShowGuide(new TaskCompletionSource()));
+
+        Assert.False(board.IsShowGuide());
+
+        TaskCompletionSource? handed = null;
+        board.PreGuideViewOpener = source =>
+        {
+            handed = source;
+            return true;
+        };
+        Assert.True(board.IsShowGuide());
+        var guide = new TaskCompletionSource();
+        Assert.True(board.TryUnlockFunctionAndShowGuide(guide));
+        Assert.Same(guide, handed);
+        Assert.False(guide.Task.IsCompleted);
+
+        fx.Store(LeaderBoardConst.CachedLeaderBoardGuideFinishKey, 1);
+        Assert.False(board.IsShowGuide());
+        var done = new TaskCompletionSource();
+        Assert.False(board.TryUnlockFunctionAndShowGuide(done));
+        Assert.True(done.Task.IsCompleted);
+    }
+
+    [Fact]
     public void The_week_timer_ends_the_week_from_the_clock_on_its_next_real_time_tick()
     {
         using var fx = new LeaderBoardFixture(new DateTimeOffset(2026, 3, 9, 7, 59, 58, TimeSpan.Zero));

@@ -66,9 +66,9 @@ public sealed partial class LeaderBoard : Singleton<LeaderBoard>
 
     /// <summary>
     /// Opens the pre-guide view with the guide's completion source and says whether it opened; the leaderboard's
-    /// screens set it. None opens until then.
+    /// screens set it. Null while the game has no guide views: the guide can then be neither shown nor finished.
     /// </summary>
-    public Func<TaskCompletionSource?, bool> PreGuideViewOpener { get; set; } = static _ => false;
+    public Func<TaskCompletionSource?, bool>? PreGuideViewOpener { get; set; }
 
     /// <summary>The player's rank as last shown; the setter stores it.</summary>
     public int LastShowSelfRankValue
@@ -269,8 +269,11 @@ public sealed partial class LeaderBoard : Singleton<LeaderBoard>
     /// <summary>Unlocked, guide not finished, soft guide rule.</summary>
     public bool HaveSoftGuide() => IsUnlock() && GuideFinish() == 0 && LeaderBoardRemoteConfig.Registered?.LeaderboardGuideRule == 1;
 
-    /// <summary>The unlock is due, or the module is unlocked with its guide not finished.</summary>
-    public bool IsShowGuide() => MeetUnlockCondition() || (IsUnlock() && GuideFinish() == 0);
+    /// <summary>
+    /// The unlock is due, or the module is unlocked with its guide not finished and guide views to finish it with.
+    /// Without guide views an unfinished guide does not hold the menu's other popups back at every visit.
+    /// </summary>
+    public bool IsShowGuide() => MeetUnlockCondition() || (IsUnlock() && GuideFinish() == 0 && PreGuideViewOpener != null);
 
     /// <summary>
     /// Unlocks when due and opens the pre-guide view of a forced guide with <paramref name="source"/>; the source is
@@ -292,7 +295,7 @@ public sealed partial class LeaderBoard : Singleton<LeaderBoard>
             bool opened;
             try
             {
-                opened = PreGuideViewOpener(source);
+                opened = PreGuideViewOpener?.Invoke(source) ?? false;
             }
             catch (Exception e)
             {
