@@ -379,11 +379,13 @@ public sealed partial class LeaderBoard : Singleton<LeaderBoard>
     // frame ran.
     private async Task RunNewWeeklyStartTimer(CancellationTokenSource source)
     {
+        // Taken once: the source is disposed when the timer is stopped, its token stays readable.
+        var token = source.Token;
         try
         {
             while (true)
             {
-                await Tasks.DelayUnscaled(TimeSpan.FromSeconds(1), source.Token);
+                await Tasks.DelayUnscaled(TimeSpan.FromSeconds(1), token);
                 if (!ReferenceEquals(source, _newWeeklyStartTimerCancel)) return;
                 if (CheckWeekEndByClock()) return;
             }
@@ -451,6 +453,7 @@ public sealed partial class LeaderBoard : Singleton<LeaderBoard>
 
     private async Task RunRobotTimer(CancellationTokenSource source)
     {
+        var token = source.Token;
         try
         {
             while (ReferenceEquals(source, _robotUpdateTimerCancel))
@@ -463,7 +466,7 @@ public sealed partial class LeaderBoard : Singleton<LeaderBoard>
                     App.LocalStorage.SetData(LeaderBoardConst.CachedRobotLastUpdateTimestampKey, now.ToString(CultureInfo.InvariantCulture));
                     DoRobotUpdate();
                 }
-                await Tasks.Delay(TimeSpan.FromSeconds(10), source.Token);
+                await Tasks.Delay(TimeSpan.FromSeconds(10), token);
             }
         }
         catch (OperationCanceledException e)
