@@ -124,6 +124,31 @@ public sealed class LeaderBoardWeekTests
     }
 
     [Fact]
+    public void The_first_win_of_a_UTC_day_opens_a_stage_and_the_claimed_rewards_text_begins_with_a_comma()
+    {
+        using var fx = new LeaderBoardFixture(Wednesday);
+        fx.Store(LeaderBoardConst.CachedLeaderBoardUnlockKey, 1);
+        fx.Store(LeaderBoardConst.CachedWeeklyKey, "20260302");
+        var board = fx.Init(60);
+        for (var i = 0; i < 25; i++) board.AddLeaderBoardScore(1, true, 1500);
+        Assert.Equal((1, 1, 37500), (fx.StoredInt(LeaderBoardConst.CachedPlayerLeaderBoardStageStartKey),
+            fx.StoredInt(LeaderBoardConst.CachedPlayerLeaderBoardStagePlayCountKey), fx.StoredInt(LeaderBoardConst.CachedPlayerLeaderBoardStagePlayDurationKey)));
+        Assert.Equal(1, board.GetWeeklyRank());
+
+        board.AddStageRewards();
+        Assert.Equal(",AvatarFrame_4-1,CustomReward_1-5", fx.Stored(LeaderBoardConst.CachedPlayerLeaderBoardStageRewardsKey));
+
+        fx.Jump(TimeSpan.FromDays(1));
+        board.AddLeaderBoardScore(1, true, 1000);
+        Assert.Equal(2, fx.StoredInt(LeaderBoardConst.CachedPlayerLeaderBoardStageStartKey));
+
+        // At the next start the stage is reported once and its counters start again.
+        fx.Restart(Wednesday.AddDays(1).AddHours(1));
+        Assert.Equal(2, fx.StoredInt(LeaderBoardConst.CachedPlayerLeaderBoardStageEndKey));
+        Assert.Equal(("", 0), (fx.Stored(LeaderBoardConst.CachedPlayerLeaderBoardStageRewardsKey), fx.StoredInt(LeaderBoardConst.CachedPlayerLeaderBoardStagePlayDurationKey)));
+    }
+
+    [Fact]
     public void A_level_won_while_locked_changes_nothing_not_even_the_world_score()
     {
         using var fx = new LeaderBoardFixture(Wednesday);
