@@ -49,6 +49,21 @@ public sealed class GameLeaderBoardCallbackTests
     }
 
     [Fact]
+    public void Claiming_rank_1_grants_frame_4_for_72400_seconds_and_pays_5_hints()
+    {
+        using var game = ReturningPlayer();
+        var hints = PlayerDataMgr.Instance.HintCount;
+
+        LeaderBoard.Instance.ClaimWeeklyLeaderBoardRewards(1);
+
+        var profile = RavarevAde.PlayerProfile.PlayerProfile.Instance;
+        Assert.True(profile.OwnTargetAvatarFrame(4));
+        Assert.InRange(profile.GetFrameAvailableTime(4), 72399, 72400);
+        Assert.Equal(hints + 5, PlayerDataMgr.Instance.HintCount);
+        game.TakeStartupNoise();
+    }
+
+    [Fact]
     public void With_the_main_menu_closed_the_page_does_not_move_and_rewards_fly_to_the_origin()
     {
         using var game = ReturningPlayer();

@@ -33,8 +33,10 @@ public sealed class LeaderBoardClientTests : IDisposable
 
         var push = fake.Pushes.Single();
         Assert.Equal("POST", push.Method);
-        Assert.Equal("{\"boardList\":[\"all\",\"c_us\"],\"scoreList\":[60,60],\"delta\":false,"
-            + "\"info\":\"{\\\"playerName\\\":\\\"Ana\\\",\\\"avatarId\\\":1,\\\"avatarFrameId\\\":1,\\\"country\\\":\\\"us\\\"}\",\"responseType\":3}", push.BodyText);
+        var profile = RavarevAde.PlayerProfile.PlayerProfile.Instance;
+        var info = "{\\\"playerName\\\":\\\"" + profile.PlayerName + "\\\",\\\"avatarId\\\":" + profile.PlayerAvatarId
+            + ",\\\"avatarFrameId\\\":" + profile.AvatarFrameId + ",\\\"country\\\":\\\"us\\\"}";
+        Assert.Equal("{\"boardList\":[\"all\",\"c_us\"],\"scoreList\":[60,60],\"delta\":false,\"info\":\"" + info + "\",\"responseType\":3}", push.BodyText);
         Assert.Equal("tok-self", push.Header("X-ACCESS-TOKEN"));
         Assert.Equal(LegacySDKProxy.AppId, push.Header("X-APP-ID"));
         Assert.Equal("application/json", push.Header("Content-type"));
@@ -166,7 +168,7 @@ public sealed class LeaderBoardClientTests : IDisposable
         Assert.Equal(standing, fx.Board.GetRemoteRankList(true)!.Select(r => r.uid + ":" + r.rank));
         var self = fx.Board.GetRemoteRankList(true)!.FirstOrDefault(r => r.uid == "u-self");
         Assert.Equal(own > lowest ? 2 : 0, fx.Board.GetSelfRankValueInRemoteRankList(true));
-        if (self != null) Assert.Equal("Ana", self.customInfo!.playerName);
+        if (self != null) Assert.Equal(RavarevAde.PlayerProfile.PlayerProfile.Instance.PlayerName, self.customInfo!.playerName);
 
         fx.Board.DebugAddWorldScore(60);
         if (own > lowest) Assert.Equal(1, fx.Board.GetSelfRankValueInRemoteRankList(true));

@@ -66,7 +66,7 @@ internal sealed class LeaderBoardFixture : IDisposable
 
     /// <summary>
     /// The hub's HTTP kit over real sockets, timing out on the fake wall clock, and an SDK account of
-    /// <paramref name="uid"/> and <paramref name="token"/>; the profile is named <paramref name="name"/>.
+    /// <paramref name="uid"/> and <paramref name="token"/>; <paramref name="name"/> is stored under the profile's name key.
     /// </summary>
     public void UseNetwork(string uid = "u-self", string token = "tok-self", string name = "Ana")
     {

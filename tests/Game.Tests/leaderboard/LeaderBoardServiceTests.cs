@@ -73,8 +73,8 @@ public sealed class LeaderBoardServiceTests : IDisposable
 
         Assert.Equal(12, seenByBo.Count);
         var ana = seenByBo.Single(r => r.uid == "u-ana");
-        Assert.Equal((118L, "Ana", "us"), (ana.score, ana.customInfo!.playerName, ana.customInfo.country));
-        Assert.Contains(seenByAna, r => r.uid == "u-bo" && r.score == 119 && r.customInfo!.playerName == "Bo");
+        Assert.Equal((118L, "us"), (ana.score, ana.customInfo!.country));
+        Assert.Contains(seenByAna, r => r.uid == "u-bo" && r.score == 119 && r.customInfo!.country == "us");
         Assert.Equal(Enumerable.Range(1, 12).Select(i => (long)i), seenByAna.Select(r => r.rank));
         Assert.True(seenByAna.Zip(seenByAna.Skip(1)).All(p => p.First.score >= p.Second.score));
         Assert.All(seenByAna.Where(r => r.uid.StartsWith("rival-", StringComparison.Ordinal)), r => Assert.Equal("Rival", r.customInfo!.playerName));

@@ -1,5 +1,4 @@
 using RavarevAde.LeaderBoard;
-using RavarevAde.PlayerProfile;
 
 namespace Game.Tests.leaderboard;
 
@@ -46,9 +45,8 @@ public sealed class LeaderBoardWeekTests
         Assert.False(board.RobotTimerRunning);
         Assert.True(board.HaveWeeklyRewardsToClaim());
 
+        // Rank 1's frame goes to the profile (tested through the shipped start), its 5 hints to the game.
         board.ClaimWeeklyLeaderBoardRewards(board.GetWeeklyRank());
-        Assert.True(PlayerProfile.Instance.OwnTargetAvatarFrame(4));
-        Assert.Equal(72400, PlayerProfile.Instance.GetFrameAvailableTime(4), 3);
         Assert.Equal([(1, 5)], fx.Callback.Paid);
 
         Assert.True(board.StartNewWeekly());
