@@ -61,7 +61,7 @@ public static class Program
                 else
                 {
                     StartScene.Build(host.World);
-                    code = RunGame(host, commandLine);
+                    code = RunGame(host, commandLine, dataFolder);
                 }
                 displayLoss = host.DisplayLoss;
             }
@@ -115,14 +115,17 @@ public static class Program
         return null;
     }
 
-    private static int RunGame(DesktopHost host, CommandLine commandLine)
+    private static int RunGame(DesktopHost host, CommandLine commandLine, string dataFolder)
     {
         var limit = commandLine.ScreenshotPath != null ? commandLine.Frames ?? CommandLine.DefaultScreenshotFrames : commandLine.Frames;
         string? failure = null;
         var interactive = false;
+        // The leaderboard's service: the configured one, or the game's own, started after the first frame.
+        using var leaderBoard = new LeaderBoardServiceLink(dataFolder);
         for (var frame = 1; limit == null || frame < limit; frame++)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
+            leaderBoard.AfterFrame();
             if (!interactive && GameStartup.IsFirstScreenInteractive())
             {
                 interactive = true;

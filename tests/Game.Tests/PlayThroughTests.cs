@@ -225,6 +225,35 @@ public sealed class PlayThroughTests
     }
 
     [Fact]
+    public void A_level_won_by_taps_counts_for_the_open_weekly_leaderboard_and_raises_the_world_score()
+    {
+        using var game = new GameFixture();
+        GameStartup.DevelopmentLevel = 3;
+        var p = new Player(game);
+        p.Start();
+        p.OpenedLevel(3);
+        var board = RavarevAde.LeaderBoard.LeaderBoard.Instance;
+        Assert.Same(typeof(RavarevAde.LeaderBoard.GameLeaderBoardCallback), board.Callback?.GetType());
+        Assert.False(board.IsUnlock());
+        // A fetched setting opens the leaderboard at level 2, and the menu's guide task would unlock it now.
+        var sdk = RemoteConfigMgr.RemoteString;
+        RemoteConfigMgr.RemoteString = key => key == RavarevAde.LeaderBoard.LeaderBoardConst.WeeklyRemoteConfigKey ? "{\"OpenLevel\":2}" : sdk(key);
+        game.Host.Invoke(() => RemoteConfigMgr.OnFetchComplete(true));
+        p.Steps(2);
+        game.Host.Invoke(() => board.TryUnlockFunctionAndShowGuide(null));
+        p.Steps(2);
+        Assert.True(board.IsUnlock());
+        Assert.Equal(0, board.GetWeeklyScore());
+
+        foreach (var patch in Player.Unfound()) p.TapDifference(patch, copy: 1);
+        p.RunUntil(() => board.GetWeeklyScore() == 1, "the win to reach the weekly leaderboard");
+
+        Assert.Equal(3, board.GetRemoteLeaderBoardScore());
+        Assert.InRange(board.GetWeeklyRank(), 1, 20);
+        TakeKnownNoise(game);
+    }
+
+    [Fact]
     public void A_development_start_opens_its_level_straight_away_and_the_back_key_leaves_it_for_the_menu()
     {
         using var game = new GameFixture();

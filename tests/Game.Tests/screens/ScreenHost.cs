@@ -20,6 +20,8 @@ internal sealed class ScreenHost : IDisposable
         App.Event = new EventKit();
         App.LocalStorage = new LocalStorageKit(PlayerPrefs.Store, () => "player");
         App.UI = new UIKit(new RegistryTemplateLoader()) { IsTablet = () => tablet };
+        // The menu's leaderboard page reads the leaderboard's settings, which the game registers at start.
+        RemoteConfigMgr.RegisterRemoteConfig(new RavarevAde.LeaderBoard.LeaderBoardRemoteConfig());
         var uiRoot = new Node(UIKit.UIRootName);
         uiRoot.AddComponent<Canvas>();
         uiRoot.AddComponent<CanvasScaler>();

@@ -31,6 +31,9 @@ public static class PackCommand
     /// <summary>The daily module's shipped files (its month trophies and calendar sprites), which the default package carries.</summary>
     public const string DailyFolder = "Assets/RavarevAde/Daily/Bundles";
 
+    /// <summary>The leaderboard module's shipped files (its opponent pool), which the default package carries.</summary>
+    public const string LeaderBoardFolder = "Assets/RavarevAde/LeaderBoard/Bundles";
+
     /// <summary>
     /// The layout rules, most specific first (the first rule whose folder holds a file wins). The default package's
     /// own folder comes first among its rules: simulate mode reads a package from its first folder.
@@ -43,16 +46,12 @@ public static class PackCommand
         new PackageLayout.Rule(DefaultPackageName, StoreFolder),
         new PackageLayout.Rule(DefaultPackageName, ProfileFolder),
         new PackageLayout.Rule(DefaultPackageName, DailyFolder),
+        new PackageLayout.Rule(DefaultPackageName, LeaderBoardFolder),
     ]);
 
-    // Layouts earlier packers wrote: a source root still holding one was never edited by hand and gets the current one.
-    private static readonly PackageLayout[] FormerLayouts =
-    [
-        new([.. DefaultLayout.Rules.Where(static r => r.Folder != StoreFolder && r.Folder != ProfileFolder && r.Folder != DailyFolder)]),
-        new([.. DefaultLayout.Rules.Where(static r => r.Folder != ProfileFolder && r.Folder != DailyFolder)]),
-        new([.. DefaultLayout.Rules.Where(static r => r.Folder != ProfileFolder)]),
-        new([.. DefaultLayout.Rules.Where(static r => r.Folder != DailyFolder)]),
-    ];
+    // Module folders added to the default package one by one: a layout that is the current one without some of them
+    // was written by an earlier packer.
+    private static readonly string[] AddedModuleFolders = [StoreFolder, ProfileFolder, DailyFolder, LeaderBoardFolder];
 
     /// <summary>Runs the command; 0 on success, 1 when packing failed, 2 for bad options.</summary>
     public static int Run(string[] args)
@@ -153,7 +152,10 @@ public static class PackCommand
         try
         {
             var rules = PackageLayout.Load(source).Rules;
-            return FormerLayouts.Any(f => f.Rules.SequenceEqual(rules));
+            var current = DefaultLayout.Rules;
+            var missing = current.Where(r => !rules.Contains(r)).ToList();
+            return rules.Count < current.Count && missing.All(r => AddedModuleFolders.Contains(r.Folder))
+                && current.Except(missing).SequenceEqual(rules);
         }
         catch (InvalidDataException)
         {

@@ -44,6 +44,7 @@ public static class SettingsCommand
             var tables = CopyLevelTimeTables(Path.Combine(options.RepoRoot, "assets", "level_time"), options.OutRoot);
             CopyGoodsConfig(Path.Combine(options.RepoRoot, "assets", "store", "GoodsConfig.json"), options.OutRoot);
             ProfileConfigs.Write(options.OutRoot);
+            LeaderboardRobotPool.Write(options.OutRoot);
             Console.WriteLine($"settings: {candidates} first-level candidate(s) in {resources}, {tables} level-time table(s)");
             return 0;
         }

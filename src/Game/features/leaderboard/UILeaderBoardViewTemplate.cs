@@ -25,7 +25,9 @@ public static class UILeaderBoardViewTemplate
         Ui.Label(Ui.Child(ribbon, "txt_title", 0, 12, 600, 120),
             ILMgr.TryTranslate("leaderboard_title", out var title) ? title : "Leaderboard", 72, Color.White);
         Ui.Unsliced(Ui.Child(card, "trophy", 0, 120, 380, 380), ThemeArt.Common + "Common_icon_trophy_gold.png");
-        Ui.Unsliced(Ui.Child(card, "lock", 130, -20, 150, 150), ThemeArt.Common + "Common_icon_lock.png");
+        var lockIcon = Ui.Child(card, "lock", 130, -20, 150, 150);
+        Ui.Unsliced(lockIcon, ThemeArt.Common + "Common_icon_lock.png");
+        view.obj_lock_icon = lockIcon;
         view.txt_lock_tip = Ui.Label(Ui.Child(card, "txt_lock_tip", 0, -260, 780, 220), "", 62, Color.FromBytes(96, 58, 28));
         view.obj_lock = card;
         return root;

@@ -31,13 +31,13 @@ public sealed class MainPageServices : IMainPageServices
     public void DailyCheckDailyTips(TaskCompletionSource source) => DailyManager.Instance.CheckDailyTips(source);
 
     /// <inheritdoc />
-    public bool LeaderBoardIsShowGuide() => LeaderBoard.IsShowGuide();
+    public bool LeaderBoardIsShowGuide() => LeaderBoard.Instance.IsShowGuide();
 
     /// <inheritdoc />
     public bool LeaderBoardIsForceGuide() => LeaderBoard.IsForceGuide();
 
     /// <inheritdoc />
-    public void LeaderBoardTryUnlockFunctionAndShowGuide(TaskCompletionSource source) => LeaderBoard.TryUnlockFunctionAndShowGuide(source);
+    public void LeaderBoardTryUnlockFunctionAndShowGuide(TaskCompletionSource source) => LeaderBoard.Instance.TryUnlockFunctionAndShowGuide(source);
 
     /// <inheritdoc />
     public bool RaceNeedShowOpenTip() => SailingRaceMgr.Instance.NeedShowOpenTip();

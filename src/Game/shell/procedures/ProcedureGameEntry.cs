@@ -70,6 +70,7 @@ public class ProcedureGameEntry : FsmState<App>
         // The profile comes first of the modules: the others read the player's name, avatar and frame.
         RavarevAde.PlayerProfile.PlayerProfile.Instance.Init(new RavarevAde.PlayerProfile.ProfileExternalHelper());
         InitDaily();
+        RavarevAde.LeaderBoard.LeaderBoard.Instance.Init(new RavarevAde.LeaderBoard.GameLeaderBoardCallback());
         BGMMgr.Instance.Init();
         RegisterGameEvents();
         // The first screen would cover the consent question; the game goes on once it is answered.

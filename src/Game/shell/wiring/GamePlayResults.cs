@@ -6,8 +6,8 @@ namespace ZORara;
 
 /// <summary>
 /// A level's end as the game binds it: coins into the store's wallet, the beginner bundle's unlock check, the cloud
-/// upload, haptics and the daily challenge reach their managers. The sailing race, the festival and the leaderboard
-/// are stand-ins that hold nothing a level's end changes, and the QA check mode is not in this build.
+/// upload, haptics and the daily challenge reach their managers. The weekly leaderboard takes the won level's
+/// score; the sailing race and the festival are stand-ins that hold nothing a level's end changes, and the QA check mode is not in this build.
 /// </summary>
 public sealed class GamePlayResults : IPlayResults
 {
@@ -66,9 +66,8 @@ public sealed class GamePlayResults : IPlayResults
     public void CheckBeginnerBundleUnlock() => StoreFacade.CheckBeginnerBundleUnlock();
 
     /// <inheritdoc />
-    public void AddLeaderBoardScore(int score, bool isPass, long levelMilliseconds)
-    {
-    }
+    public void AddLeaderBoardScore(int score, bool isPass, long levelMilliseconds) =>
+        RavarevAde.LeaderBoard.LeaderBoard.Instance.AddLeaderBoardScore(score, isPass, (int)Math.Clamp(levelMilliseconds, 0, int.MaxValue));
 
     /// <inheritdoc />
     public void CheckSetDataAsync(bool force) => FirestoreMgr.Instance.CheckSetDataAsync(force);
