@@ -8,7 +8,7 @@ namespace ContentBuilder.Theme;
 /// design canvas) and, for nine-slice sprites, its border insets. The list order groups related
 /// sprites and is the order of the contact sheet.
 /// </summary>
-public static class ThemeCatalog
+public static partial class ThemeCatalog
 {
     /// <summary>Folder of the game's shared UI sprites.</summary>
     public const string Common = "Assets/ZORara/Bundles/UI/Common/";
@@ -47,6 +47,7 @@ public static class ThemeCatalog
         AddEffects(list);
         AddStore(list);
         AddModules(list, fonts);
+        AddDailyPlay(list, fonts);
         return list;
     }
 
