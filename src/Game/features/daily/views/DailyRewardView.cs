@@ -60,6 +60,7 @@ public sealed class DailyRewardView : UIView, IDisposable
     private CancellationTokenSource? _pointer;
     private readonly CancellationTokenSource _life = new();
     private Animator? _boxAnimator;
+    private DateTime _day;
 
     /// <summary>The multiplier under the pointer.</summary>
     public int RewardMultipleCount => _rewardMultipleCount;
@@ -147,7 +148,8 @@ public sealed class DailyRewardView : UIView, IDisposable
     protected override void OnEnter()
     {
         base.OnEnter();
-        var today = DailyUtility.GetLocalZoneYmdTime();
+        // The day shown is the day paid, even when the view stays open past midnight.
+        var today = _day = DailyUtility.GetLocalZoneYmdTime();
         var date = string.Format(CultureInfo.InvariantCulture, "{0} {1}", DailyUtility.GetMonthName(today.Month), today.Day);
         if (txt_tips != null) txt_tips.Content = string.Format(CultureInfo.InvariantCulture, ZORara.ILMgr.Translate("daily_completed_key"), date);
         UpdateRewardList();
@@ -298,8 +300,9 @@ public sealed class DailyRewardView : UIView, IDisposable
     {
         if (_paid) return;
         _paid = true;
-        DailyManager.Instance.DailyCallback?.DoClaimDailyRewards(EDailyMonthRewardType.None, multiple);
-        DailyManager.Instance.SetDayRewardReceived();
+        // The day is marked paid before the game pays, and a day already paid (or not won) pays nothing.
+        if (DailyManager.Instance.Data?.ClaimDayReward(multiple, _day.Day, _day.Month, _day.Year) != true)
+            LogKit.W("[DailyRewardView] the day was paid before or not won: nothing paid");
         foreach (var button in new[] { btn_close_bg, btn_Claim, btn_Continue })
             if (button != null) button.Interactable = false;
         var coins = _rewardCount * multiple;
@@ -319,7 +322,7 @@ public sealed class DailyRewardView : UIView, IDisposable
 
     private static void OnFlyFinish()
     {
-        App.Event?.DispatchEvent(DailyConst.DailyEvent.DailyCheckMonthNewRewardEvent, false);
+        App.Event?.DispatchEvent<bool>(DailyConst.DailyEvent.DailyCheckMonthNewRewardEvent, false);
         var sailing = RavarevAde.SailingRace.SailingRaceMgr.Instance.NeedAnimAfterPassLevel;
         if (sailing) CommonUtils.DelayDo(350, RavarevAde.SailingRace.SailingRaceMgr.Instance.TryDispatchEntryItemAnimEvent);
         if (RavarevAde.FestivalActivity.FestivalActivityMgr.Instance.NeedPlayPassLevelAnim)
