@@ -31,6 +31,7 @@ public sealed class DailyPlayWindowTests
         window.StartReturningPlayer(8, () => App.UI?.GetUI<DailyOpenView>() != null);
         window.Step(30);
         window.Capture(Path.Combine(shots, "daily-invitation.png"));
+        Assert.Equal("You reached level 8! Daily challenges are now open.", App.UI.GetUI<DailyOpenView>()!.TipText);
 
         Tasks.Post(() => App.UI.GetUI<DailyOpenView>()!.OnClickPlay());
         Assert.True(window.Step(() => App.UI.GetUI<DailyGuideView>() != null, 3000), "the guide never opened");
@@ -51,6 +52,8 @@ public sealed class DailyPlayWindowTests
         window.Step(150);
         window.Capture(Path.Combine(shots, "daily-reward-sweep.png"));
         Tasks.Post(() => App.UI.GetUI<DailyRewardView>()!.OnClickContinueButton());
+        window.Step(8);
+        window.Capture(Path.Combine(shots, "daily-tile-coins-flying.png"));
         window.Step(200);
         window.Capture(Path.Combine(shots, "daily-tile-done.png"));
         isolation.TakeFailures();

@@ -257,11 +257,15 @@ public sealed partial class DailyManager
         if (!playSucced) StartFailedCd();
     }
 
-    /// <summary>The gameplay procedure is left: the attempt becomes the previous one, whose outcome the menu shows.</summary>
+    /// <summary>
+    /// The gameplay procedure is left: the attempt becomes the previous one, whose outcome the menu shows; after a won
+    /// one the tile draws the day as open until the reward's coins have landed.
+    /// </summary>
     public void ReleaseDaily()
     {
         if (_dailyPlay == null) return;
         _dailyPlay.Dispose();
+        if (_dailyPlay.GetPlayStatus() == DailyPlay.EDailyPlayStatus.Succeed) DailyEntryItem.ForceSkipNextStatusDesUpdate = true;
         _preDailyPlay = _dailyPlay;
         _dailyPlay = null;
     }
