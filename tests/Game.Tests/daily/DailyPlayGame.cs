@@ -18,24 +18,31 @@ namespace Game.Tests.daily;
 /// </summary>
 internal sealed class DailyPlayGame : IDisposable
 {
-    public DailyPlayGame(bool firstSeen = true, bool guideSeen = false, DateTimeOffset? start = null, Action? playerData = null)
+    public DailyPlayGame(bool firstSeen = true, bool guideSeen = false, DateTimeOffset? start = null, int level = 2, int openLevel = 2)
     {
         Game = new GameFixture(start ?? new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
         var remote = RemoteConfigMgr.RemoteString;
-        RemoteConfigMgr.RemoteString = key => key == "daily_config" ? "{\"OpenLevel\":2,\"PlayTimeLimit20\":90}" : remote(key);
+        RemoteConfigMgr.RemoteString = key => key == "daily_config" ? "{\"OpenLevel\":" + openLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"PlayTimeLimit20\":90}" : remote(key);
         ThemeArt.SpriteLoader = static (address, _) => new Sprite(new Texture(Graphics.Device, 8, 8, null), name: address);
         ThemeArt.Forget();
         GameDailyCallback.ShowRewardAd = (placement, rewarded, failed, _, cancelled) => Ads.Add((placement, rewarded, failed, cancelled));
         Root.StepObserver = step =>
         {
             if (step != "player data") return;
-            App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, 2);
+            App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
             if (firstSeen) App.LocalStorage.SetData(DailyConst.FirstOpenDailyCacheKey, 1);
             if (guideSeen) App.LocalStorage.SetData(DailyConst.CachedDailyGuideKey, 1);
-            playerData?.Invoke();
         };
-        Assert.True(Game.StartGame());
-        RunUntil(() => App.UI.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, "the main page");
+        try
+        {
+            Assert.True(Game.StartGame());
+            RunUntil(() => App.UI.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, "the main page");
+        }
+        catch
+        {
+            Game.Dispose();
+            throw;
+        }
     }
 
     public GameFixture Game { get; }
@@ -77,6 +84,25 @@ internal sealed class DailyPlayGame : IDisposable
         RunUntil(() => Manager.IsPlayingDaily() && App.UI.GetUI<GameView>() != null, "the daily attempt to start");
     }
 
+    /// <summary>Plays the day's attempt, loses it by leaving the level and runs until the main page is back.</summary>
+    public void LoseAndReturn()
+    {
+        AcceptAndPlay();
+        Invoke(() => PuzzleServices.Results.CheckAndFinishDaily(false, new Dictionary<string, object> { ["is_exit"] = 0 }));
+        Invoke(PuzzleServices.Modules.GoToMain);
+        RunUntil(() => App.UI.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain && App.UI.GetUI<GameView>() == null, "the main page after the loss");
+    }
+
+    /// <summary>The main page's daily tile.</summary>
+    public static DailyEntryItem Tile() => App.UI.GetUI<MainView>()!.Node.GetComponentInChildren<DailyEntryItem>(includeInactive: true)!;
+
+    /// <summary>Moves the wall clock by <paramref name="span"/> at once, then runs a second and a half of frames.</summary>
+    public void Jump(TimeSpan span)
+    {
+        Game.Host.WallClock.Advance(span);
+        Seconds(1.5);
+    }
+
     /// <summary>The time bar in the level screen, or null.</summary>
     public static DailyPlayProgress? Bar() => App.UI.GetUI<GameView>()?.Node.GetComponentInChildren<DailyPlayProgress>(includeInactive: true);
 
@@ -93,6 +119,7 @@ internal sealed class DailyPlayGame : IDisposable
     {
         Game.TakeErrors("------> ");
         Game.TakeErrors("[NET STATE]");
+        Game.TakeErrors("--->failed cd end daily tips");
         Game.TakeStartupNoise();
         Game.Dispose();
     }
