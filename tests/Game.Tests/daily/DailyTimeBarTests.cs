@@ -29,8 +29,15 @@ public sealed class DailyTimeBarTests
         g.Frames(2);
         Assert.True(Vector3.Distance(bar.Transform.Position, guide!.BarPosition) < 0.5f, $"{bar.Transform.Position} {guide.BarPosition}");
 
+        // The guide's arrow bobs about where it rests, going down first.
+        var arrow = guide.FindChild("root/DailyProgressView/img_arrow")!;
+        var rest = arrow.Position.Y;
+        g.Frames(6);
+        Assert.InRange(arrow.Position.Y, rest - 16.1f, rest - 1f);
+
         g.Seconds(10);
         Assert.Equal(1f, bar.Value);
+        Assert.InRange(arrow.Position.Y, rest - 16.1f, rest + 16.1f);
 
         g.Invoke(() => guide.FindChildComponent<Button>("root/btn_close_bg")!.OnClick.Invoke());
         g.Seconds(9);

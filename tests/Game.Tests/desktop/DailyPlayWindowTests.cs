@@ -59,4 +59,42 @@ public sealed class DailyPlayWindowTests
         isolation.TakeFailures();
         App.UI.CloseAll();
     }
+
+    [SkippableFact]
+    public void The_time_bar_running_low_and_at_the_timeout_draws_in_the_level()
+    {
+        var (shots, repo) = GameWindow.RequireShots("set ZORARA_SHOTS_DIR to draw the daily challenge's screenshots", "UI/Common", "the theme is not generated (build src/App first)");
+
+        using var isolation = TestSupport.TestIsolation.Begin();
+        using var data = new TestSupport.TempFolder("daily-bar-shots");
+        BuiltinResources.Root = Path.Combine(repo, "content");
+        PlayerPrefs.Store = PreferenceStore.Open(data.File("prefs.db"));
+        AssetSystem.CacheRoot = Path.Combine(data.Path, "Bundles");
+        using var window = new GameWindow("daily bar", Width, Height, targetFrameRate: 0);
+        window.StartReturningPlayer(8, playerData: static () =>
+        {
+            App.LocalStorage.SetData(DailyConst.FirstOpenDailyCacheKey, 1);
+            App.LocalStorage.SetData(DailyConst.CachedDailyGuideKey, 1);
+        });
+        window.Step(30);
+        Tasks.Post(() => DailyManager.Instance.Views.OpenInvitation(null));
+        window.Step(30);
+        Tasks.Post(() => App.UI.GetUI<DailyOpenView>()!.OnClickPlay());
+        Assert.True(window.Step(() => DailyManager.Instance.IsPlayingDaily() && App.UI.GetUI<GameView>() != null, 3000), "the attempt never started");
+        window.Step(30);
+        var bar = App.UI.GetUI<GameView>()!.Node.GetComponentInChildren<DailyPlayProgress>()!;
+
+        // The countdown runs on game time: a faster clock brings the bar down in a few real seconds.
+        Time.TimeScale = 40f;
+        Assert.True(window.Step(() => bar.Value < 0.28f, 20000), "the bar never ran low");
+        Time.TimeScale = 1f;
+        window.Capture(Path.Combine(shots, "daily-level-bar-red.png"));
+        Time.TimeScale = 40f;
+        Assert.True(window.Step(() => DailyManager.Instance.DailyPlayFailed(), 20000), "the attempt never timed out");
+        Time.TimeScale = 1f;
+        window.Step(20);
+        window.Capture(Path.Combine(shots, "daily-level-timeout.png"));
+        isolation.TakeFailures();
+        App.UI.CloseAll();
+    }
 }
