@@ -64,6 +64,27 @@ public sealed class DailyOpenViewTests
     }
 
     [Fact]
+    public void Opened_again_while_it_shrinks_away_it_stays_answerable_and_both_openers_hear_back()
+    {
+        using var g = new DailyPlayGame();
+        var first = new TaskCompletionSource();
+        var second = new TaskCompletionSource();
+        var view = g.OpenInvitation(first);
+        g.Frames(20);
+        g.Invoke(view.OnClickClose);
+        g.Frames(2);
+
+        g.Invoke(() => g.Manager.Views.OpenInvitation(second));
+        g.Frames(30);
+
+        Assert.True(first.Task.IsCompleted);
+        Assert.NotNull(App.UI.GetUI<DailyOpenView>());
+        g.Invoke(() => App.UI.GetUI<DailyOpenView>()!.OnClickClose());
+        g.RunUntil(() => second.Task.IsCompleted, "the second opener's source");
+        Assert.Equal(2, g.Manager.CloseTipCountOnDay);
+    }
+
+    [Fact]
     public void The_invitation_counts_down_to_midnight()
     {
         using var g = new DailyPlayGame();

@@ -167,6 +167,47 @@ public sealed class DailyRewardViewTests
     }
 
     [Fact]
+    public void The_next_day_s_reward_in_the_same_run_opens_its_gate_and_pays_again()
+    {
+        using var r = new Reward();
+        r.OpenGate();
+        r.Tap("continue");
+        r.G.Jump(TimeSpan.FromDays(1));
+        var source = new TaskCompletionSource();
+        r.G.Invoke(() =>
+        {
+            r.G.Manager.DebugSetDayStatus(EDailyStatusOnDay.Succeed);
+            r.G.Manager.Views.OpenDayReward(source);
+        });
+        r.G.Frames(1);
+        var second = App.UI.GetUI<DailyRewardView>()!;
+        r.G.Seconds(DailyRewardView.ClickGateSeconds + 0.1);
+
+        Assert.True(second.CanClick);
+        Assert.True(second.PointerMoving);
+        r.G.Invoke(() => second.FindChildComponent<Button>("root/obj_ClaimRoot/btn_Continue")!.OnClick.Invoke());
+        Assert.Equal(200, r.Paid);
+        r.G.Frames(1);
+        Assert.True(source.Task.IsCompleted);
+    }
+
+    [Fact]
+    public void A_day_already_paid_pays_nothing_more_from_the_view()
+    {
+        using var r = new Reward();
+        r.G.Invoke(() => r.G.Manager.Data!.ClaimDayReward(1));
+        Assert.Equal(100, r.Paid);
+        r.OpenGate();
+
+        r.Tap("continue");
+
+        Assert.Equal(100, r.Paid);
+        Assert.Null(App.UI.GetUI<DailyRewardView>());
+        r.G.Frames(1);
+        Assert.True(r.Source.Task.IsCompleted);
+    }
+
+    [Fact]
     public void Without_a_coin_node_to_fly_to_the_flight_s_end_still_runs_at_once()
     {
         using var r = new Reward();

@@ -68,6 +68,27 @@ public sealed class DailyOpenView : UIPopup, IDisposable
     }
 
     /// <inheritdoc />
+    protected override void OnCloned(Component source, CloneContext context)
+    {
+        base.OnCloned(source, context);
+        _timer = null;
+        _answered = false;
+    }
+
+    /// <summary>
+    /// Opened again while it is up (or shrinking away): it takes the answer again, and a new opener's source takes the
+    /// place of the earlier one, which completes now, so neither opener waits for ever.
+    /// </summary>
+    public override void OnRefresh()
+    {
+        base.OnRefresh();
+        _answered = false;
+        if (args is not { Length: > 0 } a || a[0] is not TaskCompletionSource source || ReferenceEquals(source, _uts)) return;
+        _uts?.TrySetResult();
+        _uts = source;
+    }
+
+    /// <inheritdoc />
     protected override void OnBeforeStart()
     {
         base.OnBeforeStart();

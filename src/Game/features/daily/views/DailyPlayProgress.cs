@@ -47,7 +47,7 @@ public sealed class DailyPlayProgress : Component, IDisposable
     /// <summary>The fill's width at full time.</summary>
     public float _fullWidth = DailyParts.BarWidth - 12f;
 
-    private readonly CancellationTokenSource _life = new();
+    private CancellationTokenSource _life = new();
     private EventDelegate<float, float, DailyPlay.EDailyPlayStatus>? _onCountdown;
     private EventDelegate? _onHideToast;
     private float _value = 1f;
@@ -67,6 +67,16 @@ public sealed class DailyPlayProgress : Component, IDisposable
         App.Event?.AddEvent(DailyConst.DailyEvent.DailyHideProgressFailedToastEvent, _onHideToast);
         if (_sliderImage != null) _sliderImage.Sprite = _greenSprite;
         SetValue(1f);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCloned(Component source, CloneContext context)
+    {
+        base.OnCloned(source, context);
+        // Each bar is a copy of the template: its own lifetime, none of the template's.
+        _life = new CancellationTokenSource();
+        _onCountdown = null;
+        _onHideToast = null;
     }
 
     /// <inheritdoc />

@@ -41,7 +41,7 @@ public sealed class DailyRewardView : UIView, IDisposable
     private Node? img_rewardBox;
     private Node? obj_claimRewardRoot;
     private Node? img_rewardSlider;
-    private readonly Text?[] _zoneLabels = new Text?[7];
+    private Text?[] _zoneLabels = new Text?[7];
     private RectTransform? img_selectArraw;
     private Button? btn_Claim;
     private Text? txt_Claim;
@@ -58,7 +58,7 @@ public sealed class DailyRewardView : UIView, IDisposable
     private bool _canClick;
     private bool _paid;
     private CancellationTokenSource? _pointer;
-    private readonly CancellationTokenSource _life = new();
+    private CancellationTokenSource _life = new();
     private Animator? _boxAnimator;
     private DateTime _day;
 
@@ -124,6 +124,16 @@ public sealed class DailyRewardView : UIView, IDisposable
         obj_RewardRoot = FindChild("root/obj_RewardRoot")?.Node;
         obj_Rewards = FindChild("root/obj_RewardRoot/obj_Rewards")?.Node;
         _ = (txt_Title, img_rewardBox, img_rewardSlider, txt_Continue, obj_RewardRoot, obj_Rewards, obj_ClaimRoot);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCloned(Component source, CloneContext context)
+    {
+        base.OnCloned(source, context);
+        // Each opening is a copy of the template: its own lifetime and labels, none of the template's.
+        _life = new CancellationTokenSource();
+        _zoneLabels = new Text?[7];
+        _pointer = null;
     }
 
     /// <inheritdoc />

@@ -32,6 +32,14 @@ public sealed class UIGuideArrowAnim : Component, IDisposable
     public bool IsPlaying => _playing;
 
     /// <inheritdoc />
+    protected override void OnCloned(Component source, CloneContext context)
+    {
+        base.OnCloned(source, context);
+        _routine = null;
+        _playing = false;
+    }
+
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         if (isAutoPlay) PlayAnim();
