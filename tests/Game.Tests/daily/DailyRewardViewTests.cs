@@ -192,6 +192,19 @@ public sealed class DailyRewardViewTests
     }
 
     [Fact]
+    public void A_second_opener_while_the_reward_is_up_does_not_wait_for_it()
+    {
+        using var r = new Reward();
+        var second = new TaskCompletionSource();
+
+        r.G.Invoke(() => r.G.Manager.Views.OpenDayReward(second));
+
+        Assert.True(second.Task.IsCompleted);
+        Assert.False(r.Source.Task.IsCompleted);
+        Assert.Same(r.View, App.UI.GetUI<DailyRewardView>());
+    }
+
+    [Fact]
     public void A_day_already_paid_pays_nothing_more_from_the_view()
     {
         using var r = new Reward();

@@ -61,6 +61,13 @@ public sealed partial class GameDailyViews : IDailyViews
     public void OpenDayReward(TaskCompletionSource? source)
     {
         DailyPlayTemplates.Register(TemplateRegistry.Shared);
+        // One reward view pays the day; a second opener does not wait for it.
+        if (App.UI?.GetUI<DailyRewardView>() != null)
+        {
+            LogKit.W("[DailyManager] the day reward is open already");
+            source?.TrySetResult();
+            return;
+        }
         if (Open(() => App.UI?.OpenSync<DailyRewardView>(EDailyMonthRewardType.None, source), "day reward") == null) source?.TrySetResult();
     }
 
