@@ -120,6 +120,21 @@ public sealed class DailyEntryItemTests
     }
 
     [Fact]
+    public void A_cooldown_ending_under_another_popup_opens_no_invitation()
+    {
+        using var g = new DailyPlayGame(guideSeen: true);
+        g.LoseAndReturn();
+        g.Invoke(CheatMainView.OpenDailyDebug);
+        g.RunUntil(() => App.UI.GetUI<DailyDebugView>() != null, "a popup over the main page");
+
+        g.Seconds(302);
+
+        Assert.Null(App.UI.GetUI<DailyOpenView>());
+        Assert.False(g.Manager.InDailyCd());
+        Assert.Equal("14 March_abbr to midnight ticking", Describe(DailyPlayGame.Tile()));
+    }
+
+    [Fact]
     public void A_tap_on_the_tile_opens_the_calendar()
     {
         using var g = new DailyPlayGame();
