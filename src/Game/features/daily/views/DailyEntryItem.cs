@@ -244,7 +244,7 @@ public sealed class DailyEntryItem : Component
         _onFirstOpen = OnDailyFirstOpenEvent;
         _onCd = OnDailyFailedCdEvent;
         _onRestore = UpdateUI;
-        // The Part's events do not redraw the tile at midnight: a won day's mark and yesterday's date would stay.
+        // None of the other events comes at midnight: without this a won day's mark and yesterday's date would stay.
         _onDayEnd = UpdateUI;
         events.AddEvent(DailyConst.DailyEvent.DailyDayStatusChangedEvent, _onDayStatus);
         events.AddEvent(DailyConst.DailyEvent.DailyCheckMonthNewRewardEvent, _onNewReward);
