@@ -5,7 +5,7 @@ namespace ZORara;
 
 /// <summary>
 /// The developer panel, as little as the settings page needs until the panel itself is built: a titled page whose
-/// back button and the device back key close it.
+/// back button and the device back key close it, and a button to the daily challenge's debug view.
 /// </summary>
 [UIView(UILayer.BaseLayer, TemplatePath, false)]
 public sealed class CheatMainView : UIView
@@ -21,6 +21,7 @@ public sealed class CheatMainView : UIView
     {
         base.AddEvent();
         if (FindChildComponent<Button>("root/top/btn_back") is { } back) Utility.UIButton.AddButtonListener(back, Close, true);
+        if (FindChildComponent<Button>("root/btn_daily_debug") is { } daily) Utility.UIButton.AddButtonListener(daily, OpenDailyDebug, true);
     }
 
     /// <inheritdoc />
@@ -31,4 +32,12 @@ public sealed class CheatMainView : UIView
     }
 
     private static void Close() => App.UI?.Close<CheatMainView>(true);
+
+    /// <summary>Opens the daily challenge's debug view; only a build with the developer panel carries it.</summary>
+    public static void OpenDailyDebug()
+    {
+        if (!DeveloperPanelSwitch.Enabled) return;
+        TemplateRegistry.Shared.TryRegister(RavarevAde.Daily.DailyDebugView.TemplatePath, RavarevAde.Daily.DailyDebugViewTemplate.Build);
+        App.UI?.OpenAsync<RavarevAde.Daily.DailyDebugView>().Forget("CheatMainView.OpenDailyDebug");
+    }
 }

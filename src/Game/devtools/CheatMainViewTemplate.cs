@@ -5,7 +5,8 @@ using NQ;
 namespace ZORara;
 
 /// <summary>
-/// The template of <see cref="CheatMainView"/>: a plain backdrop, a title bar with its back button and a note.
+/// The template of <see cref="CheatMainView"/>: a plain backdrop, a title bar with its back button, the daily
+/// challenge's debug button (in builds with the developer panel) and a note.
 /// </summary>
 public static class CheatMainViewTemplate
 {
@@ -28,6 +29,9 @@ public static class CheatMainViewTemplate
         back.AddComponent<Button>();
         var arrow = Ui.Child(back, "icon", 0, 6, 80, 80);
         Ui.Picture(arrow, ThemeArt.Icon("back"), Color.White);
+
+        var daily = Ui.PlateButton(root, "btn_daily_debug", new Vector2(0, 500), new Vector2(620, 170), ThemeArt.Button("green"), Color.FromBytes(90, 180, 60), "Daily challenge", 56);
+        daily.Node.SetActive(DeveloperPanelSwitch.Enabled);
 
         var note = Ui.Child(root, "txt_note", 0, 200, 1000, 200);
         Ui.Label(note, "The developer tools are not in this build yet.", 42, Color.FromBytes(200, 206, 220));

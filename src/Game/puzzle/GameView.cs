@@ -564,6 +564,7 @@ public sealed partial class GameView : UIView
             Slide(txt_level.Transform, y: -86.7f);
         }
         Slide(obj_coin_node?.Transform, x: -134.9f);
+        PlaceDailyBar();
         if (obj_goal_node?.GetComponent<GameViewAdaptNode>() is { } goalRule)
         {
             var y = goalRule.GetAdaptPosY(out var anchored);
@@ -584,6 +585,23 @@ public sealed partial class GameView : UIView
         if (m_item_guide_root?.Find("normal_node/arrow_node") is { } arrow && btn_hints != null)
             arrow.Transform.Position = btn_hints.Transform.Position + new Vector3(0, 1, 0);
         if (!IsNull()) GamePlayMgr.Instance.PreDownloadNextLevel();
+    }
+
+    // A daily attempt's time bar takes the title's place and slides down; once it is in, the first attempt's guide may open.
+    private void PlaceDailyBar()
+    {
+        var modules = PuzzleServices.Modules;
+        if (!modules.InDailyPlay) return;
+        var parent = txt_level?.Node.Parent ?? Node;
+        var bar = modules.LoadDailyProgressObj(parent, txt_level?.Transform.AnchoredPosition ?? Vector2.Zero);
+        if (bar == null) return;
+        if (txt_level != null) txt_level.Alpha = 0f;
+        var t = bar.Transform;
+        t.AnchoredPosition = t.AnchoredPosition with { Y = 272.5f };
+        t.TweenAnchorPosY(-81.5f, EnterSeconds).SetEase(Ease.OutSine).OnComplete(() =>
+        {
+            if (!IsNull() && !_isClose) modules.TryStartDailyPlayGuide(t.Position, _destroyToken.Token);
+        });
     }
 
     private float HintButtonY(out bool anchored)

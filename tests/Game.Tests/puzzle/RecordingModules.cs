@@ -31,6 +31,14 @@ internal sealed class RecordingModules : IPlayModules
 
     public void ReleaseDaily() => Calls.Add("ReleaseDaily");
 
+    public Engine.Node? LoadDailyProgressObj(Engine.Node parent, System.Numerics.Vector2 position)
+    {
+        Calls.Add("LoadDailyProgressObj");
+        return null;
+    }
+
+    public void TryStartDailyPlayGuide(System.Numerics.Vector3 worldPosition, CancellationToken cancellationToken) => Calls.Add("TryStartDailyPlayGuide");
+
     public bool IsActivitySpecialLevel(int level) => FestivalLevels.Contains(level);
 
     public (string PsdId, string Generation) GetActivityLevelInfo() => FestivalPicture;

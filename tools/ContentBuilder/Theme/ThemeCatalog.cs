@@ -49,6 +49,7 @@ public static partial class ThemeCatalog
         AddModules(list, fonts);
         AddProfile(list);
         AddDailyCalendar(list, fonts);
+        AddDailyPlay(list, fonts);
         return list;
     }
 

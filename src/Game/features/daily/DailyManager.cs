@@ -257,11 +257,15 @@ public sealed partial class DailyManager
         if (!playSucced) StartFailedCd();
     }
 
-    /// <summary>The gameplay procedure is left: the attempt becomes the previous one, whose outcome the menu shows.</summary>
+    /// <summary>
+    /// The gameplay procedure is left: the attempt becomes the previous one, whose outcome the menu shows; after a won
+    /// one the tile draws the day as open until the reward's coins have landed.
+    /// </summary>
     public void ReleaseDaily()
     {
         if (_dailyPlay == null) return;
         _dailyPlay.Dispose();
+        if (_dailyPlay.GetPlayStatus() == DailyPlay.EDailyPlayStatus.Succeed) DailyEntryItem.ForceSkipNextStatusDesUpdate = true;
         _preDailyPlay = _dailyPlay;
         _dailyPlay = null;
     }
@@ -284,8 +288,21 @@ public sealed partial class DailyManager
         if (IsPlayingDaily()) _dailyPlay!.StartPlayTimer();
     }
 
-    /// <summary>Places the time bar while an attempt runs; null otherwise or without a bar.</summary>
-    public Node? LoadDailyProgressObj(Node parent, Vector2 pos) => IsPlayingDaily() ? Views.LoadProgress(parent, pos) : null;
+    /// <summary>
+    /// Places the time bar while an attempt runs; null otherwise or without a bar. An attempt whose bar cannot be
+    /// placed gets no guide either, so its countdown starts at once: never an untimed attempt.
+    /// </summary>
+    public Node? LoadDailyProgressObj(Node parent, Vector2 pos)
+    {
+        if (!IsPlayingDaily()) return null;
+        var bar = Views.LoadProgress(parent, pos);
+        if (bar == null && App.LocalStorage.GetData(DailyConst.CachedDailyGuideKey, 0) == 0)
+        {
+            LogKit.W("[DailyManager] no time bar: the countdown starts without the guide");
+            TryStartDailyPlayTimer();
+        }
+        return bar;
+    }
 
     /// <summary>On the first attempt ever: after 500 ms of game time the timer guide opens; closing it starts the countdown.</summary>
     public void TryStartDailyPlayGuide(Vector3 wPos, CancellationToken cancellationToken)

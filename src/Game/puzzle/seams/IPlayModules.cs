@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine;
+
 namespace ZORara;
 
 /// <summary>
@@ -27,6 +30,12 @@ public interface IPlayModules
 
     /// <summary>Releases the daily play when the play session ends.</summary>
     void ReleaseDaily();
+
+    /// <summary>Places the daily time bar under <paramref name="parent"/> at <paramref name="position"/> while an attempt runs; null otherwise.</summary>
+    Node? LoadDailyProgressObj(Node parent, Vector2 position);
+
+    /// <summary>Opens the daily timer guide at <paramref name="worldPosition"/> on the first attempt, unless <paramref name="cancellationToken"/> ends first.</summary>
+    void TryStartDailyPlayGuide(Vector3 worldPosition, CancellationToken cancellationToken);
 
     /// <summary>A festival activity is running.</summary>
     bool InActivity { get; }

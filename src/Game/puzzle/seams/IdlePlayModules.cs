@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using NQ;
 
 namespace ZORara;
@@ -41,6 +43,14 @@ public sealed class IdlePlayModules : IPlayModules
 
     /// <inheritdoc />
     public void ReleaseDaily()
+    {
+    }
+
+    /// <inheritdoc />
+    public Node? LoadDailyProgressObj(Node parent, Vector2 position) => null;
+
+    /// <inheritdoc />
+    public void TryStartDailyPlayGuide(Vector3 worldPosition, CancellationToken cancellationToken)
     {
     }
 

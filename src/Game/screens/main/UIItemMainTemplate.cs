@@ -8,8 +8,8 @@ namespace ZORara;
 /// <summary>
 /// The main page's template for the 1080 × 2340 canvas: the title over the painted menu background, the play button
 /// (plate, face, shine, level and difficulty texts, multiplier badge) on a holder that bounces after a won level,
-/// and on an adapting root the coin counter, the profile button, the settings button, the beginner entry, the remove-ads button and the
-/// two coin flights with their "+N" labels.
+/// and on an adapting root the coin counter, the profile button, the settings button, the beginner entry, the daily
+/// tile, the remove-ads button and the two coin flights with their "+N" labels.
 /// </summary>
 public static class UIItemMainTemplate
 {
@@ -23,6 +23,9 @@ public static class UIItemMainTemplate
 
     /// <summary>Where the coin counter's icon sits, from the top centre of the page.</summary>
     public static readonly Vector2 CoinIconPosition = new(-410, -150);
+
+    /// <summary>Where the daily tile sits, from the top-left corner, under the beginner entry.</summary>
+    public static readonly Vector2 DailyEntryPosition = new(124, -630);
 
     private const string C = ThemeArt.Common;
     private static readonly Color Gold = Color.FromBytes(255, 214, 64);
@@ -157,6 +160,7 @@ public static class UIItemMainTemplate
         Ui.Label(Ui.Child(time, "txt_time", 0, 2, 184, 46), "", 34, Color.White);
         beginner.SetActive(false);
         entry.obj_beginner = beginner;
+        RavarevAde.Daily.DailyEntryItemTemplate.Build(top, DailyEntryPosition, new Vector2(0f, 1f));
 
         var remove = Ui.Child(top, "btn_remove_ad", -120, -350, 170, 180, new Vector2(1f, 1f));
         Ui.Picture(remove, C + "Common_btn_circle_red.png", Color.FromBytes(230, 80, 70), raycast: true);

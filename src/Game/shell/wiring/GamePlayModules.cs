@@ -41,6 +41,13 @@ public sealed class GamePlayModules : IPlayModules
     public void ReleaseDaily() => RavarevAde.Daily.DailyManager.Instance.ReleaseDaily();
 
     /// <inheritdoc />
+    public Engine.Node? LoadDailyProgressObj(Engine.Node parent, System.Numerics.Vector2 position) => RavarevAde.Daily.DailyManager.Instance.LoadDailyProgressObj(parent, position);
+
+    /// <inheritdoc />
+    public void TryStartDailyPlayGuide(System.Numerics.Vector3 worldPosition, CancellationToken cancellationToken) =>
+        RavarevAde.Daily.DailyManager.Instance.TryStartDailyPlayGuide(worldPosition, cancellationToken);
+
+    /// <inheritdoc />
     public bool IsActivitySpecialLevel(int level) => _idle.IsActivitySpecialLevel(level);
 
     /// <inheritdoc />
