@@ -50,4 +50,18 @@ public sealed class DailyPlayThroughTests
         g.Frames(120);
         Assert.Null(App.UI.GetUI<DailyOpenView>());
     }
+
+    [Fact]
+    public void Leaving_the_daily_level_fails_the_attempt_and_opens_the_calendar_over_the_main_page()
+    {
+        using var g = new DailyPlayGame(guideSeen: true);
+        g.AcceptAndPlay();
+
+        g.Invoke(() => App.UI.GetUI<GameView>()!.PlayExitAnim(null));
+        g.RunUntil(() => App.UI.GetUI<DailyView>() is { } v && v.Node.ActiveInHierarchy, "the calendar");
+
+        Assert.Equal(EDailyStatusOnDay.Failed, g.Manager.GetDayStatus());
+        Assert.Null(App.UI.GetUI<GameView>());
+        Assert.IsType<UIItemMain>(App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem());
+    }
 }

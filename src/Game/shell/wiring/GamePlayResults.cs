@@ -40,9 +40,7 @@ public sealed class GamePlayResults : IPlayResults
     public void TryAddTipsLevelPass() => DailyManager.Instance.TryAddTipsLevelPass();
 
     /// <inheritdoc />
-    public void OpenDailyView()
-    {
-    }
+    public void OpenDailyView() => DailyManager.Instance.Views.OpenCalendar();
 
     /// <inheritdoc />
     public void OnGameLevelPass()
