@@ -35,7 +35,10 @@ internal sealed class CalendarGame : IDisposable
         ThemeArt.Forget();
         Root.StepObserver = step =>
         {
-            if (step == "player data") App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
+            if (step != "player data") return;
+            App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
+            // The first invitation was seen on an earlier run, so the main page opens nothing over the calendar's taps.
+            App.LocalStorage.SetData(DailyConst.FirstOpenDailyCacheKey, 1);
         };
         Assert.True(Game.StartGame());
         // The views' templates register when the calendar or a chest first opens; a test may open any view first.

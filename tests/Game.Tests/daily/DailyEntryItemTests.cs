@@ -108,6 +108,9 @@ public sealed class DailyEntryItemTests
     {
         using var g = new DailyPlayGame(guideSeen: true);
         g.LoseAndReturn();
+        // The lost attempt opens the calendar; the player closes it and waits on the main page.
+        g.RunUntil(() => App.UI.GetUI<DailyView>() is { } v && v.Node.ActiveInHierarchy, "the calendar");
+        g.Invoke(() => App.UI.Close<DailyView>(true));
         g.Seconds(1.2);
         var first = DailyPlayGame.Tile()._txtDaily!.Content;
         g.Seconds(1);
@@ -139,6 +142,6 @@ public sealed class DailyEntryItemTests
     {
         using var g = new DailyPlayGame();
         g.Invoke(() => DailyPlayGame.Tile()._btnBase!.OnClick.Invoke());
-        Assert.Contains(g.Game.Lines, l => l.Contains("[DailyManager] calendar", StringComparison.Ordinal));
+        g.RunUntil(() => App.UI.GetUI<DailyView>() is { } v && v.Node.ActiveInHierarchy, "the calendar");
     }
 }

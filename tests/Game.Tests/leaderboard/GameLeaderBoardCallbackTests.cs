@@ -3,6 +3,7 @@ using Game.Tests.shell.startup;
 using GameTestSupport;
 using NQ;
 using RavarevAde.LeaderBoard;
+using RavarevAde.PlayerProfile;
 using ZORara;
 using Define = ZORara.Define;
 
@@ -52,6 +53,9 @@ public sealed class GameLeaderBoardCallbackTests
     public void Claiming_rank_1_grants_frame_4_for_72400_seconds_and_pays_5_hints()
     {
         using var game = ReturningPlayer();
+        // The small test content ships no frame table; the shipped one's rows stand in for it.
+        PlayerProfileUtility.LoadConfigText = static address =>
+            address == PlayerAvatarFrameConfig.AssetPath ? Game.Tests.profile.ProfileFixture.FrameRows : null;
         var hints = PlayerDataMgr.Instance.HintCount;
 
         LeaderBoard.Instance.ClaimWeeklyLeaderBoardRewards(1);
