@@ -13,63 +13,118 @@ public static class LevelGenerator
 {
     private const int Attempts = 12;
 
+    // A settled plan: the composition's picture, its differences and the twin with them.
+    private readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed);
+
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
-    /// kept and a warning is logged.
+    /// kept and a warning is logged. Compositions are tried on up to <paramref name="maxParallelism"/> threads
+    /// at once (0: every core); the level is the same for every thread count.
     /// </summary>
-    public static LevelArtifacts Generate(LevelPlan plan)
+    public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0)
     {
         var recipe = SceneRecipes.Get(plan.Recipe);
         // A picture that cannot hold the planned count drops to the next count the lives are tuned for
         // rather than to an odd one in between.
         int[] targets = plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
-        var best = new (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[targets.Length];
         // The first level's few large changes and the dense packings of 20 get more compositions to look in.
         var attempts = plan.Number == 1 ? 2 * Attempts : plan.DifferenceCount > TapBox.ApartUpTo ? 4 * Attempts : Attempts;
-        for (var attempt = 0; attempt < attempts && best[0]?.Diffs.Count != targets[0]; attempt++)
+        // Attempts are taken in order by whichever thread is free; one that places every planned difference
+        // ends the search, so only attempts before it still run. Each attempt keeps its own best, and the
+        // merge below picks what trying them one after another would have kept.
+        var outcomes = new Kept?[]?[attempts];
+        var next = -1;
+        var solved = attempts;
+        void Work()
         {
-            // Where the best packing of a composition leaves room for more tap boxes, the same composition
-            // is made again with props put there.
-            var sites = new List<SKPoint>();
-            BandLayout? layout = null;
-            DifferencePlanner? earlier = null;
-            for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
+            for (var attempt = Interlocked.Increment(ref next); attempt < attempts && attempt < Volatile.Read(ref solved); attempt = Interlocked.Increment(ref next))
             {
-                var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
-                var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
-                // The fallback count is planned on the last compositions only, when the planned one has not fitted.
-                Try(planner, attempt == attempts - 1 ? targets : targets[..1], best);
-                if (best[0]?.Diffs.Count == targets[0])
-                    break;
-                var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();
-                if (bare.Count == 0)
-                    break;
-                sites.AddRange(bare);
-                layout = planner.Layout;
-                earlier = planner;
+                var outcome = Attempt(plan, recipe, targets, attempt, attempt == attempts - 1, () => Volatile.Read(ref solved) < attempt);
+                outcomes[attempt] = outcome;
+                if (outcome?[0]?.Diffs.Count == targets[0])
+                {
+                    for (var seen = Volatile.Read(ref solved); attempt < seen; seen = Volatile.Read(ref solved))
+                    {
+                        if (Interlocked.CompareExchange(ref solved, attempt, seen) == seen)
+                            break;
+                    }
+                }
+            }
+        }
+        var threads = Math.Min(attempts, maxParallelism > 0 ? maxParallelism : Environment.ProcessorCount);
+        if (threads <= 1)
+            Work();
+        else
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Work());
+
+        // In attempt order, a later result replaces the kept one only when it holds more differences.
+        var best = new Kept?[targets.Length];
+        for (var attempt = 0; attempt < attempts && attempt <= solved; attempt++)
+        {
+            for (var t = 0; t < targets.Length; t++)
+            {
+                if (outcomes[attempt]?[t] is { } kept && (best[t] == null || kept.Diffs.Count > best[t]!.Value.Diffs.Count))
+                    best[t] = kept;
             }
         }
         // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
         var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
-        for (var t = 0; t < targets.Length; t++)
-        {
-            if (t == pick || best[t] == null)
-                continue;
-            best[t]!.Value.Changed.Dispose();
-            if (!ReferenceEquals(best[t]!.Value.Base, best[pick]!.Value.Base))
-                best[t]!.Value.Base.Dispose();
-        }
         var (image, differences, twin) = best[pick]!.Value;
+        var unused = new HashSet<SKBitmap>(ReferenceEqualityComparer.Instance);
+        foreach (var kept in outcomes.Where(o => o != null).SelectMany(o => o!).OfType<Kept>())
+        {
+            unused.Add(kept.Base);
+            unused.Add(kept.Changed);
+        }
+        unused.Remove(image);
+        unused.Remove(twin);
+        foreach (var bitmap in unused)
+            bitmap.Dispose();
         if (differences.Count < plan.DifferenceCount)
             EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe} {plan.Style.Composition} {plan.Style.Look}): {differences.Count} of {plan.DifferenceCount} differences fit");
         return Assemble(plan, image, differences, twin);
     }
 
+    // One attempt's compositions: for each target count, the first settled plan with the most differences
+    // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
+    // already placed every difference.
+    private static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned)
+    {
+        var best = new Kept?[targets.Length];
+        // Where the best packing of a composition leaves room for more tap boxes, the same composition
+        // is made again with props put there.
+        var sites = new List<SKPoint>();
+        BandLayout? layout = null;
+        DifferencePlanner? earlier = null;
+        for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
+        {
+            if (abandoned())
+            {
+                foreach (var bitmap in best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Distinct(ReferenceEqualityComparer.Instance))
+                    ((SKBitmap)bitmap!).Dispose();
+                return null;
+            }
+            var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
+            var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
+                DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
+            // The fallback count is planned on the last compositions only, when the planned one has not fitted.
+            Try(planner, last ? targets : targets[..1], best);
+            if (best[0]?.Diffs.Count == targets[0])
+                break;
+            var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();
+            if (bare.Count == 0)
+                break;
+            sites.AddRange(bare);
+            layout = planner.Layout;
+            earlier = planner;
+        }
+        return best;
+    }
+
     private const int FillPasses = 3;
 
     // Plans each target count on the planner's scene, keeping for each the attempt with the most differences.
-    private static void Try(DifferencePlanner planner, int[] targets, (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[] best)
+    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best)
     {
         var basePicture = planner.BaseImage;
         var kept = false;
@@ -79,13 +134,16 @@ public static class LevelGenerator
                 continue;
             // One spare covers a difference the settling pass may drop.
             var planned = planner.Plan(targets[t] + 1, targets[t]);
+            // Settling only drops differences, so a plan no larger than the best kept cannot replace it.
+            if (best[t] != null && Math.Min(planned.Count, targets[t]) <= best[t]!.Value.Diffs.Count)
+                continue;
             var (diffs, changed) = planner.Settle(planned, targets[t]);
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
             {
                 best[t]?.Changed.Dispose();
                 if (best[t] is { } old && !best.Any(b => b != null && !ReferenceEquals(b.Value.Diffs, old.Diffs) && ReferenceEquals(b.Value.Base, old.Base)))
                     old.Base.Dispose();
-                best[t] = (basePicture, diffs, changed);
+                best[t] = new Kept(basePicture, diffs, changed);
                 kept = true;
             }
             else

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using ContentBuilder.Common;
 using Engine;
@@ -45,6 +46,11 @@ public static class LevelsCommand
         Console.WriteLine(
             $"levels: {count} levels in {result.Elapsed.TotalSeconds:F1} s, {total / 1048576.0:F1} MiB " +
             $"({total / 1024.0 / Math.Max(1, count):F0} KiB per level) in {root}");
+        if (result.LevelTimes.Count > 0)
+        {
+            var slowest = Enumerable.Range(0, result.LevelTimes.Count).MaxBy(i => result.LevelTimes[i]);
+            Console.WriteLine($"levels: slowest {MainlinePlanner.PsdIdOf(slowest + 1)} in {result.LevelTimes[slowest].TotalSeconds:F2} s");
+        }
         return 0;
     }
 
@@ -61,14 +67,20 @@ public static class LevelsCommand
         Directory.CreateDirectory(options.Root);
         LevelsStamp.Clear(options.Root);
         var bytes = new long[plans.Count];
+        var times = new TimeSpan[plans.Count];
         var reports = new ValidationReport[plans.Count];
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount };
-        Parallel.For(0, plans.Count, parallel, i =>
+        var threads = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount;
+        // The levels that look through the most compositions start first, so none of them is left running alone
+        // at the end; threads that find no level left to start help the running ones try their compositions.
+        var order = Enumerable.Range(0, plans.Count).OrderByDescending(i => plans[i].DifferenceCount).ThenBy(i => i).ToList();
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), parallel, i =>
         {
+            var levelWatch = Stopwatch.StartNew();
             reports[i] = new ValidationReport();
             try
             {
-                using var level = LevelGenerator.Generate(plans[i]);
+                using var level = LevelGenerator.Generate(plans[i], threads);
                 LevelValidator.ValidateArtifacts(level, reports[i]);
                 if (level.Differences.Count < Math.Min(3, plans[i].DifferenceCount))
                     reports[i].Add(plans[i].PsdId, $"only {level.Differences.Count} differences could be placed");
@@ -80,13 +92,14 @@ public static class LevelsCommand
                 EngineLog.Exception(e, $"[ContentBuilder] level {plans[i].PsdId}");
                 reports[i].Add(plans[i].PsdId, $"generation failed: {e.Message}");
             }
+            times[i] = levelWatch.Elapsed;
         });
         var errors = reports.SelectMany(r => r.Errors).ToList();
         if (errors.Count > 0)
-            return new LevelBuildResult(false, watch.Elapsed, bytes, errors);
+            return new LevelBuildResult(false, watch.Elapsed, bytes, errors, times);
         LevelWriter.RemoveStaleLevels(options.Root, plans);
         LevelWriter.WriteCatalogue(options.Root, plans);
         LevelsStamp.Write(options.Root, options.Count, options.Seed);
-        return new LevelBuildResult(false, watch.Elapsed, bytes, []);
+        return new LevelBuildResult(false, watch.Elapsed, bytes, [], times);
     }
 }
