@@ -35,11 +35,14 @@ public static class LevelGenerator
         var outcomes = new Kept?[]?[attempts];
         var next = -1;
         var solved = attempts;
+        // How many differences each attempt has settled so far: a plan of an attempt that holds no more than an
+        // earlier attempt already settled would never be kept, so it is not settled.
+        var reached = new int[attempts];
         void Work()
         {
             for (var attempt = Interlocked.Increment(ref next); attempt < attempts && attempt < Volatile.Read(ref solved); attempt = Interlocked.Increment(ref next))
             {
-                var outcome = Attempt(plan, recipe, targets, attempt, attempt == attempts - 1, () => Volatile.Read(ref solved) < attempt);
+                var outcome = Attempt(plan, recipe, targets, attempt, attempt == attempts - 1, () => Volatile.Read(ref solved) < attempt, reached);
                 outcomes[attempt] = outcome;
                 if (outcome?[0]?.Diffs.Count == targets[0])
                 {
@@ -88,7 +91,7 @@ public static class LevelGenerator
     // One attempt's compositions: for each target count, the first settled plan with the most differences
     // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
     // already placed every difference.
-    private static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned)
+    private static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, int[] reached)
     {
         var best = new Kept?[targets.Length];
         // Where the best packing of a composition leaves room for more tap boxes, the same composition
@@ -108,7 +111,14 @@ public static class LevelGenerator
             var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
                 DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
             // The fallback count is planned on the last compositions only, when the planned one has not fitted.
-            Try(planner, last ? targets : targets[..1], best);
+            Try(planner, last ? targets : targets[..1], best, () =>
+            {
+                var floor = 0;
+                for (var earlierAttempt = 0; earlierAttempt < attempt; earlierAttempt++)
+                    floor = Math.Max(floor, Volatile.Read(ref reached[earlierAttempt]));
+                return floor;
+            });
+            Volatile.Write(ref reached[attempt], best[0]?.Diffs.Count ?? 0);
             if (best[0]?.Diffs.Count == targets[0])
                 break;
             var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();
@@ -123,8 +133,9 @@ public static class LevelGenerator
 
     private const int FillPasses = 3;
 
-    // Plans each target count on the planner's scene, keeping for each the attempt with the most differences.
-    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best)
+    // Plans each target count on the planner's scene, keeping for each the attempt with the most differences;
+    // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far.
+    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest)
     {
         var basePicture = planner.BaseImage;
         var kept = false;
@@ -134,8 +145,10 @@ public static class LevelGenerator
                 continue;
             // One spare covers a difference the settling pass may drop.
             var planned = planner.Plan(targets[t] + 1, targets[t]);
-            // Settling only drops differences, so a plan no larger than the best kept cannot replace it.
-            if (best[t] != null && Math.Min(planned.Count, targets[t]) <= best[t]!.Value.Diffs.Count)
+            // Settling only drops differences, so a plan no larger than the best kept, or than the best of an
+            // earlier attempt, cannot replace it.
+            var most = Math.Min(planned.Count, targets[t]);
+            if ((best[t] != null && most <= best[t]!.Value.Diffs.Count) || (t == 0 && earlierBest() is var earlier and > 0 && most <= earlier))
                 continue;
             var (diffs, changed) = planner.Settle(planned, targets[t]);
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
