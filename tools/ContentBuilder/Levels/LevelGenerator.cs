@@ -14,7 +14,7 @@ public static class LevelGenerator
     private const int Attempts = 12;
 
     // A settled plan: the composition's picture, its differences and the twin with them.
-    private readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed);
+    internal readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed);
 
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
@@ -23,75 +23,81 @@ public static class LevelGenerator
     /// </summary>
     public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0)
     {
-        var recipe = SceneRecipes.Get(plan.Recipe);
-        // A picture that cannot hold the planned count drops to the next count the lives are tuned for
-        // rather than to an odd one in between.
-        int[] targets = plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
-        // The first level's few large changes and the dense packings of 20 get more compositions to look in.
-        var attempts = plan.Number == 1 ? 2 * Attempts : plan.DifferenceCount > TapBox.ApartUpTo ? 4 * Attempts : Attempts;
-        // Attempts are taken in order by whichever thread is free; one that places every planned difference
-        // ends the search, so only attempts before it still run. Each attempt keeps its own best, and the
-        // merge below picks what trying them one after another would have kept.
-        var outcomes = new Kept?[]?[attempts];
-        var next = -1;
-        var solved = attempts;
-        // How many differences each attempt has settled so far: a plan of an attempt that holds no more than an
-        // earlier attempt already settled would never be kept, so it is not settled.
-        var reached = new int[attempts];
-        void Work()
+        var search = new LevelSearch(plan);
+        var threads = Math.Min(search.Attempts, maxParallelism > 0 ? maxParallelism : Environment.ProcessorCount);
+        if (threads <= 1)
         {
-            for (var attempt = Interlocked.Increment(ref next); attempt < attempts && attempt < Volatile.Read(ref solved); attempt = Interlocked.Increment(ref next))
+            while (search.RunNextAttempt(out _))
             {
-                var outcome = Attempt(plan, recipe, targets, attempt, attempt == attempts - 1, () => Volatile.Read(ref solved) < attempt, reached);
-                outcomes[attempt] = outcome;
-                if (outcome?[0]?.Diffs.Count == targets[0])
-                {
-                    for (var seen = Volatile.Read(ref solved); attempt < seen; seen = Volatile.Read(ref solved))
-                    {
-                        if (Interlocked.CompareExchange(ref solved, attempt, seen) == seen)
-                            break;
-                    }
-                }
             }
         }
-        var threads = Math.Min(attempts, maxParallelism > 0 ? maxParallelism : Environment.ProcessorCount);
-        if (threads <= 1)
-            Work();
         else
-            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Work());
+        {
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
+            {
+                while (search.RunNextAttempt(out _))
+                {
+                }
+            });
+        }
+        return search.Finish();
+    }
 
-        // In attempt order, a later result replaces the kept one only when it holds more differences.
+    /// <summary>Compositions a level of <paramref name="plan"/> may try.</summary>
+    internal static int AttemptsFor(LevelPlan plan) =>
+        // The first level's few large changes and the dense packings of 20 get more compositions to look in.
+        plan.Number == 1 ? 2 * Attempts : plan.DifferenceCount > TapBox.ApartUpTo ? 4 * Attempts : Attempts;
+
+    /// <summary>The counts a level of <paramref name="plan"/> is planned for: its own, then the fallback.</summary>
+    internal static int[] TargetsFor(LevelPlan plan) =>
+        // A picture that cannot hold the planned count drops to the next count the lives are tuned for
+        // rather than to an odd one in between.
+        plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
+
+    /// <summary>
+    /// The level from the first <paramref name="considered"/> of the attempts' outcomes (in attempt order, null
+    /// where an attempt did not run or was abandoned): in attempt order, a later result replaces the kept one only
+    /// when it holds more differences, as trying them one after another keeps. Every bitmap not used is disposed.
+    /// </summary>
+    internal static LevelArtifacts Merge(LevelPlan plan, int[] targets, Kept?[]?[] outcomes, int considered)
+    {
         var best = new Kept?[targets.Length];
-        for (var attempt = 0; attempt < attempts && attempt <= solved; attempt++)
+        foreach (var outcome in outcomes.Take(considered))
         {
             for (var t = 0; t < targets.Length; t++)
             {
-                if (outcomes[attempt]?[t] is { } kept && (best[t] == null || kept.Diffs.Count > best[t]!.Value.Diffs.Count))
+                if (outcome?[t] is { } kept && (best[t] == null || kept.Diffs.Count > best[t]!.Value.Diffs.Count))
                     best[t] = kept;
             }
         }
         // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
         var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
         var (image, differences, twin) = best[pick]!.Value;
-        var unused = new HashSet<SKBitmap>(ReferenceEqualityComparer.Instance);
-        foreach (var kept in outcomes.Where(o => o != null).SelectMany(o => o!).OfType<Kept>())
-        {
-            unused.Add(kept.Base);
-            unused.Add(kept.Changed);
-        }
-        unused.Remove(image);
-        unused.Remove(twin);
-        foreach (var bitmap in unused)
-            bitmap.Dispose();
+        Release(outcomes, image, twin);
         if (differences.Count < plan.DifferenceCount)
             EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe} {plan.Style.Composition} {plan.Style.Look}): {differences.Count} of {plan.DifferenceCount} differences fit");
         return Assemble(plan, image, differences, twin);
     }
 
+    /// <summary>Disposes every bitmap of the outcomes but those kept.</summary>
+    internal static void Release(Kept?[]?[] outcomes, params SKBitmap[] kept)
+    {
+        var unused = new HashSet<SKBitmap>(ReferenceEqualityComparer.Instance);
+        foreach (var k in outcomes.Where(o => o != null).SelectMany(o => o!).OfType<Kept>())
+        {
+            unused.Add(k.Base);
+            unused.Add(k.Changed);
+        }
+        foreach (var bitmap in kept)
+            unused.Remove(bitmap);
+        foreach (var bitmap in unused)
+            bitmap.Dispose();
+    }
+
     // One attempt's compositions: for each target count, the first settled plan with the most differences
     // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
     // already placed every difference.
-    private static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, int[] reached)
+    internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled)
     {
         var best = new Kept?[targets.Length];
         // Where the best packing of a composition leaves room for more tap boxes, the same composition
@@ -111,14 +117,8 @@ public static class LevelGenerator
             var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
                 DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
             // The fallback count is planned on the last compositions only, when the planned one has not fitted.
-            Try(planner, last ? targets : targets[..1], best, () =>
-            {
-                var floor = 0;
-                for (var earlierAttempt = 0; earlierAttempt < attempt; earlierAttempt++)
-                    floor = Math.Max(floor, Volatile.Read(ref reached[earlierAttempt]));
-                return floor;
-            });
-            Volatile.Write(ref reached[attempt], best[0]?.Diffs.Count ?? 0);
+            Try(planner, last ? targets : targets[..1], best, earlierBest);
+            settled(best[0]?.Diffs.Count ?? 0);
             if (best[0]?.Diffs.Count == targets[0])
                 break;
             var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using ContentBuilder.Common;
 using Engine;
@@ -70,17 +69,20 @@ public static class LevelsCommand
         var times = new TimeSpan[plans.Count];
         var reports = new ValidationReport[plans.Count];
         var threads = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount;
-        // The levels that look through the most compositions start first, so none of them is left running alone
-        // at the end; threads that find no level left to start help the running ones try their compositions.
+        // A thread takes an attempt of a started level that has earned another thread (see LevelSearch.WantsThread),
+        // else starts the next level, the ones that look through the most compositions first, else helps any level
+        // with attempts left. The thread that ends a level's last attempt validates and writes it.
         var order = Enumerable.Range(0, plans.Count).OrderByDescending(i => plans[i].DifferenceCount).ThenBy(i => i).ToList();
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
-        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), parallel, i =>
+        var searches = new LevelSearch[plans.Count];
+        foreach (var i in order)
+            searches[i] = new LevelSearch(plans[i]);
+        var started = -1;
+        void Complete(int i)
         {
-            var levelWatch = Stopwatch.StartNew();
             reports[i] = new ValidationReport();
             try
             {
-                using var level = LevelGenerator.Generate(plans[i], threads);
+                using var level = searches[i].Finish();
                 LevelValidator.ValidateArtifacts(level, reports[i]);
                 if (level.Differences.Count < Math.Min(3, plans[i].DifferenceCount))
                     reports[i].Add(plans[i].PsdId, $"only {level.Differences.Count} differences could be placed");
@@ -92,8 +94,24 @@ public static class LevelsCommand
                 EngineLog.Exception(e, $"[ContentBuilder] level {plans[i].PsdId}");
                 reports[i].Add(plans[i].PsdId, $"generation failed: {e.Message}");
             }
-            times[i] = levelWatch.Elapsed;
-        });
+            times[i] = searches[i].Elapsed;
+        }
+        void Worker()
+        {
+            while (true)
+            {
+                var pick = order.FirstOrDefault(k => searches[k].WantsThread, -1);
+                if (pick < 0 && Interlocked.Increment(ref started) is var next && next < order.Count)
+                    pick = order[next];
+                if (pick < 0)
+                    pick = order.FirstOrDefault(k => searches[k].HasWork, -1);
+                if (pick < 0)
+                    return;
+                if (searches[pick].RunNextAttempt(out var finished) && finished)
+                    Complete(pick);
+            }
+        }
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker => Worker());
         var errors = reports.SelectMany(r => r.Errors).ToList();
         if (errors.Count > 0)
             return new LevelBuildResult(false, watch.Elapsed, bytes, errors, times);
