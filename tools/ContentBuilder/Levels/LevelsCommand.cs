@@ -67,7 +67,7 @@ public static class LevelsCommand
         LevelsStamp.Clear(options.Root);
         var bytes = new long[plans.Count];
         var times = new TimeSpan[plans.Count];
-        var reports = new ValidationReport[plans.Count];
+        var reports = plans.Select(_ => new ValidationReport()).ToArray();
         var threads = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount;
         // A thread takes an attempt of a started level that has earned another thread (see LevelSearch.WantsThread),
         // else starts the next level, the ones that look through the most compositions first, else helps any level
@@ -79,7 +79,6 @@ public static class LevelsCommand
         var started = -1;
         void Complete(int i)
         {
-            reports[i] = new ValidationReport();
             try
             {
                 using var level = searches[i].Finish();
