@@ -25,13 +25,12 @@ public static class LevelGenerator
     {
         var search = new LevelSearch(plan);
         var threads = Math.Min(search.Attempts, maxParallelism > 0 ? maxParallelism : Environment.ProcessorCount);
-        if (threads <= 1)
+        // Most levels fit within their first two compositions, which more threads would only race in vain; a level
+        // that has not fitted by then is searched on every thread.
+        while (search.AttemptsEnded < AttemptsAlone && search.RunNextAttempt(out _))
         {
-            while (search.RunNextAttempt(out _))
-            {
-            }
         }
-        else
+        if (threads > 1 && search.HasWork)
         {
             Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
             {
@@ -42,6 +41,8 @@ public static class LevelGenerator
         }
         return search.Finish();
     }
+
+    private const int AttemptsAlone = 2;
 
     /// <summary>Compositions a level of <paramref name="plan"/> may try.</summary>
     internal static int AttemptsFor(LevelPlan plan) =>

@@ -48,6 +48,19 @@ public sealed class LevelSearch
     /// <summary>Wall time from the first attempt taken to the last one ended.</summary>
     public TimeSpan Elapsed => _watch.Elapsed;
 
+    /// <summary>Attempts that have ended so far.</summary>
+    public int AttemptsEnded
+    {
+        get
+        {
+            lock (_lock)
+                return _ended;
+        }
+    }
+
+    /// <summary>Attempts one thread tries before a level that has not fitted is worth a second thread.</summary>
+    public const int AttemptsPerThread = 4;
+
     /// <summary>True while an attempt is left to take.</summary>
     public bool HasWork
     {
@@ -68,7 +81,7 @@ public sealed class LevelSearch
         get
         {
             lock (_lock)
-                return HasWorkLocked && _next > 0 && _running < 1 + _ended / 4;
+                return HasWorkLocked && _next > 0 && _running < 1 + _ended / AttemptsPerThread;
         }
     }
 
