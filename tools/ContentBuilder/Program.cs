@@ -29,14 +29,23 @@ public static class Program
         }
     }
 
-    // Every generator in turn, then the packer over what they wrote; the first failure stops the run.
+    // Every generator, then the packer over what they wrote; a failure stops the run before the next group. The
+    // levels keep every core busy on their own. Of what a generator writes, the others read only the levels'
+    // catalogue (the settings do), and they spend most of their time on a few long sounds and tracks, one core
+    // each, so they run side by side.
     private static int All(string[] args)
     {
-        Func<string[], int>[] steps = [LevelsCommand.Run, Theme.ThemeCommand.Run, Audio.SoundsCommand.Run, Audio.BgmCommand.Run, Localization.TermsCommand.Run, Settings.SettingsCommand.Run];
-        foreach (var step in steps)
+        Func<string[], int>[][] groups =
+        [
+            [LevelsCommand.Run],
+            [Theme.ThemeCommand.Run, Audio.SoundsCommand.Run, Audio.BgmCommand.Run, Localization.TermsCommand.Run, Settings.SettingsCommand.Run],
+        ];
+        foreach (var group in groups)
         {
-            var code = step(args);
-            if (code != 0) return code;
+            var codes = new int[group.Length];
+            Parallel.For(0, group.Length, new ParallelOptions { MaxDegreeOfParallelism = group.Length }, i => codes[i] = group[i](args));
+            var failed = codes.FirstOrDefault(c => c != 0);
+            if (failed != 0) return failed;
         }
         // The generators write "{content}/src"; the packer takes the content folder itself.
         var outIndex = Array.IndexOf(args, "--out");

@@ -69,13 +69,15 @@ public sealed class LevelGeneratorTests
     [InlineData("farm", 2)]
     [InlineData("harbour", 1)]
     [InlineData("classroom", 0)]
-    public void A_level_is_fixed_by_its_seed_and_style(string kind, int composition)
+    public void A_level_is_fixed_by_its_seed_and_style_on_any_number_of_threads(string kind, int composition)
     {
         var recipe = ContentBuilder.Levels.Scenes.SceneRecipes.Get(kind);
         var plan = new LevelPlan(20, "zr0020", kind, Difficulty.SuperHard, recipe.MostDifferences, 4242, new ContentBuilder.Levels.Scenes.SceneStyle(composition, recipe.Looks[1]));
-        using var a = LevelGenerator.Generate(plan);
-        using var b = LevelGenerator.Generate(plan);
+        // Compositions tried one after another, and several at once with the later ones racing the earlier.
+        using var a = LevelGenerator.Generate(plan, maxParallelism: 1);
+        using var b = LevelGenerator.Generate(plan, maxParallelism: 6);
         Assert.Equal(a.Document.ToJson(), b.Document.ToJson());
+        Assert.Equal(Common.PngFile.Encode(a.Base), Common.PngFile.Encode(b.Base));
         Assert.Equal(Common.PngFile.Encode(a.Changed), Common.PngFile.Encode(b.Changed));
         using var other = LevelGenerator.Generate(plan with { Seed = 4243 });
         Assert.NotEqual(Common.PngFile.Encode(a.Base), Common.PngFile.Encode(other.Base));

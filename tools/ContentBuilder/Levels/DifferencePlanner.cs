@@ -212,6 +212,9 @@ public sealed class DifferencePlanner
     private List<Difference> Pool()
     {
         var pool = new List<Difference>();
+        // The props the earlier composition did not have, where a measurement taken there may no longer hold.
+        var earlierLast = Earlier?.LastId ?? 0;
+        var added = Earlier == null ? [] : _base.Objects.Where(o => o.Visible && o.Id > earlierLast).Select(Scene.PaintBox).ToList();
         foreach (var (_, kind, before, after) in Candidates())
         {
             if (_allowed != null && !_allowed(kind, before))
@@ -223,7 +226,7 @@ public sealed class DifferencePlanner
             // (The change itself is the earlier one: the new props shift the random choices of the later ones.)
             Difference? measured;
             if (Earlier?._measured.TryGetValue((before.Id, kind), out var earlier) == true &&
-                !_base.Objects.Any(o => o.Visible && o.Id > Earlier.LastId && Scene.PaintBox(o).IntersectsWith(earlier.Reach)))
+                !added.Any(box => box.IntersectsWith(earlier.Reach)))
             {
                 (reach, measured) = earlier;
             }

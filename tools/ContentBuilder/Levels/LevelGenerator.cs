@@ -13,63 +13,130 @@ public static class LevelGenerator
 {
     private const int Attempts = 12;
 
+    // A settled plan: the composition's picture, its differences and the twin with them.
+    internal readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed);
+
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
-    /// kept and a warning is logged.
+    /// kept and a warning is logged. Compositions are tried on up to <paramref name="maxParallelism"/> threads
+    /// at once (0: every core); the level is the same for every thread count.
     /// </summary>
-    public static LevelArtifacts Generate(LevelPlan plan)
+    public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0)
     {
-        var recipe = SceneRecipes.Get(plan.Recipe);
+        var search = new LevelSearch(plan);
+        var threads = Math.Min(search.Attempts, maxParallelism > 0 ? maxParallelism : Environment.ProcessorCount);
+        // Most levels fit within their first two compositions, which more threads would only race in vain; a level
+        // that has not fitted by then is searched on every thread.
+        while (search.AttemptsEnded < AttemptsAlone && search.RunNextAttempt(out _))
+        {
+        }
+        if (threads > 1 && search.HasWork)
+        {
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
+            {
+                while (search.RunNextAttempt(out _))
+                {
+                }
+            });
+        }
+        return search.Finish();
+    }
+
+    private const int AttemptsAlone = 2;
+
+    /// <summary>Compositions a level of <paramref name="plan"/> may try.</summary>
+    internal static int AttemptsFor(LevelPlan plan) =>
+        // The first level's few large changes and the dense packings of 20 get more compositions to look in.
+        plan.Number == 1 ? 2 * Attempts : plan.DifferenceCount > TapBox.ApartUpTo ? 4 * Attempts : Attempts;
+
+    /// <summary>The counts a level of <paramref name="plan"/> is planned for: its own, then the fallback.</summary>
+    internal static int[] TargetsFor(LevelPlan plan) =>
         // A picture that cannot hold the planned count drops to the next count the lives are tuned for
         // rather than to an odd one in between.
-        int[] targets = plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
-        var best = new (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[targets.Length];
-        // The first level's few large changes and the dense packings of 20 get more compositions to look in.
-        var attempts = plan.Number == 1 ? 2 * Attempts : plan.DifferenceCount > TapBox.ApartUpTo ? 4 * Attempts : Attempts;
-        for (var attempt = 0; attempt < attempts && best[0]?.Diffs.Count != targets[0]; attempt++)
+        plan.DifferenceCount > TapBox.ApartUpTo ? [plan.DifferenceCount, TapBox.ApartUpTo] : [plan.DifferenceCount];
+
+    /// <summary>
+    /// The level from the first <paramref name="considered"/> of the attempts' outcomes (in attempt order, null
+    /// where an attempt did not run or was abandoned): in attempt order, a later result replaces the kept one only
+    /// when it holds more differences, as trying them one after another keeps. Every bitmap not used is disposed.
+    /// </summary>
+    internal static LevelArtifacts Merge(LevelPlan plan, int[] targets, Kept?[]?[] outcomes, int considered)
+    {
+        var best = new Kept?[targets.Length];
+        foreach (var outcome in outcomes.Take(considered))
         {
-            // Where the best packing of a composition leaves room for more tap boxes, the same composition
-            // is made again with props put there.
-            var sites = new List<SKPoint>();
-            BandLayout? layout = null;
-            DifferencePlanner? earlier = null;
-            for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
+            for (var t = 0; t < targets.Length; t++)
             {
-                var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
-                var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
-                // The fallback count is planned on the last compositions only, when the planned one has not fitted.
-                Try(planner, attempt == attempts - 1 ? targets : targets[..1], best);
-                if (best[0]?.Diffs.Count == targets[0])
-                    break;
-                var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();
-                if (bare.Count == 0)
-                    break;
-                sites.AddRange(bare);
-                layout = planner.Layout;
-                earlier = planner;
+                if (outcome?[t] is { } kept && (best[t] == null || kept.Diffs.Count > best[t]!.Value.Diffs.Count))
+                    best[t] = kept;
             }
         }
         // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
         var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
-        for (var t = 0; t < targets.Length; t++)
-        {
-            if (t == pick || best[t] == null)
-                continue;
-            best[t]!.Value.Changed.Dispose();
-            if (!ReferenceEquals(best[t]!.Value.Base, best[pick]!.Value.Base))
-                best[t]!.Value.Base.Dispose();
-        }
         var (image, differences, twin) = best[pick]!.Value;
+        Release(outcomes, image, twin);
         if (differences.Count < plan.DifferenceCount)
             EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe} {plan.Style.Composition} {plan.Style.Look}): {differences.Count} of {plan.DifferenceCount} differences fit");
         return Assemble(plan, image, differences, twin);
     }
 
+    /// <summary>Disposes every bitmap of the outcomes but those kept.</summary>
+    internal static void Release(Kept?[]?[] outcomes, params SKBitmap[] kept)
+    {
+        var unused = new HashSet<SKBitmap>(ReferenceEqualityComparer.Instance);
+        foreach (var k in outcomes.Where(o => o != null).SelectMany(o => o!).OfType<Kept>())
+        {
+            unused.Add(k.Base);
+            unused.Add(k.Changed);
+        }
+        foreach (var bitmap in kept)
+            unused.Remove(bitmap);
+        foreach (var bitmap in unused)
+            bitmap.Dispose();
+    }
+
+    // One attempt's compositions: for each target count, the first settled plan with the most differences
+    // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
+    // already placed every difference.
+    internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled)
+    {
+        var best = new Kept?[targets.Length];
+        // Where the best packing of a composition leaves room for more tap boxes, the same composition
+        // is made again with props put there.
+        var sites = new List<SKPoint>();
+        BandLayout? layout = null;
+        DifferencePlanner? earlier = null;
+        for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
+        {
+            if (abandoned())
+            {
+                foreach (var bitmap in best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Distinct(ReferenceEqualityComparer.Instance))
+                    ((SKBitmap)bitmap!).Dispose();
+                return null;
+            }
+            var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
+            var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
+                DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
+            // The fallback count is planned on the last compositions only, when the planned one has not fitted.
+            Try(planner, last ? targets : targets[..1], best, earlierBest);
+            settled(best[0]?.Diffs.Count ?? 0);
+            if (best[0]?.Diffs.Count == targets[0])
+                break;
+            var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();
+            if (bare.Count == 0)
+                break;
+            sites.AddRange(bare);
+            layout = planner.Layout;
+            earlier = planner;
+        }
+        return best;
+    }
+
     private const int FillPasses = 3;
 
-    // Plans each target count on the planner's scene, keeping for each the attempt with the most differences.
-    private static void Try(DifferencePlanner planner, int[] targets, (SKBitmap Base, List<Difference> Diffs, SKBitmap Changed)?[] best)
+    // Plans each target count on the planner's scene, keeping for each the attempt with the most differences;
+    // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far.
+    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest)
     {
         var basePicture = planner.BaseImage;
         var kept = false;
@@ -79,13 +146,18 @@ public static class LevelGenerator
                 continue;
             // One spare covers a difference the settling pass may drop.
             var planned = planner.Plan(targets[t] + 1, targets[t]);
+            // Settling only drops differences, so a plan no larger than the best kept, or than the best of an
+            // earlier attempt, cannot replace it.
+            var most = Math.Min(planned.Count, targets[t]);
+            if ((best[t] != null && most <= best[t]!.Value.Diffs.Count) || (t == 0 && earlierBest() is var earlier and > 0 && most <= earlier))
+                continue;
             var (diffs, changed) = planner.Settle(planned, targets[t]);
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
             {
                 best[t]?.Changed.Dispose();
                 if (best[t] is { } old && !best.Any(b => b != null && !ReferenceEquals(b.Value.Diffs, old.Diffs) && ReferenceEquals(b.Value.Base, old.Base)))
                     old.Base.Dispose();
-                best[t] = (basePicture, diffs, changed);
+                best[t] = new Kept(basePicture, diffs, changed);
                 kept = true;
             }
             else

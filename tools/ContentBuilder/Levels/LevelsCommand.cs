@@ -45,6 +45,11 @@ public static class LevelsCommand
         Console.WriteLine(
             $"levels: {count} levels in {result.Elapsed.TotalSeconds:F1} s, {total / 1048576.0:F1} MiB " +
             $"({total / 1024.0 / Math.Max(1, count):F0} KiB per level) in {root}");
+        if (result.LevelTimes.Count > 0)
+        {
+            var slowest = Enumerable.Range(0, result.LevelTimes.Count).MaxBy(i => result.LevelTimes[i]);
+            Console.WriteLine($"levels: slowest {MainlinePlanner.PsdIdOf(slowest + 1)} in {result.LevelTimes[slowest].TotalSeconds:F2} s");
+        }
         return 0;
     }
 
@@ -61,14 +66,22 @@ public static class LevelsCommand
         Directory.CreateDirectory(options.Root);
         LevelsStamp.Clear(options.Root);
         var bytes = new long[plans.Count];
-        var reports = new ValidationReport[plans.Count];
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount };
-        Parallel.For(0, plans.Count, parallel, i =>
+        var times = new TimeSpan[plans.Count];
+        var reports = plans.Select(_ => new ValidationReport()).ToArray();
+        var threads = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount;
+        // A thread takes an attempt of a started level that has earned another thread (see LevelSearch.WantsThread),
+        // else starts the next level, the ones that look through the most compositions first, else helps any level
+        // with attempts left. The thread that ends a level's last attempt validates and writes it.
+        var order = Enumerable.Range(0, plans.Count).OrderByDescending(i => plans[i].DifferenceCount).ThenBy(i => i).ToList();
+        var searches = new LevelSearch[plans.Count];
+        foreach (var i in order)
+            searches[i] = new LevelSearch(plans[i]);
+        var started = -1;
+        void Complete(int i)
         {
-            reports[i] = new ValidationReport();
             try
             {
-                using var level = LevelGenerator.Generate(plans[i]);
+                using var level = searches[i].Finish();
                 LevelValidator.ValidateArtifacts(level, reports[i]);
                 if (level.Differences.Count < Math.Min(3, plans[i].DifferenceCount))
                     reports[i].Add(plans[i].PsdId, $"only {level.Differences.Count} differences could be placed");
@@ -80,13 +93,30 @@ public static class LevelsCommand
                 EngineLog.Exception(e, $"[ContentBuilder] level {plans[i].PsdId}");
                 reports[i].Add(plans[i].PsdId, $"generation failed: {e.Message}");
             }
-        });
+            times[i] = searches[i].Elapsed;
+        }
+        void Worker()
+        {
+            while (true)
+            {
+                var pick = order.FirstOrDefault(k => searches[k].WantsThread, -1);
+                if (pick < 0 && Interlocked.Increment(ref started) is var next && next < order.Count)
+                    pick = order[next];
+                if (pick < 0)
+                    pick = order.FirstOrDefault(k => searches[k].HasWork, -1);
+                if (pick < 0)
+                    return;
+                if (searches[pick].RunNextAttempt(out var finished) && finished)
+                    Complete(pick);
+            }
+        }
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker => Worker());
         var errors = reports.SelectMany(r => r.Errors).ToList();
         if (errors.Count > 0)
-            return new LevelBuildResult(false, watch.Elapsed, bytes, errors);
+            return new LevelBuildResult(false, watch.Elapsed, bytes, errors, times);
         LevelWriter.RemoveStaleLevels(options.Root, plans);
         LevelWriter.WriteCatalogue(options.Root, plans);
         LevelsStamp.Write(options.Root, options.Count, options.Seed);
-        return new LevelBuildResult(false, watch.Elapsed, bytes, []);
+        return new LevelBuildResult(false, watch.Elapsed, bytes, [], times);
     }
 }

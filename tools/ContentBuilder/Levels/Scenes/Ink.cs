@@ -8,6 +8,16 @@ namespace ContentBuilder.Levels.Scenes;
 /// </summary>
 public static class Ink
 {
+    /// <summary>
+    /// Gives <paramref name="paint"/> the shader and lets go of this handle at once: the paint keeps its own
+    /// reference, and a handle left to the finalizer costs a thread's work per picture.
+    /// </summary>
+    public static void SetShader(SKPaint paint, SKShader shader)
+    {
+        paint.Shader = shader;
+        shader.Dispose();
+    }
+
     /// <summary>Outline width that suits a shape of the given size.</summary>
     public static float LineFor(float size) => Math.Clamp(size / 38f, 1.4f, 3.4f);
 
@@ -21,9 +31,9 @@ public static class Ink
         {
             if (shade > 0 && bounds.Height > 2)
             {
-                fill.Shader = SKShader.CreateLinearGradient(
+                Ink.SetShader(fill, SKShader.CreateLinearGradient(
                     new SKPoint(bounds.MidX, bounds.Top), new SKPoint(bounds.MidX, bounds.Bottom),
-                    [Hues.Lighten(color, shade), Hues.Darken(color, shade * 0.9f)], SKShaderTileMode.Clamp);
+                    [Hues.Lighten(color, shade), Hues.Darken(color, shade * 0.9f)], SKShaderTileMode.Clamp));
             }
             else
             {
@@ -42,8 +52,8 @@ public static class Ink
         var b = path.Bounds;
         if (shade > 0 && b.Height > 2)
         {
-            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(b.MidX, b.Top), new SKPoint(b.MidX, b.Bottom),
-                [Hues.Lighten(color, shade), Hues.Darken(color, shade * 0.9f)], SKShaderTileMode.Clamp);
+            Ink.SetShader(fill, SKShader.CreateLinearGradient(new SKPoint(b.MidX, b.Top), new SKPoint(b.MidX, b.Bottom),
+                [Hues.Lighten(color, shade), Hues.Darken(color, shade * 0.9f)], SKShaderTileMode.Clamp));
         }
         canvas.DrawPath(path, fill);
     }
@@ -86,9 +96,9 @@ public static class Ink
         canvas.Save();
         canvas.Translate(cx, cy);
         canvas.Scale(1, ry / rx);
-        paint.Shader = SKShader.CreateRadialGradient(new SKPoint(0, 0), rx,
+        Ink.SetShader(paint, SKShader.CreateRadialGradient(new SKPoint(0, 0), rx,
             [new SKColor(20, 20, 40, alpha), new SKColor(20, 20, 40, (byte)(alpha * 0.6f)), new SKColor(20, 20, 40, 0)],
-            [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
+            [0f, 0.55f, 1f], SKShaderTileMode.Clamp));
         canvas.DrawCircle(0, 0, rx, paint);
         canvas.Restore();
     }
@@ -146,8 +156,8 @@ public static class Ink
     public static void Gradient(SKCanvas canvas, SKRect rect, SKColor[] colors, float[]? stops = null)
     {
         using var paint = new SKPaint { IsAntialias = true };
-        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(rect.MidX, rect.Top), new SKPoint(rect.MidX, rect.Bottom),
-            colors, stops, SKShaderTileMode.Clamp);
+        Ink.SetShader(paint, SKShader.CreateLinearGradient(new SKPoint(rect.MidX, rect.Top), new SKPoint(rect.MidX, rect.Bottom),
+            colors, stops, SKShaderTileMode.Clamp));
         canvas.DrawRect(rect, paint);
     }
 

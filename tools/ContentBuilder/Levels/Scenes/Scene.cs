@@ -75,7 +75,8 @@ public sealed class Scene
             canvas.Clear(SKColors.White);
             canvas.Translate(-window.Left, -window.Top);
             var windowRect = SKRect.Create(window.Left, window.Top, window.Width, window.Height);
-            using var grade = Grade == null ? null : new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(Grade) };
+            using var filter = Grade == null ? null : SKColorFilter.CreateColorMatrix(Grade);
+            using var grade = filter == null ? null : new SKPaint { ColorFilter = filter };
             if (grade != null)
                 canvas.SaveLayer(windowRect, grade);
             foreach (var obj in _ordered)

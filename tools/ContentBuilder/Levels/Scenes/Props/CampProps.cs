@@ -38,8 +38,8 @@ public static class CampProps
         water.AddRoundRect(new SKRect(w * 0.015f, h * 0.06f, w * 0.985f, h * 0.92f), h * 0.4f, h * 0.4f);
         using (var p = new SKPaint { IsAntialias = true })
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-                [Hues.Darken(o.Color(0), 0.1f), o.Color(0), Hues.Lighten(o.Color(0), 0.2f)], SKShaderTileMode.Clamp);
+            Ink.SetShader(p, SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                [Hues.Darken(o.Color(0), 0.1f), o.Color(0), Hues.Lighten(o.Color(0), 0.2f)], SKShaderTileMode.Clamp));
             c.DrawPath(water, p);
         }
         var rng = new SeededRandom(o.Seed);

@@ -235,8 +235,8 @@ public static class IndoorProps
         if (o.Has(0))
         {
             using var glow = new SKPaint { IsAntialias = true };
-            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.3f), w * 0.5f,
-                [new SKColor(255, 240, 170, 150), new SKColor(255, 240, 170, 0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(glow, SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.3f), w * 0.5f,
+                [new SKColor(255, 240, 170, 150), new SKColor(255, 240, 170, 0)], SKShaderTileMode.Clamp));
             c.DrawCircle(w / 2, h * 0.3f, w * 0.5f, glow);
         }
         Ink.Line(c, w / 2, h * 0.4f, w / 2, h * 0.9f, Hues.Hex("#7F6A55"), 3);

@@ -18,8 +18,8 @@ public static class NatureProps
         var r = Math.Min(w, h) * 0.26f;
         using (var halo = new SKPaint { IsAntialias = true })
         {
-            halo.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), Math.Min(w, h) / 2,
-                [Hues.Alpha(o.Color(0), 120), Hues.Alpha(o.Color(0), 0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(halo, SKShader.CreateRadialGradient(new SKPoint(cx, cy), Math.Min(w, h) / 2,
+                [Hues.Alpha(o.Color(0), 120), Hues.Alpha(o.Color(0), 0)], SKShaderTileMode.Clamp));
             c.DrawCircle(cx, cy, Math.Min(w, h) / 2, halo);
         }
         if (o.Has(0))
@@ -42,8 +42,8 @@ public static class NatureProps
         using var path = Ink.Puff(3, 3, w - 6, h - 6, 3 + o.Variant, rng);
         using (var fill = new SKPaint { IsAntialias = true })
         {
-            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-                [SKColors.White, o.Color(0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(fill, SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                [SKColors.White, o.Color(0)], SKShaderTileMode.Clamp));
             c.DrawPath(path, fill);
         }
         Ink.Outline(c, path, Hues.Darken(o.Color(0), 0.25f), 2f);

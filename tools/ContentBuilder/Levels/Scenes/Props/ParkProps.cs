@@ -16,8 +16,8 @@ public static class ParkProps
         water.AddOval(new SKRect(w * 0.04f, h * 0.1f, w * 0.96f, h * 0.92f));
         using (var p = new SKPaint { IsAntialias = true })
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-                [Hues.Lighten(o.Color(0), 0.25f), o.Color(0), Hues.Darken(o.Color(0), 0.2f)], SKShaderTileMode.Clamp);
+            Ink.SetShader(p, SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                [Hues.Lighten(o.Color(0), 0.25f), o.Color(0), Hues.Darken(o.Color(0), 0.2f)], SKShaderTileMode.Clamp));
             c.DrawPath(water, p);
         }
         Ink.Outline(c, water, Hues.Darken(o.Color(0), 0.5f), 2);
@@ -112,8 +112,8 @@ public static class ParkProps
         if (o.Has(0))
         {
             using var glow = new SKPaint { IsAntialias = true };
-            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.1f), w * 0.5f,
-                [new SKColor(255, 236, 150, 160), new SKColor(255, 236, 150, 0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(glow, SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.1f), w * 0.5f,
+                [new SKColor(255, 236, 150, 160), new SKColor(255, 236, 150, 0)], SKShaderTileMode.Clamp));
             c.DrawCircle(w / 2, h * 0.1f, w * 0.5f, glow);
         }
         Ink.Box(c, w / 2 - w * 0.06f, h * 0.15f, w * 0.12f, h * 0.8f, 2, metal);

@@ -46,7 +46,7 @@ public static class SeaProps
         sand.Close();
         using (var p = new SKPaint { IsAntialias = true })
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [Hues.Darken(o.Color(0), 0.08f), Hues.Lighten(o.Color(0), 0.1f)], SKShaderTileMode.Clamp);
+            Ink.SetShader(p, SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [Hues.Darken(o.Color(0), 0.08f), Hues.Lighten(o.Color(0), 0.1f)], SKShaderTileMode.Clamp));
             c.DrawPath(sand, p);
         }
         var rng = new SeededRandom(o.Seed);
@@ -474,7 +474,7 @@ public static class SeaProps
             using var ray = new SKPath();
             ray.AddPoly([new SKPoint(x, 0), new SKPoint(x + top, 0), new SKPoint(x + top * 2.5f + 80, h), new SKPoint(x + 60, h)], true);
             using var p = new SKPaint { IsAntialias = true };
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [new SKColor(255, 255, 255, 60), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(p, SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [new SKColor(255, 255, 255, 60), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp));
             c.DrawPath(ray, p);
         }
     }

@@ -17,7 +17,7 @@ public static class SpaceProps
             var cy = rng.Range(h * 0.1f, h * 0.6f);
             var rr = rng.Range(260, 420);
             using var p = new SKPaint { IsAntialias = true };
-            p.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), rr, [Hues.Alpha(col, 110), Hues.Alpha(col, 0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(p, SKShader.CreateRadialGradient(new SKPoint(cx, cy), rr, [Hues.Alpha(col, 110), Hues.Alpha(col, 0)], SKShaderTileMode.Clamp));
             c.DrawCircle(cx, cy, rr, p);
         }
         for (var i = 0; i < 220; i++)
@@ -175,7 +175,7 @@ public static class SpaceProps
         tail.Close();
         using (var p = new SKPaint { IsAntialias = true })
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(w * 0.8f, 0), new SKPoint(0, 0), [Hues.Alpha(o.Color(0), 220), Hues.Alpha(o.Color(0), 0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(p, SKShader.CreateLinearGradient(new SKPoint(w * 0.8f, 0), new SKPoint(0, 0), [Hues.Alpha(o.Color(0), 220), Hues.Alpha(o.Color(0), 0)], SKShaderTileMode.Clamp));
             c.DrawPath(tail, p);
         }
         Ink.Oval(c, w * 0.82f, h / 2, h * 0.3f, h * 0.3f, Hues.Lighten(o.Color(0), 0.5f), 1.6f);

@@ -46,8 +46,8 @@ public static class StreetProps
                 {
                     pane.AddRect(new SKRect(x, y, x + ww, y + wh));
                     using var p = new SKPaint { IsAntialias = true };
-                    p.Shader = SKShader.CreateLinearGradient(new SKPoint(x, y), new SKPoint(x + ww, y + wh),
-                        [Hues.Lighten(glass, 0.4f), glass, Hues.Darken(glass, 0.15f)], SKShaderTileMode.Clamp);
+                    Ink.SetShader(p, SKShader.CreateLinearGradient(new SKPoint(x, y), new SKPoint(x + ww, y + wh),
+                        [Hues.Lighten(glass, 0.4f), glass, Hues.Darken(glass, 0.15f)], SKShaderTileMode.Clamp));
                     c.DrawPath(pane, p);
                     Ink.Outline(c, pane, Hues.Darken(trim, 0.4f), 1.4f);
                 }

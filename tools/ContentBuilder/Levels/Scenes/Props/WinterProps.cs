@@ -31,8 +31,8 @@ public static class WinterProps
         var r = Math.Min(w, h) * 0.3f;
         using (var halo = new SKPaint { IsAntialias = true })
         {
-            halo.Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), Math.Min(w, h) / 2,
-                [new SKColor(255, 250, 220, 90), new SKColor(255, 250, 220, 0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(halo, SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), Math.Min(w, h) / 2,
+                [new SKColor(255, 250, 220, 90), new SKColor(255, 250, 220, 0)], SKShaderTileMode.Clamp));
             c.DrawCircle(w / 2, h / 2, Math.Min(w, h) / 2, halo);
         }
         using var moon = new SKPath();
@@ -64,7 +64,7 @@ public static class WinterProps
         p.Close();
         using (var paint = new SKPaint { IsAntialias = true })
         {
-            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [o.Color(1), o.Color(0)], SKShaderTileMode.Clamp);
+            Ink.SetShader(paint, SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [o.Color(1), o.Color(0)], SKShaderTileMode.Clamp));
             c.DrawPath(p, paint);
         }
         Ink.Outline(c, p, Hues.Darken(o.Color(1), 0.2f), 2);

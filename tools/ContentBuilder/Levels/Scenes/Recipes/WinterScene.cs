@@ -195,7 +195,7 @@ public sealed class WinterScene : SceneRecipe
         p.Close();
         using (var paint = new SKPaint { IsAntialias = true })
         {
-            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h), [o.Color(0), o.Color(1)], SKShaderTileMode.Clamp);
+            Ink.SetShader(paint, SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h), [o.Color(0), o.Color(1)], SKShaderTileMode.Clamp));
             c.DrawPath(p, paint);
         }
         Ink.Outline(c, p, Hues.Darken(o.Color(1), 0.2f), 2);

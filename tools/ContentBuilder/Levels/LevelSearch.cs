@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+using ContentBuilder.Levels.Scenes;
+
+namespace ContentBuilder.Levels;
+
+/// <summary>
+/// One level's search through its compositions, which any number of threads may take attempts of at once.
+/// Attempts are taken in order; one that places every planned difference ends the search, so that only the
+/// attempts before it still run. Each attempt keeps its own best, and <see cref="Finish"/> picks what trying
+/// them one after another would have kept, so the level is the same however many threads took part.
+/// </summary>
+public sealed class LevelSearch
+{
+    private readonly object _lock = new();
+    private readonly SceneRecipe _recipe;
+    private readonly int[] _targets;
+    private readonly LevelGenerator.Kept?[]?[] _outcomes;
+    // How many of the planned differences each attempt has settled so far: a plan of an attempt that holds no
+    // more than an earlier attempt already settled would never be kept, so it is not settled.
+    private readonly int[] _reached;
+    private readonly Stopwatch _watch = new();
+    private int _next;
+    private int _solved;
+    private int _running;
+    private int _ended;
+    private bool _finishClaimed;
+    private ExceptionDispatchInfo? _failure;
+
+    /// <summary>A search for the level of <paramref name="plan"/>; nothing runs until an attempt is asked for.</summary>
+    public LevelSearch(LevelPlan plan)
+    {
+        Plan = plan;
+        _recipe = SceneRecipes.Get(plan.Recipe);
+        _targets = LevelGenerator.TargetsFor(plan);
+        Attempts = LevelGenerator.AttemptsFor(plan);
+        _outcomes = new LevelGenerator.Kept?[]?[Attempts];
+        _reached = new int[Attempts];
+        _solved = Attempts;
+    }
+
+    /// <summary>The level's plan.</summary>
+    public LevelPlan Plan { get; }
+
+    /// <summary>Compositions the level may try.</summary>
+    public int Attempts { get; }
+
+    /// <summary>Wall time from the first attempt taken to the last one ended.</summary>
+    public TimeSpan Elapsed => _watch.Elapsed;
+
+    /// <summary>Attempts that have ended so far.</summary>
+    public int AttemptsEnded
+    {
+        get
+        {
+            lock (_lock)
+                return _ended;
+        }
+    }
+
+    /// <summary>Attempts one thread tries before a level that has not fitted is worth a second thread.</summary>
+    public const int AttemptsPerThread = 4;
+
+    /// <summary>True while an attempt is left to take.</summary>
+    public bool HasWork
+    {
+        get
+        {
+            lock (_lock)
+                return HasWorkLocked;
+        }
+    }
+
+    /// <summary>
+    /// True when the level has started and earned another thread: one more for every four attempts ended without
+    /// placing every difference, so a level that fits at once costs no attempt in vain and a hard one is soon
+    /// searched on many threads.
+    /// </summary>
+    public bool WantsThread
+    {
+        get
+        {
+            lock (_lock)
+                return HasWorkLocked && _next > 0 && _running < 1 + _ended / AttemptsPerThread;
+        }
+    }
+
+    private bool HasWorkLocked => _failure == null && _next < Attempts && _next < _solved;
+
+    /// <summary>
+    /// Runs the next attempt not yet taken; false when none was left. <paramref name="finished"/> is true for the
+    /// one call that ended the search's last running attempt with none left to take: that caller calls
+    /// <see cref="Finish"/>.
+    /// </summary>
+    public bool RunNextAttempt(out bool finished)
+    {
+        finished = false;
+        int attempt;
+        lock (_lock)
+        {
+            if (!HasWorkLocked)
+                return false;
+            attempt = _next++;
+            _running++;
+            if (attempt == 0)
+                _watch.Start();
+        }
+        LevelGenerator.Kept?[]? outcome = null;
+        ExceptionDispatchInfo? failure = null;
+        try
+        {
+            outcome = LevelGenerator.Attempt(Plan, _recipe, _targets, attempt, attempt == Attempts - 1,
+                () => Volatile.Read(ref _solved) < attempt, () => EarlierBest(attempt), count => Volatile.Write(ref _reached[attempt], count));
+        }
+        catch (Exception e)
+        {
+            failure = ExceptionDispatchInfo.Capture(e);
+        }
+        lock (_lock)
+        {
+            _outcomes[attempt] = outcome;
+            _failure ??= failure;
+            if (outcome?[0]?.Diffs.Count == _targets[0] && attempt < _solved)
+                Volatile.Write(ref _solved, attempt);
+            _running--;
+            _ended++;
+            if (!HasWorkLocked && _running == 0 && !_finishClaimed)
+            {
+                _finishClaimed = true;
+                _watch.Stop();
+                finished = true;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The level, once every attempt has ended (after the call to <see cref="RunNextAttempt"/> that said so).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Attempts are still left or running.</exception>
+    public LevelArtifacts Finish()
+    {
+        lock (_lock)
+        {
+            if (_running > 0 || HasWorkLocked)
+                throw new InvalidOperationException($"{Plan.PsdId}: the search has attempts left");
+        }
+        if (_failure != null)
+        {
+            LevelGenerator.Release(_outcomes);
+            _failure.Throw();
+        }
+        return LevelGenerator.Merge(Plan, _targets, _outcomes, Math.Min(_solved + 1, Attempts));
+    }
+
+    private int EarlierBest(int attempt)
+    {
+        var floor = 0;
+        for (var earlier = 0; earlier < attempt; earlier++)
+            floor = Math.Max(floor, Volatile.Read(ref _reached[earlier]));
+        return floor;
+    }
+}
