@@ -31,6 +31,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     private GamePlayData? _playData;
     private GameView? _gameView;
     private bool _isInited;
+    private int _opening;
     private float _lastAppPauseTime;
     private CancellationTokenSource _clickToken = new();
     private CancellationTokenSource _gamePlayToken = new();
@@ -155,6 +156,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
 
         RevivalCount = 0;
         _repairing = null;
+        _opening++;
         DownloadLevel(record, packageName, builtinVersion);
     }
 
@@ -314,6 +316,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         if (_playData != null) DestroyLevelPackage(_playData.GetPackageName(), false);
         _lastAppPauseTime = 0;
         IsLoading = false;
+        _opening++;
         _playData = null;
         _gameView = null;
         _isInited = false;
@@ -350,6 +353,19 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         LogKit.I("关卡资源下载完成: " + packageName);
         App.Event.DispatchEvent(Define.Event.GAME_LOADING_PROGRESS, 1.0f);
         App.Event.DispatchEvent(Define.Event.GAME_LOADING_COMPLETE);
+        FinishWhenDecoded(record, packageName).Forget("GamePlayMgr.OpenLevel");
+    }
+
+    // The level's pictures are decoded on workers while the loading screen stays, so the frame that opens the
+    // level only uploads them. A session ended or a level started meanwhile opens nothing.
+    private async Task FinishWhenDecoded(LevelData record, string packageName)
+    {
+        var opening = _opening;
+        IsLoading = true;
+        await App.Res.PrepareImagesAsync(packageName);
+        if (opening != _opening) return;
+        IsLoading = false;
+        if (!_isInited) return;
         OnGameLoadFinish(record, packageName);
     }
 
