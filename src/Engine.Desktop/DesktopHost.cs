@@ -56,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         _previousAudio = Audio.Device;
         try
         {
+            NativeHeap.Configure();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // The window stays hidden until its first frame is drawn: a window shown at once is black while the
             // game builds its first screen.
