@@ -21,12 +21,10 @@ internal static partial class NativeHeap
     private const int TrimThreshold = -1; // M_TRIM_THRESHOLD
     private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
 
-    private static int _configured;
-
-    /// <summary>Applies the settings once per process; false when they were not applied (set elsewhere, not glibc).</summary>
+    /// <summary>Applies the settings (again, harmlessly, for a later window); false when they were not applied (set elsewhere, not glibc).</summary>
     public static bool Configure()
     {
-        if (Interlocked.Exchange(ref _configured, 1) != 0 || !OperatingSystem.IsLinux()) return false;
+        if (!OperatingSystem.IsLinux()) return false;
         foreach (var name in new[] { "MALLOC_MMAP_THRESHOLD_", "MALLOC_TRIM_THRESHOLD_", "GLIBC_TUNABLES" })
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name))) return false;
         try
