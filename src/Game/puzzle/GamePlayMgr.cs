@@ -164,8 +164,9 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     {
         IsLoading = true;
         DownloadQueue.ResumeDownload();
+        var opening = _opening;
         DownloadQueue.StartDownload(packageName, record.levelGeneration, builtinVersion, EDownloadTaskPriority.VeryHigh,
-            _ => OnLevelDownloaded(record, packageName, builtinVersion),
+            _ => OnLevelDownloaded(record, packageName, builtinVersion, opening),
             _ => OnLevelDownloadFailed(packageName),
             (_, progress) => OnLevelDownloadProgress(progress),
             immediately: true);
@@ -330,7 +331,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         App.UI.Close<LoadingView>(true);
     }
 
-    private void OnLevelDownloaded(LevelData record, string packageName, string builtinVersion)
+    private void OnLevelDownloaded(LevelData record, string packageName, string builtinVersion, int opening)
     {
         IsLoading = false;
         if (!_isInited) return;
@@ -353,14 +354,15 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         LogKit.I("关卡资源下载完成: " + packageName);
         App.Event.DispatchEvent(Define.Event.GAME_LOADING_PROGRESS, 1.0f);
         App.Event.DispatchEvent(Define.Event.GAME_LOADING_COMPLETE);
-        FinishWhenDecoded(record, packageName).Forget("GamePlayMgr.OpenLevel");
+        FinishWhenDecoded(record, packageName, opening).Forget("GamePlayMgr.OpenLevel");
     }
 
     // The level's pictures are decoded on workers while the loading screen stays, so the frame that opens the
-    // level only uploads them. A session ended or a level started meanwhile opens nothing.
-    private async Task FinishWhenDecoded(LevelData record, string packageName)
+    // level only uploads them. A level whose start was followed by another start, or by the session's end, opens
+    // nothing: the player asked for the later one.
+    private async Task FinishWhenDecoded(LevelData record, string packageName, int opening)
     {
-        var opening = _opening;
+        if (opening != _opening) return;
         IsLoading = true;
         await App.Res.PrepareImagesAsync(packageName);
         if (opening != _opening) return;
