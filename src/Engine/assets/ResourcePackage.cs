@@ -294,11 +294,18 @@ public sealed class ResourcePackage
     {
         ArgumentNullException.ThrowIfNull(addresses);
         var device = Graphics.Device;
-        var work = new List<Task>();
+        var files = new List<(string Address, byte[] Bytes)>();
         foreach (var address in addresses)
         {
             if (_destroyed || _prepared.ContainsKey(address) || IsLoaded(address, typeof(Texture)) || IsLoaded(address, typeof(Sprite))) continue;
-            if (ReadFile(address, out _, quiet: true) is not { } bytes) continue;
+            if (ReadFile(address, out _, quiet: true) is { } bytes) files.Add((address, bytes));
+        }
+        // The largest first: the longest decode decides when all are done, so it must not wait behind small ones.
+        files.Sort(static (a, b) => b.Bytes.Length.CompareTo(a.Bytes.Length));
+        var work = new List<Task>(files.Count);
+        foreach (var (address, bytes) in files)
+        {
+            if (_prepared.ContainsKey(address)) continue;
             var decoding = Task.Run(() => PreparedImage.Decode(device, bytes, address));
             _prepared[address] = decoding;
             work.Add(decoding);
