@@ -48,7 +48,9 @@ internal static class BenchStats
         var names = new[] { "MALLOC_TRIM_THRESHOLD_", "MALLOC_MMAP_THRESHOLD_", "MALLOC_ARENA_MAX", "GLIBC_TUNABLES" };
         var set = names.Where(n => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(n)))
             .Select(n => $"{n}={Environment.GetEnvironmentVariable(n)}").ToArray();
-        return set.Length == 0 ? "glibc defaults (no MALLOC_* or GLIBC_TUNABLES set)" : string.Join(" ", set);
+        return set.Length == 0
+            ? "no MALLOC_* or GLIBC_TUNABLES set: glibc defaults, but the desktop host fixes the mapping threshold at 1 MB and the trim threshold at 64 MB"
+            : string.Join(" ", set) + " (the desktop host leaves the heap settings alone)";
     }
 
     private static double At(double[] sorted, double quantile) => sorted[(int)(sorted.Length * quantile)];

@@ -132,13 +132,16 @@ public static class Program
 
     /// <summary>
     /// Levels opened one after another as the level-complete screen's next button opens them: from the start of
-    /// the level to the first presented frame of it playing (package load, textures to the GPU, the screen built).
+    /// the level to the first presented frame of it playing (package load, pictures decoded on workers, textures to
+    /// the GPU, the screen built), and the longest main-thread frame while it opens.
     /// </summary>
     private static void LevelOpen(PuzzleWindow window, int after)
     {
         var times = new List<double>();
         var built = new List<double>();
+        var longest = new List<double>();
         var stopwatch = new Stopwatch();
+        var frame = new Stopwatch();
         for (var level = after + 1; level <= after + LevelOpenRuns; level++)
         {
             var next = level;
@@ -150,23 +153,37 @@ public static class Program
                 GamePlayMgr.Instance.StartGame(next);
                 started = true;
             });
-            if (!window.StepUntil(() => started && GamePlayMgr.Instance.GetModel()?.GetLevelData().level == next && GamePlayMgr.Instance.IsPlaying && window.View != null, 2000))
+            bool Open() => started && GamePlayMgr.Instance.GetModel()?.GetLevelData().level == next && GamePlayMgr.Instance.IsPlaying && window.View != null;
+            var worst = 0.0;
+            var frames = 0;
+            while (!Open())
             {
-                Console.Error.WriteLine($"level {next} did not open");
-                return;
+                frame.Restart();
+                if (!window.Host.Step() || ++frames > 2000)
+                {
+                    Console.Error.WriteLine($"level {next} did not open");
+                    return;
+                }
+                // The frame that posted the start is not part of the open.
+                if (started) worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
             }
             built.Add(stopwatch.Elapsed.TotalMilliseconds);
+            frame.Restart();
             window.Host.Step();
             stopwatch.Stop();
+            longest.Add(Math.Max(worst, frame.Elapsed.TotalMilliseconds));
             times.Add(stopwatch.Elapsed.TotalMilliseconds);
             window.Steps(30);
         }
         var open = BenchStats.Summary(times);
         var screen = BenchStats.Summary(built);
-        Console.WriteLine($"level open in the window, levels {after + 1} to {after + LevelOpenRuns}: median {open.Median:0.0} ms, best {open.Min:0.0} ms, worst {open.Max:0.0} ms (the screen built and playing: median {screen.Median:0.0} ms, the rest is its first frame)");
-        Console.WriteLine($"target: median under {LevelOpenTargetMs} ms -> {(open.Median < LevelOpenTargetMs ? "OK" : "OVER")}");
+        var frameStats = BenchStats.Summary(longest);
+        Console.WriteLine($"level open in the window, levels {after + 1} to {after + LevelOpenRuns}: median {open.Median:0.0} ms, best {open.Min:0.0} ms, worst {open.Max:0.0} ms (the screen built and playing: median {screen.Median:0.0} ms, the rest is its first frame); load average {BenchStats.LoadAverage()}");
+        Console.WriteLine($"longest main-thread frame while a level opens: median over the opens {frameStats.Median:0.0} ms, worst {frameStats.Max:0.0} ms (frame budget {FrameBudgetMs} ms)");
+        Console.WriteLine($"target: median under {LevelOpenTargetMs} ms -> {(open.Median < LevelOpenTargetMs ? "OK" : "OVER")}; longest frame under {FrameBudgetMs} ms -> {(frameStats.Median < FrameBudgetMs ? "OK" : "OVER")}");
     }
 
     private const int LevelOpenRuns = 9;
-    private const double LevelOpenTargetMs = 150;
+    private const double LevelOpenTargetMs = 100;
+    private const double FrameBudgetMs = 17;
 }

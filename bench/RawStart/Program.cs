@@ -7,12 +7,14 @@ namespace RawStart;
 /// The start-up baseline: a plain program of the window library that opens a window like the game's, loads a
 /// font (the game's Latin set, mipmapped), textures and a sound, draws one frame and exits. Its mipmaps and
 /// filtering are the engine's choices for the rasteriser it finds, said on the standard error.
-/// Arguments: FONT SOUND TEXTURE...
+/// Arguments: FONT SOUND TEXTURE..., or "--hold TEXTURE": the raw one-texture program, drawing the texture over the
+/// whole window every frame until it is ended, saying "ready" once the first frame is shown (the memory baseline).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--hold") return Hold(args[1]);
         if (args.Length < 3)
         {
             Console.Error.WriteLine("usage: RawStart FONT SOUND TEXTURE...");
@@ -45,6 +47,30 @@ public static class Program
         Raylib.UnloadSound(sound);
         Raylib.UnloadFont(font);
         Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 0;
+        }
+
+    private static int Hold(string texturePath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(450, 975, "RawStart");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.SetTargetFPS(60);
+        var software = Engine.Desktop.GlRenderer.IsSoftware(Engine.Desktop.GlRenderer.Name());
+        var texture = BenchSupport.RawLoading.Upload(Raylib.LoadImage(texturePath), software);
+        var said = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 450, 975), Vector2.Zero, 0, Color.White);
+            Raylib.EndDrawing();
+            if (said) continue;
+            said = true;
+            Console.WriteLine("ready");
+        }
+        Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
         return 0;
     }

@@ -11,7 +11,7 @@ namespace Start.Bench;
 /// from launching the process to its exit after the first frame (the game with <c>--frames 1</c>).
 /// Then the game alone, timed from launching the process to its first interactive frame (the line the game
 /// prints when its first screen takes input): a new player's level 1, and a returning player's main page.
-/// Arguments: [RUNS].
+/// Last, resident memory in a level next to a raw program drawing one texture. Arguments: [RUNS].
 /// </summary>
 public static class Program
 {
@@ -88,7 +88,69 @@ public static class Program
         Console.WriteLine($"game/raw   {ratio:0.00}   targets: game under {TargetSeconds} s, game/raw at most {TargetRatio}");
         Console.WriteLine(gameMedian < TargetSeconds && ratio <= TargetRatio ? "OK: both targets met" : "OVER: a target is missed");
         MeasureInteractive(game, runs);
+        var picture = Directory.EnumerateFiles(Path.Combine(assets, "ZORara", "Bundles", "Art", "Levels"), "base.png", SearchOption.AllDirectories).Order().FirstOrDefault();
+        if (picture != null) MeasureMemory(game, raw, picture);
         return 0;
+    }
+
+    private const double MemoryTargetRatio = 1.4;
+    private const int MemoryRuns = 3;
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Resident memory of the game playing level 3 next to the raw program drawing one level picture over its whole
+    /// window, each read from the running process once it has shown its screen and run for a few seconds more.
+    /// </summary>
+    private static void MeasureMemory(string game, string raw, string picture)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-m-{Environment.ProcessId}");
+        var games = new List<double>();
+        var raws = new List<double>();
+        try
+        {
+            for (var i = 0; i < MemoryRuns; i++)
+            {
+                if (Resident(game, ["--level", "3", "--frames", "100000", "--data-dir", Path.Combine(data, i.ToString(System.Globalization.CultureInfo.InvariantCulture))], "first screen interactive") is { } g) games.Add(g);
+                if (Resident(raw, ["--hold", picture], "ready") is { } r) raws.Add(r);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+        if (games.Count == 0 || raws.Count == 0) return;
+        var ratio = BenchStats.Median(games) / BenchStats.Median(raws);
+        Console.WriteLine($"resident memory, game in level 3 {BenchStats.Median(games):0.0} MB, raw one-texture program {BenchStats.Median(raws):0.0} MB (medians of {MemoryRuns}), " +
+            $"game/raw {ratio:0.00} " + (ratio <= MemoryTargetRatio ? "OK" : "OVER") + $" (target at most {MemoryTargetRatio}); load average {BenchStats.LoadAverage()}");
+    }
+
+    // The process's resident set in MB, read Settle after it printed the ready line; null when it never did.
+    private static double? Resident(string program, string[] args, string readyLine)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["LANG"] = Us;
+        start.Environment["LC_ALL"] = Us;
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        using var ready = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null && e.Data.Contains(readyLine, StringComparison.Ordinal)) ready.Set();
+        };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        double? resident = null;
+        if (ready.Wait(TimeSpan.FromSeconds(30)) && !process.HasExited)
+        {
+            Thread.Sleep(Settle);
+            var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            if (line != null) resident = double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        if (resident == null) Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} never said '{readyLine}'");
+        return resident;
     }
 
     /// <summary>Launch to the first interactive frame of the first screen, for a new and a returning player.</summary>

@@ -56,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         _previousAudio = Audio.Device;
         try
         {
+            NativeHeap.Configure();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // The window stays hidden until its first frame is drawn: a window shown at once is black while the
             // game builds its first screen.
@@ -115,7 +116,23 @@ public sealed class DesktopHost : IDisposable
     public Color ClearColor { get; set; } = Color.Black;
 
     /// <summary>Raised each frame after the world's UI is drawn, for drawing of the host's own (samples, overlays).</summary>
-    public event Action<IDrawList>? Drawing;
+    public event Action<IDrawList>? Drawing
+    {
+        add
+        {
+            if (value == null) return;
+            _drawing = [.. _drawing, value];
+        }
+        remove
+        {
+            var at = Array.LastIndexOf(_drawing, value);
+            if (at < 0) return;
+            _drawing = [.. _drawing.AsSpan(0, at), .. _drawing.AsSpan(at + 1)];
+        }
+    }
+
+    // The handlers in the order they were added; replaced, never changed, so a frame walks it without copying.
+    private Action<IDrawList>[] _drawing = [];
 
     /// <summary>The shape the engine's screen keeps in the window, letterboxed; null for the whole window. Applies from the next frame.</summary>
     public System.Numerics.Vector2? CanvasAspect { get; set; }
@@ -234,9 +251,7 @@ public sealed class DesktopHost : IDisposable
             boxed = BeginViewport();
             DrawList.Begin(Viewport.Offset);
             Guard(_replay, "drawing the UI");
-            if (Drawing is { } drawing)
-                foreach (var handler in drawing.GetInvocationList())
-                    Guard(() => ((Action<IDrawList>)handler)(DrawList), "drawing");
+            foreach (var handler in _drawing) GuardDrawing(handler);
             DrawList.End();
             if (capture) image = ScreenImage.FromScreen();
         }
@@ -277,7 +292,7 @@ public sealed class DesktopHost : IDisposable
     // The host's own drawing (Drawing handlers) is not recorded: a frame with any is always drawn.
     private bool ShowsRecordedFrame()
     {
-        if (RedrawUnchangedFrames || Drawing != null || _atlasRebuilt || PresentedFrames == 0) return false;
+        if (RedrawUnchangedFrames || _drawing.Length > 0 || _atlasRebuilt || PresentedFrames == 0) return false;
         if (_frameTimer.GetElapsedTime(_presentedTimestamp).TotalSeconds >= StillRefreshSeconds) return false;
         return _presentedClear == ClearColor
                && _presentedViewport == Viewport
@@ -438,6 +453,18 @@ public sealed class DesktopHost : IDisposable
         if (log == null && (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
             EngineLog.Info($"desktop input: a click pressed and released between two frames may be lost ({reason})");
         return log;
+    }
+
+    private void GuardDrawing(Action<IDrawList> handler)
+    {
+        try
+        {
+            handler(DrawList);
+        }
+        catch (Exception e)
+        {
+            FailureHook.Report(e, "desktop host: drawing failed");
+        }
     }
 
     private static void Guard(Action step, string what)

@@ -79,6 +79,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     // Runs of quads drawn together: the first quad of each, and the textures each binds (_slots a run).
     private readonly int[] _runStarts = new int[Capacity];
     private readonly int[] _runBound = new int[Capacity];
+    private readonly bool[] _runOpaque = new bool[Capacity];
     private readonly uint[] _runTextures;
     private readonly uint _shader;
     private readonly int _mvp;
@@ -157,16 +158,23 @@ internal sealed unsafe class QuadBatch : IDisposable
         return null;
     }
 
-    /// <summary>Adds a quad; corners run top-left, bottom-left, bottom-right, top-right as the index pattern expects.</summary>
-    public void Add(uint texture, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3, Raylib_cs.Color color)
+    /// <summary>
+    /// Adds a quad; corners run top-left, bottom-left, bottom-right, top-right as the index pattern expects. An
+    /// <paramref name="opaque"/> quad (every texel and the tint fully opaque) is drawn without blending, which gives
+    /// the same pixels without reading what lies beneath.
+    /// </summary>
+    public void Add(uint texture, Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3, Raylib_cs.Color color,
+        bool opaque = false)
     {
         if (_quads == Capacity) Flush();
-        var slot = _runs == 0 ? -1 : SlotOf(_runs - 1, texture);
+        var slot = _runs == 0 || _runOpaque[_runs - 1] != opaque ? -1 : SlotOf(_runs - 1, texture);
         if (slot < 0)
         {
-            // A new run starts when the texture is neither bound by the current one nor has a free slot there.
+            // A new run starts when the texture is neither bound by the current one nor has a free slot there, or
+            // when the quad blends and the run does not (or the reverse).
             _runStarts[_runs] = _quads;
             _runBound[_runs] = 0;
+            _runOpaque[_runs] = opaque;
             slot = SlotOf(_runs++, texture);
         }
         var packed = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
@@ -197,7 +205,9 @@ internal sealed unsafe class QuadBatch : IDisposable
             }
             bound = Math.Max(bound, _runBound[r]);
             var end = r + 1 < _runs ? _runStarts[r + 1] : _quads;
+            if (_runOpaque[r]) Rlgl.DisableColorBlend();
             Rlgl.DrawVertexArrayElements(_runStarts[r] * 6, (end - _runStarts[r]) * 6, null);
+            if (_runOpaque[r]) Rlgl.EnableColorBlend();
         }
         for (var s = bound - 1; s >= 0; s--)
         {

@@ -43,15 +43,21 @@ public sealed unsafe class RaylibDrawList : IDrawList
     public void DrawQuad(Texture? texture, in Quad quad)
     {
         uint id;
+        // The default texture is white, so a plain colour is as opaque as its tint.
+        var opaqueTexels = true;
         if (texture == null) id = Rlgl.GetTextureIdDefault();
         else if (texture.IsDisposed) return;
-        else if (texture.Native is RaylibTexture { IsReleased: false } handle) id = handle.Texture.Id;
+        else if (texture.Native is RaylibTexture { IsReleased: false } handle)
+        {
+            id = handle.Texture.Id;
+            opaqueTexels = texture.IsOpaque;
+        }
         else id = Rlgl.GetTextureIdDefault(); // not made by this device: show its area in the tint colour
 
         // Counter-clockwise from the top-left: top-left, bottom-left, bottom-right, top-right.
         var color = RaylibConvert.ToRaylib(quad.Color);
         _effects?.Flush();
-        if (_batch != null) _batch.Add(id, quad.P1, quad.Uv1, quad.P0, quad.Uv0, quad.P3, quad.Uv3, quad.P2, quad.Uv2, color);
+        if (_batch != null) _batch.Add(id, quad.P1, quad.Uv1, quad.P0, quad.Uv0, quad.P3, quad.Uv3, quad.P2, quad.Uv2, color, opaqueTexels && color.A == 255);
         else Immediate(id, quad.P1, quad.Uv1, quad.P0, quad.Uv0, quad.P3, quad.Uv3, quad.P2, quad.Uv2, color);
     }
 

@@ -51,10 +51,49 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public Texture? LoadTexture(ReadOnlySpan<byte> encoded, string name = "")
     {
+        if (DecodePixels(encoded, name, out var error) is not { } image)
+        {
+            EngineLog.Error(error!);
+            return null;
+        }
+        var opaque = IsOpaque(image);
+        var texture = Upload(ref image, _software);
+        Raylib.UnloadImage(image);
+        return Wrap(texture, image.Width, image.Height, name, opaque);
+    }
+
+    /// <summary>Decodes on the calling thread and, on a software rasteriser, builds the mipmaps there too.</summary>
+    public DecodedImage? Decode(byte[] encoded, string name, out string? error)
+    {
+        if (DecodePixels(encoded, name, out error) is not { } image) return null;
+        var opaque = IsOpaque(image);
+        if (_software) Raylib.ImageMipmaps(&image);
+        return new RaylibDecodedImage(image, opaque, name);
+    }
+
+    public Texture? Upload(DecodedImage image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (image is not RaylibDecodedImage decoded)
+            return image is EncodedImage encoded && encoded.TakeBytes() is { } bytes ? LoadTexture(bytes, image.Name) : null;
+        if (!decoded.TryTake(out var pixels)) return null;
+        var width = pixels.Width;
+        var height = pixels.Height;
+        // Mipmaps already made on the CPU are uploaded as they are; a GPU makes its own.
+        var texture = Raylib.LoadTextureFromImage(pixels);
+        if (texture.Id != 0 && !_software) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.UnloadImage(pixels);
+        return Wrap(texture, width, height, image.Name, decoded.IsOpaque);
+    }
+
+    // The library's decode: stb_image keeps no shared state, so any thread may call it.
+    private static Image? DecodePixels(ReadOnlySpan<byte> encoded, string name, out string? error)
+    {
+        error = null;
         var extension = ImageExtension(encoded);
         if (extension.IsEmpty)
         {
-            EngineLog.Error($"texture '{name}' is not a PNG or JPEG image");
+            error = $"texture '{name}' is not a PNG or JPEG image";
             return null;
         }
         Image image;
@@ -63,13 +102,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             image = Raylib.LoadImageFromMemory((sbyte*)type, data, encoded.Length);
         if (!Raylib.IsImageValid(image))
         {
-            EngineLog.Error($"texture '{name}' could not be decoded");
+            error = $"texture '{name}' could not be decoded";
             return null;
         }
-        var opaque = IsOpaque(image);
-        var texture = Upload(ref image, _software);
-        Raylib.UnloadImage(image);
-        return Wrap(texture, image.Width, image.Height, name, opaque);
+        return image;
     }
 
     public Font? LoadFont(ReadOnlySpan<byte> ttf, string name)

@@ -119,4 +119,37 @@ public sealed class StillFrameWindowTests(WindowFixture window) : IDisposable
         var stillFrames = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal((0L, 0L), (drawnFrames, stillFrames));
     }
+
+    [SkippableFact]
+    public void Host_drawing_handlers_run_in_order_every_frame_without_allocating()
+    {
+        // No scene of its own: the screen it leaves differs from every other test's first one.
+        var host = Host;
+        var calls = new List<string>();
+        Action<IDrawList> first = _ => calls.Add("first");
+        Action<IDrawList> second = _ => calls.Add("second");
+        host.Drawing += first;
+        host.Drawing += second;
+        try
+        {
+            calls.Capacity = 64;
+            host.Step();
+            Assert.Equal(["first", "second"], calls);
+            for (var i = 0; i < 30; i++) host.Step();
+            calls.Clear();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++) host.Step();
+            Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(20, calls.Count);
+            host.Drawing -= first;
+            calls.Clear();
+            host.Step();
+            Assert.Equal(["second"], calls);
+        }
+        finally
+        {
+            host.Drawing -= first;
+            host.Drawing -= second;
+        }
+    }
 }

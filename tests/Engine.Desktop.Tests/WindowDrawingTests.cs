@@ -38,6 +38,25 @@ public sealed class WindowDrawingTests(WindowFixture window) : IDisposable
     }
 
     [SkippableFact]
+    public void Opaque_quads_replace_what_is_beneath_and_translucent_ones_drawn_after_them_still_blend()
+    {
+        using var texture = Checker();
+        Assert.True(texture.IsOpaque);
+        var image = window.Capture(d =>
+        {
+            d.Fill(0, 0, 200, 100, Color.Blue);
+            d.DrawQuad(texture, Draw.Box(new Rect(20, 10, 80, 80), Color.White)); // opaque texels and tint
+            d.Fill(60, 50, 80, 40, new Color(1, 0, 0, 0.5f)); // half over the texture, half over the blue
+            d.DrawQuad(texture, Draw.Box(new Rect(120, 10, 40, 40), new Color(1, 1, 1, 0.5f))); // translucent tint
+        });
+        Draw.AssertPixel(image, 40, 30, Color.Red);
+        Draw.AssertPixel(image, 80, 30, Color.Green);
+        Draw.AssertPixel(image, 90, 80, new Color(1, 0.5f, 0.5f)); // red half over the texture's white block
+        Draw.AssertPixel(image, 130, 80, new Color(0.5f, 0, 0.5f)); // red half over the blue
+        Draw.AssertPixel(image, 130, 20, new Color(0.5f, 0, 0.5f)); // the texture's red at half over the blue
+    }
+
+    [SkippableFact]
     public void Filled_quad_covers_its_rectangle_only()
     {
         _ = Host;

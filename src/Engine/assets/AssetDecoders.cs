@@ -3,12 +3,18 @@ using System.Text.Json;
 
 namespace Engine.Assets;
 
-/// <summary>What a decoder gets: the file's bytes and a way to read a sibling file of the same package.</summary>
-public sealed class AssetDecodeContext(string address, byte[] bytes, Func<string, byte[]?> readSibling)
+/// <summary>
+/// What a decoder gets: the file's bytes, a way to read a sibling file of the same package and, for an image the
+/// package decoded ahead on a worker, that image, ready to upload.
+/// </summary>
+public sealed class AssetDecodeContext(string address, byte[] bytes, Func<string, byte[]?> readSibling, DecodedImage? prepared = null)
 {
     public string Address { get; } = address;
 
     public byte[] Bytes { get; } = bytes;
+
+    /// <summary>The image decoded ahead, or null; uploading it consumes it.</summary>
+    public DecodedImage? Prepared { get; } = prepared;
 
     /// <summary>Bytes of another file of the package by address, or null.</summary>
     public byte[]? ReadSibling(string address) => readSibling(address);
@@ -39,7 +45,7 @@ public static class AssetDecoders
         Register(c => new TextAsset(Path.GetFileNameWithoutExtension(c.Address), c.Bytes));
         Register(c => c.Bytes);
         Register(c => TextAsset.DecodeUtf8(c.Bytes));
-        Register(c => Graphics.Device.LoadTexture(c.Bytes, c.Address), t => t.Dispose());
+        Register(TextureOf, t => t.Dispose());
         Register(DecodeSprite, s => s.Texture.Dispose());
         Register(c => Audio.Device.LoadClip(c.Bytes, c.Address), clip => Audio.Device.Release(clip));
     }
@@ -70,9 +76,13 @@ public static class AssetDecoders
         return stem + ".slice.json";
     }
 
+    // The image decoded ahead is only uploaded; without one (or when it is gone) the bytes are decoded here.
+    private static Texture? TextureOf(AssetDecodeContext context) =>
+        (context.Prepared is { } prepared ? Graphics.Device.Upload(prepared) : null) ?? Graphics.Device.LoadTexture(context.Bytes, context.Address);
+
     private static Sprite? DecodeSprite(AssetDecodeContext context)
     {
-        var texture = Graphics.Device.LoadTexture(context.Bytes, context.Address);
+        var texture = TextureOf(context);
         if (texture == null) return null;
         var border = Vector4.Zero;
         if (context.ReadSibling(SliceAddressOf(context.Address)) is { } slice)

@@ -16,6 +16,7 @@ public sealed class ResourcePackage
     private readonly Dictionary<int, LoadedBundle> _bundles = new();
     private readonly Dictionary<(string Address, Type Type), LoadedAsset> _assets = new();
     private readonly HashSet<string> _damagedShipped = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<PreparedImage>> _prepared = new(StringComparer.Ordinal);
     private InitializeParameters? _parameters;
     private string _simulateRoot = "";
     private bool _destroyed;
@@ -282,9 +283,47 @@ public sealed class ResourcePackage
         return handle;
     }
 
+    /// <summary>
+    /// Decodes the images at <paramref name="addresses"/> (with their mipmaps where the device makes them on the CPU)
+    /// on worker threads, so that loading one of them later, as a texture or a sprite, only uploads it on the main
+    /// thread. The task ends when every image is decoded; it never fails: an image that cannot be prepared is
+    /// decoded by its load as before, which reports the problem. Images already loaded or being prepared are skipped;
+    /// prepared images not loaded are freed when the package unloads its unused assets or is destroyed.
+    /// </summary>
+    public Task PrepareImagesAsync(IEnumerable<string> addresses)
+    {
+        ArgumentNullException.ThrowIfNull(addresses);
+        var device = Graphics.Device;
+        var files = new List<(string Address, byte[] Bytes)>();
+        foreach (var address in addresses)
+        {
+            if (_destroyed || _prepared.ContainsKey(address) || IsLoaded(address, typeof(Texture)) || IsLoaded(address, typeof(Sprite))) continue;
+            if (ReadFile(address, out _, quiet: true) is { } bytes) files.Add((address, bytes));
+        }
+        // The largest first: the longest decode decides when all are done, so it must not wait behind small ones.
+        files.Sort(static (a, b) => b.Bytes.Length.CompareTo(a.Bytes.Length));
+        var work = new List<Task>(files.Count);
+        foreach (var (address, bytes) in files)
+        {
+            if (_prepared.ContainsKey(address)) continue;
+            var decoding = Task.Run(() => PreparedImage.Decode(device, bytes, address));
+            _prepared[address] = decoding;
+            work.Add(decoding);
+        }
+        return Task.WhenAll(work);
+    }
+
+    /// <summary>The addresses of the package's PNG and JPEG images.</summary>
+    public IEnumerable<string> ImageAddresses => _assetBundle.Keys.Where(static a =>
+        a.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || a.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Number of images decoded ahead and not loaded yet (tests and diagnostics).</summary>
+    public int PreparedImageCount => _prepared.Count;
+
     /// <summary>Frees assets no valid handle holds, and bundles none of whose assets remain loaded.</summary>
     public void UnloadUnusedAssets()
     {
+        DropPrepared();
         foreach (var (key, loaded) in _assets.ToArray())
         {
             if (loaded.References > 0) continue;
@@ -337,15 +376,21 @@ public sealed class ResourcePackage
         {
             var bytes = ReadFile(address, out error);
             if (bytes == null) return (null, error);
+            var prepared = TakePrepared(address);
             try
             {
-                asset = AssetDecoders.Decode(type, new AssetDecodeContext(address, bytes, sibling => ReadFile(sibling, out _, quiet: true)));
+                asset = AssetDecoders.Decode(type, new AssetDecodeContext(address, bytes, sibling => ReadFile(sibling, out _, quiet: true), prepared));
                 if (asset == null) error = $"'{address}' is not a readable {type.Name}";
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 asset = null;
                 error = $"'{address}' failed to decode as {type.Name}: {e.Message}";
+            }
+            finally
+            {
+                // A decoder that did not upload it (another asset type, a replaced decoder) leaves its pixels to free.
+                prepared?.Dispose();
             }
         }
         if (asset == null)
@@ -355,6 +400,34 @@ public sealed class ResourcePackage
         }
         _assets[(address, type)] = new LoadedAsset(asset) { References = 1 };
         return (asset, null);
+    }
+
+    private bool IsLoaded(string address, Type type) => _assets.ContainsKey((address, type));
+
+    // The image decoded ahead for address, when its decoding has finished; one still running is freed once it ends.
+    private DecodedImage? TakePrepared(string address)
+    {
+        if (!_prepared.Remove(address, out var decoding)) return null;
+        if (decoding.IsCompletedSuccessfully) return decoding.GetAwaiter().GetResult().Image;
+        FreeWhenDone(decoding);
+        return null;
+    }
+
+    private void DropPrepared()
+    {
+        foreach (var decoding in _prepared.Values) FreeWhenDone(decoding);
+        _prepared.Clear();
+    }
+
+    private static void FreeWhenDone(Task<PreparedImage> decoding)
+    {
+        if (decoding.IsCompleted) Free(decoding);
+        else decoding.ContinueWith(Free, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
+        static void Free(Task<PreparedImage> done)
+        {
+            if (done.IsCompletedSuccessfully) done.GetAwaiter().GetResult().Image?.Dispose();
+        }
     }
 
     private byte[]? ReadFile(string address, out string? error, bool quiet = false)
@@ -575,6 +648,23 @@ public sealed class ResourcePackage
         public object Asset { get; } = asset;
 
         public int References { get; set; }
+    }
+
+    /// <summary>An image decoded on a worker, or why it could not be (the load decodes it again and reports that).</summary>
+    private readonly record struct PreparedImage(DecodedImage? Image, string? Error)
+    {
+        public static PreparedImage Decode(IGraphicsDevice device, byte[] bytes, string address)
+        {
+            try
+            {
+                var image = device.Decode(bytes, address, out var error);
+                return new PreparedImage(image, error);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return new PreparedImage(null, e.Message);
+            }
+        }
     }
 
     private sealed record LoadedBundle(byte[] Data, Dictionary<string, (int Offset, int Length)> Index);

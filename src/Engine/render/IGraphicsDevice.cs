@@ -14,6 +14,21 @@ public interface IGraphicsDevice
     /// <summary>Decodes an encoded image (PNG, JPEG); null when the bytes are not an image.</summary>
     Texture? LoadTexture(ReadOnlySpan<byte> encoded, string name = "");
 
+    /// <summary>
+    /// Decodes an encoded image (PNG, JPEG) for a later <see cref="Upload"/>; callable from any thread, so the
+    /// decoding and the mipmaps can be made on a worker. Null (with <paramref name="error"/>) when the bytes are not an
+    /// image. A device that decodes only as it uploads keeps the bytes.
+    /// </summary>
+    DecodedImage? Decode(byte[] encoded, string name, out string? error)
+    {
+        error = null;
+        return new EncodedImage(encoded, name);
+    }
+
+    /// <summary>Uploads a decoded image as a texture (main thread) and frees its pixels; null when it cannot.</summary>
+    Texture? Upload(DecodedImage image) =>
+        image is EncodedImage encoded && encoded.TakeBytes() is { } bytes ? LoadTexture(bytes, image.Name) : null;
+
     /// <summary>Loads a TrueType font; null when the bytes are not a font.</summary>
     Font? LoadFont(ReadOnlySpan<byte> ttf, string name);
 

@@ -109,6 +109,13 @@ public class ResKit
         LoadAssetAsync<T>(path, tag, Resolve(packageName));
 
     /// <summary>
+    /// Decodes every image of the named package on worker threads, so that the loads that follow only upload them;
+    /// completes at once for an unknown package. It never fails: an image it could not decode is decoded by its load.
+    /// </summary>
+    public Task PrepareImagesAsync(string packageName) =>
+        TryGetPackage(packageName) is { } package ? package.PrepareImagesAsync(package.ImageAddresses) : Task.CompletedTask;
+
+    /// <summary>
     /// Loads the scene at <paramref name="path"/> (a template of the shared registry; scenes are built in code) on
     /// a later frame into the current world, replacing it or joining it by <paramref name="loadSceneMode"/>;
     /// with <paramref name="suspendLoad"/> it waits for <see cref="SceneHandle.ActivateScene"/>. Scene handles are

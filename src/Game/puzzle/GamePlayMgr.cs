@@ -31,6 +31,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     private GamePlayData? _playData;
     private GameView? _gameView;
     private bool _isInited;
+    private int _opening;
     private float _lastAppPauseTime;
     private CancellationTokenSource _clickToken = new();
     private CancellationTokenSource _gamePlayToken = new();
@@ -155,6 +156,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
 
         RevivalCount = 0;
         _repairing = null;
+        _opening++;
         DownloadLevel(record, packageName, builtinVersion);
     }
 
@@ -162,8 +164,9 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     {
         IsLoading = true;
         DownloadQueue.ResumeDownload();
+        var opening = _opening;
         DownloadQueue.StartDownload(packageName, record.levelGeneration, builtinVersion, EDownloadTaskPriority.VeryHigh,
-            _ => OnLevelDownloaded(record, packageName, builtinVersion),
+            _ => OnLevelDownloaded(record, packageName, builtinVersion, opening),
             _ => OnLevelDownloadFailed(packageName),
             (_, progress) => OnLevelDownloadProgress(progress),
             immediately: true);
@@ -314,6 +317,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         if (_playData != null) DestroyLevelPackage(_playData.GetPackageName(), false);
         _lastAppPauseTime = 0;
         IsLoading = false;
+        _opening++;
         _playData = null;
         _gameView = null;
         _isInited = false;
@@ -327,7 +331,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         App.UI.Close<LoadingView>(true);
     }
 
-    private void OnLevelDownloaded(LevelData record, string packageName, string builtinVersion)
+    private void OnLevelDownloaded(LevelData record, string packageName, string builtinVersion, int opening)
     {
         IsLoading = false;
         if (!_isInited) return;
@@ -350,6 +354,20 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         LogKit.I("关卡资源下载完成: " + packageName);
         App.Event.DispatchEvent(Define.Event.GAME_LOADING_PROGRESS, 1.0f);
         App.Event.DispatchEvent(Define.Event.GAME_LOADING_COMPLETE);
+        FinishWhenDecoded(record, packageName, opening).Forget("GamePlayMgr.OpenLevel");
+    }
+
+    // The level's pictures are decoded on workers while the loading screen stays, so the frame that opens the
+    // level only uploads them. A level whose start was followed by another start, or by the session's end, opens
+    // nothing: the player asked for the later one.
+    private async Task FinishWhenDecoded(LevelData record, string packageName, int opening)
+    {
+        if (opening != _opening) return;
+        IsLoading = true;
+        await App.Res.PrepareImagesAsync(packageName);
+        if (opening != _opening) return;
+        IsLoading = false;
+        if (!_isInited) return;
         OnGameLoadFinish(record, packageName);
     }
 

@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The C heap's handling of image-sized buffers. After its first large frees the GNU C library raises the size
+/// from which a block gets a mapping of its own, up to 32 MB, so every decoded picture's pixels (and their
+/// mipmaps) then come from the heap and stay resident once freed. Fixing that size at 1 MB keeps pictures in their
+/// own mappings, returned to the system as soon as they are uploaded and freed; fixing the heap's own trim size
+/// keeps the rasteriser's smaller per-frame blocks as reusable as before. Settings made in the environment
+/// (MALLOC_MMAP_THRESHOLD_, MALLOC_TRIM_THRESHOLD_, GLIBC_TUNABLES) are left as they are.
+/// </summary>
+internal static partial class NativeHeap
+{
+    /// <summary>Blocks from this size up get their own mapping.</summary>
+    public const int MappedFromBytes = 1 << 20;
+
+    /// <summary>Free space at the heap's top kept for reuse before it is given back.</summary>
+    public const int KeepAtTopBytes = 64 << 20;
+
+    private const int TrimThreshold = -1; // M_TRIM_THRESHOLD
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+
+    /// <summary>Applies the settings (again, harmlessly, for a later window); false when they were not applied (set elsewhere, not glibc).</summary>
+    public static bool Configure()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        foreach (var name in new[] { "MALLOC_MMAP_THRESHOLD_", "MALLOC_TRIM_THRESHOLD_", "GLIBC_TUNABLES" })
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name))) return false;
+        try
+        {
+            return SetOption(MmapThreshold, MappedFromBytes) == 1 && SetOption(TrimThreshold, KeepAtTopBytes) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false; // another C library: its own defaults stay
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int SetOption(int option, int value);
+}

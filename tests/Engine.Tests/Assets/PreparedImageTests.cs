@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine.Assets;
+using TestSupport;
+
+namespace Engine.Tests.Assets;
+
+/// <summary>Images a package decodes ahead on workers: their loads only upload them, and what is not loaded is freed.</summary>
+public sealed class PreparedImageTests : IDisposable
+{
+    private const string Picture = "Assets/Game/Levels/101/Texture/base.png";
+    private const string Difference = "Assets/Game/Levels/101/Atlas/d01.png";
+
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+    private readonly HeadlessHost _host = new();
+    private readonly PackageFixture _fixture = new PackageFixture().Build();
+    private readonly RecordingDevice _device = new();
+
+    public PreparedImageTests()
+    {
+        AssetSystem.Initialize();
+        Graphics.Device = _device;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _fixture.Dispose();
+        _isolation.Dispose();
+    }
+
+    private ResourcePackage Art()
+    {
+        var package = AssetSystem.CreatePackage("ArtPackage_101");
+        Assert.Equal(OperationStatus.Succeeded, package.InitializeAsync(new OfflineParameters(_fixture.Shipped, new PackageFixture.XorDecryption())).Status);
+        return package;
+    }
+
+    [Fact]
+    public void Prepared_images_are_decoded_on_workers_and_their_loads_only_upload()
+    {
+        var art = Art();
+        Assert.Equal([Difference, Picture], art.ImageAddresses.Order(StringComparer.Ordinal));
+
+        _host.RunUntilComplete(art.PrepareImagesAsync(art.ImageAddresses));
+
+        Assert.Equal(2, art.PreparedImageCount);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, _device.DecodeThreads);
+        var texture = art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>()!;
+        var sprite = art.LoadAssetSync<Sprite>(Difference).GetAssetObject<Sprite>()!;
+        Assert.Equal((1500, 1000), (texture.Width, texture.Height));
+        Assert.Equal(new Vector2(220, 240), sprite.Size);
+        Assert.Equal(new Vector4(4, 7, 5, 6), sprite.Border); // the slice file is still read
+        Assert.Equal((2, 2, 0), (_device.DecodeThreads.Count, _device.Uploads, _device.DecodesOnLoad));
+        Assert.Equal(0, art.PreparedImageCount);
+        Assert.All(_device.Decoded, image => Assert.True(image.IsReleased));
+    }
+
+    [Fact]
+    public void Prepared_images_not_loaded_are_freed_when_the_package_unloads_and_a_later_load_decodes_again()
+    {
+        var art = Art();
+        _host.RunUntilComplete(art.PrepareImagesAsync(art.ImageAddresses));
+
+        art.UnloadUnusedAssets();
+
+        Assert.Equal(0, art.PreparedImageCount);
+        _device.AssertAllFreed();
+        Assert.NotNull(art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>());
+        Assert.Equal((0, 1), (_device.Uploads, _device.DecodesOnLoad));
+    }
+
+    [Fact]
+    public void A_loaded_image_is_not_prepared_again_and_a_failed_decode_is_left_to_the_load()
+    {
+        var art = Art();
+        Assert.NotNull(art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>());
+        _device.FailDecode = true;
+
+        _host.RunUntilComplete(art.PrepareImagesAsync(art.ImageAddresses));
+
+        Assert.Equal([Difference], _device.DecodeNames);
+        Assert.NotNull(art.LoadAssetSync<Sprite>(Difference).GetAssetObject<Sprite>());
+        Assert.Equal((0, 2), (_device.Uploads, _device.DecodesOnLoad));
+    }
+
+    [Fact]
+    public void An_image_prepared_for_a_replaced_decoder_is_freed_after_its_load()
+    {
+        var art = Art();
+        AssetDecoders.Register(c => Graphics.Device.LoadTexture(c.Bytes, c.Address));
+        _host.RunUntilComplete(art.PrepareImagesAsync([Picture]));
+
+        Assert.NotNull(art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>());
+
+        Assert.Equal((0, 1), (_device.Uploads, _device.DecodesOnLoad));
+        Assert.True(Assert.Single(_device.Decoded).IsReleased);
+    }
+
+    /// <summary>A headless device that records where it decodes and what it uploads.</summary>
+    private sealed class RecordingDevice : IGraphicsDevice
+    {
+        private readonly HeadlessGraphicsDevice _inner = new();
+        private readonly object _lock = new();
+
+        public List<int> DecodeThreads { get; } = new();
+
+        public List<string> DecodeNames { get; } = new();
+
+        public List<Image> Decoded { get; } = new();
+
+        public int Uploads { get; private set; }
+
+        public int DecodesOnLoad { get; private set; }
+
+        public bool FailDecode { get; set; }
+
+        public Font DefaultFont => _inner.DefaultFont;
+
+        public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => _inner.CreateTexture(width, height, rgba);
+
+        public Texture? LoadTexture(ReadOnlySpan<byte> encoded, string name = "")
+        {
+            DecodesOnLoad++;
+            return _inner.LoadTexture(encoded, name);
+        }
+
+        public DecodedImage? Decode(byte[] encoded, string name, out string? error)
+        {
+            lock (_lock)
+            {
+                DecodeThreads.Add(Environment.CurrentManagedThreadId);
+                DecodeNames.Add(name);
+            }
+            if (FailDecode) throw new InvalidDataException("damaged");
+            error = null;
+            var image = new Image(encoded, name);
+            lock (_lock) Decoded.Add(image);
+            return image;
+        }
+
+        public Texture? Upload(DecodedImage image)
+        {
+            Uploads++;
+            return ((Image)image).TakeBytes() is { } bytes ? _inner.LoadTexture(bytes, image.Name) : null;
+        }
+
+        public void AssertAllFreed()
+        {
+            lock (_lock) Assert.All(Decoded, image => Assert.True(image.IsReleased));
+        }
+
+        public Font? LoadFont(ReadOnlySpan<byte> ttf, string name) => _inner.LoadFont(ttf, name);
+
+        public Vector2 MeasureText(Font font, string text, float fontSize) => _inner.MeasureText(font, text, fontSize);
+
+        public void Release(Texture texture) => _inner.Release(texture);
+
+        public void Release(Font font) => _inner.Release(font);
+
+        public sealed class Image(byte[] bytes, string name) : DecodedImage(name)
+        {
+            public byte[]? TakeBytes() => Take() ? bytes : null;
+
+            protected override void Free() { }
+        }
+    }
+}
