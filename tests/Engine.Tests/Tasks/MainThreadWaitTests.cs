@@ -94,7 +94,7 @@ public sealed class MainThreadWaitTests : IDisposable
         Assert.True(pending.Task.WaitOnMainThread(cancelled.Token).IsCanceled);
     }
 
-    // Shows the hold below really keeps the pool from running anything queued after it: the framework's own wait,
+    // Shows the hold really keeps the pool from running anything queued after it: the framework's own wait,
     // which resumes through a pool thread, stays stuck for as long as the hold lasts.
     [Fact]
     public void The_pool_hold_stops_a_wait_that_resumes_through_the_pool()
@@ -117,25 +117,5 @@ public sealed class MainThreadWaitTests : IDisposable
         }
 
         Assert.True(_host.RunUntil(() => resumed));
-    }
-
-    /// <summary>
-    /// Queues many more blocking items than the pool has threads, so work queued after them waits until the hold
-    /// ends; a thread the pool adds meanwhile only takes another blocker.
-    /// </summary>
-    private sealed class ThreadPoolHold : IDisposable
-    {
-        private readonly ManualResetEventSlim _release = new();
-
-        public ThreadPoolHold()
-        {
-            var blockers = ThreadPool.ThreadCount + 64;
-            for (var i = 0; i < blockers; i++)
-                ThreadPool.UnsafeQueueUserWorkItem(static r => ((ManualResetEventSlim)r!).Wait(TimeSpan.FromSeconds(30)),
-                    _release);
-        }
-
-        // The event is left undisposed: blockers still waking up read it after the hold ends.
-        public void Dispose() => _release.Set();
     }
 }
