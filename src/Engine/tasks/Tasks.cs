@@ -66,6 +66,21 @@ public static class Tasks
         return task;
     }
 
+    /// <summary>
+    /// Awaits <paramref name="task"/> on the main thread, giving up (cancelled) when <paramref name="cancellationToken"/>
+    /// fires. The task's end and the cancellation are both posted straight to the main thread's context, so the waiter
+    /// resumes at the next pump whatever the thread pool is doing, and never inside the call that completed the task
+    /// or fired the token. Unlike <see cref="Task.WaitAsync(CancellationToken)"/> it takes no thread-pool hop on the
+    /// way back, which would leave the main thread waiting real time between frames.
+    /// </summary>
+    public static Task WaitOnMainThread(this Task task, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (task.IsCompleted) return task;
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        return new MainThreadWait(task, Runtime.Context, cancellationToken).Task;
+    }
+
     /// <summary>Awaits <paramref name="task"/> but gives up (cancelled) when <paramref name="cancellationToken"/> fires.</summary>
     public static async Task<T> WithCancellation<T>(this Task<T> task, CancellationToken cancellationToken)
     {
@@ -73,5 +88,56 @@ public static class Tasks
         var cancelled = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         await using (cancellationToken.Register(() => cancelled.TrySetCanceled(cancellationToken)))
             return await await Task.WhenAny(task, cancelled.Task);
+    }
+
+    /// <summary>
+    /// One wait of <see cref="WaitOnMainThread"/>. Its source is completed only by callbacks the main thread's pump
+    /// runs, so the awaiting method resumes there, inline in that callback.
+    /// </summary>
+    private sealed class MainThreadWait : TaskCompletionSource
+    {
+        private readonly MainThreadContext _context;
+        private readonly CancellationToken _token;
+        private readonly CancellationTokenRegistration _registration;
+
+        public MainThreadWait(Task task, MainThreadContext context, CancellationToken token)
+        {
+            _context = context;
+            _token = token;
+            // The token may fire on any thread, inside its canceller's call: only the post happens there.
+            _registration = token.UnsafeRegister(static s =>
+            {
+                var wait = (MainThreadWait)s!;
+                wait._context.Post(static w => ((MainThreadWait)w!).Cancel(), wait);
+            }, this);
+            task.ContinueWith(static (t, s) => ((MainThreadWait)s!).Finish(t), this, CancellationToken.None,
+                TaskContinuationOptions.None, new PostingScheduler(context));
+        }
+
+        private void Finish(Task task)
+        {
+            _registration.Dispose();
+            TrySetFromTask(task);
+        }
+
+        private void Cancel()
+        {
+            if (TrySetCanceled(_token)) _registration.Dispose();
+        }
+    }
+
+    /// <summary>Runs each task it is given at the next pump of the main thread's context, never inline.</summary>
+    private sealed class PostingScheduler(MainThreadContext context) : TaskScheduler
+    {
+        protected override void QueueTask(Task task) =>
+            context.Post(static s =>
+            {
+                var (scheduler, queued) = ((PostingScheduler, Task))s!;
+                scheduler.TryExecuteTask(queued);
+            }, (this, task));
+
+        protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;
+
+        protected override IEnumerable<Task>? GetScheduledTasks() => null;
     }
 }

@@ -65,7 +65,7 @@ public sealed class CoroutineHelper : Component
     public CoroutineHandle StartDelayed(Task wait, Action callback) =>
         Begin(async token =>
         {
-            await wait.WaitAsync(token);
+            await wait.WaitOnMainThread(token);
             await Tasks.SwitchToMainThread();
             callback();
         });

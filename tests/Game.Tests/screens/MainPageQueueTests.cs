@@ -1,6 +1,7 @@
 using Engine;
 using NQ;
 using Store;
+using TestSupport;
 using ZORara;
 using T = ZORara.Define.Task;
 
@@ -173,6 +174,25 @@ public sealed class MainPageQueueTests
         fx.Modules.Close(nameof(BeginnerBundleView));
         Assert.True(fx.RunUntil(() => fx.Modules.Opened.Count == 3, 3f), string.Join("\n", fx.Record.Concat(fx.Screen.Game.Lines.Where(l => !l.Contains("GetMainline", StringComparison.Ordinal)).TakeLast(50))));
         Assert.Equal([nameof(BeginnerBundleView), nameof(BeginnerBundleView), "SailingRaceOpenView"], fx.Modules.Opened.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void The_next_popup_follows_a_closed_one_within_frames_even_while_every_pool_thread_is_busy()
+    {
+        using var fx = new MainPageFixture();
+        fx.Modules.Beginner = true;
+        fx.Modules.RaceTip = true;
+        fx.Modules.StayOpen.Add(nameof(BeginnerBundleView));
+        fx.OpenMenu();
+        Assert.True(fx.RunUntil(() => fx.Modules.Opened.Count == 1, 3f));
+
+        using (new ThreadPoolHold())
+        {
+            fx.Modules.Close(nameof(BeginnerBundleView));
+            // The race tip waits its own 0.3 s once the bundle is off the stack.
+            Assert.True(fx.RunUntil(() => fx.Modules.Opened.Count == 2, 0.5f), string.Join("\n", fx.Record));
+        }
+        Assert.Equal([nameof(BeginnerBundleView), "SailingRaceOpenView"], fx.Modules.Opened.Select(o => o.Name));
     }
 
     [Fact]

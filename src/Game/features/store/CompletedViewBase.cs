@@ -89,7 +89,7 @@ public abstract class CompletedViewBase : UIPopup
         PlusText(count, token);
         try
         {
-            await done.Task.WaitAsync(token);
+            await done.Task.WaitOnMainThread(token);
             await Tasks.Delay(300, false, token);
         }
         catch (OperationCanceledException)

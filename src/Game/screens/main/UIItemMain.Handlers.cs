@@ -73,7 +73,7 @@ public sealed partial class UIItemMain
             if (blocked) BlockInput(true);
             try
             {
-                await source.Task.WaitAsync(token);
+                await source.Task.WaitOnMainThread(token);
                 PlayLevelPassAnims();
                 await Tasks.Delay(500, false, token);
             }
@@ -94,7 +94,7 @@ public sealed partial class UIItemMain
         if (!CheckCanShowMetaTaskView()) return;
         var source = NewSource();
         Services.DailyCheckDailyReward(source);
-        await source.Task.WaitAsync(token);
+        await source.Task.WaitOnMainThread(token);
         if (Services.DailyHaveNewMonthRewardToClaim())
         {
             _needPlayDailyMonthRewardAnim = true;
@@ -121,7 +121,7 @@ public sealed partial class UIItemMain
         s.CloudClearAutoFetch();
         var source = NewSource();
         if (!s.OpenView(nameof(CloudRestoreView), s.CloudRemoteData(), source)) return;
-        await source.Task.WaitAsync(token);
+        await source.Task.WaitOnMainThread(token);
         await UntilClosed(token, nameof(CloudRestoreView), nameof(CloudRestoreComfirmView));
 
         bool Offerable() => s.CloudHaveValidData() && s.CloudHadFinishAutoFetch();
@@ -131,7 +131,7 @@ public sealed partial class UIItemMain
     {
         var source = NewSource();
         Services.LeaderBoardTryUnlockFunctionAndShowGuide(source);
-        return source.Task.WaitAsync(token);
+        return source.Task.WaitOnMainThread(token);
     }
 
     private async Task OnPopupBeginner(CancellationToken token, object?[] args)
@@ -140,7 +140,7 @@ public sealed partial class UIItemMain
         var source = NewSource();
         if (!_hasFlyCoinTask) await Tasks.Delay(50, false, token);
         if (!CheckCanShowMetaTaskView() || !Services.OpenView(nameof(BeginnerBundleView), source)) return;
-        await source.Task.WaitAsync(token);
+        await source.Task.WaitOnMainThread(token);
         await UntilClosed(token, nameof(BeginnerBundleView));
     }
 
@@ -164,7 +164,7 @@ public sealed partial class UIItemMain
         if (!CheckCanShowMetaTaskView()) return;
         var source = NewSource();
         if (!s.OpenView(nameof(ReLoginUserView), source, _coinIcon, btn_play?.Node.Parent, _coinText)) return;
-        await source.Task.WaitAsync(token);
+        await source.Task.WaitOnMainThread(token);
         await UntilClosed(token, nameof(ReLoginUserView));
     }
 
@@ -173,7 +173,7 @@ public sealed partial class UIItemMain
         await ScaledSeconds(Seconds(args, 0.3f), token);
         if (!CheckCanShowMetaTaskView()) return;
         var source = NewSource();
-        if (Services.OpenView("SailingRaceOpenView", source)) await source.Task.WaitAsync(token);
+        if (Services.OpenView("SailingRaceOpenView", source)) await source.Task.WaitOnMainThread(token);
     }
 
     private async Task OnShowSailingRaceOpenMainView(CancellationToken token, object?[] args)
@@ -182,7 +182,7 @@ public sealed partial class UIItemMain
         if (!CheckCanShowMetaTaskView()) return;
         Services.RaceClearOpenMainViewToClaimRewards();
         var source = NewSource();
-        if (Services.OpenView("SailingRaceMainView", false, source)) await source.Task.WaitAsync(token);
+        if (Services.OpenView("SailingRaceMainView", false, source)) await source.Task.WaitOnMainThread(token);
     }
 
     private async Task OnShowFestivalActivityRewardView(CancellationToken token, object?[] args)
@@ -191,7 +191,7 @@ public sealed partial class UIItemMain
         if (!CheckCanShowMetaTaskView() || !Services.FestivalNeedAutoShowRewardView()) return;
         var stage = Services.FestivalClaimNextStage();
         var source = NewSource();
-        if (Services.OpenView("FestivalActivityRewardView", stage, source)) await source.Task.WaitAsync(token);
+        if (Services.OpenView("FestivalActivityRewardView", stage, source)) await source.Task.WaitOnMainThread(token);
     }
 
     private void PlayLevelPassAnims()

@@ -88,9 +88,12 @@ public sealed class AdsManager : IAdsManagerDelegate, IAdsImpressionListener
         });
         using var expiry = new CancellationTokenSource();
         var timer = MainThreadExecutor.Delay(timeout, expiry.Token);
-        var first = await Task.WhenAny(ready.Task, timer);
+        // With an engine the readiness comes back through the main thread's pump, not a thread-pool hop that the
+        // frame clock (and so the timer) would outrun.
+        var readyWait = EngineRuntime.Current != null ? ready.Task.WaitOnMainThread() : ready.Task;
+        var first = await Task.WhenAny(readyWait, timer);
         expiry.Cancel();
-        return first == ready.Task || IsInitialized;
+        return first == readyWait || IsInitialized;
     }
 
     public async Task<ISingleAds?> GetInterstitialAds() => AdsSdk == null ? null : await AdsSdk.GetInterstitialAds();
