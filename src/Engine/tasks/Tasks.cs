@@ -81,15 +81,6 @@ public static class Tasks
         return new MainThreadWait(task, Runtime.Context, cancellationToken).Task;
     }
 
-    /// <summary>Awaits <paramref name="task"/> but gives up (cancelled) when <paramref name="cancellationToken"/> fires.</summary>
-    public static async Task<T> WithCancellation<T>(this Task<T> task, CancellationToken cancellationToken)
-    {
-        if (!cancellationToken.CanBeCanceled) return await task;
-        var cancelled = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        await using (cancellationToken.Register(() => cancelled.TrySetCanceled(cancellationToken)))
-            return await await Task.WhenAny(task, cancelled.Task);
-    }
-
     /// <summary>
     /// One wait of <see cref="WaitOnMainThread"/>. Its source is completed only by callbacks the main thread's pump
     /// runs, so the awaiting method resumes there, inline in that callback.
