@@ -10,9 +10,19 @@ namespace RavarevAde.SailingRace;
 internal static class SailingRaceRobotConfigFile
 {
     private static Func<string>? _dataFolder;
+    private static Action<string, string> _mover = DefaultMove;
 
     static SailingRaceRobotConfigFile() => global::Engine.ProcessState.Register(typeof(SailingRaceRobotConfigFile).FullName!,
-        static () => _dataFolder, static f => _dataFolder = f);
+        static () => (_dataFolder, _mover), static s => (_dataFolder, _mover) = s);
+
+    /// <summary>Moves a checked download over the kept file; tests put a failing one here.</summary>
+    public static Action<string, string> Mover
+    {
+        get => _mover;
+        set => _mover = value ?? DefaultMove;
+    }
+
+    private static void DefaultMove(string from, string to) => File.Move(from, to, overwrite: true);
 
     /// <summary>The persistent data folder: the one holding the package cache, unless a host sets another.</summary>
     public static Func<string> DataFolder
