@@ -195,7 +195,7 @@ public sealed partial class SailingRaceMgr
                 else if (!reward)
                 {
                     ResetToNewRaceTurn();
-                    if (cd <= 0) CommonUtils.DelayDo(100, () => OpenView("SailingRaceOpenView"));
+                    if (cd <= 0) CommonUtils.DelayDo(100, () => OpenRaceView("SailingRaceOpenView"));
                 }
                 return;
             }
@@ -229,7 +229,7 @@ public sealed partial class SailingRaceMgr
         }
         ResetToNewRaceTurn();
         if (Storage?.Commit() == false) LogKit.E("[SailingRaceMgr] the claimed prize could not be saved now; the next save keeps it");
-        OpenView("SailingRaceRewardView", place, levelIndex);
+        OpenRaceView("SailingRaceRewardView", place, levelIndex);
         return true;
     }
 
@@ -385,7 +385,8 @@ public sealed partial class SailingRaceMgr
         FinishRaceTurn(-1);
     }
 
-    private bool OpenView(string name, params object?[] args)
+    /// <summary>Opens a race view through <see cref="ViewOpener"/>; without one nothing opens and false comes back.</summary>
+    public bool OpenRaceView(string name, params object?[] args)
     {
         if (ViewOpener is { } open) return open(name, args);
         LogKit.I("[SailingRaceMgr] no view " + name + " in this build");
