@@ -9,7 +9,18 @@ public static class SailingRaceAnalytics
 {
     private const string Category = "sailing_race";
 
+    private static Action<string, IReadOnlyList<KeyValuePair<string, object>>>? _observer;
+
+    static SailingRaceAnalytics() => global::Engine.ProcessState.Register(typeof(SailingRaceAnalytics).FullName!, static () => _observer = null);
+
     private static SailingRaceMgr Mgr => SailingRaceMgr.Instance;
+
+    /// <summary>Sees every event as it is sent; tests record here.</summary>
+    internal static Action<string, IReadOnlyList<KeyValuePair<string, object>>>? Observer
+    {
+        get => _observer;
+        set => _observer = value;
+    }
 
     /// <summary>"{year}:{MM}:{dd}" of a period key; an empty key stands for the race's current one; "" when both are empty.</summary>
     public static string LogKey(string periodKey)
@@ -82,7 +93,11 @@ public static class SailingRaceAnalytics
     public static string RewardString(IReadOnlyList<SailingRaceReward>? rewards) =>
         rewards == null ? "" : string.Join(";", rewards.Select(static r => string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", r.RewardType, r.RewardId, r.RewardCount)));
 
-    private static void Log(string name, params (string Key, object Value)[] parameters) =>
-        LegacySDKProxy.LogEvent(name, new[] { new KeyValuePair<string, object>("item_category", Category) }
-            .Concat(parameters.Select(static p => new KeyValuePair<string, object>(p.Key, p.Value))).ToList());
+    private static void Log(string name, params (string Key, object Value)[] parameters)
+    {
+        var data = new[] { new KeyValuePair<string, object>("item_category", Category) }
+            .Concat(parameters.Select(static p => new KeyValuePair<string, object>(p.Key, p.Value))).ToList();
+        _observer?.Invoke(name, data);
+        LegacySDKProxy.LogEvent(name, data);
+    }
 }

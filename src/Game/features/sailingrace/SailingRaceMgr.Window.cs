@@ -23,7 +23,12 @@ public sealed partial class SailingRaceMgr
     {
         var (weekday, duration) = OpenTime();
         var now = Time.UtcNow;
-        if (now.DayOfWeek == weekday) return (long)now.TimeOfDay.TotalSeconds > OpenSecondOfDay - 1;
+        // On the opening weekday the window runs from 08:00:00 for its length, so one shorter than the rest of the day closes the same day.
+        if (now.DayOfWeek == weekday)
+        {
+            var seconds = (long)now.TimeOfDay.TotalSeconds;
+            return seconds > OpenSecondOfDay - 1 && seconds - OpenSecondOfDay < duration;
+        }
         var elapsed = (long)(now - PreDay(now, weekday)).TotalSeconds;
         LogKit.I(string.Format(CultureInfo.InvariantCulture, "SailingRaceMgr InRaceTime: {0}, {1}", elapsed, duration));
         return elapsed - OpenSecondOfDay < duration;

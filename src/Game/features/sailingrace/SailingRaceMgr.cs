@@ -272,8 +272,8 @@ public sealed partial class SailingRaceMgr : Singleton<SailingRaceMgr>
         if (RaceTimeKey.Length > 0 && (!open || newest != RaceTimeKey))
         {
             LogKit.I("SailingRaceMgr InitData 不在活动时段内或者进入了新的活动时段: " + RaceTimeKey + ", " + newest);
-            var rank = GetSelfRankInRace();
-            var won = rank is >= 1 and <= SailingRaceConst.RANK_VALUE_ON_REWARD;
+            // Only a finished turn with a prize holds the old period open: a turn still playing cannot be claimed.
+            var won = HaveRewardsToClaim();
             SailingRaceAnalytics.LogActivityEnd(won);
             if (won)
             {
