@@ -87,6 +87,9 @@ public sealed class SailingRaceRobot : IComparable<SailingRaceRobot>
         _configMap = map;
     }
 
+    /// <summary>Forgets the loaded table, as a new run starts without one.</summary>
+    internal static void ForgetTable() => _configMap = null;
+
     /// <summary>The row with <paramref name="sn"/>, loading the table first; null when there is none.</summary>
     public static SailingRaceRobotConfigData? GetConfigData(int sn)
     {
