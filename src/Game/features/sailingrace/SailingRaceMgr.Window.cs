@@ -164,7 +164,7 @@ public sealed partial class SailingRaceMgr
     /// <summary>One round of the robot loop.</summary>
     internal void UpdateRobots()
     {
-        if (!InRaceTime() || !TurnRuns || _robots is not { Count: > 0 } robots) return;
+        if (!TurnRuns || _robots is not { Count: > 0 } robots || !InRaceTime()) return;
         var before = GetSelfRankInRace();
         var stepped = false;
         var finished = 0;
