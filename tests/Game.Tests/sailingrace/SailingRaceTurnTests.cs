@@ -77,6 +77,21 @@ public sealed class SailingRaceTurnTests
     }
 
     [Fact]
+    public void The_developer_finish_brings_a_playing_turn_to_its_target_and_does_nothing_without_one()
+    {
+        using var f = new SailingRaceFixture(Saturday);
+        f.Init();
+        f.Race.DebugFinishCurRaceTurn();
+        Assert.Equal(ERaceTurnStatus.NotStart, f.Race.RaceTurnStatus);
+        Assert.True(f.Race.StartRaceTurn());
+        f.Race.DebugFinishCurRaceTurn();
+        Assert.Equal(ERaceTurnStatus.Finished, f.Race.RaceTurnStatus);
+        Assert.Equal(10, f.Race.RaceTurnLevelCount);
+        Assert.Equal(1, f.Race.GetSelfRankInRace());
+        Assert.Equal(["TURN_START", "TURN_FINISH"], f.Events);
+    }
+
+    [Fact]
     public void A_claim_is_saved_with_its_reset_so_a_crash_right_after_neither_pays_twice_nor_loses_the_prize()
     {
         using var f = Started();

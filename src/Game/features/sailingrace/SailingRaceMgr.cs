@@ -211,7 +211,10 @@ public sealed partial class SailingRaceMgr : Singleton<SailingRaceMgr>
 
     private static void Dispatch(string name) => App.Event?.DispatchEvent(name);
 
-    private static long Now => CommonUtils.GetUtcTimestamp();
+    private static long Now => UtcSeconds();
+
+    /// <summary>Whole seconds since 1970 UTC on the engine's wall clock; no culture is involved.</summary>
+    internal static long UtcSeconds() => (long)Math.Floor((DateTime.SpecifyKind(Time.UtcNow, DateTimeKind.Utc) - DateTime.UnixEpoch).TotalSeconds);
 
     // ---- start ----
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using NQ;
-using RavarevAde.Common;
 using RavarevAde.LeaderBoard;
 
 namespace RavarevAde.SailingRace;
@@ -36,7 +35,7 @@ public sealed class SailingRaceRobot : IComparable<SailingRaceRobot>
         PassLevelCount = 0;
         LastShowLevelCount = 0;
         FinishTimestamp = -1;
-        LastUpdateTimestamp = CommonUtils.GetUtcTimestamp();
+        LastUpdateTimestamp = SailingRaceMgr.UtcSeconds();
         UpdateTimeInterval = CalcUpdateTimeInterval();
         GenerateRobotBasicInfo();
     }
@@ -118,7 +117,7 @@ public sealed class SailingRaceRobot : IComparable<SailingRaceRobot>
     public bool Update()
     {
         if (FinishTimestamp > 0) return false;
-        var now = CommonUtils.GetUtcTimestamp();
+        var now = SailingRaceMgr.UtcSeconds();
         var stepped = false;
         if (now - LastUpdateTimestamp > UpdateTimeInterval)
         {
@@ -141,7 +140,7 @@ public sealed class SailingRaceRobot : IComparable<SailingRaceRobot>
     {
         if (FinishTimestamp > 0) return true;
         var target = SailingRaceMgr.Instance.GetTargetLevelCountInRace();
-        var elapsed = CommonUtils.GetUtcTimestamp() - LastUpdateTimestamp;
+        var elapsed = SailingRaceMgr.UtcSeconds() - LastUpdateTimestamp;
         if (elapsed < UpdateTimeInterval || UpdateTimeInterval <= 0) return PassLevelCount >= target;
         var steps = elapsed / UpdateTimeInterval;
         var before = PassLevelCount;
