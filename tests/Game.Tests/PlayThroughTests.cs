@@ -254,6 +254,54 @@ public sealed class PlayThroughTests
     }
 
     [Fact]
+    public void A_level_won_by_taps_moves_the_players_boat_in_a_running_race_and_the_first_place_pays_the_shipped_prizes()
+    {
+        // Thursday 5 March 2026, two hours into the race's window.
+        using var game = new GameFixture(new DateTimeOffset(2026, 3, 5, 10, 0, 0, TimeSpan.Zero));
+        GameStartup.DevelopmentLevel = 3;
+        var p = new Player(game);
+        p.Start();
+        p.OpenedLevel(3);
+        var race = RavarevAde.SailingRace.SailingRaceMgr.Instance;
+        Assert.True(race.Initialized);
+        Assert.Same(typeof(RavarevAde.SailingRace.GameSailingRaceCallback), race.Callback?.GetType());
+        Assert.False(race.FunctionUnlocked);
+        // A fetched setting opens the race at level 1 with a one-level target; the prizes stay the shipped table.
+        var sdk = RemoteConfigMgr.RemoteString;
+        RemoteConfigMgr.RemoteString = key => key == ZORara.Define.RemoteConfig.SAILING_RACE_CONFIG ? "{\"sailing_race_open\":1,\"sailing_race_level\":[1],\"sailing_race_rewards\":[]}" : sdk(key);
+        game.Host.Invoke(() => RemoteConfigMgr.OnFetchComplete(true));
+        p.Steps(2);
+        Assert.True(race.FunctionUnlocked);
+        Assert.True(race.InRaceTime());
+        var started = false;
+        game.Host.Invoke(() => started = race.StartRaceTurn());
+        p.Steps(2);
+        Assert.True(started);
+        // The robots come from the shipped tuning, one per tag.
+        Assert.Equal([1, 2, 3, 4], race.Robots!.Select(r => r.GetTag()).Order());
+        Assert.All(race.Robots!, r => Assert.NotNull(RavarevAde.SailingRace.SailingRaceRobot.GetConfigData(r.CfgSn)));
+
+        foreach (var patch in Player.Unfound()) p.TapDifference(patch, copy: 1);
+        p.RunUntil(() => race.RaceTurnIsFinish(), "the win to reach the race's target");
+        Assert.Equal(1, race.GetSelfRankInRace());
+        Assert.True(race.HaveRewardsToClaim());
+        // The main page offers no race popup while the race has no screens.
+        var page = new MainPageServices();
+        Assert.False(page.RaceNeedShowOpenTip());
+        Assert.False(page.RaceNeedOpenMainView());
+
+        var coins = Store.StoreMgr.Instance.GetCoinCount();
+        var claimed = false;
+        game.Host.Invoke(() => claimed = race.TryClaimRewards());
+        p.Steps(2);
+        Assert.True(claimed);
+        // The small content's prize table: 300 coins and frame 8 (which its missing frame table cannot grant).
+        Assert.Equal(coins + GameContent.SailingRacePlaceCoins[0], Store.StoreMgr.Instance.GetCoinCount());
+        Assert.Equal(RavarevAde.SailingRace.ERaceTurnStatus.NotStart, race.RaceTurnStatus);
+        TakeKnownNoise(game);
+    }
+
+    [Fact]
     public void A_development_start_opens_its_level_straight_away_and_the_back_key_leaves_it_for_the_menu()
     {
         using var game = new GameFixture();

@@ -53,6 +53,23 @@ public sealed class GameContent
     /// <summary>The content folder (what <see cref="BuiltinResources.Root"/> points at).</summary>
     public string Root { get; }
 
+    /// <summary>The sailing race's shipped folder.</summary>
+    public const string SailingRaceFolder = "Assets/RavarevAde/SailingRace/Bundles";
+
+    /// <summary>Coins of places 1 to 3 at every level index of the small content's race prize table; place 1 also wins frame 8 for a week.</summary>
+    public static readonly IReadOnlyList<int> SailingRacePlaceCoins = [300, 150, 80];
+
+    // The race's robot tuning (one row per tag) and prize table, as the content builder ships them.
+    private static void WriteSailingRace(TempFolder folder)
+    {
+        var rows = string.Join(",", Enumerable.Range(1, 4).Select(static t =>
+            "{\"Sn\":" + t + ",\"BaseTime\":600,\"MaxTime\":900,\"MinTime\":300,\"TimeOffst\":60,\"Tag\":" + t + "}"));
+        folder.Write("content/src/" + SailingRaceFolder + "/Configs/sailing_robot.json", "[" + rows + "]");
+        var places = string.Join(",", SailingRacePlaceCoins.Select(static (c, i) =>
+            "[{\"RewardType\":0,\"RewardCount\":" + c + "}" + (i == 0 ? ",{\"RewardType\":1,\"RewardId\":8,\"RewardTime\":604800}" : "") + "]"));
+        folder.Write("content/src/" + SailingRaceFolder + "/Configs/default_rewards.json", "[" + string.Join(",", Enumerable.Repeat("[" + places + "]", 3)) + "]");
+    }
+
     private static GameContent Build(bool damagedCatalogue)
     {
         var folder = new TempFolder("game-content");
@@ -60,10 +77,12 @@ public sealed class GameContent
         var content = Path.Combine(folder.Path, "content");
         folder.Write("content/src/" + HelloAddress, HelloText);
         WriteCatalogue(folder, damagedCatalogue);
+        WriteSailingRace(folder);
         var layout = new PackageLayout([
             new PackageLayout.Rule(ConfigKit.PackageName, "Assets/ZORara/Bundles/Configs"),
             new PackageLayout.Rule("ArtPackage_{id}", "Assets/ZORara/Bundles/Art/Levels/{id}"),
             new PackageLayout.Rule(DefaultPackage, "Assets/ZORara/Bundles"),
+            new PackageLayout.Rule(DefaultPackage, SailingRaceFolder),
         ]);
         var scramble = (byte[] b) => EncryptoHTXOR.XORBytes(b, Define.Crypto.HKEY, Define.Crypto.TKEY);
         var packages = Path.Combine(content, "packages");

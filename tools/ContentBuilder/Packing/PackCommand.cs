@@ -34,6 +34,9 @@ public static class PackCommand
     /// <summary>The leaderboard module's shipped files (its opponent pool), which the default package carries.</summary>
     public const string LeaderBoardFolder = "Assets/RavarevAde/LeaderBoard/Bundles";
 
+    /// <summary>The sailing race's shipped files (its robot tuning, prize table, pictures and sounds), which the default package carries.</summary>
+    public const string SailingRaceFolder = "Assets/RavarevAde/SailingRace/Bundles";
+
     /// <summary>
     /// The layout rules, most specific first (the first rule whose folder holds a file wins). The default package's
     /// own folder comes first among its rules: simulate mode reads a package from its first folder.
@@ -47,11 +50,12 @@ public static class PackCommand
         new PackageLayout.Rule(DefaultPackageName, ProfileFolder),
         new PackageLayout.Rule(DefaultPackageName, DailyFolder),
         new PackageLayout.Rule(DefaultPackageName, LeaderBoardFolder),
+        new PackageLayout.Rule(DefaultPackageName, SailingRaceFolder),
     ]);
 
     // Module folders added to the default package one by one: a layout that is the current one without some of them
     // was written by an earlier packer.
-    private static readonly string[] AddedModuleFolders = [StoreFolder, ProfileFolder, DailyFolder, LeaderBoardFolder];
+    private static readonly string[] AddedModuleFolders = [StoreFolder, ProfileFolder, DailyFolder, LeaderBoardFolder, SailingRaceFolder];
 
     /// <summary>Runs the command; 0 on success, 1 when packing failed, 2 for bad options.</summary>
     public static int Run(string[] args)
@@ -115,7 +119,11 @@ public static class PackCommand
         Record(setting, manifests);
         WriteIfChanged(settingFile, JsonConvert.SerializeObject(setting, Formatting.Indented, Utility.Json.Settings));
 
-        if (options.CdnRoot != null) PackageBuilder.LayOutCdn(packages, options.CdnRoot, RemoteServices.PlatformName);
+        if (options.CdnRoot != null)
+        {
+            PackageBuilder.LayOutCdn(packages, options.CdnRoot, RemoteServices.PlatformName);
+            Settings.SailingRaceConfigs.WriteCdn(options.CdnRoot);
+        }
         return manifests;
     }
 

@@ -45,6 +45,7 @@ public static class SettingsCommand
             CopyGoodsConfig(Path.Combine(options.RepoRoot, "assets", "store", "GoodsConfig.json"), options.OutRoot);
             ProfileConfigs.Write(options.OutRoot);
             LeaderboardRobotPool.Write(options.OutRoot);
+            SailingRaceConfigs.Write(options.OutRoot);
             Console.WriteLine($"settings: {candidates} first-level candidate(s) in {resources}, {tables} level-time table(s)");
             return 0;
         }

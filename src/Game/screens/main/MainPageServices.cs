@@ -40,14 +40,12 @@ public sealed class MainPageServices : IMainPageServices
     public void LeaderBoardTryUnlockFunctionAndShowGuide(TaskCompletionSource source) => LeaderBoard.Instance.TryUnlockFunctionAndShowGuide(source);
 
     /// <inheritdoc />
-    public bool RaceNeedShowOpenTip() => SailingRaceMgr.Instance.NeedShowOpenTip();
+    /// <remarks>The race runs, but this build has none of its screens: the page queues no race popup.</remarks>
+    public bool RaceNeedShowOpenTip() => false;
 
     /// <inheritdoc />
-    public bool RaceNeedOpenMainView()
-    {
-        var race = SailingRaceMgr.Instance;
-        return race.NeedOpenMainViewByFailed() || race.NeedOpenMainViewByTimeOver() || (!race.NeedAnimAfterPassLevel && race.NeedOpenMainViewToClaimRewards);
-    }
+    /// <remarks>The race runs, but this build has none of its screens: the page queues no race popup.</remarks>
+    public bool RaceNeedOpenMainView() => false;
 
     /// <inheritdoc />
     public bool RaceNeedAnimAfterPassLevel() => SailingRaceMgr.Instance.NeedAnimAfterPassLevel;

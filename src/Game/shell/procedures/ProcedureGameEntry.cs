@@ -71,6 +71,7 @@ public class ProcedureGameEntry : FsmState<App>
         RavarevAde.PlayerProfile.PlayerProfile.Instance.Init(new RavarevAde.PlayerProfile.ProfileExternalHelper());
         InitDaily();
         RavarevAde.LeaderBoard.LeaderBoard.Instance.Init(new RavarevAde.LeaderBoard.GameLeaderBoardCallback());
+        InitSailingRace();
         BGMMgr.Instance.Init();
         RegisterGameEvents();
         // The first screen would cover the consent question; the game goes on once it is answered.
@@ -79,6 +80,16 @@ public class ProcedureGameEntry : FsmState<App>
             App.ChangeProcedure<ProcedureGameplay>(new GamePlayParam { isCheckMode = false, level = player.CurrMainlineLevel });
         else
             App.ChangeProcedure<ProcedureMain>();
+    }
+
+    // The race after the leaderboard, whose opponent names it borrows. A tuning download that failed in an earlier run
+    // is tried again here: the registered generation is not announced again while it stays unchanged.
+    private static void InitSailingRace()
+    {
+        var race = RavarevAde.SailingRace.SailingRaceMgr.Instance;
+        race.CdnBase = static () => GameSettingData.Setting?.GetCdnUrl() ?? string.Empty;
+        race.Init(new RavarevAde.SailingRace.GameSailingRaceCallback());
+        race.OnConfigFetched(RavarevAde.SailingRace.SailingRaceAssetConfig.Current.RobotCfgGeneration ?? string.Empty);
     }
 
     /// <summary>The catalogue's first load: the package, the order and the ranges around the current level.</summary>
