@@ -48,20 +48,22 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
     [SkippableFact]
     public void The_weekly_page_climbs_from_fifteenth_to_eighth()
     {
-        using var window = Start(new FakeTimeProvider(Wednesday));
-        var board = LeaderBoard.Instance;
-        var robots = board.WeeklyRobots!;
-        board.DebugAddWeeklyScore(robots[6].GetTotalScore() - board.GetWeeklyScore() + 1);
-        Assert.Equal(7, board.GetWeeklyRank());
-        board.LastShowSelfRankValue = 15;
+        using var window = Start(new FakeTimeProvider(Wednesday), () =>
+        {
+            App.LocalStorage.SetData(LeaderBoardConst.CachedWeeklyRobotKey, WeeklyPageTests.Opponents());
+            App.LocalStorage.SetData(LeaderBoardConst.CachedRobotLastUpdateTimestampKey, Wednesday.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+            App.LocalStorage.SetData(LeaderBoardConst.CachedWeeklyScoreKey, WeeklyPageTests.ScoreFor(8));
+            App.LocalStorage.SetData(LeaderBoardConst.CachedPlayerWeeklyLastShowSelfRankValueKey, 15);
+        });
+        Assert.Equal(8, LeaderBoard.Instance.GetWeeklyRank());
 
         var view = OpenPage(window);
-        window.Step(50);
+        window.Step(52);
         Assert.True(view.WeeklyPage!.RankAnimRunning);
         window.Shot("LeaderBoard-weekly-climb.png");
         window.Step(120);
         Assert.False(view.WeeklyPage.RankAnimRunning);
-        Assert.Equal(3, view.WeeklyPage.SelfItemIndex);
+        Assert.Equal(4, view.WeeklyPage.SelfItemIndex);
         window.Shot("LeaderBoard-weekly.png");
     }
 
@@ -75,5 +77,36 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
         window.Step(30);
         Assert.True(view.WeeklyPage!.ResultShown);
         window.Shot("LeaderBoard-result.png");
+    }
+
+    [SkippableFact]
+    public void The_first_place_claim_opens_the_chest_with_frame_4_and_five_hints()
+    {
+        using var window = Start(new FakeTimeProvider(Wednesday), () =>
+        {
+            App.LocalStorage.SetData(LeaderBoardConst.CachedWeeklyKey, "20261214");
+            App.LocalStorage.SetData(LeaderBoardConst.CachedWeeklyScoreKey, 10000);
+        });
+        var view = OpenPage(window);
+        window.Step(20);
+        Assert.True(view.WeeklyPage!.ClaimOffered);
+
+        view.WeeklyPage.OnClickClaimButton();
+        window.Step(30);
+        var reward = App.UI.GetUI<LeaderBoardRewardView>()!;
+        window.Shot("LeaderBoard-chest.png");
+        Assert.True(window.Step(() => reward.CanClick, 200));
+        reward.OnClickBackground();
+        Assert.True(window.Step(() => reward.State == 2, 120));
+        window.Step(20);
+        Assert.Equal("×5", reward.ItemCountText);
+        window.Shot("LeaderBoard-chest-open.png");
+        reward.OnClickBackground();
+        window.Step(15);
+        window.Shot("LeaderBoard-chest-flight.png");
+        Assert.True(window.Step(() => App.UI.GetUI<LeaderBoardRewardView>() == null, 300));
+        window.Step(30);
+        Assert.False(view.WeeklyPage.ResultShown);
+        window.Shot("LeaderBoard-new-week.png");
     }
 }

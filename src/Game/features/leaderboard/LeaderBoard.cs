@@ -618,6 +618,7 @@ public sealed partial class LeaderBoard : Singleton<LeaderBoard>
     {
         var registry = TemplateRegistry.Shared;
         registry.TryRegister(ViewPath, UILeaderBoardViewTemplate.Build);
+        registry.TryRegister(LeaderBoardRewardView.TemplatePath, LeaderBoardRewardViewTemplate.Build);
         return App.Res?.DefaultPackage != null ? App.Res.LoadAsset<Node>(ViewPath, "") : registry.Build(ViewPath);
     }
 

@@ -29,9 +29,8 @@ public static class UILeaderBoardViewTemplate
         view._unlockRoot = BuildLock(root);
         var board = Ui.Stretched(root, "obj_leaderBoard");
         view._leaderBoardRoot = board;
-        view._objWeeklySegment = Segment(board, "btn_weekly", -340, LeaderBoardRowParts.Term("LeaderBoard_weekly", "Weekly"));
-        view._objCountrySegment = Segment(board, "btn_country", 0, LeaderBoardRowParts.Term("LeaderBoard_country", "Country"));
-        view._objWorldSegment = Segment(board, "btn_world", 340, LeaderBoardRowParts.Term("LeaderBoard_world", "World"));
+        // The world and country boards have no page yet: only the weekly segment is offered.
+        view._objWeeklySegment = Segment(board, "btn_weekly", 0, LeaderBoardRowParts.Term("LeaderBoard_weekly", "Weekly"));
         view._objWeeklyCountdown = Countdown(board);
         var weekly = UIWeeklyLeaderboardPageTemplate.Build(board);
         weekly._leaderBoardView = view;

@@ -514,9 +514,10 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
         LeaderBoardAnalytics.LogCycleStart("weekly", board.NewestWeeklyKey, "claim");
         board.StartNewWeekly();
         _resultObj?.SetActive(false);
-        if (r == 1 && LeaderBoardViews.OpenRewardView is { } open)
+        if (r == 1 && App.UI != null)
         {
-            open(1);
+            // The reward view raises the event that lets the new week in when it closes.
+            App.UI.OpenAsync<LeaderBoardRewardView>(1).Forget("open the first-place reward view");
             return;
         }
         if (r is >= 2 and <= 5)
