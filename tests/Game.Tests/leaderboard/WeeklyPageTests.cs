@@ -18,8 +18,8 @@ public sealed class WeeklyPageTests
     // A Wednesday of the week keyed 20261221.
     private static readonly DateTimeOffset Wednesday = new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
 
-    private const string ThisWeek = "20261221";
-    private const string LastWeek = "20261214";
+    internal const string ThisWeek = "20261221";
+    internal const string LastWeek = "20261214";
 
     /// <summary>The weekly score that ranks the player <paramref name="rank"/> among the stored opponents.</summary>
     internal static int ScoreFor(int rank) => rank == 20 ? 0 : 210 - 10 * rank;
@@ -30,7 +30,7 @@ public sealed class WeeklyPageTests
         ["RobotAvatarFrameId"] = 1 + i % 3, ["InitScore"] = 0, ["TotalScore"] = 210 - 10 * i,
     }));
 
-    private static GameFixture Start(int rank, int lastShownRank, string week = ThisWeek)
+    internal static GameFixture Start(int rank, int lastShownRank, string week = ThisWeek)
     {
         var game = new GameFixture(Wednesday);
         // The profile's avatar and frame rows (frame 4 is the first place's).
@@ -69,7 +69,7 @@ public sealed class WeeklyPageTests
         }
     }
 
-    private static UILeaderBoardView OpenPage(GameFixture game)
+    internal static UILeaderBoardView OpenPage(GameFixture game)
     {
         var menu = App.UI.GetUI<MainView>()!;
         // Popups the start queued (the daily invitation) are not what these tests look at.
