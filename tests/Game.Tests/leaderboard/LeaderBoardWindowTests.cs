@@ -109,4 +109,15 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
         Assert.False(view.WeeklyPage.ResultShown);
         window.Shot("LeaderBoard-new-week.png");
     }
+
+    [SkippableFact]
+    public void The_tab_bubbles_a_move_up_to_second_place()
+    {
+        using var window = Start(new FakeTimeProvider(Wednesday));
+        App.Event.DispatchEvent(LeaderBoardConst.Event.WeeklyRankValueChangedEvent, 4, 2);
+        window.Step(30);
+        var entry = App.UI.GetUI<MainView>()!.dotLeaderBoard!.GetComponent<UILeaderboardEntry>()!;
+        Assert.True(entry.RedShown);
+        window.Shot("LeaderBoard-bubble.png");
+    }
 }

@@ -19,7 +19,7 @@ public sealed class UILeaderboardEntry : Component
     public const float BubbleSeconds = 3.5f;
 
     /// <summary>The bubble's lift above the tab's icon, in design units.</summary>
-    public const float BubbleLift = 0.75f * 170f;
+    public const float BubbleLift = 190f;
 
     public Node? _greenTipObj;
     public Node? _redTipObj;
