@@ -58,6 +58,7 @@ public sealed class UILeaderBoardView : Component
         Bind(_objWeeklySegment, ELeaderBoardType.Week);
         Bind(_objWorldSegment, ELeaderBoardType.World);
         Bind(_objCountrySegment, ELeaderBoardType.Country);
+        if (LeaderBoard.Instance.HaveSoftGuide()) LeaderBoardGuideView.Open();
     }
 
     protected override void OnDestroy()
@@ -79,6 +80,7 @@ public sealed class UILeaderBoardView : Component
         var board = LeaderBoard.Instance;
         if (board.IsUnlock())
         {
+            if (App.LocalStorage.GetData(LeaderBoardConst.CachedLeaderBoardGuideFinishKey, 0) == 0) LeaderBoardGuideView.Open();
             LeaderBoardAnalytics.LogActivityImp(board.CurWeeklyKey);
             _unlockRoot?.SetActive(false);
             _leaderBoardRoot?.SetActive(true);
