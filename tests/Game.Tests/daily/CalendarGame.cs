@@ -35,7 +35,11 @@ internal sealed class CalendarGame : IDisposable
         ThemeArt.Forget();
         Root.StepObserver = step =>
         {
-            if (step == "player data") App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
+            if (step != "player data") return;
+            App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
+            // The player met the leaderboard before: its first guide does not hold the main page's queue.
+            App.LocalStorage.SetData(RavarevAde.LeaderBoard.LeaderBoardConst.CachedLeaderBoardUnlockKey, 1);
+            App.LocalStorage.SetData(RavarevAde.LeaderBoard.LeaderBoardConst.CachedLeaderBoardGuideFinishKey, 1);
         };
         Assert.True(Game.StartGame());
         // The views' templates register when the calendar or a chest first opens; a test may open any view first.

@@ -51,6 +51,13 @@ public sealed class GameLeaderBoardCallbackTests
     [Fact]
     public void Claiming_rank_1_grants_frame_4_for_72400_seconds_and_pays_5_hints()
     {
+        // The test package carries no profile rows: the frame to grant must be configured.
+        RavarevAde.PlayerProfile.PlayerProfileUtility.LoadConfigText = static address => address switch
+        {
+            RavarevAde.PlayerProfile.PlayerAvatarConfig.AssetPath => Game.Tests.profile.ProfileFixture.AvatarRows,
+            RavarevAde.PlayerProfile.PlayerAvatarFrameConfig.AssetPath => Game.Tests.profile.ProfileFixture.FrameRows,
+            _ => null,
+        };
         using var game = ReturningPlayer();
         var hints = PlayerDataMgr.Instance.HintCount;
 

@@ -30,9 +30,10 @@ public sealed class WeeklyPageTests
         ["RobotAvatarFrameId"] = 1 + i % 3, ["InitScore"] = 0, ["TotalScore"] = 210 - 10 * i,
     }));
 
-    internal static GameFixture Start(int rank, int lastShownRank, string week = ThisWeek)
+    internal static GameFixture Start(int rank, int lastShownRank, string week = ThisWeek, string? remote = null)
     {
         var game = new GameFixture(Wednesday);
+        if (remote != null) RemoteConfigMgr.RemoteString = key => key == LeaderBoardConst.WeeklyRemoteConfigKey ? remote : "";
         // The profile's avatar and frame rows (frame 4 is the first place's).
         RavarevAde.PlayerProfile.PlayerProfileUtility.LoadConfigText = static address => address switch
         {
@@ -239,5 +240,44 @@ public sealed class WeeklyPageTests
         Assert.True(page.PreviewShown);
         page.OnClickFirstPlaceRewardBox();
         Assert.False(page.PreviewShown);
+    }
+
+    // Rank 1 as built in; rank 3 frame 5 and 3 hints; rank 4 a frame alone; rank 5 two hints; rank 6 one hint.
+    private const string RankRewards = "{\"RewardItems\":[" +
+        "[{\"RewardItemType\":0,\"RewardId\":4,\"RewardNum\":1,\"AvailableTime\":72400},{\"RewardItemType\":1,\"RewardId\":1,\"RewardNum\":5,\"AvailableTime\":-1}]," +
+        "[]," +
+        "[{\"RewardItemType\":0,\"RewardId\":5,\"RewardNum\":1,\"AvailableTime\":3600},{\"RewardItemType\":1,\"RewardId\":1,\"RewardNum\":3,\"AvailableTime\":-1}]," +
+        "[{\"RewardItemType\":0,\"RewardId\":5,\"RewardNum\":1,\"AvailableTime\":3600}]," +
+        "[{\"RewardItemType\":1,\"RewardId\":1,\"RewardNum\":2,\"AvailableTime\":-1}]," +
+        "[{\"RewardItemType\":1,\"RewardId\":1,\"RewardNum\":1,\"AvailableTime\":-1}]]}";
+
+    [Theory]
+    [InlineData(3, 3, true)]
+    [InlineData(4, 0, false)]
+    [InlineData(5, 2, true)]
+    [InlineData(6, 1, false)]
+    public void A_claim_pays_its_rank_once_and_its_flight_or_none_lets_the_new_week_in_once(int rank, int hints, bool flight)
+    {
+        using var game = Start(rank, rank, LastWeek, RankRewards);
+        var page = OpenPage(game).WeeklyPage!;
+        var before = PlayerDataMgr.Instance.HintCount;
+        var claimed = 0;
+        App.Event.AddEvent(LeaderBoardConst.Event.ClaimedRewardsAndStartNewWeeklyEvent, () => claimed++);
+        Assert.True(page.ClaimOffered);
+
+        page.OnClickClaimButton();
+        page.OnClickClaimButton();
+        page.OnClickContinueButton();
+
+        Assert.Equal(flight ? 0 : 1, claimed);
+        Assert.Equal(!flight, page.Interactive);
+        game.Host.StepFrames(90);
+        Assert.Equal(1, claimed);
+        Assert.True(page.Interactive);
+        Assert.Equal(before + hints, PlayerDataMgr.Instance.HintCount);
+        Assert.Equal(ThisWeek, LeaderBoard.Instance.CurWeeklyKey);
+        Assert.False(page.ResultShown);
+        Assert.DoesNotContain(game.Lines, l => l.Contains("StartNewWeekly refused", StringComparison.Ordinal));
+        if (rank is 3 or 4) Assert.True(RavarevAde.PlayerProfile.PlayerProfile.Instance.OwnTargetAvatarFrame(5));
     }
 }
