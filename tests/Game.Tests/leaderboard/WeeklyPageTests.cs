@@ -280,4 +280,29 @@ public sealed class WeeklyPageTests
         Assert.DoesNotContain(game.Lines, l => l.Contains("StartNewWeekly refused", StringComparison.Ordinal));
         if (rank is 3 or 4) Assert.True(RavarevAde.PlayerProfile.PlayerProfile.Instance.OwnTargetAvatarFrame(5));
     }
+
+    [Fact]
+    public void The_debug_view_adds_a_whole_number_to_the_week_only_in_developer_builds()
+    {
+        using var game = Start(8, 8);
+        var board = LeaderBoard.Instance;
+        var score = board.GetWeeklyScore();
+
+        DeveloperPanelSwitch.Enabled = false;
+        Assert.False(LeaderBoardDebugView.TryOpen());
+        game.Host.StepFrames(3);
+        Assert.Null(App.UI.GetUI<LeaderBoardDebugView>());
+
+        DeveloperPanelSwitch.Enabled = true;
+        Assert.True(LeaderBoardDebugView.TryOpen());
+        game.Host.StepFrames(3);
+        var view = App.UI.GetUI<LeaderBoardDebugView>()!;
+        view.WeeklyInput!.Text = "ten";
+        view.OnClickWeekly();
+        Assert.Equal(score, board.GetWeeklyScore());
+        view.WeeklyInput.Text = "75";
+        view.OnClickWeekly();
+        Assert.Equal(score + 75, board.GetWeeklyScore());
+        Assert.Equal(1, board.GetWeeklyRank());
+    }
 }
