@@ -305,4 +305,20 @@ public sealed class WeeklyPageTests
         Assert.Equal(score + 75, board.GetWeeklyScore());
         Assert.Equal(1, board.GetWeeklyRank());
     }
+
+    [Fact]
+    public void The_main_view_wraps_a_shown_leaderboard_page_and_closes()
+    {
+        using var game = Start(8, 8);
+        LeaderBoard.Instance.OpenLeaderBoardView();
+        game.Host.StepFrames(3);
+
+        var view = App.UI.GetUI<LeaderBoardMainView>()!;
+        Assert.True(view.Board!.IsShown);
+        Assert.True(view.Board.WeeklyPage!.Node.ActiveInHierarchy);
+        Assert.Equal(4, view.Board.WeeklyPage.SelfItemIndex);
+        App.UI.Close<LeaderBoardMainView>(false);
+        game.Host.StepFrames(3);
+        Assert.Null(App.UI.GetUI<LeaderBoardMainView>());
+    }
 }
