@@ -120,4 +120,18 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
         Assert.True(entry.RedShown);
         window.Shot("LeaderBoard-bubble.png");
     }
+
+    [SkippableFact]
+    public void Reaching_level_51_points_at_the_tab_then_the_page_s_guide_explains_the_week()
+    {
+        _game.UseShippedContent();
+        using var window = _game.OpenWindow("leaderboard", 540, 1170, new FakeTimeProvider(Wednesday));
+        window.StartReturningPlayer(51, () => App.UI?.GetUI<LeaderBoardPreGuideView>() != null);
+        window.Step(30);
+        window.Shot("LeaderBoard-pre-guide.png");
+        App.UI.GetUI<LeaderBoardPreGuideView>()!.OnClickRank();
+        window.Step(40);
+        Assert.NotNull(App.UI.GetUI<LeaderBoardGuideView>());
+        window.Shot("LeaderBoard-guide.png");
+    }
 }

@@ -321,4 +321,25 @@ public sealed class WeeklyPageTests
         game.Host.StepFrames(3);
         Assert.Null(App.UI.GetUI<LeaderBoardMainView>());
     }
+
+    [Fact]
+    public void A_name_with_markup_is_drawn_as_typed_and_cut_to_its_plate_and_an_unknown_frame_shows_frame_1()
+    {
+        using var game = Start(8, 8);
+        var page = OpenPage(game).WeeklyPage!;
+        var row = page.Rows[0];
+        var label = row.Find("txtPlayerName")!.GetComponent<Text>()!;
+
+        LeaderBoardRowParts.ShowName(label, "<color=red><size=200>Boss</size></color>");
+        Assert.False(label.SupportRichText);
+        Assert.Equal(LeaderBoardRowParts.MaxNameLength, label.Content.Length);
+        Assert.EndsWith("…", label.Content, StringComparison.Ordinal);
+        Assert.StartsWith("<color=red>", label.Content, StringComparison.Ordinal);
+
+        var frame = row.Find("FrameItemRoot")!.GetComponent<RavarevAde.PlayerProfile.PlayerProfileFrameRoot>()!;
+        LeaderBoardRowParts.ShowFrame(frame, 999, 999, false);
+        Assert.Equal((1, 1), (frame.FrameId, frame.FrameIndex));
+        Assert.Equal(0, frame.FrameItem!.AvatarId);
+        Assert.Equal(0, frame.FrameItem.Count);
+    }
 }

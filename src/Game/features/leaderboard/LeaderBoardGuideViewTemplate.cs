@@ -14,8 +14,11 @@ public static class LeaderBoardGuideViewTemplate
     public static Node Build()
     {
         var view = Ui.View(out LeaderBoardGuideView _);
+        Ui.Tint(view, new Color(0f, 0f, 0f, 0.72f));
         var root = Ui.Stretched(view, "root");
-        Ui.Shade(root, "btn_close_bg", new Color(0f, 0f, 0f, 0.7f)).AddComponent<Button>();
+        var bg = Ui.Stretched(root, "btn_close_bg");
+        Ui.Tint(bg, new Color(0f, 0f, 0f, 0f), raycast: true);
+        bg.AddComponent<Button>();
         var panel = Ui.Child(root, "panel", 0, 100, 920, 820);
         Ui.Sliced(panel, ThemeArt.Panel, ThemeArt.Paper);
         var ribbon = Ui.Child(panel, "title", 0, 410, 720, 170);
@@ -26,13 +29,14 @@ public static class LeaderBoardGuideViewTemplate
         Ui.Unsliced(Ui.Child(panel, "img_trophy", 0, 160, 260, 260), ThemeArt.Common + "Common_icon_trophy_gold.png");
         var rules = Ui.Child(panel, "txt_rules", 0, -150, 800, 360);
         Ui.Label(rules, LeaderBoardRowParts.Term("LeaderBoard_guide_rules",
-            "Every level you win this week earns a star.\nCollect more stars than your rivals: the best three win prizes when the week ends!"), 44, ThemeArt.Ink);
-        var parent = Ui.Child(root, "btn_tapToContinueParent", 0, -480, 700, 120);
+            "Every level you win this week earns a star.\nCollect more stars than your rivals and climb to first place before the week ends!"), 44, ThemeArt.Ink);
+        var parent = Ui.Child(root, "btn_tapToContinueParent", 0, -440, 700, 120);
         parent.AddComponent<Button>();
         var tap = Ui.Child(parent, "btn_tapToContinue", 0, 0, 700, 120);
-        Ui.Label(tap, LeaderBoardRowParts.Term("LeaderBoard_tap_to_continue", "Tap to continue"), 52, Color.White);
+        Ui.Sliced(tap, ThemeArt.ToastBox);
+        Ui.Label(Ui.Child(tap, "txt", 0, 0, 640, 100), LeaderBoardRowParts.Term("LeaderBoard_tap_to_continue", "Tap to continue"), 52, Color.White);
         tap.AddComponent<Button>();
-        var real = Ui.Child(root, "btn_tapToContinueReal", 0, -480, 760, 160);
+        var real = Ui.Child(root, "btn_tapToContinueReal", 0, -440, 760, 160);
         Ui.Tint(real, new Color(0f, 0f, 0f, 0f), raycast: true);
         real.AddComponent<Button>();
         var animator = root.AddComponent<Animator>();
