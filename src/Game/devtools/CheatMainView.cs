@@ -22,7 +22,7 @@ public sealed class CheatMainView : UIView
         base.AddEvent();
         if (FindChildComponent<Button>("root/top/btn_back") is { } back) Utility.UIButton.AddButtonListener(back, Close, true);
         if (FindChildComponent<Button>("root/btn_daily_debug") is { } daily) Utility.UIButton.AddButtonListener(daily, OpenDailyDebug, true);
-        if (FindChildComponent<Button>("root/btn_leaderboard_debug") is { } board) Utility.UIButton.AddButtonListener(board, static () => RavarevAde.LeaderBoard.LeaderBoardDebugView.TryOpen(), true);
+        if (FindChildComponent<Button>("root/btn_leaderboard_debug") is { } board) Utility.UIButton.AddButtonListener(board, static () => RavarevAde.LeaderBoard.GameLeaderBoardDebug.TryOpen(), true);
     }
 
     /// <inheritdoc />

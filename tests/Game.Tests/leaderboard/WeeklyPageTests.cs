@@ -289,12 +289,12 @@ public sealed class WeeklyPageTests
         var score = board.GetWeeklyScore();
 
         DeveloperPanelSwitch.Enabled = false;
-        Assert.False(LeaderBoardDebugView.TryOpen());
+        Assert.False(GameLeaderBoardDebug.TryOpen());
         game.Host.StepFrames(3);
         Assert.Null(App.UI.GetUI<LeaderBoardDebugView>());
 
         DeveloperPanelSwitch.Enabled = true;
-        Assert.True(LeaderBoardDebugView.TryOpen());
+        Assert.True(GameLeaderBoardDebug.TryOpen());
         game.Host.StepFrames(3);
         var view = App.UI.GetUI<LeaderBoardDebugView>()!;
         view.WeeklyInput!.Text = "ten";

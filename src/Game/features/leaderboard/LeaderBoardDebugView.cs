@@ -6,7 +6,7 @@ namespace RavarevAde.LeaderBoard;
 
 /// <summary>
 /// The developer's leaderboard tool: adds a typed number to the weekly score or to the world score (nothing is sent
-/// to the service). It opens only in builds with the developer panel.
+/// to the service). The game opens it only in builds with the developer panel (GameLeaderBoardDebug).
 /// </summary>
 [UIView(UILayer.PopupLayer, TemplatePath, false)]
 public sealed class LeaderBoardDebugView : UIView
@@ -25,15 +25,6 @@ public sealed class LeaderBoardDebugView : UIView
 
     /// <summary>The world input field.</summary>
     public InputField? WorldInput => input_debugWorldScore;
-
-    /// <summary>Opens the view in a build with the developer panel; false otherwise.</summary>
-    public static bool TryOpen()
-    {
-        if (!ZORara.DeveloperPanelSwitch.Enabled || App.UI == null) return false;
-        TemplateRegistry.Shared.TryRegister(TemplatePath, LeaderBoardDebugViewTemplate.Build);
-        App.UI.OpenAsync<LeaderBoardDebugView>().Forget("open the leaderboard debug view");
-        return true;
-    }
 
     /// <inheritdoc />
     protected override BaseLogic? CreateLogic(object?[]? args) => null;
