@@ -5,7 +5,7 @@ namespace ZORara;
 
 /// <summary>
 /// The developer panel, as little as the settings page needs until the panel itself is built: a titled page whose
-/// back button and the device back key close it, and a button to the daily challenge's debug view.
+/// back button and the device back key close it, and buttons to the daily challenge's and the leaderboard's debug views.
 /// </summary>
 [UIView(UILayer.BaseLayer, TemplatePath, false)]
 public sealed class CheatMainView : UIView
@@ -22,6 +22,7 @@ public sealed class CheatMainView : UIView
         base.AddEvent();
         if (FindChildComponent<Button>("root/top/btn_back") is { } back) Utility.UIButton.AddButtonListener(back, Close, true);
         if (FindChildComponent<Button>("root/btn_daily_debug") is { } daily) Utility.UIButton.AddButtonListener(daily, OpenDailyDebug, true);
+        if (FindChildComponent<Button>("root/btn_leaderboard_debug") is { } board) Utility.UIButton.AddButtonListener(board, static () => RavarevAde.LeaderBoard.GameLeaderBoardDebug.TryOpen(), true);
     }
 
     /// <inheritdoc />

@@ -32,8 +32,10 @@ public static class CheatMainViewTemplate
 
         var daily = Ui.PlateButton(root, "btn_daily_debug", new Vector2(0, 500), new Vector2(620, 170), ThemeArt.Button("green"), Color.FromBytes(90, 180, 60), "Daily challenge", 56);
         daily.Node.SetActive(DeveloperPanelSwitch.Enabled);
+        var board = Ui.PlateButton(root, "btn_leaderboard_debug", new Vector2(0, 300), new Vector2(620, 170), ThemeArt.Button("green"), Color.FromBytes(90, 180, 60), "Leaderboard", 56);
+        board.Node.SetActive(DeveloperPanelSwitch.Enabled);
 
-        var note = Ui.Child(root, "txt_note", 0, 200, 1000, 200);
+        var note = Ui.Child(root, "txt_note", 0, 60, 1000, 200);
         Ui.Label(note, "The developer tools are not in this build yet.", 42, Color.FromBytes(200, 206, 220));
         return view;
     }

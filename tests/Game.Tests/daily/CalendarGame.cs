@@ -39,6 +39,9 @@ internal sealed class CalendarGame : IDisposable
             App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
             // The first invitation was seen on an earlier run, so the main page opens nothing over the calendar's taps.
             App.LocalStorage.SetData(DailyConst.FirstOpenDailyCacheKey, 1);
+            // The player met the leaderboard before: its first guide does not hold the main page's queue.
+            App.LocalStorage.SetData(RavarevAde.LeaderBoard.LeaderBoardConst.CachedLeaderBoardUnlockKey, 1);
+            App.LocalStorage.SetData(RavarevAde.LeaderBoard.LeaderBoardConst.CachedLeaderBoardGuideFinishKey, 1);
         };
         Assert.True(Game.StartGame());
         // The views' templates register when the calendar or a chest first opens; a test may open any view first.

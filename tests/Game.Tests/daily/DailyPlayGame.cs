@@ -32,6 +32,9 @@ internal sealed class DailyPlayGame : IDisposable
             App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
             if (firstSeen) App.LocalStorage.SetData(DailyConst.FirstOpenDailyCacheKey, 1);
             if (guideSeen) App.LocalStorage.SetData(DailyConst.CachedDailyGuideKey, 1);
+            // The player met the leaderboard before: its first guide does not hold the main page's queue.
+            App.LocalStorage.SetData(RavarevAde.LeaderBoard.LeaderBoardConst.CachedLeaderBoardUnlockKey, 1);
+            App.LocalStorage.SetData(RavarevAde.LeaderBoard.LeaderBoardConst.CachedLeaderBoardGuideFinishKey, 1);
         };
         try
         {

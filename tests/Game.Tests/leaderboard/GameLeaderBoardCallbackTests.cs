@@ -3,7 +3,6 @@ using Game.Tests.shell.startup;
 using GameTestSupport;
 using NQ;
 using RavarevAde.LeaderBoard;
-using RavarevAde.PlayerProfile;
 using ZORara;
 using Define = ZORara.Define;
 
@@ -52,10 +51,14 @@ public sealed class GameLeaderBoardCallbackTests
     [Fact]
     public void Claiming_rank_1_grants_frame_4_for_72400_seconds_and_pays_5_hints()
     {
+        // The test package carries no profile rows: the frame to grant must be configured.
+        RavarevAde.PlayerProfile.PlayerProfileUtility.LoadConfigText = static address => address switch
+        {
+            RavarevAde.PlayerProfile.PlayerAvatarConfig.AssetPath => Game.Tests.profile.ProfileFixture.AvatarRows,
+            RavarevAde.PlayerProfile.PlayerAvatarFrameConfig.AssetPath => Game.Tests.profile.ProfileFixture.FrameRows,
+            _ => null,
+        };
         using var game = ReturningPlayer();
-        // The small test content ships no frame table; the shipped one's rows stand in for it.
-        PlayerProfileUtility.LoadConfigText = static address =>
-            address == PlayerAvatarFrameConfig.AssetPath ? Game.Tests.profile.ProfileFixture.FrameRows : null;
         var hints = PlayerDataMgr.Instance.HintCount;
 
         LeaderBoard.Instance.ClaimWeeklyLeaderBoardRewards(1);

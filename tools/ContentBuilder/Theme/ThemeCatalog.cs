@@ -50,6 +50,7 @@ public static partial class ThemeCatalog
         AddProfile(list);
         AddDailyCalendar(list, fonts);
         AddDailyPlay(list, fonts);
+        AddLeaderBoard(list, fonts);
         return list;
     }
 

@@ -613,11 +613,20 @@ public sealed partial class LeaderBoard : Singleton<LeaderBoard>
 
     // ---- views ----
 
+    /// <summary>Opens the leaderboard page outside the main menu; nothing in the game calls it.</summary>
+    public void OpenLeaderBoardView()
+    {
+        if (App.UI == null) return;
+        TemplateRegistry.Shared.TryRegister(LeaderBoardMainView.TemplatePath, LeaderBoardMainViewTemplate.Build);
+        App.UI.OpenAsync<LeaderBoardMainView>().Forget("open the leaderboard main view");
+    }
+
     /// <summary>The leaderboard page's template (loaded under an empty tag), or null.</summary>
     public static Node? LoadLeaderBoardView()
     {
         var registry = TemplateRegistry.Shared;
         registry.TryRegister(ViewPath, UILeaderBoardViewTemplate.Build);
+        registry.TryRegister(LeaderBoardRewardView.TemplatePath, LeaderBoardRewardViewTemplate.Build);
         return App.Res?.DefaultPackage != null ? App.Res.LoadAsset<Node>(ViewPath, "") : registry.Build(ViewPath);
     }
 

@@ -179,6 +179,7 @@ public sealed class MainView : UIView
         Canvas.ForceUpdateCanvases();
         base.Start();
         UILeaderboardEntry.OpenLeaderboardMainView ??= LeaderBoardGameCallback.OpenLeaderboardMainView;
+        LeaderBoard.Instance.PreGuideViewOpener ??= LeaderBoardPreGuideView.TryOpen;
         AdjustBanner();
         InitAllDots();
         if (pageView == null) return;

@@ -107,7 +107,18 @@ public static class MainViewTemplate
         menu.dotStore = Tab(layout, "m_item_btn_store", "store", "Shop", 0);
         menu.dotMain = Tab(layout, "m_item_btn_main", "home", "Home", 1);
         menu.dotLeaderBoard = Tab(layout, "m_item_btn_leaderboard", "leaderboard", "Ranks", 2);
-        menu.dotLeaderBoard.AddComponent<UILeaderboardEntry>();
+        var entry = menu.dotLeaderBoard.AddComponent<UILeaderboardEntry>();
+        entry._redTipObj = Dot(menu.dotLeaderBoard, "obj_redTip", ThemeArt.Common + "Common_red_dot.png", Color.White);
+        entry._greenTipObj = Dot(menu.dotLeaderBoard, "obj_greenTip", ThemeArt.Common + "Common_circle_solid.png", Color.FromBytes(76, 194, 58));
+    }
+
+    // A tip dot at the upper right of a tab's icon, hidden until its owner shows it.
+    private static Node Dot(Node tab, string name, string sprite, Color color)
+    {
+        var dot = Ui.Child(tab, name, 56, MainView.UncheckedIconY + 52, 48, 48);
+        Ui.Picture(dot, sprite, color).Color = color;
+        dot.SetActive(false);
+        return dot;
     }
 
     private static Node Tab(Node layout, string name, string icon, string label, int index)

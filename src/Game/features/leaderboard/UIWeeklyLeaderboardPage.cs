@@ -1,0 +1,568 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using NQ;
+using RavarevAde.PlayerProfile;
+
+namespace RavarevAde.LeaderBoard;
+
+/// <summary>
+/// The Week segment: the podium of places 1 to 3, the rows of places 4 to 20 with the player's climb animated
+/// since the page was last shown, and once the week has ended the result panel with Claim or Continue.
+/// </summary>
+public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
+{
+    /// <summary>Highest row index the list scrolls to.</summary>
+    public const int MaxScrollIndex = 14;
+
+    public Node? _firstPlaceObj;
+    public Node? _secondPlaceObj;
+    public Node? _thirdPlaceObj;
+    public Node? _rewardPreviewObj;
+    public ScrollRect? _scrollRect;
+    public RectTransform? _scrollContentTrans;
+    public Node? _weeklyItemTemplateObj;
+    public Node? _resultObj;
+    public Button? _continueBtn;
+    public Button? _claimBtn;
+    public Sprite? _selfItemBgSprite;
+    public Sprite? _otherItemBgSprite;
+    public Sprite? _selfScoreBgSprite;
+    public Sprite? _otherScoreBgSprite;
+    public UILeaderBoardView? _leaderBoardView;
+
+    private static readonly Color SelfScoreColor = Color.FromBytes(2, 51, 33);
+    private static readonly Color OtherScoreColor = Color.FromBytes(64, 32, 8);
+
+    private bool _needUpdatePage = true;
+    private readonly List<Node> _scrollItemObjList = new();
+    private int _selfItemIndex = -1;
+    private Node? _copySelfItemObj;
+    private CancellationTokenSource? _rankAnim;
+    private CancellationTokenSource _life = new();
+    private bool _listening;
+    private bool _leaving;
+
+    /// <summary>The row index of the player, -1 when not in the list.</summary>
+    public int SelfItemIndex => _selfItemIndex;
+
+    /// <summary>The row objects made so far.</summary>
+    public IReadOnlyList<Node> Rows => _scrollItemObjList;
+
+    /// <summary>Whether the rank animation runs.</summary>
+    public bool RankAnimRunning => _rankAnim != null;
+
+    /// <summary>The rank shown on the travelling copy of the player's row, or null without one.</summary>
+    public string? CopyRankText => _copySelfItemObj?.Find("txtRank")?.GetComponent<Text>()?.Content;
+
+    /// <summary>Rank ticks of the running or last rank animation: (seconds since its scroll began, rank shown).</summary>
+    public List<(double Seconds, int Rank)> Ticks { get; } = new();
+
+    /// <summary>Seconds the last rank animation's scroll took.</summary>
+    public double LastClimbDuration { get; private set; }
+
+    /// <summary>Whether the result panel is shown.</summary>
+    public bool ResultShown => _resultObj?.ActiveSelf ?? false;
+
+    /// <summary>Whether the claim button (not continue) is offered.</summary>
+    public bool ClaimOffered => _claimBtn?.Node.Parent?.ActiveSelf ?? false;
+
+    /// <summary>Whether the first-place preview is shown.</summary>
+    public bool PreviewShown => _rewardPreviewObj?.ActiveSelf ?? false;
+
+    /// <summary>Whether taps reach the page.</summary>
+    public bool Interactive { get; private set; } = true;
+
+    protected override void OnCloned(Component source, CloneContext context)
+    {
+        base.OnCloned(source, context);
+        _life = new CancellationTokenSource();
+        _rankAnim = null;
+    }
+
+    protected override void Start()
+    {
+        var events = App.Event;
+        if (events != null)
+        {
+            events.AddEvent(LeaderBoardConst.Event.NewWeeklyStartEvent, OnNewWeeklyStart);
+            events.AddEvent<int, int>(LeaderBoardConst.Event.WeeklyRankValueChangedEvent, OnPlayerRankValueChanged);
+            events.AddEvent(LeaderBoardConst.Event.WeeklyRobotUpdateEvent, OnContestChanged);
+            events.AddEvent(LeaderBoardConst.Event.CurWeeklyFinishEvent, OnContestChanged);
+            events.AddEvent(LeaderBoardConst.Event.ClaimedRewardsAndStartNewWeeklyEvent, OnClaimedRewardsAndStartNewWeekly);
+            events.AddEvent<int>(PlayerProfileConst.Event.ChangeAvatarSuccessEvent, OnProfileChanged);
+            events.AddEvent<int>(PlayerProfileConst.Event.ChangeAvatarFrameSuccessEvent, OnProfileChanged);
+            events.AddEvent(PlayerProfileConst.Event.ChangeNameSuccessEvent, OnContestChanged);
+            _listening = true;
+        }
+        if (_continueBtn != null) Utility.UIButton.AddButtonListener(_continueBtn, OnClickContinueButton, true);
+        if (_claimBtn != null) Utility.UIButton.AddButtonListener(_claimBtn, OnClickClaimButton, true);
+        if (_firstPlaceObj?.Find("imgRewardBox")?.GetComponent<Button>() is { } box) Utility.UIButton.AddButtonListener(box, OnClickFirstPlaceRewardBox, true);
+    }
+
+    protected override void OnDisable()
+    {
+        DestroyCopy();
+        if (_rankAnim != null)
+        {
+            _needUpdatePage = true;
+            StopRankAnim();
+            _leaderBoardView?.SetBlock(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        StopRankAnim();
+        _life.Cancel();
+        if (!_listening) return;
+        _listening = false;
+        var events = App.Event;
+        if (events == null) return;
+        events.RemoveEvent(LeaderBoardConst.Event.NewWeeklyStartEvent, OnNewWeeklyStart);
+        events.RemoveEvent<int, int>(LeaderBoardConst.Event.WeeklyRankValueChangedEvent, OnPlayerRankValueChanged);
+        events.RemoveEvent(LeaderBoardConst.Event.WeeklyRobotUpdateEvent, OnContestChanged);
+        events.RemoveEvent(LeaderBoardConst.Event.CurWeeklyFinishEvent, OnContestChanged);
+        events.RemoveEvent(LeaderBoardConst.Event.ClaimedRewardsAndStartNewWeeklyEvent, OnClaimedRewardsAndStartNewWeekly);
+        events.RemoveEvent<int>(PlayerProfileConst.Event.ChangeAvatarSuccessEvent, OnProfileChanged);
+        events.RemoveEvent<int>(PlayerProfileConst.Event.ChangeAvatarFrameSuccessEvent, OnProfileChanged);
+        events.RemoveEvent(PlayerProfileConst.Event.ChangeNameSuccessEvent, OnContestChanged);
+    }
+
+    /// <summary>Frees the lifetime source once the engine destroyed the page.</summary>
+    public void Dispose()
+    {
+        _rankAnim?.Dispose();
+        _life.Dispose();
+    }
+
+    /// <summary>Shows the page, redrawing it when something changed since it was last shown.</summary>
+    public void ShowPage()
+    {
+        Node.SetActive(true);
+        var board = LeaderBoard.Instance;
+        var rank = board.GetWeeklyRank();
+        var ended = board.CanOpenNewWeeklyLeaderBoard();
+        var status = ended ? (LeaderBoard.GetRewardInfoByRank(rank) is { Count: > 0 } ? "claim" : "continue") : "inprogress";
+        LeaderBoardAnalytics.LogLeaderboardImp("weekly", "home", status, rank, board.GetWeeklyScore());
+        _selfItemIndex = board.LastShowSelfRankValue < 4 ? -1 : board.LastShowSelfRankValue - 4;
+        UpdatePageInternal();
+        App.Event?.DispatchEvent(LeaderBoardConst.Event.WeeklyRedTipResetEvent);
+    }
+
+    /// <summary>Hides the preview and the page.</summary>
+    public void HidePage()
+    {
+        HideRewardPreview();
+        Node.SetActive(false);
+    }
+
+    /// <summary>Hides the first-place preview.</summary>
+    public void HideRewardPreview()
+    {
+        if (_rewardPreviewObj is { ActiveSelf: true }) _rewardPreviewObj.SetActive(false);
+    }
+
+    /// <summary>Turns the page's touches on or off.</summary>
+    public void SetInteractive(bool enable)
+    {
+        Interactive = enable;
+        foreach (var button in Node.GetComponentsInChildren<Button>(true)) button.Interactable = enable;
+    }
+
+    private void UpdatePageInternal()
+    {
+        if (!_needUpdatePage)
+        {
+            DelayScrollToTargetIndex(_selfItemIndex, _life.Token).Forget("UIWeeklyLeaderboardPage.Scroll");
+            return;
+        }
+        _needUpdatePage = false;
+        HideRewardPreview();
+        if (_scrollRect != null) _scrollRect.Enabled = true;
+        UpdateTopThreePlace();
+        UpdateScrollList(true);
+        UpdateResultView();
+    }
+
+    private void OnPlayerRankValueChanged(int oldRank, int newRank) => OnContestChanged();
+
+    private void OnProfileChanged(int id) => OnContestChanged();
+
+    private void OnContestChanged()
+    {
+        _needUpdatePage = true;
+        if (Node.ActiveInHierarchy) UpdatePageInternal();
+    }
+
+    private void OnNewWeeklyStart() => _needUpdatePage = true;
+
+    private void OnClaimedRewardsAndStartNewWeekly()
+    {
+        _needUpdatePage = true;
+        if (!Node.ActiveInHierarchy) return;
+        HideRewardPreview();
+        UpdatePageInternal();
+    }
+
+    // ---- podium ----
+
+    private void UpdateTopThreePlace()
+    {
+        var board = LeaderBoard.Instance;
+        Node?[] places = [_firstPlaceObj, _secondPlaceObj, _thirdPlaceObj];
+        for (var r = 1; r <= 3; r++)
+        {
+            var place = places[r - 1];
+            if (place == null || board.GetWeeklyRankInfo(r) is not { } info) continue;
+            place.Find("imgSelfFlag")?.SetActive(info.IsSelf);
+            place.Find("imgPlayerFrame/objSelfEffect")?.SetActive(info.IsSelf);
+            LeaderBoardRowParts.ShowFrame(place.Find("FrameItemRoot")?.GetComponent<PlayerProfileFrameRoot>(), info.AvatarFrameId, info.AvatarId, info.IsSelf);
+            LeaderBoardRowParts.ShowName(place.Find("txtPlayerName")?.GetComponent<Text>(), info.Name);
+            if (place.Find("txtStarCount")?.GetComponent<Text>() is { } stars) stars.Content = info.Score.ToString(CultureInfo.InvariantCulture);
+            if (r == 1) continue;
+            var panel = place.Find("imgRewardBg");
+            var rewards = LeaderBoard.GetRewardInfoByRank(r);
+            panel?.SetActive(rewards is { Count: > 0 });
+            if (panel != null && rewards is { Count: > 0 }) FillRewards(panel, rewards, info.AvatarId, "imgItemIcon", "imgPlayerIcon");
+        }
+    }
+
+    private static void FillRewards(Node panel, List<LeaderBoardRewardItem> rewards, int avatarId, string itemPath, string playerPath, string countName = "txtItemCount")
+    {
+        var item = panel.Find(itemPath);
+        var player = panel.Find(playerPath);
+        item?.SetActive(false);
+        player?.SetActive(false);
+        foreach (var reward in rewards)
+        {
+            if (reward == null) continue;
+            if (reward.RewardItemType == LeaderBoardRewardItem.ELeaderBoardRewardItemType.CustomReward && item != null)
+            {
+                item.SetActive(true);
+                if (item.GetComponent<Image>() is { } icon) icon.Sprite = RewardIcon(reward.RewardId);
+                if (item.Find(countName)?.GetComponent<Text>() is { } count) count.Content = "×" + reward.RewardNum.ToString(CultureInfo.InvariantCulture);
+            }
+            else if (reward.RewardItemType == LeaderBoardRewardItem.ELeaderBoardRewardItemType.AvatarFrame && player != null)
+            {
+                player.SetActive(true);
+                if (player.GetComponent<Image>() is { } avatar) avatar.Sprite = PlayerProfileUtility.LoadAvatarSprite(avatarId);
+                if (player.Find("imgFrameIcon")?.GetComponent<Image>() is { } frame) frame.Sprite = PlayerProfileUtility.LoadAvatarFrameSprite(reward.RewardId);
+                if (player.Find("txtFrameTime")?.GetComponent<Text>() is { } time) time.Content = PlayerProfileUtility.GetTimestampStr(reward.AvailableTime);
+            }
+        }
+    }
+
+    private static Sprite? RewardIcon(int rewardId)
+    {
+        var path = LeaderBoard.Instance.Callback?.GetCustomRewardIconPath(LeaderBoardRewardItem.ELeaderBoardRewardItemType.CustomReward, rewardId) ?? "";
+        return path.Length == 0 ? null : ZORara.ThemeArt.Sprite(path);
+    }
+
+    /// <summary>The first-place box: shows the preview of the first place's rewards, or hides it when shown.</summary>
+    public void OnClickFirstPlaceRewardBox()
+    {
+        if (PreviewShown || _rewardPreviewObj == null)
+        {
+            HideRewardPreview();
+            return;
+        }
+        var rewards = LeaderBoard.GetRewardInfoByRank(1);
+        if (rewards is not { Count: > 0 }) return;
+        var first = LeaderBoard.Instance.GetWeeklyRankInfo(1);
+        FillRewards(_rewardPreviewObj, rewards, first?.AvatarId ?? 0, "obj_PreviewContent/imgPreviewItem", "obj_PreviewContent/imgPreviewPlayerIcon", "txtPreviewItemNum");
+        _rewardPreviewObj.SetActive(true);
+    }
+
+    // ---- list ----
+
+    private void UpdateScrollList(bool needScrollToSelf)
+    {
+        StopRankAnim();
+        DestroyCopy();
+        var board = LeaderBoard.Instance;
+        var selfIndex = -1;
+        for (var rank = 4; rank <= 20; rank++)
+        {
+            if (board.GetWeeklyRankInfo(rank) is not { } info) continue;
+            var index = rank - 4;
+            while (_scrollItemObjList.Count <= index && _weeklyItemTemplateObj?.Parent is { } parent)
+            {
+                var row = Node.Instantiate(_weeklyItemTemplateObj, parent);
+                row.Name = "row" + _scrollItemObjList.Count.ToString(CultureInfo.InvariantCulture);
+                _scrollItemObjList.Add(row);
+            }
+            if (index >= _scrollItemObjList.Count) break;
+            var obj = _scrollItemObjList[index];
+            FillRow(obj, info);
+            obj.SetActive(true);
+            if (info.IsSelf) selfIndex = index;
+        }
+        var old = _selfItemIndex;
+        _selfItemIndex = selfIndex;
+        board.LastShowSelfRankValue = board.GetWeeklyRank();
+        if (!needScrollToSelf || selfIndex < 0) return;
+        if (old == -1 || selfIndex >= old) DelayScrollToTargetIndex(selfIndex, _life.Token).Forget("UIWeeklyLeaderboardPage.Scroll");
+        else StartRankAnim(old, selfIndex);
+    }
+
+    private void FillRow(Node row, WeeklyRankInfo info)
+    {
+        if (row.GetComponent<Image>() is { } bg) bg.Sprite = info.IsSelf ? _selfItemBgSprite : _otherItemBgSprite;
+        if (row.Find("txtRank")?.GetComponent<Text>() is { } rank) rank.Content = info.RankValue.ToString(CultureInfo.InvariantCulture);
+        LeaderBoardRowParts.ShowFrame(row.Find("FrameItemRoot")?.GetComponent<PlayerProfileFrameRoot>(), info.AvatarFrameId, info.AvatarId, info.IsSelf);
+        var self = row.Find("txtSelfName");
+        var other = row.Find("txtPlayerName");
+        LeaderBoardRowParts.ShowName(self?.GetComponent<Text>(), info.Name);
+        LeaderBoardRowParts.ShowName(other?.GetComponent<Text>(), info.Name);
+        self?.SetActive(info.IsSelf);
+        other?.SetActive(!info.IsSelf);
+        Dress(row, info.IsSelf);
+        if (row.Find("imgStarBg/txtStarCount")?.GetComponent<Text>() is { } score) score.Content = info.Score.ToString(CultureInfo.InvariantCulture);
+        var icon = row.Find("imgRewardIcon");
+        var custom = LeaderBoard.GetRewardInfoByRank(info.RankValue)?.FirstOrDefault(static r => r?.RewardItemType == LeaderBoardRewardItem.ELeaderBoardRewardItemType.CustomReward);
+        icon?.SetActive(custom != null);
+        if (icon == null || custom == null) return;
+        if (icon.GetComponent<Image>() is { } image) image.Sprite = RewardIcon(custom.RewardId);
+        if (icon.Find("txtRewardCount")?.GetComponent<Text>() is { } count) count.Content = "×" + custom.RewardNum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The row's plates and score ink of the player's row or of another's.
+    private void Dress(Node row, bool self)
+    {
+        if (row.GetComponent<Image>() is { } bg) bg.Sprite = self ? _selfItemBgSprite : _otherItemBgSprite;
+        if (row.Find("imgStarBg")?.GetComponent<Image>() is { } plate) plate.Sprite = self ? _selfScoreBgSprite : _otherScoreBgSprite;
+        if (row.Find("imgStarBg/txtStarCount") is { } score)
+        {
+            if (score.GetComponent<BetterOutline>() is { } outline) outline.EffectColor = self ? SelfScoreColor : OtherScoreColor;
+            if (score.GetComponent<Shadow>() is { } shadow) shadow.EffectColor = self ? SelfScoreColor : OtherScoreColor;
+        }
+    }
+
+    /// <summary>The list's normalized vertical position that shows row <paramref name="index"/> (clamped to row 14).</summary>
+    public float ScrollPositionFor(int index)
+    {
+        if (_weeklyItemTemplateObj == null || _scrollContentTrans == null || _scrollRect?.Viewport == null) return 1f;
+        index = Math.Min(index, MaxScrollIndex);
+        var h = _weeklyItemTemplateObj.Transform.SizeDelta.Y;
+        var s = _scrollContentTrans.Node.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
+        var range = _scrollContentTrans.Rect.Height - _scrollRect.Viewport.Rect.Height;
+        if (range <= 0f) return 1f;
+        return 1f - ((h + s) * index - 0.8f * h) / range;
+    }
+
+    private async Task DelayScrollToTargetIndex(int targetIndex, CancellationToken token)
+    {
+        if (targetIndex < 0) return;
+        await Tasks.Frames(2, token);
+        if (_scrollRect != null) _scrollRect.VerticalNormalizedPosition = Math.Clamp(ScrollPositionFor(targetIndex), 0f, 1f);
+    }
+
+    // ---- climb ----
+
+    /// <summary>The scroll's length for a climb of <paramref name="rows"/> rows.</summary>
+    public static double ClimbDuration(int rows) => rows < 4 ? 0.3 : rows < 10 ? 0.65 : 1.0;
+
+    private void StartRankAnim(int oldIndex, int newIndex)
+    {
+        StopRankAnim();
+        _rankAnim = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
+        DoSelfRankValueChangedAnim(oldIndex, newIndex, _rankAnim.Token).Forget("UIWeeklyLeaderboardPage.Climb");
+    }
+
+    private void StopRankAnim()
+    {
+        var anim = _rankAnim;
+        _rankAnim = null;
+        if (anim == null) return;
+        anim.Cancel();
+        anim.Dispose();
+    }
+
+    private void DestroyCopy()
+    {
+        if (_copySelfItemObj == null) return;
+        if (!_copySelfItemObj.IsDestroyed) Node.Destroy(_copySelfItemObj);
+        _copySelfItemObj = null;
+    }
+
+    private async Task DoSelfRankValueChangedAnim(int oldIndex, int newIndex, CancellationToken token)
+    {
+        try
+        {
+            _leaderBoardView?.SetBlock(true);
+            var scroll = _scrollRect;
+            if (scroll != null) scroll.MovementType = ScrollMovementType.Unrestricted;
+            await Tasks.NextFrame(token);
+            var start = ScrollPositionFor(oldIndex);
+            var target = ScrollPositionFor(newIndex);
+            if (scroll != null) scroll.VerticalNormalizedPosition = start;
+            await Tasks.NextFrame(token);
+            var newRow = _scrollItemObjList[newIndex];
+            var oldRow = _scrollItemObjList[oldIndex];
+            var copy = _copySelfItemObj = Node.Instantiate(newRow, Node);
+            copy.Name = "copySelfItem";
+            copy.Transform.Position = oldRow.Transform.Position;
+            Dress(newRow, false);
+            newRow.Find("txtSelfName")?.SetActive(false);
+            newRow.Find("txtPlayerName")?.SetActive(true);
+            await Scale(copy, 1f, 1.05f, 0.25f, token);
+            await Tasks.Delay(TimeSpan.FromSeconds(0.25), token);
+            var d = Math.Abs(oldIndex - newIndex);
+            var duration = ClimbDuration(d);
+            var step = duration / d;
+            double t = 0, count = 0;
+            var ticks = 0;
+            Ticks.Clear();
+            var rankText = copy.Find("txtRank")?.GetComponent<Text>();
+            while (t < duration)
+            {
+                await Tasks.NextFrame(token);
+                var dt = Time.DeltaTime;
+                t += dt;
+                count += dt;
+                if (scroll != null) scroll.VerticalNormalizedPosition = start + (float)Math.Clamp(t / duration, 0, 1) * (target - start);
+                // The copy rides with its rows until it sits on the new one.
+                copy.Transform.Position = Vector3.Lerp(oldRow.Transform.Position, newRow.Transform.Position, (float)Math.Clamp(t / duration, 0, 1));
+                if (count >= step && ticks < d)
+                {
+                    count = 0;
+                    ticks++;
+                    Ticks.Add((t, oldIndex + 4 - ticks));
+                    if (rankText != null) rankText.Content = (oldIndex + 4 - ticks).ToString(CultureInfo.InvariantCulture);
+                    App.Audio?.PlaySound(RavarevAde.Common.CommonConst.Audio.Item, SoundType.Voice, false, null);
+                }
+            }
+            LastClimbDuration = t;
+            if (scroll != null) scroll.VerticalNormalizedPosition = target;
+            await Tasks.NextFrame(token);
+            copy.Transform.Position = newRow.Transform.Position;
+            Dress(newRow, true);
+            newRow.Find("txtSelfName")?.SetActive(true);
+            newRow.Find("txtPlayerName")?.SetActive(false);
+            if (rankText != null) rankText.Content = (newIndex + 4).ToString(CultureInfo.InvariantCulture);
+            App.Audio?.PlaySound(RavarevAde.Common.CommonConst.Audio.Down, SoundType.Voice, false, null);
+            await Scale(copy, 1.05f, 1f, 0.1f, token);
+            DestroyCopy();
+            if (scroll != null) scroll.MovementType = ScrollMovementType.Elastic;
+            await DelayScrollToTargetIndex(newIndex, token);
+            _rankAnim?.Dispose();
+            _rankAnim = null;
+            _leaderBoardView?.SetBlock(false);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private static async Task Scale(Node node, float from, float to, float seconds, CancellationToken token)
+    {
+        var t = 0f;
+        while (t < seconds)
+        {
+            await Tasks.NextFrame(token);
+            t += Time.DeltaTime;
+            var s = from + (to - from) * Math.Clamp(t / seconds, 0f, 1f);
+            node.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
+    }
+
+    // ---- result ----
+
+    private void UpdateResultView()
+    {
+        var board = LeaderBoard.Instance;
+        var ended = board.CanOpenNewWeeklyLeaderBoard();
+        _resultObj?.SetActive(ended);
+        if (!ended) return;
+        var claim = LeaderBoard.GetRewardInfoByRank(board.GetWeeklyRank()) is { Count: > 0 };
+        _claimBtn?.Node.Parent?.SetActive(claim);
+        _continueBtn?.Node.Parent?.SetActive(!claim);
+    }
+
+    private static string RewardText(int rank) =>
+        LeaderBoard.GetRewardInfoByRank(rank) is { } items
+            ? string.Join(",", items.Where(static i => i != null).Select(static i => string.Format(CultureInfo.InvariantCulture, "{0}_{1}-{2}", i.RewardItemType, i.RewardId, i.RewardNum)))
+            : "";
+
+    /// <summary>Continue: the ended week closes without rewards and the new week starts. Only while the week awaits the player.</summary>
+    public void OnClickContinueButton()
+    {
+        if (_leaving || !LeaderBoard.Instance.CanOpenNewWeeklyLeaderBoard()) return;
+        var board = LeaderBoard.Instance;
+        var r = board.GetWeeklyRank();
+        HideRewardPreview();
+        LeaderBoardAnalytics.LogActivityEnd(board.CurWeeklyKey, RewardText(r).Length == 0 ? "normal" : "award", board.GetWeeklyScore(), r, RewardText(r));
+        LeaderBoardAnalytics.LogActivityStart(board.NewestWeeklyKey);
+        LeaderBoardAnalytics.LogCycleStart("weekly", board.NewestWeeklyKey, "continue");
+        board.StartNewWeekly();
+        OnClaimedRewardsAndStartNewWeekly();
+    }
+
+    /// <summary>Claim: the rank's rewards are granted once, the new week starts, and the rank's flight or the reward view follows.</summary>
+    public void OnClickClaimButton()
+    {
+        var board = LeaderBoard.Instance;
+        if (_leaving || !board.CanOpenNewWeeklyLeaderBoard()) return;
+        HideRewardPreview();
+        board.AddStageRewards();
+        var r = board.GetWeeklyRank();
+        var text = RewardText(r);
+        board.ClaimWeeklyLeaderBoardRewards(r);
+        LeaderBoardAnalytics.LogActivityEnd(board.CurWeeklyKey, text.Length == 0 ? "normal" : "award", board.GetWeeklyScore(), r, text);
+        LeaderBoardAnalytics.LogActivityStart(board.NewestWeeklyKey);
+        LeaderBoardAnalytics.LogCycleStart("weekly", board.NewestWeeklyKey, "claim");
+        board.StartNewWeekly();
+        _resultObj?.SetActive(false);
+        if (r == 1 && App.UI != null)
+        {
+            // The reward view raises the event that lets the new week in when it closes.
+            App.UI.OpenAsync<LeaderBoardRewardView>(1).Forget("open the first-place reward view");
+            return;
+        }
+        if (r is >= 2 and <= 5)
+        {
+            var source = r <= 3 ? (r == 2 ? _secondPlaceObj : _thirdPlaceObj)?.Find("imgRewardBg") : _selfItemIndex >= 0 && _selfItemIndex < _scrollItemObjList.Count ? _scrollItemObjList[_selfItemIndex].Find("imgRewardIcon") : null;
+            if (source is { ActiveInHierarchy: true })
+            {
+                Fly(source, r <= 3 ? 0.6f : 0.5f, r <= 3 ? 1.2f : 1f, _life.Token).Forget("UIWeeklyLeaderboardPage.Fly");
+                return;
+            }
+        }
+        // Every other road (no icon to fly, or no reward view) ends as a flight does.
+        App.Event?.DispatchEvent(LeaderBoardConst.Event.ClaimedRewardsAndStartNewWeeklyEvent);
+    }
+
+    private async Task Fly(Node source, float from, float to, CancellationToken token)
+    {
+        _leaving = true;
+        SetInteractive(false);
+        var copy = Node.Instantiate(source, Node);
+        copy.Transform.Position = source.Transform.Position;
+        var origin = copy.Transform.AnchoredPosition + new Vector2(0, 30);
+        try
+        {
+            var t = 0f;
+            while (t < 0.8f)
+            {
+                t += Time.DeltaTime;
+                var k = Math.Clamp(t / 0.8f, 0f, 1f);
+                var s = from + (to - from) * k;
+                copy.Transform.LocalScale = new Vector3(s, s, 1f);
+                copy.Transform.AnchoredPosition = origin + new Vector2(0, 150 * k);
+                await Tasks.NextFrame(token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        finally
+        {
+            if (!copy.IsDestroyed) Node.Destroy(copy);
+            _leaving = false;
+            SetInteractive(true);
+        }
+        App.Event?.DispatchEvent(LeaderBoardConst.Event.ClaimedRewardsAndStartNewWeeklyEvent);
+    }
+}
