@@ -22,6 +22,8 @@ public static class LeaderBoardPreGuideViewTemplate
         Ui.Label(text, "", 48, ThemeArt.Ink);
         var arrow = Ui.Child(root, "obj_arrow", 0, 0, 110, 138);
         Ui.Unsliced(arrow, RavarevAde.Daily.DailyParts.GuideArrow);
+        // The shared arrow points up; here it stands above the tab and points down at it.
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
         arrow.AddComponent(new RavarevAde.Daily.UIGuideArrowAnim { isAutoPlay = true, speed = 5f, radius = 16f });
         var rank = Ui.Child(root, "obj_rank", 0, 0, 220, 220);
         var glow = Ui.Child(rank, "glow", 0, 0, 260, 260);
