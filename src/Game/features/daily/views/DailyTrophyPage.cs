@@ -11,9 +11,9 @@ namespace RavarevAde.Daily;
 /// One year's page of the trophy wall: twelve month slots in four rows of three, filled with the months that have a
 /// record, newest first; each slot shows the month's trophy (or its plain picture), its name and its new-trophy
 /// badge, and a tap on a trophy opens it large. The page scrolls up and down; a mainly sideways drag goes to the
-/// page list around it for the whole gesture.
+/// page list around it (the scroll area around the page) for the whole gesture.
 /// </summary>
-public sealed class DailyTrophyPage : ScrollRect
+public sealed class DailyTrophyPage : UIEventDeliveryScrollRect
 {
     /// <summary>Slots of a page.</summary>
     public const int SlotCount = 12;
@@ -26,8 +26,6 @@ public sealed class DailyTrophyPage : ScrollRect
     /// <summary>The row background of a filled row.</summary>
     public Sprite? _notEmptyRewardBgSp;
 
-    private NestedDragRouter _router = new();
-    private bool _routeToParent;
     private int _year;
     private List<Node>? _rewardItemTransList;
     private int _shownMonths;
@@ -41,24 +39,10 @@ public sealed class DailyTrophyPage : ScrollRect
     /// <summary>The twelve slots in reading order (built on the first update), or null before.</summary>
     public IReadOnlyList<Node>? Slots => _rewardItemTransList;
 
-    /// <summary>Whether the current drag belongs to the page list.</summary>
-    public bool RoutesToParent => _routeToParent;
-
-    /// <inheritdoc />
-    protected override void Start()
-    {
-        base.Start();
-        _routeToParent = false;
-        // The page list is the scroll area around the page: it hears a routed drag's begin and end through it.
-        _router.SetReceivers(NestedDragRouter.FindAbove<ScrollRect>(Node));
-    }
-
     /// <inheritdoc />
     protected override void OnCloned(Component source, CloneContext context)
     {
         base.OnCloned(source, context);
-        _router = new NestedDragRouter();
-        _routeToParent = false;
         _rewardItemTransList = null;
         _year = 0;
         _shownMonths = 0;
@@ -86,59 +70,6 @@ public sealed class DailyTrophyPage : ScrollRect
             var full = row == 1 ? filled >= 1 : filled >= row * 3;
             background.Sprite = full ? _notEmptyRewardBgSp : _emptyRewardBgSp;
         }
-    }
-
-    /// <inheritdoc />
-    public override void OnInitializePotentialDrag(PointerEventData eventData)
-    {
-        base.OnInitializePotentialDrag(eventData);
-        _routeToParent = false;
-    }
-
-    /// <inheritdoc />
-    public override void OnBeginDrag(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        var horizontal = _router.IsHorizontal(eventData.Delta);
-        if (horizontal ? Horizontal : Vertical)
-        {
-            _routeToParent = false;
-            base.OnBeginDrag(eventData);
-            return;
-        }
-        _routeToParent = true;
-        _router.Begin(eventData);
-    }
-
-    /// <inheritdoc />
-    public override void OnDrag(PointerEventData eventData)
-    {
-        if (_routeToParent) _router.Drag(eventData);
-        else base.OnDrag(eventData);
-    }
-
-    /// <inheritdoc />
-    public override void OnEndDrag(PointerEventData eventData)
-    {
-        if (!_routeToParent)
-        {
-            base.OnEndDrag(eventData);
-            return;
-        }
-        _router.End(eventData);
-        _routeToParent = false;
-    }
-
-    /// <inheritdoc />
-    public override void OnScroll(PointerEventData eventData)
-    {
-        if (!_routeToParent)
-        {
-            base.OnScroll(eventData);
-            return;
-        }
-        _router.Scroll(eventData);
-        _routeToParent = false;
     }
 
     private List<Node> BuildSlots()
