@@ -81,6 +81,22 @@ public static class AvatarArt
         c.DrawPath(plate, rim);
     }
 
+    /// <summary>A frame's ring in <paramref name="metal"/>, on the 100-unit grid, with <paramref name="studs"/> studs around it.</summary>
+    public static void Ring(SKCanvas c, Swatch metal, int studs, float studRadius)
+    {
+        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
+        ring.AddCircle(50, 52, 44);
+        ring.AddCircle(50, 52, 36);
+        Painter.Shadow(c, ring, 1.5f, 1.5f, 80);
+        Painter.Sticker(c, ring, metal, 3);
+        using var stud = Painter.Solid(metal.Light);
+        for (var i = 0; i < studs; i++)
+        {
+            var a = i * 2 * MathF.PI / studs;
+            c.DrawCircle(50 + 40 * MathF.Cos(a), 52 + 40 * MathF.Sin(a), studRadius, stud);
+        }
+    }
+
     /// <summary>Frame number <paramref name="index"/> (from 1): a ring in its metal with ornaments on top.</summary>
     public static void Frame(SKCanvas c, float w, float h, int index)
     {
@@ -94,17 +110,7 @@ public static class AvatarArt
             4 => ThemePalette.Clover,
             _ => ThemePalette.Blue,
         };
-        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
-        ring.AddCircle(50, 52, 44);
-        ring.AddCircle(50, 52, 36);
-        Painter.Shadow(c, ring, 1.5f, 1.5f, 80);
-        Painter.Sticker(c, ring, metal, 3);
-        using var studs = Painter.Solid(metal.Light);
-        for (var i = 0; i < 12; i++)
-        {
-            var a = i * MathF.PI / 6;
-            c.DrawCircle(50 + 40 * MathF.Cos(a), 52 + 40 * MathF.Sin(a), 1.8f, studs);
-        }
+        Ring(c, metal, 12, 1.8f);
 
         switch (index - 1)
         {

@@ -54,17 +54,7 @@ public static partial class ThemeCatalog
             8 => ThemePalette.Wood,
             _ => ThemePalette.Gold,
         };
-        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
-        ring.AddCircle(50, 52, 44);
-        ring.AddCircle(50, 52, 36);
-        Painter.Shadow(c, ring, 1.5f, 1.5f, 80);
-        Painter.Sticker(c, ring, metal, 3);
-        using var studs = Painter.Solid(metal.Light);
-        for (var i = 0; i < 16; i++)
-        {
-            var a = i * MathF.PI / 8;
-            c.DrawCircle(50 + 40 * MathF.Cos(a), 52 + 40 * MathF.Sin(a), 1.6f, studs);
-        }
+        AvatarArt.Ring(c, metal, 16, 1.6f);
 
         c.Save();
         switch (index)
