@@ -256,6 +256,52 @@ public sealed class WorldPageTests : IDisposable
         Assert.False(RowAt(page, 3).Find("imgRankNum3")!.ActiveSelf);
     }
 
+    [Fact]
+    public void Against_the_real_service_the_world_page_lists_its_rivals_with_medals_for_the_first_three_and_the_own_place()
+    {
+        using var folder = new TempFolder("world-page-service");
+        var options = new ZORara.Services.LeaderBoardServiceOptions
+        {
+            Store = new ZORara.Services.SqliteLeaderBoardStore(folder.File("boards.db")),
+            Clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero)),
+            RivalNames = [new ZORara.Services.RivalName("Rival", 2, 2)],
+            MaxLevel = 120,
+            WorldRivals = 10,
+            CountryRivals = 5,
+        };
+        using var service = StartService(options);
+        using var game = Start(service.BaseAddress.ToString());
+        var user = AccountDataStore.Instance.User!;
+        options.Store.SaveAccount(ZORara.Services.AccountToken.Hash(user.Token), user.Uid);
+        LeaderBoard.Instance.PushRankInfoToRemote();
+        game.Host.PumpUntil(() => !LeaderBoard.Instance.PushInFlight, "the push");
+
+        var page = Open(game);
+        game.Host.PumpUntil(() => page.ListShown || page.NoConnectShown, "the world rows");
+        game.Host.StepFrames(3);
+
+        Assert.True(page.ListShown);
+        var rows = page.ShownRows!;
+        Assert.Equal(11, rows.Count);
+        var own = rows.ToList().FindIndex(r => r.uid == user.Uid);
+        Assert.True(own >= 0, "the player's pushed row is on the board");
+        Assert.Equal((own + 1).ToString(CultureInfo.InvariantCulture), Text(page.SelfRow, "txtRankNum"));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(RowAt(page, i).Find("imgRankNum" + (i + 1).ToString(CultureInfo.InvariantCulture))!.ActiveSelf);
+            Assert.False(RowAt(page, i).Find("txtRankNum")!.ActiveSelf);
+        }
+        Assert.Equal("4", Text(RowAt(page, 3), "txtRankNum"));
+        Assert.Equal(rows[3].score.ToString(CultureInfo.InvariantCulture), Text(RowAt(page, 3), "txtScore"));
+    }
+
+    private static ZORara.Services.LeaderBoardServiceHost StartService(ZORara.Services.LeaderBoardServiceOptions options)
+    {
+        var starting = ZORara.Services.LeaderBoardServiceHost.StartAsync(options);
+        Assert.True(starting.Wait(TimeSpan.FromSeconds(20)), "the service did not start");
+        return starting.GetAwaiter().GetResult();
+    }
+
     public static TheoryData<string?, string> Flags => new()
     {
         { "fr", UIWorldLeaderboardPage.CountryFolder + "FR.jpg" },
