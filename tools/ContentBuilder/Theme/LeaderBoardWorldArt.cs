@@ -10,7 +10,7 @@ namespace ContentBuilder.Theme;
 public static class LeaderBoardWorldArt
 {
     /// <summary>Folder of the flags; a flag's file is the upper-case code + ".jpg".</summary>
-    public const string CountryFolder = "Assets/RavarevAde/Common/Bundles/Textures/Country/";
+    public const string CountryFolder = ThemeCatalog.LeaderBoardArt + "Country/";
 
     /// <summary>The ISO 3166-1 two-letter codes that get a flag.</summary>
     public static readonly string[] Codes =

@@ -23,7 +23,7 @@ public sealed class UIWorldLeaderboardPage : Component, IDisposable
     public const double LoadingStepSeconds = 0.2;
 
     /// <summary>Folder of the country flags; a flag's file is the upper-case code + ".jpg".</summary>
-    public const string CountryFolder = "Assets/RavarevAde/Common/Bundles/Textures/Country/";
+    public const string CountryFolder = UILeaderBoardViewTemplate.Art + "Country/";
 
     /// <summary>The flag shown for a country code that names no flag.</summary>
     public const string NeutralFlag = UILeaderBoardViewTemplate.Art + "LB_flag_neutral.png";

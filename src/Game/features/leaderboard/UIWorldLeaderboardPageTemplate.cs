@@ -103,12 +103,12 @@ public static class UIWorldLeaderboardPageTemplate
         Ui.Label(level, "", 28, Color.FromBytes(97, 34, 0));
         var flag = Ui.Child(row, "imgCountry", -145, 0, 78, 52);
         Ui.Unsliced(flag, UIWorldLeaderboardPage.NeutralFlag);
-        var self = Ui.Child(row, "txtSelfName", 40, 0, 300, 80);
-        Ui.Label(self, "", 44, Color.White, TextAnchor.MiddleLeft, shrinkTo: 30);
+        var self = Ui.Child(row, "txtSelfName", 70, 0, 280, 56);
+        Ui.Label(self, "", 42, Color.White, TextAnchor.MiddleLeft, shrinkTo: 26);
         Ui.Outline(self, Color.FromBytes(30, 90, 30), 3);
         self.SetActive(false);
-        var other = Ui.Child(row, "txtPlayerName", 40, 0, 300, 80);
-        Ui.Label(other, "", 44, Ink, TextAnchor.MiddleLeft, shrinkTo: 30);
+        var other = Ui.Child(row, "txtPlayerName", 70, 0, 280, 56);
+        Ui.Label(other, "", 42, Ink, TextAnchor.MiddleLeft, shrinkTo: 26);
         var plate = Ui.Child(row, "imgScoreBg", 335, 0, 230, 80);
         Ui.Sliced(plate, Art + "LB_score_other.png");
         var score = Ui.Child(row, "txtScore", 335, 0, 210, 64);
