@@ -220,7 +220,7 @@ public sealed class WorldPageTests : IDisposable
         var pictures = new Dictionary<string, Sprite>(StringComparer.Ordinal)
         {
             [UIWorldLeaderboardPage.NeutralFlag] = new(new Texture(device, 4, 4, null), name: "neutral"),
-            [UIWorldLeaderboardPage.CountryFolder + "FR.jpg"] = new(new Texture(device, 4, 4, null), name: "FR"),
+            [UIWorldLeaderboardPage.CountryFolder + "FR.png"] = new(new Texture(device, 4, 4, null), name: "FR"),
         };
         var asked = new List<string>();
         var shipped = ThemeArt.SpriteLoader;
@@ -240,7 +240,7 @@ public sealed class WorldPageTests : IDisposable
         Assert.StartsWith("<color=red>", name.Content, StringComparison.Ordinal);
         var neutral = pictures[UIWorldLeaderboardPage.NeutralFlag];
         // Nothing outside the flag folder was asked for a row's country.
-        Assert.DoesNotContain(asked, a => a.Contains("..", StringComparison.Ordinal) || a.Contains("X.jpg", StringComparison.Ordinal));
+        Assert.DoesNotContain(asked, a => a.Contains("..", StringComparison.Ordinal) || a.Contains("X.png", StringComparison.Ordinal));
         Assert.Same(neutral, hostile.Find("imgCountry")!.GetComponent<Image>()!.Sprite);
         var frame = hostile.Find("FrameItemRoot")!.GetComponent<PlayerProfileFrameRoot>()!;
         Assert.Equal(RavarevAde.PlayerProfile.PlayerProfile.DefaultFrameId, frame.FrameId);
@@ -248,8 +248,8 @@ public sealed class WorldPageTests : IDisposable
         Assert.True(hostile.Find("imgRankNum1")!.ActiveSelf);
 
         Assert.Equal(LeaderBoardRowParts.MaxNameLength, new StringInfo(Text(RowAt(page, 1), "txtPlayerName")).LengthInTextElements);
-        Assert.Same(pictures[UIWorldLeaderboardPage.CountryFolder + "FR.jpg"], RowAt(page, 1).Find("imgCountry")!.GetComponent<Image>()!.Sprite);
-        Assert.Contains(UIWorldLeaderboardPage.CountryFolder + "ZZ.jpg", asked);
+        Assert.Same(pictures[UIWorldLeaderboardPage.CountryFolder + "FR.png"], RowAt(page, 1).Find("imgCountry")!.GetComponent<Image>()!.Sprite);
+        Assert.Contains(UIWorldLeaderboardPage.CountryFolder + "ZZ.png", asked);
         Assert.Same(neutral, RowAt(page, 2).Find("imgCountry")!.GetComponent<Image>()!.Sprite);
         Assert.Same(neutral, RowAt(page, 3).Find("imgCountry")!.GetComponent<Image>()!.Sprite);
         Assert.Equal("4", Text(RowAt(page, 3), "txtRankNum"));
@@ -304,8 +304,8 @@ public sealed class WorldPageTests : IDisposable
 
     public static TheoryData<string?, string> Flags => new()
     {
-        { "fr", UIWorldLeaderboardPage.CountryFolder + "FR.jpg" },
-        { "Us", UIWorldLeaderboardPage.CountryFolder + "US.jpg" },
+        { "fr", UIWorldLeaderboardPage.CountryFolder + "FR.png" },
+        { "Us", UIWorldLeaderboardPage.CountryFolder + "US.png" },
         { "../x", UIWorldLeaderboardPage.NeutralFlag },
         { "..", UIWorldLeaderboardPage.NeutralFlag },
         { "f1", UIWorldLeaderboardPage.NeutralFlag },

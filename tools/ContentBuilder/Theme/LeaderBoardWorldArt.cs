@@ -9,7 +9,7 @@ namespace ContentBuilder.Theme;
 /// </summary>
 public static class LeaderBoardWorldArt
 {
-    /// <summary>Folder of the flags; a flag's file is the upper-case code + ".jpg".</summary>
+    /// <summary>Folder of the flags; a flag's file is the upper-case code + ".png".</summary>
     public const string CountryFolder = ThemeCatalog.LeaderBoardArt + "Country/";
 
     /// <summary>The ISO 3166-1 two-letter codes that get a flag.</summary>

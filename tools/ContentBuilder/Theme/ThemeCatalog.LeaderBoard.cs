@@ -32,7 +32,7 @@ public static partial class ThemeCatalog
         list.Add(Plain(LeaderBoardArt + "LB_btn_bottom.png", 140, 140, (c, w, h) => LeaderBoardWorldArt.Jump(c, w, h, false)));
         list.Add(Plain(LeaderBoardArt + "LB_flag_neutral.png", 96, 64, LeaderBoardWorldArt.Neutral));
         foreach (var code in LeaderBoardWorldArt.Codes)
-            list.Add(Plain(LeaderBoardWorldArt.CountryFolder + code + ".jpg", 96, 64, (c, w, h) => LeaderBoardWorldArt.Flag(c, w, h, code)));
+            list.Add(Plain(LeaderBoardWorldArt.CountryFolder + code + ".png", 96, 64, (c, w, h) => LeaderBoardWorldArt.Flag(c, w, h, code)));
     }
 
     private static void Row(SKCanvas c, float w, float h, Swatch? swatch)

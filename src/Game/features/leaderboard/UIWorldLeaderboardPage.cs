@@ -22,7 +22,7 @@ public sealed class UIWorldLeaderboardPage : Component, IDisposable
     /// <summary>Seconds between two steps of the loading dots.</summary>
     public const double LoadingStepSeconds = 0.2;
 
-    /// <summary>Folder of the country flags; a flag's file is the upper-case code + ".jpg".</summary>
+    /// <summary>Folder of the country flags; a flag's file is the upper-case code + ".png".</summary>
     public const string CountryFolder = UILeaderBoardViewTemplate.Art + "Country/";
 
     /// <summary>The flag shown for a country code that names no flag.</summary>
@@ -324,7 +324,7 @@ public sealed class UIWorldLeaderboardPage : Component, IDisposable
     public static string FlagAddress(string? country)
     {
         if (country is not { Length: 2 } || !char.IsAsciiLetter(country[0]) || !char.IsAsciiLetter(country[1])) return NeutralFlag;
-        return CountryFolder + country.ToUpperInvariant() + ".jpg";
+        return CountryFolder + country.ToUpperInvariant() + ".png";
     }
 
     // ---- own row ----
