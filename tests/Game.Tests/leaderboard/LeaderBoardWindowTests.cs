@@ -111,6 +111,28 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
     }
 
     [SkippableFact]
+    public void The_world_page_shows_its_rows_with_medals_flags_and_the_pinned_own_row()
+    {
+        using var fake = new TestSupport.Http.LoopbackLeaderBoardFake();
+        using var window = Start(new FakeTimeProvider(Wednesday));
+        string[] countries = ["fr", "jp", "br", "../x", "de", "in", "ca", "it", "mx", "kr", "se", "ng"];
+        var rows = Enumerable.Range(0, 30).Select(i => new WorldPageTests.Row("u-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 2000 - 37 * i,
+            i == 4 ? "<b>Markup</b> name that is long" : "Player " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            countries[i % countries.Length], i == 5 ? 999 : 1 + i % 3, 1 + i % 5));
+        fake.ListAnswer = WorldPageTests.Rows("all", rows);
+        Assert.True(LeaderBoard.Instance.SetServiceAddress(fake.BaseUrl));
+        var request = LeaderBoard.Instance.RequestRemoteRankInfo(true);
+        Assert.True(window.Step(() => request.IsCompleted, 3000), "the world board never arrived");
+
+        var view = OpenPage(window);
+        view.OnClickSegmentButton(ELeaderBoardType.World);
+        window.Step(20);
+        Assert.True(view.WorldPage!.ListShown);
+        Assert.True(view.WorldPage.SelfRowShown);
+        window.Shot("LeaderBoard-world.png");
+    }
+
+    [SkippableFact]
     public void The_tab_bubbles_a_move_up_to_second_place()
     {
         using var window = Start(new FakeTimeProvider(Wednesday));

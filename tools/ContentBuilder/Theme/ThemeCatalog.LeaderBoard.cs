@@ -21,7 +21,18 @@ public static partial class ThemeCatalog
             var place = i + 1;
             var metal = metals[i];
             list.Add(Plain(LeaderBoardArt + $"LB_podium_{place}.png", 300, 240, (c, w, h) => Podium(c, w, h, metal, place, fonts)));
+            list.Add(Plain(LeaderBoardArt + $"LB_medal_{place}.png", 120, 140, (c, w, h) => LeaderBoardWorldArt.Medal(c, w, h, metal, place, fonts)));
         }
+        // The world board: the first three rows' plates, the loading dot, the jump buttons and the flags.
+        list.Add(Sliced(LeaderBoardArt + "LB_row_first.png", 140, 120, SliceInsets.All(44), (c, w, h) => Row(c, w, h, ThemePalette.Gold)));
+        list.Add(Sliced(LeaderBoardArt + "LB_row_second.png", 140, 120, SliceInsets.All(44), (c, w, h) => Row(c, w, h, ThemePalette.Silver)));
+        list.Add(Sliced(LeaderBoardArt + "LB_row_third.png", 140, 120, SliceInsets.All(44), (c, w, h) => Row(c, w, h, ThemePalette.Bronze)));
+        list.Add(Plain(LeaderBoardArt + "LB_loading_dot.png", 60, 60, LeaderBoardWorldArt.Dot));
+        list.Add(Plain(LeaderBoardArt + "LB_btn_top.png", 140, 140, (c, w, h) => LeaderBoardWorldArt.Jump(c, w, h, true)));
+        list.Add(Plain(LeaderBoardArt + "LB_btn_bottom.png", 140, 140, (c, w, h) => LeaderBoardWorldArt.Jump(c, w, h, false)));
+        list.Add(Plain(LeaderBoardArt + "LB_flag_neutral.png", 96, 64, LeaderBoardWorldArt.Neutral));
+        foreach (var code in LeaderBoardWorldArt.Codes)
+            list.Add(Plain(LeaderBoardWorldArt.CountryFolder + code + ".png", 96, 64, (c, w, h) => LeaderBoardWorldArt.Flag(c, w, h, code)));
     }
 
     private static void Row(SKCanvas c, float w, float h, Swatch? swatch)

@@ -20,6 +20,7 @@ public sealed class UILeaderBoardView : Component
     public Node? _objCountrySegment;
     public Node? _objWeeklyCountdown;
     public UIWeeklyLeaderboardPage? _uiWeeklyLeaderboardPage;
+    public UIWorldLeaderboardPage? _uiWorldLeaderboardPage;
     public Node? _blockObj;
 
     private ELeaderBoardType _curShowLeaderboardType = ELeaderBoardType.Week;
@@ -39,6 +40,9 @@ public sealed class UILeaderBoardView : Component
 
     /// <summary>The weekly content page.</summary>
     public UIWeeklyLeaderboardPage? WeeklyPage => _uiWeeklyLeaderboardPage;
+
+    /// <summary>The world and country content page.</summary>
+    public UIWorldLeaderboardPage? WorldPage => _uiWorldLeaderboardPage;
 
     /// <summary>The weekly countdown's text.</summary>
     public string CountdownText => _objWeeklyCountdown?.GetComponent<UICommonCdItem>()?._timeText?.Content ?? "";
@@ -133,8 +137,14 @@ public sealed class UILeaderBoardView : Component
     /// <summary>Shows the selected segment's page.</summary>
     public void UpdateLeaderboardContent()
     {
-        if (_curShowLeaderboardType == ELeaderBoardType.Week) _uiWeeklyLeaderboardPage?.ShowPage();
-        else _uiWeeklyLeaderboardPage?.HidePage();
+        if (_curShowLeaderboardType == ELeaderBoardType.Week)
+        {
+            _uiWorldLeaderboardPage?.HidePage();
+            _uiWeeklyLeaderboardPage?.ShowPage();
+            return;
+        }
+        _uiWeeklyLeaderboardPage?.HidePage();
+        _uiWorldLeaderboardPage?.ShowPage(_curShowLeaderboardType);
     }
 
     /// <summary>A new week: the countdown restarts.</summary>

@@ -8,7 +8,7 @@ namespace RavarevAde.LeaderBoard;
 
 /// <summary>
 /// The template of <see cref="UILeaderBoardView"/>: the lock card with the trophy and the unlock tip, and the board
-/// with the three segment buttons, the weekly countdown, the weekly page and the blocker.
+/// with the three segment buttons, the weekly countdown, the weekly and the world pages and the blocker.
 /// </summary>
 public static class UILeaderBoardViewTemplate
 {
@@ -29,12 +29,14 @@ public static class UILeaderBoardViewTemplate
         view._unlockRoot = BuildLock(root);
         var board = Ui.Stretched(root, "obj_leaderBoard");
         view._leaderBoardRoot = board;
-        // The world and country boards have no page yet: only the weekly segment is offered.
-        view._objWeeklySegment = Segment(board, "btn_weekly", 0, LeaderBoardRowParts.Term("LeaderBoard_weekly", "Weekly"));
+        view._objWeeklySegment = Segment(board, "btn_weekly", -340, LeaderBoardRowParts.Term("LeaderBoard_weekly", "Weekly"));
+        view._objCountrySegment = Segment(board, "btn_country", 0, LeaderBoardRowParts.Term("LeaderBoard_country", "Country"));
+        view._objWorldSegment = Segment(board, "btn_world", 340, LeaderBoardRowParts.Term("LeaderBoard_world", "World"));
         view._objWeeklyCountdown = Countdown(board);
         var weekly = UIWeeklyLeaderboardPageTemplate.Build(board);
         weekly._leaderBoardView = view;
         view._uiWeeklyLeaderboardPage = weekly;
+        view._uiWorldLeaderboardPage = UIWorldLeaderboardPageTemplate.Build(board);
         var block = Ui.Shade(root, "obj_block", new Color(0f, 0f, 0f, 0f));
         block.AddComponent<Canvas>();
         block.SetActive(false);
