@@ -111,7 +111,7 @@ public sealed class World
 
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
     public void SendApplicationPause(bool paused) =>
-        ForEachLive(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        ForEachLive(paused ? PauseCall : ResumeCall, "OnApplicationPause");
 
     /// <summary>Tells every live component that the application is quitting.</summary>
     public void SendApplicationQuit() => ForEachLive(static c => c.OnApplicationQuit(), "OnApplicationQuit");
@@ -213,18 +213,40 @@ public sealed class World
         _startQueue.Clear();
     }
 
+    // A window losing or regaining focus pauses and resumes the world; neither may allocate, as a frame may not.
+    private static readonly Action<Component> PauseCall = static c => c.OnApplicationPause(true);
+    private static readonly Action<Component> ResumeCall = static c => c.OnApplicationPause(false);
+
+    // Reused by the outermost pass; a pass started from inside a component's call takes a list of its own.
+    private readonly List<Component> _liveBuffer = new();
+    private bool _collecting;
+
     private void ForEachLive(Action<Component> call, string what)
     {
-        var live = new List<Component>();
-        foreach (var root in _roots.ToArray()) Collect(root, live);
-        foreach (var c in live)
-            if (!c.IsDestroyed) SafeCall(c, call, what);
+        var nested = _collecting;
+        var live = nested ? new List<Component>() : _liveBuffer;
+        _collecting = true;
+        try
+        {
+            // Components are collected before any call runs, so roots added or removed by a call do not matter here.
+            foreach (var root in _roots) Collect(root, live);
+            foreach (var c in live)
+                if (!c.IsDestroyed) SafeCall(c, call, what);
+        }
+        finally
+        {
+            live.Clear();
+            _collecting = nested;
+        }
 
+        // Indexed, as a foreach over the read-only lists would box an enumerator per node.
         static void Collect(Node node, List<Component> into)
         {
-            foreach (var c in node.Components)
-                if (c.Awoken && !c.IsDestroyed) into.Add(c);
-            foreach (var child in node.Children) Collect(child, into);
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is { Awoken: true, IsDestroyed: false } c) into.Add(c);
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++) Collect(children[i], into);
         }
     }
 

@@ -194,6 +194,61 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Pausing_and_resuming_a_warm_world_allocates_nothing()
+    {
+        var root = _host.World.CreateRoot("n");
+        for (var i = 0; i < 20; i++) root.AddChild(new Node("c")).AddComponent(new Counter());
+        _host.Step();
+        _host.Pause(true);
+        _host.Pause(false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            _host.Pause(true);
+            _host.Pause(false);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(root.GetComponentsInChildren<Counter>(), c => Assert.Equal(12, c.Calls));
+    }
+
+    [Fact]
+    public void A_pause_sent_from_inside_a_pause_reaches_every_component_of_both_passes()
+    {
+        var node = _host.World.CreateRoot("n");
+        Record(node, "a");
+        node.AddComponent(new Repauser { World = _host.World });
+        Record(node, "b");
+        _log.Clear();
+
+        _host.Pause(true);
+
+        Assert.Equal(["a.Pause(True)", "a.Pause(False)", "b.Pause(False)", "b.Pause(True)"], _log);
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Calls;
+
+        protected internal override void OnApplicationPause(bool paused) => Calls++;
+    }
+
+    // Sends a resume to the whole world from inside the first pause it hears.
+    private sealed class Repauser : Component
+    {
+        public World? World;
+        private bool _done;
+
+        protected internal override void OnApplicationPause(bool paused)
+        {
+            if (_done) return;
+            _done = true;
+            World!.SendApplicationPause(false);
+        }
+    }
+
+    [Fact]
     public void Loading_a_scene_keeps_only_kept_alive_roots()
     {
         var kept = _host.World.CreateRoot("kept");

@@ -34,6 +34,9 @@ public static class PackCommand
     /// <summary>The leaderboard module's shipped files (its opponent pool), which the default package carries.</summary>
     public const string LeaderBoardFolder = "Assets/RavarevAde/LeaderBoard/Bundles";
 
+    /// <summary>The feature modules' shared files (their sounds, toasts and reward boxes), which the default package carries.</summary>
+    public const string CommonFolder = "Assets/RavarevAde/Common/Bundles";
+
     /// <summary>The sailing race's shipped files (its robot tuning, prize table, pictures and sounds), which the default package carries.</summary>
     public const string SailingRaceFolder = "Assets/RavarevAde/SailingRace/Bundles";
 
@@ -51,11 +54,12 @@ public static class PackCommand
         new PackageLayout.Rule(DefaultPackageName, DailyFolder),
         new PackageLayout.Rule(DefaultPackageName, LeaderBoardFolder),
         new PackageLayout.Rule(DefaultPackageName, SailingRaceFolder),
+        new PackageLayout.Rule(DefaultPackageName, CommonFolder),
     ]);
 
     // Module folders added to the default package one by one: a layout that is the current one without some of them
     // was written by an earlier packer.
-    private static readonly string[] AddedModuleFolders = [StoreFolder, ProfileFolder, DailyFolder, LeaderBoardFolder, SailingRaceFolder];
+    private static readonly string[] AddedModuleFolders = [StoreFolder, ProfileFolder, DailyFolder, LeaderBoardFolder, SailingRaceFolder, CommonFolder];
 
     /// <summary>Runs the command; 0 on success, 1 when packing failed, 2 for bad options.</summary>
     public static int Run(string[] args)
