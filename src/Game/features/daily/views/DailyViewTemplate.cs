@@ -17,6 +17,9 @@ public static class DailyViewTemplate
     /// <summary>Height of a week row.</summary>
     public const float RowHeight = 112;
 
+    // Centre of the play buttons in their 380-high bottom strip: their lower edge sits 155 above the screen's bottom.
+    private const float ButtonY = 70;
+
     /// <summary>Distance between the centres of two day columns.</summary>
     public const float ColumnStep = 134;
 
@@ -214,18 +217,19 @@ public static class DailyViewTemplate
 
     private static void Buttons(Node main)
     {
+        // The buttons' lower edge stays above the banner the menu leaves room for (MainView.BannerAllowance).
         var bottom = Ui.BottomStrip(main, "btnAdapt", 380);
         var play = Ui.Child(bottom, "obj_btn_Bg", 0, 0, 0, 0);
         play.Transform.StretchToParent();
-        Ui.PlateButton(play, "btn_Play", new Vector2(0, 30), new Vector2(640, 210), ThemeArt.Common + "Common_btn_play_normal.png",
+        Ui.PlateButton(play, "btn_Play", new Vector2(0, ButtonY), new Vector2(640, 210), ThemeArt.Common + "Common_btn_play_normal.png",
             Color.FromBytes(86, 192, 76), "Play", 84);
 
         var grey = Ui.Child(bottom, "obj_btn_GrayBg", 0, 0, 0, 0);
         grey.Transform.StretchToParent();
-        var greyButton = Ui.PlateButton(grey, "btn_GrayPlay", new Vector2(0, 30), new Vector2(640, 210), ThemeArt.Common + "Common_btn_play_grey.png",
+        var greyButton = Ui.PlateButton(grey, "btn_GrayPlay", new Vector2(0, ButtonY), new Vector2(640, 210), ThemeArt.Common + "Common_btn_play_grey.png",
             Color.FromBytes(180, 186, 198));
         greyButton.Interactable = false;
-        var cd = Ui.Child(grey, "CDRoot", 0, 40, 600, 160);
+        var cd = Ui.Child(grey, "CDRoot", 0, ButtonY + 10, 600, 160);
         var timeBg = Ui.Child(cd, "img_TimeBg", 60, 0, 380, 110);
         Ui.Picture(timeBg, ThemeArt.ToastBox, new Color(0f, 0f, 0f, 0.45f));
         Ui.Caption(timeBg, "txt_CdTime", new Vector2(0, 0), new Vector2(360, 100), "00:00:00", 64, Color.White);
