@@ -119,6 +119,26 @@ public sealed class WeeklyPageAnimationTests
         game.TakeErrors("获取后端排行榜数据失败");
     }
 
+    [Fact]
+    public void An_opponent_step_mid_slide_does_not_snap_the_board_back_and_the_slide_still_ends_on_the_running_week()
+    {
+        using var game = Start(8, 8, LastWeek);
+        var page = OpenPage(game).WeeklyPage!;
+        game.Host.StepFrames(5);
+
+        page.OnClickContinueButton();
+        Assert.True(game.Host.StepUntil(() => page._contestBgRT!.AnchoredPosition.X < -500f, 60), "the board never slid");
+        var before = page._contestBgRT!.AnchoredPosition.X;
+        App.Event.DispatchEvent(LeaderBoardConst.Event.WeeklyRobotUpdateEvent);
+        game.Host.StepFrames(1);
+
+        Assert.True(page.NewWeekAnimRunning);
+        Assert.True(page._contestBgRT.AnchoredPosition.X <= before);
+        Assert.True(game.Host.StepUntil(() => !page.NewWeekAnimRunning, 120), "the new week never came in");
+        Assert.True(page.Interactive);
+        AssertRowsShowTheRunningWeek(page);
+    }
+
     public static TheoryData<int, int, bool> Jumps => new()
     {
         { 2, 5, true },

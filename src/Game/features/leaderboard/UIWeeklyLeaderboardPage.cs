@@ -218,6 +218,8 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
 
     private void UpdatePageInternal()
     {
+        // The sliding board redraws itself halfway and keeps the flag for the next show.
+        if (_newWeekAnim != null) return;
         if (!_needUpdatePage)
         {
             DelayScrollToTargetIndex(_selfItemIndex, _life.Token).Forget("UIWeeklyLeaderboardPage.Scroll");
@@ -238,8 +240,7 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
     private void OnContestChanged()
     {
         _needUpdatePage = true;
-        // The sliding board redraws itself halfway; a change after that shows at the next show.
-        if (Node.ActiveInHierarchy && _newWeekAnim == null) UpdatePageInternal();
+        if (Node.ActiveInHierarchy) UpdatePageInternal();
     }
 
     private void OnNewWeeklyStart() => _needUpdatePage = true;
