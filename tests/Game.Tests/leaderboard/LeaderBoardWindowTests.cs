@@ -149,6 +149,9 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
         reward.OnClickBackground();
         window.Step(15);
         window.Shot("LeaderBoard-chest-flight.png");
+        Assert.True(window.Step(() => reward.Node.GetComponentsInChildren<UIParticleBurst>(true).Count == 2, 60));
+        window.Step(4);
+        window.Shot("LeaderBoard-chest-burst.png");
         Assert.True(window.Step(() => App.UI.GetUI<LeaderBoardRewardView>() == null, 300));
         window.Step(30);
         Assert.False(view.WeeklyPage.ResultShown);
