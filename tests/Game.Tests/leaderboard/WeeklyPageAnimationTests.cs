@@ -167,6 +167,7 @@ public sealed class WeeklyPageAnimationTests
 
         Assert.Equal(3, page.JumpsRunning);
         Assert.False(page.Interactive);
+        Assert.False(page._firstPlaceObj!.Find("imgRewardBox")!.GetComponent<Button>()!.Interactable);
         Assert.All(animators, a => Assert.Equal((true, UIWeeklyLeaderboardPageTemplate.JumpState), (a.Enabled, a.CurrentState)));
         var avatar = places[rank - 1].Find("FrameItemRoot")!;
         var highest = 0f;
@@ -179,6 +180,9 @@ public sealed class WeeklyPageAnimationTests
 
         // Landed: at rest, the animators off, touches back, and the burst over the player's avatar alone.
         Assert.True(page.Interactive);
+        Assert.True(page._firstPlaceObj!.Find("imgRewardBox")!.GetComponent<Button>()!.Interactable);
+        // The avatars never took taps on the podium and still take none.
+        Assert.All(places, p => Assert.False(p.Find("FrameItemRoot")!.GetComponent<Button>()!.Interactable));
         foreach (var place in places)
         {
             Assert.Equal(new Vector2(0, UIWeeklyLeaderboardPageTemplate.AvatarY), place.Find("FrameItemRoot")!.Transform.AnchoredPosition);

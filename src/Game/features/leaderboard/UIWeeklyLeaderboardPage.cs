@@ -67,6 +67,7 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
     private CancellationTokenSource? _rankAnim;
     private CancellationTokenSource? _newWeekAnim;
     private readonly List<Tween> _slides = new();
+    private readonly List<Button> _switchedOff = new();
     private CancellationTokenSource _life = new();
     private bool _listening;
     private bool _leaving;
@@ -114,6 +115,7 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
         _rankAnim = null;
         _newWeekAnim = null;
         _slides.Clear();
+        _switchedOff.Clear();
     }
 
     protected override void Start()
@@ -209,11 +211,23 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
         if (_rewardPreviewObj is { ActiveSelf: true }) _rewardPreviewObj.SetActive(false);
     }
 
-    /// <summary>Turns the page's touches on or off.</summary>
+    /// <summary>Turns the page's touches on or off; turned on, the buttons that took taps before take them again.</summary>
     public void SetInteractive(bool enable)
     {
         Interactive = enable;
-        foreach (var button in Node.GetComponentsInChildren<Button>(true)) button.Interactable = enable;
+        if (!enable)
+        {
+            foreach (var button in Node.GetComponentsInChildren<Button>(true))
+            {
+                if (!button.Interactable) continue;
+                button.Interactable = false;
+                _switchedOff.Add(button);
+            }
+            return;
+        }
+        foreach (var button in _switchedOff)
+            if (!button.IsDestroyed) button.Interactable = true;
+        _switchedOff.Clear();
     }
 
     private void UpdatePageInternal()
