@@ -67,6 +67,51 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
         window.Shot("LeaderBoard-weekly.png");
     }
 
+    private static void StoredWeek(int rank, int lastShown, string week = "20261221")
+    {
+        App.LocalStorage.SetData(LeaderBoardConst.CachedWeeklyKey, week);
+        App.LocalStorage.SetData(LeaderBoardConst.CachedWeeklyRobotKey, WeeklyPageTests.Opponents());
+        App.LocalStorage.SetData(LeaderBoardConst.CachedRobotLastUpdateTimestampKey, Wednesday.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        App.LocalStorage.SetData(LeaderBoardConst.CachedWeeklyScoreKey, WeeklyPageTests.ScoreFor(rank));
+        App.LocalStorage.SetData(LeaderBoardConst.CachedPlayerWeeklyLastShowSelfRankValueKey, lastShown);
+    }
+
+    [SkippableFact]
+    public void The_new_week_slides_in_after_continue_and_bursts_over_the_podium()
+    {
+        using var window = Start(new FakeTimeProvider(Wednesday), () => StoredWeek(8, 8, "20261214"));
+        var view = OpenPage(window);
+        window.Step(20);
+        var page = view.WeeklyPage!;
+        Assert.True(page.ResultShown);
+
+        page.OnClickContinueButton();
+        Assert.True(window.Step(() => page._contestBgRT!.AnchoredPosition.X < -700f, 60));
+        window.Shot("LeaderBoard-new-week-out.png");
+        Assert.True(window.Step(() => page._contestBgRT!.AnchoredPosition.X is > 0f and < 900f, 60));
+        window.Shot("LeaderBoard-new-week-in.png");
+        Assert.True(window.Step(() => page.Node.Find(LeaderBoardEffects.Explosion15) != null, 60));
+        window.Step(8);
+        window.Shot("LeaderBoard-new-week-burst.png");
+        Assert.True(window.Step(() => !page.NewWeekAnimRunning, 60));
+        window.Step(10);
+        window.Shot("LeaderBoard-new-week-rest.png");
+    }
+
+    [SkippableFact]
+    public void The_podium_place_jumps_when_the_player_reaches_second_and_lands_with_a_burst()
+    {
+        using var window = Start(new FakeTimeProvider(Wednesday), () => StoredWeek(2, 5));
+        var view = OpenPage(window);
+        var page = view.WeeklyPage!;
+        var avatar = page._secondPlaceObj!.Find("FrameItemRoot")!;
+        Assert.True(window.Step(() => avatar.Transform.AnchoredPosition.Y > UIWeeklyLeaderboardPageTemplate.AvatarY + 60f, 60));
+        window.Shot("LeaderBoard-podium-jump.png");
+        Assert.True(window.Step(() => page.JumpsRunning == 0, 60));
+        window.Step(6);
+        window.Shot("LeaderBoard-podium-burst.png");
+    }
+
     [SkippableFact]
     public void The_ended_week_shows_its_result_panel()
     {
@@ -104,6 +149,9 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
         reward.OnClickBackground();
         window.Step(15);
         window.Shot("LeaderBoard-chest-flight.png");
+        Assert.True(window.Step(() => reward.Node.GetComponentsInChildren<UIParticleBurst>(true).Count == 2, 60));
+        window.Step(4);
+        window.Shot("LeaderBoard-chest-burst.png");
         Assert.True(window.Step(() => App.UI.GetUI<LeaderBoardRewardView>() == null, 300));
         window.Step(30);
         Assert.False(view.WeeklyPage.ResultShown);

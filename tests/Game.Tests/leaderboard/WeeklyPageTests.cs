@@ -222,9 +222,11 @@ public sealed class WeeklyPageTests
         Assert.Equal(3, reward.State);
         game.Host.StepFrames(60);
         Assert.Equal(0, claimed);
+        Assert.False(page.NewWeekAnimRunning);
         Assert.True(game.Host.StepUntil(() => App.UI.GetUI<LeaderBoardRewardView>() == null, 200), "the reward view never closed");
 
         Assert.Equal(1, claimed);
+        Assert.True(page.NewWeekAnimRunning);
         Assert.Equal(hints + 5, PlayerDataMgr.Instance.HintCount);
         Assert.True(once > 0);
         Assert.Equal(once, Claimed(game));
@@ -269,9 +271,11 @@ public sealed class WeeklyPageTests
         page.OnClickClaimButton();
         page.OnClickContinueButton();
 
+        // Touches stay off through the flight and the new week's slide that follows it.
         Assert.Equal(flight ? 0 : 1, claimed);
-        Assert.Equal(!flight, page.Interactive);
-        game.Host.StepFrames(90);
+        Assert.False(page.Interactive);
+        Assert.Equal(!flight, page.NewWeekAnimRunning);
+        Assert.True(game.Host.StepUntil(() => claimed == 1 && !page.NewWeekAnimRunning, 200), "the new week never came in");
         Assert.Equal(1, claimed);
         Assert.True(page.Interactive);
         Assert.Equal(before + hints, PlayerDataMgr.Instance.HintCount);

@@ -339,4 +339,58 @@ public sealed class WorldPageTests : IDisposable
         Assert.Single(fake.Lists);
         Assert.Equal(7, page.ShownRows!.Count);
     }
+
+    [Fact]
+    public void The_world_board_arriving_after_a_switch_to_country_leaves_the_country_page_loading_until_its_own_board_comes()
+    {
+        using var fake = new LoopbackLeaderBoardFake();
+        var world = new TaskCompletionSource();
+        var country = new TaskCompletionSource();
+        using var game = Start(fake.BaseUrl);
+        fake.Script(LoopbackLeaderBoardFake.ListPath,
+            LoopbackLeaderBoardFake.Held(world.Task, Rows("all", Board(8, 2, true))),
+            LoopbackLeaderBoardFake.Held(country.Task, Rows("c_us", Board(4, 1, true))));
+        var page = Open(game);
+        game.Host.PumpUntil(() => fake.Lists.Count == 1, "the world request");
+        var view = WeeklyPageTests.OpenPage(game);
+        view.OnClickSegmentButton(ELeaderBoardType.Country);
+        game.Host.PumpUntil(() => fake.Lists.Count == 2, "the country request");
+
+        world.SetResult();
+        game.Host.PumpUntil(() => LeaderBoard.Instance.GetRemoteRankList(true) != null, "the world board");
+        game.Host.StepFrames(2);
+        Assert.True(page.LoadingShown);
+        Assert.False(page.NoConnectShown);
+        Assert.False(page.ListShown);
+
+        country.SetResult();
+        game.Host.PumpUntil(() => page.ListShown, "the country rows");
+        Assert.False(page.NoConnectShown);
+        Assert.Equal(5, page.ShownRows!.Count);
+    }
+
+    [Fact]
+    public void A_country_request_failing_while_the_world_request_runs_leaves_the_world_page_loading_and_its_own_failure_shows_no_connection()
+    {
+        using var fake = new LoopbackLeaderBoardFake();
+        var world = new TaskCompletionSource();
+        using var game = Start(fake.BaseUrl);
+        fake.Script(LoopbackLeaderBoardFake.ListPath, LoopbackLeaderBoardFake.Held(world.Task, "{\"error\":\"broken\"}", 500));
+        var page = Open(game);
+        game.Host.PumpUntil(() => fake.Lists.Count == 1, "the world request");
+
+        fake.ListAnswer = "{\"error\":\"broken\"}";
+        var other = LeaderBoard.Instance.RequestRemoteRankInfo(false);
+        game.Host.PumpUntil(() => other.IsCompleted, "the country request");
+        game.Host.StepFrames(2);
+        Assert.True(page.LoadingShown);
+        Assert.False(page.NoConnectShown);
+
+        world.SetResult();
+        game.Host.PumpUntil(() => page.NoConnectShown, "the no-connection panel");
+        Assert.False(page.LoadingShown);
+        game.TakeErrors("获取后端排行榜数据失败");
+        game.TakeErrors("500 Internal Server Error");
+        game.TakeErrors("解析后端排行榜数据失败");
+    }
 }

@@ -26,9 +26,17 @@ public sealed partial class LeaderBoard
     private string _serviceRefusal = "no service address yet";
     private bool _pushInFlight;
     private bool _pushWaiting;
+    private int _worldRequests;
+    private int _countryRequests;
 
     /// <summary>True while a rank-list request waits for its answer.</summary>
     public bool IsLoadingRemoteRankInfo => _isLoadingRemoteRankInfo;
+
+    /// <summary>
+    /// True while a request of the world (true) or the country board runs. A request no longer counts when its
+    /// finish event goes out, so a listener can tell the finish of its own board's request from another's.
+    /// </summary>
+    public bool IsRequestingRemoteRankInfo(bool isWorld) => (isWorld ? _worldRequests : _countryRequests) > 0;
 
     /// <summary>The service's base address; null while there is none (no connection).</summary>
     public Uri? ServiceAddress => _serviceAddress;
@@ -125,6 +133,8 @@ public sealed partial class LeaderBoard
     /// <summary>Requests the world (true) or the country board and merges the answer; always ends with <see cref="LeaderBoardConst.Event.RequestRemoteRankInfoFinish"/>.</summary>
     public async Task RequestRemoteRankInfo(bool isWorld)
     {
+        if (isWorld) _worldRequests++;
+        else _countryRequests++;
         try
         {
             var boardId = isWorld ? WorldBoardId : "c_" + CountryCode();
@@ -173,6 +183,8 @@ public sealed partial class LeaderBoard
         }
         finally
         {
+            if (isWorld) _worldRequests--;
+            else _countryRequests--;
             App.Event?.DispatchEvent(LeaderBoardConst.Event.RequestRemoteRankInfoFinish);
         }
     }

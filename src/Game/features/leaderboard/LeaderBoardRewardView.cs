@@ -23,6 +23,9 @@ public sealed class LeaderBoardRewardView : UIView, IDisposable
     /// <summary>Milliseconds of real time from the flight's start to the close.</summary>
     public const int CloseAfterMilliseconds = 2000;
 
+    /// <summary>Seconds of each reward's flight.</summary>
+    public const float FlySeconds = 0.5f;
+
     private Button? btn_close_bg;
     private Node? obj_BoxRoot;
     private Node? obj_Rewards;
@@ -219,28 +222,30 @@ public sealed class LeaderBoardRewardView : UIView, IDisposable
         CloseLater(_life.Token).Forget("LeaderBoardRewardView.Close");
     }
 
+    // The icon shrinks and flies to the target with the tweens' default ease; where it lands the reward is
+    // collected with a tap, a sound and a burst of sparkles, and the icon goes.
     private static async Task Fly(Node node, Vector3 target, int delayMilliseconds, CancellationToken token)
     {
         try
         {
             if (delayMilliseconds > 0) await Tasks.DelayUnscaled(TimeSpan.FromMilliseconds(delayMilliseconds), token);
-            var from = node.Transform.Position;
-            var t = 0f;
-            while (t < 0.5f)
-            {
-                await Tasks.NextFrame(token);
-                t += Time.DeltaTime;
-                var k = Math.Clamp(t / 0.5f, 0f, 1f);
-                node.Transform.Position = Vector3.Lerp(from, target, k);
-                var s = 1f - 0.25f * k;
-                node.Transform.LocalScale = new Vector3(s, s, 1f);
-            }
-            App.Audio?.PlaySound(DailyConst.DailyAudio.DailyCollect, SoundType.Voice, false, null);
-            node.SetActive(false);
+            var scale = node.Transform.TweenScale(new Vector3(0.75f, 0.75f, 1f), FlySeconds);
+            await Task.WhenAll(node.Transform.TweenMove(target, FlySeconds).ToTask(token), scale.ToTask(token));
         }
         catch (OperationCanceledException)
         {
+            return;
         }
+        if (node.IsDestroyed) return;
+        LeaderBoardHaptics.RewardCollection();
+        App.Audio?.PlaySound(DailyConst.DailyAudio.DailyCollect, SoundType.Voice, false, null);
+        if (node.Parent is { } copy)
+        {
+            var burst = LeaderBoardEffects.Show(LeaderBoardEffects.Explosion04, copy, Vector3.Zero, 1f, "TopLayer", 1);
+            if (burst != null) burst.Transform.Position = target;
+            LeaderBoardEffects.RemoveWhenDone(burst);
+        }
+        node.SetActive(false);
     }
 
     private async Task CloseLater(CancellationToken token)

@@ -2,19 +2,45 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using NQ;
+using RavarevAde.Common;
+using RavarevAde.Daily;
 using RavarevAde.PlayerProfile;
 
 namespace RavarevAde.LeaderBoard;
 
 /// <summary>
 /// The Week segment: the podium of places 1 to 3, the rows of places 4 to 20 with the player's climb animated
-/// since the page was last shown, and once the week has ended the result panel with Claim or Continue.
+/// since the page was last shown, and once the week has ended the result panel with Claim or Continue. A podium
+/// place jumps when the player reaches or moves within the top three, and a new week's board slides in over the
+/// old one.
 /// </summary>
 public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
 {
     /// <summary>Highest row index the list scrolls to.</summary>
     public const int MaxScrollIndex = 14;
 
+    /// <summary>How far the board and its first rows slide out, left then in from the right, at a new week.</summary>
+    public const float SlideDistance = 2000f;
+
+    /// <summary>Seconds of each slide of the new week.</summary>
+    public const float SlideSeconds = 0.2f;
+
+    /// <summary>Seconds between the starts of the rows' slides.</summary>
+    public const float SlideStagger = 0.02f;
+
+    /// <summary>The last row index that slides at a new week.</summary>
+    public const int MaxSlidingRow = 4;
+
+    /// <summary>Where the new week's burst shows, in the page's space.</summary>
+    public static readonly Vector3 NewWeekBurstPosition = new(0f, 300f, 0f);
+
+    /// <summary>Milliseconds of real time the new week's burst stays.</summary>
+    public const int NewWeekBurstMilliseconds = 1500;
+
+    /// <summary>Milliseconds of real time the burst over the player's podium place stays.</summary>
+    public const int JumpBurstMilliseconds = 2500;
+
+    public RectTransform? _contestBgRT;
     public Node? _firstPlaceObj;
     public Node? _secondPlaceObj;
     public Node? _thirdPlaceObj;
@@ -39,6 +65,9 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
     private int _selfItemIndex = -1;
     private Node? _copySelfItemObj;
     private CancellationTokenSource? _rankAnim;
+    private CancellationTokenSource? _newWeekAnim;
+    private readonly List<Tween> _slides = new();
+    private readonly List<Button> _switchedOff = new();
     private CancellationTokenSource _life = new();
     private bool _listening;
     private bool _leaving;
@@ -73,11 +102,20 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
     /// <summary>Whether taps reach the page.</summary>
     public bool Interactive { get; private set; } = true;
 
+    /// <summary>Whether the new week's board is sliding in.</summary>
+    public bool NewWeekAnimRunning => _newWeekAnim != null;
+
+    /// <summary>Podium places whose jump runs.</summary>
+    public int JumpsRunning { get; private set; }
+
     protected override void OnCloned(Component source, CloneContext context)
     {
         base.OnCloned(source, context);
         _life = new CancellationTokenSource();
         _rankAnim = null;
+        _newWeekAnim = null;
+        _slides.Clear();
+        _switchedOff.Clear();
     }
 
     protected override void Start()
@@ -109,11 +147,20 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
             StopRankAnim();
             _leaderBoardView?.SetBlock(false);
         }
+        if (_newWeekAnim != null)
+        {
+            // A slide cut short leaves the board where it rests, taking touches, and redrawn at the next show.
+            _needUpdatePage = true;
+            StopNewWeekAnim();
+            ResetAnimObjs();
+            SetInteractive(true);
+        }
     }
 
     protected override void OnDestroy()
     {
         StopRankAnim();
+        StopNewWeekAnim();
         _life.Cancel();
         if (!_listening) return;
         _listening = false;
@@ -133,6 +180,7 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
     public void Dispose()
     {
         _rankAnim?.Dispose();
+        _newWeekAnim?.Dispose();
         _life.Dispose();
     }
 
@@ -163,15 +211,29 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
         if (_rewardPreviewObj is { ActiveSelf: true }) _rewardPreviewObj.SetActive(false);
     }
 
-    /// <summary>Turns the page's touches on or off.</summary>
+    /// <summary>Turns the page's touches on or off; turned on, the buttons that took taps before take them again.</summary>
     public void SetInteractive(bool enable)
     {
         Interactive = enable;
-        foreach (var button in Node.GetComponentsInChildren<Button>(true)) button.Interactable = enable;
+        if (!enable)
+        {
+            foreach (var button in Node.GetComponentsInChildren<Button>(true))
+            {
+                if (!button.Interactable) continue;
+                button.Interactable = false;
+                _switchedOff.Add(button);
+            }
+            return;
+        }
+        foreach (var button in _switchedOff)
+            if (!button.IsDestroyed) button.Interactable = true;
+        _switchedOff.Clear();
     }
 
     private void UpdatePageInternal()
     {
+        // The sliding board redraws itself halfway and keeps the flag for the next show.
+        if (_newWeekAnim != null) return;
         if (!_needUpdatePage)
         {
             DelayScrollToTargetIndex(_selfItemIndex, _life.Token).Forget("UIWeeklyLeaderboardPage.Scroll");
@@ -179,7 +241,7 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
         }
         _needUpdatePage = false;
         HideRewardPreview();
-        if (_scrollRect != null) _scrollRect.Enabled = true;
+        ResetAnimObjs();
         UpdateTopThreePlace();
         UpdateScrollList(true);
         UpdateResultView();
@@ -202,7 +264,28 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
         _needUpdatePage = true;
         if (!Node.ActiveInHierarchy) return;
         HideRewardPreview();
-        UpdatePageInternal();
+        UpdateResultView();
+        StopNewWeekAnim();
+        _newWeekAnim = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
+        DoStartNewWeeklyAnim(_newWeekAnim.Token).Forget("UIWeeklyLeaderboardPage.NewWeek");
+    }
+
+    // The scroll view moves again, and the background and the rows rest where the layout puts them.
+    private void ResetAnimObjs()
+    {
+        foreach (var slide in _slides) slide.Kill();
+        _slides.Clear();
+        if (_scrollRect != null) _scrollRect.Enabled = true;
+        if (_contestBgRT != null) _contestBgRT.AnchoredPosition = _contestBgRT.AnchoredPosition with { X = 0f };
+        HoldRows(false);
+    }
+
+    // The list's layout places its rows every frame; while rows slide it lets go of them.
+    private void HoldRows(bool hold)
+    {
+        if (_scrollContentTrans == null) return;
+        if (_scrollContentTrans.Node.GetComponent<VerticalLayoutGroup>() is { } column) column.Enabled = !hold;
+        if (_scrollContentTrans.Node.GetComponent<ContentSizeFitter>() is { } fitter) fitter.Enabled = !hold;
     }
 
     // ---- podium ----
@@ -210,6 +293,9 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
     private void UpdateTopThreePlace()
     {
         var board = LeaderBoard.Instance;
+        var rank = board.GetWeeklyRank();
+        var changed = rank != board.LastShowSelfRankValue;
+        if (changed) PlaySound(DailyConst.DailyAudio.DailyTreasureChest);
         Node?[] places = [_firstPlaceObj, _secondPlaceObj, _thirdPlaceObj];
         for (var r = 1; r <= 3; r++)
         {
@@ -220,13 +306,44 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
             LeaderBoardRowParts.ShowFrame(place.Find("FrameItemRoot")?.GetComponent<PlayerProfileFrameRoot>(), info.AvatarFrameId, info.AvatarId, info.IsSelf);
             LeaderBoardRowParts.ShowName(place.Find("txtPlayerName")?.GetComponent<Text>(), info.Name);
             if (place.Find("txtStarCount")?.GetComponent<Text>() is { } stars) stars.Content = info.Score.ToString(CultureInfo.InvariantCulture);
-            if (r == 1) continue;
-            var panel = place.Find("imgRewardBg");
-            var rewards = LeaderBoard.GetRewardInfoByRank(r);
-            panel?.SetActive(rewards is { Count: > 0 });
-            if (panel != null && rewards is { Count: > 0 }) FillRewards(panel, rewards, info.AvatarId, "imgItemIcon", "imgPlayerIcon");
+            if (r > 1)
+            {
+                var panel = place.Find("imgRewardBg");
+                var rewards = LeaderBoard.GetRewardInfoByRank(r);
+                panel?.SetActive(rewards is { Count: > 0 });
+                if (panel != null && rewards is { Count: > 0 }) FillRewards(panel, rewards, info.AvatarId, "imgItemIcon", "imgPlayerIcon");
+            }
+            var animator = place.GetComponent<Animator>();
+            if (animator == null) continue;
+            if (changed && rank is >= 1 and <= 3) Jump(place, animator, info.IsSelf);
+            else animator.Enabled = false;
         }
     }
+
+    // The place leaps; on the player's place it lands with a blast and a burst over the avatar.
+    private void Jump(Node place, Animator animator, bool self)
+    {
+        SetInteractive(false);
+        JumpsRunning++;
+        animator.Enabled = true;
+        animator.PlayWithCallback(UIWeeklyLeaderboardPageTemplate.JumpState, callback: () =>
+        {
+            JumpsRunning = Math.Max(0, JumpsRunning - 1);
+            // The clip's last pose, also when the page was hidden and the clip stood still.
+            animator.Play(UIWeeklyLeaderboardPageTemplate.JumpState, 1f);
+            animator.Enabled = false;
+            if (self)
+            {
+                PlaySound(RavarevAde.Common.CommonConst.Audio.Blast);
+                LeaderBoardHaptics.IconJump();
+                var burst = LeaderBoardEffects.Show(LeaderBoardEffects.Explosion04, place.Find("FrameItemRoot"), Vector3.Zero, 1.2f, "BaseLayer", 1);
+                LeaderBoardEffects.RemoveAfter(burst, JumpBurstMilliseconds, _life.Token);
+            }
+            if (JumpsRunning == 0) SetInteractive(true);
+        });
+    }
+
+    private static void PlaySound(string sound) => App.Audio?.PlaySound(sound, SoundType.Voice, false, null);
 
     private static void FillRewards(Node panel, List<LeaderBoardRewardItem> rewards, int avatarId, string itemPath, string playerPath, string countName = "txtItemCount")
     {
@@ -467,7 +584,88 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
         }
     }
 
-    // ---- result ----
+    // ---- new week ----
+
+    private void StopNewWeekAnim()
+    {
+        var anim = _newWeekAnim;
+        _newWeekAnim = null;
+        if (anim == null) return;
+        anim.Cancel();
+        anim.Dispose();
+    }
+
+    // The old board and its first rows slide out to the left, the new week's come in from the right, and a burst
+    // greets them.
+    private async Task DoStartNewWeeklyAnim(CancellationToken token)
+    {
+        try
+        {
+            SetInteractive(false);
+            await Tasks.NextFrame(token);
+            ResetAnimObjs();
+            await Tasks.NextFrame(token);
+            if (_scrollRect != null) _scrollRect.VerticalNormalizedPosition = 1f;
+            await Tasks.NextFrame(token);
+            await Tasks.NextFrame(token);
+            if (_scrollRect != null) _scrollRect.Enabled = false;
+            HoldRows(true);
+
+            var rows = _scrollItemObjList.Take(Math.Min(MaxSlidingRow, _scrollItemObjList.Count - 1) + 1).ToList();
+            var home = rows.Count > 0 ? rows[0].Transform.AnchoredPosition.X : 0f;
+            Slide(_contestBgRT, -SlideDistance);
+            await Tasks.Delay(TimeSpan.FromSeconds(SlideStagger), token);
+            PlaySound(DailyConst.DailyAudio.DailyTreasureChest);
+            await SlideRows(rows, -SlideDistance, token);
+            await Tasks.Delay(TimeSpan.FromSeconds(SlideSeconds), token);
+
+            foreach (var slide in _slides) slide.Kill();
+            _slides.Clear();
+            SetX(_contestBgRT, SlideDistance);
+            foreach (var row in rows) SetX(row.Transform, SlideDistance);
+            UpdateTopThreePlace();
+            UpdateScrollList(false);
+            Slide(_contestBgRT, 0f);
+            await Tasks.Delay(TimeSpan.FromSeconds(SlideStagger), token);
+            await SlideRows(rows, home, token);
+
+            LeaderBoardHaptics.Refresh();
+            PlaySound(RavarevAde.Common.CommonConst.Audio.Blast);
+            var burst = LeaderBoardEffects.Show(LeaderBoardEffects.Explosion15, Node, NewWeekBurstPosition, 0.85f, "TopLayer", 1);
+            LeaderBoardEffects.RemoveAfter(burst, NewWeekBurstMilliseconds, _life.Token);
+            await Tasks.Delay(TimeSpan.FromSeconds(SlideSeconds), token);
+            ResetAnimObjs();
+            _newWeekAnim?.Dispose();
+            _newWeekAnim = null;
+            SetInteractive(true);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    // Starts the rows' slides one stagger apart.
+    private async Task SlideRows(List<Node> rows, float x, CancellationToken token)
+    {
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (i > 0) await Tasks.Delay(TimeSpan.FromSeconds(SlideStagger), token);
+            Slide(rows[i].Transform, x);
+        }
+    }
+
+    private void Slide(RectTransform? target, float x)
+    {
+        if (target == null || target.Node.IsDestroyed) return;
+        _slides.Add(target.TweenAnchorPosX(x, SlideSeconds));
+    }
+
+    private static void SetX(RectTransform? target, float x)
+    {
+        if (target != null) target.AnchoredPosition = target.AnchoredPosition with { X = x };
+    }
+
+
 
     private void UpdateResultView()
     {

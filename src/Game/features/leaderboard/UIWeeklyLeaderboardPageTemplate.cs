@@ -7,11 +7,21 @@ using ZORara;
 namespace RavarevAde.LeaderBoard;
 
 /// <summary>
-/// The template of <see cref="UIWeeklyLeaderboardPage"/>: the podium of three places on their blocks with the
-/// first place's reward box and its preview, the list of rows 4 to 20 and the result panel over the list.
+/// The template of <see cref="UIWeeklyLeaderboardPage"/>: the podium of three places on their blocks (each with
+/// its jump) on the board's background, the first place's reward box and its preview, the list of rows 4 to 20
+/// and the result panel over the list.
 /// </summary>
 public static class UIWeeklyLeaderboardPageTemplate
 {
+    /// <summary>The podium place's jump when the player enters or moves within the top three.</summary>
+    public const string JumpState = "obj_firstpalce";
+
+    /// <summary>Seconds of the jump.</summary>
+    public const float JumpLength = 0.7f;
+
+    /// <summary>Height of the avatar above its block at rest.</summary>
+    public const float AvatarY = 100f;
+
     /// <summary>Height of a row.</summary>
     public const float RowHeight = 150f;
 
@@ -32,9 +42,12 @@ public static class UIWeeklyLeaderboardPageTemplate
         page._otherItemBgSprite = Ui.Sprite(Art + "LB_row_other.png");
         page._selfScoreBgSprite = Ui.Sprite(Art + "LB_score_self.png");
         page._otherScoreBgSprite = Ui.Sprite(Art + "LB_score_other.png");
-        page._secondPlaceObj = Place(node, "obj_secondPlace", -330, 430, 2, 180);
-        page._thirdPlaceObj = Place(node, "obj_thirdPlace", 330, 430, 3, 180);
-        page._firstPlaceObj = Place(node, "obj_firstPlace", 0, 470, 1, 210);
+        // The podium stands on the board's background, which slides out and in when a new week starts.
+        var contest = Ui.Stretched(node, "obj_contestBg");
+        page._contestBgRT = contest.Transform;
+        page._secondPlaceObj = Place(contest, "obj_secondPlace", -330, 430, 2, 180);
+        page._thirdPlaceObj = Place(contest, "obj_thirdPlace", 330, 430, 3, 180);
+        page._firstPlaceObj = Place(contest, "obj_firstPlace", 0, 470, 1, 210);
         BuildList(node, page);
         page._resultObj = BuildResult(node, page);
         page._rewardPreviewObj = BuildPreview(node);
@@ -46,12 +59,12 @@ public static class UIWeeklyLeaderboardPageTemplate
         var node = Ui.Child(parent, name, x, y, 320, 420);
         var podium = Ui.Child(node, "imgPodium", 0, place == 1 ? -215 : -195, 280, place == 1 ? 170 : 130);
         Ui.Unsliced(podium, Art + "LB_podium_" + place.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        var frame = Ui.Child(node, "imgPlayerFrame", 0, 100, side + 30, side + 30);
+        var frame = Ui.Child(node, "imgPlayerFrame", 0, AvatarY, side + 30, side + 30);
         var glow = Ui.Child(frame, "objSelfEffect", 0, 0, side + 120, side + 120);
         Ui.Unsliced(glow, ThemeArt.Common + "Common_fx_rays.png").Color = new Color(1f, 0.9f, 0.5f, 0.8f);
         glow.SetActive(false);
-        PlayerProfileFrameRootTemplate.Add(node, "FrameItemRoot", new Vector2(0, 100), side, false);
-        var flag = Ui.Child(node, "imgSelfFlag", side / 2 - 10, 100 + side / 2 - 10, 70, 70);
+        PlayerProfileFrameRootTemplate.Add(node, "FrameItemRoot", new Vector2(0, AvatarY), side, false);
+        var flag = Ui.Child(node, "imgSelfFlag", side / 2 - 10, AvatarY + side / 2 - 10, 70, 70);
         Ui.Unsliced(flag, ThemeArt.Icon("star"));
         flag.SetActive(false);
         var nameNode = Ui.Child(node, "txtPlayerName", 0, -38, 310, 56);
@@ -73,7 +86,43 @@ public static class UIWeeklyLeaderboardPageTemplate
             Ui.Sliced(reward, ThemeArt.Common + "Common_counter_bg.png");
             RewardSlots(reward, "imgItemIcon", "imgPlayerIcon", 90, "txtItemCount");
         }
+        var animator = node.AddComponent<Animator>();
+        animator.AddState(JumpState, JumpLength, false, JumpSample(side));
+        animator.Enabled = false;
         return node;
+    }
+
+    // The avatar, its ring and its flag crouch, leap off the block and land with a squash; at the clip's end they
+    // are back where they rest.
+    private static Action<Node, float> JumpSample(float side) => (place, t) =>
+    {
+        var (lift, stretch) = Jump(t);
+        var scale = new Vector3(1f - stretch * 0.6f, 1f + stretch, 1f);
+        Pose(place.Find("imgPlayerFrame"), new Vector2(0, AvatarY + lift), scale);
+        Pose(place.Find("FrameItemRoot"), new Vector2(0, AvatarY + lift), scale);
+        Pose(place.Find("imgSelfFlag"), new Vector2(side / 2 - 10, AvatarY + side / 2 - 10 + lift), Vector3.One);
+    };
+
+    /// <summary>The jump's rise above the rest height and its vertical stretch (negative squashes) at <paramref name="t"/> seconds.</summary>
+    public static (float Lift, float Stretch) Jump(float t)
+    {
+        const float Crouch = 0.12f, Flight = 0.4f, Height = 80f;
+        if (t <= 0f || t >= JumpLength) return (0f, 0f);
+        if (t < Crouch) return (0f, -0.12f * MathF.Sin(t / Crouch * MathF.PI * 0.5f));
+        if (t < Crouch + Flight)
+        {
+            var u = (t - Crouch) / Flight;
+            return (4f * Height * u * (1f - u), 0.08f * MathF.Sin(u * MathF.PI) - 0.12f * (1f - Math.Min(1f, u * 4f)));
+        }
+        var v = (t - Crouch - Flight) / (JumpLength - Crouch - Flight);
+        return (0f, -0.1f * MathF.Sin(v * MathF.PI));
+    }
+
+    private static void Pose(Node? node, Vector2 position, Vector3 scale)
+    {
+        if (node == null) return;
+        node.Transform.AnchoredPosition = position;
+        node.Transform.LocalScale = scale;
     }
 
     // The item icon with its amount and the avatar with its won frame and lifetime, side by side.

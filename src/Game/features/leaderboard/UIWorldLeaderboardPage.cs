@@ -190,6 +190,8 @@ public sealed class UIWorldLeaderboardPage : Component, IDisposable
     private void OnRequestRemoteRankInfoFinishEvent()
     {
         if (!Node.ActiveInHierarchy) return;
+        // The finish names no board: while the shown board's own request runs, this one was another board's.
+        if (LeaderBoard.Instance.IsRequestingRemoteRankInfo(IsWorld)) return;
         if (LeaderBoard.Instance.GetRemoteRankList(IsWorld) != null) ShowLeaderBoardContent();
         else ShowNoConnect();
     }
