@@ -23,6 +23,9 @@ internal sealed class RaceScreensGame : IDisposable
         var remote = RemoteConfigMgr.RemoteString;
         var settings = "{\"sailing_race_open\":" + openLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + (extraSettings ?? "") + "}";
         RemoteConfigMgr.RemoteString = key => key == "sailing_race_config" ? settings : remote(key);
+        // Each theme sprite is a small picture named by its address, so a test can tell them apart.
+        ThemeArt.SpriteLoader = static (address, _) => new Sprite(new Texture(Graphics.Device, 8, 8, null), name: address);
+        ThemeArt.Forget();
         Root.StepObserver = step =>
         {
             if (step != "player data") return;

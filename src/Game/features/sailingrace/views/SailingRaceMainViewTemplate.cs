@@ -61,8 +61,8 @@ public static class SailingRaceMainViewTemplate
 
         var card = Ui.Child(panel, "common_img_activity_cardbg01", 0, 390, 980, 200);
         Ui.Sliced(card, ZORara.ThemeArt.InnerPanel, ZORara.ThemeArt.Paper);
-        Ui.Label(Ui.Child(card, "txt_tips", -170, 0, 600, 170), "", 42, Ink);
-        view._commonClockAnim = Clock(card, "obj_clockRoot", new Vector2(270, 0));
+        Ui.Label(Ui.Child(card, "txt_tips", -215, 0, 500, 170), "", 40, Ink);
+        view._commonClockAnim = Clock(card, "obj_clockRoot", new Vector2(255, 0));
 
         var sea = Ui.Child(panel, "obj_sailingContentBg", 0, -360, 1040, 1140);
         Ui.Sliced(sea, Lanes(1), Color.FromBytes(40, 150, 220));
