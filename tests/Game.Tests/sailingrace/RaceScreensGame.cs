@@ -9,7 +9,7 @@ namespace Game.Tests.sailingrace;
 
 /// <summary>
 /// The shipped game started headless on a fake wall clock (a Saturday inside the race window that opened on
-/// Thursday 5 March 2026) for a returning player on level 5, with a remote setting that unlocks the race from level
+/// Thursday 5 March 2026) for a returning player on level 5 (or <c>level</c>), with a remote setting that unlocks the race from level
 /// 1, run to the main page. Every sound the game loads is recorded in <see cref="Sounds"/>. With <c>tipSeen</c> the
 /// opening tip showed today already, so the main page opens nothing by itself.
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed class RaceScreensGame : IDisposable
 {
     public static readonly DateTimeOffset Saturday = new(2026, 3, 7, 10, 0, 0, TimeSpan.Zero);
 
-    public RaceScreensGame(bool tipSeen = true, int openLevel = 1, string? extraSettings = null, DateTimeOffset? start = null, int screenWidth = 1080)
+    public RaceScreensGame(bool tipSeen = true, int openLevel = 1, string? extraSettings = null, DateTimeOffset? start = null, int screenWidth = 1080, int level = 5)
     {
         Game = new GameFixture(start ?? Saturday, screenWidth: screenWidth);
         var remote = RemoteConfigMgr.RemoteString;
@@ -29,7 +29,7 @@ internal sealed class RaceScreensGame : IDisposable
         Root.StepObserver = step =>
         {
             if (step != "player data") return;
-            App.LocalStorage.SetData(ZORara.Define.LocalStorage.CURR_MAINLINE_LEVEL, 5);
+            App.LocalStorage.SetData(ZORara.Define.LocalStorage.CURR_MAINLINE_LEVEL, level);
             App.LocalStorage.SetData(RavarevAde.LeaderBoard.LeaderBoardConst.CachedLeaderBoardUnlockKey, 1);
             App.LocalStorage.SetData(RavarevAde.LeaderBoard.LeaderBoardConst.CachedLeaderBoardGuideFinishKey, 1);
             if (tipSeen) App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, (start ?? Saturday).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
@@ -108,7 +108,7 @@ internal sealed class RaceScreensGame : IDisposable
     /// <summary>Opens the board with <paramref name="args"/> and runs until it entered.</summary>
     public SailingRaceMainView OpenBoard(params object?[] args)
     {
-        Invoke(() => Assert.True(Race.OpenRaceView(SailingRaceViews.MainView, args)));
+        Invoke(() => Assert.True(Race.OpenRaceView(SailingRaceViews.BoardView, args)));
         RunUntil(() => App.UI.GetUI<SailingRaceMainView>() is { } v && v.Texts.Title.Length > 0, "the board");
         return App.UI.GetUI<SailingRaceMainView>()!;
     }

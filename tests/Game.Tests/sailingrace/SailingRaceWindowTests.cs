@@ -44,7 +44,7 @@ public sealed class SailingRaceWindowTests(ITestOutputHelper output) : IDisposab
         robots[0].PassLevelCount = 6;
         robots[1].PassLevelCount = 4;
         robots[2].PassLevelCount = 1;
-        Assert.True(race.OpenRaceView(SailingRaceViews.MainView, true));
+        Assert.True(race.OpenRaceView(SailingRaceViews.BoardView, true));
         window.Step(20 + 70);
         var view = App.UI.GetUI<SailingRaceMainView>()!;
         var leader = view.Lane(robots[0].GetTag() + 1)!.Node.Find("imgSailingFinish/imgRankValue")!;

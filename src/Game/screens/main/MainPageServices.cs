@@ -158,7 +158,7 @@ public sealed class MainPageServices : IMainPageServices
 
     // The race's popups the page queues, opened through the race's own opener.
     private static bool OpenRaceView(string viewName, object?[] args) =>
-        viewName is SailingRaceViews.MainView or SailingRaceViews.OpenView && SailingRaceMgr.Instance.OpenRaceView(viewName, args);
+        viewName is SailingRaceViews.BoardView or SailingRaceViews.OpenView && SailingRaceMgr.Instance.OpenRaceView(viewName, args);
 
     private static bool IsRaceViewOpen(string viewName) => SailingRaceViews.IsOpen(viewName);
 }

@@ -60,7 +60,7 @@ public sealed class SailingRaceEntryItem : Component
     private bool _started;
     private bool _subscribed;
     private int _status;
-    private readonly List<(string Name, EventDelegate Handler)> _handlers = new();
+    private List<(string Name, EventDelegate Handler)> _handlers = new();
 
     /// <summary>The display state last applied (1 to 6), 0 while hidden.</summary>
     public int Status => _status;
@@ -126,6 +126,7 @@ public sealed class SailingRaceEntryItem : Component
     {
         _timer = null;
         _subscribed = false;
+        _handlers = new();
         _started = _stoppedByDisable = false;
     }
 
@@ -251,7 +252,7 @@ public sealed class SailingRaceEntryItem : Component
                 break;
             case ERaceTurnStatus.Playing:
             case ERaceTurnStatus.Finished:
-                race.OpenRaceView(SailingRaceViews.MainView);
+                race.OpenRaceView(SailingRaceViews.BoardView);
                 break;
             case ERaceTurnStatus.FailedCd:
                 race.OpenRaceView(SailingRaceViews.CountdownView);

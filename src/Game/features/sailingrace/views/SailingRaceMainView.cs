@@ -56,7 +56,7 @@ public sealed class SailingRaceMainView : UIView
     public RectTransform? _bgRectTransform;
 
     private RectTransform? obj_sailingContent;
-    private readonly RectTransform?[] _lines = new RectTransform?[5];
+    private RectTransform?[] _lines = new RectTransform?[5];
     private Text? txt_tips;
     private Text? txt_title;
     private Text? txt_clock;
@@ -73,24 +73,8 @@ public sealed class SailingRaceMainView : UIView
     private List<float>? _marks;
     private CancellationTokenSource _life = new();
     private bool _closing;
-    private readonly EventDelegate _onRobotRank;
-    private readonly EventDelegate _onFinish;
-
-    /// <summary>Binds the two race events this board listens to.</summary>
-    public SailingRaceMainView()
-    {
-        _onRobotRank = () =>
-        {
-            UpdateAllRankValueStatus();
-            UpdateSailingRace();
-        };
-        _onFinish = () =>
-        {
-            UpdateTips();
-            UpdateAllRankValueStatus();
-            UpdateSailingRace();
-        };
-    }
+    private EventDelegate? _onRobotRank;
+    private EventDelegate? _onFinish;
 
     /// <summary>The lane measures: avatar width P, lane width L, finish width E, boat width B and the finish x F.</summary>
     public (float P, float L, float E, float B, float F) Measures
@@ -158,6 +142,18 @@ public sealed class SailingRaceMainView : UIView
             target.OnClick.RemoveAllListeners();
             target.OnClick.AddListener(ResetRewardToast);
         }
+        // Bound here, per board: a copy of the template must not carry the template's handlers.
+        _onRobotRank = () =>
+        {
+            UpdateAllRankValueStatus();
+            UpdateSailingRace();
+        };
+        _onFinish = () =>
+        {
+            UpdateTips();
+            UpdateAllRankValueStatus();
+            UpdateSailingRace();
+        };
         App.Event?.AddEvent(Ev.RACE_TURN_ROBOT_RANK_CHANGE_EVENT, _onRobotRank);
         App.Event?.AddEvent(Ev.RACE_TURN_FINISH_EVENT, _onFinish);
     }
@@ -193,8 +189,7 @@ public sealed class SailingRaceMainView : UIView
     {
         base.OnExit();
         Race.ShowBanner(true);
-        App.Event?.RemoveEvent(Ev.RACE_TURN_ROBOT_RANK_CHANGE_EVENT, _onRobotRank);
-        App.Event?.RemoveEvent(Ev.RACE_TURN_FINISH_EVENT, _onFinish);
+        RemoveEvents();
         if (_musicSound >= 0) App.Audio?.StopSound(_musicSound, SoundType.Voice);
         _musicSound = -1;
         _commonClockAnim?.StopCountdown();
@@ -207,8 +202,7 @@ public sealed class SailingRaceMainView : UIView
     protected override void OnDestroy()
     {
         _life.Cancel();
-        App.Event?.RemoveEvent(Ev.RACE_TURN_ROBOT_RANK_CHANGE_EVENT, _onRobotRank);
-        App.Event?.RemoveEvent(Ev.RACE_TURN_FINISH_EVENT, _onFinish);
+        RemoveEvents();
         base.OnDestroy();
         var source = _source;
         _source = null;
@@ -220,12 +214,14 @@ public sealed class SailingRaceMainView : UIView
     {
         base.OnCloned(source, context);
         _life = new CancellationTokenSource();
+        _lines = new RectTransform?[5];
         _closing = false;
         _marks = null;
         _finishAnchoredX = -1;
         _shownToast = null;
         _toastHost = -1;
         _musicSound = _moveSound = _doneSound = -1;
+        _onRobotRank = _onFinish = null;
     }
 
     /// <summary>Refreshes title, title picture, tips, the lanes, the places and the countdown.</summary>
@@ -541,6 +537,13 @@ public sealed class SailingRaceMainView : UIView
     }
 
     // ---- helpers ----
+
+    private void RemoveEvents()
+    {
+        if (_onRobotRank != null) App.Event?.RemoveEvent(Ev.RACE_TURN_ROBOT_RANK_CHANGE_EVENT, _onRobotRank);
+        if (_onFinish != null) App.Event?.RemoveEvent(Ev.RACE_TURN_FINISH_EVENT, _onFinish);
+        _onRobotRank = _onFinish = null;
+    }
 
     private async Task Sail(Node boatRoot, Animator animator, int lane, bool player, int tag, int shown, int count)
     {

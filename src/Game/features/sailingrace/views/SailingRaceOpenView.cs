@@ -94,7 +94,7 @@ public sealed class SailingRaceOpenView : UIPopup
         if (_closing) return;
         var race = SailingRaceMgr.Instance;
         race.StartRaceTurn();
-        race.OpenRaceView(SailingRaceViews.MainView, true);
+        race.OpenRaceView(SailingRaceViews.BoardView, true);
         SailingRaceAnalytics.LogGuideComplete(true);
         CloseSelf();
     }

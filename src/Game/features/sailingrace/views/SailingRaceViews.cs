@@ -10,7 +10,7 @@ namespace RavarevAde.SailingRace;
 public static class SailingRaceViews
 {
     /// <summary>The board.</summary>
-    public const string MainView = nameof(SailingRaceMainView);
+    public const string BoardView = nameof(SailingRaceMainView);
 
     /// <summary>The invitation to a turn.</summary>
     public const string OpenView = nameof(SailingRaceOpenView);
@@ -53,7 +53,7 @@ public static class SailingRaceViews
     /// <summary>Whether the race's view <paramref name="name"/> is open.</summary>
     public static bool IsOpen(string name) => App.UI != null && name switch
     {
-        MainView => App.UI.GetUI<SailingRaceMainView>() != null,
+        BoardView => App.UI.GetUI<SailingRaceMainView>() != null,
         OpenView => App.UI.GetUI<SailingRaceOpenView>() != null,
         CountdownView => App.UI.GetUI<SailingRaceCountdownView>() != null,
         _ => false,
@@ -69,7 +69,7 @@ public static class SailingRaceViews
         if (ui == null) return false;
         switch (name)
         {
-            case MainView:
+            case BoardView:
                 return ui.OpenSync<SailingRaceMainView>(args) != null;
             case OpenView:
                 return ui.OpenSync<SailingRaceOpenView>(args) != null;
