@@ -55,5 +55,59 @@ public sealed class SailingRaceWindowTests(ITestOutputHelper output) : IDisposab
         window.Step(150);
         window.Shot("SailingRace-board.png");
         Assert.Equal(0, view.ToastHost);
+        App.UI.Close<SailingRaceMainView>(false);
+        window.Step(5);
+
+        Assert.True(race.OpenRaceView(SailingRaceViews.OpenView, null, true));
+        window.Step(40);
+        window.Shot("SailingRace-invitation.png");
+        App.UI.GetUI<SailingRaceOpenView>()!.CloseSelf();
+        window.Step(30);
+
+        foreach (var robot in race.Robots!) robot.PassLevelCount = 0;
+        robots[0].PassLevelCount = robots[1].PassLevelCount = robots[2].PassLevelCount = 10;
+        race.DebugFinishCurRaceTurn();
+        race.RaceTurnLevelCount = 2;
+        App.UI.Close<SailingRaceMainView>(false);
+        race.CheckFinishAndStartFailedCD();
+        Assert.Equal(ERaceTurnStatus.FailedCd, race.RaceTurnStatus);
+        window.Step(5);
+        Assert.True(race.OpenRaceView(SailingRaceViews.CountdownView));
+        window.Step(40);
+        window.Shot("SailingRace-cool-down.png");
+        App.UI.GetUI<SailingRaceCountdownView>()!.CloseSelf();
+        window.Step(30);
+        window.Shot("SailingRace-entry-cool-down.png");
+    }
+
+    [SkippableFact]
+    public void The_level_complete_screen_shows_the_standings_after_a_win_in_a_running_turn()
+    {
+        _game.UseShippedContent();
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 7, 10, 0, 0, TimeSpan.Zero));
+        var sdk = Path.Combine(_game.Folder.Path, "sdk");
+        Directory.CreateDirectory(sdk);
+        File.WriteAllText(Path.Combine(sdk, Vorq.Desktop.DesktopRemoteConfigService.FileName), "{\"sailing_race_config\":{\"sailing_race_open\":1}}");
+        Vorq.VorqDesktop.DataFolder = sdk;
+        using var window = _game.OpenWindow("race-win", 540, 1170, clock);
+        window.StartReturningPlayer(5, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, () =>
+            App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, "2026-03-07"));
+        Assert.True(window.Step(() => SailingRaceMgr.Instance.FunctionUnlocked, 600), "the local settings never unlocked the race");
+        var race = SailingRaceMgr.Instance;
+        Assert.True(race.StartRaceTurn());
+        race.OnGameLevelPass();
+        race.OnGameLevelExit();
+        race.Robots![0].PassLevelCount = 3;
+        race.Robots[1].PassLevelCount = 1;
+        window.OpenLevel(5);
+        window.Step(60);
+        Tasks.Post(GamePlayMgr.Instance.DebugForceGameWin);
+        Assert.True(window.Step(() => App.UI.GetUI<GameWinView>() is { } w && w.Node.ActiveInHierarchy, 600), "no level-complete screen");
+        window.Step(200);
+        window.Shot("SailingRace-level-complete.png");
+        var info = App.UI.GetUI<GameWinView>()!.Node.GetComponentInChildren<SailingRaceInfoItem>()!;
+        Assert.True(info.Node.ActiveInHierarchy);
+        _game.TakeFailures();
+        App.UI.CloseAll();
     }
 }

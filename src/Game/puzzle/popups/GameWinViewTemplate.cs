@@ -137,7 +137,7 @@ public static class GameWinViewTemplate
         BuildNextButton(root, view);
         BuildFly(root, view);
         BuildCheckMode(root);
-        view.obj_sailingRace = RavarevAde.SailingRace.SailingRaceInfoItemTemplate.Build(root, "obj_sailingRace", new Vector2(0, -935), new Vector2(960, 500)).Transform;
+        view.obj_sailingRace = RavarevAde.SailingRace.SailingRaceInfoItemTemplate.Build(root, "obj_sailingRace", new Vector2(0, -925), new Vector2(960, 470)).Transform;
         view.obj_sailingRace.Node.SetActive(false);
         return node;
     }
