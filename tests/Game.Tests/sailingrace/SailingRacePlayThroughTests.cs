@@ -64,4 +64,28 @@ public sealed class SailingRacePlayThroughTests
         Assert.Same(board, App.UI.GetUI<SailingRaceMainView>());
         Assert.True(board.Lane(1)!.Node.Find("objReward")!.ActiveSelf);
     }
+
+    [Fact]
+    public void Back_on_the_main_page_after_a_lost_turn_the_page_opens_the_board_and_closing_it_starts_the_cool_down()
+    {
+        using var g = new RaceScreensGame(level: 2);
+        g.StartAndWin(0);
+        g.RobotCounts(10, 10, 10, 0);
+        g.Invoke(() => g.Race.FinishRaceTurn(-1));
+        g.Invoke(() => App.UI.Close<SailingRaceMainView>(false));
+        Assert.True(g.Race.NeedOpenMainViewByFailed());
+        WinLevel(g);
+        Assert.False(App.UI.GetUI<GameWinView>()!.Node.GetComponentInChildren<SailingRaceInfoItem>(includeInactive: true)!.Node.ActiveSelf);
+        g.Invoke(() => App.UI.GetUI<GameWinView>()!.PressNext());
+        g.RunUntil(() => App.UI.GetUI<SailingRaceMainView>() != null, "the board");
+        var board = App.UI.GetUI<SailingRaceMainView>()!;
+        g.Seconds(1);
+        Assert.Equal("sailing_failed_tip", board.Texts.Tips);
+        g.Invoke(board.OnDeviceBack);
+        g.Frames(2);
+        Assert.Null(App.UI.GetUI<SailingRaceMainView>());
+        Assert.Equal(ERaceTurnStatus.FailedCd, g.Race.RaceTurnStatus);
+        g.Seconds(1);
+        Assert.Equal(5, RaceScreensGame.Entry().Status);
+    }
 }
