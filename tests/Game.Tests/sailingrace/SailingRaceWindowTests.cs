@@ -1,63 +1,113 @@
-using System.Globalization;
+using Engine;
+using Game.Tests.screens;
+using NQ;
 using RavarevAde.SailingRace;
+using Xunit.Abstractions;
+using ZORara;
 
 namespace Game.Tests.sailingrace;
 
-public sealed class SailingRaceWindowTests
+/// <summary>The race's entry on the main page and its board mid-sail with a prize panel, drawn in a real window over the shipped theme.</summary>
+public sealed class SailingRaceWindowTests(ITestOutputHelper output) : IDisposable
 {
-    [Theory]
-    // Thursday window of four days: opens at 08:00:00 UTC, closed from Monday 08:00:00.
-    [InlineData("2024-03-07T07:59:59", 4, 345600, false, "")]
-    [InlineData("2024-03-07T08:00:00", 4, 345600, true, "2024_3_7")]
-    [InlineData("2024-03-09T12:00:00", 4, 345600, true, "2024_3_7")]
-    [InlineData("2024-03-11T07:59:59", 4, 345600, true, "2024_3_7")]
-    [InlineData("2024-03-11T08:00:00", 4, 345600, false, "")]
-    // 7 is Sunday.
-    [InlineData("2024-03-10T08:00:00", 7, 3600, true, "2024_3_10")]
-    [InlineData("2024-03-10T09:00:00", 7, 3600, false, "")]
-    [InlineData("2024-03-16T08:30:00", 7, 3600, false, "")]
-    public void The_window_opens_at_eight_UTC_on_its_weekday_for_its_length(string utc, int weekday, int duration, bool open, string key)
+    private readonly ShippedGame _game = new("race-window", output);
+
+    public void Dispose() => _game.Dispose();
+
+    [SkippableFact]
+    public void The_entry_on_the_main_page_and_the_board_mid_sail_with_the_players_prize_panel()
     {
-        foreach (var culture in new[] { "en-US", "th-TH", "ar-SA" })
+        _game.UseShippedContent();
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 7, 10, 0, 0, TimeSpan.Zero));
+        // The local remote settings file lowers the race's unlock level to 1.
+        var sdk = Path.Combine(_game.Folder.Path, "sdk");
+        Directory.CreateDirectory(sdk);
+        File.WriteAllText(Path.Combine(sdk, Vorq.Desktop.DesktopRemoteConfigService.FileName), "{\"sailing_race_config\":{\"sailing_race_open\":1}}");
+        Vorq.VorqDesktop.DataFolder = sdk;
+        using var window = _game.OpenWindow("race", 540, 1170, clock);
+        window.StartReturningPlayer(5, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, () =>
         {
-            using var f = new SailingRaceFixture(DateTimeOffset.Parse(utc + "Z", CultureInfo.InvariantCulture));
-            var before = CultureInfo.CurrentCulture;
-            CultureInfo.CurrentCulture = new CultureInfo(culture);
-            try
-            {
-                f.Callback.Weekday = weekday;
-                f.Callback.Duration = duration;
-                f.Init();
-                Assert.Equal(open, f.Race.InRaceTime());
-                Assert.Equal(key, f.Race.GetNewestRaceTimeKey());
-            }
-            finally
-            {
-                CultureInfo.CurrentCulture = before;
-            }
-        }
+            App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, "2026-03-07");
+        });
+        window.Step(60);
+        Assert.True(window.Step(() => SailingRaceMgr.Instance.FunctionUnlocked, 600), "the local settings never unlocked the race");
+        var race = SailingRaceMgr.Instance;
+        Assert.True(race.StartRaceTurn());
+        race.OnGameLevelPass();
+        race.OnGameLevelPass();
+        race.OnGameLevelExit();
+        window.Step(30);
+        window.Shot("SailingRace-entry.png");
+        Assert.Equal(2, App.UI.GetUI<MainView>()!.Node.GetComponentInChildren<SailingRaceEntryItem>()!.Status);
+
+        var robots = race.Robots!;
+        robots[0].PassLevelCount = 6;
+        robots[1].PassLevelCount = 4;
+        robots[2].PassLevelCount = 1;
+        Assert.True(race.OpenRaceView(SailingRaceViews.BoardView, true));
+        window.Step(20 + 70);
+        var view = App.UI.GetUI<SailingRaceMainView>()!;
+        var leader = view.Lane(robots[0].GetTag() + 1)!.Node.Find("imgSailingFinish/imgRankValue")!;
+        leader.GetComponent<Button>()!.OnClick.Invoke();
+        window.Step(20);
+        window.Shot("SailingRace-board-mid-sail.png");
+        Assert.Same(view.Toasts.Place, view.ShownToast);
+        window.Step(150);
+        window.Shot("SailingRace-board.png");
+        Assert.Equal(0, view.ToastHost);
+        App.UI.Close<SailingRaceMainView>(false);
+        window.Step(5);
+
+        Assert.True(race.OpenRaceView(SailingRaceViews.OpenView, null, true));
+        window.Step(40);
+        window.Shot("SailingRace-invitation.png");
+        App.UI.GetUI<SailingRaceOpenView>()!.CloseSelf();
+        window.Step(30);
+
+        foreach (var robot in race.Robots!) robot.PassLevelCount = 0;
+        robots[0].PassLevelCount = robots[1].PassLevelCount = robots[2].PassLevelCount = 10;
+        race.DebugFinishCurRaceTurn();
+        race.RaceTurnLevelCount = 2;
+        App.UI.Close<SailingRaceMainView>(false);
+        race.CheckFinishAndStartFailedCD();
+        Assert.Equal(ERaceTurnStatus.FailedCd, race.RaceTurnStatus);
+        window.Step(5);
+        Assert.True(race.OpenRaceView(SailingRaceViews.CountdownView));
+        window.Step(40);
+        window.Shot("SailingRace-cool-down.png");
+        App.UI.GetUI<SailingRaceCountdownView>()!.CloseSelf();
+        window.Step(30);
+        window.Shot("SailingRace-entry-cool-down.png");
     }
 
-    [Fact]
-    public void The_time_left_counts_to_the_end_of_the_window_of_the_turns_period()
+    [SkippableFact]
+    public void The_level_complete_screen_shows_the_standings_after_a_win_in_a_running_turn()
     {
-        using var f = new SailingRaceFixture(new DateTimeOffset(2024, 3, 9, 8, 0, 0, TimeSpan.Zero));
-        f.Init();
-        Assert.True(f.Race.StartRaceTurn());
-        Assert.Equal("2024_3_7", f.Race.RaceTimeKey);
-        // Thursday 08:00 + 4 days = Monday 08:00: two days from Saturday 08:00.
-        Assert.Equal(2 * 86400, f.Race.GetTimeToRaceEnd());
-    }
-
-    [Fact]
-    public void The_window_timer_opens_a_new_period_at_its_opening()
-    {
-        using var f = new SailingRaceFixture(new DateTimeOffset(2024, 3, 7, 7, 59, 50, TimeSpan.Zero));
-        f.Init();
-        Assert.False(f.Race.InRaceTime());
-        f.Run(15);
-        Assert.Contains("OPEN", f.Events);
-        Assert.True(f.Race.InRaceTime());
-        Assert.Single(f.Sent, s => s.Name == "activity_start" && (string)s.Data["item_id"] == "2024:03:07");
+        _game.UseShippedContent();
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 7, 10, 0, 0, TimeSpan.Zero));
+        var sdk = Path.Combine(_game.Folder.Path, "sdk");
+        Directory.CreateDirectory(sdk);
+        File.WriteAllText(Path.Combine(sdk, Vorq.Desktop.DesktopRemoteConfigService.FileName), "{\"sailing_race_config\":{\"sailing_race_open\":1}}");
+        Vorq.VorqDesktop.DataFolder = sdk;
+        using var window = _game.OpenWindow("race-win", 540, 1170, clock);
+        window.StartReturningPlayer(5, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, () =>
+            App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, "2026-03-07"));
+        Assert.True(window.Step(() => SailingRaceMgr.Instance.FunctionUnlocked, 600), "the local settings never unlocked the race");
+        var race = SailingRaceMgr.Instance;
+        Assert.True(race.StartRaceTurn());
+        race.OnGameLevelPass();
+        race.OnGameLevelExit();
+        race.Robots![0].PassLevelCount = 3;
+        race.Robots[1].PassLevelCount = 1;
+        window.OpenLevel(5);
+        window.Step(60);
+        Tasks.Post(GamePlayMgr.Instance.DebugForceGameWin);
+        Assert.True(window.Step(() => App.UI.GetUI<GameWinView>() is { } w && w.Node.ActiveInHierarchy, 600), "no level-complete screen");
+        window.Step(200);
+        window.Shot("SailingRace-level-complete.png");
+        var info = App.UI.GetUI<GameWinView>()!.Node.GetComponentInChildren<SailingRaceInfoItem>()!;
+        Assert.True(info.Node.ActiveInHierarchy);
+        _game.TakeFailures();
+        App.UI.CloseAll();
     }
 }

@@ -51,6 +51,7 @@ public static partial class ThemeCatalog
         AddDailyCalendar(list, fonts);
         AddDailyPlay(list, fonts);
         AddLeaderBoard(list, fonts);
+        AddSailingRace(list, fonts);
         return list;
     }
 

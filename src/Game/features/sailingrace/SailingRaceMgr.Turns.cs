@@ -339,12 +339,13 @@ public sealed partial class SailingRaceMgr
         StoreRobots();
     }
 
-    /// <summary>The turn's target level count at the current level index.</summary>
+    /// <summary>The turn's target level count at the current level index; never below 1, whatever the settings say.</summary>
     public int GetTargetLevelCountInRace()
     {
         var levels = _callback?.GetRaceLevels();
         if (levels is not { Count: > 0 }) levels = FallbackRaceLevels;
-        return levels[Math.Clamp(RaceTurnLevelIndex, 0, levels.Count - 1)];
+        // A target of 0 or less would finish every turn at its start and leave the board nothing to divide by.
+        return Math.Max(1, levels[Math.Clamp(RaceTurnLevelIndex, 0, levels.Count - 1)]);
     }
 
     /// <summary>The prizes of a place at the current level index; null for a place outside 1 to 3.</summary>

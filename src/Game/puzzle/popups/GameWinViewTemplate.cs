@@ -137,8 +137,7 @@ public static class GameWinViewTemplate
         BuildNextButton(root, view);
         BuildFly(root, view);
         BuildCheckMode(root);
-        view.obj_sailingRace = Ui.Child(root, "obj_sailingRace", 0, -880, 700, 140).Transform;
-        Ui.Picture(view.obj_sailingRace.Node, ThemeArt.Common + "Common_icon_boat.png", Color.FromBytes(80, 140, 220));
+        view.obj_sailingRace = RavarevAde.SailingRace.SailingRaceInfoItemTemplate.Build(root, "obj_sailingRace", new Vector2(0, -925), new Vector2(960, 470)).Transform;
         view.obj_sailingRace.Node.SetActive(false);
         return node;
     }

@@ -40,12 +40,14 @@ public sealed class MainPageServices : IMainPageServices
     public void LeaderBoardTryUnlockFunctionAndShowGuide(TaskCompletionSource source) => LeaderBoard.Instance.TryUnlockFunctionAndShowGuide(source);
 
     /// <inheritdoc />
-    /// <remarks>The race runs, but this build has none of its screens: the page queues no race popup.</remarks>
-    public bool RaceNeedShowOpenTip() => false;
+    public bool RaceNeedShowOpenTip() => SailingRaceMgr.Instance.NeedShowOpenTip();
 
     /// <inheritdoc />
-    /// <remarks>The race runs, but this build has none of its screens: the page queues no race popup.</remarks>
-    public bool RaceNeedOpenMainView() => false;
+    public bool RaceNeedOpenMainView()
+    {
+        var race = SailingRaceMgr.Instance;
+        return race.NeedOpenMainViewByFailed() || race.NeedOpenMainViewByTimeOver() || (!race.NeedAnimAfterPassLevel && race.NeedOpenMainViewToClaimRewards);
+    }
 
     /// <inheritdoc />
     public bool RaceNeedAnimAfterPassLevel() => SailingRaceMgr.Instance.NeedAnimAfterPassLevel;
@@ -125,7 +127,7 @@ public sealed class MainPageServices : IMainPageServices
             nameof(CloudRestoreView) => App.UI.GetUI<CloudRestoreView>() != null,
             nameof(CloudRestoreComfirmView) => App.UI.GetUI<CloudRestoreComfirmView>() != null,
             nameof(BeginnerBundleView) => App.UI.GetUI<BeginnerBundleView>() != null,
-            _ => false,
+            _ => IsRaceViewOpen(viewName),
         };
     }
 
@@ -148,8 +150,15 @@ public sealed class MainPageServices : IMainPageServices
             case nameof(SettingView):
                 return App.UI.OpenSync<SettingView>(args) != null;
         }
-        // The race and festival views come with their modules; their stand-ins never ask for them.
+        if (OpenRaceView(viewName, args)) return true;
+        // The festival's views come with its module; its stand-in never asks for them.
         LogKit.I("[UIItemMain] no view " + viewName + " in this build");
         return false;
     }
+
+    // The race's popups the page queues, opened through the race's own opener.
+    private static bool OpenRaceView(string viewName, object?[] args) =>
+        viewName is SailingRaceViews.BoardView or SailingRaceViews.OpenView && SailingRaceMgr.Instance.OpenRaceView(viewName, args);
+
+    private static bool IsRaceViewOpen(string viewName) => SailingRaceViews.IsOpen(viewName);
 }

@@ -27,6 +27,9 @@ public static class UIItemMainTemplate
     /// <summary>Where the daily tile sits, from the top-left corner, under the beginner entry.</summary>
     public static readonly Vector2 DailyEntryPosition = new(124, -630);
 
+    /// <summary>Where the race's entry sits, from the top-right corner, under the remove-ads button.</summary>
+    public static readonly Vector2 RaceEntryPosition = new(-124, -630);
+
     private const string C = ThemeArt.Common;
     private static readonly Color Gold = Color.FromBytes(255, 214, 64);
     private static readonly Color Brown = Color.FromBytes(110, 60, 10);
@@ -166,7 +169,12 @@ public static class UIItemMainTemplate
         Ui.Picture(remove, C + "Common_btn_circle_red.png", Color.FromBytes(230, 80, 70), raycast: true);
         main.btn_remove_ad = remove.AddComponent<Button>();
         Ui.Picture(Ui.Child(remove, "icon", 0, 8, 116, 116), ThemeArt.Icon("no_ads"), Color.White);
+        BuildRaceEntry(top);
     }
+
+    // The sailing race's entry in the right column, under the remove-ads button.
+    private static void BuildRaceEntry(Node top) =>
+        RavarevAde.SailingRace.SailingRaceEntryItemTemplate.Build(top, RaceEntryPosition, new Vector2(1f, 1f));
 
     private static void BuildFlights(Node adapt, UIItemMainEntry entry)
     {

@@ -89,6 +89,7 @@ public class ProcedureGameEntry : FsmState<App>
         var race = RavarevAde.SailingRace.SailingRaceMgr.Instance;
         race.CdnBase = static () => GameSettingData.Setting?.GetCdnUrl() ?? string.Empty;
         race.Init(new RavarevAde.SailingRace.GameSailingRaceCallback());
+        RavarevAde.SailingRace.SailingRaceViews.Install(race);
         race.OnConfigFetched(RavarevAde.SailingRace.SailingRaceAssetConfig.Current.RobotCfgGeneration ?? string.Empty);
     }
 

@@ -142,11 +142,9 @@ public sealed class StoreInLevelModules : IInLevelModules
     /// <summary>The leaderboard stand-in never unlocks, so its forced guide is due only once its unlock condition is met.</summary>
     public bool LeaderBoardForceGuideDue => LeaderBoard.Instance.MeetUnlockCondition();
 
-    // No sailing race exists yet: inactive.
+    /// <inheritdoc />
+    public bool SailingRaceNeedAnimAfterPassLevel => RavarevAde.SailingRace.SailingRaceMgr.Instance.NeedAnimAfterPassLevel;
 
     /// <inheritdoc />
-    public bool SailingRaceNeedAnimAfterPassLevel => false;
-
-    /// <inheritdoc />
-    public bool InRaceTurnPlay => false;
+    public bool InRaceTurnPlay => RavarevAde.SailingRace.SailingRaceMgr.Instance.InRaceTurnPlay;
 }
