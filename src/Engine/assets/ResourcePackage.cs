@@ -320,6 +320,9 @@ public sealed class ResourcePackage
     /// <summary>Number of images decoded ahead and not loaded yet (tests and diagnostics).</summary>
     public int PreparedImageCount => _prepared.Count;
 
+    /// <summary>Frees the images decoded ahead and not loaded (one still decoding is freed once it ends); loaded assets stay.</summary>
+    public void DropPreparedImages() => DropPrepared();
+
     /// <summary>Frees assets no valid handle holds, and bundles none of whose assets remain loaded.</summary>
     public void UnloadUnusedAssets()
     {

@@ -115,6 +115,9 @@ public class ResKit
     public Task PrepareImagesAsync(string packageName) =>
         TryGetPackage(packageName) is { } package ? package.PrepareImagesAsync(package.ImageAddresses) : Task.CompletedTask;
 
+    /// <summary>Frees the images of the named package decoded ahead and not loaded; nothing for an unknown package.</summary>
+    public void DropPreparedImages(string packageName) => TryGetPackage(packageName)?.DropPreparedImages();
+
     /// <summary>
     /// Loads the scene at <paramref name="path"/> (a template of the shared registry; scenes are built in code) on
     /// a later frame into the current world, replacing it or joining it by <paramref name="loadSceneMode"/>;

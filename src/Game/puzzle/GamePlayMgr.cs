@@ -38,6 +38,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     private long _levelPlayDurationSecond;
     private DownLoadTaskQueueMgr? _downloadQueue;
     private string? _repairing;
+    private string? _aheadPackage;
 
     /// <summary>A hint is being shown; cleared by the next tap on a patch.</summary>
     public bool IsUsingHint { get; set; }
@@ -152,6 +153,8 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         App.UI.OpenSync<LoadingView>(0);
         var record = SubstituteFestivalLevel(levelData);
         var packageName = record.GetLevelPackage();
+        // Pictures decoded ahead for another level are not wanted; this level's are taken by its open.
+        DropAhead(except: packageName);
         var builtinVersion = Modules.IsCheckMode ? string.Empty : ShippedVersion(packageName);
 
         RevivalCount = 0;
@@ -172,19 +175,26 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
             immediately: true);
     }
 
-    /// <summary>The level package is ready: closes the loading screen, copies the view settings, opens the level and starts its clocks.</summary>
+    /// <summary>The level package is ready: copies the view settings, opens the level, starts its clocks and closes the loading screen.</summary>
     public void OnGameLoadFinish(LevelData levelData, string packageName)
     {
+        OpenBehindLoading(levelData, packageName);
         App.UI.Close<LoadingView>(true);
+    }
+
+    // The open but for the loading screen's close: the puzzle view opens under it. False when the level was refused.
+    private bool OpenBehindLoading(LevelData levelData, string packageName)
+    {
         ApplyViewSettings(PuzzleServices.Settings.GetViewSettings(Player.MaxLevel));
         Modules.PlayGameBGM();
         _clickToken = new CancellationTokenSource();
-        if (!OpenGameView(levelData, PlayMode.Life, packageName)) return;
+        if (!OpenGameView(levelData, PlayMode.Life, packageName)) return false;
         levelData.playCount += 1;
         TryStartDailyPlay();
         LogLevelStartEvent();
         RecordGamePlayTime();
         if (!IsCheckModeData()) Player.RecordPlayedLevel(levelData);
+        return true;
     }
 
     /// <summary>
@@ -254,10 +264,37 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
                 1 or 2 => EDownloadTaskPriority.High,
                 _ => EDownloadTaskPriority.Normal,
             };
-            DownloadQueue.StartDownload(record.GetLevelPackage(), record.levelGeneration, ShippedVersion(record.GetLevelPackage()), priority,
-                _ => LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid)),
+            var packageName = record.GetLevelPackage();
+            var next = i == 0;
+            DownloadQueue.StartDownload(packageName, record.levelGeneration, ShippedVersion(packageName), priority,
+                _ =>
+                {
+                    LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid));
+                    if (next) PrepareAhead(packageName, level);
+                },
                 _ => LogKit.W(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
         }
+    }
+
+    /// <summary>The package whose pictures are being decoded ahead for the next level, or null.</summary>
+    public string? AheadPackage => _aheadPackage;
+
+    // The next level's pictures are decoded on workers while this one plays, so its open only uploads them. One
+    // level ahead at most: a level started instead, or the session's end, drops them.
+    private void PrepareAhead(string packageName, int level)
+    {
+        var current = _playData?.GetPackageName();
+        if (!_isInited || current == null || current == packageName || Player.CurrMainlineLevel + 1 != level) return;
+        DropAhead(except: packageName);
+        _aheadPackage = packageName;
+        App.Res.PrepareImagesAsync(packageName).Forget("GamePlayMgr.PrepareAhead");
+    }
+
+    private void DropAhead(string? except = null)
+    {
+        var ahead = _aheadPackage;
+        _aheadPackage = null;
+        if (ahead != null && ahead != except) App.Res.DropPreparedImages(ahead);
     }
 
     /// <summary>
@@ -314,6 +351,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     {
         Modules.ReleaseDaily();
         ClearSoundCombo();
+        DropAhead();
         if (_playData != null) DestroyLevelPackage(_playData.GetPackageName(), false);
         _lastAppPauseTime = 0;
         IsLoading = false;
@@ -329,6 +367,8 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         App.UI.Close<GameWinView>(true);
         App.UI.Close<GameView>(true);
         App.UI.Close<LoadingView>(true);
+        // The puzzle screen's sprites stayed loaded from level to level; the session's end frees them.
+        App.Res?.ReleaseAsset(GameView.SpriteTag);
     }
 
     private void OnLevelDownloaded(LevelData record, string packageName, string builtinVersion, int opening)
@@ -357,18 +397,52 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         FinishWhenDecoded(record, packageName, opening).Forget("GamePlayMgr.OpenLevel");
     }
 
-    // The level's pictures are decoded on workers while the loading screen stays, so the frame that opens the
-    // level only uploads them. A level whose start was followed by another start, or by the session's end, opens
-    // nothing: the player asked for the later one.
+    // The level's pictures are decoded on workers while the loading screen stays (the next level's already while
+    // this one played). Then, each on a frame of its own so that none runs long: the picture goes to the GPU, the
+    // puzzle view opens under the loading screen, and the loading screen closes on the view's first frame. A level
+    // whose start was followed by another start, or by the session's end, opens nothing: the player asked for the
+    // later one.
     private async Task FinishWhenDecoded(LevelData record, string packageName, int opening)
     {
         if (opening != _opening) return;
         IsLoading = true;
         await App.Res.PrepareImagesAsync(packageName);
-        if (opening != _opening) return;
+        if (!StillOpening(opening)) return;
+        await Tasks.NextFrame();
+        if (!StillOpening(opening)) return;
+        var picture = UploadPicture(record, packageName);
+        try
+        {
+            await Tasks.NextFrame();
+            if (!StillOpening(opening)) return;
+            if (OpenBehindLoading(record, packageName))
+            {
+                await Tasks.NextFrame();
+                if (!StillOpening(opening)) return;
+            }
+        }
+        finally
+        {
+            // The view holds its own load of the picture by now; an open given up lets the package free it.
+            picture?.Release();
+        }
         IsLoading = false;
-        if (!_isInited) return;
-        OnGameLoadFinish(record, packageName);
+        App.UI.Close<LoadingView>(true);
+    }
+
+    private bool StillOpening(int opening)
+    {
+        if (opening != _opening) return false;
+        if (_isInited) return true;
+        IsLoading = false;
+        return false;
+    }
+
+    // The picture's texture made now, so the view's open finds it loaded.
+    private static Engine.Assets.AssetHandle? UploadPicture(LevelData record, string packageName)
+    {
+        var path = GameView.PicturePath(record.psdid);
+        return App.Res.TryGetPackage(packageName) is { } package && package.CheckLocationValid(path) ? package.LoadAssetSync<Sprite>(path) : null;
     }
 
     // Asked again from the next frame: this runs inside the queue's completion of the same package.

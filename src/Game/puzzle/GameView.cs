@@ -18,6 +18,15 @@ public sealed partial class GameView : UIView
     /// <summary>Template address and release tag.</summary>
     public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/Game/GameView";
 
+    /// <summary>
+    /// Release tag of the screen's theme sprites: they stay loaded from one level to the next, so the screen of the
+    /// next level is built without decoding them again, and go when the play session ends.
+    /// </summary>
+    public const string SpriteTag = "GameViewSprites";
+
+    /// <summary>Address of a level's picture in its package.</summary>
+    public static string PicturePath(string psdid) => "Assets/ZORara/Bundles/Art/Levels/" + psdid + "/Texture/base.png";
+
     private const string FxPoolName = "fly_fx";
     private const string ExplodePoolName = "explode_fx";
     private const float AdaptFingerRotateZ = 40f;
@@ -348,8 +357,7 @@ public sealed partial class GameView : UIView
     // Both pictures show the level's base picture and let taps through to the patches or the wrong-tap catcher.
     private void LoadBackground(LevelData levelData)
     {
-        var path = "Assets/ZORara/Bundles/Art/Levels/" + levelData.psdid + "/Texture/base.png";
-        var sprite = App.Res?.LoadAsset<Sprite>(path, GamePlayData.AssetTag, levelData.GetLevelPackage());
+        var sprite = App.Res?.LoadAsset<Sprite>(PicturePath(levelData.psdid), GamePlayData.AssetTag, levelData.GetLevelPackage());
         foreach (var image in new[] { img_base_1, img_base_2 })
         {
             if (image == null) continue;
