@@ -135,6 +135,9 @@ public sealed class PlayThroughTests
             // Level 2: two misses cost two lives, then every difference, on the lower copy.
             p.TapNode(Play(menu));
             p.OpenedLevel(2);
+            // Level 3's pictures are decoded while level 2 plays.
+            var ahead = "ArtPackage_" + GameContent.Levels[2];
+            p.RunUntil(() => GamePlayMgr.Instance.AheadPackage == ahead, "level 3's pictures to be made ready");
 
             // Away from the window (minimised) for more than 5 s: coming back pauses the level with its popup.
             game.Host.Pause(true);
@@ -155,6 +158,7 @@ public sealed class PlayThroughTests
             foreach (var patch in Player.Unfound()) p.TapDifference(patch, copy: 2);
             menu = p.WinToMenu(3);
             Assert.Equal("Level 3", menu.LevelText);
+            Assert.Equal(0, App.Res.TryGetPackage(ahead)?.PreparedImageCount ?? 0);
 
             // Level 3: one hint from the hint button, its difference, then the rest.
             p.TapNode(Play(menu));
