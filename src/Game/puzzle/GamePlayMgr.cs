@@ -28,6 +28,11 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
 
     private const float MessageSeconds = 4f;
 
+    // How much of a level picture's pixels go to the GPU in one frame: a little per frame while the previous level
+    // plays, more behind the loading screen.
+    private const long AheadUploadBytesPerFrame = 1 << 20;
+    private const long OpenUploadBytesPerFrame = 3 << 20;
+
     private GamePlayData? _playData;
     private GameView? _gameView;
     private bool _isInited;
@@ -270,7 +275,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
                 _ =>
                 {
                     LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid));
-                    if (next) PrepareAhead(packageName, level);
+                    if (next) PrepareAhead(packageName, level, psdid);
                 },
                 _ => LogKit.W(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
         }
@@ -279,15 +284,23 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     /// <summary>The package whose pictures are being decoded ahead for the next level, or null.</summary>
     public string? AheadPackage => _aheadPackage;
 
-    // The next level's pictures are decoded on workers while this one plays, so its open only uploads them. One
-    // level ahead at most: a level started instead, or the session's end, drops them.
-    private void PrepareAhead(string packageName, int level)
+    // The next level's pictures are decoded on workers while this one plays, and its picture goes to the GPU a
+    // little each frame, so its open has almost nothing left to do. One level ahead at most: a level started
+    // instead, or the session's end, drops them.
+    private void PrepareAhead(string packageName, int level, string psdid)
     {
         var current = _playData?.GetPackageName();
         if (!_isInited || current == null || current == packageName || Player.CurrMainlineLevel + 1 != level) return;
         DropAhead(except: packageName);
         _aheadPackage = packageName;
-        App.Res.PrepareImagesAsync(packageName).Forget("GamePlayMgr.PrepareAhead");
+        UploadAhead(App.Res.PrepareImagesAsync(packageName), packageName, GameView.PicturePath(psdid)).Forget("GamePlayMgr.PrepareAhead");
+    }
+
+    private async Task UploadAhead(Task decoding, string packageName, string picture)
+    {
+        await decoding;
+        while (_aheadPackage == packageName && !App.Res.UploadPreparedPart(packageName, picture, AheadUploadBytesPerFrame))
+            await Tasks.NextFrame();
     }
 
     private void DropAhead(string? except = null)
@@ -398,8 +411,9 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     }
 
     // The level's pictures are decoded on workers while the loading screen stays (the next level's already while
-    // this one played). Then, each on a frame of its own so that none runs long: the picture goes to the GPU, the
-    // puzzle view opens under the loading screen, and the loading screen closes on the view's first frame. A level
+    // the last one played). Then, so that no frame runs long: the picture goes to the GPU a part a frame (what is
+    // left of it), the puzzle view opens under the loading screen on the next frame, and the loading screen closes
+    // on the view's first frame. A level
     // whose start was followed by another start, or by the session's end, opens nothing: the player asked for the
     // later one.
     private async Task FinishWhenDecoded(LevelData record, string packageName, int opening)
@@ -408,9 +422,13 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         IsLoading = true;
         await App.Res.PrepareImagesAsync(packageName);
         if (!StillOpening(opening)) return;
-        await Tasks.NextFrame();
-        if (!StillOpening(opening)) return;
-        var picture = UploadPicture(record, packageName);
+        var path = GameView.PicturePath(record.psdid);
+        while (!App.Res.UploadPreparedPart(packageName, path, OpenUploadBytesPerFrame))
+        {
+            await Tasks.NextFrame();
+            if (!StillOpening(opening)) return;
+        }
+        var picture = UploadPicture(packageName, path);
         try
         {
             await Tasks.NextFrame();
@@ -439,11 +457,8 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     }
 
     // The picture's texture made now, so the view's open finds it loaded.
-    private static Engine.Assets.AssetHandle? UploadPicture(LevelData record, string packageName)
-    {
-        var path = GameView.PicturePath(record.psdid);
-        return App.Res.TryGetPackage(packageName) is { } package && package.CheckLocationValid(path) ? package.LoadAssetSync<Sprite>(path) : null;
-    }
+    private static Engine.Assets.AssetHandle? UploadPicture(string packageName, string path) =>
+        App.Res.TryGetPackage(packageName) is { } package && package.CheckLocationValid(path) ? package.LoadAssetSync<Sprite>(path) : null;
 
     // Asked again from the next frame: this runs inside the queue's completion of the same package.
     private async Task RepairNextFrame(LevelData record, string packageName, string builtinVersion)
