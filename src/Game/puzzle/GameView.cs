@@ -304,7 +304,8 @@ public sealed partial class GameView : UIView
         HintTimer().Forget("GameView.HintTimer");
     }
 
-    // The tutorial starts once the bars have slid in.
+    // Once the bars have slid in, the next levels' downloads are asked for (off the frames that open the level)
+    // and the tutorial starts.
     private async Task AfterEnter()
     {
         try
@@ -315,7 +316,9 @@ public sealed partial class GameView : UIView
         {
             return;
         }
-        if (!_isClose && ShouldRunGuide()) StartGuideNow();
+        if (_isClose) return;
+        GamePlayMgr.Instance.PreDownloadNextLevel();
+        if (ShouldRunGuide()) StartGuideNow();
     }
 
     /// <inheritdoc />
@@ -592,7 +595,6 @@ public sealed partial class GameView : UIView
             FollowHint(button?.Transform, hintY, hintAnchored, -100f);
         if (m_item_guide_root?.Find("normal_node/arrow_node") is { } arrow && btn_hints != null)
             arrow.Transform.Position = btn_hints.Transform.Position + new Vector3(0, 1, 0);
-        if (!IsNull()) GamePlayMgr.Instance.PreDownloadNextLevel();
     }
 
     // A daily attempt's time bar takes the title's place and slides down; once it is in, the first attempt's guide may open.

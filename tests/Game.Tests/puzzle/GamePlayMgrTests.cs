@@ -203,6 +203,8 @@ public sealed class GamePlayMgrTests : IDisposable
     {
         Ready("a01", "a02", "a03");
         Start(1);
+        // The next levels are asked for once the screen's bars have slid in.
+        _fx.Host.Advance(TimeSpan.FromSeconds(0.5));
         var next = App.Res.TryGetPackage("ArtPackage_a02");
         Assert.NotNull(next);
         Assert.Equal("ArtPackage_a02", Play.AheadPackage);
