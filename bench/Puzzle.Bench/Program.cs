@@ -144,7 +144,7 @@ public static class Program
     }
 
     /// <summary>
-    /// Levels opened one after another as the level-complete screen's next button opens them: from the start of
+    /// Levels won and opened one after another as the level-complete screen's next button opens them: from the start of
     /// the level to the first presented frame of it playing (package load, pictures decoded on workers, textures to
     /// the GPU, the screen built), and the longest main-thread frame while it opens.
     /// </summary>
@@ -159,13 +159,26 @@ public static class Program
         {
             var next = level;
             var started = false;
+            // The level is won (the player's level moves on) and its level-complete screen shows for a while.
+            Tasks.Post(GamePlayMgr.Instance.DebugForceGameWin);
+            if (!window.StepUntil(() => App.UI.GetUI<GameWinView>() != null, 600))
+            {
+                Console.Error.WriteLine($"level {next - 1} was not won");
+                return;
+            }
+            window.Steps(WinScreenFrames);
+            if (PlayerDataMgr.Instance.CurrMainlineLevel != next)
+            {
+                Console.Error.WriteLine($"the win moved the player to level {PlayerDataMgr.Instance.CurrMainlineLevel}, not {next}");
+                return;
+            }
+            // The next button.
             Tasks.Post(() =>
             {
-                // Won: the player's level moves on, as the next button finds it.
-                PlayerDataMgr.Instance.CurrMainlineLevel = next;
-                App.UI.Close<GameView>(true);
+                App.UI.Close<GameView>(false);
+                App.UI.Close<GameWinView>(false);
                 stopwatch.Restart();
-                GamePlayMgr.Instance.StartGame(next);
+                GamePlayMgr.Instance.StartGame(PlayerDataMgr.Instance.CurrMainlineLevel);
                 started = true;
             });
             // Playing means shown: the loading screen is gone.
@@ -207,6 +220,7 @@ public static class Program
     }
 
     private const int LevelOpenRuns = 9;
+    private const int WinScreenFrames = 60;
     private const double LevelOpenTargetMs = 100;
     private const double FrameBudgetMs = 17;
 }

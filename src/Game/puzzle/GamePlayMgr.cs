@@ -275,7 +275,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
                 _ =>
                 {
                     LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid));
-                    if (next) PrepareAhead(packageName, level, psdid);
+                    if (next) PrepareAhead(level);
                 },
                 _ => LogKit.W(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
         }
@@ -284,16 +284,21 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     /// <summary>The package whose pictures are being decoded ahead for the next level, or null.</summary>
     public string? AheadPackage => _aheadPackage;
 
-    // The next level's pictures are decoded on workers while this one plays, and its picture goes to the GPU a
-    // little each frame, so its open has almost nothing left to do. One level ahead at most: a level started
-    // instead, or the session's end, drops them.
-    private void PrepareAhead(string packageName, int level, string psdid)
+    // Once a level is won, the next level's pictures are decoded on workers and its picture goes to the GPU a little
+    // each frame while the level-complete screen shows, so its open has almost nothing left to do; a level being
+    // played holds nothing ahead. Asked at the win and when the next level's download ends (whichever is later).
+    // One level ahead at most: a level started instead, or the session's end, drops them.
+    private void PrepareAhead(int level)
     {
-        var current = _playData?.GetPackageName();
-        if (!_isInited || current == null || current == packageName || Player.CurrMainlineLevel + 1 != level) return;
+        if (!_isInited || _playData is not { } playing || playing.GetGameState() != GameState.Win || Player.CurrMainlineLevel != level) return;
+        var record = ConfigMgr.Instance.GetMainlineLevelData(level, false);
+        if (record == null) return;
+        var packageName = record.GetLevelPackage();
+        if (packageName == playing.GetPackageName() || App.Res.TryGetPackage(packageName) is not { InitializeStatus: Engine.Assets.OperationStatus.Succeeded } package) return;
+        if (packageName == _aheadPackage && package.PreparedImageCount > 0) return;
         DropAhead(except: packageName);
         _aheadPackage = packageName;
-        UploadAhead(App.Res.PrepareImagesAsync(packageName), packageName, GameView.PicturePath(psdid)).Forget("GamePlayMgr.PrepareAhead");
+        UploadAhead(App.Res.PrepareImagesAsync(packageName), packageName, GameView.PicturePath(record.psdid)).Forget("GamePlayMgr.PrepareAhead");
     }
 
     private async Task UploadAhead(Task decoding, string packageName, string picture)

@@ -199,14 +199,18 @@ public sealed class GamePlayMgrTests : IDisposable
     [InlineData("the next level")]
     [InlineData("another level")]
     [InlineData("the main menu")]
-    public void The_next_levels_pictures_are_decoded_while_a_level_plays_and_kept_only_for_its_start(string then)
+    public void Once_a_level_is_won_the_next_levels_pictures_are_decoded_and_kept_only_for_its_start(string then)
     {
         Ready("a01", "a02", "a03");
         Start(1);
-        // The next levels are asked for once the screen's bars have slid in.
+        // The next levels are asked for once the screen's bars have slid in; nothing is decoded ahead while playing.
         _fx.Host.Advance(TimeSpan.FromSeconds(0.5));
         var next = App.Res.TryGetPackage("ArtPackage_a02");
         Assert.NotNull(next);
+        Assert.Equal((null, 0), (Play.AheadPackage, next.PreparedImageCount));
+
+        _fx.Invoke(Play.DebugForceGameWin);
+        Assert.Equal(2, _fx.Player.CurrMainlineLevel);
         Assert.Equal("ArtPackage_a02", Play.AheadPackage);
         // The picture and each of its 20 differences' two sprites.
         Assert.Equal(41, next.PreparedImageCount);
@@ -214,7 +218,6 @@ public sealed class GamePlayMgrTests : IDisposable
         switch (then)
         {
             case "the next level":
-                _fx.Player.CurrMainlineLevel = 2;
                 Start(2);
                 Assert.Equal("a02", Play.GetModel()!.GetLevelData().psdid);
                 Assert.True(next.PreparedImageCount < 41, "the open took the picture decoded ahead");
@@ -231,8 +234,9 @@ public sealed class GamePlayMgrTests : IDisposable
                 Assert.Equal(0, next.PreparedImageCount);
                 break;
         }
-        // Never more than one level ahead: level 2 or 3 playing makes its own next level ready, nothing else.
+        // Never more than one level ahead, and nothing for the level just won.
         Assert.Equal(0, App.Res.TryGetPackage("ArtPackage_a01")?.PreparedImageCount ?? 0);
+        Assert.Null(Play.AheadPackage);
         Assert.Empty(_fx.Failures);
     }
 
