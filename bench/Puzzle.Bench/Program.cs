@@ -11,7 +11,7 @@ namespace Puzzle.Bench;
 /// <summary>
 /// One frame of the puzzle screen in the window while the wheel zooms (run under Xvfb without a display): the CPU
 /// time of the engine's frame (input, updates, tweens, layout) plus the issue of its drawing, on a level of 20
-/// differences; then levels opened one after another, each to its first frame playing ("--open [RUNS]" measures only those opens, from level 1 on). With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead; "--tutorial-shots DIR" writes each step of the first level's tutorial.
+/// differences; then levels opened one after another, each to its first frame playing ("--open [RUNS]" measures only those opens, from level 1 on). With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead ("--screenshot-after-win" opens it from the level before it, won, as a player does); "--tutorial-shots DIR" writes each step of the first level's tutorial.
 /// </summary>
 public static class Program
 {
@@ -29,18 +29,24 @@ public static class Program
         if (args.Length >= 2 && args[0] == "--play-shots") return PlayShots.Run(args[1]);
         if (args.Length >= 2 && args[0] == "--tutorial-shots") return TutorialShots.Run(args[1]);
         if (args.Length >= 1 && args[0] == "--open") return OpenOnly(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : LevelOpenRuns);
-        var shots = args.Length >= 2 && args[0] == "--screenshot" ? args[1] : null;
+        var afterWin = args.Length >= 2 && args[0] == "--screenshot-after-win";
+        var shots = args.Length >= 2 && (args[0] == "--screenshot" || afterWin) ? args[1] : null;
         if (shots == null) return Bench();
-        var level = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+        var level = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : afterWin ? 2 : 1;
         var size = args.Length >= 4 ? args[3].Split('x').Select(v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [540, 1170];
-        return Screenshots(shots, level, size[0], size[1]);
+        return Screenshots(shots, level, size[0], size[1], afterWin);
     }
 
-    private static int Screenshots(string folder, int level, int width, int height)
+    // With afterWin the level is opened as a player reaches it: the one before it won, then the next button.
+    private static int Screenshots(string folder, int level, int width, int height, bool afterWin)
     {
         Directory.CreateDirectory(folder);
         using var window = new PuzzleWindow(width, height);
-        if (!window.OpenLevel(level))
+        var opened = afterWin
+            ? window.OpenLevel(level - 1) && PlayerIsAt(level - 1) && WinAndOpenNext(window, level, new Stopwatch(), () => { })
+                && window.StepUntil(() => window.View != null && App.UI.GetUI<LoadingView>() == null && GamePlayMgr.Instance.GetModel()?.GetLevelData().level == level, 2000)
+            : window.OpenLevel(level);
+        if (!opened)
         {
             Console.Error.WriteLine("the level did not open");
             return 1;
@@ -57,6 +63,13 @@ public static class Program
         window.Steps(60);
         Save(window, Path.Combine(folder, $"level{level}-{width}x{height}-zoomed.png"));
         return 0;
+    }
+
+    // The level playing is the player's.
+    private static bool PlayerIsAt(int level)
+    {
+        PlayerDataMgr.Instance.CurrMainlineLevel = level;
+        return true;
     }
 
     private static void Save(PuzzleWindow window, string path)
@@ -159,28 +172,7 @@ public static class Program
         {
             var next = level;
             var started = false;
-            // The level is won (the player's level moves on) and its level-complete screen shows for a while.
-            Tasks.Post(GamePlayMgr.Instance.DebugForceGameWin);
-            if (!window.StepUntil(() => App.UI.GetUI<GameWinView>() != null, 600))
-            {
-                Console.Error.WriteLine($"level {next - 1} was not won");
-                return;
-            }
-            window.Steps(WinScreenFrames);
-            if (PlayerDataMgr.Instance.CurrMainlineLevel != next)
-            {
-                Console.Error.WriteLine($"the win moved the player to level {PlayerDataMgr.Instance.CurrMainlineLevel}, not {next}");
-                return;
-            }
-            // The next button.
-            Tasks.Post(() =>
-            {
-                App.UI.Close<GameView>(false);
-                App.UI.Close<GameWinView>(false);
-                stopwatch.Restart();
-                GamePlayMgr.Instance.StartGame(PlayerDataMgr.Instance.CurrMainlineLevel);
-                started = true;
-            });
+            if (!WinAndOpenNext(window, next, stopwatch, () => started = true)) return;
             // Playing means shown: the loading screen is gone.
             bool Open() => started && GamePlayMgr.Instance.GetModel()?.GetLevelData().level == next && GamePlayMgr.Instance.IsPlaying && window.View != null
                 && App.UI.GetUI<LoadingView>() == null;
@@ -217,6 +209,35 @@ public static class Program
         Console.WriteLine($"level open in the window, levels {after + 1} to {after + runs}: median {open.Median:0.0} ms, best {open.Min:0.0} ms, worst {open.Max:0.0} ms (the screen built and playing: median {screen.Median:0.0} ms, the rest is its first frame); load average {BenchStats.LoadAverage()}");
         Console.WriteLine($"longest main-thread frame while a level opens: median over the opens {frameStats.Median:0.0} ms, worst {frameStats.Max:0.0} ms (frame budget {FrameBudgetMs} ms)");
         Console.WriteLine($"target: median under {LevelOpenTargetMs} ms -> {(open.Median < LevelOpenTargetMs ? "OK" : "OVER")}; longest frame under {FrameBudgetMs} ms -> {(frameStats.Median < FrameBudgetMs ? "OK" : "OVER")}");
+    }
+
+    /// <summary>
+    /// Wins the level playing (the player's level moves on to <paramref name="next"/>), shows its level-complete screen
+    /// for a while, then posts what its next button does; <paramref name="started"/> runs right after the start.
+    /// </summary>
+    private static bool WinAndOpenNext(PuzzleWindow window, int next, Stopwatch stopwatch, Action started)
+    {
+        Tasks.Post(GamePlayMgr.Instance.DebugForceGameWin);
+        if (!window.StepUntil(() => App.UI.GetUI<GameWinView>() != null, 600))
+        {
+            Console.Error.WriteLine($"level {next - 1} was not won");
+            return false;
+        }
+        window.Steps(WinScreenFrames);
+        if (PlayerDataMgr.Instance.CurrMainlineLevel != next)
+        {
+            Console.Error.WriteLine($"the win moved the player to level {PlayerDataMgr.Instance.CurrMainlineLevel}, not {next}");
+            return false;
+        }
+        Tasks.Post(() =>
+        {
+            App.UI.Close<GameView>(false);
+            App.UI.Close<GameWinView>(false);
+            stopwatch.Restart();
+            GamePlayMgr.Instance.StartGame(PlayerDataMgr.Instance.CurrMainlineLevel);
+            started();
+        });
+        return true;
     }
 
     private const int LevelOpenRuns = 9;
