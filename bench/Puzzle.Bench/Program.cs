@@ -11,7 +11,7 @@ namespace Puzzle.Bench;
 /// <summary>
 /// One frame of the puzzle screen in the window while the wheel zooms (run under Xvfb without a display): the CPU
 /// time of the engine's frame (input, updates, tweens, layout) plus the issue of its drawing, on a level of 20
-/// differences; then levels opened one after another, each to its first frame playing. With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead; "--tutorial-shots DIR" writes each step of the first level's tutorial.
+/// differences; then levels opened one after another, each to its first frame playing ("--open [RUNS]" measures only those opens, from level 1 on). With "--screenshot DIR [LEVEL] [WxH]" it writes that level (the first one in a 540x1170 window unless told) unzoomed and zoomed instead ("--screenshot-after-win" opens it from the level before it, won, as a player does); "--tutorial-shots DIR" writes each step of the first level's tutorial.
 /// </summary>
 public static class Program
 {
@@ -28,18 +28,25 @@ public static class Program
         }
         if (args.Length >= 2 && args[0] == "--play-shots") return PlayShots.Run(args[1]);
         if (args.Length >= 2 && args[0] == "--tutorial-shots") return TutorialShots.Run(args[1]);
-        var shots = args.Length >= 2 && args[0] == "--screenshot" ? args[1] : null;
+        if (args.Length >= 1 && args[0] == "--open") return OpenOnly(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : LevelOpenRuns);
+        var afterWin = args.Length >= 2 && args[0] == "--screenshot-after-win";
+        var shots = args.Length >= 2 && (args[0] == "--screenshot" || afterWin) ? args[1] : null;
         if (shots == null) return Bench();
-        var level = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+        var level = args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : afterWin ? 2 : 1;
         var size = args.Length >= 4 ? args[3].Split('x').Select(v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [540, 1170];
-        return Screenshots(shots, level, size[0], size[1]);
+        return Screenshots(shots, level, size[0], size[1], afterWin);
     }
 
-    private static int Screenshots(string folder, int level, int width, int height)
+    // With afterWin the level is opened as a player reaches it: the one before it won, then the next button.
+    private static int Screenshots(string folder, int level, int width, int height, bool afterWin)
     {
         Directory.CreateDirectory(folder);
         using var window = new PuzzleWindow(width, height);
-        if (!window.OpenLevel(level))
+        var opened = afterWin
+            ? window.OpenLevel(level - 1) && PlayerIsAt(level - 1) && WinAndOpenNext(window, level, new Stopwatch(), () => { })
+                && window.StepUntil(() => window.View != null && App.UI.GetUI<LoadingView>() == null && GamePlayMgr.Instance.GetModel()?.GetLevelData().level == level, 2000)
+            : window.OpenLevel(level);
+        if (!opened)
         {
             Console.Error.WriteLine("the level did not open");
             return 1;
@@ -58,11 +65,28 @@ public static class Program
         return 0;
     }
 
+    // The level playing is the player's.
+    private static bool PlayerIsAt(int level)
+    {
+        PlayerDataMgr.Instance.CurrMainlineLevel = level;
+        return true;
+    }
+
     private static void Save(PuzzleWindow window, string path)
     {
         var image = window.Host.StepAndCapture() ?? throw new InvalidOperationException("the window closed");
         image.SavePng(path);
         Console.WriteLine($"wrote {path}");
+    }
+
+    // Only the level opens, from level 1 on, without the zoom frames first.
+    private static int OpenOnly(int runs)
+    {
+        using var window = new PuzzleWindow(450, 975);
+        if (!window.OpenLevel(1)) return 1;
+        window.Steps(60);
+        LevelOpen(window, 1, runs, printFrames: true);
+        return 0;
     }
 
     private static int Bench()
@@ -92,6 +116,8 @@ public static class Program
             });
             window.StepUntil(() => GamePlayMgr.Instance.GetModel()?.GetLevelData().level == level && window.View != null, 2000);
         }
+        // The level being played is the player's, so the next one is the one made ready ahead.
+        PlayerDataMgr.Instance.CurrMainlineLevel = level;
         var view = window.View!;
         window.Steps(60);
         var patchesOnScreen = view.PatchItems.Count;
@@ -126,36 +152,33 @@ public static class Program
         Console.WriteLine($"puzzle screen, level {level}: {patchesOnScreen} differences ({4 * patchesOnScreen} patch and circle items), {Screen.Width}x{Screen.Height}, wheel zooming in and out");
         Console.WriteLine($"engine logic + draw issue per frame: median {stats.Median:0.000} ms, 95th percentile {stats.P95:0.000} ms; process CPU per frame (all threads, with the present) {cpu:0.000} ms");
         Console.WriteLine($"target: median under {TargetMs:0.0} ms -> {(stats.Median < TargetMs ? "OK" : "OVER")}");
-        LevelOpen(window, level);
+        LevelOpen(window, level, LevelOpenRuns);
         return 0;
     }
 
     /// <summary>
-    /// Levels opened one after another as the level-complete screen's next button opens them: from the start of
+    /// Levels won and opened one after another as the level-complete screen's next button opens them: from the start of
     /// the level to the first presented frame of it playing (package load, pictures decoded on workers, textures to
     /// the GPU, the screen built), and the longest main-thread frame while it opens.
     /// </summary>
-    private static void LevelOpen(PuzzleWindow window, int after)
+    private static void LevelOpen(PuzzleWindow window, int after, int runs, bool printFrames = false)
     {
         var times = new List<double>();
         var built = new List<double>();
         var longest = new List<double>();
         var stopwatch = new Stopwatch();
         var frame = new Stopwatch();
-        for (var level = after + 1; level <= after + LevelOpenRuns; level++)
+        for (var level = after + 1; level <= after + runs; level++)
         {
             var next = level;
             var started = false;
-            Tasks.Post(() =>
-            {
-                App.UI.Close<GameView>(true);
-                stopwatch.Restart();
-                GamePlayMgr.Instance.StartGame(next);
-                started = true;
-            });
-            bool Open() => started && GamePlayMgr.Instance.GetModel()?.GetLevelData().level == next && GamePlayMgr.Instance.IsPlaying && window.View != null;
+            if (!WinAndOpenNext(window, next, stopwatch, () => started = true)) return;
+            // Playing means shown: the loading screen is gone.
+            bool Open() => started && GamePlayMgr.Instance.GetModel()?.GetLevelData().level == next && GamePlayMgr.Instance.IsPlaying && window.View != null
+                && App.UI.GetUI<LoadingView>() == null;
             var worst = 0.0;
             var frames = 0;
+            var each = new List<double>();
             while (!Open())
             {
                 frame.Restart();
@@ -165,7 +188,9 @@ public static class Program
                     return;
                 }
                 // The frame that posted the start is not part of the open.
-                if (started) worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+                if (!started) continue;
+                worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+                each.Add(frame.Elapsed.TotalMilliseconds);
             }
             built.Add(stopwatch.Elapsed.TotalMilliseconds);
             frame.Restart();
@@ -173,17 +198,50 @@ public static class Program
             stopwatch.Stop();
             longest.Add(Math.Max(worst, frame.Elapsed.TotalMilliseconds));
             times.Add(stopwatch.Elapsed.TotalMilliseconds);
+            each.Add(frame.Elapsed.TotalMilliseconds);
+            if (printFrames)
+                Console.WriteLine($"level {next}: {stopwatch.Elapsed.TotalMilliseconds:0.0} ms, frames " + string.Join(" ", each.Select(static f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
             window.Steps(30);
         }
         var open = BenchStats.Summary(times);
         var screen = BenchStats.Summary(built);
         var frameStats = BenchStats.Summary(longest);
-        Console.WriteLine($"level open in the window, levels {after + 1} to {after + LevelOpenRuns}: median {open.Median:0.0} ms, best {open.Min:0.0} ms, worst {open.Max:0.0} ms (the screen built and playing: median {screen.Median:0.0} ms, the rest is its first frame); load average {BenchStats.LoadAverage()}");
+        Console.WriteLine($"level open in the window, levels {after + 1} to {after + runs}: median {open.Median:0.0} ms, best {open.Min:0.0} ms, worst {open.Max:0.0} ms (the screen built and playing: median {screen.Median:0.0} ms, the rest is its first frame); load average {BenchStats.LoadAverage()}");
         Console.WriteLine($"longest main-thread frame while a level opens: median over the opens {frameStats.Median:0.0} ms, worst {frameStats.Max:0.0} ms (frame budget {FrameBudgetMs} ms)");
         Console.WriteLine($"target: median under {LevelOpenTargetMs} ms -> {(open.Median < LevelOpenTargetMs ? "OK" : "OVER")}; longest frame under {FrameBudgetMs} ms -> {(frameStats.Median < FrameBudgetMs ? "OK" : "OVER")}");
     }
 
+    /// <summary>
+    /// Wins the level playing (the player's level moves on to <paramref name="next"/>), shows its level-complete screen
+    /// for a while, then posts what its next button does; <paramref name="started"/> runs right after the start.
+    /// </summary>
+    private static bool WinAndOpenNext(PuzzleWindow window, int next, Stopwatch stopwatch, Action started)
+    {
+        Tasks.Post(GamePlayMgr.Instance.DebugForceGameWin);
+        if (!window.StepUntil(() => App.UI.GetUI<GameWinView>() != null, 600))
+        {
+            Console.Error.WriteLine($"level {next - 1} was not won");
+            return false;
+        }
+        window.Steps(WinScreenFrames);
+        if (PlayerDataMgr.Instance.CurrMainlineLevel != next)
+        {
+            Console.Error.WriteLine($"the win moved the player to level {PlayerDataMgr.Instance.CurrMainlineLevel}, not {next}");
+            return false;
+        }
+        Tasks.Post(() =>
+        {
+            App.UI.Close<GameView>(false);
+            App.UI.Close<GameWinView>(false);
+            stopwatch.Restart();
+            GamePlayMgr.Instance.StartGame(PlayerDataMgr.Instance.CurrMainlineLevel);
+            started();
+        });
+        return true;
+    }
+
     private const int LevelOpenRuns = 9;
+    private const int WinScreenFrames = 60;
     private const double LevelOpenTargetMs = 100;
     private const double FrameBudgetMs = 17;
 }

@@ -7,12 +7,17 @@ internal static unsafe class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
 
+    /// <summary>
+    /// The system GL library's name, or null where it is not known. The window library loads the system's GL by this
+    /// name on Linux, so loading it finds the same instance.
+    /// </summary>
+    public static string? LibraryName =>
+        OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "libGL.so.1" : null;
+
     /// <summary>The renderer's name as the driver gives it, or "" when it cannot be asked here.</summary>
     public static string Name()
     {
-        // The window library loads the system's GL by this name on Linux, so this finds the same instance.
-        var libraryName = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "libGL.so.1" : null;
-        if (libraryName == null || !NativeLibrary.TryLoad(libraryName, out var library)) return "";
+        if (LibraryName is not { } libraryName || !NativeLibrary.TryLoad(libraryName, out var library)) return "";
         try
         {
             if (!NativeLibrary.TryGetExport(library, "glGetString", out var export)) return "";

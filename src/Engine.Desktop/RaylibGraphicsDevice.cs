@@ -17,6 +17,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly HashSet<string> _warnedFonts = new();
     private readonly RaylibFont _builtIn;
     private readonly bool _software;
+    private readonly GlTextureCalls? _gl;
     private bool _disposed;
 
     public RaylibGraphicsDevice()
@@ -28,6 +29,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         HoleMask = HoleMaskShader.TryCreate();
         Effects = TextEffectBatch.TryCreate();
         _software = software;
+        // Only a software rasteriser's uploads are slow copies worth spreading over frames.
+        _gl = software ? GlTextureCalls.TryLoad() : null;
     }
 
     /// <summary>The library's built-in bitmap font: always there, but Latin-only and coarse when large.</summary>
@@ -76,14 +79,24 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentNullException.ThrowIfNull(image);
         if (image is not RaylibDecodedImage decoded)
             return image is EncodedImage encoded && encoded.TakeBytes() is { } bytes ? LoadTexture(bytes, image.Name) : null;
-        if (!decoded.TryTake(out var pixels)) return null;
+        // An upload begun in parts is finished here.
+        if (decoded.HasParts && _gl != null) decoded.UploadPart(long.MaxValue, _gl);
+        if (!decoded.TryTake(out var pixels, out var made)) return null;
         var width = pixels.Width;
         var height = pixels.Height;
         // Mipmaps already made on the CPU are uploaded as they are; a GPU makes its own.
-        var texture = Raylib.LoadTextureFromImage(pixels);
+        var texture = made != 0
+            ? new Texture2D { Id = made, Width = width, Height = height, Mipmaps = Math.Max(pixels.Mipmaps, 1), Format = pixels.Format }
+            : Raylib.LoadTextureFromImage(pixels);
         if (texture.Id != 0 && !_software) Raylib.GenTextureMipmaps(ref texture);
         Raylib.UnloadImage(pixels);
         return Wrap(texture, width, height, image.Name, decoded.IsOpaque);
+    }
+
+    public bool UploadPart(DecodedImage image, long maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return _gl == null || image is not RaylibDecodedImage decoded || decoded.UploadPart(maxBytes, _gl);
     }
 
     // The library's decode: stb_image keeps no shared state, so any thread may call it.
@@ -176,6 +189,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Batch?.Dispose();
         HoleMask?.Dispose();
         Effects?.Dispose();
+        _gl?.Dispose();
     }
 
     /// <summary>The quad batch, or null when the GPU cannot run it.</summary>

@@ -97,6 +97,80 @@ public sealed class GraphicsDeviceTests(WindowFixture window) : IDisposable
         Assert.Throws<ArgumentException>(() => Device.CreateTexture(4, 4, new byte[10]));
     }
 
+    public static TheoryData<string, int> PartSizes => new()
+    {
+        { "a row at a time", 1 },
+        { "many rows and levels at a time", 40_000 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(PartSizes))]
+    public void An_image_uploaded_in_parts_draws_as_the_same_image_uploaded_whole(string name, int bytesPerPart)
+    {
+        var device = Device;
+        // Odd sizes, so that the smaller levels have odd widths and heights too.
+        const int Width = 301, Height = 157;
+        var pixels = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+        {
+            var i = (y * Width + x) * 4;
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = ((byte)(x * 255 / Width), (byte)(y * 255 / Height), (byte)((x / 16 + y / 16) % 2 * 255), (byte)255);
+        }
+        var png = new ScreenImage(Width, Height, pixels).EncodePng();
+        using var whole = device.Upload(device.Decode(png, "whole", out _)!)!;
+        var decoded = device.Decode(png, "parts", out _)!;
+        var parts = 1;
+        while (!device.UploadPart(decoded, bytesPerPart)) parts++;
+        using var inParts = device.Upload(decoded)!;
+
+        Assert.True(decoded.IsReleased);
+        Assert.Equal((Width, Height, true), (inParts.Width, inParts.Height, inParts.IsOpaque));
+        if (bytesPerPart == 1) Assert.True(parts >= Height, $"{name}: {parts} parts");
+        // At full size and shrunk, so that the smaller levels are drawn too.
+        void Both(IDrawList d, Texture t)
+        {
+            d.DrawQuad(t, Draw.Box(new Rect(0, 0, Width, Height), Color.White));
+            d.DrawQuad(t, Draw.Box(new Rect(0, Height + 4, Width / 3f, Height / 3f), Color.White));
+            d.DrawQuad(t, Draw.Box(new Rect(Width / 2f, Height + 4, Width / 9f, Height / 9f), Color.White));
+        }
+        var expected = window.Capture(d => Both(d, whole));
+        var actual = window.Capture(d => Both(d, inParts));
+        for (var y = 0; y < Height * 3 / 2; y += 3)
+        for (var x = 0; x < Width; x += 3)
+            Assert.True(expected.GetPixel(x, y) == actual.GetPixel(x, y), $"{name}: pixel ({x}, {y})");
+    }
+
+    [SkippableFact]
+    public void A_jpeg_uploaded_a_row_at_a_time_keeps_its_colour_at_every_level()
+    {
+        var device = Device;
+        var decoded = device.Decode(Convert.FromBase64String(RedJpeg), "red", out _)!;
+        while (!device.UploadPart(decoded, 1)) { }
+        using var texture = device.Upload(decoded)!;
+
+        var image = window.Capture(d =>
+        {
+            d.DrawQuad(texture, Draw.Box(new Rect(10, 10, 8, 8), Color.White));
+            d.DrawQuad(texture, Draw.Box(new Rect(30, 10, 3, 3), Color.White));
+            d.DrawQuad(texture, Draw.Box(new Rect(40, 10, 1, 1), Color.White));
+        });
+        foreach (var (x, y) in new[] { (13, 13), (31, 11), (40, 10) }) Draw.AssertPixel(image, x, y, new Color(1f, 0f, 0f), tolerance: 40);
+    }
+
+    [SkippableFact]
+    public void An_image_begun_in_parts_and_freed_unuploaded_leaves_nothing_drawn_or_held()
+    {
+        var device = Device;
+        var decoded = device.Decode(new ScreenImage(64, 64, new byte[64 * 64 * 4]).EncodePng(), "dropped", out _)!;
+        device.UploadPart(decoded, 64 * 4);
+        decoded.Dispose();
+
+        Assert.True(decoded.IsReleased);
+        Assert.True(device.UploadPart(decoded, 64 * 4));
+        Assert.Null(device.Upload(decoded));
+    }
+
     [SkippableFact]
     public void A_disposed_texture_is_no_longer_drawn()
     {

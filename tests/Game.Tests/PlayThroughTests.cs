@@ -24,6 +24,9 @@ public sealed class PlayThroughTests
 
         public List<float> LoadingProgress { get; } = [];
 
+        /// <summary>The package made ready ahead when the last level-complete screen showed.</summary>
+        public string? AheadAtWin { get; private set; }
+
         public static GameView View => App.UI.GetUI<GameView>() ?? throw new InvalidOperationException("the puzzle screen is not open");
 
         public static GamePlayData Model => GamePlayMgr.Instance.GetModel()!;
@@ -85,6 +88,7 @@ public sealed class PlayThroughTests
         public UIItemMain WinToMenu(int nextLevel)
         {
             RunUntil(() => App.UI.GetUI<GameWinView>() is { } win && win.Node.ActiveInHierarchy, "the level-complete screen");
+            AheadAtWin = GamePlayMgr.Instance.AheadPackage;
             Assert.Equal(GameState.Win, Model.GetGameState());
             Assert.Equal(nextLevel, PlayerDataMgr.Instance.CurrMainlineLevel);
             var win = App.UI.GetUI<GameWinView>()!;
@@ -135,6 +139,7 @@ public sealed class PlayThroughTests
             // Level 2: two misses cost two lives, then every difference, on the lower copy.
             p.TapNode(Play(menu));
             p.OpenedLevel(2);
+            Assert.Null(GamePlayMgr.Instance.AheadPackage);
 
             // Away from the window (minimised) for more than 5 s: coming back pauses the level with its popup.
             game.Host.Pause(true);
@@ -155,6 +160,10 @@ public sealed class PlayThroughTests
             foreach (var patch in Player.Unfound()) p.TapDifference(patch, copy: 2);
             menu = p.WinToMenu(3);
             Assert.Equal("Level 3", menu.LevelText);
+            // Level 3's pictures were made ready while level 2's level-complete screen showed; the menu dropped them.
+            var ahead = "ArtPackage_" + GameContent.Levels[2];
+            Assert.Equal(ahead, p.AheadAtWin);
+            Assert.Equal(0, App.Res.TryGetPackage(ahead)?.PreparedImageCount ?? 0);
 
             // Level 3: one hint from the hint button, its difference, then the rest.
             p.TapNode(Play(menu));

@@ -320,6 +320,23 @@ public sealed class ResourcePackage
     /// <summary>Number of images decoded ahead and not loaded yet (tests and diagnostics).</summary>
     public int PreparedImageCount => _prepared.Count;
 
+    /// <summary>Frees the images decoded ahead and not loaded (one still decoding is freed once it ends); loaded assets stay.</summary>
+    public void DropPreparedImages() => DropPrepared();
+
+    /// <summary>
+    /// Moves at most about <paramref name="maxBytes"/> more of the image decoded ahead for <paramref name="address"/> to
+    /// the graphics device (main thread), so that its load, called once this is true, has little left to do. True when
+    /// nothing is left to move ahead: the part uploads are done, the image is not prepared, or its decoding failed;
+    /// false while it is still decoding or has more to move.
+    /// </summary>
+    public bool UploadPreparedPart(string address, long maxBytes)
+    {
+        if (!_prepared.TryGetValue(address, out var decoding)) return true;
+        if (!decoding.IsCompleted) return false;
+        return !decoding.IsCompletedSuccessfully || decoding.GetAwaiter().GetResult().Image is not { } image
+            || Graphics.Device.UploadPart(image, maxBytes);
+    }
+
     /// <summary>Frees assets no valid handle holds, and bundles none of whose assets remain loaded.</summary>
     public void UnloadUnusedAssets()
     {

@@ -29,6 +29,14 @@ public interface IGraphicsDevice
     Texture? Upload(DecodedImage image) =>
         image is EncodedImage encoded && encoded.TakeBytes() is { } bytes ? LoadTexture(bytes, image.Name) : null;
 
+    /// <summary>
+    /// Moves at most about <paramref name="maxBytes"/> more of a decoded image's pixels to the graphics device (main
+    /// thread), so that its <see cref="Upload"/> has that much less to do and a large image can go over several frames;
+    /// true once nothing is left for <see cref="Upload"/> but to finish. A device that uploads only whole images
+    /// returns true at once.
+    /// </summary>
+    bool UploadPart(DecodedImage image, long maxBytes) => true;
+
     /// <summary>Loads a TrueType font; null when the bytes are not a font.</summary>
     Font? LoadFont(ReadOnlySpan<byte> ttf, string name);
 

@@ -115,6 +115,17 @@ public class ResKit
     public Task PrepareImagesAsync(string packageName) =>
         TryGetPackage(packageName) is { } package ? package.PrepareImagesAsync(package.ImageAddresses) : Task.CompletedTask;
 
+    /// <summary>Frees the images of the named package decoded ahead and not loaded; nothing for an unknown package.</summary>
+    public void DropPreparedImages(string packageName) => TryGetPackage(packageName)?.DropPreparedImages();
+
+    /// <summary>
+    /// Moves at most about <paramref name="maxBytes"/> more of the named package's image at <paramref name="address"/>,
+    /// decoded ahead, to the graphics device; true when nothing is left to move (see <see cref="ResourcePackage.UploadPreparedPart"/>),
+    /// also for an unknown package.
+    /// </summary>
+    public bool UploadPreparedPart(string packageName, string address, long maxBytes) =>
+        TryGetPackage(packageName)?.UploadPreparedPart(address, maxBytes) ?? true;
+
     /// <summary>
     /// Loads the scene at <paramref name="path"/> (a template of the shared registry; scenes are built in code) on
     /// a later frame into the current world, replacing it or joining it by <paramref name="loadSceneMode"/>;

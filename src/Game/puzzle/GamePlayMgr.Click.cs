@@ -85,6 +85,7 @@ public partial class GamePlayMgr
         if (!won || _playData.GetGameState() != GameState.Playing) return won;
         if (!InCheckMode) SettleWin(flyWhenDailyFailed: true);
         _playData.ChangeGameState(GameState.Win);
+        PrepareAhead(Player.CurrMainlineLevel);
         return won;
     }
 
@@ -298,6 +299,7 @@ public partial class GamePlayMgr
         var check = InCheckMode;
         if (!check) SettleWin(flyWhenDailyFailed: false);
         _playData.ChangeGameState(GameState.Win);
+        PrepareAhead(Player.CurrMainlineLevel);
         var seconds = (float)Time.Elapsed - _playData.LevelStartPlayTime;
         if (!check)
         {

@@ -28,6 +28,11 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
 
     private const float MessageSeconds = 4f;
 
+    // How much of a level picture's pixels go to the GPU in one frame: a little per frame while the previous level
+    // plays, more behind the loading screen.
+    private const long AheadUploadBytesPerFrame = 1 << 20;
+    private const long OpenUploadBytesPerFrame = 3 << 20;
+
     private GamePlayData? _playData;
     private GameView? _gameView;
     private bool _isInited;
@@ -38,6 +43,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     private long _levelPlayDurationSecond;
     private DownLoadTaskQueueMgr? _downloadQueue;
     private string? _repairing;
+    private string? _aheadPackage;
 
     /// <summary>A hint is being shown; cleared by the next tap on a patch.</summary>
     public bool IsUsingHint { get; set; }
@@ -152,6 +158,8 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         App.UI.OpenSync<LoadingView>(0);
         var record = SubstituteFestivalLevel(levelData);
         var packageName = record.GetLevelPackage();
+        // Pictures decoded ahead for another level are not wanted; this level's are taken by its open.
+        DropAhead(except: packageName);
         var builtinVersion = Modules.IsCheckMode ? string.Empty : ShippedVersion(packageName);
 
         RevivalCount = 0;
@@ -172,19 +180,26 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
             immediately: true);
     }
 
-    /// <summary>The level package is ready: closes the loading screen, copies the view settings, opens the level and starts its clocks.</summary>
+    /// <summary>The level package is ready: copies the view settings, opens the level, starts its clocks and closes the loading screen.</summary>
     public void OnGameLoadFinish(LevelData levelData, string packageName)
     {
+        OpenBehindLoading(levelData, packageName);
         App.UI.Close<LoadingView>(true);
+    }
+
+    // The open but for the loading screen's close: the puzzle view opens under it. False when the level was refused.
+    private bool OpenBehindLoading(LevelData levelData, string packageName)
+    {
         ApplyViewSettings(PuzzleServices.Settings.GetViewSettings(Player.MaxLevel));
         Modules.PlayGameBGM();
         _clickToken = new CancellationTokenSource();
-        if (!OpenGameView(levelData, PlayMode.Life, packageName)) return;
+        if (!OpenGameView(levelData, PlayMode.Life, packageName)) return false;
         levelData.playCount += 1;
         TryStartDailyPlay();
         LogLevelStartEvent();
         RecordGamePlayTime();
         if (!IsCheckModeData()) Player.RecordPlayedLevel(levelData);
+        return true;
     }
 
     /// <summary>
@@ -254,10 +269,50 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
                 1 or 2 => EDownloadTaskPriority.High,
                 _ => EDownloadTaskPriority.Normal,
             };
-            DownloadQueue.StartDownload(record.GetLevelPackage(), record.levelGeneration, ShippedVersion(record.GetLevelPackage()), priority,
-                _ => LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid)),
+            var packageName = record.GetLevelPackage();
+            var next = i == 0;
+            DownloadQueue.StartDownload(packageName, record.levelGeneration, ShippedVersion(packageName), priority,
+                _ =>
+                {
+                    LogKit.I(string.Format(CultureInfo.InvariantCulture, "预下载完成：level {0}, psd {1}", level, psdid));
+                    if (next) PrepareAhead(level);
+                },
                 _ => LogKit.W(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
         }
+    }
+
+    /// <summary>The package whose pictures are being decoded ahead for the next level, or null.</summary>
+    public string? AheadPackage => _aheadPackage;
+
+    // Once a level is won, the next level's pictures are decoded on workers and its picture goes to the GPU a little
+    // each frame while the level-complete screen shows, so its open has almost nothing left to do; a level being
+    // played holds nothing ahead. Asked at the win and when the next level's download ends (whichever is later).
+    // One level ahead at most: a level started instead, or the session's end, drops them.
+    private void PrepareAhead(int level)
+    {
+        if (!_isInited || _playData is not { } playing || playing.GetGameState() != GameState.Win || Player.CurrMainlineLevel != level) return;
+        var record = ConfigMgr.Instance.GetMainlineLevelData(level, false);
+        if (record == null) return;
+        var packageName = record.GetLevelPackage();
+        if (packageName == playing.GetPackageName() || App.Res.TryGetPackage(packageName) is not { InitializeStatus: Engine.Assets.OperationStatus.Succeeded } package) return;
+        if (packageName == _aheadPackage && package.PreparedImageCount > 0) return;
+        DropAhead(except: packageName);
+        _aheadPackage = packageName;
+        UploadAhead(App.Res.PrepareImagesAsync(packageName), packageName, GameView.PicturePath(record.psdid)).Forget("GamePlayMgr.PrepareAhead");
+    }
+
+    private async Task UploadAhead(Task decoding, string packageName, string picture)
+    {
+        await decoding;
+        while (_aheadPackage == packageName && !App.Res.UploadPreparedPart(packageName, picture, AheadUploadBytesPerFrame))
+            await Tasks.NextFrame();
+    }
+
+    private void DropAhead(string? except = null)
+    {
+        var ahead = _aheadPackage;
+        _aheadPackage = null;
+        if (ahead != null && ahead != except) App.Res.DropPreparedImages(ahead);
     }
 
     /// <summary>
@@ -314,6 +369,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     {
         Modules.ReleaseDaily();
         ClearSoundCombo();
+        DropAhead();
         if (_playData != null) DestroyLevelPackage(_playData.GetPackageName(), false);
         _lastAppPauseTime = 0;
         IsLoading = false;
@@ -329,6 +385,8 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         App.UI.Close<GameWinView>(true);
         App.UI.Close<GameView>(true);
         App.UI.Close<LoadingView>(true);
+        // The puzzle screen's sprites stayed loaded from level to level; the session's end frees them.
+        App.Res?.ReleaseAsset(GameView.SpriteTag);
     }
 
     private void OnLevelDownloaded(LevelData record, string packageName, string builtinVersion, int opening)
@@ -357,19 +415,55 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         FinishWhenDecoded(record, packageName, opening).Forget("GamePlayMgr.OpenLevel");
     }
 
-    // The level's pictures are decoded on workers while the loading screen stays, so the frame that opens the
-    // level only uploads them. A level whose start was followed by another start, or by the session's end, opens
-    // nothing: the player asked for the later one.
+    // The level's pictures are decoded on workers while the loading screen stays (the next level's already while
+    // the last one played). Then, so that no frame runs long: the picture goes to the GPU a part a frame (what is
+    // left of it), the puzzle view opens under the loading screen on the next frame, and the loading screen closes
+    // on the view's first frame. A level
+    // whose start was followed by another start, or by the session's end, opens nothing: the player asked for the
+    // later one.
     private async Task FinishWhenDecoded(LevelData record, string packageName, int opening)
     {
         if (opening != _opening) return;
         IsLoading = true;
         await App.Res.PrepareImagesAsync(packageName);
-        if (opening != _opening) return;
+        if (!StillOpening(opening)) return;
+        var path = GameView.PicturePath(record.psdid);
+        while (!App.Res.UploadPreparedPart(packageName, path, OpenUploadBytesPerFrame))
+        {
+            await Tasks.NextFrame();
+            if (!StillOpening(opening)) return;
+        }
+        var picture = UploadPicture(packageName, path);
+        try
+        {
+            await Tasks.NextFrame();
+            if (!StillOpening(opening)) return;
+            if (OpenBehindLoading(record, packageName))
+            {
+                await Tasks.NextFrame();
+                if (!StillOpening(opening)) return;
+            }
+        }
+        finally
+        {
+            // The view holds its own load of the picture by now; an open given up lets the package free it.
+            picture?.Release();
+        }
         IsLoading = false;
-        if (!_isInited) return;
-        OnGameLoadFinish(record, packageName);
+        App.UI.Close<LoadingView>(true);
     }
+
+    private bool StillOpening(int opening)
+    {
+        if (opening != _opening) return false;
+        if (_isInited) return true;
+        IsLoading = false;
+        return false;
+    }
+
+    // The picture's texture made now, so the view's open finds it loaded.
+    private static Engine.Assets.AssetHandle? UploadPicture(string packageName, string path) =>
+        App.Res.TryGetPackage(packageName) is { } package && package.CheckLocationValid(path) ? package.LoadAssetSync<Sprite>(path) : null;
 
     // Asked again from the next frame: this runs inside the queue's completion of the same package.
     private async Task RepairNextFrame(LevelData record, string packageName, string builtinVersion)

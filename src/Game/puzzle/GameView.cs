@@ -18,6 +18,15 @@ public sealed partial class GameView : UIView
     /// <summary>Template address and release tag.</summary>
     public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/Game/GameView";
 
+    /// <summary>
+    /// Release tag of the screen's theme sprites: they stay loaded from one level to the next, so the screen of the
+    /// next level is built without decoding them again, and go when the play session ends.
+    /// </summary>
+    public const string SpriteTag = "GameViewSprites";
+
+    /// <summary>Address of a level's picture in its package.</summary>
+    public static string PicturePath(string psdid) => "Assets/ZORara/Bundles/Art/Levels/" + psdid + "/Texture/base.png";
+
     private const string FxPoolName = "fly_fx";
     private const string ExplodePoolName = "explode_fx";
     private const float AdaptFingerRotateZ = 40f;
@@ -295,7 +304,8 @@ public sealed partial class GameView : UIView
         HintTimer().Forget("GameView.HintTimer");
     }
 
-    // The tutorial starts once the bars have slid in.
+    // Once the bars have slid in, the next levels' downloads are asked for (off the frames that open the level)
+    // and the tutorial starts.
     private async Task AfterEnter()
     {
         try
@@ -306,7 +316,9 @@ public sealed partial class GameView : UIView
         {
             return;
         }
-        if (!_isClose && ShouldRunGuide()) StartGuideNow();
+        if (_isClose) return;
+        GamePlayMgr.Instance.PreDownloadNextLevel();
+        if (ShouldRunGuide()) StartGuideNow();
     }
 
     /// <inheritdoc />
@@ -348,8 +360,7 @@ public sealed partial class GameView : UIView
     // Both pictures show the level's base picture and let taps through to the patches or the wrong-tap catcher.
     private void LoadBackground(LevelData levelData)
     {
-        var path = "Assets/ZORara/Bundles/Art/Levels/" + levelData.psdid + "/Texture/base.png";
-        var sprite = App.Res?.LoadAsset<Sprite>(path, GamePlayData.AssetTag, levelData.GetLevelPackage());
+        var sprite = App.Res?.LoadAsset<Sprite>(PicturePath(levelData.psdid), GamePlayData.AssetTag, levelData.GetLevelPackage());
         foreach (var image in new[] { img_base_1, img_base_2 })
         {
             if (image == null) continue;
@@ -584,7 +595,6 @@ public sealed partial class GameView : UIView
             FollowHint(button?.Transform, hintY, hintAnchored, -100f);
         if (m_item_guide_root?.Find("normal_node/arrow_node") is { } arrow && btn_hints != null)
             arrow.Transform.Position = btn_hints.Transform.Position + new Vector3(0, 1, 0);
-        if (!IsNull()) GamePlayMgr.Instance.PreDownloadNextLevel();
     }
 
     // A daily attempt's time bar takes the title's place and slides down; once it is in, the first attempt's guide may open.

@@ -35,8 +35,8 @@ public static class GameViewTemplate
     /// <summary>The hint button's height above the bottom bar's lower edge, in the middle of the bar.</summary>
     public const float HintButtonY = BottomBarHeight / 2;
 
-    // Sprites are filed under the view's tag, so closing the level releases them.
-    private static readonly UIBuilder Ui = ThemeArt.Tagged(GameView.TemplatePath);
+    // Sprites are filed under the screen's sprite tag: the next level's screen finds them loaded.
+    private static readonly UIBuilder Ui = ThemeArt.Tagged(GameView.SpriteTag);
 
     private static readonly Color Ink = Color.FromBytes(74, 52, 38);
     private static readonly Color Cream = Color.FromBytes(255, 248, 232);

@@ -96,6 +96,47 @@ public sealed class PreparedImageTests : IDisposable
         Assert.True(Assert.Single(_device.Decoded).IsReleased);
     }
 
+    [Fact]
+    public void A_prepared_image_goes_to_the_device_in_parts_until_its_load_has_only_the_rest_to_do()
+    {
+        var art = Art();
+        // Nothing prepared: nothing to move ahead.
+        Assert.True(art.UploadPreparedPart(Picture, 100));
+        _device.PartsLeft = 3;
+        _host.RunUntilComplete(art.PrepareImagesAsync([Picture]));
+
+        var calls = 1;
+        while (!art.UploadPreparedPart(Picture, 100)) calls++;
+
+        Assert.Equal(4, calls);
+        Assert.Equal([100L, 100L, 100L, 100L], _device.PartBudgets);
+        Assert.NotNull(art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>());
+        // Taken by the load: nothing is left to move.
+        Assert.True(art.UploadPreparedPart(Picture, 100));
+        Assert.Equal((1, 0), (_device.Uploads, _device.DecodesOnLoad));
+    }
+
+    [Fact]
+    public void An_image_still_decoding_has_parts_left_and_one_that_failed_to_decode_has_none()
+    {
+        var art = Art();
+        var gate = new TaskCompletionSource();
+        _device.DecodeGate = gate.Task;
+        var decoding = art.PrepareImagesAsync([Picture]);
+
+        Assert.False(art.UploadPreparedPart(Picture, 100));
+        gate.SetResult();
+        _host.RunUntilComplete(decoding);
+        _device.DecodeGate = null;
+        Assert.True(art.UploadPreparedPart(Picture, 100));
+
+        art.UnloadUnusedAssets();
+        _device.FailDecode = true;
+        _host.RunUntilComplete(art.PrepareImagesAsync([Picture]));
+        Assert.True(art.UploadPreparedPart(Picture, 100));
+        Assert.Equal([100L], _device.PartBudgets);
+    }
+
     /// <summary>A headless device that records where it decodes and what it uploads.</summary>
     private sealed class RecordingDevice : IGraphicsDevice
     {
@@ -114,6 +155,14 @@ public sealed class PreparedImageTests : IDisposable
 
         public bool FailDecode { get; set; }
 
+        /// <summary>Parts each image still needs before <see cref="UploadPart"/> says it is done.</summary>
+        public int PartsLeft { get; set; }
+
+        public List<long> PartBudgets { get; } = new();
+
+        /// <summary>When set, decoding waits for it (on the worker).</summary>
+        public Task? DecodeGate { get; set; }
+
         public Font DefaultFont => _inner.DefaultFont;
 
         public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => _inner.CreateTexture(width, height, rgba);
@@ -131,6 +180,7 @@ public sealed class PreparedImageTests : IDisposable
                 DecodeThreads.Add(Environment.CurrentManagedThreadId);
                 DecodeNames.Add(name);
             }
+            DecodeGate?.GetAwaiter().GetResult();
             if (FailDecode) throw new InvalidDataException("damaged");
             error = null;
             var image = new Image(encoded, name);
@@ -142,6 +192,12 @@ public sealed class PreparedImageTests : IDisposable
         {
             Uploads++;
             return ((Image)image).TakeBytes() is { } bytes ? _inner.LoadTexture(bytes, image.Name) : null;
+        }
+
+        public bool UploadPart(DecodedImage image, long maxBytes)
+        {
+            PartBudgets.Add(maxBytes);
+            return PartsLeft-- <= 0;
         }
 
         public void AssertAllFreed()

@@ -195,6 +195,70 @@ public sealed class GamePlayMgrTests : IDisposable
         Assert.Equal(2, Play.GetModel()!.GetLevelData().playCount);
     }
 
+    [Theory]
+    [InlineData("the next level")]
+    [InlineData("another level")]
+    [InlineData("the main menu")]
+    public void Once_a_level_is_won_the_next_levels_pictures_are_decoded_and_kept_only_for_its_start(string then)
+    {
+        Ready("a01", "a02", "a03");
+        Start(1);
+        // The next levels are asked for once the screen's bars have slid in; nothing is decoded ahead while playing.
+        _fx.Host.Advance(TimeSpan.FromSeconds(0.5));
+        var next = App.Res.TryGetPackage("ArtPackage_a02");
+        Assert.NotNull(next);
+        Assert.Equal((null, 0), (Play.AheadPackage, next.PreparedImageCount));
+
+        _fx.Invoke(Play.DebugForceGameWin);
+        Assert.Equal(2, _fx.Player.CurrMainlineLevel);
+        Assert.Equal("ArtPackage_a02", Play.AheadPackage);
+        // The picture and each of its 20 differences' two sprites.
+        Assert.Equal(41, next.PreparedImageCount);
+
+        switch (then)
+        {
+            case "the next level":
+                Start(2);
+                Assert.Equal("a02", Play.GetModel()!.GetLevelData().psdid);
+                Assert.True(next.PreparedImageCount < 41, "the open took the picture decoded ahead");
+                break;
+            case "another level":
+                _fx.Player.CurrMainlineLevel = 3;
+                Start(3);
+                Assert.Equal("a03", Play.GetModel()!.GetLevelData().psdid);
+                Assert.Equal(0, next.PreparedImageCount);
+                break;
+            default:
+                _fx.Invoke(Play.Dispose);
+                _fx.Host.StepFrames(2);
+                Assert.Equal(0, next.PreparedImageCount);
+                break;
+        }
+        // Never more than one level ahead, and nothing for the level just won.
+        Assert.Equal(0, App.Res.TryGetPackage("ArtPackage_a01")?.PreparedImageCount ?? 0);
+        Assert.Null(Play.AheadPackage);
+        Assert.Empty(_fx.Failures);
+    }
+
+    [Fact]
+    public void A_start_given_up_behind_the_loading_screen_opens_nothing_and_frees_its_picture()
+    {
+        Ready("a01");
+        _fx.Invoke(() => Play.StartGame(1));
+        // The download and the decoding are done at once; the session ends before the picture's frame ends.
+        _fx.Host.StepFrames(1);
+        _fx.Invoke(Play.Dispose);
+        _fx.Host.StepFrames(4);
+
+        Assert.False(Play.IsPlaying);
+        Assert.False(Play.IsLoading);
+        Assert.Null(App.UI.GetUI<GameView>());
+        Assert.Null(App.UI.GetUI<LoadingView>());
+        App.Res.TryGetPackage("ArtPackage_a01")?.UnloadUnusedAssets();
+        Assert.Equal(0, App.Res.TryGetPackage("ArtPackage_a01")?.LoadedAssetCount ?? 0);
+        Assert.Empty(_fx.Failures);
+    }
+
     [Fact]
     public void The_first_entry_clears_downloaded_level_caches_once_and_never_the_shipped_packages()
     {
