@@ -18,6 +18,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (commandLine.StartTrace)
+        {
+            StartTrace.Enable();
+            StartTrace.Mark("main");
+        }
         string dataFolder;
         try
         {
@@ -36,6 +41,7 @@ public static class Program
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
             if (Prepare(dataFolder, commandLine) is { } refusal) return Refuse(refusal, commandLine);
+            StartTrace.Mark("settings ready");
 
             // The hub's local-storage kit saves the store on pause and at quit.
             // The canvas keeps the design's shape in any window, bars beside or above it.
@@ -44,6 +50,7 @@ public static class Program
             using (var host = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution }))
             using (QuitOnSignals())
             {
+                StartTrace.Mark("window open");
                 // A dropped display connection ends the process inside the window library: the hub has saved by
                 // then, and what it could not save is said here, as at a normal quit.
                 var held = folderLock;
@@ -61,6 +68,7 @@ public static class Program
                 else
                 {
                     StartScene.Build(host.World);
+                    StartTrace.Mark("hub awake");
                     code = RunGame(host, commandLine, dataFolder);
                 }
                 displayLoss = host.DisplayLoss;
@@ -115,20 +123,26 @@ public static class Program
         return null;
     }
 
+    // The frame by which the leaderboard service starts even when no first screen became interactive.
+    private const int LeaderBoardLatestStartFrame = 120;
+
     private static int RunGame(DesktopHost host, CommandLine commandLine, string dataFolder)
     {
         var limit = commandLine.ScreenshotPath != null ? commandLine.Frames ?? CommandLine.DefaultScreenshotFrames : commandLine.Frames;
         string? failure = null;
         var interactive = false;
-        // The leaderboard's service: the configured one, or the game's own, started after the first frame.
+        // The leaderboard's service: the configured one, or the game's own, started once the first screen takes input.
         using var leaderBoard = new LeaderBoardServiceLink(dataFolder);
         for (var frame = 1; limit == null || frame < limit; frame++)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
-            leaderBoard.AfterFrame();
+            if (!interactive) StartTrace.Mark($"frame {frame}");
+            // The service's start (a web host on a worker) would compete with the first screen for the processor.
+            if (interactive || frame >= LeaderBoardLatestStartFrame) leaderBoard.AfterFrame();
             if (!interactive && GameStartup.IsFirstScreenInteractive())
             {
                 interactive = true;
+                StartTrace.Mark("first screen interactive");
                 // The start benchmark waits for this line.
                 Console.WriteLine($"ZORara: first screen interactive at frame {frame}");
             }

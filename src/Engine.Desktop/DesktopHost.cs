@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
             using (var display = DisplayProbe.Hold(out var reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}."))
                 Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the window library failed to start.");
+            StartTrace.Mark("host: window made");
             DisplayLossWatch.Install();
             DisplayLossWatch.Reset();
             DisplayLossWatch.ConnectionLost = OnConnectionLost;
@@ -81,7 +82,9 @@ public sealed class DesktopHost : IDisposable
 
             GraphicsDevice = new RaylibGraphicsDevice();
             DrawList = new RaylibDrawList(GraphicsDevice);
+            StartTrace.Mark("host: graphics device");
             AudioDevice = new RaylibAudioDevice(options.EnableAudio);
+            StartTrace.Mark("host: audio device");
             Graphics.Device = GraphicsDevice;
             Audio.Device = AudioDevice;
 
