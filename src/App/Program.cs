@@ -28,6 +28,7 @@ public static class Program
         {
             dataFolder = DataPaths.ResolveDataFolder(args);
             DataPaths.CreateFolder(dataFolder);
+            StartProfile.Begin(dataFolder);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -143,6 +144,7 @@ public static class Program
             {
                 interactive = true;
                 StartTrace.Mark("first screen interactive");
+                StartProfile.End();
                 // The start benchmark waits for this line.
                 Console.WriteLine($"ZORara: first screen interactive at frame {frame}");
             }
