@@ -124,6 +124,12 @@ public static class Program
         return null;
     }
 
+    // The frame rate the command line's frame count is measured in while frames are unpaced.
+    private const int PacedFrameRate = 60;
+
+    // A start that has not shown its first screen by then goes on at the frame rate.
+    private const double LongestUnpacedSeconds = 5;
+
     // The frame by which the leaderboard service starts even when no first screen became interactive.
     private const int LeaderBoardLatestStartFrame = 120;
 
@@ -134,15 +140,20 @@ public static class Program
         var interactive = false;
         // The leaderboard's service: the configured one, or the game's own, started once the first screen takes input.
         using var leaderBoard = new LeaderBoardServiceLink(dataFolder);
-        for (var frame = 1; limit == null || frame < limit; frame++)
+        // Until the first screen takes input, a start-up step waiting for the next frame waits for nothing else.
+        host.Unpaced = true;
+        var countedAt = Time.RealtimeSinceStartup;
+        for (var frame = 1; limit == null || frame < limit;)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
             if (!interactive) StartTrace.Mark($"frame {frame}");
             // The service's start (a web host on a worker) would compete with the first screen for the processor.
             if (interactive || frame >= LeaderBoardLatestStartFrame) leaderBoard.AfterFrame();
+            if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
             if (!interactive && GameStartup.IsFirstScreenInteractive())
             {
                 interactive = true;
+                host.Unpaced = false;
                 StartTrace.Mark("first screen interactive");
                 StartProfile.End();
                 // The start benchmark waits for this line.
@@ -155,6 +166,12 @@ public static class Program
                 var screen = new MessageScreen(CannotStart, reason);
                 host.Drawing += screen.Draw;
             }
+            // An unpaced frame counts toward the command line's frames once a paced frame's time has passed, so
+            // "--frames N" lasts as long as before: the first screen is not captured before its pictures arrived.
+            var now = Time.RealtimeSinceStartup;
+            if (host.Unpaced && now - countedAt < 1.0 / PacedFrameRate) continue;
+            countedAt = now;
+            frame++;
         }
         var code = Finish(host, commandLine);
         return failure == null ? code : 1;

@@ -153,9 +153,28 @@ public sealed class DesktopHost : IDisposable
         set
         {
             _targetFrameRate = Math.Max(0, value);
-            Raylib.SetTargetFPS(_targetFrameRate);
+            Raylib.SetTargetFPS(_unpaced ? 0 : _targetFrameRate);
         }
     }
+
+    /// <summary>
+    /// True runs each frame as soon as the last one ended, without waiting out the frame rate: while the first
+    /// screen is being made, a step that waits for the next frame then waits only for the work of that frame.
+    /// The frame rate (<see cref="TargetFrameRate"/>) applies again once this is false.
+    /// </summary>
+    public bool Unpaced
+    {
+        get => _unpaced;
+        set
+        {
+            if (_unpaced == value) return;
+            _unpaced = value;
+            Raylib.SetTargetFPS(_unpaced ? 0 : _targetFrameRate);
+            _paceMark = Raylib.GetTime();
+        }
+    }
+
+    private bool _unpaced;
 
     /// <summary>
     /// Why the run ended without the player closing the window (the display connection dropped, the window was
@@ -318,7 +337,7 @@ public sealed class DesktopHost : IDisposable
     // What the window library's end of frame would have waited, so a skipped frame keeps the target rate.
     private void WaitOutFrame()
     {
-        if (_targetFrameRate > 0)
+        if (_targetFrameRate > 0 && !_unpaced)
         {
             var left = 1.0 / _targetFrameRate - (Raylib.GetTime() - _paceMark);
             if (left > 0) Raylib.WaitTime(left);
