@@ -41,17 +41,46 @@ public static class Program
             // One copy per data folder: a second one would read the store the first is about to save over.
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
-            if (Prepare(dataFolder, commandLine) is { } refusal) return Refuse(refusal, commandLine);
+            // The player's settings are read on a worker while the window opens: neither waits for the other.
+            var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
+            DesktopHost? opened = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo? windowError = null;
+            try
+            {
+                // The hub's local-storage kit saves the store on pause and at quit.
+                // The canvas keeps the design's shape in any window, bars beside or above it.
+                opened = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution });
+                StartTrace.Mark("window open");
+            }
+            catch (InvalidOperationException e)
+            {
+                windowError = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+            string? refusal;
+            try
+            {
+                // As before the window: settings that cannot be read refuse the start before the window's own failure.
+                refusal = Prepare(dataFolder, commandLine, opening.Take());
+            }
+            catch
+            {
+                opened?.Dispose();
+                throw;
+            }
+            if (refusal != null)
+            {
+                // The window is still hidden: the refusal opens its own.
+                opened?.Dispose();
+                return Refuse(refusal, commandLine);
+            }
+            windowError?.Throw();
             StartTrace.Mark("settings ready");
 
-            // The hub's local-storage kit saves the store on pause and at quit.
-            // The canvas keeps the design's shape in any window, bars beside or above it.
             int code;
             string? displayLoss;
-            using (var host = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution }))
+            using (var host = opened!)
             using (QuitOnSignals())
             {
-                StartTrace.Mark("window open");
                 // A dropped display connection ends the process inside the window library: the hub has saved by
                 // then, and what it could not save is said here, as at a normal quit.
                 var held = folderLock;
@@ -106,12 +135,13 @@ public static class Program
 
     /// <summary>
     /// Points the player's settings, the package cache and the SDK at <paramref name="dataFolder"/> and takes the
-    /// command line's game options; the reason the game must not start, or null.
+    /// command line's game options; the reason the game must not start, or null. <paramref name="opened"/> is the
+    /// store already opened from the data folder's settings file, when it was.
     /// </summary>
-    public static string? Prepare(string dataFolder, CommandLine commandLine)
+    public static string? Prepare(string dataFolder, CommandLine commandLine, PreferenceStore? opened = null)
     {
         var prefsFile = DataPaths.PreferencesFile(dataFolder);
-        var store = DamagedSaveNotice.OpenStore(prefsFile);
+        var store = opened ?? DamagedSaveNotice.OpenStore(prefsFile);
         if (store.LoadError is { } loadError)
             return $"the saved settings in '{prefsFile}' cannot be read ({loadError}); they were left as they are";
         PlayerPrefs.Store = store;

@@ -89,19 +89,25 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("is a file, not a folder", game.Errors);
     }
 
-    // A display number no server listens on: the window library would crash the process there.
+    // A display number no server listens on: the window library would crash the process there. The settings are
+    // read while the window opens, and settings that cannot be read are still told before the window's failure.
     [SkippableTheory]
-    [InlineData(false, "Cannot open a window: the X display ':7391' does not answer")]
-    [InlineData(true, "is a file, not a folder")]
-    public async Task Without_a_display_that_answers_the_game_says_why_and_ends_with_a_failure_code(bool refused, string told)
+    [InlineData("none", "Cannot open a window: the X display ':7391' does not answer")]
+    [InlineData("data folder is a file", "is a file, not a folder")]
+    [InlineData("settings file is a folder", "cannot be read (it is a folder, not a file)")]
+    public async Task Without_a_display_that_answers_the_game_says_why_and_ends_with_a_failure_code(string refusal, string told)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display is checked on X only");
-        var dataDir = refused ? _folder.Write("not-a-folder", "x") : DataDir;
+        var dataDir = refusal == "data folder is a file" ? _folder.Write("not-a-folder", "x") : DataDir;
+        if (refusal == "settings file is a folder") Directory.CreateDirectory(Path.Combine(DataDir, "prefs.db"));
         using var game = GameProcess.Start(["--data-dir", dataDir, "--frames", "2"], display: ":7391");
 
         Assert.Equal(1, await game.Exit());
-        Assert.Contains(told, game.Errors);
-        if (refused) Assert.Contains("Cannot open a window: the X display ':7391' does not answer", game.Errors);
+        var errors = game.Errors;
+        const string Window = "Cannot open a window: the X display ':7391' does not answer";
+        Assert.Contains(told, errors);
+        Assert.Contains(Window, errors);
+        Assert.True(errors.IndexOf(told, StringComparison.Ordinal) <= errors.IndexOf(Window, StringComparison.Ordinal), errors);
     }
 
     [SkippableFact]
