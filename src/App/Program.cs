@@ -176,7 +176,7 @@ public static class Program
         for (var frame = 1; limit == null || frame < limit;)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
-            if (!interactive) StartTrace.Mark($"frame {frame}");
+            if (!interactive && StartTrace.Enabled) StartTrace.Mark($"frame {frame}");
             // The service's start (a web host on a worker) would compete with the first screen for the processor.
             if (interactive || frame >= LeaderBoardLatestStartFrame) leaderBoard.AfterFrame();
             if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
