@@ -9,8 +9,8 @@ namespace ZORara.App;
 
 /// <summary>
 /// Connects the game's leaderboard to a service: the one the setting <see cref="LeaderBoardServiceAddress.Variable"/>
-/// names, or else one the game runs itself on a loopback port, started once the level catalogue is loaded (the
-/// program calls <see cref="AfterFrame"/> from its first interactive frame on), with its boards in the data folder. The own service knows the game's account by its token.
+/// names, or else one the game runs itself on a loopback port, started after the first frame once the level
+/// catalogue is loaded, with its boards in the data folder. The own service knows the game's account by its token.
 /// </summary>
 public sealed class LeaderBoardServiceLink : IDisposable
 {

@@ -160,15 +160,12 @@ public static class Program
     // A start that has not shown its first screen by then goes on at the frame rate.
     private const double LongestUnpacedSeconds = 5;
 
-    // The frame by which the leaderboard service starts even when no first screen became interactive.
-    private const int LeaderBoardLatestStartFrame = 120;
-
     private static int RunGame(DesktopHost host, CommandLine commandLine, string dataFolder)
     {
         var limit = commandLine.ScreenshotPath != null ? commandLine.Frames ?? CommandLine.DefaultScreenshotFrames : commandLine.Frames;
         string? failure = null;
         var interactive = false;
-        // The leaderboard's service: the configured one, or the game's own, started once the first screen takes input.
+        // The leaderboard's service: the configured one, or the game's own, started after the first frame.
         using var leaderBoard = new LeaderBoardServiceLink(dataFolder);
         // Until the first screen takes input, a start-up step waiting for the next frame waits for nothing else.
         host.Unpaced = true;
@@ -177,8 +174,7 @@ public static class Program
         {
             if (!host.Step()) return failure == null ? 0 : 1;
             if (!interactive && StartTrace.Enabled) StartTrace.Mark($"frame {frame}");
-            // The service's start (a web host on a worker) would compete with the first screen for the processor.
-            if (interactive || frame >= LeaderBoardLatestStartFrame) leaderBoard.AfterFrame();
+            leaderBoard.AfterFrame();
             if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
             if (!interactive && GameStartup.IsFirstScreenInteractive())
             {

@@ -21,17 +21,13 @@ public sealed class LeaderBoardServiceProcessTests : IDisposable
             "the game needs a display (run the tests under xvfb-run)");
 
     [SkippableFact]
-    public async Task Without_an_address_the_game_runs_its_own_service_once_the_first_screen_takes_input_and_its_score_push_is_kept_there()
+    public async Task Without_an_address_the_game_runs_its_own_service_and_its_score_push_is_kept_there()
     {
         SkipWithoutDisplay();
-        using var game = GameProcess.Start(["--data-dir", DataDir, "--start-trace"], environment: new Dictionary<string, string?> { ["ZR_LEADERBOARD_URL"] = null });
+        using var game = GameProcess.Start(["--data-dir", DataDir], environment: new Dictionary<string, string?> { ["ZR_LEADERBOARD_URL"] = null });
 
         await game.WaitForLine("[LeaderBoard] the leaderboard service is http://127.0.0.1:");
         await game.WaitForLine("同步排行榜积分成功");
-        // The service's start does not compete with the first screen: it begins after that screen took input.
-        var trace = game.Errors;
-        var shown = trace.IndexOf(" first screen interactive (", StringComparison.Ordinal);
-        Assert.True(shown > 0 && trace.IndexOf(" leaderboard service starting (", StringComparison.Ordinal) > shown, trace);
 
         using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, "leaderboard", "leaderboard.db")};Mode=ReadOnly;Pooling=False");
         connection.Open();
