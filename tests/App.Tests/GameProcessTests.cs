@@ -124,6 +124,27 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task A_damaged_start_profile_beside_the_program_costs_only_speed_and_is_recorded_anew()
+    {
+        SkipWithoutDisplay();
+        var content = NQ.BuiltinResources.FindDefaultRoot(Path.GetDirectoryName(typeof(ZORara.App.CommandLine).Assembly.Location)!);
+        Skip.IfNot(Directory.Exists(Path.Combine(content, "packages")), "no built game content");
+        var copy = Path.Combine(_folder.Path, "program");
+        CopyFolder(Path.GetDirectoryName(typeof(ZORara.App.CommandLine).Assembly.Location)!, copy);
+        Directory.CreateSymbolicLink(Path.Combine(copy, "content"), content);
+        var profile = Path.Combine(copy, ZORara.App.StartProfile.FileName);
+        var damaged = new byte[4096];
+        new Random(7).NextBytes(damaged);
+        File.WriteAllBytes(profile, damaged);
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "30"], Path.Combine(copy, "App.dll"));
+
+        Assert.Equal(0, await game.Exit());
+        var recorded = File.ReadAllBytes(profile);
+        Assert.NotEmpty(recorded);
+        Assert.NotEqual(damaged, recorded);
+    }
+
+    [SkippableFact]
     public async Task A_damaged_catalogue_package_is_shown_and_ends_with_a_failure_code()
     {
         SkipWithoutDisplay();
