@@ -28,7 +28,6 @@ public static class Program
         {
             dataFolder = DataPaths.ResolveDataFolder(args);
             DataPaths.CreateFolder(dataFolder);
-            StartProfile.Begin(dataFolder);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -41,6 +40,8 @@ public static class Program
             // One copy per data folder: a second one would read the store the first is about to save over.
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
+            // Not before: a copy refused here would record its short run over the profile of real starts.
+            StartProfile.Begin(dataFolder);
             // The player's settings are read on a worker while the window opens: neither waits for the other.
             var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
             DesktopHost? opened = null;
