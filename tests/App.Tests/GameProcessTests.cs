@@ -124,6 +124,20 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task An_unanswered_consent_question_holds_the_game_entry_while_the_start_runs_unpaced()
+    {
+        SkipWithoutDisplay();
+        // An unknown region asks for consent first; the entry goes on to the first level only once it is answered.
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "240", "--start-trace"],
+            environment: new Dictionary<string, string?> { ["LANG"] = "C.UTF-8", ["LC_ALL"] = "C.UTF-8" });
+
+        Assert.Equal(0, await game.Exit());
+        Assert.Contains("ZORara: first screen interactive", game.Output);
+        Assert.Contains(" entry: catalogue loaded (", game.Errors);
+        Assert.DoesNotContain(" entry: no consent question open (", game.Errors);
+    }
+
+    [SkippableFact]
     public async Task A_damaged_start_profile_beside_the_program_costs_only_speed_and_is_recorded_anew()
     {
         SkipWithoutDisplay();
