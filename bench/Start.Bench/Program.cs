@@ -11,7 +11,8 @@ namespace Start.Bench;
 /// from launching the process to its exit after the first frame (the game with <c>--frames 1</c>).
 /// Then the game alone, timed from launching the process to its first interactive frame (the line the game
 /// prints when its first screen takes input): a new player's level 1, and a returning player's main page.
-/// Last, resident memory in a level next to a raw program drawing one texture. Arguments: [RUNS].
+/// Last, resident memory in a level next to a raw program drawing one texture. A game left running is ended with
+/// the signal it takes as the player's quit. Arguments: [RUNS].
 /// </summary>
 public static class Program
 {
@@ -82,6 +83,9 @@ public static class Program
         var ratio = gameMedian / rawMedian;
         Console.WriteLine($"cold start, process launch to exit after the first frame, {runs} starts each ({configuration}); load average {BenchStats.LoadAverage()}");
         Console.WriteLine($"allocator: {BenchStats.AllocatorSetting()}, inherited by both programs");
+        // The game's start profile (the methods its last start compiled, compiled ahead on background threads) is
+        // kept beside it; the untimed first start records it when it is missing.
+        Console.WriteLine($"game start profile: {(File.Exists(Path.Combine(Path.GetDirectoryName(game)!, "start.jitprofile")) ? "recorded by the earlier starts" : "none")}");
         Console.WriteLine($"game       median {gameMedian:0.000} s over {gameTimes.Count}  (min {gameTimes.Min():0.000}, max {gameTimes.Max():0.000})");
         Console.WriteLine($"raw Raylib median {rawMedian:0.000} s over {rawTimes.Count}  (min {rawTimes.Min():0.000}, max {rawTimes.Max():0.000})");
         if (failures > 0) Console.WriteLine($"{failures} start(s) failed and are not counted (see above)");
@@ -147,7 +151,7 @@ public static class Program
             var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
             if (line != null) resident = double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
         }
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        End(process);
         process.WaitForExit();
         if (resident == null) Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} never said '{readyLine}'");
         return resident;
@@ -216,11 +220,22 @@ public static class Program
         while (!ready.Wait(50) && !process.HasExited)
         {
         }
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        End(process);
         process.WaitForExit();
         if (seen == null) Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} never reported an interactive first screen (exit {process.ExitCode})");
         return seen;
     }
+
+    // Ends the game as a player's quit would (the signal the game takes as closing the window), so it saves and
+    // writes its start profile; killed only when it does not end within the bound.
+    private static void End(Process process)
+    {
+        if (process.HasExited) return;
+        if (Terminate(process.Id, 15) != 0 || !process.WaitForExit(TimeSpan.FromSeconds(15))) process.Kill(entireProcessTree: true);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static void SetLevel(string dataFolder, int level)
     {

@@ -8,7 +8,7 @@ public sealed class CommandLine
     /// <summary>Frames rendered before a screenshot is taken, unless <c>--frames</c> says otherwise.</summary>
     public const int DefaultScreenshotFrames = 5;
 
-    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH] [--cloud-dir PATH] [--level N]";
+    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH] [--cloud-dir PATH] [--level N] [--start-trace]";
 
     /// <summary>Where to write a PNG of the window after the first frames, then exit.</summary>
     public string? ScreenshotPath { get; private init; }
@@ -28,16 +28,25 @@ public sealed class CommandLine
     /// <summary>A level to start in directly (development); null for the normal start.</summary>
     public int? Level { get; private init; }
 
+    /// <summary>Whether start-up timestamps are written on the error stream (<c>--start-trace</c>).</summary>
+    public bool StartTrace { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; false with a message naming the bad option.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine commandLine, out string error)
     {
         string? screenshot = null, dataDir = null, cloudDir = null;
         int? frames = null, level = null;
+        var startTrace = false;
         commandLine = new CommandLine();
         error = "";
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
+            if (option == "--start-trace")
+            {
+                startTrace = true;
+                continue;
+            }
             if (option is not ("--screenshot" or "--frames" or "--data-dir" or "--cloud-dir" or "--level"))
             {
                 error = $"unknown option '{option}'";
@@ -77,7 +86,7 @@ public sealed class CommandLine
                     break;
             }
         }
-        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir, CloudDir = cloudDir, Level = level };
+        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir, CloudDir = cloudDir, Level = level, StartTrace = startTrace };
         return true;
     }
 }

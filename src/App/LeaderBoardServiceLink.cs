@@ -50,6 +50,7 @@ public sealed class LeaderBoardServiceLink : IDisposable
         if (!ConfigMgr.Instance.IsFirstConfigLoaded) return;
         _decided = true;
         _starting = true;
+        StartTrace.Mark("leaderboard service starting");
         Start(Options()).Forget("leaderboard service start");
     }
 

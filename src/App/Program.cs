@@ -18,6 +18,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (commandLine.StartTrace)
+        {
+            StartTrace.Enable();
+            StartTrace.Mark("main");
+        }
         string dataFolder;
         try
         {
@@ -35,13 +40,46 @@ public static class Program
             // One copy per data folder: a second one would read the store the first is about to save over.
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
-            if (Prepare(dataFolder, commandLine) is { } refusal) return Refuse(refusal, commandLine);
+            // Not before: a copy refused here would record its short run over the profile of real starts.
+            StartProfile.Begin(dataFolder);
+            // The player's settings are read on a worker while the window opens: neither waits for the other.
+            var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
+            DesktopHost? opened = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo? windowError = null;
+            try
+            {
+                // The hub's local-storage kit saves the store on pause and at quit.
+                // The canvas keeps the design's shape in any window, bars beside or above it.
+                opened = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution });
+                StartTrace.Mark("window open");
+            }
+            catch (InvalidOperationException e)
+            {
+                windowError = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+            string? refusal;
+            try
+            {
+                // As before the window: settings that cannot be read refuse the start before the window's own failure.
+                refusal = Prepare(dataFolder, commandLine, opening.Take());
+            }
+            catch
+            {
+                opened?.Dispose();
+                throw;
+            }
+            if (refusal != null)
+            {
+                // The window is still hidden: the refusal opens its own.
+                opened?.Dispose();
+                return Refuse(refusal, commandLine);
+            }
+            windowError?.Throw();
+            StartTrace.Mark("settings ready");
 
-            // The hub's local-storage kit saves the store on pause and at quit.
-            // The canvas keeps the design's shape in any window, bars beside or above it.
             int code;
             string? displayLoss;
-            using (var host = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution }))
+            using (var host = opened!)
             using (QuitOnSignals())
             {
                 // A dropped display connection ends the process inside the window library: the hub has saved by
@@ -61,6 +99,7 @@ public static class Program
                 else
                 {
                     StartScene.Build(host.World);
+                    StartTrace.Mark("hub awake");
                     code = RunGame(host, commandLine, dataFolder);
                 }
                 displayLoss = host.DisplayLoss;
@@ -97,12 +136,13 @@ public static class Program
 
     /// <summary>
     /// Points the player's settings, the package cache and the SDK at <paramref name="dataFolder"/> and takes the
-    /// command line's game options; the reason the game must not start, or null.
+    /// command line's game options; the reason the game must not start, or null. <paramref name="opened"/> is the
+    /// store already opened from the data folder's settings file, when it was.
     /// </summary>
-    public static string? Prepare(string dataFolder, CommandLine commandLine)
+    public static string? Prepare(string dataFolder, CommandLine commandLine, PreferenceStore? opened = null)
     {
         var prefsFile = DataPaths.PreferencesFile(dataFolder);
-        var store = DamagedSaveNotice.OpenStore(prefsFile);
+        var store = opened ?? DamagedSaveNotice.OpenStore(prefsFile);
         if (store.LoadError is { } loadError)
             return $"the saved settings in '{prefsFile}' cannot be read ({loadError}); they were left as they are";
         PlayerPrefs.Store = store;
@@ -115,6 +155,12 @@ public static class Program
         return null;
     }
 
+    // The frame rate the command line's frame count is measured in while frames are unpaced.
+    private const int PacedFrameRate = 60;
+
+    // A start that has not shown its first screen by then goes on at the frame rate.
+    private const double LongestUnpacedSeconds = 5;
+
     private static int RunGame(DesktopHost host, CommandLine commandLine, string dataFolder)
     {
         var limit = commandLine.ScreenshotPath != null ? commandLine.Frames ?? CommandLine.DefaultScreenshotFrames : commandLine.Frames;
@@ -122,13 +168,21 @@ public static class Program
         var interactive = false;
         // The leaderboard's service: the configured one, or the game's own, started after the first frame.
         using var leaderBoard = new LeaderBoardServiceLink(dataFolder);
-        for (var frame = 1; limit == null || frame < limit; frame++)
+        // Until the first screen takes input, a start-up step waiting for the next frame waits for nothing else.
+        host.Unpaced = true;
+        var countedAt = Time.RealtimeSinceStartup;
+        for (var frame = 1; limit == null || frame < limit;)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
+            if (!interactive && StartTrace.Enabled) StartTrace.Mark($"frame {frame}");
             leaderBoard.AfterFrame();
+            if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
             if (!interactive && GameStartup.IsFirstScreenInteractive())
             {
                 interactive = true;
+                host.Unpaced = false;
+                StartTrace.Mark("first screen interactive");
+                StartProfile.End();
                 // The start benchmark waits for this line.
                 Console.WriteLine($"ZORara: first screen interactive at frame {frame}");
             }
@@ -139,6 +193,12 @@ public static class Program
                 var screen = new MessageScreen(CannotStart, reason);
                 host.Drawing += screen.Draw;
             }
+            // An unpaced frame counts toward the command line's frames once a paced frame's time has passed, so
+            // "--frames N" lasts as long as before: the first screen is not captured before its pictures arrived.
+            var now = Time.RealtimeSinceStartup;
+            if (host.Unpaced && now - countedAt < 1.0 / PacedFrameRate) continue;
+            countedAt = now;
+            frame++;
         }
         var code = Finish(host, commandLine);
         return failure == null ? code : 1;

@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
             using (var display = DisplayProbe.Hold(out var reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}."))
                 Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the window library failed to start.");
+            StartTrace.Mark("host: window made");
             DisplayLossWatch.Install();
             DisplayLossWatch.Reset();
             DisplayLossWatch.ConnectionLost = OnConnectionLost;
@@ -81,7 +82,9 @@ public sealed class DesktopHost : IDisposable
 
             GraphicsDevice = new RaylibGraphicsDevice();
             DrawList = new RaylibDrawList(GraphicsDevice);
+            StartTrace.Mark("host: graphics device");
             AudioDevice = new RaylibAudioDevice(options.EnableAudio);
+            StartTrace.Mark("host: audio device");
             Graphics.Device = GraphicsDevice;
             Audio.Device = AudioDevice;
 
@@ -150,9 +153,28 @@ public sealed class DesktopHost : IDisposable
         set
         {
             _targetFrameRate = Math.Max(0, value);
-            Raylib.SetTargetFPS(_targetFrameRate);
+            Raylib.SetTargetFPS(_unpaced ? 0 : _targetFrameRate);
         }
     }
+
+    /// <summary>
+    /// True runs each frame as soon as the last one ended, without waiting out the frame rate: while the first
+    /// screen is being made, a step that waits for the next frame then waits only for the work of that frame.
+    /// The frame rate (<see cref="TargetFrameRate"/>) applies again once this is false.
+    /// </summary>
+    public bool Unpaced
+    {
+        get => _unpaced;
+        set
+        {
+            if (_unpaced == value) return;
+            _unpaced = value;
+            Raylib.SetTargetFPS(_unpaced ? 0 : _targetFrameRate);
+            _paceMark = Raylib.GetTime();
+        }
+    }
+
+    private bool _unpaced;
 
     /// <summary>
     /// Why the run ended without the player closing the window (the display connection dropped, the window was
@@ -315,7 +337,7 @@ public sealed class DesktopHost : IDisposable
     // What the window library's end of frame would have waited, so a skipped frame keeps the target rate.
     private void WaitOutFrame()
     {
-        if (_targetFrameRate > 0)
+        if (_targetFrameRate > 0 && !_unpaced)
         {
             var left = 1.0 / _targetFrameRate - (Raylib.GetTime() - _paceMark);
             if (left > 0) Raylib.WaitTime(left);

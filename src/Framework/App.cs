@@ -91,11 +91,14 @@ public class App : Component
         Event = Kits.CreateEvent();
         Res = Kits.CreateRes();
         Res.Init(logger);
+        StartTrace.Mark("hub: resources");
         Config = Kits.CreateConfig();
         Audio = Kits.CreateAudio();
         Audio.Init();
+        StartTrace.Mark("hub: audio");
         UI = Kits.CreateUI();
         UI.Initialize();
+        StartTrace.Mark("hub: UI");
         Http = Kits.CreateHttp();
 
         PermisionKit.RequestPushNotifications();

@@ -40,6 +40,8 @@ public class ProcedureGame : FsmState<App>
         var path = RootTemplatePath(App.Instance.startUpAppName);
         var template = await App.Res.LoadAssetAsync<Node>(path, ReleaseTag)
             ?? throw new InvalidOperationException($"[ProcedureGame] the game root '{path}' could not be loaded");
+        StartTrace.Mark("game root loaded");
         Node.Instantiate(template);
+        StartTrace.Mark("game root made");
     }
 }

@@ -61,6 +61,7 @@ public class ProcedureLauncher : FsmState<App>
                 throw new InvalidOperationException($"[ProcedureLauncher] default package '{packageName}' has the unknown play mode {element.playMode}");
         }
         if (init != null) await init.Task;
+        StartTrace.Mark("launcher: default package ready");
         if (init is { Status: not OperationStatus.Succeeded })
             throw new InvalidOperationException($"[ProcedureLauncher] default package '{packageName}' failed to initialise: {init.Error}");
 

@@ -32,6 +32,10 @@ public sealed class CommandLineTests
         Assert.Equal("/mnt/synced/zorara", cloud.CloudDir);
         Assert.True(CommandLine.TryParse(["--level", "12"], out var level, out _));
         Assert.Equal((12, (int?)null), (level.Level, level.Frames));
+        Assert.False(level.StartTrace);
+        // The trace switch takes no value: the option after it is still read.
+        Assert.True(CommandLine.TryParse(["--start-trace", "--frames", "2"], out var traced, out _));
+        Assert.Equal((true, (int?)2), (traced.StartTrace, traced.Frames));
     }
 
     [Fact]

@@ -89,19 +89,25 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("is a file, not a folder", game.Errors);
     }
 
-    // A display number no server listens on: the window library would crash the process there.
+    // A display number no server listens on: the window library would crash the process there. The settings are
+    // read while the window opens, and settings that cannot be read are still told before the window's failure.
     [SkippableTheory]
-    [InlineData(false, "Cannot open a window: the X display ':7391' does not answer")]
-    [InlineData(true, "is a file, not a folder")]
-    public async Task Without_a_display_that_answers_the_game_says_why_and_ends_with_a_failure_code(bool refused, string told)
+    [InlineData("none", "Cannot open a window: the X display ':7391' does not answer")]
+    [InlineData("data folder is a file", "is a file, not a folder")]
+    [InlineData("settings file is a folder", "cannot be read (it is a folder, not a file)")]
+    public async Task Without_a_display_that_answers_the_game_says_why_and_ends_with_a_failure_code(string refusal, string told)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display is checked on X only");
-        var dataDir = refused ? _folder.Write("not-a-folder", "x") : DataDir;
+        var dataDir = refusal == "data folder is a file" ? _folder.Write("not-a-folder", "x") : DataDir;
+        if (refusal == "settings file is a folder") Directory.CreateDirectory(Path.Combine(DataDir, "prefs.db"));
         using var game = GameProcess.Start(["--data-dir", dataDir, "--frames", "2"], display: ":7391");
 
         Assert.Equal(1, await game.Exit());
-        Assert.Contains(told, game.Errors);
-        if (refused) Assert.Contains("Cannot open a window: the X display ':7391' does not answer", game.Errors);
+        var errors = game.Errors;
+        const string Window = "Cannot open a window: the X display ':7391' does not answer";
+        Assert.Contains(told, errors);
+        Assert.Contains(Window, errors);
+        Assert.True(errors.IndexOf(told, StringComparison.Ordinal) <= errors.IndexOf(Window, StringComparison.Ordinal), errors);
     }
 
     [SkippableFact]
@@ -115,6 +121,41 @@ public sealed class GameProcessTests : IDisposable
 
         Assert.Equal(1, await game.Exit());
         Assert.Contains("the game failed to start", game.Errors);
+    }
+
+    [SkippableFact]
+    public async Task An_unanswered_consent_question_holds_the_game_entry_while_the_start_runs_unpaced()
+    {
+        SkipWithoutDisplay();
+        // An unknown region asks for consent first; the entry goes on to the first level only once it is answered.
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "240", "--start-trace"],
+            environment: new Dictionary<string, string?> { ["LANG"] = "C.UTF-8", ["LC_ALL"] = "C.UTF-8" });
+
+        Assert.Equal(0, await game.Exit());
+        Assert.Contains("ZORara: first screen interactive", game.Output);
+        Assert.Contains(" entry: catalogue loaded (", game.Errors);
+        Assert.DoesNotContain(" entry: no consent question open (", game.Errors);
+    }
+
+    [SkippableFact]
+    public async Task A_damaged_start_profile_beside_the_program_costs_only_speed_and_is_recorded_anew()
+    {
+        SkipWithoutDisplay();
+        var content = NQ.BuiltinResources.FindDefaultRoot(Path.GetDirectoryName(typeof(ZORara.App.CommandLine).Assembly.Location)!);
+        Skip.IfNot(Directory.Exists(Path.Combine(content, "packages")), "no built game content");
+        var copy = Path.Combine(_folder.Path, "program");
+        CopyFolder(Path.GetDirectoryName(typeof(ZORara.App.CommandLine).Assembly.Location)!, copy);
+        Directory.CreateSymbolicLink(Path.Combine(copy, "content"), content);
+        var profile = Path.Combine(copy, ZORara.App.StartProfile.FileName);
+        var damaged = new byte[4096];
+        new Random(7).NextBytes(damaged);
+        File.WriteAllBytes(profile, damaged);
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "30"], Path.Combine(copy, "App.dll"));
+
+        Assert.Equal(0, await game.Exit());
+        var recorded = File.ReadAllBytes(profile);
+        Assert.NotEmpty(recorded);
+        Assert.NotEqual(damaged, recorded);
     }
 
     [SkippableFact]

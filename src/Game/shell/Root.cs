@@ -42,6 +42,7 @@ public sealed class Root : Component
         {
             StepObserver?.Invoke(name);
             step();
+            global::Engine.StartTrace.Mark("root step " + name);
         }
     }
 
@@ -153,6 +154,7 @@ public sealed class Root : Component
         {
             LegacySDKProxy.CreateSdkInstance(ZORaraProtocol.Instance, new ZORaraRoot(0));
             _sdkCreated = true;
+            global::Engine.StartTrace.Mark("root: SDK made");
         }
         catch (InvalidOperationException e)
         {

@@ -46,6 +46,7 @@ public class ProcedureGameEntry : FsmState<App>
             LogKit.I("Overlay installation or first installation");
         }
         FirstLevelMgr.Instance.Init();
+        StartTrace.Mark("entry: first level");
         // Before the catalogue load, which reads the ranges around the current level.
         if (GameStartup.DevelopmentLevel is { } level && level >= 1)
         {
@@ -66,6 +67,7 @@ public class ProcedureGameEntry : FsmState<App>
             GameStartup.Fail("the level catalogue holds no levels");
             return;
         }
+        StartTrace.Mark("entry: catalogue loaded");
         ILMgr.InitGameLanguage();
         // The profile comes first of the modules: the others read the player's name, avatar and frame.
         RavarevAde.PlayerProfile.PlayerProfile.Instance.Init(new RavarevAde.PlayerProfile.ProfileExternalHelper());
@@ -74,8 +76,10 @@ public class ProcedureGameEntry : FsmState<App>
         InitSailingRace();
         BGMMgr.Instance.Init();
         RegisterGameEvents();
+        StartTrace.Mark("entry: modules");
         // The first screen would cover the consent question; the game goes on once it is answered.
         await Tasks.WaitWhile(static () => App.UI.GetUI<ConsentView>() != null);
+        StartTrace.Mark("entry: no consent question open");
         if (player.CurrMainlineLevel == 1 || GameStartup.DevelopmentLevel != null)
             App.ChangeProcedure<ProcedureGameplay>(new GamePlayParam { isCheckMode = false, level = player.CurrMainlineLevel });
         else
@@ -100,6 +104,7 @@ public class ProcedureGameEntry : FsmState<App>
         var start = Time.UtcNow;
         config.IsFirstConfigLoaded = false;
         await config.LoadPackage(PlayerDataMgr.Instance.ConfigGeneration);
+        StartTrace.Mark("entry: catalogue package");
         LogKit.I(string.Format(CultureInfo.InvariantCulture, "加载ConfigPackage耗时：{0}ms", (long)(Time.UtcNow - start).TotalMilliseconds));
         start = Time.UtcNow;
         await config.LoadMainlineConfig();
