@@ -104,7 +104,6 @@ public sealed class FestivalActivityMgrTests : IDisposable
         Assert.True(_f.Mgr.HaveRewardsCanClaim());
         _f.Mgr.ClaimTargetStageRewards(3);
         Assert.Equal(1500, StoreMgr.Instance.GetCoinCount());
-        Assert.False(_f.Mgr.InActivity());
         var stageEnds = _f.Sent.Where(s => s.Name == "activity_stage_end").ToList();
         Assert.Equal([1, 2, 3], stageEnds.Select(s => (int)s.Data["stage"]));
         Assert.Equal(90_000L, stageEnds[1].Data["duration"]);

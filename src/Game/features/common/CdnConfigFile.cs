@@ -60,9 +60,8 @@ public static class CdnConfigFile
                 TryDelete(incoming, tag);
                 done(false);
             });
-        if (item != null) return true;
-        done(false);
-        return false;
+        // A refused address has already been told to the failure callback.
+        return item != null;
     }
 
     private static bool PutInPlace(string incoming, string target, Func<string, string?> check, string tag)

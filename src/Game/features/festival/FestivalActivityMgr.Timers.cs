@@ -34,7 +34,7 @@ public sealed partial class FestivalActivityMgr
         TryStopActivityFinishTimer();
         var sn = CurActivitySn;
         var cts = _finishTimerCts = new CancellationTokenSource();
-        FinishTimer(sn, CurActivityFinishTimestamp + TimerSlackSeconds, cts).Forget("FestivalActivityMgr.FinishTimer");
+        OnMainThread(() => FinishTimer(sn, CurActivityFinishTimestamp + TimerSlackSeconds, cts), "FestivalActivityMgr.FinishTimer");
     }
 
     internal void TryStartActivityStartTimer()
@@ -48,7 +48,8 @@ public sealed partial class FestivalActivityMgr
         if (delay <= 0) delay = open - now;
         var cts = _startTimerCts = new CancellationTokenSource();
         StartTimerTarget = now + delay + TimerSlackSeconds;
-        StartTimer(StartTimerTarget, cts).Forget("FestivalActivityMgr.StartTimer");
+        var target = StartTimerTarget;
+        OnMainThread(() => StartTimer(target, cts), "FestivalActivityMgr.StartTimer");
     }
 
     internal void TryStopActivityStartTimer()
@@ -100,6 +101,22 @@ public sealed partial class FestivalActivityMgr
         }
         LogKit.I("FA 开启最近时间活动倒计时");
         TryStartActivityStartTimer();
+    }
+
+    // Starts a timer with the engine's main-thread context current, so its waits resume on the frame loop whichever
+    // context the caller had.
+    private static void OnMainThread(Func<Task> timer, string what)
+    {
+        var previous = SynchronizationContext.Current;
+        if (EngineRuntime.Current?.Context is { } context) SynchronizationContext.SetSynchronizationContext(context);
+        try
+        {
+            timer().Forget(what);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     // Waits in chunks until the wall clock reaches target; false when cancelled or the engine ended.
