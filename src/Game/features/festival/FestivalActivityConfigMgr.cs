@@ -17,6 +17,7 @@ public sealed partial class FestivalActivityConfigMgr : Singleton<FestivalActivi
 {
     private const string Tag = "FestivalActivityConfigMgr";
 
+    private readonly HashSet<string> _toldMissing = new(StringComparer.Ordinal);
     private OrderedDictionary<int, FestivalActivityMainData>? _mainConfig;
     private OrderedDictionary<int, FestivalActivityLevelData>? _levelConfig;
 
@@ -69,7 +70,7 @@ public sealed partial class FestivalActivityConfigMgr : Singleton<FestivalActivi
 
     // The downloaded copy wins; one that no longer parses is set aside and its generation forgotten, so the next
     // check downloads it again, and the built-in copy serves meanwhile.
-    private static string? ReadText(string fileName, string generationKey, Func<string, string?> check)
+    private string? ReadText(string fileName, string generationKey, Func<string, string?> check)
     {
         var kept = CdnConfigFile.ReadKept(DownloadedPath(fileName), check, Tag,
             () => App.LocalStorage?.SetData(generationKey, ""));
@@ -78,7 +79,8 @@ public sealed partial class FestivalActivityConfigMgr : Singleton<FestivalActivi
         var res = App.Res;
         if (res?.DefaultPackage?.CheckLocationValid(address) != true)
         {
-            LogKit.E("[" + Tag + "] the built-in " + address + " is missing");
+            // A package without the festival's files runs without festivals; said once a run.
+            if (_toldMissing.Add(address)) LogKit.W("[" + Tag + "] the built-in " + address + " is missing; no festival opens");
             return null;
         }
         return res.LoadRawText(address, FestivalActivityConst.FA_BUILTIN_CONFIG_RELEASE_TAG);
