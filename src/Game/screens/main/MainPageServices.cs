@@ -129,6 +129,12 @@ public sealed class MainPageServices : IMainPageServices
         };
     }
 
+    private static bool OpenFestivalRewardView(object?[] args)
+    {
+        Engine.TemplateRegistry.Shared.TryRegister(FestivalActivityRewardView.TemplatePath, FestivalActivityRewardViewTemplate.Build);
+        return App.UI!.OpenSync<FestivalActivityRewardView>(args) != null;
+    }
+
     /// <inheritdoc />
     public bool OpenView(string viewName, params object?[] args)
     {
@@ -147,8 +153,10 @@ public sealed class MainPageServices : IMainPageServices
                 return App.UI.OpenSync<RemoveADView>(args) != null;
             case nameof(SettingView):
                 return App.UI.OpenSync<SettingView>(args) != null;
+            case nameof(FestivalActivityRewardView):
+                return OpenFestivalRewardView(args);
         }
-        // The race and festival views come with their modules; their stand-ins never ask for them.
+        // The race's views come with its screens.
         LogKit.I("[UIItemMain] no view " + viewName + " in this build");
         return false;
     }
