@@ -150,6 +150,9 @@ public sealed class RewardShow
     {
         State = 3;
         _animator?.Play(State_("_open_out"));
+        // The title and the tap hint leave with the box.
+        _owner.Find("root/title")?.SetActive(false);
+        _owner.Find("root/txt_Tips")?.SetActive(false);
         if (_owner.GetComponent<Image>() is { } bg) FadeOut(bg).Forget("RewardShow.Fade");
         var (avatar, coin) = _o.FlyTargets();
         _coinDone = !_haveCoin;
@@ -186,6 +189,9 @@ public sealed class RewardShow
             return;
         }
         _coinRig!.SetActive(true);
+        // The fly group is built inactive until a screen shows it.
+        controller.Node.Parent?.SetActive(true);
+        controller.Node.SetActive(true);
         var from = start.Transform.Position;
         if (_coinRig.Find("startpoint") is { } sp) sp.Transform.Position = from;
         if (controller.pathNode != null) controller.pathNode.Position = from;
