@@ -40,6 +40,9 @@ public static class PackCommand
     /// <summary>The sailing race's shipped files (its robot tuning, prize table, pictures and sounds), which the default package carries.</summary>
     public const string SailingRaceFolder = "Assets/RavarevAde/SailingRace/Bundles";
 
+    /// <summary>The festival's shipped calendar and level pool, which the default package carries.</summary>
+    public const string FestivalFolder = "Assets/RavarevAde/FestivalActivity/Bundles";
+
     /// <summary>
     /// The layout rules, most specific first (the first rule whose folder holds a file wins). The default package's
     /// own folder comes first among its rules: simulate mode reads a package from its first folder.
@@ -54,12 +57,13 @@ public static class PackCommand
         new PackageLayout.Rule(DefaultPackageName, DailyFolder),
         new PackageLayout.Rule(DefaultPackageName, LeaderBoardFolder),
         new PackageLayout.Rule(DefaultPackageName, SailingRaceFolder),
+        new PackageLayout.Rule(DefaultPackageName, FestivalFolder),
         new PackageLayout.Rule(DefaultPackageName, CommonFolder),
     ]);
 
     // Module folders added to the default package one by one: a layout that is the current one without some of them
     // was written by an earlier packer.
-    private static readonly string[] AddedModuleFolders = [StoreFolder, ProfileFolder, DailyFolder, LeaderBoardFolder, SailingRaceFolder, CommonFolder];
+    private static readonly string[] AddedModuleFolders = [StoreFolder, ProfileFolder, DailyFolder, LeaderBoardFolder, SailingRaceFolder, FestivalFolder, CommonFolder];
 
     /// <summary>Runs the command; 0 on success, 1 when packing failed, 2 for bad options.</summary>
     public static int Run(string[] args)
@@ -127,6 +131,7 @@ public static class PackCommand
         {
             PackageBuilder.LayOutCdn(packages, options.CdnRoot, RemoteServices.PlatformName);
             Settings.SailingRaceConfigs.WriteCdn(options.CdnRoot);
+            Settings.FestivalConfigs.WriteCdn(source, options.CdnRoot);
         }
         return manifests;
     }

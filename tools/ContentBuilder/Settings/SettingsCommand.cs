@@ -10,7 +10,7 @@ namespace ContentBuilder.Settings;
 /// resource "FirstLevelSetting" (the first-level candidates, drawn from the generated catalogue, so it runs after
 /// "levels") beside "GameSetting", and copies the level-time tables of "assets/level_time" to
 /// "Assets/ZORara/Bundles/LocalConfigs/LevelTime" below the output root, refusing a table the game cannot use, and
-/// writes the player profile's avatar and frame configurations.
+/// writes the player profile's avatar and frame configurations and the feature modules' shipped files.
 /// </summary>
 public static class SettingsCommand
 {
@@ -46,6 +46,7 @@ public static class SettingsCommand
             ProfileConfigs.Write(options.OutRoot);
             LeaderboardRobotPool.Write(options.OutRoot);
             SailingRaceConfigs.Write(options.OutRoot);
+            FestivalConfigs.Write(options.OutRoot);
             Console.WriteLine($"settings: {candidates} first-level candidate(s) in {resources}, {tables} level-time table(s)");
             return 0;
         }

@@ -131,6 +131,12 @@ public sealed class MainPageServices : IMainPageServices
         };
     }
 
+    private static bool OpenFestivalRewardView(object?[] args)
+    {
+        Engine.TemplateRegistry.Shared.TryRegister(FestivalActivityRewardView.TemplatePath, FestivalActivityRewardViewTemplate.Build);
+        return App.UI!.OpenSync<FestivalActivityRewardView>(args) != null;
+    }
+
     /// <inheritdoc />
     public bool OpenView(string viewName, params object?[] args)
     {
@@ -149,9 +155,10 @@ public sealed class MainPageServices : IMainPageServices
                 return App.UI.OpenSync<RemoveADView>(args) != null;
             case nameof(SettingView):
                 return App.UI.OpenSync<SettingView>(args) != null;
+            case nameof(FestivalActivityRewardView):
+                return OpenFestivalRewardView(args);
         }
         if (OpenRaceView(viewName, args)) return true;
-        // The festival's views come with its module; its stand-in never asks for them.
         LogKit.I("[UIItemMain] no view " + viewName + " in this build");
         return false;
     }

@@ -74,6 +74,7 @@ public class ProcedureGameEntry : FsmState<App>
         InitDaily();
         RavarevAde.LeaderBoard.LeaderBoard.Instance.Init(new RavarevAde.LeaderBoard.GameLeaderBoardCallback());
         InitSailingRace();
+        InitFestivalActivity();
         BGMMgr.Instance.Init();
         RegisterGameEvents();
         StartTrace.Mark("entry: modules");
@@ -95,6 +96,17 @@ public class ProcedureGameEntry : FsmState<App>
         race.Init(new RavarevAde.SailingRace.GameSailingRaceCallback());
         RavarevAde.SailingRace.SailingRaceViews.Install(race);
         race.OnConfigFetched(RavarevAde.SailingRace.SailingRaceAssetConfig.Current.RobotCfgGeneration ?? string.Empty);
+    }
+
+    // The festival after the race. As with the race's tuning, a file download that failed in an earlier run is tried
+    // again here, by comparing the stored generations with the registered setting.
+    private static void InitFestivalActivity()
+    {
+        var festival = RavarevAde.FestivalActivity.FestivalActivityMgr.Instance;
+        festival.CdnBase = static () => GameSettingData.Setting?.GetCdnUrl() ?? string.Empty;
+        festival.Init(new RavarevAde.FestivalActivity.GameFestivalActivityCallback());
+        var asset = RavarevAde.FestivalActivity.FestivalActivityAssetConfig.Current;
+        festival.CheckUpdateConfig(asset.MainGeneration ?? string.Empty, asset.LevelGeneration ?? string.Empty);
     }
 
     /// <summary>The catalogue's first load: the package, the order and the ranges around the current level.</summary>

@@ -4,7 +4,7 @@ namespace ZORara;
 
 /// <summary>
 /// The modules around the play session as far as they exist: the developer flag, the toast and the way back to
-/// the main menu and the daily challenge; the festival, music and store answer as idle.
+/// the main menu, the daily challenge and the festival's pictures; music and the store's ad limits answer as idle.
 /// </summary>
 public sealed class GamePlayModules : IPlayModules
 {
@@ -23,10 +23,10 @@ public sealed class GamePlayModules : IPlayModules
     public bool DailyIsOpen => RavarevAde.Daily.DailyManager.Instance.DailyIsOpen();
 
     /// <inheritdoc />
-    public bool InActivity => _idle.InActivity;
+    public bool InActivity => RavarevAde.FestivalActivity.FestivalActivityMgr.Instance.InActivity();
 
     /// <inheritdoc />
-    public bool AllActivityLevelPassed => _idle.AllActivityLevelPassed;
+    public bool AllActivityLevelPassed => RavarevAde.FestivalActivity.FestivalActivityMgr.Instance.AllActivityLevelPassed();
 
     /// <inheritdoc />
     public bool IsPurchasing => IAPMgr.Instance.IsPurchasing;
@@ -48,10 +48,14 @@ public sealed class GamePlayModules : IPlayModules
         RavarevAde.Daily.DailyManager.Instance.TryStartDailyPlayGuide(worldPosition, cancellationToken);
 
     /// <inheritdoc />
-    public bool IsActivitySpecialLevel(int level) => _idle.IsActivitySpecialLevel(level);
+    public bool IsActivitySpecialLevel(int level) => RavarevAde.FestivalActivity.FestivalActivityMgr.Instance.IsActivitySpecialLevel(level);
 
     /// <inheritdoc />
-    public (string PsdId, string Generation) GetActivityLevelInfo() => _idle.GetActivityLevelInfo();
+    public (string PsdId, string Generation) GetActivityLevelInfo()
+    {
+        var (psdid, generation) = RavarevAde.FestivalActivity.FestivalActivityMgr.Instance.GetActivityLevelInfo();
+        return (psdid ?? string.Empty, generation ?? string.Empty);
+    }
 
     /// <inheritdoc />
     public void PlayGameBGM() => LogKit.I("[GamePlayMgr] no in-game music yet");

@@ -7,7 +7,7 @@ namespace ZORara;
 /// <summary>
 /// A level's end as the game binds it: coins into the store's wallet, the beginner bundle's unlock check, the cloud
 /// upload, haptics and the daily challenge reach their managers. The weekly leaderboard takes the won level's
-/// score, the sailing race counts a won level and drops a pending pass animation at the exit; the festival is a stand-in that holds nothing a level's end changes, and the QA check mode is not in this build.
+/// score, the sailing race counts a won level and drops a pending pass animation at the exit; the festival counts a won hard level, and the QA check mode is not in this build.
 /// </summary>
 public sealed class GamePlayResults : IPlayResults
 {
@@ -49,9 +49,7 @@ public sealed class GamePlayResults : IPlayResults
     public void OnGameLevelExit() => RavarevAde.SailingRace.SailingRaceMgr.Instance.OnGameLevelExit();
 
     /// <inheritdoc />
-    public void OnMainLevelPass()
-    {
-    }
+    public void OnMainLevelPass() => RavarevAde.FestivalActivity.FestivalActivityMgr.Instance.OnMainLevelPass();
 
     /// <inheritdoc />
     public void ChangeCoinCount(int coins, string reason, bool showAnim) => StoreFacade.ChangeCoinCount(coins, reason, false);
