@@ -404,7 +404,11 @@ public sealed class DifferencePlanner
         var allowance = TapBox.SharedAllowance(count);
         while (true)
         {
-            var changed = _base.With(diffs.Select(d => d.After).ToList()).Render();
+            // Only the differences' boxes can differ from the base picture, so the twin is the base repainted there
+            // (a reach is its paint boxes rounded up on every side; the anti-aliased edges on its left and top spill
+            // into the pixels before it).
+            var changed = _baseImage.Copy();
+            _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, diffs.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList());
             var settled = new List<Difference>();
             var shared = 0f;
             var drop = -1;

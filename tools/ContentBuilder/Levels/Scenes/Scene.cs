@@ -94,6 +94,52 @@ public sealed class Scene
         return bitmap;
     }
 
+    /// <summary>
+    /// Paints the scene over <paramref name="picture"/> (a whole render's size) inside <paramref name="regions"/> only,
+    /// leaving every other pixel as it was; inside them the pixels are exactly those <see cref="Render()"/> makes. A
+    /// picture that differs from this scene's render only inside the regions becomes that render, for the cost of the
+    /// objects that reach into them.
+    /// </summary>
+    public void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions)
+    {
+        if (picture.Width != Width || picture.Height != Height)
+            throw new ArgumentException($"a {picture.Width}x{picture.Height} picture is not a whole render", nameof(picture));
+        var whole = new SKRectI(0, 0, Width, Height);
+        var rects = regions.Select(r => SKRectI.Intersect(r, whole)).Where(r => r.Width > 0 && r.Height > 0)
+            .Select(r => SKRect.Create(r.Left, r.Top, r.Width, r.Height)).ToList();
+        if (rects.Count == 0)
+            return;
+        // The objects are drawn unclipped, as the whole render draws them: a path cut by a clip is rasterised a little
+        // differently, so a clip only ever applies to copying finished pixels. Under a grade the objects go onto a
+        // clear layer that is then laid over white through the grade, which is what the whole render's layer does.
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var scratch = new SKBitmap(info);
+        using (var canvas = new SKCanvas(scratch))
+        {
+            canvas.Clear(Grade == null ? SKColors.White : SKColors.Transparent);
+            foreach (var obj in _ordered)
+            {
+                if (!obj.Visible)
+                    continue;
+                var box = PaintBox(obj);
+                if (rects.Exists(r => box.IntersectsWith(r)))
+                    Draw(canvas, obj, box);
+            }
+        }
+        using var target = new SKCanvas(picture);
+        using var filter = Grade == null ? null : SKColorFilter.CreateColorMatrix(Grade);
+        using var paint = filter == null ? new SKPaint { BlendMode = SKBlendMode.Src } : new SKPaint { ColorFilter = filter };
+        foreach (var rect in rects)
+        {
+            target.Save();
+            target.ClipRect(rect, SKClipOperation.Intersect, false);
+            if (filter != null)
+                target.Clear(SKColors.White);
+            target.DrawBitmap(scratch, 0, 0, paint);
+            target.Restore();
+        }
+    }
+
     private static void Draw(SKCanvas canvas, SceneObject obj, SKRect box)
     {
         canvas.Save();
