@@ -106,31 +106,84 @@ public static class LevelGenerator
         var sites = new List<SKPoint>();
         BandLayout? layout = null;
         DifferencePlanner? earlier = null;
-        for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
+        // The previous pass's scene and a copy of its picture, which the next pass's picture differs from only where
+        // it adds props.
+        Scene? previous = null;
+        SKBitmap? previousPicture = null;
+        try
         {
-            if (abandoned())
+            for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
             {
-                foreach (var bitmap in best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Distinct(ReferenceEqualityComparer.Instance))
-                    ((SKBitmap)bitmap!).Dispose();
-                return null;
+                if (abandoned())
+                {
+                    foreach (var bitmap in best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Distinct(ReferenceEqualityComparer.Instance))
+                        ((SKBitmap)bitmap!).Dispose();
+                    return null;
+                }
+                var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
+                var picture = PictureOf(scene, previous, previousPicture);
+                var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
+                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
+                previousPicture?.Dispose();
+                previousPicture = pass + 1 < FillPasses ? picture.Copy() : null;
+                previous = scene;
+                // The fallback count is planned on the last compositions only, when the planned one has not fitted.
+                Try(planner, last ? targets : targets[..1], best, earlierBest);
+                settled(best[0]?.Diffs.Count ?? 0);
+                if (best[0]?.Diffs.Count == targets[0])
+                    break;
+                var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();
+                if (bare.Count == 0)
+                    break;
+                sites.AddRange(bare);
+                layout = planner.Layout;
+                earlier = planner;
             }
-            var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
-            var planner = new DifferencePlanner(scene, scene.Render(), plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
-            // The fallback count is planned on the last compositions only, when the planned one has not fitted.
-            Try(planner, last ? targets : targets[..1], best, earlierBest);
-            settled(best[0]?.Diffs.Count ?? 0);
-            if (best[0]?.Diffs.Count == targets[0])
-                break;
-            var bare = planner.BareSites.Where(p => !sites.Contains(p)).ToList();
-            if (bare.Count == 0)
-                break;
-            sites.AddRange(bare);
-            layout = planner.Layout;
-            earlier = planner;
+            return best;
         }
-        return best;
+        finally
+        {
+            previousPicture?.Dispose();
+        }
     }
+
+    // The whole render of <paramref name="scene"/>. A refill of <paramref name="previous"/> holds the same objects with
+    // props added after them, so its render is the previous picture repainted where the new props draw; anything else
+    // is rendered whole.
+    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture)
+    {
+        if (previous == null || previousPicture == null || !Refills(scene, previous))
+            return scene.Render();
+        var lastId = previous.Objects.Max(o => o.Id);
+        var added = scene.Objects.Where(o => o.Visible && o.Id > lastId)
+            .Select(o => SKRectI.Inflate(SKRectI.Ceiling(Scene.PaintBox(o)), 2, 2)).ToList();
+        var picture = previousPicture.Copy();
+        scene.Repaint(picture, added);
+        return picture;
+    }
+
+    // True when <paramref name="scene"/> holds every object of <paramref name="previous"/> unchanged where it draws,
+    // and only objects of later ids besides.
+    private static bool Refills(Scene scene, Scene previous)
+    {
+        var before = previous.Objects.ToDictionary(o => o.Id);
+        var lastId = before.Keys.Max();
+        var kept = 0;
+        foreach (var o in scene.Objects)
+        {
+            if (o.Id > lastId)
+                continue;
+            if (!before.TryGetValue(o.Id, out var p) || !SameDrawing(o, p))
+                return false;
+            kept++;
+        }
+        return kept == before.Count;
+    }
+
+    private static bool SameDrawing(SceneObject a, SceneObject b) =>
+        a.Kind == b.Kind && a.Bounds == b.Bounds && a.Layer == b.Layer && a.Depth.Equals(b.Depth) && a.Visible == b.Visible &&
+        a.Variant == b.Variant && a.Details == b.Details && a.Flipped == b.Flipped && a.Seed == b.Seed &&
+        a.Painter.Method == b.Painter.Method && a.Colors.SequenceEqual(b.Colors);
 
     private const int FillPasses = 3;
 
