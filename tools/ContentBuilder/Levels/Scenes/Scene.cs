@@ -72,13 +72,10 @@ public sealed class Scene
         var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
-            canvas.Clear(SKColors.White);
+            // Under a grade the objects go onto a clear layer that is then laid over white through the grade.
+            canvas.Clear(Grade == null ? SKColors.White : SKColors.Transparent);
             canvas.Translate(-window.Left, -window.Top);
             var windowRect = SKRect.Create(window.Left, window.Top, window.Width, window.Height);
-            using var filter = Grade == null ? null : SKColorFilter.CreateColorMatrix(Grade);
-            using var grade = filter == null ? null : new SKPaint { ColorFilter = filter };
-            if (grade != null)
-                canvas.SaveLayer(windowRect, grade);
             foreach (var obj in _ordered)
             {
                 if (!obj.Visible)
@@ -88,9 +85,9 @@ public sealed class Scene
                     continue;
                 Draw(canvas, obj, box);
             }
-            if (grade != null)
-                canvas.Restore();
         }
+        if (Grade != null)
+            ColourGrade.Apply(Grade, bitmap, new SKRectI(0, 0, window.Width, window.Height), bitmap);
         return bitmap;
     }
 
@@ -126,16 +123,18 @@ public sealed class Scene
                     Draw(canvas, obj, box);
             }
         }
-        using var target = new SKCanvas(picture);
-        using var filter = Grade == null ? null : SKColorFilter.CreateColorMatrix(Grade);
-        using var paint = filter == null ? new SKPaint { BlendMode = SKBlendMode.Src } : new SKPaint { ColorFilter = filter };
+        using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
+        using var target = Grade == null ? new SKCanvas(picture) : null;
         foreach (var rect in rects)
         {
-            target.Save();
+            if (Grade != null)
+            {
+                ColourGrade.Apply(Grade, scratch, SKRectI.Truncate(rect), picture);
+                continue;
+            }
+            target!.Save();
             target.ClipRect(rect, SKClipOperation.Intersect, false);
-            if (filter != null)
-                target.Clear(SKColors.White);
-            target.DrawBitmap(scratch, 0, 0, paint);
+            target.DrawBitmap(scratch, 0, 0, copy);
             target.Restore();
         }
     }
