@@ -29,16 +29,16 @@ public static class Program
         }
     }
 
-    // Every generator, then the packer over what they wrote; a failure stops the run before the next group. The
-    // levels keep every core busy on their own. Of what a generator writes, the others read only the levels'
-    // catalogue (the settings do), and they spend most of their time on a few long sounds and tracks, one core
-    // each, so they run side by side.
+    // Every generator, then the packer over what they wrote; a failure stops the run before the next group. Of
+    // what a generator writes, the others read only the levels' catalogue (the settings do), so the settings come
+    // after the levels and the rest run beside them: they spend most of their time on a few long sounds and tracks,
+    // one core each, which the levels' threads share.
     private static int All(string[] args)
     {
         Func<string[], int>[][] groups =
         [
-            [LevelsCommand.Run],
-            [Theme.ThemeCommand.Run, Audio.SoundsCommand.Run, Audio.BgmCommand.Run, Localization.TermsCommand.Run, Settings.SettingsCommand.Run],
+            [LevelsCommand.Run, Theme.ThemeCommand.Run, Audio.SoundsCommand.Run, Audio.BgmCommand.Run, Localization.TermsCommand.Run],
+            [Settings.SettingsCommand.Run],
         ];
         foreach (var group in groups)
         {
