@@ -110,4 +110,45 @@ public sealed class SailingRaceWindowTests(ITestOutputHelper output) : IDisposab
         _game.TakeFailures();
         App.UI.CloseAll();
     }
+
+    [SkippableFact]
+    public void The_prize_show_of_a_won_first_place_drops_opens_and_flies()
+    {
+        _game.UseShippedContent();
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 7, 10, 0, 0, TimeSpan.Zero));
+        var sdk = Path.Combine(_game.Folder.Path, "sdk");
+        Directory.CreateDirectory(sdk);
+        File.WriteAllText(Path.Combine(sdk, Vorq.Desktop.DesktopRemoteConfigService.FileName), "{\"sailing_race_config\":{\"sailing_race_open\":1,\"sailing_race_level\":[2,15,20]}}");
+        Vorq.VorqDesktop.DataFolder = sdk;
+        using var window = _game.OpenWindow("race-prize", 540, 1170, clock);
+        window.StartReturningPlayer(5, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, () =>
+            App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, "2026-03-07"));
+        Assert.True(window.Step(() => SailingRaceMgr.Instance.FunctionUnlocked, 600), "the local settings never unlocked the race");
+        var race = SailingRaceMgr.Instance;
+        Assert.True(race.StartRaceTurn());
+        race.OnGameLevelPass();
+        race.OnGameLevelPass();
+        race.OnGameLevelExit();
+        window.Step(10);
+        // The show opens over the main page, whose coin counter and avatar its prizes fly to.
+        App.UI.Close<SailingRaceMainView>(false);
+        App.UI.Close<RavarevAde.Daily.DailyOpenView>(false);
+        window.Step(5);
+        Assert.True(race.TryClaimRewards());
+        SailingRaceRewardView? view = null;
+        Assert.True(window.Step(() => (view = App.UI.GetUI<SailingRaceRewardView>())?.Show?.CanClick == true, 600), "the show never took taps");
+        window.Step(20);
+        window.Shot("SailingRace-prize-box.png");
+        view!.OnClickOpenButton();
+        window.Step(50);
+        window.Shot("SailingRace-prize-open.png");
+        view.OnClickClaimButton();
+        window.Step(26);
+        window.Shot("SailingRace-prize-flight.png");
+        Assert.True(window.Step(() => App.UI.GetUI<SailingRaceRewardView>() == null, 600), "the show never closed");
+        Assert.True(window.Step(() => App.UI.GetUI<SailingRaceOpenView>() != null, 60), "no invitation to the next turn");
+        window.Step(30);
+        window.Shot("SailingRace-prize-next-turn.png");
+        _game.TakeFailures();
+    }
 }

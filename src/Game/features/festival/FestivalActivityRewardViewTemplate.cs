@@ -1,17 +1,9 @@
-using System.Numerics;
 using Engine;
-using NQ;
-using RavarevAde.PlayerProfile;
-using Vorq.VFX;
-using ZORara;
+using RavarevAde.Common;
 
 namespace RavarevAde.FestivalActivity;
 
-/// <summary>
-/// The template of <see cref="FestivalActivityRewardView"/>: a dim, rays behind a reward box that drops in, bounces
-/// and waits with a tap hint; opened, the lid shows and the framed avatar and the coins rise from it; a coin rig
-/// flies the coins to the main page's counter.
-/// </summary>
+/// <summary>The template of <see cref="FestivalActivityRewardView"/>: the shared reward show's tree with the festival's states and title.</summary>
 public static class FestivalActivityRewardViewTemplate
 {
     public const string InState = "ui_fa_reward_in";
@@ -20,125 +12,9 @@ public static class FestivalActivityRewardViewTemplate
     public const string OpenIdleState = "ui_fa_reward_open_idle";
     public const string OpenOutState = "ui_fa_reward_open_out";
 
-    private const float BoxY = -120f;
-
-    private static UIBuilder Ui => ThemeArt.Modules;
+    private static readonly Color RaysTint = new(0.8f, 1f, 0.6f, 0.85f);
 
     /// <summary>A fresh tree of the view.</summary>
-    public static Node Build()
-    {
-        var view = Ui.View(out FestivalActivityRewardView _);
-        Ui.Tint(view, new Color(0f, 0f, 0f, 0.82f));
-        var root = Ui.Stretched(view, "root");
-        var dim = Ui.Stretched(root, "btn_close_bg");
-        Ui.Tint(dim, new Color(0f, 0f, 0f, 0f), raycast: true);
-        dim.AddComponent<Button>();
-        var title = Ui.Child(root, "title", 0, 760, 820, 170);
-        Ui.Sliced(title, ThemeArt.TitleRibbon);
-        var titleText = Ui.Child(title, "txt", 0, 12, 700, 110);
-        Ui.Label(titleText, Term("fa_reward_title", "Festival reward!"), 66, Color.White);
-        Ui.Outline(titleText, Color.FromBytes(20, 110, 40), 4);
-
-        var box = Ui.Child(root, "obj_BoxRoot", 0, BoxY, 460, 460);
-        var rays = Ui.Child(box, "img_rays", 0, 0, 1000, 1000);
-        Ui.Unsliced(rays, ThemeArt.Common + "Common_fx_rays.png").Color = new Color(0.8f, 1f, 0.6f, 0.85f);
-        Ui.Unsliced(Ui.Child(box, "box", 0, 0, 440, 440), FestivalActivityRewardView.BoxFolder + "box_10.png");
-        var open = Ui.Child(box, "box_open", 0, 0, 440, 440);
-        Ui.Unsliced(open, FestivalActivityRewardView.BoxFolder + "box_10_open.png");
-        Ui.Unsliced(Ui.Child(open, "box_open_mask", 0, 0, 440, 440), FestivalActivityRewardView.BoxFolder + "box_10_open_01.png");
-        // The mask is looked up below the box root.
-        open.Find("box_open_mask")!.SetParent(box);
-        open.SetActive(false);
-        box.Find("box_open_mask")!.SetActive(false);
-        var animator = box.AddComponent<Animator>();
-        animator.AddState(InState, 1.2f, false, SampleIn)
-            .AddEvent(0.02f, "reward_box_appear")
-            .AddEvent(0.45f, "reward_box_down")
-            .AddEvent(1.1f, "tap_open");
-        animator.AddState(CloseIdleState, 1.6f, true, SampleCloseIdle);
-        animator.AddState(OpenState, 0.5f, false, SampleOpen).AddEvent(0.05f, "reward_box_open");
-        animator.AddState(OpenIdleState, 2f, true, SampleOpenIdle);
-        animator.AddState(OpenOutState, 0.4f, false, SampleOut);
-        // Paths the view's fields name; kept as plain markers beside the box.
-        Ui.Child(root, "img_RewardBox_Open", 0, BoxY, 1, 1);
-        Ui.Child(root, "img_RewardBox_Claim", 0, BoxY, 1, 1);
-
-        var rewards = Ui.Child(root, "obj_Rewards", 0, 330, 760, 300);
-        var player = Ui.Child(rewards, "imgPlayerIcon", -170, 0, 260, 260);
-        PlayerProfileFrameRootTemplate.Add(player, "frame", Vector2.Zero, 240, interactable: false);
-        var item = Ui.Child(rewards, "imgItemIcon", 190, 0, 200, 200);
-        Ui.Unsliced(item, RavarevAde.Common.RewardShow.CoinSprite);
-        var count = Ui.Child(item, "txtItemCount", 0, -130, 300, 80);
-        Ui.Label(count, "", 64, Color.White);
-        Ui.Outline(count, Color.FromBytes(40, 20, 10), 4);
-        rewards.SetActive(false);
-
-        var tapOpen = Ui.Child(root, "btn_TapToOpen", 0, BoxY, 520, 520);
-        Ui.Tint(tapOpen, new Color(0f, 0f, 0f, 0f), raycast: true);
-        tapOpen.AddComponent<Button>();
-        var tapClaim = Ui.Child(root, "btn_TapToClaim", 0, -640, 700, 160);
-        Ui.Tint(tapClaim, new Color(0f, 0f, 0f, 0f), raycast: true);
-        tapClaim.AddComponent<Button>();
-        var tips = Ui.Child(root, "txt_Tips", 0, -640, 900, 100);
-        Ui.Label(tips, Term("tap_to_claim", "Tap to claim"), 56, Color.White);
-        Ui.DropShadow(tips, new Color(0f, 0f, 0f, 0.5f), 4);
-
-        var fly = Ui.Child(view, "obj_fly_gold", 0, 0, 10, 10);
-        FlyingItemControllerTemplate.BuildCoinGroup(fly, Vector2.Zero, new Vector2(-260, 600));
-        Ui.Child(fly, "startpoint", 0, 0, 10, 10);
-        var plus = Ui.Child(fly, "txt_count", 0, 0, 500, 120);
-        Ui.Label(plus, "", 84, Color.FromBytes(255, 214, 64));
-        Ui.Outline(plus, Color.FromBytes(90, 50, 10), 4);
-        fly.SetActive(false);
-        return view;
-    }
-
-    private static string Term(string key, string fallback) => ILMgr.TryTranslate(key, out var text) ? text : fallback;
-
-    // Falls from above, squashes as it lands and settles.
-    private static void SampleIn(Node n, float t)
-    {
-        var k = Math.Clamp(t / 0.45f, 0f, 1f);
-        n.Transform.AnchoredPosition = new Vector2(0, t < 0.45f ? 1600f - (1600f - BoxY) * k * k : BoxY);
-        var squash = t is >= 0.45f and < 0.7f ? MathF.Sin((t - 0.45f) / 0.25f * MathF.PI) * 0.16f : 0f;
-        n.Transform.LocalScale = new Vector3(1f + squash, 1f - squash, 1f);
-        Show(n, false);
-    }
-
-    private static void SampleCloseIdle(Node n, float t)
-    {
-        n.Transform.LocalRotation = MathF.Sin(t * 9f) * (t % 1.6f < 0.5f ? 4f : 0f);
-        Show(n, false);
-    }
-
-    private static void SampleOpen(Node n, float t)
-    {
-        n.Transform.LocalRotation = 0f;
-        var pop = MathF.Sin(Math.Clamp(t / 0.5f, 0f, 1f) * MathF.PI) * 0.12f;
-        n.Transform.LocalScale = new Vector3(1f + pop, 1f + pop, 1f);
-        Show(n, true);
-    }
-
-    private static void SampleOpenIdle(Node n, float t)
-    {
-        n.Transform.LocalScale = Vector3.One;
-        if (n.Find("img_rays") is { } rays) rays.Transform.LocalRotation = t * 20f;
-        Show(n, true);
-    }
-
-    // The box sinks and fades away while the rewards fly.
-    private static void SampleOut(Node n, float t)
-    {
-        var k = Math.Clamp(t / 0.4f, 0f, 1f);
-        var s = 1f - 0.6f * k;
-        n.Transform.LocalScale = new Vector3(s, s, 1f);
-        n.SetActive(k < 1f);
-    }
-
-    private static void Show(Node box, bool open)
-    {
-        box.Find("box_open")?.SetActive(open);
-        box.Find("box_open_mask")?.SetActive(open);
-        box.Find("box")?.SetActive(!open);
-    }
+    public static Node Build() =>
+        RewardShowTemplate.Build<FestivalActivityRewardView>("ui_fa_reward", "fa_reward_title", "Festival reward!", RaysTint);
 }

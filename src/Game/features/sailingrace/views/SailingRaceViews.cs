@@ -19,7 +19,7 @@ public static class SailingRaceViews
     public const string CountdownView = nameof(SailingRaceCountdownView);
 
     /// <summary>The prize show of a claimed turn.</summary>
-    public const string RewardView = "SailingRaceRewardView";
+    public const string RewardView = nameof(SailingRaceRewardView);
 
     /// <summary>Name of the race's term table.</summary>
     public const string LocalizationSourceName = "SailingRace";
@@ -34,6 +34,7 @@ public static class SailingRaceViews
         registry.TryRegister(SailingRaceMainView.TemplatePath, SailingRaceMainViewTemplate.Build);
         registry.TryRegister(SailingRaceOpenView.TemplatePath, SailingRaceOpenViewTemplate.Build);
         registry.TryRegister(SailingRaceCountdownView.TemplatePath, SailingRaceCountdownViewTemplate.Build);
+        registry.TryRegister(SailingRaceRewardView.TemplatePath, SailingRaceRewardViewTemplate.Build);
     }
 
     /// <summary>Registers the templates and the term table and makes <paramref name="race"/> open its screens.</summary>
@@ -56,6 +57,7 @@ public static class SailingRaceViews
         BoardView => App.UI.GetUI<SailingRaceMainView>() != null,
         OpenView => App.UI.GetUI<SailingRaceOpenView>() != null,
         CountdownView => App.UI.GetUI<SailingRaceCountdownView>() != null,
+        RewardView => App.UI.GetUI<SailingRaceRewardView>() != null,
         _ => false,
     };
 
@@ -85,12 +87,8 @@ public static class SailingRaceViews
 
     /// <summary>
     /// The prize show of a claimed turn (place 1 to 3, the turn's level index); the model has paid the prizes and
-    /// readied the next turn already. This build has no show: nothing opens and false comes back.
+    /// readied the next turn already. False when no view opened.
     /// </summary>
-    public static bool OpenRewardView(int place, int levelIndex)
-    {
-        LogKit.I("[SailingRaceViews] no prize show in this build for place " + place.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + " at level index " + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return false;
-    }
+    public static bool OpenRewardView(int place, int levelIndex) =>
+        App.UI?.OpenSync<SailingRaceRewardView>([place, levelIndex]) != null;
 }
