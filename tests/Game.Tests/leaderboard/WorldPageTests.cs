@@ -45,7 +45,9 @@ public sealed class WorldPageTests : IDisposable
     {
         var game = WeeklyPageTests.Start(5, 5);
         if (string.IsNullOrEmpty(LegacySDKProxy.UID)) AccountDataStore.Instance.UpdateVorqUser(new VorqUser("u-self", "tok-self", "", 0, null));
-        Assert.True(LeaderBoard.Instance.SetServiceAddress(serviceAddress));
+        // Calls that start the board's requests run on the frame loop, as the game makes them: from the test's own
+        // thread their continuations would race the frames on the thread pool (a push asked for meanwhile was lost).
+        game.Host.Invoke(() => Assert.True(LeaderBoard.Instance.SetServiceAddress(serviceAddress)));
         return game;
     }
 
@@ -273,7 +275,7 @@ public sealed class WorldPageTests : IDisposable
         using var game = Start(service.BaseAddress.ToString());
         var user = AccountDataStore.Instance.User!;
         options.Store.SaveAccount(ZORara.Services.AccountToken.Hash(user.Token), user.Uid);
-        LeaderBoard.Instance.PushRankInfoToRemote();
+        game.Host.Invoke(LeaderBoard.Instance.PushRankInfoToRemote);
         game.Host.PumpUntil(() => !LeaderBoard.Instance.PushInFlight, "the push");
 
         var page = Open(game);
@@ -380,7 +382,7 @@ public sealed class WorldPageTests : IDisposable
         game.Host.PumpUntil(() => fake.Lists.Count == 1, "the world request");
 
         fake.ListAnswer = "{\"error\":\"broken\"}";
-        var other = LeaderBoard.Instance.RequestRemoteRankInfo(false);
+        var other = game.Host.Start(() => LeaderBoard.Instance.RequestRemoteRankInfo(false));
         game.Host.PumpUntil(() => other.IsCompleted, "the country request");
         game.Host.StepFrames(2);
         Assert.True(page.LoadingShown);
