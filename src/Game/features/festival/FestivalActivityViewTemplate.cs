@@ -53,6 +53,9 @@ public static class FestivalActivityViewTemplate
         title.Content = Term("fa_title", "Festival");
         close.Node.Name = "btn_Close";
         var ribbon = header.Find("Titlebg_Blue")!;
+        // The ribbon in its own festive green, the title outlined to match.
+        ribbon.GetComponent<Image>()!.Color = Color.White;
+        if (title.Node.GetComponent<BetterOutline>() is { } outline) outline.EffectColor = Color.FromBytes(20, 110, 40);
         view._commonClockAnim = Clock(ribbon, "obj_clock", new Vector2(0, -150));
         var box = Ui.Child(header, "img_CurRewardBox", 0, -110, 330, 330);
         Ui.Unsliced(box, Box(1)).PreserveAspect = true;
@@ -106,7 +109,7 @@ public static class FestivalActivityViewTemplate
     private static void Preview(Node panel, string name, Vector2 position)
     {
         var preview = Ui.Child(panel, name, position, new Vector2(240, 220));
-        Ui.Sliced(preview, ThemeArt.Common + "Common_counter_bg.png", Color.FromBytes(30, 30, 50, 235), raycast: true).Color = Color.FromBytes(40, 40, 70, 240);
+        Ui.Sliced(preview, ThemeArt.Panel, Color.FromBytes(60, 80, 140), raycast: true).Color = Color.FromBytes(70, 95, 165);
         preview.AddComponent<Button>();
         var content = Ui.Stretched(preview, "Content");
         PlayerProfileFrameRootTemplate.Add(content, "FrameItemRoot", Vector2.Zero, 170, interactable: false);

@@ -30,8 +30,8 @@ public static class UIItemMainTemplate
     /// <summary>Where the race's entry sits, from the top-right corner, under the remove-ads button.</summary>
     public static readonly Vector2 RaceEntryPosition = new(-124, -630);
 
-    /// <summary>Where the festival's entry sits, from the top-right corner, under the race's entry.</summary>
-    public static readonly Vector2 FestivalEntryPosition = new(-124, -920);
+    /// <summary>Where the festival's entry sits, from the top-right corner: under the race's entry, clear of the title.</summary>
+    public static readonly Vector2 FestivalEntryPosition = new(-124, -1150);
 
     private const string C = ThemeArt.Common;
     private static readonly Color Gold = Color.FromBytes(255, 214, 64);
