@@ -82,6 +82,16 @@ public sealed class FestivalWindowTests(ITestOutputHelper output) : IDisposable
         var entry = App.UI.GetUI<MainView>()!.Node.GetComponentInChildren<FestivalActivityEntryItem>(true)!;
         Assert.NotEqual(0f, entry.Node.Transform.LocalScale.X);
         window.Shot("Festival-entry.png");
+        // A won special level: the clover flies in and the bar fills towards the next box.
+        var mgr = FestivalActivityMgr.Instance;
+        App.LocalStorage.SetData(K.TOTAL_ACTIVITY_CURRENCY_CACHE_KEY, 3);
+        mgr.Init(mgr.Callback!);
+        mgr.NeedPlayPassLevelAnim = true;
+        entry.UpdateUI();
+        mgr.TryDispatchEntryItemAnimEvent();
+        window.Step(24);
+        window.Shot("Festival-entry-clover.png");
+        Assert.True(window.Step(() => entry.Fill > 0.6f, 240), "the bar never filled: " + entry.Fill);
         entry.OnClickItem();
         FestivalActivityView? view = null;
         Assert.True(window.Step(() => (view = App.UI.GetUI<FestivalActivityView>()) != null && view.SliderValue > 0f, 120), "the popup never filled its slider");

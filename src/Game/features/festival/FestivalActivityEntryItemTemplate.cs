@@ -18,7 +18,7 @@ public static class FestivalActivityEntryItemTemplate
     /// <summary>Seconds of the fly-in.</summary>
     public const float InSeconds = 1.1f;
 
-    /// <summary>Where the flying clover starts, from the item: about the middle of the page.</summary>
+    /// <summary>Where the flying clover starts, from the item: over the play button, where the level was won.</summary>
     public static readonly Vector2 FlyStart = new(-420, -700);
 
     private static UIBuilder Ui => ThemeArt.Modules;
