@@ -20,6 +20,13 @@ public sealed class FestivalActivityRewardView : RewardShowView
 
     public int RewardStageIndex => _rewardStageIndex;
 
+    /// <summary>Opens the show with <paramref name="args"/> (the stage, an optional completion source), its template registered first.</summary>
+    public static bool Open(params object?[] args)
+    {
+        TemplateRegistry.Shared.TryRegister(TemplatePath, FestivalActivityRewardViewTemplate.Build);
+        return App.UI?.OpenSync<FestivalActivityRewardView>(args) != null;
+    }
+
     /// <summary>Box number of a stage: 2, 9, else 10.</summary>
     public static int BoxNumber(int stage) => stage switch { 1 => 2, 2 => 9, _ => 10 };
 

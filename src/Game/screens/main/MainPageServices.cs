@@ -131,12 +131,6 @@ public sealed class MainPageServices : IMainPageServices
         };
     }
 
-    private static bool OpenFestivalRewardView(object?[] args)
-    {
-        Engine.TemplateRegistry.Shared.TryRegister(FestivalActivityRewardView.TemplatePath, FestivalActivityRewardViewTemplate.Build);
-        return App.UI!.OpenSync<FestivalActivityRewardView>(args) != null;
-    }
-
     /// <inheritdoc />
     public bool OpenView(string viewName, params object?[] args)
     {
@@ -156,7 +150,7 @@ public sealed class MainPageServices : IMainPageServices
             case nameof(SettingView):
                 return App.UI.OpenSync<SettingView>(args) != null;
             case nameof(FestivalActivityRewardView):
-                return OpenFestivalRewardView(args);
+                return FestivalActivityRewardView.Open(args);
         }
         if (OpenRaceView(viewName, args)) return true;
         LogKit.I("[UIItemMain] no view " + viewName + " in this build");

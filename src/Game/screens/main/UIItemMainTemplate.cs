@@ -30,6 +30,9 @@ public static class UIItemMainTemplate
     /// <summary>Where the race's entry sits, from the top-right corner, under the remove-ads button.</summary>
     public static readonly Vector2 RaceEntryPosition = new(-124, -630);
 
+    /// <summary>Where the festival's entry sits, from the top-right corner: under the race's entry, clear of the title.</summary>
+    public static readonly Vector2 FestivalEntryPosition = new(-124, -1150);
+
     private const string C = ThemeArt.Common;
     private static readonly Color Gold = Color.FromBytes(255, 214, 64);
     private static readonly Color Brown = Color.FromBytes(110, 60, 10);
@@ -170,7 +173,12 @@ public static class UIItemMainTemplate
         main.btn_remove_ad = remove.AddComponent<Button>();
         Ui.Picture(Ui.Child(remove, "icon", 0, 8, 116, 116), ThemeArt.Icon("no_ads"), Color.White);
         BuildRaceEntry(top);
+        BuildFestivalEntry(top);
     }
+
+    // The festival's entry in the right column, under the race's entry.
+    private static void BuildFestivalEntry(Node top) =>
+        RavarevAde.FestivalActivity.FestivalActivityEntryItemTemplate.Build(top, FestivalEntryPosition, new Vector2(1f, 1f));
 
     // The sailing race's entry in the right column, under the remove-ads button.
     private static void BuildRaceEntry(Node top) =>
