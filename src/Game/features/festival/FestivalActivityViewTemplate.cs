@@ -103,7 +103,7 @@ public static class FestivalActivityViewTemplate
 
     /// <summary>The box of stage 1 (box 2), 2 (box 9) or 3 (box 10).</summary>
     public static string Box(int stage) =>
-        FestivalActivityRewardView.BoxFolder + "box_" + FestivalActivityRewardView.BoxNumber(stage).ToString("D2", CultureInfo.InvariantCulture) + ".png";
+        RavarevAde.Common.RewardShowTemplate.BoxFolder + "box_" + FestivalActivityRewardView.BoxNumber(stage).ToString("D2", CultureInfo.InvariantCulture) + ".png";
 
     // A dark bubble with a frame, a "+" and the coins; the view sizes it and shows what the stage gives.
     private static void Preview(Node panel, string name, Vector2 position)
