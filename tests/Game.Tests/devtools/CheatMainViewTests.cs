@@ -1,0 +1,161 @@
+using Engine;
+using Game.Tests.screens;
+using NQ;
+using Vorq.Vibration;
+using ZORara;
+using Define = ZORara.Define;
+
+namespace Game.Tests.devtools;
+
+/// <summary>The developer panel in the shipped game, reached from the settings page and used with its buttons.</summary>
+public sealed class CheatMainViewTests
+{
+    [Theory]
+    [InlineData("a developer build with developer mode stored", true, false, true, true)]
+    [InlineData("a player's build ignores a stored developer mode", false, false, true, false)]
+    [InlineData("the developer switch opens it in a player's build", false, true, true, true)]
+    [InlineData("a developer build without developer mode shows no entry", true, false, false, false)]
+    public void The_panel_opens_only_in_a_developer_build_or_a_run_with_the_developer_switch(string name, bool build, bool commandLine, bool stored, bool opens)
+    {
+        _ = name;
+        using var fx = new PanelFixture(developerBuild: build);
+        if (commandLine) CheatMainModel.AllowForThisRun();
+        if (stored) App.LocalStorage.SetData(Define.LocalStorage.IS_OPEN_DEVELOPER_MODE, 1);
+
+        Assert.Equal(opens, fx.OpenThroughSettings() != null);
+        Assert.Equal(build || commandLine, CheatMainModel.CanOpen);
+
+        // Opened by some other road where it is not allowed, it closes itself at once.
+        App.UI.CloseAll();
+        fx.Host.StepFrames(2);
+        App.UI.OpenSync<CheatMainView>();
+        fx.Host.StepFrames(2);
+        Assert.Equal(build || commandLine, fx.Panel != null);
+    }
+
+    [Theory]
+    [InlineData("3 to 10 records 3 to 9", 3, "10", 10, "设置成功: 10", 7)]
+    [InlineData("5 back to 1 touches no record", 5, "1", 1, "设置成功: 1", 0)]
+    [InlineData("not a number", 4, "ten", 4, "设置失败", 0)]
+    [InlineData("level 0 is no level", 4, "0", 4, "设置失败", 0)]
+    public void A_level_jump_records_the_levels_passed_and_sets_the_current_level(string name, int start, string typed, int level, string toast, int recorded)
+    {
+        _ = name;
+        using var fx = new PanelFixture(shippedContent: true);
+        PlayerDataMgr.Instance.CurrMainlineLevel = start;
+        var before = PlayerDataMgr.Instance.PassedMainline.Count;
+        fx.Open();
+
+        fx.Type("pnl_max_level/input_cur_level", typed);
+        fx.Press("pnl_max_level/btn_cur_level");
+
+        Assert.Equal(toast, PanelFixture.Toasted);
+        Assert.Equal(level, PlayerDataMgr.Instance.CurrMainlineLevel);
+        Assert.Equal(before + recorded, PlayerDataMgr.Instance.PassedMainline.Count);
+        Assert.Equal(level, App.LocalStorage.GetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, 1));
+    }
+
+    [Fact]
+    public void A_level_jump_stops_at_the_last_level_of_the_order_and_says_when_a_level_had_no_record()
+    {
+        using var fx = new PanelFixture(shippedContent: true);
+        var order = ConfigMgr.Instance.GetOriginMainlineDB();
+        Assert.True(order.Count > 10, "the shipped order is too short for this test");
+        PlayerDataMgr.Instance.CurrMainlineLevel = order.Count - 2;
+        fx.Open();
+
+        fx.Type("pnl_max_level/input_cur_level", (order.Count + 50).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        fx.Press("pnl_max_level/btn_cur_level");
+        Assert.Equal(order.Count, PlayerDataMgr.Instance.CurrMainlineLevel);
+        Assert.StartsWith("设置", PanelFixture.Toasted);
+        Assert.EndsWith(": " + order.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), PanelFixture.Toasted);
+
+        // From level 0 (a damaged save) the first level passed has no record: the jump still lands, and says so.
+        App.UI.CloseAll();
+        fx.Host.StepFrames(2);
+        PlayerDataMgr.Instance.CurrMainlineLevel = 0;
+        fx.Open();
+        fx.Type("pnl_max_level/input_cur_level", "2");
+        fx.Press("pnl_max_level/btn_cur_level");
+        Assert.Equal("未全部设置成功: 2", PanelFixture.Toasted);
+        Assert.Equal(2, PlayerDataMgr.Instance.CurrMainlineLevel);
+    }
+
+    [Fact]
+    public void Deleting_a_record_above_the_current_level_is_refused_with_both_numbers_and_one_at_or_below_is_emptied()
+    {
+        using var fx = new PanelFixture(shippedContent: true);
+        PlayerDataMgr.Instance.CurrMainlineLevel = 3;
+        fx.Open();
+        fx.Type("pnl_max_level/input_cur_level", "6");
+        fx.Press("pnl_max_level/btn_cur_level");
+        var second = ConfigMgr.Instance.GetMainlineLevelData(2, false)!.psdid;
+        var fourth = ConfigMgr.Instance.GetMainlineLevelData(4, false)!.psdid;
+        var key = Define.LocalStorage.PLAYED_LEVELS_INFO + "_";
+
+        fx.Type("pnl_del_level_data/input_del_level", "9");
+        fx.Press("pnl_del_level_data/btn_del_level_data");
+        Assert.Equal("删除失败 9 > 6", PanelFixture.Toasted);
+        Assert.NotEqual("", App.LocalStorage.GetData(key + fourth, ""));
+
+        fx.Type("pnl_del_level_data/input_del_level", "4");
+        fx.Press("pnl_del_level_data/btn_del_level_data");
+        Assert.Equal("删除成功: 4", PanelFixture.Toasted);
+        Assert.Equal("", App.LocalStorage.GetData(key + fourth, "gone"));
+        Assert.NotEqual("", App.LocalStorage.GetData(key + second, ""));
+    }
+
+    [Fact]
+    public void Heavy_chosen_for_the_wrong_tap_in_the_haptic_table_is_what_the_next_wrong_tap_plays()
+    {
+        using var fx = new PanelFixture();
+        var haptics = new SettingFixture.RecordingHaptics();
+        VibrationService.UseLibrary(haptics);
+        MMVibrationMgr.Instance.Initialize();
+        var panel = fx.Open();
+
+        fx.Press("btns/btn_vibration_view");
+        var rows = panel.FindChild("root/obj_vibration/SC/Viewport/Node")!.Node;
+        Assert.Equal(CheatMainModel.VibrationEntries.Count, rows.ChildCount);
+        var row = rows.GetChild(3);
+        Assert.Equal("CLICK_ERROR_VIBRATION", row.Find("Text")!.GetComponent<Text>()!.Content);
+        row.Find("Dropdown/" + CheatMainViewTemplate.OptionName((int)VibrationType.Heavy))!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal("设置成功: Heavy", PanelFixture.Toasted);
+        Assert.Equal(("CLICK_ERROR_VIBRATION", VibrationType.Heavy), CheatMainModel.Instance.VibrationTypeList[3]);
+        fx.Press("root/obj_vibration/btn_vibration_close");
+        fx.Press("root/btn_close_1");
+        Assert.Null(fx.Panel);
+
+        fx.OpenLevel(2);
+        haptics.Styles.Clear();
+        App.UI.GetUI<GameView>()!.OnErrorClick(new PointerEventData { Position = new System.Numerics.Vector2(5, 5) });
+        Assert.Equal(["Heavy"], haptics.Styles);
+    }
+
+    [Fact]
+    public void The_wipe_saves_a_store_holding_only_developer_mode_and_quits_so_that_a_restart_finds_nothing_else()
+    {
+        string file;
+        using (var fx = new PanelFixture())
+        {
+            PlayerDataMgr.Instance.CurrMainlineLevel = 7;
+            PlayerDataMgr.Instance.HintCount = 42;
+            fx.Open();
+            file = PlayerPrefs.Store!.FilePath;
+
+            fx.Press("btns/btn_delete_all");
+            Assert.True(Application.IsQuitRequested);
+            // What the running game still holds and writes from now on is not kept.
+            PlayerDataMgr.Instance.HintCount = 43;
+            fx.Host.StepFrames(2);
+            fx.Host.Dispose();
+            Assert.False(PlayerPrefs.Store.HasUnsavedChanges);
+
+            var reopened = PreferenceStore.Open(file);
+            var kept = reopened.Keys.Where(k => !k.EndsWith(LocalStorageKit.AllKeysKey, StringComparison.Ordinal)).ToList();
+            Assert.Single(kept);
+            Assert.EndsWith("_" + Define.LocalStorage.IS_OPEN_DEVELOPER_MODE, kept[0]);
+            Assert.Equal(1, reopened.GetInt(kept[0]));
+        }
+    }
+}
