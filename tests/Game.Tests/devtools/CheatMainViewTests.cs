@@ -1,7 +1,5 @@
 using Engine;
-using Game.Tests.screens;
 using NQ;
-using Vorq.Vibration;
 using ZORara;
 using Define = ZORara.Define;
 
@@ -85,7 +83,7 @@ public sealed class CheatMainViewTests
     public void Deleting_a_record_above_the_current_level_is_refused_with_both_numbers_and_one_at_or_below_is_emptied()
     {
         using var fx = new PanelFixture(shippedContent: true);
-        PlayerDataMgr.Instance.CurrMainlineLevel = 3;
+        PlayerDataMgr.Instance.CurrMainlineLevel = 1;
         fx.Open();
         fx.Type("pnl_max_level/input_cur_level", "6");
         fx.Press("pnl_max_level/btn_cur_level");
@@ -109,9 +107,7 @@ public sealed class CheatMainViewTests
     public void Heavy_chosen_for_the_wrong_tap_in_the_haptic_table_is_what_the_next_wrong_tap_plays()
     {
         using var fx = new PanelFixture();
-        var haptics = new SettingFixture.RecordingHaptics();
-        VibrationService.UseLibrary(haptics);
-        MMVibrationMgr.Instance.Initialize();
+        var haptics = fx.Haptics;
         var panel = fx.Open();
 
         fx.Press("btns/btn_vibration_view");

@@ -1,6 +1,7 @@
 using Engine;
 using GameTestSupport;
 using NQ;
+using Vorq.Vibration;
 using RavarevAde.Common;
 using ZORara;
 using Define = ZORara.Define;
@@ -27,6 +28,14 @@ internal sealed class PanelFixture : IDisposable
             StreamingAssetsHelper.Reset();
         }
         DeveloperPanelSwitch.Enabled = developerBuild;
+        VibrationService.UseLibrary(Haptics);
+        // A player past the tutorial at level 2, so that the start opens the main page and misses count.
+        Root.StepObserver = step =>
+        {
+            if (step != "player data") return;
+            App.LocalStorage.SetData(Define.LocalStorage.CURR_MAINLINE_LEVEL, 2);
+            PlayerDataMgr.Instance.IsGuideComplete = true;
+        };
         Assert.True(Game.StartGame(), "the game did not start");
         Game.TakeStartupNoise();
         Game.Host.StepFrames(30);
@@ -39,6 +48,9 @@ internal sealed class PanelFixture : IDisposable
     }
 
     public GameFixture Game { get; }
+
+    /// <summary>The haptic styles the game played.</summary>
+    public global::Game.Tests.screens.SettingFixture.RecordingHaptics Haptics { get; } = new();
 
     public HeadlessHost Host => Game.Host;
 
