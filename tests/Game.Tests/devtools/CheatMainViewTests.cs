@@ -154,4 +154,57 @@ public sealed class CheatMainViewTests
             Assert.Equal(1, reopened.GetInt(kept[0]));
         }
     }
+
+    [Fact]
+    public void The_device_id_button_puts_the_sdk_device_id_on_the_clipboard_without_showing_or_logging_it()
+    {
+        using var fx = new PanelFixture();
+        var panel = fx.Open();
+        var id = Vorq.LegacySDKProxy.DeviceId;
+        Assert.False(string.IsNullOrEmpty(id));
+        var before = fx.Game.Lines.Count;
+
+        fx.Press("btn_abid");
+
+        Assert.Equal(id, Clipboard.LastText);
+        Assert.Equal("拷贝成功", PanelFixture.Toasted);
+        Assert.DoesNotContain(fx.Game.Lines.Skip(before), line => line.Contains(id, StringComparison.Ordinal));
+        Assert.DoesNotContain(panel.Node.GetComponentsInChildren<Text>(true), text => text.Content.Contains(id, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tap_area_size_that_is_no_number_still_shows_the_tap_areas_and_reports_the_size_kept()
+    {
+        using var fx = new PanelFixture();
+        var panel = fx.Open();
+        var label = panel.FindChildComponent<Text>("root/Scroll View/Viewport/Content/btns/btn_save_min_ray/txt_ray_btn")!;
+        Assert.Equal("<color=red>(当前值：220)</color>\n保存", label.Content);
+
+        fx.Type("btns/none (2)/input_ray", "wide");
+        fx.Press("btns/btn_save_min_ray");
+        Assert.Equal("设置失败: 220", PanelFixture.Toasted);
+        Assert.True(CheatMainModel.Instance.IsShowRaycastArea);
+
+        fx.Type("btns/none (2)/input_ray", "300.5");
+        fx.Press("btns/btn_save_min_ray");
+        Assert.Equal("设置成功: 300.5", PanelFixture.Toasted);
+        Assert.Equal(300.5f, CheatMainModel.Instance.MinRaycastValue);
+        Assert.Equal("<color=red>(当前值：300.5)</color>\n保存", label.Content);
+    }
+
+    [Fact]
+    public void The_check_mode_button_says_so_without_a_check_mode_and_closes_the_panel_when_one_starts()
+    {
+        using var fx = new PanelFixture();
+        fx.Open();
+        fx.Press("btns/btn_check_mode");
+        Assert.Equal("此版本没有检查模式", PanelFixture.Toasted);
+        Assert.NotNull(fx.Panel);
+
+        var started = 0;
+        CheatMainModel.CheckModeOpener = () => ++started > 0;
+        fx.Press("btns/btn_check_mode");
+        Assert.Equal(1, started);
+        Assert.Null(fx.Panel);
+    }
 }
