@@ -185,10 +185,11 @@ public sealed class CheatMainView : UIView
         RefreshRayLabel();
     }
 
+    // The theme's font has no CJK glyphs: the label says the current size in English.
     private void RefreshRayLabel()
     {
         if (FindChildComponent<Text>("root/Scroll View/Viewport/Content/btns/btn_save_min_ray/txt_ray_btn") is { } label)
-            label.Content = Format("<color=red>(当前值：{0})</color>\n保存", Model.MinRaycastValue);
+            label.Content = Format("Save size\n(now {0})", Model.MinRaycastValue);
     }
 
     private void OnSaveHint()

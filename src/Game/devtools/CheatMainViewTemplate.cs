@@ -12,7 +12,7 @@ namespace ZORara;
 public static class CheatMainViewTemplate
 {
     /// <summary>The six haptic kinds in the order of their numbers, as the haptic table offers them.</summary>
-    public static readonly IReadOnlyList<string> KindOptions = ["None", "Light", "Medium", "Heavy", "Rigid", "Selection"];
+    public static readonly IReadOnlyList<string> KindOptions = Enumerable.Range(0, 6).Select(static k => ((VibrationType)k).ToString()).ToArray();
 
     private const float ContentHeight = 2520f;
     private static readonly Color Backdrop = Color.FromBytes(38, 44, 58);
@@ -87,7 +87,7 @@ public static class CheatMainViewTemplate
         var rayRow = -90f - 8 * 150f - 10f;
         Field(btns, "none (2)", "input_ray", "tap-area size", new Vector2(-200, rayRow), top);
         var save = Ui.PlateButton(btns, "btn_save_min_ray", new Vector2(290, rayRow), new Vector2(420, 124), ThemeArt.Button("green"), Green, top);
-        Ui.Label(Ui.Child(save.Node, "txt_ray_btn", 0, 4, 400, 116), "保存", 34, Color.White);
+        Ui.Label(Ui.Child(save.Node, "txt_ray_btn", 0, 4, 400, 116), "Save size", 38, Color.White);
         Field(btns, "none (4)", "input_hint", "hint count", new Vector2(-200, rayRow - 150), top);
         Plate(btns, "btn_save_hint", new Vector2(290, rayRow - 150), new Vector2(420, 124), "green", Green, "Set hints", top);
 
@@ -145,7 +145,7 @@ public static class CheatMainViewTemplate
     private static void BuildVibrationTable(Node root)
     {
         var table = Ui.Stretched(root, "obj_vibration");
-        Ui.Tint(table, new Color(0.08f, 0.09f, 0.12f, 0.97f), raycast: true);
+        Ui.Tint(table, new Color(0.08f, 0.09f, 0.12f, 1f), raycast: true);
         Ui.Label(Ui.Child(table, "txt_title", 0, -100, 700, 110, new Vector2(0.5f, 1)), "Haptics", 64, Color.White);
         Plate(table, "btn_vibration_close", new Vector2(-130, -100), new Vector2(220, 120), "blue", Blue, "Close", new Vector2(1, 1));
         var sc = Ui.Inset(table, "SC", 0, 0, 0, 200);
@@ -175,7 +175,7 @@ public static class CheatMainViewTemplate
     private static void BuildLanguageList(Node root)
     {
         var list = Ui.Stretched(root, "obj_lan");
-        Ui.Tint(list, new Color(0.08f, 0.09f, 0.12f, 0.97f), raycast: true);
+        Ui.Tint(list, new Color(0.08f, 0.09f, 0.12f, 1f), raycast: true);
         Ui.Label(Ui.Child(list, "txt_title", 0, -100, 700, 110, new Vector2(0.5f, 1)), "Language", 64, Color.White);
         Plate(list, "BtnClose", new Vector2(-130, -100), new Vector2(220, 120), "blue", Blue, "Close", new Vector2(1, 1));
         var sc = Ui.Inset(list, "SC", 0, 0, 0, 200);

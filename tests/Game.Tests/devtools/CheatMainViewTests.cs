@@ -178,7 +178,7 @@ public sealed class CheatMainViewTests
         using var fx = new PanelFixture();
         var panel = fx.Open();
         var label = panel.FindChildComponent<Text>("root/Scroll View/Viewport/Content/btns/btn_save_min_ray/txt_ray_btn")!;
-        Assert.Equal("<color=red>(当前值：220)</color>\n保存", label.Content);
+        Assert.Equal("Save size\n(now 220)", label.Content);
 
         fx.Type("btns/none (2)/input_ray", "wide");
         fx.Press("btns/btn_save_min_ray");
@@ -189,7 +189,7 @@ public sealed class CheatMainViewTests
         fx.Press("btns/btn_save_min_ray");
         Assert.Equal("设置成功: 300.5", PanelFixture.Toasted);
         Assert.Equal(300.5f, CheatMainModel.Instance.MinRaycastValue);
-        Assert.Equal("<color=red>(当前值：300.5)</color>\n保存", label.Content);
+        Assert.Equal("Save size\n(now 300.5)", label.Content);
     }
 
     [Fact]
