@@ -207,4 +207,18 @@ public sealed class CheatMainViewTests
         Assert.Equal(1, started);
         Assert.Null(fx.Panel);
     }
+
+    [Fact]
+    public void The_log_button_exports_the_zip_into_the_exports_folder_and_shows_its_path()
+    {
+        using var fx = new PanelFixture();
+        fx.Open();
+        fx.Press("btns/btn_seed_vorq_log");
+        Assert.True(fx.Host.StepUntil(() => PanelFixture.Toasted != null, 600), "no toast after the export");
+        var toast = PanelFixture.Toasted!;
+        Assert.StartsWith("日志已导出: ", toast);
+        var path = toast["日志已导出: ".Length..];
+        Assert.True(File.Exists(path), "no zip at " + path);
+        Assert.StartsWith(Vorq.VorqDesktop.ExportsFolder, path, StringComparison.Ordinal);
+    }
 }
