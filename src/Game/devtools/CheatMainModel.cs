@@ -38,7 +38,8 @@ public sealed class CheatMainModel : BaseModel<CheatMainModel>
 
     private int _debugCode = -1;
 
-    static CheatMainModel() => global::Engine.ProcessState.Register(typeof(CheatMainModel).FullName + ".hooks", static () => CheckModeOpener, static o => CheckModeOpener = o);
+    static CheatMainModel() => global::Engine.ProcessState.Register(typeof(CheatMainModel).FullName + ".hooks",
+        static () => (CheckModeOpener, CountryPackageFetcher), static s => (CheckModeOpener, CountryPackageFetcher) = s);
 
     /// <summary>Fills the haptic list with each moment's kind as it stands now.</summary>
     public CheatMainModel()
@@ -51,6 +52,12 @@ public sealed class CheatMainModel : BaseModel<CheatMainModel>
     /// without it.
     /// </summary>
     public static Func<bool>? CheckModeOpener { get; set; }
+
+    /// <summary>
+    /// Starts loading the country configuration package named by its argument (the request reports its own outcome)
+    /// and answers whether it could start; set by the QA gateway's client. Null in a build without it.
+    /// </summary>
+    public static Func<string, bool>? CountryPackageFetcher { get; set; }
 
     /// <summary>
     /// Whether the panel may open in this run: a developer build, or a run started with the developer switch.
@@ -68,6 +75,25 @@ public sealed class CheatMainModel : BaseModel<CheatMainModel>
         try
         {
             return open();
+        }
+        catch (Exception e)
+        {
+            LogKit.Exception(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Starts the country package request for <paramref name="country"/>; false when it cannot start: no client, or
+    /// a name of anything but letters, digits, "_" and "-" (it names a package and a path).
+    /// </summary>
+    public static bool FetchCountryPackage(string country)
+    {
+        if (country.Length == 0 || !country.All(static c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-')) return false;
+        if (CountryPackageFetcher is not { } fetch) return false;
+        try
+        {
+            return fetch(country);
         }
         catch (Exception e)
         {

@@ -286,8 +286,8 @@ public sealed class CheatMainView : UIView
     {
         var text = InputText("pnl_diff_country/input_country");
         LogKit.I("input_country content = " + text);
-        // The country packages come with the QA gateway's client, which this build does not carry.
-        Show("拉取失败");
+        // The request shows its own outcome; only a request that cannot start is said here.
+        if (!CheatMainModel.FetchCountryPackage(text)) Show("拉取失败");
     }
 
     private static void OnEnableDebug()

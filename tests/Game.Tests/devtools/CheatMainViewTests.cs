@@ -221,4 +221,27 @@ public sealed class CheatMainViewTests
         Assert.True(File.Exists(path), "no zip at " + path);
         Assert.StartsWith(Vorq.VorqDesktop.ExportsFolder, path, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("a plain country name starts the request", "fr_2", true)]
+    [InlineData("a name that would reach another path never does", "../fr", false)]
+    [InlineData("an empty name", "", false)]
+    public void The_country_button_starts_the_package_request_only_for_a_plain_name(string name, string typed, bool starts)
+    {
+        _ = name;
+        using var fx = new PanelFixture();
+        fx.Open();
+        var asked = new List<string>();
+        CheatMainModel.CountryPackageFetcher = country =>
+        {
+            asked.Add(country);
+            return true;
+        };
+
+        fx.Type("pnl_diff_country/input_country", typed);
+        fx.Press("pnl_diff_country/btn_country");
+
+        Assert.Equal(starts ? [typed] : [], asked);
+        Assert.Equal(starts ? null : "拉取失败", PanelFixture.Toasted);
+    }
 }
