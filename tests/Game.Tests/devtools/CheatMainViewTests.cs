@@ -244,4 +244,40 @@ public sealed class CheatMainViewTests
         Assert.Equal(starts ? [typed] : [], asked);
         Assert.Equal(starts ? null : "拉取失败", PanelFixture.Toasted);
     }
+
+    [Fact]
+    public void The_banner_button_makes_the_red_band_once_then_hides_and_shows_it()
+    {
+        using var fx = new PanelFixture();
+        fx.Open();
+        var root = App.UI.GetUIRoot()!;
+
+        fx.Press("btns/btn_banner_adjust");
+        var band = root.Node.Find(CheatMainView.BannerDebugName);
+        Assert.NotNull(band);
+        Assert.Equal("状态: True", PanelFixture.Toasted);
+        Assert.Equal(root.Rect.Width, band!.Transform.Rect.Width);
+        Assert.Equal(new Color(1, 0, 0, 1), band.GetComponent<Image>()!.Color);
+
+        fx.Press("btns/btn_banner_adjust");
+        Assert.False(band.ActiveSelf);
+        fx.Press("btns/btn_banner_adjust");
+        Assert.True(band.ActiveSelf);
+        Assert.Single(root.Node.Children, n => n.Name == CheatMainView.BannerDebugName);
+    }
+
+    [Fact]
+    public void The_language_list_has_a_row_per_language_and_a_row_switches_the_game_to_it()
+    {
+        using var fx = new PanelFixture();
+        var panel = fx.Open();
+        fx.Press("btns/btn_change_lan");
+        var rows = panel.FindChild("root/obj_lan/SC/Viewport/Node")!.Node;
+        Assert.Equal(ILMgr.LanguageCodeMap.Count, rows.ChildCount);
+
+        var index = ILMgr.LanguageCodeMap.Keys.ToList().IndexOf(ILLanguage.French);
+        rows.GetChild(index).GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(ILLanguage.French, ILMgr.CurrentLanguage);
+        Assert.Equal("切换成功", PanelFixture.Toasted);
+    }
 }
