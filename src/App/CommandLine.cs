@@ -8,7 +8,7 @@ public sealed class CommandLine
     /// <summary>Frames rendered before a screenshot is taken, unless <c>--frames</c> says otherwise.</summary>
     public const int DefaultScreenshotFrames = 5;
 
-    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH] [--cloud-dir PATH] [--level N] [--start-trace]";
+    public const string Usage = "usage: App [--screenshot FILE] [--frames N] [--data-dir PATH] [--cloud-dir PATH] [--level N] [--start-trace] [--developer-panel]";
 
     /// <summary>Where to write a PNG of the window after the first frames, then exit.</summary>
     public string? ScreenshotPath { get; private init; }
@@ -31,12 +31,15 @@ public sealed class CommandLine
     /// <summary>Whether start-up timestamps are written on the error stream (<c>--start-trace</c>).</summary>
     public bool StartTrace { get; private init; }
 
+    /// <summary>Whether this run offers the developer panel and honours a stored developer mode (<c>--developer-panel</c>), as a developer build does.</summary>
+    public bool DeveloperPanel { get; private init; }
+
     /// <summary>Parses <paramref name="args"/>; false with a message naming the bad option.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine commandLine, out string error)
     {
         string? screenshot = null, dataDir = null, cloudDir = null;
         int? frames = null, level = null;
-        var startTrace = false;
+        bool startTrace = false, developerPanel = false;
         commandLine = new CommandLine();
         error = "";
         for (var i = 0; i < args.Count; i++)
@@ -45,6 +48,11 @@ public sealed class CommandLine
             if (option == "--start-trace")
             {
                 startTrace = true;
+                continue;
+            }
+            if (option == "--developer-panel")
+            {
+                developerPanel = true;
                 continue;
             }
             if (option is not ("--screenshot" or "--frames" or "--data-dir" or "--cloud-dir" or "--level"))
@@ -86,7 +94,7 @@ public sealed class CommandLine
                     break;
             }
         }
-        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir, CloudDir = cloudDir, Level = level, StartTrace = startTrace };
+        commandLine = new CommandLine { ScreenshotPath = screenshot, Frames = frames, DataDir = dataDir, CloudDir = cloudDir, Level = level, StartTrace = startTrace, DeveloperPanel = developerPanel };
         return true;
     }
 }

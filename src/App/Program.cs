@@ -150,6 +150,7 @@ public static class Program
         GameSdkSettings.Configure(dataFolder);
         if (commandLine.CloudDir != null) Vorq.VorqDesktop.CloudFolder = Path.GetFullPath(commandLine.CloudDir);
         GameStartup.DevelopmentLevel = commandLine.Level;
+        if (commandLine.DeveloperPanel) CheatMainModel.AllowForThisRun();
         // A development start goes straight to its level: consent is refused without asking (no personalised ads).
         if (commandLine.Level != null) Vorq.VorqDesktop.ConsentQuestion = static () => Task.FromResult(false);
         return null;

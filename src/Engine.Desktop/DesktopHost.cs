@@ -79,6 +79,7 @@ public sealed class DesktopHost : IDisposable
             TargetFrameRate = options.TargetFrameRate;
             RedrawUnchangedFrames = options.RedrawUnchangedFrames;
             Font.TextureRebuilt += OnAtlasRebuilt;
+            global::Engine.Clipboard.Sink = static text => Raylib.SetClipboardText(text);
 
             GraphicsDevice = new RaylibGraphicsDevice();
             DrawList = new RaylibDrawList(GraphicsDevice);
@@ -459,6 +460,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (DisplayLossWatch.ConnectionLost == OnConnectionLost) DisplayLossWatch.ConnectionLost = null;
         Font.TextureRebuilt -= OnAtlasRebuilt;
+        global::Engine.Clipboard.Sink = null;
         GraphicsDevice?.Dispose();
         AudioDevice?.Dispose();
         _inputReader.Dispose();

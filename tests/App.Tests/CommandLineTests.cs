@@ -36,6 +36,9 @@ public sealed class CommandLineTests
         // The trace switch takes no value: the option after it is still read.
         Assert.True(CommandLine.TryParse(["--start-trace", "--frames", "2"], out var traced, out _));
         Assert.Equal((true, (int?)2), (traced.StartTrace, traced.Frames));
+        Assert.False(traced.DeveloperPanel);
+        Assert.True(CommandLine.TryParse(["--developer-panel", "--level", "3"], out var developer, out _));
+        Assert.Equal((true, (int?)3), (developer.DeveloperPanel, developer.Level));
     }
 
     [Fact]

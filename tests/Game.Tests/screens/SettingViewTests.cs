@@ -106,7 +106,7 @@ public sealed class SettingViewTests
         var panel = App.UI.GetUI<CheatMainView>();
         Assert.NotNull(panel);
         fx.Host.StepFrames(2);
-        fx.Tap(panel!.FindChild("root/top/btn_back")!.Node);
+        fx.Tap(panel!.FindChild("root/btn_close_1")!.Node);
         Assert.Null(App.UI.GetUI<CheatMainView>());
         Assert.NotNull(fx.View);
     }

@@ -48,7 +48,7 @@ public sealed class SettingWindowTests(ITestOutputHelper output) : IDisposable
         var panel = App.UI.GetUI<CheatMainView>();
         Assert.NotNull(panel);
         var shot = window.Shot("CheatMainView.png");
-        var back = RectTransformUtility.WorldToScreenPoint(new System.Numerics.Vector3(panel!.FindChild("root/top/btn_back")!.WorldRect.Center, 0));
+        var back = RectTransformUtility.WorldToScreenPoint(new System.Numerics.Vector3(panel!.FindChild("root/btn_close_1")!.WorldRect.Center, 0));
         var blue = shot.GetPixel((int)back.X + 20, (int)back.Y + 14);
         Assert.True(blue.B > 0.6f && blue.R < 0.5f, $"the back button is not drawn: {blue} at {back}");
     }

@@ -52,7 +52,7 @@ public class DefineTests
         Assert.Equal(remote.Count, remote.Values.Distinct().Count());
         Assert.Equal("game_hint_rule_config", Define.RemoteConfig.GAME_HINT);
 
-        var kinds = typeof(Define.Vibration).GetFields().ToDictionary(f => f.Name, f => (VibrationType)f.GetValue(null)!);
+        var kinds = typeof(Define.Vibration).GetProperties().ToDictionary(p => p.Name, p => (VibrationType)p.GetValue(null)!);
         Assert.Equal(19, kinds.Count);
         Assert.Equal(VibrationType.Selection, kinds["CLICK_ERROR_VIBRATION"]);
         Assert.Equal(6, kinds.Values.Count(k => k == VibrationType.Heavy));

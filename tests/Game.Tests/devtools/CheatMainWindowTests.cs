@@ -1,0 +1,50 @@
+using Engine;
+using Game.Tests.screens;
+using NQ;
+using Xunit.Abstractions;
+using ZORara;
+
+namespace Game.Tests.devtools;
+
+/// <summary>The developer panel drawn in a real window over the shipped theme, saved as pictures to look at.</summary>
+public sealed class CheatMainWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly ShippedGame _game = new("cheat-window", output);
+
+    public void Dispose() => _game.Dispose();
+
+    [SkippableFact]
+    public void The_panel_and_its_haptic_table_are_drawn_on_the_themed_buttons()
+    {
+        _game.UseShippedContent();
+        using var window = _game.OpenWindow("developer panel", 540, 1170);
+        window.StartReturningPlayer(2);
+        ILMgr.ChangeLanguage(ILLanguage.English);
+        PlayerDataMgr.Instance.SetDeveloperMode(true);
+        window.Step(30);
+        var settings = App.UI.OpenSync<SettingView>()!;
+        window.Step(40);
+        settings.FindChildComponent<Button>("root/menu/Viewport/Content/obj_Dev")!.OnClick.Invoke();
+        window.Step(10);
+        var panel = App.UI.GetUI<CheatMainView>();
+        Assert.NotNull(panel);
+
+        var shot = window.Shot("CheatMainView.png");
+        var wipe = ScreenCentre(panel!, "root/Scroll View/Viewport/Content/btns/btn_delete_all");
+        var red = shot.GetPixel((int)wipe.X - 60, (int)wipe.Y);
+        Assert.True(red.R > 0.6f && red.G < 0.5f, $"the wipe button is not drawn red: {red} at {wipe}");
+        var close = ScreenCentre(panel!, "root/btn_close_1");
+        var blue = shot.GetPixel((int)close.X + 10, (int)close.Y + 7);
+        Assert.True(blue.B > 0.6f && blue.R < 0.5f, $"the close button is not drawn: {blue} at {close}");
+
+        panel!.FindChildComponent<Button>("root/Scroll View/Viewport/Content/btns/btn_vibration_view")!.OnClick.Invoke();
+        window.Step(10);
+        var table = window.Shot("CheatMainView-haptics.png");
+        var option = ScreenCentre(panel, "root/obj_vibration/SC/Viewport/Node/row/Dropdown/" + CheatMainViewTemplate.OptionName((int)ZORara.Define.Vibration.UI_VIBRATION));
+        var lit = table.GetPixel((int)option.X - 25, (int)option.Y);
+        Assert.True(lit.G > 0.5f && lit.R < 0.6f, $"the chosen kind is not lit: {lit} at {option}");
+    }
+
+    private static System.Numerics.Vector2 ScreenCentre(UIBase view, string path) =>
+        RectTransformUtility.WorldToScreenPoint(new System.Numerics.Vector3(view.FindChild(path)!.WorldRect.Center, 0));
+}
