@@ -11,6 +11,9 @@ public sealed class CheatMainModel
 
     static CheatMainModel() => global::Engine.ProcessState.Register(typeof(CheatMainModel).FullName!, static () => _instance = null);
 
+    /// <summary>Opens the QA check mode; true when it was opened.</summary>
+    public static Func<bool>? CheckModeOpener { get; set; }
+
     /// <summary>The single instance.</summary>
     public static CheatMainModel Instance => _instance ??= new CheatMainModel();
 
