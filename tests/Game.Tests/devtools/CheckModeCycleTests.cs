@@ -35,7 +35,7 @@ public sealed class CheckModeCycleTests
         Assert.True(PuzzleServices.Modules.IsCheckMode);
         Assert.Equal(typeof(ProcedureCheckMode), App.Procedure.GetCurrentStateType());
         Assert.Null(App.UI.GetUI<LoadingView>());
-        Assert.Equal("验收类型\n<color=red>未验收(" + order.Count + ")</color>", browser.ButtonText("btn_check_type"));
+        Assert.Equal("验收类型\n<color=#FF0000>未验收(" + order.Count + ")</color>", browser.ButtonText("btn_check_type"));
         var cell = browser.Grid!.GetShownItemByItemIndex(1)!.Node.GetComponent<ThumItem>()!;
         Assert.Equal(sorted[1], cell.PsdId);
         Assert.Equal("P-0", cell.Node.Find("txt_passcount")!.GetComponent<Text>()!.Content);
@@ -61,7 +61,7 @@ public sealed class CheckModeCycleTests
 
         pass.btn_pass!.OnClick.Invoke();
         w.Game.Host.PumpUntil(() => App.UI.GetUI<ConfirmPopup>() != null, "the confirmation");
-        Assert.Equal("是否标记 PSD ID: <color=red>" + sorted[1] + "</color>", App.UI.GetUI<ConfirmPopup>()!.ContentText);
+        Assert.Equal("是否标记 PSD ID: <color=#FF0000>" + sorted[1] + "</color>", App.UI.GetUI<ConfirmPopup>()!.ContentText);
         Click(App.UI.GetUI<ConfirmPopup>()!, "root/popup/btn_ok");
         w.Game.Host.PumpUntil(() => pass.PassCount == 1 && App.UI.GetUI<LoadingView>() == null, "the mark");
         Assert.Equal("P: 1", pass.ShownText);

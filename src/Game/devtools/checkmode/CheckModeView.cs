@@ -139,8 +139,8 @@ public sealed class CheckModeView : UIView
     public void UpdateFilterText()
     {
         var model = CheckModeModel.Instance;
-        SetText("root/btn_check_type/Text", "验收类型\n<color=red>" + model.GetTextByCheckType(model.GetFilterType()) + "</color>");
-        SetText("root/btn_filter_type/Text", "PSD类型\n<color=red>" + model.GetPSDFilterTypeName(model.GetPsdFilterType()) + "</color>");
+        SetText("root/btn_check_type/Text", "验收类型\n<color=#FF0000>" + model.GetTextByCheckType(model.GetFilterType()) + "</color>");
+        SetText("root/btn_filter_type/Text", "PSD类型\n<color=#FF0000>" + model.GetPSDFilterTypeName(model.GetPsdFilterType()) + "</color>");
         SetText("root/btn_sort/Text", model.GetTextBySortType());
     }
 

@@ -69,7 +69,7 @@ public sealed class PassUtils : Component
             Toast.Show("UA关卡不需要验收", 2, ToastPosition.MiddleCenter);
             return;
         }
-        var popup = App.UI == null ? null : await App.UI.OpenAsync<ConfirmPopup>("确认", "是否标记 PSD ID: <color=red>" + _levelData.psdid + "</color>");
+        var popup = App.UI == null ? null : await App.UI.OpenAsync<ConfirmPopup>("确认", "是否标记 PSD ID: <color=#FF0000>" + _levelData.psdid + "</color>");
         if (popup == null) return;
         popup.OperateCallback = type =>
         {

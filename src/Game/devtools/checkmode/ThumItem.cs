@@ -47,10 +47,14 @@ public sealed class ThumItem : Component
         Node.Find("root/hide_img_thum")?.SetActive(false);
         var package = levelData.GetThumPackage();
         if (!string.IsNullOrEmpty(levelData.thumGeneration) && QaSafeName.IsSafe(levelData.psdid))
-            DownLoadTaskQueueMgr.Instance.StartDownload(package, levelData.thumGeneration, null, EDownloadTaskPriority.Normal,
+            DownLoadTaskQueueMgr.Instance.StartDownload(package, levelData.thumGeneration, ShippedVersion(package, levelData.thumGeneration), EDownloadTaskPriority.Normal,
                 OnDownloaded, _ => LogKit.I("下载失败"), OnProgress);
         RefreshCheck();
     }
+
+    // A thumbnail shipped with the game for the same generation is the same picture: it is used without a download.
+    private static string? ShippedVersion(string package, string generation) =>
+        GameSettingData.Setting?.GetDefaultPackageElement(package) is { } entry && entry.generation == generation ? entry.builtinVersion : null;
 
     /// <summary>Enters the level in check mode.</summary>
     public void OnClick()
@@ -77,7 +81,8 @@ public sealed class ThumItem : Component
         var count = CheckPsdMgr.Instance.GetLevelPassCount(PsdId);
         if (Child<Text>("txt_passcount") is { } pass)
         {
-            pass.Content = string.Format(CultureInfo.InvariantCulture, "P-{0}", count);
+            // A level the gateway does not know has no count to show.
+            pass.Content = count == FirebaseStorageHelper.MissingPassCount ? "P-?" : string.Format(CultureInfo.InvariantCulture, "P-{0}", count);
             pass.Color = count <= 0 ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
         }
         if (Child<Text>("txt_updatetime") is { } time)
