@@ -98,6 +98,7 @@ public sealed class CheckModeCycleTests
         Assert.Null(App.UI.GetUI<LoadingView>());
         Assert.Null(App.UI.GetUI<CheckModeView>());
         Assert.False(CheckPsdMgr.Instance.IsCheckMode);
+        Assert.Equal("操作失败", QaWorld.Helper.LastFailure);
         w.Game.TakeErrors("Firebase Storage");
     }
 }

@@ -44,12 +44,17 @@ public sealed class CheckPsdMgr : BaseMgr<CheckPsdMgr>
         }
         catch (OperationCanceledException)
         {
+            // The waiting view's cancel went back to the main menu.
+            IsCheckMode = false;
             NQ.App.UI?.Close<LoadingView>(false);
             return;
         }
         if (!loaded)
         {
             Leave();
+            // The main menu opening hid the toast: the reason is told again over it.
+            if (FirebaseStorageHelper.Instance.LastFailure is { } reason)
+                RavarevAde.Common.Toast.Show(reason, 2, RavarevAde.Common.ToastPosition.MiddleCenter);
             return;
         }
         NQ.App.UI?.Close<LoadingView>(false);

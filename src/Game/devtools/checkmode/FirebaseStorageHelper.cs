@@ -343,8 +343,12 @@ public sealed class FirebaseStorageHelper : Singleton<FirebaseStorageHelper>
         return text.ToString();
     }
 
-    private static bool Fail(string toast)
+    /// <summary>The toast of the last failed start or lookup, told again once the screen behind it has opened.</summary>
+    public string? LastFailure { get; private set; }
+
+    private bool Fail(string toast)
     {
+        LastFailure = toast;
         App.UI?.Close<LoadingView>(false);
         Toast.Show(toast, 2, ToastPosition.MiddleCenter);
         return false;
