@@ -39,6 +39,7 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var app = builder.Build();
         LeaderBoardEndpoints.Map(app, options);
+        if (options.Qa != null) QaGatewayEndpoints.Map(app, options.Qa);
         return app;
     }
 

@@ -33,6 +33,9 @@ public sealed class LeaderBoardServiceOptions
     /// <summary>The most rows one list answers.</summary>
     public int MaxListCount { get; init; } = 1000;
 
+    /// <summary>The QA gateway's operations, served beside the boards; null: not served.</summary>
+    public QaGatewayOptions? Qa { get; init; }
+
     /// <summary>The seed of the rivals' draws (with the board id).</summary>
     public int Seed { get; init; } = 20260302;
 }

@@ -9,6 +9,8 @@ public class ProcedureMain : FsmState<App>
     public override void OnEnter(object[] args)
     {
         base.OnEnter(args);
+        // The main menu is outside the QA check mode: levels played from here are recorded again.
+        CheckPsdMgr.Instance.IsCheckMode = false;
         if (App.Audio is { BGMMute: false }) AudioExtension.PlayBGM(App.Audio, MainMusic);
         App.UI.OpenSync<MainView>(CurrFsm.GetPrevStateType() == typeof(ProcedureGameEntry));
         TimerMgr.DelayFrame(2, Splash.Hide);

@@ -11,7 +11,7 @@ public sealed class GamePlayModules : IPlayModules
     private readonly IdlePlayModules _idle = new();
 
     /// <inheritdoc />
-    public bool IsCheckMode => false;
+    public bool IsCheckMode => CheckPsdMgr.Instance.IsCheckMode;
 
     /// <inheritdoc />
     public bool DebugMode => CheatMainModel.Instance.DebugMode;

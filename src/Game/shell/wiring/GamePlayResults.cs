@@ -68,5 +68,5 @@ public sealed class GamePlayResults : IPlayResults
     public void Haptic(VibrationType type) => MMVibrationMgr.Instance.Haptic(type);
 
     /// <inheritdoc />
-    public void GoToCheckMode(string operatorName) => LogKit.I("[PlayResults] no check mode in this build");
+    public void GoToCheckMode(string operatorName) => App.ChangeProcedure<ProcedureCheckMode>(operatorName);
 }

@@ -26,6 +26,7 @@ public static class GameWiring
         PuzzleServices.Modules = new GamePlayModules();
         PuzzleServices.Results = new GamePlayResults();
         InLevelServices.Modules = new Store.StoreInLevelModules();
+        CheatMainModel.CheckModeOpener = CheckPsdMgr.OpenFromPanel;
         ReportScreens();
     }
 
