@@ -48,7 +48,8 @@ public class DecryptoHTXOR : IDecryptionServices
     private static MemoryStream Restore(string path)
     {
         byte[] bytes;
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None))
+        // Read-only: other readers of the same bundle (another game or test process) may open it at the same time.
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
             bytes = new byte[file.Length];
             file.ReadExactly(bytes);

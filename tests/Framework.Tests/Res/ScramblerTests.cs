@@ -50,6 +50,16 @@ public sealed class ScramblerTests : IDisposable
     }
 
     [Fact]
+    public void A_bundle_another_reader_holds_open_is_still_restored()
+    {
+        // Two games (or test processes) on one install read the same shipped bundles at the same time.
+        var original = Enumerable.Range(0, 64).Select(i => (byte)i).ToArray();
+        var stored = _folder.Write("shared.bundle", EncryptoHTXOR.Encrypt(_folder.Write("shared-plain.bundle", original), Define.Crypto.HKEY, Define.Crypto.TKEY)!);
+        using var otherReader = new FileStream(stored, FileMode.Open, FileAccess.Read, FileShare.Read);
+        Assert.Equal(original, DecryptoHTXOR.DecryptStream(stored)!.ToArray());
+    }
+
+    [Fact]
     public void A_missing_file_is_logged_and_gives_nothing()
     {
         var missing = Path.Combine(_folder.Path, "none.bundle");
