@@ -197,6 +197,9 @@ public sealed class CheatMainViewTests
     {
         using var fx = new PanelFixture();
         fx.Open();
+        // The shipped game wires its check mode; a build without one leaves the hook empty.
+        Assert.NotNull(CheatMainModel.CheckModeOpener);
+        CheatMainModel.CheckModeOpener = null;
         fx.Press("btns/btn_check_mode");
         Assert.Equal("此版本没有检查模式", PanelFixture.Toasted);
         Assert.NotNull(fx.Panel);
