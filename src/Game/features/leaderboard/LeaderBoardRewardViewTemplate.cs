@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using NQ;
+using RavarevAde.Common;
 using ZORara;
 
 namespace RavarevAde.LeaderBoard;
@@ -80,35 +81,27 @@ public static class LeaderBoardRewardViewTemplate
         return view;
     }
 
-    // Falls from above, squashes as it lands and settles.
     private static void SampleIn(Node n, float t)
     {
-        var k = Math.Clamp(t / 0.45f, 0f, 1f);
-        n.Transform.AnchoredPosition = new Vector2(0, t < 0.45f ? 1600f - (1600f - BoxY) * k * k : BoxY);
-        var squash = t is >= 0.45f and < 0.7f ? MathF.Sin((t - 0.45f) / 0.25f * MathF.PI) * 0.16f : 0f;
-        n.Transform.LocalScale = new Vector3(1f + squash, 1f - squash, 1f);
+        RewardBoxMotion.Drop(n, t, BoxY);
         Show(n, false);
     }
 
-    // A gentle shake that invites the tap.
     private static void SampleCloseIdle(Node n, float t)
     {
-        n.Transform.LocalRotation = MathF.Sin(t * 9f) * (t % 1.6f < 0.5f ? 4f : 0f);
+        RewardBoxMotion.Shake(n, t);
         Show(n, false);
     }
 
     private static void SampleOpen(Node n, float t)
     {
-        n.Transform.LocalRotation = 0f;
-        var pop = MathF.Sin(Math.Clamp(t / 0.5f, 0f, 1f) * MathF.PI) * 0.12f;
-        n.Transform.LocalScale = new Vector3(1f + pop, 1f + pop, 1f);
+        RewardBoxMotion.Pop(n, t);
         Show(n, true);
     }
 
     private static void SampleOpenIdle(Node n, float t)
     {
-        n.Transform.LocalScale = Vector3.One;
-        if (n.Find("img_rays") is { } rays) rays.Transform.LocalRotation = t * 20f;
+        RewardBoxMotion.Idle(n, t);
         Show(n, true);
     }
 
