@@ -10,6 +10,25 @@ namespace RavarevAde.Common;
 /// </summary>
 public static class RewardBoxMotion
 {
+    /// <summary>
+    /// Adds the box's four states to <paramref name="animator"/>: the 1.2 s drop to <paramref name="restY"/> with its
+    /// events "reward_box_appear", "reward_box_down" and "tap_open", the looping shake, the 0.5 s opening with
+    /// "reward_box_open" and the looping open rest. <paramref name="showOpen"/> shows the view's closed or open pictures.
+    /// </summary>
+    public static void AddStates(Animator animator, string inState, string closeIdleState, string openState, string openIdleState,
+        float restY, Action<Node, bool> showOpen)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        ArgumentNullException.ThrowIfNull(showOpen);
+        animator.AddState(inState, 1.2f, false, (n, t) => { Drop(n, t, restY); showOpen(n, false); })
+            .AddEvent(0.02f, "reward_box_appear")
+            .AddEvent(0.45f, "reward_box_down")
+            .AddEvent(1.1f, "tap_open");
+        animator.AddState(closeIdleState, 1.6f, true, (n, t) => { Shake(n, t); showOpen(n, false); });
+        animator.AddState(openState, 0.5f, false, (n, t) => { Pop(n, t); showOpen(n, true); }).AddEvent(0.05f, "reward_box_open");
+        animator.AddState(openIdleState, 2f, true, (n, t) => { Idle(n, t); showOpen(n, true); });
+    }
+
     /// <summary>Falls from above to <paramref name="restY"/>, squashes as it lands and settles.</summary>
     public static void Drop(Node box, float t, float restY)
     {

@@ -52,13 +52,7 @@ public static class RewardShowTemplate
         open.SetActive(false);
         box.Find("box_open_mask")!.SetActive(false);
         var animator = box.AddComponent<Animator>();
-        animator.AddState(statePrefix + "_in", 1.2f, false, SampleIn)
-            .AddEvent(0.02f, "reward_box_appear")
-            .AddEvent(0.45f, "reward_box_down")
-            .AddEvent(1.1f, "tap_open");
-        animator.AddState(statePrefix + "_close_idle", 1.6f, true, SampleCloseIdle);
-        animator.AddState(statePrefix + "_open", 0.5f, false, SampleOpen).AddEvent(0.05f, "reward_box_open");
-        animator.AddState(statePrefix + "_open_idle", 2f, true, SampleOpenIdle);
+        RewardBoxMotion.AddStates(animator, statePrefix + "_in", statePrefix + "_close_idle", statePrefix + "_open", statePrefix + "_open_idle", BoxY, Show);
         animator.AddState(statePrefix + "_open_out", 0.4f, false, SampleOut);
         // Paths the view's fields name; kept as plain markers beside the box.
         Ui.Child(root, "img_RewardBox_Open", 0, BoxY, 1, 1);
@@ -95,30 +89,6 @@ public static class RewardShowTemplate
     }
 
     private static string Term(string key, string fallback) => ILMgr.TryTranslate(key, out var text) ? text : fallback;
-
-    private static void SampleIn(Node n, float t)
-    {
-        RewardBoxMotion.Drop(n, t, BoxY);
-        Show(n, false);
-    }
-
-    private static void SampleCloseIdle(Node n, float t)
-    {
-        RewardBoxMotion.Shake(n, t);
-        Show(n, false);
-    }
-
-    private static void SampleOpen(Node n, float t)
-    {
-        RewardBoxMotion.Pop(n, t);
-        Show(n, true);
-    }
-
-    private static void SampleOpenIdle(Node n, float t)
-    {
-        RewardBoxMotion.Idle(n, t);
-        Show(n, true);
-    }
 
     // The box sinks and fades away while the rewards fly.
     private static void SampleOut(Node n, float t)

@@ -45,13 +45,7 @@ public static class LeaderBoardRewardViewTemplate
         Ui.Unsliced(open, ThemeArt.Icon("chest_open"));
         open.SetActive(false);
         var animator = box.AddComponent<Animator>();
-        animator.AddState(InState, 1.2f, false, SampleIn)
-            .AddEvent(0.02f, "reward_box_appear")
-            .AddEvent(0.45f, "reward_box_down")
-            .AddEvent(1.1f, "tap_open");
-        animator.AddState(CloseIdleState, 1.6f, true, SampleCloseIdle);
-        animator.AddState(OpenState, 0.5f, false, SampleOpen).AddEvent(0.05f, "reward_box_open");
-        animator.AddState(OpenIdleState, 2f, true, SampleOpenIdle);
+        RewardBoxMotion.AddStates(animator, InState, CloseIdleState, OpenState, OpenIdleState, BoxY, Show);
 
         var rewards = Ui.Child(root, "obj_Rewards", 0, 330, 760, 300);
         var player = Ui.Child(rewards, "imgPlayerIcon", -170, 0, 230, 230);
@@ -79,30 +73,6 @@ public static class LeaderBoardRewardViewTemplate
         Ui.DropShadow(tips, new Color(0f, 0f, 0f, 0.5f), 4);
         tips.SetActive(false);
         return view;
-    }
-
-    private static void SampleIn(Node n, float t)
-    {
-        RewardBoxMotion.Drop(n, t, BoxY);
-        Show(n, false);
-    }
-
-    private static void SampleCloseIdle(Node n, float t)
-    {
-        RewardBoxMotion.Shake(n, t);
-        Show(n, false);
-    }
-
-    private static void SampleOpen(Node n, float t)
-    {
-        RewardBoxMotion.Pop(n, t);
-        Show(n, true);
-    }
-
-    private static void SampleOpenIdle(Node n, float t)
-    {
-        RewardBoxMotion.Idle(n, t);
-        Show(n, true);
     }
 
     private static void Show(Node box, bool open)
