@@ -14,7 +14,8 @@ public static class CheatMainViewTemplate
     /// <summary>The six haptic kinds in the order of their numbers, as the haptic table offers them.</summary>
     public static readonly IReadOnlyList<string> KindOptions = Enumerable.Range(0, 6).Select(static k => ((VibrationType)k).ToString()).ToArray();
 
-    private const float ContentHeight = 2520f;
+    // Room kept below the last row of buttons when the list is scrolled to its end, the banner's band included.
+    private const float BottomMargin = 240f;
     private static readonly Color Backdrop = Color.FromBytes(38, 44, 58);
     private static readonly Color Bar = Color.FromBytes(58, 66, 86);
     private static readonly Color Soft = Color.FromBytes(200, 206, 220);
@@ -54,9 +55,10 @@ public static class CheatMainViewTemplate
         var scroll = Ui.Inset(root, "Scroll View", 0, 0, 0, 200);
         var viewport = Ui.Stretched(scroll, "Viewport");
         viewport.AddComponent<RectMask>();
-        var content = Ui.Anchored(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, ContentHeight), new Vector2(0.5f, 1));
+        var content = Ui.Anchored(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 0), new Vector2(0.5f, 1));
         scroll.AddComponent(new ScrollRect { Content = content.Transform, Viewport = viewport.Transform, Horizontal = false, MovementType = ScrollMovementType.Clamped });
-        BuildContent(content);
+        // The list is as tall as what it holds, so scrolling reaches its last row.
+        content.Transform.SizeDelta = new Vector2(0, BuildContent(content) + BottomMargin);
 
         var top = Ui.TopStrip(root, "top", 200);
         Ui.Tint(top, Bar, raycast: true);
@@ -71,7 +73,8 @@ public static class CheatMainViewTemplate
         return view;
     }
 
-    private static void BuildContent(Node content)
+    // Builds the list and answers how far below its top the last row ends.
+    private static float BuildContent(Node content)
     {
         var top = new Vector2(0.5f, 1);
         var btns = Ui.Anchored(content, "btns", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 1500), top);
@@ -109,13 +112,15 @@ public static class CheatMainViewTemplate
             Ui.PlateButton(panel, button, new Vector2(290, 0), new Vector2(420, 124), ThemeArt.Button("green"), Green, caption, 44);
         }
 
-        var lastRow = -1560 - panels.Length * 150f - 20f;
+        // The first row of debug buttons (centred) clears the last panel (hung by its top, 140 tall) by 20.
+        var lastRow = -1560 - (panels.Length - 1) * 150f - 140f - 20f - 124f / 2;
         (string Name, string Caption)[] debugViews = [("btn_abid", "Copy device id"), ("btn_Daily", "Daily debug"), ("btn_LeaderBoard", "Leaderboard debug"), ("btn_SailingRace", "Finish race turn")];
         for (var i = 0; i < debugViews.Length; i++)
         {
             var (name, caption) = debugViews[i];
             Plate(content, name, new Vector2(i % 2 == 0 ? -255f : 255f, lastRow - i / 2 * 150f), new Vector2(480, 124), "blue", Blue, caption, top);
         }
+        return -(lastRow - (debugViews.Length - 1) / 2 * 150f) + 124f / 2;
     }
 
     /// <summary>The name of the haptic table's option for kind number <paramref name="kind"/>.</summary>
