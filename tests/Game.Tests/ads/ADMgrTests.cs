@@ -180,4 +180,22 @@ public sealed class ADMgrTests
         game.Host.StepFrames(3);
         Assert.False(game.Network.BannerVisible);
     }
+
+    [Fact]
+    public void The_banner_stays_away_while_the_level_complete_screen_shows_the_race_standings()
+    {
+        using var game = new AdsGameFixture();
+        var session = new IdleShellPlaySession { ShowsRaceStandings = true };
+        ShellFacts.PlaySession = session;
+        var ads = ADMgr.Instance;
+        ads.Initialize();
+        ads.ShowBanner("game");
+        game.Wait(1.5);
+        Assert.False(game.Network.BannerVisible);
+
+        session.ShowsRaceStandings = false;
+        ads.ShowBanner("game");
+        game.Wait(1.5);
+        Assert.True(game.Network.BannerVisible);
+    }
 }

@@ -35,9 +35,12 @@ public sealed class SailingRacePlayThroughTests
         Assert.True(info.Node.ActiveInHierarchy);
         Assert.Equal("1/2", Count(info, g.Race.GetSelfRankInRace()));
         Assert.Equal("sailing_title I", info._titleTxt!.Content);
+        // The banner would cover the standings.
+        Assert.True(ShellFacts.PlaySession.ShowsRaceStandings);
 
         g.Invoke(() => App.UI.GetUI<GameWinView>()!.PressNext());
         g.RunUntil(() => State() == SailingRaceEntryItem.InState, "the win to fly in");
+        Assert.False(ShellFacts.PlaySession.ShowsRaceStandings);
         g.Seconds(SailingRaceEntryItemTemplate.InSeconds + 0.2);
         Assert.Equal(SailingRaceEntryItem.IdleState, RaceScreensGame.Entry()._animator!.CurrentState);
         Assert.Equal(2, RaceScreensGame.Entry().Status);

@@ -211,11 +211,13 @@ public sealed class ADMgr : BaseMgr<ADMgr>
         App.UI?.OpenSync<IAPLoadingView>(LoadingType.RewardAD, LoadState.Loading, "reward_ad", onClose, onOpen, cancel);
     }
 
-    /// <summary>Shows the banner unless ads are removed or paused for the player, or the screen keeps it away.</summary>
+    /// <summary>Shows the banner unless ads are removed or paused for the player, or the screen keeps it away (the first
+    /// tutorial level, the race's standings on the level-complete screen).</summary>
     public void ShowBanner(string placement)
     {
         if (ShellFacts.Player.IsRemovedAds || ShellFacts.Player.HaveReLoginAdsRemove) return;
         if (ShellFacts.PlaySession.UseNewGuideMode && ShellFacts.PlaySession.IsPlayingOrLoading && ShellFacts.Player.CurrMainlineLevel == 1) return;
+        if (ShellFacts.PlaySession.ShowsRaceStandings) return;
         if (!LegacySDKProxy.IsAdsReady) return;
         LegacySDKProxy.ShowBanner(placement);
     }

@@ -8,4 +8,7 @@ public interface IShellPlaySession
 
     /// <summary>The new tutorial mode ("game_play_config" rookie_guide 1).</summary>
     bool UseNewGuideMode { get; }
+
+    /// <summary>The level-complete screen is open and shows the sailing race's standings, which the banner would cover.</summary>
+    bool ShowsRaceStandings { get; }
 }

@@ -8,4 +8,7 @@ public sealed class IdleShellPlaySession : IShellPlaySession
 
     /// <inheritdoc />
     public bool UseNewGuideMode { get; set; } = true;
+
+    /// <inheritdoc />
+    public bool ShowsRaceStandings { get; set; }
 }

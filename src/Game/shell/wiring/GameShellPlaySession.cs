@@ -8,4 +8,8 @@ public sealed class GameShellPlaySession : IShellPlaySession
 
     /// <inheritdoc />
     public bool UseNewGuideMode => GamePlayConfig.UseNewGuideMode();
+
+    /// <inheritdoc />
+    public bool ShowsRaceStandings =>
+        NQ.App.UI?.GetUI<GameWinView>() is { } win && win.obj_sailingRace?.Node.ActiveInHierarchy == true;
 }
