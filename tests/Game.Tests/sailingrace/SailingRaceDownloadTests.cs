@@ -36,7 +36,7 @@ public sealed class SailingRaceDownloadTests : IDisposable
 
     private void WaitForDownloadEnd(string generation) =>
         _f.PumpUntil(() => _f.Lines.Any(l => l.Contains("配置写入本地文件完成", StringComparison.Ordinal)
-            || (l.StartsWith("E: ", StringComparison.Ordinal) && l.Contains(generation, StringComparison.Ordinal))), "the download of " + generation);
+            || (l.StartsWith("W: ", StringComparison.Ordinal) && l.Contains("generation " + generation, StringComparison.Ordinal))), "the download of " + generation);
 
     [Fact]
     public void A_generation_downloads_once_and_an_empty_one_never()
@@ -88,7 +88,7 @@ public sealed class SailingRaceDownloadTests : IDisposable
     public void A_failure_between_the_write_and_the_move_keeps_the_old_file()
     {
         Keep("g0");
-        SailingRaceRobotConfigFile.Mover = (_, _) => throw new IOException("disk full");
+        RavarevAde.Common.CdnConfigFile.Mover = (_, _) => throw new IOException("disk full");
         _f.Race.OnConfigFetched("g4");
         WaitForDownloadEnd("g4");
         Assert.Equal(Kept, File.ReadAllText(KeptFile));

@@ -34,7 +34,7 @@ internal sealed class SailingRaceFixture : IDisposable
         RemoteConfigMgr.RemoteString = key => Remote.TryGetValue(key, out var text) ? text : "";
         RavarevAde.LeaderBoard.LeaderBoardUtility.Random = new Random(seed);
         SailingRaceRobot.Random = new Random(seed);
-        SailingRaceRobotConfigFile.DataFolder = () => _folder.Path;
+        RavarevAde.Common.CdnConfigFile.DataFolder = () => _folder.Path;
         SailingRaceAnalytics.Observer = (name, data) => Sent.Add((name, data.ToDictionary(p => p.Key, p => p.Value)));
         Host = new HeadlessHost(start);
         foreach (var name in EventNames)

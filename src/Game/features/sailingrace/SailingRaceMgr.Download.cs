@@ -1,4 +1,5 @@
 using NQ;
+using RavarevAde.Common;
 
 namespace RavarevAde.SailingRace;
 
@@ -37,64 +38,28 @@ public sealed partial class SailingRaceMgr
             LogKit.W("[SailingRaceMgr] no CDN base; the robot tuning is not fetched");
             return;
         }
-        var target = SailingRaceRobotConfigFile.FilePath;
-        var incoming = target + ".download";
         var url = cdn.TrimEnd('/') + "/Configs/" + SailingRaceConst.ROBOT_CONFIG_FILE_NAME + "?generation=" + Uri.EscapeDataString(generation);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogKit.E("[SailingRaceMgr] the robot tuning's folder could not be made: " + e.Message);
-            return;
-        }
         _downloadingGeneration = generation;
-        var item = FileDownloadQueueMgr.Instance.AddDownload(url, incoming, EFileDownloadPriority.Normal,
-            () => OnConfigDownloaded(generation, incoming, target),
-            () =>
-            {
-                if (_downloadingGeneration == generation) _downloadingGeneration = "";
-                LogKit.E("[SailingRaceMgr] the robot tuning of generation " + generation + " could not be downloaded; the kept one stays");
-            });
-        if (item == null && _downloadingGeneration == generation) _downloadingGeneration = "";
+        var queued = CdnConfigFile.Download(url, SailingRaceRobotConfigFile.FilePath, Check, ok => OnConfigDownloaded(generation, ok), "SailingRaceMgr");
+        if (!queued && _downloadingGeneration == generation) _downloadingGeneration = "";
     }
 
-    private void OnConfigDownloaded(string generation, string incoming, string target)
+    private static string? Check(string text)
+    {
+        LogKit.I("SailingRaceMgr 配置下载完成: " + text);
+        return SailingRaceRobotConfigFile.Check(text);
+    }
+
+    private void OnConfigDownloaded(string generation, bool ok)
     {
         if (_downloadingGeneration == generation) _downloadingGeneration = "";
-        try
+        if (!ok)
         {
-            var text = File.ReadAllText(incoming);
-            LogKit.I("SailingRaceMgr 配置下载完成: " + text);
-            if (SailingRaceRobotConfigFile.Parse(text, out var error) == null)
-            {
-                LogKit.E("[SailingRaceMgr] the downloaded robot tuning of generation " + generation + " is refused (" + error + "); the kept one stays");
-                TryDelete(incoming);
-                return;
-            }
-            SailingRaceRobotConfigFile.Mover(incoming, target);
-            LogKit.I("SailingRaceMgr 配置写入本地文件完成");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogKit.E("[SailingRaceMgr] the robot tuning of generation " + generation + " could not be put in place (" + e.Message + "); the kept one stays");
-            TryDelete(incoming);
+            LogKit.W("[SailingRaceMgr] the robot tuning of generation " + generation + " is not taken; it is asked for again at the next announcement");
             return;
         }
+        LogKit.I("SailingRaceMgr 配置写入本地文件完成");
         App.LocalStorage?.SetData(SailingRaceConst.ROBOT_CONFIG_GENERATION_CACHED_KEY, generation);
         App.LocalStorage?.Save();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogKit.W("[SailingRaceMgr] " + path + " could not be removed: " + e.Message);
-        }
     }
 }

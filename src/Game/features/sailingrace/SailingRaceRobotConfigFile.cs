@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using NQ;
+using RavarevAde.Common;
 
 namespace RavarevAde.SailingRace;
 
@@ -9,30 +10,11 @@ namespace RavarevAde.SailingRace;
 /// </summary>
 internal static class SailingRaceRobotConfigFile
 {
-    private static Func<string>? _dataFolder;
-    private static Action<string, string> _mover = DefaultMove;
-
-    static SailingRaceRobotConfigFile() => global::Engine.ProcessState.Register(typeof(SailingRaceRobotConfigFile).FullName!,
-        static () => (_dataFolder, _mover), static s => (_dataFolder, _mover) = s);
-
-    /// <summary>Moves a checked download over the kept file; tests put a failing one here.</summary>
-    public static Action<string, string> Mover
-    {
-        get => _mover;
-        set => _mover = value ?? DefaultMove;
-    }
-
-    private static void DefaultMove(string from, string to) => File.Move(from, to, overwrite: true);
-
-    /// <summary>The persistent data folder: the one holding the package cache, unless a host sets another.</summary>
-    public static Func<string> DataFolder
-    {
-        get => _dataFolder ?? (static () => Path.GetDirectoryName(Path.GetFullPath(global::Engine.Assets.AssetSystem.CacheRoot)) ?? ".");
-        set => _dataFolder = value;
-    }
-
     /// <summary>The downloaded copy's path.</summary>
-    public static string FilePath => Path.Combine(DataFolder(), SailingRaceConst.SAILING_RACE_FOLDER_NAME, SailingRaceConst.ROBOT_CONFIG_FILE_NAME);
+    public static string FilePath => Path.Combine(CdnConfigFile.DataFolder(), SailingRaceConst.SAILING_RACE_FOLDER_NAME, SailingRaceConst.ROBOT_CONFIG_FILE_NAME);
+
+    /// <summary>Null for a usable tuning, else the reason it is refused.</summary>
+    public static string? Check(string text) => Parse(text, out var error) == null ? error : null;
 
     /// <summary>The rows of <paramref name="text"/>, or null with the reason when it is no usable tuning.</summary>
     public static List<SailingRaceRobotConfigData>? Parse(string? text, out string error)
@@ -77,26 +59,10 @@ internal static class SailingRaceRobotConfigFile
     /// <summary>The rows in use this run: the downloaded copy (set aside when it fails the check), the built-in one, or the fallback.</summary>
     public static List<SailingRaceRobotConfigData> LoadRows()
     {
-        var path = FilePath;
-        if (File.Exists(path))
-        {
-            string? text = null;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (IOException e)
-            {
-                LogKit.E("[SailingRaceMgr] the downloaded robot tuning could not be read: " + e.Message);
-            }
-            if (text != null)
-            {
-                var rows = Parse(text, out var error);
-                if (rows != null) return rows;
-                LogKit.E("[SailingRaceMgr] the downloaded robot tuning is refused (" + error + "); it is set aside and the built-in one is used");
-                SetAside(path);
-            }
-        }
+        // A refused kept copy is set aside and its generation forgotten, so the next announcement downloads again.
+        var kept = CdnConfigFile.ReadKept(FilePath, Check, "SailingRaceMgr",
+            static () => App.LocalStorage?.SetData(SailingRaceConst.ROBOT_CONFIG_GENERATION_CACHED_KEY, ""));
+        if (kept != null && Parse(kept, out _) is { } keptRows) return keptRows;
         var builtin = ReadBuiltin();
         if (builtin != null)
         {
@@ -109,24 +75,6 @@ internal static class SailingRaceRobotConfigFile
             LogKit.E("[SailingRaceMgr] the built-in robot tuning " + SailingRaceConst.ROBOT_CONFIG_ASSET_PATH + " is missing; the fallback table is used");
         }
         return Fallback();
-    }
-
-    // A refused file is kept beside under ".refused" (one at a time) and the stored generation forgotten, so the next announcement downloads again.
-    private static void SetAside(string path)
-    {
-        try
-        {
-            File.Move(path, path + ".refused", overwrite: true);
-        }
-        catch (IOException e)
-        {
-            LogKit.E("[SailingRaceMgr] the refused robot tuning could not be set aside: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            LogKit.E("[SailingRaceMgr] the refused robot tuning could not be set aside: " + e.Message);
-        }
-        App.LocalStorage?.SetData(SailingRaceConst.ROBOT_CONFIG_GENERATION_CACHED_KEY, "");
     }
 
     private static string? ReadBuiltin()
