@@ -9,9 +9,8 @@ namespace Store;
 /// The store's scroll list: a drag across its own direction goes to the scroll list and the page view around
 /// it (the wheel to the scroll list only), so a sideways drag on the store's column turns the menu's page.
 /// </summary>
-public sealed class SubScrollView : ScrollRect
+public sealed class SubScrollView : RoutedScrollRect
 {
-    private NestedDragRouter _router = new();
     private ScrollRect? _upperScroll;
     private PageView? _listView2;
 
@@ -33,7 +32,7 @@ public sealed class SubScrollView : ScrollRect
         {
             _upperScroll = NestedDragRouter.FindAbove<ScrollRect>(Node);
             _listView2 = NestedDragRouter.FindAbove<PageView>(Node);
-            _router.SetReceivers(_upperScroll, _listView2);
+            Router.SetReceivers(_upperScroll, _listView2);
         }
         if (Horizontal && Vertical)
         {
@@ -47,47 +46,18 @@ public sealed class SubScrollView : ScrollRect
     protected override void OnCloned(Component source, CloneContext context)
     {
         base.OnCloned(source, context);
-        _router = new NestedDragRouter();
         _upperScroll = null;
         _listView2 = null;
     }
 
     /// <inheritdoc />
-    public override void OnBeginDrag(PointerEventData eventData)
+    protected override bool BeginsAcross(PointerEventData eventData)
     {
-        ArgumentNullException.ThrowIfNull(eventData);
-        if (_upperScroll != null)
-        {
-            dragDir = _router.IsHorizontal(eventData.Delta) ? 0 : 1;
-            if (dragDir != dir)
-            {
-                _router.Begin(eventData);
-                return;
-            }
-        }
-        base.OnBeginDrag(eventData);
+        if (_upperScroll == null) return false;
+        dragDir = Router.IsHorizontal(eventData.Delta) ? 0 : 1;
+        return dragDir != dir;
     }
 
     /// <inheritdoc />
-    public override void OnDrag(PointerEventData eventData)
-    {
-        if (Routed) _router.Drag(eventData);
-        else base.OnDrag(eventData);
-    }
-
-    /// <inheritdoc />
-    public override void OnEndDrag(PointerEventData eventData)
-    {
-        if (Routed) _router.End(eventData);
-        else base.OnEndDrag(eventData);
-    }
-
-    /// <inheritdoc />
-    public override void OnScroll(PointerEventData eventData)
-    {
-        if (Routed) _router.Scroll(eventData);
-        else base.OnScroll(eventData);
-    }
-
-    private bool Routed => _upperScroll != null && dragDir != dir;
+    protected override bool Routed => _upperScroll != null && dragDir != dir;
 }

@@ -9,7 +9,7 @@ namespace ZORara;
 /// drag across it goes to the scroll area and the list view above it. The decision is taken when a drag begins and
 /// holds until the next one begins (the wheel follows the last drag's decision).
 /// </summary>
-public class SettingsScrollRect : ScrollRect
+public class SettingsScrollRect : RoutedScrollRect
 {
     /// <summary>The axis of a drag or of the area.</summary>
     public enum Direction
@@ -21,7 +21,6 @@ public class SettingsScrollRect : ScrollRect
         Vertical = 1,
     }
 
-    private NestedDragRouter _router = new();
     private ScrollRect? _upperScroll;
     private LoopListView? _listView2;
 
@@ -42,7 +41,7 @@ public class SettingsScrollRect : ScrollRect
         base.Awake();
         _upperScroll = NestedDragRouter.FindAbove<ScrollRect>(Node);
         _listView2 = NestedDragRouter.FindAbove<LoopListView>(Node);
-        _router.SetReceivers(_upperScroll, _listView2?.ScrollRect);
+        Router.SetReceivers(_upperScroll, _listView2?.ScrollRect);
         if (Horizontal && Vertical)
         {
             Vertical = false;
@@ -51,48 +50,14 @@ public class SettingsScrollRect : ScrollRect
         dir = Horizontal ? Direction.Horizontal : Direction.Vertical;
     }
 
-    protected override void OnCloned(Component source, CloneContext context)
+    /// <inheritdoc />
+    protected override bool BeginsAcross(PointerEventData eventData)
     {
-        base.OnCloned(source, context);
-        _router = new NestedDragRouter();
+        if (_upperScroll == null) return false;
+        dragDir = Router.IsHorizontal(eventData.Delta) ? Direction.Horizontal : Direction.Vertical;
+        return dragDir != dir;
     }
 
     /// <inheritdoc />
-    public override void OnBeginDrag(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        if (_upperScroll != null)
-        {
-            dragDir = _router.IsHorizontal(eventData.Delta) ? Direction.Horizontal : Direction.Vertical;
-            if (dragDir != dir)
-            {
-                _router.Begin(eventData);
-                return;
-            }
-        }
-        base.OnBeginDrag(eventData);
-    }
-
-    /// <inheritdoc />
-    public override void OnDrag(PointerEventData eventData)
-    {
-        if (Routed) _router.Drag(eventData);
-        else base.OnDrag(eventData);
-    }
-
-    /// <inheritdoc />
-    public override void OnEndDrag(PointerEventData eventData)
-    {
-        if (Routed) _router.End(eventData);
-        else base.OnEndDrag(eventData);
-    }
-
-    /// <inheritdoc />
-    public override void OnScroll(PointerEventData eventData)
-    {
-        if (Routed) _router.Scroll(eventData);
-        else base.OnScroll(eventData);
-    }
-
-    private bool Routed => _upperScroll != null && dragDir != dir;
+    protected override bool Routed => _upperScroll != null && dragDir != dir;
 }
