@@ -43,6 +43,19 @@ public sealed class CheatMainWindowTests(ITestOutputHelper output) : IDisposable
         var option = ScreenCentre(panel, "root/obj_vibration/SC/Viewport/Node/row/Dropdown/" + CheatMainViewTemplate.OptionName((int)ZORara.Define.Vibration.UI_VIBRATION));
         var lit = table.GetPixel((int)option.X - 25, (int)option.Y);
         Assert.True(lit.G > 0.5f && lit.R < 0.6f, $"the chosen kind is not lit: {lit} at {option}");
+
+        // The operator choice over the panel, for three testers of the tester's settings.
+        FirebaseStorageHelper.Instance.Settings = new QaGatewaySettings(null, null, ["tester_anna", "tester_bo", "qa-night-shift"], []);
+        panel.FindChildComponent<Button>("root/obj_vibration/btn_vibration_close")!.OnClick.Invoke();
+        panel.FindChildComponent<Button>("root/Scroll View/Viewport/Content/btns/btn_check_mode")!.OnClick.Invoke();
+        window.Step(10);
+        var choice = window.Shot("CheatMainView-operators.png");
+        var third = ScreenCentre(panel, "root/obj_operator_choice/" + CheatMainViewTemplate.OperatorButtonName(2));
+        var green = choice.GetPixel((int)third.X - 150, (int)third.Y);
+        Assert.True(green.G > 0.5f && green.B < 0.5f, $"the third tester's button is not drawn: {green} at {third}");
+        var fourth = ScreenCentre(panel, "root/obj_operator_choice/" + CheatMainViewTemplate.OperatorButtonName(3));
+        var paper = choice.GetPixel((int)fourth.X - 150, (int)fourth.Y);
+        Assert.True(paper.R > 0.8f && paper.G > 0.8f, $"a button without a tester is drawn: {paper} at {fourth}");
     }
 
     private static System.Numerics.Vector2 ScreenCentre(UIBase view, string path) =>
