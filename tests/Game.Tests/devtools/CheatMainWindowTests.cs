@@ -58,6 +58,39 @@ public sealed class CheatMainWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(paper.R > 0.8f && paper.G > 0.8f, $"a button without a tester is drawn: {paper} at {fourth}");
     }
 
+    [SkippableFact]
+    public void The_quick_finish_buttons_and_the_tap_areas_are_drawn_on_the_puzzle_screen()
+    {
+        _game.UseShippedContent();
+        using var window = _game.OpenWindow("developer switches", 540, 1170);
+        window.StartReturningPlayer(2);
+        ILMgr.ChangeLanguage(ILLanguage.English);
+        PlayerDataMgr.Instance.SetDeveloperMode(true);
+        window.Step(30);
+        var settings = App.UI.OpenSync<SettingView>()!;
+        window.Step(40);
+        settings.FindChildComponent<Button>("root/menu/Viewport/Content/obj_Dev")!.OnClick.Invoke();
+        window.Step(10);
+        var panel = App.UI.GetUI<CheatMainView>()!;
+        const string Content = "root/Scroll View/Viewport/Content/";
+        panel.FindChildComponent<Button>(Content + "btns/btn_cheat")!.OnClick.Invoke();
+        panel.FindChildComponent<InputField>(Content + "btns/none (2)/input_ray")!.Text = "300";
+        panel.FindChildComponent<Button>(Content + "btns/btn_save_min_ray")!.OnClick.Invoke();
+        panel.FindChildComponent<Button>("root/btn_close_1")!.OnClick.Invoke();
+        App.UI.CloseAll();
+        window.Step(10);
+
+        window.OpenLevel(2);
+        window.Step(60);
+        var view = App.UI.GetUI<GameView>()!;
+        var shot = window.Shot("GameView-developer-switches.png");
+        var win = ScreenCentre(view, "root/top_adapt/bottom/btn_debug_complete");
+        var red = shot.GetPixel((int)win.X - 20, (int)win.Y - 12);
+        Assert.True(red.R > 0.8f && red.R - red.G > 0.3f, $"the win button is not drawn: {red} at {win}");
+        var patch = view.PatchItems.First(p => p.GetPatchData()?.IsPatch() == true);
+        Assert.True(patch.Node.Find(PatchItem.DebugViewName)?.ActiveInHierarchy, "the tap area is not drawn");
+    }
+
     private static System.Numerics.Vector2 ScreenCentre(UIBase view, string path) =>
         RectTransformUtility.WorldToScreenPoint(new System.Numerics.Vector3(view.FindChild(path)!.WorldRect.Center, 0));
 }
