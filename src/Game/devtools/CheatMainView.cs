@@ -440,10 +440,11 @@ public sealed class CheatMainView : UIView
             return;
         }
         var ids = FirebaseStorageHelper.Instance.Settings.Operators;
+        var count = Math.Max(ids.Count, 1);
         for (var i = 0; i < _operatorIds.Length; i++)
         {
-            var shown = ids.Count == 0 ? i == 0 : i < ids.Count;
-            _operatorIds[i] = ids.Count == 0 ? CheckPsdMgr.Instance.Operator : shown ? ids[i] : null;
+            var shown = i < count;
+            _operatorIds[i] = !shown ? null : ids.Count == 0 ? CheckPsdMgr.Instance.Operator : ids[i];
             if (Overlay(OperatorChoice + "/" + CheatMainViewTemplate.OperatorButtonName(i)) is not { } button) continue;
             button.SetActive(shown);
             if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = _operatorIds[i] ?? "Default operator";
