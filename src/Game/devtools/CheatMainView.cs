@@ -24,6 +24,11 @@ public sealed class CheatMainView : UIView
     private const string ArtPackagePrefix = "ArtPackage_";
     private const float ToastSeconds = 2f;
 
+    private const string OperatorChoice = "root/obj_operator_choice";
+
+    // The operator id each operator button passes, set when the choice is shown; null: the default operator.
+    private readonly string?[] _operatorIds = new string?[CheatMainViewTemplate.OperatorButtonCount];
+
     private static CheatMainModel Model => CheatMainModel.Instance;
 
     /// <inheritdoc />
@@ -79,6 +84,14 @@ public sealed class CheatMainView : UIView
             Utility.UIButton.AddButtonListener(closeTable, () => Overlay("root/obj_vibration")?.SetActive(false), true);
         if (FindChildComponent<Button>("root/obj_lan/BtnClose") is { } closeList)
             Utility.UIButton.AddButtonListener(closeList, () => Overlay("root/obj_lan")?.SetActive(false), true);
+        if (FindChildComponent<Button>(OperatorChoice + "/btn_close_op") is { } closeChoice)
+            Utility.UIButton.AddButtonListener(closeChoice, () => Overlay(OperatorChoice)?.SetActive(false), true);
+        for (var i = 0; i < CheatMainViewTemplate.OperatorButtonCount; i++)
+        {
+            var index = i;
+            if (FindChildComponent<Button>(OperatorChoice + "/" + CheatMainViewTemplate.OperatorButtonName(i)) is { } button)
+                Utility.UIButton.AddButtonListener(button, () => OpenCheckMode(_operatorIds[index]), true);
+        }
     }
 
     /// <inheritdoc />
@@ -417,10 +430,43 @@ public sealed class CheatMainView : UIView
         }
     }
 
-    private static void OnCheckMode()
+    // Shows the operator choice: a button per operator id of the tester's settings (up to four), labelled with it;
+    // with none set, one button for the default operator.
+    private void OnCheckMode()
     {
-        if (CheatMainModel.OpenCheckMode()) Close();
-        else Show("此版本没有检查模式");
+        if (CheatMainModel.CheckModeOpener == null)
+        {
+            Show("此版本没有检查模式");
+            return;
+        }
+        var ids = FirebaseStorageHelper.Instance.Settings.Operators;
+        var count = Math.Max(ids.Count, 1);
+        for (var i = 0; i < _operatorIds.Length; i++)
+        {
+            var shown = i < count;
+            _operatorIds[i] = !shown ? null : ids.Count == 0 ? CheckPsdMgr.Instance.Operator : ids[i];
+            if (Overlay(OperatorChoice + "/" + CheatMainViewTemplate.OperatorButtonName(i)) is not { } button) continue;
+            button.SetActive(shown);
+            if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = _operatorIds[i] ?? "Default operator";
+        }
+        Overlay(OperatorChoice)?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Enters the check mode for the tester <paramref name="operatorName"/> (null: the default operator): the
+    /// procedure changes to the check mode with the id, and the panel closes. Where the check mode cannot start (a
+    /// build or run without it, or not at the main menu) the panel stays and says so.
+    /// </summary>
+    public void OpenCheckMode(string? operatorName)
+    {
+        // The check mode's procedure takes the id the manager holds.
+        CheckPsdMgr.Instance.Operator = operatorName;
+        if (!CheatMainModel.OpenCheckMode())
+        {
+            Show(CheatMainModel.CheckModeOpener == null ? "此版本没有检查模式" : "检查模式未能启动");
+            return;
+        }
+        Close();
     }
 
     private static void OnCopyDeviceId()

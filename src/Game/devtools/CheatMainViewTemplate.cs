@@ -7,7 +7,7 @@ namespace ZORara;
 /// <summary>
 /// The template of <see cref="CheatMainView"/>: a title bar with the close button over a scrolling list of the
 /// switches (a two-column grid of buttons, then the number and text fields with their buttons), and the hidden
-/// haptic table and language list.
+/// haptic table, language list and operator choice.
 /// </summary>
 public static class CheatMainViewTemplate
 {
@@ -43,7 +43,13 @@ public static class CheatMainViewTemplate
         ("btn_delete_all", "Wipe all data"),
     ];
 
+    /// <summary>How many testers the operator choice offers.</summary>
+    public const int OperatorButtonCount = 4;
+
     private static UIBuilder Ui => ThemeArt.Screens;
+
+    /// <summary>The name of operator button <paramref name="index"/> (0 to 3) of the operator choice.</summary>
+    public static string OperatorButtonName(int index) => "btn_operator_" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A fresh tree of the view.</summary>
     public static Node Build()
@@ -70,6 +76,7 @@ public static class CheatMainViewTemplate
 
         BuildVibrationTable(root);
         BuildLanguageList(root);
+        BuildOperatorChoice(root);
         return view;
     }
 
@@ -200,5 +207,20 @@ public static class CheatMainViewTemplate
         row.AddComponent<Button>();
         Ui.Caption(row, "Text", new Vector2(0, 6), new Vector2(860, 110), "", 48, Color.White);
         return row;
+    }
+
+    // The operator choice: a card over the dimmed panel with one button per tester and a close button; hidden until
+    // the check-mode button asks for it. The buttons sit directly under the overlay, the card behind them.
+    private static void BuildOperatorChoice(Node root)
+    {
+        var choice = Ui.Stretched(root, "obj_operator_choice");
+        Ui.Tint(choice, new Color(0f, 0f, 0f, 0.7f), raycast: true);
+        Ui.Sliced(Ui.Child(choice, "panel", 0, 0, 900, 1240), ThemeArt.Panel, ThemeArt.Paper, raycast: true);
+        Ui.Caption(choice, "txt_title", new Vector2(0, 500), new Vector2(760, 100), "Check mode", 64, ThemeArt.Ink);
+        Ui.Caption(choice, "txt_hint", new Vector2(0, 410), new Vector2(760, 70), "Who is testing?", 44, ThemeArt.Ink);
+        for (var i = 0; i < OperatorButtonCount; i++)
+            Ui.PlateButton(choice, OperatorButtonName(i), new Vector2(0, 250 - i * 170f), new Vector2(720, 140), ThemeArt.Button("green"), Green, "Operator", 48);
+        Ui.PlateButton(choice, "btn_close_op", new Vector2(0, -470), new Vector2(420, 130), ThemeArt.Button("blue"), Blue, "Close", 48);
+        choice.SetActive(false);
     }
 }

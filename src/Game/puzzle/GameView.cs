@@ -263,8 +263,9 @@ public sealed partial class GameView : UIView
         var model = GamePlayMgr.Instance.GetModel();
         _levelData = model?.GetLevelData();
         _packageName = model?.GetPackageName() ?? string.Empty;
-        btn_debug_find?.Node.SetActive(PuzzleServices.Modules.DebugMode);
-        btn_debug_complete?.Node.SetActive(PuzzleServices.Modules.DebugMode);
+        // The developer panel's quick-finish switch shows the buttons that find a difference and win the level.
+        btn_debug_find?.Node.SetActive(PuzzleServices.Modules.IsQuickPatch);
+        btn_debug_complete?.Node.SetActive(PuzzleServices.Modules.IsQuickPatch);
 
         LeaveBannerRoom();
         InitZoom();

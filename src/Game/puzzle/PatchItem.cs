@@ -12,6 +12,12 @@ namespace ZORara;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its lifetime source is cancelled when it ends; later lifecycle calls (a view's exit runs after its node is destroyed at shutdown) still cancel or read it, which a disposed source would refuse.")]
 public sealed class PatchItem : Component
 {
+    /// <summary>Name of the drawn hit area under the item while the developer panel shows tap areas.</summary>
+    public const string DebugViewName = "debug_view";
+
+    /// <summary>Colour of the drawn hit area.</summary>
+    public static readonly Color DebugViewTint = new(1f, 0f, 0f, 0.2f);
+
     private static readonly Color FlashTint = new(1f, 0f, 0.114f, 1f);
 
     /// <summary>The sprite image.</summary>
@@ -167,6 +173,29 @@ public sealed class PatchItem : Component
         click.AddPointClick(_ => GamePlayMgr.Instance.ClickPatch(_patchData!, this).Forget("GamePlayMgr.ClickPatch"), this);
         if (ray == null) return;
         ray.Node.SetActive(true);
-        ray.SizeDelta = HitAreaSize(body.Transform.SizeDelta, Define.Const.MIN_PATCH_SIZE, GamePlayMgr.Instance.TouchAreaExp);
+        // The developer panel's tap-area display also sets the minimum size.
+        var shown = PuzzleServices.Modules.IsShowRaycastArea;
+        var min = shown ? PuzzleServices.Modules.MinRaycastValue : Define.Const.MIN_PATCH_SIZE;
+        ray.SizeDelta = HitAreaSize(body.Transform.SizeDelta, min, GamePlayMgr.Instance.TouchAreaExp);
+        ShowHitArea(shown);
+    }
+
+    // The hit area drawn as a red veil over the patch while the tap-area display is on; it catches no taps.
+    private void ShowHitArea(bool shown)
+    {
+        var veil = Node.Find(DebugViewName);
+        if (!shown || body == null || ray == null)
+        {
+            veil?.SetActive(false);
+            return;
+        }
+        if (veil == null)
+        {
+            veil = Node.AddChild(new Node(DebugViewName));
+            veil.AddComponent(new Image { Color = DebugViewTint, RaycastTarget = false });
+        }
+        veil.SetActive(true);
+        veil.Transform.AnchoredPosition = body.Transform.AnchoredPosition;
+        veil.Transform.SizeDelta = ray.SizeDelta;
     }
 }

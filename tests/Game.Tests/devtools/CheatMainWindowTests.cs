@@ -43,6 +43,52 @@ public sealed class CheatMainWindowTests(ITestOutputHelper output) : IDisposable
         var option = ScreenCentre(panel, "root/obj_vibration/SC/Viewport/Node/row/Dropdown/" + CheatMainViewTemplate.OptionName((int)ZORara.Define.Vibration.UI_VIBRATION));
         var lit = table.GetPixel((int)option.X - 25, (int)option.Y);
         Assert.True(lit.G > 0.5f && lit.R < 0.6f, $"the chosen kind is not lit: {lit} at {option}");
+
+        // The operator choice over the panel, for three testers of the tester's settings.
+        FirebaseStorageHelper.Instance.Settings = new QaGatewaySettings(null, null, ["tester_anna", "tester_bo", "qa-night-shift"], []);
+        panel.FindChildComponent<Button>("root/obj_vibration/btn_vibration_close")!.OnClick.Invoke();
+        panel.FindChildComponent<Button>("root/Scroll View/Viewport/Content/btns/btn_check_mode")!.OnClick.Invoke();
+        window.Step(10);
+        var choice = window.Shot("CheatMainView-operators.png");
+        var third = ScreenCentre(panel, "root/obj_operator_choice/" + CheatMainViewTemplate.OperatorButtonName(2));
+        var green = choice.GetPixel((int)third.X - 150, (int)third.Y);
+        Assert.True(green.G > 0.5f && green.B < 0.5f, $"the third tester's button is not drawn: {green} at {third}");
+        var fourth = ScreenCentre(panel, "root/obj_operator_choice/" + CheatMainViewTemplate.OperatorButtonName(3));
+        var paper = choice.GetPixel((int)fourth.X - 150, (int)fourth.Y);
+        Assert.True(paper.R > 0.8f && paper.G > 0.8f, $"a button without a tester is drawn: {paper} at {fourth}");
+    }
+
+    [SkippableFact]
+    public void The_quick_finish_buttons_and_the_tap_areas_are_drawn_on_the_puzzle_screen()
+    {
+        _game.UseShippedContent();
+        using var window = _game.OpenWindow("developer switches", 540, 1170);
+        window.StartReturningPlayer(2);
+        ILMgr.ChangeLanguage(ILLanguage.English);
+        PlayerDataMgr.Instance.SetDeveloperMode(true);
+        window.Step(30);
+        var settings = App.UI.OpenSync<SettingView>()!;
+        window.Step(40);
+        settings.FindChildComponent<Button>("root/menu/Viewport/Content/obj_Dev")!.OnClick.Invoke();
+        window.Step(10);
+        var panel = App.UI.GetUI<CheatMainView>()!;
+        const string Content = "root/Scroll View/Viewport/Content/";
+        panel.FindChildComponent<Button>(Content + "btns/btn_cheat")!.OnClick.Invoke();
+        panel.FindChildComponent<InputField>(Content + "btns/none (2)/input_ray")!.Text = "300";
+        panel.FindChildComponent<Button>(Content + "btns/btn_save_min_ray")!.OnClick.Invoke();
+        panel.FindChildComponent<Button>("root/btn_close_1")!.OnClick.Invoke();
+        App.UI.CloseAll();
+        window.Step(10);
+
+        window.OpenLevel(2);
+        window.Step(60);
+        var view = App.UI.GetUI<GameView>()!;
+        var shot = window.Shot("GameView-developer-switches.png");
+        var win = ScreenCentre(view, "root/top_adapt/bottom/btn_debug_complete");
+        var red = shot.GetPixel((int)win.X - 20, (int)win.Y - 12);
+        Assert.True(red.R > 0.8f && red.R - red.G > 0.3f, $"the win button is not drawn: {red} at {win}");
+        var patch = view.PatchItems.First(p => p.GetPatchData()?.IsPatch() == true);
+        Assert.True(patch.Node.Find(PatchItem.DebugViewName)?.ActiveInHierarchy, "the tap area is not drawn");
     }
 
     private static System.Numerics.Vector2 ScreenCentre(UIBase view, string path) =>

@@ -11,6 +11,12 @@ internal sealed class RecordingModules : IPlayModules
 
     public bool DebugMode { get; set; }
 
+    public bool IsQuickPatch { get; set; }
+
+    public bool IsShowRaycastArea { get; set; }
+
+    public float MinRaycastValue { get; set; } = ZORara.Define.Const.MIN_PATCH_SIZE;
+
     public bool InDailyPlay { get; set; }
 
     public bool DailyIsOpen { get; set; }

@@ -13,6 +13,12 @@ public sealed class CheckModeView : UIView
     /// <summary>Template address and release tag.</summary>
     public const string TemplatePath = "Assets/ZORara/Bundles/Prefab/UI/CheckMode/CheckModeView";
 
+    /// <summary>
+    /// The bundle <see cref="LoadWebBundle"/> fetches: a port of this machine, so the test names no real host and
+    /// fetches only what a tester serves there.
+    /// </summary>
+    public const string WebBundleUrl = "http://127.0.0.1:8765/checkmode/test.bundle";
+
     private LoopGridList? LoopGridList;
     private bool _initedLoop;
     private Node? obj_check_node;
@@ -105,6 +111,14 @@ public sealed class CheckModeView : UIView
         }
         if (model.LastCheckIndex != -1) ScrollToLast(model.LastCheckIndex).Forget("check mode scroll");
     }
+
+    /// <summary>
+    /// A test of the web download (nothing calls it): fetches the bundle at <see cref="WebBundleUrl"/> through the
+    /// game's web download manager, stores and loads it and logs when it has loaded; the manager logs a failure.
+    /// </summary>
+    public static void LoadWebBundle() =>
+        WebDownloadMgr.Instance.DownLoadByWebRequest<AssetBundle>(WebBundleUrl, string.Empty,
+            static _ => LogKit.I("下载，并加载成功"), null, null).Forget("CheckModeView.LoadWebBundle");
 
     /// <summary>The cell for row <paramref name="index"/>.</summary>
     public LoopGridViewItem? RefreshLoopList(LoopGridView grid, int index, int row, int column)

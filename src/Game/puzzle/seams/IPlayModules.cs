@@ -16,6 +16,15 @@ public interface IPlayModules
     /// <summary>The developer panel's debug mode is on.</summary>
     bool DebugMode { get; }
 
+    /// <summary>The developer panel's quick-finish switch is on: the puzzle screen shows its two debug buttons.</summary>
+    bool IsQuickPatch { get; }
+
+    /// <summary>The developer panel shows the patches' tap areas, each at least <see cref="MinRaycastValue"/> wide and high.</summary>
+    bool IsShowRaycastArea { get; }
+
+    /// <summary>The developer panel's minimum tap-area size, used while <see cref="IsShowRaycastArea"/> is on.</summary>
+    float MinRaycastValue { get; }
+
     /// <summary>A timed daily play is running.</summary>
     bool InDailyPlay { get; }
 

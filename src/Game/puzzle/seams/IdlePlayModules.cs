@@ -17,6 +17,15 @@ public sealed class IdlePlayModules : IPlayModules
     public bool DebugMode => false;
 
     /// <inheritdoc />
+    public bool IsQuickPatch => false;
+
+    /// <inheritdoc />
+    public bool IsShowRaycastArea => false;
+
+    /// <inheritdoc />
+    public float MinRaycastValue => Define.Const.MIN_PATCH_SIZE;
+
+    /// <inheritdoc />
     public bool InDailyPlay => false;
 
     /// <inheritdoc />

@@ -17,6 +17,15 @@ public sealed class GamePlayModules : IPlayModules
     public bool DebugMode => CheatMainModel.Instance.DebugMode;
 
     /// <inheritdoc />
+    public bool IsQuickPatch => CheatMainModel.Instance.IsQuickPatch;
+
+    /// <inheritdoc />
+    public bool IsShowRaycastArea => CheatMainModel.Instance.IsShowRaycastArea;
+
+    /// <inheritdoc />
+    public float MinRaycastValue => CheatMainModel.Instance.MinRaycastValue;
+
+    /// <inheritdoc />
     public bool InDailyPlay => RavarevAde.Daily.DailyManager.Instance.InDailyPlay();
 
     /// <inheritdoc />
