@@ -15,7 +15,7 @@ public sealed class QaGatewayServiceTests
             Store = o.Store, Clock = o.Clock, MaxLevel = o.MaxLevel, WorldRivals = o.WorldRivals, CountryRivals = o.CountryRivals,
             Qa = new QaGatewayOptions
             {
-                Catalogue = () => catalogue ?? Catalogue,
+                Catalogue = _ => Task.FromResult<QaCatalogue?>(catalogue ?? Catalogue),
                 Marks = new SqliteQaMarkStore(((SqliteLeaderBoardStore)o.Store).Path),
                 Token = token,
                 Clock = o.Clock,
