@@ -10,7 +10,8 @@ namespace ZORara.App;
 /// <summary>
 /// Connects the game's leaderboard to a service: the one the setting <see cref="LeaderBoardServiceAddress.Variable"/>
 /// names, or else one the game runs itself on a loopback port, started after the first frame once the level
-/// catalogue is loaded, with its boards in the data folder. The own service knows the game's account by its token.
+/// catalogue is loaded, with its boards in the data folder. The own service knows the game's account by its token,
+/// and answers the QA check mode too when no remote QA gateway is set.
 /// </summary>
 public sealed class LeaderBoardServiceLink : IDisposable
 {
@@ -26,6 +27,8 @@ public sealed class LeaderBoardServiceLink : IDisposable
     {
         _dataFolder = dataFolder;
         _setting = setting ?? Environment.GetEnvironmentVariable;
+        // The tester's QA settings file lies in the data folder.
+        FirebaseStorageHelper.Instance.Settings = QaGatewaySettings.Load(_setting, dataFolder);
     }
 
     /// <summary>The game's own service once it runs.</summary>
@@ -81,6 +84,25 @@ public sealed class LeaderBoardServiceLink : IDisposable
             RivalNames = names,
             OpenLevel = LeaderBoard.GetOpenLevel(),
             MaxLevel = Math.Max(1, ConfigMgr.Instance.GetOriginMainlineDB().Count),
+            Qa = QaOptions(folder),
+        };
+    }
+
+    // The QA gateway's operations over the shipped catalogue, marks in their own file beside the boards, and the
+    // shipped packages in the CDN layout so that the check mode's downloads have something to come from. The
+    // service listens on this machine only; it asks for the tester's token when one is set, as the client sends it.
+    private static QaGatewayOptions QaOptions(string folder)
+    {
+        var catalogue = new CheckModeLocalCatalogue(BuiltinResources.PackagesFolder);
+        return new QaGatewayOptions
+        {
+            Catalogue = async cancellation => await catalogue.Get(cancellation).ConfigureAwait(false) is { } c
+                ? new QaCatalogue(c.ConfigGeneration, c.Levels.Select(static l => new QaLevel(l.PsdId, l.Generation, l.Size)).ToArray())
+                : null,
+            Marks = new SqliteQaMarkStore(Path.Combine(folder, "qa_marks.db")),
+            Token = FirebaseStorageHelper.Instance.Settings.Token,
+            PackagesFolder = BuiltinResources.PackagesFolder,
+            Clock = TimeProvider.System,
         };
     }
 

@@ -40,6 +40,7 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
         var app = builder.Build();
         LeaderBoardEndpoints.Map(app, options);
         if (options.Qa != null) QaGatewayEndpoints.Map(app, options.Qa);
+        if (options.Qa?.PackagesFolder is { Length: > 0 } packages) PackageFileEndpoints.Map(app, packages);
         return app;
     }
 

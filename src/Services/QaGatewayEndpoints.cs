@@ -10,7 +10,8 @@ namespace ZORara.Services;
 /// The QA gateway's operations over the served catalogue: the metadata list, a level's pass-count change (kept in
 /// SQLite before it is answered), a country's configuration generation, and the activity databases (none here).
 /// Every answer is the envelope {"err_code", "msg", "data": the record as JSON text}; a refused request has a
-/// non-zero err_code. With a token set, a request without it gets 401.
+/// non-zero err_code. With a token set, a request without it gets 401. A marks file that cannot be opened leaves
+/// the operations unmapped (logged) rather than stopping the service beside them.
 /// </summary>
 public static class QaGatewayEndpoints
 {
@@ -28,22 +29,31 @@ public static class QaGatewayEndpoints
     {
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(options);
-        options.Marks.Open();
         var log = app.Logger;
-        app.MapGet(StoragePath, (Func<HttpContext, IResult>)(context => Storage(context, options, log, post: false)));
-        app.MapPost(StoragePath, (Func<HttpContext, IResult>)(context => Storage(context, options, log, post: true)));
-        app.MapGet(RemoteConfigPath, (Func<HttpContext, IResult>)(context => Country(context, options)));
+        try
+        {
+            options.Marks.Open();
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            // The boards still run; the QA operations are not there (404) until the file is mended.
+            log.LogError("[QA] the marks file {Path} cannot be opened, the QA operations are not served: {Message}", options.Marks.Path, e.Message);
+            return;
+        }
+        app.MapGet(StoragePath, (Func<HttpContext, Task<IResult>>)(context => Storage(context, options, log, post: false)));
+        app.MapPost(StoragePath, (Func<HttpContext, Task<IResult>>)(context => Storage(context, options, log, post: true)));
+        app.MapGet(RemoteConfigPath, (Func<HttpContext, Task<IResult>>)(context => Country(context, options)));
     }
 
     /// <summary>The level file name of <paramref name="psdId"/>.</summary>
     public static string FileName(string psdId) => FilePrefix + psdId + FileSuffix;
 
-    private static IResult Storage(HttpContext context, QaGatewayOptions options, ILogger log, bool post)
+    private static async Task<IResult> Storage(HttpContext context, QaGatewayOptions options, ILogger log, bool post)
     {
         if (!Authorised(context, options)) return Results.Text("unknown token", statusCode: 401);
         var query = context.Request.Query;
         var act = query["act"].ToString();
-        var catalogue = options.Catalogue();
+        var catalogue = await options.Catalogue(context.RequestAborted).ConfigureAwait(false);
         if (catalogue == null) return Envelope(3, "the catalogue is not loaded yet", null);
         switch (act)
         {
@@ -90,10 +100,10 @@ public static class QaGatewayEndpoints
         }
     }
 
-    private static IResult Country(HttpContext context, QaGatewayOptions options)
+    private static async Task<IResult> Country(HttpContext context, QaGatewayOptions options)
     {
         if (!Authorised(context, options)) return Results.Text("unknown token", statusCode: 401);
-        var catalogue = options.Catalogue();
+        var catalogue = await options.Catalogue(context.RequestAborted).ConfigureAwait(false);
         if (catalogue == null) return Envelope(3, "the catalogue is not loaded yet", null);
         var query = context.Request.Query;
         if (query["group"] != "QA" || query["sub_key"] != "ConfigPackage") return Envelope(2, "unknown configuration", null);

@@ -15,7 +15,7 @@ public sealed class QaGatewayServiceTests
             Store = o.Store, Clock = o.Clock, MaxLevel = o.MaxLevel, WorldRivals = o.WorldRivals, CountryRivals = o.CountryRivals,
             Qa = new QaGatewayOptions
             {
-                Catalogue = () => catalogue ?? Catalogue,
+                Catalogue = _ => Task.FromResult<QaCatalogue?>(catalogue ?? Catalogue),
                 Marks = new SqliteQaMarkStore(((SqliteLeaderBoardStore)o.Store).Path),
                 Token = token,
                 Clock = o.Clock,
@@ -112,5 +112,23 @@ public sealed class QaGatewayServiceTests
         if (token != null) request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
         using var response = await service.Client.SendAsync(request);
         Assert.Equal(status, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_marks_file_that_cannot_be_opened_leaves_the_qa_operations_out_and_the_boards_running()
+    {
+        using var folder = new TestSupport.TempFolder("qa-marks");
+        // A folder where the marks file should be: SQLite cannot open it.
+        Directory.CreateDirectory(folder.File("qa_marks.db"));
+        await using var service = await ServiceFixture.Start(o => new LeaderBoardServiceOptions
+        {
+            Store = o.Store, Clock = o.Clock, MaxLevel = o.MaxLevel, WorldRivals = o.WorldRivals, CountryRivals = o.CountryRivals,
+            Qa = new QaGatewayOptions { Catalogue = _ => Task.FromResult<QaCatalogue?>(Catalogue), Marks = new SqliteQaMarkStore(folder.File("qa_marks.db")) },
+        });
+
+        using var list = await service.Client.GetAsync(List);
+        Assert.Equal(HttpStatusCode.NotFound, list.StatusCode);
+        using var board = await service.List("boardList=all&minRank=1&count=5");
+        Assert.Equal(HttpStatusCode.OK, board.StatusCode);
     }
 }

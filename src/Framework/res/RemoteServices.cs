@@ -25,14 +25,20 @@ public class RemoteServices : IRemoteServices
 
     // Set on the main thread, read by download threads; a string reference is written atomically.
     private volatile string _generation;
+    private readonly Func<string?>? _standInHost;
 
-    /// <summary>Addresses under the two bases for <paramref name="packageName"/> at <paramref name="generation"/>.</summary>
-    public RemoteServices(string defaultHostServer, string fallbackHostServer, string generation, string packageName)
+    /// <summary>
+    /// Addresses under the two bases for <paramref name="packageName"/> at <paramref name="generation"/>; a base
+    /// left empty is replaced, at each address, by what <paramref name="standInHost"/> answers then (when it
+    /// answers a base), so a package made while no base was known reaches one named later.
+    /// </summary>
+    public RemoteServices(string defaultHostServer, string fallbackHostServer, string generation, string packageName, Func<string?>? standInHost = null)
     {
         this.defaultHostServer = defaultHostServer ?? string.Empty;
         this.fallbackHostServer = fallbackHostServer ?? string.Empty;
         _generation = generation ?? string.Empty;
         this.packageName = packageName ?? string.Empty;
+        _standInHost = standInHost;
     }
 
     /// <summary>The content generation sent with version-file requests.</summary>
@@ -52,6 +58,7 @@ public class RemoteServices : IRemoteServices
 
     private string BuildUrl(string baseUrl, string fileName)
     {
+        if (baseUrl.Length == 0 && _standInHost?.Invoke() is { Length: > 0 } standIn) baseUrl = standIn.TrimEnd('/');
         // Names are escaped so a name can never add a path segment or a query of its own.
         var url = baseUrl + "/Bundles/" + PlatformName + "/" + Uri.EscapeDataString(packageName) + "/" + Uri.EscapeDataString(fileName);
         if (fileName.EndsWith(VersionFileExtension, StringComparison.Ordinal))

@@ -22,6 +22,12 @@ public class ResKit
     /// <summary>The logger handed over at initialisation, or null before it.</summary>
     protected ILogger? Logger { get; private set; }
 
+    /// <summary>
+    /// The CDN base host-mode packages use while the settings name none (asked at each address, on download
+    /// threads too); null or an empty answer: none, as without it. Nothing is stored.
+    /// </summary>
+    public Func<string?>? CdnStandIn { get; set; }
+
     /// <summary>The package used when a call names none; null until the launcher sets it.</summary>
     public ResourcePackage? DefaultPackage => defaultPackage;
 
@@ -77,7 +83,7 @@ public class ResKit
     public AssetOperation? InitHostPackage(string packageName, string generation) => Setup(packageName, () =>
     {
         var setting = GameSettingData.Setting ?? throw new InvalidOperationException("no game settings: the CDN bases are unknown");
-        var remote = new RemoteServices(setting.GetCdnUrl(), setting.GetCdnUrlFallback(), generation, packageName);
+        var remote = new RemoteServices(setting.GetCdnUrl(), setting.GetCdnUrlFallback(), generation, packageName, () => CdnStandIn?.Invoke());
         return new HostParameters(remote, new BuildinQueryServices(), new DecryptoHTXOR(), BuiltinResources.PackagesFolder, ResumeDownloadMinimumSize);
     });
 

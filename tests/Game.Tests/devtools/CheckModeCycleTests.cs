@@ -20,8 +20,9 @@ public sealed class CheckModeCycleTests
         return App.UI.GetUI<CheckModeView>()!;
     }
 
-    // Without a CDN a check-mode level cannot load (the check mode ignores built-in packages): the round leaves
-    // the level through the level's own way back to the check mode, and marks on the pass bar of a level screen.
+    // With a remote gateway, no CDN and no own service a check-mode level cannot load (the check mode ignores
+    // built-in packages): the round leaves the level through the level's own way back to the check mode, and
+    // marks on the pass bar of a level screen.
     [Fact]
     public void Enter_tap_a_cell_come_back_to_its_row_mark_it_passed_and_leave()
     {

@@ -87,7 +87,7 @@ public static class CheckModeViewTemplate
     private static void Button(Node root, string name, Vector2 position, string colour)
     {
         var button = Ui.PlateButton(root, name, position, new Vector2(320, 140), ThemeArt.Button(colour), Color.FromBytes(80, 150, 230), new Vector2(0.5f, 1));
-        Label(button.Node, new Vector2(300, 130), "", 34);
+        Label(button.Node, new Vector2(300, 130), "", 40);
     }
 
     private static void Label(Node button, Vector2 size, string text, int fontSize, bool chinese = true)

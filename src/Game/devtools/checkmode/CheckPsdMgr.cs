@@ -27,6 +27,9 @@ public sealed class CheckPsdMgr : BaseMgr<CheckPsdMgr>
     public override void Initialize()
     {
         IsCheckMode = true;
+        // The check mode skips the shipped packages to show the CDN's newest art; with no CDN base set, the game's
+        // own service, which serves the shipped packages in the CDN layout, stands in while the check mode runs.
+        if (NQ.App.Res is { } res) res.CdnStandIn = CdnStandIn;
         Engine.TemplateRegistry.Shared.TryRegister(CheckModeView.TemplatePath, CheckModeViewTemplate.Build);
         NQ.App.Event?.AddEvent<string>("NQ_OPEN_UI_ONENTER", OnViewOpened, this);
     }
@@ -86,6 +89,10 @@ public sealed class CheckPsdMgr : BaseMgr<CheckPsdMgr>
         NQ.App.UI?.Close<CheckModeView>(false);
         NQ.App.ChangeProcedure<ProcedureMain>();
     }
+
+    /// <summary>The CDN base of the check mode's downloads while the settings name none: the own service, in check mode only.</summary>
+    public static string? CdnStandIn() =>
+        Instance.IsCheckMode && FirebaseStorageHelper.Instance.LocalServiceAddress() is { } own ? own.GetLeftPart(UriPartial.Authority) : null;
 
     /// <summary>Closes the browser.</summary>
     public override void Dispose() => NQ.App.UI?.Close<CheckModeView>(false);
