@@ -122,13 +122,11 @@ public sealed class PlayerFeedbackTests
         RunUntil(game, () => App.UI.GetUI<SettingView>() is { } v && v.Node.ActiveInHierarchy, "the settings page");
         game.Host.StepFrames(30);
 
+        // A quick fetch can open and close the popup within the tap's frames: its opening is heard, not sampled.
+        var popupShown = false;
+        App.Event.AddEvent<string>("NQ_OPEN_UI_ONENTER", name => popupShown |= name == nameof(CloudRestoreLoadingView));
         Tap(game, App.UI.GetUI<SettingView>()!.FindChild("root/menu/Viewport/Content/obj_RestoreProgress")!.Node);
-        var popupShown = App.UI.GetUI<CloudRestoreLoadingView>() != null;
-        RunUntil(game, () =>
-        {
-            popupShown |= App.UI.GetUI<CloudRestoreLoadingView>() != null;
-            return Toast.ShownText != null || App.UI.GetUI<CloudRestoreView>() != null;
-        }, "the restore's answer");
+        RunUntil(game, () => Toast.ShownText != null || App.UI.GetUI<CloudRestoreView>() != null, "the restore's answer");
         Assert.Equal(fetchedInAnEarlierRun, popupShown);
         Assert.Null(App.UI.GetUI<CloudRestoreLoadingView>());
 
