@@ -57,7 +57,7 @@ internal sealed class RaylibFont
 
     /// <summary>
     /// Loads a fallback face, which keeps <paramref name="ttf"/> itself (no copy: such a face is large) and whose atlas
-    /// starts with only the space, as it draws only what other fonts lack; null (with the reason) when it is no usable font.
+    /// starts with ASCII only, as it draws only what other fonts lack; null (with the reason) when it is no usable font.
     /// </summary>
     public static RaylibFont? LoadFallback(byte[] ttf, string name, bool software, out string reason) =>
         LooksLikeFont(ttf, out reason) ? Create(ttf, name, software, latin: false, out reason) : null;
@@ -66,11 +66,11 @@ internal sealed class RaylibFont
     {
         reason = "";
         var font = new RaylibFont(name, ttf, default, software) { Tables = FontTables.Read(ttf) };
-        // The rasteriser reads the list of characters as it is given: it is never empty.
-        font._codepoints.Add(' ');
+        // Printable ASCII even in a fallback face: the library sizes the atlas for the glyphs' total width with a
+        // margin that only many glyphs make safe, and with a few large ones it writes past the atlas's end.
+        for (var c = 32; c < 127; c++) font._codepoints.Add(c);
         if (latin)
         {
-            for (var c = 33; c < 127; c++) font._codepoints.Add(c);
             for (var c = 160; c < 384; c++) font._codepoints.Add(c); // Latin-1 and Latin Extended-A
             foreach (var c in "‘’“”…–—•€™") font._codepoints.Add(c);
         }

@@ -139,6 +139,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return loaded;
     }
 
+    /// <summary>The fallback face once a text needed it; null before, or without one.</summary>
+    public Font? LoadedFallback => _fallback?.Loaded;
+
     public void SetFallbackFont(string name, Func<byte[]?>? read)
     {
         if (_fallback?.Loaded is { } loaded) Release(loaded);
