@@ -182,8 +182,7 @@ internal sealed class RaylibFont
     private unsafe float Lay(string text, float fontSize, RaylibFont? fallback, List<GlyphQuad>? glyphs, List<RaylibFont>? faces)
     {
         // The measured line is taller than the glyphs' em box; centre the glyphs in it.
-        var top = fontSize * (HeadlessGraphicsDevice.LineHeight - 1f) * 0.5f;
-        var lineY = top;
+        var lineY = fontSize * (HeadlessGraphicsDevice.LineHeight - 1f) * 0.5f;
         var penX = 0f;
         var widest = 0f;
         foreach (var rune in text.EnumerateRunes())

@@ -21,11 +21,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly GlTextureCalls? _gl;
     private readonly List<int> _ownCodepoints = new();
     private readonly List<int> _fallbackCodepoints = new();
+    private readonly Action _flush;
     private FontFallback? _fallback;
     private bool _disposed;
 
     public RaylibGraphicsDevice()
     {
+        _flush = Flush; // made once: text is prepared every frame, which must not allocate
         _builtIn = RaylibFont.BuiltIn();
         DefaultFont = new Font("default", _builtIn);
         var software = GlRenderer.IsSoftware(GlRenderer.Name());
@@ -177,9 +179,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// </summary>
     internal RaylibFont? PrepareText(RaylibFont font, string text)
     {
-        if (_fallback == null || font.Owner is not { Tables: not null } own)
+        if (_fallback == null || font.Owner is not { Tables: not null } own || AllOwn(own, text))
         {
-            font.EnsureGlyphs(text, Flush);
+            font.EnsureGlyphs(text, _flush);
             return null;
         }
         _ownCodepoints.Clear();
@@ -194,12 +196,20 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             }
             else _ownCodepoints.Add(rune.Value);
         }
-        font.EnsureGlyphs(_ownCodepoints, Flush);
-        fallback?.EnsureGlyphs(_fallbackCodepoints, Flush);
+        font.EnsureGlyphs(_ownCodepoints, _flush);
+        fallback?.EnsureGlyphs(_fallbackCodepoints, _flush);
         return fallback;
     }
 
     public Texture? GetFontAtlas(Font font) => Resolve(font).Atlas(this);
+
+    // Most texts: every character is the font's own, and the fallback is neither asked nor loaded.
+    private static bool AllOwn(Font font, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!font.HasGlyph(rune.Value)) return false;
+        return true;
+    }
 
     // The fallback keeps the bytes it is given: a copy of a large face would double what it holds.
     private Font? LoadFallbackFace(byte[] ttf, string name)

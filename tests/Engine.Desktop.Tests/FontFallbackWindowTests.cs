@@ -112,6 +112,25 @@ public sealed class FontFallbackWindowTests : IDisposable
         Assert.True(Draw.LitPixels(later, 0, 70, 320, 140) > 400);
     }
 
+    [SkippableFact]
+    public void A_warm_mixed_label_is_measured_and_drawn_without_allocating()
+    {
+        _window.Capture(d => d.DrawText(_theme, "PSD类型 P-3", new Vector2(10, 10), Size, 0, Color.White));
+        var allocated = -1L;
+        _window.Capture(d =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                _device.MeasureText(_theme, "PSD类型 P-3", Size);
+                d.DrawText(_theme, "PSD类型 P-3", new Vector2(10, 10 + i * 20), Size, 0, Color.White);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
     private static byte[] Shipped(string file)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
