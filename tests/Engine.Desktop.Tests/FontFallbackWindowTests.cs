@@ -10,21 +10,37 @@ public sealed class FontFallbackWindowTests : IDisposable
     private const float Size = 40;
     private readonly TestIsolation _isolation = TestIsolation.Begin();
     private readonly WindowFixture _window;
-    private readonly RaylibGraphicsDevice _device;
-    private readonly Font _theme;
+    private RaylibGraphicsDevice? _device;
+    private Font? _theme;
     private int _reads;
 
-    public FontFallbackWindowTests(WindowFixture window)
+    public FontFallbackWindowTests(WindowFixture window) => _window = window;
+
+    // The window's device with the theme's bold face and the fallback face set on it; skips the test without a window.
+    private RaylibGraphicsDevice Device
     {
-        _window = window;
-        Skip.If(window.Host == null, window.SkipReason);
-        _device = window.Host!.GraphicsDevice;
-        _theme = _device.LoadFont(Shipped("DejaVuSans-Bold.ttf"), "DejaVuSans-Bold")!;
-        _device.SetFallbackFont("DroidSansFallbackFull", () =>
+        get
         {
-            _reads++;
-            return Shipped("DroidSansFallbackFull.ttf");
-        });
+            if (_device != null) return _device;
+            Skip.If(_window.Host == null, _window.SkipReason);
+            _device = _window.Host!.GraphicsDevice;
+            _theme = _device.LoadFont(Shipped("DejaVuSans-Bold.ttf"), "DejaVuSans-Bold")!;
+            _device.SetFallbackFont("DroidSansFallbackFull", () =>
+            {
+                _reads++;
+                return Shipped("DroidSansFallbackFull.ttf");
+            });
+            return _device;
+        }
+    }
+
+    private Font Theme
+    {
+        get
+        {
+            _ = Device;
+            return _theme!;
+        }
     }
 
     public void Dispose()
@@ -32,7 +48,7 @@ public sealed class FontFallbackWindowTests : IDisposable
         if (_device != null)
         {
             _device.SetFallbackFont("DroidSansFallbackFull", null);
-            _device.Release(_theme);
+            _device.Release(_theme!);
         }
         _isolation.Dispose();
     }
@@ -40,42 +56,42 @@ public sealed class FontFallbackWindowTests : IDisposable
     [SkippableFact]
     public void Latin_text_is_drawn_and_measured_without_reading_the_fallback()
     {
-        var width = _device.MeasureText(_theme, "Level 12 ×3 Ünïcödé €…", Size).X;
-        var image = _window.Capture(d => d.DrawText(_theme, "P-3 PSD", new Vector2(10, 10), Size, 0, Color.White));
+        var width = Device.MeasureText(Theme, "Level 12 ×3 Ünïcödé €…", Size).X;
+        var image = _window.Capture(d => d.DrawText(Theme, "P-3 PSD", new Vector2(10, 10), Size, 0, Color.White));
 
         Assert.True(width > 8 * Size, $"width {width}");
         Assert.True(Draw.LitPixels(image, 0, 0, 200, 70) > 200);
         Assert.Equal(0, _reads);
-        Assert.Null(_device.LoadedFallback);
+        Assert.Null(Device.LoadedFallback);
     }
 
     [SkippableFact]
     public void A_mixed_label_measures_its_chinese_part_from_the_fallback_faces_glyphs()
     {
-        var latin = _device.MeasureText(_theme, "PSD", Size).X;
-        var mixed = _device.MeasureText(_theme, "PSD类型", Size).X;
-        var han = _device.MeasureText(_theme, "类型", Size).X;
+        var latin = Device.MeasureText(Theme, "PSD", Size).X;
+        var mixed = Device.MeasureText(Theme, "PSD类型", Size).X;
+        var han = Device.MeasureText(Theme, "类型", Size).X;
 
         Assert.Equal(1, _reads);
-        Assert.NotNull(_device.LoadedFallback);
+        Assert.NotNull(Device.LoadedFallback);
         // The fallback's Han glyphs are a square em wide (three quarters of the size, as the size spans its ascent
         // to its descent); a missing glyph drawn in the theme's face would be half as wide.
         Assert.InRange(han, 2 * 0.7f * Size, 2 * 0.85f * Size);
         Assert.Equal(latin + han, mixed, 0.01f);
-        Assert.Equal(_device.MeasureText(_device.LoadedFallback!, "类型", Size).X, han, 0.01f);
+        Assert.Equal(Device.MeasureText(Device.LoadedFallback!, "类型", Size).X, han, 0.01f);
     }
 
     [SkippableFact]
     public void A_mixed_label_draws_its_latin_letters_from_the_theme_face_and_its_chinese_from_the_fallback_on_one_baseline()
     {
         var at = new Vector2(10, 20);
-        var latinWidth = _device.MeasureText(_theme, "PSD", Size).X;
-        var latin = _window.Capture(d => d.DrawText(_theme, "PSD", at, Size, 0, Color.White));
-        var mixed = _window.Capture(d => d.DrawText(_theme, "PSD类型", at, Size, 0, Color.White));
-        var han = _window.Capture(d => d.DrawText(_device.LoadedFallback!, "类型", at + new Vector2(latinWidth, 0), Size, 0, Color.White));
-        var red = _window.Capture(d => d.DrawText(_theme, "PSD类型", at, Size, 0, Color.Red));
+        var latinWidth = Device.MeasureText(Theme, "PSD", Size).X;
+        var latin = _window.Capture(d => d.DrawText(Theme, "PSD", at, Size, 0, Color.White));
+        var mixed = _window.Capture(d => d.DrawText(Theme, "PSD类型", at, Size, 0, Color.White));
+        var han = _window.Capture(d => d.DrawText(Device.LoadedFallback!, "类型", at + new Vector2(latinWidth, 0), Size, 0, Color.White));
+        var red = _window.Capture(d => d.DrawText(Theme, "PSD类型", at, Size, 0, Color.Red));
         var split = (int)(at.X + latinWidth);
-        var end = (int)(at.X + _device.MeasureText(_theme, "PSD类型", Size).X) + 2;
+        var end = (int)(at.X + Device.MeasureText(Theme, "PSD类型", Size).X) + 2;
         var lit = Draw.LitPixels(mixed, split, 0, end, WindowFixture.Height);
 
         // The Latin part is the theme face's "PSD"; the Chinese part is the fallback face's own glyphs in its place.
@@ -99,11 +115,11 @@ public sealed class FontFallbackWindowTests : IDisposable
     [SkippableFact]
     public void The_fallback_grows_with_new_characters_and_is_read_only_once()
     {
-        var first = _window.Capture(d => d.DrawText(_theme, "拷贝成功", new Vector2(10, 10), Size, 0, Color.White));
+        var first = _window.Capture(d => d.DrawText(Theme, "拷贝成功", new Vector2(10, 10), Size, 0, Color.White));
         var later = _window.Capture(d =>
         {
-            d.DrawText(_theme, "操作失败", new Vector2(10, 10), Size, 0, Color.White);
-            d.DrawText(_theme, "验收类型 P-3", new Vector2(10, 80), Size, 0, Color.White);
+            d.DrawText(Theme, "操作失败", new Vector2(10, 10), Size, 0, Color.White);
+            d.DrawText(Theme, "验收类型 P-3", new Vector2(10, 80), Size, 0, Color.White);
         });
 
         Assert.Equal(1, _reads);
@@ -115,15 +131,15 @@ public sealed class FontFallbackWindowTests : IDisposable
     [SkippableFact]
     public void A_warm_mixed_label_is_measured_and_drawn_without_allocating()
     {
-        _window.Capture(d => d.DrawText(_theme, "PSD类型 P-3", new Vector2(10, 10), Size, 0, Color.White));
+        _window.Capture(d => d.DrawText(Theme, "PSD类型 P-3", new Vector2(10, 10), Size, 0, Color.White));
         var allocated = -1L;
         _window.Capture(d =>
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 10; i++)
             {
-                _device.MeasureText(_theme, "PSD类型 P-3", Size);
-                d.DrawText(_theme, "PSD类型 P-3", new Vector2(10, 10 + i * 20), Size, 0, Color.White);
+                Device.MeasureText(Theme, "PSD类型 P-3", Size);
+                d.DrawText(Theme, "PSD类型 P-3", new Vector2(10, 10 + i * 20), Size, 0, Color.White);
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         });
