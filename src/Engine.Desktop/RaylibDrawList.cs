@@ -5,7 +5,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Executes the UI's drawing calls in the window: quads with per-corner UVs, alpha blended, mirrored quads
-/// kept; text laid out glyph by glyph from the loaded fonts; and a stack of clip rectangles that intersect.
+/// kept; text laid out glyph by glyph from the loaded fonts (and the fallback face for characters they lack); and a stack of clip rectangles that intersect.
 /// Quads and glyphs of different textures share GPU draws until a clip changes. Text rotation is
 /// counter-clockwise on screen, like node rotation.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
     private readonly TextEffectBatch? _effects;
     private readonly List<Rect> _clips = new();
     private readonly List<GlyphQuad> _glyphs = new();
+    private readonly List<RaylibFont> _faces = new();
     private System.Numerics.Vector2 _origin;
     private readonly Action _flush;
 
@@ -77,27 +78,29 @@ public sealed unsafe class RaylibDrawList : IDrawList
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return;
         var f = _device.Resolve(font);
-        f.EnsureGlyphs(text, _flush);
+        var fallback = _device.PrepareText(f, text);
         var tint = RaylibConvert.ToRaylib(color);
         var atlas = f.Font.Texture;
-        if (atlas.Id == 0 || atlas.Width <= 0 || atlas.Height <= 0) return;
+        if (fallback == null && (atlas.Id == 0 || atlas.Width <= 0 || atlas.Height <= 0)) return;
 
         var turn = -rotationDegrees * MathF.PI / 180f; // y points down on screen
         var (sin, cos) = MathF.SinCos(turn);
         Vector2 Place(float x, float y) => position + new Vector2(x * cos - y * sin, x * sin + y * cos);
 
         _effects?.Flush();
-        f.LayoutGlyphs(text, fontSize, _glyphs);
+        f.LayoutGlyphs(text, fontSize, _glyphs, fallback, fallback != null ? _faces : null);
         for (var i = 0; i < _glyphs.Count; i++)
         {
             var (box, uv) = _glyphs[i];
+            // Characters the font lacks come from the fallback face's atlas, in the same colour.
+            var id = fallback != null ? _faces[i].Font.Texture.Id : atlas.Id;
             var tl = Place(box.X, box.Y);
             var bl = Place(box.X, box.YMax);
             var br = Place(box.XMax, box.YMax);
             var tr = Place(box.XMax, box.Y);
             Vector2 uvTl = new(uv.X, uv.Y), uvBl = new(uv.X, uv.YMax), uvBr = new(uv.XMax, uv.YMax), uvTr = new(uv.XMax, uv.Y);
-            if (_batch != null) _batch.Add(atlas.Id, tl, uvTl, bl, uvBl, br, uvBr, tr, uvTr, tint);
-            else Immediate(atlas.Id, tl, uvTl, bl, uvBl, br, uvBr, tr, uvTr, tint);
+            if (_batch != null) _batch.Add(id, tl, uvTl, bl, uvBl, br, uvBr, tr, uvTr, tint);
+            else Immediate(id, tl, uvTl, bl, uvBl, br, uvBr, tr, uvTr, tint);
         }
     }
 

@@ -52,13 +52,28 @@ internal sealed class RaylibFont
     /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped and filtered as a software rasteriser needs when <paramref name="software"/>;
     /// null (with the reason) when they are not a usable font.
     /// </summary>
-    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, bool software, out string reason)
+    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, bool software, out string reason) =>
+        LooksLikeFont(ttf, out reason) ? Create(ttf.ToArray(), name, software, latin: true, out reason) : null;
+
+    /// <summary>
+    /// Loads a fallback face, which keeps <paramref name="ttf"/> itself (no copy: such a face is large) and whose atlas
+    /// starts with ASCII only, as it draws only what other fonts lack; null (with the reason) when it is no usable font.
+    /// </summary>
+    public static RaylibFont? LoadFallback(byte[] ttf, string name, bool software, out string reason) =>
+        LooksLikeFont(ttf, out reason) ? Create(ttf, name, software, latin: false, out reason) : null;
+
+    private static RaylibFont? Create(byte[] ttf, string name, bool software, bool latin, out string reason)
     {
-        if (!LooksLikeFont(ttf, out reason)) return null;
-        var font = new RaylibFont(name, ttf.ToArray(), default, software);
+        reason = "";
+        var font = new RaylibFont(name, ttf, default, software) { Tables = FontTables.Read(ttf) };
+        // Printable ASCII even in a fallback face: the library sizes the atlas for the glyphs' total width with a
+        // margin that only many glyphs make safe, and with a few large ones it writes past the atlas's end.
         for (var c = 32; c < 127; c++) font._codepoints.Add(c);
-        for (var c = 160; c < 384; c++) font._codepoints.Add(c); // Latin-1 and Latin Extended-A
-        foreach (var c in "‘’“”…–—•€™") font._codepoints.Add(c);
+        if (latin)
+        {
+            for (var c = 160; c < 384; c++) font._codepoints.Add(c); // Latin-1 and Latin Extended-A
+            foreach (var c in "‘’“”…–—•€™") font._codepoints.Add(c);
+        }
         if (font.TryRasterise() is not { } loaded)
         {
             reason = "the font data could not be read";
@@ -69,6 +84,16 @@ internal sealed class RaylibFont
         return font;
     }
 
+    /// <summary>The characters the font has glyphs for and its metrics; null for the built-in font or a map this engine does not read.</summary>
+    public FontTables? Tables { get; private init; }
+
+    /// <summary>True unless the font's tables say it has no glyph for <paramref name="codepoint"/> (control characters and spaces are its own).</summary>
+    public bool HasGlyph(int codepoint) => Tables is not { } tables || codepoint <= ' ' || tables.HasGlyph(codepoint);
+
+    /// <summary>The face that draws <paramref name="codepoint"/>: <paramref name="fallback"/> when this font lacks it and the fallback has it, else this.</summary>
+    public RaylibFont FaceOf(int codepoint, RaylibFont? fallback) =>
+        fallback != null && !HasGlyph(codepoint) && fallback.HasGlyph(codepoint) ? fallback : this;
+
     /// <summary>Spacing between glyphs: the built-in font needs a pixel per ten of size, TrueType fonts none.</summary>
     public float Spacing(float fontSize) => IsBuiltIn ? fontSize / 10f : 0f;
 
@@ -77,26 +102,44 @@ internal sealed class RaylibFont
         _glyphIndex.TryGetValue(codepoint, out var index) ? index : _glyphIndex.GetValueOrDefault('?', 0);
 
     /// <summary>
-    /// Makes sure every character of <paramref name="text"/> is in the atlas; <paramref name="flush"/> draws what
-    /// was queued with the old atlas before it is replaced.
+    /// Makes sure every character of <paramref name="text"/> this font has a glyph for is in the atlas (a character it
+    /// lacks draws as '?'); <paramref name="flush"/> draws what was queued with the old atlas before it is replaced.
     /// </summary>
     public void EnsureGlyphs(string text, Action flush)
     {
         if (IsBuiltIn || IsReleased) return;
         var added = false;
         foreach (var rune in text.EnumerateRunes())
+            if (Want(rune.Value)) added = true;
+        if (added) Rebuild(flush);
+    }
+
+    /// <summary>As <see cref="EnsureGlyphs(string, Action)"/> for the characters of <paramref name="codepoints"/>.</summary>
+    public void EnsureGlyphs(List<int> codepoints, Action flush)
+    {
+        if (IsBuiltIn || IsReleased) return;
+        var added = false;
+        foreach (var codepoint in codepoints)
+            if (Want(codepoint)) added = true;
+        if (added) Rebuild(flush);
+    }
+
+    // Adds a character the atlas lacks and the font has; false when there is nothing to add.
+    private bool Want(int codepoint)
+    {
+        if (codepoint < 32 || _codepoints.Contains(codepoint) || !HasGlyph(codepoint)) return false;
+        if (_codepoints.Count >= MaxCodepoints)
         {
-            if (rune.Value < 32 || _codepoints.Contains(rune.Value)) continue;
-            if (_codepoints.Count >= MaxCodepoints)
-            {
-                if (!_warnedFull) EngineLog.Warning($"font '{Name}' holds {MaxCodepoints} characters; further ones draw as blanks");
-                _warnedFull = true;
-                break;
-            }
-            _codepoints.Add(rune.Value);
-            added = true;
+            if (!_warnedFull) EngineLog.Warning($"font '{Name}' holds {MaxCodepoints} characters; further ones draw as '?'");
+            _warnedFull = true;
+            return false;
         }
-        if (!added) return;
+        _codepoints.Add(codepoint);
+        return true;
+    }
+
+    private void Rebuild(Action flush)
+    {
         if (TryRasterise() is not { } rebuilt)
         {
             EngineLog.Error($"font '{Name}' could not be rebuilt with new characters");
@@ -121,41 +164,63 @@ internal sealed class RaylibFont
 
     /// <summary>
     /// Lays <paramref name="text"/> out as <see cref="RaylibDrawList.DrawText"/> draws it: each visible glyph's padded
-    /// box from the line's top-left and its padded rectangle in the atlas. Call <see cref="EnsureGlyphs"/> first.
+    /// box from the line's top-left and its padded rectangle in its face's atlas. The characters this font lacks come
+    /// from <paramref name="fallback"/> when it has them, at the same size and on the same baseline; then
+    /// <paramref name="faces"/> receives each glyph's face. Call <see cref="EnsureGlyphs(string, Action)"/> on both first.
     /// </summary>
-    public unsafe void LayoutGlyphs(string text, float fontSize, List<GlyphQuad> glyphs)
+    public void LayoutGlyphs(string text, float fontSize, List<GlyphQuad> glyphs, RaylibFont? fallback = null, List<RaylibFont>? faces = null)
     {
         glyphs.Clear();
-        var atlas = Font.Texture;
-        if (atlas.Id == 0 || atlas.Width <= 0 || atlas.Height <= 0 || !(fontSize > 0)) return;
-        var scale = fontSize / Font.BaseSize;
-        var spacing = Spacing(fontSize);
-        var padding = (float)Font.GlyphPadding;
+        faces?.Clear();
+        if (Font.Texture.Id == 0 || !(fontSize > 0)) return;
+        Lay(text, fontSize, fallback, glyphs, faces);
+    }
+
+    /// <summary>Width of the widest line of <paramref name="text"/> as <see cref="LayoutGlyphs"/> places it.</summary>
+    public float Measure(string text, float fontSize, RaylibFont? fallback) => fontSize > 0 ? Lay(text, fontSize, fallback, null, null) : 0f;
+
+    private unsafe float Lay(string text, float fontSize, RaylibFont? fallback, List<GlyphQuad>? glyphs, List<RaylibFont>? faces)
+    {
         // The measured line is taller than the glyphs' em box; centre the glyphs in it.
         var lineY = fontSize * (HeadlessGraphicsDevice.LineHeight - 1f) * 0.5f;
         var penX = 0f;
+        var widest = 0f;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == '\n')
             {
                 lineY += fontSize * HeadlessGraphicsDevice.LineHeight;
+                widest = MathF.Max(widest, penX);
                 penX = 0;
                 continue;
             }
-            var index = GlyphIndex(rune.Value);
-            var glyph = Font.Glyphs[index];
-            var rec = Font.Recs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
+            var face = FaceOf(rune.Value, fallback);
+            var font = face.Font;
+            var atlas = font.Texture;
+            var scale = fontSize / font.BaseSize;
+            var index = face.GlyphIndex(rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (glyphs != null && rune.Value != ' ' && rune.Value != '\t' && atlas.Width > 0 && atlas.Height > 0)
             {
-                var box = new Rect(penX + (glyph.OffsetX - padding) * scale, lineY + (glyph.OffsetY - padding) * scale,
+                var padding = (float)font.GlyphPadding;
+                // Each face puts its glyphs below its own ascent: a fallback glyph moves to this font's baseline.
+                var y = lineY + (ReferenceEquals(face, this) ? 0f : (Baseline - face.Baseline) * scale);
+                var box = new Rect(penX + (glyph.OffsetX - padding) * scale, y + (glyph.OffsetY - padding) * scale,
                     (rec.Width + 2 * padding) * scale, (rec.Height + 2 * padding) * scale);
                 var uv = new Rect((rec.X - padding) / atlas.Width, (rec.Y - padding) / atlas.Height,
                     (rec.Width + 2 * padding) / atlas.Width, (rec.Height + 2 * padding) / atlas.Height);
                 glyphs.Add(new GlyphQuad(box, uv));
+                faces?.Add(face);
             }
-            penX += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+            penX += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + face.Spacing(fontSize);
         }
+        return MathF.Max(widest, penX);
     }
+
+    // The baseline's depth below the glyphs' top line at the rasterisation size, in atlas pixels, as the rasteriser
+    // places glyphs: the ascent scaled so that ascent to descent spans the size.
+    private float Baseline => Tables is { } t ? (int)(t.Ascent * (float)Font.BaseSize / (t.Ascent - t.Descent)) : 0f;
 
     private void RetireAtlas()
     {

@@ -8,7 +8,8 @@ using Image = Raylib_cs.Image;
 /// <summary>
 /// The window's graphics device: textures from RGBA pixels or PNG/JPEG bytes (mipmapped, smoothly filtered),
 /// TrueType fonts, and text measured as it will be drawn. Needs the window to be open. A font that is missing
-/// or fails falls back, with a logged error, to the library's built-in font.
+/// or fails falls back, with a logged error, to the library's built-in font. The characters a font has no glyph for
+/// are drawn from the one fallback face (<see cref="SetFallbackFont"/>), loaded when a text first needs it.
 /// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
@@ -18,10 +19,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly RaylibFont _builtIn;
     private readonly bool _software;
     private readonly GlTextureCalls? _gl;
+    private readonly List<int> _ownCodepoints = new();
+    private readonly List<int> _fallbackCodepoints = new();
+    private readonly Action _flush;
+    private FontFallback? _fallback;
     private bool _disposed;
 
     public RaylibGraphicsDevice()
     {
+        _flush = Flush; // made once: text is prepared every frame, which must not allocate
         _builtIn = RaylibFont.BuiltIn();
         DefaultFont = new Font("default", _builtIn);
         var software = GlRenderer.IsSoftware(GlRenderer.Name());
@@ -130,29 +136,95 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return null;
         }
         _fonts.Add(font);
-        var loaded = new Font(name, font);
+        var loaded = new Font(name, font) { Tables = font.Tables };
         font.Owner = loaded;
         return loaded;
+    }
+
+    /// <summary>The fallback face once a text needed it; null before, or without one.</summary>
+    public Font? LoadedFallback => _fallback?.Loaded;
+
+    public void SetFallbackFont(string name, Func<byte[]?>? read)
+    {
+        if (_fallback?.Loaded is { } loaded) Release(loaded);
+        _fallback = read == null ? null : new FontFallback(name, read, LoadFallbackFace);
     }
 
     public Vector2 MeasureText(Font font, string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return new Vector2(0, Math.Max(0, fontSize) * HeadlessGraphicsDevice.LineHeight);
         var f = Resolve(font);
-        f.EnsureGlyphs(text, Flush);
-        var size = Raylib.MeasureTextEx(f.Font, text, fontSize, f.Spacing(fontSize));
-        return new Vector2(size.X, fontSize * HeadlessGraphicsDevice.LineHeight);
+        var width = PrepareText(f, text) is { } fallback
+            ? f.Measure(text, fontSize, fallback)
+            : Raylib.MeasureTextEx(f.Font, text, fontSize, f.Spacing(fontSize)).X;
+        return new Vector2(width, fontSize * HeadlessGraphicsDevice.LineHeight);
     }
 
     public bool TryLayoutGlyphs(Font font, string text, float fontSize, List<GlyphQuad> glyphs)
     {
         var f = Resolve(font);
-        f.EnsureGlyphs(text, Flush);
+        if (PrepareText(f, text) != null)
+        {
+            // Glyphs from two faces share no atlas: such a text is drawn as runs.
+            glyphs.Clear();
+            return false;
+        }
         f.LayoutGlyphs(text, fontSize, glyphs);
         return true;
     }
 
+    /// <summary>
+    /// Puts the glyphs of <paramref name="text"/> into the atlases of <paramref name="font"/> and, for the characters
+    /// the font lacks, of the fallback face (loading it the first time); returns the fallback when it draws any of them.
+    /// </summary>
+    internal RaylibFont? PrepareText(RaylibFont font, string text)
+    {
+        if (_fallback == null || font.Owner is not { Tables: not null } own || AllOwn(own, text))
+        {
+            font.EnsureGlyphs(text, _flush);
+            return null;
+        }
+        _ownCodepoints.Clear();
+        _fallbackCodepoints.Clear();
+        RaylibFont? fallback = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (_fallback.FaceFor(own, rune.Value) is { Native: RaylibFont { IsReleased: false } face })
+            {
+                fallback = face;
+                _fallbackCodepoints.Add(rune.Value);
+            }
+            else _ownCodepoints.Add(rune.Value);
+        }
+        font.EnsureGlyphs(_ownCodepoints, _flush);
+        fallback?.EnsureGlyphs(_fallbackCodepoints, _flush);
+        return fallback;
+    }
+
     public Texture? GetFontAtlas(Font font) => Resolve(font).Atlas(this);
+
+    // Most texts: every character is the font's own, and the fallback is neither asked nor loaded.
+    private static bool AllOwn(Font font, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!font.HasGlyph(rune.Value)) return false;
+        return true;
+    }
+
+    // The fallback keeps the bytes it is given: a copy of a large face would double what it holds.
+    private Font? LoadFallbackFace(byte[] ttf, string name)
+    {
+        var font = RaylibFont.LoadFallback(ttf, name, _software, out var reason);
+        if (font == null)
+        {
+            EngineLog.Error($"the fallback font '{name}' could not be loaded ({reason}); characters the fonts lack are not drawn from it");
+            return null;
+        }
+        _fonts.Add(font);
+        var loaded = new Font(name, font) { Tables = font.Tables };
+        font.Owner = loaded;
+        return loaded;
+    }
 
     public Shader? FindShader(string name) => Effects != null && name == TextEffectBatch.ShaderName ? TextEffectBatch.Info : null;
 

@@ -16,6 +16,12 @@ public sealed class Font(string name, object? native)
     /// <summary>The device's own handle.</summary>
     public object? Native { get; } = native;
 
+    /// <summary>The characters the font has glyphs for and its metrics; null when unknown (it is taken to draw every character).</summary>
+    public FontTables? Tables { get; init; }
+
+    /// <summary>False when <see cref="Tables"/> says the font has no glyph for <paramref name="codepoint"/>; control characters and spaces always count as its own.</summary>
+    public bool HasGlyph(int codepoint) => Tables is not { } tables || codepoint <= ' ' || tables.HasGlyph(codepoint);
+
     /// <summary>Raises <see cref="TextureRebuilt"/> for <paramref name="font"/>; devices call it.</summary>
     public static void NotifyTextureRebuilt(Font font)
     {

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// A graphics device without a GPU: textures keep their size (and pixels when made from pixels), images are
 /// decoded only as far as their PNG header, and text is measured with fixed proportions, so layout code runs
-/// the same in tests.
+/// the same in tests. Fonts read their character maps, and a fallback face is loaded when a text first needs it,
+/// as in the window.
 /// </summary>
 public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 {
@@ -20,6 +21,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
     private Texture? _atlas;
+    private FontFallback? _fallback;
 
     public Font DefaultFont { get; } = new("headless", null);
 
@@ -38,12 +40,19 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public Shader? FindShader(string name) => _shaders.GetValueOrDefault(name);
 
+    /// <summary>The fallback face once a text needed it; null before, or without one.</summary>
+    public Font? LoadedFallback => _fallback?.Loaded;
+
+    public void SetFallbackFont(string name, Func<byte[]?>? read) =>
+        _fallback = read == null ? null : new FontFallback(name, read, (bytes, face) => LoadFont(bytes, face));
+
     public Texture? GetFontAtlas(Font font) => LaysOutGlyphs ? _atlas ??= new Texture(this, 1024, 1024, null) { Name = "headless atlas" } : null;
 
     public bool TryLayoutGlyphs(Font font, string text, float fontSize, List<GlyphQuad> glyphs)
     {
         glyphs.Clear();
-        if (!LaysOutGlyphs) return false;
+        // As in the window: glyphs from two faces share no atlas, so such a text is drawn as runs.
+        if (!LaysOutGlyphs || _fallback?.Draws(font, text) == true) return false;
         var advance = fontSize * GlyphAdvance;
         var cell = 1f / AtlasCells;
         // The glyph box is the em square's width of one advance, centred in the line as the window draws it.
@@ -73,10 +82,14 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         return new Texture(this, width, height, null) { Name = name };
     }
 
-    public Font? LoadFont(ReadOnlySpan<byte> ttf, string name) => ttf.Length >= 12 ? new Font(name, null) : null;
+    public Font? LoadFont(ReadOnlySpan<byte> ttf, string name) => ttf.Length >= 12 ? new Font(name, null) { Tables = FontTables.Read(ttf) } : null;
 
-    public Vector2 MeasureText(Font font, string text, float fontSize) =>
-        new(text.Length * fontSize * GlyphAdvance, fontSize * LineHeight);
+    public Vector2 MeasureText(Font font, string text, float fontSize)
+    {
+        // Every glyph has the same advance in either face; measuring loads the fallback as the window's does.
+        _fallback?.Draws(font, text);
+        return new(text.Length * fontSize * GlyphAdvance, fontSize * LineHeight);
+    }
 
     public void Release(Texture texture) { }
 

@@ -40,6 +40,13 @@ public interface IGraphicsDevice
     /// <summary>Loads a TrueType font; null when the bytes are not a font.</summary>
     Font? LoadFont(ReadOnlySpan<byte> ttf, string name);
 
+    /// <summary>
+    /// Sets the one face that draws, in every font of this device, the characters the font has no glyph for (same size,
+    /// baseline and colour); <paramref name="read"/> gives its bytes and is called only the first time a text needs such
+    /// a character. Null removes it. A device that cannot draw from two faces ignores it.
+    /// </summary>
+    void SetFallbackFont(string name, Func<byte[]?>? read) { }
+
     /// <summary>Size in pixels of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
     Vector2 MeasureText(Font font, string text, float fontSize);
 

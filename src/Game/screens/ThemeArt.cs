@@ -27,6 +27,9 @@ public static class ThemeArt
     /// <summary>The bold face, for titles and buttons.</summary>
     public const string BoldFont = "Assets/ZORara/Bundles/Fonts/DejaVuSans-Bold.ttf";
 
+    /// <summary>The face for the characters the theme's faces lack (Chinese), in a bundle of its own.</summary>
+    public const string FallbackFont = "Assets/ZORara/Bundles/FontFallback/DroidSansFallbackFull.ttf";
+
     /// <summary>The menu's painted background.</summary>
     public const string MenuBackground = Main + "Main_bg.png";
 
@@ -74,6 +77,9 @@ public static class ThemeArt
 
     // A font is made once per graphics device; the device frees it with itself.
     private static ConditionalWeakTable<IGraphicsDevice, Dictionary<string, Font?>> _fonts = new();
+
+    // The devices the package's fallback face is set on, once each.
+    private static ConditionalWeakTable<IGraphicsDevice, object> _fallbackSet = new();
 
     static ThemeArt() => ProcessState.Register(nameof(ThemeArt), static () =>
     {
@@ -175,6 +181,7 @@ public static class ThemeArt
     {
         lock (Shared) Shared.Clear();
         _fonts = new();
+        _fallbackSet = new();
     }
 
     private static Sprite? LoadSprite(string address, string tag)
@@ -200,6 +207,25 @@ public static class ThemeArt
             LogKit.W($"[ThemeArt] font missing: {address}");
             return null;
         }
-        return Graphics.Device.LoadFont(bytes, Path.GetFileNameWithoutExtension(address));
+        var device = Graphics.Device;
+        // Every font of the device, the theme's and any other, draws what it lacks from the one fallback face,
+        // which is read only when a text first needs it.
+        if (_fallbackSet.TryAdd(device, FallbackFont))
+            device.SetFallbackFont(Path.GetFileNameWithoutExtension(FallbackFont), ReadFallbackFont);
+        return device.LoadFont(bytes, Path.GetFileNameWithoutExtension(address));
+    }
+
+    private static byte[]? ReadFallbackFont()
+    {
+        if (App.Res is not { DefaultPackage: { } package } || !package.CheckLocationValid(FallbackFont))
+        {
+            LogKit.W($"[ThemeArt] font missing: {FallbackFont}");
+            return null;
+        }
+        // Under no release tag: the device keeps the bytes, and no handle holds a second copy of the large face.
+        var handle = package.LoadRawFileSync(FallbackFont);
+        var bytes = handle.GetRawFileData();
+        handle.Release();
+        return bytes;
     }
 }

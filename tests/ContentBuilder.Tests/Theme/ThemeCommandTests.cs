@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using ContentBuilder.Packing;
 using ContentBuilder.Theme;
 using SkiaSharp;
 
@@ -29,7 +30,7 @@ public class ThemeCommandTests
         var sidecar = Path.Combine(temp.Path, "Assets/ZORara/Bundles/UI/Common/Common_btn_green_normal.slice.json");
         Assert.Equal("{\"left\":50,\"right\":50,\"top\":50,\"bottom\":62}\n", File.ReadAllText(sidecar));
         Assert.False(File.Exists(Path.Combine(temp.Path, "Assets/ZORara/Bundles/UI/Common/Common_icom_hint.slice.json")));
-        Assert.Equal(Sample.Length + 2 + 3, report.Files);
+        Assert.Equal(Sample.Length + 2 + 6, report.Files);
         Assert.Equal(Directory.GetFiles(temp.Path, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length), report.Bytes);
     }
 
@@ -47,6 +48,25 @@ public class ThemeCommandTests
         using var typeface = SKTypeface.FromFile(Path.Combine(fonts, "DejaVuSans-Bold.ttf"));
         Assert.Equal("DejaVu Sans", typeface.FamilyName);
         Assert.True(typeface.ContainsGlyphs("Level 12 ×3 +100 -1 00:59 Ünïcödé"));
+    }
+
+    [Fact]
+    public void Generate_CopiesTheFallbackFaceWithItsLicenceIntoAFolderOfItsOwn()
+    {
+        using var temp = new TempFolder();
+
+        ThemeCommand.Generate(ThemeTestOptions.For(temp.Path), _ => false);
+
+        var folder = Path.Combine(temp.Path, "Assets/ZORara/Bundles/FontFallback");
+        Assert.Equal(["DroidSansFallbackFull.ttf", "LICENSE-Apache-2.0.txt", "LICENSE-DroidSansFallback.txt"],
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains("Apache License", File.ReadAllText(Path.Combine(folder, "LICENSE-Apache-2.0.txt")));
+        Assert.Contains("Google", File.ReadAllText(Path.Combine(folder, "LICENSE-DroidSansFallback.txt")));
+        using var typeface = SKTypeface.FromFile(Path.Combine(folder, "DroidSansFallbackFull.ttf"));
+        Assert.True(typeface.ContainsGlyphs("拷贝成功操作失败验收类型"));
+        // Shipped in the default package, but not in the theme faces' folder, which is one bundle read at start.
+        Assert.Equal(PackCommand.DefaultPackageName, PackCommand.DefaultLayout.PackageOf("Assets/ZORara/Bundles/FontFallback/DroidSansFallbackFull.ttf"));
+        Assert.DoesNotContain("DroidSansFallbackFull.ttf", Directory.GetFiles(Path.Combine(temp.Path, "Assets/ZORara/Bundles/Fonts")).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -52,8 +52,7 @@ public static class ThemeCommand
             Count(WriteSprite(options, spec, png));
         });
         Parallel.ForEach(copies, parallel, spec => Count(WriteSprite(options, spec, kept[spec.CopyOf!])));
-        var fontBytes = fonts.CopyTo(options.OutRoot);
-        return new ThemeReport(files, bytes) + new ThemeReport(3, fontBytes);
+        return new ThemeReport(files, bytes) + fonts.CopyTo(options.OutRoot);
     }
 
     private static byte[] Encode(ThemeOptions options, SpriteSpec spec)

@@ -3,9 +3,10 @@ using SkiaSharp;
 namespace ContentBuilder.Theme;
 
 /// <summary>
-/// The two font files the game ships (DejaVu Sans regular and bold, kept in the repository's
-/// "assets/fonts/"), their addresses in the content tree, and typefaces over them for sprites that
-/// carry text. Reading the files rather than asking the system keeps sprites identical on every machine.
+/// The font files the game ships from the repository's "assets/fonts/": DejaVu Sans regular and bold (the theme's
+/// faces, with typefaces over them for sprites that carry text) and Droid Sans Fallback, the face the game draws
+/// characters from that the theme's faces lack (Chinese), each with its licence. Reading the files rather than asking
+/// the system keeps sprites identical on every machine.
 /// </summary>
 public sealed class ThemeFonts : IDisposable
 {
@@ -20,6 +21,20 @@ public sealed class ThemeFonts : IDisposable
 
     /// <summary>File name of the licence that travels with the fonts.</summary>
     public const string LicenseFile = "LICENSE.txt";
+
+    /// <summary>
+    /// Folder of the fallback face in the content tree: a folder of its own, so it is packed in a bundle of its own
+    /// that is read only when a character needs it, never with the theme's faces at start.
+    /// </summary>
+    public const string FallbackAddressFolder = "Assets/ZORara/Bundles/FontFallback/";
+
+    /// <summary>File name of the fallback face.</summary>
+    public const string FallbackFile = "DroidSansFallbackFull.ttf";
+
+    /// <summary>The fallback face's copyright notice and licence text, which travel with it.</summary>
+    public static readonly IReadOnlyList<string> FallbackLicenseFiles = ["LICENSE-DroidSansFallback.txt", "LICENSE-Apache-2.0.txt"];
+
+    private static readonly string[] ThemeFiles = [RegularFile, BoldFile, LicenseFile];
 
     private ThemeFonts(string sourceFolder, SKTypeface regular, SKTypeface bold)
     {
@@ -41,7 +56,7 @@ public sealed class ThemeFonts : IDisposable
     public static ThemeFonts Load(string repoRoot)
     {
         var folder = Path.Combine(repoRoot, "assets", "fonts");
-        foreach (var file in new[] { RegularFile, BoldFile, LicenseFile })
+        foreach (var file in ThemeFiles.Concat(FallbackFiles()))
         {
             if (!File.Exists(Path.Combine(folder, file)))
                 throw new FileNotFoundException($"font file missing: {Path.Combine(folder, file)}");
@@ -54,19 +69,24 @@ public sealed class ThemeFonts : IDisposable
         return new ThemeFonts(folder, regular, bold);
     }
 
-    /// <summary>Copies the font files and their licence to their addresses below <paramref name="outRoot"/>; returns the bytes written.</summary>
-    public long CopyTo(string outRoot)
+    /// <summary>Copies the font files and their licences to their addresses below <paramref name="outRoot"/>; returns what was written.</summary>
+    public ThemeReport CopyTo(string outRoot)
     {
-        long total = 0;
-        foreach (var file in new[] { RegularFile, BoldFile, LicenseFile })
-        {
-            var target = ThemeAddress.Resolve(outRoot, AddressFolder + file);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(Path.Combine(SourceFolder, file), target, overwrite: true);
-            total += new FileInfo(target).Length;
-        }
+        var report = new ThemeReport(0, 0);
+        foreach (var file in ThemeFiles) report += Copy(file, AddressFolder + file, outRoot);
+        foreach (var file in FallbackFiles()) report += Copy(file, FallbackAddressFolder + file, outRoot);
+        return report;
+    }
 
-        return total;
+    private static IEnumerable<string> FallbackFiles() => FallbackLicenseFiles.Prepend(FallbackFile);
+
+    private ThemeReport Copy(string file, string address, string outRoot)
+    {
+        var source = Path.Combine(SourceFolder, file);
+        var target = ThemeAddress.Resolve(outRoot, address);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(source, target, overwrite: true);
+        return new ThemeReport(1, new FileInfo(target).Length);
     }
 
     /// <summary>A bold font object of the given size.</summary>

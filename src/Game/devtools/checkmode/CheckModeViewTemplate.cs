@@ -14,9 +14,9 @@ public static class CheckModeViewTemplate
     private const float BarHeight = 330;
     private static readonly UIBuilder Ui = ThemeArt.Tagged(CheckModeView.TemplatePath, ThemeArt.Screens.Style);
 
-    // The bar's labels hold Chinese: a CJK face when the machine has one.
+    // The bar's labels hold Chinese: the theme's face draws them from its fallback.
     private static readonly UIBuilder Cjk = new(address => ThemeArt.Sprite(address, CheckModeView.TemplatePath),
-        static () => CheckModeFont.Get() ?? ThemeArt.Bold(), ThemeArt.Screens.Style);
+        ThemeArt.Bold, ThemeArt.Screens.Style);
 
     /// <summary>The source buttons: node name and the filter it sets, in order.</summary>
     public static readonly IReadOnlyList<(string Name, CheckModePsdFilterType Type)> SourceButtons =
