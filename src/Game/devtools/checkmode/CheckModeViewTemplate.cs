@@ -14,10 +14,6 @@ public static class CheckModeViewTemplate
     private const float BarHeight = 330;
     private static readonly UIBuilder Ui = ThemeArt.Tagged(CheckModeView.TemplatePath, ThemeArt.Screens.Style);
 
-    // The bar's labels hold Chinese: the theme's face draws them from its fallback.
-    private static readonly UIBuilder Cjk = new(address => ThemeArt.Sprite(address, CheckModeView.TemplatePath),
-        ThemeArt.Bold, ThemeArt.Screens.Style);
-
     /// <summary>The source buttons: node name and the filter it sets, in order.</summary>
     public static readonly IReadOnlyList<(string Name, CheckModePsdFilterType Type)> SourceButtons =
     [
@@ -57,7 +53,7 @@ public static class CheckModeViewTemplate
         input.AddComponent(new InputField { TextComponent = text, Placeholder = hint, CharacterLimit = 64 });
         var search = Ui.PlateButton(root, "btn_search", new Vector2(370, -TopHeight - 250), new Vector2(240, 110), ThemeArt.Button("yellow"),
             Color.FromBytes(255, 196, 40), new Vector2(0.5f, 1));
-        Label(search.Node, new Vector2(220, 100), "Search", 44, chinese: false);
+        Label(search.Node, new Vector2(220, 100), "Search", 44);
 
         var grid = Ui.Inset(root, "obj_grid", 30, 30, 30, TopHeight + BarHeight + 20);
         var viewport = Ui.Stretched(grid, "Viewport");
@@ -76,11 +72,11 @@ public static class CheckModeViewTemplate
         grid.AddComponent(new LoopGridList { loopGridView = loop });
 
         var check = Drop(root, "obj_check_node", new Vector2(-345, -TopHeight - 175), 3);
-        DropButton(check, "btn_checked", 0, "已验收", true);
-        DropButton(check, "btn_uncheck", 1, "未验收", true);
-        DropButton(check, "btn_all", 2, "全部", true);
+        DropButton(check, "btn_checked", 0, "已验收");
+        DropButton(check, "btn_uncheck", 1, "未验收");
+        DropButton(check, "btn_all", 2, "全部");
         var filter = Drop(root, "obj_filter_node", new Vector2(0, -TopHeight - 175), SourceButtons.Count);
-        for (var i = 0; i < SourceButtons.Count; i++) DropButton(filter, SourceButtons[i].Name, i, "", false);
+        for (var i = 0; i < SourceButtons.Count; i++) DropButton(filter, SourceButtons[i].Name, i, "");
         return view;
     }
 
@@ -90,12 +86,11 @@ public static class CheckModeViewTemplate
         Label(button.Node, new Vector2(300, 130), "", 40);
     }
 
-    private static void Label(Node button, Vector2 size, string text, int fontSize, bool chinese = true)
+    private static void Label(Node button, Vector2 size, string text, int fontSize)
     {
-        var ui = chinese ? Cjk : Ui;
-        var label = ui.Child(button, "Text", 0, 4, size.X, size.Y);
-        ui.Label(label, text, fontSize, Color.White);
-        ui.Outline(label, Color.FromBytes(30, 60, 110), 3f);
+        var label = Ui.Child(button, "Text", 0, 4, size.X, size.Y);
+        Ui.Label(label, text, fontSize, Color.White);
+        Ui.Outline(label, Color.FromBytes(30, 60, 110), 3f);
     }
 
     private static Node Drop(Node root, string name, Vector2 top, int rows)
@@ -107,11 +102,11 @@ public static class CheckModeViewTemplate
         return node;
     }
 
-    private static void DropButton(Node drop, string name, int row, string label, bool chinese)
+    private static void DropButton(Node drop, string name, int row, string label)
     {
         var height = drop.Transform.SizeDelta.Y;
         var button = Ui.PlateButton(drop, name, new Vector2(0, height / 2 - 65 - row * 110), new Vector2(290, 100), ThemeArt.Button("blue"),
             Color.FromBytes(80, 150, 230));
-        Label(button.Node, new Vector2(270, 90), label, 36, chinese);
+        Label(button.Node, new Vector2(270, 90), label, 36);
     }
 }
