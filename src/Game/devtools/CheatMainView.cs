@@ -449,7 +449,22 @@ public sealed class CheatMainView : UIView
             button.SetActive(shown);
             if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = _operatorIds[i] ?? "Default operator";
         }
+        FitOperatorCard(count);
         Overlay(OperatorChoice)?.SetActive(true);
+    }
+
+    // The card keeps its top and ends below the last shown button, so fewer testers leave no empty space.
+    private void FitOperatorCard(int shown)
+    {
+        var missing = (CheatMainViewTemplate.OperatorButtonCount - shown) * CheatMainViewTemplate.OperatorButtonStep;
+        if (Overlay(OperatorChoice + "/panel") is { } card)
+        {
+            var height = CheatMainViewTemplate.OperatorCardHeight - missing;
+            card.Transform.SizeDelta = new System.Numerics.Vector2(card.Transform.SizeDelta.X, height);
+            card.Transform.AnchoredPosition = new System.Numerics.Vector2(0, CheatMainViewTemplate.OperatorCardHeight / 2f - height / 2f);
+        }
+        if (Overlay(OperatorChoice + "/btn_close_op") is { } close)
+            close.Transform.AnchoredPosition = new System.Numerics.Vector2(0, CheatMainViewTemplate.OperatorCloseY + missing);
     }
 
     /// <summary>

@@ -48,6 +48,15 @@ public static class CheatMainViewTemplate
 
     private static UIBuilder Ui => ThemeArt.Screens;
 
+    /// <summary>The operator card's full height, with every operator button shown.</summary>
+    public const float OperatorCardHeight = 1240;
+
+    /// <summary>The distance between two operator buttons.</summary>
+    public const float OperatorButtonStep = 170;
+
+    /// <summary>The close button's height on the operator card, with every operator button shown.</summary>
+    public const float OperatorCloseY = -470;
+
     /// <summary>The name of operator button <paramref name="index"/> (0 to 3) of the operator choice.</summary>
     public static string OperatorButtonName(int index) => "btn_operator_" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -215,12 +224,12 @@ public static class CheatMainViewTemplate
     {
         var choice = Ui.Stretched(root, "obj_operator_choice");
         Ui.Tint(choice, new Color(0f, 0f, 0f, 0.7f), raycast: true);
-        Ui.Sliced(Ui.Child(choice, "panel", 0, 0, 900, 1240), ThemeArt.Panel, ThemeArt.Paper, raycast: true);
+        Ui.Sliced(Ui.Child(choice, "panel", 0, 0, 900, OperatorCardHeight), ThemeArt.Panel, ThemeArt.Paper, raycast: true);
         Ui.Caption(choice, "txt_title", new Vector2(0, 500), new Vector2(760, 100), "Check mode", 64, ThemeArt.Ink);
         Ui.Caption(choice, "txt_hint", new Vector2(0, 410), new Vector2(760, 70), "Who is testing?", 44, ThemeArt.Ink);
         for (var i = 0; i < OperatorButtonCount; i++)
-            Ui.PlateButton(choice, OperatorButtonName(i), new Vector2(0, 250 - i * 170f), new Vector2(720, 140), ThemeArt.Button("green"), Green, "Operator", 48);
-        Ui.PlateButton(choice, "btn_close_op", new Vector2(0, -470), new Vector2(420, 130), ThemeArt.Button("blue"), Blue, "Close", 48);
+            Ui.PlateButton(choice, OperatorButtonName(i), new Vector2(0, 250 - i * OperatorButtonStep), new Vector2(720, 140), ThemeArt.Button("green"), Green, "Operator", 48);
+        Ui.PlateButton(choice, "btn_close_op", new Vector2(0, OperatorCloseY), new Vector2(420, 130), ThemeArt.Button("blue"), Blue, "Close", 48);
         choice.SetActive(false);
     }
 }
