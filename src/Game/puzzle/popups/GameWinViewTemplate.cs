@@ -215,8 +215,10 @@ public static class GameWinViewTemplate
         PopupArt.ColourButton(check, "btn_checkmode_pass", "green", new Vector2(-320, -40), new Vector2(280, 130), "label", "Pass", 44);
         PopupArt.ColourButton(check, "btn_checkmode_no", "red", new Vector2(0, -40), new Vector2(280, 130), "label", "Reject", 44);
         PopupArt.ColourButton(check, "btn_checkmode_back", "blue", new Vector2(320, -40), new Vector2(280, 130), "label", "Back", 44);
-        var txt = Ui.Child(check, "txt_checkmode_pass", 0, 80, 900, 70);
-        Ui.Label(txt, "", 40, Color.White);
+        // The pass count is what the tester reads first: large, outlined to stand on the rays.
+        var txt = Ui.Child(check, "txt_checkmode_pass", 0, 90, 900, 90);
+        Ui.Label(txt, "", 64, Color.White);
+        Ui.Outline(txt, Color.FromBytes(40, 30, 60), 5f);
         check.SetActive(false);
     }
 

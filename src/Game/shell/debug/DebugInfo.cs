@@ -63,6 +63,8 @@ public sealed class DebugInfo : Component
         _fps = Label(_overlay, "fps", FPSInfo.Position, new Vector2(0, 1), TextAnchor.UpperLeft);
         _inter = Label(_overlay, "inter", AdInfo.InterPosition, new Vector2(1, 1), TextAnchor.UpperCenter);
         _reward = Label(_overlay, "reward", AdInfo.RewardPosition, new Vector2(1, 1), TextAnchor.UpperCenter);
+        // The window library's own face has no square or dot: the theme's face draws the two ad symbols.
+        _inter.Font = _reward.Font = ThemeArt.Regular();
         Node.World?.AddRoot(_overlay);
         // A component placed switched off wakes all the same; its overlay stays hidden until it is switched on.
         _overlay.SetActive(Enabled);
