@@ -75,6 +75,7 @@ public class DownloadTask
         }
         Status = EDownloadTaskStatus.Downloading;
         var mine = ++_attempt;
+        var aborted = false;
         try
         {
             await _downloader.DownLoadPackage(PackageName, Generation, Version,
@@ -82,7 +83,8 @@ public class DownloadTask
         }
         catch (OperationCanceledException)
         {
-            // Cancelled through Cancel; the group decides what happens next.
+            // Cancelled through Cancel (the group decides what happens next), or aborted at the downloader.
+            aborted = true;
         }
         catch (PackageDownloadException)
         {
@@ -95,7 +97,9 @@ public class DownloadTask
         // A download that ended without any outcome must not leave its group waiting forever.
         if (mine == _attempt && Status == EDownloadTaskStatus.Downloading)
         {
-            LogKit.E($"[DownloadTask] {PackageName} ended without a result; counted as failed");
+            // A download aborted at the downloader (a recycled thumbnail cell) was asked for: no fault to report.
+            if (aborted) LogKit.I($"[DownloadTask] {PackageName} was aborted; counted as failed");
+            else LogKit.E($"[DownloadTask] {PackageName} ended without a result; counted as failed");
             Failed(mine);
         }
     }

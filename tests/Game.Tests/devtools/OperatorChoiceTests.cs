@@ -37,7 +37,6 @@ public sealed class OperatorChoiceTests
         w.Game.Host.PumpUntil(() => App.Procedure.GetCurrentStateType() == typeof(ProcedureMain), "the main menu");
         var downloads = DownLoadTaskQueueMgr.Instance;
         w.Game.Host.PumpUntil(() => downloads.DownloadingTaskGroup == null && downloads.Queue.IsEmpty(), "the thumbnails' downloads to end");
-        w.Game.TakeErrors("ended without a result");
         w.Game.TakeErrors("Firebase Storage");
         w.Game.TakeErrors("不存在资源包");
         w.Game.TakeErrors("下载");
