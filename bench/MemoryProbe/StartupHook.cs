@@ -40,6 +40,37 @@ internal static class StartupHook
             $"; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
         text.Append(CultureInfo.InvariantCulture,
             $"; {AppDomain.CurrentDomain.GetAssemblies().Length} assemblies; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled");
+        text.Append("; ").Append(Textures());
         return text.ToString();
+    }
+
+    // The window's live textures and their bytes with mipmaps, read by reflection from the engine's graphics device
+    // (its set may change under this thread: a failed read is said, not fatal).
+    private static string Textures()
+    {
+        try
+        {
+            var device = Type.GetType("Engine.Graphics, Engine")?.GetProperty("Device")?.GetValue(null);
+            if (device?.GetType().GetField("_textures", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)?.GetValue(device)
+                is not System.Collections.IEnumerable set) return "textures unknown";
+            long bytes = 0, largest = 0;
+            var count = 0;
+            foreach (var handle in set.Cast<object>().ToArray())
+            {
+                var texture = handle.GetType().GetProperty("Texture")!.GetValue(handle)!;
+                var width = (int)texture.GetType().GetField("Width")!.GetValue(texture)!;
+                var height = (int)texture.GetType().GetField("Height")!.GetValue(texture)!;
+                var mipmaps = (int)texture.GetType().GetField("Mipmaps")!.GetValue(texture)!;
+                var size = (long)width * height * 4 * (mipmaps > 1 ? 4 : 3) / 3;
+                bytes += size;
+                largest = Math.Max(largest, size);
+                count++;
+            }
+            return string.Create(CultureInfo.InvariantCulture, $"{count} textures {bytes / 1048576.0:0.0} MB as RGBA with mipmaps (largest {largest / 1048576.0:0.0} MB)");
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or InvalidCastException or System.Reflection.TargetInvocationException)
+        {
+            return "textures unreadable this time (" + e.GetType().Name + ")";
+        }
     }
 }
