@@ -717,8 +717,9 @@ public sealed class ResourcePackage
     }
 
     /// <summary>
-    /// A bundle's index and its bytes: the whole restored bundle in memory, or the (restored) stream of its file, kept
-    /// open from the integrity check on so every asset is read from the file that was checked.
+    /// A bundle's index and its bytes: the whole restored bundle in memory, or the (restored) stream of its file,
+    /// opened right after its integrity check and kept open, so a cache that later replaces or deletes the file does
+    /// not change what its assets read.
     /// </summary>
     private sealed class LoadedBundle : IDisposable
     {
