@@ -49,7 +49,7 @@ internal static class BenchStats
         var set = names.Where(n => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(n)))
             .Select(n => $"{n}={Environment.GetEnvironmentVariable(n)}").ToArray();
         return set.Length == 0
-            ? "no MALLOC_* or GLIBC_TUNABLES set: glibc defaults, but the desktop host fixes the mapping threshold at 1 MB, the trim threshold at 64 MB and the heaps threads share at 2"
+            ? "no MALLOC_* or GLIBC_TUNABLES set: glibc defaults, but the desktop host fixes the mapping threshold at 1 MB and the trim threshold at 64 MB"
             : string.Join(" ", set) + " (the desktop host leaves the heap settings alone)";
     }
 

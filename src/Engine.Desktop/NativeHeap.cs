@@ -7,10 +7,8 @@ namespace Engine.Desktop;
 /// from which a block gets a mapping of its own, up to 32 MB, so every decoded picture's pixels (and their
 /// mipmaps) then come from the heap and stay resident once freed. Fixing that size at 1 MB keeps pictures in their
 /// own mappings, returned to the system as soon as they are uploaded and freed; fixing the heap's own trim size
-/// keeps the rasteriser's smaller per-frame blocks as reusable as before. The library also gives threads that
-/// allocate at once heaps of their own (up to eight per core), each keeping its freed blocks; the game's threads
-/// allocate little from the C heap, so they share <see cref="Arenas"/>. Settings made in the environment
-/// (MALLOC_MMAP_THRESHOLD_, MALLOC_TRIM_THRESHOLD_, MALLOC_ARENA_MAX, GLIBC_TUNABLES) are left as they are.
+/// keeps the rasteriser's smaller per-frame blocks as reusable as before. Settings made in the environment
+/// (MALLOC_MMAP_THRESHOLD_, MALLOC_TRIM_THRESHOLD_, GLIBC_TUNABLES) are left as they are.
 /// </summary>
 internal static partial class NativeHeap
 {
@@ -20,22 +18,18 @@ internal static partial class NativeHeap
     /// <summary>Free space at the heap's top kept for reuse before it is given back.</summary>
     public const int KeepAtTopBytes = 64 << 20;
 
-    /// <summary>Heaps the threads share, the main one included.</summary>
-    public const int Arenas = 2;
-
     private const int TrimThreshold = -1; // M_TRIM_THRESHOLD
     private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
-    private const int ArenaMax = -8; // M_ARENA_MAX
 
     /// <summary>Applies the settings (again, harmlessly, for a later window); false when they were not applied (set elsewhere, not glibc).</summary>
     public static bool Configure()
     {
         if (!OperatingSystem.IsLinux()) return false;
-        foreach (var name in new[] { "MALLOC_MMAP_THRESHOLD_", "MALLOC_TRIM_THRESHOLD_", "MALLOC_ARENA_MAX", "GLIBC_TUNABLES" })
+        foreach (var name in new[] { "MALLOC_MMAP_THRESHOLD_", "MALLOC_TRIM_THRESHOLD_", "GLIBC_TUNABLES" })
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name))) return false;
         try
         {
-            return SetOption(MmapThreshold, MappedFromBytes) == 1 && SetOption(TrimThreshold, KeepAtTopBytes) == 1 && SetOption(ArenaMax, Arenas) == 1;
+            return SetOption(MmapThreshold, MappedFromBytes) == 1 && SetOption(TrimThreshold, KeepAtTopBytes) == 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
