@@ -168,6 +168,7 @@ public static class Program
         var longest = new List<double>();
         var stopwatch = new Stopwatch();
         var frame = new Stopwatch();
+        var resident = new List<double>();
         for (var level = after + 1; level <= after + runs; level++)
         {
             var next = level;
@@ -202,6 +203,7 @@ public static class Program
             if (printFrames)
                 Console.WriteLine($"level {next}: {stopwatch.Elapsed.TotalMilliseconds:0.0} ms, frames " + string.Join(" ", each.Select(static f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
             window.Steps(30);
+            resident.Add(ResidentMb());
         }
         var open = BenchStats.Summary(times);
         var screen = BenchStats.Summary(built);
@@ -209,6 +211,18 @@ public static class Program
         Console.WriteLine($"level open in the window, levels {after + 1} to {after + runs}: median {open.Median:0.0} ms, best {open.Min:0.0} ms, worst {open.Max:0.0} ms (the screen built and playing: median {screen.Median:0.0} ms, the rest is its first frame); load average {BenchStats.LoadAverage()}");
         Console.WriteLine($"longest main-thread frame while a level opens: median over the opens {frameStats.Median:0.0} ms, worst {frameStats.Max:0.0} ms (frame budget {FrameBudgetMs} ms)");
         Console.WriteLine($"target: median under {LevelOpenTargetMs} ms -> {(open.Median < LevelOpenTargetMs ? "OK" : "OVER")}; longest frame under {FrameBudgetMs} ms -> {(frameStats.Median < FrameBudgetMs ? "OK" : "OVER")}");
+        // A leak shows as a resident set still growing over the later levels, once the first ones have warmed caches.
+        var half = resident.Count / 2;
+        var heap = GC.GetGCMemoryInfo();
+        Console.WriteLine($"resident set 30 frames into each level: level {after + 1} {resident[0]:0.0} MB, level {after + 1 + half} {resident[half]:0.0} MB, level {after + runs} {resident[^1]:0.0} MB " +
+            $"(growth over the second half {resident[^1] - resident[half]:+0.0;-0.0} MB); managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB after the last collection");
+        Console.WriteLine("  each level's, MB: " + string.Join(" ", resident.Select(static r => r.ToString("0", System.Globalization.CultureInfo.InvariantCulture))));
+    }
+
+    private static double ResidentMb()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return line == null ? double.NaN : double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ namespace Start.Bench;
 /// Then the game alone, timed from launching the process to its first interactive frame (the line the game
 /// prints when its first screen takes input): a new player's level 1, and a returning player's main page.
 /// Last, resident memory in a level next to a raw program drawing one texture. A game left running is ended with
-/// the signal it takes as the player's quit. Arguments: [RUNS].
+/// the signal it takes as the player's quit. Arguments: [RUNS], or "--memory [RUNS]" for the memory figures alone.
 /// </summary>
 public static class Program
 {
@@ -23,7 +23,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : DefaultRuns;
+        var memoryOnly = args.Length > 0 && args[0] == "--memory";
+        if (memoryOnly) args = args[1..];
+        var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : memoryOnly ? MemoryRuns : DefaultRuns;
         var root = RepositoryRoot();
         // bin/<configuration>/<framework>/ of this benchmark names the configuration to start.
         var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Parent!.Name;
@@ -44,6 +46,15 @@ public static class Program
         {
             Console.Error.WriteLine($"Start.Bench: the game content under {assets} is missing; build the game without SkipGameContent first.");
             return 2;
+        }
+
+        var picture = Directory.EnumerateFiles(Path.Combine(assets, "ZORara", "Bundles", "Art", "Levels"), "base.png", SearchOption.AllDirectories).Order().FirstOrDefault();
+        var probe = Path.Combine(root, "bench", "MemoryProbe", "bin", configuration, framework, "MemoryProbe.dll");
+        if (memoryOnly)
+        {
+            if (picture == null) return 2;
+            MeasureMemory(game, raw, picture, probe, runs);
+            return 0;
         }
 
         var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-{Environment.ProcessId}");
@@ -92,8 +103,7 @@ public static class Program
         Console.WriteLine($"game/raw   {ratio:0.00}   targets: game under {TargetSeconds} s, game/raw at most {TargetRatio}");
         Console.WriteLine(gameMedian < TargetSeconds && ratio <= TargetRatio ? "OK: both targets met" : "OVER: a target is missed");
         MeasureInteractive(game, runs);
-        var picture = Directory.EnumerateFiles(Path.Combine(assets, "ZORara", "Bundles", "Art", "Levels"), "base.png", SearchOption.AllDirectories).Order().FirstOrDefault();
-        if (picture != null) MeasureMemory(game, raw, picture);
+        if (picture != null) MeasureMemory(game, raw, picture, probe, MemoryRuns);
         return 0;
     }
 
@@ -103,37 +113,104 @@ public static class Program
 
     /// <summary>
     /// Resident memory of the game playing level 3 next to the raw program drawing one level picture over its whole
-    /// window, each read from the running process once it has shown its screen and run for a few seconds more.
+    /// window, each read from the running process once it has shown its screen and run for a few seconds more, the
+    /// two started in turn. Each side's resident set is also split by what its pages map (from /proc/PID/smaps),
+    /// and one more start of the game with <paramref name="probe"/> attached reports its managed heap from inside.
     /// </summary>
-    private static void MeasureMemory(string game, string raw, string picture)
+    private static void MeasureMemory(string game, string raw, string picture, string probe, int runs)
     {
         var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-m-{Environment.ProcessId}");
-        var games = new List<double>();
-        var raws = new List<double>();
+        var games = new List<Resident>();
+        var raws = new List<Resident>();
+        string? heap = null;
         try
         {
-            for (var i = 0; i < MemoryRuns; i++)
+            string[] GameArgs(string folder) => ["--level", "3", "--frames", "100000", "--data-dir", Path.Combine(data, folder)];
+            for (var i = 0; i < runs; i++)
             {
-                if (Resident(game, ["--level", "3", "--frames", "100000", "--data-dir", Path.Combine(data, i.ToString(System.Globalization.CultureInfo.InvariantCulture))], "first screen interactive") is { } g) games.Add(g);
-                if (Resident(raw, ["--hold", picture], "ready") is { } r) raws.Add(r);
+                if (Read(game, GameArgs(i.ToString(System.Globalization.CultureInfo.InvariantCulture)), "first screen interactive") is { } g) games.Add(g);
+                if (Read(raw, ["--hold", picture], "ready") is { } r) raws.Add(r);
             }
+            if (File.Exists(probe)) heap = Read(game, GameArgs("probe"), "first screen interactive", probe)?.Probe;
         }
         finally
         {
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
         if (games.Count == 0 || raws.Count == 0) return;
-        var ratio = BenchStats.Median(games) / BenchStats.Median(raws);
-        Console.WriteLine($"resident memory, game in level 3 {BenchStats.Median(games):0.0} MB, raw one-texture program {BenchStats.Median(raws):0.0} MB (medians of {MemoryRuns}), " +
+        var gameMb = BenchStats.Median(games.Select(g => g.Mb));
+        var rawMb = BenchStats.Median(raws.Select(r => r.Mb));
+        var ratio = gameMb / rawMb;
+        Console.WriteLine($"resident memory, game in level 3 {gameMb:0.0} MB, raw one-texture program {rawMb:0.0} MB (medians of {games.Count} and {raws.Count}, started in turn), " +
             $"game/raw {ratio:0.00} " + (ratio <= MemoryTargetRatio ? "OK" : "OVER") + $" (target at most {MemoryTargetRatio}); load average {BenchStats.LoadAverage()}");
+        Console.WriteLine($"  {"resident set by mapping, MB (medians)",-58} {"game",7} {"raw",7}");
+        foreach (var kind in Enum.GetValues<MappingKind>())
+            Console.WriteLine($"  {Describe(kind),-58} {BenchStats.Median(games.Select(g => g.Kinds[(int)kind])),7:0.0} {BenchStats.Median(raws.Select(r => r.Kinds[(int)kind])),7:0.0}");
+        Console.WriteLine($"  game runtime settings: {RuntimeSettings(game)}");
+        if (heap != null) Console.WriteLine($"  game with the memory probe attached: {heap}");
     }
 
-    // The process's resident set in MB, read Settle after it printed the ready line; null when it never did.
-    private static double? Resident(string program, string[] args, string readyLine)
+    /// <summary>What a page of the resident set maps.</summary>
+    private enum MappingKind
+    {
+        Anonymous,
+        CHeap,
+        JitCode,
+        Assemblies,
+        Llvm,
+        NativeLibraries,
+        Other,
+    }
+
+    private static string Describe(MappingKind kind) => kind switch
+    {
+        MappingKind.Anonymous => "anonymous (managed heap, textures, stacks, C heap arenas)",
+        MappingKind.CHeap => "C heap [heap]",
+        MappingKind.JitCode => "JIT code and stubs (W^X double mapping)",
+        MappingKind.Assemblies => "managed assemblies (.dll)",
+        MappingKind.Llvm => "the rasteriser's compiler library (libLLVM)",
+        MappingKind.NativeLibraries => "other native libraries (.so)",
+        _ => "other (stacks, shared memory, files)",
+    };
+
+    private static MappingKind KindOf(string name)
+    {
+        if (name.Length == 0 || name.StartsWith("[anon", StringComparison.Ordinal)) return MappingKind.Anonymous;
+        if (name == "[heap]") return MappingKind.CHeap;
+        if (name.Contains("doublemapper", StringComparison.Ordinal)) return MappingKind.JitCode;
+        if (name.EndsWith(".dll", StringComparison.Ordinal)) return MappingKind.Assemblies;
+        if (name.Contains("libLLVM", StringComparison.Ordinal)) return MappingKind.Llvm;
+        if (name.EndsWith(".so", StringComparison.Ordinal) || name.Contains(".so.", StringComparison.Ordinal)) return MappingKind.NativeLibraries;
+        return MappingKind.Other;
+    }
+
+    // The runtime settings the game's runtimeconfig.json sets, as its own record of them.
+    private static string RuntimeSettings(string program)
+    {
+        var path = program + ".runtimeconfig.json";
+        if (!File.Exists(path)) return "no runtimeconfig.json";
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        if (!json.RootElement.GetProperty("runtimeOptions").TryGetProperty("configProperties", out var properties)) return "none";
+        return string.Join(", ", properties.EnumerateObject().Where(p => !p.Name.StartsWith("System.Reflection", StringComparison.Ordinal) && !p.Name.StartsWith("System.Runtime.Serialization", StringComparison.Ordinal))
+            .Select(p => $"{p.Name}={p.Value}"));
+    }
+
+    /// <summary>A resident set in MB, split by <see cref="MappingKind"/>, with what the probe said when attached.</summary>
+    private sealed record Resident(double Mb, double[] Kinds, string? Probe);
+
+    // The process's resident set, read Settle after it printed the ready line; null when it never did. With a probe
+    // the start-up hook is attached and its last report read.
+    private static Resident? Read(string program, string[] args, string readyLine, string? probe = null)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["LANG"] = Us;
         start.Environment["LC_ALL"] = Us;
+        var report = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-probe-{Environment.ProcessId}.txt");
+        if (probe != null)
+        {
+            start.Environment["DOTNET_STARTUP_HOOKS"] = probe;
+            start.Environment["MEMORY_PROBE_OUT"] = report;
+        }
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         using var ready = new ManualResetEventSlim();
@@ -144,18 +221,55 @@ public static class Program
         process.ErrorDataReceived += static (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        double? resident = null;
-        if (ready.Wait(TimeSpan.FromSeconds(30)) && !process.HasExited)
+        Resident? resident = null;
+        try
         {
-            Thread.Sleep(Settle);
-            var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-            if (line != null) resident = double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+            if (ready.Wait(TimeSpan.FromSeconds(30)) && !process.HasExited)
+            {
+                Thread.Sleep(Settle);
+                var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+                var kinds = Mappings(process.Id);
+                string? said = probe != null && File.Exists(report) ? File.ReadAllText(report) : null;
+                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, said);
+            }
         }
-        End(process);
-        process.WaitForExit();
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)}'s memory could not be read: {e.Message}");
+        }
+        finally
+        {
+            End(process);
+            process.WaitForExit();
+            if (File.Exists(report)) File.Delete(report);
+        }
         if (resident == null) Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} never said '{readyLine}'");
         return resident;
     }
+
+    // Resident MB of each kind of mapping, from the Rss line under each mapping's header in /proc/PID/smaps.
+    private static double[] Mappings(int pid)
+    {
+        var kinds = new double[Enum.GetValues<MappingKind>().Length];
+        var current = MappingKind.Other;
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
+        {
+            if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                kinds[(int)current] += Kb(line) / 1024.0;
+                continue;
+            }
+            // A mapping's header: "start-end perms offset device inode [name]"; its fields are lower-case hex and digits.
+            var dash = line.IndexOf('-', StringComparison.Ordinal);
+            if (dash <= 0 || !Uri.IsHexDigit(line[0]) || !char.IsLower(line[0]) && !char.IsDigit(line[0])) continue;
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            current = KindOf(fields.Length == 6 ? fields[5].Trim() : "");
+        }
+        return kinds;
+    }
+
+    private static double Kb(string line) =>
+        double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Launch to the first interactive frame of the first screen, for a new and a returning player.</summary>
     private static void MeasureInteractive(string game, int runs)

@@ -59,6 +59,83 @@ public static class BundleFormat
         return index;
     }
 
+    /// <summary>
+    /// Indexes a restored bundle read from a seekable <paramref name="stream"/> (offsets from its start), reading only
+    /// the entries' headers: the entries' bytes are skipped, for reading one at a time later. Refuses what
+    /// <see cref="Read(ReadOnlySpan{byte})"/> refuses, with the same messages.
+    /// </summary>
+    public static Dictionary<string, (int Offset, int Length)> Read(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        var reader = new WindowReader(stream);
+        var length = reader.Length;
+        if (length > int.MaxValue) throw new InvalidDataException($"bundle of {length} bytes is too large");
+        Span<byte> header = stackalloc byte[9];
+        if (length < 9 || !reader.TryRead(0, header) || !header[..4].SequenceEqual(Magic) || header[4] != Version)
+            throw new InvalidDataException("not a bundle (bad header)");
+        var count = BinaryPrimitives.ReadInt32LittleEndian(header[5..]);
+        if (count < 0) throw new InvalidDataException("bundle entry count is negative");
+        if (count > (length - 9) / 8)
+            throw new InvalidDataException($"bundle claims {count} entries but its {length} bytes hold at most {(length - 9) / 8}");
+        var index = new Dictionary<string, (int, int)>(count, StringComparer.Ordinal);
+        long pos = 9;
+        Span<byte> number = stackalloc byte[4];
+        for (var i = 0; i < count; i++)
+        {
+            var nameLength = ReadLength(reader, ref pos, number);
+            if (nameLength > length - pos) throw new InvalidDataException("bundle is truncated");
+            var name = new byte[nameLength];
+            if (!reader.TryRead(pos, name)) throw new InvalidDataException("bundle is truncated");
+            pos += nameLength;
+            var dataLength = ReadLength(reader, ref pos, number);
+            if (dataLength > length - pos) throw new InvalidDataException("bundle is truncated");
+            index[Encoding.UTF8.GetString(name)] = ((int)pos, dataLength);
+            pos += dataLength;
+        }
+        return index;
+    }
+
+    private static int ReadLength(WindowReader reader, ref long pos, Span<byte> number)
+    {
+        if (!reader.TryRead(pos, number)) throw new InvalidDataException("bundle is truncated");
+        pos += 4;
+        var value = BinaryPrimitives.ReadInt32LittleEndian(number);
+        if (value < 0) throw new InvalidDataException("bundle holds a negative length");
+        return value;
+    }
+
+    // Reads small pieces at increasing offsets through one window of the stream, so headers lying close together
+    // (small entries) cost one read of the stream between them.
+    private sealed class WindowReader(Stream stream)
+    {
+        private const int WindowBytes = 64 * 1024;
+        private readonly byte[] _window = new byte[WindowBytes];
+        private long _start;
+        private int _filled;
+
+        public long Length { get; } = stream.Length;
+
+        public bool TryRead(long at, Span<byte> destination)
+        {
+            if (at < 0 || destination.Length > Length - at) return false;
+            if (destination.Length > WindowBytes)
+            {
+                stream.Position = at;
+                stream.ReadExactly(destination);
+                return true;
+            }
+            if (at < _start || at + destination.Length > _start + _filled)
+            {
+                _start = at;
+                stream.Position = at;
+                _filled = stream.ReadAtLeast(_window, (int)Math.Min(WindowBytes, Length - at), throwOnEndOfStream: false);
+                if (_filled < destination.Length) return false;
+            }
+            _window.AsSpan((int)(at - _start), destination.Length).CopyTo(destination);
+            return true;
+        }
+    }
+
     private static int ReadLength(ReadOnlySpan<byte> data, ref int pos)
     {
         var value = BinaryPrimitives.ReadInt32LittleEndian(Slice(data, ref pos, 4));

@@ -12,6 +12,9 @@ public sealed class ResourcePackage
     private const string BundlesFolder = "bundles";
     private const string ManifestsFolder = "manifests";
 
+    // A bundle from this size up stays in its file, each asset read from it when loaded; a smaller one is read whole.
+    private const long ReadInPlaceFromBytes = 1 << 20;
+
     private readonly Dictionary<string, int> _assetBundle = new(StringComparer.Ordinal);
     private readonly Dictionary<int, LoadedBundle> _bundles = new();
     private readonly Dictionary<(string Address, Type Type), LoadedAsset> _assets = new();
@@ -347,7 +350,7 @@ public sealed class ResourcePackage
             _assets.Remove(key);
             if (loaded.Asset is not Node) AssetDecoders.Unload(key.Type, loaded.Asset);
         }
-        _bundles.Clear();
+        CloseBundles();
     }
 
     /// <summary>Number of loaded assets (tests and diagnostics).</summary>
@@ -460,8 +463,7 @@ public sealed class ResourcePackage
         {
             if (_parameters is SimulateParameters) return File.ReadAllBytes(Path.Combine(_simulateRoot, address));
             var bundle = LoadBundle(bundleIndex);
-            var (offset, length) = bundle.Index[address];
-            return bundle.Data.AsSpan(offset, length).ToArray();
+            return bundle.Read(address);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or KeyNotFoundException)
         {
@@ -482,22 +484,46 @@ public sealed class ResourcePackage
             HostParameters h => h.Decryption,
             _ => null,
         };
-        byte[] data;
+        byte[]? data = null;
+        Stream? source = null;
         if (info.Encrypted)
         {
             if (decryption == null) throw new InvalidDataException($"bundle '{info.FileName}' is scrambled but no decryption service is set");
             CheckStoredFile(info, path, null);
-            using var stream = decryption.LoadBundle(new DecryptFileInfo(info.BundleName, path, info.FileCRC));
-            data = stream is MemoryStream ms && ms.TryGetBuffer(out var segment) && segment.Offset == 0 && segment.Count == segment.Array!.Length
-                ? segment.Array
-                : ReadAll(stream);
+            var stream = decryption.LoadBundle(new DecryptFileInfo(info.BundleName, path, info.FileCRC));
+            try
+            {
+                if (stream is MemoryStream ms && ms.TryGetBuffer(out var segment) && segment.Offset == 0 && segment.Count == segment.Array!.Length)
+                    data = segment.Array;
+                else if (stream.CanSeek && stream.Length >= ReadInPlaceFromBytes)
+                    (source, stream) = (stream, null);
+                else
+                    data = ReadAll(stream);
+            }
+            finally
+            {
+                stream?.Dispose();
+            }
+        }
+        else if (info.FileSize >= ReadInPlaceFromBytes)
+        {
+            CheckStoredFile(info, path, null);
+            source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
         }
         else
         {
             data = File.ReadAllBytes(path);
             CheckStoredFile(info, path, data);
         }
-        loaded = new LoadedBundle(data, BundleFormat.Read(data));
+        try
+        {
+            loaded = data != null ? new LoadedBundle(data, BundleFormat.Read(data)) : new LoadedBundle(source!, BundleFormat.Read(source!));
+        }
+        catch
+        {
+            source?.Dispose();
+            throw;
+        }
         _bundles[index] = loaded;
         return loaded;
     }
@@ -616,7 +642,7 @@ public sealed class ResourcePackage
     private void Activate(PackageManifest manifest)
     {
         ActiveManifest = manifest;
-        _bundles.Clear();
+        CloseBundles();
         IndexAssets();
     }
 
@@ -684,7 +710,52 @@ public sealed class ResourcePackage
         }
     }
 
-    private sealed record LoadedBundle(byte[] Data, Dictionary<string, (int Offset, int Length)> Index);
+    private void CloseBundles()
+    {
+        foreach (var bundle in _bundles.Values) bundle.Dispose();
+        _bundles.Clear();
+    }
+
+    /// <summary>
+    /// A bundle's index and its bytes: the whole restored bundle in memory, or the (restored) stream of its file,
+    /// opened right after its integrity check and kept open, so a cache that later replaces or deletes the file does
+    /// not change what its assets read.
+    /// </summary>
+    private sealed class LoadedBundle : IDisposable
+    {
+        private readonly byte[]? _data;
+        private readonly Stream? _source;
+
+        public LoadedBundle(byte[] data, Dictionary<string, (int Offset, int Length)> index)
+        {
+            _data = data;
+            Index = index;
+        }
+
+        public LoadedBundle(Stream source, Dictionary<string, (int Offset, int Length)> index)
+        {
+            _source = source;
+            Index = index;
+        }
+
+        public Dictionary<string, (int Offset, int Length)> Index { get; }
+
+        /// <summary>A copy of the asset's bytes (the caller owns it).</summary>
+        public byte[] Read(string address)
+        {
+            var (offset, length) = Index[address];
+            if (_data != null) return _data.AsSpan(offset, length).ToArray();
+            var bytes = new byte[length];
+            lock (_source!)
+            {
+                _source.Position = offset;
+                _source.ReadExactly(bytes);
+            }
+            return bytes;
+        }
+
+        public void Dispose() => _source?.Dispose();
+    }
 
     /// <summary>Appends a time stamp to version-file requests when asked, so caches cannot answer them.</summary>
     private sealed class TickedRemote(IRemoteServices inner, bool appendTicks) : IRemoteServices

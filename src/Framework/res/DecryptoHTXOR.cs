@@ -28,8 +28,11 @@ public class DecryptoHTXOR : IDecryptionServices
         return bytes;
     }
 
-    /// <summary>Reads the bundle file, restores it and hands it back as a stream over the same array (no copy).</summary>
-    public Stream LoadBundle(DecryptFileInfo fileInfo) => Restore(fileInfo.FileLoadPath);
+    /// <summary>
+    /// The bundle file as a seekable stream of its restored bytes, restored as they are read: the package system then
+    /// reads each asset from the file when it loads it, and no copy of the whole bundle stays in memory.
+    /// </summary>
+    public Stream LoadBundle(DecryptFileInfo fileInfo) => new HeadTailXorStream(fileInfo.FileLoadPath, Define.Crypto.HKEY, Define.Crypto.TKEY);
 
     /// <summary>The restored file at <paramref name="path"/> as an in-memory stream, or null (logged) when it cannot be read.</summary>
     public static MemoryStream? DecryptStream(string path)

@@ -70,4 +70,61 @@ public sealed class BundleIntegrityTests : IDisposable
         var bundle = BundleFormat.Write([("Assets/a.txt", "a"u8.ToArray()), ("Assets/empty.txt", [])]);
         Assert.Equal(["Assets/a.txt", "Assets/empty.txt"], BundleFormat.Read(bundle).Keys.Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void A_bundle_indexed_from_its_stream_has_the_index_of_its_bytes()
+    {
+        // Entries smaller and larger than the reader's window, so headers are found inside and past it.
+        var entries = Enumerable.Range(0, 40)
+            .Select(i => ($"Assets/e{i:00}.bin", Enumerable.Range(0, i % 3 == 0 ? 100 * 1024 + i : i * 37).Select(b => (byte)(b + i)).ToArray()))
+            .Append(("Assets/empty.txt", Array.Empty<byte>()))
+            .ToList();
+        var bundle = BundleFormat.Write(entries);
+
+        var fromStream = BundleFormat.Read(new MemoryStream(bundle, writable: false));
+
+        Assert.Equal(BundleFormat.Read(bundle).OrderBy(e => e.Key, StringComparer.Ordinal), fromStream.OrderBy(e => e.Key, StringComparer.Ordinal));
+        foreach (var (address, data) in entries)
+            Assert.Equal(data, bundle.AsSpan(fromStream[address].Offset, fromStream[address].Length).ToArray());
+    }
+
+    public static TheoryData<string> Malformed => new() { "bad magic", "short header", "huge count", "negative count", "cut in a name", "cut in the data", "negative length" };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void A_malformed_bundle_is_refused_from_its_stream_as_from_its_bytes(string damage)
+    {
+        var bundle = BundleFormat.Write([("Assets/a.txt", "abc"u8.ToArray()), ("Assets/b.txt", "defgh"u8.ToArray())]);
+        // The second entry's name length sits after the header (9), the first name length (4), its name (12),
+        // its data length (4) and its data (3).
+        const int Second = 9 + 4 + 12 + 4 + 3;
+        switch (damage)
+        {
+            case "bad magic":
+                bundle[0] = (byte)'X';
+                break;
+            case "short header":
+                bundle = bundle[..7];
+                break;
+            case "huge count":
+                BinaryPrimitives.WriteInt32LittleEndian(bundle.AsSpan(5), int.MaxValue);
+                break;
+            case "negative count":
+                BinaryPrimitives.WriteInt32LittleEndian(bundle.AsSpan(5), -1);
+                break;
+            case "cut in a name":
+                bundle = bundle[..(Second + 6)];
+                break;
+            case "cut in the data":
+                bundle = bundle[..^2];
+                break;
+            default:
+                BinaryPrimitives.WriteInt32LittleEndian(bundle.AsSpan(Second), -5);
+                break;
+        }
+
+        var fromBytes = Assert.Throws<InvalidDataException>(() => BundleFormat.Read(bundle));
+        var fromStream = Assert.Throws<InvalidDataException>(() => BundleFormat.Read(new MemoryStream(bundle, writable: false)));
+        Assert.Equal(fromBytes.Message, fromStream.Message);
+    }
 }

@@ -40,13 +40,41 @@ public sealed class ScramblerTests : IDisposable
         Assert.NotEqual(original, scrambled);
 
         var stored = _folder.Write("stored.bundle", scrambled);
-        using var stream = new DecryptoHTXOR().LoadBundle(new DecryptFileInfo("b", stored, "00000000"));
-        Assert.Equal(original, ((MemoryStream)stream).ToArray());
+        using (var stream = new DecryptoHTXOR().LoadBundle(new DecryptFileInfo("b", stored, "00000000")))
+        {
+            using var restored = new MemoryStream();
+            stream.CopyTo(restored);
+            Assert.Equal(original, restored.ToArray());
+        }
         Assert.Equal(original, DecryptoHTXOR.DecryptStream(stored)!.ToArray());
 
         var result = new EncryptoHTXOR().Encrypt(new EncryptFileInfo("b", path));
         Assert.True(result.Encrypted);
         Assert.Equal(scrambled, result.EncryptedData);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(245, 10)] // across the boundary of the head (the first quarter, 250 bytes) and the tail
+    [InlineData(250, 1)]
+    [InlineData(249, 1)]
+    [InlineData(100, 900)]
+    [InlineData(990, 50)] // past the end: only what is there
+    [InlineData(1000, 4)]
+    public void Any_range_of_a_restored_bundle_reads_as_the_original(int offset, int count)
+    {
+        var original = Enumerable.Range(0, 1000).Select(i => (byte)(i * 13)).ToArray();
+        var stored = _folder.Write("ranged.bundle", EncryptoHTXOR.Encrypt(_folder.Write("ranged-plain.bundle", original), Define.Crypto.HKEY, Define.Crypto.TKEY)!);
+        using var stream = new DecryptoHTXOR().LoadBundle(new DecryptFileInfo("b", stored, "00000000"));
+        Assert.True(stream.CanSeek);
+        Assert.Equal(original.Length, stream.Length);
+
+        stream.Position = offset;
+        var buffer = new byte[count];
+        var read = stream.ReadAtLeast(buffer, count, throwOnEndOfStream: false);
+
+        Assert.Equal(original.Skip(offset).Take(count), buffer[..read]);
+        Assert.Equal(offset + read, stream.Position);
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text;
+
+/// <summary>
+/// Loaded by the runtime before the program's Main when named in DOTNET_STARTUP_HOOKS (the runtime looks for this
+/// name, outside any namespace). With MEMORY_PROBE_OUT set it rewrites that file once a second with the managed
+/// heap's figures after the last collection, the assemblies loaded and the methods compiled so far; it does
+/// nothing else, and the benchmark's headline figures come from starts without it.
+/// </summary>
+internal static class StartupHook
+{
+    public static void Initialize()
+    {
+        var path = Environment.GetEnvironmentVariable("MEMORY_PROBE_OUT");
+        if (string.IsNullOrEmpty(path)) return;
+        new Thread(() => Report(path)) { IsBackground = true, Name = "memory probe" }.Start();
+    }
+
+    private static void Report(string path)
+    {
+        var temp = path + ".tmp";
+        while (true)
+        {
+            Thread.Sleep(1000);
+            File.WriteAllText(temp, Describe());
+            File.Move(temp, path, overwrite: true);
+        }
+    }
+
+    private static string Describe()
+    {
+        static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"managed heap {Mb(info.HeapSizeBytes)} MB (committed {Mb(info.TotalCommittedBytes)} MB, fragmented {Mb(info.FragmentedBytes)} MB)");
+        var names = new[] { "gen0", "gen1", "gen2", "large objects", "pinned" };
+        for (var g = 0; g < info.GenerationInfo.Length && g < names.Length; g++)
+            text.Append(CultureInfo.InvariantCulture, $", {names[g]} {Mb(info.GenerationInfo[g].SizeAfterBytes)}");
+        text.Append(CultureInfo.InvariantCulture,
+            $"; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
+        text.Append(CultureInfo.InvariantCulture,
+            $"; {AppDomain.CurrentDomain.GetAssemblies().Length} assemblies; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled");
+        text.Append("; ").Append(Textures());
+        return text.ToString();
+    }
+
+    // The window's live textures and their bytes with mipmaps, read by reflection from the engine's graphics device
+    // (its set may change under this thread: a failed read is said, not fatal).
+    private static string Textures()
+    {
+        try
+        {
+            var device = Type.GetType("Engine.Graphics, Engine")?.GetProperty("Device")?.GetValue(null);
+            if (device?.GetType().GetField("_textures", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)?.GetValue(device)
+                is not System.Collections.IEnumerable set) return "textures unknown";
+            long bytes = 0, largest = 0;
+            var count = 0;
+            foreach (var handle in set.Cast<object>().ToArray())
+            {
+                var texture = handle.GetType().GetProperty("Texture")!.GetValue(handle)!;
+                var width = (int)texture.GetType().GetField("Width")!.GetValue(texture)!;
+                var height = (int)texture.GetType().GetField("Height")!.GetValue(texture)!;
+                var mipmaps = (int)texture.GetType().GetField("Mipmaps")!.GetValue(texture)!;
+                var size = (long)width * height * 4 * (mipmaps > 1 ? 4 : 3) / 3;
+                bytes += size;
+                largest = Math.Max(largest, size);
+                count++;
+            }
+            return string.Create(CultureInfo.InvariantCulture, $"{count} textures {bytes / 1048576.0:0.0} MB as RGBA with mipmaps (largest {largest / 1048576.0:0.0} MB)");
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or InvalidCastException or System.Reflection.TargetInvocationException)
+        {
+            return "textures unreadable this time (" + e.GetType().Name + ")";
+        }
+    }
+}
