@@ -44,6 +44,7 @@ public static class Program
             StartProfile.Begin(dataFolder);
             // The player's settings are read on a worker while the window opens: neither waits for the other.
             var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
+            StartWarmup.Begin();
             DesktopHost? opened = null;
             System.Runtime.ExceptionServices.ExceptionDispatchInfo? windowError = null;
             try
