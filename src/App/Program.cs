@@ -44,6 +44,8 @@ public static class Program
             StartProfile.Begin(dataFolder);
             // The player's settings are read on a worker while the window opens: neither waits for the other.
             var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
+            // So is the SDK's property database, which the SDK's start-up then takes.
+            SdkPropertyStoreAhead.Begin(dataFolder);
             StartWarmup.Begin();
             DesktopHost? opened = null;
             System.Runtime.ExceptionServices.ExceptionDispatchInfo? windowError = null;
