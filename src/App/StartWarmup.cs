@@ -30,7 +30,8 @@ public static class StartWarmup
             {
                 step();
             }
-            catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException or ArgumentException)
+            catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException or ArgumentException
+                                           or System.Reflection.ReflectionTypeLoadException or TypeLoadException)
             {
                 // Only the speed-up is lost; the start-up reads its own texts as before.
             }
@@ -55,6 +56,16 @@ public static class StartWarmup
         // The registry read back, and the catalogue's tables.
         static () => JsonConvert.DeserializeObject<JObject>("{\"a\":[1,\"b\",2.5],\"c\":{\"d\":true}}", Settings()),
         static () => JsonConvert.DeserializeObject<List<string?>>("[\"a\",null]", Settings()),
+        // The remote settings' classes, found by a scan of the game's types, and their shapes as JSON.
+        static () =>
+        {
+            var resolver = JsonSerializer.Create(Settings()).ContractResolver;
+            foreach (var type in typeof(RemoteConfigBase).Assembly.GetTypes())
+            {
+                if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(RemoteConfigBase).IsAssignableFrom(type)) continue;
+                if (type.GetConstructor(Type.EmptyTypes) != null) resolver.ResolveContract(type);
+            }
+        },
         // A content package's manifest.
         static () => Engine.Assets.PackageManifest.Parse(
             "{\"Format\":1,\"PackageName\":\"W\",\"PackageVersion\":\"1\",\"Bundles\":[{\"BundleName\":\"w\",\"FileName\":\"w.bundle\",\"FileSize\":1,\"FileCRC\":\"00000000\",\"Encrypted\":true}]," +
