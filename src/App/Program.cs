@@ -23,6 +23,8 @@ public static class Program
             StartTrace.Enable();
             StartTrace.Mark("main");
         }
+        // The JSON libraries are readied beside everything the main thread does up to the first screen.
+        StartWarmup.Begin();
         string dataFolder;
         try
         {
@@ -46,7 +48,6 @@ public static class Program
             var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
             // So is the SDK's property database, which the SDK's start-up then takes.
             SdkPropertyStoreAhead.Begin(dataFolder);
-            StartWarmup.Begin();
             DesktopHost? opened = null;
             System.Runtime.ExceptionServices.ExceptionDispatchInfo? windowError = null;
             try

@@ -46,6 +46,27 @@ public static class StartWarmup
         ObjectCreationHandling = ObjectCreationHandling.Replace,
     };
 
+    // Reads the JSON shape of a type and of the types its members hold, a few levels deep; nothing is made.
+    private static void Shape(Newtonsoft.Json.Serialization.IContractResolver resolver, Type type, int depth)
+    {
+        var contract = resolver.ResolveContract(type);
+        if (depth >= 3) return;
+        switch (contract)
+        {
+            case Newtonsoft.Json.Serialization.JsonObjectContract shape:
+                foreach (var member in shape.Properties)
+                    if (member.PropertyType is { IsPrimitive: false } held && held != typeof(string)) Shape(resolver, held, depth + 1);
+                break;
+            case Newtonsoft.Json.Serialization.JsonArrayContract { CollectionItemType: { } item }:
+                Shape(resolver, item, depth + 1);
+                break;
+            case Newtonsoft.Json.Serialization.JsonDictionaryContract { DictionaryValueType: { } value }:
+                Shape(resolver, value, depth + 1);
+                break;
+        }
+    }
+
+    // In the order the start-up comes to them: the main thread waits for a kind the warm-up is still readying.
     private static readonly Action[] Steps =
     [
         // The stored settings' registry of keys, written each time a key is added.
@@ -56,6 +77,17 @@ public static class StartWarmup
         // The registry read back, and the catalogue's tables.
         static () => JsonConvert.DeserializeObject<JObject>("{\"a\":[1,\"b\",2.5],\"c\":{\"d\":true}}", Settings()),
         static () => JsonConvert.DeserializeObject<List<string?>>("[\"a\",null]", Settings()),
+        // The shipped settings, the first level's choice and the profile's tables read at start.
+        static () =>
+        {
+            var resolver = JsonSerializer.Create(Settings()).ContractResolver;
+            foreach (var type in new[] { typeof(NQ.GameSetting), typeof(NQ.BuildinFileManifest), typeof(FirstLevelSetting), typeof(FirstLevelData), typeof(RavarevAde.PlayerProfile.PlayerAvatarFrameConfig), typeof(RavarevAde.PlayerProfile.PlayerAvatarConfig) })
+                Shape(resolver, type, 0);
+        },
+        // A content package's manifest.
+        static () => Engine.Assets.PackageManifest.Parse(
+            "{\"Format\":1,\"PackageName\":\"W\",\"PackageVersion\":\"1\",\"Bundles\":[{\"BundleName\":\"w\",\"FileName\":\"w.bundle\",\"FileSize\":1,\"FileCRC\":\"00000000\",\"Encrypted\":true}]," +
+            "\"Assets\":[{\"Address\":\"Assets/W/a.json\",\"Bundle\":0}]}", "W"),
         // The remote settings' classes, found by a scan of the game's types, and their shapes as JSON.
         static () =>
         {
@@ -63,12 +95,8 @@ public static class StartWarmup
             foreach (var type in typeof(RemoteConfigBase).Assembly.GetTypes())
             {
                 if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(RemoteConfigBase).IsAssignableFrom(type)) continue;
-                if (type.GetConstructor(Type.EmptyTypes) != null) resolver.ResolveContract(type);
+                if (type.GetConstructor(Type.EmptyTypes) != null) Shape(resolver, type, 0);
             }
         },
-        // A content package's manifest.
-        static () => Engine.Assets.PackageManifest.Parse(
-            "{\"Format\":1,\"PackageName\":\"W\",\"PackageVersion\":\"1\",\"Bundles\":[{\"BundleName\":\"w\",\"FileName\":\"w.bundle\",\"FileSize\":1,\"FileCRC\":\"00000000\",\"Encrypted\":true}]," +
-            "\"Assets\":[{\"Address\":\"Assets/W/a.json\",\"Bundle\":0}]}", "W"),
     ];
 }
