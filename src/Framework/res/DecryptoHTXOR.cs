@@ -96,7 +96,15 @@ public class DecryptoHTXOR : IDecryptionServices
             if (!Ahead.Remove(full, out ahead)) return null;
         }
         if (!string.Equals(ahead.Crc, fileInfo.FileLoadCRC, StringComparison.OrdinalIgnoreCase)) return null;
-        return ahead.Restoring.GetAwaiter().GetResult();
+        try
+        {
+            return ahead.Restoring.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The load reads the file itself and reports what is wrong with it.
+            return null;
+        }
     }
 
     /// <summary>
