@@ -21,8 +21,7 @@ public static class StartWarmup
         thread.Start();
     }
 
-    /// <summary>Runs the warm-up on the calling thread (tests).</summary>
-    internal static void Run()
+    private static void Run()
     {
         foreach (var step in Steps)
         {
