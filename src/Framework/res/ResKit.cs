@@ -41,7 +41,6 @@ public class ResKit
         rawFileCache.Clear();
         defaultPackage = null;
         AssetSystem.Destroy();
-        DecryptoHTXOR.DropAhead();
     }
 
     /// <summary>Makes <paramref name="package"/> the default package.</summary>
@@ -81,23 +80,6 @@ public class ResKit
         var remote = new RemoteServices(setting.GetCdnUrl(), setting.GetCdnUrlFallback(), generation, packageName);
         return new HostParameters(remote, new BuildinQueryServices(), new DecryptoHTXOR(), BuiltinResources.PackagesFolder, ResumeDownloadMinimumSize);
     });
-
-    /// <summary>
-    /// Starts restoring, on a worker, the shipped bundle that holds <paramref name="address"/> in the default package
-    /// (when it is an offline package and the bundle is scrambled), so the asset's first load does not read and
-    /// restore the whole bundle on the main thread. Nothing for another package or an unknown address.
-    /// </summary>
-    public void RestoreBundleAhead(string address)
-    {
-        if (defaultPackage is not { Mode: PlayMode.Offline, ActiveManifest: { } manifest } package) return;
-        foreach (var entry in manifest.Assets)
-        {
-            if (entry.Address != address) continue;
-            if (entry.Bundle < 0 || entry.Bundle >= manifest.Bundles.Count || manifest.Bundles[entry.Bundle] is not { Encrypted: true } bundle) return;
-            _ = DecryptoHTXOR.RestoreAhead(Path.Combine(BuiltinResources.PackagesFolder, package.PackageName, bundle.FileName), bundle.FileCRC);
-            return;
-        }
-    }
 
     /// <summary>Loads an asset now from <paramref name="package"/> (the default when null), filed under <paramref name="tag"/>; null when it fails.</summary>
     public T? LoadAsset<T>(string path, string tag, ResourcePackage? package = null) where T : class

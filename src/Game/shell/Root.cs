@@ -157,9 +157,6 @@ public sealed class Root : Component
     {
         try
         {
-            // The profile's tables, which the game entry reads once the catalogue is loaded, lie in the default
-            // package's largest bundle: a worker reads and restores it meanwhile.
-            App.Res?.RestoreBundleAhead(RavarevAde.PlayerProfile.PlayerAvatarFrameConfig.AssetPath);
             LegacySDKProxy.CreateSdkInstance(ZORaraProtocol.Instance, new ZORaraRoot(0));
             _sdkCreated = true;
             global::Engine.StartTrace.Mark("root: SDK made");

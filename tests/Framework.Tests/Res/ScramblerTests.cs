@@ -49,33 +49,6 @@ public sealed class ScramblerTests : IDisposable
         Assert.Equal(scrambled, result.EncryptedData);
     }
 
-    [Theory]
-    [InlineData("as the manifest says", false, false)]
-    [InlineData("other than the manifest says when read ahead, mended before the load", true, false)]
-    [InlineData("replaced after the read ahead, under a new manifest", false, true)]
-    public async Task A_bundle_restored_ahead_loads_as_the_file_on_disk_reads(string name, bool mendedAfter, bool replacedAfter)
-    {
-        var first = Enumerable.Range(0, 1000).Select(i => (byte)(i * 7)).ToArray();
-        var second = Enumerable.Range(0, 900).Select(i => (byte)(i * 3 + 1)).ToArray();
-        byte[] Scrambled(byte[] plain, string file) => EncryptoHTXOR.Encrypt(_folder.Write(file, plain), Define.Crypto.HKEY, Define.Crypto.TKEY)!;
-        static string Crc(byte[] stored) => System.IO.Hashing.Crc32.HashToUInt32(stored).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
-        var firstStored = Scrambled(first, "first-plain");
-        var secondStored = Scrambled(second, "second-plain");
-        var path = _folder.Write("assets.bundle", mendedAfter ? secondStored : firstStored);
-
-        // The manifest names the first file's bytes.
-        await DecryptoHTXOR.RestoreAhead(path, Crc(firstStored));
-        if (mendedAfter) File.WriteAllBytes(path, firstStored);
-        if (replacedAfter) File.WriteAllBytes(path, secondStored);
-        using var stream = new DecryptoHTXOR().LoadBundle(new DecryptFileInfo("assets", path, Crc(replacedAfter ? secondStored : firstStored)));
-
-        Assert.Equal(replacedAfter ? second : first, ((MemoryStream)stream).ToArray());
-        Assert.Equal(0, DecryptoHTXOR.PendingAhead);
-        // Loaded once, the bundle may stay loaded: a read ahead for it again would wait for a load that never comes.
-        await DecryptoHTXOR.RestoreAhead(path, Crc(File.ReadAllBytes(path)));
-        Assert.True(DecryptoHTXOR.PendingAhead == 0, name);
-    }
-
     [Fact]
     public void A_bundle_another_reader_holds_open_is_still_restored()
     {
