@@ -23,6 +23,8 @@ public static class Program
             StartTrace.Enable();
             StartTrace.Mark("main");
         }
+        // The JSON libraries are readied beside everything the main thread does up to the first screen.
+        StartWarmup.Begin();
         string dataFolder;
         try
         {
@@ -44,6 +46,8 @@ public static class Program
             StartProfile.Begin(dataFolder);
             // The player's settings are read on a worker while the window opens: neither waits for the other.
             var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
+            // So is the SDK's property database, which the SDK's start-up then takes.
+            SdkPropertyStoreAhead.Begin(dataFolder);
             DesktopHost? opened = null;
             System.Runtime.ExceptionServices.ExceptionDispatchInfo? windowError = null;
             try

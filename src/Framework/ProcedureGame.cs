@@ -38,8 +38,11 @@ public class ProcedureGame : FsmState<App>
     private static async Task LoadRoot()
     {
         var path = RootTemplatePath(App.Instance.startUpAppName);
-        var template = await App.Res.LoadAssetAsync<Node>(path, ReleaseTag)
-            ?? throw new InvalidOperationException($"[ProcedureGame] the game root '{path}' could not be loaded");
+        var template = await App.Res.LoadAssetAsync<Node>(path, ReleaseTag);
+        // A quit while the root loaded ends the engine by running what was posted once: after the hub's teardown
+        // (and the store's save) no root is built and no SDK made.
+        if (App.Instance is not { IsDestroyed: false }) return;
+        if (template == null) throw new InvalidOperationException($"[ProcedureGame] the game root '{path}' could not be loaded");
         StartTrace.Mark("game root loaded");
         Node.Instantiate(template);
         StartTrace.Mark("game root made");

@@ -62,6 +62,8 @@ public class ProcedureLauncher : FsmState<App>
         }
         if (init != null) await init.Task;
         StartTrace.Mark("launcher: default package ready");
+        // A quit meanwhile tore the hub down: the launch ends with it.
+        if (App.Instance is not { IsDestroyed: false }) return;
         if (init is { Status: not OperationStatus.Succeeded })
             throw new InvalidOperationException($"[ProcedureLauncher] default package '{packageName}' failed to initialise: {init.Error}");
 

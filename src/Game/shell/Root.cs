@@ -58,7 +58,12 @@ public sealed class Root : Component
         ("remote config", static () => RemoteConfigMgr.Initialize(typeof(Root))),
         ("purchases", static () => IAPMgr.Instance.Initialize()),
         ("advertisements", static () => ADMgr.Instance.Initialize()),
-        ("SDK", static () => LegacySDKProxy.Initialize(ZORaraProtocol.Instance, new ZORaraRoot(0), VorqSDKInitCallback)),
+        ("SDK", static () =>
+        {
+            // The property database opened while the window opened, attached where the SDK would open its own.
+            SdkPropertyStoreAhead.Attach();
+            LegacySDKProxy.Initialize(ZORaraProtocol.Instance, new ZORaraRoot(0), VorqSDKInitCallback);
+        }),
         ("in-app review", static () => AndroidRatingMgr.Instance.Initialize()),
         ("haptics", static () => MMVibrationMgr.Instance.Initialize()),
         ("catalogue", static () => ConfigMgr.Instance.Initialize()),

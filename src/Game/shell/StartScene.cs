@@ -22,7 +22,7 @@ public static class StartScene
         uiRoot.AddComponent<CanvasScaler>();
         uiRoot.AddComponent<ReferenceResolution>();
         uiRoot.AddComponent<GraphicRaycaster>();
-        StartBackdrop.AddTo(uiRoot);
+        var backdrop = StartBackdrop.AddTo(uiRoot);
         var viewParent = uiRoot.AddChild(new Node("Root"));
         viewParent.Transform.StretchToParent();
         uiRoot.AddChild(new Node("UICamera")).AddComponent<Camera>();
@@ -32,6 +32,8 @@ public static class StartScene
         var hub = new Node("App");
         hub.AddComponent(new NQ.App { startUpAppName = StartUpAppName });
         world.AddRoot(hub);
+        // The hub's wake opened the content package: the painted sky is decoded beside the first frame's work.
+        backdrop.BeginPainting();
     }
 
     // The game's templates by address, in the order they register.

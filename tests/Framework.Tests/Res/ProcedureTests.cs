@@ -32,7 +32,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     /// <summary>Wakes the hub on a node of the scene, which enters the launcher, and runs a few frames.</summary>
-    private void StartApp()
+    private void StartApp(int frames = 5)
     {
         var events = new EventKit();
         events.AddEvent(Define.Event.EnterLauncherProcedure, () =>
@@ -43,7 +43,7 @@ public sealed class ProcedureTests : IDisposable
         var node = new Node("App");
         node.AddComponent<App>().startUpAppName = "ZORara";
         _fx.Host.Invoke(() => _fx.Host.World.AddRoot(node));
-        _fx.Host.StepFrames(5);
+        _fx.Host.StepFrames(frames);
     }
 
     [Fact]
@@ -58,6 +58,24 @@ public sealed class ProcedureTests : IDisposable
         Assert.Equal(1, _rootsBuilt);
         Assert.Single(_fx.Host.World.Roots, r => r.Name == "GameRoot" && r.World != null);
         Assert.Equal(1, App.Res.CountHandles(ProcedureGame.ReleaseTag));
+        Assert.Empty(_fx.Failures);
+    }
+
+    [Fact]
+    public void A_quit_while_the_game_root_loads_builds_no_root_after_the_hub_is_torn_down()
+    {
+        StartApp(frames: 0);
+        Assert.True(_fx.Host.StepUntil(static () => App.GetProcedure<ProcedureGame>() != null, maxFrames: 20));
+        // The frame after: the root's template is loaded, and what follows its load is posted for the next frame.
+        _fx.Host.Step();
+        Assert.DoesNotContain(_fx.Host.World.Roots, static r => r.Name == "GameRoot");
+
+        // The window closes now: the engine quits (the hub tears its kits down) and then runs what was posted once.
+        _fx.Host.Quit();
+        Assert.True(App.Instance.IsDestroyed);
+        _fx.Host.Runtime.Dispose();
+
+        Assert.DoesNotContain(_fx.Host.World.Roots, static r => r.Name == "GameRoot");
         Assert.Empty(_fx.Failures);
     }
 
