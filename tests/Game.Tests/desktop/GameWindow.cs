@@ -32,6 +32,9 @@ internal sealed class GameWindow : IDisposable
             Width = width, Height = height, Title = title, TargetFrameRate = targetFrameRate, EnableAudio = false, FrameTimer = timer,
             WallClock = wallClock,
         });
+        // The game asks for 60 frames a second once it starts; a window the test steps (frame rate 0) keeps
+        // running each frame as soon as the last one ended instead of waiting out the game's frame time.
+        if (targetFrameRate == 0) Host.Unpaced = true;
     }
 
     public DesktopHost Host { get; }
