@@ -1,5 +1,6 @@
 using Engine;
 using NQ;
+using TestSupport;
 using ZORara;
 using Define = ZORara.Define;
 
@@ -217,7 +218,8 @@ public sealed class CheatMainViewTests
         using var fx = new PanelFixture();
         fx.Open();
         fx.Press("btns/btn_seed_vorq_log");
-        Assert.True(fx.Host.StepUntil(() => PanelFixture.Toasted != null, 600), "no toast after the export");
+        // The zip is written on a worker: frames alone can outrun it, so they wait for it between frames.
+        fx.Host.PumpUntil(() => PanelFixture.Toasted != null, "a toast after the export");
         var toast = PanelFixture.Toasted!;
         Assert.StartsWith("日志已导出: ", toast);
         var path = toast["日志已导出: ".Length..];
