@@ -3,6 +3,7 @@ using Engine;
 using Newtonsoft.Json;
 using NQ;
 using RavarevAde.Common;
+using TestSupport;
 using Vorq.Desktop;
 using ZORara;
 using Define = ZORara.Define;
@@ -129,7 +130,8 @@ public sealed class SettingViewTests
         var before = Utility.Time.Timestamp;
         fx.Tap("obj_RestoreProgress");
         var tapped = Utility.Time.Timestamp;
-        Assert.True(fx.Host.StepUntil(() => fx.Offered.Count > 0 || fx.ToastText != null, 600), "the fetch never answered");
+        // The cloud store is read on a worker: frames alone can outrun it, so they wait for it between frames.
+        fx.Host.PumpUntil(() => fx.Offered.Count > 0 || fx.ToastText != null, "the fetch's answer");
 
         Assert.Equal(offered ? new[] { cloudLevel } : Array.Empty<int>(), fx.Offered.Select(d => d.Level));
         Assert.Equal(offered ? null : "No saved progress found.", fx.ToastText);
@@ -146,7 +148,7 @@ public sealed class SettingViewTests
         cloud.CurFirebaseUser = new CloudUser("player-1");
         fx.Open();
         fx.Tap("obj_RestoreProgress");
-        Assert.True(fx.Host.StepUntil(() => fx.ToastText != null, 600), "the first fetch never answered");
+        fx.Host.PumpUntil(() => fx.ToastText != null, "the first fetch's answer");
         var first = cloud.LastTryGetRemoteDataTimestamp;
 
         fx.Host.Advance(TimeSpan.FromSeconds(60));
