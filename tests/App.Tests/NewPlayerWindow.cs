@@ -56,6 +56,9 @@ internal static class NewPlayerWindow
             FrameTimer = timer,
             CanvasAspect = CanvasScaler.DesignResolution,
         });
+        // The game asks for 60 frames a second once it starts; the test's frame timer sets the game's time, so the
+        // frames run as soon as the last one ended instead of waiting out the game's frame time.
+        host.Unpaced = true;
         StartScene.Build(host.World);
         return host;
     }

@@ -48,14 +48,14 @@ internal sealed class XTestPointer : IDisposable
     public void MoveTo(Vector2 desktop)
     {
         XTestFakeMotionEvent(_display, -1, (int)MathF.Round(desktop.X), (int)MathF.Round(desktop.Y), 0);
-        XFlush(_display);
+        Sync();
     }
 
     /// <summary>Presses (true) or releases the left button where the pointer is.</summary>
     public void Left(bool down)
     {
         XTestFakeButtonEvent(_display, LeftButton, down ? 1 : 0, 0);
-        XFlush(_display);
+        Sync();
     }
 
     /// <summary>One wheel notch away from the user.</summary>
@@ -63,17 +63,21 @@ internal sealed class XTestPointer : IDisposable
     {
         XTestFakeButtonEvent(_display, WheelUp, 1, 0);
         XTestFakeButtonEvent(_display, WheelUp, 0, 0);
-        XFlush(_display);
+        Sync();
     }
 
     /// <summary>Presses (true) or releases Escape.</summary>
     public void Escape(bool down)
     {
         XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, EscapeKeysym), down ? 1 : 0, 0);
-        XFlush(_display);
+        Sync();
     }
 
     public void Dispose() => XCloseDisplay(_display);
+
+    // Waits until the server has handled the faked input, so its events are on their way to the window before the
+    // test steps the next frame, however fast the frames run.
+    private void Sync() => XSync(_display, false);
 
     [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
@@ -82,7 +86,7 @@ internal sealed class XTestPointer : IDisposable
     private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
+    private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 
     [DllImport("libX11.so.6")]
     private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);

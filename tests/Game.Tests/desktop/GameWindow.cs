@@ -32,6 +32,10 @@ internal sealed class GameWindow : IDisposable
             Width = width, Height = height, Title = title, TargetFrameRate = targetFrameRate, EnableAudio = false, FrameTimer = timer,
             WallClock = wallClock,
         });
+        // The game asks for 60 frames a second once it starts. On the test's frame clock a frame is 16 ms of game
+        // time however long it takes, so such a window runs each frame as soon as the last one ended instead of
+        // waiting out the game's frame time; on the real clock the pace is what moves the game's time.
+        if (timer != null) Host.Unpaced = true;
     }
 
     public DesktopHost Host { get; }

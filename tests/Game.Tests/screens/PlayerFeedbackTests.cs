@@ -122,11 +122,14 @@ public sealed class PlayerFeedbackTests
         RunUntil(game, () => App.UI.GetUI<SettingView>() is { } v && v.Node.ActiveInHierarchy, "the settings page");
         game.Host.StepFrames(30);
 
-        // A quick fetch can open and close the popup within the tap's frames: its opening is heard, not sampled.
+        // Whether the loading popup covers the fetch when the cloud store answers. The popup closes on that answer,
+        // which can come within the frames of the tap, so it is looked at as the answer is told, before the popup hears it.
         var popupShown = false;
-        App.Event.AddEvent<string>("NQ_OPEN_UI_ONENTER", name => popupShown |= name == nameof(CloudRestoreLoadingView));
+        EventDelegate onAnswer = () => popupShown |= App.UI.GetUI<CloudRestoreLoadingView>() != null;
+        App.Event.AddEvent(Define.Event.FIRESTORE_PROGRESS_ASYNC_GET_FINISH, onAnswer);
         Tap(game, App.UI.GetUI<SettingView>()!.FindChild("root/menu/Viewport/Content/obj_RestoreProgress")!.Node);
         RunUntil(game, () => Toast.ShownText != null || App.UI.GetUI<CloudRestoreView>() != null, "the restore's answer");
+        App.Event.RemoveEvent(Define.Event.FIRESTORE_PROGRESS_ASYNC_GET_FINISH, onAnswer);
         Assert.Equal(fetchedInAnEarlierRun, popupShown);
         Assert.Null(App.UI.GetUI<CloudRestoreLoadingView>());
 

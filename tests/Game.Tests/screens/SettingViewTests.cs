@@ -130,8 +130,8 @@ public sealed class SettingViewTests
         var before = Utility.Time.Timestamp;
         fx.Tap("obj_RestoreProgress");
         var tapped = Utility.Time.Timestamp;
-        // The local store reads on a worker: frames wait for it rather than racing ahead.
-        fx.Host.PumpUntil(() => fx.Offered.Count > 0 || fx.ToastText != null, "the fetch to answer");
+        // The cloud store is read on a worker: frames alone can outrun it, so they wait for it between frames.
+        fx.Host.PumpUntil(() => fx.Offered.Count > 0 || fx.ToastText != null, "the fetch's answer");
 
         Assert.Equal(offered ? new[] { cloudLevel } : Array.Empty<int>(), fx.Offered.Select(d => d.Level));
         Assert.Equal(offered ? null : "No saved progress found.", fx.ToastText);
@@ -148,7 +148,7 @@ public sealed class SettingViewTests
         cloud.CurFirebaseUser = new CloudUser("player-1");
         fx.Open();
         fx.Tap("obj_RestoreProgress");
-        fx.Host.PumpUntil(() => fx.ToastText != null, "the first fetch to answer");
+        fx.Host.PumpUntil(() => fx.ToastText != null, "the first fetch's answer");
         var first = cloud.LastTryGetRemoteDataTimestamp;
 
         fx.Host.Advance(TimeSpan.FromSeconds(60));
