@@ -193,8 +193,34 @@ public sealed class CheatMainViewTests
         Assert.Equal("Save size\n(now 300.5)", label.Content);
     }
 
+    [Theory]
+    [InlineData("no ids: one button for the default operator", "", "Default operator")]
+    [InlineData("one id", "op a", "op a")]
+    [InlineData("four ids", "a,b,c,d", "a,b,c,d")]
+    public void The_check_mode_button_shows_a_button_per_operator_id_labelled_with_it_and_hides_the_rest(string name, string ids, string labels)
+    {
+        _ = name;
+        using var fx = new PanelFixture();
+        FirebaseStorageHelper.Instance.Settings = new QaGatewaySettings(null, null, ids.Split(',', StringSplitOptions.RemoveEmptyEntries), []);
+        fx.Open();
+        var choice = fx.Panel!.FindChild("root/obj_operator_choice")!.Node;
+        Assert.False(choice.ActiveInHierarchy);
+
+        fx.Press("btns/btn_check_mode");
+        Assert.True(choice.ActiveInHierarchy);
+        var shown = Enumerable.Range(0, CheatMainViewTemplate.OperatorButtonCount)
+            .Select(i => choice.Find(CheatMainViewTemplate.OperatorButtonName(i))!)
+            .Where(b => b.ActiveInHierarchy)
+            .Select(b => b.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(labels.Split(','), shown);
+
+        fx.Press("root/obj_operator_choice/btn_close_op");
+        Assert.False(choice.ActiveInHierarchy);
+        Assert.NotNull(fx.Panel);
+    }
+
     [Fact]
-    public void The_check_mode_button_says_so_without_a_check_mode_and_closes_the_panel_when_one_starts()
+    public void Without_a_check_mode_the_check_mode_button_says_so_and_offers_no_operators()
     {
         using var fx = new PanelFixture();
         fx.Open();
@@ -203,13 +229,8 @@ public sealed class CheatMainViewTests
         CheatMainModel.CheckModeOpener = null;
         fx.Press("btns/btn_check_mode");
         Assert.Equal("此版本没有检查模式", PanelFixture.Toasted);
+        Assert.False(fx.Panel!.FindChild("root/obj_operator_choice")!.Node.ActiveInHierarchy);
         Assert.NotNull(fx.Panel);
-
-        var started = 0;
-        CheatMainModel.CheckModeOpener = () => ++started > 0;
-        fx.Press("btns/btn_check_mode");
-        Assert.Equal(1, started);
-        Assert.Null(fx.Panel);
     }
 
     [Fact]
@@ -218,8 +239,8 @@ public sealed class CheatMainViewTests
         using var fx = new PanelFixture();
         fx.Open();
         fx.Press("btns/btn_seed_vorq_log");
-        // The zip is written on a worker: frames alone can outrun it, so they wait for it between frames.
-        fx.Host.PumpUntil(() => PanelFixture.Toasted != null, "a toast after the export");
+        // The zip is written on a worker: frames wait for it rather than racing ahead.
+        fx.Host.PumpUntil(() => PanelFixture.Toasted != null, "the toast after the export");
         var toast = PanelFixture.Toasted!;
         Assert.StartsWith("日志已导出: ", toast);
         var path = toast["日志已导出: ".Length..];
