@@ -102,6 +102,9 @@ public sealed class FestivalRewardViewTests
         game.Host.StepFrames(30);
         view.OnClickClaimButton();
         Assert.Equal(3, show.State);
+        // The frame lands in a burst of sparkles.
+        Assert.Equal(frame, game.Host.StepUntil(() => view.Node.GetComponentsInChildren<UIParticleBurst>(true)
+            .Any(b => b.Node.Name == RavarevAde.Common.GlowEffects.Explosion04), 60));
         if (which == Case.Both)
             Assert.Equal((StoreMgr.Instance.GetCoinCount() - 700).ToString(CultureInfo.InvariantCulture), CoinCounter());
         Assert.True(game.Host.StepUntil(() => App.UI.GetUI<FestivalActivityRewardView>() == null, 600), "the show never closed");

@@ -3,6 +3,7 @@ using Game.Tests.desktop;
 using Game.Tests.screens;
 using Microsoft.Extensions.Time.Testing;
 using NQ;
+using RavarevAde.Common;
 using RavarevAde.LeaderBoard;
 using Xunit.Abstractions;
 using ZORara;
@@ -90,7 +91,7 @@ public sealed class LeaderBoardWindowTests(ITestOutputHelper output) : IDisposab
         window.Shot("LeaderBoard-new-week-out.png");
         Assert.True(window.Step(() => page._contestBgRT!.AnchoredPosition.X is > 0f and < 900f, 60));
         window.Shot("LeaderBoard-new-week-in.png");
-        Assert.True(window.Step(() => page.Node.Find(LeaderBoardEffects.Explosion15) != null, 60));
+        Assert.True(window.Step(() => page.Node.Find(GlowEffects.Explosion15) != null, 60));
         window.Step(8);
         window.Shot("LeaderBoard-new-week-burst.png");
         Assert.True(window.Step(() => !page.NewWeekAnimRunning, 60));

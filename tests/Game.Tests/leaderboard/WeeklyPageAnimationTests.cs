@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using GameTestSupport;
 using NQ;
+using RavarevAde.Common;
 using RavarevAde.LeaderBoard;
 using static Game.Tests.leaderboard.WeeklyPageTests;
 
@@ -55,7 +56,7 @@ public sealed class WeeklyPageAnimationTests
         Assert.True(game.Host.StepUntil(() =>
         {
             frames.Add((bg.AnchoredPosition.X, rows[0].Transform.AnchoredPosition.X, rows[4].Transform.AnchoredPosition.X, Shown(rows[0]),
-                Bursts(page.Node, LeaderBoardEffects.Explosion15).Count > 0, page._scrollRect!.VerticalNormalizedPosition));
+                Bursts(page.Node, GlowEffects.Explosion15).Count > 0, page._scrollRect!.VerticalNormalizedPosition));
             return !page.NewWeekAnimRunning;
         }, 200), "the new week never came in");
 
@@ -84,12 +85,12 @@ public sealed class WeeklyPageAnimationTests
         AssertRowsShowTheRunningWeek(page);
 
         // The burst sits over the podium on the top layer and goes 1.5 s after it came.
-        var burst = Assert.Single(Bursts(page.Node, LeaderBoardEffects.Explosion15));
+        var burst = Assert.Single(Bursts(page.Node, GlowEffects.Explosion15));
         Assert.Equal(UIWeeklyLeaderboardPage.NewWeekBurstPosition, burst.Transform.LocalPosition);
         Assert.Equal(0.85f, burst.Transform.LocalScale.X, 3);
         Assert.Equal(("TopLayer", 1), (DrawLayer(burst).SortingLayerName, DrawLayer(burst).SortingOrder));
         game.Host.Advance(TimeSpan.FromMilliseconds(UIWeeklyLeaderboardPage.NewWeekBurstMilliseconds));
-        Assert.Empty(Bursts(page.Node, LeaderBoardEffects.Explosion15));
+        Assert.Empty(Bursts(page.Node, GlowEffects.Explosion15));
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public sealed class WeeklyPageAnimationTests
             game.Host.StepFrames(60);
             Assert.Equal(0, page.JumpsRunning);
             Assert.All(animators, a => Assert.False(a.Enabled));
-            Assert.All(places, p => Assert.Empty(Bursts(p, LeaderBoardEffects.Explosion04)));
+            Assert.All(places, p => Assert.Empty(Bursts(p, GlowEffects.Explosion04)));
             return;
         }
 
@@ -189,14 +190,14 @@ public sealed class WeeklyPageAnimationTests
             Assert.Equal(Vector3.One, place.Find("imgPlayerFrame")!.Transform.LocalScale);
         }
         Assert.All(animators, a => Assert.False(a.Enabled));
-        var burst = Assert.Single(Bursts(avatar, LeaderBoardEffects.Explosion04));
+        var burst = Assert.Single(Bursts(avatar, GlowEffects.Explosion04));
         Assert.Equal(1.2f, burst.Transform.LocalScale.X, 3);
         Assert.Equal(("BaseLayer", 1), (DrawLayer(burst).SortingLayerName, DrawLayer(burst).SortingOrder));
-        Assert.Equal(1, places.Sum(p => Bursts(p, LeaderBoardEffects.Explosion04).Count));
+        Assert.Equal(1, places.Sum(p => Bursts(p, GlowEffects.Explosion04).Count));
         game.Host.Advance(TimeSpan.FromMilliseconds(UIWeeklyLeaderboardPage.JumpBurstMilliseconds - 100));
-        Assert.Single(Bursts(avatar, LeaderBoardEffects.Explosion04));
+        Assert.Single(Bursts(avatar, GlowEffects.Explosion04));
         game.Host.Advance(TimeSpan.FromMilliseconds(200));
-        Assert.Empty(Bursts(avatar, LeaderBoardEffects.Explosion04));
+        Assert.Empty(Bursts(avatar, GlowEffects.Explosion04));
     }
 
     [Fact]
@@ -213,15 +214,15 @@ public sealed class WeeklyPageAnimationTests
         var target = LeaderBoard.Instance.Callback!.GetRewardFlyToTargetPosition();
 
         reward.OnClickClaim();
-        Assert.Empty(Bursts(reward.Node, LeaderBoardEffects.Explosion04));
-        Assert.True(game.Host.StepUntil(() => Bursts(reward.Node, LeaderBoardEffects.Explosion04).Count == 2, 60), "the rewards never burst");
+        Assert.Empty(Bursts(reward.Node, GlowEffects.Explosion04));
+        Assert.True(game.Host.StepUntil(() => Bursts(reward.Node, GlowEffects.Explosion04).Count == 2, 60), "the rewards never burst");
 
-        foreach (var burst in Bursts(reward.Node, LeaderBoardEffects.Explosion04))
+        foreach (var burst in Bursts(reward.Node, GlowEffects.Explosion04))
         {
             Assert.True(Vector3.Distance(target, burst.Transform.Position) < 0.5f, "a burst away from the target");
             Assert.Equal(("TopLayer", 1), (DrawLayer(burst).SortingLayerName, DrawLayer(burst).SortingOrder));
         }
-        var copy = Bursts(reward.Node, LeaderBoardEffects.Explosion04)[0].Parent!;
+        var copy = Bursts(reward.Node, GlowEffects.Explosion04)[0].Parent!;
         Assert.False(copy.Find("imgItemIcon")!.ActiveSelf);
         Assert.False(copy.Find("imgPlayerIcon")!.ActiveSelf);
     }

@@ -237,6 +237,12 @@ public sealed class RewardShow
                 CoinArrival.Punch(target.Transform, scale);
                 _o.LightHaptic();
                 Sound(CommonConst.Audio.Collect);
+                // The frame lands in a burst of sparkles where the copy arrived.
+                if (GlowEffects.Show(GlowEffects.Explosion04, _owner, Vector3.Zero, 1f, "TopLayer", 1) is { } burst)
+                {
+                    burst.Transform.Position = copy.Transform.Position;
+                    GlowEffects.RemoveWhenDone(burst);
+                }
                 copy.SetActive(false);
                 await Tasks.Delay(TimeSpan.FromSeconds(0.4), _life);
             }

@@ -18,7 +18,6 @@ public static class DailyEffects
     public const string Explosion01 = "fx_particles_explosion01";
 
     private const string Folder = "Assets/RavarevAde/Daily/Bundles/Prefabs/Effect/";
-    private const string Sprites = "Assets/ZORara/Bundles/UI/Common/";
 
     /// <summary>The address of the effect <paramref name="name"/>.</summary>
     public static string PathOf(string name) => Folder + name;
@@ -34,19 +33,7 @@ public static class DailyEffects
     {
         var node = new Node(name);
         node.Transform.SizeDelta = new Vector2(200, 200);
-        node.AddComponent(new UIParticleBurst
-        {
-            Sprite = ZORara.ThemeArt.Sprite(Sprites + sprite),
-            Count = count,
-            Lifetime = lifetime,
-            SpeedMin = speedMin,
-            SpeedMax = speedMax,
-            Gravity = -500f,
-            StartSize = size,
-            EndSize = size / 5f,
-            StartColor = colour,
-            EndColor = colour.WithAlpha(0f),
-        });
+        node.AddComponent(GlowEffects.Burst(sprite, count, lifetime, speedMin, speedMax, size, colour, 360f, -500f));
         return node;
     }
 }

@@ -241,9 +241,9 @@ public sealed class LeaderBoardRewardView : UIView, IDisposable
         App.Audio?.PlaySound(DailyConst.DailyAudio.DailyCollect, SoundType.Voice, false, null);
         if (node.Parent is { } copy)
         {
-            var burst = LeaderBoardEffects.Show(LeaderBoardEffects.Explosion04, copy, Vector3.Zero, 1f, "TopLayer", 1);
+            var burst = GlowEffects.Show(GlowEffects.Explosion04, copy, Vector3.Zero, 1f, "TopLayer", 1);
             if (burst != null) burst.Transform.Position = target;
-            LeaderBoardEffects.RemoveWhenDone(burst);
+            GlowEffects.RemoveWhenDone(burst);
         }
         node.SetActive(false);
     }

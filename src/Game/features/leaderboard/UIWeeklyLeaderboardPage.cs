@@ -336,8 +336,8 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
             {
                 PlaySound(RavarevAde.Common.CommonConst.Audio.Blast);
                 LeaderBoardHaptics.IconJump();
-                var burst = LeaderBoardEffects.Show(LeaderBoardEffects.Explosion04, place.Find("FrameItemRoot"), Vector3.Zero, 1.2f, "BaseLayer", 1);
-                LeaderBoardEffects.RemoveAfter(burst, JumpBurstMilliseconds, _life.Token);
+                var burst = GlowEffects.Show(GlowEffects.Explosion04, place.Find("FrameItemRoot"), Vector3.Zero, 1.2f, "BaseLayer", 1);
+                GlowEffects.RemoveAfter(burst, JumpBurstMilliseconds, _life.Token);
             }
             if (JumpsRunning == 0) SetInteractive(true);
         });
@@ -631,8 +631,8 @@ public sealed class UIWeeklyLeaderboardPage : Component, IDisposable
 
             LeaderBoardHaptics.Refresh();
             PlaySound(RavarevAde.Common.CommonConst.Audio.Blast);
-            var burst = LeaderBoardEffects.Show(LeaderBoardEffects.Explosion15, Node, NewWeekBurstPosition, 0.85f, "TopLayer", 1);
-            LeaderBoardEffects.RemoveAfter(burst, NewWeekBurstMilliseconds, _life.Token);
+            var burst = GlowEffects.Show(GlowEffects.Explosion15, Node, NewWeekBurstPosition, 0.85f, "TopLayer", 1);
+            GlowEffects.RemoveAfter(burst, NewWeekBurstMilliseconds, _life.Token);
             await Tasks.Delay(TimeSpan.FromSeconds(SlideSeconds), token);
             ResetAnimObjs();
             _newWeekAnim?.Dispose();

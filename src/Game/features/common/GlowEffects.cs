@@ -1,16 +1,15 @@
 using System.Numerics;
 using Engine;
 using NQ;
-using RavarevAde.Common;
 
-namespace RavarevAde.LeaderBoard;
+namespace RavarevAde.Common;
 
 /// <summary>
-/// The leaderboard's particle effects, built on the engine's particle burst and registered at their addresses
-/// under "Assets/VorqVFX/Glow/fx_explode_particles/Prefab/": the golden sparkles of a podium place and of a
-/// landing reward, and the wider star burst that greets a new week. Each is placed on a drawing layer of its own.
+/// The shared glow effects, built on the engine's particle burst and registered at their addresses under
+/// "Assets/VorqVFX/Glow/fx_explode_particles/Prefab/": golden sparkles (a podium place, a landing reward or frame) and
+/// the wider star burst that greets a new week. Each is placed on a drawing layer of its own.
 /// </summary>
-public static class LeaderBoardEffects
+public static class GlowEffects
 {
     /// <summary>Golden sparkles thrown out once.</summary>
     public const string Explosion04 = "fx_particles_explosion04";
@@ -51,7 +50,7 @@ public static class LeaderBoardEffects
         }
         catch (Exception e) when (e is IOException or InvalidDataException or KeyNotFoundException)
         {
-            LogKit.W("[LeaderBoard] effect " + path + " cannot load: " + e.Message);
+            LogKit.W("[Effects] effect " + path + " cannot load: " + e.Message);
             return null;
         }
         if (template == null) return null;
@@ -88,7 +87,7 @@ public static class LeaderBoardEffects
     {
         var node = new Node(Explosion04);
         node.Transform.SizeDelta = new Vector2(200, 200);
-        node.AddComponent(Burst("Common_fx_sparkle.png", 22, 0.6f, 260f, 620f, 46f, Color.FromBytes(255, 236, 140), 360f));
+        node.AddComponent(Burst("Common_fx_sparkle.png", 22, 0.6f, 260f, 620f, 46f, Color.FromBytes(255, 236, 140), 360f, -900f));
         return node;
     }
 
@@ -97,14 +96,18 @@ public static class LeaderBoardEffects
     {
         var node = new Node(Explosion15);
         node.Transform.SizeDelta = new Vector2(400, 400);
-        node.AddComponent(Burst("Common_fx_star.png", 34, 1.1f, 480f, 1100f, 80f, Color.FromBytes(255, 214, 90), 150f));
+        node.AddComponent(Burst("Common_fx_star.png", 34, 1.1f, 480f, 1100f, 80f, Color.FromBytes(255, 214, 90), 150f, -900f));
         var sparkles = node.AddChild(new Node("sparkles"));
         sparkles.Transform.SizeDelta = new Vector2(400, 400);
-        sparkles.AddComponent(Burst("Common_fx_sparkle.png", 36, 0.8f, 320f, 860f, 54f, Color.FromBytes(255, 244, 200), 360f));
+        sparkles.AddComponent(Burst("Common_fx_sparkle.png", 36, 0.8f, 320f, 860f, 54f, Color.FromBytes(255, 244, 200), 360f, -900f));
         return node;
     }
 
-    private static UIParticleBurst Burst(string sprite, int count, float lifetime, float speedMin, float speedMax, float size, Color colour, float spread) => new()
+    /// <summary>
+    /// A burst of <paramref name="count"/> particles of the common sprite <paramref name="sprite"/> thrown out once
+    /// within <paramref name="spread"/> degrees, shrinking to a fifth and fading out over <paramref name="lifetime"/>.
+    /// </summary>
+    public static UIParticleBurst Burst(string sprite, int count, float lifetime, float speedMin, float speedMax, float size, Color colour, float spread, float gravity) => new()
     {
         Sprite = ZORara.ThemeArt.Sprite(Sprites + sprite),
         Count = count,
@@ -112,7 +115,7 @@ public static class LeaderBoardEffects
         SpeedMin = speedMin,
         SpeedMax = speedMax,
         Spread = spread,
-        Gravity = -900f,
+        Gravity = gravity,
         StartSize = size,
         EndSize = size / 5f,
         StartColor = colour,
