@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.desktop;
 using Game.Tests.screens;
 using NQ;
 using Xunit.Abstractions;
@@ -13,19 +14,34 @@ public sealed class CheatMainWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    // The shipped game for a returning player at level 2 in developer mode, the panel opened from the settings page.
+    private GameWindow OpenPanel(string name)
+    {
+        _game.UseShippedContent();
+        var window = _game.OpenWindow(name, 540, 1170);
+        try
+        {
+            window.StartReturningPlayer(2);
+            ILMgr.ChangeLanguage(ILLanguage.English);
+            PlayerDataMgr.Instance.SetDeveloperMode(true);
+            window.Step(30);
+            var settings = App.UI.OpenSync<SettingView>()!;
+            window.Step(40);
+            settings.FindChildComponent<Button>("root/menu/Viewport/Content/obj_Dev")!.OnClick.Invoke();
+            window.Step(10);
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
     [SkippableFact]
     public void The_panel_and_its_haptic_table_are_drawn_on_the_themed_buttons()
     {
-        _game.UseShippedContent();
-        using var window = _game.OpenWindow("developer panel", 540, 1170);
-        window.StartReturningPlayer(2);
-        ILMgr.ChangeLanguage(ILLanguage.English);
-        PlayerDataMgr.Instance.SetDeveloperMode(true);
-        window.Step(30);
-        var settings = App.UI.OpenSync<SettingView>()!;
-        window.Step(40);
-        settings.FindChildComponent<Button>("root/menu/Viewport/Content/obj_Dev")!.OnClick.Invoke();
-        window.Step(10);
+        using var window = OpenPanel("developer panel");
         var panel = App.UI.GetUI<CheatMainView>();
         Assert.NotNull(panel);
 
@@ -61,16 +77,7 @@ public sealed class CheatMainWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void The_quick_finish_buttons_and_the_tap_areas_are_drawn_on_the_puzzle_screen()
     {
-        _game.UseShippedContent();
-        using var window = _game.OpenWindow("developer switches", 540, 1170);
-        window.StartReturningPlayer(2);
-        ILMgr.ChangeLanguage(ILLanguage.English);
-        PlayerDataMgr.Instance.SetDeveloperMode(true);
-        window.Step(30);
-        var settings = App.UI.OpenSync<SettingView>()!;
-        window.Step(40);
-        settings.FindChildComponent<Button>("root/menu/Viewport/Content/obj_Dev")!.OnClick.Invoke();
-        window.Step(10);
+        using var window = OpenPanel("developer switches");
         var panel = App.UI.GetUI<CheatMainView>()!;
         const string Content = "root/Scroll View/Viewport/Content/";
         panel.FindChildComponent<Button>(Content + "btns/btn_cheat")!.OnClick.Invoke();
