@@ -12,7 +12,8 @@ namespace Start.Bench;
 /// Then the game alone, timed from launching the process to its first interactive frame (the line the game
 /// prints when its first screen takes input): a new player's level 1, and a returning player's main page.
 /// Last, resident memory in a level next to a raw program drawing one texture. A game left running is ended with
-/// the signal it takes as the player's quit. Arguments: [RUNS], or "--memory [RUNS]" for the memory figures alone.
+/// the signal it takes as the player's quit. Arguments: [--game PATH] [RUNS], or [--game PATH] "--memory [RUNS]" for the
+/// memory figures alone; PATH names another build of the game to start in place of this tree's.
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // "--game PATH" starts another build of the game (an A/B against an earlier build's copy).
+        string? gameOverride = null;
+        if (args.Length > 1 && args[0] == "--game")
+        {
+            gameOverride = Path.GetFullPath(args[1]);
+            args = args[2..];
+        }
         var memoryOnly = args.Length > 0 && args[0] == "--memory";
         if (memoryOnly) args = args[1..];
         var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : memoryOnly ? MemoryRuns : DefaultRuns;
@@ -30,7 +38,7 @@ public static class Program
         // bin/<configuration>/<framework>/ of this benchmark names the configuration to start.
         var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Parent!.Name;
         var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Name;
-        var game = Path.Combine(root, "src", "App", "bin", configuration, framework, "App");
+        var game = gameOverride ?? Path.Combine(root, "src", "App", "bin", configuration, framework, "App");
         var raw = Path.Combine(root, "bench", "RawStart", "bin", configuration, framework, "RawStart");
         foreach (var program in new[] { game, raw })
         {
@@ -146,6 +154,7 @@ public static class Program
         Console.WriteLine($"  {"resident set by mapping, MB (medians)",-58} {"game",7} {"raw",7}");
         foreach (var kind in Enum.GetValues<MappingKind>())
             Console.WriteLine($"  {Describe(kind),-58} {BenchStats.Median(games.Select(g => g.Kinds[(int)kind])),7:0.0} {BenchStats.Median(raws.Select(r => r.Kinds[(int)kind])),7:0.0}");
+        Console.WriteLine($"  {"threads",-58} {BenchStats.Median(games.Select(g => (double)g.Threads)),7:0} {BenchStats.Median(raws.Select(r => (double)r.Threads)),7:0}");
         Console.WriteLine($"  game runtime settings: {RuntimeSettings(game)}");
         if (heap != null) Console.WriteLine($"  game with the memory probe attached: {heap}");
     }
@@ -196,7 +205,7 @@ public static class Program
     }
 
     /// <summary>A resident set in MB, split by <see cref="MappingKind"/>, with what the probe said when attached.</summary>
-    private sealed record Resident(double Mb, double[] Kinds, string? Probe);
+    private sealed record Resident(double Mb, double[] Kinds, int Threads, string? Probe);
 
     // The process's resident set, read Settle after it printed the ready line; null when it never did. With a probe
     // the start-up hook is attached and its last report read.
@@ -227,10 +236,12 @@ public static class Program
             if (ready.Wait(TimeSpan.FromSeconds(30)) && !process.HasExited)
             {
                 Thread.Sleep(Settle);
-                var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+                var status = File.ReadAllLines($"/proc/{process.Id}/status");
+                var line = status.FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+                var threads = status.FirstOrDefault(l => l.StartsWith("Threads:", StringComparison.Ordinal)) is { } t ? (int)Kb(t) : 0;
                 var kinds = Mappings(process.Id);
                 string? said = probe != null && File.Exists(report) ? File.ReadAllText(report) : null;
-                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, said);
+                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, threads, said);
             }
         }
         catch (IOException e)
@@ -269,7 +280,7 @@ public static class Program
     }
 
     private static double Kb(string line) =>
-        double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture);
+        double.Parse(line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Launch to the first interactive frame of the first screen, for a new and a returning player.</summary>
     private static void MeasureInteractive(string game, int runs)

@@ -87,15 +87,11 @@ public static class StartWarmup
         static () => Engine.Assets.PackageManifest.Parse(
             "{\"Format\":1,\"PackageName\":\"W\",\"PackageVersion\":\"1\",\"Bundles\":[{\"BundleName\":\"w\",\"FileName\":\"w.bundle\",\"FileSize\":1,\"FileCRC\":\"00000000\",\"Encrypted\":true}]," +
             "\"Assets\":[{\"Address\":\"Assets/W/a.json\",\"Bundle\":0}]}", "W"),
-        // The remote settings' classes, found by a scan of the game's types, and their shapes as JSON.
+        // The remote settings' classes, found as the registry finds them, and their shapes as JSON.
         static () =>
         {
             var resolver = JsonSerializer.Create(Settings()).ContractResolver;
-            foreach (var type in typeof(RemoteConfigBase).Assembly.GetTypes())
-            {
-                if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(RemoteConfigBase).IsAssignableFrom(type)) continue;
-                if (type.GetConstructor(Type.EmptyTypes) != null) Shape(resolver, type, 0);
-            }
+            foreach (var type in RemoteSettingClasses.Of(typeof(RemoteConfigBase).Assembly)) Shape(resolver, type, 0);
         },
     ];
 }

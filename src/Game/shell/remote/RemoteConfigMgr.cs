@@ -32,7 +32,7 @@ public static class RemoteConfigMgr
     public static void Initialize(Type type)
     {
         _cacheRemoteConfig = ReadCache();
-        foreach (var settingType in SettingTypes(type.Assembly))
+        foreach (var settingType in RemoteSettingClasses.Of(type.Assembly))
         {
             var config = Create(settingType);
             if (config == null) continue;
@@ -247,23 +247,6 @@ public static class RemoteConfigMgr
             LogKit.E($"{TAG} Error loading types from assembly: {type.Name}: {cause.Message}");
             return null;
         }
-    }
-
-    private static IEnumerable<Type> SettingTypes(Assembly assembly)
-    {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            LogKit.E("Error loading types from assembly: " + e.Message);
-            types = e.Types;
-        }
-        return types.OfType<Type>().Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters
-                                               && typeof(RemoteConfigBase).IsAssignableFrom(t)
-                                               && t.GetConstructor(Type.EmptyTypes) != null);
     }
 
     private static string DefaultRemoteString(string key) => LegacySDKProxy.GetRemoteString(key, string.Empty);
