@@ -402,13 +402,15 @@ public sealed class DifferencePlanner
     {
         var diffs = planned.ToList();
         var allowance = TapBox.SharedAllowance(count);
+        // Only the differences' boxes can differ from the base picture, so the twin is the base repainted there
+        // (a reach is its paint boxes rounded up on every side; the anti-aliased edges on its left and top spill
+        // into the pixels before it). A round after a drop differs from the last round's twin only inside the
+        // dropped differences' boxes, so only those are repainted.
+        var changed = _baseImage.Copy();
+        var repaint = diffs;
         while (true)
         {
-            // Only the differences' boxes can differ from the base picture, so the twin is the base repainted there
-            // (a reach is its paint boxes rounded up on every side; the anti-aliased edges on its left and top spill
-            // into the pixels before it).
-            var changed = _baseImage.Copy();
-            _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, diffs.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList());
+            _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, repaint.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList());
             var settled = new List<Difference>();
             var shared = 0f;
             var drop = -1;
@@ -437,11 +439,16 @@ public sealed class DifferencePlanner
             }
             if (drop < 0 && settled.Count <= count)
                 return (settled, changed);
-            changed.Dispose();
             if (drop < 0)
+            {
+                repaint = diffs.Skip(count).ToList();
                 diffs = diffs.Take(count).ToList();
+            }
             else
+            {
+                repaint = [diffs[drop]];
                 diffs.RemoveAt(drop);
+            }
         }
     }
 

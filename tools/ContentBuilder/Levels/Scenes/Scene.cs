@@ -41,8 +41,24 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Objects { get; }
 
     /// <summary>The scene with <paramref name="replacement"/> in place of the object with the same id.</summary>
-    public Scene With(SceneObject replacement) =>
-        new(Recipe, _ordered.Select(o => o.Id == replacement.Id ? replacement : o), Grade);
+    public Scene With(SceneObject replacement)
+    {
+        var at = Array.FindIndex(_ordered, o => o.Id == replacement.Id);
+        if (at < 0 || Array.FindLastIndex(_ordered, o => o.Id == replacement.Id) != at || _ordered[at].Layer != replacement.Layer || !_ordered[at].Depth.Equals(replacement.Depth))
+            return new(Recipe, _ordered.Select(o => o.Id == replacement.Id ? replacement : o), Grade);
+        // The drawing order is by layer, depth and id, so a replacement with the same ones takes the same place.
+        var ordered = (SceneObject[])_ordered.Clone();
+        ordered[at] = replacement;
+        return new Scene(Recipe, Grade, ordered);
+    }
+
+    private Scene(string recipe, float[]? grade, SceneObject[] ordered)
+    {
+        Recipe = recipe;
+        Grade = grade;
+        _ordered = ordered;
+        Objects = _ordered;
+    }
 
     /// <summary>The scene with every object of <paramref name="replacements"/> swapped in by id.</summary>
     public Scene With(IReadOnlyCollection<SceneObject> replacements)
