@@ -215,6 +215,7 @@ public sealed class DifferencePlanner
         // The props the earlier composition did not have, where a measurement taken there may no longer hold.
         var earlierLast = Earlier?.LastId ?? 0;
         var added = Earlier == null ? [] : _base.Objects.Where(o => o.Visible && o.Id > earlierLast).Select(Scene.PaintBox).ToList();
+        using var recordings = new ObjectRecordings(_base);
         foreach (var (_, kind, before, after) in Candidates())
         {
             if (_allowed != null && !_allowed(kind, before))
@@ -232,7 +233,7 @@ public sealed class DifferencePlanner
             }
             else
             {
-                measured = Measure(kind, before, after, reach);
+                measured = Measure(kind, before, after, reach, recordings);
             }
             _measured[(before.Id, kind)] = (reach, measured);
             if (measured != null)
@@ -371,12 +372,12 @@ public sealed class DifferencePlanner
     }
 
     // Measured alone against the base picture.
-    private Difference? Measure(DifferenceKind kind, SceneObject before, SceneObject after, SKRect reach)
+    private Difference? Measure(DifferenceKind kind, SceneObject before, SceneObject after, SKRect reach, ObjectRecordings recordings)
     {
         var window = SKRectI.Intersect(SKRectI.Ceiling(reach), new SKRectI(0, 0, Scene.Width, Scene.Height));
         if (window.Width <= 0 || window.Height <= 0)
             return null;
-        using var twin = _base.With(after).Render(window);
+        using var twin = _base.With(after).Render(window, recordings);
         var delta = PixelCompare.Compare(_baseImage, window.Left, window.Top, twin, 0, 0, window.Width, window.Height);
         if (delta.Touched == 0 || delta.Strong < MinVisible || delta.Strong > _rules.MaxStrong || delta.Contrast < LevelValidator.MinContrast + 3)
             return null;

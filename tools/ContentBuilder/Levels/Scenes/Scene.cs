@@ -82,7 +82,13 @@ public sealed class Scene
     public SKBitmap Render() => Render(new SKRectI(0, 0, Width, Height));
 
     /// <summary>Renders only <paramref name="window"/> of the picture (same pixels as the whole render there).</summary>
-    public SKBitmap Render(SKRectI window)
+    public SKBitmap Render(SKRectI window) => Render(window, null);
+
+    /// <summary>
+    /// Renders only <paramref name="window"/> of the picture, playing back the objects <paramref name="recordings"/>
+    /// holds (the same pixels as painting them).
+    /// </summary>
+    internal SKBitmap Render(SKRectI window, ObjectRecordings? recordings)
     {
         var info = new SKImageInfo(window.Width, window.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var bitmap = new SKBitmap(info);
@@ -99,7 +105,7 @@ public sealed class Scene
                 var box = PaintBox(obj);
                 if (!box.IntersectsWith(windowRect))
                     continue;
-                Draw(canvas, obj, box);
+                Draw(canvas, obj, box, recordings);
             }
         }
         if (Grade != null)
@@ -155,7 +161,7 @@ public sealed class Scene
         }
     }
 
-    private static void Draw(SKCanvas canvas, SceneObject obj, SKRect box)
+    private static void Draw(SKCanvas canvas, SceneObject obj, SKRect box, ObjectRecordings? recordings = null)
     {
         canvas.Save();
         canvas.ClipRect(box, SKClipOperation.Intersect, true);
@@ -166,7 +172,10 @@ public sealed class Scene
             canvas.Translate(b.Width, 0);
             canvas.Scale(-1, 1);
         }
-        obj.Painter(canvas, obj, b.Width, b.Height);
+        if (recordings != null)
+            recordings.Paint(canvas, obj, b.Width, b.Height);
+        else
+            obj.Painter(canvas, obj, b.Width, b.Height);
         canvas.Restore();
     }
 }
