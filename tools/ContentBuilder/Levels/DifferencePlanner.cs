@@ -9,7 +9,7 @@ namespace ContentBuilder.Levels;
 /// its own (visible, not glaring), inside the picture away from the edges, with its tap box clear of the
 /// others' as the game sizes them.
 /// </summary>
-public sealed class DifferencePlanner
+public sealed class DifferencePlanner : IDisposable
 {
     private static readonly (DifferenceKind Kind, int Normal, int Hard)[] KindWeights =
     [
@@ -46,7 +46,17 @@ public sealed class DifferencePlanner
         _difficulty = difficulty;
         _rules = rules ?? DifferenceRules.For(difficulty);
         _random = random;
+        _recordings = new ObjectRecordings(scene);
     }
+
+    // The base scene's objects as drawn by the measurements, played back by them and by the settling repaints.
+    private readonly ObjectRecordings _recordings;
+
+    /// <summary>
+    /// Releases the recorded drawings of the scene's objects. What the planner measured and planned stays readable,
+    /// as a later composition's <see cref="Earlier"/> reads it.
+    /// </summary>
+    public void Dispose() => _recordings.Dispose();
 
     /// <summary>The full render of the scene planned on.</summary>
     public SKBitmap BaseImage => _baseImage;
@@ -215,7 +225,6 @@ public sealed class DifferencePlanner
         // The props the earlier composition did not have, where a measurement taken there may no longer hold.
         var earlierLast = Earlier?.LastId ?? 0;
         var added = Earlier == null ? [] : _base.Objects.Where(o => o.Visible && o.Id > earlierLast).Select(Scene.PaintBox).ToList();
-        using var recordings = new ObjectRecordings(_base);
         foreach (var (_, kind, before, after) in Candidates())
         {
             if (_allowed != null && !_allowed(kind, before))
@@ -233,7 +242,7 @@ public sealed class DifferencePlanner
             }
             else
             {
-                measured = Measure(kind, before, after, reach, recordings);
+                measured = Measure(kind, before, after, reach);
             }
             _measured[(before.Id, kind)] = (reach, measured);
             if (measured != null)
@@ -372,12 +381,12 @@ public sealed class DifferencePlanner
     }
 
     // Measured alone against the base picture.
-    private Difference? Measure(DifferenceKind kind, SceneObject before, SceneObject after, SKRect reach, ObjectRecordings recordings)
+    private Difference? Measure(DifferenceKind kind, SceneObject before, SceneObject after, SKRect reach)
     {
         var window = SKRectI.Intersect(SKRectI.Ceiling(reach), new SKRectI(0, 0, Scene.Width, Scene.Height));
         if (window.Width <= 0 || window.Height <= 0)
             return null;
-        using var twin = _base.With(after).Render(window, recordings);
+        using var twin = _base.With(after).Render(window, _recordings);
         var delta = PixelCompare.Compare(_baseImage, window.Left, window.Top, twin, 0, 0, window.Width, window.Height);
         if (delta.Touched == 0 || delta.Strong < MinVisible || delta.Strong > _rules.MaxStrong || delta.Contrast < LevelValidator.MinContrast + 3)
             return null;
@@ -411,7 +420,7 @@ public sealed class DifferencePlanner
         var repaint = diffs;
         while (true)
         {
-            _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, repaint.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList());
+            _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, repaint.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList(), _recordings);
             var settled = new List<Difference>();
             var shared = 0f;
             var drop = -1;

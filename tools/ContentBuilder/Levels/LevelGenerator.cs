@@ -122,7 +122,8 @@ public static class LevelGenerator
                 }
                 var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
                 var picture = PictureOf(scene, previous, previousPicture);
-                var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
+                // Disposed at the end of the pass; the next pass only reads its measurements.
+                using var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
                     DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
                 previousPicture?.Dispose();
                 previousPicture = pass + 1 < FillPasses ? picture.Copy() : null;

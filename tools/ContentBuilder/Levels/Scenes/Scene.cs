@@ -119,7 +119,13 @@ public sealed class Scene
     /// picture that differs from this scene's render only inside the regions becomes that render, for the cost of the
     /// objects that reach into them.
     /// </summary>
-    public void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions)
+    public void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions) => Repaint(picture, regions, null);
+
+    /// <summary>
+    /// <see cref="Repaint(SKBitmap, IReadOnlyList{SKRectI})"/>, playing back the objects <paramref name="recordings"/>
+    /// holds (the same pixels as painting them).
+    /// </summary>
+    internal void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions, ObjectRecordings? recordings)
     {
         if (picture.Width != Width || picture.Height != Height)
             throw new ArgumentException($"a {picture.Width}x{picture.Height} picture is not a whole render", nameof(picture));
@@ -142,7 +148,7 @@ public sealed class Scene
                     continue;
                 var box = PaintBox(obj);
                 if (rects.Exists(r => box.IntersectsWith(r)))
-                    Draw(canvas, obj, box);
+                    Draw(canvas, obj, box, recordings);
             }
         }
         using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
