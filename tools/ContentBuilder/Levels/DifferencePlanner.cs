@@ -227,6 +227,8 @@ public sealed class DifferencePlanner : IDisposable
         var added = Earlier == null ? [] : _base.Objects.Where(o => o.Visible && o.Id > earlierLast).Select(Scene.PaintBox).ToList();
         foreach (var (_, kind, before, after) in Candidates())
         {
+            if (Abandoned?.Invoke() == true)
+                throw new OperationCanceledException("the plan is no longer wanted");
             if (_allowed != null && !_allowed(kind, before))
                 continue;
             var reach = Reach(before, after);
@@ -254,6 +256,12 @@ public sealed class DifferencePlanner : IDisposable
     private readonly Dictionary<(int, DifferenceKind), (SKRect Reach, Difference? Measured)> _measured = [];
 
     private int LastId => _base.Objects.Count == 0 ? 0 : _base.Objects.Max(o => o.Id);
+
+    /// <summary>
+    /// Asked between measurements: once true, planning stops with an <see cref="OperationCanceledException"/>, as
+    /// nothing it would find is wanted any more.
+    /// </summary>
+    public Func<bool>? Abandoned { get; init; }
 
     /// <summary>
     /// A planner of an earlier composition of this scene (the same objects, with props added after them and
