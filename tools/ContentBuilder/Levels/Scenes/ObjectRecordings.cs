@@ -8,7 +8,7 @@ namespace ContentBuilder.Levels.Scenes;
 /// did costs far less than painting it anew. Only the objects it was made for are recorded (others are painted as
 /// usual); one thread at a time.
 /// </summary>
-internal sealed class ObjectRecordings : IDisposable
+public sealed class ObjectRecordings : IDisposable
 {
     // Large enough that no playback is ever culled: the object's own clip bounds what it draws.
     private static readonly SKRect Everywhere = new(-1e5f, -1e5f, 1e5f, 1e5f);

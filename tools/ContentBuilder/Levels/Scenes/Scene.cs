@@ -88,7 +88,7 @@ public sealed class Scene
     /// Renders only <paramref name="window"/> of the picture, playing back the objects <paramref name="recordings"/>
     /// holds (the same pixels as painting them).
     /// </summary>
-    internal SKBitmap Render(SKRectI window, ObjectRecordings? recordings)
+    public SKBitmap Render(SKRectI window, ObjectRecordings? recordings)
     {
         var info = new SKImageInfo(window.Width, window.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var bitmap = new SKBitmap(info);
@@ -125,7 +125,7 @@ public sealed class Scene
     /// <see cref="Repaint(SKBitmap, IReadOnlyList{SKRectI})"/>, playing back the objects <paramref name="recordings"/>
     /// holds (the same pixels as painting them).
     /// </summary>
-    internal void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions, ObjectRecordings? recordings)
+    public void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions, ObjectRecordings? recordings)
     {
         if (picture.Width != Width || picture.Height != Height)
             throw new ArgumentException($"a {picture.Width}x{picture.Height} picture is not a whole render", nameof(picture));
