@@ -9,7 +9,7 @@ namespace ContentBuilder.Levels;
 /// its own (visible, not glaring), inside the picture away from the edges, with its tap box clear of the
 /// others' as the game sizes them.
 /// </summary>
-public sealed class DifferencePlanner : IDisposable
+public sealed class DifferencePlanner
 {
     private static readonly (DifferenceKind Kind, int Normal, int Hard)[] KindWeights =
     [
@@ -35,10 +35,11 @@ public sealed class DifferencePlanner : IDisposable
 
     /// <summary>
     /// Plans on <paramref name="scene"/>, whose full render is <paramref name="baseImage"/>; <paramref name="allowed"/>,
-    /// when given, picks the changes a difference may be.
+    /// when given, picks the changes a difference may be. The renders play back the scene's objects from
+    /// <paramref name="recordings"/> when given (the caller disposes them once the planner has settled).
     /// </summary>
     public DifferencePlanner(Scene scene, SKBitmap baseImage, Difficulty difficulty, SeededRandom random, DifferenceRules? rules = null,
-        Func<DifferenceKind, SceneObject, bool>? allowed = null)
+        Func<DifferenceKind, SceneObject, bool>? allowed = null, ObjectRecordings? recordings = null)
     {
         _allowed = allowed;
         _base = scene;
@@ -46,17 +47,11 @@ public sealed class DifferencePlanner : IDisposable
         _difficulty = difficulty;
         _rules = rules ?? DifferenceRules.For(difficulty);
         _random = random;
-        _recordings = new ObjectRecordings(scene);
+        _recordings = recordings;
     }
 
-    // The base scene's objects as drawn by the measurements, played back by them and by the settling repaints.
-    private readonly ObjectRecordings _recordings;
-
-    /// <summary>
-    /// Releases the recorded drawings of the scene's objects. What the planner measured and planned stays readable,
-    /// as a later composition's <see cref="Earlier"/> reads it.
-    /// </summary>
-    public void Dispose() => _recordings.Dispose();
+    // The base scene's objects as drawn before, played back by the measurements and by the settling repaints.
+    private readonly ObjectRecordings? _recordings;
 
     /// <summary>The full render of the scene planned on.</summary>
     public SKBitmap BaseImage => _baseImage;

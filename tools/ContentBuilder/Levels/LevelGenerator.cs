@@ -117,10 +117,12 @@ public static class LevelGenerator
                 if (abandoned())
                     return Abandon(best, null);
                 var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
-                var picture = PictureOf(scene, previous, previousPicture);
-                // Disposed at the end of the pass; the next pass only reads its measurements.
-                using var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier, Abandoned = abandoned };
+                // The scene's objects as the picture draws them, played back by the planner's renders; released at the
+                // end of the pass (the next pass only reads this planner's measurements).
+                using var recordings = new ObjectRecordings(scene);
+                var picture = PictureOf(scene, previous, previousPicture, recordings);
+                var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
+                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned };
                 previousPicture?.Dispose();
                 previousPicture = pass + 1 < FillPasses ? picture.Copy() : null;
                 previous = scene;
@@ -164,15 +166,15 @@ public static class LevelGenerator
     // The whole render of <paramref name="scene"/>. A refill of <paramref name="previous"/> holds the same objects with
     // props added after them, so its render is the previous picture repainted where the new props draw; anything else
     // is rendered whole.
-    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture)
+    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture, ObjectRecordings recordings)
     {
         if (previous == null || previousPicture == null || !Refills(scene, previous))
-            return scene.Render();
+            return scene.Render(new SKRectI(0, 0, Scene.Width, Scene.Height), recordings);
         var lastId = previous.Objects.Max(o => o.Id);
         var added = scene.Objects.Where(o => o.Visible && o.Id > lastId)
             .Select(o => SKRectI.Inflate(SKRectI.Ceiling(Scene.PaintBox(o)), 2, 2)).ToList();
         var picture = previousPicture.Copy();
-        scene.Repaint(picture, added);
+        scene.Repaint(picture, added, recordings);
         return picture;
     }
 
