@@ -11,7 +11,7 @@ namespace Content.Bench;
 public static class LevelBuildBench
 {
     /// <summary>Seconds the 120 levels should take on an idle machine.</summary>
-    public const double TargetSeconds = 20;
+    public const double TargetSeconds = 10;
 
     public static double Run(string? baseline)
     {
@@ -42,9 +42,11 @@ public static class LevelBuildBench
         try
         {
             Console.WriteLine($"  load average before: {LoadAverage()}");
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             var result = LevelsCommand.Build(new LevelBuildOptions(root, count, LevelsCommand.DefaultSeed, true, 0));
+            cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
             var seconds = result.Elapsed.TotalSeconds;
-            Console.WriteLine($"level build: {count} levels in {seconds:F1} s on {Environment.ProcessorCount} cores, {result.Errors.Count} errors " +
+            Console.WriteLine($"level build: {count} levels in {seconds:F1} s ({cpu.TotalSeconds:F0} s CPU) on {Environment.ProcessorCount} cores, {result.Errors.Count} errors " +
                 $"(target < {TargetSeconds} s on an idle machine)");
             Console.WriteLine($"  load average after: {LoadAverage()}");
             return result.Errors.Count == 0 ? seconds : double.PositiveInfinity;

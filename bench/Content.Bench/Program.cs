@@ -3,7 +3,7 @@ namespace Content.Bench;
 /// <summary>
 /// Content package measures. Run in Release: dotnet run -c Release --project bench/Content.Bench
 /// Exit code 1 when opening a level package or a level session from the shipped content misses its 150 ms target.
-/// "levels [--baseline PATH/ContentBuilder.dll]" measures building the 120 mainline levels instead (exit code 1 past 20 s).
+/// "levels [--baseline PATH/ContentBuilder.dll]" measures building the 120 mainline levels instead (exit code 1 past 10 s).
 /// </summary>
 public static class Program
 {

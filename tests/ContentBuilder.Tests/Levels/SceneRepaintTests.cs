@@ -39,6 +39,32 @@ public sealed class SceneRepaintTests
     }
 
     [Theory]
+    [MemberData(nameof(Looks))]
+    public void Objects_played_back_from_their_recordings_draw_the_bytes_they_paint(string recipe, SceneLook look)
+    {
+        var r = SceneRecipes.Get(recipe);
+        var scene = r.Compose(new SeededRandom(11), new SceneStyle(0, look));
+        using var recordings = new ObjectRecordings(scene);
+        // Overlapping windows, so most objects are played back after the first window recorded them.
+        var windows = Enumerable.Range(0, 6).Select(i => SKRectI.Create(40 + i * 211, 60 + i * 137 % 700, 260, 230)).ToList();
+        foreach (var window in windows.Concat(windows))
+        {
+            using var painted = scene.Render(window);
+            using var played = scene.Render(window, recordings);
+            Assert.True(painted.GetPixelSpan().SequenceEqual(played.GetPixelSpan()), $"{recipe} {look} {window}: {Differing(painted, played)} pixels differ");
+        }
+        // A twin's changed objects are not the recorded ones: they are painted, the rest played back.
+        var changes = scene.Objects.Where((_, i) => i % 4 == 1).Select(o => o with { Visible = !o.Visible }).ToList();
+        var twin = scene.With(changes);
+        var regions = changes.Select(c => SKRectI.Inflate(SKRectI.Ceiling(Scene.PaintBox(c)), 2, 2)).ToList();
+        using var repainted = scene.Render();
+        twin.Repaint(repainted, regions);
+        using var replayed = scene.Render();
+        twin.Repaint(replayed, regions, recordings);
+        Assert.True(repainted.GetPixelSpan().SequenceEqual(replayed.GetPixelSpan()), $"{recipe} {look}: {Differing(repainted, replayed)} pixels differ");
+    }
+
+    [Theory]
     [InlineData(SceneLook.Night)]
     [InlineData(SceneLook.Rain)]
     [InlineData(SceneLook.Snow)]

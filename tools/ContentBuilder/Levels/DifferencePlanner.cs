@@ -35,10 +35,11 @@ public sealed class DifferencePlanner
 
     /// <summary>
     /// Plans on <paramref name="scene"/>, whose full render is <paramref name="baseImage"/>; <paramref name="allowed"/>,
-    /// when given, picks the changes a difference may be.
+    /// when given, picks the changes a difference may be. The renders play back the scene's objects from
+    /// <paramref name="recordings"/> when given (the caller disposes them once the planner has settled).
     /// </summary>
     public DifferencePlanner(Scene scene, SKBitmap baseImage, Difficulty difficulty, SeededRandom random, DifferenceRules? rules = null,
-        Func<DifferenceKind, SceneObject, bool>? allowed = null)
+        Func<DifferenceKind, SceneObject, bool>? allowed = null, ObjectRecordings? recordings = null)
     {
         _allowed = allowed;
         _base = scene;
@@ -46,7 +47,11 @@ public sealed class DifferencePlanner
         _difficulty = difficulty;
         _rules = rules ?? DifferenceRules.For(difficulty);
         _random = random;
+        _recordings = recordings;
     }
+
+    // The base scene's objects as drawn before, played back by the measurements and by the settling repaints.
+    private readonly ObjectRecordings? _recordings;
 
     /// <summary>The full render of the scene planned on.</summary>
     public SKBitmap BaseImage => _baseImage;
@@ -217,6 +222,8 @@ public sealed class DifferencePlanner
         var added = Earlier == null ? [] : _base.Objects.Where(o => o.Visible && o.Id > earlierLast).Select(Scene.PaintBox).ToList();
         foreach (var (_, kind, before, after) in Candidates())
         {
+            if (Abandoned?.Invoke() == true)
+                throw new OperationCanceledException("the plan is no longer wanted");
             if (_allowed != null && !_allowed(kind, before))
                 continue;
             var reach = Reach(before, after);
@@ -244,6 +251,12 @@ public sealed class DifferencePlanner
     private readonly Dictionary<(int, DifferenceKind), (SKRect Reach, Difference? Measured)> _measured = [];
 
     private int LastId => _base.Objects.Count == 0 ? 0 : _base.Objects.Max(o => o.Id);
+
+    /// <summary>
+    /// Asked between measurements: once true, planning stops with an <see cref="OperationCanceledException"/>, as
+    /// nothing it would find is wanted any more.
+    /// </summary>
+    public Func<bool>? Abandoned { get; init; }
 
     /// <summary>
     /// A planner of an earlier composition of this scene (the same objects, with props added after them and
@@ -376,7 +389,7 @@ public sealed class DifferencePlanner
         var window = SKRectI.Intersect(SKRectI.Ceiling(reach), new SKRectI(0, 0, Scene.Width, Scene.Height));
         if (window.Width <= 0 || window.Height <= 0)
             return null;
-        using var twin = _base.With(after).Render(window);
+        using var twin = _base.With(after).Render(window, _recordings);
         var delta = PixelCompare.Compare(_baseImage, window.Left, window.Top, twin, 0, 0, window.Width, window.Height);
         if (delta.Touched == 0 || delta.Strong < MinVisible || delta.Strong > _rules.MaxStrong || delta.Contrast < LevelValidator.MinContrast + 3)
             return null;
@@ -402,13 +415,15 @@ public sealed class DifferencePlanner
     {
         var diffs = planned.ToList();
         var allowance = TapBox.SharedAllowance(count);
+        // Only the differences' boxes can differ from the base picture, so the twin is the base repainted there
+        // (a reach is its paint boxes rounded up on every side; the anti-aliased edges on its left and top spill
+        // into the pixels before it). A round after a drop differs from the last round's twin only inside the
+        // dropped differences' boxes, so only those are repainted.
+        var changed = _baseImage.Copy();
+        var repaint = diffs;
         while (true)
         {
-            // Only the differences' boxes can differ from the base picture, so the twin is the base repainted there
-            // (a reach is its paint boxes rounded up on every side; the anti-aliased edges on its left and top spill
-            // into the pixels before it).
-            var changed = _baseImage.Copy();
-            _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, diffs.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList());
+            _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, repaint.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList(), _recordings);
             var settled = new List<Difference>();
             var shared = 0f;
             var drop = -1;
@@ -437,11 +452,16 @@ public sealed class DifferencePlanner
             }
             if (drop < 0 && settled.Count <= count)
                 return (settled, changed);
-            changed.Dispose();
             if (drop < 0)
+            {
+                repaint = diffs.Skip(count).ToList();
                 diffs = diffs.Take(count).ToList();
+            }
             else
+            {
+                repaint = [diffs[drop]];
                 diffs.RemoveAt(drop);
+            }
         }
     }
 

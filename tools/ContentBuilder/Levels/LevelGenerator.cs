@@ -115,20 +115,27 @@ public static class LevelGenerator
             for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
             {
                 if (abandoned())
-                {
-                    foreach (var bitmap in best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Distinct(ReferenceEqualityComparer.Instance))
-                        ((SKBitmap)bitmap!).Dispose();
-                    return null;
-                }
+                    return Abandon(best, null);
                 var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
-                var picture = PictureOf(scene, previous, previousPicture);
+                // The scene's objects as the picture draws them, played back by the planner's renders; released at the
+                // end of the pass (the next pass only reads this planner's measurements).
+                using var recordings = new ObjectRecordings(scene);
+                var picture = PictureOf(scene, previous, previousPicture, recordings);
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null) { Layout = layout, Earlier = earlier };
+                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned };
                 previousPicture?.Dispose();
                 previousPicture = pass + 1 < FillPasses ? picture.Copy() : null;
                 previous = scene;
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
-                Try(planner, last ? targets : targets[..1], best, earlierBest);
+                try
+                {
+                    Try(planner, last ? targets : targets[..1], best, earlierBest);
+                }
+                catch (OperationCanceledException) when (abandoned())
+                {
+                    // The planner stopped measuring before anything of this pass was kept.
+                    return Abandon(best, picture);
+                }
                 settled(best[0]?.Diffs.Count ?? 0);
                 if (best[0]?.Diffs.Count == targets[0])
                     break;
@@ -147,18 +154,27 @@ public static class LevelGenerator
         }
     }
 
+    // An abandoned attempt's outcome: every bitmap it holds disposed.
+    private static Kept?[]? Abandon(Kept?[] best, SKBitmap? picture)
+    {
+        var bitmaps = best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Append(picture).OfType<SKBitmap>();
+        foreach (var bitmap in bitmaps.Distinct(ReferenceEqualityComparer.Instance))
+            ((SKBitmap)bitmap!).Dispose();
+        return null;
+    }
+
     // The whole render of <paramref name="scene"/>. A refill of <paramref name="previous"/> holds the same objects with
     // props added after them, so its render is the previous picture repainted where the new props draw; anything else
     // is rendered whole.
-    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture)
+    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture, ObjectRecordings recordings)
     {
         if (previous == null || previousPicture == null || !Refills(scene, previous))
-            return scene.Render();
+            return scene.Render(new SKRectI(0, 0, Scene.Width, Scene.Height), recordings);
         var lastId = previous.Objects.Max(o => o.Id);
         var added = scene.Objects.Where(o => o.Visible && o.Id > lastId)
             .Select(o => SKRectI.Inflate(SKRectI.Ceiling(Scene.PaintBox(o)), 2, 2)).ToList();
         var picture = previousPicture.Copy();
-        scene.Repaint(picture, added);
+        scene.Repaint(picture, added, recordings);
         return picture;
     }
 

@@ -41,8 +41,24 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Objects { get; }
 
     /// <summary>The scene with <paramref name="replacement"/> in place of the object with the same id.</summary>
-    public Scene With(SceneObject replacement) =>
-        new(Recipe, _ordered.Select(o => o.Id == replacement.Id ? replacement : o), Grade);
+    public Scene With(SceneObject replacement)
+    {
+        var at = Array.FindIndex(_ordered, o => o.Id == replacement.Id);
+        if (at < 0 || Array.FindLastIndex(_ordered, o => o.Id == replacement.Id) != at || _ordered[at].Layer != replacement.Layer || !_ordered[at].Depth.Equals(replacement.Depth))
+            return new(Recipe, _ordered.Select(o => o.Id == replacement.Id ? replacement : o), Grade);
+        // The drawing order is by layer, depth and id, so a replacement with the same ones takes the same place.
+        var ordered = (SceneObject[])_ordered.Clone();
+        ordered[at] = replacement;
+        return new Scene(Recipe, Grade, ordered);
+    }
+
+    private Scene(string recipe, float[]? grade, SceneObject[] ordered)
+    {
+        Recipe = recipe;
+        Grade = grade;
+        _ordered = ordered;
+        Objects = _ordered;
+    }
 
     /// <summary>The scene with every object of <paramref name="replacements"/> swapped in by id.</summary>
     public Scene With(IReadOnlyCollection<SceneObject> replacements)
@@ -66,7 +82,13 @@ public sealed class Scene
     public SKBitmap Render() => Render(new SKRectI(0, 0, Width, Height));
 
     /// <summary>Renders only <paramref name="window"/> of the picture (same pixels as the whole render there).</summary>
-    public SKBitmap Render(SKRectI window)
+    public SKBitmap Render(SKRectI window) => Render(window, null);
+
+    /// <summary>
+    /// Renders only <paramref name="window"/> of the picture, playing back the objects <paramref name="recordings"/>
+    /// holds (the same pixels as painting them).
+    /// </summary>
+    public SKBitmap Render(SKRectI window, ObjectRecordings? recordings)
     {
         var info = new SKImageInfo(window.Width, window.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var bitmap = new SKBitmap(info);
@@ -83,7 +105,7 @@ public sealed class Scene
                 var box = PaintBox(obj);
                 if (!box.IntersectsWith(windowRect))
                     continue;
-                Draw(canvas, obj, box);
+                Draw(canvas, obj, box, recordings);
             }
         }
         if (Grade != null)
@@ -97,7 +119,13 @@ public sealed class Scene
     /// picture that differs from this scene's render only inside the regions becomes that render, for the cost of the
     /// objects that reach into them.
     /// </summary>
-    public void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions)
+    public void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions) => Repaint(picture, regions, null);
+
+    /// <summary>
+    /// <see cref="Repaint(SKBitmap, IReadOnlyList{SKRectI})"/>, playing back the objects <paramref name="recordings"/>
+    /// holds (the same pixels as painting them).
+    /// </summary>
+    public void Repaint(SKBitmap picture, IReadOnlyList<SKRectI> regions, ObjectRecordings? recordings)
     {
         if (picture.Width != Width || picture.Height != Height)
             throw new ArgumentException($"a {picture.Width}x{picture.Height} picture is not a whole render", nameof(picture));
@@ -120,7 +148,7 @@ public sealed class Scene
                     continue;
                 var box = PaintBox(obj);
                 if (rects.Exists(r => box.IntersectsWith(r)))
-                    Draw(canvas, obj, box);
+                    Draw(canvas, obj, box, recordings);
             }
         }
         using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
@@ -139,7 +167,7 @@ public sealed class Scene
         }
     }
 
-    private static void Draw(SKCanvas canvas, SceneObject obj, SKRect box)
+    private static void Draw(SKCanvas canvas, SceneObject obj, SKRect box, ObjectRecordings? recordings = null)
     {
         canvas.Save();
         canvas.ClipRect(box, SKClipOperation.Intersect, true);
@@ -150,7 +178,10 @@ public sealed class Scene
             canvas.Translate(b.Width, 0);
             canvas.Scale(-1, 1);
         }
-        obj.Painter(canvas, obj, b.Width, b.Height);
+        if (recordings != null)
+            recordings.Paint(canvas, obj, b.Width, b.Height);
+        else
+            obj.Painter(canvas, obj, b.Width, b.Height);
         canvas.Restore();
     }
 }
