@@ -75,16 +75,10 @@ internal sealed class RaylibFont
     public static RaylibFont BuiltIn() => new("built-in", null, Raylib.GetFontDefault());
 
     /// <summary>
-    /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped and filtered as a software rasteriser needs when <paramref name="software"/>;
-    /// null (with the reason) when they are not a usable font.
-    /// </summary>
-    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, bool software, out string reason) =>
-        LooksLikeFont(ttf, out reason) ? Create(ttf.ToArray(), name, software, latin: true, ahead: false, out reason) : null;
-
-    /// <summary>
-    /// As <see cref="Load"/>, but the atlas is rasterised on a worker while the caller goes on, and uploaded on the
-    /// first use of the font; null (with the reason) only when the bytes are plainly no font. Should the rasteriser
-    /// then refuse them, the error is logged then and the font draws as the built-in one.
+    /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped and filtered as a software rasteriser needs
+    /// when <paramref name="software"/>. The atlas is rasterised on a worker while the caller goes on and uploaded at
+    /// the font's first use; null (with the reason) when the bytes are plainly no font. Should the rasteriser refuse
+    /// them, that is logged at the first use, and the font draws as the built-in one.
     /// </summary>
     public static RaylibFont? LoadAhead(ReadOnlySpan<byte> ttf, string name, bool software, out string reason) =>
         LooksLikeFont(ttf, out reason) ? Create(ttf.ToArray(), name, software, latin: true, ahead: true, out reason) : null;
