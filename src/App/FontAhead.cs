@@ -10,12 +10,12 @@ namespace ZORara.App;
 /// </summary>
 internal static class FontAhead
 {
-    public static void Begin(RaylibGraphicsDevice device)
+    public static void Begin(DesktopHost host)
     {
         if (global::NQ.App.Res is not { DefaultPackage: { } package } res || !package.CheckLocationValid(ThemeArt.BoldFont)) return;
         // Filed under the theme's own tag, which holds the face's bytes while the game runs in any case.
         if (res.LoadRawData(ThemeArt.BoldFont, ThemeArt.SharedTag) is not { } bytes) return;
-        device.LoadFontAhead(bytes, Path.GetFileNameWithoutExtension(ThemeArt.BoldFont));
+        host.GraphicsDevice.LoadFontAhead(bytes, Path.GetFileNameWithoutExtension(ThemeArt.BoldFont));
         StartTrace.Mark("font rasterising ahead");
     }
 }
