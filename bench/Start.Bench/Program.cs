@@ -13,7 +13,9 @@ namespace Start.Bench;
 /// prints when its first screen takes input): a new player's level 1, and a returning player's main page.
 /// Last, resident memory in a level next to a raw program drawing one texture. A game left running is ended with
 /// the signal it takes as the player's quit. Arguments: [--game PATH] [RUNS], or [--game PATH] "--memory [RUNS]" for the
-/// memory figures alone; PATH names another build of the game to start in place of this tree's.
+/// memory figures alone, where PATH names another build of the game to start in place of this tree's; or
+/// "--versus GAME [RUNS]" for the first interactive frames alone of this game and another build of it (GAME, the
+/// program's path), started in turn, which goes first alternating.
 /// </summary>
 public static class Program
 {
@@ -33,6 +35,12 @@ public static class Program
         }
         var memoryOnly = args.Length > 0 && args[0] == "--memory";
         if (memoryOnly) args = args[1..];
+        string? versus = null;
+        if (args.Length > 1 && args[0] == "--versus")
+        {
+            versus = Path.GetFullPath(args[1]);
+            args = args[2..];
+        }
         var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : memoryOnly ? MemoryRuns : DefaultRuns;
         var root = RepositoryRoot();
         // bin/<configuration>/<framework>/ of this benchmark names the configuration to start.
@@ -54,6 +62,17 @@ public static class Program
         {
             Console.Error.WriteLine($"Start.Bench: the game content under {assets} is missing; build the game without SkipGameContent first.");
             return 2;
+        }
+
+        if (versus != null)
+        {
+            if (!File.Exists(versus))
+            {
+                Console.Error.WriteLine($"Start.Bench: {versus} is missing");
+                return 2;
+            }
+            MeasureInteractive(game, runs, versus);
+            return 0;
         }
 
         var picture = Directory.EnumerateFiles(Path.Combine(assets, "ZORara", "Bundles", "Art", "Levels"), "base.png", SearchOption.AllDirectories).Order().FirstOrDefault();
@@ -282,8 +301,11 @@ public static class Program
     private static double Kb(string line) =>
         double.Parse(line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Launch to the first interactive frame of the first screen, for a new and a returning player.</summary>
-    private static void MeasureInteractive(string game, int runs)
+    /// <summary>
+    /// Launch to the first interactive frame of the first screen, for a new and a returning player; with
+    /// <paramref name="versus"/>, of both builds, started in turn with the one going first alternating.
+    /// </summary>
+    private static void MeasureInteractive(string game, int runs, string? versus = null)
     {
         var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-i-{Environment.ProcessId}");
         try
@@ -298,16 +320,31 @@ public static class Program
                 ("new player, unknown region, consent question", null, "C.UTF-8"),
                 ("returning player, main page", seeded, Us),
             };
+            var programs = versus == null ? new[] { game } : new[] { game, versus };
             foreach (var (name, seed, language) in cases)
             {
-                var times = new List<double>();
+                var series = programs.Select(_ => new List<double>()).ToArray();
                 for (var i = 0; i <= runs; i++)
                 {
-                    var folder = Path.Combine(data, $"{times.Count}-{i}-{name.Length}");
-                    if (seed != null) CopyFolder(seed, folder);
-                    var time = TimeInteractive(game, folder, language);
-                    if (i > 0 && time is { } t) times.Add(t);
+                    for (var k = 0; k < programs.Length; k++)
+                    {
+                        // Alternate which goes first, so neither always follows the other.
+                        var p = (k + i) % programs.Length;
+                        var folder = Path.Combine(data, $"{p}-{i}-{name.Length}");
+                        if (seed != null) CopyFolder(seed, folder);
+                        var time = TimeInteractive(programs[p], folder, language);
+                        if (i > 0 && time is { } t) series[p].Add(t);
+                    }
                 }
+                if (versus != null)
+                {
+                    if (series.Any(s => s.Count == 0)) continue;
+                    var (ours, theirs) = (BenchStats.Median(series[0]), BenchStats.Median(series[1]));
+                    Console.WriteLine($"interactive {name}: this build median {ours:0.000} s (min {series[0].Min():0.000}), {versus} median {theirs:0.000} s " +
+                        $"(min {series[1].Min():0.000}), {series[0].Count} and {series[1].Count} starts in turn; difference {ours - theirs:+0.000;-0.000} s; load average {BenchStats.LoadAverage()}");
+                    continue;
+                }
+                var times = series[0];
                 if (times.Count == 0) continue;
                 var median = BenchStats.Median(times);
                 Console.WriteLine($"interactive {name}: median {median:0.000} s over {times.Count}  (min {times.Min():0.000}, max {times.Max():0.000})  " +

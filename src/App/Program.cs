@@ -104,6 +104,7 @@ public static class Program
                 {
                     StartScene.Build(host.World);
                     StartTrace.Mark("hub awake");
+                    FontAhead.Begin(host);
                     code = RunGame(host, commandLine, dataFolder);
                 }
                 displayLoss = host.DisplayLoss;

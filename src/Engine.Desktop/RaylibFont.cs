@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// A TrueType font rasterised into a glyph atlas at <see cref="BaseSize"/> pixels, mipmapped so smaller sizes
 /// stay smooth. The atlas starts with Latin text and is rebuilt with any further characters the first time
-/// they are drawn or measured, so every language's text renders without loading every glyph up front.
+/// they are drawn or measured, so every language's text renders without loading every glyph up front. A font
+/// loaded ahead rasterises its first atlas on a worker; the first use on the window's thread waits for it and uploads it.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The atlas is a view of the font's own texture, which Release unloads; disposing the view would unload it twice.")]
 internal sealed class RaylibFont
@@ -24,6 +25,8 @@ internal sealed class RaylibFont
     private readonly Dictionary<int, int> _glyphIndex = new();
     private bool _warnedFull;
     private Texture? _atlas;
+    private Raylib_cs.Font _font;
+    private Task<GlyphRaster?>? _rasterising;
 
     private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font, bool software = false)
     {
@@ -36,12 +39,35 @@ internal sealed class RaylibFont
 
     public string Name { get; }
 
-    public Raylib_cs.Font Font { get; private set; }
+    /// <summary>The library's font; the first read waits for an atlas still being rasterised and uploads it.</summary>
+    public Raylib_cs.Font Font
+    {
+        get
+        {
+            if (_rasterising != null) Finish();
+            return _font;
+        }
+        private set => _font = value;
+    }
 
     /// <summary>True for the window library's built-in bitmap font.</summary>
     public bool IsBuiltIn => _ttf == null;
 
-    public bool IsReleased { get; private set; }
+    /// <summary>True when the font was loaded from exactly <paramref name="ttf"/>.</summary>
+    public bool IsFrom(ReadOnlySpan<byte> ttf) => _ttf != null && ttf.SequenceEqual(_ttf);
+
+    /// <summary>True once released, or once an atlas rasterised ahead turned out unusable (the font then draws as the built-in one).</summary>
+    public bool IsReleased
+    {
+        get
+        {
+            if (_rasterising != null) Finish();
+            return _released;
+        }
+        private set => _released = value;
+    }
+
+    private bool _released;
 
     /// <summary>The engine's font this one is loaded for; told when the atlas is rebuilt.</summary>
     public Engine.Font? Owner { get; set; }
@@ -49,20 +75,22 @@ internal sealed class RaylibFont
     public static RaylibFont BuiltIn() => new("built-in", null, Raylib.GetFontDefault());
 
     /// <summary>
-    /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped and filtered as a software rasteriser needs when <paramref name="software"/>;
-    /// null (with the reason) when they are not a usable font.
+    /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped and filtered as a software rasteriser needs
+    /// when <paramref name="software"/>. The atlas is rasterised on a worker while the caller goes on and uploaded at
+    /// the font's first use; null (with the reason) when the bytes are plainly no font. Should the rasteriser refuse
+    /// them, that is logged at the first use, and the font draws as the built-in one.
     /// </summary>
-    public static RaylibFont? Load(ReadOnlySpan<byte> ttf, string name, bool software, out string reason) =>
-        LooksLikeFont(ttf, out reason) ? Create(ttf.ToArray(), name, software, latin: true, out reason) : null;
+    public static RaylibFont? LoadAhead(ReadOnlySpan<byte> ttf, string name, bool software, out string reason) =>
+        LooksLikeFont(ttf, out reason) ? Create(ttf.ToArray(), name, software, latin: true, ahead: true, out reason) : null;
 
     /// <summary>
     /// Loads a fallback face, which keeps <paramref name="ttf"/> itself (no copy: such a face is large) and whose atlas
     /// starts with ASCII only, as it draws only what other fonts lack; null (with the reason) when it is no usable font.
     /// </summary>
     public static RaylibFont? LoadFallback(byte[] ttf, string name, bool software, out string reason) =>
-        LooksLikeFont(ttf, out reason) ? Create(ttf, name, software, latin: false, out reason) : null;
+        LooksLikeFont(ttf, out reason) ? Create(ttf, name, software, latin: false, ahead: false, out reason) : null;
 
-    private static RaylibFont? Create(byte[] ttf, string name, bool software, bool latin, out string reason)
+    private static RaylibFont? Create(byte[] ttf, string name, bool software, bool latin, bool ahead, out string reason)
     {
         reason = "";
         var font = new RaylibFont(name, ttf, default, software) { Tables = FontTables.Read(ttf) };
@@ -73,6 +101,17 @@ internal sealed class RaylibFont
         {
             for (var c = 160; c < 384; c++) font._codepoints.Add(c); // Latin-1 and Latin Extended-A
             foreach (var c in "‘’“”…–—•€™") font._codepoints.Add(c);
+        }
+        if (ahead)
+        {
+            var codepoints = font._codepoints.ToArray();
+            font._rasterising = Task.Factory.StartNew(() =>
+            {
+                var raster = GlyphRaster.Build(ttf, codepoints, BaseSize, software);
+                StartTrace.Mark($"font '{name}' rasterised");
+                return raster;
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            return font;
         }
         if (font.TryRasterise() is not { } loaded)
         {
@@ -230,6 +269,14 @@ internal sealed class RaylibFont
 
     public void Release(Action flush)
     {
+        if (_rasterising is { } rasterising)
+        {
+            // Never used: what the worker made is freed without an upload.
+            _rasterising = null;
+            rasterising.GetAwaiter().GetResult()?.Free();
+            _released = true;
+            return;
+        }
         if (IsReleased) return;
         IsReleased = true;
         RetireAtlas();
@@ -238,38 +285,33 @@ internal sealed class RaylibFont
         Raylib.UnloadFont(Font);
     }
 
+    // Waits for the atlas rasterised ahead and uploads it; when the rasteriser refused the font, it is released.
+    private void Finish()
+    {
+        var rasterising = _rasterising!;
+        _rasterising = null;
+        var waited = !rasterising.IsCompleted;
+        var raster = rasterising.GetAwaiter().GetResult();
+        if (raster?.Upload(_software) is { } loaded)
+        {
+            _font = loaded;
+            IndexGlyphs();
+        }
+        else
+        {
+            EngineLog.Error($"font '{Name}' could not be loaded (the font data could not be read); text falls back to the default font");
+            _released = true;
+        }
+        StartTrace.Mark($"font '{Name}' ready{(waited ? " (waited for its rasteriser)" : "")}");
+    }
+
     private unsafe void IndexGlyphs()
     {
         _glyphIndex.Clear();
         for (var i = 0; i < Font.GlyphCount; i++) _glyphIndex.TryAdd(Font.Glyphs[i].Value, i);
     }
 
-    private unsafe Raylib_cs.Font? TryRasterise()
-    {
-        var codepoints = _codepoints.ToArray();
-        var font = Raylib.LoadFontFromMemory(".ttf", _ttf!, BaseSize, codepoints, codepoints.Length);
-        // On failure the library hands back its built-in font, recognisable by its atlas.
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            return null;
-        if (_software)
-        {
-            // Read the atlas back and upload it again with its mipmaps (see RaylibGraphicsDevice.Upload and Filter).
-            var atlas = Raylib.LoadImageFromTexture(font.Texture);
-            var texture = atlas.Data == null ? default : RaylibGraphicsDevice.Upload(ref atlas, cpuMipmaps: true);
-            Raylib.UnloadImage(atlas);
-            if (texture.Id != 0)
-            {
-                Raylib.UnloadTexture(font.Texture);
-                font.Texture = texture;
-            }
-        }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-        }
-        Raylib.SetTextureFilter(font.Texture, RaylibGraphicsDevice.Filter(_software));
-        return font;
-    }
+    private Raylib_cs.Font? TryRasterise() => GlyphRaster.Build(_ttf!, _codepoints.ToArray(), BaseSize, _software)?.Upload(_software);
 
     /// <summary>
     /// Checks the sfnt header and table directory, so damaged data never reaches the rasteriser, which does not

@@ -15,6 +15,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private readonly HashSet<RaylibTexture> _textures = new();
     private readonly HashSet<RaylibFont> _fonts = new();
+    private readonly Dictionary<string, RaylibFont> _ahead = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedFonts = new();
     private readonly RaylibFont _builtIn;
     private readonly bool _software;
@@ -129,7 +130,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public Font? LoadFont(ReadOnlySpan<byte> ttf, string name)
     {
-        var font = RaylibFont.Load(ttf, name, _software, out var reason);
+        // Rasterised on a worker until the first text needs it; one begun ahead with the same bytes is taken over.
+        RaylibFont? font;
+        string reason = "";
+        if (_ahead.Remove(name, out var ahead) && ahead.IsFrom(ttf)) font = ahead;
+        else
+        {
+            ahead?.Release(static () => { });
+            font = RaylibFont.LoadAhead(ttf, name, _software, out reason);
+        }
         if (font == null)
         {
             EngineLog.Error($"font '{name}' could not be loaded ({reason}); text falls back to the default font");
@@ -139,6 +148,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var loaded = new Font(name, font) { Tables = font.Tables };
         font.Owner = loaded;
         return loaded;
+    }
+
+    /// <summary>
+    /// Begins rasterising the font <see cref="LoadFont"/> will be given as <paramref name="name"/> with these very
+    /// bytes, on a worker, so its atlas is made while the start goes on; a load of other bytes starts afresh.
+    /// </summary>
+    public void LoadFontAhead(ReadOnlySpan<byte> ttf, string name)
+    {
+        if (_disposed || _ahead.ContainsKey(name)) return;
+        if (RaylibFont.LoadAhead(ttf, name, _software, out _) is { } font) _ahead[name] = font;
     }
 
     /// <summary>The fallback face once a text needed it; null before, or without one.</summary>
@@ -258,6 +277,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _textures.Clear();
         foreach (var font in _fonts) font.Release(static () => { });
         _fonts.Clear();
+        foreach (var font in _ahead.Values) font.Release(static () => { });
+        _ahead.Clear();
         Batch?.Dispose();
         HoleMask?.Dispose();
         Effects?.Dispose();

@@ -1,0 +1,104 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+using Image = Raylib_cs.Image;
+using Rectangle = Raylib_cs.Rectangle;
+
+/// <summary>
+/// A font's glyphs rasterised and packed into one atlas image in memory, as the window library's TrueType loader
+/// makes them, before the atlas becomes a texture. Building one touches no GPU (the library's font data and atlas
+/// image functions keep no shared state), so any thread may; <see cref="Upload"/> is for the window's thread.
+/// </summary>
+internal sealed unsafe class GlyphRaster
+{
+    /// <summary>The padding around each glyph in the atlas, as the library's TrueType loader leaves it.</summary>
+    public const int Padding = 4;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _atlas;
+    private readonly int _count;
+    private readonly int _size;
+
+    private GlyphRaster(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int size)
+    {
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+        _count = count;
+        _size = size;
+    }
+
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> of <paramref name="ttf"/> at <paramref name="size"/> pixels and packs
+    /// them; with <paramref name="cpuMipmaps"/> the atlas's mipmaps are built here too. Null when the data is no font.
+    /// </summary>
+    public static GlyphRaster? Build(byte[] ttf, int[] codepoints, int size, bool cpuMipmaps)
+    {
+        if (codepoints.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, size, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        // Each glyph's own image becomes its cut of the atlas, as the library's loader leaves it.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        if (cpuMipmaps) Raylib.ImageMipmaps(&atlas);
+        return new GlyphRaster(glyphs, recs, atlas, codepoints.Length, size);
+    }
+
+    /// <summary>
+    /// Makes the atlas a texture on the window's thread (GPU mipmaps unless they were built on the CPU) and hands the
+    /// glyphs to the returned font, which owns them from then on; null (everything freed) when the upload fails.
+    /// </summary>
+    public Raylib_cs.Font? Upload(bool software)
+    {
+        var texture = Raylib.LoadTextureFromImage(_atlas);
+        Raylib.UnloadImage(_atlas);
+        _atlas = default;
+        if (texture.Id == 0)
+        {
+            Free();
+            return null;
+        }
+        if (!software) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, RaylibGraphicsDevice.Filter(software));
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = _size,
+            GlyphCount = _count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>Frees what was not handed to a font.</summary>
+    public void Free()
+    {
+        if (_atlas.Data != null) Raylib.UnloadImage(_atlas);
+        _atlas = default;
+        if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _count);
+        _glyphs = null;
+        if (_recs != null) Raylib.MemFree(_recs);
+        _recs = null;
+    }
+}
