@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.desktop;
 using Game.Tests.screens;
 using NQ;
 using RavarevAde.SailingRace;
@@ -14,21 +15,35 @@ public sealed class SailingRaceWindowTests(ITestOutputHelper output) : IDisposab
 
     public void Dispose() => _game.Dispose();
 
-    [SkippableFact]
-    public void The_entry_on_the_main_page_and_the_board_mid_sail_with_the_players_prize_panel()
+    // The shipped game on Saturday 7 March 2026, inside the race window, for a returning player on level 5 who saw
+    // today's opening tip; the local remote settings file gives the race <paramref name="raceSettings"/> (the unlock
+    // level lowered to 1).
+    private GameWindow OpenRaceWindow(string name, string raceSettings)
     {
         _game.UseShippedContent();
         var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 7, 10, 0, 0, TimeSpan.Zero));
-        // The local remote settings file lowers the race's unlock level to 1.
         var sdk = Path.Combine(_game.Folder.Path, "sdk");
         Directory.CreateDirectory(sdk);
-        File.WriteAllText(Path.Combine(sdk, Vorq.Desktop.DesktopRemoteConfigService.FileName), "{\"sailing_race_config\":{\"sailing_race_open\":1}}");
+        File.WriteAllText(Path.Combine(sdk, Vorq.Desktop.DesktopRemoteConfigService.FileName), "{\"sailing_race_config\":{" + raceSettings + "}}");
         Vorq.VorqDesktop.DataFolder = sdk;
-        using var window = _game.OpenWindow("race", 540, 1170, clock);
-        window.StartReturningPlayer(5, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, () =>
+        var window = _game.OpenWindow(name, 540, 1170, clock);
+        try
         {
-            App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, "2026-03-07");
-        });
+            window.StartReturningPlayer(5, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, () =>
+                App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, "2026-03-07"));
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    [SkippableFact]
+    public void The_entry_on_the_main_page_and_the_board_mid_sail_with_the_players_prize_panel()
+    {
+        using var window = OpenRaceWindow("race", "\"sailing_race_open\":1");
         window.Step(60);
         Assert.True(window.Step(() => SailingRaceMgr.Instance.FunctionUnlocked, 600), "the local settings never unlocked the race");
         var race = SailingRaceMgr.Instance;
@@ -83,15 +98,7 @@ public sealed class SailingRaceWindowTests(ITestOutputHelper output) : IDisposab
     [SkippableFact]
     public void The_level_complete_screen_shows_the_standings_after_a_win_in_a_running_turn()
     {
-        _game.UseShippedContent();
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 7, 10, 0, 0, TimeSpan.Zero));
-        var sdk = Path.Combine(_game.Folder.Path, "sdk");
-        Directory.CreateDirectory(sdk);
-        File.WriteAllText(Path.Combine(sdk, Vorq.Desktop.DesktopRemoteConfigService.FileName), "{\"sailing_race_config\":{\"sailing_race_open\":1}}");
-        Vorq.VorqDesktop.DataFolder = sdk;
-        using var window = _game.OpenWindow("race-win", 540, 1170, clock);
-        window.StartReturningPlayer(5, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, () =>
-            App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, "2026-03-07"));
+        using var window = OpenRaceWindow("race-win", "\"sailing_race_open\":1");
         Assert.True(window.Step(() => SailingRaceMgr.Instance.FunctionUnlocked, 600), "the local settings never unlocked the race");
         var race = SailingRaceMgr.Instance;
         Assert.True(race.StartRaceTurn());
@@ -114,15 +121,7 @@ public sealed class SailingRaceWindowTests(ITestOutputHelper output) : IDisposab
     [SkippableFact]
     public void The_prize_show_of_a_won_first_place_drops_opens_and_flies()
     {
-        _game.UseShippedContent();
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 7, 10, 0, 0, TimeSpan.Zero));
-        var sdk = Path.Combine(_game.Folder.Path, "sdk");
-        Directory.CreateDirectory(sdk);
-        File.WriteAllText(Path.Combine(sdk, Vorq.Desktop.DesktopRemoteConfigService.FileName), "{\"sailing_race_config\":{\"sailing_race_open\":1,\"sailing_race_level\":[2,15,20]}}");
-        Vorq.VorqDesktop.DataFolder = sdk;
-        using var window = _game.OpenWindow("race-prize", 540, 1170, clock);
-        window.StartReturningPlayer(5, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain, () =>
-            App.LocalStorage.SetData(SailingRaceConst.RACE_LAST_OPEN_TIP_DAY_CACHED_KEY, "2026-03-07"));
+        using var window = OpenRaceWindow("race-prize", "\"sailing_race_open\":1,\"sailing_race_level\":[2,15,20]");
         Assert.True(window.Step(() => SailingRaceMgr.Instance.FunctionUnlocked, 600), "the local settings never unlocked the race");
         var race = SailingRaceMgr.Instance;
         Assert.True(race.StartRaceTurn());
