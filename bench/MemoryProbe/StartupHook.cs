@@ -5,15 +5,35 @@ using System.Text;
 /// Loaded by the runtime before the program's Main when named in DOTNET_STARTUP_HOOKS (the runtime looks for this
 /// name, outside any namespace). With MEMORY_PROBE_OUT set it rewrites that file once a second with the managed
 /// heap's figures after the last collection, the assemblies loaded and the methods compiled so far; it does
-/// nothing else, and the benchmark's headline figures come from starts without it.
+/// nothing else, and the benchmark's headline figures come from starts without it. With MEMORY_PROBE_LOADS set it
+/// also writes to that file each assembly as it loads, with the frames of the stack that loaded it: what to make lazy.
 /// </summary>
 internal static class StartupHook
 {
     public static void Initialize()
     {
+        if (Environment.GetEnvironmentVariable("MEMORY_PROBE_LOADS") is { Length: > 0 } loads) RecordLoads(loads);
         var path = Environment.GetEnvironmentVariable("MEMORY_PROBE_OUT");
         if (string.IsNullOrEmpty(path)) return;
         new Thread(() => Report(path)) { IsBackground = true, Name = "memory probe" }.Start();
+    }
+
+    private static readonly object Gate = new();
+
+    private static void RecordLoads(string path)
+    {
+        File.WriteAllText(path, "");
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        {
+            var frames = new System.Diagnostics.StackTrace(1, false).GetFrames()
+                .Select(static f => f.GetMethod())
+                .Where(static m => m?.DeclaringType != null)
+                .Select(static m => m!.DeclaringType!.FullName + "." + m.Name)
+                .Where(static n => !n.StartsWith("System.", StringComparison.Ordinal) && !n.StartsWith("Microsoft.", StringComparison.Ordinal) && !n.StartsWith("StartupHook", StringComparison.Ordinal))
+                .Take(12);
+            var entry = e.LoadedAssembly.GetName().Name + " (thread " + Environment.CurrentManagedThreadId + ")\n    " + string.Join("\n    ", frames) + "\n";
+            lock (Gate) File.AppendAllText(path, entry);
+        };
     }
 
     private static void Report(string path)
