@@ -117,6 +117,7 @@ public sealed class LeaderBoardServiceLink : IDisposable
         var address = _address;
         _qaAddressBefore = FirebaseStorageHelper.Instance.LocalServiceAddress;
         FirebaseStorageHelper.Instance.LocalServiceAddress = () => _listening != null ? address : null;
+        LogKit.I("[LeaderBoard] the game's own leaderboard service starts at the first connection to " + address);
         // The unlock starts a first week; the leaderboard is looked at now and at each new week.
         _checkUnlock = true;
         NQ.App.Event?.AddEvent(LeaderBoardConst.Event.NewWeeklyStartEvent, OnNewWeek);
