@@ -75,6 +75,7 @@ internal static class StartupHook
                 is not System.Collections.IEnumerable set) return "textures unknown";
             long bytes = 0, largest = 0;
             var count = 0;
+            var sizes = new List<(long Bytes, string Shape)>();
             foreach (var handle in set.Cast<object>().ToArray())
             {
                 var texture = handle.GetType().GetProperty("Texture")!.GetValue(handle)!;
@@ -85,8 +86,11 @@ internal static class StartupHook
                 bytes += size;
                 largest = Math.Max(largest, size);
                 count++;
+                sizes.Add((size, string.Create(CultureInfo.InvariantCulture, $"{width}x{height}{(mipmaps > 1 ? "+mips" : "")}")));
             }
-            return string.Create(CultureInfo.InvariantCulture, $"{count} textures {bytes / 1048576.0:0.0} MB as RGBA with mipmaps (largest {largest / 1048576.0:0.0} MB)");
+            // The largest ones by shape, so a screen's pictures can be told apart.
+            var top = string.Join(", ", sizes.OrderByDescending(static s => s.Bytes).Take(8).Select(static s => string.Create(CultureInfo.InvariantCulture, $"{s.Shape} {s.Bytes / 1048576.0:0.0}")));
+            return string.Create(CultureInfo.InvariantCulture, $"{count} textures {bytes / 1048576.0:0.0} MB as RGBA with mipmaps (largest {largest / 1048576.0:0.0} MB; {top})");
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or InvalidCastException or System.Reflection.TargetInvocationException)
         {
