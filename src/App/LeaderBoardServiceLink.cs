@@ -53,7 +53,7 @@ public sealed class LeaderBoardServiceLink : IDisposable
     /// </summary>
     public void AfterFrame()
     {
-        if (_disposed || _starting) return;
+        if (_disposed) return;
         if (!_decided)
         {
             var configured = _setting(LeaderBoardServiceAddress.Variable);
@@ -70,6 +70,7 @@ public sealed class LeaderBoardServiceLink : IDisposable
             if (!Listen()) return;
         }
         if (_listening == null) return;
+        // Also once the service runs: the check mode may have started it before the leaderboard was unlocked.
         if (_checkUnlock)
         {
             _checkUnlock = false;
@@ -79,6 +80,7 @@ public sealed class LeaderBoardServiceLink : IDisposable
                 LeaderBoard.Instance.SetServiceAddress(_address!.ToString());
             }
         }
+        if (_starting) return;
         // A connection waiting: someone asks for the service.
         bool asked;
         try
@@ -93,7 +95,17 @@ public sealed class LeaderBoardServiceLink : IDisposable
         if (!asked) return;
         _starting = true;
         StartTrace.Mark("leaderboard service starting");
-        Start(Options(), _listening).Forget("leaderboard service start");
+        LeaderBoardServiceOptions options;
+        try
+        {
+            options = Options();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+            return;
+        }
+        Start(options, _listening).Forget("leaderboard service start");
     }
 
     // Binds the own service's port on this machine and hands its address to the check mode; false (logged) when

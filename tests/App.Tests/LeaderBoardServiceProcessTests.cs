@@ -68,6 +68,24 @@ public sealed class LeaderBoardServiceProcessTests : IDisposable
         Assert.Equal(59L, (long)command.ExecuteScalar()!);
     }
 
+    [SkippableFact]
+    public async Task An_own_service_that_cannot_start_closes_its_port_so_a_waiting_request_is_refused_not_left_hanging()
+    {
+        SkipWithoutDisplay();
+        // A file where the boards' folder goes.
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "leaderboard"), "");
+        using var game = GameProcess.Start(["--data-dir", DataDir], environment: new Dictionary<string, string?> { ["ZR_LEADERBOARD_URL"] = null });
+        await game.WaitForLine(Listening);
+        await game.WaitForLine("first screen interactive");
+
+        using var client = new HttpClient { BaseAddress = OwnAddress(game.Output), Timeout = GameProcess.Stuck };
+        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync("/leaderboard/api/v1/list/by-rank?boardList=all"));
+
+        await game.WaitForLine("[LeaderBoard] the game's own leaderboard service could not start, the boards have no connection");
+        Assert.DoesNotContain(Runs, game.Output);
+    }
+
     private const string Listening = "[LeaderBoard] the game's own leaderboard service starts at the first connection to http://127.0.0.1:";
 
     private const string Runs = "[LeaderBoard] the game's own leaderboard service runs at http://127.0.0.1:";
