@@ -88,8 +88,8 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
             throw new InvalidOperationException("the leaderboard service listens on a loopback socket only");
         // The web server listens on a handle it is given but leaves it open: the service listens on a duplicate that
         // it closes when it stops, and the caller's socket stays the caller's.
-        var handle = Duplicate((int)listening.Handle);
         options.Store.Open();
+        var handle = Duplicate((int)listening.Handle);
         WebApplication app;
         try
         {
@@ -113,17 +113,21 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
         }
     }
 
+    // A copy closed on exec, as the runtime's own descriptors are: a program the game starts does not hold the port.
     private static int Duplicate(int descriptor)
     {
-        var copy = dup(descriptor);
+        var copy = fcntl(descriptor, DuplicateCloseOnExec, 0);
         if (copy < 0) throw new IOException("the leaderboard service's socket could not be taken over (error " + Marshal.GetLastPInvokeError() + ")");
         return copy;
     }
 
     private static void Close(int descriptor) => _ = close(descriptor);
 
+    // F_DUPFD_CLOEXEC of Linux and macOS' fcntl.
+    private static int DuplicateCloseOnExec => OperatingSystem.IsMacOS() ? 67 : 1030;
+
     [DllImport("libc", SetLastError = true)]
-    private static extern int dup(int descriptor);
+    private static extern int fcntl(int descriptor, int command, int argument);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int close(int descriptor);

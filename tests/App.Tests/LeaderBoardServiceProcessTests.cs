@@ -80,7 +80,9 @@ public sealed class LeaderBoardServiceProcessTests : IDisposable
         await game.WaitForLine("first screen interactive");
 
         using var client = new HttpClient { BaseAddress = OwnAddress(game.Output), Timeout = GameProcess.Stuck };
-        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync("/leaderboard/api/v1/list/by-rank?boardList=all"));
+        // Reset while waiting at the port or refused, as the connection meets the port's closing: either way at once.
+        var refused = await Assert.ThrowsAnyAsync<Exception>(() => client.GetAsync("/leaderboard/api/v1/list/by-rank?boardList=all"));
+        Assert.True(refused is HttpRequestException or System.Net.Sockets.SocketException or IOException, refused.ToString());
 
         await game.WaitForLine("[LeaderBoard] the game's own leaderboard service could not start, the boards have no connection");
         Assert.DoesNotContain(Runs, game.Output);

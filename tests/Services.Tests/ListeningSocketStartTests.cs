@@ -26,6 +26,17 @@ public sealed class ListeningSocketStartTests
         return socket;
     }
 
+    // The targets of a child process's open descriptors, as it sees them.
+    private static async Task<string> ChildDescriptors()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/sh", ["-c", "for f in /proc/$$/fd/*; do readlink $f; done"]) { RedirectStandardOutput = true };
+        using var child = System.Diagnostics.Process.Start(start)!;
+        var text = await child.StandardOutput.ReadToEndAsync();
+        await child.WaitForExitAsync();
+        Assert.Contains("pipe:", text, StringComparison.Ordinal);
+        return text;
+    }
+
     [Fact]
     public async Task A_request_made_before_the_start_is_answered_by_the_service_once_it_runs()
     {
@@ -55,6 +66,10 @@ public sealed class ListeningSocketStartTests
 
         var socket = Listening(IPAddress.Loopback);
         var host = await LeaderBoardServiceHost.StartAsync(Options(folder), socket);
+        // A program started now holds no descriptor of the port, which would keep it open after the game.
+        var port = new FileInfo($"/proc/self/fd/{(int)socket.Handle}").LinkTarget!;
+        Assert.StartsWith("socket:", port, StringComparison.Ordinal);
+        Assert.DoesNotContain(port, await ChildDescriptors());
         // The caller's socket closed, the service still answers on its own copy; stopped, nothing answers.
         socket.Dispose();
         using var client = new HttpClient { BaseAddress = host.BaseAddress };
