@@ -5,15 +5,35 @@ using System.Text;
 /// Loaded by the runtime before the program's Main when named in DOTNET_STARTUP_HOOKS (the runtime looks for this
 /// name, outside any namespace). With MEMORY_PROBE_OUT set it rewrites that file once a second with the managed
 /// heap's figures after the last collection, the assemblies loaded and the methods compiled so far; it does
-/// nothing else, and the benchmark's headline figures come from starts without it.
+/// nothing else, and the benchmark's headline figures come from starts without it. With MEMORY_PROBE_LOADS set it
+/// also writes to that file each assembly as it loads, with the frames of the stack that loaded it: what to make lazy.
 /// </summary>
 internal static class StartupHook
 {
     public static void Initialize()
     {
+        if (Environment.GetEnvironmentVariable("MEMORY_PROBE_LOADS") is { Length: > 0 } loads) RecordLoads(loads);
         var path = Environment.GetEnvironmentVariable("MEMORY_PROBE_OUT");
         if (string.IsNullOrEmpty(path)) return;
         new Thread(() => Report(path)) { IsBackground = true, Name = "memory probe" }.Start();
+    }
+
+    private static readonly object Gate = new();
+
+    private static void RecordLoads(string path)
+    {
+        File.WriteAllText(path, "");
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        {
+            var frames = new System.Diagnostics.StackTrace(1, false).GetFrames()
+                .Select(static f => f.GetMethod())
+                .Where(static m => m?.DeclaringType != null)
+                .Select(static m => m!.DeclaringType!.FullName + "." + m.Name)
+                .Where(static n => !n.StartsWith("System.", StringComparison.Ordinal) && !n.StartsWith("Microsoft.", StringComparison.Ordinal) && !n.StartsWith("StartupHook", StringComparison.Ordinal))
+                .Take(12);
+            var entry = e.LoadedAssembly.GetName().Name + " (thread " + Environment.CurrentManagedThreadId + ")\n    " + string.Join("\n    ", frames) + "\n";
+            lock (Gate) File.AppendAllText(path, entry);
+        };
     }
 
     private static void Report(string path)
@@ -55,6 +75,7 @@ internal static class StartupHook
                 is not System.Collections.IEnumerable set) return "textures unknown";
             long bytes = 0, largest = 0;
             var count = 0;
+            var sizes = new List<(long Bytes, string Shape)>();
             foreach (var handle in set.Cast<object>().ToArray())
             {
                 var texture = handle.GetType().GetProperty("Texture")!.GetValue(handle)!;
@@ -65,8 +86,11 @@ internal static class StartupHook
                 bytes += size;
                 largest = Math.Max(largest, size);
                 count++;
+                sizes.Add((size, string.Create(CultureInfo.InvariantCulture, $"{width}x{height}{(mipmaps > 1 ? "+mips" : "")}")));
             }
-            return string.Create(CultureInfo.InvariantCulture, $"{count} textures {bytes / 1048576.0:0.0} MB as RGBA with mipmaps (largest {largest / 1048576.0:0.0} MB)");
+            // The largest ones by shape, so a screen's pictures can be told apart.
+            var top = string.Join(", ", sizes.OrderByDescending(static s => s.Bytes).Take(8).Select(static s => string.Create(CultureInfo.InvariantCulture, $"{s.Shape} {s.Bytes / 1048576.0:0.0}")));
+            return string.Create(CultureInfo.InvariantCulture, $"{count} textures {bytes / 1048576.0:0.0} MB as RGBA with mipmaps (largest {largest / 1048576.0:0.0} MB; {top})");
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or InvalidCastException or System.Reflection.TargetInvocationException)
         {

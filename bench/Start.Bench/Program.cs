@@ -175,6 +175,8 @@ public static class Program
             Console.WriteLine($"  {Describe(kind),-58} {BenchStats.Median(games.Select(g => g.Kinds[(int)kind])),7:0.0} {BenchStats.Median(raws.Select(r => r.Kinds[(int)kind])),7:0.0}");
         Console.WriteLine($"  {"threads",-58} {BenchStats.Median(games.Select(g => (double)g.Threads)),7:0} {BenchStats.Median(raws.Select(r => (double)r.Threads)),7:0}");
         Console.WriteLine($"  game runtime settings: {RuntimeSettings(game)}");
+        // A new player's leaderboard is locked: unless something else asks for the game's own service, its web stack never loads.
+        Console.WriteLine($"  the web stack of the game's own leaderboard service was loaded in {games.Count(g => g.WebStack)} of {games.Count} starts");
         if (heap != null) Console.WriteLine($"  game with the memory probe attached: {heap}");
     }
 
@@ -224,7 +226,7 @@ public static class Program
     }
 
     /// <summary>A resident set in MB, split by <see cref="MappingKind"/>, with what the probe said when attached.</summary>
-    private sealed record Resident(double Mb, double[] Kinds, int Threads, string? Probe);
+    private sealed record Resident(double Mb, double[] Kinds, int Threads, string? Probe, bool WebStack = false);
 
     // The process's resident set, read Settle after it printed the ready line; null when it never did. With a probe
     // the start-up hook is attached and its last report read.
@@ -260,7 +262,9 @@ public static class Program
                 var threads = status.FirstOrDefault(l => l.StartsWith("Threads:", StringComparison.Ordinal)) is { } t ? (int)Kb(t) : 0;
                 var kinds = Mappings(process.Id);
                 string? said = probe != null && File.Exists(report) ? File.ReadAllText(report) : null;
-                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, threads, said);
+                // The game's own leaderboard service's web stack, mapped once anything of it has loaded.
+                var web = File.ReadLines($"/proc/{process.Id}/maps").Any(static l => l.Contains("Microsoft.AspNetCore", StringComparison.Ordinal));
+                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, threads, said, web);
             }
         }
         catch (IOException e)

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Engine;
 using NQ;
@@ -9,9 +11,12 @@ namespace ZORara.App;
 
 /// <summary>
 /// Connects the game's leaderboard to a service: the one the setting <see cref="LeaderBoardServiceAddress.Variable"/>
-/// names, or else one the game runs itself on a loopback port, started after the first frame once the level
-/// catalogue is loaded, with its boards in the data folder. The own service knows the game's account by its token,
-/// and answers the QA check mode too when no remote QA gateway is set.
+/// names, or else one the game runs itself on a loopback port, with its boards in the data folder. The own service
+/// knows the game's account by its token, and answers the QA check mode too when no remote QA gateway is set.
+/// Its web stack costs memory a player who never looks at a board has no use for, so the own service starts only
+/// when something connects to it: once the level catalogue is loaded its port listens, the check mode has its
+/// address, and the leaderboard has it once the leaderboard is unlocked (its boards show nothing before; the score
+/// push waits until then). A connection waits in the port's backlog while the service starts, then it is answered.
 /// </summary>
 public sealed class LeaderBoardServiceLink : IDisposable
 {
@@ -19,6 +24,11 @@ public sealed class LeaderBoardServiceLink : IDisposable
     private readonly Func<string, string?> _setting;
     private bool _decided;
     private bool _starting;
+    private Socket? _listening;
+    private Uri? _address;
+    private bool _boardHasAddress;
+    private bool _checkUnlock;
+    private Func<Uri?>? _qaAddressBefore;
     private LeaderBoardServiceHost? _host;
     private bool _disposed;
 
@@ -34,10 +44,16 @@ public sealed class LeaderBoardServiceLink : IDisposable
     /// <summary>The game's own service once it runs.</summary>
     public LeaderBoardServiceHost? Host => _host;
 
-    /// <summary>Called after each frame: decides once, and starts the own service when its moment has come.</summary>
+    /// <summary>The own service's address once its port listens, before the service itself may run; null before.</summary>
+    public Uri? OwnAddress => _address;
+
+    /// <summary>
+    /// Called after each frame: decides once; then, for the own service, listens once the catalogue is loaded,
+    /// hands the leaderboard the address once it is unlocked, and starts the service at the first connection.
+    /// </summary>
     public void AfterFrame()
     {
-        if (_disposed || _starting) return;
+        if (_disposed) return;
         if (!_decided)
         {
             var configured = _setting(LeaderBoardServiceAddress.Variable);
@@ -49,12 +65,94 @@ public sealed class LeaderBoardServiceLink : IDisposable
                 LeaderBoard.Instance.SetServiceAddress(configured);
                 return;
             }
+            if (!ConfigMgr.Instance.IsFirstConfigLoaded) return;
+            _decided = true;
+            if (!Listen()) return;
         }
-        if (!ConfigMgr.Instance.IsFirstConfigLoaded) return;
-        _decided = true;
+        if (_listening == null) return;
+        // Also once the service runs: the check mode may have started it before the leaderboard was unlocked.
+        if (_checkUnlock)
+        {
+            _checkUnlock = false;
+            if (!_boardHasAddress && LeaderBoard.Instance.IsUnlock())
+            {
+                _boardHasAddress = true;
+                LeaderBoard.Instance.SetServiceAddress(_address!.ToString());
+            }
+        }
+        if (_starting) return;
+        // A connection waiting: someone asks for the service.
+        bool asked;
+        try
+        {
+            asked = _listening.Poll(0, SelectMode.SelectRead);
+        }
+        catch (SocketException e)
+        {
+            Fail(e.Message);
+            return;
+        }
+        if (!asked) return;
         _starting = true;
         StartTrace.Mark("leaderboard service starting");
-        Start(Options()).Forget("leaderboard service start");
+        LeaderBoardServiceOptions options;
+        try
+        {
+            options = Options();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+            return;
+        }
+        Start(options, _listening).Forget("leaderboard service start");
+    }
+
+    // Binds the own service's port on this machine and hands its address to the check mode; false (logged) when
+    // no port can be had, and the boards then have no connection.
+    private bool Listen()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(Backlog);
+        }
+        catch (SocketException e)
+        {
+            socket.Dispose();
+            LogKit.E("[LeaderBoard] the game's own leaderboard service has no port, the boards have no connection: " + e.Message);
+            return false;
+        }
+        _listening = socket;
+        _address = new Uri("http://" + socket.LocalEndPoint, UriKind.Absolute);
+        var address = _address;
+        _qaAddressBefore = FirebaseStorageHelper.Instance.LocalServiceAddress;
+        FirebaseStorageHelper.Instance.LocalServiceAddress = () => _listening != null ? address : null;
+        LogKit.I("[LeaderBoard] the game's own leaderboard service starts at the first connection to " + address);
+        // The unlock starts a first week; the leaderboard is looked at now and at each new week.
+        _checkUnlock = true;
+        NQ.App.Event?.AddEvent(LeaderBoardConst.Event.NewWeeklyStartEvent, OnNewWeek);
+        return true;
+    }
+
+    // Connections the port holds while the service starts.
+    private const int Backlog = 64;
+
+    private void OnNewWeek() => _checkUnlock = true;
+
+    // The service cannot run: its port closes, so waiting and later connections are refused at once.
+    private void Fail(string reason)
+    {
+        LogKit.E("[LeaderBoard] the game's own leaderboard service could not start, the boards have no connection: " + reason);
+        CloseListening();
+    }
+
+    private void CloseListening()
+    {
+        _listening?.Dispose();
+        _listening = null;
+        if (NQ.App.Event != null) NQ.App.Event.RemoveEvent(LeaderBoardConst.Event.NewWeeklyStartEvent, OnNewWeek);
     }
 
     private LeaderBoardServiceOptions Options()
@@ -106,11 +204,11 @@ public sealed class LeaderBoardServiceLink : IDisposable
         };
     }
 
-    private async Task Start(LeaderBoardServiceOptions options)
+    private async Task Start(LeaderBoardServiceOptions options, Socket listening)
     {
         try
         {
-            var host = await Task.Run(() => LeaderBoardServiceHost.StartAsync(options)).ConfigureAwait(false);
+            var host = await Task.Run(() => LeaderBoardServiceHost.StartAsync(options, listening)).ConfigureAwait(false);
             Tasks.Post(() =>
             {
                 if (_disposed)
@@ -119,20 +217,23 @@ public sealed class LeaderBoardServiceLink : IDisposable
                     return;
                 }
                 _host = host;
-                LeaderBoard.Instance.SetServiceAddress(host.BaseAddress.ToString());
+                LogKit.I("[LeaderBoard] the game's own leaderboard service runs at " + host.BaseAddress);
             });
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {
-            Tasks.Post(() => LogKit.E("[LeaderBoard] the game's own leaderboard service could not start, the boards have no connection: " + e.Message));
+            Tasks.Post(() => Fail(e.Message));
         }
     }
 
     /// <summary>Stops the own service (at quit).</summary>
     public void Dispose()
     {
+        if (_disposed) return;
         _disposed = true;
         _host?.Dispose();
         _host = null;
+        if (_qaAddressBefore != null) FirebaseStorageHelper.Instance.LocalServiceAddress = _qaAddressBefore;
+        CloseListening();
     }
 }

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -14,10 +17,12 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
     public const string LoopbackAnyPort = "http://127.0.0.1:0";
 
     private readonly WebApplication _app;
+    private int _listenCopy;
 
-    private LeaderBoardServiceHost(WebApplication app, LeaderBoardServiceOptions options, Uri baseAddress)
+    private LeaderBoardServiceHost(WebApplication app, LeaderBoardServiceOptions options, Uri baseAddress, int listenCopy = -1)
     {
         _app = app;
+        _listenCopy = listenCopy;
         Options = options;
         BaseAddress = baseAddress;
     }
@@ -29,11 +34,14 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
     public Uri BaseAddress { get; }
 
     /// <summary>The web application of the service on <paramref name="urls"/>, not started.</summary>
-    public static WebApplication Create(LeaderBoardServiceOptions options, string urls, bool logToConsole, string[]? args = null)
+    public static WebApplication Create(LeaderBoardServiceOptions options, string urls, bool logToConsole, string[]? args = null) =>
+        Create(options, builder => builder.WebHost.UseUrls(urls), logToConsole, args);
+
+    private static WebApplication Create(LeaderBoardServiceOptions options, Action<WebApplicationBuilder> listen, bool logToConsole, string[]? args = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args ?? [] });
-        builder.WebHost.UseUrls(urls);
+        listen(builder);
         builder.Logging.ClearProviders();
         if (logToConsole) builder.Logging.AddSimpleConsole(static o => o.SingleLine = true);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -65,6 +73,65 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens the store and starts the service on <paramref name="listening"/>, a loopback socket already bound and
+    /// listening: connections made to it before the start wait in its backlog and are answered once the service runs,
+    /// so the address can be handed out before the service is started. The service listens on its own copy of the
+    /// socket; the caller still disposes <paramref name="listening"/>.
+    /// </summary>
+    public static async Task<LeaderBoardServiceHost> StartAsync(LeaderBoardServiceOptions options, Socket listening,
+        CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(listening);
+        if (listening.LocalEndPoint is not IPEndPoint { } endPoint || !IPAddress.IsLoopback(endPoint.Address))
+            throw new InvalidOperationException("the leaderboard service listens on a loopback socket only");
+        // The web server listens on a handle it is given but leaves it open: the service listens on a duplicate that
+        // it closes when it stops, and the caller's socket stays the caller's.
+        options.Store.Open();
+        var handle = Duplicate((int)listening.Handle);
+        WebApplication app;
+        try
+        {
+            app = Create(options, builder => builder.WebHost.ConfigureKestrel(k => k.ListenHandle((ulong)handle)), logToConsole: false);
+        }
+        catch
+        {
+            Close(handle);
+            throw;
+        }
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            return new LeaderBoardServiceHost(app, options, new Uri($"http://{endPoint}", UriKind.Absolute), handle);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            Close(handle);
+            throw;
+        }
+    }
+
+    // A copy closed on exec, as the runtime's own descriptors are: a program the game starts does not hold the port.
+    private static int Duplicate(int descriptor)
+    {
+        var copy = fcntl(descriptor, DuplicateCloseOnExec, 0);
+        if (copy < 0) throw new IOException("the leaderboard service's socket could not be taken over (error " + Marshal.GetLastPInvokeError() + ")");
+        return copy;
+    }
+
+    private static void Close(int descriptor) => _ = close(descriptor);
+
+    // F_DUPFD_CLOEXEC of Linux and macOS' fcntl.
+    private static int DuplicateCloseOnExec => OperatingSystem.IsMacOS() ? 67 : 1030;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fcntl(int descriptor, int command, int argument);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int descriptor);
+
     /// <summary>Stops the service and closes its store.</summary>
     public async ValueTask DisposeAsync()
     {
@@ -75,6 +142,7 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
+            CloseListenCopy();
             Options.Store.Dispose();
         }
     }
@@ -83,6 +151,13 @@ public sealed class LeaderBoardServiceHost : IAsyncDisposable, IDisposable
     public void Dispose()
     {
         ((IDisposable)_app).Dispose();
+        CloseListenCopy();
         Options.Store.Dispose();
+    }
+
+    private void CloseListenCopy()
+    {
+        var copy = Interlocked.Exchange(ref _listenCopy, -1);
+        if (copy >= 0) Close(copy);
     }
 }
