@@ -41,6 +41,16 @@ public sealed class DesktopHost : IDisposable
     private (int Width, int Height) _presentedRenderSize;
     private double _paceMark;
     private bool _atlasRebuilt;
+    private readonly FrameCounts? _counts = FrameCounts.FromEnvironment();
+    private readonly Func<Font, string, float, System.Numerics.Vector2> _measure = null!;
+    private GlxSubBufferCopy? _copy;
+    // True while the back buffer holds the frame on screen: frames are presented by copying it, never by a swap.
+    private bool _backBufferKept;
+    // The window rectangles (x0, y0, x1, y1) a frame drawn in part is drawn in, and the one being drawn in screen units.
+    private readonly (int X0, int Y0, int X1, int Y1)[] _regions = new (int, int, int, int)[RecordedFrame.MaxDamageBoxes];
+    private int _regionCount;
+    private Rect _region;
+    private readonly Action _replayRegion;
 
     public DesktopHost(DesktopHostOptions? options = null) : this(options ?? new DesktopHostOptions(), new InputQueueSink()) { }
 
@@ -50,6 +60,7 @@ public sealed class DesktopHost : IDisposable
         _inputSink = inputSink;
         _recordWorld = () => UIDraw.RenderWorld(World, _frame);
         _replay = () => _frame.ReplayInto(DrawList);
+        _replayRegion = () => _frame.ReplayInto(DrawList, _region, _measure);
         _applyInput = () => _input.Apply(_inputReader.Read(Viewport), _inputSink);
         CanvasAspect = options.CanvasAspect;
         _previousGraphics = Graphics.Device;
@@ -82,6 +93,9 @@ public sealed class DesktopHost : IDisposable
             global::Engine.Clipboard.Sink = static text => Raylib.SetClipboardText(text);
 
             GraphicsDevice = new RaylibGraphicsDevice();
+            _measure = GraphicsDevice.MeasureText;
+            _copy = GlxSubBufferCopy.TryCreate(out var noCopy);
+            if (_copy == null) EngineLog.Info($"desktop host: every changed frame is drawn whole ({noCopy})");
             DrawList = new RaylibDrawList(GraphicsDevice);
             StartTrace.Mark("host: graphics device");
             AudioDevice = new RaylibAudioDevice(options.EnableAudio);
@@ -257,34 +271,81 @@ public sealed class DesktopHost : IDisposable
             if (QuitIfWindowGone()) return false;
         }
         RecordFrame();
-        if (!capture && ShowsRecordedFrame())
+        // An atlas rebuilt while this frame draws leaves the next one to draw in full.
+        var rebuilt = _atlasRebuilt;
+        _atlasRebuilt = false;
+        var plan = Plan(capture, rebuilt);
+        if (plan == FrameCounts.Kind.Skipped)
         {
             // The window still shows this very frame: skip the fill and the swap, keep the pace and the input. The
             // wait comes first, as at the end of a drawn frame: input polled before it would be a frame old when read
             // beside the press log, and a click that came with a move would land where the pointer had been.
             WaitOutFrame();
             Raylib.PollInputEvents();
+            LastPresentation = plan;
+            _counts?.Count(plan);
             return true;
         }
+        if (plan == FrameCounts.Kind.Refresh)
+        {
+            // The back buffer holds this very frame: shown again without drawing it.
+            if (capture) image = ScreenImage.FromScreen();
+            PresentByCopy(whole: true);
+            NotePresented(plan);
+            return true;
+        }
+        var partial = plan == FrameCounts.Kind.Partial;
         Raylib.BeginDrawing();
         var boxed = false;
         try
         {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
             boxed = BeginViewport();
-            DrawList.Begin(Viewport.Offset);
-            Guard(_replay, "drawing the UI");
-            foreach (var handler in _drawing) GuardDrawing(handler);
-            DrawList.End();
+            if (partial) DrawRegions();
+            else
+            {
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
+                DrawList.Begin(Viewport.Offset);
+                Guard(_replay, "drawing the UI");
+                foreach (var handler in _drawing) GuardDrawing(handler);
+                DrawList.End();
+            }
             if (capture) image = ScreenImage.FromScreen();
         }
         finally
         {
             if (boxed) EndViewport();
-            Raylib.EndDrawing();
+            if (_copy != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                PresentByCopy(whole: !partial);
+            }
+            else Raylib.EndDrawing();
         }
-        NotePresented();
+        _backBufferKept = _copy != null;
+        NotePresented(plan);
         return true;
+    }
+
+    // Draws each damaged region of the frame: the rasteriser fills only the region, and of the calls only those
+    // that reach into it are issued (with every clip), so each of its pixels ends as a whole frame would leave it.
+    private void DrawRegions()
+    {
+        try
+        {
+            foreach (var (x0, y0, x1, y1) in _regions.AsSpan(0, _regionCount))
+            {
+                Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
+                DrawList.Begin(Viewport.Offset, (x0, y0, x1, y1));
+                _region = new Rect(x0 - Viewport.X, y0 - Viewport.Y, x1 - x0, y1 - y0);
+                Guard(_replayRegion, "drawing the UI");
+                DrawList.End();
+            }
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     /// <summary>
@@ -312,27 +373,126 @@ public sealed class DesktopHost : IDisposable
         _frame.Seal(Screen.Width, Screen.Height);
     }
 
-    // The host's own drawing (Drawing handlers) is not recorded: a frame with any is always drawn.
-    private bool ShowsRecordedFrame()
+    /// <summary>The most of the screen a frame is drawn in part over; past it, it is drawn whole.</summary>
+    internal const double PartialLimit = 0.5;
+
+    /// <summary>How the last frame reached the window, or that it did not (tests).</summary>
+    internal FrameCounts.Kind LastPresentation { get; private set; }
+
+    /// <summary>The window rectangles (x0, y0, x1, y1) the last frame drawn in part was drawn in (tests).</summary>
+    internal ReadOnlySpan<(int X0, int Y0, int X1, int Y1)> LastRegions =>
+        LastPresentation == FrameCounts.Kind.Partial ? _regions.AsSpan(0, _regionCount) : default;
+
+    /// <summary>
+    /// How this frame reaches the window: not at all when the window shows it already, shown again from the back
+    /// buffer when it is due a refresh (or captured), drawn only where it differs when the back buffer holds the
+    /// frame on screen and the difference is small (the regions then in <see cref="_regions"/>), else drawn whole.
+    /// The host's own drawing (Drawing handlers) is not recorded: a frame with any is drawn whole.
+    /// </summary>
+    private FrameCounts.Kind Plan(bool capture, bool rebuilt)
     {
-        if (RedrawUnchangedFrames || _drawing.Length > 0 || _atlasRebuilt || PresentedFrames == 0) return false;
-        if (_frameTimer.GetElapsedTime(_presentedTimestamp).TotalSeconds >= StillRefreshSeconds) return false;
-        return _presentedClear == ClearColor
-               && _presentedViewport == Viewport
-               && _presentedRenderSize == (Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
-               && _frame.SameAs(_presented);
+        _regionCount = 0;
+        var comparable = !RedrawUnchangedFrames && _drawing.Length == 0 && !rebuilt && PresentedFrames > 0
+                         && _presentedClear == ClearColor
+                         && _presentedViewport == Viewport
+                         && _presentedRenderSize == (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!comparable) return FrameCounts.Kind.Full;
+        var due = capture || _frameTimer.GetElapsedTime(_presentedTimestamp).TotalSeconds >= StillRefreshSeconds;
+        if (_copy == null || !_backBufferKept)
+            return !due && _frame.SameAs(_presented) ? FrameCounts.Kind.Skipped : FrameCounts.Kind.Full;
+        Span<Rect> damage = stackalloc Rect[RecordedFrame.MaxDamageBoxes];
+        var found = _frame.DamageSince(_presented, _measure, damage);
+        var area = 0.0;
+        foreach (var box in damage[..found])
+        {
+            var region = ToWindow(box, Viewport);
+            if (region.X1 <= region.X0 || region.Y1 <= region.Y0) continue;
+            _regions[_regionCount++] = region;
+            area += (double)(region.X1 - region.X0) * (region.Y1 - region.Y0);
+        }
+        if (_regionCount == 0) return due ? FrameCounts.Kind.Refresh : FrameCounts.Kind.Skipped;
+        return area > PartialLimit * Viewport.Width * Viewport.Height ? FrameCounts.Kind.Full : FrameCounts.Kind.Partial;
     }
 
-    private void NotePresented()
+    /// <summary>
+    /// The whole window pixels a damaged box of the screen (screen units) touches, with a pixel more on each side,
+    /// inside the viewport; empty for an empty box.
+    /// </summary>
+    internal static (int X0, int Y0, int X1, int Y1) ToWindow(Rect damage, Letterbox viewport)
+    {
+        if (!(damage.Width > 0) || !(damage.Height > 0)) return default;
+        var x0 = Math.Max(viewport.X, (int)MathF.Floor(damage.X) + viewport.X - 1);
+        var y0 = Math.Max(viewport.Y, (int)MathF.Floor(damage.Y) + viewport.Y - 1);
+        var x1 = Math.Min(viewport.X + viewport.Width, (int)MathF.Ceiling(damage.XMax) + viewport.X + 1);
+        var y1 = Math.Min(viewport.Y + viewport.Height, (int)MathF.Ceiling(damage.YMax) + viewport.Y + 1);
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : default;
+    }
+
+    // Shows the back buffer (all of it, or the regions drawn), then keeps the pace and polls input as the window
+    // library's end of frame does.
+    private void PresentByCopy(bool whole)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (whole) _copy!.Copy(0, 0, width, height);
+        else
+        {
+            var scale = RenderScale();
+            foreach (var (ax0, ay0, ax1, ay1) in _regions.AsSpan(0, _regionCount))
+            {
+                var x0 = Math.Max(0, (int)MathF.Floor(ax0 * scale.X) - 1);
+                var y0 = Math.Max(0, (int)MathF.Floor(ay0 * scale.Y) - 1);
+                var x1 = Math.Min(width, (int)MathF.Ceiling(ax1 * scale.X) + 1);
+                var y1 = Math.Min(height, (int)MathF.Ceiling(ay1 * scale.Y) + 1);
+                _copy!.Copy(x0, height - y1, x1 - x0, y1 - y0);
+            }
+        }
+        WaitOutFrame();
+        Raylib.PollInputEvents();
+    }
+
+    private void NotePresented(FrameCounts.Kind kind)
     {
         PresentedFrames++;
-        _atlasRebuilt = false;
+        LastPresentation = kind;
+        _counts?.Count(kind);
         _presentedTimestamp = _frameTimer.GetTimestamp();
         _presentedClear = ClearColor;
         _presentedViewport = Viewport;
         _presentedRenderSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         (_frame, _presented) = (_presented, _frame);
         _paceMark = Raylib.GetTime();
+    }
+
+    /// <summary>
+    /// Draws the frame on screen again, whole, and returns its pixels: what a frame drawn in part must equal (tests).
+    /// Drawing handlers are not run.
+    /// </summary>
+    internal ScreenImage RedrawPresentedInFull()
+    {
+        ScreenImage image;
+        Raylib.BeginDrawing();
+        var boxed = false;
+        try
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(_presentedClear));
+            boxed = BeginViewport();
+            DrawList.Begin(Viewport.Offset);
+            _presented.ReplayInto(DrawList);
+            DrawList.End();
+            image = ScreenImage.FromScreen();
+        }
+        finally
+        {
+            if (boxed) EndViewport();
+            if (_copy != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                PresentByCopy(whole: true);
+            }
+            else Raylib.EndDrawing();
+        }
+        _backBufferKept = _copy != null;
+        return image;
     }
 
     // What the window library's end of frame would have waited, so a skipped frame keeps the target rate.

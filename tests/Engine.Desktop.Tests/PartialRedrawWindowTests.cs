@@ -1,0 +1,139 @@
+using System.Numerics;
+using TestSupport;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>
+/// A frame that differs from the one on screen only in places is drawn and presented only there, and its pixels
+/// equal the same frame drawn whole.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
+{
+    private readonly TestIsolation _isolation = TestIsolation.Begin();
+    private Node? _root;
+
+    public void Dispose()
+    {
+        if (_root != null) Node.DestroyImmediate(_root);
+        _isolation.Dispose();
+    }
+
+    private DesktopHost Host
+    {
+        get
+        {
+            Skip.If(window.Host == null, window.SkipReason);
+            return window.Host!;
+        }
+    }
+
+    // A full-window backdrop, a masked panel with a label, and two small boxes in opposite corners.
+    private (Image Near, Image Far, Node Panel) Scene(DesktopHost host)
+    {
+        _root = new Node("Canvas");
+        _root.AddComponent<Canvas>();
+        var backdrop = _root.AddChild(new Node("backdrop"));
+        backdrop.Transform.AnchorMin = Vector2.Zero;
+        backdrop.Transform.AnchorMax = Vector2.One;
+        backdrop.AddComponent(new Image { Color = Color.FromBytes(30, 60, 120) });
+        var panel = _root.AddChild(new Node("panel"));
+        panel.Transform.AnchorMin = panel.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
+        panel.Transform.SizeDelta = new Vector2(160, 60);
+        panel.AddComponent(new Image { Color = Color.FromBytes(200, 200, 200, 180) });
+        panel.AddComponent<RectMask>();
+        var label = panel.AddChild(new Node("label"));
+        label.Transform.SizeDelta = new Vector2(200, 40);
+        label.AddComponent(new Text { Content = "Level 12", FontSize = 30, Color = Color.White });
+        Image Box(string name, Vector2 anchor, Color color)
+        {
+            var node = _root.AddChild(new Node(name));
+            node.Transform.AnchorMin = node.Transform.AnchorMax = anchor;
+            node.Transform.SizeDelta = new Vector2(30, 30);
+            return (Image)node.AddComponent(new Image { Color = color });
+        }
+        var near = Box("near", new Vector2(0.15f, 0.85f), Color.Red);
+        var far = Box("far", new Vector2(0.85f, 0.15f), Color.Green);
+        host.World.AddRoot(_root);
+        return (near, far, panel);
+    }
+
+    private static void AssertSamePixels(ScreenImage whole, ScreenImage part, string what)
+    {
+        Assert.Equal((whole.Width, whole.Height), (part.Width, part.Height));
+        for (var i = 0; i < whole.Rgba.Length; i += 4)
+        {
+            if (whole.Rgba.AsSpan(i, 4).SequenceEqual(part.Rgba.AsSpan(i, 4))) continue;
+            var pixel = i / 4;
+            Assert.Fail($"{what}: pixel ({pixel % whole.Width}, {pixel / whole.Width}) is {part.GetPixel(pixel % whole.Width, pixel / whole.Width)} drawn in part, {whole.GetPixel(pixel % whole.Width, pixel / whole.Width)} drawn whole");
+        }
+    }
+
+    [SkippableFact]
+    public void A_box_that_moves_is_drawn_in_its_region_alone_and_equals_the_frame_drawn_whole()
+    {
+        var host = Host;
+        var (near, _, _) = Scene(host);
+        host.Step();
+        host.Step();
+
+        near.Node.Transform.AnchoredPosition = new Vector2(6, -4);
+        var part = host.StepAndCapture()!;
+        Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
+        var region = Assert.Single(host.LastRegions.ToArray());
+        Assert.InRange((region.X1 - region.X0) * (region.Y1 - region.Y0), 30 * 30, 45 * 45);
+        AssertSamePixels(host.RedrawPresentedInFull(), part, "a moved box");
+    }
+
+    [SkippableFact]
+    public void Changes_far_apart_are_drawn_as_separate_regions()
+    {
+        var host = Host;
+        var (near, far, _) = Scene(host);
+        host.Step();
+        host.Step();
+
+        near.Color = Color.Yellow;
+        far.Node.Transform.AnchoredPosition = new Vector2(-3, 2);
+        var part = host.StepAndCapture()!;
+        Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
+        Assert.Equal(2, host.LastRegions.Length);
+        AssertSamePixels(host.RedrawPresentedInFull(), part, "two changed boxes");
+    }
+
+    [SkippableFact]
+    public void Text_under_a_mask_that_changes_is_cut_by_its_clip_as_when_drawn_whole()
+    {
+        var host = Host;
+        var (_, _, panel) = Scene(host);
+        host.Step();
+        host.Step();
+
+        var label = panel.Find("label")!.GetComponent<Text>()!;
+        label.Content = "Level 13";
+        label.Node.Transform.AnchoredPosition = new Vector2(40, 0); // half past the mask's edge
+        var part = host.StepAndCapture()!;
+        Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
+        AssertSamePixels(host.RedrawPresentedInFull(), part, "changed text under a mask");
+    }
+
+    [SkippableFact]
+    public void A_change_over_most_of_the_window_is_drawn_whole_and_a_still_frame_is_shown_again_undrawn()
+    {
+        var host = Host;
+        var (near, _, _) = Scene(host);
+        host.Step();
+        host.Step();
+
+        near.Node.Transform.SizeDelta = new Vector2(2 * WindowFixture.Width, 2 * WindowFixture.Height);
+        host.Step();
+        Assert.Equal(FrameCounts.Kind.Full, host.LastPresentation);
+
+        host.Step();
+        Assert.Equal(FrameCounts.Kind.Skipped, host.LastPresentation);
+        window.Timer.Advance(TimeSpan.FromSeconds(DesktopHost.StillRefreshSeconds));
+        var shownAgain = host.StepAndCapture()!;
+        Assert.Equal(FrameCounts.Kind.Refresh, host.LastPresentation);
+        AssertSamePixels(host.RedrawPresentedInFull(), shownAgain, "a still frame shown again");
+    }
+}
