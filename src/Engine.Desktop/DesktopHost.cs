@@ -255,11 +255,13 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
+        _counts?.Begin();
         UpdateScreen();
         // Not yet shown is not a pause: the player has not seen the window, let alone left it.
         if (!_showPending) Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
         Guard(_applyInput, "input");
         Runtime.RunFrame(NextFrameSeconds());
+        _counts?.Mark(FrameCounts.Phase.Update);
         if (Application.IsQuitRequested) Quit();
         if (_quit) return false;
         if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != _targetFrameRate) TargetFrameRate = Application.TargetFrameRate;
@@ -271,10 +273,12 @@ public sealed class DesktopHost : IDisposable
             if (QuitIfWindowGone()) return false;
         }
         RecordFrame();
+        _counts?.Mark(FrameCounts.Phase.Record);
         // An atlas rebuilt while this frame draws leaves the next one to draw in full.
         var rebuilt = _atlasRebuilt;
         _atlasRebuilt = false;
         var plan = Plan(capture, rebuilt);
+        _counts?.Mark(FrameCounts.Phase.Compare);
         if (plan == FrameCounts.Kind.Skipped)
         {
             // The window still shows this very frame: skip the fill and the swap, keep the pace and the input. The
@@ -446,6 +450,7 @@ public sealed class DesktopHost : IDisposable
                 _copy!.Copy(x0, height - y1, x1 - x0, y1 - y0);
             }
         }
+        _counts?.Mark(FrameCounts.Phase.Draw);
         WaitOutFrame();
         Raylib.PollInputEvents();
     }
@@ -460,7 +465,8 @@ public sealed class DesktopHost : IDisposable
         _presentedViewport = Viewport;
         _presentedRenderSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         (_frame, _presented) = (_presented, _frame);
-        _paceMark = Raylib.GetTime();
+        // The window library's end of frame waited out the frame itself; the next frame is due a frame from now.
+        if (_copy == null && kind == FrameCounts.Kind.Full) _paceMark = Raylib.GetTime();
     }
 
     /// <summary>
@@ -495,15 +501,22 @@ public sealed class DesktopHost : IDisposable
         return image;
     }
 
-    // What the window library's end of frame would have waited, so a skipped frame keeps the target rate.
+    // What the window library's end of frame would have waited, so a frame it does not end keeps the target rate.
+    // The next frame is due a frame after this one was due, not after the wait ended, so the sleep's lateness does not
+    // add up; a frame that ran late by a frame or more starts the count again.
     private void WaitOutFrame()
     {
+        var now = Raylib.GetTime();
         if (_targetFrameRate > 0 && !_unpaced)
         {
-            var left = 1.0 / _targetFrameRate - (Raylib.GetTime() - _paceMark);
-            if (left > 0) Raylib.WaitTime(left);
+            var period = 1.0 / _targetFrameRate;
+            var due = _paceMark + period;
+            FrameWait.For(due - now);
+            now = Raylib.GetTime();
+            _paceMark = now - due < period ? due : now;
+            return;
         }
-        _paceMark = Raylib.GetTime();
+        _paceMark = now;
     }
 
     private void OnAtlasRebuilt(Font font) => _atlasRebuilt = true;
