@@ -58,12 +58,13 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
         return (near, far, panel);
     }
 
+    // With alpha ignored: the window holds no alpha, and the back buffer's is not shown.
     private static void AssertSamePixels(ScreenImage whole, ScreenImage part, string what)
     {
         Assert.Equal((whole.Width, whole.Height), (part.Width, part.Height));
         for (var i = 0; i < whole.Rgba.Length; i += 4)
         {
-            if (whole.Rgba.AsSpan(i, 4).SequenceEqual(part.Rgba.AsSpan(i, 4))) continue;
+            if (whole.Rgba.AsSpan(i, 3).SequenceEqual(part.Rgba.AsSpan(i, 3))) continue;
             var pixel = i / 4;
             Assert.Fail($"{what}: pixel ({pixel % whole.Width}, {pixel / whole.Width}) is {part.GetPixel(pixel % whole.Width, pixel / whole.Width)} drawn in part, {whole.GetPixel(pixel % whole.Width, pixel / whole.Width)} drawn whole");
         }
@@ -83,6 +84,57 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
         var region = Assert.Single(host.LastRegions.ToArray());
         Assert.InRange((region.X1 - region.X0) * (region.Y1 - region.Y0), 30 * 30, 45 * 45);
         AssertSamePixels(host.RedrawPresentedInFull(), part, "a moved box");
+    }
+
+    [SkippableFact]
+    public void The_window_shows_the_frame_drawn_in_part_as_the_frame_drawn_whole()
+    {
+        var host = Host;
+        var (near, far, _) = Scene(host);
+        host.Step();
+        near.Node.Transform.AnchoredPosition = new Vector2(-20, 0);
+        host.Step();
+        far.Color = Color.Yellow;
+        near.Node.Transform.AnchoredPosition = new Vector2(5, 7);
+        host.Step();
+        Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
+
+        // Read first: drawn whole, the frame is presented whole too.
+        var shown = WindowPixels.Read(WindowFixture.Title, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), out var reason);
+        Skip.If(shown == null, "the window's pixels cannot be read here: " + reason);
+        AssertSamePixels(host.RedrawPresentedInFull(), shown!, "the window after a frame drawn in part");
+    }
+
+    [SkippableFact]
+    public void Effect_text_and_a_hole_mask_drawn_in_part_equal_them_drawn_whole()
+    {
+        var host = Host;
+        var (_, _, panel) = Scene(host);
+        var label = panel.Find("label")!.GetComponent<Text>()!;
+        var material = new Material(host.GraphicsDevice.FindShader(TextEffectBatch.ShaderName)!);
+        material.EnableKeyword(TextEffectBatch.OutlineKeyword);
+        material.SetFloat("_OutlineWidth", 2f);
+        material.SetColor("_OutlineColor", Color.Green);
+        material.EnableKeyword(TextEffectBatch.ShadowKeyword);
+        material.SetFloat("_ShadowX", 3f);
+        material.SetFloat("_ShadowY", -3f);
+        material.SetColor("_ShadowColor", Color.Blue);
+        label.Material = material;
+        var shade = _root!.AddChild(new Node("shade"));
+        shade.Transform.AnchorMin = new Vector2(0, 0.5f);
+        shade.Transform.AnchorMax = new Vector2(1, 1);
+        var mask = (HoleMaskImage)shade.AddComponent(new HoleMaskImage { Origin = new Vector4(100, 60, 30, 6) });
+        host.Step();
+        host.Step();
+
+        label.Color = Color.Red;
+        var part = host.StepAndCapture()!;
+        Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
+        AssertSamePixels(host.RedrawPresentedInFull(), part, "recoloured effect text");
+
+        mask.Origin = new Vector4(110, 60, 30, 6);
+        part = host.StepAndCapture()!;
+        AssertSamePixels(host.RedrawPresentedInFull(), part, "a moved hole");
     }
 
     [SkippableFact]
