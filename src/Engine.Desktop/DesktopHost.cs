@@ -7,6 +7,10 @@ namespace Engine.Desktop;
 /// the same frame as the headless host, then the UI drawn through <see cref="DrawList"/>. Closing the window
 /// quits; minimising it or losing focus pauses; Escape is the back key and never closes the window. The window
 /// library allows one window per process, so only one host may be open at a time.
+/// Each frame's UI drawing is recorded first and compared with the frame on screen: an equal frame is not drawn.
+/// Where the window's GL offers to copy the back buffer to the window (GLX_MESA_copy_sub_buffer), frames are
+/// presented by that copy instead of a swap, so the back buffer keeps the frame on screen: a frame that differs
+/// only in places is drawn and copied only there, and a still frame is shown again by copying it undrawn.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -353,20 +357,22 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Frames drawn and shown so far. A frame that would draw exactly what the window shows is not drawn again (see
-    /// <see cref="RedrawUnchangedFrames"/>), so on a still screen this stops counting.
+    /// Frames shown so far, drawn whole or in part, or shown again from the back buffer. A frame that would draw
+    /// exactly what the window shows is not shown again (see <see cref="RedrawUnchangedFrames"/>), so on a still
+    /// screen this counts only the refreshes.
     /// </summary>
     public long PresentedFrames { get; private set; }
 
     /// <summary>
-    /// True draws every frame even when it equals the one on screen (benchmarks of the fill). False (the default)
-    /// leaves the window showing the last frame while nothing on screen changes, redrawn at least every
-    /// <see cref="StillRefreshSeconds"/> so a window uncovered without a compositor is painted again. A frame is
-    /// always drawn while a <see cref="Drawing"/> handler is attached.
+    /// True draws every frame whole even when it equals the one on screen (benchmarks of the fill). False (the
+    /// default) leaves the window showing the last frame while nothing on screen changes, shown again at least every
+    /// <see cref="StillRefreshSeconds"/> so a window uncovered without a compositor is painted again, and draws a
+    /// frame that differs in places only there when it can. A frame is always drawn whole while a
+    /// <see cref="Drawing"/> handler is attached, after an atlas was rebuilt and when the window changed size.
     /// </summary>
     public bool RedrawUnchangedFrames { get; set; }
 
-    /// <summary>The longest a still screen goes without being drawn again.</summary>
+    /// <summary>The longest a still screen goes without being shown again.</summary>
     public const double StillRefreshSeconds = 0.5;
 
     // Records what the world's UI draws this frame; what a full-screen opaque layer hides is left out.
