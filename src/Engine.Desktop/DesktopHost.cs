@@ -50,6 +50,8 @@ public sealed class DesktopHost : IDisposable
     private GlxSubBufferCopy? _copy;
     // True while the back buffer holds the frame on screen: frames are presented by copying it, never by a swap.
     private bool _backBufferKept;
+    // True when this frame, drawn whole, is presented by a copy rather than a swap.
+    private bool _fullByCopy;
     // The window rectangles (x0, y0, x1, y1) a frame drawn in part is drawn in, and the one being drawn in screen units.
     private readonly (int X0, int Y0, int X1, int Y1)[] _regions = new (int, int, int, int)[RecordedFrame.MaxDamageBoxes];
     private int _regionCount;
@@ -322,14 +324,14 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             if (boxed) EndViewport();
-            if (_copy != null)
+            if (partial || _fullByCopy)
             {
                 Rlgl.DrawRenderBatchActive();
                 PresentByCopy(whole: !partial);
             }
             else Raylib.EndDrawing();
         }
-        _backBufferKept = _copy != null;
+        _backBufferKept = partial || _fullByCopy;
         NotePresented(plan);
         return true;
     }
@@ -402,14 +404,15 @@ public sealed class DesktopHost : IDisposable
     private FrameCounts.Kind Plan(bool capture, bool rebuilt)
     {
         _regionCount = 0;
+        // A frame drawn whole is swapped to the window, unless the next frames may be drawn in part over it.
+        _fullByCopy = false;
         var comparable = !RedrawUnchangedFrames && _drawing.Length == 0 && !rebuilt && PresentedFrames > 0
                          && _presentedClear == ClearColor
                          && _presentedViewport == Viewport
                          && _presentedRenderSize == (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!comparable) return FrameCounts.Kind.Full;
         var due = capture || _frameTimer.GetElapsedTime(_presentedTimestamp).TotalSeconds >= StillRefreshSeconds;
-        if (_copy == null || !_backBufferKept)
-            return !due && _frame.SameAs(_presented) ? FrameCounts.Kind.Skipped : FrameCounts.Kind.Full;
+        if (_copy == null) return !due && _frame.SameAs(_presented) ? FrameCounts.Kind.Skipped : FrameCounts.Kind.Full;
         Span<Rect> damage = stackalloc Rect[RecordedFrame.MaxDamageBoxes];
         var found = _frame.DamageSince(_presented, _measure, damage);
         var area = 0.0;
@@ -420,8 +423,20 @@ public sealed class DesktopHost : IDisposable
             _regions[_regionCount++] = region;
             area += (double)(region.X1 - region.X0) * (region.Y1 - region.Y0);
         }
+        var small = area <= PartialLimit * Viewport.Width * Viewport.Height;
+        if (!_backBufferKept)
+        {
+            // The back buffer was swapped away: a still or nearly still frame is drawn whole once and copied, so
+            // that the frames after it can be shown again or drawn in part.
+            if (_regionCount == 0 && !due) return FrameCounts.Kind.Skipped;
+            _fullByCopy = small;
+            _regionCount = 0;
+            return FrameCounts.Kind.Full;
+        }
         if (_regionCount == 0) return due ? FrameCounts.Kind.Refresh : FrameCounts.Kind.Skipped;
-        return area > PartialLimit * Viewport.Width * Viewport.Height ? FrameCounts.Kind.Full : FrameCounts.Kind.Partial;
+        if (small) return FrameCounts.Kind.Partial;
+        _regionCount = 0;
+        return FrameCounts.Kind.Full;
     }
 
     /// <summary>
@@ -472,7 +487,7 @@ public sealed class DesktopHost : IDisposable
         _presentedRenderSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         (_frame, _presented) = (_presented, _frame);
         // The window library's end of frame waited out the frame itself; the next frame is due a frame from now.
-        if (_copy == null && kind == FrameCounts.Kind.Full) _paceMark = Raylib.GetTime();
+        if (kind == FrameCounts.Kind.Full && !_fullByCopy) _paceMark = Raylib.GetTime();
     }
 
     /// <summary>

@@ -58,6 +58,14 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
         return (near, far, panel);
     }
 
+    // Shows the scene: drawn whole, and once more as captured, so that the back buffer holds the frame on screen
+    // (a frame drawn whole over most of the window is swapped to it, which leaves no back buffer to draw in part on).
+    private static void Settle(DesktopHost host)
+    {
+        host.Step();
+        host.StepAndCapture();
+    }
+
     // With alpha ignored: the window holds no alpha, and the back buffer's is not shown.
     private static void AssertSamePixels(ScreenImage whole, ScreenImage part, string what)
     {
@@ -75,8 +83,7 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
     {
         var host = Host;
         var (near, _, _) = Scene(host);
-        host.Step();
-        host.Step();
+        Settle(host);
 
         near.Node.Transform.AnchoredPosition = new Vector2(6, -4);
         var part = host.StepAndCapture()!;
@@ -91,7 +98,7 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
     {
         var host = Host;
         var (near, far, _) = Scene(host);
-        host.Step();
+        Settle(host);
         near.Node.Transform.AnchoredPosition = new Vector2(-20, 0);
         host.Step();
         far.Color = Color.Yellow;
@@ -124,8 +131,7 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
         shade.Transform.AnchorMin = new Vector2(0, 0.5f);
         shade.Transform.AnchorMax = new Vector2(1, 1);
         var mask = (HoleMaskImage)shade.AddComponent(new HoleMaskImage { Origin = new Vector4(100, 60, 30, 6) });
-        host.Step();
-        host.Step();
+        Settle(host);
 
         label.Color = Color.Red;
         var part = host.StepAndCapture()!;
@@ -142,8 +148,7 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
     {
         var host = Host;
         var (near, far, _) = Scene(host);
-        host.Step();
-        host.Step();
+        Settle(host);
 
         near.Color = Color.Yellow;
         far.Node.Transform.AnchoredPosition = new Vector2(-3, 2);
@@ -158,8 +163,7 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
     {
         var host = Host;
         var (_, _, panel) = Scene(host);
-        host.Step();
-        host.Step();
+        Settle(host);
 
         var label = panel.Find("label")!.GetComponent<Text>()!;
         label.Content = "Level 13";
@@ -173,9 +177,8 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
     public void A_change_over_most_of_the_window_is_drawn_whole_and_a_still_frame_is_shown_again_undrawn()
     {
         var host = Host;
-        var (near, _, _) = Scene(host);
-        host.Step();
-        host.Step();
+        var (near, far, _) = Scene(host);
+        Settle(host);
 
         near.Node.Transform.SizeDelta = new Vector2(2 * WindowFixture.Width, 2 * WindowFixture.Height);
         host.Step();
@@ -183,9 +186,19 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
 
         host.Step();
         Assert.Equal(FrameCounts.Kind.Skipped, host.LastPresentation);
+        // Swapped to the window, the whole frame left no back buffer to show again: the first refresh draws it.
+        window.Timer.Advance(TimeSpan.FromSeconds(DesktopHost.StillRefreshSeconds));
+        host.Step();
+        Assert.Equal(FrameCounts.Kind.Full, host.LastPresentation);
         window.Timer.Advance(TimeSpan.FromSeconds(DesktopHost.StillRefreshSeconds));
         var shownAgain = host.StepAndCapture()!;
         Assert.Equal(FrameCounts.Kind.Refresh, host.LastPresentation);
         AssertSamePixels(host.RedrawPresentedInFull(), shownAgain, "a still frame shown again");
+
+        // Kept since, the back buffer takes a small change drawn in part.
+        far.Color = Color.Blue;
+        var part = host.StepAndCapture()!;
+        Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
+        AssertSamePixels(host.RedrawPresentedInFull(), part, "a small change after a frame drawn whole");
     }
 }
