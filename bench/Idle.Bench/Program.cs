@@ -206,7 +206,8 @@ public static class Program
         }
     }
 
-    // The host's per-second lines ("desktop host: frames full F partial P refresh R skipped S"), averaged a second.
+    // The host's per-second lines ("desktop host: frames full F partial P refresh R skipped S update-ms U ..."),
+    // averaged: frames a second and the main thread's milliseconds a frame in each phase.
     private static string? Frames(List<string> lines)
     {
         if (lines.Count == 0) return null;
@@ -222,7 +223,7 @@ public static class Program
                 sums[words[i]] = sums.GetValueOrDefault(words[i]) + n;
             }
         }
-        return "frames a second: " + string.Join(", ", order.Select(k => $"{k} {sums[k] / lines.Count:0.0}"));
+        return "frames a second: " + string.Join(", ", order.Select(k => k.EndsWith("-ms", StringComparison.Ordinal) ? $"{k} {sums[k] / lines.Count:0.000}" : $"{k} {sums[k] / lines.Count:0.0}"));
     }
 
     // utime + stime of the process and of each thread (name folded so numbered workers group), in clock ticks.

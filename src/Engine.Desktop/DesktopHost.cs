@@ -48,7 +48,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameCounts? _counts = FrameCounts.FromEnvironment();
     private readonly Func<Font, string, float, System.Numerics.Vector2> _measure = null!;
     private GlxSubBufferCopy? _copy;
-    // True while the back buffer holds the frame on screen: frames are presented by copying it, never by a swap.
+    // True while the back buffer holds the frame on screen: it was presented by a copy, not a swap.
     private bool _backBufferKept;
     // True when this frame, drawn whole, is presented by a copy rather than a swap.
     private bool _fullByCopy;
@@ -324,12 +324,9 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             if (boxed) EndViewport();
-            if (partial || _fullByCopy)
-            {
-                Rlgl.DrawRenderBatchActive();
-                PresentByCopy(whole: !partial);
-            }
-            else Raylib.EndDrawing();
+            Rlgl.DrawRenderBatchActive();
+            if (partial || _fullByCopy) PresentByCopy(whole: !partial);
+            else PresentBySwap();
         }
         _backBufferKept = partial || _fullByCopy;
         NotePresented(plan);
@@ -453,6 +450,15 @@ public sealed class DesktopHost : IDisposable
         return x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : default;
     }
 
+    // The window library's end of frame, with the frame rate kept by this host's wait (see WaitOutFrame).
+    private void PresentBySwap()
+    {
+        Raylib.SwapScreenBuffer();
+        _counts?.Mark(FrameCounts.Phase.Draw);
+        WaitOutFrame();
+        Raylib.PollInputEvents();
+    }
+
     // Shows the back buffer (all of it, or the regions drawn), then keeps the pace and polls input as the window
     // library's end of frame does.
     private void PresentByCopy(bool whole)
@@ -486,8 +492,6 @@ public sealed class DesktopHost : IDisposable
         _presentedViewport = Viewport;
         _presentedRenderSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         (_frame, _presented) = (_presented, _frame);
-        // The window library's end of frame waited out the frame itself; the next frame is due a frame from now.
-        if (kind == FrameCounts.Kind.Full && !_fullByCopy) _paceMark = Raylib.GetTime();
     }
 
     /// <summary>
@@ -511,19 +515,16 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             if (boxed) EndViewport();
-            if (_copy != null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                PresentByCopy(whole: true);
-            }
-            else Raylib.EndDrawing();
+            Rlgl.DrawRenderBatchActive();
+            if (_copy != null) PresentByCopy(whole: true);
+            else PresentBySwap();
         }
         _backBufferKept = _copy != null;
         return image;
     }
 
-    // What the window library's end of frame would have waited, so a frame it does not end keeps the target rate.
-    // The next frame is due a frame after this one was due, not after the wait ended, so the sleep's lateness does not
+    // What the window library's end of frame would have waited (its own is not used: it spins the last part). The
+    // next frame is due a frame after this one was due, not after the wait ended, so the sleep's lateness does not
     // add up; a frame that ran late by a frame or more starts the count again.
     private void WaitOutFrame()
     {
