@@ -36,11 +36,22 @@ internal sealed unsafe class GlxSubBufferCopy
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)
             || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var currentDisplay)
             || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var currentDrawable)
-            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var query)
-            || !NativeLibrary.TryGetExport(gl, "glXCopySubBufferMESA", out var copy))
+            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var query))
         {
             reason = "no GLX library";
             return null;
+        }
+        // A dispatching GL library exports only the core functions; the extension's is asked for by name.
+        if (!NativeLibrary.TryGetExport(gl, "glXCopySubBufferMESA", out var copy))
+        {
+            copy = NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var lookup)
+                ? LookUp((delegate* unmanaged<byte*, nint>)lookup, "glXCopySubBufferMESA"u8)
+                : 0;
+            if (copy == 0)
+            {
+                reason = "the GLX library offers no glXCopySubBufferMESA";
+                return null;
+            }
         }
         var display = ((delegate* unmanaged<nint>)currentDisplay)();
         var drawable = ((delegate* unmanaged<nint>)currentDrawable)();
@@ -62,6 +73,14 @@ internal sealed unsafe class GlxSubBufferCopy
             return null;
         }
         return new GlxSubBufferCopy(currentDisplay, currentDrawable, copy);
+    }
+
+    private static nint LookUp(delegate* unmanaged<byte*, nint> lookup, ReadOnlySpan<byte> name)
+    {
+        Span<byte> terminated = stackalloc byte[name.Length + 1];
+        name.CopyTo(terminated);
+        terminated[^1] = 0;
+        fixed (byte* p = terminated) return lookup(p);
     }
 
     /// <summary>True when the space-separated <paramref name="extensions"/> name <paramref name="extension"/> exactly.</summary>
