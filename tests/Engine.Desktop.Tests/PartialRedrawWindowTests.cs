@@ -144,6 +144,34 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
     }
 
     [SkippableFact]
+    public void In_a_letterboxed_window_a_region_lands_inside_the_canvas_and_the_bars_stay()
+    {
+        var host = Host;
+        host.CanvasAspect = new Vector2(1, 2);
+        try
+        {
+            var (near, _, _) = Scene(host);
+            Settle(host);
+            Assert.Equal(new Letterbox(80, 0, 160, 320), host.Viewport);
+
+            near.Node.Transform.AnchoredPosition = new Vector2(-30, 5); // past the canvas's left edge, over the bar
+            var part = host.StepAndCapture()!;
+            Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
+            var region = Assert.Single(host.LastRegions.ToArray());
+            Assert.True(region.X0 >= 80 && region.X1 <= 240, $"{region} reaches over a bar");
+            var shown = WindowPixels.Read(WindowFixture.Title, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), out _);
+            var whole = host.RedrawPresentedInFull();
+            AssertSamePixels(whole, part, "a letterboxed frame drawn in part");
+            if (shown != null) AssertSamePixels(whole, shown, "the letterboxed window after a frame drawn in part");
+            Draw.AssertPixel(part, 40, 160, Color.Black);
+        }
+        finally
+        {
+            host.CanvasAspect = null;
+        }
+    }
+
+    [SkippableFact]
     public void Changes_far_apart_are_drawn_as_separate_regions()
     {
         var host = Host;
