@@ -7,6 +7,10 @@ namespace Engine.Desktop;
 /// the same frame as the headless host, then the UI drawn through <see cref="DrawList"/>. Closing the window
 /// quits; minimising it or losing focus pauses; Escape is the back key and never closes the window. The window
 /// library allows one window per process, so only one host may be open at a time.
+/// Each frame's UI drawing is recorded first and compared with the frame on screen: an equal frame is not drawn.
+/// Where the window's GL offers to copy the back buffer to the window (GLX_MESA_copy_sub_buffer), frames are
+/// presented by that copy instead of a swap, so the back buffer keeps the frame on screen: a frame that differs
+/// only in places is drawn and copied only there, and a still frame is shown again by copying it undrawn.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -41,6 +45,18 @@ public sealed class DesktopHost : IDisposable
     private (int Width, int Height) _presentedRenderSize;
     private double _paceMark;
     private bool _atlasRebuilt;
+    private readonly FrameCounts? _counts = FrameCounts.FromEnvironment();
+    private readonly Func<Font, string, float, System.Numerics.Vector2> _measure = null!;
+    private GlxSubBufferCopy? _copy;
+    // True while the back buffer holds the frame on screen: it was presented by a copy, not a swap.
+    private bool _backBufferKept;
+    // True when this frame, drawn whole, is presented by a copy rather than a swap.
+    private bool _fullByCopy;
+    // The window rectangles (x0, y0, x1, y1) a frame drawn in part is drawn in, and the one being drawn in screen units.
+    private readonly (int X0, int Y0, int X1, int Y1)[] _regions = new (int, int, int, int)[RecordedFrame.MaxDamageBoxes];
+    private int _regionCount;
+    private Rect _region;
+    private readonly Action _replayRegion;
 
     public DesktopHost(DesktopHostOptions? options = null) : this(options ?? new DesktopHostOptions(), new InputQueueSink()) { }
 
@@ -50,6 +66,7 @@ public sealed class DesktopHost : IDisposable
         _inputSink = inputSink;
         _recordWorld = () => UIDraw.RenderWorld(World, _frame);
         _replay = () => _frame.ReplayInto(DrawList);
+        _replayRegion = () => _frame.ReplayInto(DrawList, _region, _measure);
         _applyInput = () => _input.Apply(_inputReader.Read(Viewport), _inputSink);
         CanvasAspect = options.CanvasAspect;
         _previousGraphics = Graphics.Device;
@@ -82,6 +99,9 @@ public sealed class DesktopHost : IDisposable
             global::Engine.Clipboard.Sink = static text => Raylib.SetClipboardText(text);
 
             GraphicsDevice = new RaylibGraphicsDevice();
+            _measure = GraphicsDevice.MeasureText;
+            _copy = GlxSubBufferCopy.TryCreate(out var noCopy);
+            if (_copy == null) EngineLog.Info($"desktop host: every changed frame is drawn whole ({noCopy})");
             DrawList = new RaylibDrawList(GraphicsDevice);
             StartTrace.Mark("host: graphics device");
             AudioDevice = new RaylibAudioDevice(options.EnableAudio);
@@ -241,11 +261,13 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
+        _counts?.Begin();
         UpdateScreen();
         // Not yet shown is not a pause: the player has not seen the window, let alone left it.
         if (!_showPending) Runtime.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
         Guard(_applyInput, "input");
         Runtime.RunFrame(NextFrameSeconds());
+        _counts?.Mark(FrameCounts.Phase.Update);
         if (Application.IsQuitRequested) Quit();
         if (_quit) return false;
         if (Application.TargetFrameRate > 0 && Application.TargetFrameRate != _targetFrameRate) TargetFrameRate = Application.TargetFrameRate;
@@ -257,51 +279,99 @@ public sealed class DesktopHost : IDisposable
             if (QuitIfWindowGone()) return false;
         }
         RecordFrame();
-        if (!capture && ShowsRecordedFrame())
+        _counts?.Mark(FrameCounts.Phase.Record);
+        // An atlas rebuilt while this frame draws leaves the next one to draw in full.
+        var rebuilt = _atlasRebuilt;
+        _atlasRebuilt = false;
+        var plan = Plan(capture, rebuilt);
+        _counts?.Mark(FrameCounts.Phase.Compare);
+        if (plan == FrameCounts.Kind.Skipped)
         {
             // The window still shows this very frame: skip the fill and the swap, keep the pace and the input. The
             // wait comes first, as at the end of a drawn frame: input polled before it would be a frame old when read
             // beside the press log, and a click that came with a move would land where the pointer had been.
             WaitOutFrame();
             Raylib.PollInputEvents();
+            LastPresentation = plan;
+            _counts?.Count(plan);
             return true;
         }
+        if (plan == FrameCounts.Kind.Refresh)
+        {
+            // The back buffer holds this very frame: shown again without drawing it.
+            if (capture) image = ScreenImage.FromScreen();
+            PresentByCopy(whole: true);
+            NotePresented(plan);
+            return true;
+        }
+        var partial = plan == FrameCounts.Kind.Partial;
         Raylib.BeginDrawing();
         var boxed = false;
         try
         {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
             boxed = BeginViewport();
-            DrawList.Begin(Viewport.Offset);
-            Guard(_replay, "drawing the UI");
-            foreach (var handler in _drawing) GuardDrawing(handler);
-            DrawList.End();
+            if (partial) DrawRegions();
+            else
+            {
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
+                DrawList.Begin(Viewport.Offset);
+                Guard(_replay, "drawing the UI");
+                foreach (var handler in _drawing) GuardDrawing(handler);
+                DrawList.End();
+            }
             if (capture) image = ScreenImage.FromScreen();
         }
         finally
         {
             if (boxed) EndViewport();
-            Raylib.EndDrawing();
+            Rlgl.DrawRenderBatchActive();
+            if (partial || _fullByCopy) PresentByCopy(whole: !partial);
+            else PresentBySwap();
         }
-        NotePresented();
+        _backBufferKept = partial || _fullByCopy;
+        NotePresented(plan);
         return true;
     }
 
+    // Draws each damaged region of the frame: the rasteriser fills only the region, and of the calls only those
+    // that reach into it are issued (with every clip), so each of its pixels ends as a whole frame would leave it.
+    private void DrawRegions()
+    {
+        try
+        {
+            foreach (var (x0, y0, x1, y1) in _regions.AsSpan(0, _regionCount))
+            {
+                Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(ClearColor));
+                DrawList.Begin(Viewport.Offset, (x0, y0, x1, y1));
+                _region = new Rect(x0 - Viewport.X, y0 - Viewport.Y, x1 - x0, y1 - y0);
+                Guard(_replayRegion, "drawing the UI");
+                DrawList.End();
+            }
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
     /// <summary>
-    /// Frames drawn and shown so far. A frame that would draw exactly what the window shows is not drawn again (see
-    /// <see cref="RedrawUnchangedFrames"/>), so on a still screen this stops counting.
+    /// Frames shown so far, drawn whole or in part, or shown again from the back buffer. A frame that would draw
+    /// exactly what the window shows is not shown again (see <see cref="RedrawUnchangedFrames"/>), so on a still
+    /// screen this counts only the refreshes.
     /// </summary>
     public long PresentedFrames { get; private set; }
 
     /// <summary>
-    /// True draws every frame even when it equals the one on screen (benchmarks of the fill). False (the default)
-    /// leaves the window showing the last frame while nothing on screen changes, redrawn at least every
-    /// <see cref="StillRefreshSeconds"/> so a window uncovered without a compositor is painted again. A frame is
-    /// always drawn while a <see cref="Drawing"/> handler is attached.
+    /// True draws every frame whole even when it equals the one on screen (benchmarks of the fill). False (the
+    /// default) leaves the window showing the last frame while nothing on screen changes, shown again at least every
+    /// <see cref="StillRefreshSeconds"/> so a window uncovered without a compositor is painted again, and draws a
+    /// frame that differs in places only there when it can. A frame is always drawn whole while a
+    /// <see cref="Drawing"/> handler is attached, after an atlas was rebuilt and when the window changed size.
     /// </summary>
     public bool RedrawUnchangedFrames { get; set; }
 
-    /// <summary>The longest a still screen goes without being drawn again.</summary>
+    /// <summary>The longest a still screen goes without being shown again.</summary>
     public const double StillRefreshSeconds = 0.5;
 
     // Records what the world's UI draws this frame; what a full-screen opaque layer hides is left out.
@@ -312,38 +382,163 @@ public sealed class DesktopHost : IDisposable
         _frame.Seal(Screen.Width, Screen.Height);
     }
 
-    // The host's own drawing (Drawing handlers) is not recorded: a frame with any is always drawn.
-    private bool ShowsRecordedFrame()
+    /// <summary>The most of the screen a frame is drawn in part over; past it, it is drawn whole.</summary>
+    internal const double PartialLimit = 0.5;
+
+    /// <summary>How the last frame reached the window, or that it did not (tests).</summary>
+    internal FrameCounts.Kind LastPresentation { get; private set; }
+
+    /// <summary>The window rectangles (x0, y0, x1, y1) the last frame drawn in part was drawn in (tests).</summary>
+    internal ReadOnlySpan<(int X0, int Y0, int X1, int Y1)> LastRegions =>
+        LastPresentation == FrameCounts.Kind.Partial ? _regions.AsSpan(0, _regionCount) : default;
+
+    /// <summary>
+    /// How this frame reaches the window: not at all when the window shows it already, shown again from the back
+    /// buffer when it is due a refresh (or captured), drawn only where it differs when the back buffer holds the
+    /// frame on screen and the difference is small (the regions then in <see cref="_regions"/>), else drawn whole.
+    /// The host's own drawing (Drawing handlers) is not recorded: a frame with any is drawn whole.
+    /// </summary>
+    private FrameCounts.Kind Plan(bool capture, bool rebuilt)
     {
-        if (RedrawUnchangedFrames || _drawing.Length > 0 || _atlasRebuilt || PresentedFrames == 0) return false;
-        if (_frameTimer.GetElapsedTime(_presentedTimestamp).TotalSeconds >= StillRefreshSeconds) return false;
-        return _presentedClear == ClearColor
-               && _presentedViewport == Viewport
-               && _presentedRenderSize == (Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
-               && _frame.SameAs(_presented);
+        _regionCount = 0;
+        // A frame drawn whole is swapped to the window, unless the next frames may be drawn in part over it.
+        _fullByCopy = false;
+        var comparable = !RedrawUnchangedFrames && _drawing.Length == 0 && !rebuilt && PresentedFrames > 0
+                         && _presentedClear == ClearColor
+                         && _presentedViewport == Viewport
+                         && _presentedRenderSize == (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!comparable) return FrameCounts.Kind.Full;
+        var due = capture || _frameTimer.GetElapsedTime(_presentedTimestamp).TotalSeconds >= StillRefreshSeconds;
+        if (_copy == null) return !due && _frame.SameAs(_presented) ? FrameCounts.Kind.Skipped : FrameCounts.Kind.Full;
+        Span<Rect> damage = stackalloc Rect[RecordedFrame.MaxDamageBoxes];
+        var found = _frame.DamageSince(_presented, _measure, damage);
+        var area = 0.0;
+        foreach (var box in damage[..found])
+        {
+            var region = ToWindow(box, Viewport);
+            if (region.X1 <= region.X0 || region.Y1 <= region.Y0) continue;
+            _regions[_regionCount++] = region;
+            area += (double)(region.X1 - region.X0) * (region.Y1 - region.Y0);
+        }
+        var small = area <= PartialLimit * Viewport.Width * Viewport.Height;
+        if (!_backBufferKept)
+        {
+            // The back buffer was swapped away: a still or nearly still frame is drawn whole once and copied, so
+            // that the frames after it can be shown again or drawn in part.
+            if (_regionCount == 0 && !due) return FrameCounts.Kind.Skipped;
+            _fullByCopy = small;
+            _regionCount = 0;
+            return FrameCounts.Kind.Full;
+        }
+        if (_regionCount == 0) return due ? FrameCounts.Kind.Refresh : FrameCounts.Kind.Skipped;
+        if (small) return FrameCounts.Kind.Partial;
+        _regionCount = 0;
+        return FrameCounts.Kind.Full;
     }
 
-    private void NotePresented()
+    /// <summary>
+    /// The whole window pixels a damaged box of the screen (screen units) touches, with a pixel more on each side,
+    /// inside the viewport; empty for an empty box.
+    /// </summary>
+    internal static (int X0, int Y0, int X1, int Y1) ToWindow(Rect damage, Letterbox viewport)
+    {
+        if (!(damage.Width > 0) || !(damage.Height > 0)) return default;
+        var x0 = Math.Max(viewport.X, (int)MathF.Floor(damage.X) + viewport.X - 1);
+        var y0 = Math.Max(viewport.Y, (int)MathF.Floor(damage.Y) + viewport.Y - 1);
+        var x1 = Math.Min(viewport.X + viewport.Width, (int)MathF.Ceiling(damage.XMax) + viewport.X + 1);
+        var y1 = Math.Min(viewport.Y + viewport.Height, (int)MathF.Ceiling(damage.YMax) + viewport.Y + 1);
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : default;
+    }
+
+    // The window library's end of frame, with the frame rate kept by this host's wait (see WaitOutFrame).
+    private void PresentBySwap()
+    {
+        Raylib.SwapScreenBuffer();
+        _counts?.Mark(FrameCounts.Phase.Draw);
+        WaitOutFrame();
+        Raylib.PollInputEvents();
+    }
+
+    // Shows the back buffer (all of it, or the regions drawn), then keeps the pace and polls input as the window
+    // library's end of frame does.
+    private void PresentByCopy(bool whole)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (whole) _copy!.Copy(0, 0, width, height);
+        else
+        {
+            var scale = RenderScale();
+            foreach (var (ax0, ay0, ax1, ay1) in _regions.AsSpan(0, _regionCount))
+            {
+                var x0 = Math.Max(0, (int)MathF.Floor(ax0 * scale.X) - 1);
+                var y0 = Math.Max(0, (int)MathF.Floor(ay0 * scale.Y) - 1);
+                var x1 = Math.Min(width, (int)MathF.Ceiling(ax1 * scale.X) + 1);
+                var y1 = Math.Min(height, (int)MathF.Ceiling(ay1 * scale.Y) + 1);
+                _copy!.Copy(x0, height - y1, x1 - x0, y1 - y0);
+            }
+        }
+        _counts?.Mark(FrameCounts.Phase.Draw);
+        WaitOutFrame();
+        Raylib.PollInputEvents();
+    }
+
+    private void NotePresented(FrameCounts.Kind kind)
     {
         PresentedFrames++;
-        _atlasRebuilt = false;
+        LastPresentation = kind;
+        _counts?.Count(kind);
         _presentedTimestamp = _frameTimer.GetTimestamp();
         _presentedClear = ClearColor;
         _presentedViewport = Viewport;
         _presentedRenderSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         (_frame, _presented) = (_presented, _frame);
-        _paceMark = Raylib.GetTime();
     }
 
-    // What the window library's end of frame would have waited, so a skipped frame keeps the target rate.
+    /// <summary>
+    /// Draws the frame on screen again, whole, and returns its pixels: what a frame drawn in part must equal (tests).
+    /// Drawing handlers are not run.
+    /// </summary>
+    internal ScreenImage RedrawPresentedInFull()
+    {
+        ScreenImage image;
+        Raylib.BeginDrawing();
+        var boxed = false;
+        try
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(_presentedClear));
+            boxed = BeginViewport();
+            DrawList.Begin(Viewport.Offset);
+            _presented.ReplayInto(DrawList);
+            DrawList.End();
+            image = ScreenImage.FromScreen();
+        }
+        finally
+        {
+            if (boxed) EndViewport();
+            Rlgl.DrawRenderBatchActive();
+            if (_copy != null) PresentByCopy(whole: true);
+            else PresentBySwap();
+        }
+        _backBufferKept = _copy != null;
+        return image;
+    }
+
+    // What the window library's end of frame would have waited (its own is not used: it spins the last part). The
+    // next frame is due a frame after this one was due, not after the wait ended, so the sleep's lateness does not
+    // add up; a frame that ran late by a frame or more starts the count again.
     private void WaitOutFrame()
     {
+        var now = Raylib.GetTime();
         if (_targetFrameRate > 0 && !_unpaced)
         {
-            var left = 1.0 / _targetFrameRate - (Raylib.GetTime() - _paceMark);
-            if (left > 0) Raylib.WaitTime(left);
+            var period = 1.0 / _targetFrameRate;
+            var due = _paceMark + period;
+            FrameWait.For(due - now);
+            now = Raylib.GetTime();
+            _paceMark = now - due < period ? due : now;
+            return;
         }
-        _paceMark = Raylib.GetTime();
+        _paceMark = now;
     }
 
     private void OnAtlasRebuilt(Font font) => _atlasRebuilt = true;

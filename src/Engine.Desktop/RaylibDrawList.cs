@@ -18,6 +18,8 @@ public sealed unsafe class RaylibDrawList : IDrawList
     private readonly List<GlyphQuad> _glyphs = new();
     private readonly List<RaylibFont> _faces = new();
     private System.Numerics.Vector2 _origin;
+    // The window rectangle a frame drawn in part is confined to (x0, y0, x1, y1 in window pixels), or null.
+    private (int X0, int Y0, int X1, int Y1)? _scissor;
     private readonly Action _flush;
 
     /// <param name="batched">False draws quad by quad through the library, as on a GPU the shared batch cannot use.</param>
@@ -144,14 +146,20 @@ public sealed unsafe class RaylibDrawList : IDrawList
         _batch?.Flush();
         _effects?.Flush();
         if (_clips.Count > 0) ApplyClip(_clips[^1]);
-        else Raylib.EndScissorMode();
+        else EndClips();
     }
 
     /// <summary>Starts a frame's drawing: no clip, both faces drawn (mirrored images have reversed corners).</summary>
     /// <param name="origin">Where the engine's screen starts in the window, for the clip rectangles (window pixels).</param>
-    internal void Begin(System.Numerics.Vector2 origin = default)
+    /// <param name="scissor">
+    /// For a frame drawn only in part, the window rectangle (x0, y0, x1, y1 in window pixels) every draw stays in:
+    /// clips are cut to it, and it applies again when the last clip is popped. The caller sets it before the frame
+    /// and ends it after.
+    /// </param>
+    internal void Begin(System.Numerics.Vector2 origin = default, (int X0, int Y0, int X1, int Y1)? scissor = null)
     {
         _origin = origin;
+        _scissor = scissor;
         _clips.Clear();
         Rlgl.DisableBackfaceCulling();
     }
@@ -165,7 +173,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
         {
             EngineLog.Warning($"{_clips.Count} clip(s) still pushed at the end of the frame");
             _clips.Clear();
-            Raylib.EndScissorMode();
+            EndClips();
         }
         Rlgl.DrawRenderBatchActive();
     }
@@ -197,7 +205,21 @@ public sealed unsafe class RaylibDrawList : IDrawList
         var y0 = (int)MathF.Round(clip.Y + _origin.Y);
         var x1 = (int)MathF.Round(clip.XMax + _origin.X);
         var y1 = (int)MathF.Round(clip.YMax + _origin.Y);
+        if (_scissor is { } s)
+        {
+            x0 = Math.Max(x0, s.X0);
+            y0 = Math.Max(y0, s.Y0);
+            x1 = Math.Min(x1, s.X1);
+            y1 = Math.Min(y1, s.Y1);
+        }
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // Back to no clip: the whole window, or the part a frame drawn in part is confined to.
+    private void EndClips()
+    {
+        if (_scissor is { } s) Raylib.BeginScissorMode(s.X0, s.Y0, s.X1 - s.X0, s.Y1 - s.Y0);
+        else Raylib.EndScissorMode();
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -8,6 +8,7 @@ public sealed class WindowFixture : IDisposable
 {
     public const int Width = 320;
     public const int Height = 320;
+    public const string Title = "window tests";
 
     private readonly VirtualDisplay? _display;
 
@@ -26,7 +27,7 @@ public sealed class WindowFixture : IDisposable
         {
             Width = Width,
             Height = Height,
-            Title = "window tests",
+            Title = Title,
             TargetFrameRate = 0,
             Hidden = false,
             EnableAudio = false,
