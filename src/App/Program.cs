@@ -177,9 +177,11 @@ public static class Program
         // Until the first screen takes input, a start-up step waiting for the next frame waits for nothing else.
         host.Unpaced = true;
         var countedAt = Time.RealtimeSinceStartup;
+        var shown = false;
         for (var frame = 1; limit == null || frame < limit;)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
+            if (!shown) SayFirstFrameShown(ref shown);
             if (!interactive && StartTrace.Enabled) StartTrace.Mark($"frame {frame}");
             leaderBoard.AfterFrame();
             if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
@@ -207,7 +209,16 @@ public static class Program
             frame++;
         }
         var code = Finish(host, commandLine);
+        if (!shown) SayFirstFrameShown(ref shown);
         return failure == null ? code : 1;
+    }
+
+    // The start benchmark times the cold start up to this line, written once the first frame is on the screen.
+    private static void SayFirstFrameShown(ref bool shown)
+    {
+        shown = true;
+        StartTrace.Mark("first frame shown");
+        Console.WriteLine("ZORara: first frame shown");
     }
 
     // The launch and the start-up run without being awaited; a failure would otherwise leave the window on nothing.
