@@ -42,12 +42,12 @@ public static class Program
             // One copy per data folder: a second one would read the store the first is about to save over.
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
-            // Not before: a copy refused here would record its short run over the profile of real starts.
-            StartProfile.Begin(dataFolder);
+            // Begun from a thread of their own, so the window starts opening at once: the start profile (not before
+            // the lock: a copy refused there would record its short run over the profile of real starts) and the
+            // SDK's property database, which the SDK's start-up then takes.
+            var ahead = StartAhead.Begin(dataFolder);
             // The player's settings are read on a worker while the window opens: neither waits for the other.
             var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
-            // So is the SDK's property database, which the SDK's start-up then takes.
-            SdkPropertyStoreAhead.Begin(dataFolder);
             DesktopHost? opened = null;
             System.Runtime.ExceptionServices.ExceptionDispatchInfo? windowError = null;
             try
@@ -102,9 +102,10 @@ public static class Program
                 }
                 else
                 {
+                    // Long done by now; the SDK's step must find the database begun.
+                    ahead.Join();
                     StartScene.Build(host.World);
                     StartTrace.Mark("hub awake");
-                    FontAhead.Begin(host);
                     code = RunGame(host, commandLine, dataFolder);
                 }
                 displayLoss = host.DisplayLoss;
@@ -181,7 +182,13 @@ public static class Program
         for (var frame = 1; limit == null || frame < limit;)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
-            if (!shown) SayFirstFrameShown(ref shown);
+            if (!shown)
+            {
+                SayFirstFrameShown(ref shown);
+                // The first frame shows only the sky: the theme's bold face is begun once it is on the screen,
+                // and its atlas is made on a worker while the first screen is built.
+                FontAhead.Begin(host);
+            }
             if (!interactive && StartTrace.Enabled) StartTrace.Mark($"frame {frame}");
             leaderBoard.AfterFrame();
             if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
