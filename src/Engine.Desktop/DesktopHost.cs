@@ -54,7 +54,7 @@ public sealed class DesktopHost : IDisposable
         CanvasAspect = options.CanvasAspect;
         _previousGraphics = Graphics.Device;
         _previousAudio = Audio.Device;
-        AudioOpening? audio = null;
+        BesideWindowOpening? beside = null;
         try
         {
             NativeHeap.Configure();
@@ -64,8 +64,8 @@ public sealed class DesktopHost : IDisposable
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
             _showPending = !options.Hidden;
             Raylib.SetConfigFlags(flags);
-            // The sound output opens beside the window.
-            audio = AudioOpening.Begin(options.EnableAudio);
+            // The sound output and the input reader's key names are made beside the window.
+            beside = BesideWindowOpening.Begin(options.EnableAudio);
             // The window library crashes the process on a display that does not answer, and a display checked earlier
             // may have gone since (a virtual one resets when its last client leaves): the one check is made right
             // before, holding the connection while the window opens.
@@ -87,7 +87,7 @@ public sealed class DesktopHost : IDisposable
             GraphicsDevice = new RaylibGraphicsDevice();
             DrawList = new RaylibDrawList(GraphicsDevice);
             StartTrace.Mark("host: graphics device");
-            AudioDevice = audio.Take();
+            AudioDevice = beside.TakeAudio();
             StartTrace.Mark("host: audio device");
             Graphics.Device = GraphicsDevice;
             Audio.Device = AudioDevice;
@@ -104,7 +104,7 @@ public sealed class DesktopHost : IDisposable
         catch
         {
             // A device opened beside a window that failed is closed with it.
-            audio?.Dispose();
+            beside?.Dispose();
             Teardown();
             throw;
         }
