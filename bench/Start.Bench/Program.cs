@@ -91,6 +91,7 @@ public static class Program
         var gameExits = new List<double>();
         var rawExits = new List<double>();
         var failures = 0;
+        string? rawPaths = null;
         try
         {
             // One untimed start each fills the file cache.
@@ -104,6 +105,7 @@ public static class Program
                 var b = Time(first ? raw : game, first ? rawArgs : gameArgs, FirstFrameLine);
                 var (gameTime, rawTime) = first ? (a, b) : (b, a);
                 if (gameTime == null || rawTime == null) failures++;
+                rawPaths ??= rawTime?.Said.FirstOrDefault(static said => said.StartsWith("RawStart: ", StringComparison.Ordinal));
                 if (i == 0) continue;
                 if (gameTime is { } g)
                 {
@@ -137,9 +139,10 @@ public static class Program
         Console.WriteLine($"game start profile: {(File.Exists(Path.Combine(Path.GetDirectoryName(game)!, "start.jitprofile")) ? "recorded by the earlier starts" : "none")}");
         Console.WriteLine($"game       median {gameMedian:0.000} s over {gameTimes.Count}  (min {gameTimes.Min():0.000}, max {gameTimes.Max():0.000})");
         Console.WriteLine($"raw Raylib median {rawMedian:0.000} s over {rawTimes.Count}  (min {rawTimes.Min():0.000}, max {rawTimes.Max():0.000})");
-        Console.WriteLine("  game: window hidden until its first frame, settings and the SDK's property database read beside the window, the hub awake, " +
-            "the start scene's painted sky decoded on a worker and drawn full-window; raw: the window, the audio device, a font rasterised on the main thread, " +
-            "a sound and four textures loaded, one frame of them drawn (paths above on the error stream)");
+        Console.WriteLine("  game: the window opened hidden while the start profile, the settings, the SDK's property database and the sound output open beside it; " +
+            "the hub awake; the start scene's painted sky decoded on a worker, uploaded and drawn over the whole window, then shown (the bold face is begun after that frame)");
+        Console.WriteLine("  raw: the window, then on its one thread the sound output, a font rasterised, a sound and four textures loaded, one frame of them drawn");
+        if (rawPaths != null) Console.WriteLine("  " + rawPaths);
         var gameExit = BenchStats.Median(gameExits);
         var rawExit = BenchStats.Median(rawExits);
         Console.WriteLine($"to the exit after that frame: game median {gameExit:0.000} s (the quit's save, the hub's teardown, the start profile written), raw median {rawExit:0.000} s; game/raw {gameExit / rawExit:0.00}");
@@ -443,18 +446,20 @@ public static class Program
     private const string FirstFrameLine = "first frame shown";
 
     /// <summary>A start's times from the launch: to the line waited for (the exit when never written) and to the exit.</summary>
-    private readonly record struct StartTimes(double Line, double Exit);
+    /// <summary>A start's times from the launch: to the line waited for (the exit when never written) and to the exit; and what it said on the error stream.</summary>
+    private sealed record StartTimes(double Line, double Exit, IReadOnlyList<string> Said);
 
     private static StartTimes? Time(string program, string[] args, string line)
     {
         var timed = TimeUntil(program, args, line);
-        return timed.Exit is { } exit ? new StartTimes(timed.Line ?? exit, exit) : null;
+        return timed.Exit is { } exit ? new StartTimes(timed.Line ?? exit, exit, timed.Said) : null;
     }
 
     private static double? Time(string program, string[] args) => TimeUntil(program, args, null).Exit;
 
-    // Seconds from the launch to the first output line containing line (null when none did), and to a successful exit (null on a failure).
-    private static (double? Line, double? Exit) TimeUntil(string program, string[] args, string? line)
+    // Seconds from the launch to the first output line containing line (null when none did), and to a successful
+    // exit (null on a failure); and the lines of the error stream.
+    private static (double? Line, double? Exit, IReadOnlyList<string> Said) TimeUntil(string program, string[] args, string? line)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args) start.ArgumentList.Add(arg);
@@ -472,10 +477,10 @@ public static class Program
         process.WaitForExit();
         // The parameterless wait has also read the output's last lines, so a line written is seen by now.
         var exit = stopwatch.Elapsed.TotalSeconds;
-        if (process.ExitCode == 0) return (seen, exit);
+        if (process.ExitCode == 0) return (seen, exit, errors);
         Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} exited with {process.ExitCode}:");
         lock (errors) foreach (var said in errors.TakeLast(10)) Console.Error.WriteLine("  " + said);
-        return (seen, null);
+        return (seen, null, errors);
     }
 
     private static string RepositoryRoot()
