@@ -64,6 +64,8 @@ public static class Program
             string? refusal;
             try
             {
+                // Long done by now: begun before the settings are prepared, as on the main thread, and found by the SDK's step.
+                ahead.Join();
                 // As before the window: settings that cannot be read refuse the start before the window's own failure.
                 refusal = Prepare(dataFolder, commandLine, opening.Take());
             }
@@ -102,8 +104,6 @@ public static class Program
                 }
                 else
                 {
-                    // Long done by now; the SDK's step must find the database begun.
-                    ahead.Join();
                     StartScene.Build(host.World);
                     StartTrace.Mark("hub awake");
                     code = RunGame(host, commandLine, dataFolder);
