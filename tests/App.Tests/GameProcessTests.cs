@@ -166,6 +166,19 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("ZORara: first screen interactive", game.Output);
     }
 
+    [SkippableFact]
+    public async Task The_SDK_starts_with_the_games_build_settings_though_its_database_was_begun_before_them()
+    {
+        SkipWithoutDisplay();
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "240"]);
+
+        Assert.Equal(0, await game.Exit());
+        // The game's settings name the simulated ad network's units: its ads are set up, not left off as for a build without any.
+        var said = game.Output + game.Errors;
+        Assert.Contains("ads SDK initialised", said);
+        Assert.DoesNotContain("the build names no ad unit", said);
+    }
+
     // The names of the start trace's marks ("[start] MS what (thread N; ...)"), in the order written.
     private static List<string> StartMarks(string errors) =>
         [.. errors.Split('\n').Where(static line => line.StartsWith("[start] ", StringComparison.Ordinal)).Select(static line =>
