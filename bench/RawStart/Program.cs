@@ -42,6 +42,8 @@ public static class Program
         Raylib.DrawRectangle(0, 0, 450, 78, new Color(33, 150, 160, 255));
         Raylib.DrawTextEx(font, "Find the difference!", new Vector2(20, 20), 32, 0, Color.White);
         Raylib.EndDrawing();
+        // The start benchmark times the cold start up to this line, as it does the game's.
+        Console.WriteLine("first frame shown");
 
         foreach (var texture in textures) Raylib.UnloadTexture(texture);
         Raylib.UnloadSound(sound);

@@ -8,7 +8,8 @@ namespace Start.Bench;
 /// Cold start of the built game next to a plain window-library program (RawStart) that opens a window, loads a
 /// font, textures and a sound and draws one frame. Both are started several times in turn, on the display
 /// already running (run it under xvfb-run, so the display's own start is not counted), and each start is timed
-/// from launching the process to its exit after the first frame (the game with <c>--frames 1</c>).
+/// from launching the process to the line each writes once its first frame is on the screen (the target's figure),
+/// and to its exit after that frame (the game with <c>--frames 1</c>; its exit includes the quit's save and teardown).
 /// Then the game alone, timed from launching the process to its first interactive frame (the line the game
 /// prints when its first screen takes input): a new player's level 1, and a returning player's main page.
 /// Last, resident memory in a level next to a raw program drawing one texture. A game left running is ended with
@@ -87,7 +88,10 @@ public static class Program
         var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-{Environment.ProcessId}");
         var gameTimes = new List<double>();
         var rawTimes = new List<double>();
+        var gameExits = new List<double>();
+        var rawExits = new List<double>();
         var failures = 0;
+        string? rawPaths = null;
         try
         {
             // One untimed start each fills the file cache.
@@ -97,13 +101,22 @@ public static class Program
                 var rawArgs = new[] { font, sound }.Concat(textures).ToArray();
                 // Alternate which goes first, so neither always follows the other.
                 var first = i % 2 == 0;
-                var a = Time(first ? game : raw, first ? gameArgs : rawArgs);
-                var b = Time(first ? raw : game, first ? rawArgs : gameArgs);
+                var a = Time(first ? game : raw, first ? gameArgs : rawArgs, FirstFrameLine);
+                var b = Time(first ? raw : game, first ? rawArgs : gameArgs, FirstFrameLine);
                 var (gameTime, rawTime) = first ? (a, b) : (b, a);
                 if (gameTime == null || rawTime == null) failures++;
+                rawPaths ??= rawTime?.Said.FirstOrDefault(static said => said.StartsWith("RawStart: ", StringComparison.Ordinal));
                 if (i == 0) continue;
-                if (gameTime is { } g) gameTimes.Add(g);
-                if (rawTime is { } r) rawTimes.Add(r);
+                if (gameTime is { } g)
+                {
+                    gameTimes.Add(g.Line);
+                    gameExits.Add(g.Exit);
+                }
+                if (rawTime is { } r)
+                {
+                    rawTimes.Add(r.Line);
+                    rawExits.Add(r.Exit);
+                }
             }
         }
         finally
@@ -119,13 +132,20 @@ public static class Program
         var gameMedian = BenchStats.Median(gameTimes);
         var rawMedian = BenchStats.Median(rawTimes);
         var ratio = gameMedian / rawMedian;
-        Console.WriteLine($"cold start, process launch to exit after the first frame, {runs} starts each ({configuration}); load average {BenchStats.LoadAverage()}");
+        Console.WriteLine($"cold start, process launch to the first frame on the screen, {runs} starts each ({configuration}); load average {BenchStats.LoadAverage()}");
         Console.WriteLine($"allocator: {BenchStats.AllocatorSetting()}, inherited by both programs");
         // The game's start profile (the methods its last start compiled, compiled ahead on background threads) is
         // kept beside it; the untimed first start records it when it is missing.
         Console.WriteLine($"game start profile: {(File.Exists(Path.Combine(Path.GetDirectoryName(game)!, "start.jitprofile")) ? "recorded by the earlier starts" : "none")}");
         Console.WriteLine($"game       median {gameMedian:0.000} s over {gameTimes.Count}  (min {gameTimes.Min():0.000}, max {gameTimes.Max():0.000})");
         Console.WriteLine($"raw Raylib median {rawMedian:0.000} s over {rawTimes.Count}  (min {rawTimes.Min():0.000}, max {rawTimes.Max():0.000})");
+        Console.WriteLine("  game: the window opened hidden while the start profile, the settings, the SDK's property database and the sound output open beside it; " +
+            "the hub awake; the start scene's painted sky decoded on a worker, uploaded and drawn over the whole window, then shown (the bold face is begun after that frame)");
+        Console.WriteLine("  raw: the window, then on its one thread the sound output, a font rasterised, a sound and four textures loaded, one frame of them drawn");
+        if (rawPaths != null) Console.WriteLine("  " + rawPaths);
+        var gameExit = BenchStats.Median(gameExits);
+        var rawExit = BenchStats.Median(rawExits);
+        Console.WriteLine($"to the exit after that frame: game median {gameExit:0.000} s (the quit's save, the hub's teardown, the start profile written), raw median {rawExit:0.000} s; game/raw {gameExit / rawExit:0.00}");
         if (failures > 0) Console.WriteLine($"{failures} start(s) failed and are not counted (see above)");
         Console.WriteLine($"game/raw   {ratio:0.00}   targets: game under {TargetSeconds} s, game/raw at most {TargetRatio}");
         Console.WriteLine(gameMedian < TargetSeconds && ratio <= TargetRatio ? "OK: both targets met" : "OVER: a target is missed");
@@ -426,23 +446,45 @@ public static class Program
         }
     }
 
-    private static double? Time(string program, string[] args)
+    // What both programs write once their first frame is on the screen.
+    private const string FirstFrameLine = "first frame shown";
+
+    /// <summary>A start's times from the launch: to the line waited for (the exit when never written) and to the exit.</summary>
+    /// <summary>A start's times from the launch: to the line waited for (the exit when never written) and to the exit; and what it said on the error stream.</summary>
+    private sealed record StartTimes(double Line, double Exit, IReadOnlyList<string> Said);
+
+    private static StartTimes? Time(string program, string[] args, string line)
+    {
+        var timed = TimeUntil(program, args, line);
+        return timed.Exit is { } exit ? new StartTimes(timed.Line ?? exit, exit, timed.Said) : null;
+    }
+
+    private static double? Time(string program, string[] args) => TimeUntil(program, args, null).Exit;
+
+    // Seconds from the launch to the first output line containing line (null when none did), and to a successful
+    // exit (null on a failure); and the lines of the error stream.
+    private static (double? Line, double? Exit, IReadOnlyList<string> Said) TimeUntil(string program, string[] args, string? line)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args) start.ArgumentList.Add(arg);
         var stopwatch = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
-        process.OutputDataReceived += static (_, _) => { };
+        double? seen = null;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (line != null && e.Data != null && e.Data.Contains(line, StringComparison.Ordinal)) seen ??= stopwatch.Elapsed.TotalSeconds;
+        };
         var errors = new List<string>();
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         process.WaitForExit();
-        stopwatch.Stop();
-        if (process.ExitCode == 0) return stopwatch.Elapsed.TotalSeconds;
+        // The parameterless wait has also read the output's last lines, so a line written is seen by now.
+        var exit = stopwatch.Elapsed.TotalSeconds;
+        if (process.ExitCode == 0) return (seen, exit, errors);
         Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} exited with {process.ExitCode}:");
-        lock (errors) foreach (var line in errors.TakeLast(10)) Console.Error.WriteLine("  " + line);
-        return null;
+        lock (errors) foreach (var said in errors.TakeLast(10)) Console.Error.WriteLine("  " + said);
+        return (seen, null, errors);
     }
 
     private static string RepositoryRoot()

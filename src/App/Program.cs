@@ -42,12 +42,12 @@ public static class Program
             // One copy per data folder: a second one would read the store the first is about to save over.
             folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
             if (folderLock == null) return Refuse(lockError, commandLine);
-            // Not before: a copy refused here would record its short run over the profile of real starts.
-            StartProfile.Begin(dataFolder);
+            // Begun from a thread of their own, so the window starts opening at once: the start profile (not before
+            // the lock: a copy refused there would record its short run over the profile of real starts) and the
+            // SDK's property database, which the SDK's start-up then takes.
+            var ahead = StartAhead.Begin(dataFolder);
             // The player's settings are read on a worker while the window opens: neither waits for the other.
             var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
-            // So is the SDK's property database, which the SDK's start-up then takes.
-            SdkPropertyStoreAhead.Begin(dataFolder);
             DesktopHost? opened = null;
             System.Runtime.ExceptionServices.ExceptionDispatchInfo? windowError = null;
             try
@@ -64,6 +64,8 @@ public static class Program
             string? refusal;
             try
             {
+                // Long done by now: begun before the settings are prepared, as on the main thread, and found by the SDK's step.
+                ahead.Join();
                 // As before the window: settings that cannot be read refuse the start before the window's own failure.
                 refusal = Prepare(dataFolder, commandLine, opening.Take());
             }
@@ -104,7 +106,6 @@ public static class Program
                 {
                     StartScene.Build(host.World);
                     StartTrace.Mark("hub awake");
-                    FontAhead.Begin(host);
                     code = RunGame(host, commandLine, dataFolder);
                 }
                 displayLoss = host.DisplayLoss;
@@ -177,9 +178,17 @@ public static class Program
         // Until the first screen takes input, a start-up step waiting for the next frame waits for nothing else.
         host.Unpaced = true;
         var countedAt = Time.RealtimeSinceStartup;
+        var shown = false;
         for (var frame = 1; limit == null || frame < limit;)
         {
             if (!host.Step()) return failure == null ? 0 : 1;
+            if (!shown)
+            {
+                SayFirstFrameShown(ref shown);
+                // The first frame shows only the sky: the theme's bold face is begun once it is on the screen,
+                // and its atlas is made on a worker while the first screen is built.
+                FontAhead.Begin(host);
+            }
             if (!interactive && StartTrace.Enabled) StartTrace.Mark($"frame {frame}");
             leaderBoard.AfterFrame();
             if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
@@ -207,7 +216,16 @@ public static class Program
             frame++;
         }
         var code = Finish(host, commandLine);
+        if (!shown) SayFirstFrameShown(ref shown);
         return failure == null ? code : 1;
+    }
+
+    // The start benchmark times the cold start up to this line, written once the first frame is on the screen.
+    private static void SayFirstFrameShown(ref bool shown)
+    {
+        shown = true;
+        StartTrace.Mark("first frame shown");
+        Console.WriteLine("ZORara: first frame shown");
     }
 
     // The launch and the start-up run without being awaited; a failure would otherwise leave the window on nothing.

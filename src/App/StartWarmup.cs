@@ -93,5 +93,13 @@ public static class StartWarmup
             var resolver = JsonSerializer.Create(Settings()).ContractResolver;
             foreach (var type in RemoteSettingClasses.Of(typeof(RemoteConfigBase).Assembly)) Shape(resolver, type, 0);
         },
+        // The player's own culture's dates, which the SDK's step parses and writes in the attribution's data: the
+        // culture's date tables are built at their first use.
+        static () =>
+        {
+            var culture = CultureInfo.CurrentCulture;
+            _ = DateTime.TryParse("2026-12-28 12:03:00.223", culture, DateTimeStyles.None, out var parsed);
+            _ = parsed.ToString(culture);
+        },
     ];
 }

@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         CanvasAspect = options.CanvasAspect;
         _previousGraphics = Graphics.Device;
         _previousAudio = Audio.Device;
+        BesideWindowOpening? beside = null;
         try
         {
             NativeHeap.Configure();
@@ -80,6 +81,8 @@ public sealed class DesktopHost : IDisposable
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
             _showPending = !options.Hidden;
             Raylib.SetConfigFlags(flags);
+            // The sound output and the input reader's key names are made beside the window.
+            beside = BesideWindowOpening.Begin(options.EnableAudio);
             // The window library crashes the process on a display that does not answer, and a display checked earlier
             // may have gone since (a virtual one resets when its last client leaves): the one check is made right
             // before, holding the connection while the window opens.
@@ -104,7 +107,7 @@ public sealed class DesktopHost : IDisposable
             if (_copy == null) EngineLog.Info($"desktop host: every changed frame is drawn whole ({noCopy})");
             DrawList = new RaylibDrawList(GraphicsDevice);
             StartTrace.Mark("host: graphics device");
-            AudioDevice = new RaylibAudioDevice(options.EnableAudio);
+            AudioDevice = beside.TakeAudio();
             StartTrace.Mark("host: audio device");
             Graphics.Device = GraphicsDevice;
             Audio.Device = AudioDevice;
@@ -120,6 +123,8 @@ public sealed class DesktopHost : IDisposable
         }
         catch
         {
+            // A device opened beside a window that failed is closed with it.
+            beside?.Dispose();
             Teardown();
             throw;
         }

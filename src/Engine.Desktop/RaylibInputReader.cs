@@ -23,6 +23,9 @@ internal sealed class RaylibInputReader : IDisposable
     private readonly HashSet<int> _held = new();
     private readonly List<int> _released = new();
 
+    /// <summary>Builds the tables of key names (a walk over the library's keys), from any thread, so the first read finds them made.</summary>
+    public static void ReadyKeyNames() => _ = KeyNames.Count + AllKeys.Length;
+
     /// <param name="buttons">The desktop's log of button presses, or null where there is none.</param>
     public RaylibInputReader(X11ButtonLog? buttons = null) => _buttons = buttons;
 

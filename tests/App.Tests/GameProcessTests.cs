@@ -137,6 +137,58 @@ public sealed class GameProcessTests : IDisposable
         Assert.DoesNotContain(" entry: no consent question open (", game.Errors);
     }
 
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(240)]
+    public async Task The_first_frame_is_said_once_it_is_shown_and_the_start_it_does_not_draw_goes_on_beside_or_after_it(int frames)
+    {
+        SkipWithoutDisplay();
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--start-trace"]);
+
+        Assert.Equal(0, await game.Exit());
+        // Said once, whether the run ends with that frame or goes on to the first screen: the start benchmark times it.
+        Assert.Single(game.Output.Split('\n'), line => line.Contains("ZORara: first frame shown", StringComparison.Ordinal));
+        var marks = StartMarks(game.Errors);
+        // The hub wakes only once the start profile and the SDK's database are begun, so the SDK's step finds it.
+        Assert.True(marks.IndexOf("start helpers begun") is >= 0 and var begun && begun < marks.IndexOf("hub awake"), string.Join(" | ", marks));
+        Assert.Contains(marks, mark => mark.StartsWith("start profile from ", StringComparison.Ordinal));
+        if (frames == 1)
+        {
+            // Nothing of the first screen is begun in a run that ends with its first frame.
+            Assert.DoesNotContain("font rasterising ahead", marks);
+            return;
+        }
+        // The bold face is begun once the first frame (the sky alone) is shown, and is ready for the first screen.
+        var shown = marks.IndexOf("first frame shown");
+        var ahead = marks.IndexOf("font rasterising ahead");
+        Assert.True(shown >= 0 && ahead > shown, string.Join(" | ", marks));
+        Assert.True(marks.IndexOf("first screen interactive") > ahead, string.Join(" | ", marks));
+        Assert.Contains("ZORara: first screen interactive", game.Output);
+    }
+
+    [SkippableFact]
+    public async Task The_SDK_starts_with_the_games_build_settings_though_its_database_was_begun_before_them()
+    {
+        SkipWithoutDisplay();
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "240"]);
+
+        Assert.Equal(0, await game.Exit());
+        // The game's settings name the simulated ad network's units: its ads are set up, not left off as for a build without any.
+        var said = game.Output + game.Errors;
+        Assert.Contains("ads SDK initialised", said);
+        Assert.DoesNotContain("the build names no ad unit", said);
+    }
+
+    // The names of the start trace's marks ("[start] MS what (thread N; ...)"), in the order written.
+    private static List<string> StartMarks(string errors) =>
+        [.. errors.Split('\n').Where(static line => line.StartsWith("[start] ", StringComparison.Ordinal)).Select(static line =>
+        {
+            var what = line["[start] ".Length..].TrimStart();
+            what = what[(what.IndexOf(' ', StringComparison.Ordinal) + 1)..];
+            var end = what.LastIndexOf(" (thread ", StringComparison.Ordinal);
+            return end < 0 ? what : what[..end];
+        })];
+
     [SkippableFact]
     public async Task A_damaged_start_profile_beside_the_program_costs_only_speed_and_is_recorded_anew()
     {

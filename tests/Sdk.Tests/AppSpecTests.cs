@@ -26,10 +26,13 @@ public sealed class AppSpecTests
         Assert.Null(spec.AdsProfile.AmazonMrecSlotId);
     }
 
-    [Fact]
-    public void Build_settings_reach_the_app_spec()
+    [Theory]
+    [InlineData("set before the first use")]
+    [InlineData("set after a use with the defaults, as the start's work begun ahead reads the deployment")]
+    public void Build_settings_reach_the_app_spec(string when)
     {
         using var sdk = new SdkFixture(withEngine: false);
+        if (when.Contains("after", StringComparison.Ordinal)) Assert.Equal(256, LorvaneAppSpec.Instance.Deployment.PropertyCacheSize);
         LorvaneBuildSettings.Current = new LorvaneBuildSettings
         {
             PolicyUrl = "https://example.org/privacy",
@@ -40,6 +43,8 @@ public sealed class AppSpecTests
         Assert.Equal("https://example.org/privacy", LegacySDKProxy.PrivacyUrl);
         Assert.Equal(("org.example.game", "org.example.game"), (spec.AppDetails.PackageName, spec.AppDetails.BundleId));
         Assert.Equal("rewarded-android", spec.AdsProfile.RewardsId.Id);
+        // Kept while the settings stand.
+        Assert.Same(spec, LorvaneAppSpec.Instance);
     }
 
     [Fact]

@@ -136,6 +136,30 @@ public sealed class PropertyStoreTests
         Assert.Equal("kept", store.Get(key.Key));
     }
 
+    [Theory]
+    [InlineData("with the store attached")]
+    [InlineData("before the store is attached")]
+    public void A_first_start_records_every_migration_done_and_a_later_start_moves_nothing(string when)
+    {
+        using var sdk = new SdkFixture(withEngine: false);
+        var path = Path.Combine(sdk.DataFolder, "p.db");
+        var attachedFirst = when.StartsWith("with", StringComparison.Ordinal);
+        var store = PropertyStore.Open(path);
+        if (attachedFirst) AppProperty.Instance.Initialize(store);
+
+        LegacySDKMigrationDelegate.Instance.Migrate();
+        if (!attachedFirst) AppProperty.Instance.Initialize(store);
+
+        Assert.All(LegacySDKMigrationDelegate.MigratorIds, id => Assert.True(LegacySDKMigrationDelegate.IsDone(id), id));
+        Assert.All(LegacySDKMigrationDelegate.MigratorIds, id => Assert.True(sdk.Logged("migration done: " + id), id));
+        using (var reopened = PropertyStore.Open(path))
+            Assert.All(LegacySDKMigrationDelegate.MigratorIds, id => Assert.Equal(LegacySDKMigrationDelegate.DoneValue, reopened.Get(LegacySDKMigrationDelegate.FlagKey(id).Key)));
+        // A second run finds them done: nothing is written or said again.
+        var said = sdk.CountLogged("migration done: ");
+        LegacySDKMigrationDelegate.Instance.Migrate();
+        Assert.Equal(said, sdk.CountLogged("migration done: "));
+    }
+
     [Fact]
     public void A_key_is_registered_once_by_name()
     {

@@ -25,12 +25,10 @@ public sealed class LegacySDKMigrationDelegate : IMigrationDelegate
 
     public Task Migrate()
     {
-        foreach (var id in MigratorIds)
-        {
-            if (IsDone(id)) continue;
-            AppProperty.Instance.WriteString(FlagKey(id), DoneValue);
-            Log.I("migration done: " + id, "Migration");
-        }
+        // A first start records all four: written in one go, the store's file is written once, not four times.
+        var done = MigratorIds.Where(static id => !IsDone(id)).ToList();
+        AppProperty.Instance.WriteAll([.. done.Select(static id => (FlagKey(id), DoneValue))]);
+        foreach (var id in done) Log.I("migration done: " + id, "Migration");
         return Task.CompletedTask;
     }
 }

@@ -73,6 +73,23 @@ public sealed class AppProperty
         }
     }
 
+    /// <summary>Writes all now, on the calling thread, in one write to the store (<see cref="PropertyStore.SetAll"/>).</summary>
+    public void WriteAll(IReadOnlyList<(PropertyKey Key, string Value)> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        lock (_gate)
+        {
+            if (_store == null)
+            {
+                foreach (var (key, value) in entries) _early[key.Key] = (key, value ?? "");
+            }
+            else
+            {
+                Guard(() => _store.SetAll(entries), "write");
+            }
+        }
+    }
+
     /// <summary>Deletes the key.</summary>
     public void Remove(PropertyKey key)
     {

@@ -117,18 +117,42 @@ public sealed class PropertyStore : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            using var command = _connection.CreateCommand();
-            command.CommandText = UpsertSql;
-            command.Parameters.AddWithValue("$k", key.Key);
-            command.Parameters.AddWithValue("$v", value);
-            command.Parameters.AddWithValue("$g", key.Group);
-            command.Parameters.AddWithValue("$u", (int)key.Usage);
-            command.Parameters.AddWithValue("$t", key.Tag);
-            command.Parameters.AddWithValue("$s", (int)key.Scope);
-            command.Parameters.AddWithValue("$upt", _clock.GetUtcNow().ToUnixTimeMilliseconds());
-            command.ExecuteNonQuery();
+            Upsert(key, value, null);
             Remember(key.Key, value);
         }
+    }
+
+    /// <summary>Stores each value as <see cref="Set"/> does, all in one transaction: the lot reaches the disk in one write, or none of it does.</summary>
+    public void SetAll(IReadOnlyList<(PropertyKey Key, string Value)> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        if (entries.Count == 0) return;
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            using (var transaction = _connection.BeginTransaction())
+            {
+                foreach (var (key, value) in entries) Upsert(key, value ?? "", transaction);
+                transaction.Commit();
+            }
+            foreach (var (key, value) in entries) Remember(key.Key, value ?? "");
+        }
+    }
+
+    private void Upsert(PropertyKey key, string value, SqliteTransaction? transaction)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        using var command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = UpsertSql;
+        command.Parameters.AddWithValue("$k", key.Key);
+        command.Parameters.AddWithValue("$v", value);
+        command.Parameters.AddWithValue("$g", key.Group);
+        command.Parameters.AddWithValue("$u", (int)key.Usage);
+        command.Parameters.AddWithValue("$t", key.Tag);
+        command.Parameters.AddWithValue("$s", (int)key.Scope);
+        command.Parameters.AddWithValue("$upt", _clock.GetUtcNow().ToUnixTimeMilliseconds());
+        command.ExecuteNonQuery();
     }
 
     /// <summary>Deletes the key; true when a row was removed.</summary>

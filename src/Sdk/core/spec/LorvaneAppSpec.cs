@@ -8,11 +8,27 @@ public sealed class LorvaneAppSpec : AppSpec
 {
     private static LorvaneAppSpec? _instance;
 
-    private LorvaneAppSpec(LorvaneBuildSettings settings)
-        : base("Lorvane", Flavors.main, Details(settings), LorvaneDeployment, Ads(settings), LorvaneProducts.Profile, RemoteDefaults) { }
+    private readonly LorvaneBuildSettings _settings;
 
-    /// <summary>Created on first use and kept.</summary>
-    public static LorvaneAppSpec Instance => _instance ??= new LorvaneAppSpec(LorvaneBuildSettings.Current);
+    private LorvaneAppSpec(LorvaneBuildSettings settings)
+        : base("Lorvane", Flavors.main, Details(settings), LorvaneDeployment, Ads(settings), LorvaneProducts.Profile, RemoteDefaults) => _settings = settings;
+
+    /// <summary>
+    /// Made from <see cref="LorvaneBuildSettings.Current"/> on first use and kept while those settings stand; made
+    /// again once they are replaced, so a use before the program sets the game's own (the start's work begun ahead
+    /// reads the fixed deployment values) does not leave the SDK with the empty defaults' addresses and ad units.
+    /// </summary>
+    public static LorvaneAppSpec Instance
+    {
+        get
+        {
+            var settings = LorvaneBuildSettings.Current;
+            if (Volatile.Read(ref _instance) is { } spec && ReferenceEquals(spec._settings, settings)) return spec;
+            spec = new LorvaneAppSpec(settings);
+            Volatile.Write(ref _instance, spec);
+            return spec;
+        }
+    }
 
     /// <summary>The SDK's own remote-configuration defaults, one JSON text per key.</summary>
     public static RemoteConfigSpec RemoteDefaults { get; } = new(
