@@ -77,9 +77,13 @@ public sealed class LevelGeneratorTests
         using var a = LevelGenerator.Generate(plan, maxParallelism: 1);
         using var b = LevelGenerator.Generate(plan, maxParallelism: 6);
         Assert.Equal(a.Document.ToJson(), b.Document.ToJson());
-        Assert.Equal(Common.PngFile.Encode(a.Base), Common.PngFile.Encode(b.Base));
-        Assert.Equal(Common.PngFile.Encode(a.Changed), Common.PngFile.Encode(b.Changed));
+        // The pixels themselves: equal pixels are equal files, and the encoding would only cost time.
+        Assert.True(SamePixels(a.Base, b.Base), $"{kind}: another picture on six threads");
+        Assert.True(SamePixels(a.Changed, b.Changed), $"{kind}: another twin on six threads");
         using var other = LevelGenerator.Generate(plan with { Seed = 4243 });
-        Assert.NotEqual(Common.PngFile.Encode(a.Base), Common.PngFile.Encode(other.Base));
+        Assert.False(SamePixels(a.Base, other.Base), $"{kind}: another seed drew the same picture");
     }
+
+    private static bool SamePixels(SkiaSharp.SKBitmap a, SkiaSharp.SKBitmap b) =>
+        (a.Width, a.Height) == (b.Width, b.Height) && a.GetPixelSpan().SequenceEqual(b.GetPixelSpan());
 }

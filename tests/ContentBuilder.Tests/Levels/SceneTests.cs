@@ -28,7 +28,7 @@ public sealed class SceneTests
         using var picture = scene.Render();
         Assert.Equal((1500, 1000), (picture.Width, picture.Height));
         // Nothing may leave the picture unpainted: the background covers it all.
-        Assert.Equal(255, picture.GetPixelSpan().ToArray().Where((_, i) => i % 4 == 3).Min());
+        Assert.Equal(255, LeastAlpha(picture.GetPixelSpan()));
     }
 
     [Theory]
@@ -40,8 +40,9 @@ public sealed class SceneTests
         using var a = r.Compose(new SeededRandom(9), style).Render();
         using var b = r.Compose(new SeededRandom(9), style).Render();
         using var other = r.Compose(new SeededRandom(10), style).Render();
-        Assert.Equal(PngFile.Encode(a), PngFile.Encode(b));
-        Assert.NotEqual(PngFile.Encode(a), PngFile.Encode(other));
+        // The pixels themselves: equal pixels are equal files, and the encoding would only cost time.
+        Assert.True(a.GetPixelSpan().SequenceEqual(b.GetPixelSpan()), $"{recipe}: the same seed and style drew another picture");
+        Assert.False(a.GetPixelSpan().SequenceEqual(other.GetPixelSpan()), $"{recipe}: another seed drew the same picture");
     }
 
     [Theory]
@@ -89,6 +90,14 @@ public sealed class SceneTests
         // The outline starts inside the box with the round top of a lobe; a cloud cut by its box starts with a flat run.
         Assert.True(top >= 10, $"ink above the box at row {top}");
         Assert.InRange(Inked(top), 1, 60);
+    }
+
+    private static byte LeastAlpha(ReadOnlySpan<byte> rgba)
+    {
+        byte least = 255;
+        for (var i = 3; i < rgba.Length; i += 4)
+            least = Math.Min(least, rgba[i]);
+        return least;
     }
 
     // Every picture follows from this sequence; if it changes, so does all content for a given seed,
