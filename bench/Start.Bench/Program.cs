@@ -16,7 +16,8 @@ namespace Start.Bench;
 /// the signal it takes as the player's quit. Arguments: [--game PATH] [RUNS], or [--game PATH] "--memory [RUNS]" for the
 /// memory figures alone, where PATH names another build of the game to start in place of this tree's; or
 /// "--versus GAME [RUNS]" for the first interactive frames alone of this game and another build of it (GAME, the
-/// program's path), started in turn, which goes first alternating.
+/// program's path), started in turn, which goes first alternating; "--memory --versus GAME [RUNS]" is the same
+/// for resident memory in a level, the raw program started after each pair.
 /// </summary>
 public static class Program
 {
@@ -65,7 +66,7 @@ public static class Program
             return 2;
         }
 
-        if (versus != null)
+        if (versus != null && !memoryOnly)
         {
             if (!File.Exists(versus))
             {
@@ -81,7 +82,12 @@ public static class Program
         if (memoryOnly)
         {
             if (picture == null) return 2;
-            MeasureMemory(game, raw, picture, probe, runs);
+            if (versus != null && !File.Exists(versus))
+            {
+                Console.Error.WriteLine($"Start.Bench: {versus} is missing");
+                return 2;
+            }
+            MeasureMemory(game, raw, picture, probe, runs, versus);
             return 0;
         }
 
@@ -164,10 +170,11 @@ public static class Program
     /// two started in turn. Each side's resident set is also split by what its pages map (from /proc/PID/smaps),
     /// and one more start of the game with <paramref name="probe"/> attached reports its managed heap from inside.
     /// </summary>
-    private static void MeasureMemory(string game, string raw, string picture, string probe, int runs)
+    private static void MeasureMemory(string game, string raw, string picture, string probe, int runs, string? versus = null)
     {
         var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-m-{Environment.ProcessId}");
         var games = new List<Resident>();
+        var others = new List<Resident>();
         var raws = new List<Resident>();
         string? heap = null;
         try
@@ -175,7 +182,11 @@ public static class Program
             string[] GameArgs(string folder) => ["--level", "3", "--frames", "100000", "--data-dir", Path.Combine(data, folder)];
             for (var i = 0; i < runs; i++)
             {
-                if (Read(game, GameArgs(i.ToString(System.Globalization.CultureInfo.InvariantCulture)), "first screen interactive") is { } g) games.Add(g);
+                var run = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // With another build, the two go first in turn.
+                if (versus != null && i % 2 == 1 && Read(versus, GameArgs("v" + run), "first screen interactive") is { } o1) others.Add(o1);
+                if (Read(game, GameArgs(run), "first screen interactive") is { } g) games.Add(g);
+                if (versus != null && i % 2 == 0 && Read(versus, GameArgs("v" + run), "first screen interactive") is { } o0) others.Add(o0);
                 if (Read(raw, ["--hold", picture], "ready") is { } r) raws.Add(r);
             }
             if (File.Exists(probe)) heap = Read(game, GameArgs("probe"), "first screen interactive", probe)?.Probe;
@@ -185,6 +196,7 @@ public static class Program
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
         if (games.Count == 0 || raws.Count == 0) return;
+        if (versus != null && others.Count > 0) PrintVersus(games, others, versus);
         var gameMb = BenchStats.Median(games.Select(g => g.Mb));
         var rawMb = BenchStats.Median(raws.Select(r => r.Mb));
         var ratio = gameMb / rawMb;
@@ -198,6 +210,20 @@ public static class Program
         // A new player's leaderboard is locked: unless something else asks for the game's own service, its web stack never loads.
         Console.WriteLine($"  the web stack of the game's own leaderboard service was loaded in {games.Count(g => g.WebStack)} of {games.Count} starts");
         if (heap != null) Console.WriteLine($"  game with the memory probe attached: {heap}");
+    }
+
+    // This game's resident set and its split next to another build's, and their difference.
+    private static void PrintVersus(List<Resident> games, List<Resident> others, string versus)
+    {
+        static string Runs(List<Resident> list) => string.Join(" ", list.Select(r => r.Mb.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
+        var mb = BenchStats.Median(games.Select(g => g.Mb));
+        var otherMb = BenchStats.Median(others.Select(o => o.Mb));
+        Console.WriteLine($"resident memory in level 3, this game {mb:0.0} MB (runs {Runs(games)}), {versus} {otherMb:0.0} MB (runs {Runs(others)}), difference {mb - otherMb:+0.0;-0.0;0.0} MB");
+        Console.WriteLine($"  {"resident set by mapping, MB (medians)",-58} {"this",7} {"other",7}");
+        foreach (var kind in Enum.GetValues<MappingKind>())
+            Console.WriteLine($"  {Describe(kind),-58} {BenchStats.Median(games.Select(g => g.Kinds[(int)kind])),7:0.0} {BenchStats.Median(others.Select(o => o.Kinds[(int)kind])),7:0.0}");
+        Console.WriteLine($"  {"threads",-58} {BenchStats.Median(games.Select(g => (double)g.Threads)),7:0} {BenchStats.Median(others.Select(o => (double)o.Threads)),7:0}");
+        Console.WriteLine($"  {"starts with the TLS crypto library (libcrypto) mapped",-58} {games.Count(g => g.Crypto),7} {others.Count(o => o.Crypto),7}");
     }
 
     /// <summary>What a page of the resident set maps.</summary>
@@ -246,7 +272,7 @@ public static class Program
     }
 
     /// <summary>A resident set in MB, split by <see cref="MappingKind"/>, with what the probe said when attached.</summary>
-    private sealed record Resident(double Mb, double[] Kinds, int Threads, string? Probe, bool WebStack = false);
+    private sealed record Resident(double Mb, double[] Kinds, int Threads, string? Probe, bool WebStack = false, bool Crypto = false);
 
     // The process's resident set, read Settle after it printed the ready line; null when it never did. With a probe
     // the start-up hook is attached and its last report read.
@@ -283,8 +309,10 @@ public static class Program
                 var kinds = Mappings(process.Id);
                 string? said = probe != null && File.Exists(report) ? File.ReadAllText(report) : null;
                 // The game's own leaderboard service's web stack, mapped once anything of it has loaded.
-                var web = File.ReadLines($"/proc/{process.Id}/maps").Any(static l => l.Contains("Microsoft.AspNetCore", StringComparison.Ordinal));
-                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, threads, said, web);
+                var maps = File.ReadAllLines($"/proc/{process.Id}/maps");
+                var web = maps.Any(static l => l.Contains("Microsoft.AspNetCore", StringComparison.Ordinal));
+                var crypto = maps.Any(static l => l.Contains("libcrypto", StringComparison.Ordinal));
+                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, threads, said, web, crypto);
             }
         }
         catch (IOException e)

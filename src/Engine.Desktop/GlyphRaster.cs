@@ -51,11 +51,12 @@ internal sealed unsafe class GlyphRaster
             if (recs != null) Raylib.MemFree(recs);
             return null;
         }
-        // Each glyph's own image becomes its cut of the atlas, as the library's loader leaves it.
+        // The glyphs' own images are freed once packed: drawing and measuring read only the atlas, the boxes and the
+        // metrics, and a rebuild rasterises afresh from the font data, so no CPU copy outlives the upload.
         for (var i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         if (cpuMipmaps) Raylib.ImageMipmaps(&atlas);
         return new GlyphRaster(glyphs, recs, atlas, codepoints.Length, size);

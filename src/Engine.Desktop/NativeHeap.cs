@@ -37,6 +37,27 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives the free pages inside the C heaps (the main one and the workers' arenas, where decoders and the
+    /// rasteriser leave freed blocks below the mapping size) back to the system; false when there was nothing to give
+    /// or the C library has no such call.
+    /// </summary>
+    public static bool Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return MallocTrim(0) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint keep);
+
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int SetOption(int option, int value);
 }

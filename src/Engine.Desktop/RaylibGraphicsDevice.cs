@@ -26,6 +26,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private FontFallback? _fallback;
     private bool _disposed;
 
+    /// <summary>How long after the last upload or release the C heaps are trimmed: a level's pictures come in a burst.</summary>
+    public static readonly TimeSpan TrimAfter = TimeSpan.FromMilliseconds(500);
+
+    // Trims the C heaps on a worker once uploads and releases have paused, so the buffers the decoders freed do not
+    // stay resident; a burst of them costs one trim, off the window's thread.
+    private readonly ITimer _trim = TimeProvider.System.CreateTimer(static _ => NativeHeap.Trim(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+
+    private void TrimSoon() => _trim.Change(TrimAfter, Timeout.InfiniteTimeSpan);
+
     public RaylibGraphicsDevice()
     {
         _flush = Flush; // made once: text is prepared every frame, which must not allocate
@@ -69,6 +78,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var opaque = IsOpaque(image);
         var texture = Upload(ref image, _software);
         Raylib.UnloadImage(image);
+        TrimSoon();
         return Wrap(texture, image.Width, image.Height, name, opaque);
     }
 
@@ -97,6 +107,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             : Raylib.LoadTextureFromImage(pixels);
         if (texture.Id != 0 && !_software) Raylib.GenTextureMipmaps(ref texture);
         Raylib.UnloadImage(pixels);
+        TrimSoon();
         return Wrap(texture, width, height, image.Name, decoded.IsOpaque);
     }
 
@@ -255,6 +266,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // A quad queued this frame may still use it.
         Flush();
         Raylib.UnloadTexture(handle.Texture);
+        TrimSoon();
     }
 
     public void Release(Font font)
@@ -283,6 +295,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         HoleMask?.Dispose();
         Effects?.Dispose();
         _gl?.Dispose();
+        _trim.Dispose();
     }
 
     /// <summary>The quad batch, or null when the GPU cannot run it.</summary>

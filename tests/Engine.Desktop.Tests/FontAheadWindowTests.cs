@@ -69,6 +69,35 @@ public sealed unsafe class FontAheadWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_font_keeps_no_glyph_images_once_its_atlas_is_up_and_a_rebuild_still_draws_the_new_characters()
+    {
+        var device = Device;
+        var loaded = Load(Shipped("DejaVuSans.ttf"), "no glyph images");
+        var face = (RaylibFont)loaded.Native!;
+        var before = face.Font.GlyphCount;
+        Assert.Equal(0, WithImages(face.Font));
+
+        // Greek is not in the first atlas: measuring it rebuilds the atlas with those characters.
+        var width = device.MeasureText(loaded, "ΩΨΦ", 40).X;
+        var rebuilt = face.Font;
+        Assert.True(rebuilt.GlyphCount > before, $"{rebuilt.GlyphCount} glyphs after the rebuild, {before} before");
+        Assert.Equal(0, WithImages(rebuilt));
+        var quads = new List<GlyphQuad>();
+        face.LayoutGlyphs("ΩΨΦ", 40, quads);
+        Assert.Equal(3, quads.Count);
+        Assert.All(quads, q => Assert.True(q.Box.Width > 0 && q.Uv.Width > 0, $"glyph box {q.Box}, uv {q.Uv}"));
+        Assert.True(width > 40, $"the three letters measure {width}");
+    }
+
+    private static int WithImages(Raylib_cs.Font font)
+    {
+        var count = 0;
+        for (var i = 0; i < font.GlyphCount; i++)
+            if (font.Glyphs[i].Image.Data != null) count++;
+        return count;
+    }
+
+    [SkippableFact]
     public void A_font_begun_ahead_is_taken_over_for_its_own_bytes_only()
     {
         var bold = Shipped("DejaVuSans-Bold.ttf");

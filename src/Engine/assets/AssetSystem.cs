@@ -9,12 +9,14 @@ public static class AssetSystem
     private static readonly Dictionary<string, ResourcePackage> Packages = new(StringComparer.Ordinal);
     private static readonly List<GameAsyncOperation> Running = new();
     private static EngineRuntime? _installedOn;
+    private static HttpClient? _http;
 
-    static AssetSystem() => ProcessState.Register(nameof(AssetSystem), () => (CacheRoot, Http), s =>
+    // The client is captured as it stands (maybe not made yet), so an isolation does not make one either.
+    static AssetSystem() => ProcessState.Register(nameof(AssetSystem), () => (CacheRoot, _http), s =>
     {
         Destroy();
         Log.Logger = null;
-        (CacheRoot, Http) = s;
+        (CacheRoot, _http) = s;
     });
 
     public static AssetLog Log { get; } = new();
@@ -23,8 +25,15 @@ public static class AssetSystem
     public static string CacheRoot { get; set; } =
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ZORara", "Bundles");
 
-    /// <summary>The client downloads use; tests point it at a loopback server.</summary>
-    public static HttpClient Http { get; set; } = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>
+    /// The client downloads use; tests point it at a loopback server. Made at its first read: its handler loads the
+    /// TLS stack and its native crypto library, which a player of shipped content never needs.
+    /// </summary>
+    public static HttpClient Http
+    {
+        get => LazyInitializer.EnsureInitialized(ref _http, static () => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
+        set => _http = value;
+    }
 
     public static bool IsInitialized { get; private set; }
 

@@ -67,7 +67,7 @@ public static class DeviceIdentity
                 : $"[DeviceIdentity] '{path}' is missing; restored the id '{recovered}' that the stored values are filed under");
         else if (damaged)
             LogKit.E($"[DeviceIdentity] '{path}' does not hold a device id and no stored values name one; making a new one");
-        return Write(folder, path, recovered ?? Guid.NewGuid().ToString("N"), replace: damaged, fallback: recovered ?? FromMachine());
+        return Write(folder, path, recovered ?? Guid.NewGuid().ToString("N"), replace: damaged, fallback: recovered);
     }
 
     /// <summary>An id derived from the machine and user names: the same on every run of this user on this machine.</summary>
@@ -77,7 +77,9 @@ public static class DeviceIdentity
     public static bool IsValid(string id) =>
         id.Length is > 0 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
 
-    private static string Write(string folder, string path, string id, bool replace, string fallback)
+    // Without a fallback, the machine's id serves when the file cannot be kept; it is derived only then, as its hash
+    // loads the native crypto library that a player whose id is kept never needs.
+    private static string Write(string folder, string path, string id, bool replace, string? fallback)
     {
         try
         {
@@ -98,6 +100,7 @@ public static class DeviceIdentity
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            fallback ??= FromMachine();
             LogKit.E($"[DeviceIdentity] cannot keep the device id in '{path}' ({e.Message}); using '{fallback}' for this run");
             return fallback;
         }

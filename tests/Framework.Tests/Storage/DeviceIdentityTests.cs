@@ -79,6 +79,22 @@ public sealed class DeviceIdentityTests : IDisposable
         Assert.Contains(_log.Errors, e => e.Contains("leaving it as it is"));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(PlayerId)]
+    public void A_folder_that_cannot_keep_the_id_file_serves_the_stored_id_else_the_machines(string? stored)
+    {
+        // A file where the data folder should be: the id file can be neither read nor written there.
+        var blocked = Path.Combine(_folder.Folder, "blocked");
+        File.WriteAllText(blocked, "");
+
+        var id = DeviceIdentity.ForFolder(blocked, _ => stored);
+
+        Assert.Equal(stored ?? DeviceIdentity.FromMachine(), id);
+        Assert.Equal(id, DeviceIdentity.ForFolder(blocked, _ => stored)); // the same on the next run
+        Assert.Contains(_log.Errors, e => e.Contains("cannot keep the device id") && e.Contains(id));
+    }
+
     [Fact]
     public void An_intact_id_file_wins_and_a_new_player_gets_a_new_id()
     {
