@@ -75,9 +75,10 @@ public sealed class WeeklyPageTests
         var menu = App.UI.GetUI<MainView>()!;
         // Popups the start queued (the daily invitation) are not what these tests look at.
         App.UI.Close<RavarevAde.Daily.DailyOpenView>(false);
-        menu.pageView!.GotoIndex(MainView.LeaderboardPage, false, 0f, null, false, true);
+        // On the frame loop, as a swipe runs, so requests the page starts resume between frames.
+        game.Host.Invoke(() => menu.pageView!.GotoIndex(MainView.LeaderboardPage, false, 0f, null, false, true));
         game.Host.StepFrames(3);
-        return Assert.IsType<UILeaderBoardPageItem>(menu.pageView.GetCurrentItem()).Board!;
+        return Assert.IsType<UILeaderBoardPageItem>(menu.pageView!.GetCurrentItem()).Board!;
     }
 
     private static int Claimed(GameFixture game) => game.Lines.Count(l => l.Contains("activity_end", StringComparison.Ordinal) && l.Contains(LastWeek, StringComparison.Ordinal));

@@ -54,7 +54,8 @@ public sealed class WorldPageTests : IDisposable
     private static UIWorldLeaderboardPage Open(GameFixture game, ELeaderBoardType type = ELeaderBoardType.World)
     {
         var view = WeeklyPageTests.OpenPage(game);
-        view.OnClickSegmentButton(type);
+        // On the frame loop, as a click runs: the board's request resumes there, not on the thread pool beside the frames.
+        game.Host.Invoke(() => view.OnClickSegmentButton(type));
         game.Host.StepFrames(1);
         return view.WorldPage!;
     }
@@ -334,8 +335,11 @@ public sealed class WorldPageTests : IDisposable
             fake.Lists.Single().Query.TrimStart('?'));
 
         var view = WeeklyPageTests.OpenPage(game);
-        view.OnClickSegmentButton(ELeaderBoardType.Week);
-        view.OnClickSegmentButton(ELeaderBoardType.Country);
+        game.Host.Invoke(() =>
+        {
+            view.OnClickSegmentButton(ELeaderBoardType.Week);
+            view.OnClickSegmentButton(ELeaderBoardType.Country);
+        });
         game.Host.StepFrames(2);
         Assert.True(page.ListShown);
         Assert.Single(fake.Lists);
@@ -355,7 +359,7 @@ public sealed class WorldPageTests : IDisposable
         var page = Open(game);
         game.Host.PumpUntil(() => fake.Lists.Count == 1, "the world request");
         var view = WeeklyPageTests.OpenPage(game);
-        view.OnClickSegmentButton(ELeaderBoardType.Country);
+        game.Host.Invoke(() => view.OnClickSegmentButton(ELeaderBoardType.Country));
         game.Host.PumpUntil(() => fake.Lists.Count == 2, "the country request");
 
         world.SetResult();
