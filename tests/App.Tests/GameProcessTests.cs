@@ -179,11 +179,13 @@ public sealed class GameProcessTests : IDisposable
         Assert.DoesNotContain("the build names no ad unit", said);
     }
 
-    // The names of the start trace's marks ("[start] MS what (thread N; ...)"), in the order written.
+    // The names of the start trace's marks ("[start] MS what (thread N; ...)"), in the order written. A mark can
+    // follow a native library's unfinished line on the same stream (the sound library's "ALSA lib ...:" opening
+    // beside the start helpers), so it is looked for anywhere in a line.
     private static List<string> StartMarks(string errors) =>
-        [.. errors.Split('\n').Where(static line => line.StartsWith("[start] ", StringComparison.Ordinal)).Select(static line =>
+        [.. errors.Split('\n').Where(static line => line.Contains("[start] ", StringComparison.Ordinal)).Select(static line =>
         {
-            var what = line["[start] ".Length..].TrimStart();
+            var what = line[(line.IndexOf("[start] ", StringComparison.Ordinal) + "[start] ".Length)..].TrimStart();
             what = what[(what.IndexOf(' ', StringComparison.Ordinal) + 1)..];
             var end = what.LastIndexOf(" (thread ", StringComparison.Ordinal);
             return end < 0 ? what : what[..end];

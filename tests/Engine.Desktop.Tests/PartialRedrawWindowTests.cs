@@ -97,6 +97,8 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
     public void The_window_shows_the_frame_drawn_in_part_as_the_frame_drawn_whole()
     {
         var host = Host;
+        using var watch = WindowPixels.Begin(WindowFixture.Title, out var reason);
+        Skip.If(watch == null, "the window's pixels cannot be read here: " + reason);
         var (near, far, _) = Scene(host);
         Settle(host);
         near.Node.Transform.AnchoredPosition = new Vector2(-20, 0);
@@ -107,8 +109,8 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
         Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
 
         // Read first: drawn whole, the frame is presented whole too.
-        var shown = WindowPixels.Read(WindowFixture.Title, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), out var reason);
-        Skip.If(shown == null, "the window's pixels cannot be read here: " + reason);
+        var shown = watch!.Read(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), out reason);
+        Assert.True(shown != null, reason);
         AssertSamePixels(host.RedrawPresentedInFull(), shown!, "the window after a frame drawn in part");
     }
 
@@ -147,6 +149,7 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
     public void In_a_letterboxed_window_a_region_lands_inside_the_canvas_and_the_bars_stay()
     {
         var host = Host;
+        using var watch = WindowPixels.Begin(WindowFixture.Title, out _);
         host.CanvasAspect = new Vector2(1, 2);
         try
         {
@@ -159,7 +162,7 @@ public sealed class PartialRedrawWindowTests(WindowFixture window) : IDisposable
             Assert.Equal(FrameCounts.Kind.Partial, host.LastPresentation);
             var region = Assert.Single(host.LastRegions.ToArray());
             Assert.True(region.X0 >= 80 && region.X1 <= 240, $"{region} reaches over a bar");
-            var shown = WindowPixels.Read(WindowFixture.Title, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), out _);
+            var shown = watch?.Read(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), out _);
             var whole = host.RedrawPresentedInFull();
             AssertSamePixels(whole, part, "a letterboxed frame drawn in part");
             if (shown != null) AssertSamePixels(whole, shown, "the letterboxed window after a frame drawn in part");
