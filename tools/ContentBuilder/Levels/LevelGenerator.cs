@@ -21,9 +21,14 @@ public static class LevelGenerator
     /// kept and a warning is logged. Compositions are tried on up to <paramref name="maxParallelism"/> threads
     /// at once (0: every core); the level is the same for every thread count.
     /// </summary>
-    public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0)
+    public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0) => Generate(new LevelSearch(plan), maxParallelism);
+
+    /// <summary>
+    /// Generates the level of <paramref name="search"/>, which no thread has taken attempts of yet, as
+    /// <see cref="Generate(LevelPlan, int)"/> does; the search tells afterwards how it went.
+    /// </summary>
+    public static LevelArtifacts Generate(LevelSearch search, int maxParallelism = 0)
     {
-        var search = new LevelSearch(plan);
         var threads = Math.Min(search.Attempts, maxParallelism > 0 ? maxParallelism : Environment.ProcessorCount);
         // Most levels fit within their first two compositions, which more threads would only race in vain; a level
         // that has not fitted by then is searched on every thread.

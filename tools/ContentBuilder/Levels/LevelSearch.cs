@@ -58,6 +58,18 @@ public sealed class LevelSearch
         }
     }
 
+    /// <summary>
+    /// The number of the first attempt that placed every planned difference (1 for the first), or 0 while none has.
+    /// </summary>
+    public int FirstFitted
+    {
+        get
+        {
+            var solved = Volatile.Read(ref _solved);
+            return solved < Attempts ? solved + 1 : 0;
+        }
+    }
+
     /// <summary>Attempts one thread tries before a level that has not fitted is worth a second thread.</summary>
     public const int AttemptsPerThread = 4;
 
