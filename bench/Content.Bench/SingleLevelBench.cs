@@ -60,7 +60,7 @@ public static class SingleLevelBench
     {
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var watch = Stopwatch.StartNew();
-        var search = new LevelSearch(plan);
+        var search = new LevelSearch(plan, new HelpBoard());
         using var level = LevelGenerator.Generate(search);
         var generated = watch.Elapsed.TotalSeconds;
         var report = new ValidationReport();

@@ -21,7 +21,8 @@ public static class LevelGenerator
     /// kept and a warning is logged. Compositions are tried on up to <paramref name="maxParallelism"/> threads
     /// at once (0: every core); the level is the same for every thread count.
     /// </summary>
-    public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0) => Generate(new LevelSearch(plan), maxParallelism);
+    public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0) =>
+        Generate(new LevelSearch(plan, maxParallelism == 1 ? null : new HelpBoard()), maxParallelism);
 
     /// <summary>
     /// Generates the level of <paramref name="search"/>, which no thread has taken attempts of yet, as
@@ -30,24 +31,44 @@ public static class LevelGenerator
     public static LevelArtifacts Generate(LevelSearch search, int maxParallelism = 0)
     {
         var threads = Math.Min(search.Attempts, maxParallelism > 0 ? maxParallelism : Environment.ProcessorCount);
-        // Most levels fit within their first two compositions, which more threads would only race in vain; a level
-        // that has not fitted by then is searched on every thread.
-        while (search.AttemptsEnded < AttemptsAlone && search.RunNextAttempt(out _))
+        if (threads <= 1)
         {
-        }
-        if (threads > 1 && search.HasWork)
-        {
-            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
+            while (search.RunNextAttempt(out _))
             {
+            }
+            return search.Finish();
+        }
+        // Most levels fit within their first composition, which more threads would only race in vain; once a
+        // composition falls short of the planned count, the other threads take the next attempts in order. A
+        // thread of the pool that is busy elsewhere starts late or not at all, and then finds nothing left.
+        // Until then, and once no attempt is left, they help the running attempts measure.
+        var help = search.Help;
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
+        {
+            if (help == null)
+            {
+                if (worker > 0)
+                    search.AwaitStruggle();
                 while (search.RunNextAttempt(out _))
                 {
                 }
-            });
-        }
+                return;
+            }
+            while (worker == 0 && search.RunNextAttempt(out _))
+            {
+            }
+            while (!search.Ended)
+            {
+                if (help.TryHelp() || (search.Struggling && search.RunNextAttempt(out _)))
+                    continue;
+                help.Await(HelpPoll);
+            }
+        });
         return search.Finish();
     }
 
-    private const int AttemptsAlone = 2;
+    // How long an idle thread waits for measurements to help with before it looks again for an attempt to take.
+    private static readonly TimeSpan HelpPoll = TimeSpan.FromMilliseconds(1);
 
     /// <summary>Compositions a level of <paramref name="plan"/> may try.</summary>
     internal static int AttemptsFor(LevelPlan plan) =>
@@ -103,7 +124,8 @@ public static class LevelGenerator
     // One attempt's compositions: for each target count, the first settled plan with the most differences
     // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
     // already placed every difference.
-    internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled)
+    internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled,
+        HelpBoard? help = null, long urgency = 0)
     {
         var best = new Kept?[targets.Length];
         // Where the best packing of a composition leaves room for more tap boxes, the same composition
@@ -127,7 +149,7 @@ public static class LevelGenerator
                 using var recordings = new ObjectRecordings(scene);
                 var picture = PictureOf(scene, previous, previousPicture, recordings);
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned };
+                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned, Help = help, Urgency = urgency };
                 previousPicture?.Dispose();
                 previousPicture = pass + 1 < FillPasses ? picture.Copy() : null;
                 previous = scene;

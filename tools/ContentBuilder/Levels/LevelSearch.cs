@@ -25,18 +25,53 @@ public sealed class LevelSearch
     private int _running;
     private int _ended;
     private bool _finishClaimed;
+    private bool _struggling;
     private ExceptionDispatchInfo? _failure;
 
-    /// <summary>A search for the level of <paramref name="plan"/>; nothing runs until an attempt is asked for.</summary>
-    public LevelSearch(LevelPlan plan)
+    /// <summary>
+    /// A search for the level of <paramref name="plan"/>; nothing runs until an attempt is asked for. Its attempts'
+    /// measurements are posted on <paramref name="help"/> when given, more urgent the lower <paramref name="rank"/>
+    /// and, within the level, the earlier the attempt.
+    /// </summary>
+    public LevelSearch(LevelPlan plan, HelpBoard? help = null, int rank = 0)
     {
         Plan = plan;
+        Help = help;
+        _rank = rank;
         _recipe = SceneRecipes.Get(plan.Recipe);
         _targets = LevelGenerator.TargetsFor(plan);
         Attempts = LevelGenerator.AttemptsFor(plan);
         _outcomes = new LevelGenerator.Kept?[]?[Attempts];
         _reached = new int[Attempts];
         _solved = Attempts;
+    }
+
+    private readonly int _rank;
+
+    /// <summary>Where idle threads may help this search's measurements, or null.</summary>
+    public HelpBoard? Help { get; }
+
+    /// <summary>True once every attempt has ended and none is left to take.</summary>
+    public bool Ended
+    {
+        get
+        {
+            lock (_lock)
+                return !HasWorkLocked && _running == 0;
+        }
+    }
+
+    /// <summary>
+    /// True while an attempt is left to take and the level is worth more threads than the one that started it (see
+    /// <see cref="AwaitStruggle"/>).
+    /// </summary>
+    public bool Struggling
+    {
+        get
+        {
+            lock (_lock)
+                return _struggling && HasWorkLocked;
+        }
     }
 
     /// <summary>The level's plan.</summary>
@@ -122,7 +157,8 @@ public sealed class LevelSearch
         try
         {
             outcome = LevelGenerator.Attempt(Plan, _recipe, _targets, attempt, attempt == Attempts - 1,
-                () => Volatile.Read(ref _solved) < attempt, () => EarlierBest(attempt), count => Volatile.Write(ref _reached[attempt], count));
+                () => Volatile.Read(ref _solved) < attempt, () => EarlierBest(attempt), count => Settled(attempt, count),
+                Help, (long)_rank * 1024 + attempt);
         }
         catch (Exception e)
         {
@@ -136,6 +172,11 @@ public sealed class LevelSearch
                 Volatile.Write(ref _solved, attempt);
             _running--;
             _ended++;
+            if (!HasWorkLocked || outcome?[0]?.Diffs.Count != _targets[0])
+            {
+                _struggling = true;
+                Monitor.PulseAll(_lock);
+            }
             if (!HasWorkLocked && _running == 0 && !_finishClaimed)
             {
                 _finishClaimed = true;
@@ -163,6 +204,31 @@ public sealed class LevelSearch
             _failure.Throw();
         }
         return LevelGenerator.Merge(Plan, _targets, _outcomes, Math.Min(_solved + 1, Attempts));
+    }
+
+    /// <summary>
+    /// Returns once the level is worth more threads than the one that started it: a composition has been settled
+    /// short of the planned count, so later attempts are likely to be needed; or once no attempt is left to take.
+    /// </summary>
+    public void AwaitStruggle()
+    {
+        lock (_lock)
+        {
+            while (!_struggling && HasWorkLocked)
+                Monitor.Wait(_lock);
+        }
+    }
+
+    private void Settled(int attempt, int count)
+    {
+        Volatile.Write(ref _reached[attempt], count);
+        if (count >= _targets[0])
+            return;
+        lock (_lock)
+        {
+            _struggling = true;
+            Monitor.PulseAll(_lock);
+        }
     }
 
     private int EarlierBest(int attempt)
