@@ -10,7 +10,8 @@ namespace Content.Bench;
 /// Generating single mainline levels (from the default seed), one at a time with every core free to it: the
 /// composing, planning and drawing of <see cref="LevelGenerator.Generate(LevelSearch, int)"/>, then validating and
 /// writing it into a temporary folder. "all" names every level of the mainline. With "--baseline PATH" an older
-/// build's ContentBuilder.dll generates each level too, in turn with this one, so both see the same load.
+/// build's ContentBuilder.dll generates each level too, in turn with this one, so both see the same load. A small level
+/// generated first, untimed, compiles the builder's code.
 /// </summary>
 public static class SingleLevelBench
 {
@@ -26,6 +27,11 @@ public static class SingleLevelBench
         var old = baseline == null ? null : new Baseline(baseline);
         var root = Path.Combine(Path.GetTempPath(), $"single-level-bench-{Guid.NewGuid():N}");
         Directory.CreateDirectory(root);
+        // One small level first, untimed, so that the first level measured does not pay for compiling the builder.
+        using (LevelGenerator.Generate(plans[1]))
+        {
+        }
+        old?.Generate(2);
         Console.WriteLine($"  load average before: {LevelBuildBench.LoadAverage()}");
         var slowest = 0.0;
         var over = new List<string>();

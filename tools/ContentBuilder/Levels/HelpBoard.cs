@@ -6,7 +6,7 @@ namespace ContentBuilder.Levels;
 /// Work that threads with nothing else to do may share: a thread that has many independent items to go through
 /// (a planner's measurements) posts them here and goes through them itself, and idle threads take items of the most
 /// urgent job posted. The items' results are the same whichever thread ran them; the poster returns once every
-/// item has ended.
+/// item has ended. A poster with items of a more urgent job open takes those first.
 /// </summary>
 public sealed class HelpBoard
 {
@@ -27,7 +27,36 @@ public sealed class HelpBoard
             _open.Insert(at < 0 ? _open.Count : at, job);
             Monitor.PulseAll(_lock);
         }
-        job.Work();
+        // The poster too takes items of a more urgent job first: what the most urgent one holds up matters most.
+        while (true)
+        {
+            Job? first;
+            lock (_lock)
+            {
+                first = _open.Find(j => j.HasItems);
+                if (first == null)
+                    break;
+                if (first != job)
+                    first.Helpers++;
+            }
+            if (first == job)
+            {
+                job.WorkOne();
+                continue;
+            }
+            try
+            {
+                first.WorkOne();
+            }
+            finally
+            {
+                lock (_lock)
+                {
+                    first.Helpers--;
+                    Monitor.PulseAll(_lock);
+                }
+            }
+        }
         lock (_lock)
         {
             _open.Remove(job);
@@ -37,7 +66,7 @@ public sealed class HelpBoard
         job.Failure?.Throw();
     }
 
-    /// <summary>Takes items of the most urgent job that has some left; false when none had.</summary>
+    /// <summary>Takes an item of the most urgent job that has some left; false when none had.</summary>
     public bool TryHelp()
     {
         Job? job;
@@ -50,7 +79,7 @@ public sealed class HelpBoard
         }
         try
         {
-            job.Work();
+            job.WorkOne();
         }
         finally
         {
@@ -91,22 +120,21 @@ public sealed class HelpBoard
 
         public bool HasItems => Volatile.Read(ref _next) < count && Failure == null;
 
-        public void Work()
+        // Runs the next item; false when none was left.
+        public bool WorkOne()
         {
-            while (Failure == null)
+            var i = Interlocked.Increment(ref _next) - 1;
+            if (i >= count || Failure != null)
+                return false;
+            try
             {
-                var i = Interlocked.Increment(ref _next) - 1;
-                if (i >= count)
-                    return;
-                try
-                {
-                    body(i);
-                }
-                catch (Exception e)
-                {
-                    Interlocked.CompareExchange(ref _failure, ExceptionDispatchInfo.Capture(e), null);
-                }
+                body(i);
             }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref _failure, ExceptionDispatchInfo.Capture(e), null);
+            }
+            return true;
         }
     }
 }

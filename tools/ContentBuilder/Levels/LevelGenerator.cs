@@ -125,7 +125,7 @@ public static class LevelGenerator
     // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
     // already placed every difference.
     internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled,
-        HelpBoard? help = null, long urgency = 0)
+        HelpBoard? help = null, long urgency = 0, Action<int>? planned = null)
     {
         var best = new Kept?[targets.Length];
         // Where the best packing of a composition leaves room for more tap boxes, the same composition
@@ -156,7 +156,7 @@ public static class LevelGenerator
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
                 try
                 {
-                    Try(planner, last ? targets : targets[..1], best, earlierBest);
+                    Try(planner, last ? targets : targets[..1], best, earlierBest, planned);
                 }
                 catch (OperationCanceledException) when (abandoned())
                 {
@@ -231,8 +231,9 @@ public static class LevelGenerator
     private const int FillPasses = 3;
 
     // Plans each target count on the planner's scene, keeping for each the attempt with the most differences;
-    // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far.
-    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest)
+    // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far;
+    // <paramref name="planned"/> hears how many of it a plan holds before it is settled.
+    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest, Action<int>? planned)
     {
         var basePicture = planner.BaseImage;
         var kept = false;
@@ -241,13 +242,15 @@ public static class LevelGenerator
             if (best[t]?.Diffs.Count == targets[t])
                 continue;
             // One spare covers a difference the settling pass may drop.
-            var planned = planner.Plan(targets[t] + 1, targets[t]);
+            var plan = planner.Plan(targets[t] + 1, targets[t]);
             // Settling only drops differences, so a plan no larger than the best kept, or than the best of an
             // earlier attempt, cannot replace it.
-            var most = Math.Min(planned.Count, targets[t]);
+            var most = Math.Min(plan.Count, targets[t]);
+            if (t == 0)
+                planned?.Invoke(most);
             if ((best[t] != null && most <= best[t]!.Value.Diffs.Count) || (t == 0 && earlierBest() is var earlier and > 0 && most <= earlier))
                 continue;
-            var (diffs, changed) = planner.Settle(planned, targets[t]);
+            var (diffs, changed) = planner.Settle(plan, targets[t]);
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
             {
                 best[t]?.Changed.Dispose();

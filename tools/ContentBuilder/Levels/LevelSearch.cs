@@ -19,13 +19,16 @@ public sealed class LevelSearch
     // How many of the planned differences each attempt has settled so far: a plan of an attempt that holds no
     // more than an earlier attempt already settled would never be kept, so it is not settled.
     private readonly int[] _reached;
+    // How many of the planned differences each attempt's latest plan held before settling; written by its own thread.
+    private readonly int[] _planned;
     private readonly Stopwatch _watch = new();
     private int _next;
     private int _solved;
     private int _running;
     private int _ended;
     private bool _finishClaimed;
-    private bool _struggling;
+    // Compositions settled short of the planned count so far, over every attempt.
+    private int _shortPasses;
     private ExceptionDispatchInfo? _failure;
 
     /// <summary>
@@ -43,6 +46,7 @@ public sealed class LevelSearch
         Attempts = LevelGenerator.AttemptsFor(plan);
         _outcomes = new LevelGenerator.Kept?[]?[Attempts];
         _reached = new int[Attempts];
+        _planned = new int[Attempts];
         _solved = Attempts;
     }
 
@@ -62,15 +66,16 @@ public sealed class LevelSearch
     }
 
     /// <summary>
-    /// True while an attempt is left to take and the level is worth more threads than the one that started it (see
-    /// <see cref="AwaitStruggle"/>).
+    /// True while an attempt is left to take and the level is worth another thread on it: two more for every
+    /// composition settled short of the planned count, so a level that keeps missing soon runs many attempts at
+    /// once, while one that fits in its second or third does not race a crowd of later ones.
     /// </summary>
     public bool Struggling
     {
         get
         {
             lock (_lock)
-                return _struggling && HasWorkLocked;
+                return _shortPasses > 0 && HasWorkLocked && _running < 1 + 2 * _shortPasses;
         }
     }
 
@@ -158,7 +163,7 @@ public sealed class LevelSearch
         {
             outcome = LevelGenerator.Attempt(Plan, _recipe, _targets, attempt, attempt == Attempts - 1,
                 () => Volatile.Read(ref _solved) < attempt, () => EarlierBest(attempt), count => Settled(attempt, count),
-                Help, (long)_rank * 1024 + attempt);
+                Help, (long)_rank * 1024 + attempt, most => Planned(attempt, most));
         }
         catch (Exception e)
         {
@@ -172,11 +177,8 @@ public sealed class LevelSearch
                 Volatile.Write(ref _solved, attempt);
             _running--;
             _ended++;
-            if (!HasWorkLocked || outcome?[0]?.Diffs.Count != _targets[0])
-            {
-                _struggling = true;
+            if (!HasWorkLocked)
                 Monitor.PulseAll(_lock);
-            }
             if (!HasWorkLocked && _running == 0 && !_finishClaimed)
             {
                 _finishClaimed = true;
@@ -214,19 +216,33 @@ public sealed class LevelSearch
     {
         lock (_lock)
         {
-            while (!_struggling && HasWorkLocked)
+            while (_shortPasses == 0 && HasWorkLocked)
                 Monitor.Wait(_lock);
         }
     }
 
+    // A plan of the attempt's latest composition: one short of the planned count can only settle short.
+    private void Planned(int attempt, int most)
+    {
+        _planned[attempt] = most;
+        if (most < _targets[0])
+            Fell();
+    }
+
+    // The attempt's latest composition settled (or was left unsettled, no better than an earlier attempt) with
+    // this many differences; one that was planned in full but lost some in settling fell short there.
     private void Settled(int attempt, int count)
     {
         Volatile.Write(ref _reached[attempt], count);
-        if (count >= _targets[0])
-            return;
+        if (count < _targets[0] && _planned[attempt] >= _targets[0])
+            Fell();
+    }
+
+    private void Fell()
+    {
         lock (_lock)
         {
-            _struggling = true;
+            _shortPasses++;
             Monitor.PulseAll(_lock);
         }
     }
