@@ -75,7 +75,7 @@ public sealed class LevelSearch
         get
         {
             lock (_lock)
-                return _shortPasses > 0 && HasWorkLocked && _running < 1 + 2 * _shortPasses;
+                return _shortPasses > 0 && HasWorkLocked && _running < 1 << Math.Min(_shortPasses, 10);
         }
     }
 
