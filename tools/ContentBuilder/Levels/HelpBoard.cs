@@ -13,6 +13,8 @@ public sealed class HelpBoard
     private readonly object _lock = new();
     private readonly List<Job> _open = [];
 
+    private const int OwnBetweenLooks = 4;
+
     /// <summary>
     /// Runs <paramref name="body"/> for every index below <paramref name="count"/>, on this thread and on any that
     /// helps; a lower <paramref name="urgency"/> is helped first. An exception of an item is thrown here once all
@@ -41,7 +43,10 @@ public sealed class HelpBoard
             }
             if (first == job)
             {
-                job.WorkOne();
+                // A few of its own between looks at the board, which every look locks.
+                for (var k = 0; k < OwnBetweenLooks && job.WorkOne(); k++)
+                {
+                }
                 continue;
             }
             try

@@ -39,9 +39,10 @@ public static class LevelGenerator
             return search.Finish();
         }
         // Most levels fit within their first composition, which more threads would only race in vain; once a
-        // composition falls short of the planned count, the other threads take the next attempts in order. A
-        // thread of the pool that is busy elsewhere starts late or not at all, and then finds nothing left.
-        // Until then, and once no attempt is left, they help the running attempts measure.
+        // composition falls short of the planned count, the other threads take the next attempts in order, more of
+        // them the more fall short (see LevelSearch.Struggling). Until then, and once no attempt is left, they help
+        // the running attempts measure. A thread of the pool that is busy elsewhere starts late or not at all, and
+        // then finds nothing left.
         var help = search.Help;
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
         {

@@ -66,9 +66,9 @@ public sealed class LevelSearch
     }
 
     /// <summary>
-    /// True while an attempt is left to take and the level is worth another thread on it: two more for every
-    /// composition settled short of the planned count, so a level that keeps missing soon runs many attempts at
-    /// once, while one that fits in its second or third does not race a crowd of later ones.
+    /// True while an attempt is left to take and the level is worth another thread on it: the attempts it may run
+    /// at once double with every composition planned or settled short of the planned count, so a level that keeps
+    /// missing soon runs on every thread, while one that fits in its second or third does not race a crowd of later ones.
     /// </summary>
     public bool Struggling
     {
