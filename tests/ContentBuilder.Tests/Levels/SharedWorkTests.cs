@@ -88,6 +88,36 @@ public sealed class SharedWorkTests
     }
 
     [Fact]
+    public void A_poster_returns_once_its_own_items_are_done_and_leaves_less_urgent_jobs_alone()
+    {
+        var board = new HelpBoard();
+        var lazyRunners = new List<int>();
+        using var lazyPosted = new ManualResetEventSlim();
+        using var urgentDone = new ManualResetEventSlim();
+        // The lazy job's first item holds its poster until the urgent poster has returned, so the rest stay open.
+        var lazy = new Thread(() => board.Run(9, 3, i =>
+        {
+            if (i == 0)
+            {
+                lazyPosted.Set();
+                urgentDone.Wait();
+                return;
+            }
+            lock (lazyRunners)
+                lazyRunners.Add(Environment.CurrentManagedThreadId);
+        }));
+        lazy.Start();
+        lazyPosted.Wait();
+        var ran = 0;
+        board.Run(1, 2, _ => Interlocked.Increment(ref ran));
+        urgentDone.Set();
+        lazy.Join();
+        Assert.Equal(2, ran);
+        Assert.Equal(2, lazyRunners.Count);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, lazyRunners);
+    }
+
+    [Fact]
     public void Recordings_played_back_on_many_threads_at_once_draw_what_one_thread_draws()
     {
         var recipe = SceneRecipes.Get("market");

@@ -30,14 +30,12 @@ public sealed class HelpBoard
             Monitor.PulseAll(_lock);
         }
         // The poster too takes items of a more urgent job first: what the most urgent one holds up matters most.
-        while (true)
+        while (job.HasItems)
         {
             Job? first;
             lock (_lock)
             {
-                first = _open.Find(j => j.HasItems);
-                if (first == null)
-                    break;
+                first = _open.Find(j => j.HasItems && j.Urgency < urgency) ?? job;
                 if (first != job)
                     first.Helpers++;
             }
