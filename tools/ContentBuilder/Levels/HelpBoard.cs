@@ -114,7 +114,7 @@ public sealed class HelpBoard
 
         public long Urgency { get; } = urgency;
 
-        // Threads other than the poster inside Work; guarded by the board's lock.
+        // Threads other than the poster running an item; guarded by the board's lock.
         public int Helpers { get; set; }
 
         private ExceptionDispatchInfo? _failure;

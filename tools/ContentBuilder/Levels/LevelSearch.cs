@@ -27,7 +27,7 @@ public sealed class LevelSearch
     private int _running;
     private int _ended;
     private bool _finishClaimed;
-    // Compositions settled short of the planned count so far, over every attempt.
+    // Compositions planned or settled short of the planned count so far, over every attempt.
     private int _shortPasses;
     private ExceptionDispatchInfo? _failure;
 
