@@ -65,7 +65,7 @@ public static class LevelBuildBench
     }
 
     // The 1, 5 and 15 minute load averages where the system tells them, else "unknown".
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         const string LoadAvgFile = "/proc/loadavg";
         return File.Exists(LoadAvgFile) ? string.Join(" ", File.ReadAllText(LoadAvgFile).Split(' ').Take(3)) : "unknown";

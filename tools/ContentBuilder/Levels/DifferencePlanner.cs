@@ -216,19 +216,23 @@ public sealed class DifferencePlanner
     // difference (too faint, too glaring, too big, at the edge) are left out.
     private List<Difference> Pool()
     {
-        var pool = new List<Difference>();
         // The props the earlier composition did not have, where a measurement taken there may no longer hold.
         var earlierLast = Earlier?.LastId ?? 0;
         var added = Earlier == null ? [] : _base.Objects.Where(o => o.Visible && o.Id > earlierLast).Select(Scene.PaintBox).ToList();
-        foreach (var (_, kind, before, after) in Candidates())
+        // The changes are drawn in order (they take the random choices); each is then measured on its own, on any
+        // thread that helps, and the pool lists them in their order.
+        var candidates = Candidates();
+        var results = new (bool Considered, SKRect Reach, Difference? Measured)[candidates.Count];
+        void Consider(int i)
         {
             if (Abandoned?.Invoke() == true)
-                throw new OperationCanceledException("the plan is no longer wanted");
+                return;
+            var (_, kind, before, after) = candidates[i];
             if (_allowed != null && !_allowed(kind, before))
-                continue;
+                return;
             var reach = Reach(before, after);
             if (!InsideSafeArea(reach))
-                continue;
+                return;
             // A change measured on an earlier composition of the same scene stands where nothing new is drawn.
             // (The change itself is the earlier one: the new props shift the random choices of the later ones.)
             Difference? measured;
@@ -241,12 +245,35 @@ public sealed class DifferencePlanner
             {
                 measured = Measure(kind, before, after, reach);
             }
-            _measured[(before.Id, kind)] = (reach, measured);
+            results[i] = (true, reach, measured);
+        }
+        if (Help != null)
+            Help.Run(Urgency, candidates.Count, Consider);
+        else
+        {
+            for (var i = 0; i < candidates.Count && Abandoned?.Invoke() != true; i++)
+                Consider(i);
+        }
+        if (Abandoned?.Invoke() == true)
+            throw new OperationCanceledException("the plan is no longer wanted");
+        var pool = new List<Difference>();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var (considered, reach, measured) = results[i];
+            if (!considered)
+                continue;
+            _measured[(candidates[i].Before.Id, candidates[i].Kind)] = (reach, measured);
             if (measured != null)
                 pool.Add(measured);
         }
         return pool;
     }
+
+    /// <summary>Where idle threads may help measure the changes, or null to measure them on the planning thread alone.</summary>
+    public HelpBoard? Help { get; init; }
+
+    /// <summary>How soon the help board helps this planner's measurements: lower first.</summary>
+    public long Urgency { get; init; }
 
     private readonly Dictionary<(int, DifferenceKind), (SKRect Reach, Difference? Measured)> _measured = [];
 

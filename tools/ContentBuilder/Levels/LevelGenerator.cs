@@ -21,28 +21,55 @@ public static class LevelGenerator
     /// kept and a warning is logged. Compositions are tried on up to <paramref name="maxParallelism"/> threads
     /// at once (0: every core); the level is the same for every thread count.
     /// </summary>
-    public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0)
+    public static LevelArtifacts Generate(LevelPlan plan, int maxParallelism = 0) =>
+        Generate(new LevelSearch(plan, maxParallelism == 1 ? null : new HelpBoard()), maxParallelism);
+
+    /// <summary>
+    /// Generates the level of <paramref name="search"/>, which no thread has taken attempts of yet, as
+    /// <see cref="Generate(LevelPlan, int)"/> does; the search tells afterwards how it went.
+    /// </summary>
+    public static LevelArtifacts Generate(LevelSearch search, int maxParallelism = 0)
     {
-        var search = new LevelSearch(plan);
         var threads = Math.Min(search.Attempts, maxParallelism > 0 ? maxParallelism : Environment.ProcessorCount);
-        // Most levels fit within their first two compositions, which more threads would only race in vain; a level
-        // that has not fitted by then is searched on every thread.
-        while (search.AttemptsEnded < AttemptsAlone && search.RunNextAttempt(out _))
+        if (threads <= 1)
         {
-        }
-        if (threads > 1 && search.HasWork)
-        {
-            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
+            while (search.RunNextAttempt(out _))
             {
+            }
+            return search.Finish();
+        }
+        // Most levels fit within their first composition, which more threads would only race in vain; once a
+        // composition falls short of the planned count, the other threads take the next attempts in order, more of
+        // them the more fall short (see LevelSearch.Struggling). Until then, and once no attempt is left, they help
+        // the running attempts measure. A thread of the pool that is busy elsewhere starts late or not at all, and
+        // then finds nothing left.
+        var help = search.Help;
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
+        {
+            if (help == null)
+            {
+                if (worker > 0)
+                    search.AwaitStruggle();
                 while (search.RunNextAttempt(out _))
                 {
                 }
-            });
-        }
+                return;
+            }
+            while (worker == 0 && search.RunNextAttempt(out _))
+            {
+            }
+            while (!search.Ended)
+            {
+                if (help.TryHelp() || (search.Struggling && search.RunNextAttempt(out _)))
+                    continue;
+                help.Await(HelpPoll);
+            }
+        });
         return search.Finish();
     }
 
-    private const int AttemptsAlone = 2;
+    // How long an idle thread waits for measurements to help with before it looks again for an attempt to take.
+    private static readonly TimeSpan HelpPoll = TimeSpan.FromMilliseconds(1);
 
     /// <summary>Compositions a level of <paramref name="plan"/> may try.</summary>
     internal static int AttemptsFor(LevelPlan plan) =>
@@ -98,7 +125,8 @@ public static class LevelGenerator
     // One attempt's compositions: for each target count, the first settled plan with the most differences
     // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
     // already placed every difference.
-    internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled)
+    internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled,
+        HelpBoard? help = null, long urgency = 0, Action<int>? planned = null)
     {
         var best = new Kept?[targets.Length];
         // Where the best packing of a composition leaves room for more tap boxes, the same composition
@@ -122,14 +150,14 @@ public static class LevelGenerator
                 using var recordings = new ObjectRecordings(scene);
                 var picture = PictureOf(scene, previous, previousPicture, recordings);
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
-                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned };
+                    DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned, Help = help, Urgency = urgency };
                 previousPicture?.Dispose();
                 previousPicture = pass + 1 < FillPasses ? picture.Copy() : null;
                 previous = scene;
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
                 try
                 {
-                    Try(planner, last ? targets : targets[..1], best, earlierBest);
+                    Try(planner, last ? targets : targets[..1], best, earlierBest, planned);
                 }
                 catch (OperationCanceledException) when (abandoned())
                 {
@@ -204,8 +232,9 @@ public static class LevelGenerator
     private const int FillPasses = 3;
 
     // Plans each target count on the planner's scene, keeping for each the attempt with the most differences;
-    // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far.
-    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest)
+    // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far;
+    // <paramref name="planned"/> hears how many of it a plan holds before it is settled.
+    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest, Action<int>? planned)
     {
         var basePicture = planner.BaseImage;
         var kept = false;
@@ -214,13 +243,15 @@ public static class LevelGenerator
             if (best[t]?.Diffs.Count == targets[t])
                 continue;
             // One spare covers a difference the settling pass may drop.
-            var planned = planner.Plan(targets[t] + 1, targets[t]);
+            var plan = planner.Plan(targets[t] + 1, targets[t]);
             // Settling only drops differences, so a plan no larger than the best kept, or than the best of an
             // earlier attempt, cannot replace it.
-            var most = Math.Min(planned.Count, targets[t]);
+            var most = Math.Min(plan.Count, targets[t]);
+            if (t == 0)
+                planned?.Invoke(most);
             if ((best[t] != null && most <= best[t]!.Value.Diffs.Count) || (t == 0 && earlierBest() is var earlier and > 0 && most <= earlier))
                 continue;
-            var (diffs, changed) = planner.Settle(planned, targets[t]);
+            var (diffs, changed) = planner.Settle(plan, targets[t]);
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
             {
                 best[t]?.Changed.Dispose();

@@ -19,24 +19,64 @@ public sealed class LevelSearch
     // How many of the planned differences each attempt has settled so far: a plan of an attempt that holds no
     // more than an earlier attempt already settled would never be kept, so it is not settled.
     private readonly int[] _reached;
+    // How many of the planned differences each attempt's latest plan held before settling; written by its own thread.
+    private readonly int[] _planned;
     private readonly Stopwatch _watch = new();
     private int _next;
     private int _solved;
     private int _running;
     private int _ended;
     private bool _finishClaimed;
+    // Compositions planned or settled short of the planned count so far, over every attempt.
+    private int _shortPasses;
     private ExceptionDispatchInfo? _failure;
 
-    /// <summary>A search for the level of <paramref name="plan"/>; nothing runs until an attempt is asked for.</summary>
-    public LevelSearch(LevelPlan plan)
+    /// <summary>
+    /// A search for the level of <paramref name="plan"/>; nothing runs until an attempt is asked for. Its attempts'
+    /// measurements are posted on <paramref name="help"/> when given, more urgent the lower <paramref name="rank"/>
+    /// and, within the level, the earlier the attempt.
+    /// </summary>
+    public LevelSearch(LevelPlan plan, HelpBoard? help = null, int rank = 0)
     {
         Plan = plan;
+        Help = help;
+        _rank = rank;
         _recipe = SceneRecipes.Get(plan.Recipe);
         _targets = LevelGenerator.TargetsFor(plan);
         Attempts = LevelGenerator.AttemptsFor(plan);
         _outcomes = new LevelGenerator.Kept?[]?[Attempts];
         _reached = new int[Attempts];
+        _planned = new int[Attempts];
         _solved = Attempts;
+    }
+
+    private readonly int _rank;
+
+    /// <summary>Where idle threads may help this search's measurements, or null.</summary>
+    public HelpBoard? Help { get; }
+
+    /// <summary>True once every attempt has ended and none is left to take.</summary>
+    public bool Ended
+    {
+        get
+        {
+            lock (_lock)
+                return !HasWorkLocked && _running == 0;
+        }
+    }
+
+    /// <summary>
+    /// True while an attempt is left to take and the level is worth another thread on it: the attempts it may run
+    /// at once double with every composition planned or settled short of the planned count, so a level that keeps
+    /// missing soon runs on every thread, while one that fits in its second or third does not race a crowd of later ones.
+    /// </summary>
+    public bool Struggling
+    {
+        get
+        {
+            lock (_lock)
+                return _shortPasses > 0 && HasWorkLocked && _running < 1 << Math.Min(_shortPasses, 10);
+        }
     }
 
     /// <summary>The level's plan.</summary>
@@ -55,6 +95,18 @@ public sealed class LevelSearch
         {
             lock (_lock)
                 return _ended;
+        }
+    }
+
+    /// <summary>
+    /// The number of the first attempt that placed every planned difference (1 for the first), or 0 while none has.
+    /// </summary>
+    public int FirstFitted
+    {
+        get
+        {
+            var solved = Volatile.Read(ref _solved);
+            return solved < Attempts ? solved + 1 : 0;
         }
     }
 
@@ -110,7 +162,8 @@ public sealed class LevelSearch
         try
         {
             outcome = LevelGenerator.Attempt(Plan, _recipe, _targets, attempt, attempt == Attempts - 1,
-                () => Volatile.Read(ref _solved) < attempt, () => EarlierBest(attempt), count => Volatile.Write(ref _reached[attempt], count));
+                () => Volatile.Read(ref _solved) < attempt, () => EarlierBest(attempt), count => Settled(attempt, count),
+                Help, (long)_rank * 1024 + attempt, most => Planned(attempt, most));
         }
         catch (Exception e)
         {
@@ -124,6 +177,8 @@ public sealed class LevelSearch
                 Volatile.Write(ref _solved, attempt);
             _running--;
             _ended++;
+            if (!HasWorkLocked)
+                Monitor.PulseAll(_lock);
             if (!HasWorkLocked && _running == 0 && !_finishClaimed)
             {
                 _finishClaimed = true;
@@ -151,6 +206,45 @@ public sealed class LevelSearch
             _failure.Throw();
         }
         return LevelGenerator.Merge(Plan, _targets, _outcomes, Math.Min(_solved + 1, Attempts));
+    }
+
+    /// <summary>
+    /// Returns once the level is worth more threads than the one that started it: a composition has been settled
+    /// short of the planned count, so later attempts are likely to be needed; or once no attempt is left to take.
+    /// </summary>
+    public void AwaitStruggle()
+    {
+        lock (_lock)
+        {
+            while (_shortPasses == 0 && HasWorkLocked)
+                Monitor.Wait(_lock);
+        }
+    }
+
+    // A plan of the attempt's latest composition: one short of the planned count can only settle short.
+    private void Planned(int attempt, int most)
+    {
+        _planned[attempt] = most;
+        if (most < _targets[0])
+            Fell();
+    }
+
+    // The attempt's latest composition settled (or was left unsettled, no better than an earlier attempt) with
+    // this many differences; one that was planned in full but lost some in settling fell short there.
+    private void Settled(int attempt, int count)
+    {
+        Volatile.Write(ref _reached[attempt], count);
+        if (count < _targets[0] && _planned[attempt] >= _targets[0])
+            Fell();
+    }
+
+    private void Fell()
+    {
+        lock (_lock)
+        {
+            _shortPasses++;
+            Monitor.PulseAll(_lock);
+        }
     }
 
     private int EarlierBest(int attempt)

@@ -53,6 +53,9 @@ public static class LevelsCommand
         return 0;
     }
 
+    // How long an idle thread waits for measurements to help with before it looks again for work of its own.
+    private static readonly TimeSpan HelpPoll = TimeSpan.FromMilliseconds(1);
+
     /// <summary>
     /// Generates the levels in parallel (each from its own seed, so the output does not depend on the
     /// order), validates each before writing it, then writes the catalogue and the stamp.
@@ -70,12 +73,14 @@ public static class LevelsCommand
         var reports = plans.Select(_ => new ValidationReport()).ToArray();
         var threads = options.MaxParallelism > 0 ? options.MaxParallelism : Environment.ProcessorCount;
         // A thread takes an attempt of a started level that has earned another thread (see LevelSearch.WantsThread),
-        // else starts the next level, the ones that look through the most compositions first, else helps any level
-        // with attempts left. The thread that ends a level's last attempt validates and writes it.
+        // else starts the next level, the ones that look through the most compositions first, else takes an attempt
+        // of any level with attempts left, else helps the running attempts measure, the earliest levels' first. The
+        // thread that ends a level's last attempt validates and writes it.
         var order = Enumerable.Range(0, plans.Count).OrderByDescending(i => plans[i].DifferenceCount).ThenBy(i => i).ToList();
         var searches = new LevelSearch[plans.Count];
-        foreach (var i in order)
-            searches[i] = new LevelSearch(plans[i]);
+        var help = new HelpBoard();
+        for (var rank = 0; rank < order.Count; rank++)
+            searches[order[rank]] = new LevelSearch(plans[order[rank]], help, rank);
         var started = -1;
         void Complete(int i)
         {
@@ -105,7 +110,14 @@ public static class LevelsCommand
                 if (pick < 0)
                     pick = order.FirstOrDefault(k => searches[k].HasWork, -1);
                 if (pick < 0)
-                    return;
+                {
+                    if (help.TryHelp())
+                        continue;
+                    if (Array.TrueForAll(searches, s => s.Ended))
+                        return;
+                    help.Await(HelpPoll);
+                    continue;
+                }
                 if (searches[pick].RunNextAttempt(out var finished) && finished)
                     Complete(pick);
             }

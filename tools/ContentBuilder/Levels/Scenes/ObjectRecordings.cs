@@ -6,7 +6,7 @@ namespace ContentBuilder.Levels.Scenes;
 /// The drawing commands of a scene's objects, recorded the first time each is drawn and played back after that: a
 /// picture rendered in many small windows draws the same objects again and again, and playing back what a painter
 /// did costs far less than painting it anew. Only the objects it was made for are recorded (others are painted as
-/// usual); one thread at a time.
+/// usual). Any number of threads may paint from it at once.
 /// </summary>
 public sealed class ObjectRecordings : IDisposable
 {
@@ -27,12 +27,24 @@ public sealed class ObjectRecordings : IDisposable
             obj.Painter(canvas, obj, w, h);
             return;
         }
-        if (!_pictures.TryGetValue(obj, out var picture))
+        SKPicture? picture;
+        lock (_pictures)
+            _pictures.TryGetValue(obj, out picture);
+        if (picture == null)
         {
             using var recorder = new SKPictureRecorder();
             obj.Painter(recorder.BeginRecording(Everywhere), obj, w, h);
-            picture = recorder.EndRecording();
-            _pictures[obj] = picture;
+            var recorded = recorder.EndRecording();
+            // Two threads may record the same object at once; both recordings are the same, and the first is kept.
+            lock (_pictures)
+            {
+                if (!_pictures.TryAdd(obj, recorded))
+                    _pictures.TryGetValue(obj, out picture);
+            }
+            if (picture != null)
+                recorded.Dispose();
+            else
+                picture = recorded;
         }
         canvas.DrawPicture(picture);
     }
@@ -40,8 +52,11 @@ public sealed class ObjectRecordings : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        foreach (var picture in _pictures.Values)
-            picture.Dispose();
-        _pictures.Clear();
+        lock (_pictures)
+        {
+            foreach (var picture in _pictures.Values)
+                picture.Dispose();
+            _pictures.Clear();
+        }
     }
 }
