@@ -137,12 +137,15 @@ public sealed class SharedWorkTests
             Assert.True(expected[i].AsSpan().SequenceEqual(actual[i]), $"window {windows[i]} differs");
     }
 
-    [Fact]
-    public void A_level_that_needs_several_compositions_is_the_same_alone_on_one_thread_and_on_every_core()
+    // zr0091 of the default mainline misses its count in its first composition, so on every core the later
+    // compositions race it and the idle threads help measure; zr0065 fits only at its 21st, with many later ones
+    // started on idle threads and abandoned part-way once it has fitted.
+    [Theory]
+    [InlineData(91)]
+    [InlineData(65)]
+    public void A_level_that_needs_several_compositions_is_the_same_alone_on_one_thread_and_on_every_core(int number)
     {
-        // zr0091 of the default mainline misses its count in its first composition, so on every core the later
-        // compositions race it and the idle threads help measure.
-        var plan = MainlinePlanner.Plan(91, LevelsCommand.DefaultSeed)[90];
+        var plan = MainlinePlanner.Plan(number, LevelsCommand.DefaultSeed)[number - 1];
         var one = new LevelSearch(plan);
         using var a = LevelGenerator.Generate(one, maxParallelism: 1);
         var every = new LevelSearch(plan, new HelpBoard());

@@ -99,6 +99,9 @@ public sealed class DifferencePlanner
         List<int> best = [];
         for (var round = 0; round < Rounds && best.Count < count; round++)
         {
+            // The rounds take long enough that a plan no longer wanted stops between them.
+            if (Abandoned?.Invoke() == true)
+                throw new OperationCanceledException("the plan is no longer wanted");
             var order = Enumerable.Range(0, n)
                 .Select(k => (k, Key: Math.Pow(_random.NextDouble() + 1e-9, 1.0 / Weight(pool[k].Kind))))
                 .OrderByDescending(e => e.Key).ThenBy(e => e.k).Select(e => e.k).ToList();

@@ -39,10 +39,10 @@ public static class LevelGenerator
             return search.Finish();
         }
         // Most levels fit within their first composition, which more threads would only race in vain; once a
-        // composition falls short of the planned count, the other threads take the next attempts in order, more of
-        // them the more fall short (see LevelSearch.Struggling). Until then, and once no attempt is left, they help
-        // the running attempts measure. A thread of the pool that is busy elsewhere starts late or not at all, and
-        // then finds nothing left.
+        // composition falls short of the planned count, the other threads take the next attempts in order whenever
+        // they find no measurement to help with (see LevelSearch.Struggling). Until then, and once no attempt is
+        // left, they help the running attempts measure. A thread of the pool that is busy elsewhere starts late or
+        // not at all, and then finds nothing left.
         var help = search.Help;
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, worker =>
         {
@@ -148,7 +148,12 @@ public static class LevelGenerator
                 // The scene's objects as the picture draws them, played back by the planner's renders; released at the
                 // end of the pass (the next pass only reads this planner's measurements).
                 using var recordings = new ObjectRecordings(scene);
+                // Composing and drawing take long enough that an attempt no longer wanted stops between them.
+                if (abandoned())
+                    return Abandon(best, null);
                 var picture = PictureOf(scene, previous, previousPicture, recordings);
+                if (abandoned())
+                    return Abandon(best, picture);
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
                     DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned, Help = help, Urgency = urgency };
                 previousPicture?.Dispose();
@@ -157,7 +162,7 @@ public static class LevelGenerator
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
                 try
                 {
-                    Try(planner, last ? targets : targets[..1], best, earlierBest, planned);
+                    Try(planner, last ? targets : targets[..1], best, earlierBest, planned, abandoned);
                 }
                 catch (OperationCanceledException) when (abandoned())
                 {
@@ -234,7 +239,7 @@ public static class LevelGenerator
     // Plans each target count on the planner's scene, keeping for each the attempt with the most differences;
     // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far;
     // <paramref name="planned"/> hears how many of it a plan holds before it is settled.
-    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest, Action<int>? planned)
+    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest, Action<int>? planned, Func<bool> abandoned)
     {
         var basePicture = planner.BaseImage;
         var kept = false;
@@ -251,6 +256,9 @@ public static class LevelGenerator
                 planned?.Invoke(most);
             if ((best[t] != null && most <= best[t]!.Value.Diffs.Count) || (t == 0 && earlierBest() is var earlier and > 0 && most <= earlier))
                 continue;
+            // Settling draws the twin: not for an attempt no longer wanted.
+            if (abandoned())
+                throw new OperationCanceledException("the attempt is no longer wanted");
             var (diffs, changed) = planner.Settle(plan, targets[t]);
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
             {

@@ -66,16 +66,16 @@ public sealed class LevelSearch
     }
 
     /// <summary>
-    /// True while an attempt is left to take and the level is worth another thread on it: the attempts it may run
-    /// at once double with every composition planned or settled short of the planned count, so a level that keeps
-    /// missing soon runs on every thread, while one that fits in its second or third does not race a crowd of later ones.
+    /// True while an attempt is left to take and the level is worth another thread on it: once a composition has
+    /// been planned or settled short of the planned count, later attempts are likely to be needed, and every one of
+    /// them started at once ends sooner than ones that wait for a thread to fall idle; the level is the same either way.
     /// </summary>
     public bool Struggling
     {
         get
         {
             lock (_lock)
-                return _shortPasses > 0 && HasWorkLocked && _running < 1 << Math.Min(_shortPasses, 10);
+                return _shortPasses > 0 && HasWorkLocked;
         }
     }
 
