@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchSupport;
-using Microsoft.Data.Sqlite;
 
 namespace Idle.Bench;
 
@@ -50,7 +49,7 @@ public static class Program
         }
         if (screens.Count == 0) screens.AddRange(["menu", "level"]);
 
-        var root = RepositoryRoot();
+        var root = GameRuns.RepositoryRoot();
         var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Parent!.Name;
         var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Name;
         var game = gameOverride ?? Path.Combine(root, "src", "App", "bin", configuration, framework, "App");
@@ -75,7 +74,7 @@ public static class Program
             // A returning player opens on the main menu: a first run makes the folder, then the stored level is moved on.
             var seeded = Path.Combine(data, "seed");
             if (Sample(game, ["--frames", "30", "--data-dir", seeded], null, TimeSpan.Zero) == null) return 1;
-            SetLevel(seeded, 2);
+            GameRuns.SetLevel(seeded, 2);
             Console.WriteLine($"idle CPU, {_seconds:0.#} s sampled after {Settle.TotalSeconds:0} s settling, {rounds} round(s), game ({configuration}) / raw one-texture program, both 450x975 windows; load average at start {BenchStats.LoadAverage()}");
             var failed = false;
             foreach (var screen in screens)
@@ -88,7 +87,7 @@ public static class Program
                     string[] gameArgs = screen == "menu"
                         ? ["--frames", "100000000", "--data-dir", folder]
                         : ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", "100000000", "--data-dir", folder];
-                    if (screen == "menu") CopyFolder(seeded, folder);
+                    if (screen == "menu") GameRuns.CopyFolder(seeded, folder);
                     var gameFirst = r % 2 == 0;
                     for (var side = 0; side < 2; side++)
                     {
@@ -201,7 +200,7 @@ public static class Program
         }
         finally
         {
-            End(process);
+            GameRuns.End(process);
             process.WaitForExit();
         }
     }
@@ -262,44 +261,5 @@ public static class Program
         var end = name.Length;
         while (end > 0 && char.IsDigit(name[end - 1])) end--;
         return end < name.Length && end > 0 ? name[..end] + "*" : name;
-    }
-
-    private static void End(Process process)
-    {
-        if (process.HasExited) return;
-        if (Terminate(process.Id, 15) != 0 || !process.WaitForExit(TimeSpan.FromSeconds(15))) process.Kill(entireProcessTree: true);
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Terminate(int pid, int signal);
-
-    private static void SetLevel(string dataFolder, int level)
-    {
-        var id = File.ReadAllText(Path.Combine(dataFolder, "device-id")).Trim();
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataFolder, "prefs.db"), Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, 0, $value)";
-        command.Parameters.AddWithValue("$key", id + "_CURR_MAINLINE_LEVEL");
-        command.Parameters.AddWithValue("$value", level);
-        command.ExecuteNonQuery();
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            if (Path.GetFileName(file) == "instance.lock") continue;
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
-        return Directory.GetCurrentDirectory();
     }
 }

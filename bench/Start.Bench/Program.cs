@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BenchSupport;
-using Microsoft.Data.Sqlite;
 
 namespace Start.Bench;
 
@@ -44,7 +43,7 @@ public static class Program
             args = args[2..];
         }
         var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : memoryOnly ? MemoryRuns : DefaultRuns;
-        var root = RepositoryRoot();
+        var root = GameRuns.RepositoryRoot();
         // bin/<configuration>/<framework>/ of this benchmark names the configuration to start.
         var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Parent!.Name;
         var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Name;
@@ -321,7 +320,7 @@ public static class Program
         }
         finally
         {
-            End(process);
+            GameRuns.End(process);
             process.WaitForExit();
             if (File.Exists(report)) File.Delete(report);
         }
@@ -365,7 +364,7 @@ public static class Program
             // A returning player: a first run makes the folder, then the stored level is moved on to 2.
             var seeded = Path.Combine(data, "seed");
             if (Time(game, ["--frames", "30", "--data-dir", seeded]) == null) return;
-            SetLevel(seeded, 2);
+            GameRuns.SetLevel(seeded, 2);
             var cases = new[]
             {
                 ("new player, region without consent, level 1", (string?)null, Us),
@@ -383,7 +382,7 @@ public static class Program
                         // Alternate which goes first, so neither always follows the other.
                         var p = (k + i) % programs.Length;
                         var folder = Path.Combine(data, $"{p}-{i}-{name.Length}");
-                        if (seed != null) CopyFolder(seed, folder);
+                        if (seed != null) GameRuns.CopyFolder(seed, folder);
                         var time = TimeInteractive(programs[p], folder, language);
                         if (i > 0 && time is { } t) series[p].Add(t);
                     }
@@ -434,44 +433,10 @@ public static class Program
         while (!ready.Wait(50) && !process.HasExited)
         {
         }
-        End(process);
+        GameRuns.End(process);
         process.WaitForExit();
         if (seen == null) Console.Error.WriteLine($"Start.Bench: {Path.GetFileName(program)} never reported an interactive first screen (exit {process.ExitCode})");
         return seen;
-    }
-
-    // Ends the game as a player's quit would (the signal the game takes as closing the window), so it saves and
-    // writes its start profile; killed only when it does not end within the bound.
-    private static void End(Process process)
-    {
-        if (process.HasExited) return;
-        if (Terminate(process.Id, 15) != 0 || !process.WaitForExit(TimeSpan.FromSeconds(15))) process.Kill(entireProcessTree: true);
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Terminate(int pid, int signal);
-
-    private static void SetLevel(string dataFolder, int level)
-    {
-        var id = File.ReadAllText(Path.Combine(dataFolder, "device-id")).Trim();
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataFolder, "prefs.db"), Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, 0, $value)";
-        command.Parameters.AddWithValue("$key", id + "_CURR_MAINLINE_LEVEL");
-        command.Parameters.AddWithValue("$value", level);
-        command.ExecuteNonQuery();
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            if (Path.GetFileName(file) == "instance.lock") continue;
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     // What both programs write once their first frame is on the screen.
@@ -514,12 +479,4 @@ public static class Program
         lock (errors) foreach (var said in errors.TakeLast(10)) Console.Error.WriteLine("  " + said);
         return (seen, null, errors);
     }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ZORara.slnx"))) return dir.FullName;
-        return Directory.GetCurrentDirectory();
-    }
-
 }
