@@ -130,7 +130,7 @@ public sealed unsafe class RaylibDrawList : IDrawList
 
     public void PushClip(Rect screenRect)
     {
-        var clip = _clips.Count == 0 ? screenRect : Intersect(_clips[^1], screenRect);
+        var clip = _clips.Count == 0 ? screenRect : _clips[^1].Intersect(screenRect);
         _clips.Add(clip);
         ApplyClip(clip);
     }
@@ -220,14 +220,5 @@ public sealed unsafe class RaylibDrawList : IDrawList
     {
         if (_scissor is { } s) Raylib.BeginScissorMode(s.X0, s.Y0, s.X1 - s.X0, s.Y1 - s.Y0);
         else Raylib.EndScissorMode();
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var x0 = Math.Max(a.X, b.X);
-        var y0 = Math.Max(a.Y, b.Y);
-        var x1 = Math.Min(a.XMax, b.XMax);
-        var y1 = Math.Min(a.YMax, b.YMax);
-        return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 }

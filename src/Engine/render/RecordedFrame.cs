@@ -390,7 +390,7 @@ public sealed class RecordedFrame : IDrawList
         {
             if (e.Kind == Kind.PushClip)
             {
-                var clip = _depth == 0 ? e.Values.Clip : Meet(_stack[_depth - 1], e.Values.Clip);
+                var clip = _depth == 0 ? e.Values.Clip : _stack[_depth - 1].Intersect(e.Values.Clip);
                 if (_depth == _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
                 _stack[_depth++] = clip;
             }
@@ -398,15 +398,6 @@ public sealed class RecordedFrame : IDrawList
         }
 
         public readonly void Return() => _frame._clips = _stack;
-
-        private static Rect Meet(Rect a, Rect b)
-        {
-            var x0 = Math.Max(a.X, b.X);
-            var y0 = Math.Max(a.Y, b.Y);
-            var x1 = Math.Min(a.XMax, b.XMax);
-            var y1 = Math.Min(a.YMax, b.YMax);
-            return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        }
     }
 
     private Rect[] RentClips() => _clips;

@@ -18,4 +18,11 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public bool Overlaps(Rect other) =>
         other.X < XMax && other.XMax > X && other.Y < YMax && other.YMax > Y;
+
+    /// <summary>The part both rectangles cover; without one, an empty rectangle at the nearer corner of the two.</summary>
+    public Rect Intersect(Rect other)
+    {
+        var min = Vector2.Max(Min, other.Min);
+        return FromMinMax(min, Vector2.Max(min, Vector2.Min(Max, other.Max)));
+    }
 }

@@ -32,7 +32,7 @@ public static class UIDraw
             {
                 case UIRenderList.CommandKind.PushClip:
                     var rect = command.Mask!.ScreenRect;
-                    Clips.Add(Intersect(Clips[^1], rect));
+                    Clips.Add(Clips[^1].Intersect(rect));
                     drawList.PushClip(rect);
                     break;
                 case UIRenderList.CommandKind.PopClip:
@@ -225,12 +225,5 @@ public static class UIDraw
         var minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y));
         var maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
         return maxX > clip.X && minX < clip.XMax && maxY > clip.Y && minY < clip.YMax;
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var min = Vector2.Max(a.Min, b.Min);
-        var max = Vector2.Min(a.Max, b.Max);
-        return Rect.FromMinMax(min, Vector2.Max(min, max));
     }
 }
