@@ -160,12 +160,15 @@ public static class ThemeArt
         return sprite;
     }
 
-    /// <summary>Whether a picture of <see cref="MenuArt"/> is loaded (or known to be missing) in the shared cache.</summary>
+    /// <summary>Whether a picture of <see cref="MenuArt"/> is loaded in the shared cache.</summary>
     public static bool MenuArtLoaded
     {
         get
         {
-            lock (Shared) return MenuArt.Any(Shared.ContainsKey);
+            lock (Shared)
+                foreach (var address in MenuArt)
+                    if (Shared.TryGetValue(address, out var known) && known != null) return true;
+            return false;
         }
     }
 
@@ -188,7 +191,7 @@ public static class ThemeArt
         var released = false;
         lock (Shared)
             foreach (var address in MenuArt)
-                released |= Shared.Remove(address);
+                released |= Shared.Remove(address, out var known) && known != null;
         if (!released) return false;
         App.Res?.ReleaseAsset(MenuTag);
         return true;

@@ -29,6 +29,7 @@ public sealed class StartBackdrop : Component
     private Task? _decoding;
     private int _lookIn;
     private Task? _ahead;
+    private bool _aheadLoaded;
 
     // The menu's pictures readied while a level's end screen shows: about one frame's upload.
     private const long AheadUploadBytesPerFrame = 1 << 20;
@@ -78,6 +79,7 @@ public sealed class StartBackdrop : Component
         _lookIn = 0;
         // What was readied is taken by the menu's loads.
         _ahead = null;
+        _aheadLoaded = false;
         BeginPainting();
     }
 
@@ -102,11 +104,11 @@ public sealed class StartBackdrop : Component
         App.Procedure?.GetCurrentStateType() == typeof(ProcedureGameplay) && GamePlayMgr.Instance.IsPlaying;
 
     // The released menu pictures decoded on workers, moved to the graphics device a slice a frame, then loaded: a
-    // view closing at the level's end unloads what is only decoded ahead (then it is decoded again), not what is loaded.
+    // view closing at the level's end unloads what is only decoded ahead, not what is loaded. Once per end screen.
     private void MenuAhead()
     {
-        if (ThemeArt.MenuArtLoaded || App.Res is not { DefaultPackage: { } package }) return;
-        if (_ahead == null || (_ahead.IsCompleted && package.PreparedImageCount == 0))
+        if (_aheadLoaded || App.Res is not { DefaultPackage: { } package }) return;
+        if (_ahead == null)
         {
             _ahead = package.PrepareImagesAsync(ThemeArt.MenuArt);
             return;
@@ -115,13 +117,14 @@ public sealed class StartBackdrop : Component
         foreach (var address in ThemeArt.MenuArt)
             if (!package.UploadPreparedPart(address, AheadUploadBytesPerFrame)) return;
         foreach (var address in ThemeArt.MenuArt) ThemeArt.Sprite(address);
-        _ahead = null;
+        _aheadLoaded = true;
     }
 
     private void DropMenuAhead()
     {
         if (_ahead == null) return;
         _ahead = null;
+        _aheadLoaded = false;
         App.Res?.DefaultPackage?.DropPreparedImages();
     }
 
