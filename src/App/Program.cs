@@ -12,6 +12,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before any thread of the start: the C heaps' settings, its cap on their number among them.
+        NativeHeap.Configure();
         if (!CommandLine.TryParse(args, out var commandLine, out var error))
         {
             Console.Error.WriteLine($"ZORara: {error}");
