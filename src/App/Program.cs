@@ -12,7 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // Before any thread of the start: the C heaps' settings, its cap on their number among them.
+        // First, before the start's own threads: the C heap's settings, its cap on the threads' heaps among them.
         NativeHeap.Configure();
         if (!CommandLine.TryParse(args, out var commandLine, out var error))
         {

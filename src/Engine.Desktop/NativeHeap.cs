@@ -7,10 +7,12 @@ namespace Engine.Desktop;
 /// from which a block gets a mapping of its own, up to 32 MB, so every decoded picture's pixels (and their
 /// mipmaps) then come from the heap and stay resident once freed. Fixing that size at 1 MB keeps pictures in their
 /// own mappings, returned to the system as soon as they are uploaded and freed; fixing the heap's own trim size
-/// keeps the rasteriser's smaller per-frame blocks as reusable as before. The threads that start from then on (the
-/// rasteriser's, the thread pool's decoders) share at most <see cref="Arenas"/> heaps instead of one each, whose free
-/// blocks would otherwise stay resident heap by heap. Settings made in the environment (MALLOC_MMAP_THRESHOLD_,
-/// MALLOC_TRIM_THRESHOLD_, MALLOC_ARENA_MAX, GLIBC_TUNABLES) are left as they are.
+/// keeps the rasteriser's smaller per-frame blocks as reusable as before. Threads started from the first call on (the
+/// rasteriser's, the thread pool's decoders, the start's helpers) share the heaps that exist by then, those of the
+/// runtime's own first threads (or <see cref="Arenas"/>), instead of getting one each, whose free and live blocks
+/// would otherwise stay resident heap by heap; the program calls this first thing, before its start's threads, as
+/// the C library fixes the heaps' limit once it has made more than a few. Settings made in the environment
+/// (MALLOC_MMAP_THRESHOLD_, MALLOC_TRIM_THRESHOLD_, MALLOC_ARENA_MAX, GLIBC_TUNABLES) are left as they are.
 /// </summary>
 public static partial class NativeHeap
 {
@@ -20,8 +22,8 @@ public static partial class NativeHeap
     /// <summary>Free space at the heap's top kept for reuse before it is given back.</summary>
     public const int KeepAtTopBytes = 64 << 20;
 
-    /// <summary>C heaps (arenas) the threads share at most.</summary>
-    public const int Arenas = 1;
+    /// <summary>C heaps (arenas) the threads share at most, unless more exist when the limit is set.</summary>
+    public const int Arenas = 2;
 
     private const int TrimThreshold = -1; // M_TRIM_THRESHOLD
     private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
