@@ -49,6 +49,7 @@ public sealed class MenuArtWindowTests(ITestOutputHelper output) : IDisposable
                 "the menu did not come back with its painting");
             AssertMenuDrawn(backdrop);
         }
+        window.Step(60);
         window.Shot("MenuArt-back-on-the-menu.png", GameWindow.ShotsFolder);
         _game.TakeFailures();
     }
