@@ -6,7 +6,8 @@ using System.Text;
 /// name, outside any namespace). With MEMORY_PROBE_OUT set it rewrites that file once a second with the managed
 /// heap's figures after the last collection, the assemblies loaded and the methods compiled so far; it does
 /// nothing else, and the benchmark's headline figures come from starts without it. With MEMORY_PROBE_LOADS set it
-/// also writes to that file each assembly as it loads, with the frames of the stack that loaded it: what to make lazy.
+/// also writes to that file each assembly as it loads, with the loading thread's name and the frames of the stack that
+/// loaded it (the game's own, or the framework's when none are): what to make lazy.
 /// </summary>
 internal static class StartupHook
 {
@@ -25,13 +26,18 @@ internal static class StartupHook
         File.WriteAllText(path, "");
         AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
         {
-            var frames = new System.Diagnostics.StackTrace(1, false).GetFrames()
+            var all = new System.Diagnostics.StackTrace(1, false).GetFrames()
                 .Select(static f => f.GetMethod())
                 .Where(static m => m?.DeclaringType != null)
                 .Select(static m => m!.DeclaringType!.FullName + "." + m.Name)
-                .Where(static n => !n.StartsWith("System.", StringComparison.Ordinal) && !n.StartsWith("Microsoft.", StringComparison.Ordinal) && !n.StartsWith("StartupHook", StringComparison.Ordinal))
-                .Take(12);
-            var entry = e.LoadedAssembly.GetName().Name + " (thread " + Environment.CurrentManagedThreadId + ")\n    " + string.Join("\n    ", frames) + "\n";
+                .Where(static n => !n.StartsWith("StartupHook", StringComparison.Ordinal))
+                .ToList();
+            var own = all.Where(static n => !n.StartsWith("System.", StringComparison.Ordinal) && !n.StartsWith("Microsoft.", StringComparison.Ordinal)).Take(12).ToList();
+            // A load from the framework alone (the runtime's start profile, a framework type's own start) names the
+            // framework frames instead, so it can still be told apart.
+            var frames = own.Count > 0 ? own : all.Take(12).ToList();
+            var thread = Thread.CurrentThread.Name is { Length: > 0 } name ? ", " + name : "";
+            var entry = e.LoadedAssembly.GetName().Name + " (thread " + Environment.CurrentManagedThreadId + thread + ")\n    " + string.Join("\n    ", frames) + "\n";
             lock (Gate) File.AppendAllText(path, entry);
         };
     }

@@ -205,6 +205,8 @@ public static class Program
         foreach (var kind in Enum.GetValues<MappingKind>())
             Console.WriteLine($"  {Describe(kind),-58} {BenchStats.Median(games.Select(g => g.Kinds[(int)kind])),7:0.0} {BenchStats.Median(raws.Select(r => r.Kinds[(int)kind])),7:0.0}");
         Console.WriteLine($"  {"threads",-58} {BenchStats.Median(games.Select(g => (double)g.Threads)),7:0} {BenchStats.Median(raws.Select(r => (double)r.Threads)),7:0}");
+        Console.WriteLine($"  {"threads' C heaps (arenas), of the anonymous: MB",-58} {BenchStats.Median(games.Select(g => g.ArenaMb)),7:0.0} {BenchStats.Median(raws.Select(r => r.ArenaMb)),7:0.0}");
+        Console.WriteLine($"  {"  their number",-58} {BenchStats.Median(games.Select(g => (double)g.Arenas)),7:0} {BenchStats.Median(raws.Select(r => (double)r.Arenas)),7:0}");
         Console.WriteLine($"  game runtime settings: {RuntimeSettings(game)}");
         // A new player's leaderboard is locked: unless something else asks for the game's own service, its web stack never loads.
         Console.WriteLine($"  the web stack of the game's own leaderboard service was loaded in {games.Count(g => g.WebStack)} of {games.Count} starts");
@@ -222,6 +224,8 @@ public static class Program
         foreach (var kind in Enum.GetValues<MappingKind>())
             Console.WriteLine($"  {Describe(kind),-58} {BenchStats.Median(games.Select(g => g.Kinds[(int)kind])),7:0.0} {BenchStats.Median(others.Select(o => o.Kinds[(int)kind])),7:0.0}");
         Console.WriteLine($"  {"threads",-58} {BenchStats.Median(games.Select(g => (double)g.Threads)),7:0} {BenchStats.Median(others.Select(o => (double)o.Threads)),7:0}");
+        Console.WriteLine($"  {"threads' C heaps (arenas), of the anonymous: MB",-58} {BenchStats.Median(games.Select(g => g.ArenaMb)),7:0.0} {BenchStats.Median(others.Select(o => o.ArenaMb)),7:0.0}");
+        Console.WriteLine($"  {"  their number",-58} {BenchStats.Median(games.Select(g => (double)g.Arenas)),7:0} {BenchStats.Median(others.Select(o => (double)o.Arenas)),7:0}");
         Console.WriteLine($"  {"starts with the TLS crypto library (libcrypto) mapped",-58} {games.Count(g => g.Crypto),7} {others.Count(o => o.Crypto),7}");
     }
 
@@ -271,7 +275,7 @@ public static class Program
     }
 
     /// <summary>A resident set in MB, split by <see cref="MappingKind"/>, with what the probe said when attached.</summary>
-    private sealed record Resident(double Mb, double[] Kinds, int Threads, string? Probe, bool WebStack = false, bool Crypto = false);
+    private sealed record Resident(double Mb, double[] Kinds, int Threads, string? Probe, bool WebStack = false, bool Crypto = false, double ArenaMb = 0, int Arenas = 0);
 
     // The process's resident set, read Settle after it printed the ready line; null when it never did. With a probe
     // the start-up hook is attached and its last report read.
@@ -306,12 +310,13 @@ public static class Program
                 var line = status.FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
                 var threads = status.FirstOrDefault(l => l.StartsWith("Threads:", StringComparison.Ordinal)) is { } t ? (int)Kb(t) : 0;
                 var kinds = Mappings(process.Id);
+                var (arenaMb, arenas) = ThreadArenas(process.Id);
                 string? said = probe != null && File.Exists(report) ? File.ReadAllText(report) : null;
                 // The game's own leaderboard service's web stack, mapped once anything of it has loaded.
                 var maps = File.ReadAllLines($"/proc/{process.Id}/maps");
                 var web = maps.Any(static l => l.Contains("Microsoft.AspNetCore", StringComparison.Ordinal));
                 var crypto = maps.Any(static l => l.Contains("libcrypto", StringComparison.Ordinal));
-                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, threads, said, web, crypto);
+                if (line != null) resident = new Resident(Kb(line) / 1024.0, kinds, threads, said, web, crypto, arenaMb, arenas);
             }
         }
         catch (IOException e)
@@ -347,6 +352,43 @@ public static class Program
             current = KindOf(fields.Length == 6 ? fields[5].Trim() : "");
         }
         return kinds;
+    }
+
+    // The C library's heaps of other threads than the first (arenas): each is a 64 MB reservation aligned to its size,
+    // an anonymous read-write part from its start and the rest reserved without access. Their resident MB and number.
+    private static (double Mb, int Count) ThreadArenas(int pid)
+    {
+        const long ArenaBytes = 64L << 20;
+        var mappings = new List<(long Start, long End, bool Writable, bool Anonymous, double RssKb)>();
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
+        {
+            if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                if (mappings.Count > 0) mappings[^1] = mappings[^1] with { RssKb = Kb(line) };
+                continue;
+            }
+            var dash = line.IndexOf('-', StringComparison.Ordinal);
+            if (dash <= 0 || !Uri.IsHexDigit(line[0]) || !char.IsLower(line[0]) && !char.IsDigit(line[0])) continue;
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            var range = fields[0].Split('-');
+            if (range.Length != 2 || !long.TryParse(range[0], System.Globalization.NumberStyles.HexNumber, null, out var start)
+                || !long.TryParse(range[1], System.Globalization.NumberStyles.HexNumber, null, out var end)) continue;
+            var name = fields.Length == 6 ? fields[5].Trim() : "";
+            mappings.Add((start, end, fields[1].StartsWith("rw", StringComparison.Ordinal), name.Length == 0, 0));
+        }
+        double kb = 0;
+        var count = 0;
+        for (var i = 0; i < mappings.Count; i++)
+        {
+            var m = mappings[i];
+            if (!m.Anonymous || !m.Writable || m.Start % ArenaBytes != 0) continue;
+            var whole = m.End - m.Start == ArenaBytes
+                || (i + 1 < mappings.Count && mappings[i + 1] is { Anonymous: true, Writable: false } rest && rest.Start == m.End && rest.End == m.Start + ArenaBytes);
+            if (!whole) continue;
+            kb += m.RssKb;
+            count++;
+        }
+        return (kb / 1024.0, count);
     }
 
     private static double Kb(string line) =>

@@ -12,6 +12,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First, before the start's own threads: the C heap's settings, its cap on the threads' heaps among them.
+        NativeHeap.Configure();
         if (!CommandLine.TryParse(args, out var commandLine, out var error))
         {
             Console.Error.WriteLine($"ZORara: {error}");

@@ -72,6 +72,15 @@ public static class ThemeArt
     /// <summary>The release tag of sprites shared by every screen (kept while the game runs).</summary>
     public const string SharedTag = "ZORara.ThemeArt";
 
+    /// <summary>
+    /// The release tag of the menu's large pictures (<see cref="MenuArt"/>): shared like the others, but released
+    /// while a level plays (<see cref="ReleaseMenuArt"/>) and loaded again by the next view that asks for them.
+    /// </summary>
+    public const string MenuTag = "ZORara.ThemeArt.Menu";
+
+    /// <summary>The menu's large pictures, filed under <see cref="MenuTag"/>.</summary>
+    public static readonly IReadOnlyList<string> MenuArt = [MenuBackground, Title];
+
     private static readonly Dictionary<string, Sprite?> Shared = new(StringComparer.Ordinal);
     private static readonly Func<string, Font?> DefaultFontLoader = LoadFont;
 
@@ -146,9 +155,46 @@ public static class ThemeArt
         {
             if (Shared.TryGetValue(address, out var known)) return known;
         }
-        var sprite = SpriteLoader(address, SharedTag);
+        var sprite = SpriteLoader(address, MenuArt.Contains(address) ? MenuTag : SharedTag);
         lock (Shared) Shared[address] = sprite;
         return sprite;
+    }
+
+    /// <summary>Whether a picture of <see cref="MenuArt"/> is loaded in the shared cache.</summary>
+    public static bool MenuArtLoaded
+    {
+        get
+        {
+            lock (Shared)
+                foreach (var address in MenuArt)
+                    if (Shared.TryGetValue(address, out var known) && known != null) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Whether <paramref name="sprite"/> is one of the loaded <see cref="MenuArt"/> pictures.</summary>
+    public static bool IsMenuArt(Sprite sprite)
+    {
+        lock (Shared)
+            foreach (var address in MenuArt)
+                if (Shared.TryGetValue(address, out var known) && ReferenceEquals(known, sprite)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Forgets the menu's pictures and releases their handles, so their textures are freed unless a view holds a
+    /// handle of its own; the caller makes sure no image still draws them. The next <see cref="Sprite(string)"/>
+    /// of one loads it again. False when none was loaded.
+    /// </summary>
+    public static bool ReleaseMenuArt()
+    {
+        var released = false;
+        lock (Shared)
+            foreach (var address in MenuArt)
+                released |= Shared.Remove(address, out var known) && known != null;
+        if (!released) return false;
+        App.Res?.ReleaseAsset(MenuTag);
+        return true;
     }
 
     /// <summary>The sprite at <paramref name="address"/> filed under <paramref name="tag"/>; null when it is missing.</summary>
