@@ -449,7 +449,7 @@ public sealed class DifferencePlanner
         // (a reach is its paint boxes rounded up on every side; the anti-aliased edges on its left and top spill
         // into the pixels before it). A round after a drop differs from the last round's twin only inside the
         // dropped differences' boxes, so only those are repainted.
-        var changed = _baseImage.Copy();
+        var changed = BitmapCopy.Of(_baseImage);
         var repaint = diffs;
         while (true)
         {

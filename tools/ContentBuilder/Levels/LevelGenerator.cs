@@ -157,7 +157,7 @@ public static class LevelGenerator
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
                     DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned, Help = help, Urgency = urgency };
                 previousPicture?.Dispose();
-                previousPicture = pass + 1 < FillPasses ? picture.Copy() : null;
+                previousPicture = pass + 1 < FillPasses ? BitmapCopy.Of(picture) : null;
                 previous = scene;
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
                 try
@@ -206,7 +206,7 @@ public static class LevelGenerator
         var lastId = previous.Objects.Max(o => o.Id);
         var added = scene.Objects.Where(o => o.Visible && o.Id > lastId)
             .Select(o => SKRectI.Inflate(SKRectI.Ceiling(Scene.PaintBox(o)), 2, 2)).ToList();
-        var picture = previousPicture.Copy();
+        var picture = BitmapCopy.Of(previousPicture);
         scene.Repaint(picture, added, recordings);
         return picture;
     }
