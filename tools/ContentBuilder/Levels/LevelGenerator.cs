@@ -138,6 +138,7 @@ public static class LevelGenerator
         // it adds props.
         Scene? previous = null;
         SKBitmap? previousPicture = null;
+        ObjectRecordings? recordings = null;
         try
         {
             for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
@@ -145,13 +146,15 @@ public static class LevelGenerator
                 if (abandoned())
                     return Abandon(best, null);
                 var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
-                // The scene's objects as the picture draws them, played back by the planner's renders; released at the
-                // end of the pass (the next pass only reads this planner's measurements).
-                using var recordings = new ObjectRecordings(scene);
+                // The scene's objects as the picture draws them, played back by the planner's renders. The next pass
+                // only reads this planner's measurements, and takes over the recordings of the objects it draws alike.
+                var carried = new ObjectRecordings(scene, recordings);
+                recordings?.Dispose();
+                recordings = carried;
                 // Composing and drawing take long enough that an attempt no longer wanted stops between them.
                 if (abandoned())
                     return Abandon(best, null);
-                var picture = PictureOf(scene, previous, previousPicture, recordings);
+                var picture = PictureOf(scene, previous, previousPicture, recordings, help, urgency);
                 if (abandoned())
                     return Abandon(best, picture);
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
@@ -184,6 +187,7 @@ public static class LevelGenerator
         finally
         {
             previousPicture?.Dispose();
+            recordings?.Dispose();
         }
     }
 
@@ -199,10 +203,20 @@ public static class LevelGenerator
     // The whole render of <paramref name="scene"/>. A refill of <paramref name="previous"/> holds the same objects with
     // props added after them, so its render is the previous picture repainted where the new props draw; anything else
     // is rendered whole.
-    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture, ObjectRecordings recordings)
+    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture, ObjectRecordings recordings, HelpBoard? help, long urgency)
     {
         if (previous == null || previousPicture == null || !Refills(scene, previous))
+        {
+            // The objects are recorded first, on any thread that helps (each on its own), so the render itself only
+            // plays them back.
+            if (help != null)
+            {
+                var whole = SKRect.Create(Scene.Width, Scene.Height);
+                var objects = scene.Objects.Where(o => o.Visible && Scene.PaintBox(o).IntersectsWith(whole)).ToList();
+                help.Run(urgency, objects.Count, i => recordings.Record(objects[i]));
+            }
             return scene.Render(new SKRectI(0, 0, Scene.Width, Scene.Height), recordings);
+        }
         var lastId = previous.Objects.Max(o => o.Id);
         var added = scene.Objects.Where(o => o.Visible && o.Id > lastId)
             .Select(o => SKRectI.Inflate(SKRectI.Ceiling(Scene.PaintBox(o)), 2, 2)).ToList();
@@ -222,17 +236,12 @@ public static class LevelGenerator
         {
             if (o.Id > lastId)
                 continue;
-            if (!before.TryGetValue(o.Id, out var p) || !SameDrawing(o, p))
+            if (!before.TryGetValue(o.Id, out var p) || !o.DrawsLike(p))
                 return false;
             kept++;
         }
         return kept == before.Count;
     }
-
-    private static bool SameDrawing(SceneObject a, SceneObject b) =>
-        a.Kind == b.Kind && a.Bounds == b.Bounds && a.Layer == b.Layer && a.Depth.Equals(b.Depth) && a.Visible == b.Visible &&
-        a.Variant == b.Variant && a.Details == b.Details && a.Flipped == b.Flipped && a.Seed == b.Seed &&
-        a.Painter.Method == b.Painter.Method && a.Colors.SequenceEqual(b.Colors);
 
     private const int FillPasses = 3;
 
