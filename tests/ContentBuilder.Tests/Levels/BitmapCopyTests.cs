@@ -41,6 +41,27 @@ public sealed class BitmapCopyTests
         }
     }
 
+    [Theory]
+    // Inside the picture, across its top left corner and across its bottom right one.
+    [InlineData(700, 400, 90, 64)]
+    [InlineData(-20, -8, 50, 40)]
+    [InlineData(1470, 980, 60, 44)]
+    public void A_crop_has_the_pixels_the_rasteriser_draws_of_that_part_and_is_clear_outside_the_picture(int left, int top, int width, int height)
+    {
+        var r = SceneRecipes.Get("park");
+        using var picture = r.Compose(new SeededRandom(2), new SceneStyle(0, SceneLook.Day)).Render();
+        var rect = SKRectI.Create(left, top, width, height);
+        using var drawn = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, picture.AlphaType));
+        using (var canvas = new SKCanvas(drawn))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawBitmap(picture, -left, -top);
+        }
+        using var crop = LevelGenerator.Crop(picture, rect);
+        Assert.Equal(drawn.Info, crop.Info);
+        Assert.True(drawn.GetPixelSpan().SequenceEqual(crop.GetPixelSpan()));
+    }
+
     [Fact]
     public void Bitmaps_of_different_pixel_formats_are_refused()
     {

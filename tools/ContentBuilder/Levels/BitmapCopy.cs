@@ -22,11 +22,21 @@ public static class BitmapCopy
     /// of it outside either bitmap is left out.
     /// </summary>
     /// <exception cref="ArgumentException">The bitmaps' colour or alpha types differ.</exception>
-    public static void Rect(SKBitmap from, SKBitmap to, SKRectI rect)
+    public static void Rect(SKBitmap from, SKBitmap to, SKRectI rect) => Rect(from, rect, to, rect.Left, rect.Top);
+
+    /// <summary>
+    /// Copies <paramref name="rect"/> of <paramref name="from"/> into <paramref name="to"/> with its top left corner at
+    /// (<paramref name="x"/>, <paramref name="y"/>); the part that falls outside either bitmap is left out.
+    /// </summary>
+    /// <exception cref="ArgumentException">The bitmaps' colour or alpha types differ.</exception>
+    public static void Rect(SKBitmap from, SKRectI rect, SKBitmap to, int x, int y)
     {
         if (from.ColorType != to.ColorType || from.AlphaType != to.AlphaType)
             throw new ArgumentException("the bitmaps' pixel formats differ", nameof(to));
-        rect = SKRectI.Intersect(rect, new SKRectI(0, 0, Math.Min(from.Width, to.Width), Math.Min(from.Height, to.Height)));
+        // The part of the rectangle inside the source whose place is inside the target.
+        var (dx, dy) = (x - rect.Left, y - rect.Top);
+        rect = SKRectI.Intersect(rect, new SKRectI(0, 0, from.Width, from.Height));
+        rect = SKRectI.Intersect(rect, new SKRectI(-dx, -dy, to.Width - dx, to.Height - dy));
         if (rect.Width <= 0 || rect.Height <= 0)
             return;
         var source = from.GetPixelSpan();
@@ -34,12 +44,12 @@ public static class BitmapCopy
         var target = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(written), written.Length);
         var pixel = from.BytesPerPixel;
         var (sourceStride, targetStride, width) = (from.RowBytes, to.RowBytes, rect.Width * pixel);
-        if (sourceStride == targetStride && width == sourceStride)
+        if (sourceStride == targetStride && width == sourceStride && dx == 0)
         {
-            source.Slice(rect.Top * sourceStride, rect.Height * sourceStride).CopyTo(target.Slice(rect.Top * targetStride));
+            source.Slice(rect.Top * sourceStride, rect.Height * sourceStride).CopyTo(target.Slice((rect.Top + dy) * targetStride));
             return;
         }
-        for (var y = rect.Top; y < rect.Bottom; y++)
-            source.Slice(y * sourceStride + rect.Left * pixel, width).CopyTo(target.Slice(y * targetStride + rect.Left * pixel, width));
+        for (var row = rect.Top; row < rect.Bottom; row++)
+            source.Slice(row * sourceStride + rect.Left * pixel, width).CopyTo(target.Slice((row + dy) * targetStride + (rect.Left + dx) * pixel, width));
     }
 }

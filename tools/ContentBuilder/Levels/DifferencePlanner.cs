@@ -298,7 +298,7 @@ public sealed class DifferencePlanner
             results[i] = (true, reach, measured);
         }
         if (Help != null)
-            Help.Run(Urgency, candidates.Count, Consider);
+            Help.Run(Urgency, candidates.Count, Consider, Abandoned);
         else
         {
             for (var i = 0; i < candidates.Count && Abandoned?.Invoke() != true; i++)
@@ -496,6 +496,12 @@ public sealed class DifferencePlanner
         var repaint = diffs;
         while (true)
         {
+            // A round repaints and compares for long enough that a twin no longer wanted stops between them.
+            if (Abandoned?.Invoke() == true)
+            {
+                changed.Dispose();
+                throw new OperationCanceledException("the twin is no longer wanted");
+            }
             _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, repaint.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList(), _recordings);
             var settled = new List<Difference>();
             var shared = 0f;

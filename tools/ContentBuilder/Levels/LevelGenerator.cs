@@ -101,10 +101,9 @@ public static class LevelGenerator
         // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
         var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
         var (image, differences, twin) = best[pick]!.Value;
-        Release(outcomes, image, twin);
         if (differences.Count < plan.DifferenceCount)
             EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe} {plan.Style.Composition} {plan.Style.Look}): {differences.Count} of {plan.DifferenceCount} differences fit");
-        return Assemble(plan, image, differences, twin);
+        return Assemble(plan, image, differences, twin, () => Release(outcomes, image, twin));
     }
 
     /// <summary>Disposes every bitmap of the outcomes but those kept.</summary>
@@ -154,7 +153,9 @@ public static class LevelGenerator
                 // Composing and drawing take long enough that an attempt no longer wanted stops between them.
                 if (abandoned())
                     return Abandon(best, null);
-                var picture = PictureOf(scene, previous, previousPicture, recordings, help, urgency);
+                var picture = PictureOf(scene, previous, previousPicture, recordings, help, urgency, abandoned);
+                if (picture == null)
+                    return Abandon(best, null);
                 if (abandoned())
                     return Abandon(best, picture);
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
@@ -202,8 +203,9 @@ public static class LevelGenerator
 
     // The whole render of <paramref name="scene"/>. A refill of <paramref name="previous"/> holds the same objects with
     // props added after them, so its render is the previous picture repainted where the new props draw; anything else
-    // is rendered whole.
-    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture, ObjectRecordings recordings, HelpBoard? help, long urgency)
+    // is rendered whole. Null when the attempt stopped being wanted before the render.
+    private static SKBitmap? PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture, ObjectRecordings recordings, HelpBoard? help, long urgency,
+        Func<bool> abandoned)
     {
         if (previous == null || previousPicture == null || !Refills(scene, previous))
         {
@@ -213,7 +215,9 @@ public static class LevelGenerator
             {
                 var whole = SKRect.Create(Scene.Width, Scene.Height);
                 var objects = scene.Objects.Where(o => o.Visible && Scene.PaintBox(o).IntersectsWith(whole)).ToList();
-                help.Run(urgency, objects.Count, i => recordings.Record(objects[i]));
+                help.Run(urgency, objects.Count, i => recordings.Record(objects[i]), abandoned);
+                if (abandoned())
+                    return null;
             }
             return scene.Render(new SKRectI(0, 0, Scene.Width, Scene.Height), recordings);
         }
@@ -294,31 +298,58 @@ public static class LevelGenerator
         kind is DifferenceKind.Removed or DifferenceKind.Added or DifferenceKind.Recolored &&
         o.Bounds.Top >= Scene.Height * 0.5f && o.Bounds.Width * o.Bounds.Height >= 4500;
 
-    private static LevelArtifacts Assemble(LevelPlan plan, SKBitmap basePicture, List<Difference> differences, SKBitmap changed)
+    // The level's files from its picture, differences and twin. The sprites, the thumbnail and <paramref name="release"/>
+    // each stand alone, so they are made side by side.
+    private static LevelArtifacts Assemble(LevelPlan plan, SKBitmap basePicture, List<Difference> differences, SKBitmap changed, Action release)
     {
         var entries = new List<PatchEntry>();
+        var patches = new SKBitmap[differences.Count];
+        var rings = new SKBitmap[differences.Count];
+        SKBitmap? thumbnail = null;
+        Parallel.For(0, differences.Count + 2, i =>
+        {
+            if (i == differences.Count)
+            {
+                thumbnail = Thumbnail(basePicture);
+            }
+            else if (i == differences.Count + 1)
+            {
+                release();
+            }
+            else
+            {
+                patches[i] = Crop(changed, differences[i].Patch);
+                var ring = FoundRing.Box(differences[i].Patch)!.Value;
+                rings[i] = FoundRing.Paint(ring.Width, ring.Height);
+            }
+        });
         var sprites = new List<(string, SKBitmap)>();
         for (var i = 0; i < differences.Count; i++)
         {
-            var d = differences[i];
             var key = $"d{i + 1:D2}";
             var circleKey = $"{key}c{i + 1:D2}";
-            var p = d.Patch;
+            var p = differences[i].Patch;
             var x = p.Left + p.Width / 2;
             var y = LevelAddresses.PictureHeight - (p.Top + p.Height / 2);
             entries.Add(new PatchEntry(key, key, x, y, PatchEntry.PatchTag));
             entries.Add(new PatchEntry(circleKey, circleKey, x, y, PatchEntry.CircleTag));
-            sprites.Add((key, Crop(changed, p)));
-            var ring = FoundRing.Box(p)!.Value;
-            sprites.Add((circleKey, FoundRing.Paint(ring.Width, ring.Height)));
+            sprites.Add((key, patches[i]));
+            sprites.Add((circleKey, rings[i]));
         }
-        return new LevelArtifacts(plan, basePicture, changed, Thumbnail(basePicture), new PatchDocument(entries), sprites, differences);
+        return new LevelArtifacts(plan, basePicture, changed, thumbnail!, new PatchDocument(entries), sprites, differences);
     }
 
-    /// <summary>A copy of <paramref name="rect"/> of <paramref name="source"/>.</summary>
+    /// <summary>A copy of <paramref name="rect"/> of <paramref name="source"/>, clear where it lies outside.</summary>
     public static SKBitmap Crop(SKBitmap source, SKRectI rect)
     {
         var crop = new SKBitmap(new SKImageInfo(rect.Width, rect.Height, SKColorType.Rgba8888, source.AlphaType));
+        if (source.ColorType == SKColorType.Rgba8888)
+        {
+            if (!new SKRectI(0, 0, source.Width, source.Height).Contains(rect))
+                crop.Erase(SKColors.Transparent);
+            BitmapCopy.Rect(source, rect, crop, 0, 0);
+            return crop;
+        }
         using (var canvas = new SKCanvas(crop))
         {
             canvas.Clear(SKColors.Transparent);
@@ -333,7 +364,9 @@ public static class LevelGenerator
         var side = Math.Min(picture.Width, picture.Height);
         var src = SKRectI.Create((picture.Width - side) / 2, (picture.Height - side) / 2, side, side);
         var thumb = new SKBitmap(new SKImageInfo(LevelAddresses.ThumbnailSide, LevelAddresses.ThumbnailSide, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var image = SKImage.FromBitmap(picture);
+        // The picture's own pixels, not a copy of them.
+        using var pixels = picture.PeekPixels();
+        using var image = SKImage.FromPixels(pixels);
         using var canvas = new SKCanvas(thumb);
         using var paint = new SKPaint { IsAntialias = true };
         canvas.DrawImage(image, SKRect.Create(src.Left, src.Top, src.Width, src.Height),

@@ -205,7 +205,8 @@ public sealed class LevelSearch
             LevelGenerator.Release(_outcomes);
             _failure.Throw();
         }
-        return LevelGenerator.Merge(Plan, _targets, _outcomes, Math.Min(_solved + 1, Attempts));
+        var merged = LevelGenerator.Merge(Plan, _targets, _outcomes, Math.Min(_solved + 1, Attempts));
+        return merged;
     }
 
     /// <summary>
