@@ -51,7 +51,13 @@ public sealed class DifferencePlanner
     }
 
     // The base scene's objects as drawn before, played back by the measurements and by the settling repaints.
-    private readonly ObjectRecordings? _recordings;
+    private ObjectRecordings? _recordings;
+
+    /// <summary>
+    /// Stops playing back the recordings it was given (they are about to be released): renders and settling paint the
+    /// objects anew, the same pixels. Not while it measures or settles.
+    /// </summary>
+    public void ForgetRecordings() => _recordings = null;
 
     /// <summary>The full render of the scene planned on.</summary>
     public SKBitmap BaseImage => _baseImage;

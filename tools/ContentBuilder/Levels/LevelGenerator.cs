@@ -13,8 +13,17 @@ public static class LevelGenerator
 {
     private const int Attempts = 12;
 
-    // A settled plan: the composition's picture, its differences and the twin with them.
-    internal readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed);
+    // A settled plan: the composition's picture, its differences and the twin with them, and the attempt's pass that
+    // composed it.
+    internal readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed, int Pass = 0);
+
+    // A plan of an attempt's pass that holds fewer than the planned count, left unsettled: settling it only matters when
+    // no attempt places every difference, and settling takes long (its planner's picture is kept for it).
+    internal sealed record Pending(DifferencePlanner Planner, List<Difference> Plan, int Pass);
+
+    // What an attempt found: for each target count its first settled plan with the most differences (null where none
+    // was settled), and its short plans left unsettled.
+    internal sealed record Outcome(Kept?[] Best, List<Pending> Pending);
 
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
@@ -85,35 +94,72 @@ public static class LevelGenerator
     /// <summary>
     /// The level from the first <paramref name="considered"/> of the attempts' outcomes (in attempt order, null
     /// where an attempt did not run or was abandoned): in attempt order, a later result replaces the kept one only
-    /// when it holds more differences, as trying them one after another keeps. Every bitmap not used is disposed.
+    /// when it holds more differences, as trying them one after another keeps. When none of them placed every planned
+    /// difference, their short plans are settled first, each in its pass's place. Every bitmap not used is disposed.
     /// </summary>
-    internal static LevelArtifacts Merge(LevelPlan plan, int[] targets, Kept?[]?[] outcomes, int considered)
+    internal static LevelArtifacts Merge(LevelPlan plan, int[] targets, Outcome?[] outcomes, int considered)
     {
+        var taken = outcomes.Take(considered).ToArray();
+        var twins = new List<SKBitmap>();
+        // Without a fallback count, the level is the best short plan when none placed every difference.
+        if (targets.Length == 1 && !taken.Any(o => o?.Best[0]?.Diffs.Count == targets[0]))
+            SettlePending(targets[0], taken, twins);
         var best = new Kept?[targets.Length];
-        foreach (var outcome in outcomes.Take(considered))
+        foreach (var outcome in taken)
         {
             for (var t = 0; t < targets.Length; t++)
             {
-                if (outcome?[t] is { } kept && (best[t] == null || kept.Diffs.Count > best[t]!.Value.Diffs.Count))
+                if (outcome?.Best[t] is { } kept && (best[t] == null || kept.Diffs.Count > best[t]!.Value.Diffs.Count))
                     best[t] = kept;
             }
         }
         // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
-        var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
-        var (image, differences, twin) = best[pick]!.Value;
+        var pick = best[0]?.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
+        var (image, differences, twin, _) = best[pick]!.Value;
         if (differences.Count < plan.DifferenceCount)
             EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe} {plan.Style.Composition} {plan.Style.Look}): {differences.Count} of {plan.DifferenceCount} differences fit");
-        return Assemble(plan, image, differences, twin, () => Release(outcomes, image, twin));
+        return Assemble(plan, image, differences, twin, () => Release(outcomes, twins, image, twin));
     }
 
-    /// <summary>Disposes every bitmap of the outcomes but those kept.</summary>
-    internal static void Release(Kept?[]?[] outcomes, params SKBitmap[] kept)
+    // Settles every short plan left unsettled (side by side: each stands alone) and gives each attempt the plan it
+    // would have kept settling them in turn: of its settled plans, the first in pass order with the most differences.
+    // The twins made are added to <paramref name="twins"/>.
+    private static void SettlePending(int target, Outcome?[] outcomes, List<SKBitmap> twins)
     {
-        var unused = new HashSet<SKBitmap>(ReferenceEqualityComparer.Instance);
-        foreach (var k in outcomes.Where(o => o != null).SelectMany(o => o!).OfType<Kept>())
+        var pending = outcomes.OfType<Outcome>().SelectMany(o => o.Pending.Select(p => (Outcome: o, Pending: p))).ToList();
+        var settled = new Kept[pending.Count];
+        Parallel.For(0, pending.Count, i =>
         {
-            unused.Add(k.Base);
-            unused.Add(k.Changed);
+            var (planner, planned, pass) = pending[i].Pending;
+            var (diffs, changed) = planner.Settle(planned, target);
+            settled[i] = new Kept(planner.BaseImage, diffs, changed, pass);
+        });
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var best = pending[i].Outcome.Best;
+            var s = settled[i];
+            twins.Add(s.Changed);
+            if (best[0] is not { } kept || s.Diffs.Count > kept.Diffs.Count || (s.Diffs.Count == kept.Diffs.Count && s.Pass < kept.Pass))
+                best[0] = s;
+        }
+    }
+
+    /// <summary>
+    /// Disposes every bitmap of the outcomes (their short plans' pictures too) and of <paramref name="more"/> but those
+    /// kept.
+    /// </summary>
+    internal static void Release(Outcome?[] outcomes, IEnumerable<SKBitmap> more, params SKBitmap[] kept)
+    {
+        var unused = new HashSet<SKBitmap>(more, ReferenceEqualityComparer.Instance);
+        foreach (var outcome in outcomes.OfType<Outcome>())
+        {
+            foreach (var k in outcome.Best.OfType<Kept>())
+            {
+                unused.Add(k.Base);
+                unused.Add(k.Changed);
+            }
+            foreach (var p in outcome.Pending)
+                unused.Add(p.Planner.BaseImage);
         }
         foreach (var bitmap in kept)
             unused.Remove(bitmap);
@@ -121,13 +167,31 @@ public static class LevelGenerator
             bitmap.Dispose();
     }
 
-    // One attempt's compositions: for each target count, the first settled plan with the most differences
-    // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
-    // already placed every difference.
-    internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled,
+    /// <summary>
+    /// Forgets the outcome's short plans and returns their pictures that nothing else it holds uses, for the caller to
+    /// dispose.
+    /// </summary>
+    internal static List<SKBitmap> TakePending(Outcome outcome)
+    {
+        var kept = new HashSet<SKBitmap>(outcome.Best.OfType<Kept>().Select(k => k.Base), ReferenceEqualityComparer.Instance);
+        var unused = new HashSet<SKBitmap>(ReferenceEqualityComparer.Instance);
+        foreach (var p in outcome.Pending)
+        {
+            if (!kept.Contains(p.Planner.BaseImage))
+                unused.Add(p.Planner.BaseImage);
+        }
+        outcome.Pending.Clear();
+        return unused.ToList();
+    }
+
+    // One attempt's compositions: for each target count, the first settled plan with the most differences (null where
+    // none was settled), and the plans short of the planned count left unsettled unless the attempt placed every
+    // difference; null as a whole when <paramref name="abandoned"/> said an earlier attempt already placed every difference.
+    internal static Outcome? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled,
         HelpBoard? help = null, long urgency = 0, Action<int>? planned = null)
     {
         var best = new Kept?[targets.Length];
+        var pending = new List<Pending>();
         // Where the best packing of a composition leaves room for more tap boxes, the same composition
         // is made again with props put there.
         var sites = new List<SKPoint>();
@@ -143,7 +207,7 @@ public static class LevelGenerator
             for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
             {
                 if (abandoned())
-                    return Abandon(best, null);
+                    return Abandon(best, null, pending);
                 var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
                 // The scene's objects as the picture draws them, played back by the planner's renders. The next pass
                 // only reads this planner's measurements, and takes over the recordings of the objects it draws alike.
@@ -152,12 +216,12 @@ public static class LevelGenerator
                 recordings = carried;
                 // Composing and drawing take long enough that an attempt no longer wanted stops between them.
                 if (abandoned())
-                    return Abandon(best, null);
+                    return Abandon(best, null, pending);
                 var picture = PictureOf(scene, previous, previousPicture, recordings, help, urgency, abandoned);
                 if (picture == null)
-                    return Abandon(best, null);
+                    return Abandon(best, null, pending);
                 if (abandoned())
-                    return Abandon(best, picture);
+                    return Abandon(best, picture, pending);
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
                     DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned, Help = help, Urgency = urgency };
                 previousPicture?.Dispose();
@@ -166,13 +230,15 @@ public static class LevelGenerator
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
                 try
                 {
-                    Try(planner, last ? targets : targets[..1], best, earlierBest, planned, abandoned);
+                    Try(planner, last ? targets : targets[..1], best, pending, pass, earlierBest, planned, abandoned);
                 }
                 catch (OperationCanceledException) when (abandoned())
                 {
                     // The planner stopped measuring before anything of this pass was kept.
-                    return Abandon(best, picture);
+                    return Abandon(best, picture, pending);
                 }
+                // Its recordings go to the next pass, or away: a short plan settled later paints its objects anew.
+                planner.ForgetRecordings();
                 settled(best[0]?.Diffs.Count ?? 0);
                 if (best[0]?.Diffs.Count == targets[0])
                     break;
@@ -183,7 +249,13 @@ public static class LevelGenerator
                 layout = planner.Layout;
                 earlier = planner;
             }
-            return best;
+            var outcome = new Outcome(best, pending);
+            if (best[0]?.Diffs.Count == targets[0])
+            {
+                foreach (var picture in TakePending(outcome))
+                    picture.Dispose();
+            }
+            return outcome;
         }
         finally
         {
@@ -193,9 +265,10 @@ public static class LevelGenerator
     }
 
     // An abandoned attempt's outcome: every bitmap it holds disposed.
-    private static Kept?[]? Abandon(Kept?[] best, SKBitmap? picture)
+    private static Outcome? Abandon(Kept?[] best, SKBitmap? picture, List<Pending> pending)
     {
-        var bitmaps = best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Append(picture).OfType<SKBitmap>();
+        var bitmaps = best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Concat(pending.Select(p => p.Planner.BaseImage))
+            .Append(picture).OfType<SKBitmap>();
         foreach (var bitmap in bitmaps.Distinct(ReferenceEqualityComparer.Instance))
             ((SKBitmap)bitmap!).Dispose();
         return null;
@@ -251,8 +324,10 @@ public static class LevelGenerator
 
     // Plans each target count on the planner's scene, keeping for each the attempt with the most differences;
     // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far;
-    // <paramref name="planned"/> hears how many of it a plan holds before it is settled.
-    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest, Action<int>? planned, Func<bool> abandoned)
+    // <paramref name="planned"/> hears how many of it a plan holds before it is settled. A plan short of the planned
+    // count goes to <paramref name="pending"/> unsettled: it only counts when no attempt places every difference.
+    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, List<Pending> pending, int pass, Func<int> earlierBest,
+        Action<int>? planned, Func<bool> abandoned)
     {
         var basePicture = planner.BaseImage;
         var kept = false;
@@ -269,17 +344,27 @@ public static class LevelGenerator
                 planned?.Invoke(most);
             if ((best[t] != null && most <= best[t]!.Value.Diffs.Count) || (t == 0 && earlierBest() is var earlier and > 0 && most <= earlier))
                 continue;
+            if (t == 0 && most < targets[0])
+            {
+                pending.Add(new Pending(planner, plan, pass));
+                kept = true;
+                continue;
+            }
             // Settling draws the twin: not for an attempt no longer wanted.
             if (abandoned())
                 throw new OperationCanceledException("the attempt is no longer wanted");
             var (diffs, changed) = planner.Settle(plan, targets[t]);
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
             {
-                best[t]?.Changed.Dispose();
-                if (best[t] is { } old && !best.Any(b => b != null && !ReferenceEquals(b.Value.Diffs, old.Diffs) && ReferenceEquals(b.Value.Base, old.Base)))
-                    old.Base.Dispose();
-                best[t] = new Kept(basePicture, diffs, changed);
+                var old = best[t];
+                best[t] = new Kept(basePicture, diffs, changed, pass);
                 kept = true;
+                if (old is { } replaced)
+                {
+                    replaced.Changed.Dispose();
+                    if (!best.Any(b => ReferenceEquals(b?.Base, replaced.Base)) && !pending.Exists(p => ReferenceEquals(p.Planner.BaseImage, replaced.Base)))
+                        replaced.Base.Dispose();
+                }
             }
             else
             {
