@@ -15,10 +15,11 @@ public static class LevelGenerator
 
     // A settled plan: the composition's picture, its differences and the twin with them, and the attempt's pass that
     // composed it.
-    internal readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed, int Pass = 0);
+    internal readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed, int Pass);
 
     // A plan of an attempt's pass that holds fewer than the planned count, left unsettled: settling it only matters when
-    // no attempt places every difference, and settling takes long (its planner's picture is kept for it).
+    // no attempt places every difference and the level has no fallback count, and settling takes long (its planner's
+    // picture is kept for it).
     internal sealed record Pending(DifferencePlanner Planner, List<Difference> Plan, int Pass);
 
     // What an attempt found: for each target count its first settled plan with the most differences (null where none
@@ -230,7 +231,7 @@ public static class LevelGenerator
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
                 try
                 {
-                    Try(planner, last ? targets : targets[..1], best, pending, pass, earlierBest, planned, abandoned);
+                    Try(planner, last ? targets : targets[..1], targets.Length == 1, best, pending, pass, earlierBest, planned, abandoned);
                 }
                 catch (OperationCanceledException) when (abandoned())
                 {
@@ -325,8 +326,9 @@ public static class LevelGenerator
     // Plans each target count on the planner's scene, keeping for each the attempt with the most differences;
     // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far;
     // <paramref name="planned"/> hears how many of it a plan holds before it is settled. A plan short of the planned
-    // count goes to <paramref name="pending"/> unsettled: it only counts when no attempt places every difference.
-    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, List<Pending> pending, int pass, Func<int> earlierBest,
+    // count is not settled: it only counts when no attempt places every difference, and then only for a level without a
+    // fallback count (<paramref name="keepShort"/>), which keeps it in <paramref name="pending"/>.
+    private static void Try(DifferencePlanner planner, int[] targets, bool keepShort, Kept?[] best, List<Pending> pending, int pass, Func<int> earlierBest,
         Action<int>? planned, Func<bool> abandoned)
     {
         var basePicture = planner.BaseImage;
@@ -346,8 +348,11 @@ public static class LevelGenerator
                 continue;
             if (t == 0 && most < targets[0])
             {
-                pending.Add(new Pending(planner, plan, pass));
-                kept = true;
+                if (keepShort)
+                {
+                    pending.Add(new Pending(planner, plan, pass));
+                    kept = true;
+                }
                 continue;
             }
             // Settling draws the twin: not for an attempt no longer wanted.
