@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.Loader;
+using BenchSupport;
 using ContentBuilder.Levels;
 
 namespace Content.Bench;
@@ -39,15 +40,27 @@ public static class SingleLevelBench
         {
             foreach (var plan in picked)
             {
+                var times = new List<double>();
+                var baseTimes = new List<double>();
                 for (var round = 0; round < rounds; round++)
                 {
                     if (old != null)
-                        Console.WriteLine($"{plan.PsdId} baseline: {old.Generate(plan.Number):F2} s");
+                    {
+                        baseTimes.Add(old.Generate(plan.Number));
+                        Console.WriteLine($"{plan.PsdId} baseline: {baseTimes[^1]:F2} s");
+                    }
                     var (seconds, line) = Measure(plan, root);
                     Console.WriteLine(line);
+                    times.Add(seconds);
                     slowest = Math.Max(slowest, seconds);
-                    if (seconds > TargetSeconds && round == 0)
+                    if (seconds > TargetSeconds)
                         over.Add(line);
+                }
+                // Rounds alternate with the baseline's, so their medians compare like with like.
+                if (rounds > 1)
+                {
+                    var baseMedian = old == null ? "" : $", baseline median {BenchStats.Median(baseTimes):F2} s";
+                    Console.WriteLine($"{plan.PsdId}: median {BenchStats.Median(times):F2} s, slowest {times.Max():F2} s over {rounds} rounds{baseMedian} (load {LevelBuildBench.LoadAverage()})");
                 }
             }
         }

@@ -51,7 +51,13 @@ public sealed class DifferencePlanner
     }
 
     // The base scene's objects as drawn before, played back by the measurements and by the settling repaints.
-    private readonly ObjectRecordings? _recordings;
+    private ObjectRecordings? _recordings;
+
+    /// <summary>
+    /// Stops playing back the recordings it was given (they are about to be released): renders and settling paint the
+    /// objects anew, the same pixels. Not while it measures or settles.
+    /// </summary>
+    public void ForgetRecordings() => _recordings = null;
 
     /// <summary>The full render of the scene planned on.</summary>
     public SKBitmap BaseImage => _baseImage;
@@ -75,6 +81,7 @@ public sealed class DifferencePlanner
         // Apart: boxes clear of each other. Compatible: may stand together when the shared budget allows.
         var near = new List<int>[n];
         var clash = new List<int>[n];
+        var meets = new bool[n * n];
         for (var a = 0; a < n; a++)
         {
             near[a] = [];
@@ -94,20 +101,40 @@ public sealed class DifferencePlanner
                     near[a].Add(b);
                     near[b].Add(a);
                 }
+                else
+                {
+                    continue;
+                }
+                meets[a * n + b] = true;
+                meets[b * n + a] = true;
             }
         }
+        var weights = pool.Select(d => 1.0 / Weight(d.Kind)).ToArray();
+        var kinds = pool.Select(d => (int)d.Kind).ToArray();
+        var cells = pool.Select(d => Cell(d.Patch)).ToArray();
+        var kindCount = new int[Enum.GetValues<DifferenceKind>().Max(k => (int)k) + 1];
+        var cellCount = new int[9];
+        var keys = new double[n];
+        var rank = new int[n];
+        var order = new int[n];
+        var freed = new List<int>();
         List<int> best = [];
         for (var round = 0; round < Rounds && best.Count < count; round++)
         {
             // The rounds take long enough that a plan no longer wanted stops between them.
             if (Abandoned?.Invoke() == true)
                 throw new OperationCanceledException("the plan is no longer wanted");
-            var order = Enumerable.Range(0, n)
-                .Select(k => (k, Key: Math.Pow(_random.NextDouble() + 1e-9, 1.0 / Weight(pool[k].Kind))))
-                .OrderByDescending(e => e.Key).ThenBy(e => e.k).Select(e => e.k).ToList();
-            var chosen = new bool[n];
-            var set = new List<int>();
-            bool Free(int k) => !chosen[k] && !clash[k].Any(c => chosen[c]) && !near[k].Any(c => chosen[c]);
+            // Every change in a random order weighted by kind, ties by index.
+            for (var k = 0; k < n; k++)
+            {
+                keys[k] = Math.Pow(_random.NextDouble() + 1e-9, weights[k]);
+                order[k] = k;
+            }
+            Array.Sort(order, (x, y) => keys[x] != keys[y] ? keys[y].CompareTo(keys[x]) : x.CompareTo(y));
+            for (var i = 0; i < n; i++)
+                rank[order[i]] = i;
+            var state = new Choice(clash, near);
+            var set = state.Set;
             // Every other round starts from a packing in bands across (or down) the picture: within a
             // band the boxes only need to keep apart along it, which the earliest-ending-first rule packs
             // best; boxes in different bands cannot meet.
@@ -115,11 +142,7 @@ public sealed class DifferencePlanner
             {
                 // The first such round keeps the bands a previous composition asked props for.
                 var layout = round == 1 && Layout != null ? Layout : BandLayout.Random(count, count <= 18 || round / 2 % 2 == 0, _random);
-                layout.Pack(boxes, Free, k =>
-                {
-                    chosen[k] = true;
-                    set.Add(k);
-                }, _random);
+                layout.Pack(boxes, state.Free, state.Choose, _random);
                 if (set.Count < count && set.Count > _bestPacked)
                 {
                     _bestPacked = set.Count;
@@ -129,47 +152,71 @@ public sealed class DifferencePlanner
             }
             var perCell = Math.Max(2, (int)Math.Ceiling(count / 9.0 * 1.6));
             var perKind = Math.Max(2, (int)Math.Ceiling(count * 0.3));
+            Array.Clear(kindCount);
+            Array.Clear(cellCount);
+            foreach (var k in set)
+            {
+                kindCount[kinds[k]]++;
+                cellCount[cells[k]]++;
+            }
             foreach (var k in order)
             {
                 if (set.Count >= count)
                     break;
-                if (Free(k) && set.Count(s => pool[s].Kind == pool[k].Kind) < perKind && CellCount(set.Select(s => pool[s]), pool[k].Patch) < perCell)
+                if (state.Free(k) && kindCount[kinds[k]] < perKind && cellCount[cells[k]] < perCell)
                 {
-                    chosen[k] = true;
-                    set.Add(k);
+                    state.Choose(k);
+                    kindCount[kinds[k]]++;
+                    cellCount[cells[k]]++;
                 }
             }
             foreach (var k in order)
             {
-                if (set.Count < count && Free(k))
-                {
-                    chosen[k] = true;
-                    set.Add(k);
-                }
+                if (set.Count < count && state.Free(k))
+                    state.Choose(k);
             }
             // Trade one for two: drop a chosen change when two changes that only it blocks fit together.
             for (var improved = true; improved && set.Count < count;)
             {
                 improved = false;
-                foreach (var x in set.ToList())
+                foreach (var x in set.ToArray())
                 {
-                    chosen[x] = false;
-                    var freed = order.Where(k => k != x && Free(k) && (clash[k].Contains(x) || near[k].Contains(x))).ToList();
-                    var pair = freed.SelectMany((a, ia) => freed.Skip(ia + 1).Where(b => !clash[a].Contains(b) && !near[a].Contains(b)).Select(b => (a, b)))
-                        .FirstOrDefault((-1, -1));
+                    state.Drop(x);
+                    // The changes it blocked that are free without it, in the round's order.
+                    freed.Clear();
+                    foreach (var k in clash[x])
+                    {
+                        if (state.Free(k))
+                            freed.Add(k);
+                    }
+                    foreach (var k in near[x])
+                    {
+                        if (state.Free(k))
+                            freed.Add(k);
+                    }
+                    freed.Sort((p, q) => rank[p].CompareTo(rank[q]));
+                    var pair = (-1, -1);
+                    for (var ia = 0; ia < freed.Count && pair.Item1 < 0; ia++)
+                    {
+                        for (var ib = ia + 1; ib < freed.Count; ib++)
+                        {
+                            if (!meets[freed[ia] * n + freed[ib]])
+                            {
+                                pair = (freed[ia], freed[ib]);
+                                break;
+                            }
+                        }
+                    }
                     if (pair.Item1 < 0)
                     {
-                        chosen[x] = true;
+                        state.Choose(x, false);
                         continue;
                     }
                     set.Remove(x);
                     foreach (var k in new[] { pair.Item1, pair.Item2 }.Concat(freed))
                     {
-                        if (set.Count < count + 1 && Free(k))
-                        {
-                            chosen[k] = true;
-                            set.Add(k);
-                        }
+                        if (set.Count < count + 1 && state.Free(k))
+                            state.Choose(k);
                     }
                     improved = true;
                     break;
@@ -180,14 +227,20 @@ public sealed class DifferencePlanner
                 var shared = 0f;
                 foreach (var k in order)
                 {
-                    if (set.Count >= count || chosen[k] || clash[k].Any(c => chosen[c]))
+                    if (set.Count >= count || state.Chosen(k) || state.Clashes(k))
                         continue;
-                    var added = near[k].Where(c => chosen[c]).Sum(c => TapBox.Overlap(boxes[c], boxes[k]));
+                    // Summed as the library's float sum does, in double.
+                    var sum = 0.0;
+                    foreach (var c in near[k])
+                    {
+                        if (state.Chosen(c))
+                            sum += TapBox.Overlap(boxes[c], boxes[k]);
+                    }
+                    var added = (float)sum;
                     if (shared + added > budget)
                         continue;
                     shared += added;
-                    chosen[k] = true;
-                    set.Add(k);
+                    state.Choose(k);
                 }
             }
             if (set.Count > best.Count)
@@ -251,7 +304,7 @@ public sealed class DifferencePlanner
             results[i] = (true, reach, measured);
         }
         if (Help != null)
-            Help.Run(Urgency, candidates.Count, Consider);
+            Help.Run(Urgency, candidates.Count, Consider, Abandoned);
         else
         {
             for (var i = 0; i < candidates.Count && Abandoned?.Invoke() != true; i++)
@@ -406,12 +459,8 @@ public sealed class DifferencePlanner
     private static bool Overlaps(SKRectI a, SKRect b, float gap) =>
         a.Left - gap < b.Right && b.Left < a.Right + gap && a.Top - gap < b.Bottom && b.Top < a.Bottom + gap;
 
-    private static int CellCount(IEnumerable<Difference> chosen, SKRectI patch)
-    {
-        static (int, int) Cell(SKRectI r) => (Math.Clamp(r.MidX * 3 / Scene.Width, 0, 2), Math.Clamp(r.MidY * 3 / Scene.Height, 0, 2));
-        var cell = Cell(patch);
-        return chosen.Count(d => Cell(d.Patch) == cell);
-    }
+    // Which of the picture's nine cells (three across, three down) holds the middle of the patch.
+    private static int Cell(SKRectI r) => Math.Clamp(r.MidX * 3 / Scene.Width, 0, 2) * 3 + Math.Clamp(r.MidY * 3 / Scene.Height, 0, 2);
 
     // Measured alone against the base picture.
     private Difference? Measure(DifferenceKind kind, SceneObject before, SceneObject after, SKRect reach)
@@ -449,10 +498,16 @@ public sealed class DifferencePlanner
         // (a reach is its paint boxes rounded up on every side; the anti-aliased edges on its left and top spill
         // into the pixels before it). A round after a drop differs from the last round's twin only inside the
         // dropped differences' boxes, so only those are repainted.
-        var changed = _baseImage.Copy();
+        var changed = BitmapCopy.Of(_baseImage);
         var repaint = diffs;
         while (true)
         {
+            // A round repaints and compares for long enough that a twin no longer wanted stops between them.
+            if (Abandoned?.Invoke() == true)
+            {
+                changed.Dispose();
+                throw new OperationCanceledException("the twin is no longer wanted");
+            }
             _base.With(diffs.Select(d => d.After).ToList()).Repaint(changed, repaint.Select(d => SKRectI.Inflate(d.Reach, 2, 2)).ToList(), _recordings);
             var settled = new List<Difference>();
             var shared = 0f;
@@ -552,5 +607,52 @@ public sealed class DifferencePlanner
         var w = r.Width + (r.Width & 1);
         var h = r.Height + (r.Height & 1);
         return SKRectI.Create(r.Left, r.Top, w, h);
+    }
+
+    // The changes chosen in one round, in the order chosen, with how many chosen ones block each change: a change is
+    // free while neither it nor anything that clashes with it or stands near it is chosen.
+    private sealed class Choice(List<int>[] clash, List<int>[] near)
+    {
+        private readonly bool[] _chosen = new bool[clash.Length];
+        private readonly int[] _blocked = new int[clash.Length];
+        private readonly int[] _clashing = new int[clash.Length];
+
+        public List<int> Set { get; } = [];
+
+        public bool Chosen(int k) => _chosen[k];
+
+        public bool Free(int k) => !_chosen[k] && _blocked[k] == 0;
+
+        // True when a chosen change clashes with k (one near it only shares area).
+        public bool Clashes(int k) => _clashing[k] > 0;
+
+        public void Choose(int k) => Choose(k, true);
+
+        // Marks k chosen, and adds it to the set unless it is taken back after a drop (still in the set).
+        public void Choose(int k, bool add)
+        {
+            _chosen[k] = true;
+            Block(k, 1);
+            if (add)
+                Set.Add(k);
+        }
+
+        // Marks k no longer chosen, leaving it in the set.
+        public void Drop(int k)
+        {
+            _chosen[k] = false;
+            Block(k, -1);
+        }
+
+        private void Block(int k, int by)
+        {
+            foreach (var c in clash[k])
+            {
+                _blocked[c] += by;
+                _clashing[c] += by;
+            }
+            foreach (var c in near[k])
+                _blocked[c] += by;
+        }
     }
 }

@@ -18,9 +18,10 @@ public sealed class HelpBoard
     /// <summary>
     /// Runs <paramref name="body"/> for every index below <paramref name="count"/>, on this thread and on any that
     /// helps; a lower <paramref name="urgency"/> is helped first. An exception of an item is thrown here once all
-    /// have ended.
+    /// have ended. Once <paramref name="unwanted"/> (asked between items) says so, the items not yet started are left
+    /// out and this thread helps no other job: it returns as soon as the items running have ended.
     /// </summary>
-    public void Run(long urgency, int count, Action<int> body)
+    public void Run(long urgency, int count, Action<int> body, Func<bool>? unwanted = null)
     {
         var job = new Job(urgency, count, body);
         lock (_lock)
@@ -32,6 +33,11 @@ public sealed class HelpBoard
         // The poster too takes items of a more urgent job first: what the most urgent one holds up matters most.
         while (job.HasItems)
         {
+            if (unwanted?.Invoke() == true)
+            {
+                job.Cancel();
+                break;
+            }
             Job? first;
             lock (_lock)
             {
@@ -121,13 +127,18 @@ public sealed class HelpBoard
 
         public ExceptionDispatchInfo? Failure => Volatile.Read(ref _failure);
 
-        public bool HasItems => Volatile.Read(ref _next) < count && Failure == null;
+        private int _cancelled;
+
+        public bool HasItems => Volatile.Read(ref _next) < count && Failure == null && Volatile.Read(ref _cancelled) == 0;
+
+        // Leaves out the items not yet started.
+        public void Cancel() => Volatile.Write(ref _cancelled, 1);
 
         // Runs the next item; false when none was left.
         public bool WorkOne()
         {
             var i = Interlocked.Increment(ref _next) - 1;
-            if (i >= count || Failure != null)
+            if (i >= count || Failure != null || Volatile.Read(ref _cancelled) != 0)
                 return false;
             try
             {

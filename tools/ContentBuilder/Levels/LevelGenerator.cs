@@ -13,8 +13,18 @@ public static class LevelGenerator
 {
     private const int Attempts = 12;
 
-    // A settled plan: the composition's picture, its differences and the twin with them.
-    internal readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed);
+    // A settled plan: the composition's picture, its differences and the twin with them, and the attempt's pass that
+    // composed it.
+    internal readonly record struct Kept(SKBitmap Base, List<Difference> Diffs, SKBitmap Changed, int Pass);
+
+    // A plan of an attempt's pass that holds fewer than the planned count, left unsettled: settling it only matters when
+    // no attempt places every difference and the level has no fallback count, and settling takes long (its planner's
+    // picture is kept for it).
+    internal sealed record Pending(DifferencePlanner Planner, List<Difference> Plan, int Pass);
+
+    // What an attempt found: for each target count its first settled plan with the most differences (null where none
+    // was settled), and its short plans left unsettled.
+    internal sealed record Outcome(Kept?[] Best, List<Pending> Pending);
 
     /// <summary>
     /// Generates the level. When no composition yields all the planned differences, the best attempt is
@@ -85,36 +95,72 @@ public static class LevelGenerator
     /// <summary>
     /// The level from the first <paramref name="considered"/> of the attempts' outcomes (in attempt order, null
     /// where an attempt did not run or was abandoned): in attempt order, a later result replaces the kept one only
-    /// when it holds more differences, as trying them one after another keeps. Every bitmap not used is disposed.
+    /// when it holds more differences, as trying them one after another keeps. When none of them placed every planned
+    /// difference, their short plans are settled first, each in its pass's place. Every bitmap not used is disposed.
     /// </summary>
-    internal static LevelArtifacts Merge(LevelPlan plan, int[] targets, Kept?[]?[] outcomes, int considered)
+    internal static LevelArtifacts Merge(LevelPlan plan, int[] targets, Outcome?[] outcomes, int considered)
     {
+        var taken = outcomes.Take(considered).ToArray();
+        var twins = new List<SKBitmap>();
+        // Without a fallback count, the level is the best short plan when none placed every difference.
+        if (targets.Length == 1 && !taken.Any(o => o?.Best[0]?.Diffs.Count == targets[0]))
+            SettlePending(targets[0], taken, twins);
         var best = new Kept?[targets.Length];
-        foreach (var outcome in outcomes.Take(considered))
+        foreach (var outcome in taken)
         {
             for (var t = 0; t < targets.Length; t++)
             {
-                if (outcome?[t] is { } kept && (best[t] == null || kept.Diffs.Count > best[t]!.Value.Diffs.Count))
+                if (outcome?.Best[t] is { } kept && (best[t] == null || kept.Diffs.Count > best[t]!.Value.Diffs.Count))
                     best[t] = kept;
             }
         }
         // The planned count when it fits, else the fallback's best (valid for its own, smaller count).
-        var pick = best[0]!.Value.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
-        var (image, differences, twin) = best[pick]!.Value;
-        Release(outcomes, image, twin);
+        var pick = best[0]?.Diffs.Count == targets[0] || targets.Length == 1 ? 0 : 1;
+        var (image, differences, twin, _) = best[pick]!.Value;
         if (differences.Count < plan.DifferenceCount)
             EngineLog.Warning($"[ContentBuilder] {plan.PsdId} ({plan.Recipe} {plan.Style.Composition} {plan.Style.Look}): {differences.Count} of {plan.DifferenceCount} differences fit");
-        return Assemble(plan, image, differences, twin);
+        return Assemble(plan, image, differences, twin, () => Release(outcomes, twins, image, twin));
     }
 
-    /// <summary>Disposes every bitmap of the outcomes but those kept.</summary>
-    internal static void Release(Kept?[]?[] outcomes, params SKBitmap[] kept)
+    // Settles every short plan left unsettled (side by side: each stands alone) and gives each attempt the plan it
+    // would have kept settling them in turn: of its settled plans, the first in pass order with the most differences.
+    // The twins made are added to <paramref name="twins"/>.
+    private static void SettlePending(int target, Outcome?[] outcomes, List<SKBitmap> twins)
     {
-        var unused = new HashSet<SKBitmap>(ReferenceEqualityComparer.Instance);
-        foreach (var k in outcomes.Where(o => o != null).SelectMany(o => o!).OfType<Kept>())
+        var pending = outcomes.OfType<Outcome>().SelectMany(o => o.Pending.Select(p => (Outcome: o, Pending: p))).ToList();
+        var settled = new Kept[pending.Count];
+        Parallel.For(0, pending.Count, i =>
         {
-            unused.Add(k.Base);
-            unused.Add(k.Changed);
+            var (planner, planned, pass) = pending[i].Pending;
+            var (diffs, changed) = planner.Settle(planned, target);
+            settled[i] = new Kept(planner.BaseImage, diffs, changed, pass);
+        });
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var best = pending[i].Outcome.Best;
+            var s = settled[i];
+            twins.Add(s.Changed);
+            if (best[0] is not { } kept || s.Diffs.Count > kept.Diffs.Count || (s.Diffs.Count == kept.Diffs.Count && s.Pass < kept.Pass))
+                best[0] = s;
+        }
+    }
+
+    /// <summary>
+    /// Disposes every bitmap of the outcomes (their short plans' pictures too) and of <paramref name="more"/> but those
+    /// kept.
+    /// </summary>
+    internal static void Release(Outcome?[] outcomes, IEnumerable<SKBitmap> more, params SKBitmap[] kept)
+    {
+        var unused = new HashSet<SKBitmap>(more, ReferenceEqualityComparer.Instance);
+        foreach (var outcome in outcomes.OfType<Outcome>())
+        {
+            foreach (var k in outcome.Best.OfType<Kept>())
+            {
+                unused.Add(k.Base);
+                unused.Add(k.Changed);
+            }
+            foreach (var p in outcome.Pending)
+                unused.Add(p.Planner.BaseImage);
         }
         foreach (var bitmap in kept)
             unused.Remove(bitmap);
@@ -122,13 +168,31 @@ public static class LevelGenerator
             bitmap.Dispose();
     }
 
-    // One attempt's compositions: for each target count, the first settled plan with the most differences
-    // (null where none was settled); null as a whole when <paramref name="abandoned"/> said an earlier attempt
-    // already placed every difference.
-    internal static Kept?[]? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled,
+    /// <summary>
+    /// Forgets the outcome's short plans and returns their pictures that nothing else it holds uses, for the caller to
+    /// dispose.
+    /// </summary>
+    internal static List<SKBitmap> TakePending(Outcome outcome)
+    {
+        var kept = new HashSet<SKBitmap>(outcome.Best.OfType<Kept>().Select(k => k.Base), ReferenceEqualityComparer.Instance);
+        var unused = new HashSet<SKBitmap>(ReferenceEqualityComparer.Instance);
+        foreach (var p in outcome.Pending)
+        {
+            if (!kept.Contains(p.Planner.BaseImage))
+                unused.Add(p.Planner.BaseImage);
+        }
+        outcome.Pending.Clear();
+        return unused.ToList();
+    }
+
+    // One attempt's compositions: for each target count, the first settled plan with the most differences (null where
+    // none was settled), and the plans short of the planned count left unsettled unless the attempt placed every
+    // difference; null as a whole when <paramref name="abandoned"/> said an earlier attempt already placed every difference.
+    internal static Outcome? Attempt(LevelPlan plan, SceneRecipe recipe, int[] targets, int attempt, bool last, Func<bool> abandoned, Func<int> earlierBest, Action<int> settled,
         HelpBoard? help = null, long urgency = 0, Action<int>? planned = null)
     {
         var best = new Kept?[targets.Length];
+        var pending = new List<Pending>();
         // Where the best packing of a composition leaves room for more tap boxes, the same composition
         // is made again with props put there.
         var sites = new List<SKPoint>();
@@ -138,37 +202,44 @@ public static class LevelGenerator
         // it adds props.
         Scene? previous = null;
         SKBitmap? previousPicture = null;
+        ObjectRecordings? recordings = null;
         try
         {
             for (var pass = 0; pass < FillPasses && best[0]?.Diffs.Count != targets[0]; pass++)
             {
                 if (abandoned())
-                    return Abandon(best, null);
+                    return Abandon(best, null, pending);
                 var scene = recipe.Compose(SeededRandom.Derive(plan.Seed, attempt, 1), sites, plan.Style);
-                // The scene's objects as the picture draws them, played back by the planner's renders; released at the
-                // end of the pass (the next pass only reads this planner's measurements).
-                using var recordings = new ObjectRecordings(scene);
+                // The scene's objects as the picture draws them, played back by the planner's renders. The next pass
+                // only reads this planner's measurements, and takes over the recordings of the objects it draws alike.
+                var carried = new ObjectRecordings(scene, recordings);
+                recordings?.Dispose();
+                recordings = carried;
                 // Composing and drawing take long enough that an attempt no longer wanted stops between them.
                 if (abandoned())
-                    return Abandon(best, null);
-                var picture = PictureOf(scene, previous, previousPicture, recordings);
+                    return Abandon(best, null, pending);
+                var picture = PictureOf(scene, previous, previousPicture, recordings, help, urgency, abandoned);
+                if (picture == null)
+                    return Abandon(best, null, pending);
                 if (abandoned())
-                    return Abandon(best, picture);
+                    return Abandon(best, picture, pending);
                 var planner = new DifferencePlanner(scene, picture, plan.Difficulty, SeededRandom.Derive(plan.Seed, attempt, 2),
                     DifferenceRules.For(plan.Number, plan.Difficulty), plan.Number == 1 ? Teaches : null, recordings) { Layout = layout, Earlier = earlier, Abandoned = abandoned, Help = help, Urgency = urgency };
                 previousPicture?.Dispose();
-                previousPicture = pass + 1 < FillPasses ? picture.Copy() : null;
+                previousPicture = pass + 1 < FillPasses ? BitmapCopy.Of(picture) : null;
                 previous = scene;
                 // The fallback count is planned on the last compositions only, when the planned one has not fitted.
                 try
                 {
-                    Try(planner, last ? targets : targets[..1], best, earlierBest, planned, abandoned);
+                    Try(planner, last ? targets : targets[..1], targets.Length == 1, best, pending, pass, earlierBest, planned, abandoned);
                 }
                 catch (OperationCanceledException) when (abandoned())
                 {
                     // The planner stopped measuring before anything of this pass was kept.
-                    return Abandon(best, picture);
+                    return Abandon(best, picture, pending);
                 }
+                // Its recordings go to the next pass, or away: a short plan settled later paints its objects anew.
+                planner.ForgetRecordings();
                 settled(best[0]?.Diffs.Count ?? 0);
                 if (best[0]?.Diffs.Count == targets[0])
                     break;
@@ -179,18 +250,26 @@ public static class LevelGenerator
                 layout = planner.Layout;
                 earlier = planner;
             }
-            return best;
+            var outcome = new Outcome(best, pending);
+            if (best[0]?.Diffs.Count == targets[0])
+            {
+                foreach (var picture in TakePending(outcome))
+                    picture.Dispose();
+            }
+            return outcome;
         }
         finally
         {
             previousPicture?.Dispose();
+            recordings?.Dispose();
         }
     }
 
     // An abandoned attempt's outcome: every bitmap it holds disposed.
-    private static Kept?[]? Abandon(Kept?[] best, SKBitmap? picture)
+    private static Outcome? Abandon(Kept?[] best, SKBitmap? picture, List<Pending> pending)
     {
-        var bitmaps = best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Append(picture).OfType<SKBitmap>();
+        var bitmaps = best.OfType<Kept>().SelectMany(k => new[] { k.Base, k.Changed }).Concat(pending.Select(p => p.Planner.BaseImage))
+            .Append(picture).OfType<SKBitmap>();
         foreach (var bitmap in bitmaps.Distinct(ReferenceEqualityComparer.Instance))
             ((SKBitmap)bitmap!).Dispose();
         return null;
@@ -198,15 +277,28 @@ public static class LevelGenerator
 
     // The whole render of <paramref name="scene"/>. A refill of <paramref name="previous"/> holds the same objects with
     // props added after them, so its render is the previous picture repainted where the new props draw; anything else
-    // is rendered whole.
-    private static SKBitmap PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture, ObjectRecordings recordings)
+    // is rendered whole. Null when the attempt stopped being wanted before the render.
+    private static SKBitmap? PictureOf(Scene scene, Scene? previous, SKBitmap? previousPicture, ObjectRecordings recordings, HelpBoard? help, long urgency,
+        Func<bool> abandoned)
     {
         if (previous == null || previousPicture == null || !Refills(scene, previous))
+        {
+            // The objects are recorded first, on any thread that helps (each on its own), so the render itself only
+            // plays them back.
+            if (help != null)
+            {
+                var whole = SKRect.Create(Scene.Width, Scene.Height);
+                var objects = scene.Objects.Where(o => o.Visible && Scene.PaintBox(o).IntersectsWith(whole)).ToList();
+                help.Run(urgency, objects.Count, i => recordings.Record(objects[i]), abandoned);
+                if (abandoned())
+                    return null;
+            }
             return scene.Render(new SKRectI(0, 0, Scene.Width, Scene.Height), recordings);
+        }
         var lastId = previous.Objects.Max(o => o.Id);
         var added = scene.Objects.Where(o => o.Visible && o.Id > lastId)
             .Select(o => SKRectI.Inflate(SKRectI.Ceiling(Scene.PaintBox(o)), 2, 2)).ToList();
-        var picture = previousPicture.Copy();
+        var picture = BitmapCopy.Of(previousPicture);
         scene.Repaint(picture, added, recordings);
         return picture;
     }
@@ -222,24 +314,22 @@ public static class LevelGenerator
         {
             if (o.Id > lastId)
                 continue;
-            if (!before.TryGetValue(o.Id, out var p) || !SameDrawing(o, p))
+            if (!before.TryGetValue(o.Id, out var p) || !o.DrawsLike(p))
                 return false;
             kept++;
         }
         return kept == before.Count;
     }
 
-    private static bool SameDrawing(SceneObject a, SceneObject b) =>
-        a.Kind == b.Kind && a.Bounds == b.Bounds && a.Layer == b.Layer && a.Depth.Equals(b.Depth) && a.Visible == b.Visible &&
-        a.Variant == b.Variant && a.Details == b.Details && a.Flipped == b.Flipped && a.Seed == b.Seed &&
-        a.Painter.Method == b.Painter.Method && a.Colors.SequenceEqual(b.Colors);
-
     private const int FillPasses = 3;
 
     // Plans each target count on the planner's scene, keeping for each the attempt with the most differences;
     // <paramref name="earlierBest"/> tells how many of the planned count earlier attempts have settled so far;
-    // <paramref name="planned"/> hears how many of it a plan holds before it is settled.
-    private static void Try(DifferencePlanner planner, int[] targets, Kept?[] best, Func<int> earlierBest, Action<int>? planned, Func<bool> abandoned)
+    // <paramref name="planned"/> hears how many of it a plan holds before it is settled. A plan short of the planned
+    // count is not settled: it only counts when no attempt places every difference, and then only for a level without a
+    // fallback count (<paramref name="keepShort"/>), which keeps it in <paramref name="pending"/>.
+    private static void Try(DifferencePlanner planner, int[] targets, bool keepShort, Kept?[] best, List<Pending> pending, int pass, Func<int> earlierBest,
+        Action<int>? planned, Func<bool> abandoned)
     {
         var basePicture = planner.BaseImage;
         var kept = false;
@@ -256,17 +346,30 @@ public static class LevelGenerator
                 planned?.Invoke(most);
             if ((best[t] != null && most <= best[t]!.Value.Diffs.Count) || (t == 0 && earlierBest() is var earlier and > 0 && most <= earlier))
                 continue;
+            if (t == 0 && most < targets[0])
+            {
+                if (keepShort)
+                {
+                    pending.Add(new Pending(planner, plan, pass));
+                    kept = true;
+                }
+                continue;
+            }
             // Settling draws the twin: not for an attempt no longer wanted.
             if (abandoned())
                 throw new OperationCanceledException("the attempt is no longer wanted");
             var (diffs, changed) = planner.Settle(plan, targets[t]);
             if (best[t] == null || diffs.Count > best[t]!.Value.Diffs.Count)
             {
-                best[t]?.Changed.Dispose();
-                if (best[t] is { } old && !best.Any(b => b != null && !ReferenceEquals(b.Value.Diffs, old.Diffs) && ReferenceEquals(b.Value.Base, old.Base)))
-                    old.Base.Dispose();
-                best[t] = new Kept(basePicture, diffs, changed);
+                var old = best[t];
+                best[t] = new Kept(basePicture, diffs, changed, pass);
                 kept = true;
+                if (old is { } replaced)
+                {
+                    replaced.Changed.Dispose();
+                    if (!best.Any(b => ReferenceEquals(b?.Base, replaced.Base)) && !pending.Exists(p => ReferenceEquals(p.Planner.BaseImage, replaced.Base)))
+                        replaced.Base.Dispose();
+                }
             }
             else
             {
@@ -285,31 +388,58 @@ public static class LevelGenerator
         kind is DifferenceKind.Removed or DifferenceKind.Added or DifferenceKind.Recolored &&
         o.Bounds.Top >= Scene.Height * 0.5f && o.Bounds.Width * o.Bounds.Height >= 4500;
 
-    private static LevelArtifacts Assemble(LevelPlan plan, SKBitmap basePicture, List<Difference> differences, SKBitmap changed)
+    // The level's files from its picture, differences and twin. The sprites, the thumbnail and <paramref name="release"/>
+    // each stand alone, so they are made side by side.
+    private static LevelArtifacts Assemble(LevelPlan plan, SKBitmap basePicture, List<Difference> differences, SKBitmap changed, Action release)
     {
         var entries = new List<PatchEntry>();
+        var patches = new SKBitmap[differences.Count];
+        var rings = new SKBitmap[differences.Count];
+        SKBitmap? thumbnail = null;
+        Parallel.For(0, differences.Count + 2, i =>
+        {
+            if (i == differences.Count)
+            {
+                thumbnail = Thumbnail(basePicture);
+            }
+            else if (i == differences.Count + 1)
+            {
+                release();
+            }
+            else
+            {
+                patches[i] = Crop(changed, differences[i].Patch);
+                var ring = FoundRing.Box(differences[i].Patch)!.Value;
+                rings[i] = FoundRing.Paint(ring.Width, ring.Height);
+            }
+        });
         var sprites = new List<(string, SKBitmap)>();
         for (var i = 0; i < differences.Count; i++)
         {
-            var d = differences[i];
             var key = $"d{i + 1:D2}";
             var circleKey = $"{key}c{i + 1:D2}";
-            var p = d.Patch;
+            var p = differences[i].Patch;
             var x = p.Left + p.Width / 2;
             var y = LevelAddresses.PictureHeight - (p.Top + p.Height / 2);
             entries.Add(new PatchEntry(key, key, x, y, PatchEntry.PatchTag));
             entries.Add(new PatchEntry(circleKey, circleKey, x, y, PatchEntry.CircleTag));
-            sprites.Add((key, Crop(changed, p)));
-            var ring = FoundRing.Box(p)!.Value;
-            sprites.Add((circleKey, FoundRing.Paint(ring.Width, ring.Height)));
+            sprites.Add((key, patches[i]));
+            sprites.Add((circleKey, rings[i]));
         }
-        return new LevelArtifacts(plan, basePicture, changed, Thumbnail(basePicture), new PatchDocument(entries), sprites, differences);
+        return new LevelArtifacts(plan, basePicture, changed, thumbnail!, new PatchDocument(entries), sprites, differences);
     }
 
-    /// <summary>A copy of <paramref name="rect"/> of <paramref name="source"/>.</summary>
+    /// <summary>A copy of <paramref name="rect"/> of <paramref name="source"/>, clear where it lies outside.</summary>
     public static SKBitmap Crop(SKBitmap source, SKRectI rect)
     {
         var crop = new SKBitmap(new SKImageInfo(rect.Width, rect.Height, SKColorType.Rgba8888, source.AlphaType));
+        if (source.ColorType == SKColorType.Rgba8888)
+        {
+            if (!new SKRectI(0, 0, source.Width, source.Height).Contains(rect))
+                crop.Erase(SKColors.Transparent);
+            BitmapCopy.Rect(source, rect, crop, 0, 0);
+            return crop;
+        }
         using (var canvas = new SKCanvas(crop))
         {
             canvas.Clear(SKColors.Transparent);
@@ -324,7 +454,9 @@ public static class LevelGenerator
         var side = Math.Min(picture.Width, picture.Height);
         var src = SKRectI.Create((picture.Width - side) / 2, (picture.Height - side) / 2, side, side);
         var thumb = new SKBitmap(new SKImageInfo(LevelAddresses.ThumbnailSide, LevelAddresses.ThumbnailSide, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var image = SKImage.FromBitmap(picture);
+        // The picture's own pixels, not a copy of them.
+        using var pixels = picture.PeekPixels();
+        using var image = SKImage.FromPixels(pixels);
         using var canvas = new SKCanvas(thumb);
         using var paint = new SKPaint { IsAntialias = true };
         canvas.DrawImage(image, SKRect.Create(src.Left, src.Top, src.Width, src.Height),

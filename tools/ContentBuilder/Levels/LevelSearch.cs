@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using ContentBuilder.Levels.Scenes;
+using SkiaSharp;
 
 namespace ContentBuilder.Levels;
 
@@ -15,7 +16,7 @@ public sealed class LevelSearch
     private readonly object _lock = new();
     private readonly SceneRecipe _recipe;
     private readonly int[] _targets;
-    private readonly LevelGenerator.Kept?[]?[] _outcomes;
+    private readonly LevelGenerator.Outcome?[] _outcomes;
     // How many of the planned differences each attempt has settled so far: a plan of an attempt that holds no
     // more than an earlier attempt already settled would never be kept, so it is not settled.
     private readonly int[] _reached;
@@ -44,7 +45,7 @@ public sealed class LevelSearch
         _recipe = SceneRecipes.Get(plan.Recipe);
         _targets = LevelGenerator.TargetsFor(plan);
         Attempts = LevelGenerator.AttemptsFor(plan);
-        _outcomes = new LevelGenerator.Kept?[]?[Attempts];
+        _outcomes = new LevelGenerator.Outcome?[Attempts];
         _reached = new int[Attempts];
         _planned = new int[Attempts];
         _solved = Attempts;
@@ -157,7 +158,7 @@ public sealed class LevelSearch
             if (attempt == 0)
                 _watch.Start();
         }
-        LevelGenerator.Kept?[]? outcome = null;
+        LevelGenerator.Outcome? outcome = null;
         ExceptionDispatchInfo? failure = null;
         try
         {
@@ -169,12 +170,19 @@ public sealed class LevelSearch
         {
             failure = ExceptionDispatchInfo.Capture(e);
         }
+        var unused = new List<SKBitmap>();
         lock (_lock)
         {
             _outcomes[attempt] = outcome;
             _failure ??= failure;
-            if (outcome?[0]?.Diffs.Count == _targets[0] && attempt < _solved)
+            if (outcome?.Best[0]?.Diffs.Count == _targets[0] && attempt < _solved)
                 Volatile.Write(ref _solved, attempt);
+            // Once an attempt has placed every difference, the level is the first such, and no short plan counts.
+            if (_solved < Attempts)
+            {
+                foreach (var ended in _outcomes.OfType<LevelGenerator.Outcome>())
+                    unused.AddRange(LevelGenerator.TakePending(ended));
+            }
             _running--;
             _ended++;
             if (!HasWorkLocked)
@@ -186,6 +194,8 @@ public sealed class LevelSearch
                 finished = true;
             }
         }
+        foreach (var picture in unused)
+            picture.Dispose();
         return true;
     }
 
@@ -202,7 +212,7 @@ public sealed class LevelSearch
         }
         if (_failure != null)
         {
-            LevelGenerator.Release(_outcomes);
+            LevelGenerator.Release(_outcomes, []);
             _failure.Throw();
         }
         return LevelGenerator.Merge(Plan, _targets, _outcomes, Math.Min(_solved + 1, Attempts));

@@ -151,19 +151,12 @@ public sealed class Scene
                     Draw(canvas, obj, box, recordings);
             }
         }
-        using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
-        using var target = Grade == null ? new SKCanvas(picture) : null;
         foreach (var rect in rects)
         {
             if (Grade != null)
-            {
                 ColourGrade.Apply(Grade, scratch, SKRectI.Truncate(rect), picture);
-                continue;
-            }
-            target!.Save();
-            target.ClipRect(rect, SKClipOperation.Intersect, false);
-            target.DrawBitmap(scratch, 0, 0, copy);
-            target.Restore();
+            else
+                BitmapCopy.Rect(scratch, picture, SKRectI.Truncate(rect));
         }
     }
 

@@ -73,4 +73,13 @@ public sealed record SceneObject
 
     /// <summary>True when detail bit <paramref name="bit"/> is set.</summary>
     public bool Has(int bit) => (Details & (1 << bit)) != 0;
+
+    /// <summary>
+    /// True when this object paints the same pixels as <paramref name="other"/>, wherever both stand in a scene: the
+    /// same painter with the same inputs, in the same place, layer and depth.
+    /// </summary>
+    public bool DrawsLike(SceneObject other) =>
+        Kind == other.Kind && Bounds == other.Bounds && Layer == other.Layer && Depth.Equals(other.Depth) && Visible == other.Visible &&
+        Variant == other.Variant && Details == other.Details && Flipped == other.Flipped && Seed == other.Seed &&
+        Painter.Method == other.Painter.Method && ReferenceEquals(Painter.Target, other.Painter.Target) && Colors.SequenceEqual(other.Colors);
 }
