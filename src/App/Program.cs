@@ -192,7 +192,6 @@ public static class Program
                 FontAhead.Begin(host);
             }
             if (!interactive && StartTrace.Enabled) StartTrace.Mark($"frame {frame}");
-            leaderBoard.AfterFrame();
             if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
             if (!interactive && GameStartup.IsFirstScreenInteractive())
             {
@@ -203,6 +202,7 @@ public static class Program
                 // The start benchmark waits for this line.
                 Console.WriteLine($"ZORara: first screen interactive at frame {frame}");
             }
+            leaderBoard.AfterFrame(interactive);
             if (failure == null && LaunchFailure() is { } reason)
             {
                 failure = reason;
