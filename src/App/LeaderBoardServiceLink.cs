@@ -53,7 +53,7 @@ public sealed class LeaderBoardServiceLink : IDisposable
     /// service, listens once the catalogue is loaded and the first screen takes input, hands the leaderboard the
     /// address once it is unlocked, and starts the service at the first connection.
     /// </summary>
-    public void AfterFrame(bool firstScreenInteractive = true)
+    public void AfterFrame(bool firstScreenInteractive)
     {
         if (_disposed) return;
         if (!_decided)
