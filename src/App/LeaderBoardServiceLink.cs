@@ -14,7 +14,8 @@ namespace ZORara.App;
 /// names, or else one the game runs itself on a loopback port, with its boards in the data folder. The own service
 /// knows the game's account by its token, and answers the QA check mode too when no remote QA gateway is set.
 /// Its web stack costs memory a player who never looks at a board has no use for, so the own service starts only
-/// when something connects to it: once the level catalogue is loaded its port listens, the check mode has its
+/// when something connects to it: once the first screen takes input (the level catalogue is loaded by then) its
+/// port listens, which the first screen has no use for and so does not wait for, the check mode has its
 /// address, and the leaderboard has it once the leaderboard is unlocked (its boards show nothing before; the score
 /// push waits until then). A connection waits in the port's backlog while the service starts, then it is answered.
 /// </summary>
@@ -48,10 +49,11 @@ public sealed class LeaderBoardServiceLink : IDisposable
     public Uri? OwnAddress => _address;
 
     /// <summary>
-    /// Called after each frame: decides once; then, for the own service, listens once the catalogue is loaded,
-    /// hands the leaderboard the address once it is unlocked, and starts the service at the first connection.
+    /// Called after each frame, with whether the first screen takes input yet: decides once; then, for the own
+    /// service, listens once the catalogue is loaded and the first screen takes input, hands the leaderboard the
+    /// address once it is unlocked, and starts the service at the first connection.
     /// </summary>
-    public void AfterFrame()
+    public void AfterFrame(bool firstScreenInteractive)
     {
         if (_disposed) return;
         if (!_decided)
@@ -65,7 +67,7 @@ public sealed class LeaderBoardServiceLink : IDisposable
                 LeaderBoard.Instance.SetServiceAddress(configured);
                 return;
             }
-            if (!ConfigMgr.Instance.IsFirstConfigLoaded) return;
+            if (!ConfigMgr.Instance.IsFirstConfigLoaded || !firstScreenInteractive) return;
             _decided = true;
             if (!Listen()) return;
         }

@@ -25,6 +25,8 @@ public static class Program
             StartTrace.Enable();
             StartTrace.Mark("main");
         }
+        // The window's system libraries load beside everything up to the window's opening, which then finds them loaded.
+        DesktopHost.BeginLoadingWindowLibraries();
         // The JSON libraries are readied beside everything the main thread does up to the first screen.
         StartWarmup.Begin();
         string dataFolder;
@@ -192,7 +194,6 @@ public static class Program
                 FontAhead.Begin(host);
             }
             if (!interactive && StartTrace.Enabled) StartTrace.Mark($"frame {frame}");
-            leaderBoard.AfterFrame();
             if (host.Unpaced && (failure != null || Time.RealtimeSinceStartup >= LongestUnpacedSeconds)) host.Unpaced = false;
             if (!interactive && GameStartup.IsFirstScreenInteractive())
             {
@@ -203,6 +204,7 @@ public static class Program
                 // The start benchmark waits for this line.
                 Console.WriteLine($"ZORara: first screen interactive at frame {frame}");
             }
+            leaderBoard.AfterFrame(interactive);
             if (failure == null && LaunchFailure() is { } reason)
             {
                 failure = reason;

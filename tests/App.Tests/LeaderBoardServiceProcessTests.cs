@@ -29,6 +29,10 @@ public sealed class LeaderBoardServiceProcessTests : IDisposable
         await game.WaitForLine(Listening);
         await game.WaitForLine("[LeaderBoard] the score push waits: no service address yet");
         await game.WaitForLine("first screen interactive");
+        // The port listens once the first screen takes input: that screen has no use for it, so does not wait for it.
+        var lines = game.Output.Split('\n');
+        Assert.True(Array.FindIndex(lines, static l => l.Contains("ZORara: first screen interactive", StringComparison.Ordinal))
+                    < Array.FindIndex(lines, static l => l.Contains(Listening, StringComparison.Ordinal)), game.Output);
         // Nothing has asked for the service yet: it has not started, and the boards' files are not made.
         Assert.DoesNotContain(Runs, game.Output);
         Assert.False(Directory.Exists(Path.Combine(DataDir, "leaderboard")));

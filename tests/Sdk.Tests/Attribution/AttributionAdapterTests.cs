@@ -264,6 +264,39 @@ public sealed class AttributionAdapterTests
         Assert.False(sdk.Logged("af-9876543 "));
     }
 
+    [Theory]
+    [InlineData("af-1234567", false)]
+    [InlineData("af-7654321", true)]
+    [InlineData("unknown", true)]
+    public void The_attribution_id_is_stored_again_only_when_it_differs_from_the_stored_one(string stored, bool rewritten)
+    {
+        using var sdk = new SdkFixture();
+        var path = Path.Combine(sdk.DataFolder, "p.db");
+        AppProperty.Instance.Initialize(PropertyStore.Open(path));
+        AppProperty.Instance.WriteString(VorqAnalytics.AppsflyerIdKey, stored);
+        var writtenAt = StoredAt(path, VorqAnalytics.AppsflyerIdKey.Key);
+        sdk.Clock.Advance(TimeSpan.FromMinutes(5));
+
+        Started(sdk, new FakeAttributionService());
+
+        Assert.Equal("af-1234567", VorqAnalytics.Instance.UserIdentification.AppsflyerId);
+        Assert.Equal("af-1234567", AppProperty.Instance.ReadString(VorqAnalytics.AppsflyerIdKey, ""));
+        using var reopened = PropertyStore.Open(path, cacheSize: 0);
+        Assert.Equal("af-1234567", reopened.Get(VorqAnalytics.AppsflyerIdKey.Key));
+        Assert.Equal(rewritten, StoredAt(path, VorqAnalytics.AppsflyerIdKey.Key) != writtenAt);
+    }
+
+    // When the row of the key was last written, as the database records it.
+    private static long StoredAt(string path, string key)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT upt FROM properties WHERE k = $k;";
+        command.Parameters.AddWithValue("$k", key);
+        return (long)command.ExecuteScalar()!;
+    }
+
     [Fact]
     public void A_first_conversion_record_is_followed_stored_and_sets_the_campaign_properties()
     {

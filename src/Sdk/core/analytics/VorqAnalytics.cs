@@ -211,7 +211,8 @@ public sealed class VorqAnalytics
         Log.I("SetFirebaseAppsflyerId: " + id);
         if (Capabilities.HasCapability(AnalyticsCapabilities.Vorq)) AnalyticsVorq.Instance.SetAppsflyerId(id);
         lock (_gate) UserIdentification = UserIdentification with { AppsflyerId = id };
-        if (persist) AppProperty.Instance.WriteString(AppsflyerIdKey, id);
+        // Every start applies the id; one already stored is not written again, which would only wait for the disk.
+        if (persist && AppProperty.Instance.ReadString(AppsflyerIdKey, "") != id) AppProperty.Instance.WriteString(AppsflyerIdKey, id);
         foreach (var transmitter in _transmitters) VorqFoundation.SafeRun(() => transmitter.TransmitAppsFlyerId(id));
     }
 
