@@ -25,8 +25,6 @@ public static class Program
             StartTrace.Enable();
             StartTrace.Mark("main");
         }
-        // The window's system libraries load beside everything up to the window's opening, which then finds them loaded.
-        DesktopHost.BeginLoadingWindowLibraries();
         // The JSON libraries are readied beside everything the main thread does up to the first screen.
         StartWarmup.Begin();
         string dataFolder;

@@ -86,16 +86,8 @@ public sealed class DesktopHost : IDisposable
             // The window library crashes the process on a display that does not answer, and a display checked earlier
             // may have gone since (a virtual one resets when its last client leaves): the one check is made right
             // before, holding the connection while the window opens.
-            try
-            {
-                using (var display = DisplayProbe.Hold(out var reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}."))
-                    Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-            }
-            finally
-            {
-                // The libraries loaded ahead are the window library's now (or, when it failed, no one's).
-                WindowLibraries.Release();
-            }
+            using (var display = DisplayProbe.Hold(out var reason) ?? throw new InvalidOperationException($"Cannot open a window: {reason}."))
+                Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the window library failed to start.");
             StartTrace.Mark("host: window made");
             DisplayLossWatch.Install();
@@ -225,13 +217,6 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>True once the window was closed or the engine quit; <see cref="Step"/> then does nothing.</summary>
     public bool IsQuitting => _quit;
-
-    /// <summary>
-    /// Begins loading, on a thread of its own, the system libraries a window's opening loads, so the first window
-    /// of the process opens sooner; for a program's first moments, long before its window opens. Never fails:
-    /// what cannot be loaded is left to the opening.
-    /// </summary>
-    public static void BeginLoadingWindowLibraries() => WindowLibraries.Begin();
 
     /// <summary>Whether a window can be opened here; false with the reason when no display answers.</summary>
     public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);

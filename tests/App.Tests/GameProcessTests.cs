@@ -152,8 +152,6 @@ public sealed class GameProcessTests : IDisposable
         // The hub wakes only once the start profile and the SDK's database are begun, so the SDK's step finds it.
         Assert.True(marks.IndexOf("start helpers begun") is >= 0 and var begun && begun < marks.IndexOf("hub awake"), string.Join(" | ", marks));
         Assert.Contains(marks, mark => mark.StartsWith("start profile from ", StringComparison.Ordinal));
-        // The window's system libraries were loaded from the program's first moments, before its window opened.
-        Assert.True(marks.IndexOf("window libraries loaded") is >= 0 and var loaded && loaded < marks.IndexOf("host: window made"), string.Join(" | ", marks));
         if (frames == 1)
         {
             // Nothing of the first screen is begun in a run that ends with its first frame.
