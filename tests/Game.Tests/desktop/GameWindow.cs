@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Desktop;
 using NQ;
+using TestSupport;
 using Vorq.Desktop;
 using Xunit.Abstractions;
 using ZORara;
@@ -71,14 +72,19 @@ internal sealed class GameWindow : IDisposable
         bool drawEveryFrame = false) =>
         new(title, width, height, 0, new StepTimer(), output, wallClock, drawEveryFrame);
 
-    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; whether it holds.</summary>
+    /// <summary>
+    /// Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; whether it holds. On the
+    /// test's frame clock each frame lasts at least <see cref="SteppedFramePace.MinFrame"/> of real time.
+    /// </summary>
     public bool Step(Func<bool> done, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
             if (done()) return true;
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _timer?.Advance(TimeSpan.FromMilliseconds(16));
             Host.Step();
+            if (_timer != null) SteppedFramePace.WaitOut(start);
         }
         return done();
     }
