@@ -57,6 +57,9 @@ public sealed class DesktopHost : IDisposable
     private int _regionCount;
     private Rect _region;
     private readonly Action _replayRegion;
+    private readonly bool _capturedFramesOnly;
+    // True once a frame was left undrawn (see DesktopHostOptions.DrawCapturedFramesOnly): the next one drawn is drawn whole.
+    private bool _undrawn;
 
     public DesktopHost(DesktopHostOptions? options = null) : this(options ?? new DesktopHostOptions(), new InputQueueSink()) { }
 
@@ -98,6 +101,7 @@ public sealed class DesktopHost : IDisposable
             _inputReader = new RaylibInputReader(OpenButtonLog());
             TargetFrameRate = options.TargetFrameRate;
             RedrawUnchangedFrames = options.RedrawUnchangedFrames;
+            _capturedFramesOnly = options.DrawCapturedFramesOnly;
             Font.TextureRebuilt += OnAtlasRebuilt;
             global::Engine.Clipboard.Sink = static text => Raylib.SetClipboardText(text);
 
@@ -288,7 +292,18 @@ public sealed class DesktopHost : IDisposable
         // An atlas rebuilt while this frame draws leaves the next one to draw in full.
         var rebuilt = _atlasRebuilt;
         _atlasRebuilt = false;
-        var plan = Plan(capture, rebuilt);
+        if (_capturedFramesOnly && !capture && _drawing.Length == 0)
+        {
+            // A test window's frame nobody reads: recorded above, never rasterised.
+            _undrawn = true;
+            WaitOutFrame();
+            Raylib.PollInputEvents();
+            LastPresentation = FrameCounts.Kind.Skipped;
+            _counts?.Count(LastPresentation);
+            return true;
+        }
+        var plan = Plan(capture, rebuilt || _undrawn);
+        _undrawn = false;
         _counts?.Mark(FrameCounts.Phase.Compare);
         if (plan == FrameCounts.Kind.Skipped)
         {

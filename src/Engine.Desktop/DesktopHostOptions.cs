@@ -16,6 +16,14 @@ public sealed class DesktopHostOptions : HostOptions
     /// <summary>Draws every frame, even one equal to the frame on screen (benchmarks of the fill).</summary>
     public bool RedrawUnchangedFrames { get; init; }
 
+    /// <summary>
+    /// Test windows only: every frame is still recorded (the UI's drawing code runs as in the game), but only a frame
+    /// taken with <see cref="DesktopHost.StepAndCapture"/> is rasterised, whole; the frames between are neither drawn
+    /// nor shown. A frame with a <see cref="DesktopHost.Drawing"/> handler is drawn as usual. Tests that read the
+    /// window otherwise (frames drawn in part, what the window shows) leave it off.
+    /// </summary>
+    public bool DrawCapturedFramesOnly { get; init; }
+
     /// <summary>Opens the window without showing it (tests, benchmarks).</summary>
     public bool Hidden { get; init; }
 

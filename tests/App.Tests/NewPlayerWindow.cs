@@ -55,6 +55,8 @@ internal static class NewPlayerWindow
             EnableAudio = false,
             FrameTimer = timer,
             CanvasAspect = CanvasScaler.DesignResolution,
+            // The tests read frames only by capturing them: the frames between are recorded but not rasterised.
+            DrawCapturedFramesOnly = true,
         });
         // The game asks for 60 frames a second once it starts; the test's frame timer sets the game's time, so the
         // frames run as soon as the last one ended instead of waiting out the game's frame time.

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
+using TestSupport;
 using ZORara;
 
 namespace App.Tests;
@@ -13,8 +14,10 @@ internal sealed class WindowPlay(DesktopHost host, SteppedFrameTimer timer, XTes
     {
         for (var i = 0; i < frames; i++)
         {
+            var start = Stopwatch.GetTimestamp();
             timer.Advance();
             Assert.True(host.Step(), "the window closed");
+            SteppedFramePace.WaitOut(start);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class CommonPiecesWindowTests
         Skip.IfNot(File.Exists(Path.Combine(sprites, ZORara.ThemeArt.ToastBox)), "the theme's sprites are not generated (build src/App first)");
 
         using var isolation = TestIsolation.Begin();
-        using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "common pieces", EnableAudio = false });
+        using var host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = "common pieces", EnableAudio = false, DrawCapturedFramesOnly = true });
         host.ClearColor = new Color(0.55f, 0.78f, 0.93f);
         ZORara.ThemeArt.SpriteLoader = (address, _) => ThemeWindow.LoadSprite(sprites, address);
         ZORara.ThemeArt.FontLoader = _ => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");

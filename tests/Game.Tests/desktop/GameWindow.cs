@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Desktop;
 using NQ;
+using TestSupport;
 using Vorq.Desktop;
 using Xunit.Abstractions;
 using ZORara;
@@ -10,7 +11,8 @@ namespace Game.Tests.desktop;
 
 /// <summary>
 /// A real window of the desktop host for the game's window tests: steps it frame by frame, starts the game or only
-/// the theme in it, opens a level and writes its frames as PNG. Disposing it closes the window.
+/// the theme in it, opens a level and writes its frames as PNG. Disposing it closes the window. Unless asked to draw
+/// every frame, it rasterises only the frames it captures (see <see cref="DesktopHostOptions.DrawCapturedFramesOnly"/>).
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -19,18 +21,19 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>A window stepped as fast as the test steps it (frame rate 0) or at <paramref name="targetFrameRate"/>.</summary>
     public GameWindow(string title, int width, int height, int targetFrameRate = 60)
-        : this(title, width, height, targetFrameRate, null, null, null)
+        : this(title, width, height, targetFrameRate, null, null, null, drawEveryFrame: false)
     {
     }
 
-    private GameWindow(string title, int width, int height, int targetFrameRate, StepTimer? timer, ITestOutputHelper? output, TimeProvider? wallClock)
+    private GameWindow(string title, int width, int height, int targetFrameRate, StepTimer? timer, ITestOutputHelper? output, TimeProvider? wallClock,
+        bool drawEveryFrame)
     {
         _timer = timer;
         _output = output;
         Host = new DesktopHost(new DesktopHostOptions
         {
             Width = width, Height = height, Title = title, TargetFrameRate = targetFrameRate, EnableAudio = false, FrameTimer = timer,
-            WallClock = wallClock,
+            WallClock = wallClock, DrawCapturedFramesOnly = !drawEveryFrame,
         });
         // The game asks for 60 frames a second once it starts. On the test's frame clock a frame is 16 ms of game
         // time however long it takes, so such a window runs each frame as soon as the last one ended instead of
@@ -62,18 +65,26 @@ internal sealed class GameWindow : IDisposable
     /// <summary>
     /// A window whose frame clock moves 16 ms a frame only when the test steps it, naming every screenshot it writes
     /// on <paramref name="output"/>; the game's wall clock is <paramref name="wallClock"/> when given (else the system's).
+    /// <paramref name="drawEveryFrame"/> draws and shows every frame as the game does, for tests that read the
+    /// window's frames other than by capturing them.
     /// </summary>
-    public static GameWindow Stepped(string title, int width, int height, ITestOutputHelper output, TimeProvider? wallClock = null) =>
-        new(title, width, height, 0, new StepTimer(), output, wallClock);
+    public static GameWindow Stepped(string title, int width, int height, ITestOutputHelper output, TimeProvider? wallClock = null,
+        bool drawEveryFrame = false) =>
+        new(title, width, height, 0, new StepTimer(), output, wallClock, drawEveryFrame);
 
-    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; whether it holds.</summary>
+    /// <summary>
+    /// Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; whether it holds. On the
+    /// test's frame clock each frame lasts at least <see cref="SteppedFramePace.MinFrame"/> of real time.
+    /// </summary>
     public bool Step(Func<bool> done, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
             if (done()) return true;
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _timer?.Advance(TimeSpan.FromMilliseconds(16));
             Host.Step();
+            if (_timer != null) SteppedFramePace.WaitOut(start);
         }
         return done();
     }

@@ -24,7 +24,7 @@ public sealed class PartialRedrawWindowTests(ITestOutputHelper output) : IDispos
     public void The_menu_mid_shine_drawn_in_part_equals_it_drawn_whole()
     {
         _game.UseShippedContent();
-        using var window = _game.OpenWindow("partial menu", Width, Height);
+        using var window = _game.OpenWindow("partial menu", Width, Height, drawEveryFrame: true);
         window.StartReturningPlayer(4, () => App.UI?.GetUI<MainView>()?.pageView?.GetCurrentItem() is UIItemMain);
         window.Step(90);
         var main = (UIItemMain)App.UI.GetUI<MainView>()!.pageView!.GetCurrentItem()!;
@@ -40,7 +40,7 @@ public sealed class PartialRedrawWindowTests(ITestOutputHelper output) : IDispos
     public void A_level_and_a_popup_over_it_drawn_in_part_equal_them_drawn_whole()
     {
         _game.UseShippedContent();
-        using var window = _game.OpenWindow("partial level", Width, Height);
+        using var window = _game.OpenWindow("partial level", Width, Height, drawEveryFrame: true);
         window.StartGame();
         var store = new IdleInLevelModules();
         store.AddGoods(new InLevelGoods("coin2", "Pile of Coins", 1200, 0, "$1.99"));

@@ -23,7 +23,7 @@ internal sealed class ThemeWindow : IDisposable
     {
         var repo = RepositoryRoot();
         var sprites = Path.Combine(repo, "content", "src");
-        Host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = title, EnableAudio = false });
+        Host = new DesktopHost(new DesktopHostOptions { Width = Width, Height = Height, Title = title, EnableAudio = false, DrawCapturedFramesOnly = true });
         ZORara.ThemeArt.SpriteLoader = (address, _) => LoadSprite(sprites, address);
         ZORara.ThemeArt.FontLoader = _ => Graphics.Device.LoadFont(File.ReadAllBytes(Path.Combine(repo, "assets", "fonts", "DejaVuSans-Bold.ttf")), "bold");
         ZORara.ThemeArt.Forget();

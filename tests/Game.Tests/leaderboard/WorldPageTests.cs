@@ -110,6 +110,39 @@ public sealed class WorldPageTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_at_hand_before_the_pages_first_frame_still_shows_the_rows()
+    {
+        using var fake = new LoopbackLeaderBoardFake();
+        using var game = Start(fake.BaseUrl);
+        var http = App.Http;
+        using var atOnce = new AnsweringAtOnce(Rows("all", Board(5, 2, true)));
+        App.Http = atOnce;
+        try
+        {
+            var view = WeeklyPageTests.OpenPage(game);
+            // The click ends the board's request before the page's first frame, as an answer within a frame does.
+            game.Host.Invoke(() => view.OnClickSegmentButton(ELeaderBoardType.World));
+            var page = view.WorldPage!;
+            game.Host.PumpUntil(() => page.ListShown || page.NoConnectShown, "the world rows");
+
+            Assert.True(page.ListShown);
+            Assert.False(page.LoadingShown);
+            Assert.Equal(6, page.ShownRows!.Count);
+        }
+        finally
+        {
+            App.Http = http;
+        }
+    }
+
+    // Answers every list request at once, from the caller's own thread.
+    private sealed class AnsweringAtOnce(string answer) : HttpKit
+    {
+        public override Task<string?> GetString(string url, IDictionary<string, string>? queryDict = null, IDictionary<string, string>? headers = null) =>
+            Task.FromResult<string?>(answer);
+    }
+
+    [Fact]
     public void A_refused_list_shows_no_connection_with_the_own_row_and_retry_asks_again_and_shows_the_rows()
     {
         using var fake = new LoopbackLeaderBoardFake();

@@ -42,8 +42,12 @@ internal sealed class ShippedGame(string folder, ITestOutputHelper output) : IDi
         PlayerPrefs.Store = PreferenceStore.Open(Folder.File("prefs.db"));
     }
 
-    /// <summary>A window on a frame clock of its own, for the start; on <paramref name="wallClock"/> when given.</summary>
-    public GameWindow OpenWindow(string title, int width, int height, TimeProvider? wallClock = null) => GameWindow.Stepped(title, width, height, output, wallClock);
+    /// <summary>
+    /// A window on a frame clock of its own, for the start; on <paramref name="wallClock"/> when given. It draws only
+    /// the frames it captures unless <paramref name="drawEveryFrame"/>.
+    /// </summary>
+    public GameWindow OpenWindow(string title, int width, int height, TimeProvider? wallClock = null, bool drawEveryFrame = false) =>
+        GameWindow.Stepped(title, width, height, output, wallClock, drawEveryFrame);
 
     public void Dispose()
     {

@@ -108,16 +108,7 @@ public sealed class UIWorldLeaderboardPage : Component, IDisposable
 
     protected override void Start()
     {
-        var events = App.Event;
-        if (events != null)
-        {
-            events.AddEvent(LeaderBoardConst.Event.RequestRemoteRankInfoFinish, OnRequestRemoteRankInfoFinishEvent);
-            events.AddEvent<bool>(LeaderBoardConst.Event.UpdateRemoteRankListEvent, OnUpdateRemoteRankListEvent);
-            events.AddEvent<int>(PlayerProfileConst.Event.ChangeAvatarSuccessEvent, OnPlayerAvatarChanged);
-            events.AddEvent<int>(PlayerProfileConst.Event.ChangeAvatarFrameSuccessEvent, OnPlayerAvatarChanged);
-            events.AddEvent(PlayerProfileConst.Event.ChangeNameSuccessEvent, OnPlayerNameChanged);
-            _listening = true;
-        }
+        Listen();
         if (_loadRetryBtn != null) Utility.UIButton.AddButtonListener(_loadRetryBtn, OnClickRetryButton, true);
         if (_wolrdTopBtn != null) Utility.UIButton.AddButtonListener(_wolrdTopBtn, OnClickTopButton, true);
         if (_worldBottomBtn != null) Utility.UIButton.AddButtonListener(_worldBottomBtn, OnClickBottomButton, true);
@@ -142,6 +133,21 @@ public sealed class UIWorldLeaderboardPage : Component, IDisposable
         events.RemoveEvent<int>(PlayerProfileConst.Event.ChangeAvatarSuccessEvent, OnPlayerAvatarChanged);
         events.RemoveEvent<int>(PlayerProfileConst.Event.ChangeAvatarFrameSuccessEvent, OnPlayerAvatarChanged);
         events.RemoveEvent(PlayerProfileConst.Event.ChangeNameSuccessEvent, OnPlayerNameChanged);
+    }
+
+    // The board's events are heard from the page's first showing on: its first request starts before the page's
+    // first frame (and so before Start), and an answer that arrives before that frame finishes it then.
+    private void Listen()
+    {
+        if (_listening) return;
+        var events = App.Event;
+        if (events == null) return;
+        events.AddEvent(LeaderBoardConst.Event.RequestRemoteRankInfoFinish, OnRequestRemoteRankInfoFinishEvent);
+        events.AddEvent<bool>(LeaderBoardConst.Event.UpdateRemoteRankListEvent, OnUpdateRemoteRankListEvent);
+        events.AddEvent<int>(PlayerProfileConst.Event.ChangeAvatarSuccessEvent, OnPlayerAvatarChanged);
+        events.AddEvent<int>(PlayerProfileConst.Event.ChangeAvatarFrameSuccessEvent, OnPlayerAvatarChanged);
+        events.AddEvent(PlayerProfileConst.Event.ChangeNameSuccessEvent, OnPlayerNameChanged);
+        _listening = true;
     }
 
     /// <summary>Frees the timers' sources.</summary>
@@ -172,6 +178,7 @@ public sealed class UIWorldLeaderboardPage : Component, IDisposable
     private void UpdatePageInternal()
     {
         Node.SetActive(true);
+        Listen();
         UpdateSelfItemButtonContent();
         if (LeaderBoard.Instance.GetRemoteRankList(IsWorld) != null) ShowLeaderBoardContent();
         else ShowLoadingContent();
