@@ -67,7 +67,7 @@ public static class Program
             try
             {
                 // Long done by now: begun before the settings are prepared, as on the main thread, and found by the SDK's step.
-                ahead.Join();
+                ahead.Take();
                 // As before the window: settings that cannot be read refuse the start before the window's own failure.
                 refusal = Prepare(dataFolder, commandLine, opening.Take());
             }

@@ -1,5 +1,3 @@
-using System.Runtime.ExceptionServices;
-
 namespace Engine.Desktop;
 
 /// <summary>
@@ -9,26 +7,25 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class BesideWindowOpening : IDisposable
 {
-    private readonly Thread _thread;
-    private RaylibAudioDevice? _device;
-    private ExceptionDispatchInfo? _error;
+    private readonly AsideWork<RaylibAudioDevice> _work;
     private bool _taken;
 
     private BesideWindowOpening(bool openOutput)
     {
-        _thread = new Thread(() =>
+        _work = AsideWork<RaylibAudioDevice>.Begin("beside the window", () =>
         {
+            var device = new RaylibAudioDevice(openOutput);
             try
             {
-                _device = new RaylibAudioDevice(openOutput);
                 RaylibInputReader.ReadyKeyNames();
             }
-            catch (Exception e)
+            catch
             {
-                _error = ExceptionDispatchInfo.Capture(e);
+                device.Dispose();
+                throw;
             }
-        }) { IsBackground = true, Name = "beside the window" };
-        _thread.Start();
+            return device;
+        });
     }
 
     /// <summary>Starts the work; <paramref name="openOutput"/> false makes the silent sound device.</summary>
@@ -37,16 +34,14 @@ internal sealed class BesideWindowOpening : IDisposable
     /// <summary>The sound device once the work ended, from then on the caller's; rethrows what the work threw.</summary>
     public RaylibAudioDevice TakeAudio()
     {
-        _thread.Join();
-        _error?.Throw();
+        var device = _work.Take();
         _taken = true;
-        return _device!;
+        return device;
     }
 
     /// <summary>Waits for the work and closes the sound output unless it was taken (a window that failed to open).</summary>
     public void Dispose()
     {
-        _thread.Join();
-        if (!_taken) _device?.Dispose();
+        if (_work.TryTake(out var device) && !_taken) device.Dispose();
     }
 }
