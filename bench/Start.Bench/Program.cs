@@ -201,16 +201,24 @@ public static class Program
         var ratio = gameMb / rawMb;
         Console.WriteLine($"resident memory, game in level 3 {gameMb:0.0} MB, raw one-texture program {rawMb:0.0} MB (medians of {games.Count} and {raws.Count}, started in turn), " +
             $"game/raw {ratio:0.00} " + (ratio <= MemoryTargetRatio ? "OK" : "OVER") + $" (target at most {MemoryTargetRatio}); load average {BenchStats.LoadAverage()}");
-        Console.WriteLine($"  {"resident set by mapping, MB (medians)",-58} {"game",7} {"raw",7}");
-        foreach (var kind in Enum.GetValues<MappingKind>())
-            Console.WriteLine($"  {Describe(kind),-58} {BenchStats.Median(games.Select(g => g.Kinds[(int)kind])),7:0.0} {BenchStats.Median(raws.Select(r => r.Kinds[(int)kind])),7:0.0}");
-        Console.WriteLine($"  {"threads",-58} {BenchStats.Median(games.Select(g => (double)g.Threads)),7:0} {BenchStats.Median(raws.Select(r => (double)r.Threads)),7:0}");
-        Console.WriteLine($"  {"threads' C heaps (arenas), of the anonymous: MB",-58} {BenchStats.Median(games.Select(g => g.ArenaMb)),7:0.0} {BenchStats.Median(raws.Select(r => r.ArenaMb)),7:0.0}");
-        Console.WriteLine($"  {"  their number",-58} {BenchStats.Median(games.Select(g => (double)g.Arenas)),7:0} {BenchStats.Median(raws.Select(r => (double)r.Arenas)),7:0}");
+        PrintSplit(games, raws, "game", "raw");
         Console.WriteLine($"  game runtime settings: {RuntimeSettings(game)}");
         // A new player's leaderboard is locked: unless something else asks for the game's own service, its web stack never loads.
         Console.WriteLine($"  the web stack of the game's own leaderboard service was loaded in {games.Count(g => g.WebStack)} of {games.Count} starts");
         if (heap != null) Console.WriteLine($"  game with the memory probe attached: {heap}");
+    }
+
+    // The resident sets' split by mapping, threads and C heaps, medians of two series side by side.
+    private static void PrintSplit(List<Resident> left, List<Resident> right, string leftName, string rightName)
+    {
+        void Row(string name, Func<Resident, double> figure, string format) =>
+            Console.WriteLine($"  {name,-58} {BenchStats.Median(left.Select(figure)).ToString(format, System.Globalization.CultureInfo.InvariantCulture),7} " +
+                $"{BenchStats.Median(right.Select(figure)).ToString(format, System.Globalization.CultureInfo.InvariantCulture),7}");
+        Console.WriteLine($"  {"resident set by mapping, MB (medians)",-58} {leftName,7} {rightName,7}");
+        foreach (var kind in Enum.GetValues<MappingKind>()) Row(Describe(kind), r => r.Kinds[(int)kind], "0.0");
+        Row("threads", r => r.Threads, "0");
+        Row("threads' C heaps (arenas), of the anonymous: MB", r => r.ArenaMb, "0.0");
+        Row("  their number", r => r.Arenas, "0");
     }
 
     // This game's resident set and its split next to another build's, and their difference.
@@ -220,12 +228,7 @@ public static class Program
         var mb = BenchStats.Median(games.Select(g => g.Mb));
         var otherMb = BenchStats.Median(others.Select(o => o.Mb));
         Console.WriteLine($"resident memory in level 3, this game {mb:0.0} MB (runs {Runs(games)}), {versus} {otherMb:0.0} MB (runs {Runs(others)}), difference {mb - otherMb:+0.0;-0.0;0.0} MB");
-        Console.WriteLine($"  {"resident set by mapping, MB (medians)",-58} {"this",7} {"other",7}");
-        foreach (var kind in Enum.GetValues<MappingKind>())
-            Console.WriteLine($"  {Describe(kind),-58} {BenchStats.Median(games.Select(g => g.Kinds[(int)kind])),7:0.0} {BenchStats.Median(others.Select(o => o.Kinds[(int)kind])),7:0.0}");
-        Console.WriteLine($"  {"threads",-58} {BenchStats.Median(games.Select(g => (double)g.Threads)),7:0} {BenchStats.Median(others.Select(o => (double)o.Threads)),7:0}");
-        Console.WriteLine($"  {"threads' C heaps (arenas), of the anonymous: MB",-58} {BenchStats.Median(games.Select(g => g.ArenaMb)),7:0.0} {BenchStats.Median(others.Select(o => o.ArenaMb)),7:0.0}");
-        Console.WriteLine($"  {"  their number",-58} {BenchStats.Median(games.Select(g => (double)g.Arenas)),7:0} {BenchStats.Median(others.Select(o => (double)o.Arenas)),7:0}");
+        PrintSplit(games, others, "this", "other");
         Console.WriteLine($"  {"starts with the TLS crypto library (libcrypto) mapped",-58} {games.Count(g => g.Crypto),7} {others.Count(o => o.Crypto),7}");
     }
 
