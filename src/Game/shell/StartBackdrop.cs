@@ -27,6 +27,8 @@ public sealed class StartBackdrop : Component
 
     private Image? _image;
     private Task? _decoding;
+    // The painting was asked for since it was last let go: a missing one is not decoded again every frame.
+    private bool _asked;
     private int _lookIn;
     private Task? _ahead;
     private bool _aheadLoaded;
@@ -54,7 +56,7 @@ public sealed class StartBackdrop : Component
     /// <summary>Starts decoding the painting once the content package is open; the start scene asks as soon as the hub woke.</summary>
     public void BeginPainting()
     {
-        if (_image == null || _image.Sprite != null || _decoding != null) return;
+        if (_image == null || _image.Sprite != null || _decoding != null || _asked) return;
         // The theme's sprite cache remembers a miss: ask only once the package is open.
         if (App.Res is { DefaultPackage: { } package }) _decoding = package.PrepareImagesAsync([ThemeArt.MenuBackground]);
     }
@@ -93,6 +95,7 @@ public sealed class StartBackdrop : Component
         // The decoding never fails (an image it could not decode is decoded by the load below, which reports it).
         _decoding.GetAwaiter().GetResult();
         _decoding = null;
+        _asked = true;
         if (_image.Sprite == null && ThemeArt.Sprite(ThemeArt.MenuBackground) is { } sky)
         {
             _image.Sprite = sky;
@@ -141,6 +144,7 @@ public sealed class StartBackdrop : Component
                 if (image != _image && image.Sprite is { } shown && ThemeArt.IsMenuArt(shown)) return;
         _image.Sprite = null;
         _image.Color = SkyColor;
+        _asked = false;
         ThemeArt.ReleaseMenuArt();
     }
 }
