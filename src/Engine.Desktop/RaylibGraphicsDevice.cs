@@ -20,6 +20,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly RaylibFont _builtIn;
     private readonly bool _software;
     private readonly GlTextureCalls? _gl;
+    private readonly GlTextureCalls? _fontGl;
     private readonly List<int> _ownCodepoints = new();
     private readonly List<int> _fallbackCodepoints = new();
     private readonly Action _flush;
@@ -47,6 +48,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _software = software;
         // Only a software rasteriser's uploads are slow copies worth spreading over frames.
         _gl = software ? GlTextureCalls.TryLoad() : null;
+        // A software rasteriser keeps textures in the process's memory: there glyph atlases hold their alpha alone,
+        // sampled as white through a swizzle, which contexts from GL 3.3 have.
+        _fontGl = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 ? _gl : null;
     }
 
     /// <summary>The library's built-in bitmap font: always there, but Latin-only and coarse when large.</summary>
@@ -148,7 +152,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         else
         {
             ahead?.Release(static () => { });
-            font = RaylibFont.LoadAhead(ttf, name, _software, out reason);
+            font = RaylibFont.LoadAhead(ttf, name, _software, _fontGl, out reason);
         }
         if (font == null)
         {
@@ -168,7 +172,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void LoadFontAhead(ReadOnlySpan<byte> ttf, string name)
     {
         if (_disposed || _ahead.ContainsKey(name)) return;
-        if (RaylibFont.LoadAhead(ttf, name, _software, out _) is { } font) _ahead[name] = font;
+        if (RaylibFont.LoadAhead(ttf, name, _software, _fontGl, out _) is { } font) _ahead[name] = font;
     }
 
     /// <summary>The fallback face once a text needed it; null before, or without one.</summary>
@@ -244,7 +248,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     // The fallback keeps the bytes it is given: a copy of a large face would double what it holds.
     private Font? LoadFallbackFace(byte[] ttf, string name)
     {
-        var font = RaylibFont.LoadFallback(ttf, name, _software, out var reason);
+        var font = RaylibFont.LoadFallback(ttf, name, _software, _fontGl, out var reason);
         if (font == null)
         {
             EngineLog.Error($"the fallback font '{name}' could not be loaded ({reason}); characters the fonts lack are not drawn from it");
