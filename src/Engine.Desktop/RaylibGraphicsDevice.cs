@@ -16,6 +16,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly HashSet<RaylibTexture> _textures = new();
     private readonly HashSet<RaylibFont> _fonts = new();
     private readonly Dictionary<string, RaylibFont> _ahead = new(StringComparer.Ordinal);
+    private readonly Dictionary<Font, int> _loads = new(); // each font LoadFont made, with the loads it serves
     private readonly HashSet<string> _warnedFonts = new();
     private readonly RaylibFont _builtIn;
     private readonly bool _software;
@@ -143,8 +144,24 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return image;
     }
 
-    public Font? LoadFont(ReadOnlySpan<byte> ttf, string name)
+    public Font? LoadFont(ReadOnlySpan<byte> ttf, string name) => LoadFont(ttf, null, name);
+
+    /// <summary>
+    /// As <see cref="LoadFont(ReadOnlySpan{byte}, string)"/>, but the font keeps <paramref name="ttf"/> itself for its
+    /// atlas's rebuilds instead of a copy: the caller changes it no more.
+    /// </summary>
+    public Font? LoadFont(byte[] ttf, string name) => LoadFont(ttf, ttf, name);
+
+    private Font? LoadFont(ReadOnlySpan<byte> ttf, byte[]? own, string name)
     {
+        // The same face loaded again under the same name (the theme and the SDK's skin both draw the bold face)
+        // shares the first load: one atlas and one copy of the bytes, freed once every load of it is released.
+        foreach (var (shared, count) in _loads)
+            if (shared.Name == name && shared.Native is RaylibFont open && open.IsFrom(ttf))
+            {
+                _loads[shared] = count + 1;
+                return shared;
+            }
         // Rasterised on a worker until the first text needs it; one begun ahead with the same bytes is taken over.
         RaylibFont? font;
         string reason = "";
@@ -152,7 +169,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         else
         {
             ahead?.Release(static () => { });
-            font = RaylibFont.LoadAhead(ttf, name, _software, _fontGl, out reason);
+            font = RaylibFont.LoadAhead(own ?? ttf.ToArray(), name, _software, _fontGl, out reason);
         }
         if (font == null)
         {
@@ -162,18 +179,23 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _fonts.Add(font);
         var loaded = new Font(name, font) { Tables = font.Tables };
         font.Owner = loaded;
+        _loads[loaded] = 1;
         return loaded;
     }
 
     /// <summary>
-    /// Begins rasterising the font <see cref="LoadFont"/> will be given as <paramref name="name"/> with these very
-    /// bytes, on a worker, so its atlas is made while the start goes on; a load of other bytes starts afresh.
+    /// Begins rasterising the font <see cref="LoadFont(byte[], string)"/> will be given as <paramref name="name"/> with
+    /// these very bytes, which it keeps, on a worker, so its atlas is made while the start goes on; a load of other
+    /// bytes starts afresh.
     /// </summary>
-    public void LoadFontAhead(ReadOnlySpan<byte> ttf, string name)
+    public void LoadFontAhead(byte[] ttf, string name)
     {
         if (_disposed || _ahead.ContainsKey(name)) return;
         if (RaylibFont.LoadAhead(ttf, name, _software, _fontGl, out _) is { } font) _ahead[name] = font;
     }
+
+    /// <summary>The faces loaded, each with its own atlas (the fallback face among them once loaded).</summary>
+    internal IReadOnlyCollection<RaylibFont> Faces => _fonts;
 
     /// <summary>The fallback face once a text needed it; null before, or without one.</summary>
     public Font? LoadedFallback => _fallback?.Loaded;
@@ -273,9 +295,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         TrimSoon();
     }
 
+    /// <summary>Releases one load of <paramref name="font"/>; a face loaded more than once stays until its last load is released.</summary>
     public void Release(Font font)
     {
         if (_disposed || font.Native is not RaylibFont handle || handle.IsBuiltIn) return;
+        if (_loads.TryGetValue(font, out var count) && count > 1)
+        {
+            _loads[font] = count - 1;
+            return;
+        }
+        _loads.Remove(font);
         _fonts.Remove(handle);
         handle.Release(Flush);
     }
@@ -293,6 +322,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _textures.Clear();
         foreach (var font in _fonts) font.Release(static () => { });
         _fonts.Clear();
+        _loads.Clear();
         foreach (var font in _ahead.Values) font.Release(static () => { });
         _ahead.Clear();
         Batch?.Dispose();

@@ -122,6 +122,36 @@ public sealed unsafe class FontAheadWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_same_face_loaded_again_under_its_name_shares_one_atlas_until_its_last_load_is_released()
+    {
+        var device = Device;
+        var bold = Shipped("DejaVuSans-Bold.ttf");
+        var first = device.LoadFont(bold, "shared bold")!;
+        var again = device.LoadFont((byte[])bold.Clone(), "shared bold")!;
+        var renamed = Load(bold, "bold by another name");
+        var regular = Load(Shipped("DejaVuSans.ttf"), "shared bold by another face");
+
+        Assert.Same(first, again);
+        Assert.NotSame(first.Native, renamed.Native);
+        Assert.NotSame(first.Native, regular.Native);
+        var size = device.MeasureText(first, "Level 12", 40);
+        Assert.NotEqual(device.MeasureText(device.DefaultFont, "Level 12", 40), size);
+
+        device.Release(first);
+        var face = (RaylibFont)again.Native!;
+        Assert.False(face.IsReleased);
+        Assert.Equal(size, device.MeasureText(again, "Level 12", 40));
+        device.Release(again);
+        Assert.True(face.IsReleased);
+        Assert.False(((RaylibFont)renamed.Native!).IsReleased);
+
+        // Once released, the same bytes load afresh.
+        var fresh = Load(bold, "shared bold");
+        Assert.NotSame(face, fresh.Native);
+        Assert.Equal(size, device.MeasureText(fresh, "Level 12", 40));
+    }
+
+    [SkippableFact]
     public void A_font_keeps_no_glyph_images_once_its_atlas_is_up_and_a_rebuild_still_draws_the_new_characters()
     {
         var device = Device;
