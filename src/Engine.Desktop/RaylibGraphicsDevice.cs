@@ -28,18 +28,43 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private FontFallback? _fallback;
     private bool _disposed;
 
-    /// <summary>How long after the last upload or release the C heaps are trimmed: a level's pictures come in a burst.</summary>
+    /// <summary>How long after the last upload or release memory is trimmed: a level's pictures come in a burst.</summary>
     public static readonly TimeSpan TrimAfter = TimeSpan.FromMilliseconds(500);
 
-    // Trims the C heaps on a worker once uploads and releases have paused, so the buffers the decoders freed do not
-    // stay resident; a burst of them costs one trim, off the window's thread.
-    private readonly ITimer _trim = TimeProvider.System.CreateTimer(static _ => NativeHeap.Trim(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    private readonly ITimer _trim;
+    private volatile bool _compactDue;
 
     private void TrimSoon() => _trim.Change(TrimAfter, Timeout.InfiniteTimeSpan);
+
+    /// <summary>
+    /// What the trim timer does once uploads and releases have paused (so that a burst of them costs one trim): the C
+    /// heaps are trimmed at once, on the timer's worker, so the buffers the decoders freed do not stay resident; the
+    /// managed heap is compacted at the next still frame (<see cref="CompactIfDue"/>).
+    /// </summary>
+    internal void Trim()
+    {
+        NativeHeap.Trim();
+        _compactDue = true;
+    }
+
+    /// <summary>
+    /// On a frame the window shows unchanged, compacts the managed heap and gives its free memory back when a trim asked
+    /// for it: decoding a screen's pictures and building it leave the collector's heap several MB larger than what
+    /// stays live. The collection holds the game's threads for some milliseconds, which a still frame's wait absorbs
+    /// unseen; true when it ran.
+    /// </summary>
+    internal bool CompactIfDue()
+    {
+        if (!_compactDue || _disposed) return false;
+        _compactDue = false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return true;
+    }
 
     public RaylibGraphicsDevice()
     {
         _flush = Flush; // made once: text is prepared every frame, which must not allocate
+        _trim = TimeProvider.System.CreateTimer(static device => ((RaylibGraphicsDevice)device!).Trim(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         _builtIn = RaylibFont.BuiltIn();
         DefaultFont = new Font("default", _builtIn);
         var software = GlRenderer.IsSoftware(GlRenderer.Name());
