@@ -23,11 +23,11 @@ internal sealed unsafe class GlTextureCalls : IDisposable
 
     private GlTextureCalls(nint library, nint bind, nint store, nint subImage, nint parameter)
     {
-        _texParameteri = (delegate* unmanaged<uint, uint, int, void>)parameter;
         _library = library;
         _bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         _pixelStorei = (delegate* unmanaged<uint, int, void>)store;
         _texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)subImage;
+        _texParameteri = (delegate* unmanaged<uint, uint, int, void>)parameter;
     }
 
     /// <summary>The calls of the system's GL, or null when it or one of the calls cannot be found here.</summary>

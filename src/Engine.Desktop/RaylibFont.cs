@@ -77,11 +77,11 @@ internal sealed class RaylibFont
     public static RaylibFont BuiltIn() => new("built-in", null, Raylib.GetFontDefault());
 
     /// <summary>
-    /// Loads a font from TrueType or OpenType bytes, which it keeps (no copy), its atlas mipmapped and filtered as a software rasteriser needs
-    /// when <paramref name="software"/>, and kept as alpha alone (half the memory) when <paramref name="gl"/> can have
-    /// it sample as white. The atlas is rasterised on a worker while the caller goes on and uploaded at the font's first
-    /// use; null (with the reason) when the bytes are plainly no font. Should the rasteriser refuse them, that is logged
-    /// at the first use, and the font draws as the built-in one.
+    /// Loads a font from TrueType or OpenType bytes, which it keeps (no copy), its atlas mipmapped and filtered as a
+    /// software rasteriser needs when <paramref name="software"/>, and kept as alpha alone (half the memory) when
+    /// <paramref name="gl"/> can have it sample as white. The atlas is rasterised on a worker while the caller goes on
+    /// and uploaded at the font's first use; null (with the reason) when the bytes are plainly no font. Should the
+    /// rasteriser refuse them, that is logged at the first use, and the font draws as the built-in one.
     /// </summary>
     public static RaylibFont? LoadAhead(byte[] ttf, string name, bool software, GlTextureCalls? gl, out string reason) =>
         LooksLikeFont(ttf, out reason) ? Create(ttf, name, software, gl, latin: true, ahead: true, out reason) : null;
