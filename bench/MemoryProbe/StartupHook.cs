@@ -67,7 +67,34 @@ internal static class StartupHook
         text.Append(CultureInfo.InvariantCulture,
             $"; {AppDomain.CurrentDomain.GetAssemblies().Length} assemblies; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled");
         text.Append("; ").Append(Textures());
+        text.Append("; ").Append(Fonts());
         return text.ToString();
+    }
+
+    // The window's fonts, which the texture set leaves out: each one's atlas with its shape and pixel format (read
+    // by reflection, as the textures are).
+    private static string Fonts()
+    {
+        try
+        {
+            var device = Type.GetType("Engine.Graphics, Engine")?.GetProperty("Device")?.GetValue(null);
+            if (device?.GetType().GetField("_fonts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)?.GetValue(device)
+                is not System.Collections.IEnumerable set) return "fonts unknown";
+            var atlases = new List<string>();
+            foreach (var font in set.Cast<object>().ToArray())
+            {
+                var name = (string)font.GetType().GetProperty("Name")!.GetValue(font)!;
+                var native = font.GetType().GetProperty("Font")!.GetValue(font)!;
+                var texture = native.GetType().GetField("Texture")!.GetValue(native)!;
+                int Field(string field) => Convert.ToInt32(texture.GetType().GetField(field)!.GetValue(texture), CultureInfo.InvariantCulture);
+                atlases.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {Field("Width")}x{Field("Height")} {texture.GetType().GetField("Format")!.GetValue(texture)}"));
+            }
+            return $"{atlases.Count} font atlases ({string.Join(", ", atlases)})";
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or InvalidCastException or System.Reflection.TargetInvocationException)
+        {
+            return "fonts unreadable this time (" + e.GetType().Name + ")";
+        }
     }
 
     // The window's live textures and their bytes with mipmaps, read by reflection from the engine's graphics device

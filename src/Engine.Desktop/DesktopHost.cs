@@ -310,6 +310,8 @@ public sealed class DesktopHost : IDisposable
             // The window still shows this very frame: skip the fill and the swap, keep the pace and the input. The
             // wait comes first, as at the end of a drawn frame: input polled before it would be a frame old when read
             // beside the press log, and a click that came with a move would land where the pointer had been.
+            // Unseen here, a managed heap compaction a trim asked for runs first, inside the frame's wait.
+            GraphicsDevice.CompactIfDue();
             WaitOutFrame();
             Raylib.PollInputEvents();
             LastPresentation = plan;

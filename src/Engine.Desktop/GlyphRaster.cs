@@ -32,9 +32,11 @@ internal sealed unsafe class GlyphRaster
 
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> of <paramref name="ttf"/> at <paramref name="size"/> pixels and packs
-    /// them; with <paramref name="cpuMipmaps"/> the atlas's mipmaps are built here too. Null when the data is no font.
+    /// them; with <paramref name="cpuMipmaps"/> the atlas's mipmaps are built here too. With <paramref name="alphaOnly"/>
+    /// the atlas keeps only its alpha, one byte a pixel, to be uploaded with <see cref="Upload"/>'s swizzle. Null when
+    /// the data is no font.
     /// </summary>
-    public static GlyphRaster? Build(byte[] ttf, int[] codepoints, int size, bool cpuMipmaps)
+    public static GlyphRaster? Build(byte[] ttf, int[] codepoints, int size, bool cpuMipmaps, bool alphaOnly = false)
     {
         if (codepoints.Length == 0) return null;
         GlyphInfo* glyphs;
@@ -58,17 +60,54 @@ internal sealed unsafe class GlyphRaster
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        atlas = Compact(atlas, UsedHeight(recs, codepoints.Length, atlas.Height), alphaOnly);
         if (cpuMipmaps) Raylib.ImageMipmaps(&atlas);
         return new GlyphRaster(glyphs, recs, atlas, codepoints.Length, size);
     }
 
     /// <summary>
-    /// Makes the atlas a texture on the window's thread (GPU mipmaps unless they were built on the CPU) and hands the
-    /// glyphs to the returned font, which owns them from then on; null (everything freed) when the upload fails.
+    /// The atlas's height once the empty rows below its glyphs go: the library makes it a power of two sized for the
+    /// glyphs' total width, often twice what the rows of glyphs fill. It stays a power of two, so each mipmap level
+    /// halves the one above exactly and samples as the full atlas's would. (The library's white corner for shapes goes
+    /// with them: only its built-in font's is used.)
     /// </summary>
-    public Raylib_cs.Font? Upload(bool software)
+    internal static int UsedHeight(Rectangle* recs, int count, int height)
     {
-        var texture = Raylib.LoadTextureFromImage(_atlas);
+        var bottom = 0f;
+        for (var i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + Padding);
+        while (height > 1 && height / 2 >= bottom) height /= 2;
+        return height;
+    }
+
+    // The atlas's top `height` rows, as the library's grey-and-alpha image, or its alpha alone: the grey is white
+    // throughout (the library writes glyphs into the alpha), so one byte a pixel loses nothing.
+    private static Image Compact(Image atlas, int height, bool alphaOnly)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || (!alphaOnly && height == atlas.Height)) return atlas;
+        if (!alphaOnly)
+        {
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+            return atlas;
+        }
+        var count = atlas.Width * height;
+        var alpha = (byte*)Raylib.MemAlloc((uint)count);
+        if (alpha == null) return atlas;
+        var pairs = (byte*)atlas.Data;
+        for (var i = 0; i < count; i++) alpha[i] = pairs[2 * i + 1];
+        var compact = new Image { Data = alpha, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(atlas);
+        return compact;
+    }
+
+    /// <summary>
+    /// Makes the atlas a texture on the window's thread (GPU mipmaps unless they were built on the CPU) and hands the
+    /// glyphs to the returned font, which owns them from then on; null (everything freed) when the upload fails, or
+    /// when an alpha-only atlas comes without <paramref name="gl"/> to have it sample as white with that alpha.
+    /// </summary>
+    public Raylib_cs.Font? Upload(bool software, GlTextureCalls? gl = null)
+    {
+        var alphaOnly = _atlas.Format == PixelFormat.UncompressedGrayscale;
+        var texture = alphaOnly && gl == null ? default : Raylib.LoadTextureFromImage(_atlas);
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         if (texture.Id == 0)
@@ -76,6 +115,7 @@ internal sealed unsafe class GlyphRaster
             Free();
             return null;
         }
+        if (alphaOnly) gl!.SampleRedAsAlphaOnWhite(texture.Id);
         if (!software) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, RaylibGraphicsDevice.Filter(software));
         var font = new Raylib_cs.Font

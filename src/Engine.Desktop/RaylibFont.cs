@@ -21,6 +21,7 @@ internal sealed class RaylibFont
 
     private readonly byte[]? _ttf;
     private readonly bool _software;
+    private readonly GlTextureCalls? _gl;
     private readonly HashSet<int> _codepoints = new();
     private readonly Dictionary<int, int> _glyphIndex = new();
     private bool _warnedFull;
@@ -28,11 +29,12 @@ internal sealed class RaylibFont
     private Raylib_cs.Font _font;
     private Task<GlyphRaster?>? _rasterising;
 
-    private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font, bool software = false)
+    private RaylibFont(string name, byte[]? ttf, Raylib_cs.Font font, bool software = false, GlTextureCalls? gl = null)
     {
         Name = name;
         _ttf = ttf;
         _software = software;
+        _gl = gl;
         Font = font;
         IndexGlyphs();
     }
@@ -75,25 +77,26 @@ internal sealed class RaylibFont
     public static RaylibFont BuiltIn() => new("built-in", null, Raylib.GetFontDefault());
 
     /// <summary>
-    /// Loads a font from TrueType or OpenType bytes, its atlas mipmapped and filtered as a software rasteriser needs
-    /// when <paramref name="software"/>. The atlas is rasterised on a worker while the caller goes on and uploaded at
-    /// the font's first use; null (with the reason) when the bytes are plainly no font. Should the rasteriser refuse
-    /// them, that is logged at the first use, and the font draws as the built-in one.
+    /// Loads a font from TrueType or OpenType bytes, which it keeps (no copy), its atlas mipmapped and filtered as a
+    /// software rasteriser needs when <paramref name="software"/>, and kept as alpha alone (half the memory) when
+    /// <paramref name="gl"/> can have it sample as white. The atlas is rasterised on a worker while the caller goes on
+    /// and uploaded at the font's first use; null (with the reason) when the bytes are plainly no font. Should the
+    /// rasteriser refuse them, that is logged at the first use, and the font draws as the built-in one.
     /// </summary>
-    public static RaylibFont? LoadAhead(ReadOnlySpan<byte> ttf, string name, bool software, out string reason) =>
-        LooksLikeFont(ttf, out reason) ? Create(ttf.ToArray(), name, software, latin: true, ahead: true, out reason) : null;
+    public static RaylibFont? LoadAhead(byte[] ttf, string name, bool software, GlTextureCalls? gl, out string reason) =>
+        LooksLikeFont(ttf, out reason) ? Create(ttf, name, software, gl, latin: true, ahead: true, out reason) : null;
 
     /// <summary>
     /// Loads a fallback face, which keeps <paramref name="ttf"/> itself (no copy: such a face is large) and whose atlas
     /// starts with ASCII only, as it draws only what other fonts lack; null (with the reason) when it is no usable font.
     /// </summary>
-    public static RaylibFont? LoadFallback(byte[] ttf, string name, bool software, out string reason) =>
-        LooksLikeFont(ttf, out reason) ? Create(ttf, name, software, latin: false, ahead: false, out reason) : null;
+    public static RaylibFont? LoadFallback(byte[] ttf, string name, bool software, GlTextureCalls? gl, out string reason) =>
+        LooksLikeFont(ttf, out reason) ? Create(ttf, name, software, gl, latin: false, ahead: false, out reason) : null;
 
-    private static RaylibFont? Create(byte[] ttf, string name, bool software, bool latin, bool ahead, out string reason)
+    private static RaylibFont? Create(byte[] ttf, string name, bool software, GlTextureCalls? gl, bool latin, bool ahead, out string reason)
     {
         reason = "";
-        var font = new RaylibFont(name, ttf, default, software) { Tables = FontTables.Read(ttf) };
+        var font = new RaylibFont(name, ttf, default, software, gl) { Tables = FontTables.Read(ttf) };
         // Printable ASCII even in a fallback face: the library sizes the atlas for the glyphs' total width with a
         // margin that only many glyphs make safe, and with a few large ones it writes past the atlas's end.
         for (var c = 32; c < 127; c++) font._codepoints.Add(c);
@@ -107,7 +110,7 @@ internal sealed class RaylibFont
             var codepoints = font._codepoints.ToArray();
             font._rasterising = Task.Factory.StartNew(() =>
             {
-                var raster = GlyphRaster.Build(ttf, codepoints, BaseSize, software);
+                var raster = GlyphRaster.Build(ttf, codepoints, BaseSize, software, alphaOnly: gl != null);
                 StartTrace.Mark($"font '{name}' rasterised");
                 return raster;
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -292,7 +295,7 @@ internal sealed class RaylibFont
         _rasterising = null;
         var waited = !rasterising.IsCompleted;
         var raster = rasterising.GetAwaiter().GetResult();
-        if (raster?.Upload(_software) is { } loaded)
+        if (raster?.Upload(_software, _gl) is { } loaded)
         {
             _font = loaded;
             IndexGlyphs();
@@ -311,7 +314,8 @@ internal sealed class RaylibFont
         for (var i = 0; i < Font.GlyphCount; i++) _glyphIndex.TryAdd(Font.Glyphs[i].Value, i);
     }
 
-    private Raylib_cs.Font? TryRasterise() => GlyphRaster.Build(_ttf!, _codepoints.ToArray(), BaseSize, _software)?.Upload(_software);
+    private Raylib_cs.Font? TryRasterise() =>
+        GlyphRaster.Build(_ttf!, _codepoints.ToArray(), BaseSize, _software, alphaOnly: _gl != null)?.Upload(_software, _gl);
 
     /// <summary>
     /// Checks the sfnt header and table directory, so damaged data never reaches the rasteriser, which does not

@@ -16,28 +16,55 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly HashSet<RaylibTexture> _textures = new();
     private readonly HashSet<RaylibFont> _fonts = new();
     private readonly Dictionary<string, RaylibFont> _ahead = new(StringComparer.Ordinal);
+    private readonly Dictionary<Font, int> _loads = new(); // each font LoadFont made, with the loads it serves
     private readonly HashSet<string> _warnedFonts = new();
     private readonly RaylibFont _builtIn;
     private readonly bool _software;
     private readonly GlTextureCalls? _gl;
+    private readonly GlTextureCalls? _fontGl;
     private readonly List<int> _ownCodepoints = new();
     private readonly List<int> _fallbackCodepoints = new();
     private readonly Action _flush;
     private FontFallback? _fallback;
     private bool _disposed;
 
-    /// <summary>How long after the last upload or release the C heaps are trimmed: a level's pictures come in a burst.</summary>
+    /// <summary>How long after the last upload or release memory is trimmed: a level's pictures come in a burst.</summary>
     public static readonly TimeSpan TrimAfter = TimeSpan.FromMilliseconds(500);
 
-    // Trims the C heaps on a worker once uploads and releases have paused, so the buffers the decoders freed do not
-    // stay resident; a burst of them costs one trim, off the window's thread.
-    private readonly ITimer _trim = TimeProvider.System.CreateTimer(static _ => NativeHeap.Trim(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    private readonly ITimer _trim;
+    private volatile bool _compactDue;
 
     private void TrimSoon() => _trim.Change(TrimAfter, Timeout.InfiniteTimeSpan);
+
+    /// <summary>
+    /// What the trim timer does once uploads and releases have paused (so that a burst of them costs one trim): the C
+    /// heaps are trimmed at once, on the timer's worker, so the buffers the decoders freed do not stay resident; the
+    /// managed heap is compacted at the next still frame (<see cref="CompactIfDue"/>).
+    /// </summary>
+    internal void Trim()
+    {
+        NativeHeap.Trim();
+        _compactDue = true;
+    }
+
+    /// <summary>
+    /// On a frame the window shows unchanged, compacts the managed heap and gives its free memory back when a trim asked
+    /// for it: decoding a screen's pictures and building it leave the collector's heap several MB larger than what
+    /// stays live. The collection holds the game's threads for some milliseconds, which a still frame's wait absorbs
+    /// unseen; true when it ran.
+    /// </summary>
+    internal bool CompactIfDue()
+    {
+        if (!_compactDue || _disposed) return false;
+        _compactDue = false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return true;
+    }
 
     public RaylibGraphicsDevice()
     {
         _flush = Flush; // made once: text is prepared every frame, which must not allocate
+        _trim = TimeProvider.System.CreateTimer(static device => ((RaylibGraphicsDevice)device!).Trim(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         _builtIn = RaylibFont.BuiltIn();
         DefaultFont = new Font("default", _builtIn);
         var software = GlRenderer.IsSoftware(GlRenderer.Name());
@@ -47,6 +74,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _software = software;
         // Only a software rasteriser's uploads are slow copies worth spreading over frames.
         _gl = software ? GlTextureCalls.TryLoad() : null;
+        // A software rasteriser keeps textures in the process's memory: there glyph atlases hold their alpha alone,
+        // sampled as white through a swizzle, which contexts from GL 3.3 have.
+        _fontGl = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 ? _gl : null;
     }
 
     /// <summary>The library's built-in bitmap font: always there, but Latin-only and coarse when large.</summary>
@@ -139,8 +169,24 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return image;
     }
 
-    public Font? LoadFont(ReadOnlySpan<byte> ttf, string name)
+    public Font? LoadFont(ReadOnlySpan<byte> ttf, string name) => LoadFont(ttf, null, name);
+
+    /// <summary>
+    /// As <see cref="LoadFont(ReadOnlySpan{byte}, string)"/>, but the font keeps <paramref name="ttf"/> itself for its
+    /// atlas's rebuilds instead of a copy: the caller changes it no more.
+    /// </summary>
+    public Font? LoadFont(byte[] ttf, string name) => LoadFont(ttf, ttf, name);
+
+    private Font? LoadFont(ReadOnlySpan<byte> ttf, byte[]? own, string name)
     {
+        // The same face loaded again under the same name (the theme and the SDK's skin both draw the bold face)
+        // shares the first load: one atlas and one copy of the bytes, freed once every load of it is released.
+        foreach (var (shared, count) in _loads)
+            if (shared.Name == name && shared.Native is RaylibFont open && open.IsFrom(ttf))
+            {
+                _loads[shared] = count + 1;
+                return shared;
+            }
         // Rasterised on a worker until the first text needs it; one begun ahead with the same bytes is taken over.
         RaylibFont? font;
         string reason = "";
@@ -148,7 +194,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         else
         {
             ahead?.Release(static () => { });
-            font = RaylibFont.LoadAhead(ttf, name, _software, out reason);
+            font = RaylibFont.LoadAhead(own ?? ttf.ToArray(), name, _software, _fontGl, out reason);
         }
         if (font == null)
         {
@@ -158,18 +204,23 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _fonts.Add(font);
         var loaded = new Font(name, font) { Tables = font.Tables };
         font.Owner = loaded;
+        _loads[loaded] = 1;
         return loaded;
     }
 
     /// <summary>
-    /// Begins rasterising the font <see cref="LoadFont"/> will be given as <paramref name="name"/> with these very
-    /// bytes, on a worker, so its atlas is made while the start goes on; a load of other bytes starts afresh.
+    /// Begins rasterising the font <see cref="LoadFont(byte[], string)"/> will be given as <paramref name="name"/> with
+    /// these very bytes, which it keeps, on a worker, so its atlas is made while the start goes on; a load of other
+    /// bytes starts afresh.
     /// </summary>
-    public void LoadFontAhead(ReadOnlySpan<byte> ttf, string name)
+    public void LoadFontAhead(byte[] ttf, string name)
     {
         if (_disposed || _ahead.ContainsKey(name)) return;
-        if (RaylibFont.LoadAhead(ttf, name, _software, out _) is { } font) _ahead[name] = font;
+        if (RaylibFont.LoadAhead(ttf, name, _software, _fontGl, out _) is { } font) _ahead[name] = font;
     }
+
+    /// <summary>The faces loaded, each with its own atlas (the fallback face among them once loaded).</summary>
+    internal IReadOnlyCollection<RaylibFont> Faces => _fonts;
 
     /// <summary>The fallback face once a text needed it; null before, or without one.</summary>
     public Font? LoadedFallback => _fallback?.Loaded;
@@ -244,7 +295,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     // The fallback keeps the bytes it is given: a copy of a large face would double what it holds.
     private Font? LoadFallbackFace(byte[] ttf, string name)
     {
-        var font = RaylibFont.LoadFallback(ttf, name, _software, out var reason);
+        var font = RaylibFont.LoadFallback(ttf, name, _software, _fontGl, out var reason);
         if (font == null)
         {
             EngineLog.Error($"the fallback font '{name}' could not be loaded ({reason}); characters the fonts lack are not drawn from it");
@@ -269,9 +320,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         TrimSoon();
     }
 
+    /// <summary>Releases one load of <paramref name="font"/>; a face loaded more than once stays until its last load is released.</summary>
     public void Release(Font font)
     {
         if (_disposed || font.Native is not RaylibFont handle || handle.IsBuiltIn) return;
+        if (_loads.TryGetValue(font, out var count) && count > 1)
+        {
+            _loads[font] = count - 1;
+            return;
+        }
+        _loads.Remove(font);
         _fonts.Remove(handle);
         handle.Release(Flush);
     }
@@ -289,6 +347,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _textures.Clear();
         foreach (var font in _fonts) font.Release(static () => { });
         _fonts.Clear();
+        _loads.Clear();
         foreach (var font in _ahead.Values) font.Release(static () => { });
         _ahead.Clear();
         Batch?.Dispose();

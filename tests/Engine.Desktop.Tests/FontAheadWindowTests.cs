@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using TestSupport;
 
@@ -40,7 +41,7 @@ public sealed unsafe class FontAheadWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_atlas_made_on_a_worker_matches_the_window_librarys_own_loader()
+    public void The_atlas_made_on_a_worker_holds_the_window_librarys_glyphs_without_its_empty_rows()
     {
         var ttf = Shipped("DejaVuSans-Bold.ttf");
         var font = ((RaylibFont)Load(ttf, "DejaVuSans-Bold").Native!).Font;
@@ -52,20 +53,102 @@ public sealed unsafe class FontAheadWindowTests : IDisposable
             Assert.Equal(reference.GlyphCount, font.GlyphCount);
             Assert.Equal(reference.GlyphPadding, font.GlyphPadding);
             Assert.Equal(reference.BaseSize, font.BaseSize);
+            var bottom = 0f;
             for (var i = 0; i < font.GlyphCount; i++)
             {
                 var (ours, theirs) = (font.Glyphs[i], reference.Glyphs[i]);
                 Assert.Equal((theirs.Value, theirs.OffsetX, theirs.OffsetY, theirs.AdvanceX), (ours.Value, ours.OffsetX, ours.OffsetY, ours.AdvanceX));
                 Assert.Equal(reference.Recs[i], font.Recs[i]);
+                bottom = MathF.Max(bottom, font.Recs[i].Y + font.Recs[i].Height + font.GlyphPadding);
             }
-            Assert.Equal((reference.Texture.Width, reference.Texture.Height, reference.Texture.Format), (font.Texture.Width, font.Texture.Height, font.Texture.Format));
+            // The library's atlas is twice as tall as this face's rows of glyphs need: the half below them goes.
+            var (width, height) = (font.Texture.Width, font.Texture.Height);
+            Assert.Equal((reference.Texture.Width, reference.Texture.Height / 2), (width, height));
+            Assert.True(height >= bottom && height / 2 < bottom, $"an atlas {height} rows high for glyphs down to row {bottom}");
             Assert.True(font.Texture.Mipmaps > 1, $"{font.Texture.Mipmaps} mipmap levels");
-            Assert.True(Pixels(reference.Texture).AsSpan().SequenceEqual(Pixels(font.Texture)), "the atlases' pixels differ");
+
+            // On a software rasteriser the atlas keeps the alpha alone; either way its pixels are the library's, and
+            // the library's rows below hold nothing but its 3x3 white corner for shapes.
+            var alphaOnly = GlRenderer.IsSoftware(GlRenderer.Name());
+            Assert.Equal(alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha, font.Texture.Format);
+            var theirPixels = Pixels(reference.Texture);
+            var ourPixels = Pixels(font.Texture);
+            var step = alphaOnly ? 1 : 2;
+            var differing = 0;
+            for (var i = 0; i < width * height; i++)
+                if (ourPixels[i * step + step - 1] != theirPixels[i * 2 + 1] || (!alphaOnly && ourPixels[i * 2] != theirPixels[i * 2])) differing++;
+            Assert.Equal(0, differing);
+            var below = 0;
+            for (var i = width * height; i < width * reference.Texture.Height; i++)
+                if (theirPixels[i * 2 + 1] != 0) below++;
+            Assert.Equal(9, below);
         }
         finally
         {
             Raylib.UnloadFont(reference);
         }
+    }
+
+    [SkippableTheory]
+    [InlineData(64)]
+    [InlineData(23)]
+    [InlineData(11)]
+    public void Text_drawn_from_an_alpha_only_atlas_looks_as_from_a_grey_and_alpha_one(int size)
+    {
+        var device = Device;
+        var software = GlRenderer.IsSoftware(GlRenderer.Name());
+        Skip.IfNot(software, "alpha-only atlases are made for software rasterisers only");
+        var ttf = Shipped("DejaVuSans.ttf");
+        var alphaOnly = Load(ttf, "alpha only");
+        Assert.Equal(PixelFormat.UncompressedGrayscale, ((RaylibFont)alphaOnly.Native!).Font.Texture.Format);
+        var greyAndAlpha = RaylibFont.LoadAhead(ttf, "grey and alpha", software, gl: null, out _)!;
+        var reference = new Engine.Font("grey and alpha", greyAndAlpha) { Tables = greyAndAlpha.Tables };
+        greyAndAlpha.Owner = reference;
+        _loaded.Add(reference);
+        Assert.Equal(PixelFormat.UncompressedGrayAlpha, greyAndAlpha.Font.Texture.Format);
+
+        const string Text = "Quiz: Level 12 · ♥ 3 — “Éé” ÿ";
+        void DrawWith(IDrawList d, Engine.Font font)
+        {
+            d.Fill(0, 0, WindowFixture.Width, WindowFixture.Height, new Engine.Color(0.2f, 0.3f, 0.5f, 1f));
+            d.DrawText(font, Text, new Vector2(4, 10), size, 0, Engine.Color.White);
+            d.DrawText(font, Text, new Vector2(30, 120), size, 17, new Engine.Color(1f, 0.8f, 0.1f, 0.7f));
+        }
+        var ours = _window.Capture(d => DrawWith(d, alphaOnly));
+        var theirs = _window.Capture(d => DrawWith(d, reference));
+
+        Assert.True(Draw.LitPixels(ours, 0, 0, WindowFixture.Width, WindowFixture.Height) > 100, "no text was drawn");
+        Assert.Equal(theirs.Rgba, ours.Rgba);
+    }
+
+    [SkippableFact]
+    public void The_same_face_loaded_again_under_its_name_shares_one_atlas_until_its_last_load_is_released()
+    {
+        var device = Device;
+        var bold = Shipped("DejaVuSans-Bold.ttf");
+        var first = device.LoadFont(bold, "shared bold")!;
+        var again = device.LoadFont((byte[])bold.Clone(), "shared bold")!;
+        var renamed = Load(bold, "bold by another name");
+        var regular = Load(Shipped("DejaVuSans.ttf"), "shared bold by another face");
+
+        Assert.Same(first, again);
+        Assert.NotSame(first.Native, renamed.Native);
+        Assert.NotSame(first.Native, regular.Native);
+        var size = device.MeasureText(first, "Level 12", 40);
+        Assert.NotEqual(device.MeasureText(device.DefaultFont, "Level 12", 40), size);
+
+        device.Release(first);
+        var face = (RaylibFont)again.Native!;
+        Assert.False(face.IsReleased);
+        Assert.Equal(size, device.MeasureText(again, "Level 12", 40));
+        device.Release(again);
+        Assert.True(face.IsReleased);
+        Assert.False(((RaylibFont)renamed.Native!).IsReleased);
+
+        // Once released, the same bytes load afresh.
+        var fresh = Load(bold, "shared bold");
+        Assert.NotSame(face, fresh.Native);
+        Assert.Equal(size, device.MeasureText(fresh, "Level 12", 40));
     }
 
     [SkippableFact]

@@ -135,13 +135,23 @@ public sealed class FontFallbackWindowTests : IDisposable
         var allocated = -1L;
         _window.Capture(d =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 10; i++)
+            // A collection begun by another thread meanwhile would count the unused rest of this thread's allocation
+            // buffer as allocated: none runs while it is measured.
+            Assert.True(GC.TryStartNoGCRegion(16 << 20), "no room to measure without a collection");
+            try
             {
-                Device.MeasureText(Theme, "PSD类型 P-3", Size);
-                d.DrawText(Theme, "PSD类型 P-3", new Vector2(10, 10 + i * 20), Size, 0, Color.White);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 10; i++)
+                {
+                    Device.MeasureText(Theme, "PSD类型 P-3", Size);
+                    d.DrawText(Theme, "PSD类型 P-3", new Vector2(10, 10 + i * 20), Size, 0, Color.White);
+                }
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            finally
+            {
+                if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+            }
         });
 
         Assert.Equal(0, allocated);

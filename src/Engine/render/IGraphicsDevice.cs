@@ -41,6 +41,12 @@ public interface IGraphicsDevice
     Font? LoadFont(ReadOnlySpan<byte> ttf, string name);
 
     /// <summary>
+    /// As <see cref="LoadFont(ReadOnlySpan{byte}, string)"/>; the device may keep <paramref name="ttf"/> itself rather
+    /// than a copy, so the caller changes it no more.
+    /// </summary>
+    Font? LoadFont(byte[] ttf, string name) => LoadFont((ReadOnlySpan<byte>)ttf, name);
+
+    /// <summary>
     /// Sets the one face that draws, in every font of this device, the characters the font has no glyph for (same size,
     /// baseline and colour); <paramref name="read"/> gives its bytes and is called only the first time a text needs such
     /// a character. Null removes it. A device that cannot draw from two faces ignores it.
