@@ -152,6 +152,9 @@ public sealed class GameProcessTests : IDisposable
         // The hub wakes only once the start profile and the SDK's database are begun, so the SDK's step finds it.
         Assert.True(marks.IndexOf("start helpers begun") is >= 0 and var begun && begun < marks.IndexOf("hub awake"), string.Join(" | ", marks));
         Assert.Contains(marks, mark => mark.StartsWith("start profile from ", StringComparison.Ordinal));
+        // The first frame's sky was read and decoded while the window opened, and the package took that decoding.
+        var sky = marks.IndexOf("decoded ahead, taken: " + ZORara.ThemeArt.MenuBackground);
+        Assert.True(sky > marks.IndexOf("launcher: default package ready") && sky < marks.IndexOf("first frame shown"), string.Join(" | ", marks));
         if (frames == 1)
         {
             // Nothing of the first screen is begun in a run that ends with its first frame.

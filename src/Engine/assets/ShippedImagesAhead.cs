@@ -1,0 +1,149 @@
+namespace Engine.Assets;
+
+/// <summary>
+/// Images of a shipped package read on a worker before the package is initialised (beside the window's opening),
+/// and decoded on workers once the graphics device they are for exists. When the package prepares one of them, it
+/// takes the decoding made here if the file the package itself read holds the very bytes read here and the device
+/// is the same: the start's first picture then does not wait for a decoding begun only after the package opened.
+/// The package's own read stays the one that counts, so what it finds, checks and reports is unchanged; a decoding
+/// not taken (other bytes, another device, not asked for) is freed.
+/// </summary>
+public sealed class ShippedImagesAhead
+{
+    private static ShippedImagesAhead? _offered;
+
+    static ShippedImagesAhead() => ProcessState.Register(typeof(ShippedImagesAhead).FullName!, static () => Interlocked.Exchange(ref _offered, null)?.Drop());
+
+    private readonly string _packageName;
+    private readonly Task<Dictionary<string, byte[]>> _reading;
+    private readonly Lock _gate = new();
+    private Task<Dictionary<string, (byte[] Bytes, Task<ResourcePackage.PreparedImage> Decoding)>>? _decoding;
+    private IGraphicsDevice? _device;
+    private bool _dropped;
+
+    private ShippedImagesAhead(string packageName, Task<Dictionary<string, byte[]>> reading)
+    {
+        _packageName = packageName;
+        _reading = reading;
+    }
+
+    /// <summary>
+    /// Starts reading <paramref name="addresses"/> of package <paramref name="packageName"/> as shipped under
+    /// <paramref name="shippedRoot"/>, restoring scrambled bundles with <paramref name="decryption"/>, and offers them to
+    /// that package (in place of any earlier offer). A file that cannot be read only costs the speed-up.
+    /// </summary>
+    public static ShippedImagesAhead Begin(string shippedRoot, string packageName, IDecryptionServices? decryption, IReadOnlyList<string> addresses)
+    {
+        ArgumentNullException.ThrowIfNull(shippedRoot);
+        ArgumentNullException.ThrowIfNull(packageName);
+        ArgumentNullException.ThrowIfNull(addresses);
+        var wanted = addresses.ToArray();
+        var ahead = new ShippedImagesAhead(packageName, Task.Run(() => Read(shippedRoot, packageName, decryption, wanted)));
+        Interlocked.Exchange(ref _offered, ahead)?.Drop();
+        return ahead;
+    }
+
+    /// <summary>Decodes what is read for <paramref name="device"/>, on workers, once the reading is done; only the first call counts.</summary>
+    public void DecodeWith(IGraphicsDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        lock (_gate)
+        {
+            if (_dropped || _decoding != null) return;
+            _device = device;
+            _decoding = _reading.ContinueWith(read => read.GetAwaiter().GetResult().ToDictionary(
+                    static pair => pair.Key,
+                    pair => (pair.Value, Task.Run(() => ResourcePackage.PreparedImage.Decode(device, pair.Value, pair.Key))), StringComparer.Ordinal),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Ends once the reading, and the decodings when they were begun, are done (tests).</summary>
+    internal Task Settled
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_decoding == null) return _reading;
+                return _decoding.ContinueWith(static done => Task.WhenAll(done.GetAwaiter().GetResult().Values.Select(static image => (Task)image.Decoding)),
+                    CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+            }
+        }
+    }
+
+    /// <summary>Frees every decoding not taken; nothing is offered any more.</summary>
+    public void Drop()
+    {
+        lock (_gate)
+        {
+            if (_dropped) return;
+            _dropped = true;
+            if (_decoding is { IsCompletedSuccessfully: true } decoding)
+                foreach (var (_, image) in decoding.GetAwaiter().GetResult()) ResourcePackage.FreeWhenDone(image.Decoding);
+            else
+                _decoding?.ContinueWith(static done => { foreach (var (_, image) in done.GetAwaiter().GetResult()) ResourcePackage.FreeWhenDone(image.Decoding); },
+                    CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+        Interlocked.CompareExchange(ref _offered, null, this);
+    }
+
+    /// <summary>
+    /// The decoding made ahead of <paramref name="address"/> of <paramref name="packageName"/> for <paramref name="device"/>,
+    /// when its bytes are <paramref name="bytes"/>; else null. Each is offered once: one that does not fit is freed.
+    /// Never waits: a reading not done yet offers nothing.
+    /// </summary>
+    internal static Task<ResourcePackage.PreparedImage>? Take(string packageName, string address, byte[] bytes, IGraphicsDevice device)
+    {
+        var ahead = Volatile.Read(ref _offered);
+        return ahead == null || ahead._packageName != packageName ? null : ahead.TakeImage(address, bytes, device);
+    }
+
+    private Task<ResourcePackage.PreparedImage>? TakeImage(string address, byte[] bytes, IGraphicsDevice device)
+    {
+        lock (_gate)
+        {
+            if (_dropped || _decoding is not { IsCompletedSuccessfully: true } decoding || !decoding.GetAwaiter().GetResult().Remove(address, out var image)) return null;
+            if (ReferenceEquals(_device, device) && image.Bytes.AsSpan().SequenceEqual(bytes)) return image.Decoding;
+            ResourcePackage.FreeWhenDone(image.Decoding);
+            return null;
+        }
+    }
+
+    // The shipped manifest's bundles, read as the package reads a shipped bundle, without its checks: the package's
+    // own read of the same bytes is what lets a decoding be taken.
+    private static Dictionary<string, byte[]> Read(string shippedRoot, string packageName, IDecryptionServices? decryption, string[] addresses)
+    {
+        var found = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        try
+        {
+            var folder = Path.Combine(shippedRoot, packageName);
+            var version = File.ReadAllText(Path.Combine(folder, PackageManifest.VersionFileNameOf(packageName))).Trim();
+            if (!AssetNames.IsSafe(version)) return found;
+            var manifest = PackageManifest.Parse(File.ReadAllText(Path.Combine(folder, PackageManifest.FileNameOf(packageName, version))), packageName);
+            foreach (var entry in manifest.Assets)
+            {
+                if (Array.IndexOf(addresses, entry.Address) < 0 || found.ContainsKey(entry.Address)) continue;
+                var bundle = manifest.Bundles[entry.Bundle];
+                var path = Path.Combine(folder, bundle.FileName);
+                Stream? stream = bundle.Encrypted
+                    ? decryption?.LoadBundle(new DecryptFileInfo(bundle.BundleName, path, bundle.FileCRC))
+                    : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                if (stream == null) continue;
+                using (stream)
+                {
+                    if (!stream.CanSeek || !BundleFormat.Read(stream).TryGetValue(entry.Address, out var at)) continue;
+                    var bytes = new byte[at.Length];
+                    stream.Position = at.Offset;
+                    stream.ReadExactly(bytes);
+                    found[entry.Address] = bytes;
+                }
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            AssetSystem.Log.Warning($"images of '{packageName}' read ahead: {e.Message}; they are read when the package opens");
+        }
+        return found;
+    }
+}
