@@ -170,6 +170,23 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task A_new_players_first_level_opens_with_its_pictures_decoded_while_the_start_went_on()
+    {
+        SkipWithoutDisplay();
+        // A region that asks no consent question: a new player goes straight into level 1.
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "240", "--start-trace"],
+            environment: new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = "en_US.UTF-8" });
+
+        Assert.Equal(0, await game.Exit());
+        var marks = StartMarks(game.Errors);
+        var said = string.Join(" | ", marks);
+        // Read and decoded from the catalogue's load on, and taken by the level's open, which reads its own files.
+        var taken = marks.FindIndex(static mark => mark.StartsWith("decoded ahead, taken: ", StringComparison.Ordinal) && mark.EndsWith("/Texture/base.png", StringComparison.Ordinal));
+        Assert.True(taken > marks.IndexOf("entry: no consent question open") && marks.IndexOf("entry: catalogue loaded") >= 0, said);
+        Assert.True(taken < marks.IndexOf("first screen interactive"), said);
+    }
+
+    [SkippableFact]
     public async Task The_SDK_starts_with_the_games_build_settings_though_its_database_was_begun_before_them()
     {
         SkipWithoutDisplay();

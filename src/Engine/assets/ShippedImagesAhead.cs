@@ -10,9 +10,10 @@ namespace Engine.Assets;
 /// </summary>
 public sealed class ShippedImagesAhead
 {
-    private static ShippedImagesAhead? _offered;
+    // The offers by package name.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ShippedImagesAhead> Offered = new(StringComparer.Ordinal);
 
-    static ShippedImagesAhead() => ProcessState.Register(typeof(ShippedImagesAhead).FullName!, static () => Interlocked.Exchange(ref _offered, null)?.Drop());
+    static ShippedImagesAhead() => ProcessState.Register(typeof(ShippedImagesAhead).FullName!, static () => DropOffers());
 
     private readonly string _packageName;
     private readonly Task<Dictionary<string, byte[]>> _reading;
@@ -30,17 +31,28 @@ public sealed class ShippedImagesAhead
     /// <summary>
     /// Starts reading <paramref name="addresses"/> of package <paramref name="packageName"/> as shipped under
     /// <paramref name="shippedRoot"/>, restoring scrambled bundles with <paramref name="decryption"/>, and offers them to
-    /// that package (in place of any earlier offer). A file that cannot be read only costs the speed-up.
+    /// that package (in place of an earlier offer to it); null names every image of the shipped package. A file that
+    /// cannot be read only costs the speed-up.
     /// </summary>
-    public static ShippedImagesAhead Begin(string shippedRoot, string packageName, IDecryptionServices? decryption, IReadOnlyList<string> addresses)
+    public static ShippedImagesAhead Begin(string shippedRoot, string packageName, IDecryptionServices? decryption, IReadOnlyList<string>? addresses)
     {
         ArgumentNullException.ThrowIfNull(shippedRoot);
         ArgumentNullException.ThrowIfNull(packageName);
-        ArgumentNullException.ThrowIfNull(addresses);
-        var wanted = addresses.ToArray();
+        var wanted = addresses?.ToArray();
         var ahead = new ShippedImagesAhead(packageName, Task.Run(() => Read(shippedRoot, packageName, decryption, wanted)));
-        Interlocked.Exchange(ref _offered, ahead)?.Drop();
+        Offered.AddOrUpdate(packageName, ahead, (_, earlier) =>
+        {
+            earlier.Drop();
+            return ahead;
+        });
         return ahead;
+    }
+
+    /// <summary>Drops every offer, but the one to <paramref name="except"/> when named (see <see cref="Drop"/>).</summary>
+    public static void DropOffers(string? except = null)
+    {
+        foreach (var (name, ahead) in Offered)
+            if (name != except) ahead.Drop();
     }
 
     /// <summary>Decodes what is read for <paramref name="device"/>, on workers, once the reading is done; only the first call counts.</summary>
@@ -51,7 +63,8 @@ public sealed class ShippedImagesAhead
         {
             if (_dropped || _decoding != null) return;
             _device = device;
-            _decoding = _reading.ContinueWith(read => read.GetAwaiter().GetResult().ToDictionary(
+            // The largest first, as a package prepares them: the longest decoding decides when all are done.
+            _decoding = _reading.ContinueWith(read => read.GetAwaiter().GetResult().OrderByDescending(static pair => pair.Value.Length).ToDictionary(
                     static pair => pair.Key,
                     pair => (pair.Value, Task.Run(() => ResourcePackage.PreparedImage.Decode(device, pair.Value, pair.Key))), StringComparer.Ordinal),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
@@ -85,7 +98,7 @@ public sealed class ShippedImagesAhead
                 _decoding?.ContinueWith(static done => { foreach (var (_, image) in done.GetAwaiter().GetResult()) ResourcePackage.FreeWhenDone(image.Decoding); },
                     CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         }
-        Interlocked.CompareExchange(ref _offered, null, this);
+        Offered.TryRemove(new KeyValuePair<string, ShippedImagesAhead>(_packageName, this));
     }
 
     /// <summary>
@@ -95,8 +108,7 @@ public sealed class ShippedImagesAhead
     /// </summary>
     internal static Task<ResourcePackage.PreparedImage>? Take(string packageName, string address, byte[] bytes, IGraphicsDevice device)
     {
-        var ahead = Volatile.Read(ref _offered);
-        return ahead == null || ahead._packageName != packageName ? null : ahead.TakeImage(address, bytes, device);
+        return Offered.TryGetValue(packageName, out var ahead) ? ahead.TakeImage(address, bytes, device) : null;
     }
 
     private Task<ResourcePackage.PreparedImage>? TakeImage(string address, byte[] bytes, IGraphicsDevice device)
@@ -112,7 +124,7 @@ public sealed class ShippedImagesAhead
 
     // The shipped manifest's bundles, read as the package reads a shipped bundle, without its checks: the package's
     // own read of the same bytes is what lets a decoding be taken.
-    private static Dictionary<string, byte[]> Read(string shippedRoot, string packageName, IDecryptionServices? decryption, string[] addresses)
+    private static Dictionary<string, byte[]> Read(string shippedRoot, string packageName, IDecryptionServices? decryption, string[]? addresses)
     {
         var found = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         try
@@ -121,10 +133,10 @@ public sealed class ShippedImagesAhead
             var version = File.ReadAllText(Path.Combine(folder, PackageManifest.VersionFileNameOf(packageName))).Trim();
             if (!AssetNames.IsSafe(version)) return found;
             var manifest = PackageManifest.Parse(File.ReadAllText(Path.Combine(folder, PackageManifest.FileNameOf(packageName, version))), packageName);
-            foreach (var entry in manifest.Assets)
+            var wanted = manifest.Assets.Where(entry => addresses == null ? IsImage(entry.Address) : Array.IndexOf(addresses, entry.Address) >= 0);
+            foreach (var inBundle in wanted.GroupBy(static entry => entry.Bundle))
             {
-                if (Array.IndexOf(addresses, entry.Address) < 0 || found.ContainsKey(entry.Address)) continue;
-                var bundle = manifest.Bundles[entry.Bundle];
+                var bundle = manifest.Bundles[inBundle.Key];
                 var path = Path.Combine(folder, bundle.FileName);
                 Stream? stream = bundle.Encrypted
                     ? decryption?.LoadBundle(new DecryptFileInfo(bundle.BundleName, path, bundle.FileCRC))
@@ -132,11 +144,16 @@ public sealed class ShippedImagesAhead
                 if (stream == null) continue;
                 using (stream)
                 {
-                    if (!stream.CanSeek || !BundleFormat.Read(stream).TryGetValue(entry.Address, out var at)) continue;
-                    var bytes = new byte[at.Length];
-                    stream.Position = at.Offset;
-                    stream.ReadExactly(bytes);
-                    found[entry.Address] = bytes;
+                    if (!stream.CanSeek) continue;
+                    var index = BundleFormat.Read(stream);
+                    foreach (var entry in inBundle)
+                    {
+                        if (found.ContainsKey(entry.Address) || !index.TryGetValue(entry.Address, out var at)) continue;
+                        var bytes = new byte[at.Length];
+                        stream.Position = at.Offset;
+                        stream.ReadExactly(bytes);
+                        found[entry.Address] = bytes;
+                    }
                 }
             }
         }
@@ -146,4 +163,7 @@ public sealed class ShippedImagesAhead
         }
         return found;
     }
+
+    private static bool IsImage(string address) =>
+        address.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || address.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase);
 }
