@@ -92,6 +92,8 @@ public sealed class ShippedImagesAhead
         {
             if (_dropped) return;
             _dropped = true;
+            // The bytes read are not needed once nothing is offered.
+            if (_reading.IsCompletedSuccessfully) _reading.GetAwaiter().GetResult().Clear();
             if (_decoding is { IsCompletedSuccessfully: true } decoding)
                 foreach (var (_, image) in decoding.GetAwaiter().GetResult()) ResourcePackage.FreeWhenDone(image.Decoding);
             else
@@ -106,19 +108,21 @@ public sealed class ShippedImagesAhead
     /// when its bytes are <paramref name="bytes"/>; else null. Each is offered once: one that does not fit is freed.
     /// Never waits: a reading not done yet offers nothing.
     /// </summary>
-    internal static Task<ResourcePackage.PreparedImage>? Take(string packageName, string address, byte[] bytes, IGraphicsDevice device)
-    {
-        return Offered.TryGetValue(packageName, out var ahead) ? ahead.TakeImage(address, bytes, device) : null;
-    }
+    internal static Task<ResourcePackage.PreparedImage>? Take(string packageName, string address, byte[] bytes, IGraphicsDevice device) =>
+        Offered.TryGetValue(packageName, out var ahead) ? ahead.TakeImage(address, bytes, device) : null;
 
     private Task<ResourcePackage.PreparedImage>? TakeImage(string address, byte[] bytes, IGraphicsDevice device)
     {
         lock (_gate)
         {
-            if (_dropped || _decoding is not { IsCompletedSuccessfully: true } decoding || !decoding.GetAwaiter().GetResult().Remove(address, out var image)) return null;
-            if (ReferenceEquals(_device, device) && image.Bytes.AsSpan().SequenceEqual(bytes)) return image.Decoding;
-            ResourcePackage.FreeWhenDone(image.Decoding);
-            return null;
+            if (_dropped || _decoding is not { IsCompletedSuccessfully: true } decoding) return null;
+            var offered = decoding.GetAwaiter().GetResult();
+            if (!offered.Remove(address, out var image)) return null;
+            var fits = ReferenceEquals(_device, device) && image.Bytes.AsSpan().SequenceEqual(bytes);
+            if (!fits) ResourcePackage.FreeWhenDone(image.Decoding);
+            // The last one taken ends the offer.
+            if (offered.Count == 0) Drop();
+            return fits ? image.Decoding : null;
         }
     }
 
@@ -127,6 +131,8 @@ public sealed class ShippedImagesAhead
     private static Dictionary<string, byte[]> Read(string shippedRoot, string packageName, IDecryptionServices? decryption, string[]? addresses)
     {
         var found = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        // A name from the catalogue or the settings never leads outside the shipped packages' folder.
+        if (!AssetNames.IsSafe(packageName)) return found;
         try
         {
             var folder = Path.Combine(shippedRoot, packageName);

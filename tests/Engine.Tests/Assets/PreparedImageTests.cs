@@ -193,13 +193,18 @@ public sealed class PreparedImageTests : IDisposable
         aheadDevice.AssertAllFreed();
     }
 
-    [Fact]
-    public void A_reading_ahead_that_finds_no_package_offers_nothing()
+    [Theory]
+    [InlineData("no package shipped")]
+    [InlineData("a name leading out of the folder")]
+    public void A_reading_ahead_that_finds_no_package_reads_and_offers_nothing(string why)
     {
         using var empty = new TempFolder("nothing-shipped");
-        var ahead = ShippedImagesAhead.Begin(empty.Path, "ArtPackage_101", new PackageFixture.XorDecryption(), [Picture]);
+        // The shipped package lies beside the folder named, one step up.
+        var (root, name) = why == "no package shipped" ? (empty.Path, "ArtPackage_101") : (Path.Combine(_fixture.Shipped, "ArtPackage_101"), "../ArtPackage_101");
+        var ahead = ShippedImagesAhead.Begin(root, name, new PackageFixture.XorDecryption(), [Picture]);
         ahead.DecodeWith(_device);
         _host.RunUntilComplete(ahead.Settled);
+        Assert.Empty(_device.DecodeNames);
 
         var art = Art();
         _host.RunUntilComplete(art.PrepareImagesAsync([Picture]));
