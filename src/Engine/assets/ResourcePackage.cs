@@ -617,7 +617,10 @@ public sealed class ResourcePackage
             if (!AssetNames.IsSafe(version)) throw new InvalidDataException($"shipped version file of '{PackageName}' is unusable");
         }
         var manifestFile = Path.Combine(folder, PackageManifest.FileNameOf(PackageName, version));
-        return File.Exists(manifestFile) ? PackageManifest.Parse(File.ReadAllText(manifestFile), PackageName) : null;
+        if (!File.Exists(manifestFile)) return null;
+        var text = File.ReadAllText(manifestFile);
+        // Read ahead of the package from this very text, it is the manifest this text is read as.
+        return ShippedImagesAhead.TakeManifest(PackageName, text) ?? PackageManifest.Parse(text, PackageName);
     }
 
     private PackageManifest? ReadCachedManifest(string? version = null)

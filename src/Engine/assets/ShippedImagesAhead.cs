@@ -17,15 +17,17 @@ public sealed class ShippedImagesAhead
 
     private readonly string _packageName;
     private readonly Task<Dictionary<string, byte[]>> _reading;
+    // The shipped manifest's text and what it was read as, until the package takes it.
+    private (string Text, PackageManifest Manifest)? _manifest;
     private readonly Lock _gate = new();
     private Task<Dictionary<string, (byte[] Bytes, Task<ResourcePackage.PreparedImage> Decoding)>>? _decoding;
     private IGraphicsDevice? _device;
     private bool _dropped;
 
-    private ShippedImagesAhead(string packageName, Task<Dictionary<string, byte[]>> reading)
+    private ShippedImagesAhead(string packageName, string shippedRoot, IDecryptionServices? decryption, string[]? addresses)
     {
         _packageName = packageName;
-        _reading = reading;
+        _reading = Task.Run(() => Read(shippedRoot, decryption, addresses));
     }
 
     /// <summary>
@@ -38,8 +40,7 @@ public sealed class ShippedImagesAhead
     {
         ArgumentNullException.ThrowIfNull(shippedRoot);
         ArgumentNullException.ThrowIfNull(packageName);
-        var wanted = addresses?.ToArray();
-        var ahead = new ShippedImagesAhead(packageName, Task.Run(() => Read(shippedRoot, packageName, decryption, wanted)));
+        var ahead = new ShippedImagesAhead(packageName, shippedRoot, decryption, addresses?.ToArray());
         Offered.AddOrUpdate(packageName, ahead, (_, earlier) =>
         {
             earlier.Drop();
@@ -94,6 +95,7 @@ public sealed class ShippedImagesAhead
             _dropped = true;
             // The bytes read are not needed once nothing is offered.
             if (_reading.IsCompletedSuccessfully) _reading.GetAwaiter().GetResult().Clear();
+            _manifest = null;
             if (_decoding is { IsCompletedSuccessfully: true } decoding)
                 foreach (var (_, image) in decoding.GetAwaiter().GetResult()) ResourcePackage.FreeWhenDone(image.Decoding);
             else
@@ -110,6 +112,21 @@ public sealed class ShippedImagesAhead
     /// </summary>
     internal static Task<ResourcePackage.PreparedImage>? Take(string packageName, string address, byte[] bytes, IGraphicsDevice device) =>
         Offered.TryGetValue(packageName, out var ahead) ? ahead.TakeImage(address, bytes, device) : null;
+
+    /// <summary>
+    /// The manifest read ahead for <paramref name="packageName"/> when it was read from the very text
+    /// <paramref name="text"/> (the package's own read of the shipped manifest); else null. Offered once.
+    /// </summary>
+    internal static PackageManifest? TakeManifest(string packageName, string text)
+    {
+        if (!Offered.TryGetValue(packageName, out var ahead)) return null;
+        lock (ahead._gate)
+        {
+            if (!ahead._reading.IsCompleted || ahead._manifest is not { } read) return null;
+            ahead._manifest = null;
+            return read.Text == text ? read.Manifest : null;
+        }
+    }
 
     private Task<ResourcePackage.PreparedImage>? TakeImage(string address, byte[] bytes, IGraphicsDevice device)
     {
@@ -128,8 +145,9 @@ public sealed class ShippedImagesAhead
 
     // The shipped manifest's bundles, read as the package reads a shipped bundle, without its checks: the package's
     // own read of the same bytes is what lets a decoding be taken.
-    private static Dictionary<string, byte[]> Read(string shippedRoot, string packageName, IDecryptionServices? decryption, string[]? addresses)
+    private Dictionary<string, byte[]> Read(string shippedRoot, IDecryptionServices? decryption, string[]? addresses)
     {
+        var packageName = _packageName;
         var found = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         // A name from the catalogue or the settings never leads outside the shipped packages' folder.
         if (!AssetNames.IsSafe(packageName)) return found;
@@ -138,7 +156,10 @@ public sealed class ShippedImagesAhead
             var folder = Path.Combine(shippedRoot, packageName);
             var version = File.ReadAllText(Path.Combine(folder, PackageManifest.VersionFileNameOf(packageName))).Trim();
             if (!AssetNames.IsSafe(version)) return found;
-            var manifest = PackageManifest.Parse(File.ReadAllText(Path.Combine(folder, PackageManifest.FileNameOf(packageName, version))), packageName);
+            var text = File.ReadAllText(Path.Combine(folder, PackageManifest.FileNameOf(packageName, version)));
+            var manifest = PackageManifest.Parse(text, packageName);
+            // Offered to the package only once this reading is done with it.
+            lock (_gate) _manifest = (text, manifest);
             var wanted = manifest.Assets.Where(entry => addresses == null ? IsImage(entry.Address) : Array.IndexOf(addresses, entry.Address) >= 0);
             foreach (var inBundle in wanted.GroupBy(static entry => entry.Bundle))
             {

@@ -194,6 +194,30 @@ public sealed class PreparedImageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_package_keeps_the_manifest_read_ahead_only_when_it_reads_the_same_text(bool same)
+    {
+        using var other = new PackageFixture().Build();
+        if (!same)
+        {
+            other.Folder.Write("src/Assets/Game/Levels/101/Texture/base.png", PackageFixture.Png(1400, 900));
+            new PackageBuilder(other.Source, PackageFixture.Layout, PackageFixture.Xor).BuildAll(other.Shipped);
+        }
+        var ahead = ShippedImagesAhead.Begin(same ? _fixture.Shipped : other.Shipped, "ArtPackage_101", new PackageFixture.XorDecryption(), [Picture]);
+        _host.RunUntilComplete(ahead.Settled);
+
+        var art = Art();
+
+        // The manifest of the package's own files, whichever was read ahead.
+        Assert.Equal(_fixture.Manifest("ArtPackage_101").Bundles.Select(static b => b.FileCRC), art.ActiveManifest!.Bundles.Select(static b => b.FileCRC));
+        Assert.NotNull(art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>());
+        // Offered once, taken or refused.
+        var text = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(_fixture.Shipped, "ArtPackage_101"), "*.json").Single());
+        Assert.Null(ShippedImagesAhead.TakeManifest("ArtPackage_101", text));
+    }
+
+    [Theory]
     [InlineData("no package shipped")]
     [InlineData("a name leading out of the folder")]
     public void A_reading_ahead_that_finds_no_package_reads_and_offers_nothing(string why)
