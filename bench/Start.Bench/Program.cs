@@ -14,8 +14,9 @@ namespace Start.Bench;
 /// Last, resident memory in a level next to a raw program drawing one texture. A game left running is ended with
 /// the signal it takes as the player's quit. Arguments: [--game PATH] [RUNS], or [--game PATH] "--memory [RUNS]" for the
 /// memory figures alone, where PATH names another build of the game to start in place of this tree's; or
-/// "--versus GAME [RUNS]" for the first interactive frames alone of this game and another build of it (GAME, the
-/// program's path), started in turn, which goes first alternating; "--memory --versus GAME [RUNS]" is the same
+/// "--versus GAME [RUNS]" for the cold start to the first frame (with the raw program beside both) and the first
+/// interactive frames alone of this game and another build of it (GAME, the program's path), started in turn, which
+/// goes first alternating; "--memory --versus GAME [RUNS]" is the same
 /// for resident memory in a level, the raw program started after each pair.
 /// </summary>
 public static class Program
@@ -72,6 +73,7 @@ public static class Program
                 Console.Error.WriteLine($"Start.Bench: {versus} is missing");
                 return 2;
             }
+            MeasureFirstFrameVersus(game, versus, raw, [font, sound, .. textures], runs);
             MeasureInteractive(game, runs, versus);
             return 0;
         }
@@ -454,6 +456,39 @@ public static class Program
     }
 
     private const string Us = "en_US.UTF-8";
+
+    /// <summary>
+    /// Cold start to the first frame of this game, another build of it and the raw program, started in turn (which
+    /// goes first rotating), each against the raw program's median of the same run.
+    /// </summary>
+    private static void MeasureFirstFrameVersus(string game, string versus, string raw, string[] rawArgs, int runs)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"zorara-start-bench-f-{Environment.ProcessId}");
+        var programs = new[] { game, versus, raw };
+        var series = programs.Select(_ => new List<double>()).ToArray();
+        try
+        {
+            // One untimed round fills the file cache.
+            for (var i = 0; i <= runs; i++)
+            {
+                for (var k = 0; k < programs.Length; k++)
+                {
+                    var p = (k + i) % programs.Length;
+                    var args = p == 2 ? rawArgs : ["--frames", "1", "--data-dir", Path.Combine(data, $"{p}-{i}")];
+                    if (Time(programs[p], args, FirstFrameLine) is { } t && i > 0) series[p].Add(t.Line);
+                }
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+        if (series.Any(static s => s.Count == 0)) return;
+        var medians = series.Select(BenchStats.Median).ToArray();
+        Console.WriteLine($"first frame, {runs} starts each in turn: this build median {medians[0]:0.000} s (game/raw {medians[0] / medians[2]:0.00}), " +
+            $"{versus} median {medians[1]:0.000} s (game/raw {medians[1] / medians[2]:0.00}), raw median {medians[2]:0.000} s; " +
+            $"difference {medians[0] - medians[1]:+0.000;-0.000} s; load average {BenchStats.LoadAverage()}");
+    }
 
     private static double? TimeInteractive(string program, string dataFolder, string language)
     {

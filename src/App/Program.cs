@@ -48,6 +48,7 @@ public static class Program
             // the lock: a copy refused there would record its short run over the profile of real starts) and the
             // SDK's property database, which the SDK's start-up then takes.
             var ahead = StartAhead.Begin(dataFolder);
+            var firstPicture = FirstPictureAhead.Begin();
             // The player's settings are read on a worker while the window opens: neither waits for the other.
             var opening = StoreOpening.Begin(DataPaths.PreferencesFile(dataFolder));
             DesktopHost? opened = null;
@@ -57,10 +58,12 @@ public static class Program
                 // The hub's local-storage kit saves the store on pause and at quit.
                 // The canvas keeps the design's shape in any window, bars beside or above it.
                 opened = new DesktopHost(new DesktopHostOptions { CanvasAspect = CanvasScaler.DesignResolution });
+                firstPicture.DecodeWith(opened.GraphicsDevice);
                 StartTrace.Mark("window open");
             }
             catch (InvalidOperationException e)
             {
+                firstPicture.Drop();
                 windowError = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
             }
             string? refusal;
@@ -79,6 +82,7 @@ public static class Program
             if (refusal != null)
             {
                 // The window is still hidden: the refusal opens its own.
+                firstPicture.Drop();
                 opened?.Dispose();
                 return Refuse(refusal, commandLine);
             }

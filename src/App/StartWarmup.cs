@@ -118,6 +118,10 @@ public static class StartWarmup
         // choice, the shipped file list, the ads' settings, the profile's tables, the contest's opponent pool, the
         // festival's tables, the music list, a level's record and its difference document.
         static () => RoundTrip(typeof(NQ.GameSetting)),
+        // The content package's manifest, read as the hub wakes, before the first frame.
+        static () => Engine.Assets.PackageManifest.Parse(
+            "{\"Format\":1,\"PackageName\":\"W\",\"PackageVersion\":\"1\",\"Bundles\":[{\"BundleName\":\"w\",\"FileName\":\"w.bundle\",\"FileSize\":1,\"FileCRC\":\"00000000\",\"Encrypted\":true}]," +
+            "\"Assets\":[{\"Address\":\"Assets/W/a.json\",\"Bundle\":0}]}", "W"),
         static () => RoundTrip(typeof(Vorq.AnalyticsConfig)),
         static () => RoundTrip(typeof(Vorq.LocalAccountRecord)),
         static () => RoundTrip(typeof(List<RateLocalData>)),
@@ -140,10 +144,6 @@ public static class StartWarmup
         static () => RoundTrip(typeof(BGMSetting)),
         static () => RoundTrip(typeof(LevelData)),
         static () => RoundTrip(typeof(PatchDB)),
-        // A content package's manifest.
-        static () => Engine.Assets.PackageManifest.Parse(
-            "{\"Format\":1,\"PackageName\":\"W\",\"PackageVersion\":\"1\",\"Bundles\":[{\"BundleName\":\"w\",\"FileName\":\"w.bundle\",\"FileSize\":1,\"FileCRC\":\"00000000\",\"Encrypted\":true}]," +
-            "\"Assets\":[{\"Address\":\"Assets/W/a.json\",\"Bundle\":0}]}", "W"),
         // The remote settings' classes, found as the registry finds them, and their shapes as JSON.
         static () =>
         {

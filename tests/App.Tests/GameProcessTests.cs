@@ -152,6 +152,9 @@ public sealed class GameProcessTests : IDisposable
         // The hub wakes only once the start profile and the SDK's database are begun, so the SDK's step finds it.
         Assert.True(marks.IndexOf("start helpers begun") is >= 0 and var begun && begun < marks.IndexOf("hub awake"), string.Join(" | ", marks));
         Assert.Contains(marks, mark => mark.StartsWith("start profile from ", StringComparison.Ordinal));
+        // The first frame's sky was read and decoded while the window opened, and the package took that decoding.
+        var sky = marks.IndexOf("decoded ahead, taken: " + ZORara.ThemeArt.MenuBackground);
+        Assert.True(sky > marks.IndexOf("launcher: default package ready") && sky < marks.IndexOf("first frame shown"), string.Join(" | ", marks));
         if (frames == 1)
         {
             // Nothing of the first screen is begun in a run that ends with its first frame.
@@ -164,6 +167,23 @@ public sealed class GameProcessTests : IDisposable
         Assert.True(shown >= 0 && ahead > shown, string.Join(" | ", marks));
         Assert.True(marks.IndexOf("first screen interactive") > ahead, string.Join(" | ", marks));
         Assert.Contains("ZORara: first screen interactive", game.Output);
+    }
+
+    [SkippableFact]
+    public async Task A_new_players_first_level_opens_with_its_pictures_decoded_while_the_start_went_on()
+    {
+        SkipWithoutDisplay();
+        // A region that asks no consent question: a new player goes straight into level 1.
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--frames", "240", "--start-trace"],
+            environment: new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = "en_US.UTF-8" });
+
+        Assert.Equal(0, await game.Exit());
+        var marks = StartMarks(game.Errors);
+        var said = string.Join(" | ", marks);
+        // Read and decoded from the catalogue's load on, and taken by the level's open, which reads its own files.
+        var taken = marks.FindIndex(static mark => mark.StartsWith("decoded ahead, taken: ", StringComparison.Ordinal) && mark.EndsWith("/Texture/base.png", StringComparison.Ordinal));
+        Assert.True(taken > marks.IndexOf("entry: no consent question open") && marks.IndexOf("entry: catalogue loaded") >= 0, said);
+        Assert.True(taken < marks.IndexOf("first screen interactive"), said);
     }
 
     [SkippableFact]

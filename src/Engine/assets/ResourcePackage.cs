@@ -309,7 +309,10 @@ public sealed class ResourcePackage
         foreach (var (address, bytes) in files)
         {
             if (_prepared.ContainsKey(address)) continue;
-            var decoding = Task.Run(() => PreparedImage.Decode(device, bytes, address));
+            // A decoding begun before the package opened, of these very bytes for this device, is taken as it is.
+            var decoding = ShippedImagesAhead.Take(PackageName, address, bytes, device);
+            if (decoding != null) StartTrace.Mark("decoded ahead, taken: " + address);
+            decoding ??= Task.Run(() => PreparedImage.Decode(device, bytes, address));
             _prepared[address] = decoding;
             work.Add(decoding);
         }
@@ -439,7 +442,7 @@ public sealed class ResourcePackage
         _prepared.Clear();
     }
 
-    private static void FreeWhenDone(Task<PreparedImage> decoding)
+    internal static void FreeWhenDone(Task<PreparedImage> decoding)
     {
         if (decoding.IsCompleted) Free(decoding);
         else decoding.ContinueWith(Free, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -614,7 +617,10 @@ public sealed class ResourcePackage
             if (!AssetNames.IsSafe(version)) throw new InvalidDataException($"shipped version file of '{PackageName}' is unusable");
         }
         var manifestFile = Path.Combine(folder, PackageManifest.FileNameOf(PackageName, version));
-        return File.Exists(manifestFile) ? PackageManifest.Parse(File.ReadAllText(manifestFile), PackageName) : null;
+        if (!File.Exists(manifestFile)) return null;
+        var text = File.ReadAllText(manifestFile);
+        // Read ahead of the package from this very text, it is the manifest this text is read as.
+        return ShippedImagesAhead.TakeManifest(PackageName, text) ?? PackageManifest.Parse(text, PackageName);
     }
 
     private PackageManifest? ReadCachedManifest(string? version = null)
@@ -694,7 +700,7 @@ public sealed class ResourcePackage
     }
 
     /// <summary>An image decoded on a worker, or why it could not be (the load decodes it again and reports that).</summary>
-    private readonly record struct PreparedImage(DecodedImage? Image, string? Error)
+    internal readonly record struct PreparedImage(DecodedImage? Image, string? Error)
     {
         public static PreparedImage Decode(IGraphicsDevice device, byte[] bytes, string address)
         {

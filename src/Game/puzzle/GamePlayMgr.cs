@@ -160,6 +160,7 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
         var packageName = record.GetLevelPackage();
         // Pictures decoded ahead for another level are not wanted; this level's are taken by its open.
         DropAhead(except: packageName);
+        Engine.Assets.ShippedImagesAhead.DropOffers(except: packageName);
         var builtinVersion = Modules.IsCheckMode ? string.Empty : ShippedVersion(packageName);
 
         RevivalCount = 0;
@@ -279,6 +280,19 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
                 },
                 _ => LogKit.W(string.Format(CultureInfo.InvariantCulture, "预下载失败：level {0}, psd {1}", level, psdid)));
         }
+    }
+
+    /// <summary>
+    /// Reads and decodes the pictures of mainline level <paramref name="level"/> on workers when its package ships
+    /// with the game, before the level starts: its open, which still checks and reads the package's own files, then
+    /// takes the decodings of the same bytes instead of decoding them itself.
+    /// </summary>
+    public static void ReadShippedPicturesAhead(int level)
+    {
+        if (Graphics.Device is not { } device || ConfigMgr.Instance.GetMainlineLevelData(level, false) is not { } record) return;
+        var packageName = record.GetLevelPackage();
+        if (string.IsNullOrEmpty(packageName) || string.IsNullOrEmpty(ShippedVersion(packageName))) return;
+        Engine.Assets.ShippedImagesAhead.Begin(BuiltinResources.PackagesFolder, packageName, new DecryptoHTXOR(), null).DecodeWith(device);
     }
 
     /// <summary>The package whose pictures are being decoded ahead for the next level, or null.</summary>
@@ -425,7 +439,10 @@ public partial class GamePlayMgr : BaseMgr<GamePlayMgr>
     {
         if (opening != _opening) return;
         IsLoading = true;
-        await App.Res.PrepareImagesAsync(packageName);
+        var preparing = App.Res.PrepareImagesAsync(packageName);
+        // What was read ahead of the package is taken by now or not wanted.
+        Engine.Assets.ShippedImagesAhead.DropOffers();
+        await preparing;
         if (!StillOpening(opening)) return;
         var path = GameView.PicturePath(record.psdid);
         while (!App.Res.UploadPreparedPart(packageName, path, OpenUploadBytesPerFrame))

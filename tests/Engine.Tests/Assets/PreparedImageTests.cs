@@ -137,6 +137,107 @@ public sealed class PreparedImageTests : IDisposable
         Assert.Equal([100L], _device.PartBudgets);
     }
 
+    [Fact]
+    public void A_picture_read_and_decoded_before_its_package_opened_is_taken_by_the_package_and_not_decoded_again()
+    {
+        var ahead = ShippedImagesAhead.Begin(_fixture.Shipped, "ArtPackage_101", new PackageFixture.XorDecryption(), [Picture]);
+        ahead.DecodeWith(_device);
+        _host.RunUntilComplete(ahead.Settled);
+        Assert.Equal([Picture], _device.DecodeNames);
+
+        var art = Art();
+        _host.RunUntilComplete(art.PrepareImagesAsync([Picture]));
+        var handle = art.LoadAssetSync<Texture>(Picture);
+        var texture = handle.GetAssetObject<Texture>()!;
+
+        Assert.Equal((1500, 1000), (texture.Width, texture.Height));
+        Assert.Equal([Picture], _device.DecodeNames);
+        Assert.Equal((1, 0), (_device.Uploads, _device.DecodesOnLoad));
+        // Offered once: a later preparation decodes anew.
+        handle.Release();
+        art.UnloadUnusedAssets();
+        _host.RunUntilComplete(art.PrepareImagesAsync([Picture]));
+        Assert.Equal([Picture, Picture], _device.DecodeNames);
+    }
+
+    public static TheoryData<string> NotTaken => ["other bytes", "another device", "not decoded yet", "dropped", "another package"];
+
+    [Theory]
+    [MemberData(nameof(NotTaken))]
+    public void A_picture_decoded_ahead_that_does_not_fit_is_freed_and_the_package_decodes_its_own(string why)
+    {
+        using var other = new PackageFixture().Build();
+        if (why == "other bytes")
+        {
+            other.Folder.Write("src/Assets/Game/Levels/101/Texture/base.png", PackageFixture.Png(1400, 900));
+            new PackageBuilder(other.Source, PackageFixture.Layout, PackageFixture.Xor).BuildAll(other.Shipped);
+        }
+        var aheadDevice = why == "another device" ? new RecordingDevice() : _device;
+        var ahead = ShippedImagesAhead.Begin(other.Shipped, why == "another package" ? "ArtPackage_102" : "ArtPackage_101", new PackageFixture.XorDecryption(), [Picture]);
+        if (why != "not decoded yet") ahead.DecodeWith(aheadDevice);
+        _host.RunUntilComplete(ahead.Settled);
+        if (why == "dropped") ahead.Drop();
+
+        var art = Art();
+        _host.RunUntilComplete(art.PrepareImagesAsync([Picture]));
+        var texture = art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>()!;
+
+        // The package's own picture, decoded on a worker by the package itself.
+        Assert.Equal((1500, 1000), (texture.Width, texture.Height));
+        Assert.Equal((1, 0), (_device.Uploads, _device.DecodesOnLoad));
+        var own = why is "another device" or "not decoded yet" or "another package" ? 1 : 2;
+        Assert.Equal(own, _device.DecodeNames.Count);
+        // Offered to another package only: freed when the offer goes.
+        if (why == "another package") ahead.Drop();
+        _device.AssertAllFreed();
+        aheadDevice.AssertAllFreed();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_package_keeps_the_manifest_read_ahead_only_when_it_reads_the_same_text(bool same)
+    {
+        using var other = new PackageFixture().Build();
+        if (!same)
+        {
+            other.Folder.Write("src/Assets/Game/Levels/101/Texture/base.png", PackageFixture.Png(1400, 900));
+            new PackageBuilder(other.Source, PackageFixture.Layout, PackageFixture.Xor).BuildAll(other.Shipped);
+        }
+        var ahead = ShippedImagesAhead.Begin(same ? _fixture.Shipped : other.Shipped, "ArtPackage_101", new PackageFixture.XorDecryption(), [Picture]);
+        _host.RunUntilComplete(ahead.Settled);
+
+        var art = Art();
+
+        // The manifest of the package's own files, whichever was read ahead.
+        Assert.Equal(_fixture.Manifest("ArtPackage_101").Bundles.Select(static b => b.FileCRC), art.ActiveManifest!.Bundles.Select(static b => b.FileCRC));
+        Assert.NotNull(art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>());
+        // Offered once, taken or refused.
+        var text = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(_fixture.Shipped, "ArtPackage_101"), "*.json").Single());
+        Assert.Null(ShippedImagesAhead.TakeManifest("ArtPackage_101", text));
+    }
+
+    [Theory]
+    [InlineData("no package shipped")]
+    [InlineData("a name leading out of the folder")]
+    public void A_reading_ahead_that_finds_no_package_reads_and_offers_nothing(string why)
+    {
+        using var empty = new TempFolder("nothing-shipped");
+        // The shipped package lies beside the folder named, one step up.
+        var (root, name) = why == "no package shipped" ? (empty.Path, "ArtPackage_101") : (Path.Combine(_fixture.Shipped, "ArtPackage_101"), "../ArtPackage_101");
+        var ahead = ShippedImagesAhead.Begin(root, name, new PackageFixture.XorDecryption(), [Picture]);
+        ahead.DecodeWith(_device);
+        _host.RunUntilComplete(ahead.Settled);
+        Assert.Empty(_device.DecodeNames);
+
+        var art = Art();
+        _host.RunUntilComplete(art.PrepareImagesAsync([Picture]));
+
+        Assert.NotNull(art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>());
+        Assert.Equal([Picture], _device.DecodeNames);
+        Assert.Equal((1, 0), (_device.Uploads, _device.DecodesOnLoad));
+    }
+
     /// <summary>A headless device that records where it decodes and what it uploads.</summary>
     private sealed class RecordingDevice : IGraphicsDevice
     {

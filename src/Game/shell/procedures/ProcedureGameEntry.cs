@@ -68,6 +68,9 @@ public class ProcedureGameEntry : FsmState<App>
             return;
         }
         StartTrace.Mark("entry: catalogue loaded");
+        // A player who goes straight into a level: its pictures are decoded on workers while the modules start and
+        // any consent question waits for its answer.
+        if (player.CurrMainlineLevel == 1 || GameStartup.DevelopmentLevel != null) GamePlayMgr.ReadShippedPicturesAhead(player.CurrMainlineLevel);
         ILMgr.InitGameLanguage();
         // The profile comes first of the modules: the others read the player's name, avatar and frame.
         RavarevAde.PlayerProfile.PlayerProfile.Instance.Init(new RavarevAde.PlayerProfile.ProfileExternalHelper());
