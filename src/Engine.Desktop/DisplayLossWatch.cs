@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// quit, nothing saved): when the connection to the display drops, or when the window is destroyed under the game
 /// by another program, the host first runs its quit. A lost connection cannot be survived (libX11 ends the process
 /// once its handler returns), so <see cref="ConnectionLost"/> runs inside that handler; a destroyed window only
-/// makes later requests fail, which is noted in <see cref="WindowGone"/> for the host's next frame.
+/// makes later requests fail, which is noted in <see cref="WindowGone"/> for the host's next frame. A request that
+/// fails on another program's window leaves the game's alone.
 /// </summary>
 internal static unsafe class DisplayLossWatch
 {
@@ -75,10 +76,36 @@ internal static unsafe class DisplayLossWatch
     private static int OnError(nint display, ErrorEvent* error)
     {
         // Other errors were fatal under the default handler too, but only a vanished window is expected of a
-        // working display: note it and let the host quit on its next frame; anything else is logged.
-        if (error->ErrorCode is BadWindow or BadDrawable) _windowGone = true;
+        // working display: note it and let the host quit on its next frame; anything else is logged. The handler
+        // serves every connection of the process, and a window of another program can vanish while a request
+        // names it (a clipboard or drag exchange, a tool looking through the windows): only one of the connection's
+        // own windows or drawables is the game's.
+        if (error->ErrorCode is BadWindow or BadDrawable && IsOwnResource(display, error->ResourceId)) _windowGone = true;
         else EngineLog.Warning($"display error {error->ErrorCode} (request {error->RequestCode}.{error->MinorCode}) on resource {error->ResourceId}");
         return 0;
+    }
+
+    // libX11's display record begins with the same fields on every build: two pointers, four ints, the vendor
+    // string, then the base and mask of the resource ids the connection makes (every id it makes is the base with
+    // bits inside the mask).
+    private static bool IsOwnResource(nint display, nuint resource) =>
+        display != 0 && IsOwnResource(((DisplayHead*)display)->ResourceBase, ((DisplayHead*)display)->ResourceMask, resource);
+
+    /// <summary>Whether <paramref name="resource"/> is one of the ids a connection with this id base and mask makes.</summary>
+    internal static bool IsOwnResource(nuint resourceBase, nuint resourceMask, nuint resource) => (resource & ~resourceMask) == resourceBase;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayHead
+    {
+        public nint ExtData;
+        public nint Private1;
+        public int Fd;
+        public int Private2;
+        public int ProtoMajorVersion;
+        public int ProtoMinorVersion;
+        public nint Vendor;
+        public nuint ResourceBase;
+        public nuint ResourceMask;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -142,7 +142,13 @@ public sealed class DamagedStartTests : IDisposable
         var store = Engine.PreferenceStore.Open(StoreFile);
         store.SetInt("player_CURR_MAINLINE_LEVEL", 4);
         Assert.True(store.Save());
-        using var game = GameProcess.Start(["--data-dir", DataDir]);
+        // A reader that never lets go is waited out for the whole bound: a short one here, two tries of the store's
+        // own busy wait and the note between them. One that lets go keeps the shipped bound, so a slow release on
+        // a busy machine is still waited for.
+        IReadOnlyDictionary<string, string?>? environment = releasedWhileWaiting
+            ? null
+            : new Dictionary<string, string?> { [Engine.QuitSave.BoundVariable] = "3.5" };
+        using var game = GameProcess.Start(["--data-dir", DataDir], environment: environment);
         await game.WaitForLine("初始化完成");
 
         int code;

@@ -11,11 +11,17 @@ public sealed class QuitSave
     /// <summary>How long the quit keeps trying while the file stays locked, unless the caller gives another bound.</summary>
     public static readonly TimeSpan DefaultBound = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// An environment variable that, holding a number of seconds, replaces <see cref="DefaultBound"/> for a run
+    /// whose caller gives no bound: tests of the whole program wait out a short bound instead of the shipped one.
+    /// </summary>
+    public const string BoundVariable = "ZORARA_QUIT_SAVE_BOUND_SECONDS";
+
     private readonly TimeProvider _clock;
     private readonly Action<TimeSpan> _pause;
 
     /// <param name="clock">Measures the bound (the system clock by default).</param>
-    /// <param name="bound">How long to keep trying; <see cref="DefaultBound"/> by default.</param>
+    /// <param name="bound">How long to keep trying; by default <see cref="BoundVariable"/>'s seconds when it is set, else <see cref="DefaultBound"/>.</param>
     /// <param name="pause">
     /// Runs between two tries with the time tried so far; by default nothing, as every locked try has already
     /// waited. Tests move their clock here.
@@ -23,7 +29,7 @@ public sealed class QuitSave
     public QuitSave(TimeProvider? clock = null, TimeSpan? bound = null, Action<TimeSpan>? pause = null)
     {
         _clock = clock ?? TimeProvider.System;
-        Bound = bound ?? DefaultBound;
+        Bound = bound ?? ParseBound(Environment.GetEnvironmentVariable(BoundVariable)) ?? DefaultBound;
         _pause = pause ?? (static _ => { });
     }
 
@@ -53,6 +59,13 @@ public sealed class QuitSave
             _pause(spent);
         }
     }
+
+    /// <summary>The bound <paramref name="text"/> gives in seconds; null for none or anything but a number of seconds from 0 to a day.</summary>
+    internal static TimeSpan? ParseBound(string? text) =>
+        double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+        && seconds is >= 0 and <= 86_400
+            ? TimeSpan.FromSeconds(seconds)
+            : null;
 
     private static string Seconds(TimeSpan span) => span.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -12,7 +12,8 @@ public sealed class GeneratedContentFixture : IDisposable
 
     public GeneratedContentFixture()
     {
-        Result = LevelsCommand.Build(new LevelBuildOptions(Root, Count, Seed));
+        // A thread a level: more would only take attempts of levels that fit in their first.
+        Result = LevelsCommand.Build(new LevelBuildOptions(Root, Count, Seed, MaxParallelism: Count));
         Plans = MainlinePlanner.Plan(Count, Seed);
     }
 

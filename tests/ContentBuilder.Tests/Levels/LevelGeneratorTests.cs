@@ -2,13 +2,15 @@ using ContentBuilder.Levels;
 
 namespace ContentBuilder.Tests.Levels;
 
+// Levels whose thread count is not what a test is about are made on one thread: a level is the same on any number
+// (the test of that below), and more threads would mostly race compositions it never uses.
 public sealed class LevelGeneratorTests
 {
     [Fact]
     public void Patches_are_placed_with_the_origin_at_the_bottom_left()
     {
         var plan = MainlinePlanner.Plan(2, 5)[1];
-        using var level = LevelGenerator.Generate(plan);
+        using var level = LevelGenerator.Generate(plan, maxParallelism: 1);
         Assert.Equal(plan.DifferenceCount, level.Differences.Count);
         foreach (var (patch, diff) in level.Document.Patches.Zip(level.Differences))
         {
@@ -25,7 +27,7 @@ public sealed class LevelGeneratorTests
     public void Differences_stay_away_from_the_edges_and_keep_their_tap_boxes_apart(string name, int number)
     {
         var plan = MainlinePlanner.Plan(number, 1)[number - 1];
-        using var level = LevelGenerator.Generate(plan);
+        using var level = LevelGenerator.Generate(plan, maxParallelism: 1);
         Assert.True(level.Differences.Count == plan.DifferenceCount, $"{name}: {level.Differences.Count} of {plan.DifferenceCount}");
         var rects = level.Differences.Select(d => d.Patch).ToList();
         Assert.All(rects, r => Assert.True(r.Left >= 40 && r.Top >= 40 && r.Right <= 1460 && r.Bottom <= 960, $"{name}: {r}"));
@@ -40,9 +42,10 @@ public sealed class LevelGeneratorTests
         // The opening ramp, every scene at 15, and the hard and super-hard pictures at 20 (or 15 in rooms).
         var plans = MainlinePlanner.Plan(40, LevelsCommand.DefaultSeed);
         var counts = new int[plans.Count];
+        // Side by side, each on one thread.
         Parallel.For(0, plans.Count, i =>
         {
-            using var level = LevelGenerator.Generate(plans[i]);
+            using var level = LevelGenerator.Generate(plans[i], maxParallelism: 1);
             counts[i] = level.Differences.Count;
         });
         var missed = plans.Where((p, i) => counts[i] != p.DifferenceCount).Select(p => $"{p.PsdId} ({p.Recipe}): {counts[p.Number - 1]} of {p.DifferenceCount}");
@@ -55,7 +58,7 @@ public sealed class LevelGeneratorTests
     {
         var plan = MainlinePlanner.Plan(1, LevelsCommand.DefaultSeed)[0];
         Assert.Equal(("park", MainlinePlanner.FirstStyle), (plan.Recipe, plan.Style));
-        using var level = LevelGenerator.Generate(plan);
+        using var level = LevelGenerator.Generate(plan, maxParallelism: 1);
         Assert.Equal(3, level.Differences.Count);
         Assert.All(level.Differences, d =>
         {
@@ -80,7 +83,7 @@ public sealed class LevelGeneratorTests
         // The pixels themselves: equal pixels are equal files, and the encoding would only cost time.
         Assert.True(SamePixels(a.Base, b.Base), $"{kind}: another picture on six threads");
         Assert.True(SamePixels(a.Changed, b.Changed), $"{kind}: another twin on six threads");
-        using var other = LevelGenerator.Generate(plan with { Seed = 4243 });
+        using var other = LevelGenerator.Generate(plan with { Seed = 4243 }, maxParallelism: 1);
         Assert.False(SamePixels(a.Base, other.Base), $"{kind}: another seed drew the same picture");
     }
 

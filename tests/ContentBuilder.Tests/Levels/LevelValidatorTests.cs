@@ -103,7 +103,7 @@ public sealed class LevelValidatorTests
     public void In_memory_check_catches_a_twin_that_differs_outside_the_patches()
     {
         var plan = MainlinePlanner.Plan(1, 3)[0];
-        using var level = LevelGenerator.Generate(plan);
+        using var level = LevelGenerator.Generate(plan, maxParallelism: 1); // the same level as on every core
         var sound = new ValidationReport();
         LevelValidator.ValidateArtifacts(level, sound);
         Assert.True(sound.IsValid, string.Join("\n", sound.Errors));

@@ -5,6 +5,8 @@ using Newtonsoft.Json.Linq;
 
 namespace ContentBuilder.Tests.Levels;
 
+// The builds here take a thread a level: the bytes are the same on any number (the test of one core or many), and
+// more threads would mostly take attempts of levels that fit in their first.
 public sealed class LevelsCommandTests : IClassFixture<GeneratedContentFixture>
 {
     private readonly GeneratedContentFixture _content;
@@ -58,7 +60,7 @@ public sealed class LevelsCommandTests : IClassFixture<GeneratedContentFixture>
     public void Unchanged_request_is_skipped_until_forced_or_files_go_missing()
     {
         using var folder = new TempFolder();
-        var options = new LevelBuildOptions(folder.Path, 1, 7);
+        var options = new LevelBuildOptions(folder.Path, 1, 7, MaxParallelism: 1);
         Assert.False(LevelsCommand.Build(options).Skipped);
 
         Assert.True(LevelsCommand.Build(options).Skipped);
@@ -73,11 +75,11 @@ public sealed class LevelsCommandTests : IClassFixture<GeneratedContentFixture>
     public void Shrinking_the_mainline_removes_the_levels_it_no_longer_holds_and_nothing_else()
     {
         using var folder = new TempFolder();
-        LevelsCommand.Build(new LevelBuildOptions(folder.Path, 2, 3));
+        LevelsCommand.Build(new LevelBuildOptions(folder.Path, 2, 3, MaxParallelism: 2));
         var foreign = OutputPaths.Asset(folder.Path, LevelAddresses.LevelFolder("theirs"));
         Directory.CreateDirectory(foreign);
 
-        LevelsCommand.Build(new LevelBuildOptions(folder.Path, 1, 3));
+        LevelsCommand.Build(new LevelBuildOptions(folder.Path, 1, 3, MaxParallelism: 1));
 
         Assert.False(Directory.Exists(OutputPaths.Asset(folder.Path, LevelAddresses.LevelFolder("zr0002"))));
         Assert.False(Directory.Exists(OutputPaths.Asset(folder.Path, LevelAddresses.ThumbnailFolder("zr0002"))));
@@ -99,7 +101,7 @@ public sealed class LevelsCommandTests : IClassFixture<GeneratedContentFixture>
     public void Another_seed_gives_other_pictures()
     {
         using var other = new TempFolder();
-        LevelsCommand.Build(new LevelBuildOptions(other.Path, 1, GeneratedContentFixture.Seed + 1));
+        LevelsCommand.Build(new LevelBuildOptions(other.Path, 1, GeneratedContentFixture.Seed + 1, MaxParallelism: 1));
         var a = File.ReadAllBytes(_content.File(LevelAddresses.BasePicture("zr0001")));
         var b = File.ReadAllBytes(OutputPaths.Asset(other.Path, LevelAddresses.BasePicture("zr0001")));
         Assert.NotEqual(a, b);

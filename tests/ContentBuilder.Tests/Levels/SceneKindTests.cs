@@ -15,9 +15,22 @@ public sealed class SceneKindTests
         return data;
     }
 
+    // Every other kind, from the first (half 0) or the second (half 1): the catalogues of the two halves are built by
+    // two test classes side by side, as the cases of one class run one after another.
+    public static TheoryData<string> HalfOfTheKinds(int half)
+    {
+        var data = new TheoryData<string>();
+        foreach (var r in SceneRecipes.All.Where((_, i) => i % 2 == half))
+            data.Add(r.Name);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void A_small_catalogue_of_one_kind_passes_the_validator_in_every_composition(string kind)
+    [MemberData(nameof(HalfOfTheKinds), 0)]
+    public void A_small_catalogue_of_one_kind_passes_the_validator_in_every_composition(string kind) => BuildsAValidCatalogue(kind);
+
+    /// <summary>A level of each composition of <paramref name="kind"/> is made, written as a catalogue and validated.</summary>
+    internal static void BuildsAValidCatalogue(string kind)
     {
         var recipe = SceneRecipes.Get(kind);
         // One level of each composition, each in another look and at another difficulty, as the mainline meets them.
@@ -31,9 +44,11 @@ public sealed class SceneKindTests
         }).ToList();
         using var folder = new TempFolder();
         var counts = new int[plans.Count];
+        // The levels are made side by side, each on one thread: a level is the same on any number (see
+        // LevelGeneratorTests), and threads of its own would mostly race compositions it never uses.
         Parallel.For(0, plans.Count, i =>
         {
-            using var level = LevelGenerator.Generate(plans[i]);
+            using var level = LevelGenerator.Generate(plans[i], maxParallelism: 1);
             counts[i] = level.Differences.Count;
             LevelWriter.Write(folder.Path, level);
         });

@@ -88,6 +88,20 @@ public sealed class QuitSaveTests : IDisposable
         Assert.False(File.Exists(StoreFile));
     }
 
+    [Theory]
+    [InlineData("3.5", 3.5)]
+    [InlineData("0", 0.0)]
+    [InlineData(null, null)]
+    [InlineData("", null)]
+    [InlineData("soon", null)]
+    [InlineData("-1", null)]
+    [InlineData("NaN", null)]
+    [InlineData("1e9", null)]
+    public void A_bound_named_in_the_environment_is_a_number_of_seconds_up_to_a_day(string? text, double? seconds)
+    {
+        Assert.Equal(seconds is { } s ? TimeSpan.FromSeconds(s) : null, QuitSave.ParseBound(text));
+    }
+
     // The win committed the level; a later change (a volume) is what the quit has to save.
     private PreferenceStore WonLevelThenChanged()
     {

@@ -41,10 +41,13 @@ public sealed class WorldPageTests : IDisposable
         },
     });
 
-    private static GameFixture Start(string serviceAddress)
+    // <paramref name="beforeTheAddress"/> runs once the player's account is there and before the board has the
+    // address: a push that waited for the address goes out as soon as it is set.
+    private static GameFixture Start(string serviceAddress, Action? beforeTheAddress = null)
     {
         var game = WeeklyPageTests.Start(5, 5);
         if (string.IsNullOrEmpty(LegacySDKProxy.UID)) AccountDataStore.Instance.UpdateVorqUser(new VorqUser("u-self", "tok-self", "", 0, null));
+        beforeTheAddress?.Invoke();
         // Calls that start the board's requests run on the frame loop, as the game makes them: from the test's own
         // thread their continuations would race the frames on the thread pool (a push asked for meanwhile was lost).
         game.Host.Invoke(() => Assert.True(LeaderBoard.Instance.SetServiceAddress(serviceAddress)));
@@ -306,9 +309,14 @@ public sealed class WorldPageTests : IDisposable
             CountryRivals = 5,
         };
         using var service = StartService(options);
-        using var game = Start(service.BaseAddress.ToString());
+        // The service knows the player's account before the game can push to it: else a push let go by the
+        // address could reach it first and be refused.
+        using var game = Start(service.BaseAddress.ToString(), () =>
+        {
+            var account = AccountDataStore.Instance.User!;
+            options.Store.SaveAccount(ZORara.Services.AccountToken.Hash(account.Token), account.Uid);
+        });
         var user = AccountDataStore.Instance.User!;
-        options.Store.SaveAccount(ZORara.Services.AccountToken.Hash(user.Token), user.Uid);
         game.Host.Invoke(LeaderBoard.Instance.PushRankInfoToRemote);
         game.Host.PumpUntil(() => !LeaderBoard.Instance.PushInFlight, "the push");
 
