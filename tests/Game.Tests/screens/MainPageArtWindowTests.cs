@@ -21,8 +21,14 @@ public sealed class MainPageArtWindowTests(ITestOutputHelper output) : IDisposab
 
     public void Dispose() => _game.Dispose();
 
-    [SkippableFact]
-    public void A_returning_players_start_decodes_ahead_what_the_main_page_first_shows_and_keeps_none_of_it()
+    private const string Avatars = "Assets/RavarevAde/PlayerProfile/Bundles/Textures/Avatar/";
+
+    // A player who chose another avatar than the first: the page shows that one, and the first, decoded ahead for
+    // nothing, is let go once the page has shown.
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_returning_players_start_decodes_ahead_what_the_main_page_first_shows_and_keeps_none_of_it(int avatar)
     {
         _game.UseShippedContent();
         using var window = _game.OpenWindow("main page art", 540, 1170, new FakeTimeProvider(Now));
@@ -30,6 +36,7 @@ public sealed class MainPageArtWindowTests(ITestOutputHelper output) : IDisposab
         var aheadPrepared = -1;
         Start(window, level: 2, afterPlayerData: package =>
         {
+            App.LocalStorage.SetData(RavarevAde.PlayerProfile.PlayerProfileConst.PlayerAvatarNameIdCacheKey, avatar);
             aheadMissing = MainPageArt.FirstShowing.Count(address => !package.IsImageLoaded(address));
             aheadPrepared = package.PreparedImageCount;
         });
@@ -46,8 +53,12 @@ public sealed class MainPageArtWindowTests(ITestOutputHelper output) : IDisposab
         Assert.True(window.Step(GameStartup.IsFirstScreenInteractive, 60), "the main page never took input");
         var firstShowing = LoadedImages().Except(before).Order(StringComparer.Ordinal).ToList();
 
-        Assert.Empty(firstShowing.Except(MainPageArt.FirstShowing));
-        Assert.Empty(MainPageArt.FirstShowing.Except(firstShowing).Except(before));
+        var chosen = Avatars + $"avatar_{avatar:D2}.png";
+        Assert.Contains(chosen, firstShowing);
+        Assert.Empty(firstShowing.Except(MainPageArt.FirstShowing).Except([chosen]));
+        string[] notShown = avatar == 1 ? [] : [Avatars + "avatar_01.png"];
+        Assert.Equal(notShown, MainPageArt.FirstShowing.Except(firstShowing).Except(before));
+        Assert.Equal(notShown.Length, App.Res!.DefaultPackage!.PreparedImageCount);
         // What the page's build did not take is freed the frame after; nothing else stays decoded ahead.
         window.Step(2);
         Assert.Equal(0, App.Res!.DefaultPackage!.PreparedImageCount);

@@ -63,11 +63,13 @@ public class ProcedureGameEntry : FsmState<App>
         catch (Exception e) when (e is not OperationCanceledException)
         {
             GameStartup.Fail("the level catalogue could not be loaded, so the game's content is damaged or missing; reinstalling the game repairs it. " + e.Message);
+            ProcedureMain.DropFirstShowing();
             return;
         }
         if (ConfigMgr.Instance.GetOriginMainlineDB().Count == 0)
         {
             GameStartup.Fail("the level catalogue holds no levels");
+            ProcedureMain.DropFirstShowing();
             return;
         }
         StartTrace.Mark("entry: catalogue loaded");

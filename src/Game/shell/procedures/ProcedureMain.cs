@@ -25,6 +25,14 @@ public class ProcedureMain : FsmState<App>
         StartTrace.Mark("main page: pictures decoding ahead");
     }
 
+    /// <summary>Frees what was decoded ahead for the main page and not taken: once it has shown, or when the start stops before it.</summary>
+    internal static void DropFirstShowing()
+    {
+        if (!_preparedAhead) return;
+        _preparedAhead = false;
+        App.Res?.DefaultPackage?.DropPreparedImages(MainPageArt.FirstShowing);
+    }
+
     /// <inheritdoc />
     public override void OnEnter(object[] args)
     {
@@ -33,13 +41,8 @@ public class ProcedureMain : FsmState<App>
         CheckPsdMgr.Instance.IsCheckMode = false;
         if (App.Audio is { BGMMute: false }) AudioExtension.PlayBGM(App.Audio, MainMusic);
         App.UI.OpenSync<MainView>(CurrFsm.GetPrevStateType() == typeof(ProcedureGameEntry));
-        if (_preparedAhead)
-        {
-            // The page's first frame (its components start after this) took what it draws; the rest, a button this
-            // player does not see, is not kept.
-            _preparedAhead = false;
-            TimerMgr.DelayFrame(1, static () => App.Res?.DefaultPackage?.DropPreparedImages(MainPageArt.FirstShowing));
-        }
+        // The page's first frame (its components start after this) takes what it draws; the rest is not kept.
+        if (_preparedAhead) TimerMgr.DelayFrame(1, DropFirstShowing);
         TimerMgr.DelayFrame(2, Splash.Hide);
     }
 
