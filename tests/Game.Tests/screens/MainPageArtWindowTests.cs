@@ -15,13 +15,12 @@ namespace Game.Tests.screens;
 /// </summary>
 public sealed class MainPageArtWindowTests(ITestOutputHelper output) : IDisposable
 {
+    private const string Avatars = "Assets/RavarevAde/PlayerProfile/Bundles/Textures/Avatar/";
     private static readonly DateTimeOffset Now = new(2026, 3, 18, 10, 0, 0, TimeSpan.Zero);
 
     private readonly ShippedGame _game = new("main-page-art", output);
 
     public void Dispose() => _game.Dispose();
-
-    private const string Avatars = "Assets/RavarevAde/PlayerProfile/Bundles/Textures/Avatar/";
 
     // A player who chose another avatar than the first: the page shows that one, and the first, decoded ahead for
     // nothing, is let go once the page has shown.
