@@ -300,7 +300,7 @@ public sealed class ResourcePackage
         var files = new List<(string Address, byte[] Bytes)>();
         foreach (var address in addresses)
         {
-            if (_destroyed || _prepared.ContainsKey(address) || IsLoaded(address, typeof(Texture)) || IsLoaded(address, typeof(Sprite))) continue;
+            if (_destroyed || _prepared.ContainsKey(address) || IsImageLoaded(address)) continue;
             if (ReadFile(address, out _, quiet: true) is { } bytes) files.Add((address, bytes));
         }
         // The largest first: the longest decode decides when all are done, so it must not wait behind small ones.
@@ -328,6 +328,17 @@ public sealed class ResourcePackage
 
     /// <summary>Frees the images decoded ahead and not loaded (one still decoding is freed once it ends); loaded assets stay.</summary>
     public void DropPreparedImages() => DropPrepared();
+
+    /// <summary>Frees those of <paramref name="addresses"/> decoded ahead and not loaded, as <see cref="DropPreparedImages()"/> does; the rest stay prepared.</summary>
+    public void DropPreparedImages(IEnumerable<string> addresses)
+    {
+        ArgumentNullException.ThrowIfNull(addresses);
+        foreach (var address in addresses)
+            if (_prepared.Remove(address, out var decoding)) FreeWhenDone(decoding);
+    }
+
+    /// <summary>Whether the image at <paramref name="address"/> is loaded, as a texture or a sprite.</summary>
+    public bool IsImageLoaded(string address) => IsLoaded(address, typeof(Texture)) || IsLoaded(address, typeof(Sprite));
 
     /// <summary>
     /// Moves at most about <paramref name="maxBytes"/> more of the image decoded ahead for <paramref name="address"/> to

@@ -53,7 +53,12 @@ public sealed class Root : Component
     internal IReadOnlyList<(string Name, Action Run)> StartUpSteps() =>
     [
         ("wiring", GameWiring.Install),
-        ("player data", static () => PlayerDataMgr.Instance.Initialize()),
+        ("player data", static () =>
+        {
+            PlayerDataMgr.Instance.Initialize();
+            // From here the start knows whether the main page comes first; its pictures decode while the SDK starts.
+            ProcedureMain.PrepareFirstShowing();
+        }),
         ("SDK callbacks", RegiestVorqSDKCallback),
         ("remote config", static () => RemoteConfigMgr.Initialize(typeof(Root))),
         ("purchases", static () => IAPMgr.Instance.Initialize()),

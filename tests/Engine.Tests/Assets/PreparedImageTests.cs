@@ -97,6 +97,29 @@ public sealed class PreparedImageTests : IDisposable
     }
 
     [Fact]
+    public void Dropping_some_prepared_images_frees_those_even_mid_decode_and_leaves_the_others_for_their_loads()
+    {
+        var art = Art();
+        var gate = new TaskCompletionSource();
+        _device.DecodeGate = gate.Task;
+        var decoding = art.PrepareImagesAsync(art.ImageAddresses);
+
+        art.DropPreparedImages([Difference, "Assets/Game/Levels/101/Texture/none.png"]);
+        Assert.Equal(1, art.PreparedImageCount);
+        gate.SetResult();
+        _host.RunUntilComplete(decoding);
+        _device.DecodeGate = null;
+        // The dropped one is freed once its decoding ended (on the worker that ends it); the other is still there for its load.
+        Assert.True(_host.RunUntil(() => _device.Decoded.Count(static image => image.IsReleased) == 1, maxFrames: 1000), "the dropped image was not freed");
+        Assert.False(art.IsImageLoaded(Picture));
+        Assert.NotNull(art.LoadAssetSync<Texture>(Picture).GetAssetObject<Texture>());
+        Assert.True(art.IsImageLoaded(Picture));
+        Assert.False(art.IsImageLoaded(Difference));
+        Assert.Equal((1, 0), (_device.Uploads, _device.DecodesOnLoad));
+        Assert.All(_device.Decoded, static image => Assert.True(image.IsReleased));
+    }
+
+    [Fact]
     public void A_prepared_image_goes_to_the_device_in_parts_until_its_load_has_only_the_rest_to_do()
     {
         var art = Art();

@@ -27,6 +27,9 @@ public class ProcedureGameEntry : FsmState<App>
         StartUp.Forget("game entry");
     }
 
+    /// <summary>Whether the start goes on to the main page: the player is past level 1 and no development level is asked for.</summary>
+    internal static bool OpensTheMainPage() => PlayerDataMgr.Instance.CurrMainlineLevel != 1 && GameStartup.DevelopmentLevel == null;
+
     /// <summary>The start-up; ends at the first procedure of play.</summary>
     public async Task StartUpGameLogic()
     {
@@ -60,17 +63,19 @@ public class ProcedureGameEntry : FsmState<App>
         catch (Exception e) when (e is not OperationCanceledException)
         {
             GameStartup.Fail("the level catalogue could not be loaded, so the game's content is damaged or missing; reinstalling the game repairs it. " + e.Message);
+            ProcedureMain.DropFirstShowing();
             return;
         }
         if (ConfigMgr.Instance.GetOriginMainlineDB().Count == 0)
         {
             GameStartup.Fail("the level catalogue holds no levels");
+            ProcedureMain.DropFirstShowing();
             return;
         }
         StartTrace.Mark("entry: catalogue loaded");
         // A player who goes straight into a level: its pictures are decoded on workers while the modules start and
         // any consent question waits for its answer.
-        if (player.CurrMainlineLevel == 1 || GameStartup.DevelopmentLevel != null) GamePlayMgr.ReadShippedPicturesAhead(player.CurrMainlineLevel);
+        if (!OpensTheMainPage()) GamePlayMgr.ReadShippedPicturesAhead(player.CurrMainlineLevel);
         ILMgr.InitGameLanguage();
         // The profile comes first of the modules: the others read the player's name, avatar and frame.
         RavarevAde.PlayerProfile.PlayerProfile.Instance.Init(new RavarevAde.PlayerProfile.ProfileExternalHelper());
@@ -84,7 +89,7 @@ public class ProcedureGameEntry : FsmState<App>
         // The first screen would cover the consent question; the game goes on once it is answered.
         await Tasks.WaitWhile(static () => App.UI.GetUI<ConsentView>() != null);
         StartTrace.Mark("entry: no consent question open");
-        if (player.CurrMainlineLevel == 1 || GameStartup.DevelopmentLevel != null)
+        if (!OpensTheMainPage())
             App.ChangeProcedure<ProcedureGameplay>(new GamePlayParam { isCheckMode = false, level = player.CurrMainlineLevel });
         else
             App.ChangeProcedure<ProcedureMain>();
