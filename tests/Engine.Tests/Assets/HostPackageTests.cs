@@ -20,7 +20,6 @@ public sealed class HostPackageTests : IDisposable
         _cdn = new LoopbackCdn(_cdnFolder.Path);
         AssetSystem.CacheRoot = _cache.Path;
         AssetSystem.Initialize();
-        AssetHttp.TimeoutOf = _ => TimeSpan.FromMilliseconds(300);
     }
 
     public void Dispose()
@@ -137,6 +136,9 @@ public sealed class HostPackageTests : IDisposable
         var gate = new TaskCompletionSource();
         _cdn.Server.Map(CdnPath(PackageManifest.VersionFileNameOf(Package)), new LoopbackResponse { HoldUntil = gate.Task });
         var package = Host(mainBase: _cdn.BaseUrl);
+        // A short deadline for this request alone: the other tests' requests keep the shipped one, which a busy
+        // machine's slow answer must not run past.
+        AssetHttp.TimeoutOf = _ => TimeSpan.FromMilliseconds(300);
         var version = Run(package.RequestPackageVersionAsync(timeoutSeconds: 1));
         gate.SetResult();
         Assert.Equal(OperationStatus.Failed, version.Status);
