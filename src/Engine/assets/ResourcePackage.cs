@@ -320,8 +320,11 @@ public sealed class ResourcePackage
     }
 
     /// <summary>The addresses of the package's PNG and JPEG images.</summary>
-    public IEnumerable<string> ImageAddresses => _assetBundle.Keys.Where(static a =>
-        a.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || a.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase));
+    public IEnumerable<string> ImageAddresses => _assetBundle.Keys.Where(IsImageAddress);
+
+    /// <summary>Whether <paramref name="address"/> names an image, by its file's extension.</summary>
+    internal static bool IsImageAddress(string address) =>
+        address.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || address.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Number of images decoded ahead and not loaded yet (tests and diagnostics).</summary>
     public int PreparedImageCount => _prepared.Count;

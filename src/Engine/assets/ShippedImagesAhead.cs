@@ -160,7 +160,7 @@ public sealed class ShippedImagesAhead
             var manifest = PackageManifest.Parse(text, packageName);
             // Offered to the package only once this reading is done with it.
             lock (_gate) _manifest = (text, manifest);
-            var wanted = manifest.Assets.Where(entry => addresses == null ? IsImage(entry.Address) : Array.IndexOf(addresses, entry.Address) >= 0);
+            var wanted = manifest.Assets.Where(entry => addresses == null ? ResourcePackage.IsImageAddress(entry.Address) : Array.IndexOf(addresses, entry.Address) >= 0);
             foreach (var inBundle in wanted.GroupBy(static entry => entry.Bundle))
             {
                 var bundle = manifest.Bundles[inBundle.Key];
@@ -190,7 +190,4 @@ public sealed class ShippedImagesAhead
         }
         return found;
     }
-
-    private static bool IsImage(string address) =>
-        address.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || address.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase);
 }
